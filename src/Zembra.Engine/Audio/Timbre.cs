@@ -1,0 +1,17 @@
+namespace Zembra.Engine.Audio;
+
+/// <summary>What a layer of a sound is made of.</summary>
+public enum Timbre
+{
+    Sine,
+    Bell,
+    Marimba,
+    Pluck,
+    Brass,
+    Wood,
+    Resin,
+    Metal,
+
+    /// <summary>Noise filtered around the layer's pitch.</summary>
+    Noise,
+}
