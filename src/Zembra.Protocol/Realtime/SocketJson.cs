@@ -1,0 +1,35 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+
+namespace Zembra.Protocol.Realtime;
+
+/// <summary>JSON as it travels on the socket: nulls are written, and enumerations go by name.</summary>
+public static class SocketJson
+{
+    // Dates stay the text they came as; the reader would otherwise rewrite them in the local zone.
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        Converters = { new StringEnumConverter() },
+        DateParseHandling = DateParseHandling.None,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+    };
+
+    public static string Write(object? value, Formatting formatting = Formatting.None) =>
+        JsonConvert.SerializeObject(value, formatting, Settings);
+
+    /// <exception cref="JsonException">The text is missing, malformed or not a <typeparamref name="T"/>.</exception>
+    public static T Read<T>(string? json)
+        where T : class
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(json ?? "", Settings)
+                ?? throw new JsonSerializationException($"Expected a {typeof(T).Name} but found nothing.");
+        }
+        catch (Exception e)
+            when (e is InvalidCastException or OverflowException or FormatException or ArgumentException)
+        {
+            throw new JsonSerializationException($"The text is not a {typeof(T).Name}: {e.Message}", e);
+        }
+    }
+}
