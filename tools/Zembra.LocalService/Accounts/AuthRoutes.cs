@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Nethereum.Signer;
+using Zembra.LocalService.Catalogue;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Http;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.LocalService.Accounts;
+
+/// <summary>Sign-up, sign-in, sign-out and the user's own profile.</summary>
+internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts, CatalogueArea catalogue)
+{
+    public void Map()
+    {
+        core.Routes.Post("api/app/auth/signup", SignUp).AllowAnyone();
+        core.Routes.Post("api/app/auth", SignIn).AllowAnyone();
+        core.Routes.Get("api/app/auth", call => Describe(call.Caller!));
+        core.Routes.Patch("api/app/auth", UpdateProfile);
+        core.Routes.Delete("api/app/auth", SignOut);
+    }
+
+    private ServiceReply SignUp(Call call)
+    {
+        var request = call.Body<SignUpRequestModel>();
+        var wallet = ProvenWallet(request.walletAddress, request.hash, request.walletSignature);
+
+        // A sign-up whose reply was lost is sent again. Refusing it would make the app throw the phrase away.
+        return Admit(call, accounts.FindByWallet(wallet) ?? Register(wallet, request));
+    }
+
+    private Account Register(string wallet, SignUpRequestModel request)
+    {
+        var draft = accounts.Draft(FreeName(request.name, ownerId: null), wallet);
+        return accounts.Add(
+            draft with
+            {
+                ReferredBy = Referrer(request.referralCode?.Trim())?.Id,
+                LanguageId = catalogue.FindLanguage(request.languageId)?.id ?? draft.LanguageId,
+                Timezone = request.timezone ?? "",
+            }
+        );
+    }
+
+    private ServiceReply SignIn(Call call)
+    {
+        var request = call.Body<SignInRequestModel>();
+        var account =
+            accounts.FindByWallet(ProvenWallet(request.walletAddress, request.hash, request.walletSignature))
+            ?? throw new Refusal("err_auth_userNotFound", "No account belongs to this recovery phrase.");
+        if (catalogue.FindLanguage(request.languageId) is { } language)
+            accounts.Save(account with { LanguageId = language.id });
+        return Admit(call, account);
+    }
+
+    private ServiceReply Admit(Call call, Account account)
+    {
+        if (call.Caller is { } present)
+        {
+            if (present.UserId == account.Id)
+                return ServiceReply.Success(Describe(present));
+            accounts.Sessions.End(present);
+        }
+        var (caller, cookie) = accounts.Sessions.Start(account.Id);
+        return ServiceReply.Success(Describe(caller)) with { SetCookie = cookie };
+    }
+
+    private ServiceReply SignOut(Call call)
+    {
+        accounts.Sessions.End(call.Caller!);
+        var outcome = new StatusResponseModel { status = StatusResponse.DELETED };
+        return ServiceReply.Success(outcome) with { SetCookie = Sessions.ExpiredCookie };
+    }
+
+    private UserProfile UpdateProfile(Call call)
+    {
+        var change = call.Body<UpdateProfileRequestModel>();
+        var account = accounts.Get(call.UserId);
+        var changed = account with
+        {
+            Name = change.name is null ? account.Name : FreeName(change.name, account.Id),
+            LanguageId = change.languageId is null ? account.LanguageId : KnownLanguage(change.languageId),
+            Timezone = change.timezone ?? account.Timezone,
+            Avatar = change.avatar == 0 ? account.Avatar : KnownAvatar(change.avatar),
+            CustomReferralCode = change.customReferralCode is null
+                ? account.CustomReferralCode
+                : FreeReferralCode(change.customReferralCode, account.Id),
+        };
+        return accounts.Profile(accounts.Save(changed));
+    }
+
+    private AuthDataModel Describe(Caller caller) =>
+        new() { profile = accounts.Profile(accounts.Get(caller.UserId)), session = accounts.Sessions.Describe(caller) };
+
+    private string ProvenWallet(string? wallet, string? proof, string? signature)
+    {
+        var prefix = core.Settings.LoginProofPrefix;
+        if (
+            proof?.StartsWith(prefix, StringComparison.Ordinal) != true
+            || !uint.TryParse(proof.AsSpan(prefix.Length), NumberStyles.AllowHexSpecifier, null, out var signedAt)
+        )
+            throw new Refusal("err_auth_invalidProof", "The sign-in proof is not meant for this server.");
+        if ((core.Now - DateTimeOffset.FromUnixTimeSeconds(signedAt)).Duration() > core.Settings.LoginProofLifetime)
+            throw new Refusal("err_auth_expiredProof", "The sign-in proof has expired. Check your device's clock.");
+        if (wallet is null || !IsSignedBy(proof, signature, wallet))
+            throw new Refusal("err_auth_invalidSignature", "The wallet's signature is not valid.");
+        return wallet;
+    }
+
+    private static bool IsSignedBy(string proof, string? signature, string wallet)
+    {
+        try
+        {
+            return wallet.Equals(new EthereumMessageSigner().EcRecover(Convert.FromHexString(proof[2..]), signature), StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private string FreeName(string? name, string? ownerId)
+    {
+        if (name is null || !NamePattern().IsMatch(name))
+            throw new Refusal("err_auth_invalidName", "Use 3 to 15 letters, digits or underscores, one a letter.");
+        if (accounts.FindByName(name) is { } holder && holder.Id != ownerId)
+            throw new Refusal("err_auth_nameTaken", "This username is already taken.");
+        return name;
+    }
+
+    private string FreeReferralCode(string code, string ownerId)
+    {
+        if (!NamePattern().IsMatch(code) || (accounts.FindByReferralCode(code) is { } holder && holder.Id != ownerId))
+            throw new Refusal("err_auth_referralCodeUnavailable", "This referral code is not available.");
+        return code;
+    }
+
+    private Account? Referrer(string? code) =>
+        string.IsNullOrEmpty(code)
+            ? null
+            : accounts.FindByReferralCode(code)
+                ?? throw new Refusal("err_auth_referralCodeNotFound", "This referral code does not exist.");
+
+    private string KnownLanguage(string id) =>
+        catalogue.FindLanguage(id)?.id ?? throw new Refusal("err_auth_invalidLanguage", "This language is not offered.");
+
+    private int KnownAvatar(int avatar) =>
+        avatar >= 1 && avatar <= core.Settings.AvatarCount
+            ? avatar
+            : throw new Refusal("err_auth_invalidAvatar", "This avatar does not exist.");
+
+    [GeneratedRegex(@"^(?=.*[a-zA-Z])[a-zA-Z0-9_]{3,15}\z")]
+    private static partial Regex NamePattern();
+}

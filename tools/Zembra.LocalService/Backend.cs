@@ -1,0 +1,39 @@
+using Zembra.LocalService.Accounts;
+using Zembra.LocalService.Catalogue;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Files;
+using Zembra.LocalService.Http;
+using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Presence;
+using Zembra.LocalService.Sockets;
+
+namespace Zembra.LocalService;
+
+/// <summary>The whole service without a transport: requests and socket events go in, replies and pushes come out.</summary>
+public sealed class Backend : IDisposable
+{
+    public Backend(ServiceSettings settings, TimeProvider clock, ILogger? log = null)
+    {
+        Core = new ServiceCore(settings, clock, log);
+        Files = new FilesArea(Core);
+        Catalogue = new CatalogueArea(Core);
+        Accounts = new AccountsArea(Core, Catalogue, Files);
+        Presence = new PresenceArea(Core, Accounts);
+        Ledger = new LedgerArea(Core, Accounts);
+    }
+
+    public ServiceCore Core { get; }
+    public FilesArea Files { get; }
+    public CatalogueArea Catalogue { get; }
+    public AccountsArea Accounts { get; }
+    public PresenceArea Presence { get; }
+    public LedgerArea Ledger { get; }
+
+    public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
+
+    /// <summary>Accepts a socket, with or without a session in its "Cookie" header.</summary>
+    public Connection Connect(ISocketPeer peer, string? cookieHeader) =>
+        Core.Run(() => Core.Sockets.Connect(peer, Accounts.Sessions.Identify(cookieHeader)));
+
+    public void Dispose() => Core.Dispose();
+}

@@ -1,0 +1,177 @@
+using System.Security.Cryptography;
+using Microsoft.Extensions.Logging.Abstractions;
+using Zembra.LocalService.Http;
+using Zembra.LocalService.Sockets;
+
+namespace Zembra.LocalService.Core;
+
+/// <summary>
+/// What every area stands on. Each request, socket event and timer runs as one unit of work: alone, in one
+/// transaction, and with its acknowledgements and pushes held back until that transaction has been committed.
+/// </summary>
+public sealed class ServiceCore : IDisposable
+{
+    private readonly Lock gate = new();
+    private readonly TimeProvider clock;
+    private readonly Random idSource;
+    private readonly HashSet<ServiceTimer> timers = [];
+    private readonly List<Action> heldBack = [];
+    private readonly Queue<Action> outbox = new();
+    private bool working;
+    private bool delivering;
+    private bool stopped;
+
+    public ServiceCore(ServiceSettings settings, TimeProvider clock, ILogger? log = null)
+    {
+        this.clock = clock;
+        Settings = settings;
+        BaseUrl = settings.BaseUrl;
+        Log = log ?? NullLogger.Instance;
+        Db = new Database(settings.DataFolder);
+        var seed = settings.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        Random = new Random(seed);
+        // The count of starts keeps a seeded service from handing out the same ids again after a restart.
+        idSource = new Random(unchecked(seed + 7919 * CountThisStart()));
+        Routes = new Router(this);
+        Sockets = new SocketHub(this);
+    }
+
+    public ServiceSettings Settings { get; }
+    public ILogger Log { get; }
+    public Database Db { get; }
+    public Random Random { get; }
+    public Router Routes { get; }
+    public SocketHub Sockets { get; }
+
+    /// <summary>Where clients reach the service, ending in "/". A host corrects it once it knows its port.</summary>
+    public string BaseUrl { get; set; }
+
+    public DateTimeOffset Now => clock.GetUtcNow();
+    public string NowText => Wire.Iso(Now);
+
+    public string NewId()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        idSource.NextBytes(bytes);
+        return new Guid(bytes).ToString();
+    }
+
+    /// <summary>Runs work once after a delay. Dispose the result to call it off.</summary>
+    public IDisposable After(TimeSpan delay, Action work) => StartTimer(delay, repeats: false, work);
+
+    public IDisposable Every(TimeSpan period, Action work) => StartTimer(period, repeats: true, work);
+
+    public void Run(Action work) =>
+        Run(() =>
+        {
+            work();
+            return true;
+        });
+
+    /// <summary>Runs work as a unit of its own, or as part of the one under way.</summary>
+    public T Run<T>(Func<T> work)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopped, this);
+            if (working)
+                return work();
+            var result = InTransaction(work);
+            Deliver();
+            return result;
+        }
+    }
+
+    /// <summary>Runs work that has nobody to answer to: a failure is logged, and nothing runs after the stop.</summary>
+    public void RunUnattended(string what, Action work)
+    {
+        lock (gate)
+        {
+            if (!stopped)
+                Logged(what, () => Run(work));
+        }
+    }
+
+    /// <summary>Queues something for the outside world; it is forgotten if the unit under way fails.</summary>
+    public void OnCommit(Action send) => Run(() => heldBack.Add(send));
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            stopped = true;
+            foreach (var timer in timers.ToList())
+                timer.Dispose();
+            Db.Dispose();
+        }
+    }
+
+    internal void Forget(ServiceTimer timer)
+    {
+        lock (gate)
+            timers.Remove(timer);
+    }
+
+    private ServiceTimer StartTimer(TimeSpan delay, bool repeats, Action work)
+    {
+        lock (gate)
+        {
+            var timer = new ServiceTimer(this, clock, delay, repeats, work);
+            timers.Add(timer);
+            return timer;
+        }
+    }
+
+    private T InTransaction<T>(Func<T> work)
+    {
+        Db.Execute("BEGIN");
+        working = true;
+        try
+        {
+            var result = work();
+            Db.Execute("COMMIT");
+            heldBack.ForEach(outbox.Enqueue);
+            return result;
+        }
+        catch
+        {
+            Db.Execute("ROLLBACK");
+            throw;
+        }
+        finally
+        {
+            heldBack.Clear();
+            working = false;
+        }
+    }
+
+    // A peer inside this process may answer at once; what that causes must queue behind what is already waiting.
+    private void Deliver()
+    {
+        if (delivering)
+            return;
+        delivering = true;
+        while (outbox.TryDequeue(out var send))
+            Logged("A delivery", send);
+        delivering = false;
+    }
+
+    private void Logged(string what, Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception failure)
+        {
+            Log.LogError(failure, "{What} failed", what);
+        }
+    }
+
+    private int CountThisStart()
+    {
+        Db.Execute("CREATE TABLE IF NOT EXISTS starts (at INTEGER NOT NULL)");
+        Db.Execute("INSERT INTO starts VALUES (?1)", Now);
+        return Db.Scalar<int>("SELECT COUNT(*) FROM starts");
+    }
+}

@@ -1,0 +1,136 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Sockets;
+
+namespace Zembra.LocalService.Hosting;
+
+/// <summary>Speaks Engine.IO 4 and Socket.IO over one WebSocket: the handshake, heartbeats, events and acknowledgements.</summary>
+internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? cookie) : ISocketPeer
+{
+    private const string Open = "0";
+    private const string Close = "1";
+    private const string Ping = "2";
+    private const string Pong = "3";
+    private const int LargestFrame = 1_000_000;
+
+    private readonly Channel<string> outgoing = Channel.CreateUnbounded<string>();
+    private readonly string id = Guid.NewGuid().ToString("N");
+    private Connection? connection;
+    private long lastAckId;
+    private volatile bool awaitingPong;
+
+    private ServiceCore Core => backend.Core;
+
+    public async Task RunAsync(CancellationToken stopping)
+    {
+        using var ended = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        Write(Open + Wire.Socket(Handshake()));
+        using var heartbeat = Core.Every(Core.Settings.PingInterval, Beat);
+        Task[] pumps = [ReadAsync(ended.Token), WriteAsync(ended.Token)];
+        await Task.WhenAny(pumps);
+        await ended.CancelAsync();
+        try
+        {
+            await Task.WhenAll(pumps);
+        }
+        catch (Exception failure) when (failure is OperationCanceledException or WebSocketException or IOException)
+        {
+            Core.Log.LogDebug("Socket {Id} ended: {Reason}", id, failure.Message);
+        }
+        finally
+        {
+            Drop();
+            connection?.Close();
+        }
+    }
+
+    public void Send(string name, string json, bool asksForAck) =>
+        Write(new SocketIoPacket(SocketIoPacket.Event, $"[{Wire.Socket(name)},{json}]", asksForAck ? ++lastAckId : null));
+
+    public void Drop() => outgoing.Writer.TryComplete();
+
+    private object Handshake() =>
+        new
+        {
+            sid = id,
+            upgrades = Array.Empty<string>(),
+            pingInterval = (int)Core.Settings.PingInterval.TotalMilliseconds,
+            pingTimeout = (int)Core.Settings.PingInterval.TotalMilliseconds,
+            maxPayload = LargestFrame,
+        };
+
+    private void Beat()
+    {
+        if (awaitingPong)
+            Drop();
+        awaitingPong = true;
+        Write(Ping);
+    }
+
+    private void Write(SocketIoPacket packet) => Write(packet.ToString());
+
+    private void Write(string frame) => outgoing.Writer.TryWrite(frame);
+
+    private async Task WriteAsync(CancellationToken token)
+    {
+        await foreach (var frame in outgoing.Reader.ReadAllAsync(token))
+            await socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, token);
+    }
+
+    private async Task ReadAsync(CancellationToken token)
+    {
+        var buffer = new byte[16 * 1024];
+        using var frame = new MemoryStream();
+        while (true)
+        {
+            var part = await socket.ReceiveAsync(buffer, token);
+            if (part.MessageType == WebSocketMessageType.Close)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, token);
+                return;
+            }
+            frame.Write(buffer, 0, part.Count);
+            if (frame.Length > LargestFrame)
+                return;
+            if (!part.EndOfMessage)
+                continue;
+            HandleFrame(Encoding.UTF8.GetString(frame.ToArray()));
+            frame.SetLength(0);
+        }
+    }
+
+    private void HandleFrame(string frame)
+    {
+        if (frame == Pong)
+            awaitingPong = false;
+        else if (frame == Close)
+            Drop();
+        else if (SocketIoPacket.Parse(frame) is { } packet)
+            HandlePacket(packet);
+    }
+
+    private void HandlePacket(SocketIoPacket packet)
+    {
+        switch (packet.Type)
+        {
+            case SocketIoPacket.Connect when packet.Namespace != "/":
+                Write(packet with { Type = SocketIoPacket.ConnectError, Payload = """{"message":"Invalid namespace"}""" });
+                break;
+            case SocketIoPacket.Connect when connection is null:
+                Write(new SocketIoPacket(SocketIoPacket.Connect, Wire.Socket(new { sid = id })));
+                connection = backend.Connect(this, cookie);
+                break;
+            case SocketIoPacket.Disconnect:
+                connection?.Close();
+                connection = null;
+                break;
+            case SocketIoPacket.Event when packet.ReadEvent() is var (name, json):
+                connection?.Receive(name, json, packet.AckId is { } ackId ? answer => Acknowledge(ackId, answer) : null);
+                break;
+        }
+    }
+
+    private void Acknowledge(long ackId, string json) => Write(new SocketIoPacket(SocketIoPacket.Ack, $"[{json}]", ackId));
+}

@@ -1,0 +1,65 @@
+using Zembra.LocalService.Core;
+
+namespace Zembra.LocalService.Http;
+
+/// <summary>
+/// Finds a request's route and wraps whatever comes of it in the envelope. A pattern is relative to the API version
+/// unless it starts with "/".
+/// </summary>
+public sealed class Router(ServiceCore core)
+{
+    private readonly List<Route> routes = [];
+
+    public Route Get(string pattern, Func<Call, object?> handler) => Map("GET", pattern, handler);
+
+    public Route Post(string pattern, Func<Call, object?> handler) => Map("POST", pattern, handler);
+
+    public Route Put(string pattern, Func<Call, object?> handler) => Map("PUT", pattern, handler);
+
+    public Route Patch(string pattern, Func<Call, object?> handler) => Map("PATCH", pattern, handler);
+
+    public Route Delete(string pattern, Func<Call, object?> handler) => Map("DELETE", pattern, handler);
+
+    internal ServiceReply Answer(ServiceRequest request, Func<string?, Caller?> identify)
+    {
+        try
+        {
+            return core.Run(() => Dispatch(request, identify(request.Header("Cookie"))));
+        }
+        catch (Refusal refusal)
+        {
+            return ServiceReply.Failure(refusal);
+        }
+        catch (Exception failure)
+        {
+            core.Log.LogError(failure, "{Method} {Path} failed", request.Method, request.Url.AbsolutePath);
+            return ServiceReply.Failure(Refusal.Internal());
+        }
+    }
+
+    private Route Map(string method, string pattern, Func<Call, object?> handler)
+    {
+        var route = new Route(method, pattern.StartsWith('/') ? pattern : "/v1/" + pattern, handler);
+        routes.Add(route);
+        return route;
+    }
+
+    private ServiceReply Dispatch(ServiceRequest request, Caller? caller)
+    {
+        var path = request.Url.AbsolutePath.Split('/').Select(Uri.UnescapeDataString).ToArray();
+        var (route, values) = routes
+            .Select(route => (route, values: route.Match(request.Method, path)))
+            .Where(match => match.values is not null)
+            .OrderBy(match => match.values!.Count)
+            .FirstOrDefault();
+        if (values is null)
+            throw Refusal.NotFound("That address");
+
+        // The only 401 there is: on reading one the client erases the user's recovery phrase.
+        if (route.NeedsSession && caller is null)
+            throw new Refusal("err_auth_unauthorized", "Please sign in.", 401);
+
+        var result = route.Handler(new Call(request, values, caller));
+        return result as ServiceReply ?? ServiceReply.Success(result);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Zembra.LocalService.Ledger;
+
+/// <summary>The three balances that every account has.</summary>
+public enum Asset
+{
+    Tether,
+    Bonus,
+    Matic,
+}

@@ -1,0 +1,49 @@
+namespace Zembra.LocalService;
+
+/// <summary>Every value that the local service is free to choose.</summary>
+public sealed record ServiceSettings
+{
+    /// <summary>The loopback address to listen on, ending in "/". Port 0 takes any free port.</summary>
+    public string BaseUrl { get; init; } = "http://127.0.0.1:5180/";
+
+    /// <summary>Where the database lives. Without a folder everything is forgotten at the stop.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Makes dice and ids repeat exactly. Session cookies are never drawn from it.</summary>
+    public int? Seed { get; init; }
+
+    public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(25);
+    public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(3);
+
+    public string LoginProofPrefix { get; init; } = "0x5a656d627261" + new string('0', 44);
+    public TimeSpan LoginProofLifetime { get; init; } = TimeSpan.FromMinutes(5);
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(3650);
+    public TimeSpan ReferralVisitLifetime { get; init; } = TimeSpan.FromHours(1);
+    public int AvatarCount { get; init; } = 16;
+
+    public string LatestVersion { get; init; } = "1.0";
+
+    /// <summary>This version of the app and all older ones are told to update.</summary>
+    public string ExpiredVersion { get; init; } = "0.1";
+
+    /// <summary>The staked tables of every game, in whole USDT.</summary>
+    public IReadOnlyList<(string City, int Stake)> Cities { get; init; } =
+    [
+        ("London", 1),
+        ("Paris", 2),
+        ("Istanbul", 5),
+        ("Rio", 10),
+        ("Sydney", 25),
+        ("New York", 50),
+        ("Tokyo", 100),
+        ("Dubai", 250),
+    ];
+
+    /// <summary>The house keeps this share of one stake; the winner gets the rest of both.</summary>
+    public int CommissionPercent { get; init; } = 3;
+
+    public decimal StartingTether { get; init; } = 100;
+    public decimal StartingBonus { get; init; } = 10;
+    public decimal StartingMatic { get; init; } = 1;
+    public decimal MinimumMatic { get; init; } = 0.1m;
+}

@@ -1,0 +1,59 @@
+using Zembra.LocalService.Core;
+using Zembra.Protocol.Realtime;
+
+namespace Zembra.LocalService.Sockets;
+
+/// <summary>One open socket, which belongs to whoever was signed in when it was opened.</summary>
+public sealed class Connection
+{
+    private readonly ServiceCore core;
+    private readonly ISocketPeer peer;
+
+    internal Connection(ServiceCore core, ISocketPeer peer, Caller? caller)
+    {
+        this.core = core;
+        this.peer = peer;
+        Caller = caller;
+    }
+
+    public Caller? Caller { get; }
+    public string? UserId => Caller?.UserId;
+    public bool IsOpen { get; private set; } = true;
+
+    /// <summary>Handles one event from the client. <paramref name="ack"/> receives the acknowledgement's JSON.</summary>
+    public void Receive(string name, string? json, Action<string>? ack = null) =>
+        core.Sockets.Dispatch(this, name, json, ack);
+
+    public void Push(string name, object? payload) => PushJson(name, Wire.Socket(payload));
+
+    /// <summary>Reports that the transport has ended.</summary>
+    public void Close() =>
+        core.RunUnattended(
+            "Closing a socket",
+            () =>
+            {
+                if (!IsOpen)
+                    return;
+                IsOpen = false;
+                core.Sockets.Remove(this);
+            }
+        );
+
+    /// <summary>Ends the transport from this side; a client that is still running comes back with its present cookie.</summary>
+    public void Drop() =>
+        core.OnCommit(() =>
+        {
+            peer.Drop();
+            Close();
+        });
+
+    // The client acknowledges every "match" push, and logs a failure when it was not asked to.
+    internal void PushJson(string name, string json) => Deliver(() => peer.Send(name, json, asksForAck: name == SocketEvents.Match));
+
+    internal void Deliver(Action send) =>
+        core.OnCommit(() =>
+        {
+            if (IsOpen)
+                send();
+        });
+}

@@ -1,0 +1,87 @@
+using Newtonsoft.Json.Linq;
+using Zembra.LocalService.Core;
+
+namespace Zembra.LocalService.Sockets;
+
+/// <summary>The open sockets, and the handlers that their events go to.</summary>
+public sealed class SocketHub(ServiceCore core)
+{
+    private readonly Dictionary<(string Name, string? Action), SocketRoute> routes = [];
+    private readonly List<Connection> connections = [];
+
+    public event Action<Connection>? Connected;
+    public event Action<Connection>? Disconnected;
+
+    public IReadOnlyList<Connection> Connections => connections;
+
+    public SocketRoute On(string name, Action<SocketEvent> handler) => On(name, null, handler);
+
+    public SocketRoute On(string name, string? action, Action<SocketEvent> handler)
+    {
+        var route = new SocketRoute(handler);
+        routes.Add((name, action), route);
+        return route;
+    }
+
+    /// <summary>Opens a socket for a player inside this process, who needs no cookie.</summary>
+    public Connection Connect(ISocketPeer peer, string userId) => Connect(peer, new Caller(userId, SessionId: ""));
+
+    public IEnumerable<Connection> Of(string userId) => connections.Where(connection => connection.UserId == userId);
+
+    /// <summary>Sends to every socket of a user; to one who is offline, nothing.</summary>
+    public void Push(string userId, string name, object? payload) => Push(Of(userId), name, payload);
+
+    public void Push(IEnumerable<Connection> receivers, string name, object? payload)
+    {
+        string? json = null;
+        foreach (var receiver in receivers.ToList())
+            receiver.PushJson(name, json ??= Wire.Socket(payload));
+    }
+
+    internal Connection Connect(ISocketPeer peer, Caller? caller) =>
+        core.Run(() =>
+        {
+            var connection = new Connection(core, peer, caller);
+            connections.Add(connection);
+            Connected?.Invoke(connection);
+            return connection;
+        });
+
+    internal void Remove(Connection connection)
+    {
+        connections.Remove(connection);
+        Disconnected?.Invoke(connection);
+    }
+
+    internal void Dispatch(Connection connection, string name, string? json, Action<string>? ack)
+    {
+        try
+        {
+            if (connection.IsOpen)
+                core.Run(() => Handle(name, new SocketEvent(connection, Wire.Read<JObject>(json), ack)));
+        }
+        catch (Refusal refusal)
+        {
+            Refuse(refusal);
+        }
+        catch (Exception failure)
+        {
+            core.Log.LogError(failure, "The socket event {Name} failed", name);
+            Refuse(Refusal.Internal());
+        }
+
+        void Refuse(Refusal refusal) =>
+            core.RunUnattended("A refusal", () => new SocketEvent(connection, [], ack).Refuse(refusal.Key));
+    }
+
+    private void Handle(string name, SocketEvent received)
+    {
+        var route =
+            routes.GetValueOrDefault((name, received.Action))
+            ?? routes.GetValueOrDefault((name, null))
+            ?? throw new Refusal("err_socket_unknownEvent", "There is no such event.");
+        if (route.NeedsSession && received.Connection.Caller is null)
+            throw new Refusal("err_socket_unauthorized", "Please sign in.");
+        route.Handler(received);
+    }
+}
