@@ -111,7 +111,10 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
     {
         try
         {
-            return wallet.Equals(new EthereumMessageSigner().EcRecover(Convert.FromHexString(proof[2..]), signature), StringComparison.OrdinalIgnoreCase);
+            return wallet.Equals(
+                new EthereumMessageSigner().EcRecover(Convert.FromHexString(proof[2..]), signature),
+                StringComparison.OrdinalIgnoreCase
+            );
         }
         catch (Exception)
         {
@@ -142,7 +145,8 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
                 ?? throw new Refusal("err_auth_referralCodeNotFound", "This referral code does not exist.");
 
     private string KnownLanguage(string id) =>
-        catalogue.FindLanguage(id)?.id ?? throw new Refusal("err_auth_invalidLanguage", "This language is not offered.");
+        catalogue.FindLanguage(id)?.id
+        ?? throw new Refusal("err_auth_invalidLanguage", "This language is not offered.");
 
     private int KnownAvatar(int avatar) =>
         avatar >= 1 && avatar <= core.Settings.AvatarCount

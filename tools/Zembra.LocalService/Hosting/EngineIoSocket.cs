@@ -47,7 +47,9 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
     }
 
     public void Send(string name, string json, bool asksForAck) =>
-        Write(new SocketIoPacket(SocketIoPacket.Event, $"[{Wire.Socket(name)},{json}]", asksForAck ? ++lastAckId : null));
+        Write(
+            new SocketIoPacket(SocketIoPacket.Event, $"[{Wire.Socket(name)},{json}]", asksForAck ? ++lastAckId : null)
+        );
 
     public void Drop() => outgoing.Writer.TryComplete();
 
@@ -116,7 +118,13 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
         switch (packet.Type)
         {
             case SocketIoPacket.Connect when packet.Namespace != "/":
-                Write(packet with { Type = SocketIoPacket.ConnectError, Payload = """{"message":"Invalid namespace"}""" });
+                Write(
+                    packet with
+                    {
+                        Type = SocketIoPacket.ConnectError,
+                        Payload = """{"message":"Invalid namespace"}""",
+                    }
+                );
                 break;
             case SocketIoPacket.Connect when connection is null:
                 Write(new SocketIoPacket(SocketIoPacket.Connect, Wire.Socket(new { sid = id })));
@@ -127,10 +135,15 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
                 connection = null;
                 break;
             case SocketIoPacket.Event when packet.ReadEvent() is var (name, json):
-                connection?.Receive(name, json, packet.AckId is { } ackId ? answer => Acknowledge(ackId, answer) : null);
+                connection?.Receive(
+                    name,
+                    json,
+                    packet.AckId is { } ackId ? answer => Acknowledge(ackId, answer) : null
+                );
                 break;
         }
     }
 
-    private void Acknowledge(long ackId, string json) => Write(new SocketIoPacket(SocketIoPacket.Ack, $"[{json}]", ackId));
+    private void Acknowledge(long ackId, string json) =>
+        Write(new SocketIoPacket(SocketIoPacket.Ack, $"[{json}]", ackId));
 }

@@ -26,7 +26,8 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
     /// <summary>True or false in any letter case; null when the query does not say.</summary>
     public bool? QueryFlag(string name) => bool.TryParse(Query(name), out var flag) ? flag : null;
 
-    public T Body<T>() where T : class => Wire.Read<T>(Encoding.UTF8.GetString(request.Body));
+    public T Body<T>()
+        where T : class => Wire.Read<T>(Encoding.UTF8.GetString(request.Body));
 
     public string? Field(string name) => Form.Fields.GetValueOrDefault(name);
 

@@ -22,6 +22,16 @@ public sealed record ServiceReply(int Status, string ContentType, byte[] Body)
     private static ServiceReply Envelope(int code, string message, string[]? error, object? data)
     {
         var status = ReasonPhrases.GetReasonPhrase(code);
-        return Json(new { code, status, message, error, data }, code);
+        return Json(
+            new
+            {
+                code,
+                status,
+                message,
+                error,
+                data,
+            },
+            code
+        );
     }
 }

@@ -99,7 +99,12 @@ public sealed class LedgerArea
     private void PushBalances(string userId)
     {
         var now = Balances(userId);
-        var values = new CryptoMetaData { tether = now.tether, matic = now.matic, bonus = now.bonus };
+        var values = new CryptoMetaData
+        {
+            tether = now.tether,
+            matic = now.matic,
+            bonus = now.bonus,
+        };
         core.Sockets.PushCrypto(userId, CryptoEvents.UpdateBalance, values);
     }
 

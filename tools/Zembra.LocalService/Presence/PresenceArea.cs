@@ -41,7 +41,13 @@ public sealed class PresenceArea
 
     /// <summary>The ids of the users who have a socket open, house players aside.</summary>
     public List<string> OnlinePeople =>
-        [.. core.Sockets.Connections.Select(socket => socket.UserId).OfType<string>().Distinct().Where(id => !IsHouse(id))];
+        [
+            .. core
+                .Sockets.Connections.Select(socket => socket.UserId)
+                .OfType<string>()
+                .Distinct()
+                .Where(id => !IsHouse(id)),
+        ];
 
     public bool IsOnline(string userId) => core.Sockets.Of(userId).Any() || IsHouse(userId);
 
@@ -63,7 +69,11 @@ public sealed class PresenceArea
 
     /// <summary>The sockets that show a page; with an id, only those that show that match or tournament.</summary>
     public List<Connection> Viewers(string page, string? id = null) =>
-        [.. core.Sockets.Connections.Where(socket => ViewOf(socket) is { } view && view.Page == page && (id is null || view.Id == id))];
+        [
+            .. core.Sockets.Connections.Where(socket =>
+                ViewOf(socket) is { } view && view.Page == page && (id is null || view.Id == id)
+            ),
+        ];
 
     /// <summary>Tells a user's sockets what the user is doing now.</summary>
     public void PushState(string userId)
@@ -84,7 +94,11 @@ public sealed class PresenceArea
             code = ReplyCode.Success,
             status = "OK",
             data = connection.Caller is { } caller
-                ? StateOf(caller.UserId) with { userId = caller.UserId, sessionId = caller.SessionId }
+                ? StateOf(caller.UserId) with
+                {
+                    userId = caller.UserId,
+                    sessionId = caller.SessionId,
+                }
                 : new StateData { status = PlayerStatus.Free },
         };
 

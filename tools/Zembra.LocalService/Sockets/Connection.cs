@@ -48,7 +48,8 @@ public sealed class Connection
         });
 
     // The client acknowledges every "match" push, and logs a failure when it was not asked to.
-    internal void PushJson(string name, string json) => Deliver(() => peer.Send(name, json, asksForAck: name == SocketEvents.Match));
+    internal void PushJson(string name, string json) =>
+        Deliver(() => peer.Send(name, json, asksForAck: name == SocketEvents.Match));
 
     internal void Deliver(Action send) =>
         core.OnCommit(() =>

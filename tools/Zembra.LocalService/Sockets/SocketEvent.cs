@@ -23,11 +23,21 @@ public sealed class SocketEvent
     public string? Tag => Text("tag");
     public string? RequestId => Text("requestId");
 
-    public T As<T>() where T : class => Wire.Read<T>(Payload);
+    public T As<T>()
+        where T : class => Wire.Read<T>(Payload);
 
-    public T Data<T>() where T : class => Wire.Read<T>(Payload["data"]);
+    public T Data<T>()
+        where T : class => Wire.Read<T>(Payload["data"]);
 
-    public void Accept(object? data = null) => Ack(new { ack = true, error = (string?)null, data });
+    public void Accept(object? data = null) =>
+        Ack(
+            new
+            {
+                ack = true,
+                error = (string?)null,
+                data,
+            }
+        );
 
     public void Refuse(string key) => Ack(new { ack = false, error = key });
 
