@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using Nethereum.Model;
+using Nethereum.Signer;
+using Zembra.Client.Core;
+using Zembra.Engine;
+using Zembra.Protocol.Signing;
+
+namespace Zembra.Client.Account.Wallet;
+
+/// <summary>
+/// The one place where the wallet's key is used. It is derived from the stored phrase for each call and never kept.
+/// A missing phrase or a malformed argument throws, and the caller then sends nothing.
+/// </summary>
+public static class SignatureHelper
+{
+    private const int WithdrawalSeconds = 70;
+    private const int SwapSeconds = 60;
+    private const int PermitSeconds = 3600;
+    private const long PermitAllowance = 1_000_000_000_000_000_000;
+
+    private static PlayerPrefsManager Prefs => PlayerPrefsManager.Instance;
+    private static AppConfig Config => AppConfigManager.Instance.Config;
+    private static long Now => Frame.UtcNow.ToUnixTimeSeconds();
+
+    public static EthECKey GetSigner() => Utils.DeriveKey(Prefs.Get(Pref.RecoveryPhrase, ""));
+
+    public static string Sign(string hash) => Signatures.Sign(hash, GetSigner());
+
+    /// <summary>The proof to sign for a sign-up or sign-in.</summary>
+    public static string ValidateHashMaker() => LoginProof.Make(Config.loginProofPrefix, Now);
+
+    public static string EncodeAndHashForBetTables(
+        string userAddress,
+        string competitor,
+        string tableAddress,
+        uint betAmountInTether,
+        uint nonce
+    ) =>
+        ProofHashes.Table(userAddress, competitor, tableAddress, ProofHashes.Millionths(betAmountInTether), nonce, Now);
+
+    public static string EncodeAndHashForTournament(
+        string walletAddress,
+        string TournametAddress,
+        float betAmountInTether,
+        int nonce
+    ) =>
+        ProofHashes.Tournament(
+            walletAddress,
+            TournametAddress,
+            ProofHashes.TruncatedMillionths(betAmountInTether),
+            nonce,
+            Now
+        );
+
+    public static string EncodeAndHashForReferralWithdrawal(
+        string referralPoolAddress,
+        ulong gasPrice,
+        float amountInTether,
+        int nonce,
+        string minAmount
+    ) =>
+        ProofHashes.ReferralWithdrawal(
+            referralPoolAddress,
+            gasPrice,
+            ProofHashes.TruncatedMillionths(amountInTether),
+            nonce,
+            ParseAmount(minAmount)
+        );
+
+    public static string HashForWithdrawal(
+        string userAddress,
+        string receiverAddress,
+        ulong amount,
+        ulong gasPrice,
+        out int nonce,
+        out int deadline
+    )
+    {
+        deadline = (int)(Now + WithdrawalSeconds);
+        nonce = AddNonce();
+        return ProofHashes.Withdrawal(userAddress, receiverAddress, amount, nonce, deadline, gasPrice);
+    }
+
+    public static string HashForSwapWithdrawal(
+        string userAddress,
+        string receiverAddress,
+        ulong amount,
+        ulong gasPrice,
+        string minAmout,
+        out int deadline
+    )
+    {
+        deadline = (int)(Now + SwapSeconds);
+        return ProofHashes.SwapWithdrawal(
+            userAddress,
+            receiverAddress,
+            amount,
+            deadline,
+            gasPrice,
+            ParseAmount(minAmout)
+        );
+    }
+
+    public static int AddNonce()
+    {
+        var nonce = Prefs.Get(Pref.Nonce, 0) + 1;
+        Prefs.Set(Pref.Nonce, nonce);
+        return nonce;
+    }
+
+    public static PermitModel MakePermitSignature(int userNonce, string computedDomian)
+    {
+        var key = GetSigner();
+        var owner = key.GetPublicAddress();
+        var gateway = Prefs.Get(Pref.GatewayAddress, "");
+        var deadline = Now + PermitSeconds;
+        var digest = ProofHashes.Permit(computedDomian, owner, gateway, PermitAllowance, userNonce, deadline);
+        var signature = key.SignAndCalculateV(Hex.Decode(digest));
+        return new PermitModel
+        {
+            deadLine = deadline,
+            sender = owner,
+            gateway = gateway,
+            value = PermitAllowance,
+            r = UnpaddedHex(signature.R),
+            s = UnpaddedHex(signature.S),
+            v = signature.V[0],
+        };
+    }
+
+    /// <summary>A signed EIP-1559 transaction that transfers USDT, made without touching the network.</summary>
+    public static string MakeTransferTransaction(
+        string receiverAddress,
+        BigInteger amount,
+        BigInteger chainid,
+        BigInteger nonceValue,
+        BigInteger maxpriorityfeepergas,
+        BigInteger maxfeepergas,
+        BigInteger gaslimit
+    )
+    {
+        var call = ProofHashes.TransferCall(receiverAddress, amount);
+        var transaction = new Transaction1559(
+            chainid,
+            nonceValue,
+            maxpriorityfeepergas,
+            maxfeepergas,
+            gaslimit,
+            Config.usdtContractAddress,
+            amount: 0,
+            call,
+            accessList: null
+        );
+        return "0x" + new Transaction1559Signer().SignTransaction(GetSigner(), transaction);
+    }
+
+    private static ulong ParseAmount(string millionths) => ulong.Parse(millionths, CultureInfo.InvariantCulture);
+
+    private static string UnpaddedHex(ReadOnlySpan<byte> number) =>
+        "0x" + Convert.ToHexStringLower(number.TrimStart((byte)0));
+}

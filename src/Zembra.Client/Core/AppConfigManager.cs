@@ -1,0 +1,39 @@
+using Zembra.Engine;
+
+namespace Zembra.Client.Core;
+
+/// <summary>Exposes the build's configuration and announces that the app has loaded.</summary>
+public sealed class AppConfigManager : IAppConfig
+{
+    /// <summary>Raised each time the boot page has opened the first page.</summary>
+    public event Action? OnAppLoaded;
+
+    public static AppConfigManager Instance => AppScope.Current.Get<AppConfigManager>();
+
+    /// <summary>The record that the host registered, or else the one shipped with the build.</summary>
+    public AppConfig Config { get; } = AppScope.Current.Find<AppConfig>() ?? AppConfig.Load();
+
+    public string VersionApp => Config.versionApp ?? "1.0";
+    public VersionType VersionType => Config.versionType;
+    public ZembraBuildTarget BuildTarget => Config.buildTarget;
+    public bool IsAppLoaded { get; private set; }
+    public string GetVersionString => $"Zembra_{VersionType}_{VersionApp}";
+
+    public void Initialize() { }
+
+    public void ApplyBaseSettings()
+    {
+        Frame.Loop.TargetFrameRate = Config.framerate;
+    }
+
+    public string? ChooseURL() => Config.Server;
+
+    public void SetAppLoaded(bool loaded)
+    {
+        IsAppLoaded = loaded;
+        if (!loaded)
+            return;
+        foreach (var listener in Delegate.EnumerateInvocationList(OnAppLoaded))
+            Guard.Run(listener);
+    }
+}

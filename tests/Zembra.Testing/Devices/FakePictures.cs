@@ -1,0 +1,16 @@
+using Zembra.Engine.Devices;
+
+namespace Zembra.Testing.Devices;
+
+/// <summary>A picker or camera that answers with the queued files, and cancels when none is left.</summary>
+public sealed class FakePictures : IPicturePicker, ICamera
+{
+    public Queue<string> Files { get; } = new();
+    public bool IsBusy { get; set; }
+
+    public Task<string?> Pick() => Task.FromResult(Files.TryDequeue(out var path) ? path : null);
+
+    public Task<string?> TakePicture(CameraFacing facing) => Pick();
+
+    public async Task<ICameraFeed?> Open(CameraFacing facing) => StillCameraFeed.FromFile(await Pick());
+}
