@@ -1,0 +1,76 @@
+namespace Zembra.Engine.Graphics;
+
+/// <summary>Turns costly drawing into pictures at the display's scale, so that a frame only has to copy them.</summary>
+public static class Sprites
+{
+    private const int LongestSide = 8192;
+
+    private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
+
+    /// <summary>
+    /// Draws what <paramref name="paint"/> paints inside <paramref name="area"/>, running it only the first time that
+    /// key and size are seen. The key must hold everything else that the painting depends on; paint around the origin
+    /// and translate the canvas to move it.
+    /// </summary>
+    public static void DrawCached(
+        this SKCanvas canvas,
+        object key,
+        SKRect area,
+        Action<SKCanvas> paint,
+        float alpha = 1
+    )
+    {
+        area = SnapOutward(area);
+        var cache = AppScope.Current.Get<SpriteCache>();
+        var entry = (key, area, Stage.Current.PixelScale);
+        canvas.DrawSprite(cache.Find(entry) ?? cache.Add(entry, Render(area, paint)), area, alpha);
+    }
+
+    /// <summary>A picture of that area, which the caller owns.</summary>
+    public static SKImage Render(SKRect area, Action<SKCanvas> paint)
+    {
+        var scale = Stage.Current.PixelScale;
+        var info = new SKImageInfo(Pixels(area.Width * scale), Pixels(area.Height * scale));
+        using var surface = SKSurface.Create(info);
+        if (area.Width > 0 && area.Height > 0)
+        {
+            surface.Canvas.Scale(info.Width / area.Width, info.Height / area.Height);
+            surface.Canvas.Translate(-area.Left, -area.Top);
+            paint(surface.Canvas);
+        }
+        return surface.Snapshot();
+    }
+
+    /// <summary>Draws a picture; one that lands at its own size is put on whole pixels, which is sharp and fastest.</summary>
+    public static void DrawSprite(this SKCanvas canvas, SKImage image, SKRect area, float alpha = 1)
+    {
+        using var paint = alpha < 1 ? new SKPaint { ColorF = new SKColorF(0, 0, 0, alpha) } : null;
+        var matrix = canvas.TotalMatrix;
+        var onScreen = matrix.MapRect(area);
+        var upright = matrix is { SkewX: 0, SkewY: 0, ScaleX: > 0, ScaleY: > 0 };
+        if (upright && Math.Abs(onScreen.Width - image.Width) < 0.1f && Math.Abs(onScreen.Height - image.Height) < 0.1f)
+        {
+            canvas.Save();
+            canvas.ResetMatrix();
+            canvas.DrawImage(image, MathF.Round(onScreen.Left), MathF.Round(onScreen.Top), default, paint);
+            canvas.Restore();
+        }
+        else
+            canvas.DrawImage(image, area, Smooth, paint);
+    }
+
+    /// <summary>The smallest rectangle of whole pixels around an area.</summary>
+    public static SKRect SnapOutward(SKRect area)
+    {
+        const float noise = 0.01f;
+        var scale = Stage.Current.PixelScale;
+        return new SKRect(
+            MathF.Floor(area.Left * scale + noise) / scale,
+            MathF.Floor(area.Top * scale + noise) / scale,
+            MathF.Ceiling(area.Right * scale - noise) / scale,
+            MathF.Ceiling(area.Bottom * scale - noise) / scale
+        );
+    }
+
+    private static int Pixels(float length) => Math.Clamp((int)MathF.Round(length), 1, LongestSide);
+}

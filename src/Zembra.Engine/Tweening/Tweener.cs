@@ -1,0 +1,32 @@
+namespace Zembra.Engine.Tweening;
+
+/// <summary>Plays one app's tweens.</summary>
+public sealed class Tweener
+{
+    private readonly List<Tween> tweens = [];
+
+    public static Tweener Current => AppScope.Current.Get<Tweener>();
+
+    internal void Add(Tween tween) => tweens.Add(tween);
+
+    internal Tween[] OwnedBy(Node owner) => [.. tweens.Where(tween => tween.Owner == owner && !tween.IsNested)];
+
+    internal void Advance()
+    {
+        for (int i = 0, playing = tweens.Count; i < playing; i++)
+        {
+            if (tweens[i] is not { IsActive: true, IsNested: false } tween)
+                continue;
+            try
+            {
+                tween.Advance();
+            }
+            catch (Exception failure)
+            {
+                Log.Exception(failure);
+                tween.Kill();
+            }
+        }
+        tweens.RemoveAll(tween => tween.IsNested || !tween.IsActive);
+    }
+}

@@ -1,0 +1,59 @@
+namespace Zembra.Engine.UI;
+
+public enum FillDirection
+{
+    Right,
+    Left,
+    Up,
+    Down,
+    Clockwise,
+    CounterClockwise,
+}
+
+/// <summary>Reveals a part of its children, as a bar or as a sector that starts at the top.</summary>
+public class FillMask : Node
+{
+    private readonly FillDirection direction;
+
+    public FillMask(FillDirection direction = FillDirection.Right)
+    {
+        this.direction = direction;
+        ClipsChildren = true;
+    }
+
+    public float Amount
+    {
+        get;
+        set => SetVisual(ref field, Math.Clamp(value, 0, 1));
+    } = 1;
+
+    protected override void Clip(SKCanvas canvas)
+    {
+        if (Amount == 1)
+            return;
+        if (direction is FillDirection.Clockwise or FillDirection.CounterClockwise)
+        {
+            ClipSector(canvas);
+            return;
+        }
+        var hidden = Size * (1 - Amount);
+        var insets = direction switch
+        {
+            FillDirection.Right => new Insets(Right: hidden.X),
+            FillDirection.Left => new Insets(Left: hidden.X),
+            FillDirection.Up => new Insets(Top: hidden.Y),
+            _ => new Insets(Bottom: hidden.Y),
+        };
+        canvas.ClipRect(insets.Shrink(LocalBounds));
+    }
+
+    private void ClipSector(SKCanvas canvas)
+    {
+        var sweep = Amount * (direction == FillDirection.Clockwise ? 360 : -360);
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(Size / 2);
+        builder.ArcTo(SKRect.Inflate(LocalBounds, Size.X, Size.Y), -90, sweep, forceMoveTo: false);
+        using var sector = builder.Detach();
+        canvas.ClipPath(sector, antialias: true);
+    }
+}
