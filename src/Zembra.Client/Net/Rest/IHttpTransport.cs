@@ -16,6 +16,9 @@ public sealed record HttpCall(HttpMethod Method, Uri Uri)
     public byte[]? Body { get; init; }
     public int MaxReplyBytes { get; init; } = 8 * 1024 * 1024;
 
+    /// <summary>Off for calls that carry a credential, which must not be handed on to another host.</summary>
+    public bool FollowRedirects { get; init; }
+
     public string? Header(string name) =>
         Headers.FirstOrDefault(header => header.Name.Equals(name, StringComparison.OrdinalIgnoreCase)).Value;
 }
