@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Zembra.Engine;
+using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Core;
 
@@ -33,6 +34,9 @@ public sealed record AppConfig
     public string loginProofPrefix { get; init; } = "";
 
     public string usdtContractAddress { get; init; } = "";
+
+    /// <summary>The deployment's own contracts, which a production build never takes from the service.</summary>
+    public ContractsModel productionContracts { get; init; } = new();
 
     public string SelectedPackageName => GetPackageNameString(buildSettings.packageName);
     public string SelectedAndroidPackageName =>

@@ -9,6 +9,8 @@ namespace Zembra.Protocol.Rest;
 /// </summary>
 public static class RestJson
 {
+    private static readonly ListsWithoutNulls Contracts = new();
+
     /// <summary>Writes a request body: indented, without nulls and, unless asked, without zeros and false.</summary>
     public static string WriteRequest(object request, bool includeDefaultValue = false) =>
         JsonConvert.SerializeObject(
@@ -35,7 +37,8 @@ public static class RestJson
             json,
             new JsonSerializerSettings
             {
-                Converters = [converter],
+                Converters = [converter, new FiniteFloatConverter()],
+                ContractResolver = Contracts,
                 NullValueHandling = NullValueHandling.Ignore,
                 DateParseHandling = DateParseHandling.None,
                 MetadataPropertyHandling = MetadataPropertyHandling.Ignore,

@@ -23,8 +23,11 @@ public abstract class BaseAPI<TRequest, TResponse>(
 {
     protected HttpMethod Method => method;
 
-    public virtual Task<ApiResult<TResponse>> CallAsync(TRequest requestModel, string? path = null, string? path2 = null) =>
-        ExchangeAsync(path, path2, (core, address) => Send(core, address, requestModel));
+    public virtual Task<ApiResult<TResponse>> CallAsync(
+        TRequest requestModel,
+        string? path = null,
+        string? path2 = null
+    ) => ExchangeAsync(path, path2, (core, address) => Send(core, address, requestModel));
 
     protected virtual Task<RestOutcome> Send(WebRequestCore core, string address, TRequest request) =>
         core.SendRequest(address, method, request, placement, includeDefaultValue);

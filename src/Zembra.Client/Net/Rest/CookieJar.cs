@@ -19,7 +19,10 @@ public sealed class CookieJar
 
     /// <summary>The value of the "Cookie" header for an address; empty when there is nothing to send.</summary>
     public string HeaderFor(Uri uri) =>
-        string.Join("; ", cookies.Where(cookie => cookie.GoesTo(uri)).Select(cookie => $"{cookie.Name}={cookie.Value}"));
+        string.Join(
+            "; ",
+            cookies.Where(cookie => cookie.GoesTo(uri)).Select(cookie => $"{cookie.Name}={cookie.Value}")
+        );
 
     /// <summary>Takes in the "Set-Cookie" headers of a reply. They last beyond this run only once saved.</summary>
     public void Accept(Uri origin, IEnumerable<string> setCookieHeaders)
@@ -75,7 +78,12 @@ public sealed class CookieJar
     {
         if (int.TryParse(maxAge, CultureInfo.InvariantCulture, out var seconds))
             return Frame.UtcNow.AddSeconds(seconds);
-        return DateTimeOffset.TryParse(expires, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)
+        return DateTimeOffset.TryParse(
+            expires,
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal,
+            out var at
+        )
             ? at
             : null;
     }

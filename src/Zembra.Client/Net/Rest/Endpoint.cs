@@ -129,11 +129,18 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
         // A refusal's payload can be of any shape and must not hide its message, so it is not read.
         var envelope = response.Envelope;
         if (envelope.code != ReplyCode.Success)
-            return new(ApiOutcome.Refused) { Code = envelope.code, Message = envelope.message, Errors = envelope.error };
+            return new(ApiOutcome.Refused)
+            {
+                Code = envelope.code,
+                Message = envelope.message,
+                Errors = envelope.error,
+            };
 
         try
         {
-            return Read(response.Text) is { } reply ? new(ApiOutcome.Success) { Code = envelope.code, Reply = reply } : Unreadable(null);
+            return Read(response.Text) is { } reply
+                ? new(ApiOutcome.Success) { Code = envelope.code, Reply = reply }
+                : Unreadable(null);
         }
         catch (JsonException failure)
         {
@@ -141,7 +148,8 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
         }
     }
 
-    private TResponse? Read(string json) => UsesFullReader ? RestJson.Read<TResponse>(json) : RestJson.ReadSimple<TResponse>(json);
+    private TResponse? Read(string json) =>
+        UsesFullReader ? RestJson.Read<TResponse>(json) : RestJson.ReadSimple<TResponse>(json);
 
     private ApiResult<TResponse> Unreadable(JsonException? failure) =>
         new(ApiOutcome.NoAnswer) { Message = ReportUnreadable(failure) ?? "" };

@@ -12,7 +12,19 @@ public static class LogMask
 
     private static readonly FrozenSet<string> PrivateMembers = FrozenSet.Create(
         StringComparer.OrdinalIgnoreCase,
-        ["rawTransaction", "r", "s", "accessToken", "refreshToken", "email", "fullName", "firstName", "surname", "dateOfBirth", "country"]
+        [
+            "rawTransaction",
+            "r",
+            "s",
+            "accessToken",
+            "refreshToken",
+            "email",
+            "fullName",
+            "firstName",
+            "surname",
+            "dateOfBirth",
+            "country",
+        ]
     );
 
     /// <summary>The JSON as one line of bounded length, with the values of private members masked.</summary>
@@ -28,7 +40,9 @@ public static class LogMask
             // A photo of an identity check: its address and storage key are as private as the photo.
             JObject photo when photo.ContainsKey("kycId") => Mask,
             JObject record => new JObject(
-                record.Properties().Select(member => new JProperty(member.Name, IsPrivate(member.Name) ? Mask : Masked(member.Value)))
+                record
+                    .Properties()
+                    .Select(member => new JProperty(member.Name, IsPrivate(member.Name) ? Mask : Masked(member.Value)))
             ),
             JArray list => new JArray(list.Select(Masked)),
             _ => token,

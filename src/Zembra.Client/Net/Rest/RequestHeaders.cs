@@ -32,5 +32,9 @@ internal static class RequestHeaders
 
     // A header takes ASCII only, and a system may describe itself in any script.
     private static string UserAgent() =>
-        string.Concat($"{PlatformName}---{Device.Info.OperatingSystem}---{Device.Info.UniqueId})".Where(c => c is >= ' ' and <= '~'));
+        string.Concat(
+            $"{PlatformName}---{Device.Info.OperatingSystem}---{Device.Info.UniqueId})".Where(c =>
+                c is >= ' ' and <= '~'
+            )
+        );
 }

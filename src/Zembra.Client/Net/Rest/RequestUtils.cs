@@ -15,7 +15,12 @@ public static class RequestUtils
             : throw new UriFormatException("The service's base address is not a web address.");
 
     public static HttpCall ObjectToJson(object? data, HttpCall request, bool includeDefaultValue) =>
-        data is null ? request : request with { Body = Encoding.UTF8.GetBytes(RestJson.WriteRequest(data, includeDefaultValue)) };
+        data is null
+            ? request
+            : request with
+            {
+                Body = Encoding.UTF8.GetBytes(RestJson.WriteRequest(data, includeDefaultValue)),
+            };
 
     public static HttpCall FieldsToQueryUrl(object? data, HttpCall request)
     {
@@ -32,7 +37,9 @@ public static class RequestUtils
     /// <summary>Encodes a value so that it stays one segment of an address, whatever it holds.</summary>
     /// <exception cref="ArgumentException">It is "." or "..", which would lead to another address even encoded.</exception>
     public static string EncodeSegment(string? value) =>
-        value is "." or ".." ? throw new ArgumentException($"\"{value}\" is not an id.") : Uri.EscapeDataString(value ?? "");
+        value is "." or ".."
+            ? throw new ArgumentException($"\"{value}\" is not an id.")
+            : Uri.EscapeDataString(value ?? "");
 
     /// <summary>A record's members as texts, in declaration order, without files and those that are empty or "0".</summary>
     internal static IEnumerable<(string Name, string Text)> Fields(object? data) =>

@@ -59,13 +59,15 @@ public static class ZembraAPI
     public static GetMinimumAmountSwapOut getMinimumAmountSwapOutAPI => Get<GetMinimumAmountSwapOut>();
     public static SendSwapUstdToMaticForUser sendSwapUstdToMaticForUserAPI => Get<SendSwapUstdToMaticForUser>();
     public static GetSwapSpaceExchange getSwapSpaceExchangeAPI => Get<GetSwapSpaceExchange>();
-    public static GetSwapStatusFromSwapSpaceExchange getSwapStatusFromSwapSpaceExchangeAPI => Get<GetSwapStatusFromSwapSpaceExchange>();
+    public static GetSwapStatusFromSwapSpaceExchange getSwapStatusFromSwapSpaceExchangeAPI =>
+        Get<GetSwapStatusFromSwapSpaceExchange>();
     public static AcceptationSwapDeposit sendAcceptationSwapDepositAPI => Get<AcceptationSwapDeposit>();
     public static SendTransferRawTransaction sendTransferRawTransactionAPI => Get<SendTransferRawTransaction>();
     public static GetSquidRoute getSquidRouteAPI => Get<GetSquidRoute>();
     public static InitialSquidWithUniSwap initialSquidWithUniSwapAPI => Get<InitialSquidWithUniSwap>();
     public static SendSquidSwapWithMainWallet sendSquidSwapWithMainWalletAPI => Get<SendSquidSwapWithMainWallet>();
-    public static SendSwapExchangWithMainWallet sendSwapExchangWithMainWalletAPI => Get<SendSwapExchangWithMainWallet>();
+    public static SendSwapExchangWithMainWallet sendSwapExchangWithMainWalletAPI =>
+        Get<SendSwapExchangWithMainWallet>();
 
     public static GetReferralList getReferralListAPI => Get<GetReferralList>();
     public static GetReferralReports getReferralReportsAPI => Get<GetReferralReports>();
@@ -100,7 +102,8 @@ public static class ZembraAPI
     public static GetChatMessages getChatMessagesAPI => Get<GetChatMessages>();
 
     public static GetAllNotificationList getAllNotificationListAPI => Get<GetAllNotificationList>();
-    public static GetFriendRequestNotifications getFriendRequestNotificationsAPI => Get<GetFriendRequestNotifications>();
+    public static GetFriendRequestNotifications getFriendRequestNotificationsAPI =>
+        Get<GetFriendRequestNotifications>();
     public static SetVisitNotificationById setVisitNotificationByIdAPI => Get<SetVisitNotificationById>();
     public static SetVisitAllNotifications setVisitAllNotificationsAPI => Get<SetVisitAllNotifications>();
 

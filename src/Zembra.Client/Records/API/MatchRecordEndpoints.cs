@@ -44,7 +44,11 @@ public sealed class UploadMatchRecord()
 
 /// <summary>Lists the user's records on the service.</summary>
 public sealed class GetMatchRecordList()
-    : BaseAPI<GetMatchRecordListRequest, GetMatchRecordListResponse>(HttpMethod.Get, "api/app/game/match/records", DataWrapper.AsQueryParams)
+    : BaseAPI<GetMatchRecordListRequest, GetMatchRecordListResponse>(
+        HttpMethod.Get,
+        "api/app/game/match/records",
+        DataWrapper.AsQueryParams
+    )
 {
     protected override bool ReportsTimeOut => true;
     protected override bool UsesFullReader => true;
@@ -73,7 +77,9 @@ public sealed class GetMatchRecord() : MatchRecordRowEndpoint("api/app/game/matc
 public sealed class GetMatchRecordByUserID() : MatchRecordRowEndpoint("api/app/game/match/{path}/record/{path2}")
 {
     public override Task<ApiResult<GetMatchRecordResponse>> CallAsync(string? path = null, string? path2 = null) =>
-        !string.IsNullOrEmpty(path) && string.IsNullOrEmpty(path2) ? Reject("User id is missing") : base.CallAsync(path, path2);
+        !string.IsNullOrEmpty(path) && string.IsNullOrEmpty(path2)
+            ? Reject("User id is missing")
+            : base.CallAsync(path, path2);
 }
 
 file static class RecordErrors

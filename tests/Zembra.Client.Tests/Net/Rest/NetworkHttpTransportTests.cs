@@ -40,7 +40,12 @@ public sealed class NetworkHttpTransportTests
         listener.Start();
         var call = new HttpCall(HttpMethod.Get, new Uri($"http://{listener.LocalEndpoint}/a%2Fb"))
         {
-            Headers = [("Content-Type", "application/json; charset=UTF-8"), ("User-Agent", "Linux---Some OS---id)"), ("Cookie", "sid=1")],
+            Headers =
+            [
+                ("Content-Type", "application/json; charset=UTF-8"),
+                ("User-Agent", "Linux---Some OS---id)"),
+                ("Cookie", "sid=1"),
+            ],
             Body = Encoding.UTF8.GetBytes(Body),
             MaxReplyBytes = 16,
         };

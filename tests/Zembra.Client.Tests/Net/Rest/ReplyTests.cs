@@ -117,7 +117,16 @@ public sealed class ReplyTests : RestTest
             """{"count":1,"rows":[{"id":"n","data":{"sender":{"name":"Bo"},"data":null}}]}"""
         ).data;
 
-        Assert.Equal((UserType.USER, "", "", 12, 3), (auth.userType, auth.profile.name, auth.profile.profileImage.path, auth.profile.winAmount, auth.profile.avatar));
+        Assert.Equal(
+            (UserType.USER, "", "", 12, 3),
+            (
+                auth.userType,
+                auth.profile.name,
+                auth.profile.profileImage.path,
+                auth.profile.winAmount,
+                auth.profile.avatar
+            )
+        );
         Assert.Equal("2026-01-02T03:04:05.000Z", auth.profile.createdAt);
         Assert.Empty(auth.roleNames);
         Assert.All(auth.profile.roles, Assert.NotNull);
@@ -132,7 +141,10 @@ public sealed class ReplyTests : RestTest
             () => getChatMessagesAPI.CallAsync(new(), "c"),
             """{"blockStatus":"OTHER","rows":[{"header":{"chatType":"Game"}},{"header":{"chatType":4}}]}"""
         ).data;
-        var record = Succeeded(() => getMatchRecordAPI.CallAsync("m"), """{"uploadState":"Uploaded","header":{"matchId":"m"}}""").data;
+        var record = Succeeded(
+            () => getMatchRecordAPI.CallAsync("m"),
+            """{"uploadState":"Uploaded","header":{"matchId":"m"}}"""
+        ).data;
         var heard = Listen(() => getMatchRecordAPI);
         Succeeded(() => getMatchRecordAPI.CallAsync("m"), """{"sizeBytes":{}}""");
 
@@ -146,8 +158,15 @@ public sealed class ReplyTests : RestTest
     [Fact]
     public void The_log_shows_replies_without_their_secrets()
     {
-        Answered(() => signInAPI.CallAsync(new() { walletSignature = "SECRET" }), """{"code":200,"data":{"profile":{"name":"Ann"},"session":{"id":"SECRET"}}}""", cookies: ["sid=SECRET"]);
-        Succeeded(() => getUserKYCAPI.CallAsync(), """{"email":"SECRET","fullName":"SECRET","dateOfBirth":"SECRET","images":[{"kycId":"k","path":"SECRET"}]}""");
+        Answered(
+            () => signInAPI.CallAsync(new() { walletSignature = "SECRET" }),
+            """{"code":200,"data":{"profile":{"name":"Ann"},"session":{"id":"SECRET"}}}""",
+            cookies: ["sid=SECRET"]
+        );
+        Succeeded(
+            () => getUserKYCAPI.CallAsync(),
+            """{"email":"SECRET","fullName":"SECRET","dateOfBirth":"SECRET","images":[{"kycId":"k","path":"SECRET"}]}"""
+        );
         Succeeded(() => withdrawAPI.CallAsync(new()), """{"userOperationObject":{"signature":"SECRET"}}""");
         Answered(() => getProfileAPI.CallAsync(), """{"code":200,"data":{"session":{"id":"SECRET""");
 

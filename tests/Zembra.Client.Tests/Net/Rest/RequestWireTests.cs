@@ -17,11 +17,39 @@ public sealed class RequestWireTests : RestTest
             (() => getGameTablesAPI.CallAsync("g", "t"), "GET system/games/g/types/t/tables"),
             (() => getGameTypesAPI.CallAsync(), "GET system/games//types"),
             (() => getLanguagesAPI.CallAsync(null!), "GET system/languages"),
-            (() => getMatchesInfoAPI.CallAsync(new() { limit = 10, gameId = "g7" }), "GET game/match?limit=10&gameId=g7"),
+            (
+                () => getMatchesInfoAPI.CallAsync(new() { limit = 10, gameId = "g7" }),
+                "GET game/match?limit=10&gameId=g7"
+            ),
             (() => getMatchesInfoAPI.CallAsync(new() { page = 1 }, "g"), "GET game/g/match?page=1"),
-            (() => getUserListAPI.CallAsync(new() { page = 1, limit = 10, searchText = "a&b é" }), "GET user?limit=10&page=1&searchText=a%26b%20%C3%A9"),
-            (() => getFriendListAPI.CallAsync(new() { page = 1, isOnline = false, sort = "" }), "GET friendship/friends?page=1&isOnline=False"),
-            (() => getUserReferralChartAPI.CallAsync(new(), "PROFIT"), "GET user/statistics/referral/referrer-chart/PROFIT?filterTime=ALL"),
+            (
+                () =>
+                    getUserListAPI.CallAsync(
+                        new()
+                        {
+                            page = 1,
+                            limit = 10,
+                            searchText = "a&b é",
+                        }
+                    ),
+                "GET user?limit=10&page=1&searchText=a%26b%20%C3%A9"
+            ),
+            (
+                () =>
+                    getFriendListAPI.CallAsync(
+                        new()
+                        {
+                            page = 1,
+                            isOnline = false,
+                            sort = "",
+                        }
+                    ),
+                "GET friendship/friends?page=1&isOnline=False"
+            ),
+            (
+                () => getUserReferralChartAPI.CallAsync(new(), "PROFIT"),
+                "GET user/statistics/referral/referrer-chart/PROFIT?filterTime=ALL"
+            ),
             (() => getGeneralLeaderboardAPI.CallAsync(new(), "general"), "GET user/statistics/leaderboard/general"),
             (() => getGeneralLeaderboardAPI.CallAsync(new(), "General"), "GET user/statistics/leaderboard/friends"),
             (() => getUserGameDetailStatsAPI.CallAsync("u"), "GET user/u/statistics/game/details"),
@@ -49,20 +77,55 @@ public sealed class RequestWireTests : RestTest
         (Func<Task> Call, string Line)[] cases =
         [
             (
-                () => signInAPI.CallAsync(new() { walletAddress = "0xA", walletSignature = "0xS", hash = "0xH", languageId = "" }),
+                () =>
+                    signInAPI.CallAsync(
+                        new()
+                        {
+                            walletAddress = "0xA",
+                            walletSignature = "0xS",
+                            hash = "0xH",
+                            languageId = "",
+                        }
+                    ),
                 """POST auth {"walletAddress":"0xA","walletSignature":"0xS","hash":"0xH","languageId":""}"""
             ),
             (() => updateProfileAPI.CallAsync(new() { name = "Юля" }), """PATCH auth {"name":"Юля"}"""),
-            (() => updateUserBaseSettingsAPI.CallAsync(new()), """PUT user/settings/base {"isBlockRequestFriends":false}"""),
             (
-                () => sendUserPermitAPI.CallAsync(new() { gateway = "0xG", deadline = 9, s = "0xS", v = 27 }),
+                () => updateUserBaseSettingsAPI.CallAsync(new()),
+                """PUT user/settings/base {"isBlockRequestFriends":false}"""
+            ),
+            (
+                () =>
+                    sendUserPermitAPI.CallAsync(
+                        new()
+                        {
+                            gateway = "0xG",
+                            deadline = 9,
+                            s = "0xS",
+                            v = 27,
+                        }
+                    ),
                 """POST finance/send-user-permit {"gateway":"0xG","usdtNonces":0,"deadline":9,"s":"0xS","v":27}"""
             ),
             (
-                () => withdrawalByMainWalletAPI.CallAsync(new() { to = "0xB", amount = "2500000", nonce = 1, deadline = 9, signature = "0xS", gasPrice = "30" }),
+                () =>
+                    withdrawalByMainWalletAPI.CallAsync(
+                        new()
+                        {
+                            to = "0xB",
+                            amount = "2500000",
+                            nonce = 1,
+                            deadline = 9,
+                            signature = "0xS",
+                            gasPrice = "30",
+                        }
+                    ),
                 """POST finance/withdrawal-transaction-on-main-wallet {"to":"0xB","amount":"2500000","nonce":1,"deadline":9,"signature":"0xS","gasPrice":"30"}"""
             ),
-            (() => referralWithdrawAPI.CallAsync(new() { amount = 2.1f }), """POST finance/referral/withdraw {"amount":2.1}"""),
+            (
+                () => referralWithdrawAPI.CallAsync(new() { amount = 2.1f }),
+                """POST finance/referral/withdraw {"amount":2.1}"""
+            ),
             (
                 () => updateFriendRequestAPI.CallAsync(new() { answerType = FriendRequestType.ACCEPTED }, "r"),
                 """PUT friendship/requests/r {"answerType":"ACCEPTED"}"""
@@ -105,7 +168,16 @@ public sealed class RequestWireTests : RestTest
     [Fact]
     public void A_record_upload_is_a_form_of_its_row_and_its_file()
     {
-        var sent = Sent(() => uploadMatchRecordAPI.CallAsync(new() { matchId = "m\"1", fileBytes = [65, 66], headerJson = "{}" }));
+        var sent = Sent(() =>
+            uploadMatchRecordAPI.CallAsync(
+                new()
+                {
+                    matchId = "m\"1",
+                    fileBytes = [65, 66],
+                    headerJson = "{}",
+                }
+            )
+        );
 
         Assert.Equal($"{Api}game/match/m%221/record", sent.Uri.AbsoluteUri);
         Assert.Equal(
@@ -130,9 +202,30 @@ public sealed class RequestWireTests : RestTest
     public void The_identity_form_and_a_chat_message_send_their_parts_in_order()
     {
         var identity = Sent(() =>
-            updateUserKYCAPI.CallAsync(new() { email = "e", fullName = "n", dateOfBirth = "d", country = "c", idCardImage = [73], billImage = [66], selfieImage = [83] })
+            updateUserKYCAPI.CallAsync(
+                new()
+                {
+                    email = "e",
+                    fullName = "n",
+                    dateOfBirth = "d",
+                    country = "c",
+                    idCardImage = [73],
+                    billImage = [66],
+                    selfieImage = [83],
+                }
+            )
         );
-        var message = Sent(() => sendMessageAPI.CallAsync(new() { bubbleId = "b", conversationId = "c", body = "hi", file = new() }));
+        var message = Sent(() =>
+            sendMessageAPI.CallAsync(
+                new()
+                {
+                    bubbleId = "b",
+                    conversationId = "c",
+                    body = "hi",
+                    file = new(),
+                }
+            )
+        );
 
         Assert.Equal(HttpMethod.Patch, identity.Method);
         Assert.Equal(
@@ -171,7 +264,16 @@ public sealed class RequestWireTests : RestTest
 
     private static string FormValues(HttpCall call)
     {
-        string[] framing = ["--B--", "--B", "Content-Disposition: form-data; name=", "; filename=", "Content-Type: ", "\"", "\r\n"];
+        string[] framing =
+        [
+            "--B--",
+            "--B",
+            "Content-Disposition: form-data; name=",
+            "; filename=",
+            "Content-Type: ",
+            "\"",
+            "\r\n",
+        ];
         return string.Join(' ', FormText(call).Split(framing, StringSplitOptions.RemoveEmptyEntries));
     }
 }

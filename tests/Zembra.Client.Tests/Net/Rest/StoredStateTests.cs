@@ -26,7 +26,15 @@ public sealed class StoredStateTests : RestTest
         );
 
         Assert.Equal(["400 err_auth_userNotFound", "200 u1"], heard);
-        string[] keys = ["USER_NAME", "RAW_WALLET_ADDRESS", "SMART_WALLET_ADDRESS", "REFERRAL_CODE", "MY_REFERRAL_CODE", "PROFILE_IMAGE_ADDRESS"];
+        string[] keys =
+        [
+            "USER_NAME",
+            "RAW_WALLET_ADDRESS",
+            "SMART_WALLET_ADDRESS",
+            "REFERRAL_CODE",
+            "MY_REFERRAL_CODE",
+            "PROFILE_IMAGE_ADDRESS",
+        ];
         Assert.Equal(["Ann", "0xR", "0xS", "RC", "RC", "P"], keys.Select(key => Stored(key, "")));
         Assert.Equal(4, Stored("AVATAR_ID", 0));
     }
@@ -34,12 +42,18 @@ public sealed class StoredStateTests : RestTest
     [Fact]
     public void A_profile_reply_refreshes_the_account_but_a_failed_or_bare_one_does_not()
     {
-        Succeeded(() => getProfileAPI.CallAsync(), """{"actionsExcluded":["SOCKET_REQUEST"],"profile":{"name":"Ann","requestFriendBlocked":true}}""");
+        Succeeded(
+            () => getProfileAPI.CallAsync(),
+            """{"actionsExcluded":["SOCKET_REQUEST"],"profile":{"name":"Ann","requestFriendBlocked":true}}"""
+        );
         Answered(() => getProfileAPI.CallAsync(), """{"code":415,"data":{}}""");
         Assert.Equal("Ann", App.Run(() => RdCache.Instance.authDataResponse.data.profile.name));
         Answered(() => getProfileAPI.CallAsync(), Success);
 
-        Assert.Equal(("Ann", "0", 1), (Stored("USER_NAME", ""), Stored("TOTAL_GAME", ""), Stored("BLOCK_FRIEND_REQUEST", 0)));
+        Assert.Equal(
+            ("Ann", "0", 1),
+            (Stored("USER_NAME", ""), Stored("TOTAL_GAME", ""), Stored("BLOCK_FRIEND_REQUEST", 0))
+        );
         Assert.Equal((415, true), App.Run(() => (getProfileAPI.Code, RdCache.Instance.SocketRequestBlocked)));
     }
 
@@ -71,9 +85,15 @@ public sealed class StoredStateTests : RestTest
         App.Run(() => AppScope.Current.Set(new AppConfig { productionContracts = new() { gateway = "0xBuild" } }));
         Connect(versionType);
 
-        Succeeded(() => getContractsAPI.CallAsync(), """{"provider":"https://rpc","minimumUserMatic":0.05,"contracts":{"gateway":"0xReply"}}""");
+        Succeeded(
+            () => getContractsAPI.CallAsync(),
+            """{"provider":"https://rpc","minimumUserMatic":0.05,"contracts":{"gateway":"0xReply"}}"""
+        );
 
-        Assert.Equal((gateway, "https://rpc", 0.05f), (Stored("Getway_ADDRESS", ""), Stored("WEB3_URL", ""), Stored("MINIMUM_USER_MATIC_BALANCE", 0f)));
+        Assert.Equal(
+            (gateway, "https://rpc", 0.05f),
+            (Stored("Getway_ADDRESS", ""), Stored("WEB3_URL", ""), Stored("MINIMUM_USER_MATIC_BALANCE", 0f))
+        );
     }
 
     [Fact]
@@ -97,7 +117,11 @@ public sealed class StoredStateTests : RestTest
     [Fact]
     public void A_cookie_goes_only_to_its_own_host_while_it_lasts()
     {
-        Answered(() => signInAPI.CallAsync(new()), Success, cookies: ["a=1; Secure", "b=2; max-age=5", "junk", "c=3\r\nX: y"]);
+        Answered(
+            () => signInAPI.CallAsync(new()),
+            Success,
+            cookies: ["a=1; Secure", "b=2; max-age=5", "junk", "c=3\r\nX: y"]
+        );
 
         Assert.Equal("a=1; b=2", CookieFor("wss://service.test/v1/socket/"));
         Assert.Equal("b=2", CookieFor("http://service.test/"));

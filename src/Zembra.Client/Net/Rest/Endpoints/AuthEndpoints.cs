@@ -7,70 +7,82 @@ namespace Zembra.Client.Net.Rest.Endpoints;
 /// <summary>Creates the account of a wallet.</summary>
 public sealed class SignUp() : BaseAPI<SignUpRequestModel, AuthDataResponse>(HttpMethod.Post, "api/app/auth/signup")
 {
- protected override void AppUpdate(AuthDataResponse response) => StoredAccount.SignedIn(response.data.profile);
+    protected override void AppUpdate(AuthDataResponse response) => StoredAccount.SignedIn(response.data.profile);
 }
 
 /// <summary>Signs in with a wallet's signature.</summary>
 public sealed class SignIn() : BaseAPI<SignInRequestModel, AuthDataResponse>(HttpMethod.Post, "api/app/auth")
 {
- /// <summary>The code of the last reply, set before any listener hears it.</summary>
- public int code { get; private set; }
- public IReadOnlyList<string> errors { get; private set; } = [];
- 
- protected override void Observe(RestResponse response) => (code, errors) = (response.Envelope.code, response.Envelope.error);
- 
- protected override void AppUpdate(AuthDataResponse response) => StoredAccount.SignedIn(response.data.profile);
+    /// <summary>The code of the last reply, set before any listener hears it.</summary>
+    public int code { get; private set; }
+    public IReadOnlyList<string> errors { get; private set; } = [];
+
+    protected override void Observe(RestResponse response) =>
+        (code, errors) = (response.Envelope.code, response.Envelope.error);
+
+    protected override void AppUpdate(AuthDataResponse response) => StoredAccount.SignedIn(response.data.profile);
 }
 
 /// <summary>Signs out on the service.</summary>
 public sealed class SignOut() : BaseAPI<AuthUpdateResponse>(HttpMethod.Delete, "api/app/auth")
 {
- protected override void AppUpdate(AuthUpdateResponse response) => CookieJar.Instance.Save();
+    protected override void AppUpdate(AuthUpdateResponse response) => CookieJar.Instance.Save();
 }
 
 /// <summary>Reads the user's own profile, which also proves that the cookies are worth keeping.</summary>
 public sealed class GetProfile() : BaseAPI<AuthDataResponse>(HttpMethod.Get, "api/app/auth")
 {
- private bool replyHasData;
- 
- /// <summary>The code of the last failed reply.</summary>
- public int Code { get; private set; }
- 
- protected override void Observe(RestResponse response)
- {
- replyHasData = response.HasData;
- if (response.Envelope.code != ReplyCode.Success)
- Code = response.Envelope.code;
- }
- 
- protected override void AppUpdate(AuthDataResponse response)
- {
- CookieJar.Instance.Save();
- var cache = RdCache.Instance;
- if (replyHasData)
- {
- StoredAccount.Refreshed(response.data.profile);
- cache.SocketRequestBlocked = response.data.actionsExcluded.Contains("SOCKET_REQUEST");
- Log.Info($"[App Update Form 'Auth' API ]-><color=yellow>[ Check User Socket Blocked: {cache.SocketRequestBlocked}]</color>");
- }
- cache.authDataResponse = response;
- }
+    private bool replyHasData;
+
+    /// <summary>The code of the last failed reply.</summary>
+    public int Code { get; private set; }
+
+    protected override void Observe(RestResponse response)
+    {
+        replyHasData = response.HasData;
+        if (response.Envelope.code != ReplyCode.Success)
+            Code = response.Envelope.code;
+    }
+
+    protected override void AppUpdate(AuthDataResponse response)
+    {
+        CookieJar.Instance.Save();
+        var cache = RdCache.Instance;
+        if (replyHasData)
+        {
+            StoredAccount.Refreshed(response.data.profile);
+            cache.SocketRequestBlocked = response.data.actionsExcluded.Contains("SOCKET_REQUEST");
+            Log.Info(
+                $"[App Update Form 'Auth' API ]-><color=yellow>[ Check User Socket Blocked: {cache.SocketRequestBlocked}]</color>"
+            );
+        }
+        cache.authDataResponse = response;
+    }
 }
 
 /// <summary>Uploads the profile picture.</summary>
-public sealed class UploadImageProfile() : BaseAPI<UploadFileRequestModel, AuthUpdateResponse>(HttpMethod.Put, "api/app/auth/image")
+public sealed class UploadImageProfile()
+    : BaseAPI<UploadFileRequestModel, AuthUpdateResponse>(HttpMethod.Put, "api/app/auth/image")
 {
- protected override bool ReportsTimeOut => true;
- 
- protected override Task<RestOutcome> Send(WebRequestCore core, string address, UploadFileRequestModel request) =>
- core.Upload(address, Method, request.fieldName, request.bytes ?? throw new ArgumentException("There is no picture."), request.fileName, request.mimeType);
+    protected override bool ReportsTimeOut => true;
+
+    protected override Task<RestOutcome> Send(WebRequestCore core, string address, UploadFileRequestModel request) =>
+        core.Upload(
+            address,
+            Method,
+            request.fieldName,
+            request.bytes ?? throw new ArgumentException("There is no picture."),
+            request.fileName,
+            request.mimeType
+        );
 }
 
 /// <summary>Removes the profile picture.</summary>
 public sealed class DeleteImage() : BaseAPI<AuthUpdateResponse>(HttpMethod.Delete, "api/app/auth/image");
 
 /// <summary>Changes the profile. The caller stores what it changed.</summary>
-public sealed class UpdateProfile() : BaseAPI<UpdateProfileRequestModel, UpdateProfileResposeModel>(HttpMethod.Patch, "api/app/auth");
+public sealed class UpdateProfile()
+    : BaseAPI<UpdateProfileRequestModel, UpdateProfileResposeModel>(HttpMethod.Patch, "api/app/auth");
 
 /// <summary>Reads the identity check.</summary>
 public sealed class GetUserKYC() : BaseAPI<GetKYCResponse>(HttpMethod.Get, "api/app/auth/kyc");
@@ -78,8 +90,14 @@ public sealed class GetUserKYC() : BaseAPI<GetKYCResponse>(HttpMethod.Get, "api/
 /// <summary>Submits the identity check.</summary>
 public sealed class UpdateUserKYC() : BaseAPI<UpdateKYCRequest, UpdateKYCResponse>(HttpMethod.Patch, "api/app/auth/kyc")
 {
- protected override Task<RestOutcome> Send(WebRequestCore core, string address, UpdateKYCRequest request) => core.SendKYCRequest(address, request);
+    protected override Task<RestOutcome> Send(WebRequestCore core, string address, UpdateKYCRequest request) =>
+        core.SendKYCRequest(address, request);
 }
 
 /// <summary>Finds the referral code that brought this device here.</summary>
-public sealed class ReferralCode() : BaseAPI<ReferralCodeRequest, ReferralCodeResponse>(HttpMethod.Get, "api/app/auth/referral", DataWrapper.AsQueryParams);
+public sealed class ReferralCode()
+    : BaseAPI<ReferralCodeRequest, ReferralCodeResponse>(
+        HttpMethod.Get,
+        "api/app/auth/referral",
+        DataWrapper.AsQueryParams
+    );
