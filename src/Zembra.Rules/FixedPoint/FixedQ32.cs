@@ -97,5 +97,6 @@ public readonly record struct FixedQ32(long Raw) : IComparable<FixedQ32>
 
     public int CompareTo(FixedQ32 other) => Raw.CompareTo(other.Raw);
 
-    public override string ToString() => (Raw / (decimal)(1L << 32)).ToString("0.##########", CultureInfo.InvariantCulture);
+    public override string ToString() =>
+        (Raw / (decimal)(1L << 32)).ToString("0.##########", CultureInfo.InvariantCulture);
 }

@@ -9,7 +9,8 @@ public readonly record struct FixedVec2(FixedQ32 x, FixedQ32 y)
 
     public static FixedVec2 FromFloats(float x, float y) => new(FixedQ32.FromFloat(x), FixedQ32.FromFloat(y));
 
-    public static FixedVec2 FromDecimal4(decimal x, decimal y) => new(FixedQ32.FromDecimal4(x), FixedQ32.FromDecimal4(y));
+    public static FixedVec2 FromDecimal4(decimal x, decimal y) =>
+        new(FixedQ32.FromDecimal4(x), FixedQ32.FromDecimal4(y));
 
     public static FixedVec2 operator +(FixedVec2 a, FixedVec2 b) => new(a.x + b.x, a.y + b.y);
 

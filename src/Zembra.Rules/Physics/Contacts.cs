@@ -12,7 +12,15 @@ internal static class Contacts
 
     /// <summary>When, within <paramref name="dt"/>, two moving centres are exactly <paramref name="reach"/> apart.</summary>
     public static bool Predict(
-        FixedVec2 pos1, FixedVec2 vel1, FixedVec2 pos2, FixedVec2 vel2, FixedQ32 reach, FixedQ32 dt, out FixedVec2 point, out FixedQ32 time)
+        FixedVec2 pos1,
+        FixedVec2 vel1,
+        FixedVec2 pos2,
+        FixedVec2 vel2,
+        FixedQ32 reach,
+        FixedQ32 dt,
+        out FixedVec2 point,
+        out FixedQ32 time
+    )
     {
         point = FixedVec2.Zero;
         time = -One;
@@ -79,7 +87,10 @@ internal static class Contacts
     {
         var along = end - start;
         var lengthSquared = along.LengthSquared();
-        closest = lengthSquared == Zero ? start : start + along * Clamp01(FixedVec2.Dot(point - start, along) / lengthSquared);
+        closest =
+            lengthSquared == Zero
+                ? start
+                : start + along * Clamp01(FixedVec2.Dot(point - start, along) / lengthSquared);
         return FixedVec2.FastDistance(point, closest);
     }
 

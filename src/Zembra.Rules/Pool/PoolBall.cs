@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zembra.Rules.FixedPoint;
+using Zembra.Rules.Matches;
 using Zembra.Rules.Physics;
 using static Zembra.Rules.Pool.PoolConstants;
 
@@ -13,16 +14,6 @@ public sealed class PoolBall(int id, FixedVec3 position, FixedQ32 radius, PoolGa
     public const int EightId = 8;
 
     private static readonly FixedQ32 MaxSideSpin = FixedQ32.FromInt(68);
-
-    /// <summary>A ball's group, or the group a player is on.</summary>
-    public enum ColorType
-    {
-        Open,
-        White,
-        Black,
-        Solids,
-        Stripes,
-    }
 
     public enum CollisonType
     {
@@ -77,7 +68,11 @@ public sealed class PoolBall(int id, FixedVec3 position, FixedQ32 radius, PoolGa
         var rollingSpin = speed / Radius;
         var heading = power.Normalized();
         Velocity = power.To3D();
-        RotationSpeed = new(topSpinFactor * rollingSpin * heading.y, -topSpinFactor * rollingSpin * heading.x, sideSpinFactor * rollingSpin);
+        RotationSpeed = new(
+            topSpinFactor * rollingSpin * heading.y,
+            -topSpinFactor * rollingSpin * heading.x,
+            sideSpinFactor * rollingSpin
+        );
         OnShotCueBall?.Invoke(speed.ToFloat());
     }
 
@@ -125,7 +120,10 @@ public sealed class PoolBall(int id, FixedVec3 position, FixedQ32 radius, PoolGa
     }
 
     private (FixedVec3 Velocity, FixedVec2 Roll) Slide(FixedVec3 slipDirection, FixedQ32 dt) =>
-        (Velocity - Mu_slide * gr * dt * slipDirection, RotationSpeed.To2D() - SpinChange(Mu_slide, dt) * slipDirection.To2D().Perpendicular());
+        (
+            Velocity - Mu_slide * gr * dt * slipDirection,
+            RotationSpeed.To2D() - SpinChange(Mu_slide, dt) * slipDirection.To2D().Perpendicular()
+        );
 
     private (FixedVec3 Velocity, FixedVec2 Roll) Roll(FixedQ32 dt)
     {

@@ -11,7 +11,12 @@ public sealed partial class PoolGameManager
     private readonly List<CollisionInfo> _collisions = new(PoolTable.BallCount * (PoolTable.BallCount - 1) / 2);
 
     /// <summary>Two balls that meet <c>collisionTime</c> seconds into the step, the left one first.</summary>
-    public readonly record struct CollisionInfo(PoolBall ballA, PoolBall ballB, FixedVec2 collisionPoint, FixedQ32 collisionTime)
+    public readonly record struct CollisionInfo(
+        PoolBall ballA,
+        PoolBall ballB,
+        FixedVec2 collisionPoint,
+        FixedQ32 collisionTime
+    )
     {
         internal PoolBall? PartnerOf(PoolBall ball)
         {
@@ -25,11 +30,22 @@ public sealed partial class PoolGameManager
     public IReadOnlyList<CollisionInfo> collisions => _collisions;
 
     public static bool WillCollide(
-        FixedVec2 pos1, FixedVec2 vel1, FixedVec2 pos2, FixedVec2 vel2, FixedQ32 radius, FixedQ32 dt, out FixedVec2 point, out FixedQ32 time
+        FixedVec2 pos1,
+        FixedVec2 vel1,
+        FixedVec2 pos2,
+        FixedVec2 vel2,
+        FixedQ32 radius,
+        FixedQ32 dt,
+        out FixedVec2 point,
+        out FixedQ32 time
     ) => Contacts.Predict(pos1, vel1, pos2, vel2, radius + radius, dt, out point, out time);
 
-    public static FixedQ32 ClosestPointOnLineSegmentToPoint(FixedVec2 point, FixedVec2 start, FixedVec2 end, out FixedVec2 closest) =>
-        Contacts.DistanceToSegment(point, start, end, out closest);
+    public static FixedQ32 ClosestPointOnLineSegmentToPoint(
+        FixedVec2 point,
+        FixedVec2 start,
+        FixedVec2 end,
+        out FixedVec2 closest
+    ) => Contacts.DistanceToSegment(point, start, end, out closest);
 
     private void FindFutureCollisions(FixedQ32 dt)
     {
@@ -51,7 +67,18 @@ public sealed partial class PoolGameManager
 
     private void PredictContact(PoolBall a, PoolBall b, FixedQ32 dt)
     {
-        if (!WillCollide(a.Position.To2D(), a.Velocity.To2D(), b.Position.To2D(), b.Velocity.To2D(), BALL_RADIUS, dt, out var point, out var time))
+        if (
+            !WillCollide(
+                a.Position.To2D(),
+                a.Velocity.To2D(),
+                b.Position.To2D(),
+                b.Velocity.To2D(),
+                BALL_RADIUS,
+                dt,
+                out var point,
+                out var time
+            )
+        )
             return;
 
         _collisions.Add(new CollisionInfo(a, b, point, time));
@@ -80,7 +107,9 @@ public sealed partial class PoolGameManager
         var clearance = BALL_RADIUS + fakeBallRadius + Contacts.Margin;
         foreach (var ball in _balls)
         {
-            if (!ball.onHole && (Abs(ball.Position.x) > xLine1 - clearance || Abs(ball.Position.y) > yLine2 - clearance))
+            if (
+                !ball.onHole && (Abs(ball.Position.x) > xLine1 - clearance || Abs(ball.Position.y) > yLine2 - clearance)
+            )
                 ResolveNearestRail(ball, dt);
         }
     }

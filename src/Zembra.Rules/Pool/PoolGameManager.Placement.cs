@@ -42,7 +42,9 @@ public sealed partial class PoolGameManager
         if (state == GameOver)
             return false;
 
-        var lost = allBalls.Where(ball => ball.IsPocketed ? ball == ball8 : PoolTable.IsBeyondRails(ball.Position.To2D())).ToList();
+        var lost = allBalls
+            .Where(ball => ball.IsPocketed ? ball == ball8 : PoolTable.IsBeyondRails(ball.Position.To2D()))
+            .ToList();
         foreach (var ball in lost)
             PutOnTable(ball, NearestFreeSpot(ball == cueBall ? FixedVec2.Zero : PoolTable.RackApex, ball).To3D());
         return lost.Count > 0;

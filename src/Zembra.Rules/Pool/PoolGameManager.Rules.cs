@@ -1,4 +1,4 @@
-using static Zembra.Rules.Pool.PoolBall;
+using Zembra.Rules.Matches;
 
 namespace Zembra.Rules.Pool;
 

@@ -55,7 +55,11 @@ public sealed partial class PoolGameManager : ISimulation
     {
         declaredPocket = shot.declaredPocket;
         cueBall.Position = FixedVec3.FromRaw(shot.cueBallX, shot.cueBallY);
-        StrikeCueBall(FixedVec2.FromRaw(shot.shotDirectionX, shot.shotDirectionY), new FixedQ32(shot.topSpin), new FixedQ32(shot.sideSpin));
+        StrikeCueBall(
+            FixedVec2.FromRaw(shot.shotDirectionX, shot.shotDirectionY),
+            new FixedQ32(shot.topSpin),
+            new FixedQ32(shot.sideSpin)
+        );
     }
 
     public void StrikeCueBall(FixedVec2 direction, FixedQ32 topSpin, FixedQ32 sideSpin)

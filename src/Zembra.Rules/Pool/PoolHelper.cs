@@ -6,7 +6,13 @@ namespace Zembra.Rules.Pool;
 public static class PoolHelper
 {
     /// <summary>Whether a ball sent along a direction touches an equal one, and where its own centre is at that moment.</summary>
-    public static bool IsTargeting(Vector2 startPos, Vector2 direction, Vector2 targetPos, float radius, out Vector2 contactPosition)
+    public static bool IsTargeting(
+        Vector2 startPos,
+        Vector2 direction,
+        Vector2 targetPos,
+        float radius,
+        out Vector2 contactPosition
+    )
     {
         contactPosition = Vector2.Zero;
         var heading = Direction(direction);

@@ -18,7 +18,8 @@ public static class PoolTable
     public static ImmutableArray<FixedVec4> railCapsules { get; } = InitializeFakeBalls();
 
     // The corners of the rectangle that a ball's centre can reach on the cloth.
-    public static FixedVec3 topRight { get; } = new(TABLE_WIDTH / 2 - BALL_RADIUS, TABLE_HEIGHT / 2 - BALL_RADIUS, FixedQ32.Zero);
+    public static FixedVec3 topRight { get; } =
+        new(TABLE_WIDTH / 2 - BALL_RADIUS, TABLE_HEIGHT / 2 - BALL_RADIUS, FixedQ32.Zero);
     public static FixedVec3 topLeft => topRight with { x = -topRight.x };
     public static FixedVec3 bottomLeft => -topRight;
     public static FixedVec3 bottomRight => -topLeft;
@@ -40,13 +41,15 @@ public static class PoolTable
     public static ImmutableArray<FixedVec3> RackPositions { get; } = Rack();
 
     /// <summary>Whether a ball centred here lies wholly on the cloth.</summary>
-    public static bool IsOnCloth(FixedVec2 centre) => FixedQ32.Abs(centre.x) <= topRight.x && FixedQ32.Abs(centre.y) <= topRight.y;
+    public static bool IsOnCloth(FixedVec2 centre) =>
+        FixedQ32.Abs(centre.x) <= topRight.x && FixedQ32.Abs(centre.y) <= topRight.y;
 
     /// <summary>Whether a ball resting here has gone through a rail. One that hangs in the jaws has not.</summary>
     public static bool IsBeyondRails(FixedVec2 centre)
     {
         var beyond = FixedQ32.Abs(centre.x) > xLine1 || FixedQ32.Abs(centre.y) > yLine2;
-        return beyond && !pocketPositions.Any(pocket => FixedVec2.Distance(centre, pocket.To2D()) < pocket.z + BALL_RADIUS / 2);
+        return beyond
+            && !pocketPositions.Any(pocket => FixedVec2.Distance(centre, pocket.To2D()) < pocket.z + BALL_RADIUS / 2);
     }
 
     private static ImmutableArray<FixedVec3> InitializePockets()

@@ -36,6 +36,8 @@ public static class SoccerFlick
     {
         var curved = FixedVec2.FromRaw(shot.shotDirectionX, shot.shotDirectionY).ToVector2() / MAX_POWER.ToFloat();
         var strength = curved.Length();
-        return strength > 0 ? curved / strength * MathF.Pow(strength, 1 / (1 + POWER_CURVE.ToFloat())) * FullPull : Vector2.Zero;
+        return strength > 0
+            ? curved / strength * MathF.Pow(strength, 1 / (1 + POWER_CURVE.ToFloat())) * FullPull
+            : Vector2.Zero;
     }
 }

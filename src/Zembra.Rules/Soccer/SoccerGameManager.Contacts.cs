@@ -23,7 +23,13 @@ public sealed partial class SoccerGameManager
 
     /// <summary>One contact. A wall has no <c>ballB</c>; <c>GateHitIndex</c> is 1 for the goal box at -y, else 0.</summary>
     public readonly record struct CollisionInfo(
-        TableSoccerPiece ballA, TableSoccerPiece? ballB, FixedVec2 collisionPoint, FixedQ32 collisionTime, CollisionType CollisionType, int GateHitIndex = 0);
+        TableSoccerPiece ballA,
+        TableSoccerPiece? ballB,
+        FixedVec2 collisionPoint,
+        FixedQ32 collisionTime,
+        CollisionType CollisionType,
+        int GateHitIndex = 0
+    );
 
     /// <summary>Raised inside a step, before the contact changes any velocity.</summary>
     public event Action<CollisionInfo>? onCollision;
@@ -32,11 +38,23 @@ public sealed partial class SoccerGameManager
     public IReadOnlyList<CollisionInfo> collisions => _collisions;
 
     public static bool WillCollide(
-        FixedVec2 pos1, FixedVec2 vel1, FixedVec2 pos2, FixedVec2 vel2, FixedQ32 radius1, FixedQ32 radius2, FixedQ32 deltaTime, out FixedVec2 collisionPoint, out FixedQ32 collisionTime
+        FixedVec2 pos1,
+        FixedVec2 vel1,
+        FixedVec2 pos2,
+        FixedVec2 vel2,
+        FixedQ32 radius1,
+        FixedQ32 radius2,
+        FixedQ32 deltaTime,
+        out FixedVec2 collisionPoint,
+        out FixedQ32 collisionTime
     ) => Contacts.Predict(pos1, vel1, pos2, vel2, radius1 + radius2, deltaTime, out collisionPoint, out collisionTime);
 
-    public static FixedQ32 ClosestPointOnLineSegmentToPoint(FixedVec2 point, FixedVec2 start, FixedVec2 end, out FixedVec2 closestPoint) =>
-        Contacts.DistanceToSegment(point, start, end, out closestPoint);
+    public static FixedQ32 ClosestPointOnLineSegmentToPoint(
+        FixedVec2 point,
+        FixedVec2 start,
+        FixedVec2 end,
+        out FixedVec2 closestPoint
+    ) => Contacts.DistanceToSegment(point, start, end, out closestPoint);
 
     // A keeper reaches farther than this, so a sweep can miss one of its contacts. It does so on every device.
     private static bool EndsSweep(Body a, Body b) => Abs(b.Position.x - a.Position.x) > 2 * STANDARD_RADIUS;
@@ -62,7 +80,19 @@ public sealed partial class SoccerGameManager
 
     private bool TryPredictContact(TableSoccerPiece a, TableSoccerPiece b, FixedQ32 dt)
     {
-        if (!WillCollide(a.Position.To2D(), a.Velocity.To2D(), b.Position.To2D(), b.Velocity.To2D(), a.Radius, b.Radius, dt, out var point, out var time))
+        if (
+            !WillCollide(
+                a.Position.To2D(),
+                a.Velocity.To2D(),
+                b.Position.To2D(),
+                b.Velocity.To2D(),
+                a.Radius,
+                b.Radius,
+                dt,
+                out var point,
+                out var time
+            )
+        )
             return false;
 
         var contact = new CollisionInfo(a, b, point, time, CollisonDefinitionType(a, b));
@@ -108,7 +138,10 @@ public sealed partial class SoccerGameManager
         for (var i = 0; i < walls.Length; i++)
         {
             ref readonly var wall = ref walls[i];
-            if (Contacts.MayTouch(centre, wall, reach) && ClosestPointOnLineSegmentToPoint(centre, wall.Start, wall.End, out var closest) < reach)
+            if (
+                Contacts.MayTouch(centre, wall, reach)
+                && ClosestPointOnLineSegmentToPoint(centre, wall.Start, wall.End, out var closest) < reach
+            )
             {
                 onCollision?.Invoke(WallContact(piece, i, closest));
                 BounceOffTowardsPoint(dt, piece, closest);

@@ -21,7 +21,7 @@ public sealed partial class SoccerGameManager
     public event Action? OnResetFormation;
 
     /// <summary>A line for the host's log.</summary>
-    public event Action<string>? OnLog;
+    public event Action<string>? OnDebug;
 
     /// <summary>In the order of the match record; empty until one is loaded.</summary>
     public IReadOnlyList<SoccerPlayer> players { get; private set; } = [];
@@ -94,7 +94,7 @@ public sealed partial class SoccerGameManager
 
     private void HandleEndTurn()
     {
-        OnLog?.Invoke("HandleEndTurn");
+        OnDebug?.Invoke("HandleEndTurn");
         var afterGoal = onGoal;
         onGoal = false;
         _turnPlayer = OpponentOf(afterGoal ? goalScorerPlayerIndex : turnPlayer.index);
@@ -110,7 +110,9 @@ public sealed partial class SoccerGameManager
     private SoccerPlayer OpponentOf(int playerIndex) => players[playerIndex == players[0].index ? 1 : 0];
 
     private ImmutableArray<FixedVec3> KickOffFormation(SoccerPlayer player) =>
-        player.index == attackerIndex ? GetAttackFormationForPlayer(player.index) : GetDefenceFormationForPlayer(player.index);
+        player.index == attackerIndex
+            ? GetAttackFormationForPlayer(player.index)
+            : GetDefenceFormationForPlayer(player.index);
 
     private void PlaceDiscs(ImmutableArray<FixedVec3> first, ImmutableArray<FixedVec3> second)
     {

@@ -37,7 +37,8 @@ public sealed partial class SoccerGameManager : ISimulation
     public bool onShot { get; private set; }
 
     /// <summary>Starts a shot from its record.</summary>
-    public void Play(PoolShot shot) => StrikeShot((int)shot.cueBallX, FixedVec2.FromRaw(shot.shotDirectionX, shot.shotDirectionY));
+    public void Play(PoolShot shot) =>
+        StrikeShot((int)shot.cueBallX, FixedVec2.FromRaw(shot.shotDirectionX, shot.shotDirectionY));
 
     public void StrikeShot(int pieceIndex, FixedVec2 aimDirection) => StrikeShot(pieces[pieceIndex], aimDirection);
 

@@ -35,7 +35,10 @@ public static class SoccerTable
         key is not null && formations.TryGetValue(key, out var places) ? places : formations[DefaultFormation];
 
     private static ImmutableArray<FixedVec3> Formation(params (decimal X, decimal Y)[] field) =>
-        [FixedVec2.FromDecimal4(0, 7).To3D(), .. field.Select(place => FixedVec2.FromDecimal4(place.X, place.Y).To3D())];
+        [
+            FixedVec2.FromDecimal4(0, 7).To3D(),
+            .. field.Select(place => FixedVec2.FromDecimal4(place.X, place.Y).To3D()),
+        ];
 
     private static ImmutableArray<FixedVec4> InitializeFakeBalls() =>
         [

@@ -41,7 +41,11 @@ public sealed class TableSoccerPiece : Body
             return new(id, STANDARD_RADIUS / 2, STANDARD_MASS / 5);
 
         return IsKeeperId(id)
-            ? new(id, STANDARD_RADIUS * FixedQ32.Ratio(6, 5), STANDARD_MASS * (FixedQ32.Ratio(5, 3) * FixedQ32.FromFloat(1.1f)))
+            ? new(
+                id,
+                STANDARD_RADIUS * FixedQ32.Ratio(6, 5),
+                STANDARD_MASS * (FixedQ32.Ratio(5, 3) * FixedQ32.FromFloat(1.1f))
+            )
             : new(id, STANDARD_RADIUS, STANDARD_MASS);
     }
 
