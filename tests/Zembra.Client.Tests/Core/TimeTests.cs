@@ -1,0 +1,73 @@
+using Zembra.Client.Core;
+using Zembra.Testing.Devices;
+
+namespace Zembra.Client.Tests.Core;
+
+public sealed class TimeTests : IDisposable
+{
+    private readonly DeviceLoop app = new(new DateTimeOffset(2026, 3, 14, 12, 0, 0, TimeSpan.Zero));
+
+    public TimeTests() =>
+        app.Clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("+3", TimeSpan.FromHours(3), null, null));
+
+    public void Dispose() => app.Dispose();
+
+    [Theory]
+    [InlineData("2026-03-14T12:05:00Z", "Last seen seconds ago", "Today")]
+    [InlineData("2026-03-14T11:01:00Z", "Last seen 59 minutes ago", "Today")]
+    [InlineData("2026-03-13T22:00:00Z", "Last seen 14 Hour ago", "Today")]
+    [InlineData("2026-03-13T10:00:00Z", "Last seen yesterday", "Yesterday")]
+    [InlineData("2026-03-01T22:00:00Z", "Last seen 02/03/2026", "02 March")]
+    [InlineData("soon", "", "")]
+    public void Service_times_read_in_the_local_zone(string time, string lastSeen, string day) =>
+        app.Run(() =>
+            Assert.Equal(
+                (lastSeen, day),
+                (ZembraTimeUtils.GetRelativeTimeString(time), ZembraTimeUtils.GetDateReceiveMessage(time))
+            )
+        );
+
+    [Theory]
+    [InlineData("", "2026-03-13T22:00:00Z", true)]
+    [InlineData("2026-03-13T22:00:00Z", "", false)]
+    [InlineData("2026-03-13T20:59:00Z", "2026-03-13T21:01:00Z", true)]
+    [InlineData("2026-03-13T23:59:00Z", "2026-03-14T00:01:00Z", false)]
+    public void Days_change_at_local_midnight(string older, string newer, bool differ) =>
+        Assert.Equal(differ, app.Run(() => ZembraTimeUtils.HaveDifferenceInDay(older, newer)));
+
+    [Theory]
+    [InlineData(3909, "01:05:09")]
+    [InlineData(3599, "59:59")]
+    [InlineData(-4, "00:00")]
+    public void Spans_show_hours_only_when_they_have_some(int seconds, string text) =>
+        Assert.Equal(text, SecondsCountdown.Format(TimeSpan.FromSeconds(seconds)));
+
+    [Theory]
+    [InlineData("2026-03-14T12:02:03Z", 2.9, "start 3 2 1")]
+    [InlineData("2026-03-14T12:02:03Z", 3.1, "start 3 2 1 end")]
+    [InlineData("2026-03-14T12:00:00Z", 0, "end")]
+    public void A_cool_down_ends_at_its_moment_or_at_once_when_that_has_passed(string finish, double wait, string heard)
+    {
+        var events = new List<string>();
+        var timer = new CoolDownTimer();
+        timer.OnTimerStart += () => events.Add("start");
+        timer.OnTimerUpdate += left => events.Add($"{left.Seconds}");
+        timer.OnTimerEnd += () => events.Add("end");
+        app.Run(() => timer.SetupTimer(finish, -2));
+        app.Advance(wait);
+        Assert.Equal(heard, string.Join(' ', events));
+    }
+
+    [Fact]
+    public void A_cool_down_ends_silently_with_its_owner()
+    {
+        using var owner = new CancellationTokenSource();
+        var timer = new CoolDownTimer(owner.Token);
+        var ended = false;
+        timer.OnTimerEnd += () => ended = true;
+        app.Run(() => timer.SetupTimer("2026-03-14T12:00:02Z", 0));
+        app.Run(owner.Cancel);
+        app.Advance(3);
+        Assert.False(ended || timer.isRunning);
+    }
+}
