@@ -22,7 +22,7 @@ internal static class Graphemes
     public static bool IsEmoji(ReadOnlySpan<char> grapheme)
     {
         if (grapheme.ContainsAny(EmojiSelector, '\u20E3'))
-            return true;
+            return !char.IsLetter(grapheme[0]);
         Rune.DecodeFromUtf16(grapheme, out var first, out var length);
         return first.Value switch
         {

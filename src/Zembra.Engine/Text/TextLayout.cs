@@ -77,9 +77,28 @@ public sealed class TextLayout
         if (run.Look.Sprite is { } sprite)
         {
             var top = origin.Y - Style.Size * HalfCapHeight - width / 2;
-            DrawSprite(canvas, sprite, SKRect.Create(origin.X + run.Left, top, width, width), paint.Color.Alpha);
+            DrawSprite(canvas, sprite, SKRect.Create(origin.X + run.Left, top, width, width), paint.Color);
         }
     }
 
-    private static void DrawSprite(SKCanvas canvas, string name, SKRect box, byte alpha) { }
+    /// <summary>Icons take the colour of the text around them; other art keeps its own.</summary>
+    private static void DrawSprite(SKCanvas canvas, string name, SKRect box, SKColor color)
+    {
+        var art = name.Contains('/') ? name : $"Inline/{name}";
+        SKColor? tint = art.StartsWith("Icons/", StringComparison.Ordinal) ? color.WithAlpha(255) : null;
+        var area = SKRect.Create(box.Size);
+        using var restore = new SKAutoCanvasRestore(canvas);
+        canvas.Translate(box.Location);
+        canvas.DrawCached(
+            (art, tint),
+            area,
+            layer =>
+            {
+                layer.DrawArt(art, area);
+                if (tint is { } ink)
+                    layer.DrawColor(ink, SKBlendMode.SrcIn);
+            },
+            color.Alpha / 255f
+        );
+    }
 }

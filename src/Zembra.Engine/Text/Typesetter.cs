@@ -78,6 +78,7 @@ internal sealed class Typesetter
         {
             FontFamily = emoji ? Fonts.EmojiFamily : "text",
             FontSize = style.Size,
+            TextDirection = emoji ? TextDirection.LTR : TextDirection.Auto,
             FontWeight = span.Bold ? Math.Max(style.Weight, TextStyle.Bold) : style.Weight,
             FontItalic = span.Italic || style.Italic,
             LetterSpacing = span.Sprite is null ? style.LetterSpacing : style.Size * 0.2f,
@@ -129,22 +130,28 @@ internal sealed class Typesetter
         using var builder = new SKTextBlobBuilder();
         var glyphs = run.Glyphs.ToArray();
         var positions = Array.ConvertAll(run.GlyphPositions.ToArray(), position => position - origin);
-        if (style.EvenDigits && !emoji)
-            RestoreDigits(run, font, glyphs, positions);
+        if (!emoji)
+            RestoreGlyphs(run, font, glyphs, positions);
         builder.AddPositionedRun(glyphs, font, positions);
         return builder.Build();
     }
 
-    private void RestoreDigits(FontRun run, SKFont font, ushort[] glyphs, SKPoint[] positions)
+    private void RestoreGlyphs(FontRun run, SKFont font, ushort[] glyphs, SKPoint[] positions)
     {
-        var zeroWidth = font.MeasureText("0");
         for (var i = 0; i < glyphs.Length; i++)
         {
-            var character = text[offsets[run.Clusters[i]]];
-            if (!char.IsAsciiDigit(character))
-                continue;
-            glyphs[i] = Fonts.System.EvenDigits(run.Typeface)[character - '0'];
-            positions[i].X += (zeroWidth - font.MeasureText(glyphs.AsSpan(i, 1))) / 2;
+            var offset = offsets[run.Clusters[i]];
+            if (style.EvenDigits && char.IsAsciiDigit(text[offset]))
+                Swap(i, Fonts.System.EvenDigits(run.Typeface)[text[offset] - '0']);
+            // Inter turns the letter in "0x1" into a multiplication sign, which misspells a wallet address.
+            else if (text[offset] == 'x' && offset > 0 && char.IsAsciiDigit(text[offset - 1]))
+                Swap(i, font.GetGlyph('x'));
+        }
+
+        void Swap(int index, ushort glyph)
+        {
+            positions[index].X += (font.MeasureText([glyphs[index]]) - font.MeasureText([glyph])) / 2;
+            glyphs[index] = glyph;
         }
     }
 

@@ -1,0 +1,86 @@
+using Microsoft.Extensions.Time.Testing;
+using Zembra.Engine.Audio;
+
+namespace Zembra.Engine.Tests.Audio;
+
+public sealed class MixerTests
+{
+    private readonly FrameLoop loop = new(new FakeTimeProvider(), seed: 1) { InlineWorkers = true };
+    private readonly Mixer mixer = new();
+
+    public static TheoryData<string> SoundNames => [.. Sounds.All.Select(clip => clip.Name)];
+
+    [Theory]
+    [InlineData(1, 1, 0.1, 0.5)]
+    [InlineData(0.5, 2, 0.05, 0.25)]
+    [InlineData(5, 0.5, 0.2, 0.5)]
+    public void Volume_scales_a_sound_and_pitch_changes_its_length(float volume, float pitch, double lasts, double level)
+    {
+        Play(volume, pitch);
+
+        var heard = Listen(0.3).Where(sample => sample != 0).ToList();
+
+        Assert.Equal(lasts, (double)heard.Count / Mixer.Channels / Mixer.SampleRate, 3);
+        Assert.All(heard, sample => Assert.Equal(level, sample, 3));
+    }
+
+    [Fact]
+    public void A_loop_plays_until_it_is_faded_out()
+    {
+        var voice = Play(loops: true);
+        Assert.DoesNotContain(0, Listen(0.5));
+
+        voice.Stop(0.2f);
+
+        Assert.Equal(0.25, Listen(0.1)[^1], 2);
+        Assert.Equal(0, Listen(0.11)[^1]);
+    }
+
+    [Fact]
+    public void Many_sounds_at_once_stay_within_full_scale()
+    {
+        for (var i = 0; i < 100; i++)
+            Play();
+
+        Assert.InRange(Listen(0.05).Max(), 0.9, 1);
+    }
+
+    [Fact]
+    public void Nothing_is_rendered_without_a_device()
+    {
+        var clip = new AudioClip("never", 1, () => []);
+
+        loop.Invoke(() => mixer.Play(clip));
+        loop.Tick();
+
+        Assert.False(clip.IsRendered);
+    }
+
+    [Theory]
+    [MemberData(nameof(SoundNames))]
+    public void Every_sound_is_audible_and_neither_clips_nor_clicks_at_its_end(string name)
+    {
+        var samples = Sounds.Get(name).Samples;
+
+        Assert.InRange(samples.Max(Math.Abs), 0.1, 0.96);
+        Assert.InRange(Math.Sqrt(samples.Average(sample => sample * sample)), 0.01, 0.25);
+        Assert.InRange(Math.Abs(samples[^2] - samples[0]), 0, 0.05);
+    }
+
+    private Voice Play(float volume = 1, float pitch = 1, bool loops = false)
+    {
+        var steady = new AudioClip("steady", 0.1f, () => [.. Enumerable.Repeat(0.5f, 9600)]);
+        Voice? voice = null;
+        mixer.Read([]);
+        loop.Invoke(() => voice = mixer.Play(steady, volume, pitch, loops));
+        loop.Tick();
+        return voice!;
+    }
+
+    private float[] Listen(double seconds)
+    {
+        var samples = new float[(int)(seconds * Mixer.SampleRate) * Mixer.Channels];
+        mixer.Read(samples);
+        return samples;
+    }
+}
