@@ -18,7 +18,7 @@ public sealed class OnChangeRankingType : ScheduledEvent
 /// <summary>A card or row was chosen; it sounds like the game chosen last.</summary>
 public sealed class OnChooseCard : ScheduledEvent
 {
-    public override void Execute() => PlayOneOf(PlayerPrefsManager.GetInt("LAST_CHOOSED_GAME", 0) - 1, "CardSelection_Billiards", "CardSelection_Backgammon", "CardSelection_Soccer", "CardSelection_Ludo");
+    public override void Execute() => PlayOneOf(PlayerPrefsManager.Instance.Get(Pref.LastChoosedGame, 0) - 1, "CardSelection_Billiards", "CardSelection_Backgammon", "CardSelection_Soccer", "CardSelection_Ludo");
 }
 
 /// <summary>A main action button was pressed.</summary>

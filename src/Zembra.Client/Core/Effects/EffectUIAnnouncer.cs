@@ -1,0 +1,27 @@
+namespace Zembra.Client.Core.Effects;
+
+/// <summary>An announcement that fades in, stays a while, perhaps drifting, and fades out for good.</summary>
+public sealed class EffectUIAnnouncer : Node
+{
+    public EffectUIAnnouncer(Node content)
+    {
+        Anchor = Engine.UI.Anchor.Center;
+        Alpha = 0;
+        Add(content);
+    }
+
+    public float fadeDuration { get; init; } = 0.5f;
+    public float visibleDuration { get; init; } = 2;
+    public Vector2 movePerSecond { get; init; }
+    public float Duration => 2 * fadeDuration + visibleDuration;
+
+    protected override void OnEnable() =>
+        this.Sequence()
+            .Append(this.FadeTo(1, fadeDuration, Ease.Linear))
+            .AppendInterval(visibleDuration)
+            .Append(this.FadeTo(0, fadeDuration, Ease.Linear))
+            .OnComplete(Destroy)
+            .KillOnDisable();
+
+    protected override void OnUpdate() => Position += movePerSecond * Frame.DeltaTime;
+}
