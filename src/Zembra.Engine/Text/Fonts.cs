@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using HarfBuzzSharp;
-using SkiaSharp;
 using SkiaSharp.HarfBuzz;
 using Topten.RichTextKit;
 

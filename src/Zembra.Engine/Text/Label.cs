@@ -6,17 +6,45 @@ public class Label(Phrase text = default, TextStyle? style = null) : Node
     private TextLayout? layout;
     private float laidOutFor;
 
-    public Phrase Text { get; set => SetContent(ref field, value); } = text;
-    public TextStyle Style { get; set => SetContent(ref field, value); } = style ?? TextStyle.Default;
-    public Ink Color { get; set => SetVisual(ref field, value); } = new(SKColors.Black, SKColors.White);
-    public TextAlign Align { get; set => SetVisual(ref field, value); }
+    public Phrase Text
+    {
+        get;
+        set => SetContent(ref field, value);
+    } = text;
+    public TextStyle Style
+    {
+        get;
+        set => SetContent(ref field, value);
+    } = style ?? TextStyle.Default;
+    public Ink Color
+    {
+        get;
+        set => SetVisual(ref field, value);
+    } = new(SKColors.Black, SKColors.White);
+    public TextAlign Align
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
 
     /// <summary>What needs more lines than this ends in an ellipsis. Zero means no limit.</summary>
-    public int MaxLines { get; set => SetContent(ref field, value); }
+    public int MaxLines
+    {
+        get;
+        set => SetContent(ref field, value);
+    }
 
     /// <summary>Tries smaller letters, down to <see cref="MinScale"/>, before cutting the text. Implies one line unless more are allowed.</summary>
-    public bool ShrinkToFit { get; set => SetContent(ref field, value); }
-    public float MinScale { get; set => SetContent(ref field, value); } = 0.6f;
+    public bool ShrinkToFit
+    {
+        get;
+        set => SetContent(ref field, value);
+    }
+    public float MinScale
+    {
+        get;
+        set => SetContent(ref field, value);
+    } = 0.6f;
 
     /// <summary>The whole text in the current language, without tags.</summary>
     public string PlainText => Text.ToString();
@@ -68,7 +96,11 @@ public class Label(Phrase text = default, TextStyle? style = null) : Node
     private TextStyle StyleThatFits(float width)
     {
         var fitted = Style;
-        while (ShrinkToFit && fitted.Size - 1 >= Style.Size * MinScale && TextLayout.Of(Text, fitted, width).LineCount > LineLimit)
+        while (
+            ShrinkToFit
+            && fitted.Size - 1 >= Style.Size * MinScale
+            && TextLayout.Of(Text, fitted, width).LineCount > LineLimit
+        )
             fitted = fitted with { Size = fitted.Size - 1 };
         return fitted;
     }

@@ -11,17 +11,45 @@ public partial class TextField
     private bool caretLit;
     private double? blinkStart;
 
-    public TextStyle Style { get; set => SetLook(ref field, value); }
+    public TextStyle Style
+    {
+        get;
+        set => SetLook(ref field, value);
+    }
 
     /// <summary>When set, this is shown in place of every character.</summary>
-    public char? Mask { get; set => SetLook(ref field, value); }
-    public Phrase Placeholder { get; set => SetVisual(ref field, value); }
-    public TextAlign Align { get; set => SetVisual(ref field, value); }
-    public Ink Color { get; set => SetVisual(ref field, value); } = new(SKColors.Black, SKColors.White);
-    public Ink PlaceholderColor { get; set => SetVisual(ref field, value); } = SKColors.Gray;
+    public char? Mask
+    {
+        get;
+        set => SetLook(ref field, value);
+    }
+    public Phrase Placeholder
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
+    public TextAlign Align
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
+    public Ink Color
+    {
+        get;
+        set => SetVisual(ref field, value);
+    } = new(SKColors.Black, SKColors.White);
+    public Ink PlaceholderColor
+    {
+        get;
+        set => SetVisual(ref field, value);
+    } = SKColors.Gray;
 
     /// <summary>Also tints the selection.</summary>
-    public Ink CaretColor { get; set => SetVisual(ref field, value); } = SKColors.CornflowerBlue;
+    public Ink CaretColor
+    {
+        get;
+        set => SetVisual(ref field, value);
+    } = SKColors.CornflowerBlue;
 
     /// <summary>Where the caret is on the stage, which is where an input method puts its suggestions.</summary>
     public SKRect CaretOnStage =>

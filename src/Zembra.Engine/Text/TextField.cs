@@ -36,13 +36,25 @@ public partial class TextField : Node
     }
 
     /// <summary>Zero means no limit.</summary>
-    public int MaxLength { get => editor.MaxLength; set => editor.MaxLength = value; }
+    public int MaxLength
+    {
+        get => editor.MaxLength;
+        set => editor.MaxLength = value;
+    }
 
     /// <summary>Tells which typed or pasted characters are kept.</summary>
-    public Func<char, bool>? Filter { get => editor.Filter; set => editor.Filter = value; }
+    public Func<char, bool>? Filter
+    {
+        get => editor.Filter;
+        set => editor.Filter = value;
+    }
 
     /// <summary>A read-only field can still be selected and copied from.</summary>
-    public bool ReadOnly { get; set => SetVisual(ref field, value); }
+    public bool ReadOnly
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
 
     /// <summary>Wraps and grows with its text, and scrolls beyond <see cref="Node.MaxHeight"/>. Shift+Enter breaks a line.</summary>
     public bool Multiline

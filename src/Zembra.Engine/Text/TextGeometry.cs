@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Zembra.Engine.Text;
 
 /// <summary>Where the characters of a layout are when it is drawn from the origin in a given width and alignment.</summary>

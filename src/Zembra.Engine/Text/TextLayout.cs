@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Zembra.Engine.Text;
 
 /// <summary>Shaped and wrapped text, ready to be drawn any number of times in any colour and alignment.</summary>

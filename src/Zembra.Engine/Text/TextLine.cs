@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Zembra.Engine.Text;
 
 /// <summary>One laid-out line. Distances are from its left edge, offsets are into the layout's text.</summary>

@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Zembra.Engine.Text;
 
 /// <summary>A stretch of text with one look, or one inline picture. No colour means the label's own.</summary>

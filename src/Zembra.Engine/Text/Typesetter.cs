@@ -1,5 +1,4 @@
 using System.Text;
-using SkiaSharp;
 using Topten.RichTextKit;
 
 namespace Zembra.Engine.Text;

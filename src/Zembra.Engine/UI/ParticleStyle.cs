@@ -12,7 +12,7 @@ public enum ParticleShape
     Confetti,
 
     /// <summary>A shock wave that widens to the particle's size.</summary>
-    Ring,
+    Wave,
 }
 
 /// <summary>One kind of particle in a burst. Sizes, speeds and lifetimes are the greatest; each particle gets a share.</summary>

@@ -58,7 +58,7 @@ public sealed class Particles(params ParticleStyle[] styles) : Node
     private static Particle Launch(ParticleStyle style)
     {
         var angle = float.DegreesToRadians(style.Direction + style.Spread * Between(-0.5f, 0.5f));
-        var exact = style.Shape == ParticleShape.Ring;
+        var exact = style.Shape == ParticleShape.Wave;
         return new Particle(
             style,
             style.Colors[Frame.Random.Next(style.Colors.Count)],
@@ -76,7 +76,7 @@ public sealed class Particles(params ParticleStyle[] styles) : Node
     private static void DrawShape(SKCanvas canvas, Particle particle, float age, float spent, SKPaint paint)
     {
         var (size, left) = (particle.Size, 1 - spent);
-        paint.IsStroke = particle.Style.Shape is ParticleShape.Ring or ParticleShape.Spark;
+        paint.IsStroke = particle.Style.Shape is ParticleShape.Wave or ParticleShape.Spark;
         switch (particle.Style.Shape)
         {
             case ParticleShape.Dot:
@@ -84,7 +84,11 @@ public sealed class Particles(params ParticleStyle[] styles) : Node
                 break;
             case ParticleShape.Spark:
                 paint.StrokeWidth = size * left;
-                canvas.DrawLine(default, particle.PositionAt(Math.Max(0, age - 0.05f)) - particle.PositionAt(age), paint);
+                canvas.DrawLine(
+                    default,
+                    particle.PositionAt(Math.Max(0, age - 0.05f)) - particle.PositionAt(age),
+                    paint
+                );
                 break;
             case ParticleShape.Star:
                 canvas.RotateRadians(particle.Spin * (1 + 2 * age));
@@ -96,7 +100,7 @@ public sealed class Particles(params ParticleStyle[] styles) : Node
                 canvas.Scale(1, MathF.Cos(9 * age + 20 * particle.Spin));
                 canvas.DrawRect(-size / 2, -size / 3, size, 2 * size / 3, paint);
                 break;
-            case ParticleShape.Ring:
+            case ParticleShape.Wave:
                 paint.StrokeWidth = size / 16 * left;
                 canvas.DrawCircle(0, 0, size / 2 * Ease.OutCubic(spent), paint);
                 break;
@@ -117,7 +121,12 @@ public sealed class Particles(params ParticleStyle[] styles) : Node
     {
         SKColorF tint = StartColor;
         return (SKColor)
-            new SKColorF(color.Red * tint.Red, color.Green * tint.Green, color.Blue * tint.Blue, color.Alpha * tint.Alpha * opacity);
+            new SKColorF(
+                color.Red * tint.Red,
+                color.Green * tint.Green,
+                color.Blue * tint.Blue,
+                color.Alpha * tint.Alpha * opacity
+            );
     }
 
     private readonly record struct Particle(

@@ -14,7 +14,12 @@ public sealed class MixerTests
     [InlineData(1, 1, 0.1, 0.5)]
     [InlineData(0.5, 2, 0.05, 0.25)]
     [InlineData(5, 0.5, 0.2, 0.5)]
-    public void Volume_scales_a_sound_and_pitch_changes_its_length(float volume, float pitch, double lasts, double level)
+    public void Volume_scales_a_sound_and_pitch_changes_its_length(
+        float volume,
+        float pitch,
+        double lasts,
+        double level
+    )
     {
         Play(volume, pitch);
 

@@ -13,7 +13,10 @@ public sealed class TermsTests
     [Fact]
     public void Every_term_that_the_source_names_exists()
     {
-        var call = new Regex($@"\bTr\(\s* (?:[^""(),;]*\?\s* {Literal} \s*:\s*)? {Literal} \s*[,)]", RegexOptions.IgnorePatternWhitespace);
+        var call = new Regex(
+            $@"\bTr\(\s* (?:[^""(),;]*\?\s* {Literal} \s*:\s*)? {Literal} \s*[,)]",
+            RegexOptions.IgnorePatternWhitespace
+        );
 
         var missing =
             from file in Directory.EnumerateFiles(SourceFolder(), "*.cs", SearchOption.AllDirectories)
@@ -60,7 +63,10 @@ public sealed class TermsTests
     {
         const string name = "<b><lt>{0}<sprite name=x></color>";
 
-        Assert.Equal($"{name} won 1.50", Phrase.Rich("<color=red>{0}</color> won <b>{1:0.00}</b>", name, 1.5).ToString());
+        Assert.Equal(
+            $"{name} won 1.50",
+            Phrase.Rich("<color=red>{0}</color> won <b>{1:0.00}</b>", name, 1.5).ToString()
+        );
         Assert.Equal(name + name, ((Phrase)name + name).ToString());
     }
 

@@ -10,5 +10,9 @@ public sealed record AssetReferenceEffectBehavior(
 )
 {
     public EffectBehavior Instantiate() =>
-        new(new AudioSource(Sounds.Get(Sound)), Particles is null ? null : new Particles(Particles), Announcer?.Invoke());
+        new(
+            new AudioSource(Sounds.Get(Sound)),
+            Particles is null ? null : new Particles(Particles),
+            Announcer?.Invoke()
+        );
 }

@@ -9,34 +9,66 @@ internal static class Bursts
 
     private static readonly SKColor[] Golds = [Gold, new(0xFFFFE7A8), SKColors.White];
     private static readonly SKColor[] Whites = [SKColors.White, new(0xFFD8D8D8)];
-    private static readonly SKColor[] Party = [Gold, new(0xFF2ED3A0), new(0xFF8B7DFF), new(0xFFFF6B7A), new(0xFF4BB8FF)];
+    private static readonly SKColor[] Party =
+    [
+        Gold,
+        new(0xFF2ED3A0),
+        new(0xFF8B7DFF),
+        new(0xFFFF6B7A),
+        new(0xFF4BB8FF),
+    ];
 
     public static ParticleStyle[] Knock =>
-        [new(Ring, 1, 40, 0.25f) { Colors = [SKColors.White.WithAlpha(170)] }, new(Spark, 5, 2.5f, 0.22f) { Speed = 240 }];
+        [
+            new(Wave, 1, 40, 0.25f) { Colors = [SKColors.White.WithAlpha(170)] },
+            new(Spark, 5, 2.5f, 0.22f) { Speed = 240 },
+        ];
 
     public static ParticleStyle[] Hit =>
         [
-            new(Ring, 1, 120, 0.45f),
+            new(Wave, 1, 120, 0.45f),
             new(Spark, 14, 5, 0.45f) { Speed = 420, Drag = 6 },
-            new(Dot, 12, 11, 0.65f) { Speed = 280, Drag = 5, Colors = Whites },
+            new(Dot, 12, 11, 0.65f)
+            {
+                Speed = 280,
+                Drag = 5,
+                Colors = Whites,
+            },
         ];
 
     public static ParticleStyle[] Twinkle =>
         [
-            new(Ring, 1, 100, 0.55f) { Colors = [Gold] },
-            new(Star, 14, 30, 0.8f) { Speed = 260, Emission = 0.15f, Colors = Golds },
+            new(Wave, 1, 100, 0.55f) { Colors = [Gold] },
+            new(Star, 14, 30, 0.8f)
+            {
+                Speed = 260,
+                Emission = 0.15f,
+                Colors = Golds,
+            },
         ];
 
     public static ParticleStyle[] Flourish =>
         [
             new(Spark, 26, 4, 0.7f) { Speed = 900, Colors = Golds },
-            new(Star, 26, 32, 1) { Area = new(300, 50), Speed = 320, Emission = 0.5f, Colors = Golds },
+            new(Star, 26, 32, 1)
+            {
+                Area = new(300, 50),
+                Speed = 320,
+                Emission = 0.5f,
+                Colors = Golds,
+            },
         ];
 
     public static ParticleStyle[] ConfettiPop =>
         [
             new(Spark, 24, 5, 0.6f) { Speed = 1100, Colors = Golds },
-            new(Confetti, 110, 15, 2.2f) { Speed = 1100, Drag = 3.5f, Gravity = 420, Colors = Party },
+            new(Confetti, 110, 15, 2.2f)
+            {
+                Speed = 1100,
+                Drag = 3.5f,
+                Gravity = 420,
+                Colors = Party,
+            },
         ];
 
     public static ParticleStyle[] ConfettiRain =>
@@ -57,8 +89,19 @@ internal static class Bursts
 
     public static ParticleStyle[] Fireworks =>
         [
-            new(Ring, 5, 240, 0.7f) { Area = new(320, 420), Emission = 1.1f },
-            new(Star, 50, 38, 0.9f) { Area = new(420, 560), Speed = 120, Emission = 1.4f },
-            new(Confetti, 90, 15, 2.3f) { Speed = 1200, Drag = 3.5f, Gravity = 420, Colors = Whites },
+            new(Wave, 5, 240, 0.7f) { Area = new(320, 420), Emission = 1.1f },
+            new(Star, 50, 38, 0.9f)
+            {
+                Area = new(420, 560),
+                Speed = 120,
+                Emission = 1.4f,
+            },
+            new(Confetti, 90, 15, 2.3f)
+            {
+                Speed = 1200,
+                Drag = 3.5f,
+                Gravity = 420,
+                Colors = Whites,
+            },
         ];
 }

@@ -44,17 +44,38 @@ public static class EffectCatalogue
             Looping(Game("Backgammon_CrowdAmbient")),
             Game("Backgammon_StartingSound"),
             // These two wait until the board's opening sound has rung out.
-            Game("Backgammon_StartingPlayer_Client", announcer: () => Announcements.Good("Icons/dice", Tr("You start"))) with { playDelay = 0.6f },
-            Game("Backgammon_StartingPlayer_Opponent", announcer: () => Announcements.Plain("Icons/hourglass", Tr("Opponent starts"))) with { playDelay = 0.6f },
+            Game(
+                "Backgammon_StartingPlayer_Client",
+                announcer: () => Announcements.Good("Icons/dice", Tr("You start"))
+            ) with
+            {
+                playDelay = 0.6f,
+            },
+            Game(
+                "Backgammon_StartingPlayer_Opponent",
+                announcer: () => Announcements.Plain("Icons/hourglass", Tr("Opponent starts"))
+            ) with
+            {
+                playDelay = 0.6f,
+            },
             Game("Backgammon_DicesDrop"),
             Game("Backgammon_DiceDouble", Bursts.Twinkle),
-            Game("Backgammon_BlockedMove_Client", announcer: () => Announcements.Bad("Icons/block", Tr("No possible moves"))),
-            Game("Backgammon_BlockedMove_Opponent", announcer: () => Announcements.Plain("Icons/block", Tr("Opponent cannot move"))),
+            Game(
+                "Backgammon_BlockedMove_Client",
+                announcer: () => Announcements.Bad("Icons/block", Tr("No possible moves"))
+            ),
+            Game(
+                "Backgammon_BlockedMove_Opponent",
+                announcer: () => Announcements.Plain("Icons/block", Tr("Opponent cannot move"))
+            ),
             Game("Backgammon_PieceMove"),
             Game("Backgammon_PieceMove2"),
             Game("Backgammon_PieceMove3"),
             Game("Backgammon_PieceMoveUndo"),
-            Game("Backgammon_PiecesAttack", Bursts.Hit) with { vfxSettings = new() { startColor = Bursts.Gold } },
+            Game("Backgammon_PiecesAttack", Bursts.Hit) with
+            {
+                vfxSettings = new() { startColor = Bursts.Gold },
+            },
             Game("Backgammon_TurnChange"),
             Game("Backgammon_Gameover", Bursts.Flourish, () => Announcements.Headline(Tr("Game over"))),
         ];
@@ -68,8 +89,14 @@ public static class EffectCatalogue
             Looping(Game("Billiards_BallRollingBasket")),
             Game("Billiards_GameBegin"),
             Game("Billiards_TurnChange"),
-            Game("Billiards_Toast_Solid", announcer: () => Announcements.BallGroup(striped: false, Tr("You are solids"))),
-            Game("Billiards_Toast_Stripe", announcer: () => Announcements.BallGroup(striped: true, Tr("You are stripes"))),
+            Game(
+                "Billiards_Toast_Solid",
+                announcer: () => Announcements.BallGroup(striped: false, Tr("You are solids"))
+            ),
+            Game(
+                "Billiards_Toast_Stripe",
+                announcer: () => Announcements.BallGroup(striped: true, Tr("You are stripes"))
+            ),
             Game("Billiards_Gameover", Bursts.ConfettiPop, () => Announcements.Headline(Tr("You win!"))),
         ];
 
@@ -93,21 +120,40 @@ public static class EffectCatalogue
             Game("Ludo_DiceRollSix"),
             Game("Ludo_PieceInFirstCell"),
             Game("Ludo_PieceMove"),
-            Game("Ludo_PieceInFinalCell", Bursts.Twinkle) with { vfxSettings = new(scale: 1.3f) },
+            Game("Ludo_PieceInFinalCell", Bursts.Twinkle) with
+            {
+                vfxSettings = new(scale: 1.3f),
+            },
             Game("Ludo_PieceTaken", Bursts.Hit),
             Game("Ludo_TurnChange"),
             Game("Ludo_GameOver", Bursts.Fireworks),
         ];
 
-    private static EffectEntry Page(string id, ParticleStyle[]? particles = null) => Entry(id, SoundType.Pages, particles, null);
+    private static EffectEntry Page(string id, ParticleStyle[]? particles = null) =>
+        Entry(id, SoundType.Pages, particles, null);
 
     private static EffectEntry Notice(string id) => Entry(id, SoundType.Nottification, null, null);
 
-    private static EffectEntry Game(string id, ParticleStyle[]? particles = null, Func<EffectUIAnnouncer>? announcer = null) =>
-        Entry(id, SoundType.Gameplay, particles, announcer);
+    private static EffectEntry Game(
+        string id,
+        ParticleStyle[]? particles = null,
+        Func<EffectUIAnnouncer>? announcer = null
+    ) => Entry(id, SoundType.Gameplay, particles, announcer);
 
-    private static EffectEntry Looping(EffectEntry entry) => entry with { sfxSettings = entry.sfxSettings with { loop = true } };
+    private static EffectEntry Looping(EffectEntry entry) =>
+        entry with
+        {
+            sfxSettings = entry.sfxSettings with { loop = true },
+        };
 
-    private static EffectEntry Entry(string id, SoundType type, ParticleStyle[]? particles, Func<EffectUIAnnouncer>? announcer) =>
-        new(id, new(id, particles, announcer), hasAudio: true, hasParticles: particles is not null) { sfxSettings = new(soundType: type) };
+    private static EffectEntry Entry(
+        string id,
+        SoundType type,
+        ParticleStyle[]? particles,
+        Func<EffectUIAnnouncer>? announcer
+    ) =>
+        new(id, new(id, particles, announcer), hasAudio: true, hasParticles: particles is not null)
+        {
+            sfxSettings = new(soundType: type),
+        };
 }

@@ -20,7 +20,12 @@ public sealed class EffectListObject(IReadOnlyList<EffectListObject.EffectEntry>
         public VfxSettings vfxSettings { get; init; } = new();
     }
 
-    public sealed record SfxSettings(float volume = 1, float pitch = 1, bool loop = false, SoundType soundType = SoundType.Pages);
+    public sealed record SfxSettings(
+        float volume = 1,
+        float pitch = 1,
+        bool loop = false,
+        SoundType soundType = SoundType.Pages
+    );
 
     public sealed record VfxSettings(float scale = 1, bool playOnAwake = true)
     {

@@ -122,7 +122,11 @@ public sealed class EffectManager : Node
         var settings = entry.sfxSettings;
         if (!entry.hasAudio || !effect.IsEnabled || effect.audioSource is not { } source || !IsOn(settings.soundType))
             return;
-        (source.Volume, source.Pitch, source.Loop) = (changes.volume ?? settings.volume, changes.pitch ?? settings.pitch, loop);
+        (source.Volume, source.Pitch, source.Loop) = (
+            changes.volume ?? settings.volume,
+            changes.pitch ?? settings.pitch,
+            loop
+        );
         source.Play();
     }
 

@@ -47,6 +47,7 @@ public static class EventQueue
         public PriorityQueue<ScheduledEvent, (double Time, long Order)> Waiting { get; } = new();
         public long Scheduled { get; set; }
 
-        public Stack<ScheduledEvent> PoolOf(Type type) => pools.TryGetValue(type, out var pool) ? pool : pools[type] = new();
+        public Stack<ScheduledEvent> PoolOf(Type type) =>
+            pools.TryGetValue(type, out var pool) ? pool : pools[type] = new();
     }
 }

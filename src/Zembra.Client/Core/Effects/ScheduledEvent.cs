@@ -11,8 +11,16 @@ public abstract class ScheduledEvent
     public abstract void Execute();
 
     /// <param name="position">In stage units.</param>
-    protected static void Play(string id, Vector2? position = null, float? volume = null, float? pitch = null, SKColor? color = null) =>
-        EffectManager.Instance.PlayEffect(id, position, null, 0, new SfxParams(volume, pitch), new VfxParams(startColor: color)).Forget();
+    protected static void Play(
+        string id,
+        Vector2? position = null,
+        float? volume = null,
+        float? pitch = null,
+        SKColor? color = null
+    ) =>
+        EffectManager
+            .Instance.PlayEffect(id, position, null, 0, new SfxParams(volume, pitch), new VfxParams(startColor: color))
+            .Forget();
 
     /// <summary>Plays nothing for an index outside the list.</summary>
     protected static void PlayOneOf(int index, params string[] ids)
@@ -26,7 +34,8 @@ public abstract class ScheduledEvent
     protected static void AnnounceAtTop(string id, float? volume = null, float startDelay = 0) =>
         Announce(id, TopAnnouncementDrop, volume, startDelay);
 
-    protected static void Stop(string id, float fadeOutTime = 0.5f) => EffectManager.Instance.StopEffect(id, fadeOutTime);
+    protected static void Stop(string id, float fadeOutTime = 0.5f) =>
+        EffectManager.Instance.StopEffect(id, fadeOutTime);
 
     protected static float Between(float low, float high) => float.Lerp(low, high, Frame.Random.NextSingle());
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Zembra.Client.Core.Effects;
-using Zembra.Engine;
 
 namespace Zembra.Events.Backgammon;
 
@@ -21,7 +19,12 @@ public sealed class OnBackgammonStartingPlayer : ScheduledEvent
 {
     public bool isClient { get; set; }
 
-    public override void Execute() => AnnounceAtTop(isClient ? "Backgammon_StartingPlayer_Client" : "Backgammon_StartingPlayer_Opponent", volume: 0.75f, startDelay: 1);
+    public override void Execute() =>
+        AnnounceAtTop(
+            isClient ? "Backgammon_StartingPlayer_Client" : "Backgammon_StartingPlayer_Opponent",
+            volume: 0.75f,
+            startDelay: 1
+        );
 }
 
 /// <summary>The dice were thrown.</summary>
@@ -38,10 +41,10 @@ public sealed class OnBackgammonDiceDouble : ScheduledEvent
     public Vector2 secondDicePosition { get; set; }
 
     public override void Execute()
-{
-Play("Backgammon_DiceDouble", firstDicePosition, volume: 0.75f);
-Play("Backgammon_DiceDouble", secondDicePosition, volume: 0.75f);
-}
+    {
+        Play("Backgammon_DiceDouble", firstDicePosition, volume: 0.75f);
+        Play("Backgammon_DiceDouble", secondDicePosition, volume: 0.75f);
+    }
 }
 
 /// <summary>A throw left no legal move.</summary>
@@ -49,13 +52,19 @@ public sealed class OnBackgammonBlockedMove : ScheduledEvent
 {
     public bool isClient { get; set; }
 
-    public override void Execute() => AnnounceAtTop(isClient ? "Backgammon_BlockedMove_Client" : "Backgammon_BlockedMove_Opponent");
+    public override void Execute() =>
+        AnnounceAtTop(isClient ? "Backgammon_BlockedMove_Client" : "Backgammon_BlockedMove_Opponent");
 }
 
 /// <summary>A checker moved, with one of several clacks so that a turn does not sound mechanical.</summary>
 public sealed class OnBackgammonPieceMove : ScheduledEvent
 {
-    private static readonly string[] Clacks = ["Backgammon_PieceMove", "Backgammon_PieceMove2", "Backgammon_PieceMove3"];
+    private static readonly string[] Clacks =
+    [
+        "Backgammon_PieceMove",
+        "Backgammon_PieceMove2",
+        "Backgammon_PieceMove3",
+    ];
 
     public override void Execute() => Play(Clacks[Frame.Random.Next(Clacks.Length)], pitch: Between(0.98f, 1.02f));
 }

@@ -7,7 +7,8 @@ public sealed class OnBilliardsBallCollide : ScheduledEvent
 {
     public float speed { get; set; } = 1;
 
-    public override void Execute() => Play("Billiards_BallCollide", volume: speed * speed, pitch: Between(0.85f, 1.15f));
+    public override void Execute() =>
+        Play("Billiards_BallCollide", volume: speed * speed, pitch: Between(0.85f, 1.15f));
 }
 
 /// <summary>A ball hit a cushion.</summary>
@@ -15,7 +16,8 @@ public sealed class OnBilliardsBallEdgeCollide : ScheduledEvent
 {
     public float speed { get; set; }
 
-    public override void Execute() => Play("Billiards_BallEdgeCollide", volume: Math.Min(MathF.Pow(speed, 10), 0.35f), pitch: Between(0.75f, 1));
+    public override void Execute() =>
+        Play("Billiards_BallEdgeCollide", volume: Math.Min(MathF.Pow(speed, 10), 0.35f), pitch: Between(0.75f, 1));
 }
 
 /// <summary>The cue struck the cue ball.</summary>
@@ -38,9 +40,12 @@ public sealed class OnBilliardsBallRollinBasket : ScheduledEvent
     public bool isRolling { get; set; }
 
     public override void Execute()
-{
-if (isRolling) Play("Billiards_BallRollingBasket", volume: 0.25f); else Stop("Billiards_BallRollingBasket", 0);
-}
+    {
+        if (isRolling)
+            Play("Billiards_BallRollingBasket", volume: 0.25f);
+        else
+            Stop("Billiards_BallRollingBasket", 0);
+    }
 }
 
 /// <summary>The game started.</summary>
@@ -69,7 +74,8 @@ public sealed class OnBilliardsGameOver : ScheduledEvent
     public bool isClient { get; set; }
 
     public override void Execute()
-{
-if (isClient) AnnounceInCentre("Billiards_Gameover");
-}
+    {
+        if (isClient)
+            AnnounceInCentre("Billiards_Gameover");
+    }
 }

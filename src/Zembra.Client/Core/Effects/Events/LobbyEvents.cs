@@ -19,7 +19,14 @@ public sealed class OnChooseGame : ScheduledEvent
 {
     public int GameIndex { get; set; }
 
-    public override void Execute() => PlayOneOf(GameIndex - 1, "GameSelection_Billiards", "GameSelection_Backgammon", "GameSelection_Soccer", "GameSelection_Ludo");
+    public override void Execute() =>
+        PlayOneOf(
+            GameIndex - 1,
+            "GameSelection_Billiards",
+            "GameSelection_Backgammon",
+            "GameSelection_Soccer",
+            "GameSelection_Ludo"
+        );
 }
 
 /// <summary>The search for an opponent began: 0 at a free table, 1 in a tournament, 2 for a stake.</summary>
@@ -27,5 +34,6 @@ public sealed class OnMatchmakingBegin : ScheduledEvent
 {
     public int BetLevelIndex { get; set; }
 
-    public override void Execute() => PlayOneOf(BetLevelIndex, "MatchMaking_Start_Tier1", "MatchMaking_Start_Tier2", "MatchMaking_Start_Tier3");
+    public override void Execute() =>
+        PlayOneOf(BetLevelIndex, "MatchMaking_Start_Tier1", "MatchMaking_Start_Tier2", "MatchMaking_Start_Tier3");
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using SkiaSharp;
 using Zembra.Client.Core.Effects;
 
 namespace Zembra.Events.MainMenu;

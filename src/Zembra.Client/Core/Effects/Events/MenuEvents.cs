@@ -18,7 +18,14 @@ public sealed class OnChangeRankingType : ScheduledEvent
 /// <summary>A card or row was chosen; it sounds like the game chosen last.</summary>
 public sealed class OnChooseCard : ScheduledEvent
 {
-    public override void Execute() => PlayOneOf(PlayerPrefsManager.Instance.Get(Pref.LastChoosedGame, 0) - 1, "CardSelection_Billiards", "CardSelection_Backgammon", "CardSelection_Soccer", "CardSelection_Ludo");
+    public override void Execute() =>
+        PlayOneOf(
+            PlayerPrefsManager.Instance.Get(Pref.LastChoosedGame, 0) - 1,
+            "CardSelection_Billiards",
+            "CardSelection_Backgammon",
+            "CardSelection_Soccer",
+            "CardSelection_Ludo"
+        );
 }
 
 /// <summary>A main action button was pressed.</summary>
@@ -49,10 +56,10 @@ public sealed class OnDepositClick : ScheduledEvent
 public sealed class OnFindOpponent : ScheduledEvent
 {
     public override void Execute()
-{
-Play("MatchMaking_FoundMatch");
-Stop("MatchMaking_VersusPage");
-}
+    {
+        Play("MatchMaking_FoundMatch");
+        Stop("MatchMaking_VersusPage");
+    }
 }
 
 /// <summary>Money is being counted on screen.</summary>
@@ -78,8 +85,7 @@ public sealed class OnRecivedNotification : ScheduledEvent
 /// <summary>A snapping list moved to its next item, which is silent.</summary>
 public sealed class OnScrollSnapper : ScheduledEvent
 {
-    public override void Execute()
-{ }
+    public override void Execute() { }
 }
 
 /// <summary>The warning dialog appeared.</summary>
@@ -112,7 +118,10 @@ public sealed class OnGamesRedTimer : ScheduledEvent
     public bool active { get; set; }
 
     public override void Execute()
-{
-if (active) Play("Games_TimerTick"); else Stop("Games_TimerTick");
-}
+    {
+        if (active)
+            Play("Games_TimerTick");
+        else
+            Stop("Games_TimerTick");
+    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zembra.Client.Core.Effects;
 
 namespace Zembra.Events.Soccer;
@@ -26,7 +25,8 @@ public sealed class OnSoccerPieceCollision : ScheduledEvent
 
     public void SetValue(float power, Vector2 point) => (Power, hitPoint) = (power * 10, point);
 
-    public override void Execute() => Play("Soccer_PiecesCollision", hitPoint, volume: Power, pitch: Between(0.8f, 1.2f));
+    public override void Execute() =>
+        Play("Soccer_PiecesCollision", hitPoint, volume: Power, pitch: Between(0.8f, 1.2f));
 }
 
 /// <summary>The player shot a piece.</summary>
@@ -34,7 +34,8 @@ public sealed class OnSoccerSwipePiece : ScheduledEvent
 {
     public float Power { get; set; }
 
-    public override void Execute() => Play("Soccer_SwipePiece", volume: 0.05f + 0.05f * MathF.Pow(Math.Clamp(Power, 0, 1), 0.9f));
+    public override void Execute() =>
+        Play("Soccer_SwipePiece", volume: 0.05f + 0.05f * MathF.Pow(Math.Clamp(Power, 0, 1), 0.9f));
 }
 
 /// <summary>The stadium filled.</summary>
