@@ -1,5 +1,6 @@
 using Zembra.LocalService.Accounts;
 using Zembra.LocalService.Catalogue;
+using Zembra.LocalService.Content;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Files;
 using Zembra.LocalService.Http;
@@ -17,6 +18,7 @@ public sealed class Backend : IDisposable
         Core = new ServiceCore(settings, clock, log);
         Files = new FilesArea(Core);
         Catalogue = new CatalogueArea(Core);
+        Content = new ContentArea(Core);
         Accounts = new AccountsArea(Core, Catalogue, Files);
         Presence = new PresenceArea(Core, Accounts);
         Ledger = new LedgerArea(Core, Accounts);
@@ -25,6 +27,7 @@ public sealed class Backend : IDisposable
     public ServiceCore Core { get; }
     public FilesArea Files { get; }
     public CatalogueArea Catalogue { get; }
+    public ContentArea Content { get; }
     public AccountsArea Accounts { get; }
     public PresenceArea Presence { get; }
     public LedgerArea Ledger { get; }

@@ -14,14 +14,14 @@ internal sealed class ReferralVisits(ServiceCore core, AccountsArea accounts)
 
     public void Map()
     {
-        core.Routes.Get("/referral/{code}", Visit).AllowAnyone();
+        core.Routes.Get("/r/{environment}", Visit).AllowAnyone();
         core.Routes.Get("api/app/auth/referral", _ => Lookup()).AllowAnyone();
         accounts.Created += _ => lastVisit = null;
     }
 
     private RefferalModel Visit(Call call)
     {
-        var code = call.Route("code");
+        var code = call.Query("c") ?? "";
         if (accounts.FindByReferralCode(code) is null)
             throw Refusal.NotFound("That referral code");
         lastVisit = (code, core.Now);

@@ -1,0 +1,151 @@
+using System.Text;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
+using Zembra.LocalService;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Http;
+
+namespace Zembra.Testing.Link;
+
+/// <summary>
+/// One app's network inside a test. It carries the same bytes and JSON text as the real one to the service on the
+/// test's own thread, and can lose, delay, repeat or replace them on the virtual clock.
+/// </summary>
+public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int seed) : IHttpTransport, ISocketTransport
+{
+    private const string ApiRoot = "/v1/";
+
+    private readonly List<(string Route, Func<HttpCall, HttpReply> Answer, int TimesLeft)> scripts = [];
+    private readonly List<TaskCompletionSource<HttpReply>> exchanges = [];
+    private LinkedSocket? socket;
+    private int socketsOpened;
+
+    public LinkFaults Faults { get; } = new(seed);
+
+    /// <summary>Everything that was sent either way, whether or not it arrived.</summary>
+    public List<LinkMessage> Messages { get; } = [];
+
+    public bool IsSocketOpen => socket?.IsOpen == true;
+
+    /// <summary>While set, every request and connection attempt fails. Setting it cuts the link.</summary>
+    public bool Offline
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value)
+                Cut();
+        }
+    }
+
+    /// <summary>Breaks the socket and the requests under way; the app may connect again at once.</summary>
+    public void Cut()
+    {
+        socket?.Lose("transport error");
+        foreach (var exchange in exchanges.ToList())
+            exchange.TrySetException(new HttpRequestException("The link was cut."));
+    }
+
+    /// <summary>Answers a route such as "GET api/app/auth" in the service's place.</summary>
+    public void Script(string route, Func<HttpCall, HttpReply> answer, int times = int.MaxValue) =>
+        scripts.Insert(0, (route, answer, times));
+
+    public void Script(string route, string body, int times = int.MaxValue) =>
+        Script(route, _ => new HttpReply(200, Encoding.UTF8.GetBytes(body)), times);
+
+    public void ScriptFailure(string route, int code, string message, int times = int.MaxValue) =>
+        Script(route, _ => ToHttp(ServiceReply.Failure(new Refusal("err_scripted", message, code))), times);
+
+    public void ClearScripts() => scripts.Clear();
+
+    /// <summary>Delivers a push that the service never sent, however malformed.</summary>
+    public void Inject(string eventName, string json) =>
+        (socket ?? throw new InvalidOperationException("No socket is open.")).Send(eventName, json, asksForAck: false);
+
+    public async Task<HttpReply> SendAsync(HttpCall call, CancellationToken cancellation)
+    {
+        // No network answers within the frame that asked.
+        if (SynchronizationContext.Current is not null)
+            await Task.Yield();
+        cancellation.ThrowIfCancellationRequested();
+        if (Offline)
+            throw new HttpRequestException("The link is offline.");
+
+        var exchange = new TaskCompletionSource<HttpReply>();
+        using var registration = cancellation.Register(() => exchange.TrySetCanceled(cancellation));
+        exchanges.Add(exchange);
+        try
+        {
+            Exchange(call, exchange);
+            var reply = await exchange.Task;
+            return reply.Body.Length <= call.MaxReplyBytes ? reply : throw new HttpRequestException("The reply is too large.");
+        }
+        finally
+        {
+            exchanges.Remove(exchange);
+        }
+    }
+
+    public void Connect(Uri address, string? cookieHeader, ISocketListener listener)
+    {
+        Close();
+        if (Offline)
+        {
+            listener.Closed("The link is offline.");
+            return;
+        }
+        socket = new LinkedSocket(this, clock, listener);
+        socket.Open(backend(), cookieHeader, $"socket-{++socketsOpened}");
+    }
+
+    public void Emit(string eventName, string? json, Action<string?>? onAcknowledged) =>
+        socket?.Emit(eventName, json, onAcknowledged);
+
+    public void Close() => socket?.Close();
+
+    internal void Carry(Lane lane, LinkMessage message, Action arrive)
+    {
+        Messages.Add(message);
+        var fate = Faults.Decide(message);
+        for (var copy = 0; copy < fate.Copies; copy++)
+            lane.Send(fate.Delay, arrive);
+    }
+
+    private void Exchange(HttpCall call, TaskCompletionSource<HttpReply> exchange)
+    {
+        var path = call.Uri.AbsolutePath;
+        var route = $"{call.Method} {(path.StartsWith(ApiRoot, StringComparison.Ordinal) ? path[ApiRoot.Length..] : path)}";
+        var request = new LinkMessage(Traffic.Request, route, call.Body is null ? call.Uri.Query : TextOf(call.Body));
+        Carry(new Lane(clock), request, Answer);
+
+        void Answer()
+        {
+            if (exchange.Task.IsFaulted)
+                return;
+            var reply = Scripted(route, call) ?? ToHttp(backend().Handle(ToService(call)));
+            Carry(new Lane(clock), new LinkMessage(Traffic.Reply, route, TextOf(reply.Body)), () => exchange.TrySetResult(reply));
+        }
+    }
+
+    private HttpReply? Scripted(string route, HttpCall call)
+    {
+        var index = scripts.FindIndex(script => script.Route == route && script.TimesLeft > 0);
+        if (index < 0)
+            return null;
+        scripts[index] = scripts[index] with { TimesLeft = scripts[index].TimesLeft - 1 };
+        return scripts[index].Answer(call);
+    }
+
+    private static string TextOf(byte[] body) => Encoding.UTF8.GetString(body);
+
+    private static ServiceRequest ToService(HttpCall call) =>
+        new(call.Method.Method, call.Uri)
+        {
+            Headers = [.. call.Headers.Select(header => KeyValuePair.Create(header.Name, header.Value))],
+            Body = call.Body ?? [],
+        };
+
+    private static HttpReply ToHttp(ServiceReply reply) =>
+        new(reply.Status, reply.Body) { SetCookies = reply.SetCookie is null ? [] : [reply.SetCookie] };
+}

@@ -1,0 +1,70 @@
+using Zembra.Client.Net.Realtime;
+using Zembra.LocalService;
+using Zembra.LocalService.Sockets;
+
+namespace Zembra.Testing.Link;
+
+/// <summary>One socket connection of a link. Whatever is still travelling when it ends is lost with it.</summary>
+internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISocketListener listener) : ISocketPeer
+{
+    private readonly Lane up = new(clock);
+    private readonly Lane down = new(clock);
+    private Connection? connection;
+
+    public bool IsOpen { get; private set; } = true;
+
+    public void Open(Backend backend, string? cookieHeader, string socketId) =>
+        up.Send(
+            link.Faults.Latency,
+            WhileOpen(() =>
+            {
+                down.Send(link.Faults.Latency, WhileOpen(() => listener.Connected(socketId)));
+                connection = backend.Connect(this, cookieHeader);
+            })
+        );
+
+    public void Emit(string name, string? json, Action<string?>? onAcknowledged)
+    {
+        var answered = false;
+        Action<string>? ack = onAcknowledged is null ? null : answer => Carry(down, Traffic.Ack, name, answer, () => Answer(answer));
+        Carry(up, Traffic.Emit, name, json, () => connection!.Receive(name, json, ack));
+
+        // Socket.IO forgets a callback once it has run, so a repeated acknowledgement reaches nobody.
+        void Answer(string answer)
+        {
+            if (answered)
+                return;
+            answered = true;
+            onAcknowledged!(answer);
+        }
+    }
+
+    public void Send(string name, string json, bool asksForAck) =>
+        Carry(down, Traffic.Push, name, json, () => listener.Received(name, json, asksForAck ? _ => { } : null));
+
+    public void Drop() => down.Send(link.Faults.Latency, () => Lose("transport close"));
+
+    public void Lose(string reason)
+    {
+        if (!IsOpen)
+            return;
+        Close();
+        listener.Closed(reason);
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        connection?.Close();
+    }
+
+    private void Carry(Lane lane, Traffic kind, string name, string? json, Action arrive) =>
+        link.Carry(lane, new LinkMessage(kind, name, json ?? ""), WhileOpen(arrive));
+
+    private Action WhileOpen(Action work) =>
+        () =>
+        {
+            if (IsOpen)
+                work();
+        };
+}
