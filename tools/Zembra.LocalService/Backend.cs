@@ -7,6 +7,7 @@ using Zembra.LocalService.Http;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Presence;
 using Zembra.LocalService.Sockets;
+using Zembra.LocalService.Wallets;
 
 namespace Zembra.LocalService;
 
@@ -21,6 +22,7 @@ public sealed class Backend : IDisposable
         Content = new ContentArea(Core);
         Accounts = new AccountsArea(Core, Catalogue, Files);
         Presence = new PresenceArea(Core, Accounts);
+        Wallets = new WalletsArea(Core, Accounts, Catalogue);
         Ledger = new LedgerArea(Core, Accounts);
     }
 
@@ -30,6 +32,7 @@ public sealed class Backend : IDisposable
     public ContentArea Content { get; }
     public AccountsArea Accounts { get; }
     public PresenceArea Presence { get; }
+    public WalletsArea Wallets { get; }
     public LedgerArea Ledger { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);

@@ -11,7 +11,9 @@ namespace Zembra.Testing.Link;
 /// One app's network inside a test. It carries the same bytes and JSON text as the real one to the service on the
 /// test's own thread, and can lose, delay, repeat or replace them on the virtual clock.
 /// </summary>
-public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int seed) : IHttpTransport, ISocketTransport
+public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int seed)
+    : IHttpTransport,
+        ISocketTransport
 {
     private const string ApiRoot = "/v1/";
 
@@ -79,7 +81,9 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
         {
             Exchange(call, exchange);
             var reply = await exchange.Task;
-            return reply.Body.Length <= call.MaxReplyBytes ? reply : throw new HttpRequestException("The reply is too large.");
+            return reply.Body.Length <= call.MaxReplyBytes
+                ? reply
+                : throw new HttpRequestException("The reply is too large.");
         }
         finally
         {
@@ -115,7 +119,8 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
     private void Exchange(HttpCall call, TaskCompletionSource<HttpReply> exchange)
     {
         var path = call.Uri.AbsolutePath;
-        var route = $"{call.Method} {(path.StartsWith(ApiRoot, StringComparison.Ordinal) ? path[ApiRoot.Length..] : path)}";
+        var route =
+            $"{call.Method} {(path.StartsWith(ApiRoot, StringComparison.Ordinal) ? path[ApiRoot.Length..] : path)}";
         var request = new LinkMessage(Traffic.Request, route, call.Body is null ? call.Uri.Query : TextOf(call.Body));
         Carry(new Lane(clock), request, Answer);
 
@@ -124,7 +129,11 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
             if (exchange.Task.IsFaulted)
                 return;
             var reply = Scripted(route, call) ?? ToHttp(backend().Handle(ToService(call)));
-            Carry(new Lane(clock), new LinkMessage(Traffic.Reply, route, TextOf(reply.Body)), () => exchange.TrySetResult(reply));
+            Carry(
+                new Lane(clock),
+                new LinkMessage(Traffic.Reply, route, TextOf(reply.Body)),
+                () => exchange.TrySetResult(reply)
+            );
         }
     }
 

@@ -16,13 +16,17 @@ public sealed class LinkFaults(int seed)
     public double RepeatChance { get; set; }
 
     /// <summary>Which messages the two chances apply to. By default, those on the socket.</summary>
-    public Func<LinkMessage, bool> AtRisk { get; set; } = message => message.Kind is not (Traffic.Request or Traffic.Reply);
+    public Func<LinkMessage, bool> AtRisk { get; set; } =
+        message => message.Kind is not (Traffic.Request or Traffic.Reply);
 
-    public void Drop(Func<LinkMessage, bool> which, int times = 1) => rules.Add(new Rule(which, times, new Fate(0, default)));
+    public void Drop(Func<LinkMessage, bool> which, int times = 1) =>
+        rules.Add(new Rule(which, times, new Fate(0, default)));
 
-    public void Repeat(Func<LinkMessage, bool> which, int times = 1) => rules.Add(new Rule(which, times, new Fate(2, default)));
+    public void Repeat(Func<LinkMessage, bool> which, int times = 1) =>
+        rules.Add(new Rule(which, times, new Fate(2, default)));
 
-    public void Delay(Func<LinkMessage, bool> which, TimeSpan by, int times = 1) => rules.Add(new Rule(which, times, new Fate(1, by)));
+    public void Delay(Func<LinkMessage, bool> which, TimeSpan by, int times = 1) =>
+        rules.Add(new Rule(which, times, new Fate(1, by)));
 
     /// <summary>Makes the link perfect again.</summary>
     public void Clear()

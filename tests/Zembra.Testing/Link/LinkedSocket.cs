@@ -26,7 +26,9 @@ internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISock
     public void Emit(string name, string? json, Action<string?>? onAcknowledged)
     {
         var answered = false;
-        Action<string>? ack = onAcknowledged is null ? null : answer => Carry(down, Traffic.Ack, name, answer, () => Answer(answer));
+        Action<string>? ack = onAcknowledged is null
+            ? null
+            : answer => Carry(down, Traffic.Ack, name, answer, () => Answer(answer));
         Carry(up, Traffic.Emit, name, json, () => connection!.Receive(name, json, ack));
 
         // Socket.IO forgets a callback once it has run, so a repeated acknowledgement reaches nobody.

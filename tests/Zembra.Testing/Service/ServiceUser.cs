@@ -5,6 +5,7 @@ using Newtonsoft.Json.Linq;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
 using Zembra.LocalService.Sockets;
+using Zembra.Protocol.Signing;
 
 namespace Zembra.Testing.Service;
 
@@ -23,16 +24,27 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
     /// <summary>Every push so far, oldest first.</summary>
     public List<(string Name, JObject Payload)> Received { get; } = [];
 
-    public List<JObject> Pushes(string eventName) => [.. Received.Where(push => push.Name == eventName).Select(push => push.Payload)];
+    public List<JObject> Pushes(string eventName) =>
+        [.. Received.Where(push => push.Name == eventName).Select(push => push.Payload)];
 
     /// <summary>Signs the bytes of a hexadecimal text as a personal message.</summary>
-    public string Sign(string hex) => new EthereumMessageSigner().Sign(Convert.FromHexString(hex.Replace("0x", "")), Key);
+    public string Sign(string hex) => Signatures.Sign(hex, Key);
 
     /// <summary>The members of a sign-in request, proven now.</summary>
     public JObject Proof()
     {
-        var hash = $"{service.Backend.Core.Settings.LoginProofPrefix}{service.Clock.GetUtcNow().ToUnixTimeSeconds():X}";
-        return JObject.FromObject(new { walletAddress = WalletAddress, hash, walletSignature = Sign(hash) });
+        var hash = LoginProof.Make(
+            service.Backend.Core.Settings.LoginProofPrefix,
+            service.Clock.GetUtcNow().ToUnixTimeSeconds()
+        );
+        return JObject.FromObject(
+            new
+            {
+                walletAddress = WalletAddress,
+                hash,
+                walletSignature = Sign(hash),
+            }
+        );
     }
 
     public JObject SignUp(string? referralCode = null)
@@ -86,7 +98,8 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
         return answer;
     }
 
-    void ISocketPeer.Send(string eventName, string json, bool asksForAck) => Received.Add((eventName, Wire.Read<JObject>(json)));
+    void ISocketPeer.Send(string eventName, string json, bool asksForAck) =>
+        Received.Add((eventName, Wire.Read<JObject>(json)));
 
     void ISocketPeer.Drop() { }
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 using Zembra.LocalService;
 using Zembra.Testing.Link;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Zembra.Testing.Service;
 
@@ -79,7 +80,13 @@ public sealed class TestService : IDisposable
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;
 
-        public void Log<TState>(LogLevel level, EventId id, TState state, Exception? failure, Func<TState, Exception?, string> format)
+        public void Log<TState>(
+            LogLevel level,
+            EventId id,
+            TState state,
+            Exception? failure,
+            Func<TState, Exception?, string> format
+        )
         {
             if (IsEnabled(level))
                 Entries.Add($"{format(state, failure)}: {failure}");

@@ -1,10 +1,9 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Nethereum.Signer;
 using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
 using Zembra.Protocol.Rest;
+using Zembra.Protocol.Signing;
 
 namespace Zembra.LocalService.Accounts;
 
@@ -94,32 +93,14 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
 
     private string ProvenWallet(string? wallet, string? proof, string? signature)
     {
-        var prefix = core.Settings.LoginProofPrefix;
-        if (
-            proof?.StartsWith(prefix, StringComparison.Ordinal) != true
-            || !uint.TryParse(proof.AsSpan(prefix.Length), NumberStyles.AllowHexSpecifier, null, out var signedAt)
-        )
-            throw new Refusal("err_auth_invalidProof", "The sign-in proof is not meant for this server.");
+        var signedAt =
+            LoginProof.TimeOf(proof, core.Settings.LoginProofPrefix)
+            ?? throw new Refusal("err_auth_invalidProof", "The sign-in proof is not meant for this server.");
         if ((core.Now - DateTimeOffset.FromUnixTimeSeconds(signedAt)).Duration() > core.Settings.LoginProofLifetime)
             throw new Refusal("err_auth_expiredProof", "The sign-in proof has expired. Check your device's clock.");
-        if (wallet is null || !IsSignedBy(proof, signature, wallet))
+        if (wallet is null || !Signatures.IsSignedBy(wallet, proof, signature))
             throw new Refusal("err_auth_invalidSignature", "The wallet's signature is not valid.");
         return wallet;
-    }
-
-    private static bool IsSignedBy(string proof, string? signature, string wallet)
-    {
-        try
-        {
-            return wallet.Equals(
-                new EthereumMessageSigner().EcRecover(Convert.FromHexString(proof[2..]), signature),
-                StringComparison.OrdinalIgnoreCase
-            );
-        }
-        catch (Exception)
-        {
-            return false;
-        }
     }
 
     private string FreeName(string? name, string? ownerId)

@@ -1,0 +1,148 @@
+using Newtonsoft.Json.Linq;
+using Zembra.Protocol.Realtime;
+using Zembra.Testing.Service;
+
+namespace Zembra.LocalService.Tests;
+
+public sealed class AccountTests : IDisposable
+{
+    private const string Auth = "api/app/auth";
+
+    private readonly TestService service = new();
+
+    public void Dispose() => service.Dispose();
+
+    [Fact]
+    public void A_wallet_signs_in_on_a_second_device_and_signing_out_there_leaves_the_first_signed_in()
+    {
+        var phone = service.SignUp("ada");
+        var tablet = service.Visitor("ada");
+        var proof = tablet.Proof();
+
+        Assert.Equal(phone.Id, (string?)tablet.Post(Auth, proof).Data()["profile"]!["id"]);
+        tablet.Post(Auth, proof).Data();
+        tablet.Connect();
+        var stolen = tablet.Cookie;
+        tablet.Call("DELETE", Auth).Data();
+
+        Assert.False(tablet.IsConnected);
+        tablet.Cookie = stolen;
+        tablet.Get(Auth).AssertRefused(401, "err_auth_unauthorized");
+        Assert.True(phone.IsConnected);
+        Assert.True((bool)phone.Get(Auth).Data()["profile"]!["isOnline"]!);
+    }
+
+    [Theory]
+    [InlineData("another wallet's address", "err_auth_invalidSignature")]
+    [InlineData("a garbled signature", "err_auth_invalidSignature")]
+    [InlineData("no members", "err_auth_invalidProof")]
+    [InlineData("another prefix", "err_auth_invalidProof")]
+    [InlineData("an old proof", "err_auth_expiredProof")]
+    [InlineData("an unknown wallet", "err_auth_userNotFound")]
+    public void A_bad_sign_in_is_400_and_never_the_401_that_erases_the_phrase(string fault, string key)
+    {
+        var victim = service.SignUp("grace");
+        service.SignUp("ada");
+        var caller = service.Visitor(fault == "an unknown wallet" ? "nobody" : "ada");
+        var proof = fault == "no members" ? [] : caller.Proof();
+        switch (fault)
+        {
+            case "another wallet's address":
+                proof["walletAddress"] = victim.WalletAddress;
+                break;
+            case "a garbled signature":
+                proof["walletSignature"] = "0x12zz";
+                break;
+            case "another prefix":
+                proof["hash"] = "0xff" + ((string)proof["hash"]!)[4..];
+                proof["walletSignature"] = caller.Sign((string)proof["hash"]!);
+                break;
+            case "an old proof":
+                service.Clock.Advance(TimeSpan.FromMinutes(6));
+                break;
+        }
+
+        caller.Post(Auth, proof).AssertRefused(400, key);
+        Assert.Null(caller.Cookie);
+    }
+
+    [Fact]
+    public void A_sign_up_sent_again_finds_its_account_and_is_not_paid_twice()
+    {
+        var first = service.SignUp("ada");
+        var again = service.Visitor("ada");
+
+        Assert.Equal(first.Id, (string?)again.SignUp().Data()["profile"]!["id"]);
+        Assert.Equal(100, (int)again.Get("api/app/finance/balance").Data()["tether"]!);
+    }
+
+    [Fact]
+    public void A_followed_referral_link_offers_its_code_once_and_the_sign_up_remembers_who_referred()
+    {
+        var ada = service.SignUp("ada");
+        var code = (string)ada.Get(Auth).Data()["profile"]!["referralCode"]!;
+        var grace = service.Visitor("grace");
+        string? Offered() => (string?)grace.Get(Auth + "/referral?platform=Linux").Data()["referralCode"];
+
+        Assert.Equal("", Offered());
+        grace.Request("GET", "r/d?c=" + code);
+        Assert.Equal(code, Offered());
+        grace.SignUp("NOSUCHCODE").AssertRefused(400, "err_auth_referralCodeNotFound");
+
+        Assert.Equal(ada.Id, (string?)grace.SignUp(code.ToLowerInvariant()).Data()["profile"]!["referredToUserId"]);
+        Assert.Equal("", Offered());
+    }
+
+    [Fact]
+    public void A_profile_change_touches_only_the_members_it_carries()
+    {
+        var ada = service.SignUp("ada");
+        var spanish = service.Backend.Catalogue.Languages.Single(language => language.key == "ES").id;
+
+        ada.Call("PATCH", Auth, """{"avatar":7}""").Data();
+        ada.Call("PATCH", Auth, new { languageId = spanish }).Data();
+        var profile = ada.Call("PATCH", Auth, """{"name":"Ada"}""").Data();
+
+        Assert.Equal(
+            ("Ada", 7, spanish),
+            ((string?)profile["name"], (int)profile["avatar"]!, (string?)profile["languageId"])
+        );
+    }
+
+    [Theory]
+    [InlineData("""{"name":"GRACE"}""", "err_auth_nameTaken")]
+    [InlineData("""{"name":"12345"}""", "err_auth_invalidName")]
+    [InlineData("""{"name":"ada\n"}""", "err_auth_invalidName")]
+    [InlineData("""{"name":"lovelace","avatar":99}""", "err_auth_invalidAvatar")]
+    [InlineData("""{"languageId":""}""", "err_auth_invalidLanguage")]
+    [InlineData("""{"avatar":"seven"}""", "err_request_malformed")]
+    [InlineData("""{"name":""", "err_request_malformed")]
+    public void A_refused_profile_change_changes_nothing(string body, string key)
+    {
+        service.SignUp("grace");
+        var ada = service.SignUp("ada");
+        var before = ada.Get(Auth).Data();
+
+        ada.Call("PATCH", Auth, body).AssertRefused(400, key);
+
+        Assert.True(JToken.DeepEquals(before, ada.Get(Auth).Data()));
+    }
+
+    [Fact]
+    public void A_socket_opened_before_sign_up_is_answered_and_then_dropped_to_come_back_with_the_cookie()
+    {
+        var ada = service.Visitor("ada");
+        ada.Connect();
+        Assert.Equal("2026-03-14T19:00:00.000Z", (string?)ada.Emit(SocketEvents.Time)!["data"]);
+
+        ada.SignUp();
+        Assert.False(ada.IsConnected);
+        ada.Connect();
+
+        var state = ada.Emit(SocketEvents.State, """{"tag":"7","action":"GET","data":{}}""")!;
+        Assert.Equal(
+            ("7", "FREE", ada.Id),
+            ((string?)state["tag"], (string?)state["data"]!["status"], (string?)state["data"]!["userId"])
+        );
+    }
+}
