@@ -1,0 +1,2 @@
+global using Zembra.Client.UI.Design;
+global using Zembra.Testing.Journeys;
