@@ -1,1 +1,18 @@
-return 0;
+using Zembra.Benchmarks;
+
+// Each benchmark prints its figures and answers whether it met its targets.
+var benchmarks = new Dictionary<string, Func<bool>> { ["physics"] = PhysicsBenchmark.Run };
+
+if (args.FirstOrDefault(name => !benchmarks.ContainsKey(name)) is { } unknown)
+{
+    Console.Error.WriteLine($"There is no benchmark '{unknown}'. Choose from: {string.Join(", ", benchmarks.Keys)}.");
+    return 2;
+}
+
+var allMet = true;
+foreach (var name in args.Length > 0 ? args : [.. benchmarks.Keys])
+{
+    Console.WriteLine(name);
+    allMet &= benchmarks[name]();
+}
+return allMet ? 0 : 1;
