@@ -1,0 +1,42 @@
+using Zembra.Engine;
+using Zembra.Protocol.Realtime;
+
+namespace Zembra.Client.Net.Realtime;
+
+/// <summary>Chat messages and read receipts, in both directions.</summary>
+public sealed class ConversationSocket(SocketManager manager) : SocketChannelHandler
+{
+    public event Action<ConversationRoot>? OnChatReceived;
+    public event Action<ConversationRoot>? OnSeenMessage;
+
+    public override void HandleResponse(string? response)
+    {
+        var push = SocketJson.Read<ConversationRoot>(response);
+        Log.Info($"<color=yellow>[ConversationSocket]->[Data Received: {response}]</color>");
+        if (push.action == SocketActions.SeenMessage)
+            OnSeenMessage?.Invoke(push);
+        else if (push.action == SocketActions.NewMessage)
+            OnChatReceived?.Invoke(push);
+    }
+
+    public void SendSeenMessage(string? conversationId)
+    {
+        Log.Info($"<color=yellow>[ConversationSocket]->[SendSeenMessage :{conversationId}]</color>");
+        manager.Emit(SocketEvents.Conversation, new ActionEnvelope<ConversationReference>(SocketActions.Seen, new(conversationId)));
+    }
+
+    /// <summary>Sends once. While the server gives no answer, neither callback runs.</summary>
+    public void SendChatMessage(SendMessageDataModel message, Action<ACKMessageDataModel>? callback, Action? onSendError) =>
+        manager.Request<ACKMessageDataModel>(
+            SocketEvents.Conversation,
+            new ActionEnvelope<SendMessageDataModel>(SocketActions.SendMessage, message),
+            answer =>
+            {
+                Log.Info($"[ConversationSocket]->[ACK Send Chat: {SocketJson.Write(answer)}]</color>]");
+                if (answer.Succeeded)
+                    callback?.Invoke(answer);
+                else
+                    onSendError?.Invoke();
+            }
+        );
+}

@@ -1,0 +1,244 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Zembra.Engine;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Net.Realtime;
+
+/// <summary>The running match: its pushes and live casts, and the player's requests, of which moves are resent.</summary>
+public sealed class Match(SocketManager manager) : SocketChannelHandler
+{
+    private const double MoveTimeout = 2;
+    private const double ResendPause = 1;
+
+    public event Action<MatchRoot>? OnMatchPending;
+    public event Action<MatchRoot>? OnMatchStart;
+    public event Action<MatchRoot>? OnMatchFormationChange;
+    public event Action<MatchRoot>? OnMatchPlayed;
+    public event Action<MatchRoot>? OnMatchTimeout;
+    public event Action<MatchRoot>? OnMatchEnd;
+    public event Action<CastRoot>? OnMatchCast;
+
+    /// <summary>Every accepted record, before any other event; true for the answer to a recall.</summary>
+    public event Action<MatchRoot, bool>? OnAnyMatchRoot;
+
+    /// <summary>Every cast; true for the user's own, just before it is sent.</summary>
+    public event Action<CastRoot, bool>? OnAnyMatchCast;
+
+    public MatchRoot? LastPendingMatch { get; set; }
+    public MatchRoot? LastStartedMatch { get; set; }
+    public MatchRoot? LastFinishedMatch { get; set; }
+
+    /// <summary>True from sending a move until it is acknowledged. Clearing it does not stop the resending.</summary>
+    public bool SendMovePending { get; set; }
+
+    /// <summary>The records handled since the last match ended, by which repeats are recognised.</summary>
+    public List<string> eventIds { get; } = [];
+
+    public override void HandleResponse(string? response) =>
+        Contain(
+            () => HandlePush(SocketJson.Read<MatchRoot>(response)),
+            failure => $"<color=red>[Socket Match]->[Error : {failure}]->[Data]->[{response}]</color>"
+        );
+
+    public void HandleCast(string? serializeObject)
+    {
+        var cast = SocketJson.Read<CastRoot>(serializeObject);
+        OnAnyMatchCast?.Invoke(cast, false);
+        OnMatchCast?.Invoke(cast);
+    }
+
+    public void SendReadyRequest(string? sign, string? tournamentid, string? matchid, Action<JObject>? callback) =>
+        Request(SocketEvents.Match, new ActionEnvelope<ReadyData>(SocketActions.Ready, new(tournamentid, matchid, sign)), callback);
+
+    public void SendLeaveRequest(Action<JObject>? callback) =>
+        Request(SocketEvents.Match, new ActionEnvelope<TableChoice>(SocketActions.Leave, new()), callback);
+
+    public void SendBroadcast(CastRoot broadData, Action<JObject>? callback)
+    {
+        OnAnyMatchCast?.Invoke(broadData, true);
+        Request(SocketEvents.MatchCast, broadData, callback);
+    }
+
+    /// <summary>The callback hears only of a formation that was accepted.</summary>
+    public void SendFormation(Formation broadData, Action<Acknowledgement>? callback) =>
+        manager.Request<Acknowledgement>(
+            SocketEvents.Match,
+            new RequestEnvelope<Formation>(NewRequestId(), SocketActions.Format, broadData),
+            answer =>
+            {
+                Log.Info("Formation ack received : " + SocketJson.Write(answer));
+                if (answer.Succeeded)
+                    callback?.Invoke(answer);
+            }
+        );
+
+    /// <summary>Sends the move again and again until a copy is answered. Only the first time-out is reported.</summary>
+    public void SendMoveWithTimeout(PoolShot shot, Action<JObject>? callback, Action? timeOutCallBack = null)
+    {
+        var requestId = NewRequestId();
+        SendMovePending = true;
+        Log.Info($"[Socket Match]->[<color=blue> Send Move ]: {requestId}]</color>");
+        manager.Request<JObject>(
+            SocketEvents.Match,
+            new RequestEnvelope<PoolShot>(requestId, SocketActions.Play, shot),
+            MoveTimeout,
+            answer =>
+            {
+                SendMovePending = false;
+                Log.Info($"[Socket Match]->[Ack Move : {requestId}]->[{SocketJson.Write(answer)}]");
+                callback?.Invoke(answer);
+            },
+            onTimeout: () =>
+            {
+                Guard.Run(() => timeOutCallBack?.Invoke());
+                Resend(shot, callback).Forget();
+            }
+        );
+    }
+
+    /// <summary>Recalls the user's own match or, given its id, a watched one. Refused while a move is pending.</summary>
+    public void RequestMatchState(Action<MatchRoot>? callback, string? matchId = "")
+    {
+        if (SendMovePending)
+        {
+            Log.Info("[Socket Match]->[<color=red> Send Request-> [Get State] -> [Canceled Because 'Move Pending is True' And Priority With 'Send Move']]</color>");
+            return;
+        }
+        var action = string.IsNullOrEmpty(matchId) ? SocketActions.Recall : SocketActions.RecallView;
+        var request = new TaggedRequestEnvelope<MatchReference>(NewTag(), NewRequestId(), action, new(matchId));
+        Log.Info($"[Socket Match]->[Get State : {request.tag}]->[{request.requestId}]");
+        manager.Request<MatchStateAcknowledgement>(
+            SocketEvents.Match,
+            request,
+            answer =>
+            {
+                Log.Info($"[Socket Match]->[Ack State : {request.tag}]->[{SocketJson.Write(answer)}]");
+                if (callback is not null && answer.data is not null)
+                    HandleRecall(answer.data, callback);
+            }
+        );
+    }
+
+    /// <summary>The same as <see cref="RequestMatchState"/>: callers that need a time-out keep their own.</summary>
+    public void RequestMatchStateWithTimeout(Action<MatchRoot>? callback, string? matchId = "") =>
+        RequestMatchState(callback, matchId);
+
+    public bool CheckAck(JObject data, out string? error, out MatchRoot? matchData) =>
+        CheckAck(data, out error, out matchData, out _);
+
+    /// <summary>Reads the answer to a move; true when the move was accepted.</summary>
+    public bool CheckAck(JObject data, out string? error, out MatchRoot? matchData, out bool forceRetry)
+    {
+        var answer = ReadMoveAnswer(data);
+        error = answer.error;
+        matchData = answer.data;
+        forceRetry = answer.data?.forceRetry ?? false;
+        return answer.Succeeded;
+    }
+
+    /// <summary>An answer that cannot be read is a refusal, so that the screen recovers instead of waiting on.</summary>
+    private static MatchPlayAcknowledgement ReadMoveAnswer(JObject data)
+    {
+        try
+        {
+            return SocketJson.Read<MatchPlayAcknowledgement>(SocketJson.Write(data));
+        }
+        catch (JsonException failure)
+        {
+            Log.Error($"<color=red>[Socket Match]->[Malformed Move Ack : {failure.Message}]</color>");
+            return new MatchPlayAcknowledgement();
+        }
+    }
+
+    /// <summary>A version 4 GUID, drawn from the app's own source so that a seeded run repeats.</summary>
+    private static string NewRequestId()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Frame.Random.NextBytes(bytes);
+        bytes[6] = (byte)(bytes[6] & 0x0F | 0x40);
+        bytes[8] = (byte)(bytes[8] & 0x3F | 0x80);
+        return new Guid(bytes, bigEndian: true).ToString();
+    }
+
+    private void Request(string eventName, object payload, Action<JObject>? callback) =>
+        manager.Request<JObject>(eventName, payload, answer => callback?.Invoke(answer));
+
+    private async Task Resend(PoolShot shot, Action<JObject>? callback)
+    {
+        Log.Warning($"[Socket Match]->[<color=red> Send Move Timeout!!!!!!!!!!!! ...... Shot Number: {shot.shotNumber}] </color>");
+        await Frame.Delay(ResendPause);
+        SendMoveWithTimeout(shot, callback);
+    }
+
+    private void HandlePush(MatchRoot record)
+    {
+        if (IsRepeat(record))
+        {
+            Log.Info("[Socket Match]->[<color=blue>Ignore This Match Data</color>]");
+            return;
+        }
+        OnAnyMatchRoot?.Invoke(record, false);
+        Log.Info($"<color=yellow>[Socket Match]->[Handle Match Response :{record.status}]</color>");
+        TrackPhase(record);
+        ListenersFor(record.status)?.Invoke(record);
+        MarkHandled(record);
+    }
+
+    private void HandleRecall(MatchRoot record, Action<MatchRoot> callback)
+    {
+        if (IsRepeat(record))
+        {
+            Log.Info($"[Socket Match]->[<color=blue> [Ack [State] Ignore Because Repeated!!! : {record.eventId} .......    ]</color>");
+            return;
+        }
+        OnAnyMatchRoot?.Invoke(record, true);
+        Log.Info($"<color=yellow>[Socket Match]->[Handle Match Response After Get State :{record.status}]</color>");
+        TrackPhase(record);
+        callback(record);
+        MarkHandled(record);
+    }
+
+    private bool IsRepeat(MatchRoot record) => record.eventId is not null && eventIds.Contains(record.eventId);
+
+    /// <summary>Comes last: a record whose listener failed gets another chance, and a match's end outlives the clearing.</summary>
+    private void MarkHandled(MatchRoot record)
+    {
+        if (record.eventId is not null)
+            eventIds.Add(record.eventId);
+    }
+
+    private void TrackPhase(MatchRoot record)
+    {
+        switch (record.status)
+        {
+            case MatchStatuses.Pending:
+                LastPendingMatch = record;
+                break;
+            case MatchStatuses.Started or MatchStatuses.SetFormation or MatchStatuses.Formation:
+            case MatchStatuses.Played or MatchStatuses.TimedOut:
+                LastPendingMatch = null;
+                LastStartedMatch = record;
+                break;
+            case MatchStatuses.Finished:
+                LastPendingMatch = null;
+                LastStartedMatch = null;
+                LastFinishedMatch = record;
+                eventIds.Clear();
+                break;
+        }
+    }
+
+    private Action<MatchRoot>? ListenersFor(string? status) =>
+        status switch
+        {
+            MatchStatuses.Pending => OnMatchPending,
+            MatchStatuses.Started or MatchStatuses.SetFormation => OnMatchStart,
+            MatchStatuses.Formation => OnMatchFormationChange,
+            MatchStatuses.Played => OnMatchPlayed,
+            MatchStatuses.TimedOut => OnMatchTimeout,
+            MatchStatuses.Finished => OnMatchEnd,
+            _ => null,
+        };
+}

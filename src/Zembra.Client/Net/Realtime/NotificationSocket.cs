@@ -1,0 +1,19 @@
+using Zembra.Protocol.Realtime;
+
+namespace Zembra.Client.Net.Realtime;
+
+/// <summary>Notifications that arrive while the app is open.</summary>
+public sealed class NotificationSocket : SocketChannelHandler
+{
+    public event Action<NotificationRoot>? OnNotificationReceived;
+
+    public override void HandleResponse(string? response) =>
+        Contain(
+            () =>
+            {
+                var notification = SocketJson.Read<NotificationRoot>(response);
+                OnNotificationReceived?.Invoke(notification);
+            },
+            failure => $"Error parsing Notification response:{response}\n{failure}"
+        );
+}

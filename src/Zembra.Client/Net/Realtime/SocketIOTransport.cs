@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Threading.Channels;
+using SocketIOClient;
+using SocketIOClient.Transport;
+using Zembra.Engine;
+
+namespace Zembra.Client.Net.Realtime;
+
+/// <summary>The real connection: Socket.IO over a WebSocket. It runs off the loop and touches no app state.</summary>
+public sealed class SocketIOTransport : ISocketTransport, IDisposable
+{
+    private Connection? connection;
+
+    public void Connect(Uri address, string? cookieHeader, ISocketListener listener)
+    {
+        Close();
+        connection = new Connection(address, cookieHeader, listener, Frame.Loop);
+        _ = Task.Run(connection.Run);
+    }
+
+    public void Emit(string eventName, string? json, Action<string?>? onAcknowledged) =>
+        connection?.Emit(eventName, json, onAcknowledged);
+
+    public void Close()
+    {
+        connection?.End("closed by the client");
+        connection = null;
+    }
+
+    public void Dispose() => Close();
+
+    private sealed class Connection
+    {
+        private readonly Channel<Func<Task>> outbox = Channel.CreateUnbounded<Func<Task>>();
+        private readonly object gate = new();
+        private readonly ISocketListener listener;
+        private readonly SocketIO client;
+
+        public Connection(Uri address, string? cookieHeader, ISocketListener listener, FrameLoop loop)
+        {
+            this.listener = listener;
+
+            // The library takes the address's path for a namespace, and appends a slash to the path it is given.
+            client = new SocketIO(
+                address.GetLeftPart(UriPartial.Authority),
+                new SocketIOOptions
+                {
+                    Path = address.AbsolutePath.TrimEnd('/'),
+                    Transport = TransportProtocol.WebSocket,
+                    Reconnection = false,
+                    ExtraHeaders = string.IsNullOrEmpty(cookieHeader) ? [] : new() { ["Cookie"] = cookieHeader },
+                }
+            );
+            var openWebSocket = client.ClientWebSocketProvider;
+            client.ClientWebSocketProvider = () => new GuardedWebSocket(openWebSocket(), gate, onSilence: () => End("ping timeout"), onMalformed: reason => loop.Post(() => Log.Error($"[Socket]->[Dropped Malformed Packet]->[{reason}]")));
+            client.OnConnected += (_, _) => listener.Connected(client.Id);
+            client.OnDisconnected += (_, reason) => End(reason);
+            client.OnError += (_, reason) => End(reason);
+            client.OnAny(Receive);
+        }
+
+        /// <summary>Connects, then sends one packet at a time, which keeps them in order.</summary>
+        public async Task Run()
+        {
+            try
+            {
+                await await Task.WhenAny(client.ConnectAsync(), outbox.Reader.Completion);
+                await foreach (var send in outbox.Reader.ReadAllAsync())
+                    await Start(send);
+                if (client.Connected)
+                    await client.DisconnectAsync();
+            }
+            catch (Exception failure)
+            {
+                End(failure.GetBaseException().Message);
+            }
+            finally
+            {
+                client.Dispose();
+            }
+        }
+
+        public void Emit(string eventName, string? json, Action<string?>? onAcknowledged) =>
+            outbox.Writer.TryWrite(() =>
+                onAcknowledged is null
+                    ? client.EmitAsync(eventName, Arguments(json))
+                    : client.EmitAsync(eventName, answer => onAcknowledged(FirstArgument(answer)), Arguments(json))
+            );
+
+        public void End(string reason)
+        {
+            if (outbox.Writer.TryComplete())
+                listener.Closed(reason);
+        }
+
+        private static object[] Arguments(string? json) => json is null ? [] : [JsonElement.Parse(json)];
+
+        private static string? FirstArgument(SocketIOResponse response) =>
+            response.Count == 0 ? null : response.GetValue().GetRawText();
+
+        /// <summary>The library's table of awaited answers breaks if a send and an answer reach it together.</summary>
+        private Task Start(Func<Task> send)
+        {
+            lock (gate)
+                return send();
+        }
+
+        // The library cannot tell "no answer wanted" from answer number 0; a server ignores one it did not ask for.
+        private void Receive(string eventName, SocketIOResponse response) =>
+            listener.Received(
+                eventName,
+                FirstArgument(response),
+                json => outbox.Writer.TryWrite(() => response.CallbackAsync(Arguments(json)))
+            );
+    }
+}

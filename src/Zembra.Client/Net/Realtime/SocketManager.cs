@@ -1,0 +1,280 @@
+using Newtonsoft.Json;
+using Zembra.Engine;
+using Zembra.Protocol.Realtime;
+
+namespace Zembra.Client.Net.Realtime;
+
+/// <summary>
+/// Keeps one connection alive on the frame clock: it connects on first use, reconnects after a loss, holds what is
+/// emitted meanwhile and brings everything the transport reports onto the loop.
+/// </summary>
+public sealed class SocketManager(Uri address, ISocketTransport transport, Func<string?> cookieHeader) : IDisposable
+{
+    /// <summary>In characters; the same as the limit of a Socket.IO server for what it receives.</summary>
+    public const int LongestMessage = 1_000_000;
+
+    private const int MostReconnections = 100;
+    private const double ConnectionTimeout = 20;
+    private const double FirstReconnectionDelay = 1;
+    private const double LongestReconnectionDelay = 5;
+
+    private readonly Dictionary<string, Action<SocketPush>> handlers = [];
+    private readonly List<Emission> held = [];
+    private Phase phase = Phase.Idle;
+    private Connection? connection;
+    private Task? reconnectionPause;
+    private int reconnections;
+
+    public event Action? Connected;
+    public event Action? Disconnected;
+    public event Action? Reconnecting;
+    public event Action? Reconnected;
+
+    /// <summary>An attempt to connect failed, for the given reason.</summary>
+    public event Action<string>? Failed;
+
+    private enum Phase
+    {
+        /// <summary>Not connected, but the next emit connects.</summary>
+        Idle,
+        Connecting,
+        Open,
+
+        /// <summary>Closed on purpose: emits are dropped until <see cref="SocketManager.Open"/>.</summary>
+        Closed,
+    }
+
+    /// <summary>Empty while there is no open connection.</summary>
+    public string SocketId { get; private set; } = "";
+
+    public bool IsOpen => phase == Phase.Open;
+
+    /// <summary>Makes this the event's one handler.</summary>
+    public void On(string eventName, Action<SocketPush> handler) => handlers[eventName] = handler;
+
+    public void RemoveHandlers()
+    {
+        handlers.Clear();
+        Connected = Disconnected = Reconnecting = Reconnected = null;
+        Failed = null;
+    }
+
+    public void Open()
+    {
+        if (phase is Phase.Connecting or Phase.Open)
+            return;
+        reconnections = 0;
+        Connect();
+    }
+
+    public void Close()
+    {
+        var wasOpen = IsOpen;
+        Abandon(Phase.Closed);
+        held.Clear();
+        if (wasOpen)
+            Disconnected?.Invoke();
+    }
+
+    /// <summary>
+    /// Quietly replaces a connection that was made with other cookies. The server learns who we are from the handshake
+    /// alone, so a connection from before signing in would stay anonymous.
+    /// </summary>
+    public void RenewSession()
+    {
+        if (connection is null || connection.CookieHeader == cookieHeader())
+            return;
+        Abandon(Phase.Idle);
+        Open();
+    }
+
+    /// <param name="payload">The event's one argument, or null for none.</param>
+    /// <param name="onAnswer">Receives the acknowledgement as JSON text. When null, none is asked for.</param>
+    public void Emit(string eventName, object? payload, Action<string?>? onAnswer = null) =>
+        Send(new Emission(eventName, payload) { OnAnswer = onAnswer });
+
+    /// <summary>Emits and reads the acknowledgement as a record; one that cannot be read is logged and dropped.</summary>
+    public void Request<TAnswer>(string eventName, object? payload, Action<TAnswer> onAnswer)
+        where TAnswer : class => Emit(eventName, payload, json => onAnswer(SocketJson.Read<TAnswer>(json)));
+
+    /// <summary>
+    /// Calls exactly one of the callbacks. A request that times out while it is still held is never sent, and an
+    /// answer that is late or cannot be read counts as none.
+    /// </summary>
+    public void Request<TAnswer>(string eventName, object? payload, double timeout, Action<TAnswer> onAnswer, Action onTimeout)
+        where TAnswer : class
+    {
+        var answered = false;
+        var emission = new Emission(eventName, payload)
+        {
+            OnAnswer = json =>
+            {
+                var answer = SocketJson.Read<TAnswer>(json);
+                answered = true;
+                onAnswer(answer);
+            },
+        };
+        Send(emission);
+        Expire().Forget();
+
+        async Task Expire()
+        {
+            await Frame.DelayReal(timeout);
+            if (answered)
+                return;
+            emission.OnAnswer = null;
+            held.Remove(emission);
+            onTimeout();
+        }
+    }
+
+    public void Dispose() => Abandon(Phase.Closed);
+
+    private void Send(Emission emission)
+    {
+        if (phase == Phase.Closed)
+            return;
+        if (IsOpen)
+        {
+            Transmit(emission);
+            return;
+        }
+        held.Add(emission);
+        Open();
+    }
+
+    private void Transmit(Emission emission)
+    {
+        var sender = connection!;
+        transport.Emit(emission.EventName, emission.Json, emission.OnAnswer is null ? null : json => sender.Post(() => Answer(emission, json)));
+    }
+
+    private static void Answer(Emission emission, string? json)
+    {
+        var onAnswer = emission.OnAnswer;
+        emission.OnAnswer = null;
+        Deliver(emission.EventName, json, () => onAnswer?.Invoke(json));
+    }
+
+    private void Dispatch(string eventName, SocketPush push)
+    {
+        if (handlers.TryGetValue(eventName, out var handler))
+            Deliver(eventName, push.Json, () => handler(push));
+    }
+
+    private static void Deliver(string eventName, string? json, Action handle)
+    {
+        if (json?.Length > LongestMessage)
+        {
+            Log.Error($"[Socket]->[Dropped Oversized Message]->[{eventName}]->[{json.Length} characters]");
+            return;
+        }
+        try
+        {
+            handle();
+        }
+        catch (JsonException failure)
+        {
+            Log.Error($"[Socket]->[Dropped Malformed Message]->[{eventName}]->[{failure.Message}]");
+        }
+    }
+
+    private void Connect()
+    {
+        phase = Phase.Connecting;
+        connection = new Connection(this, Frame.Loop, cookieHeader());
+        LimitAttempt(connection).Forget();
+        transport.Connect(address, connection.CookieHeader, connection);
+    }
+
+    private async Task LimitAttempt(Connection attempt)
+    {
+        await Frame.DelayReal(ConnectionTimeout);
+        if (connection == attempt && !IsOpen)
+            Lose("timeout");
+    }
+
+    private void Establish(string socketId)
+    {
+        var isReconnection = reconnections > 0;
+        phase = Phase.Open;
+        SocketId = socketId;
+        reconnections = 0;
+        held.ForEach(Transmit);
+        held.Clear();
+        if (isReconnection)
+            Guard.Run(() => Reconnected?.Invoke());
+        Connected?.Invoke();
+    }
+
+    private void Lose(string reason)
+    {
+        var wasOpen = IsOpen;
+        var mayRetry = reconnections < MostReconnections;
+        Abandon(mayRetry ? Phase.Connecting : Phase.Idle);
+        if (mayRetry)
+            Reconnect().Forget();
+
+        if (!wasOpen)
+        {
+            Failed?.Invoke(reason);
+            return;
+        }
+        Log.Warning($"[Socket]->[Connection Lost]->[{reason}]");
+        Disconnected?.Invoke();
+    }
+
+    private async Task Reconnect()
+    {
+        var pause = reconnectionPause = Frame.DelayReal(ReconnectionDelay());
+        await pause;
+        if (reconnectionPause != pause)
+            return;
+        reconnections++;
+        Connect();
+        Reconnecting?.Invoke();
+    }
+
+    /// <summary>Doubles with each failure, and varies by half so that a restarted server is not rushed.</summary>
+    private double ReconnectionDelay() =>
+        Math.Min(FirstReconnectionDelay * Math.Pow(2, reconnections) * (0.5 + Frame.Random.NextDouble()), LongestReconnectionDelay);
+
+    private void Abandon(Phase next)
+    {
+        phase = next;
+        SocketId = "";
+        reconnectionPause = null;
+        if (connection is null)
+            return;
+        connection = null;
+        transport.Close();
+    }
+
+    /// <summary>The payload is written at once, because callers reuse their records while the emission is held.</summary>
+    private sealed class Emission(string eventName, object? payload)
+    {
+        public string EventName => eventName;
+        public string? Json { get; } = payload is null ? null : SocketJson.Write(payload);
+        public Action<string?>? OnAnswer { get; set; }
+    }
+
+    /// <summary>One connection's reports, which count only while it is the manager's present one.</summary>
+    private sealed class Connection(SocketManager manager, FrameLoop loop, string? cookieHeader) : ISocketListener
+    {
+        public string? CookieHeader => cookieHeader;
+
+        public void Connected(string socketId) => Post(() => manager.Establish(socketId));
+
+        public void Closed(string reason) => Post(() => manager.Lose(reason));
+
+        public void Received(string eventName, string? json, Action<string>? acknowledge) =>
+            Post(() => manager.Dispatch(eventName, new SocketPush(json, acknowledge)));
+
+        public void Post(Action report) =>
+            loop.Post(() =>
+            {
+                if (manager.connection == this)
+                    report();
+            });
+    }
+}

@@ -1,0 +1,65 @@
+using Zembra.Engine;
+using Zembra.Protocol.Realtime;
+
+namespace Zembra.Client.Net.Realtime;
+
+/// <summary>What the server says the user is doing. A running match is handed on to the match channel.</summary>
+public sealed class State(SocketManager manager, Match match) : SocketChannelHandler
+{
+    public event Action? OnFree;
+    public event Action? OnBusy;
+    public event Action? OnInMakingState;
+
+    public override void HandleResponse(string? response) =>
+        Contain(
+            () => Dispatch(SocketJson.Read<StateRoot>(response).data),
+            failure => $"<color=red>[Socket State]->[Error]->[{failure}]->[{Masked(response)}]</color>"
+        );
+
+    /// <summary>Without a callback, the answer is handled like a push.</summary>
+    public void SendStateRequest(Action<StateRoot>? callBack = null)
+    {
+        var tag = NewTag();
+        Log.Info($"<color=yellow>[Socket State]->[SendStateRequest :{tag}]</color>");
+        manager.Emit(
+            SocketEvents.State,
+            new TaggedEnvelope<TableChoice>(tag, SocketActions.Get, new()),
+            answer =>
+            {
+                Log.Info($"<color=yellow>[Socket State]->[Ack State :{tag}]->[Data]->[{Masked(answer)}]</color>");
+                if (callBack is null)
+                    HandleResponse(answer);
+                else
+                    callBack(SocketJson.Read<StateRoot>(answer));
+            }
+        );
+    }
+
+    private void Dispatch(StateData? state)
+    {
+        Log.Info("<color=yellow>[Socket State]->[HandleResponse]</color>");
+        switch (state?.status)
+        {
+            case PlayerStatus.Free:
+                match.LastPendingMatch = null;
+                match.LastStartedMatch = null;
+                OnFree?.Invoke();
+                break;
+            case PlayerStatus.Playing when state.match is null:
+                Log.Error("<color=red>[Socket State]->[Error]->[State is PLAYING but Match data is null]</color>");
+                break;
+            case PlayerStatus.Playing:
+                match.HandleResponse(SocketJson.Write(state.match));
+                break;
+            case PlayerStatus.Making:
+                OnInMakingState?.Invoke();
+                break;
+            case PlayerStatus.Busy:
+                OnBusy?.Invoke();
+                break;
+            default:
+                Log.Error($"<color=red>[Socket State]->[Unhandled Data Status]->[{state?.status}]</color>");
+                break;
+        }
+    }
+}
