@@ -17,7 +17,9 @@ public sealed class NetworkManager : IDisposable
     {
         currentServerUrl = AppConfigManager.Instance.ChooseURL() ?? "";
         if (!WebAddress.TryParse(currentServerUrl, out _))
-            throw new InvalidOperationException($"No server is configured for {AppConfigManager.Instance.VersionType} builds.");
+            throw new InvalidOperationException(
+                $"No server is configured for {AppConfigManager.Instance.VersionType} builds."
+            );
         InitializeZembraAPI();
 
         Socket = AppScope.Current.Own(new ZembraSocket(currentServerUrl));
@@ -61,29 +63,31 @@ public sealed class NetworkManager : IDisposable
 
     private void Instance_OnConnect() => Socket.state.SendStateRequest();
 
-    private void OnEndLoadingPage() => InitializeZembraSocket().Forget();
+    private void OnEndLoadingPage() => InitializeZembraSocket();
 
     private void SignInAPI_OnSuccess(AuthDataResponse answer)
     {
         Socket.manager.RenewSession();
-        InitializeZembraSocket().Forget();
+        InitializeZembraSocket();
     }
 
-    /// <summary>Waits for a profile to be cached, however long that takes, unless the user turns out to be unknown.</summary>
-    private async Task InitializeZembraSocket()
+    private void InitializeZembraSocket()
     {
-        while (RdCache.Instance.authDataResponse is { code: not ReplyCode.Unauthorized } profile)
-        {
-            if (profile.code == ReplyCode.Success)
-            {
-                await OpenSocket();
-                return;
-            }
-            await Frame.Delay(RetryDelay);
-        }
+        var code = RdCache.Instance.authDataResponse.code;
+        var step = code == ReplyCode.Success ? CheckAuthAPI_OnSuccess() : CheckAuthAPI_OnError(code);
+        step.Forget();
     }
 
-    private async Task OpenSocket()
+    /// <summary>Keeps looking for a cached profile, however long that takes, unless the user is unknown.</summary>
+    private async Task CheckAuthAPI_OnError(int code)
+    {
+        if (code == ReplyCode.Unauthorized)
+            return;
+        await Frame.Delay(RetryDelay);
+        InitializeZembraSocket();
+    }
+
+    private async Task CheckAuthAPI_OnSuccess()
     {
         if (string.IsNullOrEmpty(PlayerPrefsManager.Instance.Get(Pref.UserId, "")))
             return;

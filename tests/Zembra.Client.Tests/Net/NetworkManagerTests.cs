@@ -105,6 +105,8 @@ public sealed class NetworkManagerTests : IDisposable
     private sealed class SignInService : IHttpTransport
     {
         public Task<HttpReply> SendAsync(HttpCall call, CancellationToken cancellation) =>
-            Task.FromResult(new HttpReply(200, """{"code":200,"data":{}}"""u8.ToArray()) { SetCookies = ["session=new; Path=/"] });
+            Task.FromResult(
+                new HttpReply(200, """{"code":200,"data":{}}"""u8.ToArray()) { SetCookies = ["session=new; Path=/"] }
+            );
     }
 }

@@ -22,11 +22,18 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
     public void SendSeenMessage(string? conversationId)
     {
         Log.Info($"<color=yellow>[ConversationSocket]->[SendSeenMessage :{conversationId}]</color>");
-        manager.Emit(SocketEvents.Conversation, new ActionEnvelope<ConversationReference>(SocketActions.Seen, new(conversationId)));
+        manager.Emit(
+            SocketEvents.Conversation,
+            new ActionEnvelope<ConversationReference>(SocketActions.Seen, new(conversationId))
+        );
     }
 
     /// <summary>Sends once. While the server gives no answer, neither callback runs.</summary>
-    public void SendChatMessage(SendMessageDataModel message, Action<ACKMessageDataModel>? callback, Action? onSendError) =>
+    public void SendChatMessage(
+        SendMessageDataModel message,
+        Action<ACKMessageDataModel>? callback,
+        Action? onSendError
+    ) =>
         manager.Request<ACKMessageDataModel>(
             SocketEvents.Conversation,
             new ActionEnvelope<SendMessageDataModel>(SocketActions.SendMessage, message),

@@ -10,7 +10,12 @@ namespace Zembra.Client.Net.Realtime;
 /// pings but never misses them, so that a dead link would look open for ever.
 /// </summary>
 /// <param name="gate">Held while the library handles a packet.</param>
-internal sealed class GuardedWebSocket(IClientWebSocket inner, object gate, Action onSilence, Action<string> onMalformed) : IClientWebSocket
+internal sealed class GuardedWebSocket(
+    IClientWebSocket inner,
+    object gate,
+    Action onSilence,
+    Action<string> onMalformed
+) : IClientWebSocket
 {
     private const int EngineIoVersion = 4;
     private const char HandshakePacket = '0';
@@ -23,12 +28,17 @@ internal sealed class GuardedWebSocket(IClientWebSocket inner, object gate, Acti
 
     public void AddHeader(string key, string val) => inner.AddHeader(key, val);
 
-    public Task ConnectAsync(Uri uri, CancellationToken cancellationToken) => inner.ConnectAsync(uri, cancellationToken);
+    public Task ConnectAsync(Uri uri, CancellationToken cancellationToken) =>
+        inner.ConnectAsync(uri, cancellationToken);
 
     public Task DisconnectAsync(CancellationToken cancellationToken) => inner.DisconnectAsync(cancellationToken);
 
-    public Task SendAsync(byte[] bytes, TransportMessageType type, bool endOfMessage, CancellationToken cancellationToken) =>
-        inner.SendAsync(bytes, type, endOfMessage, cancellationToken);
+    public Task SendAsync(
+        byte[] bytes,
+        TransportMessageType type,
+        bool endOfMessage,
+        CancellationToken cancellationToken
+    ) => inner.SendAsync(bytes, type, endOfMessage, cancellationToken);
 
     public void Dispose()
     {

@@ -50,7 +50,11 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     }
 
     public void SendReadyRequest(string? sign, string? tournamentid, string? matchid, Action<JObject>? callback) =>
-        Request(SocketEvents.Match, new ActionEnvelope<ReadyData>(SocketActions.Ready, new(tournamentid, matchid, sign)), callback);
+        Request(
+            SocketEvents.Match,
+            new ActionEnvelope<ReadyData>(SocketActions.Ready, new(tournamentid, matchid, sign)),
+            callback
+        );
 
     public void SendLeaveRequest(Action<JObject>? callback) =>
         Request(SocketEvents.Match, new ActionEnvelope<TableChoice>(SocketActions.Leave, new()), callback);
@@ -103,7 +107,9 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     {
         if (SendMovePending)
         {
-            Log.Info("[Socket Match]->[<color=red> Send Request-> [Get State] -> [Canceled Because 'Move Pending is True' And Priority With 'Send Move']]</color>");
+            Log.Info(
+                "[Socket Match]->[<color=red> Send Request-> [Get State] -> [Canceled Because 'Move Pending is True' And Priority With 'Send Move']]</color>"
+            );
             return;
         }
         var action = string.IsNullOrEmpty(matchId) ? SocketActions.Recall : SocketActions.RecallView;
@@ -167,7 +173,9 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
 
     private async Task Resend(PoolShot shot, Action<JObject>? callback)
     {
-        Log.Warning($"[Socket Match]->[<color=red> Send Move Timeout!!!!!!!!!!!! ...... Shot Number: {shot.shotNumber}] </color>");
+        Log.Warning(
+            $"[Socket Match]->[<color=red> Send Move Timeout!!!!!!!!!!!! ...... Shot Number: {shot.shotNumber}] </color>"
+        );
         await Frame.Delay(ResendPause);
         SendMoveWithTimeout(shot, callback);
     }
@@ -190,7 +198,9 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     {
         if (IsRepeat(record))
         {
-            Log.Info($"[Socket Match]->[<color=blue> [Ack [State] Ignore Because Repeated!!! : {record.eventId} .......    ]</color>");
+            Log.Info(
+                $"[Socket Match]->[<color=blue> [Ack [State] Ignore Because Repeated!!! : {record.eventId} .......    ]</color>"
+            );
             return;
         }
         OnAnyMatchRoot?.Invoke(record, true);

@@ -36,8 +36,16 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
 
     /// <summary>Invites a friend or, given the invitation's making id, accepts or refuses theirs.</summary>
     public void SendMatchmakingRequestInChat(
-        string? friendid, string? gameid, string? gametypeid, string? gametableid, int amount, string? messagebody,
-        bool? isAccepted, string? makingid, Action<MatchMakingAck>? callback)
+        string? friendid,
+        string? gameid,
+        string? gametypeid,
+        string? gametableid,
+        int amount,
+        string? messagebody,
+        bool? isAccepted,
+        string? makingid,
+        Action<MatchMakingAck>? callback
+    )
     {
         Log.Info($"<color=yellow>[Socket MatchMaking]->[Send MatchMake]->[In Chat For Friend :{friendid}]</color>");
         var request = new MatchmakingData
@@ -57,11 +65,14 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
 
     public void AnswerToMatchMakeRequest(string? messageId, bool isAccepted)
     {
-        Log.Info($"<color=yellow>[Socket MatchMaking]->[AnswerToMatchMakeRequest]->[{messageId} : {isAccepted}]</color>");
+        Log.Info(
+            $"<color=yellow>[Socket MatchMaking]->[AnswerToMatchMakeRequest]->[{messageId} : {isAccepted}]</color>"
+        );
         manager.Emit(
             SocketEvents.Making,
             new ActionEnvelope<InvitationAnswer>(SocketActions.Make, new(DeviceId, isAccepted, messageId)),
-            answer => Log.Info($"<color=yellow>[Socket MatchMaking]->[ACK AnswerToMatchMakeRequest]->[{answer}]</color>")
+            answer =>
+                Log.Info($"<color=yellow>[Socket MatchMaking]->[ACK AnswerToMatchMakeRequest]->[{answer}]</color>")
         );
     }
 
@@ -104,7 +115,9 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
             new ActionEnvelope<MatchmakingData>(SocketActions.Make, request),
             answer =>
             {
-                var (colour, detail) = string.IsNullOrEmpty(answer.error) ? ("green", "") : ("red", "Error:" + answer.error);
+                var (colour, detail) = string.IsNullOrEmpty(answer.error)
+                    ? ("green", "")
+                    : ("red", "Error:" + answer.error);
                 Log.Info($"<color={colour}>[Socket MatchMaking]->[MatchMake Request ACK]->[Data {detail}]</color>");
                 callback?.Invoke(answer);
             }

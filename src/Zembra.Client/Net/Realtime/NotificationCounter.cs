@@ -35,7 +35,9 @@ public sealed class NotificationCounter(SocketManager manager) : SocketChannelHa
             {
                 if (callback is null || !answer.ack)
                 {
-                    Log.Warning(" !!! -------- Error :  Received New Notification count ACK Data  " + SocketJson.Write(answer));
+                    Log.Warning(
+                        " !!! -------- Error :  Received New Notification count ACK Data  " + SocketJson.Write(answer)
+                    );
                     return;
                 }
                 Log.Info(" !!! --------  Received New Notification count Data " + SocketJson.Write(answer));

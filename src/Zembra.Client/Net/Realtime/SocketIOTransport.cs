@@ -52,7 +52,14 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                 }
             );
             var openWebSocket = client.ClientWebSocketProvider;
-            client.ClientWebSocketProvider = () => new GuardedWebSocket(openWebSocket(), gate, onSilence: () => End("ping timeout"), onMalformed: reason => loop.Post(() => Log.Error($"[Socket]->[Dropped Malformed Packet]->[{reason}]")));
+            client.ClientWebSocketProvider = () =>
+                new GuardedWebSocket(
+                    openWebSocket(),
+                    gate,
+                    onSilence: () => End("ping timeout"),
+                    onMalformed: reason =>
+                        loop.Post(() => Log.Error($"[Socket]->[Dropped Malformed Packet]->[{reason}]"))
+                );
             client.OnConnected += (_, _) => listener.Connected(client.Id);
             client.OnDisconnected += (_, reason) => End(reason);
             client.OnError += (_, reason) => End(reason);

@@ -101,7 +101,13 @@ public sealed class SocketManager(Uri address, ISocketTransport transport, Func<
     /// Calls exactly one of the callbacks. A request that times out while it is still held is never sent, and an
     /// answer that is late or cannot be read counts as none.
     /// </summary>
-    public void Request<TAnswer>(string eventName, object? payload, double timeout, Action<TAnswer> onAnswer, Action onTimeout)
+    public void Request<TAnswer>(
+        string eventName,
+        object? payload,
+        double timeout,
+        Action<TAnswer> onAnswer,
+        Action onTimeout
+    )
         where TAnswer : class
     {
         var answered = false;
@@ -146,7 +152,11 @@ public sealed class SocketManager(Uri address, ISocketTransport transport, Func<
     private void Transmit(Emission emission)
     {
         var sender = connection!;
-        transport.Emit(emission.EventName, emission.Json, emission.OnAnswer is null ? null : json => sender.Post(() => Answer(emission, json)));
+        transport.Emit(
+            emission.EventName,
+            emission.Json,
+            emission.OnAnswer is null ? null : json => sender.Post(() => Answer(emission, json))
+        );
     }
 
     private static void Answer(Emission emission, string? json)
@@ -237,7 +247,10 @@ public sealed class SocketManager(Uri address, ISocketTransport transport, Func<
 
     /// <summary>Doubles with each failure, and varies by half so that a restarted server is not rushed.</summary>
     private double ReconnectionDelay() =>
-        Math.Min(FirstReconnectionDelay * Math.Pow(2, reconnections) * (0.5 + Frame.Random.NextDouble()), LongestReconnectionDelay);
+        Math.Min(
+            FirstReconnectionDelay * Math.Pow(2, reconnections) * (0.5 + Frame.Random.NextDouble()),
+            LongestReconnectionDelay
+        );
 
     private void Abandon(Phase next)
     {

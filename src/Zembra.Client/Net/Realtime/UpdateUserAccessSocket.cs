@@ -15,6 +15,8 @@ public sealed class UpdateUserAccessSocket : SocketChannelHandler
             return;
         var blocked = access.actionsExcluded.Contains(SocketRequestAction);
         RdCache.Instance.SocketRequestBlocked = blocked;
-        Log.Info($"<color=yellow>[ActionExcludedSocket]->[Socket Access User Is: {(blocked ? "Blocked" : "UnBlocked")}]</color>");
+        Log.Info(
+            $"<color=yellow>[ActionExcludedSocket]->[Socket Access User Is: {(blocked ? "Blocked" : "UnBlocked")}]</color>"
+        );
     }
 }

@@ -113,7 +113,9 @@ public sealed class InteropTests : IAsyncLifetime
         while (!condition())
         {
             if (waited.Elapsed > NodeScript.Patience)
-                Assert.Fail($"Never {awaited}.\n{string.Join('\n', [.. server.Lines, .. app.Log.Select(line => line.Text)])}");
+                Assert.Fail(
+                    $"Never {awaited}.\n{string.Join('\n', [.. server.Lines, .. app.Log.Select(line => line.Text)])}"
+                );
             await frames.WaitForNextTickAsync();
             app.Advance(0.02);
         }

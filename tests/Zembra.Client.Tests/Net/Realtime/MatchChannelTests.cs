@@ -34,7 +34,13 @@ public sealed class MatchChannelTests : SocketFixture
     [InlineData("TIMEDOUT", "pushed timeout", null, "new", null)]
     [InlineData("FINISHED", "pushed end", null, null, "new")]
     [InlineData("WAITING", "pushed", "old", "old", null)]
-    public void A_push_is_acknowledged_each_time_but_handled_once(string status, string events, string? pending, string? started, string? finished)
+    public void A_push_is_acknowledged_each_time_but_handled_once(
+        string status,
+        string events,
+        string? pending,
+        string? started,
+        string? finished
+    )
     {
         Match.LastPendingMatch = Match.LastStartedMatch = new MatchRoot { eventId = "old" };
         var answers = new List<string>();
@@ -138,10 +144,20 @@ public sealed class MatchChannelTests : SocketFixture
 
     [Theory]
     [InlineData("""{"ack":true,"error":""}""", true, "", false)]
-    [InlineData("""{"ack":true,"error":"err_socket_match_notYourTurn","data":{"forceRetry":true}}""", false, SocketErrors.NotYourTurn, true)]
+    [InlineData(
+        """{"ack":true,"error":"err_socket_match_notYourTurn","data":{"forceRetry":true}}""",
+        false,
+        SocketErrors.NotYourTurn,
+        true
+    )]
     [InlineData("""{"ack":false}""", false, null, false)]
     [InlineData("""{"ack":true,"data":[1]}""", false, null, false)]
-    public void A_move_is_accepted_only_with_ack_and_no_error(string json, bool accepted, string? error, bool forceRetry) =>
+    public void A_move_is_accepted_only_with_ack_and_no_error(
+        string json,
+        bool accepted,
+        string? error,
+        bool forceRetry
+    ) =>
         Do(() =>
         {
             Assert.Equal(accepted, Match.CheckAck(JObject.Parse(json), out var actualError, out _, out var retry));
@@ -164,7 +180,8 @@ public sealed class MatchChannelTests : SocketFixture
     [Fact]
     public void The_player_state_resumes_a_match_once_and_forgets_it_when_free()
     {
-        var playing = $$$"""{"data":{"status":"PLAYING","sessionId":"s3cret","match":{{{Record("STARTED", "e1")}}} }}""";
+        var playing =
+            $$$"""{"data":{"status":"PLAYING","sessionId":"s3cret","match":{{{Record("STARTED", "e1")}}} }}""";
 
         Do(() => Hub.state.SendStateRequest());
         AnswerLast(playing);
@@ -176,7 +193,8 @@ public sealed class MatchChannelTests : SocketFixture
         Assert.DoesNotContain(App.Log, line => line.Text.Contains("s3cret"));
     }
 
-    private static string Record(string status, string eventId) => $$"""{"eventId":"{{eventId}}","status":"{{status}}"}""";
+    private static string Record(string status, string eventId) =>
+        $$"""{"eventId":"{{eventId}}","status":"{{status}}"}""";
 
     private void SendMove() =>
         Do(() => Match.SendMoveWithTimeout(new PoolShot(), _ => Heard.Add("answer"), () => Heard.Add("timed out")));

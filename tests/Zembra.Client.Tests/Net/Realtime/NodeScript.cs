@@ -57,7 +57,9 @@ internal sealed class NodeScript : IDisposable
     private static void Install(string folder)
     {
         var npm = OperatingSystem.IsWindows() ? "npm.cmd" : "npm";
-        using var install = Process.Start(new ProcessStartInfo(npm, "install --no-audit --no-fund") { WorkingDirectory = folder })!;
+        using var install = Process.Start(
+            new ProcessStartInfo(npm, "install --no-audit --no-fund") { WorkingDirectory = folder }
+        )!;
         install.WaitForExit();
         Assert.True(install.ExitCode == 0, $"npm install failed in {folder}.");
     }

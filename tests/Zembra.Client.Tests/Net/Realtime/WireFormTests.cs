@@ -13,19 +13,51 @@ public sealed partial class WireFormTests : SocketFixture
     {
         ["ready"] = hub => hub.match.SendReadyRequest("0xab", "t1", "tm1", null),
         ["leave"] = hub => hub.match.SendLeaveRequest(null),
-        ["move"] = hub => hub.match.SendMoveWithTimeout(new() { shotNumber = 4, shotDirectionX = long.MaxValue, moves = [3], dices = [6] }, null),
-        ["formation"] = hub => hub.match.SendFormation(new() { playerIndex = 2, attackFormation = "f132", defenseFormation = "f231", countryCode = 9 }, null),
+        ["move"] = hub =>
+            hub.match.SendMoveWithTimeout(
+                new()
+                {
+                    shotNumber = 4,
+                    shotDirectionX = long.MaxValue,
+                    moves = [3],
+                    dices = [6],
+                },
+                null
+            ),
+        ["formation"] = hub =>
+            hub.match.SendFormation(
+                new()
+                {
+                    playerIndex = 2,
+                    attackFormation = "f132",
+                    defenseFormation = "f231",
+                    countryCode = 9,
+                },
+                null
+            ),
         ["recall"] = hub => hub.match.RequestMatchState(null, ""),
         ["recall null"] = hub => hub.match.RequestMatchState(null, null),
         ["watch"] = hub => hub.match.RequestMatchStateWithTimeout(null, "m1"),
         ["cast"] = hub => hub.match.SendBroadcast(new() { matchId = "m1", userId = "u1" }, null),
-        ["invite"] = hub => hub.matchmaking.SendMatchmakingRequestInChat("f1", "g1", "gt1", "tb1", 5, "Hi", true, null, null),
-        ["refuse"] = hub => hub.matchmaking.SendMatchmakingRequestInChat("f1", "g1", "gt1", "tb1", 5, "", false, "k1", null),
+        ["invite"] = hub =>
+            hub.matchmaking.SendMatchmakingRequestInChat("f1", "g1", "gt1", "tb1", 5, "Hi", true, null, null),
+        ["refuse"] = hub =>
+            hub.matchmaking.SendMatchmakingRequestInChat("f1", "g1", "gt1", "tb1", 5, "", false, "k1", null),
         ["answer"] = hub => hub.matchmaking.AnswerToMatchMakeRequest("msg1", true),
         ["cancel"] = hub => hub.matchmaking.SendCancelRequest(),
         ["state"] = hub => hub.state.SendStateRequest(),
         ["seen"] = hub => hub.conversation.SendSeenMessage("c1"),
-        ["chat"] = hub => hub.conversation.SendChatMessage(new() { otherProfileId = "u2", conversationId = "c1", body = "Привет" }, null, null),
+        ["chat"] = hub =>
+            hub.conversation.SendChatMessage(
+                new()
+                {
+                    otherProfileId = "u2",
+                    conversationId = "c1",
+                    body = "Привет",
+                },
+                null,
+                null
+            ),
         ["presence"] = hub => hub.usersOnline.GetUserOnline(["u2", "u3"]),
         ["page"] = hub => hub.updateView.SendPage("tournament", "t1"),
         ["no page"] = hub => hub.updateView.SendPage(""),
@@ -34,21 +66,61 @@ public sealed partial class WireFormTests : SocketFixture
     };
 
     [Theory]
-    [InlineData("ready", "match", """{"action":"READY","data":{"tournamentId":"t1","tournamentMatchId":"tm1","signature":"0xab"}}""")]
+    [InlineData(
+        "ready",
+        "match",
+        """{"action":"READY","data":{"tournamentId":"t1","tournamentMatchId":"tm1","signature":"0xab"}}"""
+    )]
     [InlineData("leave", "match", """{"action":"LEAVE","data":{"gameId":"","gameTypeId":"","gameTypeTableId":""}}""")]
-    [InlineData("move", "match", """{"requestId":"GUID","action":"PLAY","data":{"declaredPocket":0,"shotNumber":4,"cueBallX":0,"cueBallY":0,"shotDirectionX":9223372036854775807,"shotDirectionY":0,"topSpin":0,"sideSpin":0,"moves":[3],"dices":[6],"LudoMove":null}}""")]
-    [InlineData("formation", "match", """{"requestId":"GUID","action":"FORMAT","data":{"playerIndex":2,"attackFormation":"f132","defenseFormation":"f231","countryCode":9}}""")]
+    [InlineData(
+        "move",
+        "match",
+        """{"requestId":"GUID","action":"PLAY","data":{"declaredPocket":0,"shotNumber":4,"cueBallX":0,"cueBallY":0,"shotDirectionX":9223372036854775807,"shotDirectionY":0,"topSpin":0,"sideSpin":0,"moves":[3],"dices":[6],"LudoMove":null}}"""
+    )]
+    [InlineData(
+        "formation",
+        "match",
+        """{"requestId":"GUID","action":"FORMAT","data":{"playerIndex":2,"attackFormation":"f132","defenseFormation":"f231","countryCode":9}}"""
+    )]
     [InlineData("recall", "match", """{"tag":"40","requestId":"GUID","action":"RECALL","data":{"matchId":""}}""")]
-    [InlineData("recall null", "match", """{"tag":"40","requestId":"GUID","action":"RECALL","data":{"matchId":null}}""")]
+    [InlineData(
+        "recall null",
+        "match",
+        """{"tag":"40","requestId":"GUID","action":"RECALL","data":{"matchId":null}}"""
+    )]
     [InlineData("watch", "match", """{"tag":"40","requestId":"GUID","action":"RECALL_VIEW","data":{"matchId":"m1"}}""")]
     [InlineData("cast", "match_cast", """{"matchId":"m1","userId":"u1","data":null}""")]
-    [InlineData("invite", "making", """{"action":"MAKE","data":{"tournamentId":null,"tournamentMatchId":null,"gameId":"g1","gameTypeId":"gt1","isOnBonus":false,"gameTypeTableId":"tb1","amount":5,"messageBody":"Hi","friendId":"f1","makingId":null,"isAccepted":null,"deviceId":"device"}}""")]
-    [InlineData("refuse", "making", """{"action":"MAKE","data":{"tournamentId":null,"tournamentMatchId":null,"gameId":"g1","gameTypeId":"gt1","isOnBonus":false,"gameTypeTableId":"tb1","amount":5,"messageBody":"","friendId":"f1","makingId":"k1","isAccepted":false,"deviceId":"device"}}""")]
-    [InlineData("answer", "making", """{"action":"MAKE","data":{"deviceId":"device","isAccepted":true,"messageId":"msg1"}}""")]
-    [InlineData("cancel", "making", """{"action":"CANCEL","data":{"gameId":"","gameTypeId":"","gameTypeTableId":""}}""")]
-    [InlineData("state", "state", """{"tag":"40","action":"GET","data":{"gameId":"","gameTypeId":"","gameTypeTableId":""}}""")]
+    [InlineData(
+        "invite",
+        "making",
+        """{"action":"MAKE","data":{"tournamentId":null,"tournamentMatchId":null,"gameId":"g1","gameTypeId":"gt1","isOnBonus":false,"gameTypeTableId":"tb1","amount":5,"messageBody":"Hi","friendId":"f1","makingId":null,"isAccepted":null,"deviceId":"device"}}"""
+    )]
+    [InlineData(
+        "refuse",
+        "making",
+        """{"action":"MAKE","data":{"tournamentId":null,"tournamentMatchId":null,"gameId":"g1","gameTypeId":"gt1","isOnBonus":false,"gameTypeTableId":"tb1","amount":5,"messageBody":"","friendId":"f1","makingId":"k1","isAccepted":false,"deviceId":"device"}}"""
+    )]
+    [InlineData(
+        "answer",
+        "making",
+        """{"action":"MAKE","data":{"deviceId":"device","isAccepted":true,"messageId":"msg1"}}"""
+    )]
+    [InlineData(
+        "cancel",
+        "making",
+        """{"action":"CANCEL","data":{"gameId":"","gameTypeId":"","gameTypeTableId":""}}"""
+    )]
+    [InlineData(
+        "state",
+        "state",
+        """{"tag":"40","action":"GET","data":{"gameId":"","gameTypeId":"","gameTypeTableId":""}}"""
+    )]
     [InlineData("seen", "conversation", """{"action":"SEEN","data":{"conversationId":"c1"}}""")]
-    [InlineData("chat", "conversation", """{"action":"SEND_MESSAGE","data":{"bubbleId":null,"otherProfileId":"u2","conversationId":"c1","body":"Привет"}}""")]
+    [InlineData(
+        "chat",
+        "conversation",
+        """{"action":"SEND_MESSAGE","data":{"bubbleId":null,"otherProfileId":"u2","conversationId":"c1","body":"Привет"}}"""
+    )]
     [InlineData("presence", "users", """{"action":"GET_AVAILABILITY","data":{"userIds":["u2","u3"]}}""")]
     [InlineData("page", "view", """{"page":"tournament","data":{"id":"t1"}}""")]
     [InlineData("no page", "view", """{"page":"default","data":{"id":null}}""")]
@@ -61,13 +133,26 @@ public sealed partial class WireFormTests : SocketFixture
         Do(() => Requests[request](Hub));
 
         var sent = Assert.Single(Transport.Sent);
-        Assert.Equal((eventName, json), (sent.Event, sent.Json is null ? null : RandomGuid().Replace(sent.Json, "GUID")));
+        Assert.Equal(
+            (eventName, json),
+            (sent.Event, sent.Json is null ? null : RandomGuid().Replace(sent.Json, "GUID"))
+        );
         Assert.Equal(request != "seen", sent.Answer is not null);
     }
 
     [Theory]
-    [InlineData(1, 5, false, """{"action":"MAKE","data":{"tournamentId":null,"tournamentMatchId":null,"gameId":"g1","gameTypeId":"staked","isOnBonus":true,"gameTypeTableId":"five","amount":0,"messageBody":"","friendId":null,"makingId":null,"isAccepted":null,"deviceId":"device"}}""")]
-    [InlineData(2, 7, true, """{"action":"MAKE","data":{"tournamentId":"t1","tournamentMatchId":"tm1","gameId":"g1","gameTypeId":"staked","isOnBonus":false,"gameTypeTableId":"","amount":0,"messageBody":"","friendId":null,"makingId":null,"isAccepted":null,"deviceId":"device"}}""")]
+    [InlineData(
+        1,
+        5,
+        false,
+        """{"action":"MAKE","data":{"tournamentId":null,"tournamentMatchId":null,"gameId":"g1","gameTypeId":"staked","isOnBonus":true,"gameTypeTableId":"five","amount":0,"messageBody":"","friendId":null,"makingId":null,"isAccepted":null,"deviceId":"device"}}"""
+    )]
+    [InlineData(
+        2,
+        7,
+        true,
+        """{"action":"MAKE","data":{"tournamentId":"t1","tournamentMatchId":"tm1","gameId":"g1","gameTypeId":"staked","isOnBonus":false,"gameTypeTableId":"","amount":0,"messageBody":"","friendId":null,"makingId":null,"isAccepted":null,"deviceId":"device"}}"""
+    )]
     public void The_lobby_asks_for_the_saved_choice(int bonusMode, int stake, bool fromTournament, string json)
     {
         Do(() =>
@@ -112,13 +197,31 @@ public sealed partial class WireFormTests : SocketFixture
     }
 
     [Theory]
-    [InlineData(typeof(StateRoot), """{"event":"state","tag":"7","code":200,"status":"ok","message":"m","error":null,"data":{"userId":"u1","sessionId":"s","socketId":"k","rooms":["r"],"status":"MAKING","match":null,"making":{"tournamentId":"t","makingId":"k1","status":"WAITING","amount":0.5,"index":5000000000,"game":"LUDO","gameType":"FREE","userId":"u1","sessionId":"s","players":[]}}}""")]
-    [InlineData(typeof(NotificationRoot), """{"type":"MATCH_REQUEST","title":"t","description":"d","sendAt":"2026-03-14T12:00:00.000Z","data":{"requestId":"r","date":"d","iconId":2,"messageId":"m","conversationId":"c","sender":null,"data":{"friend":{"id":"u","name":"Ann","avatar":3,"profileImage":"p","rank":"1","isOnline":true},"matchId":"m","makingId":"k","gameId":"g","gameName":"Ludo","gameTypeId":"t","gameTypeName":"FREE","gameTypeTableId":"b","amount":5,"winnerId":"w","status":"s","createdAt":"c"}}}""")]
-    [InlineData(typeof(CryptoRoot), """{"type":"t","title":"i","description":"d","data":{"event":"updateBalance","metaData":{"tether":1.5,"bonus":2.5,"matic":0.25,"needApprove":true,"needMainWalletApprove":true,"needSmartWalletApprove":true,"userWallet":"w"}}}""")]
+    [InlineData(
+        typeof(StateRoot),
+        """{"event":"state","tag":"7","code":200,"status":"ok","message":"m","error":null,"data":{"userId":"u1","sessionId":"s","socketId":"k","rooms":["r"],"status":"MAKING","match":null,"making":{"tournamentId":"t","makingId":"k1","status":"WAITING","amount":0.5,"index":5000000000,"game":"LUDO","gameType":"FREE","userId":"u1","sessionId":"s","players":[]}}}"""
+    )]
+    [InlineData(
+        typeof(NotificationRoot),
+        """{"type":"MATCH_REQUEST","title":"t","description":"d","sendAt":"2026-03-14T12:00:00.000Z","data":{"requestId":"r","date":"d","iconId":2,"messageId":"m","conversationId":"c","sender":null,"data":{"friend":{"id":"u","name":"Ann","avatar":3,"profileImage":"p","rank":"1","isOnline":true},"matchId":"m","makingId":"k","gameId":"g","gameName":"Ludo","gameTypeId":"t","gameTypeName":"FREE","gameTypeTableId":"b","amount":5,"winnerId":"w","status":"s","createdAt":"c"}}}"""
+    )]
+    [InlineData(
+        typeof(CryptoRoot),
+        """{"type":"t","title":"i","description":"d","data":{"event":"updateBalance","metaData":{"tether":1.5,"bonus":2.5,"matic":0.25,"needApprove":true,"needMainWalletApprove":true,"needSmartWalletApprove":true,"userWallet":"w"}}}"""
+    )]
     [InlineData(typeof(ConversationRoot), """{"action":"SEEN_MESSAGE","ids":["m1"],"message":null,"isOnline":true}""")]
-    [InlineData(typeof(UserOnlineRoot), """{"data":[{"id":"u","updatedAt":"2026-03-14T12:00:00.000Z","isOnline":true,"isBlocked":true}]}""")]
-    [InlineData(typeof(StatsRoot), """{"ack":true,"error":null,"data":[{"game":"POOL","gameType":"BETTING","gameTypeTable":"5","count":12}]}""")]
-    [InlineData(typeof(NotificationCounterACKModel), """{"ack":true,"error":"","data":{"notifications":3,"conversations":1}}""")]
+    [InlineData(
+        typeof(UserOnlineRoot),
+        """{"data":[{"id":"u","updatedAt":"2026-03-14T12:00:00.000Z","isOnline":true,"isBlocked":true}]}"""
+    )]
+    [InlineData(
+        typeof(StatsRoot),
+        """{"ack":true,"error":null,"data":[{"game":"POOL","gameType":"BETTING","gameTypeTable":"5","count":12}]}"""
+    )]
+    [InlineData(
+        typeof(NotificationCounterACKModel),
+        """{"ack":true,"error":"","data":{"notifications":3,"conversations":1}}"""
+    )]
     [InlineData(typeof(MatchStateAcknowledgement), """{"ack":false,"error":{"code":7},"data":null}""")]
     public void A_record_from_the_server_loses_no_member(Type record, string json)
     {
