@@ -14,7 +14,7 @@ public sealed class PoolShotChooser
 {
     private const int PotsTried = 5;
     private const int EscapesTried = 16;
-    private const float WobbleDegrees = 2.4f;
+    private const float WobbleDegrees = 4;
     private const float ThinnestCut = 0.3f;
     private const float InHandDistance = 0.25f;
 
