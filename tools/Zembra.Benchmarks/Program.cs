@@ -1,7 +1,15 @@
 using Zembra.Benchmarks;
+using Zembra.Benchmarks.Frames;
 
 // Each benchmark prints its figures and answers whether it met its targets.
-var benchmarks = new Dictionary<string, Func<bool>> { ["physics"] = PhysicsBenchmark.Run };
+var benchmarks = new Dictionary<string, Func<bool>>
+{
+    ["physics"] = PhysicsBenchmark.Run,
+    ["frames"] = FramesBenchmark.Run,
+};
+string[] all = [.. benchmarks.Keys];
+foreach (var (screen, run) in FramesBenchmark.Screens)
+    benchmarks[$"frames/{screen}"] = run;
 
 if (args.FirstOrDefault(name => !benchmarks.ContainsKey(name)) is { } unknown)
 {
@@ -10,7 +18,7 @@ if (args.FirstOrDefault(name => !benchmarks.ContainsKey(name)) is { } unknown)
 }
 
 var allMet = true;
-foreach (var name in args.Length > 0 ? args : [.. benchmarks.Keys])
+foreach (var name in args.Length > 0 ? args : all)
 {
     Console.WriteLine(name);
     allMet &= benchmarks[name]();

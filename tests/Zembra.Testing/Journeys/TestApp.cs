@@ -19,6 +19,9 @@ public sealed partial class TestApp(World world, string name, int seed, Action<T
     /// <summary>1 runs at 60 frames a second, 2 at 30, and so on.</summary>
     public int StepsPerFrame { get; set; } = 1;
 
+    /// <summary>Stands in for the plain tick, so that a benchmark can draw and time every frame.</summary>
+    public Action? RunFrame { get; set; }
+
     TimeProvider IHost.Clock => world.Clock;
     int IHost.Seed => seed;
     bool IHost.InlineWorkers => true;
@@ -74,8 +77,8 @@ public sealed partial class TestApp(World world, string name, int seed, Action<T
 
     internal void Step()
     {
-        if (++steps % StepsPerFrame == 0)
-            app?.Tick();
+        if (app is not null && ++steps % StepsPerFrame == 0)
+            (RunFrame ?? app.Tick)();
         ThrowOnFault();
     }
 

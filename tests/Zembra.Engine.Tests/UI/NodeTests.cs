@@ -1,0 +1,105 @@
+namespace Zembra.Engine.Tests.UI;
+
+public class NodeTests
+{
+    [Fact]
+    public void ChildrenAreReadyBeforeTheirParentAndStartRunsOnce() =>
+        HeadlessApp.Run(app =>
+        {
+            var calls = new List<string>();
+            var parent = app.Show(new Spy("parent", calls) { Children = [new Spy("child", calls)] });
+            app.Advance(0.01);
+            parent.Active = false;
+            parent.Active = true;
+            app.Advance(0.01);
+            app.Stage.Show(new Scene());
+
+            Assert.Equal(
+                "child create, parent create, child enable, parent enable, child start, parent start, "
+                    + "child disable, parent disable, child enable, parent enable, "
+                    + "child disable, parent disable, parent destroy, child destroy",
+                string.Join(", ", calls)
+            );
+        });
+
+    [Fact]
+    public void ARowSharesWhatFixedChildrenLeaveAndClosesGapsOfInactiveOnes() =>
+        HeadlessApp.Run(app =>
+        {
+            var (fixedSize, one, three) = (new Node { Square = 40 }, new Spacer(), new Spacer(3));
+            app.Show(
+                new Row(10)
+                {
+                    Height = 100,
+                    Width = 500,
+                    Padding = 20,
+                    Children = [one, fixedSize, three],
+                }
+            );
+
+            Assert.Equal(SKRect.Create(130, 30, 40, 40), fixedSize.Bounds);
+            Assert.Equal(SKRect.Create(180, 20, 300, 60), three.Bounds);
+
+            one.Active = false;
+            app.Stage.Layout();
+            Assert.Equal(SKRect.Create(70, 20, 410, 60), three.Bounds);
+        });
+
+    [Fact]
+    public void AFrameIsAskedForOnlyByAVisibleChangeAndCachedLayersFollowIt() =>
+        HeadlessApp.Run(app =>
+        {
+            var (shown, hidden) = (new Box(new Ink(SKColors.Red, SKColors.Lime)), new Box { Active = false });
+            app.Show(new Node { Cached = true, Children = [shown, hidden] });
+            Assert.Equal(SKColors.Red, app.PixelAt(10, 10));
+
+            hidden.RotateTo(90, 1);
+            app.Advance(1);
+            Assert.False(app.Stage.NeedsFrame);
+
+            app.Stage.IsDark = true;
+            Assert.Equal(SKColors.Lime, app.PixelAt(10, 10));
+            shown.Color = SKColors.Blue;
+            Assert.True(app.Stage.NeedsFrame);
+            Assert.Equal(SKColors.Blue, app.PixelAt(10, 10));
+        });
+
+    [Theory]
+    [InlineData(true, false, "front")]
+    [InlineData(false, false, "")]
+    [InlineData(true, true, "back")]
+    public void AGroupBlocksOrPassesTaps(bool interactable, bool ignoresInput, string expected) =>
+        HeadlessApp.Run(app =>
+        {
+            var tapped = "";
+            var (back, front) = (new Node(), new Node { Square = 100, Scale = 2 });
+            back.Tapped += () => tapped += "back";
+            front.Tapped += () => tapped += "front";
+            var group = new Node
+            {
+                Interactable = interactable,
+                IgnoresInput = ignoresInput,
+                Children = [front],
+            };
+            app.Show(new Node { Children = [back, group] });
+
+            var insideOnlyWhenScaled = app.Stage.Size / 2 + new Vector2(80, 0);
+            app.Stage.Pointer.Press(insideOnlyWhenScaled);
+            app.Stage.Pointer.Release(insideOnlyWhenScaled);
+
+            Assert.Equal(expected, tapped);
+        });
+
+    private sealed class Spy(string name, List<string> calls) : Node
+    {
+        protected override void OnCreate() => calls.Add($"{name} create");
+
+        protected override void OnEnable() => calls.Add($"{name} enable");
+
+        protected override void OnStart() => calls.Add($"{name} start");
+
+        protected override void OnDisable() => calls.Add($"{name} disable");
+
+        protected override void OnDestroy() => calls.Add($"{name} destroy");
+    }
+}
