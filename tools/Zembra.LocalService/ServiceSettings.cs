@@ -21,10 +21,10 @@ public sealed record ServiceSettings
     public TimeSpan ReferralVisitLifetime { get; init; } = TimeSpan.FromHours(1);
     public int AvatarCount { get; init; } = 16;
 
-    public string LatestVersion { get; init; } = "1.0";
+    public string LatestVersion { get; init; } = "1.28";
 
     /// <summary>This version of the app and all older ones are told to update.</summary>
-    public string ExpiredVersion { get; init; } = "0.1";
+    public string ExpiredVersion { get; init; } = "0.9";
 
     /// <summary>The staked tables of every game, in whole USDT.</summary>
     public IReadOnlyList<(string City, int Stake)> Cities { get; init; } =
