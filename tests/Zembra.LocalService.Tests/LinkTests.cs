@@ -1,5 +1,9 @@
+using Zembra.Client.Net;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Engine;
+using Zembra.Protocol.Rest;
+using Zembra.Testing.Devices;
 using Zembra.Testing.Link;
 using Zembra.Testing.Service;
 
@@ -80,6 +84,39 @@ public sealed class LinkTests : IDisposable, ISocketListener
 
         Assert.Contains("Busy", (await AskForGames()).ReadText());
         Assert.Contains("BACKGAMMON", (await AskForGames()).ReadText());
+    }
+
+    [Fact]
+    public void An_app_on_the_link_comes_back_after_a_cut_and_times_out_on_a_lost_reply()
+    {
+        using var app = new DeviceLoop();
+        using var own = new TestService(app.Clock);
+        var appLink = own.NewLink();
+        var ada = own.SignUp("ada");
+        ada.Disconnect();
+        app.Loop.Scope.Set<IHttpTransport>(appLink);
+        app.Loop.Scope.Set<ISocketTransport>(appLink);
+        app.Run(() =>
+        {
+            NetworkManager.Start();
+            ZembraAPI.signInAPI.CallAsync(ada.Proof().ToObject<SignInRequestModel>()!).Forget();
+        });
+        app.Advance(0.2);
+        app.Run(() => ZembraAPI.getProfileAPI.CallAsync().Forget());
+        app.Advance(4);
+        Assert.True(own.Backend.Presence.IsOnline(ada.Id));
+
+        appLink.Cut();
+        Assert.False(own.Backend.Presence.IsOnline(ada.Id));
+        appLink.Faults.Drop(message => message.Is(Traffic.Reply, "GET api/app/finance/balance"));
+        var balance = app.Run(() => ZembraAPI.getUserBalanceAPI.CallAsync());
+        app.Advance(29);
+        Assert.True(own.Backend.Presence.IsOnline(ada.Id));
+        Assert.False(balance.IsCompleted);
+
+        app.Advance(2);
+        Assert.True(balance.IsCompletedSuccessfully);
+        Assert.DoesNotContain(app.Log, entry => entry.Level == LogLevel.Exception);
     }
 
     void ISocketListener.Connected(string socketId) => heard.Add("connected");
