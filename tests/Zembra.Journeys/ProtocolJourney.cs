@@ -115,7 +115,11 @@ public sealed class ProtocolJourney : IAsyncLifetime
         socket.GetServerTime(answer => time = answer);
 
         await Frame.WaitUntil(() => heardStats && time is not null);
-        Assert.InRange(Frame.UtcNow - DateTimeOffset.FromUnixTimeMilliseconds(time!.ToUnixTimeMilliseconds()), -Patience, Patience);
+        Assert.InRange(
+            Frame.UtcNow - DateTimeOffset.FromUnixTimeMilliseconds(time!.ToUnixTimeMilliseconds()),
+            -Patience,
+            Patience
+        );
     }
 
     private static async Task SignOut()
@@ -134,7 +138,10 @@ public sealed class ProtocolJourney : IAsyncLifetime
 
         static string ReadShared(string path)
         {
-            using var reader = new StreamReader(File.Open(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), Encoding.Latin1);
+            using var reader = new StreamReader(
+                File.Open(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite),
+                Encoding.Latin1
+            );
             return reader.ReadToEnd();
         }
     }

@@ -23,7 +23,9 @@ public sealed class LinkTests : IDisposable, ISocketListener
     public LinkTests()
     {
         link = service.NewLink();
-        service.Backend.Core.Sockets.On("echo", received => received.Connection.Push(received.Action!, new { })).AllowAnyone();
+        service
+            .Backend.Core.Sockets.On("echo", received => received.Connection.Push(received.Action!, new { }))
+            .AllowAnyone();
         link.Connect(Root, null, this);
         Assert.Equal(["connected"], heard);
         heard.Clear();

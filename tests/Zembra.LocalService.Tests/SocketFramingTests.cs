@@ -83,7 +83,8 @@ public sealed class SocketFramingTests : IAsyncLifetime
         Assert.StartsWith("430[", await Next());
     }
 
-    private Task Send(string frame) => socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, patience.Token);
+    private Task Send(string frame) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, patience.Token);
 
     private async Task<string> Next()
     {

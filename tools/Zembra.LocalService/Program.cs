@@ -20,7 +20,11 @@ try
     await using var host = await ServiceHost.StartAsync(
         settings,
         TimeProvider.System,
-        logging => logging.AddSimpleConsole().AddFilter("Microsoft", LogLevel.Warning).AddFilter("Microsoft.Extensions.Hosting", LogLevel.None)
+        logging =>
+            logging
+                .AddSimpleConsole()
+                .AddFilter("Microsoft", LogLevel.Warning)
+                .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None)
     );
     Console.WriteLine($"The local service is listening on {host.Url}");
     await host.WaitForShutdownAsync();
