@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Time.Testing;
-using Zembra.Engine.Text;
 
 namespace Zembra.Engine.Tests.Text;
 
