@@ -6,7 +6,7 @@ using Topten.RichTextKit;
 namespace Zembra.Engine.Text;
 
 /// <summary>Finds the system's typefaces: Inter or the nearest thing to it, and a colour font for emoji.</summary>
-internal sealed class Fonts : FontMapper
+internal sealed class Fonts : FontMapper, ICharacterMatcher
 {
     public const string EmojiFamily = "emoji";
 
@@ -15,6 +15,9 @@ internal sealed class Fonts : FontMapper
 
     private readonly ConcurrentDictionary<(bool Emoji, int Weight, bool Italic), SKTypeface> faces = new();
     private readonly ConcurrentDictionary<SKTypeface, ushort[]> evenDigits = new();
+    private readonly ConcurrentDictionary<(int Character, int Weight, SKFontStyleSlant Slant), SKTypeface> fallbacks = new();
+
+    private Fonts() => FontFallback.CharacterMatcher = this;
 
     public static Fonts System { get; } = new();
 
@@ -25,6 +28,10 @@ internal sealed class Fonts : FontMapper
                 : (false, style.FontWeight, style.FontItalic),
             key => Match(key.Emoji ? EmojiFamilies : TextFamilies, key.Weight, key.Italic)
         );
+
+    /// <summary>A typeface for a character that the text's own lacks. Asking the system takes milliseconds, so it is asked once.</summary>
+    public SKTypeface MatchCharacter(string familyName, int weight, int width, SKFontStyleSlant slant, string[] bcp47, int character) =>
+        fallbacks.GetOrAdd((character, weight, slant), _ => SKFontManager.Default.MatchCharacter(familyName, weight, width, slant, bcp47, character));
 
     /// <summary>The glyphs of 0 to 9 in their tabular forms, where the typeface has such.</summary>
     public ushort[] EvenDigits(SKTypeface face) => evenDigits.GetOrAdd(face, ShapeEvenDigits);
