@@ -15,7 +15,8 @@ internal sealed class Fonts : FontMapper, ICharacterMatcher
 
     private readonly ConcurrentDictionary<(bool Emoji, int Weight, bool Italic), SKTypeface> faces = new();
     private readonly ConcurrentDictionary<SKTypeface, ushort[]> evenDigits = new();
-    private readonly ConcurrentDictionary<(int Character, int Weight, SKFontStyleSlant Slant), SKTypeface> fallbacks = new();
+    private readonly ConcurrentDictionary<(int Character, int Weight, SKFontStyleSlant Slant), SKTypeface> fallbacks =
+        new();
 
     private Fonts() => FontFallback.CharacterMatcher = this;
 
@@ -30,8 +31,18 @@ internal sealed class Fonts : FontMapper, ICharacterMatcher
         );
 
     /// <summary>A typeface for a character that the text's own lacks. Asking the system takes milliseconds, so it is asked once.</summary>
-    public SKTypeface MatchCharacter(string familyName, int weight, int width, SKFontStyleSlant slant, string[] bcp47, int character) =>
-        fallbacks.GetOrAdd((character, weight, slant), _ => SKFontManager.Default.MatchCharacter(familyName, weight, width, slant, bcp47, character));
+    public SKTypeface MatchCharacter(
+        string familyName,
+        int weight,
+        int width,
+        SKFontStyleSlant slant,
+        string[] bcp47,
+        int character
+    ) =>
+        fallbacks.GetOrAdd(
+            (character, weight, slant),
+            _ => SKFontManager.Default.MatchCharacter(familyName, weight, width, slant, bcp47, character)
+        );
 
     /// <summary>The glyphs of 0 to 9 in their tabular forms, where the typeface has such.</summary>
     public ushort[] EvenDigits(SKTypeface face) => evenDigits.GetOrAdd(face, ShapeEvenDigits);

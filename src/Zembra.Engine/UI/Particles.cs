@@ -101,7 +101,7 @@ public sealed class Particles(params ParticleStyle[] styles) : Node
                 canvas.DrawRect(-size / 2, -size / 3, size, 2 * size / 3, paint);
                 break;
             case ParticleShape.Wave:
-                paint.StrokeWidth = size / 16 * left;
+                paint.StrokeWidth = size / 24 * left;
                 canvas.DrawCircle(0, 0, size / 2 * Ease.OutCubic(spent), paint);
                 break;
         }

@@ -24,14 +24,17 @@ public sealed class EffectTests : IDisposable
 
     private IEnumerable<string> Names => heard.Select(voice => voice.Clip.Name);
 
-    private List<EffectBehavior> Alive => app.Run(() => Stage.Current.Root.Descendants().OfType<EffectBehavior>().ToList());
+    private List<EffectBehavior> Alive =>
+        app.Run(() => Stage.Current.Root.Descendants().OfType<EffectBehavior>().ToList());
 
     public void Dispose() => app.Dispose();
 
     [Fact]
     public void The_events_reach_every_effect_of_the_catalogue_and_no_other()
     {
-        var events = typeof(ScheduledEvent).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(ScheduledEvent)));
+        var events = typeof(ScheduledEvent)
+            .Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(ScheduledEvent)));
         foreach (var variant in Enumerable.Range(0, 12))
         {
             app.Run(() => PlayerPrefsManager.Instance.Set(Pref.LastChoosedGame, variant));

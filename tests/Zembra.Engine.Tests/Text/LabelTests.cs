@@ -59,18 +59,47 @@ public sealed class LabelTests
     [Fact]
     public void Any_jumble_lays_out_within_its_lines_on_several_threads_at_once()
     {
-        string[] bits = ["a", "7", "x", " ", "\n", "\r\n", "\t", "\0", "Ж", "שלום", "مرحبا", "\u0301", "\u200D", "\u202E", "\u2067", "\u2029", "\uFE0F", "\uD83D", "👍🏽", "1️⃣", "<b>", "日"];
+        string[] bits =
+        [
+            "a",
+            "7",
+            "x",
+            " ",
+            "\n",
+            "\r\n",
+            "\t",
+            "\0",
+            "Ж",
+            "שלום",
+            "مرحبا",
+            "\u0301",
+            "\u200D",
+            "\u202E",
+            "\u2067",
+            "\u2029",
+            "\uFE0F",
+            "\uD83D",
+            "👍🏽",
+            "1️⃣",
+            "<b>",
+            "日",
+        ];
 
-        Parallel.For(0, 4, seed => InApp(() =>
-        {
-            var random = new Random(seed);
-            for (var i = 0; i < 400; i++)
-            {
-                var text = string.Concat(random.GetItems(bits, random.Next(20)));
-                var style = Body with { EvenDigits = i % 2 == 0 };
-                Assert.InRange(TextLayout.Of(text, style, random.Next(30, 120), maxLines: 2).LineCount, 1, 2);
-            }
-        }));
+        Parallel.For(
+            0,
+            4,
+            seed =>
+                InApp(() =>
+                {
+                    var random = new Random(seed);
+                    for (var i = 0; i < 400; i++)
+                    {
+                        var text = string.Concat(random.GetItems(bits, random.Next(20)));
+                        var style = Body with { EvenDigits = i % 2 == 0 };
+                        Assert.InRange(TextLayout.Of(text, style, random.Next(30, 120), maxLines: 2).LineCount, 1, 2);
+                    }
+                })
+        );
     }
 
     private static void InApp(Action test) => new FrameLoop(new FakeTimeProvider(), seed: 1).Invoke(test);

@@ -105,7 +105,9 @@ public sealed class TextFieldTests
     private static void Press(string keys)
     {
         foreach (var key in keys.Split(' '))
-            Keyboard.Press(new KeyEvent(Enum.Parse<Key>(key.TrimStart('^', '+')), key.Contains('+'), key.Contains('^')));
+            Keyboard.Press(
+                new KeyEvent(Enum.Parse<Key>(key.TrimStart('^', '+')), key.Contains('+'), key.Contains('^'))
+            );
     }
 
     private void WithFocus(Action test) =>

@@ -3,14 +3,11 @@ namespace Zembra.Client.Core.Effects;
 /// <summary>The cards that effects show over a game. They are dark in both themes, to stand out on any board.</summary>
 internal static class Announcements
 {
-    private static readonly Ink Card = Ink.Rgb(0x182138).Faded(0.95f);
-    private static readonly Ink Lettering = Ink.Rgb(0xF2F5FC);
+    public static EffectUIAnnouncer Good(string icon, Phrase text) => WithIcon(icon, text, Palette.Money.Dark);
 
-    public static EffectUIAnnouncer Good(string icon, Phrase text) => WithIcon(icon, text, Ink.Rgb(0x2ED3A0));
+    public static EffectUIAnnouncer Plain(string icon, Phrase text) => WithIcon(icon, text, Palette.Quiet.Dark);
 
-    public static EffectUIAnnouncer Plain(string icon, Phrase text) => WithIcon(icon, text, Ink.Rgb(0x9AA7C4));
-
-    public static EffectUIAnnouncer Bad(string icon, Phrase text) => WithIcon(icon, text, Ink.Rgb(0xFF6B7A));
+    public static EffectUIAnnouncer Bad(string icon, Phrase text) => WithIcon(icon, text, Palette.Danger.Dark);
 
     public static EffectUIAnnouncer BallGroup(bool striped, Phrase text) =>
         Notice(new Drawing((canvas, area) => DrawBall(canvas, area, striped)) { Square = 40 }, text, Bursts.Gold);
@@ -30,7 +27,7 @@ internal static class Announcements
 
     private static EffectUIAnnouncer Notice(Node picture, Phrase text, Ink accent)
     {
-        var label = new Label(text, new TextStyle(22, TextStyle.SemiBold)) { Color = Lettering, ShrinkToFit = true };
+        var label = new Label(text, Typography.HeadingStyle) { Color = Palette.Text.Dark, ShrinkToFit = true };
         return new EffectUIAnnouncer(Pill(new Row(12) { Children = [picture, label] }, accent))
         {
             fadeDuration = 0.3f,
@@ -40,7 +37,7 @@ internal static class Announcements
     }
 
     private static Box Pill(Node content, Ink accent) =>
-        new(Card, Box.Round)
+        new(Palette.Surface.Dark, Box.Round)
         {
             Margin = 24,
             Padding = new Insets(22, 14, 28, 14),

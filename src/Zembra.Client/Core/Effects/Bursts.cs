@@ -5,16 +5,16 @@ namespace Zembra.Client.Core.Effects;
 /// <summary>The particle bursts of the effects. Those in shades of white take their colour from whoever plays them.</summary>
 internal static class Bursts
 {
-    public static readonly SKColor Gold = new(0xFFFFC24B);
+    public static readonly SKColor Gold = Palette.Prize.Dark;
 
     private static readonly SKColor[] Golds = [Gold, new(0xFFFFE7A8), SKColors.White];
     private static readonly SKColor[] Whites = [SKColors.White, new(0xFFD8D8D8)];
     private static readonly SKColor[] Party =
     [
         Gold,
-        new(0xFF2ED3A0),
-        new(0xFF8B7DFF),
-        new(0xFFFF6B7A),
+        Palette.Money.Dark,
+        Palette.AccentText.Dark,
+        Palette.Danger.Dark,
         new(0xFF4BB8FF),
     ];
 
@@ -26,8 +26,8 @@ internal static class Bursts
 
     public static ParticleStyle[] Hit =>
         [
-            new(Wave, 1, 120, 0.45f),
-            new(Spark, 14, 5, 0.45f) { Speed = 420, Drag = 6 },
+            new(Wave, 1, 90, 0.45f),
+            new(Spark, 14, 5, 0.45f) { Speed = 720, Drag = 6 },
             new(Dot, 12, 11, 0.65f)
             {
                 Speed = 280,
@@ -38,7 +38,7 @@ internal static class Bursts
 
     public static ParticleStyle[] Twinkle =>
         [
-            new(Wave, 1, 100, 0.55f) { Colors = [Gold] },
+            new(Wave, 1, 80, 0.55f) { Colors = [Gold] },
             new(Star, 14, 30, 0.8f)
             {
                 Speed = 260,
@@ -50,11 +50,11 @@ internal static class Bursts
     public static ParticleStyle[] Flourish =>
         [
             new(Spark, 26, 4, 0.7f) { Speed = 900, Colors = Golds },
-            new(Star, 26, 32, 1)
+            new(Star, 36, 38, 1.1f)
             {
-                Area = new(300, 50),
+                Area = new(420, 170),
                 Speed = 320,
-                Emission = 0.5f,
+                Emission = 0.8f,
                 Colors = Golds,
             },
         ];
@@ -89,7 +89,7 @@ internal static class Bursts
 
     public static ParticleStyle[] Fireworks =>
         [
-            new(Wave, 5, 240, 0.7f) { Area = new(320, 420), Emission = 1.1f },
+            new(Wave, 4, 170, 0.7f) { Area = new(320, 420), Emission = 1.1f },
             new(Star, 50, 38, 0.9f)
             {
                 Area = new(420, 560),
