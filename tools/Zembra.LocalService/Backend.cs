@@ -5,6 +5,7 @@ using Zembra.LocalService.Core;
 using Zembra.LocalService.Files;
 using Zembra.LocalService.Http;
 using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Matches;
 using Zembra.LocalService.Presence;
 using Zembra.LocalService.Sockets;
 using Zembra.LocalService.Wallets;
@@ -24,6 +25,7 @@ public sealed class Backend : IDisposable
         Presence = new PresenceArea(Core, Accounts);
         Wallets = new WalletsArea(Core, Accounts, Catalogue);
         Ledger = new LedgerArea(Core, Accounts);
+        Matches = new MatchesArea(Core, Accounts, Catalogue, Ledger, Presence);
     }
 
     public ServiceCore Core { get; }
@@ -34,6 +36,7 @@ public sealed class Backend : IDisposable
     public PresenceArea Presence { get; }
     public WalletsArea Wallets { get; }
     public LedgerArea Ledger { get; }
+    public MatchesArea Matches { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

@@ -42,6 +42,25 @@ public sealed record ServiceSettings
     /// <summary>The house keeps this share of one stake; the winner gets the rest of both.</summary>
     public int CommissionPercent { get; init; } = 3;
 
+    public TimeSpan ReadyTime { get; init; } = TimeSpan.FromSeconds(20);
+    public TimeSpan FormationTime { get; init; } = TimeSpan.FromSeconds(20);
+    public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(30);
+    public TimeSpan ExtraTime { get; init; } = TimeSpan.FromSeconds(60);
+    public TimeSpan MatchTime { get; init; } = TimeSpan.FromMinutes(30);
+    public TimeSpan MatchEndAlert { get; init; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>How long the screens get to show the end of a match before its players are told they are free.</summary>
+    public TimeSpan EndingTime { get; init; } = TimeSpan.FromSeconds(5);
+
+    public bool HousePlayers { get; init; } = true;
+    public TimeSpan HouseWait { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>A house player waits longer while another person is online who might take the seat.</summary>
+    public TimeSpan HouseWaitInCompany { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>How long a search lasts without house players.</summary>
+    public TimeSpan SearchTime { get; init; } = TimeSpan.FromSeconds(60);
+
     public decimal StartingTether { get; init; } = 100;
     public decimal StartingBonus { get; init; } = 10;
     public decimal StartingMatic { get; init; } = 1;

@@ -1,0 +1,143 @@
+using Zembra.LocalService.Catalogue;
+using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Matches;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.Matches;
+using Zembra.Testing.Service;
+
+namespace Zembra.LocalService.Tests.Matches;
+
+public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { HousePlayers = false })
+{
+    [Fact]
+    public void Two_people_at_one_table_are_paired_staked_and_paid_once()
+    {
+        var table = Service.Table("LUDO", stake: 5);
+        Assert.Null(ErrorOf(Service.Search(Ada, table)));
+        Service.Search(Ben, table, onBonus: true);
+
+        var pending = Assert.Single(Ada.Records());
+        Assert.Equal(
+            ("BETTING", "5", 5f, null),
+            (pending.gameType, pending.gameTypeTable, pending.amount, pending.state)
+        );
+        Assert.Equal("making:WAITING state:MAKING making:MATCH_START match:PENDING", Heard(Ada));
+        Service.Ready(Ada);
+        Assert.Equal(100, Balance(Ada.Id));
+        Service.Ready(Ben);
+        Service.Ready(Ben);
+        Assert.Equal("match:STARTED", Heard(Ada));
+        Assert.Equal((95, 100, 5), (Balance(Ada.Id), Balance(Ben.Id), Balance(Ben.Id, Asset.Bonus)));
+
+        Ben.Request(SocketActions.Leave);
+        Ada.Request(SocketActions.Leave);
+
+        Assert.Equal(MatchEndingCauseEnum.LEAVED, Assert.Single(Ada.Records()).endCause);
+        Assert.Equal("match:FINISHED", Heard(Ada));
+        Assert.Equal((104.85m, 0.15m), (Balance(Ada.Id), Balance(Stakes.FeeAccount)));
+        Pass(10);
+        Assert.Equal("state:FREE", Heard(Ada));
+        Assert.Equal(Ada.Id, Assert.Single(Matches.History.Of(Ben.Id)).WinnerId);
+        Assert.Equal("FINISHED", RecordOf(Ben.Request(SocketActions.Recall)).statusRecall);
+    }
+
+    [Fact]
+    public void Searches_at_different_tables_are_counted_and_end_by_cancel_or_time_out()
+    {
+        Service.Search(Ada, Service.Table("POOL", stake: 1));
+        Service.Search(Ben, Service.Table("POOL"));
+        Pass(3);
+
+        var counts = Ada.Pushes("stats")[^1].ToObject<StatsRoot>()!.data!;
+        Assert.Equal(
+            ["POOL BETTING 1: 1", "POOL FREE FREE: 1"],
+            counts.Select(row => $"{row.game} {row.gameType} {row.gameTypeTable}: {row.count}")
+        );
+        Ben.Emit(SocketEvents.Making, new { action = SocketActions.Cancel });
+        Pass(57);
+
+        Assert.Equal("making:WAITING state:MAKING making:TIMEDOUT", Heard(Ada));
+        Assert.Equal("making:WAITING state:MAKING making:CANCELED", Heard(Ben));
+        Assert.Equal("FREE", StateOf(Ada).status);
+    }
+
+    [Fact]
+    public void A_search_is_refused_without_the_stake_or_during_a_match()
+    {
+        Assert.Equal(
+            "err_finance_notEnoughBalance",
+            ErrorOf(Service.Search(Ada, Service.Table("POOL", 25), onBonus: true))
+        );
+        Start("LUDO");
+        Assert.Equal(MatchErrors.Busy.Key, ErrorOf(Service.Search(Ada, Service.Table("POOL"))));
+        Assert.Equal("", Heard(Ada));
+    }
+
+    [Theory]
+    [InlineData("own", 0, true)]
+    [InlineData("own", -10_000, true)]
+    [InlineData("own", -20_000, false)]
+    [InlineData("other", 0, false)]
+    [InlineData("garbage", 0, false)]
+    public void Only_a_fresh_signature_of_the_own_wallet_starts_a_staked_match(string signer, int age, bool accepted)
+    {
+        var table = Venue.Of(Service.Backend.Catalogue, "POOL", GameTypes.Friendly, stake: 2);
+        var match = Matches.Arrange(new MatchOrder(table, new(Ada.Id), new(Ben.Id)));
+        var hash = StakeProof.HashFor(match, match.SeatOf(Ada.Id)!, Service.Clock.GetUtcNow().AddSeconds(age));
+        var signature = signer == "garbage" ? "0x12" : (signer == "own" ? Ada : Ben).Sign(hash);
+
+        Service.Ready(Ben);
+        var answer = Ada.Request(SocketActions.Ready, new ReadyData(null, null, signature));
+        Pass(20);
+
+        Assert.Equal(accepted ? null : MatchErrors.InvalidSignature.Key, ErrorOf(answer));
+        Assert.Equal("BETTING", Ben.Records()[0].gameType);
+        Assert.Equal(accepted ? "match:PENDING match:STARTED" : "match:PENDING state:FREE", Heard(Ben));
+        Assert.Equal(accepted ? 98 : 100, Balance(Ben.Id));
+    }
+
+    [Fact]
+    public void No_stake_is_taken_when_one_player_has_spent_theirs_since_the_pairing()
+    {
+        Matches.Arrange(new MatchOrder(Service.Table("POOL", 100), new(Ada.Id), new(Ben.Id)));
+        Service.Ready(Ada);
+        Service.Backend.Ledger.Debit(Ben.Id, Asset.Tether, 1, "WITHDRAWAL", "1");
+
+        Service.Ready(Ben);
+
+        Assert.Equal(("match:PENDING state:FREE", 100), (Heard(Ada), Balance(Ada.Id)));
+    }
+
+    [Fact]
+    public void The_end_of_one_match_does_not_interrupt_the_search_for_the_next()
+    {
+        Start("LUDO");
+        Ada.Request(SocketActions.Leave);
+
+        Service.Search(Ada, Service.Table("LUDO"));
+        Pass(10);
+
+        Assert.Equal("match:FINISHED making:WAITING state:MAKING", Heard(Ada));
+    }
+
+    [Fact]
+    public void A_restart_refunds_the_stakes_of_a_running_match_and_keeps_the_finished_ones()
+    {
+        var folder = Directory.CreateTempSubdirectory();
+        using (var service = new TestService(settings: new ServiceSettings { DataFolder = folder.FullName }))
+        {
+            var (cleo, dan) = (service.SignUp("cleo"), service.SignUp("dan"));
+            var finished = service.StartMatch(service.Table("POOL", 10), cleo, dan);
+            dan.Request(SocketActions.Leave);
+            service.StartMatch(service.Table("POOL", 50), cleo, dan);
+
+            service.Restart();
+            service.Restart();
+
+            Assert.Equal(Money.Of(109.7m), service.Backend.Ledger.BalanceOf(cleo.Id, Asset.Tether));
+            Assert.Equal(Money.Of(90), service.Backend.Ledger.BalanceOf(dan.Id, Asset.Tether));
+            Assert.Equal(finished.Venue, Assert.Single(service.Backend.Matches.History.Of(dan.Id)).Venue);
+        }
+        folder.Delete(recursive: true);
+    }
+}

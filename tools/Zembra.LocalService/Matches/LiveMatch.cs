@@ -1,0 +1,229 @@
+using Zembra.LocalService.Catalogue;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Matches.Games;
+using Zembra.LocalService.Matches.House;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.Matches;
+
+namespace Zembra.LocalService.Matches;
+
+/// <summary>One match from its pairing to its end, and its referee: it checks each move and runs the clocks.</summary>
+public sealed partial class LiveMatch
+{
+    private readonly ServiceCore core;
+    private readonly RefereedGame game;
+    private readonly TurnClock clock;
+    private readonly DateTimeOffset createdAt;
+    private IDisposable? phaseTimer;
+    private long updatedAt;
+    private int? whoPlayed;
+    private MatchEndingCauseEnum endCause;
+
+    internal LiveMatch(ServiceCore core, MatchOrder order, IReadOnlyList<Seat> seats, MatchOpening opening)
+    {
+        this.core = core;
+        Id = core.NewId();
+        Order = order;
+        Seats = seats;
+        createdAt = core.Now;
+        if (Venue.Stake > 0)
+            Contract = new Contract { tableAddress = Derived.Address(Venue.TableId), nonce = (uint)core.Random.Next() };
+        Dice = new DiceCup(core.Random);
+        Dice.Load(opening.Dice);
+        game = RefereedGame.Create(Venue.GameKey, new GameSetup([.. seats.Select(s => s.Describe())], Dice, opening));
+        clock = new TurnClock(
+            core,
+            () => Announce(MatchStatuses.TimedOut),
+            seat => Finish(OpponentOf(seat), MatchEndingCauseEnum.TURN_TIMEOUT)
+        );
+    }
+
+    /// <summary>A record for the players and the viewers.</summary>
+    internal event Action<MatchRoot>? Announced;
+
+    /// <summary>A live action for everyone but the player who made it.</summary>
+    internal event Action<CastRoot>? CastRelayed;
+    internal event Action? PhaseChanged;
+    internal event Action? TurnStarted;
+
+    public string Id { get; }
+    public MatchOrder Order { get; }
+    public Venue Venue => Order.Venue;
+    public IReadOnlyList<Seat> Seats { get; }
+    public Contract? Contract { get; }
+    public DiceCup Dice { get; }
+    public MatchPhase Phase { get; private set; }
+    public DateTimeOffset? StartedAt { get; private set; }
+
+    /// <summary>When the referee will stop the match and pick the winner.</summary>
+    public DateTimeOffset? EndsAt { get; private set; }
+    public Seat? Winner { get; private set; }
+
+    public Seat OnTurn => Seats[game.Turn - 1];
+    public bool IsOver => Phase is MatchPhase.Finished or MatchPhase.Abandoned;
+
+    /// <summary>How much longer the screens need to show the opening or the last move.</summary>
+    public TimeSpan ShowTimeLeft => clock.StartedAt - core.Now is { Ticks: > 0 } left ? left : TimeSpan.Zero;
+
+    public Seat? SeatOf(string? userId) => Seats.FirstOrDefault(seat => seat.UserId == userId);
+
+    public Seat OpponentOf(Seat seat) => Seats[2 - seat.Index];
+
+    /// <summary>What a house player would do now in the place of the player on turn.</summary>
+    public HouseTurn SuggestTurn() => core.Run(() => game.PlanHouseTurn(core.Random));
+
+    internal void Open()
+    {
+        phaseTimer = core.After(core.Settings.ReadyTime, Abandon);
+        Announce(MatchStatuses.Pending);
+    }
+
+    internal void Abandon() => Enter(MatchPhase.Abandoned);
+
+    internal void Start()
+    {
+        StartedAt = core.Now;
+        EndsAt = core.Now + core.Settings.MatchTime;
+        if (game is not SoccerGame)
+        {
+            BeginPlay(game.OpeningTime);
+            return;
+        }
+        Enter(MatchPhase.Formation);
+        // The players' countdowns only start once their screens have loaded.
+        phaseTimer = core.After(game.OpeningTime + core.Settings.FormationTime, () => BeginPlay(TimeSpan.Zero));
+        Announce(MatchStatuses.SetFormation);
+    }
+
+    /// <param name="acknowledge">Receives the match after the move, before anybody is told of it.</param>
+    /// <exception cref="Refusal">The move is out of turn or against the rules; nothing has changed.</exception>
+    internal void Play(Seat seat, PoolShot move, Action<MatchRoot> acknowledge)
+    {
+        if (Phase != MatchPhase.Playing || seat != OnTurn)
+            throw IsOver ? MatchErrors.NotOnMatch : MatchErrors.NotYourTurn;
+        var ruling = game.Play(move) ?? throw MatchErrors.InvalidMove;
+        seat.LastMove = move;
+        whoPlayed = seat.Index;
+        Winner = game.Winner is { } winner ? Seats[winner - 1] : null;
+        clock.Start(OnTurn, ruling.ShowTime);
+        Touch();
+
+        acknowledge(Snapshot(MatchStatuses.Played));
+        if (ruling.Announcement is { } cast)
+            CastRelayed?.Invoke(Envelope(seat, cast));
+        Announced?.Invoke(Snapshot(MatchStatuses.Played));
+        if (Winner is not null)
+        {
+            Finish(Winner, MatchEndingCauseEnum.WINNER);
+            return;
+        }
+        if (game.PutBackStrayPieces())
+            Announce(MatchStatuses.Played);
+        TurnStarted?.Invoke();
+    }
+
+    /// <summary>
+    /// Answers a resent copy of the player's last move, or returns null for any other. The record is a newer one, or
+    /// a screen that saw the push but not the acknowledgement would drop it and wait for ever.
+    /// </summary>
+    internal MatchRoot? AnswerCopy(Seat seat, PoolShot move)
+    {
+        if (seat.LastMove is not { } last || !game.IsCopy(move, last, mayBeNew: !IsOver && seat == OnTurn))
+            return null;
+        Touch();
+        return Snapshot(IsOver ? MatchStatuses.Finished : MatchStatuses.Played);
+    }
+
+    /// <summary>Passes on what the player on turn is doing. Anything else could only disturb the other screens.</summary>
+    internal void Relay(Seat seat, PoolCast cast)
+    {
+        if (Phase == MatchPhase.Playing && seat == OnTurn && game.Relays(cast))
+            CastRelayed?.Invoke(Envelope(seat, cast));
+    }
+
+    /// <exception cref="Refusal">This is not a running table-soccer match, or a formation is unknown.</exception>
+    internal void ChooseFormation(Seat seat, Formation choice, Action acknowledge)
+    {
+        if (game is not SoccerGame soccer || Phase == MatchPhase.Pending || IsOver || !SoccerGame.Allows(choice))
+            throw MatchErrors.InvalidFormation;
+        acknowledge();
+        ApplyFormation(soccer, seat, choice);
+    }
+
+    internal void Leave(Seat seat)
+    {
+        if (Phase == MatchPhase.Pending)
+            Abandon();
+        else if (!IsOver)
+            Finish(OpponentOf(seat), MatchEndingCauseEnum.LEAVED);
+    }
+
+    private void ApplyFormation(SoccerGame soccer, Seat seat, Formation choice)
+    {
+        if (IsOver)
+            return;
+        // The screens load this record at once, which would move the discs under a shot that is still rolling.
+        if (ShowTimeLeft > TimeSpan.Zero)
+        {
+            core.After(ShowTimeLeft, () => ApplyFormation(soccer, seat, choice));
+            return;
+        }
+        soccer.Choose(seat.Index, choice, lineUp: Phase == MatchPhase.Formation);
+        seat.HasFormation = true;
+        Announce(MatchStatuses.Formation);
+        if (Phase == MatchPhase.Formation && OpponentOf(seat).HasFormation)
+            BeginPlay(TimeSpan.Zero);
+    }
+
+    private void BeginPlay(TimeSpan showTime)
+    {
+        Enter(MatchPhase.Playing);
+        phaseTimer = core.After(EndsAt!.Value - core.Now, () => Finish(Leader(), MatchEndingCauseEnum.WINNER));
+        clock.Start(OnTurn, showTime);
+        Announce(MatchStatuses.Started);
+        TurnStarted?.Invoke();
+    }
+
+    /// <summary>Who wins when the match's time is up: the better standing, then the quicker, then the one who waited.</summary>
+    private Seat Leader()
+    {
+        clock.Charge();
+        return Seats.MaxBy(seat => (game.StandingOf(seat.Index), -seat.UsedExtraTime, seat.Index))!;
+    }
+
+    private void Finish(Seat winner, MatchEndingCauseEnum cause)
+    {
+        clock.Stop();
+        (Winner, endCause) = (winner, cause);
+        Announce(MatchStatuses.Finished);
+        Enter(MatchPhase.Finished);
+    }
+
+    private void Enter(MatchPhase phase)
+    {
+        phaseTimer?.Dispose();
+        Phase = phase;
+        PhaseChanged?.Invoke();
+    }
+
+    private void Announce(string status)
+    {
+        Touch();
+        Announced?.Invoke(Snapshot(status));
+    }
+
+    // The screens count extra time on from updatedAt, so it is charged exactly up to there.
+    private void Touch()
+    {
+        clock.Charge();
+        updatedAt = Math.Max(updatedAt + 1, core.Now.ToUnixTimeMilliseconds());
+    }
+
+    private CastRoot Envelope(Seat seat, PoolCast cast) =>
+        new()
+        {
+            matchId = Id,
+            userId = seat.UserId,
+            data = cast,
+        };
+}

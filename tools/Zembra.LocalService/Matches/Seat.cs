@@ -1,0 +1,36 @@
+using Zembra.LocalService.Accounts;
+using Zembra.LocalService.Ledger;
+using Zembra.Rules.Matches;
+
+namespace Zembra.LocalService.Matches;
+
+/// <summary>One of the two places at a match. Seat 1 starts.</summary>
+public sealed class Seat(int index, Account account, bool onBonus)
+{
+    public int Index => index;
+    public Account Account => account;
+    public string UserId => account.Id;
+
+    /// <summary>The balance that the stake comes from and the prize goes to.</summary>
+    public Asset Purse => onBonus ? Asset.Bonus : Asset.Tether;
+    public bool IsReady { get; internal set; }
+
+    internal bool HasFormation { get; set; }
+    internal PoolShot? LastMove { get; set; }
+    internal TimeSpan UsedExtraTime { get; set; }
+
+    internal Player Describe() =>
+        new()
+        {
+            id = UserId,
+            index = index,
+            isReady = IsReady,
+            profile = new Profile
+            {
+                name = account.Name,
+                walletAddress = account.WalletAddress,
+                avatar = account.Avatar,
+                profileImage = account.PictureUrl is "" ? null : account.PictureUrl,
+            },
+        };
+}
