@@ -84,11 +84,17 @@ public sealed class MatchesArea
             return match;
         });
 
-    internal void Ready(LiveMatch match, Seat seat)
+    /// <summary>Takes a seat as ready, without asking for a signature, and starts the match once both are.</summary>
+    public void Ready(LiveMatch match, Seat seat) =>
+        core.Run(() =>
+        {
+            seat.IsReady = true;
+            if (match.Phase == MatchPhase.Pending && match.OpponentOf(seat).IsReady)
+                Start(match);
+        });
+
+    private void Start(LiveMatch match)
     {
-        seat.IsReady = true;
-        if (match.Phase != MatchPhase.Pending || !match.OpponentOf(seat).IsReady)
-            return;
         if (!Stakes.TryCollect(match))
         {
             match.Abandon();
