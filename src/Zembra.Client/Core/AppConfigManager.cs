@@ -19,7 +19,24 @@ public sealed class AppConfigManager : IAppConfig
     public bool IsAppLoaded { get; private set; }
     public string GetVersionString => $"Zembra_{VersionType}_{VersionApp}";
 
-    public void Initialize() { }
+    public Label? VersionText { get; set; }
+    public Node? DebugConsole { get; set; }
+
+    private bool ShowsDebugAids => VersionType != VersionType.Production || Config.useDebugConsoleInProduction;
+
+    public void Initialize()
+    {
+        if (DebugConsole is null)
+            Log.Error("you need to assign app config manager in inspector");
+    }
+
+    public void UpdateVersionDisplay()
+    {
+        VersionText?.Text = ShowsDebugAids ? GetVersionString : "";
+        VersionText?.Active = ShowsDebugAids;
+    }
+
+    public void UpdateDebugConsoleVisibility() => DebugConsole?.Active = ShowsDebugAids;
 
     public void ApplyBaseSettings()
     {

@@ -48,6 +48,13 @@ public sealed class CookieJar
         }
     }
 
+    /// <summary>Ends the session on this device, for when the service could not be told.</summary>
+    public void Clear()
+    {
+        cookies.Clear();
+        Save();
+    }
+
     private static List<Cookie> Load()
     {
         try

@@ -1,0 +1,100 @@
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Engine.Devices;
+using Zembra.Events.MainMenu;
+
+namespace Zembra.Client.UI.Feedback;
+
+/// <summary>The app's one modal dialog.</summary>
+[Template(TemplateName)]
+public sealed partial class ZUI_WarningOverlay : Node
+{
+    private const string TemplateName = "ZembraPages/P_WarningOverlay";
+
+    /// <summary>For a dialog that a screen keeps and reuses: it is silent, does not animate and only deactivates.</summary>
+    public bool forUseInGame { get; init; }
+
+    /// <summary>A new dialog for <see cref="SetDialog"/> to fill; by default in front of whichever scene is on stage.</summary>
+    public static ZUI_WarningOverlay Open(Node? parent = null) =>
+        (parent ?? RdFlowController.FrontLayer).Add(Templates.Current.Make<ZUI_WarningOverlay>(TemplateName));
+
+    /// <summary>
+    /// Shows the dialog. A plain string that names a term is translated, the message with <paramref name="param"/> as
+    /// its value. The buttons read "Yes" and "Cancel" unless told otherwise.
+    /// </summary>
+    public ZUI_WarningOverlay SetDialog(
+        Phrase title,
+        Phrase message,
+        Action<string>? confirm = null,
+        Action? cancel = null,
+        WarningIconType icon = WarningIconType.Warn,
+        bool red = false,
+        bool input = false,
+        bool dropdown = false,
+        bool singleButton = false,
+        Phrase confirmButtonText = default,
+        Phrase cancelButtonText = default,
+        bool showInfoButton = false,
+        string param = ""
+    )
+    {
+        if (!forUseInGame)
+            EventQueue.Schedule<OnShowWarningDialog>();
+        Active = true;
+        ShowIcon(icon);
+        (this.title.Text, this.message.Text) = (Translated(title), Translated(message, param));
+        (inputField.Active, infoButton.Active) = (input, showInfoButton);
+        Stage.Keyboard.Focus = input ? inputField.Field : null;
+
+        confirmButton.Kind = red ? ButtonKind.Danger : ButtonKind.Primary;
+        confirmButton.Text = confirmButtonText.IsEmpty ? Tr("Yes") : Translated(confirmButtonText);
+        confirmButton.Shortcut = singleButton || input ? Key.Enter : null;
+        confirmButton.OnClick = () => Answer(() => confirm?.Invoke(EnteredText()), backwards: red);
+
+        cancelButton.Active = !singleButton;
+        cancelButton.Text = cancelButtonText.IsEmpty ? Tr("Cancel") : Translated(cancelButtonText);
+        cancelButton.OnClick = () => Answer(() => cancel?.Invoke(), backwards: true);
+        return this;
+    }
+
+    public void Hide()
+    {
+        if (forUseInGame)
+            Active = false;
+        else if (Interactable && !IsDestroyed)
+        {
+            Interactable = false;
+            popupAnimation.Appear(show: false, destoryAfter: true);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (!forUseInGame)
+            popupAnimation.Appear(show: true);
+    }
+
+    protected override void OnDisable() => confirmButton.OnClick = cancelButton.OnClick = null;
+
+    private static Phrase Translated(Phrase text, params object?[] values) =>
+        text == text.ToString() ? TrOrLiteral(text.ToString(), values) : text;
+
+    private static void CopyRecoveryPhrase()
+    {
+        Device.Clipboard.Text = PlayerPrefsManager.Instance.Get(Pref.RecoveryPhrase, "");
+        RdFlowController.ShowStaticToast(Tr("12 words copied to clipboard"));
+        EventQueue.Schedule<OnCircleButtonClicked>();
+    }
+
+    private string EnteredText() => inputField.Text;
+
+    private void Answer(Action answer, bool backwards)
+    {
+        Guard.Run(answer);
+        Hide();
+        if (backwards)
+            EventQueue.Schedule<OnBackButtonClicked>();
+        else
+            EventQueue.Schedule<OnCircleButtonClicked>();
+    }
+}

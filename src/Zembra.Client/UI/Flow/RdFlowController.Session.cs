@@ -1,0 +1,81 @@
+using Zembra.Client.Core;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.UI.Flow;
+
+public sealed partial class RdFlowController
+{
+    private const string FirstOnboardingPage = "P_AppLanguage";
+    private const double SettleSeconds = 0.5;
+    private const double QuietSecondsAfterReset = 5;
+
+    /// <summary>Set while a 401 is handled and a little longer, so that a burst of them resets the app once.</summary>
+    public bool LimitCallUnAuthorizedAccess { get; private set; }
+
+    private static string StoredUserId => PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+
+    public void Logout() =>
+        ShowWarning(
+            Tr("Logout"),
+            Tr("LogoutMesssage"),
+            confirm: _ => SignOut().Forget(),
+            icon: WarningIconType.Logout,
+            confirmButtonText: Tr("Logout"),
+            showInfoButton: true
+        );
+
+    public void ClearCache()
+    {
+        PlayerPrefsManager.Instance.DeleteAll();
+        RdCache.dispose();
+    }
+
+    public void ShowUserAccessBlockError(int code) =>
+        ShowWarning(
+            Tr("Access Denied"),
+            Tr("This account has been blocked due to administrative action"),
+            icon: WarningIconType.Cross,
+            singleButton: true,
+            confirmButtonText: Tr("Ok")
+        );
+
+    private void OnUnAuthorizedAccess(int code) => ResetToOnboarding().Forget();
+
+    private async Task ResetToOnboarding()
+    {
+        if (LimitCallUnAuthorizedAccess)
+            return;
+        LimitCallUnAuthorizedAccess = true;
+        ClearCache();
+        await Delay(SettleSeconds);
+        ZembraSocket.Instance.Disconnect();
+        await Delay(SettleSeconds);
+        ReStack(FirstOnboardingPage);
+        await DelayReal(QuietSecondsAfterReset);
+        LimitCallUnAuthorizedAccess = false;
+    }
+
+    private async Task SignOut()
+    {
+        ClearCache();
+        ZembraSocket.Instance.Disconnect();
+        await Delay(SettleSeconds);
+        if ((await ZembraAPI.signOutAPI.CallAsync()).IsSuccess)
+            return;
+
+        // The account is already gone from this device, so its session and its pages must not stay.
+        CookieJar.Instance.Clear();
+        if (!IsDestroyed && !LimitCallUnAuthorizedAccess)
+            ReStack(FirstOnboardingPage);
+    }
+
+    private void SignOutOnCompelete(AuthUpdateResponse reply)
+    {
+        StartPageFlow();
+        Log.Info("SignOutCompelete");
+    }
+
+    private void SignOutAPI_OnError(string message) => Log.Error(message);
+}

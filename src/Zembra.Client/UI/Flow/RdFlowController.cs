@@ -1,0 +1,67 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
+
+namespace Zembra.Client.UI.Flow;
+
+/// <summary>The menu scene's navigator: its pages, its sub-pages and everything that is shown over them.</summary>
+public sealed partial class RdFlowController(Node bodyCanvas, Node overlayCanvas) : Node
+{
+    public const string BootPage = "P_LoadingOverlay";
+
+    private const string PageFolder = "ZembraPages/";
+    private const string OverlayFolder = "ZUI/";
+
+    /// <summary>The socket dropped while a user was signed in.</summary>
+    public event Action? OnInternetReachabilityChanged;
+    public event Action? onMatchmakeError;
+
+    /// <summary>The navigator of the scene on stage; null in a game scene.</summary>
+    public static RdFlowController? Current => (Stage.Current.Scene as MainMenu)?.flowController;
+
+    public Node bodyCanvas { get; } = bodyCanvas;
+    public Node overlayCanvas { get; } = overlayCanvas;
+
+    public void OnMatchmakeError() => onMatchmakeError?.Invoke();
+
+    protected override void OnCreate() => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+
+    protected override void OnStart()
+    {
+        var socket = ZembraSocket.Instance;
+        this.Listen(ZembraAPI.signOutAPI, SignOutOnCompelete, SignOutAPI_OnError);
+        this.Listen(
+            () => ZembraAPI.OnBlockAccessError += ShowUserAccessBlockError,
+            () => ZembraAPI.OnBlockAccessError -= ShowUserAccessBlockError
+        );
+        this.Listen(
+            () => ZembraAPI.OnUnAuthorizedAccess += OnUnAuthorizedAccess,
+            () => ZembraAPI.OnUnAuthorizedAccess -= OnUnAuthorizedAccess
+        );
+        this.Listen(() => socket.OnDisconnect += OnSocketDropped, () => socket.OnDisconnect -= OnSocketDropped);
+        this.Listen(() => socket.OnConnect += HideNoInternetOverlay, () => socket.OnConnect -= HideNoInternetOverlay);
+        StartPageFlow();
+    }
+
+    protected override void OnUpdate() => EventQueue.Tick();
+
+    private void StartPageFlow()
+    {
+        var config = AppConfigManager.Instance;
+        config.ApplyBaseSettings();
+        config.UpdateVersionDisplay();
+        config.UpdateDebugConsoleVisibility();
+        StackUp(BootPage);
+    }
+
+    private void OnSocketDropped()
+    {
+        ZembraSocket.Instance.state.SendStateRequest();
+        var signedIn = StoredUserId.Length > 0;
+        ShowInternetReachability(signedIn);
+        if (signedIn)
+            OnInternetReachabilityChanged?.Invoke();
+    }
+}

@@ -1,0 +1,85 @@
+using Zembra.Client.UI.Widgets;
+
+namespace Zembra.Client.UI.Shell;
+
+/// <summary>Holds the pages and keeps them clear of an on-screen keyboard.</summary>
+public sealed class BodyCanvasController : Node
+{
+    private const float NativeKeyboardGrace = 0.75f;
+    private const float RestingInset = 18;
+    private const float FollowSeconds = 10;
+    private const float FollowRate = 10;
+
+    private readonly IOnScreenKeyboard? keyboard = AppScope.Current.Find<IOnScreenKeyboard>();
+    private readonly Node pageParent = new();
+    private float heightKeyboard;
+    private float missingNativeKeyboard;
+    private float timeSinceOpen;
+    private float current;
+
+    public BodyCanvasController()
+    {
+        Add(pageParent).Add(Pages);
+        Inset(RestingInset, RestingInset);
+    }
+
+    /// <summary>The parent of the pages. It reaches over the resting insets, so that backdrops fill the window.</summary>
+    public Node Pages { get; } = new() { Margin = Insets.Symmetric(0, -RestingInset) };
+
+    /// <summary>A panel that stands in for the keyboard while it is active.</summary>
+    public Node? simulated { get; set; }
+
+    /// <summary>Shrinks the pages instead of sliding them up.</summary>
+    public bool chatMode { get; set; }
+    public float addExtra { get; set; }
+
+    /// <summary>Whether the keyboard is reported as shown.</summary>
+    public bool visible { get; private set; }
+
+    private float CoveredHeight =>
+        visible
+            ? (keyboard!.ScreenScale > 0 ? keyboard.ScreenScale : 1) * Math.Max(heightKeyboard, 0) / Stage.PixelScale
+            : simulated!.Size.Y;
+
+    protected override void OnStart() =>
+        this.Listen(() => keyboard?.Changed += OnKeyboard, () => keyboard?.Changed -= OnKeyboard);
+
+    protected override void OnUpdate()
+    {
+        ForgetMissingKeyboard();
+        if (!visible && simulated is not { IsEnabled: true })
+        {
+            timeSinceOpen = 0;
+            EaseTo(RestingInset);
+            Inset(RestingInset, RestingInset);
+            return;
+        }
+
+        timeSinceOpen += Frame.DeltaTime;
+        if (timeSinceOpen < FollowSeconds)
+            EaseTo(CoveredHeight);
+        if (chatMode)
+            Inset(RestingInset, current + addExtra);
+        else
+            Inset(2 * RestingInset - current, current);
+    }
+
+    private void OnKeyboard(bool isShow, float height) =>
+        (visible, heightKeyboard, missingNativeKeyboard) = (isShow, height, 0);
+
+    private void ForgetMissingKeyboard()
+    {
+        missingNativeKeyboard = visible && keyboard!.IsMissing ? missingNativeKeyboard + Frame.RealDeltaTime : 0;
+        if (missingNativeKeyboard >= NativeKeyboardGrace)
+            OnKeyboard(isShow: false, height: 0);
+    }
+
+    private void EaseTo(float target) =>
+        current = float.Lerp(current, target, Math.Min(Frame.DeltaTime * FollowRate, 1));
+
+    private void Inset(float top, float bottom)
+    {
+        pageParent.SetTop(top);
+        pageParent.SetBottom(bottom);
+    }
+}

@@ -1,0 +1,22 @@
+using Zembra.Client.Core;
+
+namespace Zembra.Client.UI.Shell;
+
+/// <summary>The scene of everything between matches. Each load brings a new navigator that starts at the boot page.</summary>
+[Template(SceneName)]
+public sealed class MainMenu : Scene
+{
+    public const string SceneName = "MainMenu";
+
+    public MainMenu()
+    {
+        var overlayCanvas = new Node();
+        var version = new VersionLabel();
+        AppConfigManager.Instance.VersionText = version.Text;
+        flowController = new RdFlowController(Body.Pages, overlayCanvas);
+        Children = [flowController, Body, version, overlayCanvas, new SocketErrorToast(flowController)];
+    }
+
+    public RdFlowController flowController { get; }
+    public BodyCanvasController Body { get; } = new();
+}
