@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net;
 using Zembra.Engine.Devices;
@@ -11,11 +12,21 @@ public static class ZembraApp
     {
         Templates.Current.RegisterAll(typeof(ZembraApp).Assembly);
         SetUpStage(Stage.Current);
+        Terms.Language = PlayerPrefsManager.Instance.Get(Pref.Language, Terms.English);
 
         ZembraAppManager.Instance.Start();
         NetworkManager.Start();
+        StartServices();
 
         Stage.Current.LoadScene(MainMenu.SceneName);
+    }
+
+    /// <summary>These listen from the moment they are first asked for, and live as long as the app.</summary>
+    private static void StartServices()
+    {
+        _ = ZembraGameCenter.Instance;
+        _ = CryptoCenter.instance;
+        _ = DeepLinkManager.instance;
     }
 
     private static void SetUpStage(Stage stage)

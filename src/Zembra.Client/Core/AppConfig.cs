@@ -38,6 +38,15 @@ public sealed record AppConfig
     /// <summary>The deployment's own contracts, which a production build never takes from the service.</summary>
     public ContractsModel productionContracts { get; init; } = new();
 
+    /// <summary>Names whose lookup shows that the internet can be reached. A development build asks for "localhost".</summary>
+    public IReadOnlyList<string> reachabilityHosts { get; init; } = [];
+
+    /// <summary>The base URL of downloadable content, ending in "/". When empty, it is "content/" on the server.</summary>
+    public string contentServer { get; init; } = "";
+
+    /// <summary>The web address that shared links start with, ending in "/deep/". When empty, it is on the server.</summary>
+    public string deepLinkRoot { get; init; } = "";
+
     public string SelectedPackageName => GetPackageNameString(buildSettings.packageName);
     public string SelectedAndroidPackageName =>
         GetPackageNameString(buildSettings.packageName, ZembraBuildTarget.Android);

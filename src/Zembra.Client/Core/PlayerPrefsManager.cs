@@ -14,6 +14,9 @@ public sealed class PlayerPrefsManager
 
     private readonly PreferenceFile file = PreferenceFile.Instance;
 
+    /// <summary>Raised after <see cref="DeleteAll"/>, for whoever must fetch again what it had stored.</summary>
+    public event Action? OnDeletedAll;
+
     public static PlayerPrefsManager Instance => AppScope.Current.Get<PlayerPrefsManager>();
 
     public IReadOnlyList<AppKey> PrefsKey { get; init; } =
@@ -74,6 +77,7 @@ public sealed class PlayerPrefsManager
         foreach (var key in ProtectedKeys)
             Device.Secrets.Delete(StoredName(key) ?? key);
         Log.Info("<color=cyan>[player prefs manager] -> [delete all] -> [deleted]");
+        OnDeletedAll?.Invoke();
     }
 
     private string? StoredName(string key) => PrefsKey.FirstOrDefault(entry => entry.Key == key)?.Value;

@@ -7,6 +7,9 @@ public sealed class Tweener
 
     public static Tweener Current => AppScope.Current.Get<Tweener>();
 
+    /// <summary>Stops every animation and delayed call of the app where it stands.</summary>
+    public void KillAll() => Array.ForEach([.. tweens], tween => tween.Kill());
+
     internal void Add(Tween tween) => tweens.Add(tween);
 
     internal Tween[] OwnedBy(Node owner) => [.. tweens.Where(tween => tween.Owner == owner && !tween.IsNested)];

@@ -1,4 +1,5 @@
 using Zembra.Client.Core;
+using Zembra.Client.Core.Promotions;
 
 namespace Zembra.Client.UI.Shell;
 
@@ -14,7 +15,15 @@ public sealed class MainMenu : Scene
         var version = new VersionLabel();
         AppConfigManager.Instance.VersionText = version.Text;
         flowController = new RdFlowController(Body.Pages, overlayCanvas);
-        Children = [flowController, Body, version, overlayCanvas, new SocketErrorToast(flowController)];
+        Children =
+        [
+            flowController,
+            new InAppMessageController(flowController),
+            Body,
+            version,
+            overlayCanvas,
+            new SocketErrorToast(flowController),
+        ];
     }
 
     public RdFlowController flowController { get; }
