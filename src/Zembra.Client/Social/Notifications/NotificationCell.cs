@@ -1,0 +1,75 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Protocol.Realtime;
+
+namespace Zembra.Client.Social.Notifications;
+
+/// <summary>What every notification shows: an icon, a title, a time and a text.</summary>
+public abstract class NotificationCell : Node
+{
+    private const string DateMark = "%date%";
+    private const string TimeOfDay = "HH:mm";
+
+    private static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
+
+    private readonly IconTile icon = new("bell", size: 48) { Anchor = Engine.UI.Anchor.Top };
+    private readonly Label dateText = Caption();
+
+    protected NotificationCell()
+    {
+        Content = new Column(4)
+        {
+            Width = Length.Fill,
+            Children = [new Row(8) { Children = [Title, dateText] }, Description],
+        };
+        Swipe = Add(
+            new NotificationSwipe
+            {
+                Color = new Ink(SKColors.White, SKColors.Black),
+                BorderColor = Palette.Outline,
+                Padding = 16,
+                Children = [new Row(14) { Children = [icon, Content] }],
+            }
+        );
+    }
+
+    public Label Title { get; } = Strong().Fitted().Filling();
+    public Label Description { get; } = Caption().With(label => label.MaxLines = 3);
+    public NotificationSwipe Swipe { get; }
+
+    /// <summary>The column beside the icon, for what a kind of notification adds.</summary>
+    protected Column Content { get; }
+
+    /// <summary>Fades away after a delay in real time.</summary>
+    public void Disappear(float delay, float duration, Easing ease) =>
+        this.After(delay, () => Swipe.Disappear(duration, ease)).InRealTime();
+
+    protected void ShowBanner(NotificationRoot notif, bool forceNoButtons)
+    {
+        Swipe.Shadow = Metrics.Floating;
+        ShowIcon(notif.data?.iconId ?? 0);
+        ShowTime(forceNoButtons ? null : notif.sendAt);
+        notif.description = WithDate(notif.description, notif.data?.date);
+        (Title.Text, Description.Text) = (notif.title, notif.description);
+    }
+
+    protected void ShowIcon(int iconId) => (icon.Icon.Glyph, icon.Tone) = NotificationIcons.Of(iconId);
+
+    protected void ShowTime(string? sendAt)
+    {
+        dateText.Text = LocalTime(sendAt)?.ToString(TimeOfDay, Culture);
+        dateText.Active = !dateText.Text.IsEmpty;
+    }
+
+    /// <summary>Puts the time that a notification refers to into its text, with the day if that is a day or more ahead.</summary>
+    protected static string? WithDate(string? description, string? date)
+    {
+        if (LocalTime(date) is not { } time)
+            return description;
+        var format = time - Frame.UtcNow < TimeSpan.FromDays(1) ? TimeOfDay : "g";
+        return description?.Replace(DateMark, time.ToString(format, Culture));
+    }
+
+    private static DateTimeOffset? LocalTime(string? isoTime) =>
+        string.IsNullOrEmpty(isoTime) ? null : ZembraTimeUtils.ToLocal(isoTime);
+}

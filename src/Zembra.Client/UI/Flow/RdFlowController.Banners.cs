@@ -1,0 +1,75 @@
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Social.Notifications;
+using Zembra.Events.MainMenu;
+using Zembra.Protocol.Realtime;
+
+namespace Zembra.Client.UI.Flow;
+
+public sealed partial class RdFlowController
+{
+    private const float SocialBannerSeconds = 3;
+    private const float OtherBannerSeconds = 5;
+    private const float BannerFadeSeconds = 0.5f;
+
+    /// <summary>Shows a pushed notification as a banner, unless the user is already looking at what it announces.</summary>
+    public Task ShowNotification(NotificationRoot notif)
+    {
+        Log.Info($"[RDFlowController]->[ShowNotification]->[Data:{SocketJson.Write(notif)}]");
+        switch (notif.type)
+        {
+            case NotificationTypes.MatchRequest when notif.data?.data is null:
+            case NotificationTypes.NewMessage when IsBeingRead(notif.data):
+                break;
+            case NotificationTypes.MatchRequest:
+                ShowBanner(InvitationBanner(notif), SocialBannerSeconds);
+                break;
+            case NotificationTypes.NewFriendRequest:
+                ShowBanner(SimpleBanner(WithIcon(notif, NotificationIcons.FriendRequest)), SocialBannerSeconds);
+                break;
+            case NotificationTypes.NewMessage:
+                ShowBanner(SimpleBanner(WithIcon(notif, NotificationIcons.Message)), SocialBannerSeconds);
+                break;
+            default:
+                ShowBanner(SimpleBanner(notif), OtherBannerSeconds);
+                break;
+        }
+        return Task.CompletedTask;
+    }
+
+    private static NotificationRoot WithIcon(NotificationRoot notif, int iconId) =>
+        notif with
+        {
+            data = (notif.data ?? new()) with { iconId = iconId },
+        };
+
+    private static NotificationCell SimpleBanner(NotificationRoot notif) =>
+        Templates
+            .Current.Make<ZUI_SimpleNotificationElement>(ZUI_SimpleNotificationElement.TemplateName)
+            .setElement(notif, forceNoButtons: true);
+
+    private static NotificationCell InvitationBanner(NotificationRoot notif)
+    {
+        var banner = Templates
+            .Current.Make<ZUI_SimpleInviteNotificationElement>(ZUI_SimpleInviteNotificationElement.TemplateName)
+            .setElement(WithIcon(notif, NotificationIcons.Invitation), forceNoButtons: true);
+        banner.Title.Text = Tr("Friendly Game Invitation");
+        banner.Description.Text = Tr("You have a new game invitation from <b>{0}</b>", notif.data?.sender?.name ?? "");
+        return banner;
+    }
+
+    private bool IsBeingRead(AdditionalData? message) =>
+        pages.Any(page =>
+            page.IsEnabled
+            && page is IConversationPage chat
+            && (message is null || message.conversationId == chat.ConversationId)
+        );
+
+    private void ShowBanner(NotificationCell banner, float seconds)
+    {
+        EventQueue.Schedule<OnRecivedNotification>();
+        (banner.Anchor, banner.Width, banner.Margin) = (Engine.UI.Anchor.Top, Length.Fill, 12);
+        banner.Position = new Vector2(0, -160);
+        overlayCanvas.Add(banner).MoveTo(Vector2.Zero, 0.3f, Ease.OutCubic).InRealTime();
+        banner.Disappear(seconds, BannerFadeSeconds, Ease.Linear);
+    }
+}
