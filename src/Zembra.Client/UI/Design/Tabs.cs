@@ -18,7 +18,7 @@ public class Tabs : Box
 
     public Action<int>? Changed { get; set; }
 
-    public IReadOnlyList<Button> Buttons => [.. row.Children.Cast<Button>()];
+    public IReadOnlyList<TabButton> Buttons => [.. row.Children.Cast<TabButton>()];
 
     /// <summary>The index of the selected tab, or -1 for none.</summary>
     public int Selected
@@ -28,7 +28,7 @@ public class Tabs : Box
         {
             field = value;
             foreach (var (index, tab) in Buttons.Index())
-                (tab.Color, tab.Label.Color) = index == value ? (Palette.Accent, Ink.White) : (Ink.None, Palette.Quiet);
+                tab.IsSelected = index == value;
         }
     }
 
@@ -38,13 +38,5 @@ public class Tabs : Box
         Changed?.Invoke(index);
     }
 
-    private Button Tab(Phrase title, int index) =>
-        new(title, () => Choose(index), ButtonKind.Quiet)
-        {
-            Compact = true,
-            Width = Length.Fill,
-            Padding = Insets.Symmetric(8, 0),
-            Radius = 12,
-            PressedScale = 1,
-        };
+    private TabButton Tab(Phrase title, int index) => new(title, () => Choose(index));
 }

@@ -3,23 +3,23 @@ namespace Zembra.Client.UI.Design;
 /// <summary>An on-off switch.</summary>
 public class Toggle : Pressable
 {
-    private const float Travel = 12;
+    private const float Travel = 9.75f;
 
-    private readonly Box track = new(radius: Round) { Width = 56, Height = 32 };
-    private readonly Box knob = new(Ink.White, Round) { Square = 26 };
     private Tween? slide;
 
     /// <param name="onChanged">Called when the user flips it, not when <see cref="IsOn"/> is assigned.</param>
     public Toggle(bool isOn = false, Action<bool>? onChanged = null)
     {
-        (Width, Height, Radius, PressedScale) = (68, Metrics.SmallestTarget, Round, 1);
-        Children = [track, knob];
+        (Width, Height, Radius, PressedScale) = (64, Metrics.SmallestTarget, Round, 1);
+        Children = [Track, Knob];
         Changed = onChanged;
         IsOn = isOn;
         OnClick = Flip;
     }
 
     public Action<bool>? Changed { get; set; }
+    public Box Track { get; } = new(radius: Round) { Width = 32 + 2 * Travel, Height = 32 };
+    public Box Knob { get; } = new(Ink.White, Round) { Square = 26 };
 
     public bool IsOn
     {
@@ -28,23 +28,21 @@ public class Toggle : Pressable
         {
             field = value;
             slide?.Kill();
-            var target = value ? 1 : 0;
-            if (IsEnabled)
-                slide = this.To(() => (knob.Position.X / Travel + 1) / 2, ShowAt, target, 0.16f);
-            else
-                ShowAt(target);
+            slide = this.Sequence()
+                .Append(Slide(value))
+                .Join(Track.ColorTo(value ? Palette.Accent : Palette.Quiet.Faded(0.45f), 0.16f));
+            if (!IsEnabled)
+                FinishSliding();
         }
     }
+
+    public void FinishSliding() => slide?.Complete();
+
+    protected virtual Tween Slide(bool on) => Knob.MoveTo(new Vector2(on ? Travel : -Travel, 0), 0.16f);
 
     private void Flip()
     {
         IsOn = !IsOn;
         Changed?.Invoke(IsOn);
-    }
-
-    private void ShowAt(float on)
-    {
-        knob.Position = new Vector2(float.Lerp(-Travel, Travel, on), 0);
-        track.Color = Ink.Lerp(Palette.Quiet.Faded(0.45f), Palette.Accent, on);
     }
 }
