@@ -34,7 +34,7 @@ public static class ZembraApp
         stage.Background = Palette.Background;
         ThemeManager.Instance.OnThemeChanged += dark => stage.IsDark = dark;
         Device.ShareSheet.Copied += _ => RdFlowController.ShowStaticToast(Tr("Copied to clipboard"));
-        AppConfigManager.Instance.DebugConsole = stage.Persistent.Add(new DebugConsole());
+        AppConfigManager.Instance.DebugConsole = GlobalSystemsParent.Instance.Add(new DebugConsole());
         SceneTransition.Start();
     }
 }

@@ -1,1 +1,4 @@
-return 0;
+using Zembra.Client;
+using Zembra.Desktop;
+
+return Launcher.Run(args, ZembraApp.Start);

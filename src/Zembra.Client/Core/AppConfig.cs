@@ -27,6 +27,7 @@ public sealed record AppConfig
     public ZembraBuildTarget buildTarget { get; init; }
     public string? versionApp { get; init; } = "1.28";
     public bool useDebugConsoleInProduction { get; init; }
+    public Orientation screenOrientation { get; init; }
     public int framerate { get; init; } = 60;
     public BuildSettings buildSettings { get; init; } = new();
 

@@ -1,6 +1,7 @@
 using Zembra.Client.Core;
 using Zembra.Engine;
 using Zembra.Engine.Devices;
+using Zembra.Engine.Text;
 using Zembra.Testing.Devices;
 
 namespace Zembra.Client.Tests.Core;
@@ -23,6 +24,21 @@ public sealed class AppStartTests : IDisposable
         app.Run(() => ThemeManager.Instance.SetUserThemePreference(choice));
         Assert.Equal(darkMode, app.Run(() => PlayerPrefsManager.Instance.Get(Pref.DarkMode, -1)));
     }
+
+    [Theory]
+    [InlineData(VersionType.Stage, false, "Zembra_Stage_1.28")]
+    [InlineData(VersionType.Production, true, "Zembra_Production_1.28")]
+    [InlineData(VersionType.Production, false, "")]
+    public void The_version_and_the_console_are_hidden_in_production(VersionType type, bool wanted, string version) =>
+        app.Run(() =>
+        {
+            AppScope.Current.Set(new AppConfig { versionType = type, useDebugConsoleInProduction = wanted });
+            var (config, label, console) = (AppConfigManager.Instance, new Label("old"), new Node());
+            (config.VersionText, config.DebugConsole) = (label, console);
+            config.UpdateVersionDisplay();
+            config.UpdateDebugConsoleVisibility();
+            Assert.Equal((version, version != "", version != ""), (label.PlainText, label.Active, console.Active));
+        });
 
     [Fact]
     public void One_failing_listener_does_not_keep_the_others_from_hearing_that_the_app_loaded()

@@ -1,4 +1,5 @@
 using Zembra.Client.Core;
+using Zembra.Engine.Text;
 using Zembra.Testing.Devices;
 
 namespace Zembra.Client.Tests.Core;
@@ -56,6 +57,19 @@ public sealed class TimeTests : IDisposable
         app.Run(() => timer.SetupTimer(finish, -2));
         app.Advance(wait);
         Assert.Equal(heard, string.Join(' ', events));
+    }
+
+    [Fact]
+    public void A_label_counts_negative_seconds_down_but_hides_at_once_for_a_past_time()
+    {
+        var label = app.Run(() => Stage.Current.Persistent.Add(new Label()));
+        var timer = new CountdownTimer(label);
+        app.Run(() => timer.SetupTimer(-30, hideAfterEnd: false));
+        app.Advance(10.1);
+        Assert.Equal("00:20", app.Run(() => label.PlainText));
+
+        app.Run(() => timer.SetupTimer("2026-03-14T11:58:00Z", hideAfterEnd: true));
+        Assert.False(label.Active || timer.isRunning);
     }
 
     [Fact]

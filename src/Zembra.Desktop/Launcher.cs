@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using Zembra.Client.Core;
+using Zembra.Desktop.Windowing;
+using Zembra.Engine.Audio;
+using Zembra.Engine.Devices;
+
+namespace Zembra.Desktop;
+
+/// <summary>Takes a command line to a running window, or to the window that the profile already has.</summary>
+public static class Launcher
+{
+    /// <summary>Runs an app until it quits and returns the process's exit code.</summary>
+    public static int Run(string[] arguments, Action start)
+    {
+        if (arguments is ["--help" or "-h"])
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        try
+        {
+            var options = LaunchOptions.Parse(arguments, AppConfig.Load());
+            var folder = new DataFolder(options.DataPath);
+            using var profile = ProfileLock.TryTake(folder);
+            if (profile is null)
+                ProfileLock.HandOver(folder, options.Link);
+            else
+                RunWindow(options, folder, profile, start);
+            return 0;
+        }
+        catch (Exception failure) when (failure is StartupException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(failure.Message);
+            return 1;
+        }
+    }
+
+    private static void RunWindow(LaunchOptions options, DataFolder folder, ProfileLock profile, Action start)
+    {
+        using var window = new Window(
+            options.Profile == LaunchOptions.DefaultProfile ? "Zembra" : $"Zembra - {options.Profile}"
+        );
+        using var app = new App(new DesktopHost(options, folder, window));
+        using var audio = app.Loop.Invoke(() => AudioOutput.TryOpen(Mixer.Instance));
+        var loop = new WindowLoop(window, app);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
+
+        app.Send(_ => start());
+        app.Send(_ => Open(options.Link));
+        profile.Listen(link =>
+            app.Loop.Post(() =>
+            {
+                window.Raise();
+                Open(link);
+            })
+        );
+        loop.Run();
+
+        void QuitInOrder(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            app.Loop.Post(loop.Quit);
+        }
+    }
+
+    private static void Open(string? link)
+    {
+        if (!string.IsNullOrEmpty(link))
+            Device.DeepLinks.Deliver(link);
+    }
+}
