@@ -4,7 +4,7 @@ namespace Zembra.Benchmarks.Frames;
 public static class FramesBenchmark
 {
     public static IReadOnlyDictionary<string, Func<bool>> Screens { get; } =
-        new Dictionary<string, Func<bool>> { ["list"] = ListFrames.Run };
+        new Dictionary<string, Func<bool>> { ["list"] = ListFrames.Run, ["pages"] = PageTransitionFrames.Run };
 
     public static bool Run() => Screens.Values.Aggregate(true, (allMet, screen) => screen() && allMet);
 }
