@@ -1,6 +1,7 @@
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net;
+using Zembra.Client.Records;
 using Zembra.Engine.Devices;
 
 namespace Zembra.Client;
@@ -26,7 +27,9 @@ public static class ZembraApp
     {
         _ = ZembraGameCenter.Instance;
         _ = CryptoCenter.instance;
-        _ = DeepLinkManager.instance;
+        MatchRecordManager.Bootstrap();
+        MatchReplayManager.Bootstrap();
+        DeepLinkManager.instance.PlayRecord = (matchId, userId) => MatchReplayManager.Instance.PlaySharedRecordAsync(matchId, userId).Forget();
     }
 
     private static void SetUpStage(Stage stage)

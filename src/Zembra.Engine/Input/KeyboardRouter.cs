@@ -57,8 +57,8 @@ public sealed class KeyboardRouter(Stage stage)
     }
 
     private static bool OfferShortcut(Node node, KeyEvent e) =>
-        node is { IsEnabled: true, IgnoresInput: false, Interactable: true }
-        && (node.Children.Reverse().ToArray().Any(child => OfferShortcut(child, e)) || node.OnShortcut(e));
+        node is { IsEnabled: true, IgnoresInput: false }
+        && (node.Children.Reverse().ToArray().Any(child => OfferShortcut(child, e)) || (node.TakesInput && node.OnShortcut(e)));
 
     private bool IsTabStop(Node node) =>
         node is { Focusable: true, TakesInput: true }

@@ -26,6 +26,9 @@ public partial class Node
         }
     } = true;
 
+    /// <summary>Keeps the node and all below it usable when an ancestor is not <see cref="Interactable"/>.</summary>
+    public bool IgnoresAncestorLocks { get; set; }
+
     /// <summary>Whether a press or the Tab key gives the node the keyboard.</summary>
     public bool Focusable { get; set; }
 
@@ -35,7 +38,9 @@ public partial class Node
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
     public bool HasFocus => stage?.Keyboard.Focus == this;
-    public bool TakesInput => IsEnabled && SelfAndAncestors().All(node => node.Interactable && !node.IgnoresInput);
+    public bool TakesInput => IsEnabled && !IsLocked && SelfAndAncestors().All(node => !node.IgnoresInput);
+
+    private bool IsLocked => !Interactable || (!IgnoresAncestorLocks && Parent is { IsLocked: true });
 
     /// <summary>The shape of the mouse pointer over this node.</summary>
     public virtual PointerShape PointerShape => Tapped is null ? PointerShape.Arrow : PointerShape.Hand;

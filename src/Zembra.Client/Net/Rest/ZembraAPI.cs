@@ -118,6 +118,8 @@ public static class ZembraAPI
     public static GetMatchRecord getMatchRecordAPI => Get<GetMatchRecord>();
     public static GetMatchRecordByUserID getMatchRecordByUserIdAPI => Get<GetMatchRecordByUserID>();
 
+    public static bool IsInitialized => WebRequestConfig.Host.Length > 0;
+
     /// <param name="url">The service's base address, ending in "/".</param>
     public static void Initilize(string url, ZembraRequestHeader header) =>
         WebRequestConfig.Config(url, "v1", requestTimeout: 30, uploadTimeout: 32, header);

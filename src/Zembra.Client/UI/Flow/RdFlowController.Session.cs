@@ -2,6 +2,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
 using Zembra.Protocol.Rest;
+using Zembra.Client.Records;
 
 namespace Zembra.Client.UI.Flow;
 
@@ -59,6 +60,7 @@ public sealed partial class RdFlowController
 
     private async Task SignOut()
     {
+        await MatchReplayManager.Instance.DeleteEverythingAsync();
         ClearCache();
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);

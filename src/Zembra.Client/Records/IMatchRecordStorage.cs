@@ -1,0 +1,32 @@
+using Zembra.Protocol.Records;
+
+namespace Zembra.Client.Records;
+
+/// <summary>One folder of records. A match id that is not a safe file name counts as no match at all.</summary>
+public interface IMatchRecordStorage
+{
+    string RootPath { get; }
+
+    /// <summary>Starts the match's journal afresh.</summary>
+    void BeginPart(MatchRecordHeader? header);
+    void AppendPartFrame(string? matchId, MatchRecordFrame? frame);
+    void DiscardPart(string? matchId);
+
+    /// <summary>Replaces the stored record, unless that one is complete and this one is not.</summary>
+    Task SaveAsync(MatchRecordFile? record);
+    Task<MatchRecordFile?> LoadAsync(string? matchId);
+    Task<byte[]?> ReadBytesAsync(string? matchId);
+    bool HasRecord(string? matchId);
+    bool HasCompleteRecord(string? matchId);
+    string? PathFor(string? matchId);
+    Task<bool> SetUploadedAsync(string? matchId, bool uploaded);
+    void NoteUploadFailure(string? matchId, long retryDelayMs);
+
+    /// <summary>The index, newest save first.</summary>
+    IReadOnlyList<MatchRecordIndexEntry> List();
+    Task DeleteAsync(string? matchId);
+    void InvalidateIndex();
+
+    /// <summary>Completes when every write begun so far has finished.</summary>
+    Task WhenIdle();
+}

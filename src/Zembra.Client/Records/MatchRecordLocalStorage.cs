@@ -1,0 +1,216 @@
+using System.Text;
+using Zembra.Engine.Devices;
+using Zembra.Protocol.Records;
+
+namespace Zembra.Client.Records;
+
+/// <summary>Keeps records, their journals and their index in one folder of the profile. Writes run one after another.</summary>
+public sealed class MatchRecordLocalStorage : IMatchRecordStorage
+{
+    private readonly MatchRecordIndex index;
+    private Task lastWrite = Task.CompletedTask;
+
+    public MatchRecordLocalStorage(string folderName)
+    {
+        RootPath = Device.Data.PathOf(folderName.Split(Path.DirectorySeparatorChar));
+        index = new MatchRecordIndex(Path.Combine(RootPath, MatchRecordFormat.IndexFileName));
+    }
+
+    public string RootPath { get; }
+
+    private static long NowMs => Frame.UtcNow.ToUnixTimeMilliseconds();
+
+    public void BeginPart(MatchRecordHeader? header) =>
+        Journal(nameof(BeginPart), header?.matchId, path => WriteLine(path, header, FileMode.Create));
+
+    public void AppendPartFrame(string? matchId, MatchRecordFrame? frame)
+    {
+        if (frame is not null)
+            Journal(nameof(AppendPartFrame), matchId, path => WriteLine(path, frame, FileMode.Append));
+    }
+
+    public void DiscardPart(string? matchId) => Journal(nameof(DiscardPart), matchId, DeleteIfPresent);
+
+    public async Task SaveAsync(MatchRecordFile? record)
+    {
+        if (record?.header is not { matchId: { } matchId } header || PathFor(matchId) is not { } path)
+            return;
+        using var turn = await TakeTurn();
+        if (!header.IsComplete && HasCompleteRecord(matchId))
+        {
+            DiscardPart(matchId);
+            MatchRecordLog.Info($"[MatchRecord]->[Kept the existing complete record for {matchId}]");
+            return;
+        }
+        if (await TryWrite(path, record, $"Save failed for {matchId}") is not { } size)
+            return;
+
+        DiscardPart(matchId);
+        index.Remove(matchId);
+        index.Rows.Insert(0, new() { header = header, fileName = Path.GetFileName(path), sizeBytes = size, savedAtUtcMs = NowMs });
+        index.Write();
+        MatchRecordLog.Info(
+            $"[MatchRecord]->[<color=green>Saved {matchId}</color>]->[frames: {header.frameCount}]->[size: {size}B]->[{path}]"
+        );
+    }
+
+    public Task<MatchRecordFile?> LoadAsync(string? matchId) => MatchRecordCodec.ReadFileAsync(PathFor(matchId));
+
+    public async Task<byte[]?> ReadBytesAsync(string? matchId)
+    {
+        if (PathFor(matchId) is not { } path)
+            return null;
+        try
+        {
+            return await Frame.RunWorker(() => File.Exists(path) ? File.ReadAllBytes(path) : null);
+        }
+        catch (Exception failure)
+        {
+            MatchRecordLog.Error($"[MatchRecord]->[ReadBytes failed for {matchId}]->[{failure}]");
+            return null;
+        }
+    }
+
+    public bool HasRecord(string? matchId) => File.Exists(PathFor(matchId));
+
+    public bool HasCompleteRecord(string? matchId) =>
+        index.Find(matchId) is { header.IsComplete: true } && HasRecord(matchId);
+
+    public string? PathFor(string? matchId) => FileOf(matchId, MatchRecordFormat.RecordExtension);
+
+    public async Task<bool> SetUploadedAsync(string? matchId, bool uploaded)
+    {
+        if (PathFor(matchId) is not { } path)
+            return false;
+        using var turn = await TakeTurn();
+        if (await LoadAsync(matchId) is not { header: { } header } record)
+        {
+            MatchRecordLog.Warn($"[MatchRecord]->[Cannot mark {matchId}: no such record]");
+            return false;
+        }
+        var row = index.Find(matchId);
+        if (header.isUploaded == uploaded && (row is null || Says(row, uploaded)))
+            return true;
+
+        header.isUploaded = uploaded;
+        if (await TryWrite(path, record, $"Marking {matchId} failed") is not { } size)
+            return false;
+        if (row is not null)
+            Mark(row, uploaded, size);
+        MatchRecordLog.Info($"[MatchRecord]->[{matchId} marked {(uploaded ? "uploaded" : "not uploaded")}]");
+        return true;
+    }
+
+    public void NoteUploadFailure(string? matchId, long retryDelayMs)
+    {
+        if (index.Find(matchId) is not { } row)
+            return;
+        row.uploadState = MatchRecordUploadState.Failed;
+        row.uploadAttempts++;
+        row.nextRetryAtUtcMs = NowMs + retryDelayMs;
+        index.Write();
+        MatchRecordLog.Warn(
+            $"[MatchRecord]->[{matchId} upload failed]->[attempt {row.uploadAttempts}]->[retry in {retryDelayMs / 1000}s]"
+        );
+    }
+
+    public IReadOnlyList<MatchRecordIndexEntry> List() => index.Rows;
+
+    public async Task DeleteAsync(string? matchId)
+    {
+        if (matchId is null || PathFor(matchId) is not { } path)
+            return;
+        using var turn = await TakeTurn();
+        try
+        {
+            await Frame.RunWorker(() => DeleteIfPresent(path));
+        }
+        catch (Exception failure)
+        {
+            MatchRecordLog.Warn($"[MatchRecord]->[Delete failed for {matchId}]->[{failure.Message}]");
+        }
+        DiscardPart(matchId);
+        index.Remove(matchId);
+        index.Write();
+    }
+
+    public void InvalidateIndex() => index.Forget();
+
+    public Task WhenIdle() => lastWrite;
+
+    private static bool Says(MatchRecordIndexEntry row, bool uploaded) =>
+        row.header?.isUploaded == uploaded && (row.uploadState == MatchRecordUploadState.Uploaded) == uploaded;
+
+    private static void DeleteIfPresent(string path)
+    {
+        if (File.Exists(path))
+            File.Delete(path);
+    }
+
+    /// <returns>The size of the file, or null when it could not be written.</returns>
+    private static async Task<int?> TryWrite(string path, MatchRecordFile record, string complaint)
+    {
+        try
+        {
+            return await Frame.RunWorker(() =>
+            {
+                var bytes = MatchRecordCodec.Encode(record);
+                AtomicFile.Write(path, bytes);
+                return bytes.Length;
+            });
+        }
+        catch (Exception failure)
+        {
+            MatchRecordLog.Error($"[MatchRecord]->[{complaint}]->[{failure}]");
+            return null;
+        }
+    }
+
+    private void Mark(MatchRecordIndexEntry row, bool uploaded, int size)
+    {
+        row.header!.isUploaded = uploaded;
+        row.uploadState = uploaded ? MatchRecordUploadState.Uploaded : MatchRecordUploadState.Pending;
+        row.sizeBytes = size;
+        if (uploaded)
+            (row.uploadAttempts, row.nextRetryAtUtcMs) = (0, 0);
+        index.Write();
+    }
+
+    private string? FileOf(string? matchId, string extension) =>
+        PathSegment.IsSafe(matchId) ? Path.Combine(RootPath, matchId + extension) : null;
+
+    private void Journal(string operation, string? matchId, Action<string> work)
+    {
+        if (FileOf(matchId, MatchRecordFormat.PartExtension) is not { } path)
+            return;
+        try
+        {
+            work(path);
+        }
+        catch (Exception failure)
+        {
+            MatchRecordLog.Warn($"[MatchRecord]->[{operation} failed for {matchId}]->[{failure.Message}]");
+        }
+    }
+
+    /// <summary>The writer puts the byte-order mark only at the start of the file.</summary>
+    private void WriteLine(string path, object? value, FileMode mode)
+    {
+        Directory.CreateDirectory(RootPath);
+        using var writer = new StreamWriter(new FileStream(path, mode, FileAccess.Write), Encoding.UTF8);
+        writer.Write(MatchRecordFormat.Write(value) + "\n");
+    }
+
+    private async Task<Turn> TakeTurn()
+    {
+        var (previous, turn) = (lastWrite, new Turn());
+        lastWrite = turn.Task;
+        await previous;
+        return turn;
+    }
+
+    private sealed class Turn : TaskCompletionSource, IDisposable
+    {
+        public void Dispose() => SetResult();
+    }
+}
