@@ -29,7 +29,8 @@ public static class ZembraApp
         _ = CryptoCenter.instance;
         MatchRecordManager.Bootstrap();
         MatchReplayManager.Bootstrap();
-        DeepLinkManager.instance.PlayRecord = (matchId, userId) => MatchReplayManager.Instance.PlaySharedRecordAsync(matchId, userId).Forget();
+        DeepLinkManager.instance.PlayRecord = (matchId, userId) =>
+            MatchReplayManager.Instance.PlaySharedRecordAsync(matchId, userId).Forget();
     }
 
     private static void SetUpStage(Stage stage)

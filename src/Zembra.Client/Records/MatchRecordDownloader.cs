@@ -41,7 +41,8 @@ public sealed class MatchRecordDownloader
 
     public bool IsLocal(string? matchId) => OwnStorage.HasRecord(matchId);
 
-    public bool IsShared(string? matchId, string? userId) => PathSegment.IsSafe(userId) && StorageFor(userId).HasRecord(matchId);
+    public bool IsShared(string? matchId, string? userId) =>
+        PathSegment.IsSafe(userId) && StorageFor(userId).HasRecord(matchId);
 
     public async Task<bool> EnsureLocalAsync(string? matchId, bool force) =>
         IsUsableId(matchId) && await EnsureAsync(matchId, matchId, null, force);

@@ -47,7 +47,16 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
 
         DiscardPart(matchId);
         index.Remove(matchId);
-        index.Rows.Insert(0, new() { header = header, fileName = Path.GetFileName(path), sizeBytes = size, savedAtUtcMs = NowMs });
+        index.Rows.Insert(
+            0,
+            new()
+            {
+                header = header,
+                fileName = Path.GetFileName(path),
+                sizeBytes = size,
+                savedAtUtcMs = NowMs,
+            }
+        );
         index.Write();
         MatchRecordLog.Info(
             $"[MatchRecord]->[<color=green>Saved {matchId}</color>]->[frames: {header.frameCount}]->[size: {size}B]->[{path}]"

@@ -75,7 +75,8 @@ public sealed class MatchRecordManager : IDisposable
 
     public Task<int> UploadPendingAsync(bool force) => MatchRecordUploader.Instance.UploadPendingAsync(force);
 
-    public Task<bool> UploadAsync(string? matchId, bool force) => MatchRecordUploader.Instance.EnsureUploadedAsync(matchId, force);
+    public Task<bool> UploadAsync(string? matchId, bool force) =>
+        MatchRecordUploader.Instance.EnsureUploadedAsync(matchId, force);
 
     public void Dispose()
     {

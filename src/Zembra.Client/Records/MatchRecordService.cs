@@ -93,14 +93,16 @@ public sealed class MatchRecordService
 
     public Task<bool> SetUploadedAsync(string? matchId, bool uploaded) => Storage.SetUploadedAsync(matchId, uploaded);
 
-    public void NoteUploadFailure(string? matchId, long retryDelayMs) => Storage.NoteUploadFailure(matchId, retryDelayMs);
+    public void NoteUploadFailure(string? matchId, long retryDelayMs) =>
+        Storage.NoteUploadFailure(matchId, retryDelayMs);
 
     public Task<byte[]?> ReadRecordBytesAsync(string? matchId) => Storage.ReadBytesAsync(matchId);
 
     public MatchRecordIndexEntry? FindEntry(string? matchId) =>
         string.IsNullOrEmpty(matchId) ? null : ListRecords().FirstOrDefault(row => row.header?.matchId == matchId);
 
-    public List<MatchRecordIndexEntry> ListPendingUpload() => [.. ListRecords().Where(row => row.header is { isUploaded: false })];
+    public List<MatchRecordIndexEntry> ListPendingUpload() =>
+        [.. ListRecords().Where(row => row.header is { isUploaded: false })];
 
     /// <summary>Deletes the user's own records and all that others shared.</summary>
     public async Task<bool> DeleteEverythingAsync()

@@ -16,7 +16,12 @@ public sealed class MatchRecordSpeedButton : Button
         Radius = Round;
         Glyph = "fast-forward";
         OnClick = ChangeSpeed;
-        var track = new Box(Palette.Quiet.Faded(0.3f), Round) { Width = TrackWidth, Height = TrackHeight, Margin = Insets.Symmetric(0, 5) };
+        var track = new Box(Palette.Quiet.Faded(0.3f), Round)
+        {
+            Width = TrackWidth,
+            Height = TrackHeight,
+            Margin = Insets.Symmetric(0, 5),
+        };
         Add(track.At(Engine.UI.Anchor.Bottom)).Add(played.At(Engine.UI.Anchor.Left));
     }
 

@@ -107,7 +107,11 @@ public sealed class MatchRecordUploader
     private async Task<int> DrainAsync(List<MatchRecordIndexEntry> rows, bool force)
     {
         var now = Frame.UtcNow.ToUnixTimeMilliseconds();
-        int uploaded = 0, failures = 0, held = 0, discarded = 0, unproven = 0;
+        int uploaded = 0,
+            failures = 0,
+            held = 0,
+            discarded = 0,
+            unproven = 0;
         MatchRecordLog.Info($"[MatchRecord]->[Upload queue draining]->[{rows.Count} pending]");
         foreach (var row in rows)
         {
@@ -209,7 +213,13 @@ public sealed class MatchRecordUploader
                 MatchRecordLog.Warn($"[MatchRecord]->[Cannot upload {matchId}: file missing or empty]");
                 return null;
             }
-            var request = new UploadMatchRecordRequest { matchId = matchId, fileBytes = bytes, fileName = row.fileName, headerJson = MatchRecordFormat.Write(row) };
+            var request = new UploadMatchRecordRequest
+            {
+                matchId = matchId,
+                fileBytes = bytes,
+                fileName = row.fileName,
+                headerJson = MatchRecordFormat.Write(row),
+            };
             return await SendAsync(request) ? bytes.Length : null;
         }
         finally

@@ -15,7 +15,8 @@ public static class MatchReplayLauncher
 
     public static void Request(string? matchId) => (State.PendingMatchId, State.PendingRecord) = (matchId, null);
 
-    public static void RequestLoaded(MatchRecordFile? record) => (State.PendingMatchId, State.PendingRecord) = (null, record);
+    public static void RequestLoaded(MatchRecordFile? record) =>
+        (State.PendingMatchId, State.PendingRecord) = (null, record);
 
     public static async Task<MatchRecordFile?> ConsumePendingRecordAsync()
     {

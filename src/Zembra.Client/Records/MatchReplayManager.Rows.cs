@@ -21,7 +21,10 @@ public sealed partial class MatchReplayManager
     public static MatchRecordIndexEntry Copy(MatchRecordIndexEntry entry) => entry with { };
 
     /// <summary>A match known on both sides keeps its local row and learns where the service has the file.</summary>
-    public static List<MatchRecordIndexEntry> Merge(IEnumerable<MatchRecordIndexEntry> localRows, IEnumerable<MatchRecordIndexEntry>? serverRows)
+    public static List<MatchRecordIndexEntry> Merge(
+        IEnumerable<MatchRecordIndexEntry> localRows,
+        IEnumerable<MatchRecordIndexEntry>? serverRows
+    )
     {
         var local = localRows.Where(NamesAMatch).Select(Copy).ToList();
         var serverOnly = new List<MatchRecordIndexEntry>();
@@ -48,10 +51,12 @@ public sealed partial class MatchReplayManager
         return result.Reply;
     }
 
-    public bool ExistRecord(string? matchId) => Records.Any(row => row.header is { } header && header.matchId == matchId);
+    public bool ExistRecord(string? matchId) =>
+        Records.Any(row => row.header is { } header && header.matchId == matchId);
 
     public bool CanPlay(MatchRecordHeader? header) =>
-        header is { formatVersion: MatchRecordFormat.Version, frameCount: > 0 } && MatchReplayLauncher.SceneNameFor(header.game) is not null;
+        header is { formatVersion: MatchRecordFormat.Version, frameCount: > 0 }
+        && MatchReplayLauncher.SceneNameFor(header.game) is not null;
 
     public void RefreshRecords()
     {
@@ -87,7 +92,9 @@ public sealed partial class MatchReplayManager
             if (await SendCatalogAsync(new(page, limit)) is not { data: { } data })
                 return null;
             var rows = data.rows ?? [];
-            MatchRecordLog.Info($"[MatchReplay]->[<color=green>Catalog synced</color>]->[{rows.Count} of {data.count} row(s)]");
+            MatchRecordLog.Info(
+                $"[MatchReplay]->[<color=green>Catalog synced</color>]->[{rows.Count} of {data.count} row(s)]"
+            );
             return rows;
         }
         finally
@@ -96,9 +103,11 @@ public sealed partial class MatchReplayManager
         }
     }
 
-    public Task<bool> DownloadRecordAsync(string? matchId) => RefreshOnSuccess(downloader.EnsureLocalAsync(matchId, force: false));
+    public Task<bool> DownloadRecordAsync(string? matchId) =>
+        RefreshOnSuccess(downloader.EnsureLocalAsync(matchId, force: false));
 
-    public Task<bool> SetUploadedAsync(string? matchId, bool uploaded) => RefreshOnSuccess(service.SetUploadedAsync(matchId, uploaded));
+    public Task<bool> SetUploadedAsync(string? matchId, bool uploaded) =>
+        RefreshOnSuccess(service.SetUploadedAsync(matchId, uploaded));
 
     public Task<bool> UploadRecordAsync(string? matchId, bool force) => uploader.EnsureUploadedAsync(matchId, force);
 

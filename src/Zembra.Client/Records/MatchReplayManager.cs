@@ -87,7 +87,8 @@ public sealed partial class MatchReplayManager : IDisposable
         return file;
     }
 
-    public Task<MatchRecordFile?> LoadExternalRecordAsync(string? absolutePath) => MatchRecordCodec.ReadFileAsync(absolutePath);
+    public Task<MatchRecordFile?> LoadExternalRecordAsync(string? absolutePath) =>
+        MatchRecordCodec.ReadFileAsync(absolutePath);
 
     public string? DescribeUnplayable(MatchRecordFile? candidate) => MatchRecordCodec.DescribeUnplayable(candidate);
 

@@ -184,13 +184,18 @@ public sealed class MatchReplayPlayer
     {
         if (FrameAt(index) is not { } frame)
             return false;
-        object? message = frame.kind == MatchRecordFrameKind.Cast ? DeserializePayload<CastRoot>(frame) : DeserializePayload<MatchRoot>(frame);
+        object? message =
+            frame.kind == MatchRecordFrameKind.Cast
+                ? DeserializePayload<CastRoot>(frame)
+                : DeserializePayload<MatchRoot>(frame);
         if (message is null)
             return false;
 
         FrameIndex = index;
         if (MatchRecordLog.Verbose)
-            MatchRecordLog.Trace($"[MatchReplay]->[{index + 1}/{FrameCount} {Describe(frame)}{(instant ? "->[snap]" : "")}");
+            MatchRecordLog.Trace(
+                $"[MatchReplay]->[{index + 1}/{FrameCount} {Describe(frame)}{(instant ? "->[snap]" : "")}"
+            );
         if (message is CastRoot cast)
             target!.ApplyCast(cast, instant);
         else

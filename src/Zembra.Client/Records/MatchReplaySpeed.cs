@@ -9,7 +9,12 @@ public enum MatchReplaySpeed
 }
 
 /// <summary>The pacing of one speed. A recorded gap is cut to the longest one first and then divided.</summary>
-public readonly record struct MatchReplaySpeedProfile(float Multiplier, float MaxGapSeconds, float AnimationScale, bool Snap)
+public readonly record struct MatchReplaySpeedProfile(
+    float Multiplier,
+    float MaxGapSeconds,
+    float AnimationScale,
+    bool Snap
+)
 {
     public static MatchReplaySpeedProfile For(MatchReplaySpeed speed) =>
         speed switch

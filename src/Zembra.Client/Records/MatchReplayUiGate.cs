@@ -16,5 +16,6 @@ public static class MatchReplayUiGate
         Log.Info($"[MatchReplay]->[UI locked for replay]->[{kept.Count} control(s) left clickable]");
     }
 
-    private static void Unlock(Node node) => (node.Interactable, node.IgnoresInput, node.IgnoresAncestorLocks) = (true, false, true);
+    private static void Unlock(Node node) =>
+        (node.Interactable, node.IgnoresInput, node.IgnoresAncestorLocks) = (true, false, true);
 }

@@ -1,7 +1,18 @@
 namespace Zembra.Client.Records;
 
 /// <summary>One record as a developer wants to see it, with a short diagnosis in its note.</summary>
-public sealed record RecordRow(string? game, string? match, int frames, string? ended, string size, bool uploaded, string note, string? matchId, bool playable, bool local)
+public sealed record RecordRow(
+    string? game,
+    string? match,
+    int frames,
+    string? ended,
+    string size,
+    bool uploaded,
+    string note,
+    string? matchId,
+    bool playable,
+    bool local
+)
 {
     public void PlayThisRecord()
     {

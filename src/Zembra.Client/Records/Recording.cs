@@ -54,7 +54,11 @@ internal sealed class Recording
     {
         if (Repeats(MatchRecordFormat.Write(cast.data)))
             return null;
-        var frame = Append(MatchRecordFrameKind.Cast, cast, anchorElapsedMs + (long)((Realtime - anchorRealtime) * 1000));
+        var frame = Append(
+            MatchRecordFrameKind.Cast,
+            cast,
+            anchorElapsedMs + (long)((Realtime - anchorRealtime) * 1000)
+        );
         frame.moveNumber = cast.data!.ballIndex;
         frame.status = cast.data.castType;
         return frame;
@@ -81,7 +85,15 @@ internal sealed class Recording
     private MatchRecordFrame Append(MatchRecordFrameKind kind, object message, long elapsedMs)
     {
         lastElapsedMs = Math.Max(lastElapsedMs, elapsedMs);
-        Frames.Add(new() { seq = Frames.Count, kind = kind, elapsedMs = lastElapsedMs, payload = MatchRecordFormat.Write(message) });
+        Frames.Add(
+            new()
+            {
+                seq = Frames.Count,
+                kind = kind,
+                elapsedMs = lastElapsedMs,
+                payload = MatchRecordFormat.Write(message),
+            }
+        );
         return Frames[^1];
     }
 

@@ -58,7 +58,10 @@ public sealed class KeyboardRouter(Stage stage)
 
     private static bool OfferShortcut(Node node, KeyEvent e) =>
         node is { IsEnabled: true, IgnoresInput: false }
-        && (node.Children.Reverse().ToArray().Any(child => OfferShortcut(child, e)) || (node.TakesInput && node.OnShortcut(e)));
+        && (
+            node.Children.Reverse().ToArray().Any(child => OfferShortcut(child, e))
+            || (node.TakesInput && node.OnShortcut(e))
+        );
 
     private bool IsTabStop(Node node) =>
         node is { Focusable: true, TakesInput: true }

@@ -1,8 +1,8 @@
 using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
-using Zembra.Protocol.Rest;
 using Zembra.Client.Records;
+using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.UI.Flow;
 
