@@ -1,5 +1,6 @@
 using Zembra.Client.Core;
 using Zembra.Desktop;
+using Zembra.Engine.Audio;
 using Zembra.Engine.Devices;
 using Zembra.Engine.Text;
 
@@ -30,6 +31,8 @@ public sealed class SampleScene : Scene
         Add(new Column(0) { Children = [lamp, button, field, new ScrollView(list) { Height = Length.Fill }] });
 
         button.Tapped += () => lamp.Color = Clicked;
+        button.Tapped += () => Mixer.Instance.Play(Sounds.Get("Backgammon_CrowdAmbient"));
+        lamp.Tapped += () => Photograph().Forget();
         field.Submitted += Check;
         Device.DeepLinks.LinkActivated += link => lamp.Color = SKColor.Parse(link.Query["lamp"]);
         if (PlayerPrefsManager.Instance.Get(Pref.Passcode, "") == Password)
@@ -60,6 +63,9 @@ public sealed class SampleScene : Scene
     private static Vector2 Band(int index) => new(450, (index + 0.5f) * BandHeight);
 
     private static Label Caption(string text) => new(text) { Anchor = Engine.UI.Anchor.Center, Color = Ink.White };
+
+    private static async Task Photograph() =>
+        Log.Info($"Photographed <{await Device.Camera.TakePicture(CameraFacing.Front)}>");
 
     private void Check(string typed)
     {

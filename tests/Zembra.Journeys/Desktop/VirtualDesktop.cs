@@ -37,6 +37,7 @@ public sealed class VirtualDesktop : IDisposable
         {
             ["SDL_VIDEO_DRIVER"] = "x11",
             ["SDL_AUDIO_DRIVER"] = "dummy",
+            ["SDL_CAMERA_DRIVER"] = "dummy",
             ["DBUS_SESSION_BUS_ADDRESS"] = "disabled:",
         };
 

@@ -1,3 +1,5 @@
+using System.Runtime.Versioning;
+
 namespace Zembra.Journeys.Desktop;
 
 /// <summary>The real window, clicked and typed into from outside and judged by what is on the screen.</summary>
@@ -55,6 +57,39 @@ public sealed class WindowJourney : IDisposable
         window.Press("Escape");
         await window.Turns(Orientation.Portrait);
         Assert.Equal(upright.Size, window.Bounds.Size);
+        await window.Close();
+    }
+
+    [Fact]
+    public async Task A_sound_reaches_the_audio_device()
+    {
+        var recording = Path.Combine(desktop.Home, "speakers.raw");
+        desktop.Environment["SDL_AUDIO_DRIVER"] = "disk";
+        desktop.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording;
+        var window = await desktop.LaunchSample().Opened();
+        await window.Shows(SampleScene.Idle, SampleScene.Lamp);
+        Assert.False(Heard());
+
+        window.Click(SampleScene.Button);
+        await window.Until("something is heard", Heard);
+        await window.Close();
+
+        bool Heard() => File.ReadAllBytes(recording).Any(sample => sample != 0);
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task Without_a_camera_the_file_dialog_supplies_the_picture()
+    {
+        var dialog = Path.Combine(desktop.Home, "zenity");
+        File.WriteAllText(dialog, "#!/bin/sh\n[ \"$1\" = --version ] && echo 4.0.0 || echo '/pictures/я и кот.png'\n");
+        File.SetUnixFileMode(dialog, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        desktop.Environment["PATH"] = $"{desktop.Home}:{Environment.GetEnvironmentVariable("PATH")}";
+        var window = await desktop.LaunchSample().Opened();
+        await window.Shows(SampleScene.Idle, SampleScene.Lamp);
+
+        window.Click(SampleScene.Lamp);
+        await window.Prints("Photographed </pictures/я и кот.png>");
         await window.Close();
     }
 
