@@ -1,4 +1,5 @@
 using Zembra.Engine;
+using Zembra.Engine.UI;
 
 namespace Zembra.Client.Core;
 
@@ -41,6 +42,7 @@ public sealed class AppConfigManager : IAppConfig
     public void ApplyBaseSettings()
     {
         Frame.Loop.TargetFrameRate = Config.framerate;
+        Stage.Current.Orientation = Config.screenOrientation;
     }
 
     public string? ChooseURL() => Config.Server;

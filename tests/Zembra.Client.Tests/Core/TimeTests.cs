@@ -46,8 +46,13 @@ public sealed class TimeTests : IDisposable
     [Theory]
     [InlineData("2026-03-14T12:02:03Z", 2.9, "start 3 2 1")]
     [InlineData("2026-03-14T12:02:03Z", 3.1, "start 3 2 1 end")]
-    [InlineData("2026-03-14T12:00:00Z", 0, "end")]
-    public void A_cool_down_ends_at_its_moment_or_at_once_when_that_has_passed(string finish, double wait, string heard)
+    [InlineData("2026-03-14T12:00:00Z", 5, "")]
+    [InlineData("2026-03-14T11:50:00Z", 700, "")]
+    public void A_cool_down_ends_at_its_moment_and_never_starts_for_one_that_has_passed(
+        string finish,
+        double wait,
+        string heard
+    )
     {
         var events = new List<string>();
         var timer = new CoolDownTimer();

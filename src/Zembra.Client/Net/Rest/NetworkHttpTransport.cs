@@ -1,12 +1,21 @@
 using System.Net;
+using System.Net.Security;
+using Zembra.Client.Core;
 
 namespace Zembra.Client.Net.Rest;
 
 /// <summary>HTTP over the real network.</summary>
 public sealed class NetworkHttpTransport : IHttpTransport, IDisposable
 {
-    private readonly HttpClient direct = CreateClient(followRedirects: false);
-    private readonly HttpClient redirecting = CreateClient(followRedirects: true);
+    private readonly HttpClient direct;
+    private readonly HttpClient redirecting;
+
+    public NetworkHttpTransport()
+    {
+        var tls = TlsSecurityBootstrap.CreateOptions();
+        direct = CreateClient(tls, followRedirects: false);
+        redirecting = CreateClient(tls, followRedirects: true);
+    }
 
     public async Task<HttpReply> SendAsync(HttpCall call, CancellationToken cancellation)
     {
@@ -34,10 +43,11 @@ public sealed class NetworkHttpTransport : IHttpTransport, IDisposable
         redirecting.Dispose();
     }
 
-    private static HttpClient CreateClient(bool followRedirects) =>
+    private static HttpClient CreateClient(SslClientAuthenticationOptions tls, bool followRedirects) =>
         new(
             new SocketsHttpHandler
             {
+                SslOptions = tls,
                 AllowAutoRedirect = followRedirects,
                 AutomaticDecompression = DecompressionMethods.All,
                 PooledConnectionLifetime = TimeSpan.FromMinutes(5),
