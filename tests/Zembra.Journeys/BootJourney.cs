@@ -1,6 +1,8 @@
+using System.Net;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Boot;
 using Zembra.Client.UI.Flow;
+using Zembra.Client.UI.Pages;
 using Zembra.Engine.Devices;
 using Zembra.LocalService;
 using Zembra.Testing.Link;
@@ -51,7 +53,7 @@ public sealed class BootJourney : IDisposable
     }
 
     [Fact]
-    public void A_release_build_keeps_its_splash_for_five_seconds()
+    public void A_release_build_keeps_its_splash_for_five_seconds_and_looks_up_a_public_name()
     {
         world.Config = world.Config with { versionType = VersionType.Production };
         var start = world.Clock.GetUtcNow();
@@ -60,6 +62,38 @@ public sealed class BootJourney : IDisposable
 
         Assert.InRange((world.Clock.GetUtcNow() - start).TotalSeconds, 5, 6);
         Assert.Contains(Assert.Single(ada.Devices.Network.LookedUp), world.Config.reachabilityHosts);
+        // A numeric address is answered without asking the network, so it would prove nothing.
+        Assert.DoesNotContain(world.Config.reachabilityHosts, host => IPAddress.TryParse(host, out _));
+    }
+
+    [Fact]
+    public void The_lock_is_asked_for_once_a_run_and_a_refused_fingerprint_closes_the_app()
+    {
+        PasscodeStandIn? passcode = null;
+        world.StandIn("ZembraPages/P_EnterPassword", () => passcode = new PasscodeStandIn());
+        var ada = world.Player("ada");
+        Assert.Null(passcode);
+        ada.Store(Pref.Passcode, "1234");
+
+        ada.Restart();
+        ada.Until(() => passcode is not null);
+        world.Wait(10);
+        Assert.False(ada.Run(() => AppConfigManager.Instance.IsAppLoaded));
+        ada.Run(() => passcode!.Entered.SetResult());
+        ada.AwaitFirstPage();
+        var asked = passcode;
+        ada.Run(() => ada.Stage.LoadScene("MainMenu"));
+        ada.AwaitPage(RdFlowController.BootPage);
+        ada.AwaitPage("P_ChooseGame");
+        Assert.Same(asked, passcode);
+
+        ada.Store(Pref.IsBiometricsEnabled, 1);
+        ada.Devices.Biometrics.Answer = BiometricResult.Cancel;
+        ada.Restart();
+        ada.Until(() => ada.App.HasQuit);
+
+        Assert.Equal(["Login is required"], ada.Devices.Biometrics.Prompts);
+        Assert.Same(asked, passcode);
     }
 
     [Theory]
@@ -229,5 +263,12 @@ public sealed class BootJourney : IDisposable
         ada.Run(ada.Flow.ClearCache);
         ada.Link.Cut();
         ada.Until(() => ada.Stored(Pref.GatewayAddress, "").Length > 0);
+    }
+
+    private sealed class PasscodeStandIn : ZUI_PageController
+    {
+        public TaskCompletionSource Entered { get; } = new();
+
+        public override Task WaitFor() => Entered.Task;
     }
 }

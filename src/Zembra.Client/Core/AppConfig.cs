@@ -39,8 +39,14 @@ public sealed record AppConfig
     /// <summary>The deployment's own contracts, which a production build never takes from the service.</summary>
     public ContractsModel productionContracts { get; init; } = new();
 
-    /// <summary>Names whose lookup shows that the internet can be reached. A development build asks for "localhost".</summary>
+    /// <summary>
+    /// Names whose lookup shows that the internet can be reached. They must be names: a numeric address "resolves"
+    /// without any network.
+    /// </summary>
     public IReadOnlyList<string> reachabilityHosts { get; init; } = [];
+
+    /// <summary>The same for a development build, whose service runs on this machine and needs no internet.</summary>
+    public IReadOnlyList<string> developReachabilityHosts { get; init; } = ["localhost"];
 
     /// <summary>The base URL of downloadable content, ending in "/". When empty, it is "content/" on the server.</summary>
     public string contentServer { get; init; } = "";
@@ -52,6 +58,10 @@ public sealed record AppConfig
     public string SelectedAndroidPackageName =>
         GetPackageNameString(buildSettings.packageName, ZembraBuildTarget.Android);
     public string SelectedIOSPackageName => GetPackageNameString(buildSettings.packageName, ZembraBuildTarget.IOS);
+
+    /// <summary>The names that this build's environment looks up to see whether it is online.</summary>
+    public IReadOnlyList<string> ReachabilityHosts =>
+        versionType == VersionType.Development ? developReachabilityHosts : reachabilityHosts;
 
     /// <summary>The base URL of this build's environment.</summary>
     public string? Server =>

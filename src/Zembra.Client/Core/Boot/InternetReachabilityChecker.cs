@@ -11,11 +11,9 @@ public sealed class InternetReachabilityChecker
 
     public static InternetReachabilityChecker Instance => AppScope.Current.Get<InternetReachabilityChecker>();
 
+    /// <summary>The names of this build's environment; a build that names none asks for this machine.</summary>
     public IReadOnlyList<string> hostnameToResolve { get; } =
-        AppConfigManager.Instance.Config
-            is { versionType: not VersionType.Development, reachabilityHosts: [_, ..] hosts }
-            ? hosts
-            : ["localhost"];
+        AppConfigManager.Instance.Config.ReachabilityHosts is [_, ..] hosts ? hosts : ["localhost"];
 
     public int lookupTimeoutMs { get; init; } = 3000;
     public bool IsOnline { get; private set; }

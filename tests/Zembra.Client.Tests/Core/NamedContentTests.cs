@@ -1,0 +1,74 @@
+using System.Text.RegularExpressions;
+using Zembra.Client.Core.Effects;
+using Zembra.Engine.Audio;
+using Zembra.Testing;
+
+namespace Zembra.Client.Tests.Core;
+
+/// <summary>Whatever the source names by text, a page, a widget or an effect, must be there to be had.</summary>
+public sealed class NamedContentTests
+{
+    /// <summary>Pages that the app already opens and that come with later work. Journeys stand in for them.</summary>
+    private static readonly HashSet<string> PagesToCome =
+    [
+        "P_AccountProfilePage",
+        "P_AppLanguage",
+        "P_ChooseGame",
+        "P_ChooseTable",
+        "P_EnterPassword",
+        "P_Friends",
+        "P_MatchEndScreen",
+        "P_QRScanner",
+        "P_TournamentEndMatch",
+        "P_TransferHistoryList",
+        "Tournament/P_TournamentList",
+        "Tournament/P_TournamentPage",
+    ];
+
+    private static readonly string[] SourceFiles = Directory.GetFiles(
+        Path.Combine(Repository.Root, "src", "Zembra.Client"),
+        "*.cs",
+        SearchOption.AllDirectories
+    );
+
+    [Fact]
+    public void Every_template_that_the_source_names_is_registered()
+    {
+        var templates = new Templates();
+        templates.RegisterAll(typeof(ZembraApp).Assembly);
+
+        var pages = Named(@"""((?:(?!ZembraPages/)[A-Z][A-Za-z]+/)?P_[A-Za-z]+)""")
+            .Where(page => !PagesToCome.Contains(page));
+        var named = Named(@"""((?:ZembraPages|ZUI)/[A-Za-z_/]+)""").Concat(pages.Select(page => "ZembraPages/" + page));
+
+        Assert.Contains("ZembraPages/P_LoadingOverlay", named);
+        Assert.Empty(named.Where(name => !templates.Exists(name)).ToList());
+    }
+
+    [Fact]
+    public void Every_effect_that_the_source_names_is_in_the_catalogue_and_every_sound_it_uses_exists()
+    {
+        var catalogue = EffectCatalogue.All.effects.Select(entry => entry.effectId).ToHashSet();
+        var sounds = Sounds.All.Select(clip => clip.Name).ToHashSet();
+
+        var played = Named(@"(?:PlayEffect|StopEffect)\(\s*""([^""]+)""")
+            .Concat(Named(@"""([A-Z][A-Za-z]+_[A-Za-z0-9_]+)""", Path.Combine("Effects", "Events")))
+            .ToList();
+        var heard = EffectCatalogue
+            .All.effects.Select(entry => entry.effectTemplate.Sound)
+            .Concat(new ZembraSoundEffectsListObject().soundEffects.Select(sound => sound.audioClipReference));
+
+        Assert.True(played.Count > 60);
+        Assert.Empty(played.Where(id => !catalogue.Contains(id)).ToList());
+        Assert.Empty(heard.Where(sound => !sounds.Contains(sound)).ToList());
+    }
+
+    private static List<string> Named(string pattern, string folder = "") =>
+        [
+            .. SourceFiles
+                .Where(file => file.Contains(Path.DirectorySeparatorChar + folder))
+                .SelectMany(file => Regex.Matches(File.ReadAllText(file), pattern))
+                .Select(match => match.Groups[1].Value)
+                .Distinct(),
+        ];
+}
