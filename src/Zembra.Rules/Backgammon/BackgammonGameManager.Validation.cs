@@ -31,11 +31,12 @@ public sealed partial class BackgammonGameManager
         if (move.skippedIntermediateHit || move.usedDices.Any(die => die.Used))
             return false;
 
-        // The later steps of a run of doubles name the checker at the run's start, so the named checker may stand
-        // elsewhere. What matters is that the start point has a checker to move.
-        var result = TopOwnPiece(pieces, move.startPoint) is null
-            ? Refused($"No piece on start point {move.startPoint}")
-            : IsValidMove(move.piece.Id, move.Pips);
+        // The later steps of a run of doubles name the checker at the run's start, and the second of two entries
+        // names a checker that may have entered already. What moves is the top checker of the start point, so that is
+        // the one to check, and a start point without one has nothing to move.
+        var result = TopOwnPiece(pieces, move.startPoint) is { } mover
+            ? IsValidMove(mover.Id, move.Pips)
+            : Refused($"No piece on start point {move.startPoint}");
         if (!result.valid && enableLog)
             OnDebug?.Invoke($"[Error]:{result.error}");
         return result.valid;

@@ -46,22 +46,13 @@ internal static class Contacts
         return true;
     }
 
-    /// <summary>False only when <see cref="Predict"/> is certain to find nothing within <paramref name="dt"/>.</summary>
+    /// <summary>
+    /// False when <see cref="Predict"/> cannot find a contact: with equal velocities its quadratic divides zero by
+    /// zero, which saturates far beyond any step.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool MayMeet(Body a, Body b, FixedQ32 dt)
-    {
-        var closing = Abs(b.Velocity.x - a.Velocity.x) + Abs(b.Velocity.y - a.Velocity.y);
-        if (closing.Raw == 0)
-            return false;
-
-        // At a crawl the quadratic is all rounding, and at absurd speeds it overflows. Either can report a contact
-        // between distant bodies, and since other devices see that contact, so must we.
-        if (closing < Margin || closing > 128)
-            return true;
-
-        var gap = Max(Abs(b.Position.x - a.Position.x), Abs(b.Position.y - a.Position.y));
-        return gap <= 2 * (a.Radius + b.Radius) + closing * (3 * dt);
-    }
+    public static bool MayMeet(Body a, Body b) =>
+        a.Velocity.x.Raw != b.Velocity.x.Raw || a.Velocity.y.Raw != b.Velocity.y.Raw;
 
     /// <summary>False only when the two are certain not to overlap.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -50,7 +50,9 @@ public sealed class PoolBall(int id, FixedVec3 position, FixedQ32 radius, PoolGa
     public FixedVec3 pocketPos { get; internal set; }
     public int pocketNumber { get; internal set; }
     public bool IsPocketed { get; internal set; }
-    public bool OnHoleEventTriggered { get; private set; }
+
+    /// <summary>The current fall has been announced. Cleared when the ball is back on the table, for its next fall.</summary>
+    public bool OnHoleEventTriggered { get; internal set; }
 
     /// <summary>A highlight that only the views use.</summary>
     public bool IsGlowing { get; set; }

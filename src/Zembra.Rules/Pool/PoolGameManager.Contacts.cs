@@ -59,7 +59,7 @@ public sealed partial class PoolGameManager
 
             foreach (var b in balls[(i + 1)..])
             {
-                if (!b.onHole && Contacts.MayMeet(a, b, dt))
+                if (!b.onHole && Contacts.MayMeet(a, b))
                     PredictContact(a, b, dt);
             }
         }

@@ -122,6 +122,7 @@ public sealed partial class PoolGameManager : ISimulation
         ball.Position = position;
         ball.IsPocketed = false;
         ball.onHole = false;
+        ball.OnHoleEventTriggered = false;
         _ballsInRack.Remove(ball);
         _allPocketedBalls.Remove(ball);
         if (_balls.Contains(ball))

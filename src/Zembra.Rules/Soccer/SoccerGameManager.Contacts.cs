@@ -71,7 +71,7 @@ public sealed partial class SoccerGameManager
             var a = discs[i];
             foreach (var b in discs[(i + 1)..])
             {
-                var meet = Contacts.MayMeet(a, b, dt) && TryPredictContact(a, b, dt);
+                var meet = Contacts.MayMeet(a, b) && TryPredictContact(a, b, dt);
                 if (!meet && EndsSweep(a, b))
                     break;
             }

@@ -37,8 +37,15 @@ public sealed partial class SoccerGameManager : ISimulation
     public bool onShot { get; private set; }
 
     /// <summary>Starts a shot from its record.</summary>
-    public void Play(PoolShot shot) =>
+    /// <exception cref="ArgumentOutOfRangeException">The record names no disc.</exception>
+    public void Play(PoolShot shot)
+    {
+        // The disc travels as a 64-bit number: cut down to 32 bits, a wrong one could name another disc.
+        if (shot.cueBallX is < 0 or >= TableSoccerPiece.Count)
+            throw new ArgumentOutOfRangeException(nameof(shot), $"There is no disc {shot.cueBallX}.");
+
         StrikeShot((int)shot.cueBallX, FixedVec2.FromRaw(shot.shotDirectionX, shot.shotDirectionY));
+    }
 
     public void StrikeShot(int pieceIndex, FixedVec2 aimDirection) => StrikeShot(pieces[pieceIndex], aimDirection);
 

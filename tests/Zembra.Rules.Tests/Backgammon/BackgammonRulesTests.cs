@@ -60,6 +60,21 @@ public class BackgammonRulesTests
     }
 
     [Fact]
+    public void A_second_entry_is_checked_for_the_checker_still_on_the_bar()
+    {
+        var board = Board("0 0", "8 8", White, 3, 5);
+        var (first, second) = (board.validMoves[0], board.validMoves[1]);
+
+        board.MovePieceAtOnce(first);
+
+        // Both entries name the checker that has now entered, and from 3 it could not go on by 5 onto the held 8.
+        Assert.Equal((1, 1), (first.piece.Id, second.piece.Id));
+        Assert.True(board.IsValidMove(second));
+        board.MovePieceAtOnce(second);
+        Assert.Equal([5, 3], board.GetPositions()[..2]);
+    }
+
+    [Fact]
     public void A_step_of_doubles_that_names_another_checker_moves_the_one_on_its_start_point()
     {
         var board = Board("1", "13 9", Black, 4, 4);

@@ -90,6 +90,21 @@ public class PoolGameManagerTests
     }
 
     [Fact]
+    public void A_cue_ball_that_falls_again_is_heard_falling_again()
+    {
+        var scene = Scene("scratch-1");
+        var table = Tables.LoadPool(scene.Before, scene.Shooter);
+        var falls = 0;
+        table.cueBall.OnHoleGravity += () => falls++;
+
+        PlayOut(table, scene.Shot);
+        table.LoadMatchState(Tables.Record(scene.Before, scene.Shooter));
+        PlayOut(table, scene.Shot);
+
+        Assert.Equal(2, falls);
+    }
+
+    [Fact]
     public void The_referee_can_bring_back_a_ball_that_went_through_a_rail()
     {
         var table = Tables.LoadPool();

@@ -52,6 +52,8 @@ public class SoccerGameManagerTests
             table.LoadMatchState(Tables.Record(state with { ballPositionsX = new long[12] }))
         );
         Assert.Equal(before, table.Snapshot());
+        Assert.Throws<ArgumentOutOfRangeException>(() => table.Play(new PoolShot { cueBallX = (1L << 32) + 3 }));
+        Assert.False(table.onShot);
     }
 
     [Theory]
