@@ -4,7 +4,7 @@ namespace Zembra.Client.Account.Lock;
 
 public sealed partial class P_AccountSetPassword
 {
-    private readonly ZUI_HorizontalToggle passwordToggle = new(Tr("Passcode"), "lock");
+    private readonly ZUI_HorizontalToggle passwordToggle = new(Tr("Lock with a passcode"), "lock");
     private readonly ZUI_HorizontalToggle bioToggle = new(Tr("Fingerprint or face"), "fingerprint");
     private readonly P_RemovePassword removePasswordSubPage = new();
 

@@ -54,7 +54,9 @@ public sealed partial class P_AccountSetPassword : ZUI_SubPageController
 
     private void OnRemovePassword(bool removed)
     {
-        flowController.ShowToast(removed ? Tr("Password removed successfully") : Tr("Password removed Canceled")).Forget();
+        flowController
+            .ShowToast(removed ? Tr("Password removed successfully") : Tr("Password removed Canceled"))
+            .Forget();
         passwordToggle.currentState = !removed;
     }
 
@@ -84,12 +86,14 @@ public sealed partial class P_AccountSetPassword : ZUI_SubPageController
         if (answer.Succeeded)
         {
             AppLock.UsesBiometrics = enable;
-            flowController.ShowToast(
-                enable ? Tr("Biometrics lock set successfully") : Tr("Biometrics lock removed successfully")
-            ).Forget();
+            flowController
+                .ShowToast(enable ? Tr("Biometrics lock set successfully") : Tr("Biometrics lock removed successfully"))
+                .Forget();
         }
         else
-            flowController.ShowToast(answer.Cancelled ? Tr("Biometric Process canceled") : TrOrLiteral(answer.Error)).Forget();
+            flowController
+                .ShowToast(answer.Cancelled ? Tr("Biometric Process canceled") : TrOrLiteral(answer.Error))
+                .Forget();
         bioToggle.currentState = AppLock.UsesBiometrics;
     }
 }

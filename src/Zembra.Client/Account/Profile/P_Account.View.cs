@@ -6,7 +6,10 @@ public sealed partial class P_Account
         Add(
             new PageFrame(Tr("Settings"), Close)
             {
-                Content = [.. Offered.Select(entry => ListRow.Link(entry.Glyph, Tr(entry.Title), () => Open(entry.Page)))],
+                Content =
+                [
+                    .. Offered.Select(entry => ListRow.Link(entry.Glyph, Tr(entry.Title), () => Open(entry.Page))),
+                ],
             }
         );
 }

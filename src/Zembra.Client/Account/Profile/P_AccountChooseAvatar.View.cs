@@ -4,7 +4,10 @@ namespace Zembra.Client.Account.Profile;
 
 public sealed partial class P_AccountChooseAvatar
 {
-    private readonly ZUI_AvatarGridElement[] cells = [.. Enumerable.Range(0, AvatarCount).Select(_ => new ZUI_AvatarGridElement())];
+    private readonly ZUI_AvatarGridElement[] cells =
+    [
+        .. Enumerable.Range(0, AvatarCount).Select(_ => new ZUI_AvatarGridElement()),
+    ];
 
     public P_AccountChooseAvatar()
     {

@@ -22,11 +22,7 @@ public sealed partial class P_AccountProfilePage
         {
             Active = Offers(DepositPage) && Offers(WithdrawPage) && Offers(SecurityPhrasePage),
         };
-        var pictureButton = new Pressable(EditPicture)
-        {
-            Radius = Box.Round,
-            Children = [picture],
-        };
+        var pictureButton = new Pressable(EditPicture) { Radius = Box.Round, Children = [picture] };
         var identity = new Row(16)
         {
             Children =
@@ -35,19 +31,12 @@ public sealed partial class P_AccountProfilePage
                 new Column(4)
                 {
                     Width = Length.Fill,
-                    Children =
-                    [
-                        nameLabel,
-                        Caption(Tr("Tap your picture to change it."), Palette.Quiet),
-                    ],
+                    Children = [nameLabel, Caption(Tr("Tap your picture to change it."), Palette.Quiet)],
                 },
             ],
         };
         middlePanel = new Column(16) { Children = [new Card(identity), verticalHeader] };
-        var frame = new PageFrame(Tr("Profile"), Close)
-        {
-            Content = [middlePanel, Menu(), Community()],
-        };
+        var frame = new PageFrame(Tr("Profile"), Close) { Content = [middlePanel, Menu(), Community()] };
         backPanel = frame.BackButton;
         Add(frame);
     }
@@ -68,12 +57,7 @@ public sealed partial class P_AccountProfilePage
                 Tr("Transfer history"),
                 () => OpenOption("TransferHistory/P_TransferHistoryList")
             ),
-            (
-                "Match History/P_MatchList",
-                "record",
-                Tr("Match history"),
-                () => OpenOption("Match History/P_MatchList")
-            ),
+            ("Match History/P_MatchList", "record", Tr("Match history"), () => OpenOption("Match History/P_MatchList")),
         };
         var menu = new Column(12);
         foreach (var entry in entries.Where(entry => Offers(entry.Page)))
