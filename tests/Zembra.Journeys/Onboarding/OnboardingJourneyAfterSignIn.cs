@@ -257,6 +257,13 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         ada.Restart();
         ada.AwaitFirstPage();
         Assert.Equal(7, ada.Stored(Pref.AvatarId, 0));
+
+        // An account without an avatar has none marked, rather than a page that cannot open.
+        ada.Store(Pref.AvatarId, 0);
+        OpenProfile(ada);
+        ada.Tap(ada.Find<Avatar>(avatar => avatar.Parent is Pressable));
+        ada.See("Pick the face that other players see.");
+        Assert.DoesNotContain(ada.All<ZUI_AvatarGridElement>(), cell => cell.selectedImage.Active);
     }
 
     private static void OpenProfile(TestApp app)

@@ -10,6 +10,8 @@ public sealed partial class P_AccountSetPassword : ZUI_SubPageController
     protected override void OnStart()
     {
         bioToggle.currentState = AppLock.UsesBiometrics;
+        if (!Device.Biometrics.CanAuthenticate)
+            bioToggle.Row.Detail = Tr("This device has no fingerprint or face reader");
         passwordToggle.currentState = AppLock.HasPasscode;
         passwordToggle.OnToggleChanged += OnPasswordToggle;
         bioToggle.OnToggleChanged += OnBioToggle;
@@ -78,6 +80,8 @@ public sealed partial class P_AccountSetPassword : ZUI_SubPageController
         {
             flowController.ShowToast(Tr("Biometrics cannot be used.")).Forget();
             bioToggle.currentState = AppLock.UsesBiometrics;
+            if (!Device.Biometrics.CanAuthenticate)
+                bioToggle.Row.Detail = Tr("This device has no fingerprint or face reader");
             return;
         }
         var answer = await AppLock.Prompt(Tr("Login is reuired"));
@@ -95,5 +99,7 @@ public sealed partial class P_AccountSetPassword : ZUI_SubPageController
                 .ShowToast(answer.Cancelled ? Tr("Biometric Process canceled") : TrOrLiteral(answer.Error))
                 .Forget();
         bioToggle.currentState = AppLock.UsesBiometrics;
+        if (!Device.Biometrics.CanAuthenticate)
+            bioToggle.Row.Detail = Tr("This device has no fingerprint or face reader");
     }
 }

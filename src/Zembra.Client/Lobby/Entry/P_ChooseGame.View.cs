@@ -8,14 +8,15 @@ public sealed partial class P_ChooseGame
     public P_ChooseGame()
     {
         NikName = "P_ChooseGame";
-        var games = new Row(12)
+        var games = new Grid(2, 12)
         {
-            Justify = 0.5f,
             Children =
             [
                 .. new[] { "backgammon", "pool", "soccer", "ludo" }.Select(game => new Picture($"Games/{game}")
                 {
-                    Square = 96,
+                    Fit = PictureFit.Cover,
+                    Width = Length.Fill,
+                    Height = 128,
                     Radius = Metrics.CardRadius,
                 }),
             ],
@@ -25,7 +26,7 @@ public sealed partial class P_ChooseGame
             {
                 Content =
                 [
-                    new Picture("Spots/welcome") { Square = 220, Margin = new Insets(Top: 24) },
+                    new Picture("Spots/welcome") { Square = 200, Margin = new Insets(Top: 8) },
                     greeting,
                     Body(Tr("Backgammon, pool, table soccer and Ludo, one on one."), Palette.Quiet).Centered(),
                     games,
