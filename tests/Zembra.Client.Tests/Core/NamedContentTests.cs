@@ -11,18 +11,30 @@ public sealed class NamedContentTests
     /// <summary>Pages that the app already opens and that come with later work. Journeys stand in for them.</summary>
     private static readonly HashSet<string> PagesToCome =
     [
-        "P_AccountProfilePage",
+        "Bonus/P_Bonus",
+        "Chat/P_Conversations",
+        "Deposit/P_Deposit",
+        "Friends/P_Friends",
+        "P_AccountAutoTrade",
+        "P_AccountEditImage",
+        "P_AccountSecurityPhrase",
         "P_AppLanguage",
-        "P_ChooseGame",
         "P_ChooseTable",
-        "P_EnterPassword",
         "P_Friends",
+        "P_HelpAndRules",
         "P_MatchEndScreen",
         "P_QRScanner",
+        "P_SpeedTest",
         "P_TournamentEndMatch",
         "P_TransferHistoryList",
+        "Profile/P_BlockUserRequests",
+        "Referral/P_GenerateReferralCode",
+        "Referral/P_ReferralCode",
         "Tournament/P_TournamentList",
         "Tournament/P_TournamentPage",
+        "TransferHistory/P_TransferHistoryList",
+        "Verify/P_VerifyAccount",
+        "Withdraw/P_Withdraw",
     ];
 
     private static readonly string[] SourceFiles = Directory.GetFiles(

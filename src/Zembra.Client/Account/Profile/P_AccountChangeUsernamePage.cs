@@ -1,0 +1,70 @@
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Profile;
+
+/// <summary>Changes the user's name. The name is kept on the device only once the service has taken it.</summary>
+[Template("ZembraPages/P_AccountChangeUsernamePage")]
+public sealed partial class P_AccountChangeUsernamePage : ZUI_SubPageController
+{
+    public const string NamePattern = "^(?=.*[a-zA-Z])[a-zA-Z0-9_]{3,12}$";
+
+    /// <summary>The name that a change is compared with.</summary>
+    public string initialUsername { get; private set; } = "";
+
+    /// <summary>The loading veil while a change is under way; the service's answers are this page's only then.</summary>
+    private P_LoadingSubpage? load;
+
+    protected override void OnStart()
+    {
+        initialUsername = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
+        textField.SetTextFieldForUsername(
+            initialUsername,
+            Tr("You can use a-z, 0-9 and underscores. length is 3-12 characters and must contain at least one letter."),
+            NamePattern
+        );
+        textField.textField.ValueChanged += _ => UpdateConfirm();
+        this.Listen(ZembraAPI.updateProfileAPI, OnChanged, OnRefused);
+        UpdateConfirm();
+    }
+
+    private bool CanConfirm => !textField.hasErrors && !string.Equals(Typed, initialUsername, StringComparison.Ordinal);
+
+    private string Typed => textField.textField.Text;
+
+    private void UpdateConfirm() => confirmButton.SetEnabled(CanConfirm);
+
+    private void Confirm()
+    {
+        if (!CanConfirm || load is not null)
+            return;
+        load = flowController.ShowLoading(Tr("Changing username"));
+        ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { name = Typed }).Forget();
+    }
+
+    private void OnChanged(UpdateProfileResposeModel reply)
+    {
+        if (!EndLoading())
+            return;
+        initialUsername = Typed;
+        PlayerPrefsManager.Instance.Set(Pref.UserName, reply.data.name);
+        flowController.ShowToast(Tr("Username changed successfully")).Forget();
+        UpdateConfirm();
+    }
+
+    private void OnRefused(string message)
+    {
+        if (EndLoading())
+            flowController.ShowToast(message).Forget();
+    }
+
+    private bool EndLoading()
+    {
+        if (load is null)
+            return false;
+        load.End();
+        load = null;
+        return true;
+    }
+}

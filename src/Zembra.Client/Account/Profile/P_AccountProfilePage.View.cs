@@ -1,0 +1,90 @@
+using Zembra.Client.Core;
+using Zembra.Client.UI.Widgets;
+
+namespace Zembra.Client.Account.Profile;
+
+public sealed partial class P_AccountProfilePage
+{
+    private readonly Avatar picture = new(88);
+    private readonly Label nameLabel = Heading().OneLine().Filling();
+    private readonly ZUI_VerticalHeader verticalHeader;
+    private readonly Node middlePanel;
+    private readonly Node backPanel;
+
+    public P_AccountProfilePage()
+    {
+        NikName = "P_AccountProfilePage";
+        verticalHeader = new ZUI_VerticalHeader(
+            new ZUI_VerticalTextElement(Tr("Profile"), OpenProfileTab),
+            new ZUI_VerticalTextElement(Tr("Deposit"), OpenDeposit),
+            new ZUI_VerticalTextElement(Tr("Withdraw"), OpenWithdraw)
+        )
+        {
+            Active = Offers(DepositPage) && Offers(WithdrawPage) && Offers(SecurityPhrasePage),
+        };
+        var pictureButton = new Pressable(EditPicture) { Radius = Box.Round, Children = [picture] };
+        var identity = new Row(16)
+        {
+            Children =
+            [
+                pictureButton,
+                new Column(4)
+                {
+                    Width = Length.Fill,
+                    Children = [nameLabel, Caption(Tr("Tap your picture to change it."), Palette.Quiet)],
+                },
+            ],
+        };
+        middlePanel = new Column(16) { Children = [new Card(identity), verticalHeader] };
+        var frame = new PageFrame(Tr("Profile"), Close) { Content = [middlePanel, Menu(), Community()] };
+        backPanel = frame.BackButton;
+        Add(frame);
+    }
+
+    private Column Menu()
+    {
+        var entries = new (string Page, string Glyph, Phrase Title, Action Open)[]
+        {
+            ("P_Account", "settings", Tr("Settings"), () => OpenOption("P_Account")),
+            ("Profile/P_Language", "globe", Tr("Language"), () => OpenOption("Profile/P_Language")),
+            ("Referral/P_GenerateReferralCode", "gift", Tr("Invite friends"), OpenReferral),
+            ("Sound/P_Sound", "sound-on", Tr("Sound"), () => OpenOption("Sound/P_Sound")),
+            ("Bonus/P_Bonus", "coins", Tr("Bonus"), OpenBonus),
+            ("P_HelpAndRules", "help", Tr("Help and rules"), () => OpenOption("P_HelpAndRules")),
+            (
+                "TransferHistory/P_TransferHistoryList",
+                "history",
+                Tr("Transfer history"),
+                () => OpenOption("TransferHistory/P_TransferHistoryList")
+            ),
+            ("Match History/P_MatchList", "record", Tr("Match history"), () => OpenOption("Match History/P_MatchList")),
+        };
+        var menu = new Column(12);
+        foreach (var entry in entries.Where(entry => Offers(entry.Page)))
+            menu.Add(ListRow.Link(entry.Glyph, entry.Title, entry.Open));
+        menu.Add(ListRow.Link("logout", Tr("Logout"), SignOut, Palette.Danger));
+        return menu;
+    }
+
+    private Node Community()
+    {
+        var links = new (string Key, string Glyph, Phrase Title)[]
+        {
+            (Pref.TelegramAddress, "send", "Telegram"),
+            (Pref.InstagramAddress, "camera", "Instagram"),
+            (Pref.DiscordAddress, "chat", "Discord"),
+        };
+        var row = new Row(12);
+        foreach (var (key, glyph, title) in links)
+        {
+            if (PlayerPrefsManager.Instance.Get(key, "") == "")
+                continue;
+            row.Add(new Button(title, () => OpenLink(key), ButtonKind.Secondary) { Glyph = glyph, Compact = true });
+        }
+        return new Column(8)
+        {
+            Active = row.Children.Count > 0,
+            Children = [Caption(Tr("Join the community"), Palette.Quiet), row],
+        };
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Net.Rest;
+using Zembra.Engine.Devices;
+using Zembra.Events.MainMenu;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Profile;
+
+/// <summary>The profile tab: the user's name and picture, the account's menu, the community links and the money tabs.</summary>
+[Template("ZembraPages/P_AccountProfilePage")]
+public sealed partial class P_AccountProfilePage : ZUI_PageController
+{
+    private const string SecurityPhrasePage = "P_AccountSecurityPhrase";
+    private const string DepositPage = "Deposit/P_Deposit";
+    private const string WithdrawPage = "Withdraw/P_Withdraw";
+    private const string DepositMode = "DEPOSIT_MODE";
+    private const string EditImagePage = "P_AccountEditImage";
+    private const string ChooseAvatarPage = "P_AccountChooseAvatar";
+
+    private BodyCanvasController? body;
+
+    /// <summary>The picture shown before the last preview, as an address or an avatar's number.</summary>
+    private (string Address, string Placeholder) previous;
+
+    private (string Address, string Placeholder) shown;
+
+    /// <summary>Moves the tabs to the deposit tab at once and opens what that tab opens.</summary>
+    public void ShowFastDepsitPage()
+    {
+        verticalHeader.FastMoveAnimation();
+        OpenDeposit();
+    }
+
+    public void ShowBonusPage() => flowController.SubStackUp("Bonus/P_Bonus");
+
+    /// <summary>Previews a picture or avatar that is not saved yet, keeping the one shown now to go back to.</summary>
+    public void SetForceProfileImage(string address)
+    {
+        previous = shown;
+        Show(address, address);
+    }
+
+    public void RevertProfileImage() => Show(previous.Address, previous.Placeholder);
+
+    /// <summary>Shows the stored picture, or the stored avatar when there is no picture.</summary>
+    public void ShowStoredProfileImage()
+    {
+        var preferences = PlayerPrefsManager.Instance;
+        var avatar = preferences.Get(Pref.AvatarId, 0).ToString(CultureInfo.InvariantCulture);
+        var address = preferences.Get(Pref.ProfileImageAddress, "");
+        Show(address == "" ? avatar : address, avatar);
+    }
+
+    protected override void OnStart()
+    {
+        body = FindAncestor<BodyCanvasController>();
+        nameLabel.Text = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
+        this.Listen(ZembraAPI.updateProfileAPI, reply => nameLabel.Text = reply.data.name);
+        ShowStoredProfileImage();
+        onPageOpen?.Invoke();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (body is not { IsDestroyed: false })
+            body = FindAncestor<BodyCanvasController>();
+        var keyboardShown = body?.visible ?? false;
+        if (middlePanel.Active == keyboardShown)
+            middlePanel.Active = backPanel.Active = !keyboardShown;
+    }
+
+    private void Show(string address, string placeholder)
+    {
+        shown = (address, placeholder);
+        picture.Show(address, placeholder);
+    }
+
+    /// <summary>An entry of the menu; it is offered once the page that it opens is part of the app.</summary>
+    private bool Offers(string page) => Templates.Current.Exists($"ZembraPages/{page}");
+
+    private void OpenOption(string page)
+    {
+        EventQueue.Schedule<OnClickProfileOptions>();
+        flowController.SubStackUp(page);
+    }
+
+    private void OpenReferral()
+    {
+        EventQueue.Schedule<OnClickProfileOptions>();
+        var generated = PlayerPrefsManager.Instance.Get(Pref.ReferralCodeGenerated, 0) != 0;
+        flowController.SubStackUp(generated ? "Referral/P_ReferralCode" : "Referral/P_GenerateReferralCode");
+    }
+
+    private void OpenBonus()
+    {
+        EventQueue.Schedule<OnClickProfileOptions>();
+        ShowBonusPage();
+    }
+
+    private void SignOut()
+    {
+        EventQueue.Schedule<OnClickProfileOptions>();
+        flowController.Logout();
+    }
+
+    private static void OpenLink(string key) => Device.OpenUrl(PlayerPrefsManager.Instance.Get(key, ""));
+
+    private void OpenProfileTab() => flowController.ClearSubStack();
+
+    private void OpenDeposit()
+    {
+        if (PlayerPrefsManager.Instance.Get(Pref.FirstTimeDeposit, 0) != 0)
+            flowController.ReSubStack(DepositPage);
+        else
+            flowController.SubStackUp(SecurityPhrasePage, DepositMode);
+    }
+
+    private void OpenWithdraw() => flowController.ReSubStack(WithdrawPage);
+
+    private void EditPicture()
+    {
+        verticalHeader.elements[0].button.Click();
+
+        // Until pictures can be uploaded, the picture leads straight to the built-in avatars.
+        flowController.SubStackUp(Offers(EditImagePage) ? EditImagePage : ChooseAvatarPage);
+    }
+}
