@@ -10,7 +10,7 @@ public enum FillDirection
     CounterClockwise,
 }
 
-/// <summary>Reveals a part of its children, as a bar or as a sector that starts at the top.</summary>
+/// <summary>Reveals a part of its children, as a bar or as a sector that starts at the top or at another angle.</summary>
 public class FillMask : Node
 {
     private readonly FillDirection direction;
@@ -26,6 +26,13 @@ public class FillMask : Node
         get;
         set => SetVisual(ref field, Math.Clamp(value, 0, 1));
     } = 1;
+
+    /// <summary>Where a sector begins, in degrees clockwise from the top.</summary>
+    public float StartAngle
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
 
     protected override void Clip(SKCanvas canvas)
     {
@@ -52,7 +59,7 @@ public class FillMask : Node
         var sweep = Amount * (direction == FillDirection.Clockwise ? 360 : -360);
         using var builder = new SKPathBuilder();
         builder.MoveTo(Size / 2);
-        builder.ArcTo(SKRect.Inflate(LocalBounds, Size.X, Size.Y), -90, sweep, forceMoveTo: false);
+        builder.ArcTo(SKRect.Inflate(LocalBounds, Size.X, Size.Y), StartAngle - 90, sweep, forceMoveTo: false);
         using var sector = builder.Detach();
         canvas.ClipPath(sector, antialias: true);
     }

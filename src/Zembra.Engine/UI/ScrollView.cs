@@ -38,6 +38,9 @@ public class ScrollView : Node
     public bool IsDragging { get; private set; }
     public bool IsMoving => IsDragging || velocity != 0 || glideTarget is not null;
     public bool ShowsBar { get; set; } = true;
+
+    /// <summary>Whether the content can be pulled past its ends and springs back; if not, it stops at them.</summary>
+    public bool Elastic { get; init; } = true;
     public float ViewLength => (Size - Padding.Total)[axis];
     public float MaxOffset => Math.Max(0, Content.DesiredSize[axis] - ViewLength);
 
@@ -72,6 +75,9 @@ public class ScrollView : Node
     }
 
     public void ScrollToEnd(bool animated = false) => ScrollTo(float.MaxValue, animated);
+
+    /// <summary>Ends a fling or a glide where the content is now. A pull past an end still springs back.</summary>
+    public void Stop() => (velocity, glideTarget, snapPending) = (0, null, false);
 
     /// <summary>Moves the offset along with content that was added before it, without disturbing a drag.</summary>
     public void Shift(float by)
@@ -151,6 +157,8 @@ public class ScrollView : Node
     protected internal override void OnDrag(PointerEvent e)
     {
         pulled -= e.Delta[axis];
+        if (!Elastic)
+            pulled = InRange(pulled);
         Offset = float.Lerp(InRange(pulled), pulled, Resistance);
     }
 
@@ -199,6 +207,8 @@ public class ScrollView : Node
         if (Math.Abs(velocity) < RestingSpeed)
             velocity = 0;
         Offset += velocity * seconds;
+        if (!Elastic && Overscroll != 0)
+            (Offset, velocity) = (InRange(Offset), 0);
     }
 
     private void FollowFocus()
