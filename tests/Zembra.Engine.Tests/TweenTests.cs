@@ -26,6 +26,22 @@ public class TweenTests
             Assert.Equal(["inserted", "paused", "complete"], calls);
         });
 
+    [Fact]
+    public void AnEasedSequencePacesAllItsStepsByOneCurve() =>
+        HeadlessApp.Run(app =>
+        {
+            var node = app.Show(new Node());
+            node.Sequence()
+                .Append(node.RotateTo(100, 1, Ease.Linear))
+                .Append(node.FadeTo(0, 1, Ease.Linear))
+                .SetEase(Ease.OutQuad);
+
+            app.Advance(0.5);
+            Assert.Equal((87.5, 1f), (Math.Round(node.Rotation, 2), node.Alpha));
+            app.Advance(1);
+            Assert.Equal((100, 0.125), (node.Rotation, Math.Round(node.Alpha, 3)));
+        });
+
     [Theory]
     [InlineData(LoopType.Restart, 25)]
     [InlineData(LoopType.Yoyo, 75)]

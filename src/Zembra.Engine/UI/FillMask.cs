@@ -13,13 +13,13 @@ public enum FillDirection
 /// <summary>Reveals a part of its children, as a bar or as a sector that starts at the top or at another angle.</summary>
 public class FillMask : Node
 {
-    private readonly FillDirection direction;
-
     public FillMask(FillDirection direction = FillDirection.Right)
     {
-        this.direction = direction;
+        Direction = direction;
         ClipsChildren = true;
     }
+
+    public FillDirection Direction { get; }
 
     public float Amount
     {
@@ -38,13 +38,13 @@ public class FillMask : Node
     {
         if (Amount == 1)
             return;
-        if (direction is FillDirection.Clockwise or FillDirection.CounterClockwise)
+        if (Direction is FillDirection.Clockwise or FillDirection.CounterClockwise)
         {
             ClipSector(canvas);
             return;
         }
         var hidden = Size * (1 - Amount);
-        var insets = direction switch
+        var insets = Direction switch
         {
             FillDirection.Right => new Insets(Right: hidden.X),
             FillDirection.Left => new Insets(Left: hidden.X),
@@ -56,7 +56,7 @@ public class FillMask : Node
 
     private void ClipSector(SKCanvas canvas)
     {
-        var sweep = Amount * (direction == FillDirection.Clockwise ? 360 : -360);
+        var sweep = Amount * (Direction == FillDirection.Clockwise ? 360 : -360);
         using var builder = new SKPathBuilder();
         builder.MoveTo(Size / 2);
         builder.ArcTo(SKRect.Inflate(LocalBounds, Size.X, Size.Y), StartAngle - 90, sweep, forceMoveTo: false);
