@@ -32,7 +32,7 @@ public class ScrollingTests
         });
 
     [Fact]
-    public void AStoppedFlingStaysWhereItIsAndAClampedListStopsAtItsEnds() =>
+    public void AStoppedFlingOrAnimatedScrollStaysWhereItIsAndAClampedListStopsAtItsEnds() =>
         HeadlessApp.Run(app =>
         {
             var list = app.Show(List(1000));
@@ -40,6 +40,13 @@ public class ScrollingTests
             list.Stop();
             app.Advance(1);
             Assert.Equal(200, list.Offset, 1);
+
+            var scroll = list.ScrollTo(1200, 1, Ease.Linear);
+            app.Advance(0.5);
+            Assert.Equal(700, list.Offset, 1);
+            list.Stop();
+            app.Advance(1);
+            Assert.Equal((700, false), (list.Offset, scroll.IsActive));
 
             var clamped = app.Show(List(1000, elastic: false));
             Drag(app, from: 200, to: 400);
