@@ -26,6 +26,49 @@ public class TweenTests
             Assert.Equal(["inserted", "paused", "complete"], calls);
         });
 
+    [Fact]
+    public void AnEasedSequencePacesAllItsStepsByOneCurve() =>
+        HeadlessApp.Run(app =>
+        {
+            var node = app.Show(new Node());
+            node.Sequence()
+                .Append(node.RotateTo(100, 1, Ease.Linear))
+                .Append(node.FadeTo(0, 1, Ease.Linear))
+                .SetEase(Ease.OutQuad);
+
+            app.Advance(0.5);
+            Assert.Equal((87.5, 1f), (Math.Round(node.Rotation, 2), node.Alpha));
+            app.Advance(1);
+            Assert.Equal((100, 0.125), (node.Rotation, Math.Round(node.Alpha, 3)));
+        });
+
+    [Fact]
+    public void AnAnimatorPlaysOneNamedStateAtItsSpeedOrOnlyWhenUpdatedByHand() =>
+        HeadlessApp.Run(app =>
+        {
+            var die = app.Show(new Node());
+            var animator = new Animator(die) { Speed = 2 }
+                .Add("Roll", () => die.RotateTo(360, 1, Ease.Linear))
+                .Add("Rest", () => die.FadeTo(0, 1, Ease.Linear));
+
+            animator.Play("Roll");
+            app.Advance(0.25);
+            Assert.Equal((180, "Roll"), (die.Rotation, animator.State));
+            animator.Speed = 1;
+            app.Advance(0.25);
+            Assert.Equal(270, die.Rotation, 2);
+
+            animator.UpdatedByHand = true;
+            animator.Play("Rest");
+            app.Advance(1);
+            Assert.Equal((270, 1f), (die.Rotation, die.Alpha));
+            animator.Update(0.5f);
+            Assert.Equal(0.5f, die.Alpha, 2);
+            animator.Update(1);
+            Assert.Equal((0f, null), (die.Alpha, animator.State));
+            Assert.Throws<KeyNotFoundException>(() => animator.Play("Fly"));
+        });
+
     [Theory]
     [InlineData(LoopType.Restart, 25)]
     [InlineData(LoopType.Yoyo, 75)]

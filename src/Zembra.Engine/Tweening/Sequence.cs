@@ -7,6 +7,7 @@ public sealed class Sequence(Node? owner = null) : Tween(owner)
     private double length;
     private double lastAppendedAt;
     private double shownAt;
+    private Easing? ease;
 
     protected override double RoundDuration => length;
 
@@ -31,12 +32,21 @@ public sealed class Sequence(Node? owner = null) : Tween(owner)
         return this;
     }
 
+    /// <summary>Bends the whole time line of a round, so that one ease paces all its steps together.</summary>
+    public Sequence SetEase(Easing easing)
+    {
+        ease = easing;
+        return this;
+    }
+
     public Sequence AppendCallback(Action action) => Append(Owner.After(0, action));
 
     public Sequence InsertCallback(double at, Action action) => Insert(at, Owner.After(0, action));
 
     protected override void Show(double time, int increments)
     {
+        if (ease is not null && length > 0)
+            time = ease((float)Math.Clamp(time / length, 0, 1)) * length;
         var backwards = time < shownAt;
         shownAt = time;
         for (var i = 0; i < steps.Count && IsActive; i++)

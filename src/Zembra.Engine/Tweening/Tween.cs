@@ -41,11 +41,17 @@ public abstract class Tween
     public Node? Owner { get; }
     public bool IsActive { get; private set; } = true;
 
+    /// <summary>How fast it plays: 2 is twice as fast. The steps of a sequence follow the sequence's pace.</summary>
+    public float TimeScale { get; set; } = 1;
+
     /// <summary>The whole length in seconds, with delay and loops.</summary>
     public double TotalDuration => loops < 0 ? double.PositiveInfinity : delay + RoundDuration * loops;
 
     /// <summary>Whether a sequence drives this tween in place of the frame loop.</summary>
     internal bool IsNested { get; set; }
+
+    /// <summary>Whether only <see cref="Step"/> moves it, and not the frame loop.</summary>
+    internal bool IsManual { get; set; }
 
     protected abstract double RoundDuration { get; }
 
@@ -93,12 +99,14 @@ public abstract class Tween
         return ended.Task.GetAwaiter();
     }
 
-    internal void Advance()
+    internal void Advance() => Step(realTime ? Frame.Loop.RealDeltaTime : Frame.Loop.DeltaTime);
+
+    internal void Step(double seconds)
     {
         if (Owner is { IsDestroyed: true })
             Kill();
         else
-            Seek(elapsed += realTime ? Frame.Loop.RealDeltaTime : Frame.Loop.DeltaTime);
+            Seek(elapsed += seconds * TimeScale);
     }
 
     /// <summary>Shows the tween as it stands that many seconds after its beginning, forwards or backwards.</summary>

@@ -18,7 +18,7 @@ public sealed class Tweener
     {
         for (int i = 0, playing = tweens.Count; i < playing; i++)
         {
-            if (tweens[i] is not { IsActive: true, IsNested: false } tween)
+            if (tweens[i] is not { IsActive: true, IsNested: false, IsManual: false } tween)
                 continue;
             try
             {

@@ -10,16 +10,16 @@ public enum FillDirection
     CounterClockwise,
 }
 
-/// <summary>Reveals a part of its children, as a bar or as a sector that starts at the top.</summary>
+/// <summary>Reveals a part of its children, as a bar or as a sector that starts at the top or at another angle.</summary>
 public class FillMask : Node
 {
-    private readonly FillDirection direction;
-
     public FillMask(FillDirection direction = FillDirection.Right)
     {
-        this.direction = direction;
+        Direction = direction;
         ClipsChildren = true;
     }
+
+    public FillDirection Direction { get; }
 
     public float Amount
     {
@@ -27,17 +27,24 @@ public class FillMask : Node
         set => SetVisual(ref field, Math.Clamp(value, 0, 1));
     } = 1;
 
+    /// <summary>Where a sector begins, in degrees clockwise from the top.</summary>
+    public float StartAngle
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
+
     protected override void Clip(SKCanvas canvas)
     {
         if (Amount == 1)
             return;
-        if (direction is FillDirection.Clockwise or FillDirection.CounterClockwise)
+        if (Direction is FillDirection.Clockwise or FillDirection.CounterClockwise)
         {
             ClipSector(canvas);
             return;
         }
         var hidden = Size * (1 - Amount);
-        var insets = direction switch
+        var insets = Direction switch
         {
             FillDirection.Right => new Insets(Right: hidden.X),
             FillDirection.Left => new Insets(Left: hidden.X),
@@ -49,10 +56,10 @@ public class FillMask : Node
 
     private void ClipSector(SKCanvas canvas)
     {
-        var sweep = Amount * (direction == FillDirection.Clockwise ? 360 : -360);
+        var sweep = Amount * (Direction == FillDirection.Clockwise ? 360 : -360);
         using var builder = new SKPathBuilder();
         builder.MoveTo(Size / 2);
-        builder.ArcTo(SKRect.Inflate(LocalBounds, Size.X, Size.Y), -90, sweep, forceMoveTo: false);
+        builder.ArcTo(SKRect.Inflate(LocalBounds, Size.X, Size.Y), StartAngle - 90, sweep, forceMoveTo: false);
         using var sector = builder.Detach();
         canvas.ClipPath(sector, antialias: true);
     }

@@ -21,6 +21,7 @@ public class ScrollView : Node
     private float? glideTarget;
     private bool snapPending;
     private Node? revealedFocus;
+    private Tween? scrolling;
 
     public ScrollView(Node content, Axis direction = Axis.Vertical)
     {
@@ -36,8 +37,11 @@ public class ScrollView : Node
 
     public Node Content { get; }
     public bool IsDragging { get; private set; }
-    public bool IsMoving => IsDragging || velocity != 0 || glideTarget is not null;
+    public bool IsMoving => IsDragging || velocity != 0 || glideTarget is not null || scrolling is { IsActive: true };
     public bool ShowsBar { get; set; } = true;
+
+    /// <summary>Whether the content can be pulled past its ends and springs back; if not, it stops at them.</summary>
+    public bool Elastic { get; init; } = true;
     public float ViewLength => (Size - Padding.Total)[axis];
     public float MaxOffset => Math.Max(0, Content.DesiredSize[axis] - ViewLength);
 
@@ -65,6 +69,7 @@ public class ScrollView : Node
     public void ScrollTo(float offset, bool animated = false)
     {
         Stage.Layout();
+        EndScrolling();
         velocity = 0;
         glideTarget = animated ? InRange(offset) : null;
         if (!animated)
@@ -72,6 +77,22 @@ public class ScrollView : Node
     }
 
     public void ScrollToEnd(bool animated = false) => ScrollTo(float.MaxValue, animated);
+
+    /// <summary>Ends a fling or a glide where the content is now. A pull past an end still springs back.</summary>
+    public void Stop()
+    {
+        EndScrolling();
+        (velocity, glideTarget, snapPending) = (0, null, false);
+    }
+
+    /// <summary>Moves to an offset in a given time and ease. A drag, the wheel or <see cref="Stop"/> ends it early.</summary>
+    public Tween ScrollTo(float offset, float duration, Easing ease)
+    {
+        Stop();
+        Stage.Layout();
+        var target = InRange(offset);
+        return scrolling = this.To(() => Offset, value => Offset = pulled = value, target, duration, ease);
+    }
 
     /// <summary>Moves the offset along with content that was added before it, without disturbing a drag.</summary>
     public void Shift(float by)
@@ -114,7 +135,7 @@ public class ScrollView : Node
     protected override void OnUpdate()
     {
         FollowFocus();
-        if (IsDragging)
+        if (IsDragging || scrolling is { IsActive: true })
             return;
         if (glideTarget is { } target)
             Glide(InRange(target), Frame.RealDeltaTime);
@@ -142,6 +163,7 @@ public class ScrollView : Node
         var travel = Vector2.Abs(ToLocal(e.Position) - ToLocal(e.Origin));
         if (travel[axis] < travel[1 - axis])
             return false;
+        EndScrolling();
         (IsDragging, velocity, glideTarget, snapPending) = (true, 0, null, false);
         pulled = InRange(Offset) + Overscroll / Resistance;
         DragStarted?.Invoke();
@@ -151,6 +173,8 @@ public class ScrollView : Node
     protected internal override void OnDrag(PointerEvent e)
     {
         pulled -= e.Delta[axis];
+        if (!Elastic)
+            pulled = InRange(pulled);
         Offset = float.Lerp(InRange(pulled), pulled, Resistance);
     }
 
@@ -167,6 +191,7 @@ public class ScrollView : Node
     {
         if (MaxOffset < 1)
             return false;
+        EndScrolling();
         var target = InRange((glideTarget ?? Offset) - notches * WheelDistance);
         var rest = SnapOffset(target);
         (glideTarget, velocity, snapPending) = (rest ?? target, 0, rest is not null);
@@ -174,6 +199,12 @@ public class ScrollView : Node
     }
 
     protected virtual float WheelDistance => WheelStep;
+
+    private void EndScrolling()
+    {
+        scrolling?.Kill();
+        scrolling = null;
+    }
 
     private float InRange(float offset) => Math.Clamp(offset, 0, MaxOffset);
 
@@ -199,6 +230,8 @@ public class ScrollView : Node
         if (Math.Abs(velocity) < RestingSpeed)
             velocity = 0;
         Offset += velocity * seconds;
+        if (!Elastic && Overscroll != 0)
+            (Offset, velocity) = (InRange(Offset), 0);
     }
 
     private void FollowFocus()

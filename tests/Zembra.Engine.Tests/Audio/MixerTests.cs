@@ -5,8 +5,15 @@ namespace Zembra.Engine.Tests.Audio;
 
 public sealed class MixerTests
 {
-    private readonly FrameLoop loop = new(new FakeTimeProvider(), seed: 1) { InlineWorkers = true };
+    private readonly FakeTimeProvider clock = new();
+    private readonly FrameLoop loop;
     private readonly Mixer mixer = new();
+
+    public MixerTests()
+    {
+        loop = new(clock, seed: 1) { InlineWorkers = true };
+        loop.Scope.Set(mixer);
+    }
 
     public static TheoryData<string> SoundNames => [.. Sounds.All.Select(clip => clip.Name)];
 
@@ -42,6 +49,31 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void A_source_fades_the_clip_it_plays_and_knows_when_it_has_ended()
+    {
+        var source = new AudioSource(Steady) { Loop = true };
+        mixer.Read([]);
+        loop.Invoke(source.Play);
+        loop.Tick();
+        loop.Invoke(() => source.FadeTo(0.5f, 0.1f));
+
+        Assert.Equal(0.25, Listen(0.2)[^1], 3);
+        Assert.True(loop.Invoke(() => source.IsPlaying));
+        loop.Invoke(() => source.Stop());
+        Assert.False(loop.Invoke(() => source.IsPlaying));
+
+        source.Loop = false;
+        loop.Invoke(source.Play);
+        Assert.Equal(0.5f, source.Volume);
+        clock.Advance(TimeSpan.FromSeconds(0.05));
+        loop.Tick();
+        Assert.True(loop.Invoke(() => source.IsPlaying));
+        clock.Advance(TimeSpan.FromSeconds(0.06));
+        loop.Tick();
+        Assert.False(loop.Invoke(() => source.IsPlaying));
+    }
+
+    [Fact]
     public void Many_sounds_at_once_stay_within_full_scale()
     {
         for (var i = 0; i < 100; i++)
@@ -74,13 +106,14 @@ public sealed class MixerTests
 
     private Voice Play(float volume = 1, float pitch = 1, bool loops = false)
     {
-        var steady = new AudioClip("steady", 0.1f, () => [.. Enumerable.Repeat(0.5f, 9600)]);
         Voice? voice = null;
         mixer.Read([]);
-        loop.Invoke(() => voice = mixer.Play(steady, volume, pitch, loops));
+        loop.Invoke(() => voice = mixer.Play(Steady, volume, pitch, loops));
         loop.Tick();
         return voice!;
     }
+
+    private static AudioClip Steady => new("steady", 0.1f, () => [.. Enumerable.Repeat(0.5f, 9600)]);
 
     private float[] Listen(double seconds)
     {

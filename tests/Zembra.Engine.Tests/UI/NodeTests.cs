@@ -90,6 +90,26 @@ public class NodeTests
             Assert.Equal(expected, tapped);
         });
 
+    [Theory]
+    [InlineData(0, 362, 467)]
+    [InlineData(180, 162, 667)]
+    public void ARadialFillShowsTheQuarterThatFollowsItsStart(float startAngle, int x, int y) =>
+        HeadlessApp.Run(app =>
+        {
+            app.Show(
+                new FillMask(FillDirection.Clockwise)
+                {
+                    Amount = 0.25f,
+                    StartAngle = startAngle,
+                    Children = [new Box(SKColors.Red)],
+                }
+            );
+            var opposite = 2 * (app.Stage.Size / 2) - new Vector2(x, y);
+
+            Assert.Equal(SKColors.Red, app.PixelAt(x, y));
+            Assert.NotEqual(SKColors.Red, app.PixelAt((int)opposite.X, (int)opposite.Y));
+        });
+
     private sealed class Spy(string name, List<string> calls) : Node
     {
         protected override void OnCreate() => calls.Add($"{name} create");

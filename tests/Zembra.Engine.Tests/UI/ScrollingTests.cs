@@ -32,6 +32,32 @@ public class ScrollingTests
         });
 
     [Fact]
+    public void AStoppedFlingOrAnimatedScrollStaysWhereItIsAndAClampedListStopsAtItsEnds() =>
+        HeadlessApp.Run(app =>
+        {
+            var list = app.Show(List(1000));
+            Drag(app, from: 800, to: 600);
+            list.Stop();
+            app.Advance(1);
+            Assert.Equal(200, list.Offset, 1);
+
+            var scroll = list.ScrollTo(1200, 1, Ease.Linear);
+            app.Advance(0.5);
+            Assert.Equal(700, list.Offset, 1);
+            list.Stop();
+            app.Advance(1);
+            Assert.Equal((700, false), (list.Offset, scroll.IsActive));
+
+            var clamped = app.Show(List(1000, elastic: false));
+            Drag(app, from: 200, to: 400);
+            Assert.Equal(0, clamped.Offset);
+            clamped.ScrollToEnd();
+            Drag(app, from: 600, to: 100);
+            app.Advance(1);
+            Assert.Equal((0, clamped.MaxOffset), (clamped.Overscroll, clamped.Offset));
+        });
+
+    [Fact]
     public void ALongListKeepsOnlyTheCellsInViewEachShowingItsOwnItem() =>
         HeadlessApp.Run(app =>
         {
@@ -69,9 +95,12 @@ public class ScrollingTests
             Assert.Equal([2], snapped);
         });
 
-    private static RecyclingList<int> List(int count, Action? onTap = null, bool snaps = false)
+    private static RecyclingList<int> List(int count, Action? onTap = null, bool snaps = false, bool elastic = true)
     {
-        var list = new RecyclingList<int> { Snaps = snaps }.Cell(Cell, (cell, item) => cell.Name = $"{item}");
+        var list = new RecyclingList<int> { Snaps = snaps, Elastic = elastic }.Cell(
+            Cell,
+            (cell, item) => cell.Name = $"{item}"
+        );
         list.Items = [.. Enumerable.Range(0, count)];
         return list;
 
