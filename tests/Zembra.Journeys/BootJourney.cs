@@ -94,6 +94,15 @@ public sealed class BootJourney : IDisposable
 
         Assert.Equal(["Login is required"], ada.Devices.Biometrics.Prompts);
         Assert.Same(asked, passcode);
+
+        // Without a reader the stored fingerprint lock gives way to the passcode rather than locking the user out.
+        ada.Devices.Biometrics.Answer = BiometricResult.Unavailable;
+        ada.Restart();
+        ada.Until(() => !ReferenceEquals(asked, passcode));
+        Assert.False(ada.App.HasQuit);
+        ada.Run(() => passcode!.Entered.SetResult());
+        ada.AwaitFirstPage();
+        Assert.Single(ada.Devices.Biometrics.Prompts);
     }
 
     [Theory]

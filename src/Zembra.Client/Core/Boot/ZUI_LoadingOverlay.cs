@@ -1,6 +1,7 @@
 using Zembra.Client.Net;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Engine.Devices;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Core.Boot;
@@ -215,8 +216,11 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
 
     private async Task<bool> Unlock()
     {
-        if (AppLock.UsesBiometrics)
+        if (AppLock.UsesBiometrics && Device.Biometrics.CanAuthenticate)
             return (await AppLock.Prompt(Tr("Login is required"))).Succeeded;
+        // A fingerprint lock kept from a machine with a reader would otherwise close the app at every start.
+        if (AppLock.UsesBiometrics)
+            Log.Warning("[P_Loading]->[This device cannot check a fingerprint: asking for the passcode instead]");
         if (AppLock.HasPasscode)
             await flowController.WaitFor("P_EnterPassword");
         return true;
