@@ -41,12 +41,16 @@ public class FeedbackJourney : ShellJourney
             )
         );
         App.Type("Friday");
+        App.Tap("1 USDT");
+        App.Tap("Custom");
+        App.Type("1234567");
         App.Inspect("shell/dialog-input");
-        App.Press(Key.Enter);
+        Assert.True(App.Sees("123 456"));
+        App.Tap("Yes");
         App.Press(Key.Enter);
         App.SeeNo("Name your table");
 
-        Assert.Equal(["Friday"], answers);
+        Assert.Equal(["Friday<DELIMITER>123 456 USDT"], answers);
     }
 
     [Fact]
