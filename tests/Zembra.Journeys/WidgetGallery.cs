@@ -1,0 +1,340 @@
+using Zembra.Client.Core;
+using Zembra.Client.UI.Feedback;
+using Zembra.Client.UI.InGame;
+using Zembra.Client.UI.Shell;
+using Zembra.Client.UI.Widgets;
+using static Zembra.Client.UI.Design.Typography;
+
+namespace Zembra.Journeys;
+
+/// <summary>
+/// Every widget of the kit, and the dialogs, toasts and banners, each page saved in both themes and all three
+/// languages. A page fails when one of our texts is cut off or lies over another.
+/// </summary>
+public sealed class WidgetGallery : IDisposable
+{
+    private readonly World world = new();
+    private readonly TestApp app;
+
+    public WidgetGallery() => app = world.Launch("gallery", _ => { });
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void WidgetGalleryShowsTheInputs()
+    {
+        var (checks, switched, picked, tab) = (new List<bool>(), new List<bool>(), "", -2);
+        var (name, email, toggle, radios, networks) = app.Run(() =>
+            (
+                new ZUI_TextField("Your name", "Letters and digits, 3 to 16 of them"),
+                new ZUI_TextField("Email"),
+                new ZUI_HorizontalToggle(Tr("Bonus"), "gift"),
+                new ZUI_VerticalRadioList(),
+                new ZUI_TabGroup("POLYGON", "TRC20", "ERC20", "BEP20")
+            )
+        );
+        Show(() =>
+            [
+                name,
+                email,
+                new ZUI_HorizontalCheckbox("I have saved my 12 words", checks.Add),
+                toggle,
+                radios,
+                networks,
+                new Row(12)
+                {
+                    Children =
+                    [
+                        new ZUI_VerticalButton().SetButton(Tr("Home"), "Icons/home").Filling(),
+                        new ZUI_VerticalButton().SetButton(Tr("Friends"), "Icons/users").Filling(),
+                        new ZUI_VerticalButton().SetButton(Tr("Chat"), "Icons/chat").Filling(),
+                    ],
+                },
+                new ZUI_ClickableText().With(link => link.SetText("Rules of the club")),
+            ]
+        );
+        app.Run(() =>
+        {
+            name.SetTextFieldForUsername("ab", "", "^[A-Za-z0-9]{3,16}$");
+            email.SetTextFieldForEmail("ada@", "Your address", "^[^@]+@[^@]+\\.[a-z]+$");
+            toggle.OnToggleChanged += switched.Add;
+            radios.OnValueChanged += value => picked = value;
+            networks.onValueChange += index => tab = index;
+            foreach (var game in new[] { "Backgammon", "Ludo", "8 Ball" })
+                radios.AddElement(game, $"Icons/{(game == "8 Ball" ? "pool" : game.ToLowerInvariant())}");
+        });
+
+        Assert.False(name.hasErrors);
+        app.Tap(name.textField);
+        app.Type("c");
+        app.Tap(email.textField);
+        app.Tap("I have saved my 12 words");
+        app.Tap(toggle.toggleButton);
+        app.Tap("Ludo");
+        app.Tap("ERC20");
+        app.Inspect("gallery/inputs");
+
+        Assert.Equal((false, true), (name.hasErrors, email.hasErrors));
+        Assert.Equal([true, false], checks.Concat(switched));
+        Assert.Equal(("Ludo", 2), (picked, tab));
+        Assert.Single(radios.m_RadioElements, radio => radio.ActiveImage.Active);
+        app.Run(() => networks.SelectTab(new ZUI_TabGroup("Other").tabElements[0]));
+        Assert.Equal(-1, tab);
+    }
+
+    [Fact]
+    public void WidgetGalleryShowsTheChoices()
+    {
+        var (codes, completed, selections) = (new List<string>(), new List<string>(), 0);
+        var (menu, game, stake, checklist, pin, send) = app.Run(() =>
+            (
+                new ZUI_DropdownButton().SetButton("Sort by"),
+                new ZUI_DropDown(
+                    "Game",
+                    new ZUI_DropDownElement("Backgammon", "BACKGAMMON", 2),
+                    new ZUI_DropDownElement("Ludo", "LUDO", 4)
+                ),
+                new ZUI_DropDown(
+                    "Stake",
+                    new ZUI_DropDownElement("5 USDT", "5", 0),
+                    new ZUI_DropDownElement(Tr("Custom"), "custom", 1) { inputEnabler = true }
+                ),
+                new ZUI_VerticalChecklist().SetChecklist("Before you play", "Tick both to go on"),
+                new ZUI_HorizontalPINText().SetText("Enter your passcode"),
+                new ZUI_ActionButton(Tr("Continue"))
+            )
+        );
+        Show(() =>
+            [
+                menu,
+                new ZUI_DropDownsParent(game, stake),
+                checklist,
+                pin,
+                new ZUI_HorizontalText().SetText("Your passcode locks the app"),
+                send,
+            ]
+        );
+        app.Run(() =>
+        {
+            foreach (var (entry, index) in new[] { ("Newest", 0), ("Largest stake", 1) })
+                menu.AddElement(entry, null);
+            checklist.AddElement("I am 18 or older").AddElement("I accept the rules");
+            checklist.OnCompleted += () => send.SetEnabled(true);
+            send.SetEnabled(false);
+            stake.OnItemSelect += () => selections++;
+            pin.PinInput.onValueChanged += codes.Add;
+            pin.PinInput.onCompleted += completed.Add;
+        });
+
+        app.Tap("I am 18 or older");
+        Assert.False(send.Interactable);
+        app.Tap("I accept the rules");
+        app.Tap("Game");
+        app.Tap("Stake");
+        Assert.Equal((false, true), (game.isOpen, stake.isOpen));
+        app.Tap("Custom");
+        app.Type("0012");
+        Assert.Equal(
+            ("12", 2, "12 USDT", 1),
+            (stake.inputField.Text, stake.inputField.CaretPosition, stake.Description.PlainText, selections)
+        );
+        var boxes = app.Run(() => pin.PinInput.StageBounds);
+        app.TapAt(new Vector2(boxes.MidX, boxes.MidY));
+        app.Type("12a3456");
+        app.Tap("Sort by");
+        app.Inspect("gallery/choices");
+
+        Assert.True(send.Interactable);
+        Assert.Equal(["1", "12", "123", "1234"], codes);
+        Assert.Equal(["1234"], completed);
+    }
+
+    [Fact]
+    public void WidgetGalleryShowsTheListsAndPanels()
+    {
+        var (avatars, header, bonus) = app.Run(() =>
+            (
+                new ZUI_ScrollableGrid { Height = 196 },
+                new ZUI_VerticalHeader(
+                    new ZUI_VerticalTextElement(Tr("Profile")),
+                    new ZUI_VerticalTextElement("Deposit"),
+                    new ZUI_VerticalTextElement("History")
+                ),
+                new ZUI_BonusPage(new ZUI_Progressbar(), new ZUI_Progressbar(), new ZUI_Progressbar())
+            )
+        );
+        var avatar = app.Run(() => new ZUI_Avatar());
+        Show(
+            "Lists and panels",
+            () =>
+                [
+                    avatar,
+                    header,
+                    avatars,
+                    new Card(
+                        new ZUI_TitleDescText().SetTitleAndDesc("Withdrawal", "Sent to your wallet on Polygon"),
+                        new ZUI_TextlineElement().setElement("Amount", "104.85 USDT"),
+                        new ZUI_TextlineElement().setElement("Fee", "0.15 USDT"),
+                        new ZUI_SimpleNotificationDateElement().With(row =>
+                            row.SetData(new DateElementData { date = "Today" })
+                        ),
+                        new ZUI_SimpleText().setText("Arrives within a few minutes.")
+                    ),
+                    bonus,
+                ]
+        );
+        app.Run(() =>
+        {
+            avatar.SetAvatar("3", "Ada Lovelace");
+            foreach (var number in Enumerable.Range(1, 8))
+                avatars.AddElement($"Avatars/{number}", null);
+            var bars = bonus.Progressbars;
+            bars[0].SetProgressbar(3.5f, 10, "USDT", "Play five staked matches");
+            bars[1].SetProgressbar(10, 10, "USDT", "Welcome bonus", ZUI_Progressbar.State.Completed);
+            bars[2].SetProgressbar(0, 25, "USDT", "Invite a friend", ZUI_Progressbar.State.Locked);
+        });
+
+        app.Tap(avatars.elements[2]);
+        app.Tap("History");
+        app.Inspect("gallery/lists");
+
+        Assert.Equal([false, false, true, false], avatars.elements.Take(4).Select(cell => cell.selectedImage.Active));
+        Assert.Equal((2, 2), (avatars.currentIndex, header.selectedItemIndex));
+        app.Run(header.FastMoveAnimation);
+        Assert.Equal(1, header.selectedItemIndex);
+    }
+
+    [Fact]
+    public void WidgetGalleryShowsTheHelpers()
+    {
+        var (clock, rules, payouts, statuses) = app.Run(() =>
+            (
+                new UIClockHandler(),
+                new ExpandableListHandler(
+                    "How is the winner chosen?",
+                    Body("The first to bear off all checkers."),
+                    140
+                ),
+                new ExpandableListHandler("When are prizes paid?", Body("Right after the final."), 140) { index = 1 },
+                new[]
+                {
+                    new StatusCircleHandler(),
+                    new StatusCircleHandler(),
+                    new StatusCircleHandler(),
+                    new StatusCircleHandler(),
+                }
+            )
+        );
+        Show(() =>
+            [
+                new Box(Palette.Surface, Metrics.CardRadius)
+                {
+                    Height = 96,
+                    ClipsChildren = true,
+                    Children =
+                    [
+                        Roll.OfAvatars(72),
+                        new UIShineHindler { speed = 600 }.With(shine =>
+                            shine.Add(new Box(Palette.Text.Faded(0.08f)) { Height = 40 })
+                        ),
+                    ],
+                },
+                new Row(12) { Justify = 0.5f, Children = statuses },
+                clock,
+                new Column(12) { Children = [rules, payouts] },
+                new TabHandler(
+                    ("Rules", Body("Roll, move, bear off.")),
+                    ("Prizes", Body("The winner takes 1.97 times the stake."))
+                ),
+                new Row(24)
+                {
+                    Justify = 0.5f,
+                    Children =
+                    [
+                        new CheckMarkHandler(isOn: true),
+                        new DimHandler { speed = 2, Children = [new Icon("bell", Palette.Prize, 28)] },
+                        new Emerge { Children = [new Chip("New", Palette.Money)] },
+                    ],
+                },
+                new TMPAutoHeight("Two lines\nof room"),
+            ]
+        );
+        app.Run(() =>
+        {
+            statuses[0].SetLoading("Waiting");
+            statuses[1].SetSuccess("Received");
+            statuses[2].SetError("Failed");
+            statuses[3].SetEmpty("Sending");
+        });
+        world.Wait(0.6);
+        Assert.Equal("02:20:22", string.Concat(clock.digitTexts.Select(digit => digit.PlainText)));
+
+        app.Tap("How is the winner chosen?");
+        app.Tap("When are prizes paid?");
+        app.Tap("Prizes");
+        app.Inspect("gallery/helpers", settleSeconds: 1);
+
+        Assert.Equal((false, true), (rules.isExpanded, payouts.isExpanded));
+        app.Tap("When are prizes paid?");
+        Assert.Equal((false, 1), (payouts.isExpanded, payouts.SelectedItem));
+    }
+
+    [Fact]
+    public void WidgetGalleryShowsTheBalances()
+    {
+        // The bonus ran out while the app was closed, with the bonus still chosen.
+        Store(tether: 1.05f, bonus: 0.5f, mode: BalanceMode.Bonus);
+        var (title, small, animated) = app.Run(() =>
+            (Heading("Lobby"), new ZUI_BalanceController(smallVersion: true), new BalanceSwtichAnimation())
+        );
+        var widget = app.Run(() => new ZUI_BalanceController(pageTitle: title));
+        Show(() =>
+            [
+                new Row(12) { Height = 64, Children = [title.Filling(), widget] },
+                new Row(12) { Children = [new Spacer(), small] },
+                new Row(12) { Children = [new Spacer(), animated] },
+            ]
+        );
+        world.Wait(0.6);
+        Assert.Equal(("1.05", BalanceMode.Tether), InForce(widget));
+
+        // A bonus arrives: the widget offers it, and the player switches to it.
+        app.Run(() => widget.GetBonusTest(12.349f));
+        app.Tap(widget.bonusButton);
+        world.Wait(0.6);
+        Assert.Equal(("12.34", BalanceMode.Bonus), InForce(widget));
+        app.Run(() => animated.Init(showTooltip: true).Forget());
+        app.Run(() => animated.AnimateSwitchBalance(0, 12.34m));
+        world.Wait(0.8);
+        app.Inspect("gallery/balances", settleSeconds: 0.2);
+
+        // The bonus is spent: the next refresh falls back to Tether and shows its amount at once.
+        app.Run(() => widget.GetBonusTest(0.2f));
+        world.Wait(0.6);
+        Assert.Equal(("1.05", BalanceMode.Tether), InForce(widget));
+    }
+
+    private void Store(float tether, float bonus, BalanceMode mode) =>
+        app.Run(() =>
+        {
+            var prefs = PlayerPrefsManager.Instance;
+            prefs.Set(Pref.LatestSmartWalletBalance, tether);
+            prefs.Set(Pref.LatestBonusBalance, bonus);
+            prefs.Set(Pref.BonusMode, (int)mode);
+        });
+
+    /// <summary>The amount shown and the mode that a match would stake from.</summary>
+    private (string, BalanceMode) InForce(ZUI_BalanceController widget) =>
+        app.Run(() => (widget.balanceText.simpleCountText.PlainText, BalanceSwitchBehaviour.LoadCurrentBalanceMode()));
+
+    /// <summary>Shows a page of widgets, made on the app's frame loop.</summary>
+    private PageFrame Show(Func<Node[]> content, [System.Runtime.CompilerServices.CallerMemberName] string test = "") =>
+        Show(test.Replace("WidgetGalleryShowsThe", ""), content);
+
+    private PageFrame Show(Phrase title, Func<Node[]> content)
+    {
+        var page = app.Run(() => app.Stage.Show(new Scene()).Add(new PageFrame(title) { Content = content() }));
+        world.Wait(0.1);
+        return page;
+    }
+}
