@@ -1,8 +1,13 @@
 using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Social.Notifications;
 using Zembra.Client.UI.Feedback;
+using Zembra.Client.UI.Flow;
 using Zembra.Client.UI.InGame;
 using Zembra.Client.UI.Shell;
 using Zembra.Client.UI.Widgets;
+using Zembra.Engine.Audio;
 using static Zembra.Client.UI.Design.Typography;
 
 namespace Zembra.Journeys;
@@ -16,7 +21,8 @@ public sealed class WidgetGallery : IDisposable
     private readonly World world = new();
     private readonly TestApp app;
 
-    public WidgetGallery() => app = world.Launch("gallery", _ => { });
+    public WidgetGallery() =>
+        app = world.Launch("gallery", _ => Templates.Current.RegisterAll(typeof(ZUI_WarningOverlay).Assembly));
 
     public void Dispose() => world.Dispose();
 
@@ -314,6 +320,116 @@ public sealed class WidgetGallery : IDisposable
         Assert.Equal(("1.05", BalanceMode.Tether), InForce(widget));
     }
 
+    [Fact]
+    public void WidgetGalleryShowsTheInGameWidgets()
+    {
+        var heard = new List<string>();
+        var (me, rival, notice, offline, quit) = app.Run(() =>
+            (
+                new PlayerIconVisualizerUI { isClient = true },
+                new PlayerIconVisualizerUI(NameSide.Left),
+                new GameConnectionWarningToast(),
+                new GameConnectionWarningToast(),
+                new QuitGamePopUp()
+            )
+        );
+        Show(() =>
+            [
+                new Row(12) { Children = [me.Filling(), rival.Filling()] },
+                new Node { Height = 56, Children = [notice] },
+                new Node { Height = 56, Children = [offline] },
+            ]
+        );
+        app.Run(() => app.Stage.Scene!.Add(quit));
+        // The server's clock is 2.5 s ahead of the device's.
+        var serverNow = app.Run(() =>
+        {
+            Mixer.Instance.Started += voice => heard.Add(voice.Clip.Name);
+            Frame.Loop.Updating += EventQueue.Tick;
+            return Frame.UtcNow.ToUnixTimeMilliseconds() + 2500;
+        });
+        app.Run(() =>
+        {
+            foreach (
+                var (player, name, avatar, score) in new[] { (me, "Ada", "5", 2), (rival, "Grace Hopper", "9", 1) }
+            )
+            {
+                player.SetOffset(serverNow);
+                player.SetNameAndProfileImage(name, avatar);
+                player.SetScore(score);
+                player.SetTurnImageIndicator(player == me);
+            }
+            me.SetOffset(serverNow + 60_000);
+            me.SetExtraTime(10, 60);
+            me.SetTurnStartTime(serverNow, 45.9f, 60);
+            me.run = true;
+            rival.SetExtraTime(60, 60);
+            rival.FillFakeGreenTime();
+            notice.Show(true);
+            notice.SetMessage("Reconnecting...", ConnectionWarningIcon.Warning);
+            offline.SetMessage("Waiting for connection...", ConnectionWarningIcon.Error);
+        });
+        Assert.Equal((2500L, 2500L), app.Run(() => (me.offset, ZembraExtensions.offset)));
+        Assert.Equal(45, me.currentGreenTime, tolerance: 0.05);
+        app.Inspect("gallery/in-game", settleSeconds: 0.5);
+
+        // The turn started 45 s ago by the server's clock: only the extra time is left, and it ticks for this player.
+        app.Run(() => me.SetTurnStartTime(serverNow - 45_000, 45, 60));
+        world.Wait(1);
+        Assert.Equal((false, 9), (me.inNormalTime, (int)Math.Round(me.currentRedTime)));
+        Assert.Equal(["Games_TimerTick"], heard);
+        app.Run(() =>
+        {
+            me.run = false;
+            quit.Show(true);
+        });
+        app.Inspect("gallery/in-game-quit");
+        app.Tap("Stay");
+        Assert.False(quit.Active);
+    }
+
+    [Fact]
+    public void WidgetGalleryShowsTheDialogsToastsAndBanners()
+    {
+        var answers = new List<string>();
+        var page = Show(() => [new Card(Heading("Spring cup"), Body("Eight players, one trophy."))]);
+        app.Run(() =>
+        {
+            var banner = page.Add(
+                Templates
+                    .Current.Make<ZUI_SimpleNotificationElement>(ZUI_SimpleNotificationElement.TemplateName)
+                    .setElement(
+                        new()
+                        {
+                            title = "Grace accepted your friend request",
+                            description = "Say hello in the chat",
+                            data = new() { iconId = NotificationIcons.FriendRequest },
+                        },
+                        forceNoButtons: true
+                    )
+            );
+            (banner.Anchor, banner.Width, banner.Margin) = (Anchor.Top, Length.Fill, 12);
+            ZUI_WarningOverlay
+                .Open(page)
+                .SetDialog(
+                    "Time is running out",
+                    "Your match starts in two minutes",
+                    answers.Add,
+                    icon: WarningIconType.Timer,
+                    red: true,
+                    input: true,
+                    showInfoButton: true,
+                    confirmButtonText: Tr("Continue")
+                );
+            RdFlowController.ShowStaticToast(Tr("Copied to clipboard"), page);
+        });
+        app.Type("ready");
+        app.Inspect("gallery/dialogs", settleSeconds: 0.5);
+
+        app.Tap("Continue");
+        Assert.Equal(["ready"], answers);
+    }
+
     private void Store(float tether, float bonus, BalanceMode mode) =>
         app.Run(() =>
         {
@@ -329,7 +445,18 @@ public sealed class WidgetGallery : IDisposable
 
     /// <summary>Shows a page of widgets, made on the app's frame loop.</summary>
     private PageFrame Show(Func<Node[]> content, [System.Runtime.CompilerServices.CallerMemberName] string test = "") =>
-        Show(test.Replace("WidgetGalleryShowsThe", ""), content);
+        Show(Title(test), content);
+
+    /// <summary>"WidgetGalleryShowsTheInGameWidgets" becomes "In game widgets".</summary>
+    private static string Title(string test)
+    {
+        var words = System.Text.RegularExpressions.Regex.Replace(
+            test.Replace("WidgetGalleryShowsThe", ""),
+            "(?<=.)([A-Z])",
+            " $1"
+        );
+        return words[..1] + words[1..].ToLowerInvariant();
+    }
 
     private PageFrame Show(Phrase title, Func<Node[]> content)
     {
