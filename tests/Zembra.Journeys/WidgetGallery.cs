@@ -8,6 +8,7 @@ using Zembra.Client.UI.InGame;
 using Zembra.Client.UI.Shell;
 using Zembra.Client.UI.Widgets;
 using Zembra.Engine.Audio;
+using Zembra.Journeys.Shell;
 using static Zembra.Client.UI.Design.Typography;
 
 namespace Zembra.Journeys;
@@ -78,7 +79,7 @@ public sealed class WidgetGallery : IDisposable
         app.Tap(toggle.toggleButton);
         app.Tap("Ludo");
         app.Tap("ERC20");
-        app.Inspect("gallery/inputs");
+        app.Look("gallery/inputs");
 
         Assert.Equal((false, true), (name.hasErrors, email.hasErrors));
         Assert.Equal([true, false], checks.Concat(switched));
@@ -148,7 +149,7 @@ public sealed class WidgetGallery : IDisposable
         app.TapAt(new Vector2(boxes.MidX, boxes.MidY));
         app.Type("12a3456");
         app.Tap("Sort by");
-        app.Inspect("gallery/choices");
+        app.Look("gallery/choices");
 
         Assert.True(send.Interactable);
         Assert.Equal(["1", "12", "123", "1234"], codes);
@@ -202,7 +203,7 @@ public sealed class WidgetGallery : IDisposable
 
         app.Tap(avatars.elements[2]);
         app.Tap("History");
-        app.Inspect("gallery/lists");
+        app.Look("gallery/lists");
 
         Assert.Equal([false, false, true, false], avatars.elements.Take(4).Select(cell => cell.selectedImage.Active));
         Assert.Equal((2, 2), (avatars.currentIndex, header.selectedItemIndex));
@@ -278,7 +279,7 @@ public sealed class WidgetGallery : IDisposable
         app.Tap("How is the winner chosen?");
         app.Tap("When are prizes paid?");
         app.Tap("Prizes");
-        app.Inspect("gallery/helpers", settleSeconds: 1);
+        app.Look("gallery/helpers", settleSeconds: 1);
 
         Assert.Equal((false, true), (rules.isExpanded, payouts.isExpanded));
         app.Tap("When are prizes paid?");
@@ -312,7 +313,7 @@ public sealed class WidgetGallery : IDisposable
         app.Run(() => animated.Init(showTooltip: true).Forget());
         app.Run(() => animated.AnimateSwitchBalance(0, 12.34m));
         world.Wait(0.8);
-        app.Inspect("gallery/balances", settleSeconds: 0.2);
+        app.Look("gallery/balances", settleSeconds: 0.2);
 
         // The bonus is spent: the next refresh falls back to Tether and shows its amount at once.
         app.Run(() => widget.GetBonusTest(0.2f));
@@ -371,7 +372,7 @@ public sealed class WidgetGallery : IDisposable
         });
         Assert.Equal((2500L, 2500L), app.Run(() => (me.offset, ZembraExtensions.offset)));
         Assert.Equal(45, me.currentGreenTime, tolerance: 0.05);
-        app.Inspect("gallery/in-game", settleSeconds: 0.5);
+        app.Look("gallery/in-game", settleSeconds: 0.5);
 
         // The turn started 45 s ago by the server's clock: only the extra time is left, and it ticks for this player.
         app.Run(() => me.SetTurnStartTime(serverNow - 45_000, 45, 60));
@@ -383,7 +384,7 @@ public sealed class WidgetGallery : IDisposable
             me.run = false;
             quit.Show(true);
         });
-        app.Inspect("gallery/in-game-quit");
+        app.Look("gallery/in-game-quit");
         app.Tap("Stay");
         Assert.False(quit.Active);
     }
@@ -424,7 +425,7 @@ public sealed class WidgetGallery : IDisposable
             RdFlowController.ShowStaticToast(Tr("Copied to clipboard"), page);
         });
         app.Type("ready");
-        app.Inspect("gallery/dialogs", settleSeconds: 0.5);
+        app.Look("gallery/dialogs", settleSeconds: 0.5);
 
         app.Tap("Continue");
         Assert.Equal(["ready"], answers);

@@ -128,7 +128,7 @@ public sealed class AnimatedControlsJourney : IDisposable
             }
         );
         app.Run(() => timer.Setup(true, 5));
-        app.Inspect("gallery/animated-controls", settleSeconds: 1.5);
+        app.Look("gallery/animated-controls", settleSeconds: 1.5);
 
         Assert.Equal(34, endCap.Position.Y, tolerance: 0.01);
     }
