@@ -9,6 +9,7 @@ using Zembra.Client.UI.Shell;
 using Zembra.Client.UI.Widgets;
 using Zembra.Engine.Audio;
 using Zembra.Journeys.Shell;
+using Zembra.Testing;
 using static Zembra.Client.UI.Design.Typography;
 
 namespace Zembra.Journeys;
@@ -26,6 +27,150 @@ public sealed class WidgetGallery : IDisposable
         app = world.Launch("gallery", _ => Templates.Current.RegisterAll(typeof(ZUI_WarningOverlay).Assembly));
 
     public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void WidgetGalleryShowsTheDesignSystem()
+    {
+        (string Name, Ink Color)[] roles =
+        [
+            ("Background", Palette.Background),
+            ("Surface", Palette.Surface),
+            ("Raised", Palette.Raised),
+            ("Text", Palette.Text),
+            ("Quiet", Palette.Quiet),
+            ("Accent", Palette.Accent),
+            ("Money", Palette.Money),
+            ("Prize", Palette.Prize),
+            ("Danger", Palette.Danger),
+        ];
+        Show(() =>
+            [
+                new Row(16)
+                {
+                    Children =
+                    [
+                        new Brand(72),
+                        new Column(4)
+                        {
+                            Children =
+                            [
+                                Title("Title 34"),
+                                Heading("Heading 22"),
+                                Body("Body 18"),
+                                Caption("Caption 15"),
+                            ],
+                        },
+                    ],
+                },
+                Figure("1 234.56 USDT  00:29", 22),
+                new Grid(3, 8)
+                {
+                    Children =
+                    [
+                        .. roles.Select(role => new Box(role.Color, Metrics.ControlRadius)
+                        {
+                            Height = 44,
+                            BorderColor = Palette.Outline,
+                            Children = [Caption(role.Name, OnRole(role.Name)).Centered()],
+                        }),
+                    ],
+                },
+                new Grid(6, 12)
+                {
+                    Children = [.. Enumerable.Range(0, 17).Select(number => new Avatar(64).Show($"{number}"))],
+                },
+            ]
+        );
+        app.Look("gallery/design-system");
+        var avatars = Directory.GetFiles(Path.Combine(Repository.Root, "assets", "art", "Avatars"), "*.svg");
+        Assert.True(avatars.Length >= 13, "Twelve or more avatars to choose from, and the default one.");
+    }
+
+    [Fact]
+    public void WidgetGalleryShowsTheIconFamily()
+    {
+        var glyphs = Directory
+            .GetFiles(Path.Combine(Repository.Root, "assets", "art", "Icons"), "*.svg")
+            .Select(Path.GetFileNameWithoutExtension)
+            .Order()
+            .ToArray();
+        Show(() =>
+            [
+                new Grid(10, 8)
+                {
+                    Children =
+                    [
+                        .. glyphs.Select(glyph => new Box(Palette.Surface, 10)
+                        {
+                            Height = 40,
+                            Children = [new Icon(glyph!)],
+                        }),
+                    ],
+                },
+            ]
+        );
+        app.Look("gallery/icons");
+    }
+
+    [Fact]
+    public void WidgetGalleryShowsTheKitPages()
+    {
+        var (accepted, back) = (0, 0);
+        var page = app.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(Pref.Language, "RU");
+            var kit = app.Stage.Show(new Scene()).Add(new ZUI_FramePage("Club rules"));
+            kit.SetButton(Tr("Continue"), isInteractable: true, () => accepted++);
+            kit.DialogSection.Children =
+            [
+                new ZUI_TextPlacer
+                {
+                    textAssetEN = "Play fair.",
+                    textAssetRU = "Играйте честно: <b>без подсказок</b>.",
+                    textAssetSP = "Juega limpio.",
+                },
+                new ZUI_GridLayout(
+                    [
+                        .. new[]
+                        {
+                            ("Backgammon", "Icons/backgammon"),
+                            ("Ludo", "Icons/ludo"),
+                            ("8 Ball", "Icons/pool"),
+                        }.Select(tile => new ZUI_NormalGridElement().SetElement(tile.Item1, tile.Item2)),
+                    ],
+                    new ZUI_SocialGridElement().SetElement("Icons/send"),
+                    new ZUI_SocialGridElement().SetElement("Icons/globe")
+                ),
+                new ZUI_ScrollableText()
+                    .SetText(string.Join(' ', Enumerable.Repeat("A match lasts at most thirty minutes.", 6)))
+                    .SetHeight(120),
+                new Node
+                {
+                    Height = 150,
+                    Children =
+                    [
+                        new ZUI_RecycleTextPlacer
+                        {
+                            textFileEN = "Rules",
+                            textFileRU =
+                                "Каждый ход длится тридцать секунд, а запас времени даётся один раз на матч. </b>Кто не успел, проигрывает.",
+                            textFileSP = "Reglas",
+                        },
+                        new P_PrivateLoadingSubPage().With(loading => loading.ShowManualy(true, "Loading the rules")),
+                    ],
+                },
+            ];
+            return kit;
+        });
+        world.Wait(0.5);
+        app.Run(() => page.SetReturnButton(() => back++));
+        Assert.True(app.Sees("Играйте честно: без подсказок."));
+        app.Look("gallery/kit-pages");
+
+        app.Tap("Continue");
+        app.TapIcon("back");
+        Assert.Equal((1, 1, page), (accepted, back, app.Run(() => ZUI_Page.ActivePage)));
+    }
 
     [Fact]
     public void WidgetGalleryShowsTheInputs()
@@ -444,12 +589,22 @@ public sealed class WidgetGallery : IDisposable
     private (string, BalanceMode) InForce(ZUI_BalanceController widget) =>
         app.Run(() => (widget.balanceText.simpleCountText.PlainText, BalanceSwitchBehaviour.LoadCurrentBalanceMode()));
 
+    /// <summary>The colour of text on a fill of that role.</summary>
+    private static Ink OnRole(string role) =>
+        role switch
+        {
+            "Accent" => Ink.White,
+            "Money" or "Prize" or "Danger" => Palette.OnColor,
+            "Text" or "Quiet" => Palette.Background,
+            _ => Palette.Text,
+        };
+
     /// <summary>Shows a page of widgets, made on the app's frame loop.</summary>
     private PageFrame Show(Func<Node[]> content, [System.Runtime.CompilerServices.CallerMemberName] string test = "") =>
-        Show(Title(test), content);
+        Show(TitleOf(test), content);
 
     /// <summary>"WidgetGalleryShowsTheInGameWidgets" becomes "In game widgets".</summary>
-    private static string Title(string test)
+    private static string TitleOf(string test)
     {
         var words = System.Text.RegularExpressions.Regex.Replace(
             test.Replace("WidgetGalleryShowsThe", ""),

@@ -32,9 +32,10 @@ public static class Legibility
     private static IEnumerable<string> FaintTexts(Stage stage, SKPixmap pixels)
     {
         var shown = Opaque(stage.Root).ToList();
-        var front = shown.FindLastIndex(node => node is Sheet);
-        foreach (var label in shown[Math.Max(0, front)..].OfType<Label>().Where(label => !label.Text.IsEmpty))
+        foreach (var (index, node) in shown.Index())
         {
+            if (node is not Label { Text.IsEmpty: false } label || IsCovered(label, shown[(index + 1)..]))
+                continue;
             var bounds = SKRectI.Intersect(
                 SKRectI.Round(label.StageBounds),
                 SKRectI.Create(pixels.Width, pixels.Height)
@@ -48,6 +49,14 @@ public static class Legibility
                 yield return $"\"{label.PlainText}\" {ratio:0.00}:1 ({text} on {MostOf(pixels, bounds)})";
         }
     }
+
+    /// <summary>Whether a panel drawn later lies over the whole text, as a dialog's scrim or a loading veil does.</summary>
+    private static bool IsCovered(Label label, IEnumerable<Node> later) =>
+        later.Any(node =>
+            node is Box { Color.Color.Alpha: > 0 } panel
+            && !label.SelfAndAncestors().Contains(panel)
+            && panel.StageBounds.Contains(label.StageBounds)
+        );
 
     private static IEnumerable<Node> Opaque(Node node)
     {
