@@ -1,3 +1,5 @@
+using Zembra.Client.Core;
+using Zembra.Client.UI.Shell;
 using Zembra.Client.UI.Widgets;
 
 namespace Zembra.Journeys.Shell;
@@ -82,6 +84,36 @@ public sealed class WidgetKitJourney : IDisposable
         app.Run(() => pin.keyboardField.Text = "");
         Assert.Equal("", app.Run(() => pin.Text));
         Assert.Equal(["1234", "12٣", ""], changes);
+    }
+
+    [Theory]
+    [InlineData(5f, 0, false, "Bonus available", 0)]
+    [InlineData(5f, 0, true, "Tether is active", 0)]
+    [InlineData(5f, 1, false, "Bonus is active", 1)]
+    [InlineData(0.5f, 1, false, "", 0)]
+    public void TheOlderSwitchStartsInTheModeItMayUse(float bonus, int stored, bool noticed, string hint, int mode)
+    {
+        var balance = Show(() => new BalanceSwtichAnimation());
+        app.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(Pref.LatestBonusBalance, bonus);
+            PlayerPrefsManager.Instance.Set(Pref.BonusMode, stored);
+            RdCache.Instance.ShowNoticeBonusAvailable = noticed;
+            balance.Init(showTooltip: true).Forget();
+        });
+        world.Wait(1);
+
+        Assert.Equal(
+            (hint, mode),
+            app.Run(() => (balance.tooltipText.PlainText, PlayerPrefsManager.Instance.Get(Pref.BonusMode, -1)))
+        );
+        Assert.Equal(bonus >= 1, app.Run(() => balance.bonusIcon.Scale) > 0);
+        app.Run(balance.SwitchState);
+        if (bonus < 1)
+            Assert.Equal(
+                ("Bonus unavailable", 0),
+                app.Run(() => (balance.tooltipText.PlainText, PlayerPrefsManager.Instance.Get(Pref.BonusMode, -1)))
+            );
     }
 
     private T Show<T>(Func<T> make)
