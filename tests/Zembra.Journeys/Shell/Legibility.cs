@@ -23,6 +23,8 @@ public static class Legibility
         }
         app.Run(() => app.Stage.IsDark = wasDark);
         Assert.True(faint.Count == 0, $"On {screen}, too little contrast:\n{string.Join('\n', faint)}");
+        var small = app.Run(() => SmallTargets(app.Stage).ToList());
+        Assert.True(small.Count == 0, $"On {screen}, too small to tap:\n{string.Join('\n', small)}");
     }
 
     /// <summary>
@@ -49,6 +51,17 @@ public static class Legibility
                 yield return $"\"{label.PlainText}\" {ratio:0.00}:1 ({text} on {MostOf(pixels, bounds)})";
         }
     }
+
+    /// <summary>What can be tapped but is less than 48 units high or wide, counting the row it lies in.</summary>
+    private static IEnumerable<string> SmallTargets(Stage stage) =>
+        Opaque(stage.Root)
+            .OfType<Pressable>()
+            .Where(target => target.OnClick is not null && target.Interactable)
+            .Where(target => target.StageBounds is { Width: < 47.5f } or { Height: < 47.5f })
+            .Where(target =>
+                !target.SelfAndAncestors().Skip(1).OfType<Pressable>().Any(outer => outer.OnClick is not null)
+            )
+            .Select(target => $"{target} {target.StageBounds.Width:0}x{target.StageBounds.Height:0}");
 
     /// <summary>Whether a panel drawn later lies over the whole text, as a dialog's scrim or a loading veil does.</summary>
     private static bool IsCovered(Label label, IEnumerable<Node> later) =>
