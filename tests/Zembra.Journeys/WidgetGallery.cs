@@ -16,18 +16,12 @@ namespace Zembra.Journeys;
 
 /// <summary>
 /// Every widget of the kit, and the dialogs, toasts and banners, each page saved in both themes and all three
-/// languages. A page fails when one of our texts is cut off or lies over another.
+/// languages. A page fails when one of our texts is cut off, lies over another or is faint, or when something is too
+/// small to tap.
 /// </summary>
-public sealed class WidgetGallery : IDisposable
+public sealed class WidgetGallery()
+    : WidgetJourney("gallery", _ => Templates.Current.RegisterAll(typeof(ZUI_WarningOverlay).Assembly))
 {
-    private readonly World world = new();
-    private readonly TestApp app;
-
-    public WidgetGallery() =>
-        app = world.Launch("gallery", _ => Templates.Current.RegisterAll(typeof(ZUI_WarningOverlay).Assembly));
-
-    public void Dispose() => world.Dispose();
-
     [Fact]
     public void WidgetGalleryShowsTheDesignSystem()
     {
@@ -614,10 +608,6 @@ public sealed class WidgetGallery : IDisposable
         return words[..1] + words[1..].ToLowerInvariant();
     }
 
-    private PageFrame Show(Phrase title, Func<Node[]> content)
-    {
-        var page = app.Run(() => app.Stage.Show(new Scene()).Add(new PageFrame(title) { Content = content() }));
-        world.Wait(0.1);
-        return page;
-    }
+    private PageFrame Show(Phrase title, Func<Node[]> content) =>
+        Show(() => new PageFrame(title) { Content = content() });
 }

@@ -4,15 +4,8 @@ using Zembra.Client.UI.Widgets;
 
 namespace Zembra.Journeys.Shell;
 
-public sealed class WidgetKitJourney : IDisposable
+public sealed class WidgetKitJourney() : WidgetJourney("kit")
 {
-    private readonly World world = new();
-    private readonly TestApp app;
-
-    public WidgetKitJourney() => app = world.Launch("kit", _ => { });
-
-    public void Dispose() => world.Dispose();
-
     [Theory]
     [InlineData("1234567", "123 456", "123 456 USDT")]
     [InlineData("1234.5678", "1 234.5678", "1 234.5678 USDT")]
@@ -114,13 +107,5 @@ public sealed class WidgetKitJourney : IDisposable
                 ("Bonus unavailable", 0),
                 app.Run(() => (balance.tooltipText.PlainText, PlayerPrefsManager.Instance.Get(Pref.BonusMode, -1)))
             );
-    }
-
-    private T Show<T>(Func<T> make)
-        where T : Node
-    {
-        var node = app.Run(() => app.Stage.Show(new Scene()).Add(make()));
-        world.Wait(0.1);
-        return node;
     }
 }
