@@ -107,6 +107,46 @@ public sealed class WidgetGallery()
     }
 
     [Fact]
+    public void WidgetGalleryShowsTheListStates()
+    {
+        var (back, loading, empty) = app.Run(() =>
+            (
+                new ZUI_BackPanel(),
+                new ListStatus("empty-history", "No matches yet"),
+                new ListStatus("empty-friends", "No friends yet", "Invite someone you like to play with")
+            )
+        );
+        Show(() =>
+            [
+                back,
+                new Node { Height = 96, Children = [loading] },
+                new Divider(),
+                new Node { Height = 380, Children = [empty] },
+                new Node
+                {
+                    Height = 200,
+                    Children =
+                    [
+                        new EnlargeShow(new Card(Heading("You won!"), Body("1.97 USDT is on its way")) { Margin = 24 }),
+                    ],
+                },
+            ]
+        );
+        app.Run(() =>
+        {
+            loading.ShowLoading();
+            empty.ShowLoaded(rows: 0);
+        });
+        app.Look("gallery/list-states");
+
+        app.Press(Key.Escape);
+        app.Press(Key.Escape);
+        Assert.False(app.Run(() => back.backButton.Interactable));
+        app.Run(() => empty.ShowLoaded(rows: 3));
+        Assert.False(app.Sees("No friends yet"));
+    }
+
+    [Fact]
     public void WidgetGalleryShowsTheKitPages()
     {
         var (accepted, back) = (0, 0);
