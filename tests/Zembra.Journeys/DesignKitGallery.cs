@@ -1,3 +1,4 @@
+using Zembra.Journeys.Shell;
 using static Zembra.Client.UI.Design.Typography;
 
 namespace Zembra.Journeys;
@@ -13,7 +14,7 @@ public class DesignKitGallery
         app.Fill(app.Find<InputBox>(), "Ada");
         app.Tap("Week");
         app.Tap(app.Find<Toggle>());
-        app.Inspect("gallery/design-kit");
+        app.Look("gallery/design-kit");
 
         Assert.True(app.Sees("Ada"));
         Assert.Equal(1, app.Find<Tabs>().Selected);

@@ -4,15 +4,8 @@ using Zembra.Client.UI.Widgets;
 
 namespace Zembra.Journeys.Shell;
 
-public sealed class AnimatedControlsJourney : IDisposable
+public sealed class AnimatedControlsJourney() : WidgetJourney("controls")
 {
-    private readonly World world = new();
-    private readonly TestApp app;
-
-    public AnimatedControlsJourney() => app = world.Launch("controls", _ => { });
-
-    public void Dispose() => world.Dispose();
-
     [Theory]
     [InlineData("No {braces} here", "No {braces} here")]
     [InlineData("{1}", "")]
@@ -128,7 +121,7 @@ public sealed class AnimatedControlsJourney : IDisposable
             }
         );
         app.Run(() => timer.Setup(true, 5));
-        app.Inspect("gallery/animated-controls", settleSeconds: 1.5);
+        app.Look("gallery/animated-controls", settleSeconds: 1.5);
 
         Assert.Equal(34, endCap.Position.Y, tolerance: 0.01);
     }
@@ -145,14 +138,6 @@ public sealed class AnimatedControlsJourney : IDisposable
                 }),
             ]
         );
-
-    private T Show<T>(Func<T> make)
-        where T : Node
-    {
-        var node = app.Run(() => app.Stage.Show(new Scene()).Add(make()));
-        world.Wait(0.1);
-        return node;
-    }
 
     private sealed class Keyboard : IOnScreenKeyboard
     {

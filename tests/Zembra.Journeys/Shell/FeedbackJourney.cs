@@ -16,7 +16,7 @@ public class FeedbackJourney : ShellJourney
         var first = App.Run(() => Flow.ShowToast("The first toast"));
         World.Wait(1);
         App.Run(() => Device.ShareSheet.Share("Invite", "a link"));
-        App.Inspect("shell/toasts", settleSeconds: 0.5);
+        App.Look("shell/toasts", settleSeconds: 0.5);
         Assert.True(App.Sees("The first toast") && App.Sees("Copied to clipboard"));
 
         World.Wait(0.6);
@@ -41,12 +41,16 @@ public class FeedbackJourney : ShellJourney
             )
         );
         App.Type("Friday");
-        App.Inspect("shell/dialog-input");
-        App.Press(Key.Enter);
+        App.Tap("1 USDT");
+        App.Tap("Custom");
+        App.Type("1234567");
+        App.Look("shell/dialog-input");
+        Assert.True(App.Sees("123 456"));
+        App.Tap("Yes");
         App.Press(Key.Enter);
         App.SeeNo("Name your table");
 
-        Assert.Equal(["Friday"], answers);
+        Assert.Equal(["Friday<DELIMITER>123 456 USDT"], answers);
     }
 
     [Fact]
@@ -56,7 +60,7 @@ public class FeedbackJourney : ShellJourney
         World.Wait(1.2);
         App.Run(() => ZUI_WarningOverlay.Open().SetDialog("Logout", "LogoutMesssage", red: true, showInfoButton: true));
         App.Run(() => RdFlowController.ShowStaticToast(Tr("Copied to clipboard")));
-        App.Inspect("shell/landscape");
+        App.Look("shell/landscape");
         App.See("Only your 12 words");
         App.Tap("Cancel");
         App.SeeNo("Only your 12 words");
@@ -67,7 +71,7 @@ public class FeedbackJourney : ShellJourney
     {
         App.See("Zembra_Development_");
         Do(flow => flow.ShowLoading("Sending your request"));
-        App.Inspect("shell/loading");
+        App.Look("shell/loading");
         App.TapIcon("terminal");
         App.Run(() => Log.Warning("<color=yellow>A line for the console</color>"));
         App.See("  A line for the console");
@@ -94,7 +98,7 @@ public class FeedbackJourney : ShellJourney
                 }
             )
         );
-        App.Inspect("shell/banner-invitation", settleSeconds: 0);
+        App.Look("shell/banner-invitation", settleSeconds: 0);
 
         Assert.True(App.Sees("Friendly Game Invitation") && App.Sees("25 USDT"));
         Assert.True(App.Sees("You have a new game invitation from </b><color=#FF0000>Eve"));
@@ -135,7 +139,7 @@ public class FeedbackJourney : ShellJourney
             return;
         }
 
-        App.Inspect($"shell/banner-{type.ToLowerInvariant()}");
+        App.Look($"shell/banner-{type.ToLowerInvariant()}");
         Assert.True(App.Sees("Your match starts on 3/20/2026 6:00"));
         App.Until(() => Flow.overlayCanvas.Children.Count == 0);
         Assert.Equal(seconds + 0.5, (World.Clock.GetUtcNow() - start).TotalSeconds, tolerance: 0.1);

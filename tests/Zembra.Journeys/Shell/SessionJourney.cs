@@ -34,7 +34,7 @@ public class SessionJourney : ShellJourney
         Do(flow => flow.Logout());
         App.Tap("Copy my 12 words");
         Assert.Equal(ServiceWorld.PhraseOf("ada"), App.Run(() => Engine.Devices.Device.Clipboard.Text));
-        App.Inspect("shell/logout");
+        App.Look("shell/logout");
         App.Press(Key.Escape);
         World.Wait(1);
         Assert.Empty(App.All<ZUI_WarningOverlay>());
@@ -72,7 +72,7 @@ public class SessionJourney : ShellJourney
 
         App.Link.Offline = true;
         App.Until(() => strip.toastRise);
-        App.Inspect("shell/socket-error");
+        App.Look("shell/socket-error");
         Assert.Equal((1, 1), (drops, Flow.overlayCanvas.Children.Count));
 
         App.Link.Offline = false;

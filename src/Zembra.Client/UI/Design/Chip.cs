@@ -26,7 +26,8 @@ public class Chip : Box
     {
         set
         {
-            (Label.Color, Color) = (value, value.Faded(0.12f));
+            // On the light theme's pale tint the tone itself is too faint to read, so its letters go a shade darker.
+            (Label.Color, Color) = (Ink.Lerp(value, new Ink(SKColors.Black, value.Dark), 0.15f), value.Faded(0.12f));
             icon?.Tint = value;
         }
     }

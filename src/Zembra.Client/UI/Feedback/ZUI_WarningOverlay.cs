@@ -11,6 +11,9 @@ public sealed partial class ZUI_WarningOverlay : Node
 {
     private const string TemplateName = "ZembraPages/P_WarningOverlay";
 
+    /// <summary>Comes between the typed text and the chosen amount in what confirm receives.</summary>
+    public const string ChoiceSeparator = "<DELIMITER>";
+
     /// <summary>For a dialog that a screen keeps and reuses: it is silent, does not animate and only deactivates.</summary>
     public bool forUseInGame { get; init; }
 
@@ -43,13 +46,15 @@ public sealed partial class ZUI_WarningOverlay : Node
         Active = true;
         ShowIcon(icon);
         (this.title.Text, this.message.Text) = (Translated(title), Translated(message, param));
-        (inputField.Active, infoButton.Active) = (input, showInfoButton);
+        (inputField.Active, dropdownField.Active, infoButton.Active) = (input, dropdown, showInfoButton);
+        if (dropdown)
+            dropdownField.Select(dropdownField.elements[0]);
         Stage.Keyboard.Focus = input ? inputField.Field : null;
 
         confirmButton.Kind = red ? ButtonKind.Danger : ButtonKind.Primary;
         confirmButton.Text = confirmButtonText.IsEmpty ? Tr("Yes") : Translated(confirmButtonText);
         confirmButton.Shortcut = singleButton || input ? Key.Enter : null;
-        confirmButton.OnClick = () => Answer(() => confirm?.Invoke(EnteredText()), backwards: red);
+        confirmButton.OnClick = () => Answer(() => confirm?.Invoke(EnteredText(dropdown)), backwards: red);
 
         cancelButton.Active = !singleButton;
         cancelButton.Text = cancelButtonText.IsEmpty ? Tr("Cancel") : Translated(cancelButtonText);
@@ -86,7 +91,9 @@ public sealed partial class ZUI_WarningOverlay : Node
         EventQueue.Schedule<OnCircleButtonClicked>();
     }
 
-    private string EnteredText() => inputField.Text;
+    /// <summary>What was typed, and after a separator the amount chosen, for the caller to split.</summary>
+    private string EnteredText(bool withChoice) =>
+        withChoice ? $"{inputField.Text}{ChoiceSeparator}{dropdownField.Description.PlainText}" : inputField.Text;
 
     private void Answer(Action answer, bool backwards)
     {

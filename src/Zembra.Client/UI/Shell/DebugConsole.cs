@@ -19,13 +19,20 @@ public sealed class DebugConsole : Node
         Active = false;
         scroll = new ScrollView(lines);
         Add(
+            // Small to the eye, so as not to cover a page's corner, but as large as any target to the finger.
             new Pressable(Unfold)
             {
                 Anchor = Engine.UI.Anchor.BottomRight,
-                Width = 24,
-                Height = 20,
+                Square = Metrics.SmallestTarget,
                 Radius = 6,
-                Children = [new Icon("terminal", Palette.Quiet, 14)],
+                Children =
+                [
+                    new Icon("terminal", Palette.Quiet, 14)
+                    {
+                        Anchor = Engine.UI.Anchor.BottomRight,
+                        Margin = new Insets(Right: 5, Bottom: 3),
+                    },
+                ],
             }
         );
     }
