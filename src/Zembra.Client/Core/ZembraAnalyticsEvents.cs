@@ -31,10 +31,12 @@ public static class ZembraAnalyticsEvents
     /// <summary>Reports a new USDT balance as a top-up or a transfer out, unless it equals the stored one.</summary>
     public static void BalanceChanged(float stored, float arrived)
     {
-        if (arrived > stored)
-            TopUpEvent(arrived - stored);
-        else if (arrived < stored)
-            TransferOutEvent(stored - arrived);
+        // Subtracting the floats themselves would report a top-up of 1.05 as 1.050003.
+        var change = (float)((decimal)arrived - (decimal)stored);
+        if (change > 0)
+            TopUpEvent(change);
+        else if (change < 0)
+            TransferOutEvent(-change);
     }
 
     public static void WinEvent(ZembraAnalyticsTableType tableType, float fee) =>

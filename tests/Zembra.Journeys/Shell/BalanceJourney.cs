@@ -28,7 +28,7 @@ public class BalanceJourney : ShellJourney
         Assert.DoesNotContain("Update_Balance", heard);
         World.Wait(1.2);
         Assert.Single(heard, "Update_Balance");
-        Assert.Contains(App.Devices.Analytics.Events, line => line.StartsWith("topup amount=1.05"));
+        Assert.Contains("topup amount=1.05", App.Devices.Analytics.Events);
 
         App.Tap(widget.bonusButton);
         App.Until(() => Amount() == "10");
