@@ -176,15 +176,39 @@ public sealed class OnboardingJourney : IDisposable
             var chunks = P_ZembraRules.Split("short\n\n" + string.Join(' ', Enumerable.Repeat("word", 80)), 200, 300);
             var wide = P_ZembraRules.Split("a " + new string('m', 60) + " b", 200, 300);
 
-            Assert.Equal("short", chunks[0].text);
-            Assert.True(chunks.Count > 3);
-            Assert.All(chunks, chunk => Assert.InRange(TextLayout.Of(chunk.text, Typography.BodyStyle).Width, 1, 200));
+            Assert.Equal(("short", ""), (chunks[0].text, chunks[1].text));
+            Assert.True(chunks.Count > 4);
+            Assert.All(
+                chunks.Skip(2),
+                chunk => Assert.InRange(TextLayout.Of(chunk.text, Typography.BodyStyle).Width, 1, 200)
+            );
             Assert.Equal(["a", new string('m', 60), "b"], wide.Select(chunk => chunk.text));
         });
         app.Tap("Español");
         app.Tap("Continuar");
         app.AwaitPage("P_ZembraRules");
         app.See("Bienvenido a Zembra");
+    }
+
+    [Fact]
+    public void The_wallet_grants_the_gateway_its_permit_once_and_only_for_someone_signed_in()
+    {
+        const string Balance = "GET api/app/finance/balance";
+        const string PermitData = "GET api/app/finance/get-permit-data";
+        var newcomer = world.FreshApp();
+        newcomer.AwaitPage("P_AppLanguage");
+        world.Wait(3);
+        Assert.Equal(0, newcomer.Requests(Balance) + newcomer.Requests(PermitData));
+
+        var eve = world.Player("eve");
+        eve.Until(() => eve.Requests("POST api/app/finance/send-user-permit") == 1, seconds: 5);
+        Assert.True(world.Backend.Wallets.IsApproved(eve.UserId));
+        eve.Restart();
+        eve.AwaitFirstPage();
+        world.Wait(3);
+
+        Assert.Equal((2, 1), (eve.Requests(Balance), eve.Requests(PermitData)));
+        Assert.Equal(0, eve.Stored(Pref.NeedMainWallet, 1));
     }
 
     private TestApp OnThePhrasePage()

@@ -14,6 +14,8 @@ public sealed partial class P_ZembraRules : ZUI_PageController
     /// <summary>One display line of the rules, measured once so that the list can size its cells.</summary>
     public sealed record Chunk(string text, float height);
 
+    private const float ParagraphGap = 14;
+
     public List<Chunk> chunks { get; private set; } = [];
 
     /// <summary>The widest line, in the units of the list's text; the page's width between its margins.</summary>
@@ -38,12 +40,17 @@ public sealed partial class P_ZembraRules : ZUI_PageController
         return TermTable.Shipped.Find(RulesTerm, language) ?? "";
     }
 
-    /// <summary>Breaks a text into lines no wider than the limit, each paragraph apart; an empty paragraph gives none.</summary>
+    /// <summary>
+    /// Breaks a text into lines no wider than the limit, with a blank strip between paragraphs so that they read apart.
+    /// An empty paragraph gives nothing.
+    /// </summary>
     public static List<Chunk> Split(string text, float maxWidth, float maxHeight)
     {
         var result = new List<Chunk>();
         foreach (var paragraph in text.Split('\n'))
         {
+            if (result.Count > 0 && paragraph.Trim().Length > 0)
+                result.Add(new Chunk("", ParagraphGap));
             var (line, height) = ("", 0f);
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
