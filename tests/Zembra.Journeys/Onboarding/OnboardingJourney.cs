@@ -191,6 +191,54 @@ public sealed class OnboardingJourney : IDisposable
     }
 
     [Fact]
+    public void The_referral_code_of_the_link_is_offered_and_the_field_has_its_own_copy_and_paste()
+    {
+        var app = world.FreshApp();
+        app.Link.Script("GET api/app/auth/referral", """{"code":200,"data":{"referralCode":"FRIEND7"}}""");
+        ChooseLanguageAndAcceptRules(app, "English");
+        app.Tap("Create a new account");
+        var field = app.Find<P_EnterUsername>().referralField.textField;
+        app.Until(() => field.Text == "FRIEND7");
+        Assert.Contains(
+            "Linux",
+            app.Link.Messages.Last(message => message.Is(Traffic.Request, "GET api/app/auth/referral")).Text
+        );
+
+        app.Tap(field);
+        app.Inspect("onboarding/referral-menu");
+        app.Tap("Select all");
+        app.Tap("Copy");
+        Assert.Equal("FRIEND7", app.Devices.Clipboard.Text);
+        app.SeeNo("Select all");
+        app.Devices.Clipboard.Text = "FRIEND8";
+        app.Tap(field);
+        app.Tap("Select all");
+        app.Tap("Paste");
+
+        app.Until(() => field.Text == "FRIEND8");
+        app.SeeNo("Select all");
+    }
+
+    [Fact]
+    public void Continue_waits_for_the_languages_which_are_asked_for_again_after_each_failure()
+    {
+        const string Languages = "GET api/app/system/languages";
+        var app = world.FreshApp();
+        app.Link.ScriptFailure(Languages, 500, "Not now", times: 2);
+        app.AwaitPage("P_AppLanguage");
+
+        app.Tap("Continue");
+        world.Wait(0.5);
+        Assert.Equal(("P_AppLanguage", ""), (app.Flow.CurrentPage, app.Stored(Pref.LanguageUid, "")));
+        app.Until(() => app.Requests(Languages) == 3, seconds: 3);
+        app.Tap("Continue");
+
+        app.AwaitPage("P_ZembraRules");
+        Assert.NotEmpty(app.Stored(Pref.LanguageUid, ""));
+        Assert.Equal("?page=1&limit=5", app.Link.Messages.Last(message => message.Is(Traffic.Request, Languages)).Text);
+    }
+
+    [Fact]
     public void The_wallet_grants_the_gateway_its_permit_once_and_only_for_someone_signed_in()
     {
         const string Balance = "GET api/app/finance/balance";

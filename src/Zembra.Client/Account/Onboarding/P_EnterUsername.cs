@@ -129,6 +129,7 @@ public sealed partial class P_EnterUsername : ZUI_PageController
         field.SelectionChanged += (anchor, caret) =>
             selectionRange = (Math.Min(anchor, caret), Math.Max(anchor, caret));
         referralField.Input.Tapped += ShowTextMenu;
+        field.Tapped += ShowTextMenu;
         field.FocusChanged += focused =>
         {
             if (!focused)
