@@ -69,6 +69,7 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
     private async Task Send(SignInRequestModel request)
     {
         signingIn = true;
+        var loading = flowController.ShowLoading();
         ApiResult<AuthDataResponse> answer;
         try
         {
@@ -77,6 +78,7 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
         finally
         {
             signingIn = false;
+            loading.End();
         }
         if (answer.IsSuccess)
         {

@@ -97,7 +97,16 @@ public sealed partial class P_EnterUsername : ZUI_PageController
 
     private async Task Send(SignUpRequestModel request)
     {
-        var answer = await ZembraAPI.signUpAPI.CallAsync(request).WaitAsync(Lifetime);
+        var loading = flowController.ShowLoading();
+        ApiResult<AuthDataResponse> answer;
+        try
+        {
+            answer = await ZembraAPI.signUpAPI.CallAsync(request).WaitAsync(Lifetime);
+        }
+        finally
+        {
+            loading.End();
+        }
         if (answer.IsSuccess)
         {
             RdCache.Instance.oldUserSignIn = false;
