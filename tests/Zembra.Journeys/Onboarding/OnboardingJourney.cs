@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Zembra.Client.Account.Onboarding;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
@@ -35,6 +36,10 @@ public sealed class OnboardingJourney : IDisposable
         Assert.True(ada.Run(() => Utils.ValidateMnemonic(phrase)));
         ada.Tap("Copy Phrase");
         Assert.Equal(phrase, ada.Devices.Clipboard.Text);
+        ada.Link.ScriptFailure(SignInRoute, 500, "Busy", times: 1);
+        ada.Tap("Continue");
+        ada.See("Busy");
+        Assert.Equal(phrase, ada.Stored(Pref.RecoveryPhrase, ""));
         ada.Tap("Continue");
         ada.AwaitFirstPage();
         var id = ada.UserId;
@@ -162,6 +167,29 @@ public sealed class OnboardingJourney : IDisposable
 
         app.AwaitPage("P_EnterSecretPhrase");
         Assert.NotEqual(refused, LastSignUpAddress(app));
+    }
+
+    [Fact]
+    public void A_sign_up_without_an_answer_keeps_its_phrase_even_when_the_page_is_left_and_opened_again()
+    {
+        var app = world.FreshApp();
+        ChooseLanguageAndAcceptRules(app, "English");
+        app.Tap("Create a new account");
+        app.Fill(app.Find<P_EnterUsername>().usernameField.textField, "patient");
+        app.Link.Faults.Drop(message => message.Is(Traffic.Reply, SignUpRoute));
+        app.Tap("Create my wallet");
+        app.See("The server did not answer.", seconds: 40);
+        var first = LastSignUpAddress(app);
+
+        app.Press(Key.Escape);
+        app.AwaitPage("P_RegisterApp");
+        app.Tap("Create a new account");
+        app.Fill(app.Find<P_EnterUsername>(page => !page.IsHidden).usernameField.textField, "patient");
+        app.Tap("Create my wallet");
+
+        app.AwaitPage("P_EnterSecretPhrase");
+        Assert.Equal(first, LastSignUpAddress(app));
+        Assert.Equal(first, world.Backend.Accounts.FindByName("patient")?.WalletAddress);
     }
 
     [Fact]
@@ -294,7 +322,11 @@ public sealed class OnboardingJourney : IDisposable
     }
 
     private static string LastSignUpAddress(TestApp app) =>
-        app.Link.Messages.Last(message => message.Is(Traffic.Request, SignUpRoute)).Text.Split("walletAddress")[1][
-            3..45
-        ];
+        Regex
+            .Match(
+                app.Link.Messages.Last(message => message.Is(Traffic.Request, SignUpRoute)).Text,
+                "walletAddress\\W+(0x[0-9a-fA-F]{40})"
+            )
+            .Groups[1]
+            .Value;
 }

@@ -17,8 +17,11 @@ public sealed partial class P_EnterUsername : ZUI_PageController
     public const string UsernamePattern = "^(?=.*[a-zA-Z])[a-zA-Z0-9_]{3,15}$";
     private const string NoAnswer = "The server did not answer. Please try again.";
 
-    /// <summary>Set once a phrase may belong to an account: it is then reused, and never dropped, by a later attempt.</summary>
-    private bool phraseMayBeRegistered;
+    /// <summary>
+    /// The phrase this page made, as long as no account can have it. Any other stored phrase may be someone's only copy:
+    /// a returning user's, or one whose sign-up got no answer and may have made the account all the same.
+    /// </summary>
+    private string? ownPhrase;
 
     public string walletAddress { get; private set; } = "";
 
@@ -71,13 +74,11 @@ public sealed partial class P_EnterUsername : ZUI_PageController
             continueButton.SetEnabled(true);
             return;
         }
-        var cache = RdCache.Instance;
-        phraseMayBeRegistered |= cache.oldUserSignIn;
         var phrase = Prefs.Get(Pref.RecoveryPhrase, "");
-        if (!phraseMayBeRegistered || phrase.Length == 0)
+        if (phrase.Length == 0)
         {
             // Stored before signing, as the signature reads the phrase from the store.
-            phrase = Utils.NewPhrase();
+            ownPhrase = phrase = Utils.NewPhrase();
             Prefs.Set(Pref.RecoveryPhrase, phrase);
         }
         walletAddress = Utils.GetWalletBasedOnPhrase(phrase);
@@ -118,13 +119,14 @@ public sealed partial class P_EnterUsername : ZUI_PageController
         if (answer.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer)
         {
             // The service may have made the account all the same, so the next attempt must use this very phrase.
-            phraseMayBeRegistered = true;
+            ownPhrase = null;
             Toast(NoAnswer);
             return;
         }
-        // A returning user's phrase is their only copy and must survive the refusal; a new one is simply made again.
-        if (!phraseMayBeRegistered)
+        // A refused new phrase is made again next time; any other is kept.
+        if (ownPhrase is not null && ownPhrase == Prefs.Get(Pref.RecoveryPhrase, ""))
             Prefs.Set(Pref.RecoveryPhrase, "");
+        ownPhrase = null;
         Toast(answer.Message);
     }
 
