@@ -12,7 +12,6 @@ public sealed class NamedContentTests
     private static readonly HashSet<string> PagesToCome =
     [
         "P_AccountProfilePage",
-        "P_AppLanguage",
         "P_ChooseGame",
         "P_ChooseTable",
         "P_EnterPassword",

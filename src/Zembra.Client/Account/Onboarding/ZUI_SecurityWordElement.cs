@@ -4,6 +4,7 @@ using Zembra.Client.UI.Widgets;
 namespace Zembra.Client.Account.Onboarding;
 
 /// <summary>One numbered box of the recovery phrase: a word to read, or a field to type it into.</summary>
+[Template("ZUI/ZUI_SecurityWordElement")]
 public sealed class ZUI_SecurityWordElement : ZUI_Instantiable
 {
     private const float BoxHeight = 52;

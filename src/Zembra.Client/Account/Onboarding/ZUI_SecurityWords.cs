@@ -7,6 +7,7 @@ using Wordlist = NBitcoin.Wordlist;
 namespace Zembra.Client.Account.Onboarding;
 
 /// <summary>The twelve numbered words of a recovery phrase, shown to be copied or entered to be pasted or typed.</summary>
+[Template("ZUI/ZUI_SecurityWords")]
 public sealed class ZUI_SecurityWords : ZUI_Instantiable
 {
     private const int WordListSize = 2048;
