@@ -18,7 +18,6 @@ public sealed class NamedContentTests
         "P_AccountAutoTrade",
         "P_AccountEditImage",
         "P_AccountSecurityPhrase",
-        "P_AppLanguage",
         "P_ChooseTable",
         "P_Friends",
         "P_HelpAndRules",

@@ -1,0 +1,71 @@
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Net.Rest;
+using Zembra.Events.MainMenu;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Onboarding;
+
+/// <summary>The first page of onboarding: the language of the app, before anything else is read.</summary>
+[Template("ZembraPages/P_AppLanguage")]
+public sealed partial class P_AppLanguage : ZUI_PageController
+{
+    private const float RetrySeconds = 1;
+
+    /// <summary>The stored code, the language's own name for itself and the code of its texts, for each choice.</summary>
+    public static readonly IReadOnlyList<(string Code, string Name, string Terms)> Choices =
+    [
+        ("EN", "English", "en"),
+        ("RU", "Русский", "ru"),
+        ("ES", "Español", "es"),
+    ];
+
+    private static readonly QueryRequestModel FirstPage = new() { page = 1, limit = 5 };
+
+    public LanguageSettingResponse? languageSettingResponse { get; private set; }
+
+    private static PlayerPrefsManager Prefs => PlayerPrefsManager.Instance;
+
+    protected override void OnStart()
+    {
+        this.Listen(ZembraAPI.getLanguagesAPI, OnLanguages, OnLanguagesError);
+        RequestLanguages();
+        ThemeManager.Instance.DetectAndApplyTheme();
+    }
+
+    /// <summary>Wipes every preference and the shared cache, as if the app had just been installed.</summary>
+    public void ClearCache() => flowController.ClearCache();
+
+    /// <summary>The service's id of a language code; empty while the languages are unknown or the code is not among them.</summary>
+    public static string LanguageId(LanguageSettingResponse? languages, string code)
+    {
+        code = code.Length == 0 ? "EN" : code;
+        return languages?.data.rows.FirstOrDefault(row => row.key == code)?.id ?? "";
+    }
+
+    private static void RequestLanguages() => ZembraAPI.getLanguagesAPI.CallAsync(FirstPage).Forget();
+
+    private void OnLanguages(LanguageSettingResponse answer) => languageSettingResponse = answer;
+
+    private void OnLanguagesError(string message)
+    {
+        Log.Error($"Get Language Error :{message}");
+        this.After(RetrySeconds, RequestLanguages);
+    }
+
+    private void Choose(string code)
+    {
+        var (stored, _, terms) = Choices.First(choice => choice.Code == code);
+        Prefs.Set(Pref.Language, stored);
+        Terms.Language = terms;
+    }
+
+    private void Continue()
+    {
+        EventQueue.Schedule<OnCircleButtonClicked>();
+        var id = LanguageId(languageSettingResponse, Prefs.Get(Pref.Language, ""));
+        Prefs.Set(Pref.LanguageUid, id);
+        if (id.Length > 0)
+            flowController.StackUp("P_ZembraRules");
+    }
+}

@@ -1,0 +1,128 @@
+using Zembra.Client.Account.Wallet;
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Net.Rest;
+using Zembra.Events.MainMenu;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Onboarding;
+
+/// <summary>
+/// Signs in with a recovery phrase. It shows the phrase of a new account so that it is written down, or else takes the
+/// twelve words of an existing one.
+/// </summary>
+[Template("ZembraPages/P_EnterSecretPhrase")]
+public sealed partial class P_EnterSecretPhrase : ZUI_PageController
+{
+    public const int WordCount = 12;
+    public const string UserNotFound = "err_auth_userNotFound";
+    private const int BadRequest = 400;
+
+    private bool signingIn;
+
+    /// <summary>The address of the last phrase sent.</summary>
+    public string wallet { get; private set; } = "";
+
+    /// <summary>The phrase stored when the page opened: a new account's, which this page never drops.</summary>
+    public string my12Words { get; private set; } = "";
+    public string langId { get; private set; } = "";
+
+    private static PlayerPrefsManager Prefs => PlayerPrefsManager.Instance;
+    private bool ShowsNewPhrase => my12Words.Length > 0;
+
+    protected override void OnStart()
+    {
+        my12Words = Prefs.Get(Pref.RecoveryPhrase, "");
+        ShowMode();
+    }
+
+    private void SignIn()
+    {
+        if (signingIn)
+            return;
+        langId = Prefs.Get(Pref.LanguageUid, "");
+        EventQueue.Schedule<OnCircleButtonClicked>();
+        if (!securityWords.IsValid())
+        {
+            flowController.ShowToast(Tr("Invalid 12 Security Words")).Forget();
+            return;
+        }
+        var phrase = Utils.NormalizePhrase(securityWords.GetSecurityWords());
+        if (!Utils.ValidateMnemonic(phrase))
+        {
+            flowController.ShowToast(Tr("Invalid Wallet")).Forget();
+            return;
+        }
+        Prefs.Set(Pref.RecoveryPhrase, phrase);
+        wallet = Utils.GetWalletBasedOnPhrase(phrase);
+        var hash = SignatureHelper.ValidateHashMaker();
+        var request = new SignInRequestModel
+        {
+            walletAddress = wallet,
+            walletSignature = SignatureHelper.Sign(hash),
+            hash = hash,
+            languageId = langId,
+        };
+        Send(request).Forget();
+    }
+
+    private async Task Send(SignInRequestModel request)
+    {
+        signingIn = true;
+        var loading = flowController.ShowLoading();
+        ApiResult<AuthDataResponse> answer;
+        try
+        {
+            answer = await ZembraAPI.signInAPI.CallAsync(request).WaitAsync(Lifetime);
+        }
+        finally
+        {
+            signingIn = false;
+            loading.End();
+        }
+        if (answer.IsSuccess)
+        {
+            ZembraAnalyticsEvents.LoginEvent();
+            flowController.ReStack(RdFlowController.BootPage);
+        }
+        else if (answer.Code == BadRequest && ZembraAPI.signInAPI.errors.Contains(UserNotFound))
+        {
+            OfferSignUp();
+        }
+        else
+        {
+            ForgetTypedPhrase();
+            var message = answer.Message.Length > 0 ? TrOrLiteral(answer.Message) : Tr(NoAnswer);
+            flowController.ShowToast(message).Forget();
+        }
+    }
+
+    /// <summary>The service has no account for this wallet, so the same words can make one.</summary>
+    private void OfferSignUp() =>
+        flowController.ShowWarning(
+            Tr("Warning"),
+            Tr("Your account needs to be updated."),
+            confirm: _ =>
+            {
+                flowController.ReStack("P_RegisterApp", param: true);
+                flowController.StackUp("P_EnterUsername");
+                RdCache.Instance.oldUserSignIn = true;
+            },
+            cancel: ForgetTypedPhrase,
+            singleButton: true,
+            confirmButtonText: Tr("Ok"),
+            cancelButtonText: Tr("Cancel")
+        );
+
+    /// <summary>
+    /// A phrase that was typed here and did not sign in is not kept: the page would open with it next time, with no way
+    /// to enter another. A new account's phrase stays whatever happens, as it is the only copy there is.
+    /// </summary>
+    private void ForgetTypedPhrase()
+    {
+        if (!ShowsNewPhrase)
+            Prefs.Set(Pref.RecoveryPhrase, "");
+    }
+
+    private const string NoAnswer = "The server did not answer. Please try again.";
+}

@@ -1,0 +1,187 @@
+using System.Runtime.InteropServices;
+using Zembra.Client.Account.Wallet;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Engine.Devices;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Onboarding;
+
+/// <summary>
+/// Names a new account, makes its wallet and signs it up. A returning user whose wallet the service lost signs up again
+/// here with the phrase they entered.
+/// </summary>
+[Template("ZembraPages/P_EnterUsername")]
+public sealed partial class P_EnterUsername : ZUI_PageController
+{
+    public const string UsernamePattern = "^(?=.*[a-zA-Z])[a-zA-Z0-9_]{3,15}$";
+    private const string NoAnswer = "The server did not answer. Please try again.";
+
+    /// <summary>
+    /// The phrase this page made, as long as no account can have it. Any other stored phrase may be someone's only copy:
+    /// a returning user's, or one whose sign-up got no answer and may have made the account all the same.
+    /// </summary>
+    private string? ownPhrase;
+
+    public string walletAddress { get; private set; } = "";
+
+    private static PlayerPrefsManager Prefs => PlayerPrefsManager.Instance;
+
+    protected override void OnStart()
+    {
+        invitedByRow.Active = false;
+        usernameField.SetTextFieldForUsername(
+            "",
+            Tr("You can use a-z, 0-9 and underscores. length is 3-12 characters and must contain at least one letter."),
+            UsernamePattern
+        );
+        this.Listen(ZembraAPI.getCustomReferralCodeAPI, OnReferralCode, message => Toast(message));
+        var request = new ReferralCodeRequest { platform = Platform, resolution = Resolution(Stage.Size) };
+        ZembraAPI.getCustomReferralCodeAPI.CallAsync(request).Forget();
+    }
+
+    protected override void OnEnable() => invitedByRow.Active = false;
+
+    /// <summary>The name of the system, as the service tells devices apart.</summary>
+    public static string Platform =>
+        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "Microsoft Windows"
+        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "Apple Mac"
+        : RuntimeInformation.IsOSPlatform(OSPlatform.Linux) ? "Linux"
+        : RuntimeInformation.OSDescription;
+
+    /// <summary>Height first, then width.</summary>
+    public static string Resolution(Vector2 size) => $"{(int)size.Y}x{(int)size.X}";
+
+    /// <summary>The device's time zone by its IANA name, such as Europe/Madrid.</summary>
+    public static string TimeZoneId()
+    {
+        var zone = Frame.Clock.LocalTimeZone;
+        return zone.HasIanaId || !TimeZoneInfo.TryConvertWindowsIdToIanaId(zone.Id, out var iana) ? zone.Id : iana;
+    }
+
+    private void OnReferralCode(ReferralCodeResponse answer)
+    {
+        if (answer.data.referralCode.Length > 0)
+            referralField.textField.Text = answer.data.referralCode;
+    }
+
+    private void Continue()
+    {
+        continueButton.SetEnabled(false);
+        if (usernameField.hasErrors)
+        {
+            Toast("Invalid username");
+            continueButton.SetEnabled(true);
+            return;
+        }
+        var phrase = Prefs.Get(Pref.RecoveryPhrase, "");
+        if (phrase.Length == 0)
+        {
+            // Stored before signing, as the signature reads the phrase from the store.
+            ownPhrase = phrase = Utils.NewPhrase();
+            Prefs.Set(Pref.RecoveryPhrase, phrase);
+        }
+        walletAddress = Utils.GetWalletBasedOnPhrase(phrase);
+        var hash = SignatureHelper.ValidateHashMaker();
+        var request = new SignUpRequestModel
+        {
+            walletAddress = walletAddress,
+            walletSignature = SignatureHelper.Sign(hash),
+            hash = hash,
+            name = usernameField.textField.Text,
+            referralCode = referralField.textField.Text,
+            languageId = Prefs.Get(Pref.LanguageUid, ""),
+            timezone = TimeZoneId(),
+        };
+        Send(request).Forget();
+    }
+
+    private async Task Send(SignUpRequestModel request)
+    {
+        var loading = flowController.ShowLoading();
+        ApiResult<AuthDataResponse> answer;
+        try
+        {
+            answer = await ZembraAPI.signUpAPI.CallAsync(request).WaitAsync(Lifetime);
+        }
+        finally
+        {
+            loading.End();
+        }
+        if (answer.IsSuccess)
+        {
+            RdCache.Instance.oldUserSignIn = false;
+            ZembraAnalyticsEvents.SignUpEvent();
+            flowController.ReStack("P_EnterSecretPhrase");
+            return;
+        }
+        continueButton.SetEnabled(true);
+        if (answer.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer)
+        {
+            // The service may have made the account all the same, so the next attempt must use this very phrase.
+            ownPhrase = null;
+            Toast(NoAnswer);
+            return;
+        }
+        // A refused new phrase is made again next time; any other is kept.
+        if (ownPhrase is not null && ownPhrase == Prefs.Get(Pref.RecoveryPhrase, ""))
+            Prefs.Set(Pref.RecoveryPhrase, "");
+        ownPhrase = null;
+        Toast(answer.Message);
+    }
+
+    /// <summary>The last selection in the referral field, smaller end first.</summary>
+    public (int Start, int End) selectionRange { get; private set; }
+    public int lastCaretpos { get; private set; }
+
+    private void WireTextMenu()
+    {
+        var field = referralField.textField;
+        field.SelectionChanged += (anchor, caret) =>
+            selectionRange = (Math.Min(anchor, caret), Math.Max(anchor, caret));
+        referralField.Input.Tapped += ShowTextMenu;
+        field.Tapped += ShowTextMenu;
+        field.FocusChanged += focused =>
+        {
+            if (!focused)
+                textMenu.Active = false;
+        };
+        field.ValueChanged += _ => textMenu.Active = false;
+        usernameField.textField.ValueChanged += _ => textMenu.Active = false;
+    }
+
+    private void ShowTextMenu()
+    {
+        var field = referralField.textField;
+        lastCaretpos = field.CaretPosition;
+        if (field.ReadOnly)
+            return;
+        var hasText = field.Text.Length > 0;
+        textMenu.Children[0].Active = textMenu.Children[2].Active = hasText;
+        textMenu.Active = true;
+    }
+
+    private void CopyReferral()
+    {
+        var (start, end) = selectionRange;
+        var text = referralField.textField.Text;
+        if (end > start && end <= text.Length)
+            Device.Clipboard.Text = text[start..end];
+        textMenu.Active = false;
+    }
+
+    private void PasteIntoReferral()
+    {
+        var field = referralField.textField;
+        var (start, end) = selectionRange;
+        if (end <= start)
+            field.Select(lastCaretpos, lastCaretpos);
+        field.Paste();
+    }
+
+    private void SelectAllReferral() => referralField.textField.SelectAll();
+
+    private void PasteReferral() => referralField.textField.Text = Device.Clipboard.Text.Trim();
+
+    private void Toast(string message) => flowController.ShowToast(TrOrLiteral(message)).Forget();
+}

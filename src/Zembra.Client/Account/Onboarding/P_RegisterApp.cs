@@ -1,0 +1,31 @@
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Events.MainMenu;
+
+namespace Zembra.Client.Account.Onboarding;
+
+/// <summary>Where a newcomer chooses between bringing a wallet they have and making a new one.</summary>
+[Template("ZembraPages/P_RegisterApp")]
+public sealed partial class P_RegisterApp : ZUI_PageController
+{
+    protected override void OnStart()
+    {
+        // A sign-up again with a known phrase that was left half way is forgotten, phrase and all.
+        var cache = RdCache.Instance;
+        if (cache.oldUserSignIn && param is null)
+        {
+            cache.oldUserSignIn = false;
+            PlayerPrefsManager.Instance.Set(Pref.RecoveryPhrase, "");
+        }
+    }
+
+    private void Login() => Open("P_EnterSecretPhrase");
+
+    private void SignUp() => Open("P_EnterUsername");
+
+    private void Open(string page)
+    {
+        EventQueue.Schedule<OnCircleButtonClicked>();
+        flowController.StackUp(page);
+    }
+}
