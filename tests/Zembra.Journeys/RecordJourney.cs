@@ -70,8 +70,24 @@ public sealed class RecordJourney : IDisposable
         Assert.False(Directory.Exists(ada.Devices.Data.PathOf(MatchRecordFormat.FolderName)));
     }
 
-    /// <summary>Ada plays a backgammon turn and a roll against Carl, who answers and then leaves.</summary>
-    private LiveMatch Play(TestApp ada, ServiceUser carl)
+    [Fact]
+    public void Closing_the_app_in_the_middle_of_a_match_saves_it_as_incomplete_before_the_app_ends()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var matchId = Start(ada, carl).Id;
+        world.Wait(1);
+
+        ada.Quit();
+        ada.Start();
+
+        var record = ReadGzip(ada.Devices.Data.PathOf(MatchRecordFormat.FolderName, matchId + ".zmr"));
+        Assert.Equal(MatchRecordFormat.IncompleteEndCause, (string?)record["header"]!["endCause"]);
+        Assert.False(File.Exists(ada.Devices.Data.PathOf(MatchRecordFormat.FolderName, matchId + ".part")));
+    }
+
+    /// <summary>Arms Ada's recording, as a game screen does, and starts a backgammon match in which she moves first.</summary>
+    private LiveMatch Start(TestApp ada, ServiceUser carl)
     {
         ada.Run(() => MatchRecordManager.Instance.StartRecording());
         var backend = world.Backend;
@@ -82,7 +98,13 @@ public sealed class RecordJourney : IDisposable
         ada.Run(() => ZembraSocket.Instance.match.SendReadyRequest("", null, null, null));
         world.Service.Ready(carl);
         ada.Until(() => MatchRecordService.Instance.Recorder.IsRecording);
+        return match;
+    }
 
+    /// <summary>Ada plays a backgammon turn and a roll against Carl, who answers and then leaves.</summary>
+    private LiveMatch Play(TestApp ada, ServiceUser carl)
+    {
+        var match = Start(ada, carl);
         world.Wait(2);
         var roll = new PoolCast { castType = MatchRecordFormat.CastTypeRoll };
         var move = match.SuggestTurn().Move;
