@@ -1,4 +1,3 @@
-using Zembra.Client.Core;
 using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Records;
@@ -41,7 +40,7 @@ public sealed class MatchReplayScreen(IMatchReplayTarget screen, string opening,
             return GiveUp($"[MatchReplay]->[Record {matchId} has no opening {opening}]");
 
         screen.EnterReplayMode();
-        var perspective = MatchReplayPerspective.Resolve(first, PlayerPrefsManager.Instance.Get(Pref.UserId, ""));
+        var perspective = MatchReplayPerspective.Resolve(first, MatchRecordService.LocalUserId());
         if (!build(first, perspective))
             return GiveUp($"[MatchReplay]->[Record {matchId} has no opening {opening}]");
 
