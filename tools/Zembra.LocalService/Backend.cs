@@ -7,6 +7,7 @@ using Zembra.LocalService.Http;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
 using Zembra.LocalService.Presence;
+using Zembra.LocalService.Records;
 using Zembra.LocalService.Sockets;
 using Zembra.LocalService.Wallets;
 
@@ -26,6 +27,7 @@ public sealed class Backend : IDisposable
         Wallets = new WalletsArea(Core, Accounts, Catalogue);
         Ledger = new LedgerArea(Core, Accounts);
         Matches = new MatchesArea(Core, Accounts, Catalogue, Ledger, Presence);
+        Records = new RecordsArea(Core, Files);
     }
 
     public ServiceCore Core { get; }
@@ -37,6 +39,7 @@ public sealed class Backend : IDisposable
     public WalletsArea Wallets { get; }
     public LedgerArea Ledger { get; }
     public MatchesArea Matches { get; }
+    public RecordsArea Records { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

@@ -149,8 +149,10 @@ public sealed class MatchRecordService
             Contain("Push", () => Recorder.Push(root, isResync));
     }
 
-    private void HandleCast(CastRoot cast, bool isLocal)
+    private void HandleCast(CastRoot? cast, bool isLocal)
     {
+        if (cast is null)
+            return;
         var isEchoOfOurs = !isLocal && !string.IsNullOrEmpty(cast.userId) && cast.userId == LocalUserId();
         if (enabled && !isEchoOfOurs)
             Contain("PushCast", () => Recorder.PushCast(cast));

@@ -72,9 +72,16 @@ public sealed partial class MatchReplayManager : IDisposable
             MatchRecordLog.Error($"[MatchReplay]->[Cannot play this record]->[{reason}]");
             return false;
         }
+        // A game whose screen this build lacks would fail inside the scene load, after the request was left.
+        var scene = MatchReplayLauncher.SceneNameFor(file!.header!.game)!;
+        if (!Templates.Current.Exists(scene))
+        {
+            MatchRecordLog.Error($"[MatchReplay]->[Cannot play this record]->[there is no {scene} in this build]");
+            return false;
+        }
         SetSpeed(MatchReplaySpeed.X1);
         MatchReplayLauncher.RequestLoaded(file);
-        Stage.Current.LoadScene(MatchReplayLauncher.SceneNameFor(file!.header!.game)!);
+        Stage.Current.LoadScene(scene);
         return true;
     }
 

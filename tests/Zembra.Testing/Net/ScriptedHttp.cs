@@ -22,8 +22,11 @@ public sealed class ScriptedHttp : IHttpTransport
     }
 
     public void Answer(string body, int status = 200, string[]? cookies = null, int? call = null) =>
+        Answer(Encoding.UTF8.GetBytes(body), status, cookies, call);
+
+    public void Answer(byte[] body, int status = 200, string[]? cookies = null, int? call = null) =>
         (call is { } index ? replies[index] : OldestOpen).SetResult(
-            new HttpReply(status, Encoding.UTF8.GetBytes(body)) { SetCookies = cookies ?? [] }
+            new HttpReply(status, body) { SetCookies = cookies ?? [] }
         );
 
     public void Cut() => OldestOpen.SetException(new HttpRequestException("The link was cut."));
