@@ -68,6 +68,9 @@ public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { Hous
             "err_finance_notEnoughBalance",
             ErrorOf(Service.Search(Ada, Service.Table("POOL", 25), onBonus: true))
         );
+        var staked = Service.Table("POOL", 25);
+        foreach (var tableId in new[] { "", Service.Table("LUDO", 5).TableId })
+            Assert.Equal("err_request_notFound", ErrorOf(Service.Search(Ada, staked with { TableId = tableId })));
         Start("LUDO");
         Assert.Equal(MatchErrors.Busy.Key, ErrorOf(Service.Search(Ada, Service.Table("POOL"))));
         Assert.Equal("", Heard(Ada));
