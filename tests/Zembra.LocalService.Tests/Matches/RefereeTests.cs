@@ -154,6 +154,30 @@ public sealed class RefereeTests : MatchFixture
     }
 
     [Fact]
+    public void Pool_opens_on_a_full_rack_with_the_cue_ball_in_hand_and_only_after_both_are_ready()
+    {
+        Service.StartMatch(Service.Table("POOL"), Ben, Ada);
+
+        var (pending, started) = (Ada.Records()[0], Ada.Records()[^1]);
+        Assert.Equal(("PENDING", null), (pending.status, pending.state));
+        Assert.Equal(
+            ("STARTED", Ben.Id, 1, 1, "1 2"),
+            (
+                started.status,
+                started.players![0].id,
+                started.firstPlayer,
+                started.nowPlaying,
+                string.Join(' ', started.players.Select(player => player.index))
+            )
+        );
+        var table = started.state!;
+        Assert.Equal(
+            (16, "OpenTable", true, -1, 0),
+            (table.onTableBalls!.Length, table.tableType, table.ballInHand, table.declaredPocket, table.shotNumber)
+        );
+    }
+
+    [Fact]
     public void A_ball_that_leaves_the_table_comes_back_in_a_further_state()
     {
         Start("POOL");
