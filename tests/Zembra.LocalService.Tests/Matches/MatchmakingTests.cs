@@ -99,6 +99,47 @@ public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { Hous
         Assert.Equal(accepted ? 98 : 100, Balance(Ben.Id));
     }
 
+    [Theory]
+    [InlineData("a leave", "ada")]
+    [InlineData("a turn time-out", "ben")]
+    [InlineData("a cancel while pending", null)]
+    [InlineData("no ready", null)]
+    public void Whatever_ends_a_staked_match_the_money_adds_up_and_is_paid_once(string ending, string? winner)
+    {
+        Matches.NextOpening = new() { StarterId = Ada.Id };
+        var match = Matches.Arrange(new MatchOrder(Service.Table("LUDO", 10), new(Ada.Id), new(Ben.Id, OnBonus: true)));
+        Service.Ready(Ada);
+        if (winner is not null)
+            Service.Ready(Ben);
+        Ada.Received.Clear();
+
+        switch (ending)
+        {
+            case "a leave":
+                Ben.Request(SocketActions.Leave);
+                break;
+            case "a cancel while pending":
+                Ben.Emit(SocketEvents.Making, new { action = SocketActions.Cancel });
+                break;
+        }
+        Pass(200);
+        Ben.Request(SocketActions.Leave);
+        Ben.Request(SocketActions.Ready, new ReadyData(null, null, ""));
+
+        Assert.True(match.IsOver);
+        var expected = winner switch
+        {
+            "ada" => (109.7m, 100m, 0m, 0.3m),
+            "ben" => (90m, 100m, 19.7m, 0.3m),
+            _ => (100m, 100m, 10m, 0m),
+        };
+        Assert.Equal(
+            expected,
+            (Balance(Ada.Id), Balance(Ben.Id), Balance(Ben.Id, Asset.Bonus), Balance(Stakes.FeeAccount))
+        );
+        Assert.Equal(winner is null ? 0 : 1, Ada.Records().Count(record => record.status == "FINISHED"));
+    }
+
     [Fact]
     public void No_stake_is_taken_when_one_player_has_spent_theirs_since_the_pairing()
     {
