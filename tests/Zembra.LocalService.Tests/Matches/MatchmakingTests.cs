@@ -68,6 +68,9 @@ public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { Hous
             "err_finance_notEnoughBalance",
             ErrorOf(Service.Search(Ada, Service.Table("POOL", 25), onBonus: true))
         );
+        var staked = Service.Table("POOL", 25);
+        foreach (var tableId in new[] { "", Service.Table("LUDO", 5).TableId })
+            Assert.Equal("err_request_notFound", ErrorOf(Service.Search(Ada, staked with { TableId = tableId })));
         Start("LUDO");
         Assert.Equal(MatchErrors.Busy.Key, ErrorOf(Service.Search(Ada, Service.Table("POOL"))));
         Assert.Equal("", Heard(Ada));
@@ -94,6 +97,47 @@ public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { Hous
         Assert.Equal("BETTING", Ben.Records()[0].gameType);
         Assert.Equal(accepted ? "match:PENDING match:STARTED" : "match:PENDING state:FREE", Heard(Ben));
         Assert.Equal(accepted ? 98 : 100, Balance(Ben.Id));
+    }
+
+    [Theory]
+    [InlineData("a leave", "ada")]
+    [InlineData("a turn time-out", "ben")]
+    [InlineData("a cancel while pending", null)]
+    [InlineData("no ready", null)]
+    public void Whatever_ends_a_staked_match_the_money_adds_up_and_is_paid_once(string ending, string? winner)
+    {
+        Matches.NextOpening = new() { StarterId = Ada.Id };
+        var match = Matches.Arrange(new MatchOrder(Service.Table("LUDO", 10), new(Ada.Id), new(Ben.Id, OnBonus: true)));
+        Service.Ready(Ada);
+        if (winner is not null)
+            Service.Ready(Ben);
+        Ada.Received.Clear();
+
+        switch (ending)
+        {
+            case "a leave":
+                Ben.Request(SocketActions.Leave);
+                break;
+            case "a cancel while pending":
+                Ben.Emit(SocketEvents.Making, new { action = SocketActions.Cancel });
+                break;
+        }
+        Pass(200);
+        Ben.Request(SocketActions.Leave);
+        Ben.Request(SocketActions.Ready, new ReadyData(null, null, ""));
+
+        Assert.True(match.IsOver);
+        var expected = winner switch
+        {
+            "ada" => (109.7m, 100m, 0m, 0.3m),
+            "ben" => (90m, 100m, 19.7m, 0.3m),
+            _ => (100m, 100m, 10m, 0m),
+        };
+        Assert.Equal(
+            expected,
+            (Balance(Ada.Id), Balance(Ben.Id), Balance(Ben.Id, Asset.Bonus), Balance(Stakes.FeeAccount))
+        );
+        Assert.Equal(winner is null ? 0 : 1, Ada.Records().Count(record => record.status == "FINISHED"));
     }
 
     [Fact]

@@ -47,6 +47,38 @@ public sealed class RefereeTests : MatchFixture
     }
 
     [Theory]
+    [InlineData("BACKGAMMON")]
+    [InlineData("LUDO")]
+    [InlineData("POOL")]
+    [InlineData("SOCCER")]
+    public void A_whole_match_whose_every_move_arrives_twice_plays_each_move_once(string game)
+    {
+        var match = Start(game, stake: 5);
+        var moves = 0;
+
+        for (var seconds = 0; !match.IsOver && seconds < 2000; seconds++)
+        {
+            Pass(1);
+            if (match.Phase != MatchPhase.Playing || match.ShowTimeLeft > TimeSpan.Zero)
+                continue;
+            var player = match.OnTurn.UserId == Ada.Id ? Ada : Ben;
+            var move = match.SuggestTurn().Move;
+            Assert.Null(ErrorOf(player.Play(move)));
+            var after = (Wire.Socket(match.Recall().state), match.OnTurn, match.Phase);
+            Assert.Null(ErrorOf(player.Play(move)));
+            Assert.Equal(after, (Wire.Socket(match.Recall().state), match.OnTurn, match.Phase));
+            moves++;
+        }
+
+        Assert.Equal(MatchEndingCauseEnum.WINNER, Assert.Single(Matches.History.Of(Ada.Id)).Record.endCause);
+        Assert.True(moves > 1, $"The match ended after {moves} moves.");
+        var winner = match.Winner!.UserId;
+        Assert.Equal(104.85m, Balance(winner));
+        Assert.Equal(95, Balance(winner == Ada.Id ? Ben.Id : Ada.Id));
+        Assert.Equal(0.15m, Balance(Stakes.FeeAccount));
+    }
+
+    [Theory]
     [InlineData("BACKGAMMON", "a die left over")]
     [InlineData("BACKGAMMON", "a pass")]
     [InlineData("BACKGAMMON", "a blocked point")]
@@ -119,6 +151,30 @@ public sealed class RefereeTests : MatchFixture
         var echo = afterSecond.state!.lastPerformedMove!.LudoMove!;
         Assert.Equal((12, 6, 6), (echo.id, echo.dice, echo.movedTokenData!.step));
         Assert.Equal(LudoMoveStatus.UnPlayableDice, afterPass.state!.lastPerformedMove!.LudoMove!.moveStatus);
+    }
+
+    [Fact]
+    public void Pool_opens_on_a_full_rack_with_the_cue_ball_in_hand_and_only_after_both_are_ready()
+    {
+        Service.StartMatch(Service.Table("POOL"), Ben, Ada);
+
+        var (pending, started) = (Ada.Records()[0], Ada.Records()[^1]);
+        Assert.Equal(("PENDING", null), (pending.status, pending.state));
+        Assert.Equal(
+            ("STARTED", Ben.Id, 1, 1, "1 2"),
+            (
+                started.status,
+                started.players![0].id,
+                started.firstPlayer,
+                started.nowPlaying,
+                string.Join(' ', started.players.Select(player => player.index))
+            )
+        );
+        var table = started.state!;
+        Assert.Equal(
+            (16, "OpenTable", true, -1, 0),
+            (table.onTableBalls!.Length, table.tableType, table.ballInHand, table.declaredPocket, table.shotNumber)
+        );
     }
 
     [Fact]
