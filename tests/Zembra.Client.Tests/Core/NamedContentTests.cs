@@ -17,7 +17,6 @@ public sealed class NamedContentTests
         "Friends/P_Friends",
         "P_AccountAutoTrade",
         "P_AccountEditImage",
-        "P_AccountSecurityPhrase",
         "P_ChooseTable",
         "P_Friends",
         "P_HelpAndRules",

@@ -146,6 +146,24 @@ public sealed class OnboardingJourney : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_new_account_for_an_unknown_wallet_lets_other_words_be_typed()
+    {
+        var app = OnThePhrasePage();
+        Fill(app, ServiceWorld.PhraseOf("erin").Split(' '));
+        app.Tap("Continue");
+        app.See("Your account needs to be updated.");
+        app.Tap("Ok");
+        app.AwaitPage("P_EnterUsername");
+        app.TapIcon("back");
+        app.AwaitPage("P_RegisterApp");
+        app.Tap("I already have an account");
+
+        app.See("Paste 12 security words");
+        Assert.True(app.Find<P_EnterSecretPhrase>().backButton.Active);
+        Assert.Equal(("", false), (app.Stored(Pref.RecoveryPhrase, ""), app.Run(() => RdCache.Instance.oldUserSignIn)));
+    }
+
+    [Fact]
     public void A_refused_sign_up_makes_a_new_phrase_next_time_and_a_bad_name_sends_nothing()
     {
         var app = world.FreshApp();

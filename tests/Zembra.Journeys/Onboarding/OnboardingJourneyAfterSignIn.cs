@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Lock;
 using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
@@ -104,6 +105,49 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         Assert.Equal("2468", ada.Stored(Pref.Passcode, ""));
         Assert.True(Switch(ada, "Lock with a passcode").currentState);
         Assert.False(ada.Sees("The passcode was kept"));
+    }
+
+    [Fact]
+    public void The_recovery_words_show_only_after_all_three_acknowledgements_and_before_a_deposit_lead_on_to_it()
+    {
+        var ada = world.Player("ada");
+        OpenSettings(ada);
+        ada.Tap("Wallet security");
+        var page = ada.Find<P_AccountSecurityPhrase>();
+        ada.Inspect("account/security-phrase");
+        Assert.False(page.securityWords.Active);
+        Assert.True(page.backButton.Active);
+        foreach (var checkbox in page.checkboxes)
+        {
+            Assert.False(page.confirmButton.Interactable);
+            ada.Tap(checkbox.button);
+        }
+        Assert.True(page.confirmButton.Interactable);
+        ada.Tap(page.checkboxes[1].button);
+        Assert.False(page.confirmButton.Interactable);
+        ada.Tap(page.checkboxes[1].button);
+
+        ada.Tap("Show my words");
+        ada.Inspect("account/security-phrase-shown");
+        Assert.True(page.securityWords.Active);
+        Assert.False(page.agreement.Active || page.depositButton.Active);
+        Assert.Equal(
+            ada.Stored(Pref.RecoveryPhrase, "").Split(' ', StringSplitOptions.RemoveEmptyEntries),
+            page.securityWords.securityWords
+        );
+        Assert.Equal((1, 0), (ada.Stored(Pref.AgreedToSecurityPhrase, 0), ada.Stored(Pref.FirstTimeDeposit, 0)));
+
+        // The deposit tab opens the same page, in the form that stands before a first deposit.
+        ada.Run(() => ada.Flow.ClearSubStack());
+        ada.Run(() => ada.Flow.SubStackUp("P_AccountSecurityPhrase", P_AccountSecurityPhrase.DepositMode));
+        var beforeDeposit = ada.Find<P_AccountSecurityPhrase>(shown => shown.depositMode);
+        world.Wait(0.6);
+        Assert.False(beforeDeposit.backButton.Active);
+        foreach (var checkbox in beforeDeposit.checkboxes)
+            ada.Tap(checkbox.button);
+        ada.Tap(beforeDeposit.confirmButton);
+        Assert.True(beforeDeposit.depositButton.Active);
+        Assert.Equal(1, ada.Stored(Pref.FirstTimeDeposit, 0));
     }
 
     [Fact]

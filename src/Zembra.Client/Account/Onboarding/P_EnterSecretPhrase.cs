@@ -32,6 +32,14 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
 
     protected override void OnStart()
     {
+        // Words typed here for an account that the service did not know are the user's own. Someone who leaves the
+        // new sign-up for this page again may want to type others, so they are not shown as a new account's phrase.
+        var cache = RdCache.Instance;
+        if (cache.oldUserSignIn)
+        {
+            cache.oldUserSignIn = false;
+            Prefs.Set(Pref.RecoveryPhrase, "");
+        }
         my12Words = Prefs.Get(Pref.RecoveryPhrase, "");
         ShowMode();
     }
