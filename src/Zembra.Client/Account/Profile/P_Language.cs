@@ -8,6 +8,8 @@ namespace Zembra.Client.Account.Profile;
 [Template("ZembraPages/Profile/P_Language")]
 public sealed partial class P_Language : ZUI_SubPageController
 {
+    private const float RetrySeconds = 1;
+
     private static readonly (string Code, string Table)[] Choices = [("EN", "en"), ("RU", "ru"), ("ES", "es")];
 
     /// <summary>The service's languages; none until they have arrived.</summary>
@@ -67,7 +69,7 @@ public sealed partial class P_Language : ZUI_SubPageController
     private void OnLanguagesError(string message)
     {
         Log.Error($"Get Language Error :{message}");
-        if (!IsDestroyed)
-            RequestLanguages();
+        // A second apart, so that a service that refuses at once is not asked in a tight loop.
+        this.After(RetrySeconds, RequestLanguages);
     }
 }
