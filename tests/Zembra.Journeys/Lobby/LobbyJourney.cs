@@ -1,6 +1,7 @@
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
+using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.Testing.Link;
 
@@ -23,27 +24,27 @@ public sealed class LobbyJourney : IDisposable
         var ada = world.Player("ada");
         var bob = world.Player("bob");
         ada.AwaitPage("P_ChooseGame");
-        ada.Inspect("lobby/choose-game");
+        ada.Look("lobby/choose-game");
 
-        foreach (var app in new[] { ada, bob })
-            OpenStakedTables(app);
+        OpenStakedTables(ada, lookAtTypes: true);
+        OpenStakedTables(bob);
         Assert.Equal("BACKGAMMON", ada.Stored(Pref.LastChoosedGameKey, ""));
         Assert.Equal((int)Constants.Game.Backgammon, ada.Stored(Pref.LastChoosedGame, 0));
         Assert.Equal(
             ["P_ChooseTable", "P_ChooseCity"],
             ada.Run(() => ada.Flow.pageStack.Select(page => page.NikName).ToList())
         );
-        ada.Inspect("lobby/choose-city");
+        ada.Look("lobby/choose-city");
 
         ada.Tap("Play for 5");
         ada.AwaitPage("P_MatchMaking");
         ada.See("Searching...");
-        ada.Inspect("lobby/versus-searching", settleSeconds: 0.5);
+        ada.Look("lobby/versus-searching", settleSeconds: 0.5);
         bob.Tap("Play for 5");
 
         ada.See("bob");
         bob.See("ada");
-        ada.Inspect("lobby/versus-paired", settleSeconds: 1);
+        ada.Look("lobby/versus-paired", settleSeconds: 1);
         foreach (var app in new[] { ada, bob })
             app.Until(() => app.Stage.Scene?.Name == GameScene, 20, "the game scene");
         Assert.All(
@@ -64,8 +65,8 @@ public sealed class LobbyJourney : IDisposable
         bob.See("You lost this one");
         ada.Until(() => ada.Run(() => ResultPage(ada).Counted), 10, "the count to end");
         ada.See("9.85 ");
-        ada.Inspect("lobby/result-won");
-        bob.Inspect("lobby/result-lost", settleSeconds: 4.5);
+        ada.Look("lobby/result-won");
+        bob.Look("lobby/result-lost", settleSeconds: 4.5);
         ada.Until(() => ada.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 10, "the winner's balance");
         bob.Until(() => bob.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 10, "the loser's balance");
 
@@ -103,7 +104,7 @@ public sealed class LobbyJourney : IDisposable
         OpenStakedTables(ada);
         ada.Tap("Play for 250");
         ada.See("Your balance is below this table's stake.");
-        ada.Inspect("lobby/not-enough-balance");
+        ada.Look("lobby/not-enough-balance");
         ada.Tap("Cancel");
         Assert.Equal("P_ChooseCity", ada.Flow.CurrentPage);
 
@@ -137,13 +138,15 @@ public sealed class LobbyJourney : IDisposable
 
     private static P_BalanceUpdate ResultPage(TestApp app) => (P_BalanceUpdate)app.Flow.TopPage!;
 
-    private void OpenStakedTables(TestApp app)
+    private static void OpenStakedTables(TestApp app, bool lookAtTypes = false)
     {
         app.AwaitPage("P_ChooseGame");
         app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
         app.Tap("Backgammon");
         app.AwaitPage("P_ChooseTable");
         app.Until(() => app.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
+        if (lookAtTypes)
+            app.Look("lobby/choose-type");
         app.Tap("Stake tables");
         app.AwaitPage("P_ChooseCity");
         app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");

@@ -18,12 +18,19 @@ public sealed class CardPictureLoader : Node
     private readonly LobbyCard card;
 
     /// <param name="tableSelection">True for a game-type card, false for a table card.</param>
-    public CardPictureLoader(LobbyCard card, bool tableSelection, string tableSelectName, int betAmount = 0)
+    public CardPictureLoader(
+        LobbyCard card,
+        bool tableSelection,
+        string tableSelectName,
+        int betAmount = 0,
+        Label? priceText = null
+    )
     {
         this.card = card;
         this.tableSelection = tableSelection;
         this.tableSelectName = tableSelectName;
         this.betAmount = betAmount;
+        this.priceText = priceText;
         onlinePlayersText = card.Line;
         onlinePlayersText.Text = Tr("Loading") + "...";
         var stats = ZembraSocket.Instance.stats;
@@ -39,7 +46,7 @@ public sealed class CardPictureLoader : Node
     public string tableSelectName { get; }
     public int betAmount { get; }
     public Label onlinePlayersText { get; }
-    public Label? priceText { get; init; }
+    public Label? priceText { get; }
     public List<string> keys { get; } = [];
 
     /// <summary>Whether a published picture replaced the app's own.</summary>

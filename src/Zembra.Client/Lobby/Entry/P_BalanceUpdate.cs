@@ -13,7 +13,7 @@ namespace Zembra.Client.Lobby.Entry;
 public sealed partial class P_BalanceUpdate : ZUI_PageController
 {
     private const float CountSeconds = 3;
-    private const float LightRise = 24;
+    private const float LightRise = 4;
 
     private MatchRoot? finishedMatch;
     private TournamentSummary? tournamentSummary;

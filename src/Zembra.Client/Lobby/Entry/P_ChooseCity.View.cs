@@ -50,7 +50,7 @@ public sealed partial class P_ChooseCity
         var price = Figure(size: 22, color: Palette.Money);
         var card = new LobbyCard($"Cities/{art}", city, pictureHeight: 104);
         card.PressedScale = 1;
-        card.Add(new CardPictureLoader(card, tableSelection: false, "BETTING", stake) { priceText = price });
+        card.Add(new CardPictureLoader(card, tableSelection: false, "BETTING", stake, price));
         card.Content.Add(
             new Column(8)
             {

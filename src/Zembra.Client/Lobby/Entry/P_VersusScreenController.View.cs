@@ -15,8 +15,8 @@ public sealed partial class P_VersusScreenController
     private readonly Label player1Bet = Figure(size: 20, color: Palette.Money);
     private readonly Label player2Bet = Figure(size: 20, color: Palette.Money);
     private readonly Label totalBet = Figure("0", 34, Palette.Prize);
-    private readonly Chip border1;
-    private readonly Chip border2;
+    private readonly Box border1;
+    private readonly Box border2;
     private readonly Box borderTotal;
     private readonly Label vsImage = Title("VS", Palette.Accent).Centered();
     private readonly Node betParentClient;
@@ -114,13 +114,12 @@ public sealed partial class P_VersusScreenController
 
     private Label gameName => frame.TitleLabel;
 
-    private static Chip StakeChip(Label amount)
-    {
-        var chip = new Chip(default, Palette.Money, "coins");
-        chip.Label.Active = false;
-        chip.Add(amount);
-        return chip;
-    }
+    private static Box StakeChip(Label amount) =>
+        new(Palette.Money.Faded(0.12f), Box.Round)
+        {
+            Padding = new Insets(12, 6, 14, 6),
+            Children = [new Row(6) { Children = [new Picture("Inline/img_ico_tether") { Square = 22 }, amount] }],
+        };
 
     private static Column Side(Node picture, Label name, Node stake) =>
         new(10)
