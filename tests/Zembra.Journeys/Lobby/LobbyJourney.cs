@@ -1,6 +1,7 @@
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.UI.Shell;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.Testing.Link;
@@ -134,6 +135,43 @@ public sealed class LobbyJourney : IDisposable
         bob.AwaitPage("P_ChooseTable", 60);
         Assert.NotEqual(GameScene, ada.Stage.Scene?.Name);
         Assert.Equal(100f, ada.Stored(Pref.LatestSmartWalletBalance, 0f));
+    }
+
+    [Fact]
+    public void The_navigator_refuses_an_unknown_game_before_the_curtain_and_loads_a_known_one_once()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Run(() => NavigateToGame.Instance!.LoadGameScene("chess"));
+        world.Wait(2);
+        Assert.False(ada.Run(() => NavigateToGame.Instance!.SceneIsLoaded || SceneTransition.Instance.isTransitioning));
+        Assert.Equal("P_ChooseGame", ada.Flow.CurrentPage);
+
+        var loads = 0;
+        ada.Run(() => ada.Stage.SceneLoaded += scene => loads += scene.Name == GameScene ? 1 : 0);
+        ada.Run(() =>
+        {
+            NavigateToGame.Instance!.LoadGameScene("backgammon");
+            NavigateToGame.Instance!.LoadGameScene("backgammon");
+        });
+        ada.Until(() => ada.Stage.Scene?.Name == GameScene, 10, "the game scene");
+        world.Wait(2);
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
+    public void Without_the_game_types_a_free_search_says_so_and_returns_to_the_lobby()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_ChooseTable");
+        ada.Until(() => ada.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
+        ada.Run(() => RdCache.Instance.GameTypes = null);
+        ada.Tap("Free table");
+        ada.See("Matchmaking is not available right now. Please try again.");
+        ada.AwaitPage("P_ChooseTable");
+        Assert.DoesNotContain(ada.Link.Messages, message => message.Is(Traffic.Emit, "making", "MAKE"));
     }
 
     private static P_BalanceUpdate ResultPage(TestApp app) => (P_BalanceUpdate)app.Flow.TopPage!;
