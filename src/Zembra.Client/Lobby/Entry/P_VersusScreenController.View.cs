@@ -23,7 +23,10 @@ public sealed partial class P_VersusScreenController
     private readonly Node betParentOpponent;
     private readonly Node unionRect;
     private readonly Node freeModePrize;
-    private readonly Label statusTitle = Heading(Tr("Finding an opponent")).Centered().Fitted();
+    private readonly Label titleFinding = Heading(Tr("Finding an opponent")).Centered().Fitted();
+    private readonly Label titlePrepare = Heading(Tr("Opponent found")).Centered().Fitted();
+    private readonly LoadingSpinner progressbar = new(48, Palette.Accent);
+    private readonly MatchmakingAnimation animation;
     private readonly Label statusDescription = Body(
             Tr("Hold on, we are pairing you with a player at your table."),
             Palette.Quiet
@@ -99,13 +102,24 @@ public sealed partial class P_VersusScreenController
                     freeModePrize.At(Engine.UI.Anchor.Top)
                 ),
                 levelTornamentText,
-                statusTitle,
+                new Node { Width = Length.Fill, Children = [titleFinding, titlePrepare] },
                 statusDescription,
                 timerText.At(Engine.UI.Anchor.Top),
             ],
             Footer = [cancelButton],
         };
         Add(frame);
+        animation = Add(
+            new MatchmakingAnimation(
+                this,
+                frame.Body,
+                titleFinding,
+                titlePrepare,
+                vsImage,
+                progressbar,
+                statusDescription
+            )
+        );
     }
 
     /// <summary>The tournament form of the page.</summary>

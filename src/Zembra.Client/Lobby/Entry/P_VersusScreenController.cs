@@ -249,8 +249,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         roll.Stop();
         if (Socket.match.LastPendingMatch is { } pending)
             ShowOpponent(pending);
-        statusTitle.Text = Tr("Opponent found");
-        statusDescription.Text = Tr("The stakes go into the pot. Get ready!");
+        animation.AnimateText(Tr("The stakes go into the pot. Get ready!"));
         OnMatchmakingPair?.Invoke();
         await PlayBetUnionAnimation();
         await Delay(PauseBeforeReady);
