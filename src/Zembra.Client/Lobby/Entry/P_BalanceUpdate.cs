@@ -13,7 +13,7 @@ namespace Zembra.Client.Lobby.Entry;
 public sealed partial class P_BalanceUpdate : ZUI_PageController
 {
     private const float CountSeconds = 3;
-    private const float LightRise = 4;
+    private const float LightStart = 0.4f;
 
     private MatchRoot? finishedMatch;
     private TournamentSummary? tournamentSummary;
@@ -223,7 +223,7 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
         {
             var c = Math.Clamp(t, 0, 1);
             light.Alpha = c;
-            light.Position = new(light.Position.X, -LightRise * c);
+            light.Scale = LightStart + (1 - LightStart) * c;
             prize.Text = Counting(total * (1 - c));
             counter.Text = Counting(total * c);
             prizeGroup.Alpha = 1 - t;
