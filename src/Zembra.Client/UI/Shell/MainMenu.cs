@@ -18,6 +18,7 @@ public sealed class MainMenu : Scene
         Children =
         [
             flowController,
+            new Lobby.Entry.NavigateToGame(),
             new InAppMessageController(flowController),
             Body,
             version,

@@ -1,0 +1,128 @@
+using System.Globalization;
+using SkiaSharp;
+using Zembra.Client.Core;
+using Zembra.Client.Core.Content;
+using Zembra.Client.Net.Realtime;
+using Zembra.Protocol.Realtime;
+
+namespace Zembra.Client.Lobby.Entry;
+
+/// <summary>
+/// Gives a lobby card its published picture and the number of players online at its kind of table. The card keeps the
+/// app's own illustration until a published one arrives, dimmed while it is being looked for.
+/// </summary>
+public sealed class CardPictureLoader : Node
+{
+    private const float DimmedAlpha = 0.3f;
+
+    private readonly LobbyCard card;
+
+    /// <param name="tableSelection">True for a game-type card, false for a table card.</param>
+    public CardPictureLoader(
+        LobbyCard card,
+        bool tableSelection,
+        string tableSelectName,
+        int betAmount = 0,
+        Label? priceText = null
+    )
+    {
+        this.card = card;
+        this.tableSelection = tableSelection;
+        this.tableSelectName = tableSelectName;
+        this.betAmount = betAmount;
+        this.priceText = priceText;
+        onlinePlayersText = card.Line;
+        onlinePlayersText.Text = Tr("Loading") + "...";
+        var stats = ZembraSocket.Instance.stats;
+        this.Listen(
+            () => stats.OnStatsReceived += Stats_OnStatsReceived,
+            () => stats.OnStatsReceived -= Stats_OnStatsReceived
+        );
+        card.Picture.Alpha = DimmedAlpha;
+        (tableSelection ? InitTableSelect() : InitCities()).Forget();
+    }
+
+    public bool tableSelection { get; }
+    public string tableSelectName { get; }
+    public int betAmount { get; }
+    public Label onlinePlayersText { get; }
+    public Label? priceText { get; }
+    public List<string> keys { get; } = [];
+
+    /// <summary>Whether a published picture replaced the app's own.</summary>
+    public bool HasPublishedPicture { get; private set; }
+
+    private static string GameName =>
+        PlayerPrefsManager.Instance.Get(Pref.LastChoosedGame, RDUtils.NoGame) is var game and >= 0
+            ? ((Constants.Game)game).ToString()
+            : "-1";
+
+    public Task InitTableSelect()
+    {
+        keys.Clear();
+        keys.AddRange([GameName, tableSelectName, "TableSelect"]);
+        return LoadPicture();
+    }
+
+    public Task InitCities()
+    {
+        if (priceText is not null)
+            priceText.Text = betAmount.ToString(CultureInfo.InvariantCulture);
+        keys.Clear();
+        keys.AddRange([GameName, "bet_" + betAmount.ToString(CultureInfo.InvariantCulture), "TableCard"]);
+        return LoadPicture();
+    }
+
+    /// <summary>The players online at this card's kind of table, by the rows of a statistics push.</summary>
+    public static int OnlineCount(StatsRoot root, string gameKey, string gameType, int? betAmount)
+    {
+        var bet = betAmount?.ToString(CultureInfo.InvariantCulture);
+        return (root.data ?? [])
+            .Where(row =>
+                string.Equals(row.game?.ToLowerInvariant(), gameKey.ToLowerInvariant(), StringComparison.Ordinal)
+                && string.Equals(
+                    row.gameType?.ToLowerInvariant(),
+                    gameType.ToLowerInvariant(),
+                    StringComparison.Ordinal
+                )
+                && (bet is null || row.gameTypeTable == bet)
+            )
+            .Sum(row => row.count);
+    }
+
+    public void Stats_OnStatsReceived(StatsRoot root)
+    {
+        var key = PlayerPrefsManager.Instance.Get(Pref.LastChoosedGameKey, "");
+        var count = OnlineCount(root, key, tableSelectName, tableSelection ? null : betAmount);
+        onlinePlayersText.Text = Tr("{0} online", count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private async Task LoadPicture()
+    {
+        try
+        {
+            var files = await DownloadableContent.Instance.LocateAsync([.. keys]);
+            if (IsDestroyed)
+                return;
+            if (files is not [var first, ..])
+            {
+                card.Picture.Alpha = 1;
+                return;
+            }
+            var bytes = await DownloadableContent.Instance.LoadAsync(first);
+            if (IsDestroyed || bytes is null || SKImage.FromEncodedData(bytes) is not { } image)
+            {
+                card.Picture.Alpha = 1;
+                return;
+            }
+            card.Picture.Image = image;
+            card.Picture.Alpha = 1;
+            HasPublishedPicture = true;
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            Log.Warning($"[CardPictureLoader]->[{string.Join(", ", keys)}]->[{failure.Message}]");
+            card.Picture.Alpha = 1;
+        }
+    }
+}

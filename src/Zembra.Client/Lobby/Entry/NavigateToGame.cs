@@ -1,0 +1,113 @@
+using Zembra.Client.Core;
+using Zembra.Client.Net.Realtime;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Lobby.Entry;
+
+/// <summary>
+/// Takes the player from the lobby into a match: it opens the versus page in the right form, loads the game's scene when
+/// the server starts the match, and starts watching somebody else's match. One lives in each life of the menu scene.
+/// </summary>
+public sealed class NavigateToGame : Node
+{
+    public const string MatchMakePage = "P_MatchMaking";
+    public const string TournamentMatchMakePage = "P_TournamentMatchMake";
+
+    private static readonly IReadOnlyDictionary<string, string> Scenes = new Dictionary<string, string>
+    {
+        ["backgammon"] = "BackgammonGameplayScene",
+        ["ludo"] = "LudoGameplayScene",
+        ["soccer"] = "TableSoccerGameplayScene",
+        ["pool"] = "PoolGameplayScene",
+    };
+
+    public NavigateToGame()
+    {
+        if (AppScope.Current.Find<NavigateToGame>() is not { IsDestroyed: false })
+            AppScope.Current.Set(this);
+        var match = ZembraSocket.Instance.match;
+        this.Listen(() => match.OnMatchStart += OnMatchStart, () => match.OnMatchStart -= OnMatchStart);
+    }
+
+    /// <summary>The navigator of the menu scene that is showing.</summary>
+    public static NavigateToGame? Instance =>
+        AppScope.Current.Find<NavigateToGame>() is { IsDestroyed: false } live ? live : null;
+
+    /// <summary>Set once a game scene begins to load; this navigator then loads no other.</summary>
+    public bool SceneIsLoaded { get; private set; }
+
+    /// <summary>The scene of a game as the server names it in lower case, or null for a game without one.</summary>
+    public static string? SceneOf(string? gameName) => gameName is null ? null : Scenes.GetValueOrDefault(gameName);
+
+    public Task NavigateToMatchMake(
+        ZUI_PageController ctx,
+        MatchRoot? matchRoot = null,
+        ChatToMatchMakePageDto? chatData = null,
+        TournamentSummary? tournamentData = null
+    )
+    {
+        var cache = RdCache.Instance;
+        cache.matchMakeFromChatInvite = false;
+        cache.matchMakeFromTournament = false;
+        foreach (
+            var warning in Stage
+                .Root.Descendants()
+                .OfType<ZUI_WarningOverlay>()
+                .Where(warning => warning.Active)
+                .ToList()
+        )
+            warning.Hide();
+        if (chatData is not null)
+        {
+            cache.matchMakeFromChatInvite = true;
+            ctx.flowController.StackUp(MatchMakePage, param: matchRoot, param2: chatData);
+        }
+        else if (tournamentData is not null)
+        {
+            cache.CurrentGameType = nameof(Constants.GameType.TOURNAMENT);
+            cache.matchMakeFromTournament = true;
+            cache.TournamentSummary = tournamentData;
+            ctx.flowController.StackUp(TournamentMatchMakePage);
+        }
+        else
+        {
+            ctx.flowController.StackUp(MatchMakePage);
+        }
+        Log.Info("[NavigateToGame]-> [NavigateToMatchMake]");
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Closes the curtain and loads the game's scene, at most once. A game without a scene is refused first,
+    /// so that the curtain never closes on nothing.</summary>
+    public void LoadGameScene(string? gameName)
+    {
+        if (SceneIsLoaded)
+            return;
+        if (SceneOf(gameName) is not { } scene || !Templates.Current.Exists(scene))
+        {
+            Log.Warning($"[NavigateToGame]-> [LoadGameScene] -> [No scene for the game \"{gameName}\"]");
+            return;
+        }
+        SceneIsLoaded = true;
+        SceneTransition.Instance.PlayInTransition(
+            () =>
+            {
+                Log.Info($"[NavigateToGame]-> [OnMatchStart] -> [<color=green>PlayGame: {gameName}</color>]");
+                Stage.LoadScene(scene);
+            },
+            nameof(NavigateToGame)
+        );
+    }
+
+    public void WatchMatch(string gameName, string matchId)
+    {
+        var preferences = PlayerPrefsManager.Instance;
+        preferences.Set(Pref.ViewMatchId, matchId);
+        preferences.Set(Pref.ViewMatchGameName, gameName);
+        var socket = ZembraSocket.Instance;
+        socket.match.LastStartedMatch = null;
+        socket.updateView.SendPage("match", matchId, _ => LoadGameScene(gameName));
+    }
+
+    private void OnMatchStart(MatchRoot match) => LoadGameScene(match.game?.ToLowerInvariant());
+}

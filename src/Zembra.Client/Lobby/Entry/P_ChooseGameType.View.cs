@@ -1,0 +1,55 @@
+using Zembra.Client.Core;
+
+namespace Zembra.Client.Lobby.Entry;
+
+public sealed partial class P_ChooseGameType
+{
+    private readonly FooterController footerController = new();
+    private readonly PageFrame frame;
+    private readonly IconButton notificationButton;
+    private readonly IconButton rankingButton;
+    private readonly Chip notificationBadge = new(tone: Palette.Danger) { Active = false };
+    private readonly Chip conversationBadge = new(tone: Palette.Danger) { Active = false };
+    private readonly LobbyCard betTableButton;
+    private readonly LobbyCard freeTableButton;
+    private readonly LobbyCard tournamentTableButton;
+    private readonly LobbyCard friendsTableButton;
+
+    public P_ChooseGameType()
+    {
+        NikName = "P_ChooseTable";
+        notificationButton = new IconButton("bell", OpenNotifications);
+        rankingButton = new IconButton("ranking", OpenRanking);
+        betTableButton = Mode("betting", Tr("Stake tables"), Constants.GameType.BETTING);
+        freeTableButton = Mode("free", Tr("Free table"), Constants.GameType.FREE);
+        tournamentTableButton = Mode("tournament", Tr("Tournaments"), Constants.GameType.TOURNAMENT);
+        friendsTableButton = Mode("friendly", Tr("Play a friend"), Constants.GameType.FRIENDLY);
+        frame = new PageFrame(default)
+        {
+            Actions =
+            [
+                new Row(0) { Children = [rankingButton] },
+                new Node { Children = [notificationButton, notificationBadge.At(Engine.UI.Anchor.TopRight)] },
+            ],
+            Content =
+            [
+                Body(Tr("Choose how you want to play."), Palette.Quiet),
+                new Grid(2, 12)
+                {
+                    Children = [betTableButton, freeTableButton, tournamentTableButton, friendsTableButton],
+                },
+            ],
+            Footer = [new Node { Children = [footerController, conversationBadge.At(Engine.UI.Anchor.Top)] }],
+        };
+        Add(frame);
+    }
+
+    private Label gameName => frame.TitleLabel;
+
+    private LobbyCard Mode(string art, Phrase title, Constants.GameType type)
+    {
+        var card = new LobbyCard($"Modes/{art}", title, () => ChooseType(type), pictureHeight: 120);
+        card.Add(new CardPictureLoader(card, tableSelection: true, type.ToString()));
+        return card;
+    }
+}

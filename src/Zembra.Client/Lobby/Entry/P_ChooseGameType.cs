@@ -1,0 +1,186 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
+using Zembra.Events.MainMenu;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Lobby.Entry;
+
+/// <summary>The home page of the chosen game: the ways of playing it, the badges, the tab bar, and the result of the
+/// match that just ended.</summary>
+[Template("ZembraPages/P_ChooseTable")]
+public sealed partial class P_ChooseGameType : ZUI_PageController
+{
+    public const string TablePage = "P_ChooseCity";
+    private const int BlockedCode = 403;
+
+    protected override void OnStart()
+    {
+        var socket = ZembraSocket.Instance;
+        try
+        {
+            socket.match.eventIds.Clear();
+        }
+        catch (Exception failure)
+        {
+            Log.Warning($"[P_ChooseGameType]->[{failure.Message}]");
+        }
+        var preferences = PlayerPrefsManager.Instance;
+        if (preferences.Get(Pref.ViewMatchId, "") != "")
+        {
+            preferences.DeleteKey(Pref.ViewMatchId);
+            preferences.DeleteKey(Pref.ViewMatchGameName);
+        }
+        else if (socket.match.LastFinishedMatch is not null)
+        {
+            flowController.ShowGameResultPage();
+        }
+
+        // The answer is kept even while another page covers this one: the table page and the search need it.
+        this.Listen(ZembraAPI.getGameTypesAPI, GetGamesInfoAPIOnOnSuccess, GetGamesInfoAPIOnOnError);
+        this.Listen(() => socket.state.OnFree += StateOnFree, () => socket.state.OnFree -= StateOnFree);
+        ZembraAPI.getGameTypesAPI.CallAsync(preferences.Get(Pref.LastChoosedGameUid, "")).Forget();
+        gameName.Text = Tr(RDUtils.GetCurrentInMenuSelectedGameName());
+        footerController.OnChangeState += OnChangeFooterState;
+        var counter = socket.notificationCounter;
+        this.Listen(
+            () => counter.OnNewNotificationCountReceived += NotificationCountReceived,
+            () => counter.OnNewNotificationCountReceived -= NotificationCountReceived
+        );
+        NotificationCountReceived();
+    }
+
+    public override void OnReturn()
+    {
+        gameName.Text = Tr(RDUtils.GetCurrentInMenuSelectedGameName());
+        footerController.SetDefault();
+        NotificationCountReceived();
+    }
+
+    public void GetGamesInfoAPIOnOnSuccess(GameTypesResponse answer)
+    {
+        RdCache.Instance.GameTypes = answer.data;
+        if (answer.data is { Count: > 0 })
+            return;
+        Log.Warning("[P_ChooseGameType]    [<color=red>Request is success but game type list is empty....</color>]");
+        if (!IsHidden)
+            flowController.ShowToast(Tr("This game has no tables yet. Please try again later.")).Forget();
+    }
+
+    public void GetGamesInfoAPIOnOnError(string message) => Log.Info($"[P_ChooseGameType]->[Game types: {message}]");
+
+    public void StateOnFree()
+    {
+        var preferences = PlayerPrefsManager.Instance;
+        var matchId = preferences.Get(Pref.ViewMatchId, "");
+        if (matchId == "")
+            return;
+        var game = preferences.Get(Pref.ViewMatchGameName, "");
+        Log.Info("-----View Match: SendPage");
+        var socket = ZembraSocket.Instance;
+        socket.updateView.SendPage(
+            "match",
+            matchId,
+            _ =>
+                socket.match.RequestMatchState(
+                    match =>
+                    {
+                        if (match is not { state: not null } || match.status == "FINISHED")
+                            return;
+                        Log.Info($"-----View Match: {gameName.Text}");
+                        NavigateToGame.Instance?.LoadGameScene(game);
+                    },
+                    matchId
+                )
+        );
+    }
+
+    public void NotificationCountReceived() =>
+        ZembraSocket.Instance.notificationCounter.GetCountNotificationAndMessages(answer =>
+        {
+            ShowCount(notificationBadge, answer.ack ? answer.data?.notifications ?? 0 : 0);
+            ShowCount(conversationBadge, answer.ack ? answer.data?.conversations ?? 0 : 0);
+        });
+
+    public void OnChangeFooterState(int tab)
+    {
+        if (tab == FooterController.HomeTab)
+        {
+            EventQueue.Schedule<OnBackButtonClicked>();
+            flowController.ReStack("P_ChooseGame");
+            return;
+        }
+        var page = tab switch
+        {
+            FooterController.ProfileTab => "P_AccountProfilePage",
+            FooterController.ChatTab => "Chat/P_Conversations",
+            FooterController.FriendsTab => "Friends/P_Friends",
+            _ => null,
+        };
+        if (page is null)
+            return;
+        EventQueue.Schedule<OnCircleButtonClicked>();
+        OpenIfBuilt(page, footerController.SetDefault);
+    }
+
+    private static void ShowCount(Chip badge, int count)
+    {
+        badge.Active = count > 0;
+        badge.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OpenNotifications()
+    {
+        EventQueue.Schedule<OnCircleButtonClicked>();
+        OpenIfBuilt("Notification/P_Notification");
+    }
+
+    private void OpenRanking()
+    {
+        EventQueue.Schedule<OnCircleButtonClicked>();
+        OpenIfBuilt("Ranking/P_Ranking");
+    }
+
+    private void ChooseType(Constants.GameType type)
+    {
+        var cache = RdCache.Instance;
+        if (cache.SocketRequestBlocked && type is Constants.GameType.BETTING or Constants.GameType.FREE)
+        {
+            flowController.ShowUserAccessBlockError(BlockedCode);
+        }
+        else
+        {
+            cache.CurrentGameType = type.ToString();
+            switch (type)
+            {
+                case Constants.GameType.BETTING:
+                    flowController.StackUp(TablePage);
+                    break;
+                case Constants.GameType.FREE:
+                    NavigateToGame.Instance?.NavigateToMatchMake(this).Forget();
+                    break;
+                case Constants.GameType.TOURNAMENT:
+                    OpenIfBuilt("Tournament/P_TournamentList");
+                    break;
+                case Constants.GameType.FRIENDLY:
+                    OpenIfBuilt("Friends/P_Friends");
+                    break;
+            }
+        }
+        EventQueue.Schedule<OnChooseCard>();
+    }
+
+    /// <summary>Pages of later parts of the lobby are offered once they are part of the app.</summary>
+    private void OpenIfBuilt(string page, Action? otherwise = null)
+    {
+        if (Templates.Current.Exists($"ZembraPages/{page}"))
+            flowController.StackUp(page);
+        else
+        {
+            flowController.ShowToast(Tr("Coming soon")).Forget();
+            otherwise?.Invoke();
+        }
+    }
+}

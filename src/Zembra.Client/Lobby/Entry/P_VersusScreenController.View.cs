@@ -1,0 +1,144 @@
+using Zembra.Client.UI.Widgets;
+
+namespace Zembra.Client.Lobby.Entry;
+
+public sealed partial class P_VersusScreenController
+{
+    private const float PictureSize = 112;
+
+    private readonly PageFrame frame;
+    private readonly Avatar player1Image = new(PictureSize);
+    private readonly Avatar player2Image = new(PictureSize) { Active = false };
+    private readonly Roll roll = Roll.OfAvatars(PictureSize);
+    private readonly Label player1Name = Strong().OneLine().Centered();
+    private readonly Label player2Name = Strong().OneLine().Centered();
+    private readonly Label player1Bet = Figure(size: 20, color: Palette.Money);
+    private readonly Label player2Bet = Figure(size: 20, color: Palette.Money);
+    private readonly Label totalBet = Figure("0", 34, Palette.Prize);
+    private readonly Box border1;
+    private readonly Box border2;
+    private readonly Box borderTotal;
+    private readonly Label vsImage = Title("VS", Palette.Accent).Centered();
+    private readonly Node betParentClient;
+    private readonly Node betParentOpponent;
+    private readonly Node unionRect;
+    private readonly Node freeModePrize;
+    private readonly Label titleFinding = Heading(Tr("Finding an opponent")).Centered().Fitted();
+    private readonly Label titlePrepare = Heading(Tr("Opponent found")).Centered().Fitted();
+    private readonly LoadingSpinner progressbar = new(48, Palette.Accent);
+    private readonly MatchmakingAnimation animation;
+    private readonly Label statusDescription = Body(
+            Tr("Hold on, we are pairing you with a player at your table."),
+            Palette.Quiet
+        )
+        .Centered();
+    private readonly Label levelTornamentText = Strong(default, Palette.Prize).Centered();
+    private readonly Label timerText = Figure("", 22, Palette.Text);
+    private readonly Button cancelButton;
+
+    public P_VersusScreenController()
+        : this(false) { }
+
+    private P_VersusScreenController(bool tournament)
+    {
+        isViewForTournament = tournament;
+        NikName = tournament ? "P_TournamentMatchMake" : "P_MatchMaking";
+        border1 = StakeChip(player1Bet);
+        border2 = StakeChip(player2Bet);
+        betParentClient = border1;
+        betParentOpponent = border2;
+        cancelButton = new Button(Tr("Cancel"), Cancel, ButtonKind.Secondary) { Active = false, Shortcut = Key.Escape };
+        borderTotal = new Box(Palette.Raised, Metrics.CardRadius)
+        {
+            BorderColor = Palette.Prize,
+            BorderWidth = 2,
+            Padding = new Insets(24, 12, 24, 12),
+            Children =
+            [
+                new Column(2)
+                {
+                    Children =
+                    [
+                        Caption(Tr("Pot")).Centered(),
+                        new Row(8) { Children = [new Picture("Inline/img_ico_tether") { Square = 28 }, totalBet] },
+                    ],
+                },
+            ],
+        };
+        unionRect = new Node
+        {
+            Children = [borderTotal.At(Engine.UI.Anchor.Center)],
+            Height = 96,
+            Width = Length.Fill,
+        };
+        freeModePrize = new Chip(Tr("Free match, play for fun"), Palette.Money, "gamepad") { Active = false };
+        var opponentPicture = new Node
+        {
+            Width = PictureSize,
+            Height = PictureSize,
+            Children = [roll, player2Image],
+        };
+        roll.Width = roll.Height = PictureSize;
+        frame = new PageFrame(default)
+        {
+            Content =
+            [
+                new Card(
+                    new Row(8)
+                    {
+                        Children =
+                        [
+                            Side(player1Image, player1Name, betParentClient),
+                            new Node
+                            {
+                                Width = 72,
+                                Height = PictureSize,
+                                Children = [vsImage.At(Engine.UI.Anchor.Center)],
+                            },
+                            Side(opponentPicture, player2Name, betParentOpponent),
+                        ],
+                    },
+                    unionRect,
+                    freeModePrize.At(Engine.UI.Anchor.Top)
+                ),
+                levelTornamentText,
+                new Node { Width = Length.Fill, Children = [titleFinding, titlePrepare] },
+                statusDescription,
+                timerText.At(Engine.UI.Anchor.Top),
+            ],
+            Footer = [cancelButton],
+        };
+        Add(frame);
+        animation = Add(
+            new MatchmakingAnimation(
+                this,
+                frame.Body,
+                titleFinding,
+                titlePrepare,
+                vsImage,
+                progressbar,
+                statusDescription
+            )
+        );
+    }
+
+    /// <summary>The tournament form of the page.</summary>
+    [Template("ZembraPages/P_TournamentMatchMake")]
+    public static P_VersusScreenController ForTournament() => new(true);
+
+    private Label gameName => frame.TitleLabel;
+
+    private static Box StakeChip(Label amount) =>
+        new(Palette.Money.Faded(0.12f), Box.Round)
+        {
+            Padding = new Insets(12, 6, 14, 6),
+            Children = [new Row(6) { Children = [new Picture("Inline/img_ico_tether") { Square = 22 }, amount] }],
+        };
+
+    private static Column Side(Node picture, Label name, Node stake) =>
+        new(10)
+        {
+            Width = Length.Fill,
+            Children = [picture.At(Engine.UI.Anchor.Top), name, stake.At(Engine.UI.Anchor.Top)],
+        };
+}

@@ -1,0 +1,461 @@
+using System.Globalization;
+using Zembra.Client.Account.Wallet;
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
+using Zembra.Events;
+using Zembra.Events.MainMenu;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Lobby.Entry;
+
+/// <summary>
+/// The versus page: asks for an opponent, shows the two players and their stakes, joins the stakes into the pot once the
+/// server has paired them, signs a staked entry and answers the pending match with READY. The server then starts the
+/// match, and the navigator loads the game.
+/// </summary>
+[Template("ZembraPages/P_MatchMaking")]
+public sealed partial class P_VersusScreenController : ZUI_PageController
+{
+    private const float StakeSeconds = 2;
+    private const double PauseBeforeReady = 1;
+    private const double ChatPauseBeforeReady = 3;
+    private const double JoinWindowSeconds = 120;
+    private const float FeeShare = 0.03f;
+
+    private bool rollAnimationFinished;
+    private bool timerTournamentStarted;
+    private bool cancelClicked;
+    private bool calledFoundMatchEvent;
+    private ChatToMatchMakePageDto? chat;
+    private DateTimeOffset remaningTimeTojoin;
+    private Tween? tournamentBoarderTweener;
+
+    /// <summary>Raised when the opponent is shown, just before the stakes are joined.</summary>
+    public event Action? OnMatchmakingPair;
+
+    /// <summary>Raised once the stakes are in the pot.</summary>
+    public event Action? OnBetAnimEnd;
+
+    public bool isViewForTournament { get; }
+    public ZembraAnalyticsTableType zembraAnalyticsTableType { get; private set; }
+
+    /// <summary>The entry signature sent with READY, kept for the page's own record of what it sent.</summary>
+    public string? SentSignature { get; private set; }
+
+    public bool ReadySent { get; private set; }
+
+    private static RdCache Cache => RdCache.Instance;
+    private static ZembraSocket Socket => ZembraSocket.Instance;
+    private static string UserId => PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+
+    private float Stake => chat?.amount ?? RdCache.currentGameBet;
+
+    protected override void OnStart()
+    {
+        Destroyed += OnPageDestroyed;
+        try
+        {
+            if (isViewForTournament)
+                SetViewForTournamentGame(Cache.TournamentSummary);
+            else
+                SetViewForGeneralGame();
+        }
+        catch (Exception failure)
+        {
+            Log.Warning($"[VersusScreenController]->[Start]->[{failure.Message}]");
+        }
+    }
+
+    public void SetViewForGeneralGame()
+    {
+        EventQueue.Schedule<OnVersusPageEnable>();
+        chat = param2 as ChatToMatchMakePageDto;
+        var pending = param as MatchRoot;
+        if (chat is not null && pending is not null)
+        {
+            player1Image.ShowMine();
+            player1Name.Text = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
+            ShowOpponent(pending);
+        }
+        var game = chat is null ? RDUtils.GetCurrentInMenuSelectedGameEnum() : RDUtils.GetGameInt(chat.gameName);
+        gameName.Text = Tr(RDUtils.GetGameName(game));
+        player1Bet.Text = player2Bet.Text = Whole(Stake);
+        if (Stake != 0)
+        {
+            EventQueue.Schedule<OnMatchmakingBegin>().BetLevelIndex = 2;
+            zembraAnalyticsTableType = ZembraAnalyticsTableType.p2e;
+            freeModePrize.Active = false;
+        }
+        else
+        {
+            betParentClient.Active = betParentOpponent.Active = unionRect.Active = false;
+            freeModePrize.Active = true;
+            EventQueue.Schedule<OnMatchmakingBegin>().BetLevelIndex = 0;
+            zembraAnalyticsTableType = ZembraAnalyticsTableType.free;
+        }
+        if (chat is not null && pending is not null)
+        {
+            var channel = Socket.matchmaking;
+            this.Listen(() => Socket.OnConnect += OnNewConnection, () => Socket.OnConnect -= OnNewConnection);
+            this.Listen(
+                () => Socket.match.OnMatchEnd += OnMatchMakeCancelFromChat,
+                () => Socket.match.OnMatchEnd -= OnMatchMakeCancelFromChat
+            );
+            this.Listen(
+                () => Socket.match.OnMatchTimeout += OnMatchMakeCancelFromChat,
+                () => Socket.match.OnMatchTimeout -= OnMatchMakeCancelFromChat
+            );
+            ListenToSearch(channel);
+            this.Listen(
+                () => Socket.state.OnInMakingState += OnInMakingState,
+                () => Socket.state.OnInMakingState -= OnInMakingState
+            );
+            this.Listen(() => Socket.state.OnFree += StateOnFree, () => Socket.state.OnFree -= StateOnFree);
+            zembraAnalyticsTableType = ZembraAnalyticsTableType.friendly;
+            Log.Info("-----------------------------       WAIT FOR  CHAT PENDING        ----------------------------");
+            MatchOnPending(pending);
+            return;
+        }
+        if (SendMatchMakeRequest())
+            MatchMakeAnimation().Forget();
+    }
+
+    public void SetViewForTournamentGame(TournamentSummary? summary)
+    {
+        tournamentBoarderTweener = player2Image.FadeTo(0, 0.8f, Ease.InCubic).SetLoops(120, LoopType.Yoyo);
+        Log.Info("-----------------------SetMatchMakeViewForTournamentGame----------------------");
+        gameName.Text = Tr("{0} Tournament", Tr(RDUtils.GetCurrentInMenuSelectedGameName()));
+        roll.Active = false;
+        player2Image.Active = true;
+        betParentClient.Active = betParentOpponent.Active = unionRect.Active = freeModePrize.Active = false;
+        if (summary is null)
+        {
+            Log.Warning("[VersusScreenController]->[No tournament match to enter]");
+            return;
+        }
+        player1Name.Text = summary.playerName;
+        player1Image.Show(summary.playerAvatar, summary.playerAvatar);
+        player2Name.Text = summary.opponentName;
+        player2Image.Show(summary.OpponentAvatar, summary.OpponentAvatar);
+        levelTornamentText.Text = LevelText(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
+        SendMatchMakeRequest();
+        SetTimerForTournamentView(summary.startAt);
+        cancelButton.Active = false;
+        EventQueue.Schedule<OnMatchmakingBegin>().BetLevelIndex = 1;
+    }
+
+    /// <summary>The tournament level as the page shows it.</summary>
+    public static Phrase LevelText(int currentLevel, int totalLevel, bool isFinalMatch) =>
+        currentLevel != totalLevel ? Tr("Level {0} of {1}", currentLevel, totalLevel)
+        : isFinalMatch ? Tr("Final")
+        : Tr("Third");
+
+    /// <summary>The text of a stake or pot: a whole number of USDT.</summary>
+    public static string Whole(float amount) => amount.ToString("F0", CultureInfo.InvariantCulture);
+
+    /// <summary>The entry signature of a staked match, or empty when the match carries no contract to sign for.</summary>
+    public static string SignEntry(MatchRoot match, float stake, string userId)
+    {
+        try
+        {
+            var bet = (uint)Math.Truncate(stake);
+            var competitor = match.players.First(player => player.id != userId).profile!.walletAddress!;
+            var contract = match.contract!;
+            var hash = SignatureHelper.EncodeAndHashForBetTables(
+                PlayerPrefsManager.Instance.Get(Pref.RawWalletAddress, ""),
+                competitor,
+                contract.tableAddress!,
+                bet,
+                contract.nonce
+            );
+            var signature = SignatureHelper.Sign(hash);
+            ZembraAnalyticsEvents.RevenueEvent((int)bet);
+            return signature;
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            Log.Warning(
+                $"<color=red>[VersusScreenController]->[MatchOnPending]->[Error Handle]->[Contract is Null]</color> {failure.Message}"
+            );
+            return "";
+        }
+    }
+
+    /// <summary>Whether a MAKE acknowledgement accepted the search.</summary>
+    public static bool Accepted(MatchMakingAck answer) => answer.ack && string.IsNullOrEmpty(answer.error);
+
+    private void ListenToSearch(Matchmaking channel)
+    {
+        this.Listen(() => channel.OnWait += MakingOnWait, () => channel.OnWait -= MakingOnWait);
+        this.Listen(() => channel.OnTimedOut += MakingOnTimeOut, () => channel.OnTimedOut -= MakingOnTimeOut);
+        this.Listen(() => channel.OnCanceled += MakingOnCancel, () => channel.OnCanceled -= MakingOnCancel);
+    }
+
+    /// <summary>Sends MAKE; false when the search cannot even be asked for, after taking the way back to the lobby.</summary>
+    private bool SendMatchMakeRequest()
+    {
+        this.Listen(() => Socket.OnConnect += OnNewConnection, () => Socket.OnConnect -= OnNewConnection);
+        ListenToSearch(Socket.matchmaking);
+        this.Listen(() => Socket.state.OnBusy += StateOnBusy, () => Socket.state.OnBusy -= StateOnBusy);
+        this.Listen(() => Socket.state.OnFree += StateOnFree, () => Socket.state.OnFree -= StateOnFree);
+        this.Listen(
+            () => Socket.state.OnInMakingState += OnInMakingState,
+            () => Socket.state.OnInMakingState -= OnInMakingState
+        );
+        this.Listen(
+            () => Socket.match.OnMatchPending += MatchOnPending,
+            () => Socket.match.OnMatchPending -= MatchOnPending
+        );
+        try
+        {
+            Socket.matchmaking.SendMatchmakingRequest(answer =>
+            {
+                if (!Accepted(answer))
+                    LeaveForLobby();
+            });
+        }
+        catch (InvalidOperationException failure)
+        {
+            // Without the game's types there is nothing to search at; waiting here would leave no way out.
+            Log.Warning($"[VersusScreenController]->[SendMatchMakeRequest]->[{failure.Message}]");
+            flowController.ShowToast(Tr("Matchmaking is not available right now. Please try again.")).Forget();
+            LeaveForLobby();
+            return false;
+        }
+        return true;
+    }
+
+    private void LeaveForLobby()
+    {
+        ClearTournamentFlags();
+        flowController.OnMatchmakeError();
+        flowController.ReStack(P_ChooseGame.GameTypePage);
+    }
+
+    private async Task MatchMakeAnimation()
+    {
+        rollAnimationFinished = false;
+        player1Image.ShowMine();
+        player1Name.Text = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
+        borderTotal.Alpha = 0;
+        player2Name.Text = Tr("Searching") + "...";
+        player1Bet.Text = player2Bet.Text = Whole(RdCache.currentGameBet);
+        totalBet.Text = "0";
+        await PlayPictureRollingUntilPendingRecieved();
+        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+        roll.Stop();
+        if (Socket.match.LastPendingMatch is { } pending)
+            ShowOpponent(pending);
+        animation.AnimateText(Tr("The stakes go into the pot. Get ready!"));
+        OnMatchmakingPair?.Invoke();
+        await PlayBetUnionAnimation();
+        await Delay(PauseBeforeReady);
+        rollAnimationFinished = true;
+    }
+
+    private async Task PlayPictureRollingUntilPendingRecieved()
+    {
+        var t = 0f;
+        while (Socket.match.LastPendingMatch is null)
+        {
+            t += Frame.DeltaTime / 5;
+            border2.Alpha = 1 - Math.Clamp(0.5f + 0.5f * MathF.Sin(10 * MathF.PI * t), 0, 1);
+            vsImage.Scale = 1 + 0.08f * Math.Clamp(0.5f + 0.5f * MathF.Sin(4 * MathF.PI * t), 0, 1);
+            await NextFrame();
+        }
+        border2.Alpha = 1;
+        vsImage.Scale = 1;
+    }
+
+    private void ShowOpponent(MatchRoot match)
+    {
+        if (match.players.FirstOrDefault(player => player.id != UserId)?.profile is not { } opponent)
+            return;
+        player2Name.Text = opponent.name ?? "";
+        player2Image.Show(opponent.profileImage, opponent.avatar);
+        roll.Active = false;
+        player2Image.Active = true;
+    }
+
+    private async Task PlayBetUnionAnimation()
+    {
+        EventQueue.Schedule<OnGetTether>();
+        var stake = Stake;
+        for (var u = 0f; u < 1; u += Frame.DeltaTime / StakeSeconds)
+        {
+            var c = Math.Clamp(u, 0, 1);
+            player1Bet.Text = player2Bet.Text = Whole(stake * (1 - c));
+            totalBet.Text = Whole(2 * stake * c);
+            border1.Alpha = border2.Alpha = 1 - c;
+            borderTotal.Alpha = c;
+            await NextFrame();
+        }
+        player1Bet.Text = player2Bet.Text = "0";
+        totalBet.Text = Whole(2 * stake);
+        borderTotal.Alpha = 1;
+        OnBetAnimEnd?.Invoke();
+    }
+
+    private void MatchOnPending(MatchRoot match)
+    {
+        Log.Info("<color=yellow>[VersusScreenController]->[Match Pending]</color>");
+        tournamentBoarderTweener?.Kill();
+        player2Image.Alpha = 1;
+        cancelButton.Active = false;
+        var own = match.players.FirstOrDefault(player => player.id == UserId);
+        if (own is null || own.isReady || calledFoundMatchEvent)
+            return;
+        calledFoundMatchEvent = true;
+        EventQueue.Schedule<OnFindOpponent>();
+        var type = chat?.gameTypeName ?? Cache.CurrentGameType;
+        var signature = type == nameof(Constants.GameType.BETTING) ? SignEntry(match, Stake, UserId) : "";
+        GetReady(match, signature).Forget();
+    }
+
+    private async Task GetReady(MatchRoot match, string signature)
+    {
+        if (Cache.matchMakeFromTournament && Cache.TournamentSummary is { } summary)
+        {
+            Ready(signature, summary.tournamentId, summary.matchId);
+            return;
+        }
+        if (chat is not null)
+        {
+            rollAnimationFinished = true;
+            roll.Stop();
+            await PlayBetUnionAnimation();
+            await Delay(ChatPauseBeforeReady);
+        }
+        else
+        {
+            await WaitUntil(() => rollAnimationFinished);
+        }
+        Ready(signature, null, null);
+    }
+
+    private void Ready(string signature, string? tournamentId, string? matchId)
+    {
+        SentSignature = signature;
+        ReadySent = true;
+        Socket.match.SendReadyRequest(signature, tournamentId, matchId, null);
+    }
+
+    private void SetTimerForTournamentView(string startAt)
+    {
+        if (timerTournamentStarted)
+            return;
+        var started = DateTimeOffset.TryParse(
+            startAt,
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal,
+            out var at
+        )
+            ? at
+            : Frame.UtcNow;
+        var elapsed = Frame.UtcNow - started;
+        remaningTimeTojoin = Frame.UtcNow + (TimeSpan.FromSeconds(JoinWindowSeconds) - elapsed);
+        timerTournamentStarted = true;
+        CountDown().Forget();
+    }
+
+    private async Task CountDown()
+    {
+        while (true)
+        {
+            var left = remaningTimeTojoin - Frame.UtcNow;
+            if (left.Minutes <= 0 && left.Seconds <= 0)
+            {
+                timerText.Text = "00:00";
+                cancelButton.Active = true;
+                timerTournamentStarted = false;
+                return;
+            }
+            timerText.Text = left.ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+            await Delay(1);
+        }
+    }
+
+    private void MakingOnWait(MakingRoot making) =>
+        Log.Info("<color=yellow>[VersusScreenController]->[Making On Wait]</color>");
+
+    private void MakingOnTimeOut() => CloseWith(Tr("Time out, please try again later"));
+
+    private void MakingOnCancel()
+    {
+        if (cancelClicked)
+            return;
+        CloseWith(Tr("Matchmaking canceled"));
+    }
+
+    private void StateOnBusy()
+    {
+        if (chat is null)
+            CloseWith(Tr("Please try again in a few minutes"));
+    }
+
+    private void StateOnFree()
+    {
+        flowController.ShowToast(Tr("Opponent disconnected")).Forget();
+        LeaveForLobby();
+    }
+
+    private void OnInMakingState()
+    {
+        Log.Info("State is MAKING : continue to [wait for $PENDING on #match]");
+        Log.Info("<color=yellow>[VersusScreenController]->[In Making]</color>");
+        if (!isViewForTournament)
+            cancelButton.Active = true;
+    }
+
+    private void OnNewConnection()
+    {
+        Log.Info("<color=yellow>[VersusScreenController]->[OnNewConnection]->[Get State]</color>");
+        Socket.state.SendStateRequest();
+    }
+
+    private void OnMatchMakeCancelFromChat(MatchRoot match)
+    {
+        flowController.ShowToast(Tr("Matchmaking canceled")).Forget();
+        CloseOnce();
+    }
+
+    private void CloseWith(Phrase toast)
+    {
+        flowController.ShowToast(toast).Forget();
+        ClearTournamentFlags();
+        CloseOnce();
+    }
+
+    private void Cancel()
+    {
+        EventQueue.Schedule<OnVersusPageDisable>();
+        cancelClicked = true;
+        Socket.matchmaking.SendCancelRequest();
+        ClearTournamentFlags();
+        CloseOnce();
+    }
+
+    private void CloseOnce()
+    {
+        if (!IsDestroyed && flowController.TopPage == this)
+            flowController.StackDown();
+    }
+
+    private static void ClearTournamentFlags()
+    {
+        if (!Cache.matchMakeFromTournament)
+            return;
+        Cache.matchMakeFromTournament = false;
+        Cache.TournamentSummary = null;
+    }
+
+    private void OnPageDestroyed()
+    {
+        tournamentBoarderTweener?.Kill();
+        EventQueue.Schedule<OnVersusPageDisable>();
+        Log.Info(">>>> VERSUS SCREEN DESTROYED");
+    }
+}

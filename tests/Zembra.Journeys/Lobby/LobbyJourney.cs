@@ -1,0 +1,192 @@
+using Zembra.Client.Core;
+using Zembra.Client.Lobby.Entry;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.UI.Shell;
+using Zembra.Journeys.Shell;
+using Zembra.LocalService;
+using Zembra.Testing.Link;
+
+namespace Zembra.Journeys.Lobby;
+
+/// <summary>Two players go from the game choice through a table, the pairing and READY into a game, and back to the result.</summary>
+public sealed class LobbyJourney : IDisposable
+{
+    private const string GameScene = "BackgammonGameplayScene";
+
+    private readonly ServiceWorld world = new(settings: new ServiceSettings { HousePlayers = false });
+
+    public LobbyJourney() => world.StandIn(GameScene, () => new StandInGameScene("Backgammon"));
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Two_players_at_a_staked_table_are_paired_sign_their_entry_play_and_see_the_result_once()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Look("lobby/choose-game");
+
+        OpenStakedTables(ada, lookAtTypes: true);
+        OpenStakedTables(bob);
+        Assert.Equal("BACKGAMMON", ada.Stored(Pref.LastChoosedGameKey, ""));
+        Assert.Equal((int)Constants.Game.Backgammon, ada.Stored(Pref.LastChoosedGame, 0));
+        Assert.Equal(
+            ["P_ChooseTable", "P_ChooseCity"],
+            ada.Run(() => ada.Flow.pageStack.Select(page => page.NikName).ToList())
+        );
+        ada.Look("lobby/choose-city");
+
+        ada.Tap("Play for 5");
+        ada.AwaitPage("P_MatchMaking");
+        ada.See("Searching...");
+        ada.Look("lobby/versus-searching", settleSeconds: 0.5);
+        bob.Tap("Play for 5");
+
+        ada.See("bob");
+        bob.See("ada");
+        ada.Look("lobby/versus-paired", settleSeconds: 1);
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Stage.Scene?.Name == GameScene, 20, "the game scene");
+        Assert.All(
+            new[] { ada, bob },
+            app => Assert.Single(app.Link.Messages, message => message.Is(Traffic.Emit, "match", "READY"))
+        );
+        Assert.DoesNotContain(
+            ada.Link.Messages,
+            message =>
+                message.Is(Traffic.Emit, "match", "READY")
+                && message.Text.Contains("\"signature\":\"\"", StringComparison.Ordinal)
+        );
+
+        bob.Run(() => ZembraSocket.Instance.match.SendLeaveRequest(null));
+        ada.AwaitPage("P_MatchEndScreen", 30);
+        bob.AwaitPage("P_MatchEndScreen", 30);
+        ada.See("You won!");
+        bob.See("You lost this one");
+        ada.Until(() => ada.Run(() => ResultPage(ada).Counted), 10, "the count to end");
+        ada.See("9.85 ");
+        ada.Look("lobby/result-won");
+        bob.Look("lobby/result-lost", settleSeconds: 4.5);
+        ada.Until(() => ada.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 10, "the winner's balance");
+        bob.Until(() => bob.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 10, "the loser's balance");
+
+        ada.Tap("Back to the lobby");
+        ada.AwaitPage("P_ChooseTable");
+        ada.Run(() => ada.Stage.LoadScene("MainMenu"));
+        ada.AwaitPage("P_ChooseTable");
+        world.Wait(2);
+        Assert.Equal("P_ChooseTable", ada.Flow.CurrentPage);
+    }
+
+    [Fact]
+    public void Cancel_closes_the_search_once_and_a_time_out_says_so()
+    {
+        var ada = world.Player("ada");
+        OpenStakedTables(ada);
+        ada.Tap("Play for 1");
+        ada.AwaitPage("P_MatchMaking");
+        ada.Tap("Cancel");
+        ada.AwaitPage("P_ChooseCity");
+        world.Wait(2);
+        Assert.Single(ada.Link.Messages, message => message.Is(Traffic.Emit, "making", "CANCEL"));
+        Assert.False(ada.Sees("Matchmaking canceled"));
+
+        ada.Tap("Play for 1");
+        ada.AwaitPage("P_MatchMaking");
+        ada.See("Time out, please try again later", 70);
+        ada.AwaitPage("P_ChooseCity");
+    }
+
+    [Fact]
+    public void Too_low_a_balance_offers_a_deposit_and_bonus_mode_stakes_the_bonus_alone()
+    {
+        var ada = world.Player("ada");
+        OpenStakedTables(ada);
+        ada.Tap("Play for 250");
+        ada.See("Your balance is below this table's stake.");
+        ada.Look("lobby/not-enough-balance");
+        ada.Tap("Cancel");
+        Assert.Equal("P_ChooseCity", ada.Flow.CurrentPage);
+
+        ada.Store(Pref.BonusMode, 1);
+        ada.Store(Pref.LatestBonusBalance, 10f);
+        ada.Tap("Play for 25");
+        ada.See("Your balance is below this table's stake.");
+        ada.Tap("Cancel");
+        ada.Tap("Play for 10");
+        ada.AwaitPage("P_MatchMaking");
+        ada.Until(() => ada.Link.Messages.Any(message => message.Is(Traffic.Emit, "making", "\"isOnBonus\":true")));
+    }
+
+    [Fact]
+    public void A_forged_entry_signature_is_refused_and_both_players_are_back_in_the_lobby_with_their_money()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        foreach (var app in new[] { ada, bob })
+            OpenStakedTables(app);
+        bob.Store(Pref.RawWalletAddress, "0x000000000000000000000000000000000000dEaD");
+        ada.Tap("Play for 2");
+        ada.AwaitPage("P_MatchMaking");
+        bob.Tap("Play for 2");
+
+        ada.AwaitPage("P_ChooseTable", 60);
+        bob.AwaitPage("P_ChooseTable", 60);
+        Assert.NotEqual(GameScene, ada.Stage.Scene?.Name);
+        Assert.Equal(100f, ada.Stored(Pref.LatestSmartWalletBalance, 0f));
+    }
+
+    [Fact]
+    public void The_navigator_refuses_an_unknown_game_before_the_curtain_and_loads_a_known_one_once()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Run(() => NavigateToGame.Instance!.LoadGameScene("chess"));
+        world.Wait(2);
+        Assert.False(ada.Run(() => NavigateToGame.Instance!.SceneIsLoaded || SceneTransition.Instance.isTransitioning));
+        Assert.Equal("P_ChooseGame", ada.Flow.CurrentPage);
+
+        var loads = 0;
+        ada.Run(() => ada.Stage.SceneLoaded += scene => loads += scene.Name == GameScene ? 1 : 0);
+        ada.Run(() =>
+        {
+            NavigateToGame.Instance!.LoadGameScene("backgammon");
+            NavigateToGame.Instance!.LoadGameScene("backgammon");
+        });
+        ada.Until(() => ada.Stage.Scene?.Name == GameScene, 10, "the game scene");
+        world.Wait(2);
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
+    public void Without_the_game_types_a_free_search_says_so_and_returns_to_the_lobby()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_ChooseTable");
+        ada.Until(() => ada.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
+        ada.Run(() => RdCache.Instance.GameTypes = null);
+        ada.Tap("Free table");
+        ada.See("Matchmaking is not available right now. Please try again.");
+        ada.AwaitPage("P_ChooseTable");
+        Assert.DoesNotContain(ada.Link.Messages, message => message.Is(Traffic.Emit, "making", "MAKE"));
+    }
+
+    private static P_BalanceUpdate ResultPage(TestApp app) => (P_BalanceUpdate)app.Flow.TopPage!;
+
+    private static void OpenStakedTables(TestApp app, bool lookAtTypes = false)
+    {
+        app.AwaitPage("P_ChooseGame");
+        app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
+        app.Tap("Backgammon");
+        app.AwaitPage("P_ChooseTable");
+        app.Until(() => app.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
+        if (lookAtTypes)
+            app.Look("lobby/choose-type");
+        app.Tap("Stake tables");
+        app.AwaitPage("P_ChooseCity");
+        app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
+    }
+}
