@@ -30,6 +30,7 @@ public sealed class Backend : IDisposable
         Matches = new MatchesArea(Core, Accounts, Catalogue, Ledger, Presence);
         Records = new RecordsArea(Core, Files);
         Chat = new ChatArea(Core, Accounts, Presence);
+        Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
     }
 
     public ServiceCore Core { get; }
@@ -43,6 +44,7 @@ public sealed class Backend : IDisposable
     public MatchesArea Matches { get; }
     public RecordsArea Records { get; }
     public ChatArea Chat { get; }
+    public GameInvitations Invitations { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

@@ -39,7 +39,7 @@ public sealed class ChatArea
             CREATE TABLE IF NOT EXISTS chat_messages (
                 id TEXT PRIMARY KEY, conversation_id TEXT NOT NULL, sender_id TEXT NOT NULL,
                 receiver_id TEXT NOT NULL, body TEXT NOT NULL, seen INTEGER NOT NULL,
-                created_at INTEGER NOT NULL, updated_at INTEGER NOT NULL)
+                created_at INTEGER NOT NULL, updated_at INTEGER NOT NULL, game TEXT)
             """
         );
         core.Routes.Post(Route, Post);
@@ -91,7 +91,7 @@ public sealed class ChatArea
         var id = core.NewId();
         var now = core.Now.ToUnixTimeMilliseconds();
         core.Db.Execute(
-            "INSERT INTO chat_messages VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6)",
+            "INSERT INTO chat_messages VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, NULL)",
             id,
             conversationId,
             senderId,
@@ -100,6 +100,45 @@ public sealed class ChatArea
             now
         );
         return MessageOf(id);
+    }
+
+    /// <summary>Stores an invitation to a match as a message of the pair's conversation and pushes it to both.</summary>
+    public MessageDataModel Invite(string senderId, string receiverId, string note, GameInviteDataModel game)
+    {
+        var id = core.NewId();
+        core.Db.Execute(
+            "INSERT INTO chat_messages VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, ?7)",
+            id,
+            Open(senderId, receiverId),
+            senderId,
+            receiverId,
+            note,
+            core.Now.ToUnixTimeMilliseconds(),
+            Wire.Socket(game)
+        );
+        return Announce(id);
+    }
+
+    /// <summary>Changes where an invitation stands and pushes it again to both under the same id.</summary>
+    public MessageDataModel Update(string id, GameInviteDataModel game)
+    {
+        core.Db.Execute(
+            "UPDATE chat_messages SET game = ?2, updated_at = ?3 WHERE id = ?1",
+            id,
+            Wire.Socket(game),
+            core.Now.ToUnixTimeMilliseconds()
+        );
+        return Announce(id);
+    }
+
+    public MessageDataModel? Find(string? id) =>
+        id is null ? null : core.Db.Single("SELECT * FROM chat_messages WHERE id = ?1", Read, id);
+
+    private MessageDataModel Announce(string id)
+    {
+        var message = MessageOf(id);
+        PushNew(message, message.header!.senderId!, message.header.receiverId!);
+        return message;
     }
 
     /// <summary>The messages of a conversation, newest first.</summary>
@@ -266,13 +305,14 @@ public sealed class ChatArea
     private MessageDataModel Read(Row row)
     {
         var sender = accounts.Find(row.Text("sender_id"));
+        var game = row.TextOrNull("game") is { } invitation ? Wire.Read<GameInviteDataModel>(invitation) : null;
         return new MessageDataModel
         {
             header = new HeaderDataModel
             {
                 conversationId = row.Text("conversation_id"),
                 messageId = row.Text("id"),
-                chatType = ChatType.Text,
+                chatType = game is null ? ChatType.Text : ChatType.Game,
                 actionType = row.Bool("seen") ? ChatAction.SEEN : ChatAction.NEW,
                 profile = sender is null
                     ? null
@@ -288,7 +328,7 @@ public sealed class ChatArea
                 deliverd = true,
                 seen = row.Bool("seen"),
             },
-            body = new BodyDataModel { message = row.Text("body") },
+            body = new BodyDataModel { message = row.Text("body"), game = game },
             createdAt = Wire.Iso(row.Time("created_at")),
             updatedAt = Wire.Iso(row.Time("updated_at")),
         };
