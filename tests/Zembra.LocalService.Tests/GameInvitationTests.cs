@@ -47,6 +47,25 @@ public sealed class GameInvitationTests : IDisposable
             (bob.Id, 5, GameTypes.Betting),
             (match.Order.FriendId, match.Order.Venue.Stake, match.Order.Venue.MatchType)
         );
+
+        service.Ready(ada);
+        service.Ready(bob);
+        bob.Request(SocketActions.Leave);
+
+        var finished = Invitations(ada)[^1]["body"]!["game"]!;
+        Assert.Equal(("FINISHED", ada.Id), ((string?)finished["inviteStatus"], (string?)finished["winnerId"]));
+    }
+
+    [Fact]
+    public void An_accepted_invitation_whose_match_never_starts_is_cancelled()
+    {
+        var id = Invite(ada, bob, GameTypes.Free, 0);
+        Make(bob, new { makingId = id, isAccepted = true });
+
+        service.Pass(TimeSpan.FromMinutes(2));
+
+        var last = Invitations(bob)[^1]["body"]!["game"]!;
+        Assert.Equal(("CANCELED", "notStarted"), ((string?)last["inviteStatus"], (string?)last["statusMessage"]));
     }
 
     [Theory]

@@ -19,11 +19,14 @@ public sealed class GameInvitations
     private readonly MatchesArea matches;
     private readonly ChatArea chat;
     private readonly Dictionary<string, IDisposable> expiries = [];
+    private readonly Dictionary<string, string> invitationOfMatch = [];
 
     public GameInvitations(ServiceCore core, CatalogueArea catalogue, MatchesArea matches, ChatArea chat)
     {
         (this.core, this.catalogue, this.matches, this.chat) = (core, catalogue, matches, chat);
         matches.Matchmaker.Claim(Handle);
+        matches.Finished += finished => Settle(finished.Id, GameInviteStatus.FINISHED, null, finished.WinnerId);
+        matches.Abandoned += match => Settle(match.Id, GameInviteStatus.CANCELED, "notStarted", null);
     }
 
     private bool Handle(SocketEvent received)
@@ -101,7 +104,17 @@ public sealed class GameInvitations
         received.Accept(new { makingId = id });
         StopExpiry(id);
         chat.Update(id, game with { inviteStatus = GameInviteStatus.MAKING });
-        matches.Arrange(new MatchOrder(venue, inviter, invited) { FriendId = invited.UserId });
+        var match = matches.Arrange(new MatchOrder(venue, inviter, invited) { FriendId = invited.UserId });
+        invitationOfMatch[match.Id] = id;
+    }
+
+    /// <summary>Tells both players in the chat how the match of an accepted invitation ended.</summary>
+    private void Settle(string matchId, GameInviteStatus status, string? statusMessage, string? winnerId)
+    {
+        if (!invitationOfMatch.Remove(matchId, out var id))
+            return;
+        if (chat.Find(id)?.body?.game is { } game)
+            chat.Update(id, game with { inviteStatus = status, statusMessage = statusMessage, winnerId = winnerId });
     }
 
     private void Close(string id, GameInviteStatus status, string statusMessage)
