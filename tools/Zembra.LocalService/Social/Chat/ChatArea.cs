@@ -18,7 +18,7 @@ namespace Zembra.LocalService.Social.Chat;
 public sealed class ChatArea
 {
     private const string Route = "api/app/messaging";
-    private const int LongestMessage = 2000;
+    internal const int LongestMessage = 2000;
 
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;

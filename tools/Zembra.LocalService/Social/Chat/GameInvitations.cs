@@ -51,6 +51,8 @@ public sealed class GameInvitations
             throw new Refusal("err_chat_activeInvitation", "An invitation is already open.");
         if (matches.IsPlaying(senderId))
             throw MatchErrors.Busy;
+        if (request.messageBody?.Length > ChatArea.LongestMessage)
+            throw Refusal.Malformed("The note is too long.");
         var venue = VenueOf(request);
         matches.Stakes.RequireFunds(new Entrant(senderId), venue);
         var type = catalogue.FindType(request.gameTypeId)!;
