@@ -8,6 +8,7 @@ using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
 using Zembra.LocalService.Presence;
 using Zembra.LocalService.Records;
+using Zembra.LocalService.Social.Chat;
 using Zembra.LocalService.Sockets;
 using Zembra.LocalService.Wallets;
 
@@ -28,6 +29,8 @@ public sealed class Backend : IDisposable
         Ledger = new LedgerArea(Core, Accounts);
         Matches = new MatchesArea(Core, Accounts, Catalogue, Ledger, Presence);
         Records = new RecordsArea(Core, Files);
+        Chat = new ChatArea(Core, Accounts, Presence);
+        Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
     }
 
     public ServiceCore Core { get; }
@@ -40,6 +43,8 @@ public sealed class Backend : IDisposable
     public LedgerArea Ledger { get; }
     public MatchesArea Matches { get; }
     public RecordsArea Records { get; }
+    public ChatArea Chat { get; }
+    public GameInvitations Invitations { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

@@ -19,6 +19,7 @@ public sealed record ServiceSettings
     public TimeSpan LoginProofLifetime { get; init; } = TimeSpan.FromMinutes(5);
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(3650);
     public TimeSpan ReferralVisitLifetime { get; init; } = TimeSpan.FromHours(1);
+    public TimeSpan InvitationLifetime { get; init; } = TimeSpan.FromSeconds(120);
     public int AvatarCount { get; init; } = 16;
 
     public string LatestVersion { get; init; } = "1.28";

@@ -1,0 +1,132 @@
+using Newtonsoft.Json.Linq;
+using Zembra.Protocol.Realtime;
+using Zembra.Testing.Service;
+
+namespace Zembra.LocalService.Tests;
+
+public sealed class ChatTests : IDisposable
+{
+    private readonly TestService service = new();
+    private readonly ServiceUser ada;
+    private readonly ServiceUser bob;
+
+    public ChatTests()
+    {
+        ada = service.SignUp("ada");
+        bob = service.SignUp("bob");
+        ada.Connect();
+        bob.Connect();
+    }
+
+    public void Dispose() => service.Dispose();
+
+    [Fact]
+    public void A_socket_message_is_acknowledged_to_its_sender_pushed_to_the_receiver_and_counted_until_seen()
+    {
+        const string text = "مرحبا שלום 👋🏽 👨‍👩‍👧";
+        var ack = Send(ada, new { otherProfileId = bob.Id, body = text });
+
+        Assert.True((bool)ack["ack"]!);
+        var conversationId = (string)ack["data"]!["header"]!["conversationId"]!;
+        var pushed = Assert.Single(bob.Pushes(SocketEvents.ConversationMessage));
+        Assert.Equal(SocketActions.NewMessage, (string?)pushed["action"]);
+        Assert.Equal(text, (string?)pushed["message"]!["body"]!["message"]);
+        Assert.Empty(ada.Pushes(SocketEvents.ConversationMessage));
+
+        var listed = Assert.Single(bob.Get("api/app/messaging/conversations").Data()["rows"]!);
+        Assert.Equal(
+            (ada.Id, "ada", 1, text),
+            (
+                (string?)listed["otherUser"]!["id"],
+                (string?)listed["otherUser"]!["name"],
+                (int)listed["unreadMessages"]!,
+                (string?)listed["lastMessage"]!["body"]!["message"]
+            )
+        );
+
+        var seen = bob.Emit(
+            SocketEvents.Conversation,
+            new { action = SocketActions.Seen, data = new ConversationReference(conversationId) }
+        )!;
+
+        Assert.True((bool)seen["ack"]!);
+        var receipt = Assert.Single(ada.Pushes(SocketEvents.ConversationMessage));
+        Assert.Equal(SocketActions.SeenMessage, (string?)receipt["action"]);
+        Assert.Equal([(string)ack["data"]!["header"]!["messageId"]!], receipt["ids"]!.Select(id => (string)id!));
+        Assert.Equal(0, (int)bob.Get("api/app/messaging/conversations").Data()["rows"]![0]!["unreadMessages"]!);
+        Assert.True((bool)ada.Get(MessagesOf(conversationId)).Data()["rows"]![0]!["header"]!["seen"]!);
+    }
+
+    [Fact]
+    public void Messages_come_newest_first_in_pages_and_the_conversation_is_reused()
+    {
+        var conversationId = (string)
+            Send(ada, new { otherProfileId = bob.Id, body = "0" })["data"]!["header"]!["conversationId"]!;
+        for (var i = 1; i < 120; i++)
+            Send(i % 2 == 0 ? ada : bob, new { conversationId, body = i.ToString() });
+
+        var first = bob.Get(MessagesOf(conversationId) + "?page=1&limit=100").Data();
+        var second = bob.Get(MessagesOf(conversationId) + "?page=2&limit=100").Data();
+
+        Assert.Equal((120, 100, "119"), ((int)first["count"]!, first["rows"]!.Count(), Body(first["rows"]![0]!)));
+        Assert.Equal(Enumerable.Range(0, 20).Reverse().Select(i => i.ToString()), second["rows"]!.Select(Body));
+        Assert.Equal(0, (int)second["blockStatus"]!);
+        Assert.Single(ada.Get("api/app/messaging/conversations").Data()["rows"]!);
+    }
+
+    [Fact]
+    public async Task A_form_message_is_pushed_to_both_sides()
+    {
+        using var form = new MultipartFormDataContent
+        {
+            { new StringContent(bob.Id), "otherProfileId" },
+            { new StringContent("hola"), "body" },
+            { new StringContent("b-1"), "bubbleId" },
+        };
+        var bytes = await form.ReadAsByteArrayAsync();
+        var reply = JObject.Parse(
+            ada.Request("POST", "v1/api/app/messaging", form.Headers.ContentType!.ToString(), bytes).Text
+        );
+
+        Assert.Equal(("hola", "b-1"), ((string?)reply.Data()["body"], (string?)reply.Data()["bubbleId"]));
+        Assert.Single(ada.Pushes(SocketEvents.ConversationMessage));
+        Assert.Single(bob.Pushes(SocketEvents.ConversationMessage));
+    }
+
+    [Fact]
+    public void Messages_that_are_empty_to_oneself_or_in_another_pair_s_conversation_are_refused_and_kept_nowhere()
+    {
+        var carol = service.SignUp("carol");
+        carol.Connect();
+        var conversationId = (string)
+            Send(ada, new { otherProfileId = bob.Id, body = "hi" })["data"]!["header"]!["conversationId"]!;
+
+        object[] refused =
+        [
+            new { otherProfileId = bob.Id, body = "   " },
+            new { otherProfileId = ada.Id, body = "me" },
+            new { conversationId = "nope", body = "lost" },
+            new
+            {
+                conversationId,
+                otherProfileId = carol.Id,
+                body = "wrong",
+            },
+        ];
+        foreach (var request in refused)
+            Assert.False((bool)Send(ada, request)["ack"]!);
+        Assert.False((bool)Send(carol, new { conversationId, body = "intrude" })["ack"]!);
+
+        carol.Get(MessagesOf(conversationId)).AssertRefused(404, "err_request_notFound");
+        Assert.Equal(1, (int)bob.Get(MessagesOf(conversationId)).Data()["count"]!);
+        Assert.Empty(carol.Get("api/app/messaging/conversations").Data()["rows"]!);
+    }
+
+    private static JObject Send(ServiceUser user, object message) =>
+        user.Emit(SocketEvents.Conversation, new { action = SocketActions.SendMessage, data = message })!;
+
+    private static string MessagesOf(string conversationId) =>
+        $"api/app/messaging/conversations/{conversationId}/messages";
+
+    private static string Body(JToken row) => (string)row["body"]!["message"]!;
+}

@@ -1,0 +1,151 @@
+using Newtonsoft.Json.Linq;
+using Zembra.LocalService.Catalogue;
+using Zembra.Protocol.Realtime;
+using Zembra.Testing.Service;
+
+namespace Zembra.LocalService.Tests;
+
+public sealed class GameInvitationTests : IDisposable
+{
+    private readonly TestService service = new();
+    private readonly ServiceUser ada;
+    private readonly ServiceUser bob;
+
+    public GameInvitationTests()
+    {
+        ada = service.SignUp("ada");
+        bob = service.SignUp("bob");
+        ada.Connect();
+        bob.Connect();
+    }
+
+    public void Dispose() => service.Dispose();
+
+    [Fact]
+    public void An_accepted_staked_invitation_is_pushed_to_both_under_one_id_and_arranges_the_friendly_match()
+    {
+        var id = Invite(ada, bob, GameTypes.Betting, 5);
+
+        var pushed = Invitations(bob);
+        Assert.Equal(
+            (id, "Game", "PENDING", 5f),
+            (
+                (string?)pushed[0]["header"]!["messageId"],
+                (string?)pushed[0]["header"]!["chatType"],
+                Status(pushed[0]),
+                (float)pushed[0]["body"]!["game"]!["amount"]!
+            )
+        );
+        Assert.Single(Invitations(ada));
+        Assert.False(Make(ada, new { friendId = bob.Id, gameTypeId = TypeId(GameTypes.Free) })["ack"]!.Value<bool>());
+
+        Assert.True(Make(bob, new { makingId = id, isAccepted = true })["ack"]!.Value<bool>());
+
+        Assert.Equal(["PENDING", "MAKING"], Invitations(ada).Select(Status));
+        var match = service.Backend.Core.Run(() => service.Backend.Matches.Of(bob.Id))!;
+        Assert.Equal(
+            (bob.Id, 5, GameTypes.Betting),
+            (match.Order.FriendId, match.Order.Venue.Stake, match.Order.Venue.MatchType)
+        );
+
+        service.Ready(ada);
+        service.Ready(bob);
+        bob.Request(SocketActions.Leave);
+
+        var finished = Invitations(ada)[^1]["body"]!["game"]!;
+        Assert.Equal(("FINISHED", ada.Id), ((string?)finished["inviteStatus"], (string?)finished["winnerId"]));
+    }
+
+    [Fact]
+    public void An_accepted_invitation_whose_match_never_starts_is_cancelled()
+    {
+        var id = Invite(ada, bob, GameTypes.Free, 0);
+        Make(bob, new { makingId = id, isAccepted = true });
+
+        service.Pass(TimeSpan.FromMinutes(2));
+
+        var last = Invitations(bob)[^1]["body"]!["game"]!;
+        Assert.Equal(("CANCELED", "notStarted"), ((string?)last["inviteStatus"], (string?)last["statusMessage"]));
+    }
+
+    [Theory]
+    [InlineData("bob", "CANCELED", "rejected")]
+    [InlineData("ada", "CANCELED", "cancelled")]
+    [InlineData(null, "TIMEOUT", "expired")]
+    public void A_refused_cancelled_or_expired_invitation_closes_once_and_can_no_longer_be_accepted(
+        string? answerer,
+        string status,
+        string statusMessage
+    )
+    {
+        var id = Invite(ada, bob, GameTypes.Free, 0);
+
+        if (answerer is null)
+            service.Pass(TimeSpan.FromSeconds(121));
+        else
+            Make(answerer == "ada" ? ada : bob, new { makingId = id, isAccepted = false });
+
+        var last = Invitations(bob)[^1];
+        Assert.Equal((status, statusMessage), (Status(last), (string?)last["body"]!["game"]!["statusMessage"]));
+        Assert.Equal(
+            "err_chat_invitationClosed",
+            (string?)Make(bob, new { makingId = id, isAccepted = true })["error"]
+        );
+        Assert.Null(service.Backend.Core.Run(() => service.Backend.Matches.Of(bob.Id)));
+        Invite(bob, ada, GameTypes.Free, 0);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_staked_invitation_below_one_is_refused_and_nothing_is_sent(int amount)
+    {
+        var reply = Make(
+            ada,
+            new
+            {
+                friendId = bob.Id,
+                gameTypeId = TypeId(GameTypes.Betting),
+                amount,
+            }
+        );
+
+        Assert.False((bool)reply["ack"]!);
+        Assert.Empty(Invitations(bob));
+    }
+
+    private string Invite(ServiceUser from, ServiceUser to, string typeKey, int amount)
+    {
+        var reply = Make(
+            from,
+            new
+            {
+                friendId = to.Id,
+                gameTypeId = TypeId(typeKey),
+                amount,
+                messageBody = "play?",
+            }
+        );
+        Assert.True((bool)reply["ack"]!, reply.ToString());
+        return (string)reply["data"]!["makingId"]!;
+    }
+
+    private string TypeId(string typeKey) =>
+        service.Backend.Core.Run(() =>
+        {
+            var catalogue = service.Backend.Catalogue;
+            return catalogue.TypeOf(catalogue.Games.First(game => game.key == "POOL").id, typeKey).id;
+        });
+
+    private static JObject Make(ServiceUser user, object data) =>
+        user.Emit(SocketEvents.Making, new { action = SocketActions.Make, data })!;
+
+    private static List<JToken> Invitations(ServiceUser user) =>
+        [
+            .. user.Pushes(SocketEvents.ConversationMessage)
+                .Select(push => push["message"]!)
+                .Where(message => message["body"]?["game"] is JObject),
+        ];
+
+    private static string? Status(JToken message) => (string?)message["body"]!["game"]!["inviteStatus"];
+}

@@ -1,0 +1,336 @@
+using Zembra.Chat.Models;
+using Zembra.LocalService.Accounts;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Http;
+using Zembra.LocalService.Presence;
+using Zembra.LocalService.Sockets;
+using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
+using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
+using PostedMessage = Zembra.Protocol.Rest.SendMessageDataModel;
+
+namespace Zembra.LocalService.Social.Chat;
+
+/// <summary>
+/// Conversations between two players, their text messages and the receiver's seen marks. A message sent on the
+/// socket is acknowledged to its sender and pushed to the receiver; one posted as a form is pushed to both.
+/// </summary>
+public sealed class ChatArea
+{
+    private const string Route = "api/app/messaging";
+    internal const int LongestMessage = 2000;
+
+    private readonly ServiceCore core;
+    private readonly AccountsArea accounts;
+    private readonly PresenceArea presence;
+
+    public ChatArea(ServiceCore core, AccountsArea accounts, PresenceArea presence)
+    {
+        (this.core, this.accounts, this.presence) = (core, accounts, presence);
+        core.Db.Execute(
+            """
+            CREATE TABLE IF NOT EXISTS chat_conversations (
+                id TEXT PRIMARY KEY, first_user TEXT NOT NULL, second_user TEXT NOT NULL,
+                created_at INTEGER NOT NULL, UNIQUE (first_user, second_user))
+            """
+        );
+        core.Db.Execute(
+            """
+            CREATE TABLE IF NOT EXISTS chat_messages (
+                id TEXT PRIMARY KEY, conversation_id TEXT NOT NULL, sender_id TEXT NOT NULL,
+                receiver_id TEXT NOT NULL, body TEXT NOT NULL, seen INTEGER NOT NULL,
+                created_at INTEGER NOT NULL, updated_at INTEGER NOT NULL, game TEXT)
+            """
+        );
+        core.Routes.Post(Route, Post);
+        core.Routes.Get(Route + "/conversations", call => call.Page(ConversationsOf(call.UserId)));
+        core.Routes.Get(Route + "/conversations/{path}/messages", Messages);
+        core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket);
+        core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen);
+    }
+
+    /// <summary>The conversation of two players, opened on first use. Befriending opens it too.</summary>
+    public string Open(string userId, string otherId)
+    {
+        if (userId == otherId)
+            throw Refusal.Malformed("A conversation needs two players.");
+        accounts.Get(otherId);
+        var (first, second) = string.CompareOrdinal(userId, otherId) < 0 ? (userId, otherId) : (otherId, userId);
+        var existing = core.Db.Scalar<string>(
+            "SELECT id FROM chat_conversations WHERE first_user = ?1 AND second_user = ?2",
+            first,
+            second
+        );
+        if (existing is not null)
+            return existing;
+        var id = core.NewId();
+        core.Db.Execute(
+            "INSERT INTO chat_conversations VALUES (?1, ?2, ?3, ?4)",
+            id,
+            first,
+            second,
+            core.Now.ToUnixTimeMilliseconds()
+        );
+        return id;
+    }
+
+    /// <summary>Stores a text from a player in one of their conversations.</summary>
+    public MessageDataModel Send(string senderId, OutgoingMessage request)
+    {
+        var text = request.body ?? "";
+        if (string.IsNullOrWhiteSpace(text))
+            throw Refusal.Malformed("The message is empty.");
+        if (text.Length > LongestMessage)
+            throw Refusal.Malformed("The message is too long.");
+        var conversationId = string.IsNullOrEmpty(request.conversationId)
+            ? Open(senderId, request.otherProfileId ?? throw Refusal.Malformed("Say whom the message is for."))
+            : request.conversationId;
+        var receiverId = OtherSide(conversationId, senderId);
+        if (!string.IsNullOrEmpty(request.otherProfileId) && request.otherProfileId != receiverId)
+            throw Refusal.Malformed("The conversation is with someone else.");
+        var id = core.NewId();
+        var now = core.Now.ToUnixTimeMilliseconds();
+        core.Db.Execute(
+            "INSERT INTO chat_messages VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, NULL)",
+            id,
+            conversationId,
+            senderId,
+            receiverId,
+            text,
+            now
+        );
+        return MessageOf(id);
+    }
+
+    /// <summary>Stores an invitation to a match as a message of the pair's conversation and pushes it to both.</summary>
+    public MessageDataModel Invite(string senderId, string receiverId, string note, GameInviteDataModel game)
+    {
+        var id = core.NewId();
+        core.Db.Execute(
+            "INSERT INTO chat_messages VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, ?7)",
+            id,
+            Open(senderId, receiverId),
+            senderId,
+            receiverId,
+            note,
+            core.Now.ToUnixTimeMilliseconds(),
+            Wire.Socket(game)
+        );
+        return Announce(id);
+    }
+
+    /// <summary>Changes where an invitation stands and pushes it again to both under the same id.</summary>
+    public MessageDataModel Update(string id, GameInviteDataModel game)
+    {
+        core.Db.Execute(
+            "UPDATE chat_messages SET game = ?2, updated_at = ?3 WHERE id = ?1",
+            id,
+            Wire.Socket(game),
+            core.Now.ToUnixTimeMilliseconds()
+        );
+        return Announce(id);
+    }
+
+    public MessageDataModel? Find(string? id) =>
+        id is null ? null : core.Db.Single("SELECT * FROM chat_messages WHERE id = ?1", Read, id);
+
+    private MessageDataModel Announce(string id)
+    {
+        var message = MessageOf(id);
+        PushNew(message, message.header!.senderId!, message.header.receiverId!);
+        return message;
+    }
+
+    /// <summary>The messages of a conversation, newest first.</summary>
+    public List<MessageDataModel> History(string conversationId, string userId)
+    {
+        OtherSide(conversationId, userId);
+        return core.Db.Query(
+            "SELECT * FROM chat_messages WHERE conversation_id = ?1 ORDER BY created_at DESC, rowid DESC",
+            Read,
+            conversationId
+        );
+    }
+
+    private object Post(Call call)
+    {
+        var message = Send(
+            call.UserId,
+            new OutgoingMessage
+            {
+                bubbleId = call.Field("bubbleId"),
+                conversationId = call.Field("conversationId"),
+                otherProfileId = call.Field("otherProfileId"),
+                body = call.Field("body"),
+            }
+        );
+        PushNew(message, message.header!.senderId!, message.header.receiverId!);
+        var header = message.header;
+        return new PostedMessage
+        {
+            id = header.messageId!,
+            bubbleId = call.Field("bubbleId") ?? "",
+            conversationId = header.conversationId!,
+            senderId = header.senderId!,
+            body = message.body!.message!,
+            createdAt = message.createdAt!,
+            updatedAt = message.updatedAt!,
+        };
+    }
+
+    private object Messages(Call call)
+    {
+        var page = call.Page(History(call.Route("path"), call.UserId));
+        return new
+        {
+            page.page,
+            page.limit,
+            page.count,
+            page.rows,
+            blockStatus = BlockStatus.NONE,
+        };
+    }
+
+    private void SendOnSocket(SocketEvent received)
+    {
+        var request = received.Data<OutgoingMessage>();
+        var message = Send(received.UserId, request);
+        received.Accept(message);
+        PushNew(message, message.header!.receiverId!);
+    }
+
+    private void MarkSeen(SocketEvent received)
+    {
+        var conversationId =
+            received.Data<ConversationReference>().conversationId
+            ?? throw Refusal.Malformed("Say which conversation was read.");
+        var senderId = OtherSide(conversationId, received.UserId);
+        var ids = core.Db.Query(
+            "SELECT id FROM chat_messages WHERE conversation_id = ?1 AND receiver_id = ?2 AND seen = 0",
+            row => row.Text("id"),
+            conversationId,
+            received.UserId
+        );
+        received.Accept();
+        if (ids.Count == 0)
+            return;
+        core.Db.Execute(
+            "UPDATE chat_messages SET seen = 1, updated_at = ?3 WHERE conversation_id = ?1 AND receiver_id = ?2",
+            conversationId,
+            received.UserId,
+            core.Now.ToUnixTimeMilliseconds()
+        );
+        core.Sockets.Push(
+            senderId,
+            SocketEvents.ConversationMessage,
+            new ConversationRoot
+            {
+                action = SocketActions.SeenMessage,
+                ids = ids,
+                message = MessageOf(ids[^1]),
+                isOnline = presence.IsOnline(received.UserId),
+            }
+        );
+    }
+
+    private void PushNew(MessageDataModel message, params string[] userIds)
+    {
+        foreach (var userId in userIds)
+            core.Sockets.Push(
+                userId,
+                SocketEvents.ConversationMessage,
+                new ConversationRoot
+                {
+                    action = SocketActions.NewMessage,
+                    message = message,
+                    isOnline = presence.IsOnline(message.header!.senderId!),
+                }
+            );
+    }
+
+    private List<Conversaion> ConversationsOf(string userId) =>
+        [
+            .. core
+                .Db.Query(
+                    """
+                    SELECT c.id, CASE WHEN c.first_user = ?1 THEN c.second_user ELSE c.first_user END AS other,
+                        (SELECT COUNT(*) FROM chat_messages m WHERE m.conversation_id = c.id
+                            AND m.receiver_id = ?1 AND m.seen = 0) AS unread,
+                        (SELECT m.id FROM chat_messages m WHERE m.conversation_id = c.id
+                            ORDER BY m.created_at DESC, m.rowid DESC LIMIT 1) AS last_id,
+                        COALESCE((SELECT MAX(m.created_at) FROM chat_messages m WHERE m.conversation_id = c.id),
+                            c.created_at) AS changed
+                    FROM chat_conversations c WHERE c.first_user = ?1 OR c.second_user = ?1
+                    ORDER BY changed DESC, c.rowid DESC
+                    """,
+                    row => (Other: row.Text("other"), Unread: row.Int("unread"), LastId: row.TextOrNull("last_id")),
+                    userId
+                )
+                .Select(row => new Conversaion
+                {
+                    otherUser = Describe(accounts.Get(row.Other)),
+                    unreadMessages = row.Unread,
+                    lastMessage = row.LastId is null ? null : MessageOf(row.LastId),
+                }),
+        ];
+
+    private OtherUser Describe(Account account) =>
+        new()
+        {
+            id = account.Id,
+            name = account.Name,
+            avatar = account.Avatar,
+            profileImage = accounts.Profile(account).profileImage.path,
+            availability = presence.AvailabilityOf(account),
+        };
+
+    /// <summary>The other player of a conversation; a conversation of others reads as one that does not exist.</summary>
+    private string OtherSide(string conversationId, string userId) =>
+        core
+            .Db.Query(
+                "SELECT first_user, second_user FROM chat_conversations WHERE id = ?1",
+                row => (First: row.Text("first_user"), Second: row.Text("second_user")),
+                conversationId
+            )
+            .FirstOrDefault() switch
+        {
+            var (first, second) when first == userId => second,
+            var (first, second) when second == userId => first,
+            _ => throw Refusal.NotFound("That conversation"),
+        };
+
+    private MessageDataModel MessageOf(string id) =>
+        core.Db.Single("SELECT * FROM chat_messages WHERE id = ?1", Read, id) ?? throw Refusal.NotFound("That message");
+
+    private MessageDataModel Read(Row row)
+    {
+        var sender = accounts.Find(row.Text("sender_id"));
+        var game = row.TextOrNull("game") is { } invitation ? Wire.Read<GameInviteDataModel>(invitation) : null;
+        return new MessageDataModel
+        {
+            header = new HeaderDataModel
+            {
+                conversationId = row.Text("conversation_id"),
+                messageId = row.Text("id"),
+                chatType = game is null ? ChatType.Text : ChatType.Game,
+                actionType = row.Bool("seen") ? ChatAction.SEEN : ChatAction.NEW,
+                profile = sender is null
+                    ? null
+                    : new ProfileDataModel
+                    {
+                        name = sender.Name,
+                        userId = sender.Id,
+                        avatar = sender.Avatar.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                        lastUpdate = Wire.Iso(sender.UpdatedAt),
+                    },
+                senderId = row.Text("sender_id"),
+                receiverId = row.Text("receiver_id"),
+                deliverd = true,
+                seen = row.Bool("seen"),
+            },
+            body = new BodyDataModel { message = row.Text("body"), game = game },
+            createdAt = Wire.Iso(row.Time("created_at")),
+            updatedAt = Wire.Iso(row.Time("updated_at")),
+        };
+    }
+}
