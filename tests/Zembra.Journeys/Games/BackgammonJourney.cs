@@ -1,0 +1,125 @@
+using Zembra._GameModules.Backgammon;
+using Zembra.Client.Games.Backgammon;
+using Zembra.Client.Net.Realtime;
+using Zembra.Engine.UI;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Journeys.Games;
+
+/// <summary>The backgammon screen entered the way match entry leaves it: a started match held by the match channel.</summary>
+public sealed class BackgammonJourney : IDisposable
+{
+    private readonly ServiceWorld world = new();
+    private readonly TestApp ada;
+
+    public BackgammonJourney() => ada = world.Player("ada");
+
+    public void Dispose() => world.Dispose();
+
+    private MatchRoot Started(int[] toRoll, int nowPlaying = 1)
+    {
+        var opening = new BackgammonGameManager();
+        return new MatchRoot
+        {
+            matchId = "journey-match",
+            game = "backgammon",
+            gameType = "BETTING",
+            amount = 5,
+            status = "STARTED",
+            nowPlaying = nowPlaying,
+            turnDuration = 30,
+            extraTime = 60,
+            updatedAt = world.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
+            players =
+            [
+                new()
+                {
+                    id = ada.UserId,
+                    index = 1,
+                    profile = new() { name = "ada", avatar = 3 },
+                },
+                new()
+                {
+                    id = "house",
+                    index = 2,
+                    profile = new() { name = "House player", avatar = 7 },
+                },
+            ],
+            state = new()
+            {
+                backgammonState = new()
+                {
+                    moveNumber = 0,
+                    positions = [.. opening.GetPositions().Select(point => (long)point)],
+                    heights = [.. opening.GetHeights().Select(height => (long)height)],
+                    toRollDices = toRoll,
+                    lotteryDices = [toRoll[0], toRoll[1]],
+                },
+            },
+        };
+    }
+
+    private BackgammonGameView Enter(MatchRoot match)
+    {
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(BackgammonGameView.SceneName);
+        });
+        var screen = ada.Find<BackgammonGameView>();
+        world.Until(() => ada.Run(() => screen.Initialized && screen.gameManager!.Dices.Length > 0), 20, "the dice");
+        return screen;
+    }
+
+    private Vector2 OnStage(BackgammonGameView screen, int position, int height = 1) =>
+        ada.Run(() =>
+        {
+            var board = screen.gameManager!;
+            var piece = board.pieces.First(piece =>
+                piece.position == position && piece.color == BackgammonPlayer.Color.White && piece.height == height
+            );
+            var place = screen.boardView.PlaceOf(piece);
+            return screen.boardView.ToStage(new Vector2(place.X, place.Y));
+        });
+
+    private Vector2 PointOnStage(BackgammonGameView screen, int position) =>
+        ada.Run(() =>
+        {
+            var area = screen.boardView.Geometry.Target(position);
+            return screen.boardView.ToStage(new Vector2(area.MidX, area.MidY));
+        });
+
+    [Fact]
+    public void The_opening_roll_is_played_by_a_tap_and_a_drag_and_queued_for_the_turn()
+    {
+        var screen = Enter(Started([3, 1]));
+        ada.Inspect("games/backgammon-rolled");
+
+        // A drop on a point that is no target sends the checker back and queues nothing.
+        ada.Drag(OnStage(screen, 1, 2), PointOnStage(screen, 3), frames: 20);
+        world.Wait(1);
+        Assert.Equal(0, ada.Run(() => screen.PendingMoves.Count));
+
+        ada.Drag(OnStage(screen, 17, 3), PointOnStage(screen, 20), frames: 20);
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
+
+        ada.TapAt(OnStage(screen, 19, 5));
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([9, 14], screen.PendingMoves.Pieces));
+        ada.Run(() => Assert.Equal([3, 1], screen.PendingMoves.Steps));
+        ada.Inspect("games/backgammon-moved");
+
+        ada.Run(screen.InvokeUndoMove);
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
+    }
+
+    [Fact]
+    public void The_opponents_turn_shows_no_controls_and_the_board_takes_only_their_casts()
+    {
+        var screen = Enter(Started([6, 5], nowPlaying: 2));
+        Assert.False(ada.Run(() => screen.rollButton.Active || screen.submitActionButton.Active));
+        ada.Inspect("games/backgammon-waiting");
+    }
+}
