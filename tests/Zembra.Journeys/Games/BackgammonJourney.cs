@@ -1,6 +1,7 @@
 using Zembra._GameModules.Backgammon;
 using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
 using Zembra.Engine.UI;
 using Zembra.Rules.Matches;
 
@@ -122,4 +123,60 @@ public sealed class BackgammonJourney : IDisposable
         Assert.False(ada.Run(() => screen.rollButton.Active || screen.submitActionButton.Active));
         ada.Inspect("games/backgammon-waiting");
     }
+
+    [Fact]
+    public void A_record_plays_back_to_its_last_board()
+    {
+        var first = Started([3, 1]);
+        var after = Started([6, 5], nowPlaying: 2);
+        var played = new BackgammonGameManager();
+        played.LoadMatchState(first);
+        played.StartTurn(3, 1);
+        foreach (var (from, pips) in new[] { (17, 3), (19, 1) })
+            played.MovePieceAtOnce(played.validMoves.First(move => move.startPoint == from && move.Pips == pips));
+        after.state!.backgammonState!.moveNumber = played.moveNumber;
+        after.state.backgammonState.positions = [.. played.GetPositions().Select(point => (long)point)];
+        after.state.backgammonState.heights = [.. played.GetHeights().Select(height => (long)height)];
+        after.updatedAt = first.updatedAt + 20_000;
+
+        ada.Run(() =>
+        {
+            MatchReplayLauncher.RequestLoaded(
+                new MatchRecordFile
+                {
+                    header = new()
+                    {
+                        formatVersion = MatchRecordFormat.Version,
+                        matchId = first.matchId,
+                        game = first.game,
+                        players = first.players,
+                        frameCount = 2,
+                    },
+                    frames = [Frame(0, first, 0), Frame(1, after, 20_000)],
+                }
+            );
+            Stage.Current.LoadScene(BackgammonGameView.SceneName);
+        });
+        var screen = ada.Find<BackgammonGameView>();
+        world.Until(
+            () => ada.Run(() => screen.isReplay && screen.gameManager?.moveNumber == played.moveNumber),
+            60,
+            "the replay's last board"
+        );
+        world.Wait(2);
+        ada.Run(() => Assert.Equal(played.GetPositions(), screen.gameManager!.GetPositions()));
+        Assert.False(ada.Run(() => screen.rollButton.Active || screen.undoButton.Active));
+        ada.Inspect("games/backgammon-replay");
+    }
+
+    private static MatchRecordFrame Frame(int seq, MatchRoot state, long elapsedMs) =>
+        new()
+        {
+            seq = seq,
+            kind = MatchRecordFrameKind.State,
+            moveNumber = state.state!.backgammonState!.moveNumber,
+            elapsedMs = elapsedMs,
+            status = state.status,
+            payload = MatchRecordFormat.Write(state),
+        };
 }

@@ -37,13 +37,14 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
         isReplay = true;
         input.Detach();
         MatchRecordManager.Current?.AbortRecording();
-        (shareGameButton.Active, autoRollToggle.Active) = (false, false);
+        (shareGameButton.Active, autoRoll.Active) = (false, false);
     }
 
     public void ApplyState(MatchRoot root, bool instant)
     {
         if (turn.Board is not { } board || root.state?.backgammonState is null)
             return;
+        int mover = board.turnPlayer.index;
         try
         {
             turn.Reload(root);
@@ -54,6 +55,9 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
             return;
         }
         (turn.AlreadyRolled, turn.Rolling) = (false, false);
+        // A state that hands the turn on ends the last throw; the next one arrives with its roll.
+        if (board.turnPlayer.index != mover)
+            board.Dices = [];
         if (turn.MySeat is -1 && board.moveNumber == 0)
             turn.OpeningShown = instant;
         if (instant)

@@ -30,6 +30,8 @@ public sealed partial class BackgammonGameView
     public Box matchEndPopupForViewer { get; } =
         new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 24 };
 
+    private Column autoRoll = null!;
+
     private Node BuildView()
     {
         toastObject.Add(toastText);
@@ -49,10 +51,7 @@ public sealed partial class BackgammonGameView
         matchEndPopupForViewer.Active = false;
         var stake = new Row(8) { Anchor = Engine.UI.Anchor.Left, Children = [gameTypeIcon, gameAmount, freeTableText] };
         autoRollToggle.Anchor = Engine.UI.Anchor.Center;
-        var autoRoll = new Column(4)
-        {
-            Children = [Caption(Tr("Auto roll"), Palette.Quiet).Centered(), autoRollToggle],
-        };
+        autoRoll = new Column(4) { Children = [Caption(Tr("Auto roll"), Palette.Quiet).Centered(), autoRollToggle] };
         var left = new Column(16)
         {
             Width = 210,
