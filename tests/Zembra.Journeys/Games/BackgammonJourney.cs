@@ -2,6 +2,7 @@ using Zembra._GameModules.Backgammon;
 using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Records;
+using Zembra.Client.UI.Shell;
 using Zembra.Engine.UI;
 using Zembra.Rules.Matches;
 
@@ -122,6 +123,20 @@ public sealed class BackgammonJourney : IDisposable
         var screen = Enter(Started([6, 5], nowPlaying: 2));
         Assert.False(ada.Run(() => screen.rollButton.Active || screen.submitActionButton.Active));
         ada.Inspect("games/backgammon-waiting");
+    }
+
+    [Fact]
+    public void A_player_who_confirms_leaving_reaches_the_menu_with_the_opponent_named_winner()
+    {
+        var screen = Enter(Started([3, 1]));
+        ada.Tap(ada.Run(() => screen.leaveButton));
+        ada.See("Leave the match?");
+        ada.Inspect("games/backgammon-leave");
+        ada.Tap("Leave");
+
+        ada.Until(() => ada.Run(() => Stage.Current.Scene is MainMenu), 20, "the menu");
+        var finished = ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch);
+        Assert.Equal(("journey-match", 2), (finished?.matchId, finished?.winner));
     }
 
     [Fact]

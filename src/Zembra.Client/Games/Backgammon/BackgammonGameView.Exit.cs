@@ -43,7 +43,7 @@ public sealed partial class BackgammonGameView
         quitDialog.Show(true);
     }
 
-    public void LeaveGame() => exit.Leave(turn.MySeat, MatchReplayManager.Instance.IsPlaying);
+    public void LeaveGame() => exit.Leave(turn.MySeat, MatchReplayManager.Instance.IsPlaying, startedWith);
 
     public void BackToMenu() => exit.BackToMenu();
 

@@ -29,6 +29,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     private readonly MatchExit exit;
     private MatchClocks clocks;
     private CoolDownTimer? coolDownTimer;
+    private MatchRoot? startedWith;
     private bool disconnected;
     private bool reconnecting;
 
@@ -141,6 +142,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
 
     public async Task InitializeGame(MatchRoot newMatch)
     {
+        startedWith = newMatch;
         gameName = newMatch.game;
         matchId = newMatch.matchId;
         if (!isReplay)

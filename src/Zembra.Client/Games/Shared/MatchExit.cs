@@ -35,9 +35,10 @@ public sealed class MatchExit(Node screen, Match match)
     /// A player's confirmed leave. The record is taken now, before the answer: a "FINISHED" that overtakes the
     /// answer clears the started match, and its own result is kept when it names this match.
     /// </summary>
-    public void Leave(int? mySeat, bool replayPlaying)
+    /// <param name="held">The record the screen began with, for when the channel no longer holds the match.</param>
+    public void Leave(int? mySeat, bool replayPlaying, MatchRoot? held = null)
     {
-        var started = match.LastStartedMatch;
+        var started = match.LastStartedMatch ?? held;
         if (started is { players.Count: > 0 } && mySeat is not (null or -1))
         {
             if (replayPlaying)
