@@ -118,7 +118,7 @@ public sealed class BackgammonJourney : IDisposable
     }
 
     [Fact]
-    public void The_opponents_turn_shows_no_controls_and_the_board_takes_only_their_casts()
+    public void The_opponents_turn_shows_neither_roll_nor_submit()
     {
         var screen = Enter(Started([6, 5], nowPlaying: 2));
         Assert.False(ada.Run(() => screen.rollButton.Active || screen.submitActionButton.Active));

@@ -58,12 +58,13 @@ public sealed class BackgammonDiceView : Node
     }
 
     /// <summary>Shows the turn's dice at rest, dimming those already used.</summary>
-    public void Show(Dice[] dice)
+    public void Show(Dice[] dice, bool nearThrower)
     {
         if (tumbling > 0 || Geometry is not { } g)
             return;
         float size = g.Radius * (dice.Length > 2 ? 1.5f : 1.9f);
-        float start = g.Field.Left + g.Field.Width * 0.75f - (dice.Length - 1) * size * 0.65f;
+        float half = nearThrower ? 0.75f : 0.25f;
+        float start = g.Field.Left + g.Field.Width * half - (dice.Length - 1) * size * 0.65f;
         cubes.Clear();
         for (int i = 0; i < dice.Length; i++)
         {

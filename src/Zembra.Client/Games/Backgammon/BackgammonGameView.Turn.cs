@@ -60,7 +60,7 @@ public sealed partial class BackgammonGameView
         (turn.AlreadyRolled, turn.Rolling) = (true, true);
         (rollButton.Active, submitActionButton.Active) = (false, false);
         int seat = board.turnPlayer.index;
-        bool nearSide = turn.MySeat == -1 ? board.turnPlayer != board.players[0] ^ NearIsWhite : seat == turn.MySeat;
+        bool nearSide = TurnPlayerIsNear(board);
         if (board.moveNumber == 0 && !turn.OpeningShown)
             await OpeningDraw(board, nearSide);
         EventQueue.Schedule<OnBackgammonDicesDrop>();
@@ -96,8 +96,8 @@ public sealed partial class BackgammonGameView
             input.ClearHighlights();
     }
 
-    // A viewer sees the board from White's side unless a replay chose Black.
-    private bool NearIsWhite => boardView.Near == BackgammonPlayer.Color.White;
+    // The side seen from is the local player's, or for a viewer Black's, or the replay's chosen seat.
+    private bool TurnPlayerIsNear(BackgammonGameManager board) => board.turnPlayer.color == boardView.Near;
 
     private async Task OpeningDraw(BackgammonGameManager board, bool nearSide)
     {
@@ -186,7 +186,7 @@ public sealed partial class BackgammonGameView
         if (turn.Board is not { } board)
             return;
         if (!turn.Rolling)
-            boardView.Dice.Show(board.Dices);
+            boardView.Dice.Show(board.Dices, TurnPlayerIsNear(board));
         player1Icon.SetScore(BackgammonPips.Count(board, board.players[0].color));
         player2Icon.SetScore(BackgammonPips.Count(board, board.players[1].color));
     }

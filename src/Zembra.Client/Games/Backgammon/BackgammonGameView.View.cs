@@ -54,7 +54,7 @@ public sealed partial class BackgammonGameView
         autoRoll = new Column(4) { Children = [Caption(Tr("Auto roll"), Palette.Quiet).Centered(), autoRollToggle] };
         var left = new Column(16)
         {
-            Width = 210,
+            Width = 236,
             Children = [player2Icon, new Spacer(), stake, new Spacer(), player1Icon],
         };
         var controls = new Column(12)

@@ -169,7 +169,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         bool firstIsNear = perspectiveIndex == newMatch.players[0].index;
         if (!firstIsNear && perspectiveIndex is not (null or -1))
             Log.Info("I am second player Swapping player UIs");
-        SeatWidgets(firstIsNear || perspectiveIndex is null or -1);
+        SeatWidgets(firstIsNear);
         if (turn.MySeat != -1)
             EventQueue.Schedule<OnBackgammonStartingPlayer>().isClient = firstIsNear;
         boardView.Near = MyServerColor;
