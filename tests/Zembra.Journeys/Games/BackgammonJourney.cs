@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Zembra._GameModules.Backgammon;
 using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
@@ -137,6 +138,57 @@ public sealed class BackgammonJourney : IDisposable
         ada.Until(() => ada.Run(() => Stage.Current.Scene is MainMenu), 20, "the menu");
         var finished = ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch);
         Assert.Equal(("journey-match", 2), (finished?.matchId, finished?.winner));
+    }
+
+    [Fact]
+    public void Running_out_of_time_charges_the_bank_and_the_finish_leaves_for_the_menu_with_the_result()
+    {
+        var match = Started([3, 1]);
+        var screen = Enter(match);
+        var timedOut = match with
+        {
+            eventId = "timeout-1",
+            status = "TIMEDOUT",
+            statusRecall = "TIMEDOUT",
+            updatedAt = world.Clock.GetUtcNow().AddSeconds(-75).ToUnixTimeMilliseconds(),
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(timedOut));
+        world.Wait(0.5);
+        Assert.Equal(60 - 75, ada.Run(() => screen.player1Icon.currentRedTime), 1);
+
+        var finished = match with
+        {
+            eventId = "finish-1",
+            status = "FINISHED",
+            winner = 2,
+            endCause = MatchEndingCauseEnum.TURN_TIMEOUT,
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(finished));
+        ada.Until(() => ada.Run(() => Stage.Current.Scene is MainMenu), 20, "the menu");
+        var result = ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch);
+        Assert.Equal(("journey-match", 2), (result?.matchId, result?.winner));
+    }
+
+    [Fact]
+    public void The_opponents_roll_and_board_are_followed_and_a_cut_link_shows_until_it_is_back()
+    {
+        var screen = Enter(Started([6, 5], nowPlaying: 2));
+        var moved = ada.Run(() =>
+        {
+            var board = new BackgammonGameManager();
+            board.LoadMatchState(Started([6, 5], nowPlaying: 2));
+            board.StartTurn(6, 5);
+            board.MovePieceAtOnce(board.validMoves.First(move => move.startPoint == 24 && move.Pips == 11));
+            return new BackgammonCasts(new()) { UserId = "house", MatchId = "journey-match" }.BoardCast(board);
+        });
+        ada.Link.Inject("match_cast", JsonConvert.SerializeObject(moved));
+        world.Wait(1);
+        ada.Run(() => Assert.Equal(moved.data!.positions, screen.gameManager!.GetPositions()));
+        ada.Inspect("games/backgammon-opponent-moved");
+
+        ada.Link.Cut();
+        ada.See("Waiting for connection...");
+        ada.SeeNo("Waiting for connection...", 30);
     }
 
     [Fact]
