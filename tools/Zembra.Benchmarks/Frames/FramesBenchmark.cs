@@ -4,7 +4,12 @@ namespace Zembra.Benchmarks.Frames;
 public static class FramesBenchmark
 {
     public static IReadOnlyDictionary<string, Func<bool>> Screens { get; } =
-        new Dictionary<string, Func<bool>> { ["list"] = ListFrames.Run, ["pages"] = PageTransitionFrames.Run };
+        new Dictionary<string, Func<bool>>
+        {
+            ["list"] = ListFrames.Run,
+            ["pages"] = PageTransitionFrames.Run,
+            ["backgammon"] = BackgammonFrames.Run,
+        };
 
     public static bool Run() => Screens.Values.Aggregate(true, (allMet, screen) => screen() && allMet);
 }

@@ -1,0 +1,118 @@
+using Zembra._GameModules.Backgammon;
+using static BackgammonPlayer;
+
+namespace Zembra.Client.Games.Backgammon;
+
+/// <summary>
+/// The board as drawn: the case, the glowing targets, one view per checker and the dice. It keeps every checker view
+/// heading for its checker's place and passes the finger on to the input.
+/// </summary>
+public sealed class BackgammonBoardView : Node
+{
+    private BackgammonGameManager? board;
+    private SKSize laidOut;
+
+    public BackgammonBoardView()
+    {
+        ReceivesPointer = true;
+        Children = [Art, Highlights, Pieces, Dice];
+    }
+
+    public BackgammonBoardArt Art { get; } = new();
+    public BackgammonHighlights Highlights { get; } = new();
+    public Node Pieces { get; } = new() { IgnoresInput = true };
+    public BackgammonDiceView Dice { get; } = new();
+    public List<BackgammonPieceView> Views { get; } = [];
+    public BackgammonGeometry Geometry { get; private set; } = new(new(1, 1), Color.White);
+
+    /// <summary>The side seen from; White unless the local player, or the replay's chosen seat, plays Black.</summary>
+    public Color Near
+    {
+        get;
+        set
+        {
+            field = value;
+            laidOut = default;
+        }
+    } = Color.White;
+
+    public float TimeScale
+    {
+        get => Dice.TimeScale;
+        set
+        {
+            Dice.TimeScale = value;
+            foreach (var view in Views)
+                view.TimeScale = value;
+        }
+    }
+
+    public event Action<SKPoint>? FingerDown;
+    public event Action<SKPoint>? FingerMove;
+    public event Action<SKPoint>? FingerUp;
+
+    /// <summary>Makes one view per checker of a newly built board and puts each in its place at once.</summary>
+    public void Show(BackgammonGameManager shown)
+    {
+        board = shown;
+        foreach (var view in Views)
+            view.Destroy();
+        Views.Clear();
+        foreach (var piece in shown.pieces)
+        {
+            var view = Pieces.Add(new BackgammonPieceView(piece) { TimeScale = TimeScale });
+            Views.Add(view);
+        }
+        Relayout(snap: true);
+    }
+
+    public BackgammonPieceView? ViewOf(BackgammonPiece piece) => Views.Find(view => view.Piece == piece);
+
+    /// <summary>The board point under a finger, in this view's units.</summary>
+    public SKPoint Local(Vector2 onStage)
+    {
+        var local = ToLocal(onStage);
+        return new(local.X, local.Y);
+    }
+
+    public SKPoint PlaceOf(BackgammonPiece piece)
+    {
+        var all = board?.pieces ?? [];
+        bool offPoint = piece.position is 0 or 25;
+        int stack = all.Count(other => other.position == piece.position && (!offPoint || other.color == piece.color));
+        return Geometry.Place(piece.color, piece.position, piece.height, stack);
+    }
+
+    protected override void OnUpdate()
+    {
+        var size = new SKSize(Size.X, Size.Y);
+        bool resized = size != laidOut;
+        if (resized)
+        {
+            laidOut = size;
+            Geometry = new BackgammonGeometry(size, Near);
+            Art.Geometry = Highlights.Geometry = Dice.Geometry = Geometry;
+        }
+        Relayout(snap: resized);
+    }
+
+    private void Relayout(bool snap)
+    {
+        foreach (var view in Views)
+        {
+            view.Radius = Geometry.Radius;
+            view.Edgewise = view.Piece.position == BackgammonGeometry.BearOffOf(view.Piece.color);
+            if (view.Dragging)
+                continue;
+            view.MovingTarget = PlaceOf(view.Piece);
+            if (snap)
+                view.Snap(view.MovingTarget);
+        }
+    }
+
+    protected override void OnPointerDown(PointerEvent e) => FingerDown?.Invoke(Local(e.Position));
+
+    protected override void OnPointerMove(PointerEvent e) => FingerMove?.Invoke(Local(e.Position));
+
+    protected override void OnPointerUp(PointerEvent e) => FingerUp?.Invoke(Local(e.Position));
+}

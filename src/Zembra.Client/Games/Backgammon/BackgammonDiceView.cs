@@ -1,0 +1,193 @@
+using Zembra._GameModules.Backgammon;
+
+namespace Zembra.Client.Games.Backgammon;
+
+/// <summary>Where a throw lands: the near or far half of the field, or across the middle for the opening draw.</summary>
+public enum DicePositions
+{
+    White = 0,
+    Black = 1,
+    InitialRoll = 2,
+}
+
+/// <summary>
+/// The dice on the board: real cubes that tumble in from the thrower's side, turning over their faces, and settle on
+/// the values drawn. A used die is shown dimmed; a double shows four.
+/// </summary>
+public sealed class BackgammonDiceView : Node
+{
+    private const float TumbleSeconds = 0.75f;
+    private const float FaceEvery = 0.07f;
+
+    private readonly List<Cube> cubes = [];
+    private float tumbling;
+    private float nextFace;
+
+    public BackgammonDiceView() => IgnoresInput = true;
+
+    public BackgammonGeometry? Geometry { get; set; }
+    public float TimeScale { get; set; } = 1;
+    public bool IsRolling => tumbling > 0;
+
+    public async Task RollDiceAsync(int first, int second, DicePositions position)
+    {
+        if (Geometry is not { } g)
+            return;
+        float size = g.Radius * 1.9f;
+        float y = g.Field.MidY;
+        var (fromX, toX) = position switch
+        {
+            DicePositions.White => (g.Field.Right, g.Field.Left + g.Field.Width * 0.75f),
+            DicePositions.Black => (g.Field.Left, g.Field.Left + g.Field.Width * 0.25f),
+            _ => (g.Field.MidX, g.Field.MidX),
+        };
+        cubes.Clear();
+        if (position == DicePositions.InitialRoll)
+        {
+            cubes.Add(new(first, new(g.Field.Left + g.Field.Width * 0.25f, y), new(g.Field.Left, y), size));
+            cubes.Add(new(second, new(g.Field.Left + g.Field.Width * 0.75f, y), new(g.Field.Right, y), size));
+        }
+        else
+        {
+            cubes.Add(new(first, new(toX - size * 0.75f, y - size * 0.2f), new(fromX, y - size), size));
+            cubes.Add(new(second, new(toX + size * 0.75f, y + size * 0.2f), new(fromX, y + size), size));
+        }
+        (tumbling, nextFace, Active) = (TumbleSeconds, 0, true);
+        Invalidate();
+        await WaitUntil(() => tumbling <= 0);
+    }
+
+    /// <summary>Shows the turn's dice at rest, dimming those already used.</summary>
+    public void Show(Dice[] dice, bool nearThrower)
+    {
+        if (tumbling > 0 || Geometry is not { } g)
+            return;
+        float size = g.Radius * (dice.Length > 2 ? 1.5f : 1.9f);
+        float half = nearThrower ? 0.75f : 0.25f;
+        float start = g.Field.Left + g.Field.Width * half - (dice.Length - 1) * size * 0.65f;
+        cubes.Clear();
+        for (int i = 0; i < dice.Length; i++)
+        {
+            var at = new SKPoint(start + i * size * 1.3f, g.Field.MidY);
+            cubes.Add(new(dice[i].Value, at, at, size) { Used = dice[i].Used });
+        }
+        Active = dice.Length > 0;
+        Invalidate();
+    }
+
+    public void HideDices()
+    {
+        if (tumbling > 0)
+            return;
+        cubes.Clear();
+        Invalidate();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (tumbling <= 0)
+            return;
+        float dt = Frame.DeltaTime * TimeScale;
+        tumbling = Math.Max(0, tumbling - dt);
+        nextFace -= dt;
+        if (nextFace <= 0 && tumbling > FaceEvery * 2)
+        {
+            nextFace = FaceEvery;
+            foreach (var cube in cubes)
+                cube.Face = 1 + Frame.Random.Next(6);
+        }
+        if (tumbling <= 0)
+        {
+            foreach (var cube in cubes)
+                cube.Face = cube.Value;
+        }
+        Invalidate();
+    }
+
+    protected override void Draw(SKCanvas canvas)
+    {
+        float progress = 1 - tumbling / TumbleSeconds;
+        float eased = 1 - (1 - progress) * (1 - progress) * (1 - progress);
+        foreach (var cube in cubes)
+            DrawCube(canvas, cube, tumbling > 0 ? eased : 1);
+    }
+
+    private static void DrawCube(SKCanvas canvas, Cube cube, float progress)
+    {
+        var at = new SKPoint(
+            float.Lerp(cube.From.X, cube.Rest.X, progress),
+            float.Lerp(cube.From.Y, cube.Rest.Y, progress)
+        );
+        float bounce = MathF.Abs(MathF.Sin(progress * MathF.PI * 2.5f)) * (1 - progress);
+        float size = cube.Size * (1 + 0.35f * bounce);
+        canvas.Save();
+        canvas.Translate(at.X, at.Y);
+        canvas.RotateDegrees((1 - progress) * 540 + cube.Value * 7 - 20);
+        var face = SKRect.Create(-size / 2, -size / 2, size, size);
+        using var shadow = new SKPaint
+        {
+            IsAntialias = true,
+            Color = SKColors.Black.WithAlpha(100),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3 + 6 * bounce),
+        };
+        canvas.DrawRoundRect(
+            Shift(face, size * 0.08f + bounce * 8, size * 0.12f + bounce * 10),
+            size * 0.2f,
+            size * 0.2f,
+            shadow
+        );
+        using var side = new SKPaint { IsAntialias = true, Color = new SKColor(0xC8, 0xBC, 0xA4) };
+        canvas.DrawRoundRect(Shift(face, size * 0.05f, size * 0.07f), size * 0.2f, size * 0.2f, side);
+        using var top = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(
+                new(face.Left, face.Top),
+                new(face.Right, face.Bottom),
+                [new SKColor(0xFF, 0xFC, 0xF4), new SKColor(0xE6, 0xDD, 0xCB)],
+                SKShaderTileMode.Clamp
+            ),
+        };
+        canvas.DrawRoundRect(face, size * 0.2f, size * 0.2f, top);
+        using var pip = new SKPaint
+        {
+            IsAntialias = true,
+            Color = cube.Face is 1 ? new SKColor(0xB0, 0x2A, 0x30) : new SKColor(0x22, 0x1C, 0x1A),
+        };
+        foreach (var (x, y) in Pips(cube.Face))
+            canvas.DrawCircle(x * size * 0.27f, y * size * 0.27f, size * 0.085f, pip);
+        if (cube.Used)
+        {
+            using var dim = new SKPaint { IsAntialias = true, Color = new SKColor(0x10, 0x14, 0x24, 150) };
+            canvas.DrawRoundRect(face, size * 0.2f, size * 0.2f, dim);
+        }
+        canvas.Restore();
+    }
+
+    private static SKRect Shift(SKRect rect, float x, float y)
+    {
+        rect.Offset(x, y);
+        return rect;
+    }
+
+    private static (int X, int Y)[] Pips(int face) =>
+        face switch
+        {
+            1 => [(0, 0)],
+            2 => [(-1, -1), (1, 1)],
+            3 => [(-1, -1), (0, 0), (1, 1)],
+            4 => [(-1, -1), (1, -1), (-1, 1), (1, 1)],
+            5 => [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
+            _ => [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
+        };
+
+    private sealed class Cube(int value, SKPoint rest, SKPoint from, float size)
+    {
+        public int Value { get; } = value;
+        public SKPoint Rest { get; } = rest;
+        public SKPoint From { get; } = from;
+        public float Size { get; } = size;
+        public int Face { get; set; } = value;
+        public bool Used { get; init; }
+    }
+}

@@ -1,0 +1,69 @@
+using Zembra.Client.Core;
+using Zembra.Client.Records;
+using Zembra.Client.UI.InGame;
+using Zembra.Engine;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Games.Backgammon;
+
+// Time-outs, the end-of-match alert, leaving, sharing and the end of the match.
+public sealed partial class BackgammonGameView
+{
+    private void OnServerTimeout(MatchRoot root)
+    {
+        disconnected = false;
+        Log.Info("Timeout!");
+        if (turn.Board is not null)
+            clocks.Update(root, "timeout");
+        MatchStateProxy(root);
+    }
+
+    private void StartEndAlert(MatchRoot match)
+    {
+        coolDownTimer = new CoolDownTimer(Lifetime);
+        coolDownTimer.OnTimerEnd += OnEndTimerForAlertMatchEnd;
+        coolDownTimer.SetupTimer(match.finishedTime, -match.alertBeforeEndingInMinutes);
+    }
+
+    private void OnEndTimerForAlertMatchEnd() =>
+        ShowNetworkWarningToast(Tr("2 min left. System picks winner."), ConnectionWarningIcon.Warning, true, 5);
+
+    private void OnLeaveClicked()
+    {
+        if (turn.MySeat is null or -1)
+        {
+            if (MatchReplayManager.Instance.HasActiveReplay)
+            {
+                Log.Info("---> Replay Back to Menu  [Leave Button Clicked!]");
+                BackToMenu();
+                return;
+            }
+            quitDialog.Set(Tr("Do you want leave the game table ?!"), Phrase.Empty);
+        }
+        quitDialog.Show(true);
+    }
+
+    public void LeaveGame() => exit.Leave(turn.MySeat, MatchReplayManager.Instance.IsPlaying, startedWith);
+
+    public void BackToMenu() => exit.BackToMenu();
+
+    private void OnMatchEnd(MatchRoot root)
+    {
+        if (isReplay)
+            return;
+        if (turn.Board is { } board)
+            board.winner = root.winner;
+        exit.EndMatch(root, clocks.Stop).Forget();
+    }
+
+    public void ShareMatch()
+    {
+        shareGameButton.Interactable = false;
+        DeepLinkManager.ShareLinkGame(
+            gameName ?? "backgammon",
+            matchId ?? "",
+            () => shareGameButton.Interactable = true
+        );
+        ShowToast(Tr("Link Game Copied")).Forget();
+    }
+}

@@ -1,0 +1,342 @@
+using Zembra._GameModules.Backgammon;
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Games.Shared;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.InGame;
+using Zembra.Engine;
+using Zembra.Events.Backgammon;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Games.Backgammon;
+
+/// <summary>
+/// The backgammon match screen. It joins the player's match, watches somebody else's or plays a record back; it owns
+/// the rules engine, which it rebuilds from each first state and keeps in line with every later one.
+/// </summary>
+[Template(SceneName)]
+public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
+{
+    public const string SceneName = "BackgammonGameplayScene";
+    public const string ViewMatchIdPref = "View_MatchId";
+
+    private readonly BackgammonTurnState turn = new();
+    private readonly BackgammonSync sync;
+    private readonly BackgammonCasts casts;
+    private readonly BackgammonBoardInput input;
+    private readonly MatchExit exit;
+    private MatchClocks clocks;
+    private CoolDownTimer? coolDownTimer;
+    private MatchRoot? startedWith;
+    private bool disconnected;
+    private bool reconnecting;
+
+    public BackgammonGameView()
+    {
+        sync = new(turn, this);
+        casts = new(turn);
+        input = new(turn, boardView, this);
+        exit = new(this, Match);
+        clocks = new(player1Icon, player2Icon);
+        Children = [BuildView()];
+        casts.Rolled += () => RollDice();
+        casts.BoardTaken += UpdateDiceUI;
+        input.Moved += AfterManualMove;
+    }
+
+    /// <summary>Raised whenever the usable dice or moves change.</summary>
+    public event Action? OnDicesChange;
+
+    public BackgammonGameManager? gameManager => turn.Board;
+    public string? gameName { get; private set; }
+    public string? matchId { get; private set; }
+    public string? viewMatchId { get; private set; }
+    public string? userId { get; private set; }
+    public int? myServerIndex => turn.MySeat;
+    public int? perspectiveIndex { get; private set; }
+    public BackgammonTurnMoves PendingMoves => turn.Moves;
+    public bool Initialized => turn.Board is not null;
+
+    bool IBackgammonSyncHost.SendPending => Match.SendMovePending;
+    bool IBackgammonSyncHost.AutoRoll => autoRollToggle.IsOn;
+
+    private static Match Match => ZembraSocket.Instance.match;
+
+    protected override void OnCreate() => Frame.Loop.TargetFrameRate = 60;
+
+    protected override void OnEnable()
+    {
+        input.Attach();
+        var socket = ZembraSocket.Instance;
+        socket.OnConnect += OnNewConnection;
+        socket.OnReconnecting += OnReconnecting;
+        socket.OnDisconnect += OnDisconnect;
+        Match.OnMatchCast += OnServerCast;
+        Match.OnMatchPlayed += OnServerPlayed;
+        Match.OnMatchEnd += OnMatchEnd;
+        Match.OnMatchTimeout += OnServerTimeout;
+        socket.state.OnFree += BackToMenu;
+        MatchRecordManager.Instance.StartRecording();
+    }
+
+    protected override void OnStart() => OpeningSequence().Forget();
+
+    protected override void OnUpdate() => EventQueue.Tick();
+
+    protected override void OnDestroy()
+    {
+        ExitReplayMode();
+        input.Detach();
+        var socket = ZembraSocket.Instance;
+        socket.OnConnect -= OnNewConnection;
+        socket.OnReconnecting -= OnReconnecting;
+        socket.OnDisconnect -= OnDisconnect;
+        Match.OnMatchCast -= OnServerCast;
+        Match.OnMatchPlayed -= OnServerPlayed;
+        Match.OnMatchEnd -= OnMatchEnd;
+        Match.OnMatchTimeout -= OnServerTimeout;
+        socket.state.OnFree -= BackToMenu;
+        OnDicesChange = null;
+        rollButton.actionButton.Reset();
+        submitActionButton.actionButton.Reset();
+        coolDownTimer?.StopTimer();
+        EffectManager.Instance.StopEffect("Backgammon_CrowdAmbient", 0.5f);
+        DetachEffects();
+        MatchRecordManager.Current?.StopRecording();
+        PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
+    }
+
+    private async Task OpeningSequence()
+    {
+        (rollButton.Active, submitActionButton.Active, undoButton.Active) = (false, false, false);
+        leaveButton.Interactable = false;
+        EventQueue.Schedule<OnBackgammonStartingSound>();
+        EventQueue.Schedule<OnBackgammonCrowdAmbient>();
+        await Delay(0.3);
+        leaveButton.Tapped += OnLeaveClicked;
+        if (MatchReplayManager.Instance.HasPendingRequest)
+        {
+            await StartReplay();
+            leaveButton.Interactable = true;
+            return;
+        }
+        quitDialog.resetButton.OnClick += LeaveGame;
+        shareGameButton.Tapped += ShareMatch;
+        ZembraSocket.Instance.GetServerTime(time =>
+        {
+            foreach (var widget in (ReadOnlySpan<UI.InGame.PlayerIconVisualizerUI>)[player1Icon, player2Icon])
+                widget.SetOffset(time.ToUnixTimeMilliseconds());
+        });
+        if (Match.LastStartedMatch is { } started)
+        {
+            await InitializeGame(started);
+            leaveButton.Interactable = true;
+            return;
+        }
+        viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
+        Match.RequestMatchState(MatchStateProxy, viewMatchId);
+        leaveButton.Interactable = true;
+    }
+
+    public async Task InitializeGame(MatchRoot newMatch)
+    {
+        startedWith = newMatch;
+        gameName = newMatch.game;
+        matchId = newMatch.matchId;
+        if (!isReplay)
+            ZembraSocket.Instance.updateView.SendPage("match", matchId);
+        userId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        casts.PlayerIds = [.. newMatch.players.Select(player => player.id)];
+        (casts.UserId, casts.MatchId) = (userId, matchId);
+        var board = new BackgammonGameManager();
+        board.LoadMatchState(newMatch);
+        turn.Board = board;
+        AttachEffects(board);
+        turn.ToRoll = newMatch.state?.backgammonState?.toRollDices;
+        turn.OpeningDraw = newMatch.state?.backgammonState?.lotteryDices;
+        (turn.AlreadyRolled, turn.Rolling, turn.OpeningShown) = (false, false, false);
+        turn.Moves.Clear();
+        OnDicesChange = null;
+        OnDicesChange += UpdateButtons;
+        OnDicesChange += UpdateDiceUI;
+        turn.MySeat =
+            isReplay || !string.IsNullOrEmpty(viewMatchId)
+                ? -1
+                : newMatch.players.Find(player => player.id == userId)?.index ?? -1;
+        perspectiveIndex = isReplay ? MatchReplayPerspective.Resolve(newMatch, userId) : turn.MySeat;
+        bool firstIsNear = perspectiveIndex == newMatch.players[0].index;
+        if (!firstIsNear && perspectiveIndex is not (null or -1))
+            Log.Info("I am second player Swapping player UIs");
+        SeatWidgets(firstIsNear);
+        if (turn.MySeat != -1)
+            EventQueue.Schedule<OnBackgammonStartingPlayer>().isClient = firstIsNear;
+        boardView.Near = MyServerColor;
+        for (int seat = 0; seat < 2; seat++)
+        {
+            var (widget, player) = (seat == 0 ? player1Icon : player2Icon, newMatch.players[seat]);
+            widget.SetNameAndProfileImage((Phrase)(board.players[seat].playerName), GetImageAddress(player.profile));
+            widget.isClient = player.index == turn.MySeat;
+            string? id = player.id;
+            widget.playerProfileButton.OnClick = () => Log.Info($"Click Get Player {seat + 1} Profile {id}");
+        }
+        SetNameAndIconScoreboard(newMatch.gameType, newMatch.gameTypeTable, newMatch.amount);
+        boardView.Show(board);
+        if (isReplay)
+            ApplyReplayClocks(newMatch);
+        else
+            clocks.Update(newMatch, null);
+        RollDice();
+        rollButton.actionButton.Setup(RollButtonPressed);
+        submitActionButton.actionButton.Setup(SubmitMove);
+        undoButton.OnClick = InvokeUndoMove;
+        if (!isReplay && !string.IsNullOrEmpty(newMatch.finishedTime))
+            StartEndAlert(newMatch);
+        if (!turn.MyTurn)
+        {
+            Log.Info("Opponent's turn");
+            Log.Info("Waiting for $PLAYED on #match");
+        }
+        await Task.CompletedTask;
+    }
+
+    public BackgammonPlayer.Color MyServerColor =>
+        turn.Board is { } board && perspectiveIndex is { } seat && seat == board.players[0].index
+            ? BackgammonPlayer.Color.White
+        : perspectiveIndex is null or -1 ? BackgammonPlayer.Color.White
+        : BackgammonPlayer.Color.Black;
+
+    // The near widgets belong to the perspective side; the fields then name White's widget first.
+    private void SeatWidgets(bool firstIsNear)
+    {
+        var (near, far) = boardWidgets ??= (player1Icon, player2Icon);
+        (player1Icon, player2Icon) = firstIsNear ? (near, far) : (far, near);
+        clocks = new(player1Icon, player2Icon);
+    }
+
+    private (UI.InGame.PlayerIconVisualizerUI Near, UI.InGame.PlayerIconVisualizerUI Far)? boardWidgets;
+
+    public static string? GetImageAddress(Profile? profile) =>
+        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
+
+    public void InitializeGameForViewer()
+    {
+        if (turn.MySeat is not null)
+            return;
+        if (Match.LastStartedMatch is { } started)
+        {
+            InitializeGame(started).Forget();
+            return;
+        }
+        matchEndPopupForViewer.Active = true;
+        ViewerLeavesLater().Forget();
+    }
+
+    private async Task ViewerLeavesLater()
+    {
+        await Delay(3);
+        BackToMenu();
+    }
+
+    public void MatchStateProxy(MatchRoot? state)
+    {
+        Log.Info("[Sync] Start");
+        if (state is null)
+        {
+            Log.Info("[Sync] State is null in proxy!");
+            return;
+        }
+        if (isReplay)
+            return;
+        InitializeGameForViewer();
+        sync.Reconcile(state);
+    }
+
+    private void OnServerPlayed(MatchRoot state)
+    {
+        Log.Info("Received $PLAYED on #match");
+        submitActionButton.Active = false;
+        if (turn.Board is not null)
+            clocks.Update(state, null);
+        MatchStateProxy(state);
+    }
+
+    public async Task GetGameStateAsync(string callform)
+    {
+        Log.Info($"[BackgammonGameView]->[<color=yellow>  Get Game State And  Call Form -> {callform}...</color>]");
+        await WaitUntil(() => !disconnected);
+        Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
+    }
+
+    public void OnNewConnection()
+    {
+        Log.Info("--> OnNewConnection ---");
+        (disconnected, reconnecting) = (false, false);
+        Match.SendMovePending = false;
+        HideNetworkWarningToast();
+        if (!isReplay)
+            Match.RequestMatchState(MatchStateProxy, viewMatchId);
+    }
+
+    private void OnReconnecting()
+    {
+        if (reconnecting)
+            return;
+        ShowNetworkWarningToast(Tr("Reconnecting..."), ConnectionWarningIcon.Warning, false, 0);
+        reconnecting = true;
+    }
+
+    private void OnDisconnect()
+    {
+        disconnected = true;
+        ShowNetworkWarningToast(Tr("Waiting for connection..."), ConnectionWarningIcon.Error, false, 0);
+    }
+
+    public void ShowNetworkWarningToast(Phrase message, ConnectionWarningIcon icon, bool autoHide, float hideInSeconds)
+    {
+        warningConnectionToast.Show(true);
+        warningConnectionToast.SetMessage(message, icon);
+        if (autoHide)
+            HideLater(hideInSeconds).Forget();
+    }
+
+    private async Task HideLater(float seconds)
+    {
+        await Delay(seconds);
+        HideNetworkWarningToast();
+    }
+
+    public void HideNetworkWarningToast()
+    {
+        warningConnectionToast.SetMessage(Phrase.Empty, ConnectionWarningIcon.None);
+        warningConnectionToast.Show(false);
+    }
+
+    /// <summary>The stake badge; a tournament whose summary is not cached leaves it blank rather than failing.</summary>
+    public void SetNameAndIconScoreboard(string? gameType, string? gameTableType, float matchAmount)
+    {
+        Log.Info(
+            $"<color=yellow>[Manager]->[Set Name And Icon Scoreboard] -GameType : {gameType} - TypeTable:  {gameTableType} - Amount: {matchAmount}]</color>"
+        );
+        freeTableText.Active = false;
+        var badge = StakeBadge.For(gameType, matchAmount, TournamentLevel());
+        if (badge.Text is { } text)
+            gameAmount.Text = (Phrase)(text);
+        if (badge.Icon is { } icon)
+            gameTypeIcon.Glyph = icon;
+        if (badge.Free)
+        {
+            (gameAmount.Active, gameTypeIcon.Active, freeTableText.Active) = (false, false, true);
+        }
+        else if (badge.Staked)
+            (gameAmount.Active, gameTypeIcon.Active) = (true, true);
+    }
+
+    private StakeBadge.Level? TournamentLevel()
+    {
+        var summary =
+            turn.MySeat == -1 ? RdCache.Instance.tournamentSummaryForViewer : RdCache.Instance.TournamentSummary;
+        return summary is null ? null : new(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
+    }
+}

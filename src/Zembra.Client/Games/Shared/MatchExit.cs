@@ -1,0 +1,74 @@
+using Zembra.Client.Net.Realtime;
+using Zembra.Engine;
+using Zembra.Engine.UI;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Games.Shared;
+
+/// <summary>
+/// The ways out of a game screen, the same in every game: the curtain back to the menu, a player's or a viewer's
+/// leave, and the match's end, which leaves its record for the result page.
+/// </summary>
+public sealed class MatchExit(Node screen, Match match)
+{
+    private const double EndPause = 1.4;
+
+    /// <summary>Set once the screen has headed for the menu, so that a second way out does nothing.</summary>
+    public bool Leaving { get; private set; }
+
+    public void BackToMenu(string reason = "Leave Button Clicked!")
+    {
+        if (SceneTransition.Instance.isTransitioning || screen.IsDestroyed)
+            return;
+        Leaving = true;
+        SceneTransition.Instance.PlayInTransition(
+            () =>
+            {
+                Log.Info($"---> Back to Menu [{reason}]");
+                Stage.Current.LoadScene(MainMenu.SceneName);
+            },
+            "MatchExit"
+        );
+    }
+
+    /// <summary>
+    /// A player's confirmed leave. The record is taken now, before the answer: a "FINISHED" that overtakes the
+    /// answer clears the started match, and its own result is kept when it names this match.
+    /// </summary>
+    /// <param name="held">The record the screen began with, for when the channel no longer holds the match.</param>
+    public void Leave(int? mySeat, bool replayPlaying, MatchRoot? held = null)
+    {
+        var started = match.LastStartedMatch ?? held;
+        if (started is { players.Count: > 0 } && mySeat is not (null or -1))
+        {
+            if (replayPlaying)
+            {
+                Log.Info("---> Replay Back to Menu  [Leave Button Clicked!]");
+                BackToMenu();
+                return;
+            }
+            Log.Info("---> Back to Menu [Leave Button Clicked!]");
+            match.SendLeaveRequest(_ =>
+            {
+                if (match.LastFinishedMatch?.matchId != started.matchId)
+                {
+                    started.winner = started.players.Find(player => player.index != mySeat)?.index;
+                    match.LastFinishedMatch = started;
+                }
+                BackToMenu();
+            });
+            return;
+        }
+        Log.Info("---> Viewer Back to Menu  [Leave Button Clicked!]");
+        ZembraSocket.Instance.updateView.SendPage("home", "", _ => BackToMenu());
+    }
+
+    /// <summary>Shows the ended board a moment, then hands the record to the menu's result page.</summary>
+    public async Task EndMatch(MatchRoot root, Action stopClocks)
+    {
+        stopClocks();
+        await screen.Delay(EndPause);
+        match.LastFinishedMatch = root;
+        BackToMenu("Called End Match !");
+    }
+}

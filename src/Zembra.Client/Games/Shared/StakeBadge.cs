@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Zembra.Client.Games.Shared;
+
+/// <summary>
+/// What the stake corner of a game screen shows: a staked table's amount, a tournament's round, or a free table.
+/// A null member leaves that part of the badge as it is.
+/// </summary>
+public sealed record StakeBadge(string? Text, string? Icon, bool Staked, bool Free)
+{
+    public const string StakeIcon = "coins";
+    public const string TournamentIcon = "trophy";
+    public const string PlacingIcon = "medal";
+
+    /// <summary>Where the match stands in its tournament.</summary>
+    public sealed record Level(int Current, int Total, bool IsFinal);
+
+    public static StakeBadge For(string? gameType, float amount, Level? level) =>
+        gameType?.ToLowerInvariant() switch
+        {
+            "betting" => new($"{amount}", StakeIcon, Staked: true, Free: false),
+            "tournament" => ForTournament(amount, level),
+            _ => new(null, null, Staked: false, Free: true),
+        };
+
+    // Without the tournament's summary the round is unknown: the badge stays blank.
+    private static StakeBadge ForTournament(float amount, Level? level) =>
+        level switch
+        {
+            null => new("", null, false, false),
+            { Current: var current, Total: var total } when current < total => new(
+                amount.ToString("0.0", CultureInfo.InvariantCulture),
+                TournamentIcon,
+                false,
+                false
+            ),
+            { Current: var current, Total: var total, IsFinal: var final } when current == total => new(
+                "0.0",
+                final ? TournamentIcon : PlacingIcon,
+                false,
+                false
+            ),
+            _ => new(null, null, false, false),
+        };
+}

@@ -1,0 +1,249 @@
+using Newtonsoft.Json;
+using Zembra._GameModules.Backgammon;
+using Zembra.Client.Games.Backgammon;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.Shell;
+using Zembra.Engine.UI;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Journeys.Games;
+
+/// <summary>The backgammon screen entered the way match entry leaves it: a started match held by the match channel.</summary>
+public sealed class BackgammonJourney : IDisposable
+{
+    private readonly ServiceWorld world = new();
+    private readonly TestApp ada;
+
+    public BackgammonJourney() => ada = world.Player("ada");
+
+    public void Dispose() => world.Dispose();
+
+    private MatchRoot Started(int[] toRoll, int nowPlaying = 1)
+    {
+        var opening = new BackgammonGameManager();
+        return new MatchRoot
+        {
+            matchId = "journey-match",
+            game = "backgammon",
+            gameType = "BETTING",
+            amount = 5,
+            status = "STARTED",
+            nowPlaying = nowPlaying,
+            turnDuration = 30,
+            extraTime = 60,
+            updatedAt = world.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
+            players =
+            [
+                new()
+                {
+                    id = ada.UserId,
+                    index = 1,
+                    profile = new() { name = "ada", avatar = 3 },
+                },
+                new()
+                {
+                    id = "house",
+                    index = 2,
+                    profile = new() { name = "House player", avatar = 7 },
+                },
+            ],
+            state = new()
+            {
+                backgammonState = new()
+                {
+                    moveNumber = 0,
+                    positions = [.. opening.GetPositions().Select(point => (long)point)],
+                    heights = [.. opening.GetHeights().Select(height => (long)height)],
+                    toRollDices = toRoll,
+                    lotteryDices = [toRoll[0], toRoll[1]],
+                },
+            },
+        };
+    }
+
+    private BackgammonGameView Enter(MatchRoot match)
+    {
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(BackgammonGameView.SceneName);
+        });
+        var screen = ada.Find<BackgammonGameView>();
+        world.Until(() => ada.Run(() => screen.Initialized && screen.gameManager!.Dices.Length > 0), 20, "the dice");
+        return screen;
+    }
+
+    private Vector2 OnStage(BackgammonGameView screen, int position, int height = 1) =>
+        ada.Run(() =>
+        {
+            var board = screen.gameManager!;
+            var piece = board.pieces.First(piece =>
+                piece.position == position && piece.color == BackgammonPlayer.Color.White && piece.height == height
+            );
+            var place = screen.boardView.PlaceOf(piece);
+            return screen.boardView.ToStage(new Vector2(place.X, place.Y));
+        });
+
+    private Vector2 PointOnStage(BackgammonGameView screen, int position) =>
+        ada.Run(() =>
+        {
+            var area = screen.boardView.Geometry.Target(position);
+            return screen.boardView.ToStage(new Vector2(area.MidX, area.MidY));
+        });
+
+    [Fact]
+    public void The_opening_roll_is_played_by_a_tap_and_a_drag_and_queued_for_the_turn()
+    {
+        var screen = Enter(Started([3, 1]));
+        ada.Inspect("games/backgammon-rolled");
+
+        // A drop on a point that is no target sends the checker back and queues nothing.
+        ada.Drag(OnStage(screen, 1, 2), PointOnStage(screen, 3), frames: 20);
+        world.Wait(1);
+        Assert.Equal(0, ada.Run(() => screen.PendingMoves.Count));
+
+        ada.Drag(OnStage(screen, 17, 3), PointOnStage(screen, 20), frames: 20);
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
+
+        ada.TapAt(OnStage(screen, 19, 5));
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([9, 14], screen.PendingMoves.Pieces));
+        ada.Run(() => Assert.Equal([3, 1], screen.PendingMoves.Steps));
+        ada.Inspect("games/backgammon-moved");
+
+        ada.Run(screen.InvokeUndoMove);
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
+    }
+
+    [Fact]
+    public void The_opponents_turn_shows_neither_roll_nor_submit()
+    {
+        var screen = Enter(Started([6, 5], nowPlaying: 2));
+        Assert.False(ada.Run(() => screen.rollButton.Active || screen.submitActionButton.Active));
+        ada.Inspect("games/backgammon-waiting");
+    }
+
+    [Fact]
+    public void A_player_who_confirms_leaving_reaches_the_menu_with_the_opponent_named_winner()
+    {
+        var screen = Enter(Started([3, 1]));
+        ada.Tap(ada.Run(() => screen.leaveButton));
+        ada.See("Leave the match?");
+        ada.Inspect("games/backgammon-leave");
+        ada.Tap("Leave");
+
+        ada.Until(() => ada.Run(() => Stage.Current.Scene is MainMenu), 20, "the menu");
+        var finished = ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch);
+        Assert.Equal(("journey-match", 2), (finished?.matchId, finished?.winner));
+    }
+
+    [Fact]
+    public void Running_out_of_time_charges_the_bank_and_the_finish_leaves_for_the_menu_with_the_result()
+    {
+        var match = Started([3, 1]);
+        var screen = Enter(match);
+        var timedOut = match with
+        {
+            eventId = "timeout-1",
+            status = "TIMEDOUT",
+            statusRecall = "TIMEDOUT",
+            updatedAt = world.Clock.GetUtcNow().AddSeconds(-75).ToUnixTimeMilliseconds(),
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(timedOut));
+        world.Wait(0.5);
+        Assert.Equal(60 - 75, ada.Run(() => screen.player1Icon.currentRedTime), 1);
+
+        var finished = match with
+        {
+            eventId = "finish-1",
+            status = "FINISHED",
+            winner = 2,
+            endCause = MatchEndingCauseEnum.TURN_TIMEOUT,
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(finished));
+        ada.Until(() => ada.Run(() => Stage.Current.Scene is MainMenu), 20, "the menu");
+        var result = ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch);
+        Assert.Equal(("journey-match", 2), (result?.matchId, result?.winner));
+    }
+
+    [Fact]
+    public void The_opponents_roll_and_board_are_followed_and_a_cut_link_shows_until_it_is_back()
+    {
+        var screen = Enter(Started([6, 5], nowPlaying: 2));
+        var moved = ada.Run(() =>
+        {
+            var board = new BackgammonGameManager();
+            board.LoadMatchState(Started([6, 5], nowPlaying: 2));
+            board.StartTurn(6, 5);
+            board.MovePieceAtOnce(board.validMoves.First(move => move.startPoint == 24 && move.Pips == 11));
+            return new BackgammonCasts(new()) { UserId = "house", MatchId = "journey-match" }.BoardCast(board);
+        });
+        ada.Link.Inject("match_cast", JsonConvert.SerializeObject(moved));
+        world.Wait(1);
+        ada.Run(() => Assert.Equal(moved.data!.positions, screen.gameManager!.GetPositions()));
+        ada.Inspect("games/backgammon-opponent-moved");
+
+        ada.Link.Cut();
+        ada.See("Waiting for connection...");
+        ada.SeeNo("Waiting for connection...", 30);
+    }
+
+    [Fact]
+    public void A_record_plays_back_to_its_last_board()
+    {
+        var first = Started([3, 1]);
+        var after = Started([6, 5], nowPlaying: 2);
+        var played = new BackgammonGameManager();
+        played.LoadMatchState(first);
+        played.StartTurn(3, 1);
+        foreach (var (from, pips) in new[] { (17, 3), (19, 1) })
+            played.MovePieceAtOnce(played.validMoves.First(move => move.startPoint == from && move.Pips == pips));
+        after.state!.backgammonState!.moveNumber = played.moveNumber;
+        after.state.backgammonState.positions = [.. played.GetPositions().Select(point => (long)point)];
+        after.state.backgammonState.heights = [.. played.GetHeights().Select(height => (long)height)];
+        after.updatedAt = first.updatedAt + 20_000;
+
+        ada.Run(() =>
+        {
+            MatchReplayLauncher.RequestLoaded(
+                new MatchRecordFile
+                {
+                    header = new()
+                    {
+                        formatVersion = MatchRecordFormat.Version,
+                        matchId = first.matchId,
+                        game = first.game,
+                        players = first.players,
+                        frameCount = 2,
+                    },
+                    frames = [Frame(0, first, 0), Frame(1, after, 20_000)],
+                }
+            );
+            Stage.Current.LoadScene(BackgammonGameView.SceneName);
+        });
+        var screen = ada.Find<BackgammonGameView>();
+        world.Until(
+            () => ada.Run(() => screen.isReplay && screen.gameManager?.moveNumber == played.moveNumber),
+            60,
+            "the replay's last board"
+        );
+        world.Wait(2);
+        ada.Run(() => Assert.Equal(played.GetPositions(), screen.gameManager!.GetPositions()));
+        Assert.False(ada.Run(() => screen.rollButton.Active || screen.undoButton.Active));
+        ada.Inspect("games/backgammon-replay");
+    }
+
+    private static MatchRecordFrame Frame(int seq, MatchRoot state, long elapsedMs) =>
+        new()
+        {
+            seq = seq,
+            kind = MatchRecordFrameKind.State,
+            moveNumber = state.state!.backgammonState!.moveNumber,
+            elapsedMs = elapsedMs,
+            status = state.status,
+            payload = MatchRecordFormat.Write(state),
+        };
+}
