@@ -47,6 +47,7 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
         gameName.Text = isViewForTournament
             ? Tr("{0} Tournament", Tr(RDUtils.GetGameName(game)))
             : Tr(RDUtils.GetGameName(game));
+        P_VersusScreenController.ShowGameIcon(gameIcon, game);
         if (isViewForTournament)
             SetViewForTournamentGame();
         else

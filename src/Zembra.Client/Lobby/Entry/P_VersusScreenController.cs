@@ -82,6 +82,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         }
         var game = chat is null ? RDUtils.GetCurrentInMenuSelectedGameEnum() : RDUtils.GetGameInt(chat.gameName);
         gameName.Text = Tr(RDUtils.GetGameName(game));
+        ShowGameIcon(gameIcon, game);
         player1Bet.Text = player2Bet.Text = Whole(Stake);
         if (Stake != 0)
         {
@@ -128,6 +129,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         tournamentBoarderTweener = player2Image.FadeTo(0, 0.8f, Ease.InCubic).SetLoops(120, LoopType.Yoyo);
         Log.Info("-----------------------SetMatchMakeViewForTournamentGame----------------------");
         gameName.Text = Tr("{0} Tournament", Tr(RDUtils.GetCurrentInMenuSelectedGameName()));
+        ShowGameIcon(gameIcon, RDUtils.GetCurrentInMenuSelectedGameEnum());
         roll.Active = false;
         player2Image.Active = true;
         betParentClient.Active = betParentOpponent.Active = unionRect.Active = freeModePrize.Active = false;
@@ -263,11 +265,11 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         {
             t += Frame.DeltaTime / 5;
             border2.Alpha = 1 - Math.Clamp(0.5f + 0.5f * MathF.Sin(10 * MathF.PI * t), 0, 1);
-            vsImage.Scale = 1 + 0.08f * Math.Clamp(0.5f + 0.5f * MathF.Sin(4 * MathF.PI * t), 0, 1);
+            vsImageBg.Scale = 1 + 0.08f * Math.Clamp(0.5f + 0.5f * MathF.Sin(4 * MathF.PI * t), 0, 1);
             await NextFrame();
         }
         border2.Alpha = 1;
-        vsImage.Scale = 1;
+        vsImageBg.Scale = 1;
     }
 
     private void ShowOpponent(MatchRoot match)
