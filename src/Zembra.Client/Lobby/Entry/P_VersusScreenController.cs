@@ -251,7 +251,11 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         roll.Stop();
         if (Socket.match.LastPendingMatch is { } pending)
             ShowOpponent(pending);
-        animation.AnimateText(Tr("The stakes go into the pot. Get ready!"));
+        animation.AnimateText(
+            RdCache.currentGameBet != 0
+                ? Tr("The stakes go into the pot. Get ready!")
+                : Tr("Get ready, the match is about to begin.")
+        );
         OnMatchmakingPair?.Invoke();
         await PlayBetUnionAnimation();
         await Delay(PauseBeforeReady);
