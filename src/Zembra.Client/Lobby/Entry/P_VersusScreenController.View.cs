@@ -18,9 +18,9 @@ public sealed partial class P_VersusScreenController
     private readonly Box border1;
     private readonly Box border2;
     private readonly Box borderTotal;
-    private readonly Label vsImage = Title("VS", Palette.OnColor).Centered();
+    private readonly Label vsImage = Title("VS", Ink.White).Centered();
     private readonly Box vsImageBg = new(Palette.Accent, Box.Round) { Square = 64 };
-    private readonly Label shmolVersus = Strong("VS", Palette.Accent).Centered();
+    private readonly Label shmolVersus = Strong("VS", Palette.AccentText).Centered();
     private readonly Picture gameIcon = GameIcon();
     private readonly Node betParentClient;
     private readonly Node betParentOpponent;

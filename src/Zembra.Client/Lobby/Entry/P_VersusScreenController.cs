@@ -242,7 +242,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         rollAnimationFinished = false;
         player1Image.ShowMine();
         player1Name.Text = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
-        borderTotal.Alpha = 0;
+        PotFrame(0);
         player2Name.Text = Tr("Searching") + "...";
         player1Bet.Text = player2Bet.Text = Whole(RdCache.currentGameBet);
         totalBet.Text = "0";
@@ -286,6 +286,9 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         player2Image.Active = true;
     }
 
+    /// <summary>Only the pot's frame comes and goes: its amount stays in sight, at 0 until the stakes join.</summary>
+    private void PotFrame(float alpha) => borderTotal.BorderColor = Palette.Prize.Faded(alpha);
+
     private async Task PlayBetUnionAnimation()
     {
         EventQueue.Schedule<OnGetTether>();
@@ -296,12 +299,12 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
             player1Bet.Text = player2Bet.Text = Whole(stake * (1 - c));
             totalBet.Text = Whole(2 * stake * c);
             border1.Alpha = border2.Alpha = 1 - c;
-            borderTotal.Alpha = c;
+            PotFrame(c);
             await NextFrame();
         }
         player1Bet.Text = player2Bet.Text = "0";
         totalBet.Text = Whole(2 * stake);
-        borderTotal.Alpha = 1;
+        PotFrame(1);
         OnBetAnimEnd?.Invoke();
     }
 
