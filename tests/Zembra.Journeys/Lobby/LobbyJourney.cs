@@ -1,6 +1,7 @@
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.UI.Design;
 using Zembra.Client.UI.Shell;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
@@ -12,6 +13,7 @@ namespace Zembra.Journeys.Lobby;
 public sealed class LobbyJourney : IDisposable
 {
     private const string GameScene = "BackgammonGameplayScene";
+    private const string BackgammonArt = "Games/backgammon";
 
     private readonly ServiceWorld world = new(settings: new ServiceSettings { HousePlayers = false });
 
@@ -40,12 +42,18 @@ public sealed class LobbyJourney : IDisposable
         ada.Tap("Play for 5");
         ada.AwaitPage("P_MatchMaking");
         ada.See("Searching...");
+        ada.Find<Picture>(picture => picture.Art == BackgammonArt);
         ada.Look("lobby/versus-searching", settleSeconds: 0.5);
         bob.Tap("Play for 5");
 
         ada.See("bob");
         bob.See("ada");
         ada.Look("lobby/versus-paired", settleSeconds: 1);
+        ada.Until(
+            () => ada.Run(() => ada.All<LoadingSpinner>().Any(ring => ring.Alpha == 1)),
+            10,
+            "the progress ring once the stakes are in the pot"
+        );
         foreach (var app in new[] { ada, bob })
             app.Until(() => app.Stage.Scene?.Name == GameScene, 20, "the game scene");
         Assert.All(
@@ -66,6 +74,7 @@ public sealed class LobbyJourney : IDisposable
         bob.See("You lost this one");
         ada.Until(() => ada.Run(() => ResultPage(ada).Counted), 10, "the count to end");
         ada.See("9.85 ");
+        ada.Find<Picture>(picture => picture.Art == BackgammonArt);
         ada.Look("lobby/result-won");
         bob.Look("lobby/result-lost", settleSeconds: 4.5);
         ada.Until(() => ada.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 10, "the winner's balance");

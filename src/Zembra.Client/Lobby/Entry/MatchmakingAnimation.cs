@@ -2,16 +2,21 @@ namespace Zembra.Client.Lobby.Entry;
 
 /// <summary>
 /// The versus page's moves between its moments: when the opponent is found the card settles and the searching words
-/// roll over into the found ones; once the stakes are in the pot the big versus mark spins away for the progress ring.
+/// roll over into the found ones while the lower section makes room; once the stakes are in the pot the big versus
+/// disc spins away and fades out, leaving a small versus mark inside the progress ring.
 /// </summary>
 public sealed class MatchmakingAnimation : Node
 {
     private const float RollOutHeight = 0.65f;
 
+    private const float Settle = 20;
+
     private readonly Node _topSection;
+    private readonly Node _botSection;
     private readonly Node _titleFinding;
     private readonly Node _titlePrepare;
-    private readonly Node _bigVersus;
+    private readonly Box _bigVersus;
+    private readonly Node _shmolVersus;
     private readonly Node _progressbar;
     private readonly Label _statusDescription;
     private Sequence? pairSequence;
@@ -19,22 +24,24 @@ public sealed class MatchmakingAnimation : Node
     public MatchmakingAnimation(
         P_VersusScreenController page,
         Node topSection,
+        Node botSection,
         Node titleFinding,
         Node titlePrepare,
-        Node bigVersus,
+        Box bigVersus,
+        Node shmolVersus,
         Node progressbar,
         Label statusDescription
     )
     {
-        (_topSection, _titleFinding, _titlePrepare, _bigVersus, _progressbar, _statusDescription) = (
+        (_topSection, _botSection, _titleFinding, _titlePrepare, _statusDescription) = (
             topSection,
+            botSection,
             titleFinding,
             titlePrepare,
-            bigVersus,
-            progressbar,
             statusDescription
         );
-        (_titlePrepare.Alpha, _progressbar.Alpha) = (0, 0);
+        (_bigVersus, _shmolVersus, _progressbar) = (bigVersus, shmolVersus, progressbar);
+        (_titlePrepare.Alpha, _shmolVersus.Alpha, _progressbar.Alpha) = (0, 0, 0);
         this.Listen(
             () => page.OnMatchmakingPair += GameFoundAnimation,
             () => page.OnMatchmakingPair -= GameFoundAnimation
@@ -47,7 +54,16 @@ public sealed class MatchmakingAnimation : Node
     {
         Restart();
         pairSequence!
-            .Append(_topSection.MoveTo(_topSection.Position + new Vector2(0, 20), 2, Ease.OutSine))
+            .Append(_topSection.MoveTo(_topSection.Position + new Vector2(0, Settle), 2, Ease.OutSine))
+            .Join(
+                _botSection.To(
+                    () => _botSection.Size.Y,
+                    height => _botSection.Height = height,
+                    _botSection.Size.Y + Settle,
+                    2,
+                    Ease.OutSine
+                )
+            )
             .Join(TextRollSwtichTween(_titleFinding, appear: false))
             .Join(TextRollSwtichTween(_titlePrepare, appear: true));
     }
@@ -58,6 +74,8 @@ public sealed class MatchmakingAnimation : Node
         pairSequence!
             .Append(_bigVersus.ScaleTo(0, 0.45f, Ease.OutSine))
             .Join(_bigVersus.RotateTo(7, 0.45f, Ease.OutSine))
+            .Join(_bigVersus.ColorTo(Ink.Black.Faded(0), 1, Ease.OutSine))
+            .Join(_shmolVersus.FadeTo(1, 1, Ease.OutSine))
             .Join(_progressbar.FadeTo(1, 1, Ease.OutSine));
     }
 

@@ -8,6 +8,7 @@ public sealed partial class P_BalanceUpdate
 
     private readonly PageFrame frame;
     private readonly Picture winImage = new("Spots/trophy") { Square = 168 };
+    private readonly Picture gameIcon = P_VersusScreenController.GameIcon();
     private readonly Label Topic = Title().Centered().Fitted();
     private readonly Label levelTornament = Strong(default, Palette.Prize).Centered();
     private readonly Avatar playerAvatar = new(PictureSize);
@@ -106,6 +107,7 @@ public sealed partial class P_BalanceUpdate
             Content = [animationParent, newSearchPanel],
             Footer = [newSearchButton, nextMatchButton, searchNewTournamentButton, backToWinButton, backButton],
         };
+        frame.Header.Insert(1, gameIcon);
         Add(frame);
     }
 
@@ -127,10 +129,10 @@ public sealed partial class P_BalanceUpdate
         {
             Children =
             [
-                light.At(Engine.UI.Anchor.Top),
                 new Row(6) { Children = [new Picture("Inline/img_ico_tether") { Square = 22 }, amount] }.At(
                     Engine.UI.Anchor.Top
                 ),
+                light.At(Engine.UI.Anchor.Top),
             ],
         };
 

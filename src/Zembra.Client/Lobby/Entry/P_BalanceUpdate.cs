@@ -47,6 +47,7 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
         gameName.Text = isViewForTournament
             ? Tr("{0} Tournament", Tr(RDUtils.GetGameName(game)))
             : Tr(RDUtils.GetGameName(game));
+        P_VersusScreenController.ShowGameIcon(gameIcon, game);
         if (isViewForTournament)
             SetViewForTournamentGame();
         else
@@ -233,6 +234,8 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
         }
         winImage.Alpha = 1;
         prizeGroup.Alpha = 0;
+        // The emptied pot gives its room back, so the card closes up under the two balances.
+        _ = prizeGroup.To(() => prizeGroup.Size.Y, height => prizeGroup.Height = height, 0, 0.4f, Ease.OutCubic);
         counter.Text = FormatNumber(total) + " ";
         Counted = true;
         await Delay(1);

@@ -48,7 +48,10 @@ public sealed partial class P_ChooseGameType
 
     private LobbyCard Mode(string art, Phrase title, Constants.GameType type)
     {
-        var card = new LobbyCard($"Modes/{art}", title, () => ChooseType(type), pictureHeight: 120);
+        var card = new LobbyCard($"Modes/{art}", title, () => ChooseType(type), pictureHeight: 128);
+        // The mode pictures are round spots: shown whole, not cut to the card's width.
+        card.Picture.Fit = PictureFit.Contain;
+        card.Picture.Padding = new Insets(0, 8, 0, 0);
         card.Add(new CardPictureLoader(card, tableSelection: true, type.ToString()));
         return card;
     }

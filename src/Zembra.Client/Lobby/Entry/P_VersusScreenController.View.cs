@@ -18,14 +18,17 @@ public sealed partial class P_VersusScreenController
     private readonly Box border1;
     private readonly Box border2;
     private readonly Box borderTotal;
-    private readonly Label vsImage = Title("VS", Palette.Accent).Centered();
+    private readonly Label vsImage = Title("VS", Ink.White).Centered();
+    private readonly Box vsImageBg = new(Palette.Accent, Box.Round) { Square = 64 };
+    private readonly Label shmolVersus = Strong("VS", Palette.AccentText).Centered();
+    private readonly Picture gameIcon = GameIcon();
     private readonly Node betParentClient;
     private readonly Node betParentOpponent;
     private readonly Node unionRect;
     private readonly Node freeModePrize;
     private readonly Label titleFinding = Heading(Tr("Finding an opponent")).Centered().Fitted();
     private readonly Label titlePrepare = Heading(Tr("Opponent found")).Centered().Fitted();
-    private readonly LoadingSpinner progressbar = new(48, Palette.Accent);
+    private readonly LoadingSpinner progressbar = new(64, Palette.Accent);
     private readonly MatchmakingAnimation animation;
     private readonly Label statusDescription = Body(
             Tr("Hold on, we are pairing you with a player at your table."),
@@ -79,6 +82,18 @@ public sealed partial class P_VersusScreenController
             Children = [roll, player2Image],
         };
         roll.Width = roll.Height = PictureSize;
+        vsImageBg.Add(vsImage.At(Engine.UI.Anchor.Center));
+        var botSection = new Column(16)
+        {
+            Width = Length.Fill,
+            Children =
+            [
+                levelTornamentText,
+                new Node { Width = Length.Fill, Children = [titleFinding, titlePrepare] },
+                statusDescription,
+                timerText.At(Engine.UI.Anchor.Top),
+            ],
+        };
         frame = new PageFrame(default)
         {
             Content =
@@ -93,7 +108,12 @@ public sealed partial class P_VersusScreenController
                             {
                                 Width = 72,
                                 Height = PictureSize,
-                                Children = [vsImage.At(Engine.UI.Anchor.Center)],
+                                Children =
+                                [
+                                    vsImageBg.At(Engine.UI.Anchor.Center),
+                                    progressbar.At(Engine.UI.Anchor.Center),
+                                    shmolVersus.At(Engine.UI.Anchor.Center),
+                                ],
                             },
                             Side(opponentPicture, player2Name, betParentOpponent),
                         ],
@@ -101,21 +121,21 @@ public sealed partial class P_VersusScreenController
                     unionRect,
                     freeModePrize.At(Engine.UI.Anchor.Top)
                 ),
-                levelTornamentText,
-                new Node { Width = Length.Fill, Children = [titleFinding, titlePrepare] },
-                statusDescription,
-                timerText.At(Engine.UI.Anchor.Top),
+                botSection,
             ],
             Footer = [cancelButton],
         };
+        frame.Header.Insert(1, gameIcon);
         Add(frame);
         animation = Add(
             new MatchmakingAnimation(
                 this,
                 frame.Body,
+                botSection,
                 titleFinding,
                 titlePrepare,
-                vsImage,
+                vsImageBg,
+                shmolVersus,
                 progressbar,
                 statusDescription
             )
@@ -127,6 +147,32 @@ public sealed partial class P_VersusScreenController
     public static P_VersusScreenController ForTournament() => new(true);
 
     private Label gameName => frame.TitleLabel;
+
+    /// <summary>The game's picture by the title, by game number; hidden until a known game is shown.</summary>
+    internal static Picture GameIcon() =>
+        new()
+        {
+            Square = 40,
+            Radius = 10,
+            Fit = PictureFit.Cover,
+            Active = false,
+        };
+
+    /// <summary>The art of each game by its number; the first entry stands for no game.</summary>
+    internal static readonly string?[] gameIcons =
+    [
+        null,
+        "Games/pool",
+        "Games/backgammon",
+        "Games/soccer",
+        "Games/ludo",
+    ];
+
+    internal static void ShowGameIcon(Picture icon, int game)
+    {
+        icon.Art = game >= 0 && game < gameIcons.Length ? gameIcons[game] : null;
+        icon.Active = icon.Art is not null;
+    }
 
     private static Box StakeChip(Label amount) =>
         new(Palette.Money.Faded(0.12f), Box.Round)

@@ -82,6 +82,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         }
         var game = chat is null ? RDUtils.GetCurrentInMenuSelectedGameEnum() : RDUtils.GetGameInt(chat.gameName);
         gameName.Text = Tr(RDUtils.GetGameName(game));
+        ShowGameIcon(gameIcon, game);
         player1Bet.Text = player2Bet.Text = Whole(Stake);
         if (Stake != 0)
         {
@@ -128,6 +129,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         tournamentBoarderTweener = player2Image.FadeTo(0, 0.8f, Ease.InCubic).SetLoops(120, LoopType.Yoyo);
         Log.Info("-----------------------SetMatchMakeViewForTournamentGame----------------------");
         gameName.Text = Tr("{0} Tournament", Tr(RDUtils.GetCurrentInMenuSelectedGameName()));
+        ShowGameIcon(gameIcon, RDUtils.GetCurrentInMenuSelectedGameEnum());
         roll.Active = false;
         player2Image.Active = true;
         betParentClient.Active = betParentOpponent.Active = unionRect.Active = freeModePrize.Active = false;
@@ -240,7 +242,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         rollAnimationFinished = false;
         player1Image.ShowMine();
         player1Name.Text = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
-        borderTotal.Alpha = 0;
+        PotFrame(0);
         player2Name.Text = Tr("Searching") + "...";
         player1Bet.Text = player2Bet.Text = Whole(RdCache.currentGameBet);
         totalBet.Text = "0";
@@ -249,7 +251,11 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         roll.Stop();
         if (Socket.match.LastPendingMatch is { } pending)
             ShowOpponent(pending);
-        animation.AnimateText(Tr("The stakes go into the pot. Get ready!"));
+        animation.AnimateText(
+            RdCache.currentGameBet != 0
+                ? Tr("The stakes go into the pot. Get ready!")
+                : Tr("Get ready, the match is about to begin.")
+        );
         OnMatchmakingPair?.Invoke();
         await PlayBetUnionAnimation();
         await Delay(PauseBeforeReady);
@@ -263,11 +269,11 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         {
             t += Frame.DeltaTime / 5;
             border2.Alpha = 1 - Math.Clamp(0.5f + 0.5f * MathF.Sin(10 * MathF.PI * t), 0, 1);
-            vsImage.Scale = 1 + 0.08f * Math.Clamp(0.5f + 0.5f * MathF.Sin(4 * MathF.PI * t), 0, 1);
+            vsImageBg.Scale = 1 + 0.08f * Math.Clamp(0.5f + 0.5f * MathF.Sin(4 * MathF.PI * t), 0, 1);
             await NextFrame();
         }
         border2.Alpha = 1;
-        vsImage.Scale = 1;
+        vsImageBg.Scale = 1;
     }
 
     private void ShowOpponent(MatchRoot match)
@@ -280,6 +286,9 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         player2Image.Active = true;
     }
 
+    /// <summary>Only the pot's frame comes and goes: its amount stays in sight, at 0 until the stakes join.</summary>
+    private void PotFrame(float alpha) => borderTotal.BorderColor = Palette.Prize.Faded(alpha);
+
     private async Task PlayBetUnionAnimation()
     {
         EventQueue.Schedule<OnGetTether>();
@@ -290,12 +299,12 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
             player1Bet.Text = player2Bet.Text = Whole(stake * (1 - c));
             totalBet.Text = Whole(2 * stake * c);
             border1.Alpha = border2.Alpha = 1 - c;
-            borderTotal.Alpha = c;
+            PotFrame(c);
             await NextFrame();
         }
         player1Bet.Text = player2Bet.Text = "0";
         totalBet.Text = Whole(2 * stake);
-        borderTotal.Alpha = 1;
+        PotFrame(1);
         OnBetAnimEnd?.Invoke();
     }
 
