@@ -1,8 +1,7 @@
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Stats;
 using Zembra.Journeys.Shell;
-using Zembra.LocalService.Matches;
-using Zembra.Rules.Matches;
+using Zembra.Testing.Service;
 
 namespace Zembra.Journeys.Lobby;
 
@@ -45,19 +44,5 @@ public sealed class RankingJourney : IDisposable
     private static string Describe(BaseRankingData entry) =>
         entry is RankingData row ? $"{row.c_username} {row.c_position}" : "-";
 
-    private void Finish(string winnerId, string loserId, int stake)
-    {
-        var now = world.Service.Clock.GetUtcNow();
-        var match = new FinishedMatch(
-            Guid.NewGuid().ToString("N"),
-            new Venue("game", "POOL", "BETTING", "table", stake),
-            winnerId,
-            loserId,
-            stake * 30_000L,
-            now,
-            now,
-            new MatchRoot()
-        );
-        world.Backend.Core.Run(() => world.Backend.Matches.History.Add(match));
-    }
+    private void Finish(string winnerId, string loserId, int stake) => world.Service.Finish(winnerId, loserId, stake);
 }

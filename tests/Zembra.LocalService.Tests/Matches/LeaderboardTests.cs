@@ -1,6 +1,4 @@
 using Newtonsoft.Json.Linq;
-using Zembra.LocalService.Matches;
-using Zembra.Rules.Matches;
 using Zembra.Testing.Service;
 
 namespace Zembra.LocalService.Tests.Matches;
@@ -50,21 +48,7 @@ public sealed class LeaderboardTests : IDisposable
 
     private ServiceUser Sign(string name) => service.SignUp(name);
 
-    private void Finish(ServiceUser winner, ServiceUser loser, int stake)
-    {
-        var now = service.Clock.GetUtcNow();
-        var match = new FinishedMatch(
-            Guid.NewGuid().ToString("N"),
-            new Venue("game", "POOL", stake > 0 ? "BETTING" : "FREE", "table", stake),
-            winner.Id,
-            loser.Id,
-            stake * 30_000L,
-            now,
-            now,
-            new MatchRoot()
-        );
-        service.Backend.Core.Run(() => service.Backend.Matches.History.Add(match));
-    }
+    private void Finish(ServiceUser winner, ServiceUser loser, int stake) => service.Finish(winner.Id, loser.Id, stake);
 
     private static (string, int, int) Own(JToken board) =>
         ((string)board["user"]!["id"]!, (int)board["user"]!["rank"]!, (int)board["myPositionPageNumber"]!);

@@ -36,6 +36,7 @@ public sealed class MatchesArea
         House = new HouseRoster(core, accounts, this);
         Matchmaker = new Matchmaker(core, catalogue, presence, this);
         new MatchRoutes(core, this).Map();
+        new HistoryRoutes(core, accounts, catalogue, History).Map();
         presence.StateOf = StateOf;
         presence.TableCounts = CountPlayers;
     }
