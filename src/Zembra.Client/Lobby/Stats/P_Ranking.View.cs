@@ -13,7 +13,7 @@ public sealed partial class P_Ranking
 
     public P_Ranking()
     {
-        NikName = "P_Ranking";
+        NikName = nameof(P_Ranking);
         verticalHeader = new ZUI_VerticalHeader(
             new ZUI_VerticalTextElement(Tr("General"), () => ChooseTab(0)),
             new ZUI_VerticalTextElement(Tr("Friends"), () => ChooseTab(1))
