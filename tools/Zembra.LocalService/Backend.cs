@@ -9,6 +9,7 @@ using Zembra.LocalService.Matches;
 using Zembra.LocalService.Presence;
 using Zembra.LocalService.Records;
 using Zembra.LocalService.Sockets;
+using Zembra.LocalService.Tournaments;
 using Zembra.LocalService.Wallets;
 
 namespace Zembra.LocalService;
@@ -28,6 +29,7 @@ public sealed class Backend : IDisposable
         Ledger = new LedgerArea(Core, Accounts);
         Matches = new MatchesArea(Core, Accounts, Catalogue, Ledger, Presence);
         Records = new RecordsArea(Core, Files);
+        Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger);
     }
 
     public ServiceCore Core { get; }
@@ -40,6 +42,7 @@ public sealed class Backend : IDisposable
     public LedgerArea Ledger { get; }
     public MatchesArea Matches { get; }
     public RecordsArea Records { get; }
+    public TournamentsArea Tournaments { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 
