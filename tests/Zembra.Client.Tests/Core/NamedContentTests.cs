@@ -29,7 +29,6 @@ public sealed class NamedContentTests
         "Profile/P_BlockUserRequests",
         "Referral/P_GenerateReferralCode",
         "Referral/P_ReferralCode",
-        "Tournament/P_TournamentList",
         "Tournament/P_TournamentPage",
         "TransferHistory/P_TransferHistoryList",
         "Verify/P_VerifyAccount",

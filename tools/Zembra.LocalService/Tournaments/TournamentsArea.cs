@@ -3,6 +3,7 @@ using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
 using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
 using Zembra.Protocol.Signing;
 
@@ -106,6 +107,10 @@ public sealed class TournamentsArea
         core.Db.Execute("INSERT INTO tournament_players VALUES (?1, ?2, ?3)", tournament.Id, account.Id, core.Now);
         if (players.Count + 1 == tournament.Seats)
             Fill(tournament);
+        // Everyone's list and details pages change with the seat count, so everyone is told to reload.
+        core.OnCommit(() =>
+            core.Sockets.Push(core.Sockets.Connections, SocketEvents.ViewUpdate, new UpdateViewRoot { update = true })
+        );
         return new JoinTournamentDataModel { tournament = Model(Find(tournament.Id)!, account.Id) };
     }
 
