@@ -29,6 +29,7 @@ public sealed class NamedContentTests
         "Profile/P_BlockUserRequests",
         "Referral/P_GenerateReferralCode",
         "Referral/P_ReferralCode",
+        "Tournament/P_TournamentDetails",
         "Tournament/P_TournamentPage",
         "TransferHistory/P_TransferHistoryList",
         "Verify/P_VerifyAccount",
