@@ -10,6 +10,7 @@ using Zembra.LocalService.Presence;
 using Zembra.LocalService.Records;
 using Zembra.LocalService.Social.Chat;
 using Zembra.LocalService.Sockets;
+using Zembra.LocalService.Tournaments;
 using Zembra.LocalService.Wallets;
 
 namespace Zembra.LocalService;
@@ -31,6 +32,7 @@ public sealed class Backend : IDisposable
         Records = new RecordsArea(Core, Files);
         Chat = new ChatArea(Core, Accounts, Presence);
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
+        Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger);
     }
 
     public ServiceCore Core { get; }
@@ -45,6 +47,7 @@ public sealed class Backend : IDisposable
     public RecordsArea Records { get; }
     public ChatArea Chat { get; }
     public GameInvitations Invitations { get; }
+    public TournamentsArea Tournaments { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

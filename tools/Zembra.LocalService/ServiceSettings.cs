@@ -43,6 +43,11 @@ public sealed record ServiceSettings
     /// <summary>The house keeps this share of one stake; the winner gets the rest of both.</summary>
     public int CommissionPercent { get; init; } = 3;
 
+    public int TournamentSeats { get; init; } = 8;
+
+    /// <summary>The entry fee of a tournament in whole USDT; the pot, less the commission, is shared by the first three.</summary>
+    public int TournamentEntryFee { get; init; } = 5;
+
     public TimeSpan ReadyTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan FormationTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(30);

@@ -25,6 +25,8 @@ public sealed class MatchHistory
     /// <summary>Finds a match by its own id or by the one its tournament gave it.</summary>
     public FinishedMatch? Find(string id) => Where("?1 IN (id, tournament_match_id)", id, limit: 1).FirstOrDefault();
 
+    public List<FinishedMatch> All() => Where("?1", 1);
+
     public List<FinishedMatch> Of(string userId) => Where("?1 IN (winner_id, loser_id)", userId);
 
     public FinishedMatch? LastOf(string userId) =>

@@ -32,9 +32,11 @@ public sealed class MatchesArea
         this.presence = presence;
         Stakes = new Stakes(core, ledger);
         History = new MatchHistory(core.Db);
+        Leaderboards = new Leaderboards(core, accounts, History);
         House = new HouseRoster(core, accounts, this);
         Matchmaker = new Matchmaker(core, catalogue, presence, this);
         new MatchRoutes(core, this).Map();
+        new HistoryRoutes(core, accounts, catalogue, History).Map();
         presence.StateOf = StateOf;
         presence.TableCounts = CountPlayers;
     }
@@ -51,6 +53,7 @@ public sealed class MatchesArea
     public Matchmaker Matchmaker { get; }
     public Stakes Stakes { get; }
     public MatchHistory History { get; }
+    public Leaderboards Leaderboards { get; }
     public HouseRoster House { get; }
 
     /// <summary>How the next match begins; it is used once.</summary>

@@ -57,7 +57,12 @@ public sealed partial class P_AccountProfilePage
                 Tr("Transfer history"),
                 () => OpenOption("TransferHistory/P_TransferHistoryList")
             ),
-            ("Match History/P_MatchList", "record", Tr("Match history"), () => OpenOption("Match History/P_MatchList")),
+            (
+                "Match History/P_MatchHistory",
+                "record",
+                Tr("Match history"),
+                () => OpenOption("Match History/P_MatchHistory")
+            ),
         };
         var menu = new Column(12);
         foreach (var entry in entries.Where(entry => Offers(entry.Page)))

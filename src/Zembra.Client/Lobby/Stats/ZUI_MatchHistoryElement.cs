@@ -1,0 +1,81 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Client.Records;
+using Zembra.Client.UI.Widgets;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Lobby.Stats;
+
+/// <summary>
+/// One finished match: the game, the opponent, the table, the stake, when it was played and whether it was won, with
+/// a replay and a share button that work only while a record of the match is known.
+/// </summary>
+public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
+{
+    private const string BettingType = "BETTING";
+
+    public MatchInfo? matchData { get; private set; }
+    public string userId { get; private set; } = "";
+    public P_MatchList? controller { get; private set; }
+
+    public void setElement(MatchInfo match, P_MatchList? page)
+    {
+        (matchData, controller) = (match, page);
+        userId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        GameNameText.Text = match.game.name;
+        var won = match.winnerId == userId;
+        (WinState.Active, LoseState.Active) = (won, !won);
+        MatchWithText.Text = OpponentOf(match)?.name ?? "";
+        TableText.Text = match.gameTypeName == BettingType ? Tr("Play to earn Table") : (Phrase)match.gameTypeName;
+        AmountText.Text = Tr("{0} USDT", match.amount.ToString(CultureInfo.InvariantCulture));
+        DateAndTimeText.Text = LocalTime(match.createdAt);
+        SetReplayParent();
+    }
+
+    /// <summary>Play and share work only for a match whose record the replay catalogue knows.</summary>
+    public void SetReplayParent()
+    {
+        foreach (var button in new[] { playButton, shareButton, deleteButton })
+            (button.Interactable, button.OnClick) = (false, null);
+        if (!LoadMatchRecordData())
+            return;
+        (playButton.Interactable, playButton.OnClick) = (true, () => PlayRecord().Forget());
+        (shareButton.Interactable, shareButton.OnClick) = (true, ShareMatchRecord);
+    }
+
+    public bool LoadMatchRecordData() => MatchReplayManager.Instance.ExistRecord(matchData?.id);
+
+    public async Task PlayRecord()
+    {
+        var matchId = matchData?.id;
+        controller?.ShowLoading(true);
+        try
+        {
+            if (!MatchReplayManager.Instance.ExistRecord(matchId))
+                await MatchReplayManager.Instance.DownloadRecordAsync(matchId);
+            await MatchReplayManager.Instance.PlayRecordAsync(matchId);
+        }
+        finally
+        {
+            controller?.ShowLoading(false);
+        }
+    }
+
+    public void ShareMatchRecord()
+    {
+        if (matchData is { } match)
+            DeepLinkManager.ShareLinkMatchRecord(userId, match.id);
+    }
+
+    private MatchInfo.Player? OpponentOf(MatchInfo match) =>
+        match.players is [var first, var second]
+            ? (first.id == userId ? second : first)
+            : match.players.FirstOrDefault(player => player.id != userId);
+
+    private static string LocalTime(string iso) =>
+        DateTimeOffset.TryParse(iso, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            ? TimeZoneInfo
+                .ConvertTime(time, TimeZoneInfo.Local)
+                .ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture)
+            : "";
+}

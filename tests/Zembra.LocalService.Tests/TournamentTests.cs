@@ -1,0 +1,71 @@
+using Newtonsoft.Json.Linq;
+using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Tournaments;
+using Zembra.Testing.Service;
+
+namespace Zembra.LocalService.Tests;
+
+public sealed class TournamentTests : IDisposable
+{
+    private readonly TestService service = new();
+
+    public void Dispose() => service.Dispose();
+
+    private string Pool => service.Backend.Catalogue.Games.First(game => game.key == "POOL").id;
+
+    [Fact]
+    public void A_signed_entry_takes_a_seat_and_the_fee_once_and_the_last_seat_opens_a_new_tournament()
+    {
+        var ada = service.SignUp("ada");
+        var id = Open();
+        var before = Balance(ada);
+
+        var joined = Join(ada, id).Data()["tournament"]!;
+        Join(ada, id).Data();
+
+        Assert.Equal(
+            (true, 1, 8),
+            ((bool)joined["isJoined"]!, (int)joined["joinedPlayersCount"]!, (int)joined["playersCount"]!)
+        );
+        Assert.Equal(before - Money.Of(5), Balance(ada));
+        var listed = ada.Get($"api/app/tournament?gameId={Pool}").Data().Single();
+        Assert.Equal((id, "OPEN", 38.8f), ((string)listed["id"]!, (string)listed["status"]!, (float)listed["prize"]!));
+
+        foreach (var name in new[] { "bob", "cyd", "dan", "eve", "fay", "gus", "hal" })
+            Join(service.SignUp(name), id).Data();
+
+        var list = ada.Get($"api/app/tournament?gameId={Pool}").Data();
+        Assert.Equal(["OPEN", "PLAYING"], list.Select(row => (string)row["status"]!));
+        Assert.NotEqual(id, Open());
+        Join(service.SignUp("ivy"), id).AssertRefused(400, "err_tournament_full");
+    }
+
+    [Fact]
+    public void An_entry_signed_by_another_wallet_or_beyond_the_balance_is_refused_and_takes_nothing()
+    {
+        var (ada, bob) = (service.SignUp("ada"), service.SignUp("bob"));
+        var id = Open();
+
+        Join(ada, id, signer: bob).AssertRefused(400, "err_auth_invalidSignature");
+        service.Backend.Core.Run(() =>
+            service.Backend.Ledger.Debit(ada.Id, Asset.Tether, Balance(ada) - Money.Of(4), "test", "drain")
+        );
+        Join(ada, id).AssertRefused(400, "err_finance_notEnoughBalance");
+
+        Assert.Equal(Money.Of(4), Balance(ada));
+        Assert.Equal(0, (int)ada.Get($"api/app/tournament/{id}").Data()["tournament"]!["joinedPlayersCount"]!);
+    }
+
+    private string Open() => service.Backend.Core.Run(() => service.Backend.Tournaments.OpenOf(Pool));
+
+    private long Balance(ServiceUser user) =>
+        service.Backend.Core.Run(() => service.Backend.Ledger.BalanceOf(user.Id, Asset.Tether));
+
+    private JObject Join(ServiceUser user, string id, ServiceUser? signer = null)
+    {
+        var hash = service.Backend.Core.Run(() =>
+            service.Backend.Tournaments.EntryHash(id, (signer ?? user).WalletAddress, service.Clock.GetUtcNow())
+        );
+        return user.Post($"api/app/tournament/{id}", new { signature = (signer ?? user).Sign(hash) });
+    }
+}

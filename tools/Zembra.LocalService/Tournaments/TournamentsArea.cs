@@ -1,0 +1,210 @@
+using Zembra.LocalService.Accounts;
+using Zembra.LocalService.Catalogue;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Http;
+using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
+using Zembra.Protocol.Signing;
+
+namespace Zembra.LocalService.Tournaments;
+
+/// <summary>
+/// The tournaments of each game, of which one is always open. A player joins with a wallet signature over the
+/// tournament, its entry fee and the time, and pays the fee once; a full tournament takes nobody more.
+/// </summary>
+public sealed class TournamentsArea
+{
+    public const string Open = "OPEN";
+    public const string Playing = "PLAYING";
+    public const string EntryReason = "TOURNAMENT_ENTRY";
+
+    private readonly ServiceCore core;
+    private readonly AccountsArea accounts;
+    private readonly CatalogueArea catalogue;
+    private readonly LedgerArea ledger;
+
+    public TournamentsArea(ServiceCore core, AccountsArea accounts, CatalogueArea catalogue, LedgerArea ledger)
+    {
+        (this.core, this.accounts, this.catalogue, this.ledger) = (core, accounts, catalogue, ledger);
+        core.Db.Execute(
+            """
+            CREATE TABLE IF NOT EXISTS tournaments (
+                id TEXT NOT NULL UNIQUE, game_id TEXT NOT NULL, number INTEGER NOT NULL, status TEXT NOT NULL,
+                seats INTEGER NOT NULL, entry_fee INTEGER NOT NULL, table_address TEXT NOT NULL,
+                created_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS tournament_players (
+                tournament_id TEXT NOT NULL, user_id TEXT NOT NULL, joined_at INTEGER NOT NULL,
+                PRIMARY KEY (tournament_id, user_id));
+            """
+        );
+        core.Run(() =>
+        {
+            foreach (var game in catalogue.Games)
+                EnsureOpen(game.id);
+        });
+        core.Routes.Get("api/app/tournament", call => ListOf(call.UserId, call.Query("gameId")));
+        core.Routes.Get("api/app/tournament/{id}", call => Describe(call.UserId, call.Route("id")));
+        core.Routes.Post("api/app/tournament/{id}", Join);
+    }
+
+    /// <summary>What a player signs to join at the given time.</summary>
+    public string EntryHash(string tournamentId, string walletAddress, DateTimeOffset time)
+    {
+        var tournament = Find(tournamentId) ?? throw Refusal.NotFound("That tournament");
+        return ProofHashes.Tournament(
+            walletAddress,
+            tournament.TableAddress,
+            ProofHashes.Millionths((uint)tournament.EntryFee),
+            0,
+            time.ToUnixTimeSeconds()
+        );
+    }
+
+    /// <summary>The open tournament of a game.</summary>
+    public string OpenOf(string gameId) =>
+        core.Db.Single(
+            "SELECT id FROM tournaments WHERE game_id = ?1 AND status = ?2",
+            row => row.Text("id"),
+            gameId,
+            Open
+        ) ?? throw Refusal.NotFound("An open tournament");
+
+    /// <summary>The players of a tournament in the order they joined.</summary>
+    public List<string> PlayersOf(string tournamentId) =>
+        core.Db.Query(
+            "SELECT user_id FROM tournament_players WHERE tournament_id = ?1 ORDER BY joined_at, rowid",
+            row => row.Text("user_id"),
+            tournamentId
+        );
+
+    private List<TournamentDataModel> ListOf(string userId, string? gameId) =>
+        [
+            .. core
+                .Db.Query(
+                    "SELECT * FROM tournaments WHERE ?1 IS NULL OR game_id = ?1 ORDER BY created_at DESC, rowid DESC",
+                    Read,
+                    string.IsNullOrEmpty(gameId) ? null : gameId
+                )
+                .Select(tournament => Model(tournament, userId)),
+        ];
+
+    private GetATournametDataModel Describe(string userId, string id) =>
+        new() { tournament = Model(Find(id) ?? throw Refusal.NotFound("That tournament"), userId) };
+
+    private JoinTournamentDataModel Join(Call call)
+    {
+        var tournament = Find(call.Route("id")) ?? throw Refusal.NotFound("That tournament");
+        var account = accounts.Get(call.UserId);
+        var players = PlayersOf(tournament.Id);
+        if (players.Contains(account.Id))
+            return new JoinTournamentDataModel { tournament = Model(tournament, account.Id) };
+        if (tournament.Status != Open || players.Count >= tournament.Seats)
+            throw new Refusal("err_tournament_full", "This tournament has no free seat.");
+        if (!IsSigned(tournament, account.WalletAddress, call.Body<JoinTournamentRequest>().signature))
+            throw new Refusal("err_auth_invalidSignature", "The entry is not signed by this wallet.");
+        ledger.Debit(account.Id, Asset.Tether, Money.Of(tournament.EntryFee), EntryReason, tournament.Id);
+        core.Db.Execute("INSERT INTO tournament_players VALUES (?1, ?2, ?3)", tournament.Id, account.Id, core.Now);
+        if (players.Count + 1 == tournament.Seats)
+            Fill(tournament);
+        // Everyone's list and details pages change with the seat count, so everyone is told to reload.
+        core.OnCommit(() =>
+            core.Sockets.Push(core.Sockets.Connections, SocketEvents.ViewUpdate, new UpdateViewRoot { update = true })
+        );
+        return new JoinTournamentDataModel { tournament = Model(Find(tournament.Id)!, account.Id) };
+    }
+
+    private void Fill(Tournament tournament)
+    {
+        core.Db.Execute("UPDATE tournaments SET status = ?1 WHERE id = ?2", Playing, tournament.Id);
+        EnsureOpen(tournament.GameId);
+    }
+
+    private bool IsSigned(Tournament tournament, string wallet, string? signature)
+    {
+        long[] windows = [0, -ProofHashes.TournamentWindow, ProofHashes.TournamentWindow];
+        return windows.Any(offset =>
+            Signatures.IsSignedBy(wallet, EntryHash(tournament.Id, wallet, core.Now.AddSeconds(offset)), signature)
+        );
+    }
+
+    private void EnsureOpen(string gameId)
+    {
+        if (
+            core.Db.Scalar<long>("SELECT COUNT(*) FROM tournaments WHERE game_id = ?1 AND status = ?2", gameId, Open)
+            > 0
+        )
+            return;
+        var number = core.Db.Scalar<long>("SELECT COUNT(*) FROM tournaments WHERE game_id = ?1", gameId) + 1;
+        core.Db.Execute(
+            "INSERT INTO tournaments VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8)",
+            Guid.NewGuid().ToString(),
+            gameId,
+            number,
+            Open,
+            core.Settings.TournamentSeats,
+            core.Settings.TournamentEntryFee,
+            "0x" + Convert.ToHexString(Guid.NewGuid().ToByteArray()).ToLowerInvariant().PadLeft(40, '0'),
+            core.Now
+        );
+    }
+
+    private Tournament? Find(string id) => core.Db.Single("SELECT * FROM tournaments WHERE id = ?1", Read, id);
+
+    private TournamentDataModel Model(Tournament tournament, string userId)
+    {
+        var players = PlayersOf(tournament.Id);
+        var game = catalogue.FindGame(tournament.GameId);
+        var pot = Money.Of(tournament.EntryFee) * tournament.Seats;
+        return new TournamentDataModel
+        {
+            id = tournament.Id,
+            gameId = tournament.GameId,
+            name = $"{game?.name} Cup {tournament.Number}",
+            tableAddress = tournament.TableAddress,
+            status = tournament.Status,
+            playersCount = tournament.Seats,
+            joinedPlayersCount = players.Count,
+            activePlayersCount = players.Count,
+            isJoined = players.Contains(userId),
+            entryFee = tournament.EntryFee,
+            profitPercentage = core.Settings.CommissionPercent,
+            tournamentPot = Money.ToFloat(pot),
+            prize = Money.ToFloat(pot - pot * core.Settings.CommissionPercent / 100),
+            levelsCount = (int)Math.Log2(tournament.Seats),
+            startsAt = Wire.Iso(tournament.CreatedAt),
+            createdAt = Wire.Iso(tournament.CreatedAt),
+            updatedAt = Wire.Iso(tournament.CreatedAt),
+            game = new Game
+            {
+                id = tournament.GameId,
+                key = game?.key ?? "",
+                name = game?.name ?? "",
+                isActive = game?.isActive ?? false,
+            },
+        };
+    }
+
+    private static Tournament Read(Row row) =>
+        new(
+            row.Text("id"),
+            row.Text("game_id"),
+            (int)row.Long("number"),
+            row.Text("status"),
+            (int)row.Long("seats"),
+            (int)row.Long("entry_fee"),
+            row.Text("table_address"),
+            row.Time("created_at")
+        );
+
+    private sealed record Tournament(
+        string Id,
+        string GameId,
+        int Number,
+        string Status,
+        int Seats,
+        int EntryFee,
+        string TableAddress,
+        DateTimeOffset CreatedAt
+    );
+}
