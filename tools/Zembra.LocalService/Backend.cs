@@ -8,6 +8,8 @@ using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
 using Zembra.LocalService.Presence;
 using Zembra.LocalService.Records;
+using Zembra.LocalService.Social.Friends;
+using Zembra.LocalService.Social.Notifications;
 using Zembra.LocalService.Sockets;
 using Zembra.LocalService.Wallets;
 
@@ -28,6 +30,8 @@ public sealed class Backend : IDisposable
         Ledger = new LedgerArea(Core, Accounts);
         Matches = new MatchesArea(Core, Accounts, Catalogue, Ledger, Presence);
         Records = new RecordsArea(Core, Files);
+        Notifications = new NotificationsArea(Core);
+        Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
     }
 
     public ServiceCore Core { get; }
@@ -40,6 +44,8 @@ public sealed class Backend : IDisposable
     public LedgerArea Ledger { get; }
     public MatchesArea Matches { get; }
     public RecordsArea Records { get; }
+    public NotificationsArea Notifications { get; }
+    public FriendsArea Friends { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 
