@@ -10,6 +10,7 @@ using Zembra.LocalService.Presence;
 using Zembra.LocalService.Records;
 using Zembra.LocalService.Social.Friends;
 using Zembra.LocalService.Social.Notifications;
+using Zembra.LocalService.Social.Referral;
 using Zembra.LocalService.Sockets;
 using Zembra.LocalService.Wallets;
 
@@ -32,6 +33,7 @@ public sealed class Backend : IDisposable
         Records = new RecordsArea(Core, Files);
         Notifications = new NotificationsArea(Core);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
+        Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
     }
 
     public ServiceCore Core { get; }
@@ -46,6 +48,7 @@ public sealed class Backend : IDisposable
     public RecordsArea Records { get; }
     public NotificationsArea Notifications { get; }
     public FriendsArea Friends { get; }
+    public ReferralArea Referral { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

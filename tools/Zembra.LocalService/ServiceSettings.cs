@@ -42,6 +42,17 @@ public sealed record ServiceSettings
     /// <summary>The house keeps this share of one stake; the winner gets the rest of both.</summary>
     public int CommissionPercent { get; init; } = 3;
 
+    /// <summary>A referrer earns this share of the house's fee on each staked match that a referred player plays.</summary>
+    public int ReferralPercent { get; init; } = 50;
+
+    /// <summary>The least that a referrer may withdraw, in whole USDT.</summary>
+    public decimal ReferralMinimumWithdrawal { get; init; } = 2;
+
+    /// <summary>The gas price, in wei, that signed requests quote.</summary>
+    public ulong GasPrice { get; init; } = 30_000_000_000;
+
+    public int ChainId { get; init; } = 1337;
+
     public TimeSpan ReadyTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan FormationTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(30);
