@@ -27,8 +27,6 @@ public sealed class NamedContentTests
         "P_TournamentEndMatch",
         "P_TransferHistoryList",
         "Profile/P_BlockUserRequests",
-        "Referral/P_GenerateReferralCode",
-        "Referral/P_ReferralCode",
         "Tournament/P_TournamentList",
         "Tournament/P_TournamentPage",
         "TransferHistory/P_TransferHistoryList",
