@@ -23,4 +23,14 @@ public sealed class ReferralLinkTests
             shown,
             ReferralLink.CodeOf(new UserProfile { referralCode = generated, customReferralCode = custom })
         );
+
+    [Theory]
+    [InlineData(1.999f, "1.99 USDT")]
+    [InlineData(2f, "2 USDT")]
+    [InlineData(2.3f, "2.3 USDT")]
+    [InlineData(150.257f, "150.25 USDT")]
+    [InlineData(-0.555f, "-0.55 USDT")]
+    [InlineData(float.NaN, "0 USDT")]
+    public void Amounts_are_cut_towards_zero_to_cents_as_they_print(float amount, string shown) =>
+        Assert.Equal(shown, ReferralFigures.Usdt(amount));
 }

@@ -1,5 +1,7 @@
 using Zembra.Client.Core;
 using Zembra.Journeys.Shell;
+using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Matches;
 
 namespace Zembra.Journeys.Social;
 
@@ -28,4 +30,48 @@ public sealed class ReferralJourney : ShellJourney
         Assert.Equal($"zembra.club/r/d?c={code.ToUpperInvariant()}", link);
         App.See("Referral link copied");
     }
+
+    [Fact]
+    public void EarningsFromAReferredPlayersMatchAreWithdrawnWithAVerifiedSignature()
+    {
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        var ada = App.UserId;
+        KeepFee(wren.Id, "m1", fee: 10);
+        var before = Balance(ada);
+
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("2.5 USDT");
+        App.See("1 players");
+        App.Look("social/referral-report");
+        App.Tap("Withdraw");
+        App.See("0 USDT");
+
+        Assert.Equal(before + Money.Of(2.5m), Balance(ada));
+        Assert.Equal(1, App.Requests("POST api/app/finance/referral/withdraw"));
+        Assert.Equal(0, World.Backend.Core.Run(() => World.Backend.Referral.AvailableOf(ada)));
+    }
+
+    [Fact]
+    public void TooLittleToWithdrawSaysSoAndSendsNothing()
+    {
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        KeepFee(wren.Id, "m1", fee: 2);
+
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("0.5 USDT");
+        App.Run(() => App.Find<Client.Social.Referral.P_ReferralTotalReports>().addFundsButton.ClickInvoke());
+        App.See("You need at least 2 USDT to withdraw");
+        Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
+    }
+
+    private long Balance(string userId) =>
+        World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(userId, Asset.Tether));
+
+    /// <summary>The house keeps a fee of a referred player's staked match, as a settled match would.</summary>
+    private void KeepFee(string playerId, string matchId, int fee) =>
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(playerId, Asset.Tether, Money.Of(fee), Stakes.StakeReason, matchId);
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(fee), Stakes.FeeReason, matchId);
+        });
 }
