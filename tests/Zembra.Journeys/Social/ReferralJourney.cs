@@ -64,6 +64,35 @@ public sealed class ReferralJourney : ShellJourney
         Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
     }
 
+    [Fact]
+    public void TheReferredPlayersAreListedInJoiningOrderAndEachColumnSortsBothWays()
+    {
+        var code = App.Stored(Pref.MyReferralCode, "");
+        World.Service.SignUp("wren", code);
+        var yuki = World.Service.SignUp("yuki", code);
+        KeepFee(yuki.Id, "m1", fee: 4);
+
+        Do(flow => flow.SubStackUp("Referral/P_Referral_MyPlayer"));
+        App.See("yuki");
+        App.See("You earn 50% of the club's fee on your players' staked matches");
+        App.Look("social/referral-players");
+        Assert.Equal(["wren", "yuki"], Names());
+
+        App.Tap("Profit");
+        Assert.Equal(["yuki", "wren"], Names());
+        App.Tap("Profit");
+        Assert.Equal(["wren", "yuki"], Names());
+        App.Tap("Name");
+        Assert.Equal(["wren", "yuki"], Names());
+    }
+
+    private List<string> Names() =>
+        App.Run(() =>
+            App.Find<Client.Social.Referral.P_ReferralMyPlayer>()
+                .myReferralPlayers.Select(player => player.username)
+                .ToList()
+        );
+
     private long Balance(string userId) =>
         World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(userId, Asset.Tether));
 
