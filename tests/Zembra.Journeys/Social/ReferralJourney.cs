@@ -86,6 +86,45 @@ public sealed class ReferralJourney : ShellJourney
         Assert.Equal(["wren", "yuki"], Names());
     }
 
+    [Fact]
+    public void TheChartShowsTheDayOfEachPointUnderAHeldFingerAndLetsTheTipGoAfterASecond()
+    {
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        KeepFee(wren.Id, "m1", fee: 10);
+
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Chart"));
+        var chart = App.Find<Client.Social.Referral.P_ReferralChart>();
+        App.Until(() =>
+            App.Run(() => chart.graphChart.PointsOf(Client.Social.Referral.P_ReferralChart.Series).Count) == 1
+        );
+        App.See("2.5 USDT");
+        Assert.Equal(" 2026-03-14 \n1", HoldOnFirstPoint(chart));
+        App.Look("social/referral-chart");
+        App.ReleaseAt(Vector2.One);
+        World.Wait(0.9);
+        Assert.True(App.Run(() => chart.toolTip.Active));
+        World.Wait(0.3);
+        Assert.False(App.Run(() => chart.toolTip.Active));
+
+        App.Tap("Profit");
+        World.Wait(0.5);
+        Assert.Equal(" 2026-03-14 \n2.50 USDT", HoldOnFirstPoint(chart));
+        App.ReleaseAt(Vector2.One);
+        Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
+    }
+
+    private string HoldOnFirstPoint(Client.Social.Referral.P_ReferralChart chart)
+    {
+        var at = App.Run(() =>
+            chart.graphChart.ToStage(
+                chart.graphChart.PositionOf(chart.graphChart.PointsOf(Client.Social.Referral.P_ReferralChart.Series)[0])
+            )
+        );
+        App.PressAt(at);
+        World.Wait(0.1);
+        return App.Run(() => chart.toolTipText.PlainText);
+    }
+
     private List<string> Names() =>
         App.Run(() =>
             App.Find<Client.Social.Referral.P_ReferralMyPlayer>()
