@@ -111,6 +111,13 @@ public sealed class ReferralJourney : ShellJourney
         Assert.Equal(" 2026-03-14 \n2.50 USDT", HoldOnFirstPoint(chart));
         App.ReleaseAt(Vector2.One);
         Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
+
+        // The chart's button runs the same signed withdrawal as the reports page.
+        var before = Balance(App.UserId);
+        App.Tap("Withdraw");
+        App.Until(() => App.Requests("POST api/app/finance/referral/withdraw") == 1);
+        World.Wait(1);
+        Assert.Equal(before + Money.Of(2.5m), Balance(App.UserId));
     }
 
     private string HoldOnFirstPoint(Client.Social.Referral.P_ReferralChart chart)

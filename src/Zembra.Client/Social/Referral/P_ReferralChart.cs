@@ -31,7 +31,7 @@ public sealed record ChartData(string i, string data);
 
 /// <summary>
 /// Sign-ups, deposits or profit over a period as a line chart; holding a finger on it shows the point beneath.
-/// Withdrawing is done on the reports page, which signs the request; the chart's button leads there.
+/// Withdrawing opens the reports page, which signs and sends the withdrawal once its totals have arrived.
 /// </summary>
 [Template("ZembraPages/Referral/P_Referral_Chart")]
 public sealed partial class P_ReferralChart : ZUI_SubPageController
@@ -170,7 +170,7 @@ public sealed partial class P_ReferralChart : ZUI_SubPageController
         if (availableToWithdrawAmount < LeastWithdrawal)
             flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
         else if (allowedToWithdraw)
-            flowController.SubStackUp("Referral/P_Referral_Report");
+            flowController.SubStackUp("Referral/P_Referral_Report", P_ReferralTotalReports.WithdrawAtOnce);
         else
             flowController.ShowWarning(
                 Tr("Referral Program Rules"),

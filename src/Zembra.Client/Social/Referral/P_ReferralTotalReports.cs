@@ -16,8 +16,12 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     private const float LeastWithdrawal = 2;
     private const double MinimumRetrySeconds = 6;
 
+    /// <summary>Handed as the page's parameter, it withdraws as soon as the totals allow.</summary>
+    public const string WithdrawAtOnce = "withdraw";
+
     private P_LoadingSubpage? loading;
     private bool listening;
+    private bool withdrawWhenLoaded;
 
     public bool allowedToWithdraw { get; private set; }
     public float availableToWithdrawAmount { get; private set; }
@@ -37,6 +41,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         ZembraAPI.referralWithdrawAPI.OnSuccess += OnWithdrawn;
         ZembraAPI.referralWithdrawAPI.OnError += OnWithdrawalError;
         listening = true;
+        withdrawWhenLoaded = param is WithdrawAtOnce;
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
         ZembraAPI.getMinimumAmountOutAPI.CallAsync().Forget();
         LoadTotals();
@@ -87,6 +92,11 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         availableToWithdraw.Text = ReferralFigures.Usdt(totals.availableToWithdraw);
         availableToWithdrawAmount = totals.availableToWithdraw;
         addFundsButton.SetEnabled(ReferralFigures.Cut(totals.availableToWithdraw) >= (decimal)LeastWithdrawal);
+        if (withdrawWhenLoaded)
+        {
+            withdrawWhenLoaded = false;
+            Withdraw();
+        }
     }
 
     private static Phrase Players(float count) =>
