@@ -12,7 +12,7 @@ public sealed partial class P_GenerateReferralCode
             {
                 Content =
                 [
-                    new IconTile("gift", Palette.Prize, size: 72),
+                    new Picture("Spots/referral") { Square = 200 },
                     Heading(Tr("Earn with every friend who plays")),
                     Body(
                         Tr(
