@@ -2,6 +2,7 @@ using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net;
 using Zembra.Client.Records;
+using Zembra.Client.Social.Notifications;
 using Zembra.Engine.Devices;
 
 namespace Zembra.Client;
@@ -26,6 +27,7 @@ public static class ZembraApp
     private static void StartServices()
     {
         _ = ZembraGameCenter.Instance;
+        _ = ZembraNotificationCenter.Instance;
         _ = CryptoCenter.instance;
         MatchRecordManager.Bootstrap();
         MatchReplayManager.Bootstrap();

@@ -9,6 +9,9 @@ using Zembra.LocalService.Matches;
 using Zembra.LocalService.Presence;
 using Zembra.LocalService.Records;
 using Zembra.LocalService.Social.Chat;
+using Zembra.LocalService.Social.Friends;
+using Zembra.LocalService.Social.Notifications;
+using Zembra.LocalService.Social.Referral;
 using Zembra.LocalService.Sockets;
 using Zembra.LocalService.Tournaments;
 using Zembra.LocalService.Wallets;
@@ -33,6 +36,9 @@ public sealed class Backend : IDisposable
         Chat = new ChatArea(Core, Accounts, Presence);
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
         Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger);
+        Notifications = new NotificationsArea(Core);
+        Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
+        Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
     }
 
     public ServiceCore Core { get; }
@@ -48,6 +54,9 @@ public sealed class Backend : IDisposable
     public ChatArea Chat { get; }
     public GameInvitations Invitations { get; }
     public TournamentsArea Tournaments { get; }
+    public NotificationsArea Notifications { get; }
+    public FriendsArea Friends { get; }
+    public ReferralArea Referral { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

@@ -48,6 +48,17 @@ public sealed record ServiceSettings
     /// <summary>The entry fee of a tournament in whole USDT; the pot, less the commission, is shared by the first three.</summary>
     public int TournamentEntryFee { get; init; } = 5;
 
+    /// <summary>A referrer earns this share of the house's fee on each staked match that a referred player plays.</summary>
+    public int ReferralPercent { get; init; } = 50;
+
+    /// <summary>The least that a referrer may withdraw, in whole USDT.</summary>
+    public decimal ReferralMinimumWithdrawal { get; init; } = 2;
+
+    /// <summary>The gas price, in wei, that signed requests quote.</summary>
+    public ulong GasPrice { get; init; } = 30_000_000_000;
+
+    public int ChainId { get; init; } = 1337;
+
     public TimeSpan ReadyTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan FormationTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(30);

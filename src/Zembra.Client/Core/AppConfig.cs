@@ -54,6 +54,9 @@ public sealed record AppConfig
     /// <summary>The web address that shared links start with, ending in "/deep/". When empty, it is on the server.</summary>
     public string deepLinkRoot { get; init; } = "";
 
+    /// <summary>The web domain, without a scheme, that referral links start with.</summary>
+    public string webDomain { get; init; } = "";
+
     public string SelectedPackageName => GetPackageNameString(buildSettings.packageName);
     public string SelectedAndroidPackageName =>
         GetPackageNameString(buildSettings.packageName, ZembraBuildTarget.Android);

@@ -25,8 +25,6 @@ public sealed class NamedContentTests
         "P_TransferHistoryList",
         "Profile/P_BlockUserRequests",
         "Ranking/P_Ranking",
-        "Referral/P_GenerateReferralCode",
-        "Referral/P_ReferralCode",
         "Tournament/P_TournamentDetails",
         "Tournament/P_TournamentPage",
         "TransferHistory/P_TransferHistoryList",

@@ -1,0 +1,69 @@
+namespace Zembra.Client.Social.Referral;
+
+public sealed partial class P_ReferralMyPlayer
+{
+    private static readonly (string Key, string Title)[] Columns =
+    [
+        ("rank", "Rank"),
+        ("playerNames", "Name"),
+        ("joinedDate", "Joined"),
+        ("winAmount", "Wins"),
+        ("profit", "Profit"),
+    ];
+
+    public P_ReferralMyPlayer()
+    {
+        scroller = new RecyclingList<ReferralPlayer>
+        {
+            Padding = PageFrame.ContentInsets,
+            SizeOf = _ => ZUI_PlayerReferralElement.RowHeight,
+            Gap = 4,
+        }.Cell(
+            () => new ZUI_PlayerReferralElement(),
+            (row, player) =>
+                row.SetElement(
+                    player.username,
+                    player.id,
+                    player.rankPosition,
+                    player.joinedDate,
+                    player.winAmount,
+                    player.profit,
+                    player.profileImage
+                )
+        );
+        var frame = new PageFrame(Tr("My players"), Close);
+        frame.Body.Children =
+        [
+            new Column(8)
+            {
+                Children =
+                [
+                    new Column(12)
+                    {
+                        Padding = new Insets(Metrics.PageMargin, 0, Metrics.PageMargin, 0),
+                        Children = [comissionText, SortBar()],
+                    },
+                    new Node { Height = Length.Fill, Children = [scroller, noInfoObject] },
+                ],
+            },
+        ];
+        Add(frame);
+    }
+
+    public RecyclingList<ReferralPlayer> scroller { get; }
+    public Label comissionText { get; } = Body(color: Palette.Quiet);
+    public ListStatus noInfoObject { get; } =
+        new("referral", Tr("No players yet"), Tr("Share your code, and whoever joins with it shows here."));
+
+    private Row SortBar() =>
+        new(8)
+        {
+            Children =
+            [
+                .. Columns.Select(column => new Button(Tr(column.Title), () => Sort(column.Key), ButtonKind.Secondary)
+                {
+                    Compact = true,
+                }),
+            ],
+        };
+}

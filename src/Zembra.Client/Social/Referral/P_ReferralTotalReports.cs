@@ -1,0 +1,213 @@
+using System.Globalization;
+using Zembra.Client.Account.Wallet;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Social.Referral;
+
+/// <summary>
+/// The referral totals, and the withdrawal of the earnings to the wallet with a request that the wallet signs here.
+/// A withdrawal needs at least 2 USDT, the service's permission, and the chain data and minimum amount out.
+/// </summary>
+[Template("ZembraPages/Referral/P_Referral_Report")]
+public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
+{
+    private const float LeastWithdrawal = 2;
+    private const double MinimumRetrySeconds = 6;
+
+    /// <summary>Handed as the page's parameter, it withdraws as soon as the totals allow.</summary>
+    public const string WithdrawAtOnce = "withdraw";
+
+    private P_LoadingSubpage? loading;
+    private bool listening;
+    private bool withdrawWhenLoaded;
+
+    public bool allowedToWithdraw { get; private set; }
+    public float availableToWithdrawAmount { get; private set; }
+    public ChainInfoResponse? chainInfo { get; private set; }
+    public MinimumAmountOutResponse? minimumAmountOut { get; private set; }
+
+    private static Phrase Processing => Tr("Withdrawal request is Processing...");
+
+    protected override void OnStart()
+    {
+        ZembraAPI.getReferralReportsAPI.OnSuccess += OnTotals;
+        ZembraAPI.getReferralReportsAPI.OnError += OnTotalsError;
+        ZembraAPI.getChainDataAPI.OnSuccess += OnChainData;
+        ZembraAPI.getChainDataAPI.OnError += OnChainDataError;
+        ZembraAPI.getMinimumAmountOutAPI.OnSuccess += OnMinimumAmount;
+        ZembraAPI.getMinimumAmountOutAPI.OnError += OnMinimumAmountError;
+        ZembraAPI.referralWithdrawAPI.OnSuccess += OnWithdrawn;
+        ZembraAPI.referralWithdrawAPI.OnError += OnWithdrawalError;
+        listening = true;
+        withdrawWhenLoaded = param is WithdrawAtOnce;
+        ZembraAPI.getChainDataAPI.CallAsync().Forget();
+        ZembraAPI.getMinimumAmountOutAPI.CallAsync().Forget();
+        LoadTotals();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!listening)
+            return;
+        listening = false;
+        ZembraAPI.getReferralReportsAPI.OnSuccess -= OnTotals;
+        ZembraAPI.getReferralReportsAPI.OnError -= OnTotalsError;
+        ZembraAPI.getChainDataAPI.OnSuccess -= OnChainData;
+        ZembraAPI.getChainDataAPI.OnError -= OnChainDataError;
+        ZembraAPI.getMinimumAmountOutAPI.OnSuccess -= OnMinimumAmount;
+        ZembraAPI.getMinimumAmountOutAPI.OnError -= OnMinimumAmountError;
+        ZembraAPI.referralWithdrawAPI.OnSuccess -= OnWithdrawn;
+        ZembraAPI.referralWithdrawAPI.OnError -= OnWithdrawalError;
+        HideLoading();
+    }
+
+    /// <summary>Shows or hides the page's loading veil; nothing in the app needs it but tests.</summary>
+    public void TestLoading(bool showLoading, string title)
+    {
+        if (showLoading)
+            ShowLoading(title);
+        else
+            HideLoading();
+    }
+
+    private void LoadTotals()
+    {
+        ShowLoading(Processing);
+        ZembraAPI.getReferralReportsAPI.CallAsync().Forget();
+    }
+
+    private void OnTotals(TotalReferralReportResponse answer)
+    {
+        HideLoading();
+        var totals = answer.data ?? new TotalReferralReportModel();
+        allowedToWithdraw = totals.toBalanceAllowed;
+        registersNumber.Text = Players(totals.registersNumber);
+        depositsNumber.Text = Players(totals.depositsNumber);
+        usersWithWiningHistory.Text = Players(totals.userSubsetWins);
+        totalDeposts.Text = ReferralFigures.Usdt(totals.totals);
+        totalProfit.Text = ReferralFigures.Usdt(totals.totalProfit);
+        totalSubsetBetWin.Text = ReferralFigures.Usdt(totals.totalSubsetBetWin);
+        availableToWithdraw.Text = ReferralFigures.Usdt(totals.availableToWithdraw);
+        availableToWithdrawAmount = totals.availableToWithdraw;
+        addFundsButton.SetEnabled(ReferralFigures.Cut(totals.availableToWithdraw) >= (decimal)LeastWithdrawal);
+        if (withdrawWhenLoaded)
+        {
+            withdrawWhenLoaded = false;
+            Withdraw();
+        }
+    }
+
+    private static Phrase Players(float count) =>
+        Phrase.Rich("{0} {1}", count.ToString(CultureInfo.CurrentCulture), Tr("Player"));
+
+    private void OnTotalsError(string message)
+    {
+        HideLoading();
+        flowController.ShowToast(message).Forget();
+    }
+
+    private void OnChainData(ChainInfoResponse answer) => chainInfo = answer;
+
+    private static void OnChainDataError(string message) => Log.Warning($"[ReferralTotalReports] [Error: {message}]");
+
+    private void OnMinimumAmount(MinimumAmountOutResponse answer) => minimumAmountOut = answer;
+
+    private void OnMinimumAmountError(string message)
+    {
+        flowController.ShowToast(message).Forget();
+        Log.Warning($"[P_ReferralTotalReports]->[ERROR : Get Minimum Amount]: [{message}]");
+        RetryMinimumAmount().Forget();
+    }
+
+    private async Task RetryMinimumAmount()
+    {
+        await Frame.Delay(MinimumRetrySeconds);
+        if (listening)
+            await ZembraAPI.getMinimumAmountOutAPI.CallAsync();
+    }
+
+    private void Withdraw()
+    {
+        if (availableToWithdrawAmount < LeastWithdrawal)
+            flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
+        else if (allowedToWithdraw)
+            SendWithdrawal();
+        else
+            flowController.ShowWarning(
+                Tr("Referral Program Rules"),
+                Tr("ReferralRuleMessage2"),
+                icon: WarningIconType.Warn,
+                singleButton: true,
+                confirmButtonText: Tr("OK")
+            );
+        addFundsButton.SetEnabled(false);
+    }
+
+    /// <summary>
+    /// Signs and sends the withdrawal. Without readable chain data and minimum amount the request could not be signed
+    /// whole, so the page asks for them again and lets the user press once more.
+    /// </summary>
+    private void SendWithdrawal()
+    {
+        var minimum = minimumAmountOut?.data?.minimumAmountOut;
+        var gasText = chainInfo?.data?.gasPrice;
+        if (
+            !ulong.TryParse(gasText, NumberStyles.None, CultureInfo.InvariantCulture, out var gasPrice)
+            || !ulong.TryParse(minimum, NumberStyles.None, CultureInfo.InvariantCulture, out _)
+        )
+        {
+            flowController.ShowToast(Tr("The withdrawal details are still loading. Please try again.")).Forget();
+            ZembraAPI.getChainDataAPI.CallAsync().Forget();
+            ZembraAPI.getMinimumAmountOutAPI.CallAsync().Forget();
+            this.After(0.5f, () => addFundsButton.SetEnabled(true));
+            return;
+        }
+
+        ShowLoading(Processing);
+        var pool = PlayerPrefsManager.Instance.Get(Pref.ReferralAddress, "");
+        var nonce = Frame.Random.Next(0, int.MaxValue);
+        var hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(
+            pool,
+            gasPrice,
+            availableToWithdrawAmount,
+            nonce,
+            minimum!
+        );
+        var request = new ReferralWithdrawRequest
+        {
+            amount = availableToWithdrawAmount,
+            nonce = nonce,
+            gasPrice = gasText,
+            signature = SignatureHelper.Sign(hash),
+            minimumAmountOut = minimum,
+        };
+        ZembraAPI.referralWithdrawAPI.CallAsync(request).Forget();
+    }
+
+    private void OnWithdrawn(ReferralWithdrawResponse answer)
+    {
+        HideLoading();
+        LoadTotals();
+    }
+
+    private void OnWithdrawalError(string message)
+    {
+        HideLoading();
+        if (availableToWithdrawAmount >= LeastWithdrawal)
+            addFundsButton.SetEnabled(true);
+    }
+
+    private void ShowLoading(Phrase text)
+    {
+        HideLoading();
+        loading = flowController.ShowLoading(text);
+    }
+
+    private void HideLoading()
+    {
+        loading?.End();
+        loading = null;
+    }
+}

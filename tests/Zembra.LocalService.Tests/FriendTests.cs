@@ -1,0 +1,186 @@
+using Newtonsoft.Json.Linq;
+using Zembra.Testing.Service;
+
+namespace Zembra.LocalService.Tests;
+
+public sealed class FriendTests : IDisposable
+{
+    private readonly TestService service = new();
+
+    public void Dispose() => service.Dispose();
+
+    [Fact]
+    public void A_request_is_stored_and_pushed_and_its_acceptance_befriends_both_in_one_conversation()
+    {
+        var (ada, bob) = (service.SignUp("quill"), service.SignUp("wren"));
+        bob.Connect();
+
+        ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();
+
+        var push = bob.Pushes("notifs").Single();
+        Assert.Equal(
+            ("NEW_FRIEND_REQUEST", "quill"),
+            ((string?)push["type"], (string?)push["data"]!["sender"]!["name"])
+        );
+        var stored = bob.Get("api/app/notifications?page=1&limit=100").Data()["rows"]!.Single();
+        var requestId = (string)stored["data"]!["requestId"]!;
+        Assert.Equal((requestId, false), ((string?)push["data"]!["requestId"], (bool)stored["isVisited"]!));
+        Assert.Equal("PENDING", StatusOf(ada, "wren"));
+        Assert.Equal("PENDING_APPROVE", StatusOf(bob, "quill"));
+
+        bob.Call("PUT", $"api/app/friendship/requests/{requestId}", new { answerType = "ACCEPTED" }).Data();
+
+        var adaSees = ada.Get("api/app/friendship/friends?page=1&limit=100").Data()["rows"]!.Single();
+        var bobSees = bob.Get("api/app/friendship/friends?page=1&limit=100").Data()["rows"]!.Single();
+        Assert.Equal((bob.Id, ada.Id), ((string?)adaSees["id"], (string?)bobSees["id"]));
+        Assert.NotEmpty((string)adaSees["conversationId"]!);
+        Assert.Equal((string?)adaSees["conversationId"], (string?)bobSees["conversationId"]);
+        Assert.Equal(requestId, (string?)bobSees["friendRequestId"]);
+        Assert.Equal(
+            ("ACCEPTED", (string?)adaSees["conversationId"]),
+            (StatusOf(ada, "wren"), ConversationOf(ada, "wren"))
+        );
+        Assert.Empty(bob.Get("api/app/notifications").Data()["rows"]!);
+    }
+
+    [Fact]
+    public void Requests_and_answers_that_do_not_fit_are_refused()
+    {
+        var (ada, bob, cy) = (service.SignUp("quill"), service.SignUp("wren"), service.SignUp("yuki"));
+        var request = new { friendUserId = bob.Id };
+
+        ada.Post("api/app/friendship/requests", new { friendUserId = ada.Id })
+            .AssertRefused(400, "err_friendship_self");
+        ada.Post("api/app/friendship/requests", new { friendUserId = "nobody" })
+            .AssertRefused(404, "err_request_notFound");
+        ada.Post("api/app/friendship/requests", request).Data();
+        ada.Post("api/app/friendship/requests", request).AssertRefused(400, "err_friendship_exists");
+        bob.Post("api/app/friendship/requests", new { friendUserId = ada.Id })
+            .AssertRefused(400, "err_friendship_exists");
+
+        var requestId = RequestIdOf(bob);
+        var path = $"api/app/friendship/requests/{requestId}";
+        // Neither a stranger nor the sender may answer, and an answer must be one of the two.
+        cy.Call("PUT", path, new { answerType = "ACCEPTED" }).AssertRefused(404, "err_request_notFound");
+        ada.Call("PUT", path, new { answerType = "ACCEPTED" }).AssertRefused(404, "err_request_notFound");
+        bob.Call("PUT", path, new { answerType = "MAYBE" }).AssertRefused(400, "err_request_malformed");
+        bob.Call("PUT", path, new { answerType = "REJECTED" }).Data();
+        bob.Call("PUT", path, new { answerType = "ACCEPTED" }).AssertRefused(400, "err_friendship_answered");
+
+        Assert.Equal("REJECTED", StatusOf(ada, "wren"));
+        Assert.Empty(ada.Get("api/app/friendship/friends").Data()["rows"]!);
+        // A rejected pair may try again.
+        ada.Post("api/app/friendship/requests", request).Data();
+        Assert.Equal("PENDING", StatusOf(ada, "wren"));
+    }
+
+    [Fact]
+    public void Removing_ends_the_friendship_for_both_and_an_unknown_id_is_not_found()
+    {
+        var (ada, bob) = Befriend();
+        var friendship = (string)ada.Get("api/app/friendship/friends").Data()["rows"]![0]!["friendRequestId"]!;
+
+        ada.Call("DELETE", "api/app/friendship/requests/00000").AssertRefused(404, "err_request_notFound");
+        bob.Call("DELETE", $"api/app/friendship/requests/{friendship}").Data();
+        ada.Call("DELETE", $"api/app/friendship/requests/{friendship}").AssertRefused(404, "err_request_notFound");
+
+        Assert.Empty(ada.Get("api/app/friendship/friends").Data()["rows"]!);
+        Assert.Empty(bob.Get("api/app/friendship/friends").Data()["rows"]!);
+        Assert.Equal(("REMOVED", ""), (StatusOf(bob, "quill"), ConversationOf(bob, "quill")));
+    }
+
+    [Fact]
+    public void A_block_ends_the_friendship_and_hides_each_from_the_other_until_it_is_lifted()
+    {
+        var (ada, bob) = Befriend();
+
+        ada.Post(
+                "api/app/friendship/user-block",
+                new
+                {
+                    userId = bob.Id,
+                    title = "Blocked User",
+                    description = "",
+                }
+            )
+            .Data();
+
+        Assert.Empty(ada.Get("api/app/friendship/friends").Data()["rows"]!);
+        Assert.Empty(Search(ada, "wren"));
+        Assert.Empty(Search(bob, "quill"));
+        bob.Post("api/app/friendship/requests", new { friendUserId = ada.Id })
+            .AssertRefused(400, "err_friendship_blocked");
+        var block = ada.Get("api/app/friendship/user-block").Data()["rows"]!.Single();
+        Assert.Equal((bob.Id, "Blocked User"), ((string?)block["blockedUser"]!["id"], (string?)block["title"]));
+        ada.Post("api/app/friendship/user-block", new { userId = ada.Id }).AssertRefused(400, "err_block_self");
+
+        bob.Call("DELETE", $"api/app/friendship/user-block/{ada.Id}").AssertRefused(404, "err_request_notFound");
+        ada.Call("DELETE", $"api/app/friendship/user-block/{bob.Id}").Data();
+
+        Assert.Equal("REMOVED", StatusOf(ada, "wren"));
+        Assert.Empty(ada.Get("api/app/friendship/user-block").Data()["rows"]!);
+    }
+
+    [Fact]
+    public void A_search_matches_part_of_a_name_in_any_case_and_leaves_out_the_searcher()
+    {
+        var ada = service.SignUp("quill");
+        service.SignUp("Quillon");
+        service.SignUp("wren");
+
+        Assert.Equal(["Quillon"], Search(ada, "QUI").Select(user => (string)user["name"]!));
+        Assert.Equal("NOT_RELATED", (string?)Search(ada, "quill").Single()["friendshipStatus"]);
+    }
+
+    [Fact]
+    public void Only_the_owner_marks_their_notifications_seen()
+    {
+        var (ada, bob) = (service.SignUp("quill"), service.SignUp("wren"));
+        ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();
+        var id = (string)bob.Get("api/app/notifications").Data()["rows"]![0]!["id"]!;
+
+        ada.Call("PATCH", "api/app/notifications/visits", new { notificationIds = new[] { id } }).Data();
+        Assert.False((bool)bob.Get("api/app/notifications").Data()["rows"]![0]!["isVisited"]!);
+
+        bob.Call("PATCH", "api/app/notifications/visits", new { notificationIds = new[] { id } }).Data();
+        Assert.True((bool)bob.Get("api/app/notifications").Data()["rows"]![0]!["isVisited"]!);
+        Assert.Single(bob.Get("api/app/notifications/friend-requests").Data()["rows"]!);
+
+        ada.Call("DELETE", $"api/app/notifications/{id}").AssertRefused(404, "err_request_notFound");
+        bob.Call("DELETE", $"api/app/notifications/{id}").Data();
+        Assert.Empty(bob.Get("api/app/notifications").Data()["rows"]!);
+    }
+
+    [Fact]
+    public void A_house_player_accepts_a_friend_request_by_itself()
+    {
+        var ada = service.SignUp("quill");
+        var house = service.Backend.Accounts.AddHousePlayer("House Player", "0x" + new string('7', 40), 3);
+
+        ada.Post("api/app/friendship/requests", new { friendUserId = house.Id }).Data();
+        service.Pass(TimeSpan.FromSeconds(2));
+
+        var friend = ada.Get("api/app/friendship/friends").Data()["rows"]!.Single();
+        Assert.Equal((house.Id, true), ((string?)friend["id"], (bool)friend["isOnline"]!));
+    }
+
+    private (ServiceUser Ada, ServiceUser Bob) Befriend()
+    {
+        var (ada, bob) = (service.SignUp("quill"), service.SignUp("wren"));
+        ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();
+        bob.Call("PUT", $"api/app/friendship/requests/{RequestIdOf(bob)}", new { answerType = "ACCEPTED" }).Data();
+        return (ada, bob);
+    }
+
+    private static string RequestIdOf(ServiceUser receiver) =>
+        (string)receiver.Get("api/app/notifications").Data()["rows"]![0]!["data"]!["requestId"]!;
+
+    private static List<JToken> Search(ServiceUser user, string text) =>
+        [.. user.Get($"api/app/user?limit=10&page=1&searchText={text}").Data()["rows"]!];
+
+    private static string? StatusOf(ServiceUser viewer, string name) =>
+        (string?)Search(viewer, name).Single(user => (string?)user["name"] == name)["friendshipStatus"];
+
+    private static string? ConversationOf(ServiceUser viewer, string name) =>
+        (string?)Search(viewer, name).Single(user => (string?)user["name"] == name)["conversationId"];
+}

@@ -1,0 +1,300 @@
+using Zembra.LocalService.Accounts;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Http;
+using Zembra.LocalService.Presence;
+using Zembra.LocalService.Social.Notifications;
+using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.LocalService.Social.Friends;
+
+/// <summary>
+/// Friend requests, friendships and blocks. A pair of users has at most one friendship row, which a new request after
+/// a rejection or removal reuses. Accepting gives the pair their conversation id; a block ends the friendship and hides
+/// each from the other's searches and requests.
+/// </summary>
+public sealed class FriendsArea
+{
+    private const string Requests = "api/app/friendship/requests";
+    private const string Blocks = "api/app/friendship/user-block";
+
+    /// <summary>How long a house player takes to accept a friend request.</summary>
+    private static readonly TimeSpan HouseAnswerDelay = TimeSpan.FromSeconds(1);
+
+    private readonly ServiceCore core;
+    private readonly AccountsArea accounts;
+    private readonly PresenceArea presence;
+    private readonly NotificationsArea notifications;
+
+    public FriendsArea(ServiceCore core, AccountsArea accounts, PresenceArea presence, NotificationsArea notifications)
+    {
+        (this.core, this.accounts, this.presence, this.notifications) = (core, accounts, presence, notifications);
+        core.Db.Execute(
+            """
+            CREATE TABLE IF NOT EXISTS friendships (
+                id TEXT PRIMARY KEY, from_id TEXT NOT NULL, to_id TEXT NOT NULL, status TEXT NOT NULL,
+                conversation_id TEXT NOT NULL, updated_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS user_blocks (
+                id TEXT PRIMARY KEY, user_id TEXT NOT NULL, blocked_id TEXT NOT NULL, title TEXT NOT NULL,
+                description TEXT NOT NULL, created_at INTEGER NOT NULL, UNIQUE (user_id, blocked_id))
+            """
+        );
+        core.Routes.Get("api/app/friendship/friends", Friends);
+        core.Routes.Get("api/app/user", Search);
+        core.Routes.Post(Requests, SendRequest);
+        core.Routes.Put(Requests + "/{id}", Answer);
+        core.Routes.Delete(Requests + "/{id}", Remove);
+        core.Routes.Get(Blocks, call => call.Page(BlocksOf(call.UserId)));
+        core.Routes.Post(Blocks, Block);
+        core.Routes.Delete(Blocks + "/{userId}", Unblock);
+    }
+
+    /// <summary>The conversation of two friends, or null when they are not friends.</summary>
+    public string? ConversationOf(string userId, string otherId) =>
+        Between(userId, otherId) is { Status: "ACCEPTED" } friendship ? friendship.ConversationId : null;
+
+    public bool IsBlocked(string userId, string otherId) =>
+        core.Db.Scalar<long>(
+            "SELECT COUNT(*) FROM user_blocks WHERE (user_id = ?1 AND blocked_id = ?2) OR (user_id = ?2 AND blocked_id = ?1)",
+            userId,
+            otherId
+        ) > 0;
+
+    private object Friends(Call call)
+    {
+        var onlineOnly = call.QueryFlag("isOnline");
+        var friends = FriendshipsOf(call.UserId)
+            .Where(friendship => friendship.Status == "ACCEPTED")
+            .Select(friendship => Describe(friendship, accounts.Get(friendship.OtherThan(call.UserId))))
+            .Where(friend => onlineOnly is not { } wanted || friend.isOnline == wanted);
+        return call.Page(friends);
+    }
+
+    private object Search(Call call)
+    {
+        var text = call.Query("searchText")?.Trim() ?? "";
+        var found = accounts
+            .All()
+            .Where(account => account.Id != call.UserId && !IsBlocked(call.UserId, account.Id))
+            .Where(account => account.Name.Contains(text, StringComparison.OrdinalIgnoreCase))
+            .Select(account => DescribeUser(call.UserId, account));
+        return call.Page(found);
+    }
+
+    private object SendRequest(Call call)
+    {
+        var receiverId = call.Body<SendFriendRequest_Request>().friendUserId;
+        var receiver = accounts.Find(receiverId) ?? throw Refusal.NotFound("That player");
+        var sender = accounts.Get(call.UserId);
+        if (receiver.Id == sender.Id)
+            throw new Refusal("err_friendship_self", "You cannot befriend yourself.");
+        if (IsBlocked(sender.Id, receiver.Id))
+            throw new Refusal("err_friendship_blocked", "That player cannot be asked.");
+        var existing = Between(sender.Id, receiver.Id);
+        if (existing is { Status: "ACCEPTED" or "PENDING" })
+            throw new Refusal("err_friendship_exists", "There is already a request or friendship.");
+
+        var id = existing?.Id ?? core.NewId();
+        core.Db.Execute(
+            "INSERT OR REPLACE INTO friendships VALUES (?1, ?2, ?3, 'PENDING', '', ?4)",
+            id,
+            sender.Id,
+            receiver.Id,
+            core.Now.ToUnixTimeMilliseconds()
+        );
+        notifications.Send(
+            receiver.Id,
+            NotificationTypes.NewFriendRequest,
+            "Friend request",
+            $"{sender.Name} wants to be your friend.",
+            new AdditionalData
+            {
+                requestId = id,
+                iconId = 5,
+                sender = DescribeUser(receiver.Id, sender),
+            }
+        );
+        if (receiver.IsHouse)
+            core.After(HouseAnswerDelay, () => Settle(id, receiver.Id, accepted: true));
+        return new { status = "CREATED" };
+    }
+
+    private object Answer(Call call)
+    {
+        var answer = call.Body<UpdateStatusFriendRequest_ServerRequest>().answerType;
+        if (answer is not ("ACCEPTED" or "REJECTED"))
+            throw Refusal.Malformed("The answer must be ACCEPTED or REJECTED.");
+        Settle(call.Route("id"), call.UserId, answer == "ACCEPTED");
+        return new { status = answer };
+    }
+
+    /// <summary>Only the receiver of a request that still waits may answer it; the answered request leaves their list.</summary>
+    private void Settle(string requestId, string userId, bool accepted)
+    {
+        var friendship = ById(requestId);
+        if (friendship is null || friendship.ToId != userId)
+            throw Refusal.NotFound("That friend request");
+        if (friendship.Status != "PENDING")
+            throw new Refusal("err_friendship_answered", "That friend request has been answered.");
+        core.Db.Execute(
+            "UPDATE friendships SET status = ?2, conversation_id = ?3, updated_at = ?4 WHERE id = ?1",
+            requestId,
+            accepted ? "ACCEPTED" : "REJECTED",
+            accepted ? core.NewId() : "",
+            core.Now.ToUnixTimeMilliseconds()
+        );
+        notifications.RemoveByRequest(userId, requestId);
+    }
+
+    private object Remove(Call call)
+    {
+        var friendship = ById(call.Route("id"));
+        if (friendship is null || !friendship.Involves(call.UserId) || friendship.Status == "REMOVED")
+            throw Refusal.NotFound("That friendship");
+        End(friendship);
+        notifications.RemoveByRequest(friendship.ToId, friendship.Id);
+        return new { status = "REMOVED" };
+    }
+
+    private object Block(Call call)
+    {
+        var request = call.Body<BlockUserRequest>();
+        var blocked = accounts.Find(request.userId) ?? throw Refusal.NotFound("That player");
+        if (blocked.Id == call.UserId)
+            throw new Refusal("err_block_self", "You cannot block yourself.");
+        core.Db.Execute(
+            "INSERT OR REPLACE INTO user_blocks VALUES (?1, ?2, ?3, ?4, ?5, ?6)",
+            core.NewId(),
+            call.UserId,
+            blocked.Id,
+            request.title ?? "",
+            request.description ?? "",
+            core.Now.ToUnixTimeMilliseconds()
+        );
+        if (Between(call.UserId, blocked.Id) is { Status: not "REMOVED" } friendship)
+        {
+            End(friendship);
+            notifications.RemoveByRequest(friendship.ToId, friendship.Id);
+        }
+        return new { status = "BLOCKED" };
+    }
+
+    private object Unblock(Call call)
+    {
+        var removed = core.Db.Execute(
+            "DELETE FROM user_blocks WHERE user_id = ?1 AND blocked_id = ?2",
+            call.UserId,
+            call.Route("userId")
+        );
+        return removed > 0 ? new { status = "UNBLOCKED" } : throw Refusal.NotFound("That block");
+    }
+
+    private void End(FriendshipRow friendship) =>
+        core.Db.Execute(
+            "UPDATE friendships SET status = 'REMOVED', updated_at = ?2 WHERE id = ?1",
+            friendship.Id,
+            core.Now.ToUnixTimeMilliseconds()
+        );
+
+    private List<BlockUserDetail> BlocksOf(string userId) =>
+        core.Db.Query(
+            "SELECT * FROM user_blocks WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC",
+            row =>
+            {
+                var account = accounts.Get(row.Text("blocked_id"));
+                var at = Wire.Iso(row.Time("created_at"));
+                return new BlockUserDetail
+                {
+                    id = row.Text("id"),
+                    title = row.Text("title"),
+                    description = row.Text("description"),
+                    createdAt = at,
+                    updatedAt = at,
+                    blockedUser = new BlockedUser
+                    {
+                        id = account.Id,
+                        name = account.Name,
+                        avatar = account.Avatar,
+                        profileImage = accounts.Picture(account),
+                        isOnline = presence.IsOnline(account.Id),
+                    },
+                };
+            },
+            userId
+        );
+
+    private FriendDetail Describe(FriendshipRow friendship, Account friend)
+    {
+        var match = presence.StateOf(friend.Id).match;
+        return new FriendDetail
+        {
+            id = friend.Id,
+            conversationId = friendship.ConversationId,
+            friendRequestId = friendship.Id,
+            name = friend.Name,
+            avatar = friend.Avatar,
+            profileImage = accounts.Picture(friend).path ?? "",
+            isOnline = presence.IsOnline(friend.Id),
+            availability = presence.AvailabilityOf(friend),
+            nowOnMatch = new NowOnMatch
+            {
+                matchId = match?.matchId ?? "",
+                status = match?.status ?? "",
+                game = match?.game ?? "",
+                gameType = match?.gameType ?? "",
+                gameTypeTable = match?.gameTypeTable ?? "",
+            },
+        };
+    }
+
+    /// <summary>A user as another user sees them, with their friendship seen from the viewer's side.</summary>
+    private User DescribeUser(string viewerId, Account account) =>
+        new()
+        {
+            id = account.Id,
+            name = account.Name,
+            conversationId = ConversationOf(viewerId, account.Id) ?? "",
+            avatar = account.Avatar,
+            profileImage = accounts.Picture(account).path ?? "",
+            isOnline = presence.IsOnline(account.Id),
+            friendshipStatus = StatusSeenBy(viewerId, Between(viewerId, account.Id)),
+            availability = presence.AvailabilityOf(account),
+        };
+
+    /// <summary>A request that waits reads PENDING to its sender and PENDING_APPROVE to its receiver.</summary>
+    private static string StatusSeenBy(string viewerId, FriendshipRow? friendship) =>
+        friendship switch
+        {
+            null => "NOT_RELATED",
+            { Status: "PENDING" } when friendship.ToId == viewerId => "PENDING_APPROVE",
+            _ => friendship.Status,
+        };
+
+    private FriendshipRow? Between(string userId, string otherId) =>
+        core.Db.Single(
+            "SELECT * FROM friendships WHERE (from_id = ?1 AND to_id = ?2) OR (from_id = ?2 AND to_id = ?1)",
+            ReadFriendship,
+            userId,
+            otherId
+        );
+
+    private FriendshipRow? ById(string id) =>
+        core.Db.Single("SELECT * FROM friendships WHERE id = ?1", ReadFriendship, id);
+
+    private List<FriendshipRow> FriendshipsOf(string userId) =>
+        core.Db.Query(
+            "SELECT * FROM friendships WHERE from_id = ?1 OR to_id = ?1 ORDER BY updated_at DESC, rowid DESC",
+            ReadFriendship,
+            userId
+        );
+
+    private static FriendshipRow ReadFriendship(Row row) =>
+        new(row.Text("id"), row.Text("from_id"), row.Text("to_id"), row.Text("status"), row.Text("conversation_id"));
+
+    private sealed record FriendshipRow(string Id, string FromId, string ToId, string Status, string ConversationId)
+    {
+        public bool Involves(string userId) => FromId == userId || ToId == userId;
+
+        public string OtherThan(string userId) => FromId == userId ? ToId : FromId;
+    }
+}
