@@ -3,6 +3,7 @@ using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Content;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Files;
+using Zembra.LocalService.Funds;
 using Zembra.LocalService.Http;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
@@ -26,6 +27,8 @@ public sealed class Backend : IDisposable
         Wallets = new WalletsArea(Core, Accounts, Catalogue);
         Ledger = new LedgerArea(Core, Accounts);
         Matches = new MatchesArea(Core, Accounts, Catalogue, Ledger, Presence);
+        Funds = new FundsArea(Core, Accounts, Ledger, new TransferBook(Core));
+        Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);
     }
 
     public ServiceCore Core { get; }
@@ -37,6 +40,8 @@ public sealed class Backend : IDisposable
     public WalletsArea Wallets { get; }
     public LedgerArea Ledger { get; }
     public MatchesArea Matches { get; }
+    public FundsArea Funds { get; }
+    public SwapDesk Swaps { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 
