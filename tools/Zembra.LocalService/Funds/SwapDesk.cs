@@ -74,7 +74,7 @@ public sealed class SwapDesk
 
     private SwapSpaceExchangeModel Open(Call call)
     {
-        var request = call.Body<SwapQuoteRequest>();
+        var request = call.Body<SwapSpaceExchangeRequest>();
         var owner = accounts.Get(call.UserId);
         var deposit = request.action switch
         {
@@ -298,18 +298,5 @@ public sealed class SwapDesk
         const string Letters = "ABCDEFGHJKLMNPQRSTUVWXYZabcdefghijkmnopqrstuvwxyz123456789";
         var digits = Hex.Decode(hex).Concat(Hex.Decode(Derived.Hash("tron/" + id))).Take(33);
         return "T" + string.Concat(digits.Select(b => Letters[b % Letters.Length]));
-    }
-
-    /// <summary>The exchange request with its amount read exactly, as written, rather than through a float.</summary>
-    private sealed class SwapQuoteRequest
-    {
-        public string? fromNetwork { get; set; }
-        public string? fromCurrency { get; set; }
-        public string? toNetwork { get; set; }
-        public string? toCurrency { get; set; }
-        public decimal amount { get; set; }
-        public string? refundAddress { get; set; }
-        public string? action { get; set; }
-        public string? withdrawalAddress { get; set; }
     }
 }
