@@ -15,7 +15,7 @@ namespace Zembra.LocalService.Funds;
 public sealed class FundsArea
 {
     private const string Polygon = nameof(CurrencyNetwork.POLYGON);
-    private const string WelcomeBonusTitle = "WelcomeBonus";
+    private const string WelcomeBonusTitle = "Welcome bonus";
     private static readonly TimeSpan BonusLifetime = TimeSpan.FromDays(30);
 
     private readonly ServiceCore core;
