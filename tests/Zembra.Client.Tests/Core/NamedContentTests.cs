@@ -24,13 +24,11 @@ public sealed class NamedContentTests
         "P_QRScanner",
         "P_SpeedTest",
         "P_TournamentEndMatch",
-        "P_TransferHistoryList",
         "Profile/P_BlockUserRequests",
         "Referral/P_GenerateReferralCode",
         "Referral/P_ReferralCode",
         "Tournament/P_TournamentList",
         "Tournament/P_TournamentPage",
-        "TransferHistory/P_TransferHistoryList",
         "Verify/P_VerifyAccount",
         "Withdraw/P_Withdraw",
     ];
