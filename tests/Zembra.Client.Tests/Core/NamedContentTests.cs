@@ -24,6 +24,7 @@ public sealed class NamedContentTests
         "P_QRScanner",
         "P_SpeedTest",
         "P_TournamentEndMatch",
+        "P_TransferHistoryList",
         "Profile/P_BlockUserRequests",
         "Referral/P_GenerateReferralCode",
         "Referral/P_ReferralCode",
