@@ -31,7 +31,6 @@ public sealed class NamedContentTests
         "Tournament/P_TournamentList",
         "Tournament/P_TournamentPage",
         "Verify/P_VerifyAccount",
-        "Withdraw/P_Withdraw",
     ];
 
     private static readonly string[] SourceFiles = Directory.GetFiles(

@@ -54,8 +54,8 @@ public static partial class MoneyText
     public static decimal FromStored(float value) =>
         float.IsFinite(value) ? decimal.Parse(value.ToString("R", EnUs), NumberStyles.Float, EnUs) : 0m;
 
-    /// <summary>An amount as people read it, in its shortest form.</summary>
-    public static string Show(decimal amount) => amount.ToString("0.######", EnUs);
+    /// <summary>An amount as people read it, in its shortest form, cut and never rounded to millionths.</summary>
+    public static string Show(decimal amount) => FromMillionths(Millionths(amount)).ToString("0.######", EnUs);
 
     /// <summary>A long address as its first and last twelve characters; a short text as it is.</summary>
     public static string Shorten(string text) => text.Length < 12 ? text : $"{text[..12]}....{text[^12..]}";
