@@ -21,7 +21,6 @@ public sealed class NamedContentTests
         "P_Friends",
         "P_HelpAndRules",
         "P_MatchEndScreen",
-        "P_QRScanner",
         "P_SpeedTest",
         "P_TournamentEndMatch",
         "P_TransferHistoryList",

@@ -16,12 +16,14 @@ public sealed class ZUI_TextBox : ZUI_Instantiable
         box = new InputBox(placeholder) { Width = Length.Fill };
         maximum = new IconButton("arrow-up", FillMaximum) { Active = withMaximum };
         box.Content.Add(new IconButton("paste", Paste));
-        box.Content.Add(new IconButton("scan", Scan) { Active = Templates.Current.Exists("ZembraPages/P_QRScanner") });
+        ScanButton = box.Content.Add(new IconButton("scan", Scan));
         box.Content.Add(maximum);
         box.Field.ValueChanged += _ => HideError();
         Add(new Column(6) { Children = [box, error] });
         HideError();
     }
+
+    public IconButton ScanButton { get; }
 
     public string Text
     {
@@ -52,7 +54,12 @@ public sealed class ZUI_TextBox : ZUI_Instantiable
     private void Scan()
     {
         if (FindFlow() is { } flow)
-            flow.ShowQRScanner(scanned => Text = scanned as string ?? "");
+            flow.ShowQRScanner(scanned =>
+            {
+                // A scanner closed without a code answers with nothing, which leaves the box as it was.
+                if (scanned is string { Length: > 0 } text)
+                    Text = text;
+            });
     }
 
     /// <summary>The stored balance cut, never rounded, to cents.</summary>

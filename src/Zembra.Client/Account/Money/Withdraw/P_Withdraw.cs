@@ -116,6 +116,8 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     {
         if (loading is not null)
             return;
+        // A scanned or pasted address arrives without an edit, so the box is read as it stands.
+        recipantAddress = recipientBox.Text;
         if (MoneyText.ParseAmount(amountBox.Text) is not { } amount)
         {
             amountBox.SetError(true, Tr("Invalid amount"));
