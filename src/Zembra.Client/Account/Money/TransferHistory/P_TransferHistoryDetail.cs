@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zembra.Engine.Devices;
 using Zembra.Protocol.Rest;
 
@@ -36,8 +35,8 @@ public sealed partial class P_TransferHistoryDetail : ZUI_SubPageController
         }
         amountLine.Set(Tr("Amount ({0})", row.fromProtocol), amount + " USDT");
         tradedLine.Set(Tr("Traded amount ({0})", row.toProtocol), traded + " USDT");
-        fromLine.Value = Shorten(row.senderWalletAddress);
-        toLine.Value = Shorten(row.receiverWalletAddress);
+        fromLine.Value = MoneyText.Shorten(row.senderWalletAddress);
+        toLine.Value = MoneyText.Shorten(row.receiverWalletAddress);
 
         var deposit = TransferStatus.IsDeposit(row);
         feeLine.Active = !deposit;
@@ -66,9 +65,5 @@ public sealed partial class P_TransferHistoryDetail : ZUI_SubPageController
         flowController.ShowToast(Tr("Link copied to clipboard")).Forget();
     }
 
-    /// <summary>An address of twelve characters or more as its two ends.</summary>
-    private static string Shorten(string address) =>
-        address.Length >= 12 ? $"{address[..12]}....{address[^12..]}" : address;
-
-    private static string Plain(float value) => value.ToString("0.######", CultureInfo.InvariantCulture);
+    private static string Plain(float value) => MoneyText.Show(MoneyText.FromStored(value));
 }

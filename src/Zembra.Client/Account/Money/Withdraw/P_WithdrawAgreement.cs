@@ -164,5 +164,5 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         return true;
     }
 
-    private static string Plain(float value) => value.ToString("0.######", CultureInfo.InvariantCulture);
+    private static string Plain(float value) => MoneyText.Show(MoneyText.FromStored(value));
 }
