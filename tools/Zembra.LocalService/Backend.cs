@@ -3,6 +3,7 @@ using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Content;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Files;
+using Zembra.LocalService.Funds;
 using Zembra.LocalService.Http;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
@@ -39,6 +40,8 @@ public sealed class Backend : IDisposable
         Notifications = new NotificationsArea(Core);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
+        Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
+        Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);
     }
 
     public ServiceCore Core { get; }
@@ -57,6 +60,8 @@ public sealed class Backend : IDisposable
     public NotificationsArea Notifications { get; }
     public FriendsArea Friends { get; }
     public ReferralArea Referral { get; }
+    public FundsArea Funds { get; }
+    public SwapDesk Swaps { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

@@ -54,11 +54,6 @@ public sealed record ServiceSettings
     /// <summary>The least that a referrer may withdraw, in whole USDT.</summary>
     public decimal ReferralMinimumWithdrawal { get; init; } = 2;
 
-    /// <summary>The gas price, in wei, that signed requests quote.</summary>
-    public ulong GasPrice { get; init; } = 30_000_000_000;
-
-    public int ChainId { get; init; } = 1337;
-
     public TimeSpan ReadyTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan FormationTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(30);
@@ -82,4 +77,26 @@ public sealed record ServiceSettings
     public decimal StartingBonus { get; init; } = 10;
     public decimal StartingMatic { get; init; } = 1;
     public decimal MinimumMatic { get; init; } = 0.1m;
+
+    /// <summary>What a withdrawal on Polygon costs in gas, in USDT, taken from the amount sent.</summary>
+    public decimal WithdrawalGasFee { get; init; } = 0.05m;
+
+    /// <summary>What the exchange keeps of every swap, in USDT.</summary>
+    public decimal SwapFee { get; init; } = 1;
+
+    public long GasPriceWei { get; init; } = 30_000_000_000;
+    public long PriorityFeeWei { get; init; } = 30_000_000_000;
+    public int GasLimit { get; init; } = 100_000;
+    public decimal MaticPrice { get; init; } = 0.5m;
+
+    /// <summary>A top-up of gas swaps this much USDT for this much MATIC.</summary>
+    public decimal GasTopUpTether { get; init; } = 1;
+    public decimal GasTopUpMatic { get; init; } = 2;
+
+    /// <summary>How long an exchange waits to be paid, and how long each of its later steps takes.</summary>
+    public TimeSpan SwapLifetime { get; init; } = TimeSpan.FromSeconds(600);
+    public TimeSpan SwapStepTime { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>What the exchange's status route expects, verbatim, in the "Authorization" header.</summary>
+    public string ExchangeApiKey { get; init; } = "5a656d6272612d6c6f63616c2d65786368616e67652d6b65792d303031";
 }

@@ -56,7 +56,9 @@ public sealed class SwapSpaceExchangeRequest
     public string? fromCurrency { get; set; }
     public string? toNetwork { get; set; }
     public string? toCurrency { get; set; }
-    public float amount { get; set; }
+
+    /// <summary>USDT, kept decimal so that the amount typed is the amount sent.</summary>
+    public decimal amount { get; set; }
     public string? refundAddress { get; set; }
     public string? action { get; set; }
     public string? withdrawalAddress { get; set; }

@@ -11,7 +11,6 @@ public sealed class NamedContentTests
     /// <summary>Pages that the app already opens and that come with later work. Journeys stand in for them.</summary>
     private static readonly HashSet<string> PagesToCome =
     [
-        "Bonus/P_Bonus",
         "Chat/P_Conversations",
         "Deposit/P_Deposit",
         "Notification/P_Notification",
@@ -20,16 +19,13 @@ public sealed class NamedContentTests
         "P_AccountEditImage",
         "P_Friends",
         "P_HelpAndRules",
-        "P_QRScanner",
         "P_SpeedTest",
         "P_TransferHistoryList",
         "Profile/P_BlockUserRequests",
         "Ranking/P_Ranking",
         "Tournament/P_TournamentDetails",
         "Tournament/P_TournamentPage",
-        "TransferHistory/P_TransferHistoryList",
         "Verify/P_VerifyAccount",
-        "Withdraw/P_Withdraw",
     ];
 
     private static readonly string[] SourceFiles = Directory.GetFiles(

@@ -147,7 +147,8 @@ public static class SignatureHelper
             maxpriorityfeepergas,
             maxfeepergas,
             gaslimit,
-            Config.usdtContractAddress,
+            // The token that the contracts reply named, as far as this build trusts it.
+            Prefs.Get(Pref.TetherContractAddress, Config.usdtContractAddress),
             amount: 0,
             call,
             accessList: null

@@ -58,7 +58,6 @@ public sealed class ReferralArea
         core.Routes.Get("api/app/referral", call => Players(call));
         core.Routes.Get("api/app/referral/details", call => Totals(call.UserId));
         core.Routes.Get("api/app/user/statistics/referral/referrer-chart/{category}", Chart);
-        core.Routes.Get("api/app/finance/chain-data-and-nonce", call => ChainData(call.UserId));
         core.Routes.Get(
             "api/app/finance/get-referral-withdraw-minimum-amount-out",
             call => new MinimumAmountOutData { minimumAmountOut = MinimumOut(call.UserId).ToString(Invariant) }
@@ -238,20 +237,9 @@ public sealed class ReferralArea
         };
     }
 
-    private ChainInfoDataModel ChainData(string userId)
-    {
-        var gas = core.Settings.GasPrice.ToString(Invariant);
-        return new ChainInfoDataModel
-        {
-            usdtNonces = wallets.NextPermitNonce(userId),
-            nonce = core.Db.Scalar<int>("SELECT COUNT(*) FROM referral_withdrawals WHERE user_id = ?1", userId),
-            maxFeePerGas = gas,
-            maxPriorityFeePerGas = gas,
-            chainId = core.Settings.ChainId,
-            gasLimit = 500_000,
-            gasPrice = gas,
-        };
-    }
+    /// <summary>How many referral withdrawals a user has signed; each one uses up a nonce.</summary>
+    public int WithdrawalCount(string userId) =>
+        core.Db.Scalar<int>("SELECT COUNT(*) FROM referral_withdrawals WHERE user_id = ?1", userId);
 
     /// <summary>The payout may lose at most one percent on its way; the amount is in millionths.</summary>
     private long MinimumOut(string userId) => AvailableOf(userId) * 99 / 100;

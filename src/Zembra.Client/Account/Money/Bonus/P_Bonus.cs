@@ -1,0 +1,78 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Money.Bonus;
+
+/// <summary>The user's bonuses with their status; an active one shows how far it has come towards its target.</summary>
+[Template("ZembraPages/Bonus/P_Bonus")]
+public sealed partial class P_Bonus : ZUI_SubPageController
+{
+    /// <summary>An active bonus is released once it reaches this many USDT.</summary>
+    public const float Target = 100;
+
+    private const float FillSeconds = 0.5f;
+
+    /// <summary>True while the page waits for its list; the endpoint's answers are this page's only then.</summary>
+    private bool asking;
+
+    protected override void OnStart()
+    {
+        this.Listen(ZembraAPI.getUserBonusListAPI, OnList, OnRefused);
+        loading.ShowLoading();
+        asking = true;
+        ZembraAPI.getUserBonusListAPI.CallAsync().Forget();
+    }
+
+    private void OnList(GetUserBonuslistResponse reply)
+    {
+        if (!asking)
+            return;
+        asking = false;
+        var bonuses = reply.data ?? [];
+        loading.ShowLoaded(bonuses.Count);
+        foreach (var (index, row) in rows.Index())
+        {
+            row.Active = index < bonuses.Count;
+            if (row.Active)
+                Fill(row, bonuses[index]);
+        }
+    }
+
+    private void OnRefused(string message)
+    {
+        if (!asking)
+            return;
+        asking = false;
+        loading.ShowLoaded(rows.Count(row => row.Active));
+        Log.Warning($"[P_Bonus] {message}");
+        flowController.ShowToast(message).Forget();
+    }
+
+    private void Fill(BonusRow row, GetUserBonusModel bonus)
+    {
+        row.Reset(TrOrLiteral(bonus.title));
+        switch (bonus.status)
+        {
+            case "hold":
+                row.ShowHeld(bonus.title);
+                break;
+            case "lost" or "transferedToMain" or "expired" or "notActive":
+                row.ShowInactive(bonus.title);
+                break;
+            case "active":
+                row.ShowActive(bonus.title + " is evolving", Target.ToString(CultureInfo.InvariantCulture) + " USDT");
+                Progress(row, bonus.amount, Target);
+                break;
+        }
+        row.Note.Text = bonus.translate;
+    }
+
+    private void Progress(BonusRow row, float amount, float maximum)
+    {
+        var ratio = maximum > 0 ? Math.Clamp(amount / maximum, 0, 1) : 0;
+        row.Fill.Animate(t => row.Fill.Amount = ratio * t, FillSeconds, Ease.Linear);
+        row.ProgressText.Text = amount.ToString("0.00", CultureInfo.InvariantCulture) + " USDT";
+    }
+}

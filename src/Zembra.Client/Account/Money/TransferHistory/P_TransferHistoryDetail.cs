@@ -1,0 +1,69 @@
+using Zembra.Engine.Devices;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Money.TransferHistory;
+
+/// <summary>One transfer in full, with a link to its transaction that opens only as a web page.</summary>
+[Template("ZembraPages/TransferHistory/P_TransferHistoryDetail")]
+public sealed partial class P_TransferHistoryDetail : ZUI_SubPageController
+{
+    public TransactionDetailsModel row { get; private set; } = new();
+
+    protected override void OnStart()
+    {
+        if (param is not TransactionDetailsModel given)
+        {
+            Log.Error("[P_TransferHistoryDetail] Opened without a transfer.");
+            Close();
+            return;
+        }
+        row = given;
+        ShowTransfer();
+    }
+
+    private void ShowTransfer()
+    {
+        (swapFeeLine.Active, swapStatusLine.Active) = (false, false);
+        var amount = Plain(row.amount);
+        var traded = Plain(row.finalAmount);
+        if (row.type == "SWAP")
+        {
+            (swapFeeLine.Active, swapStatusLine.Active) = (true, true);
+            swapFeeLine.Value = Plain(row.swapData.swapFee);
+            swapStatusLine.Value = row.swapData.swap_status;
+            (amount, traded) = (row.swapData.initialAmount, row.swapData.finalAmount);
+        }
+        amountLine.Set(Tr("Amount ({0})", row.fromProtocol), amount + " USDT");
+        tradedLine.Set(Tr("Traded amount ({0})", row.toProtocol), traded + " USDT");
+        fromLine.Value = MoneyText.Shorten(row.senderWalletAddress);
+        toLine.Value = MoneyText.Shorten(row.receiverWalletAddress);
+
+        var deposit = TransferStatus.IsDeposit(row);
+        feeLine.Active = !deposit;
+        (depositImage.Active, withdrawalImage.Active) = (deposit, !deposit);
+        typeLabel.Text = deposit ? Tr("Deposit") : Tr("Withdrawal");
+        feeLine.Value = Plain(row.fee) + " USDT";
+        dateLine.Value = TransferStatus.When(row.date, local: false);
+        linkLabel.Text = row.transactionUrl;
+        (statusIcon.Glyph, statusIcon.Tint) = row.status switch
+        {
+            TransferStatus.Pending => ("clock", Palette.Prize),
+            TransferStatus.Success => ("check-circle", Palette.Money),
+            _ => ("error", Palette.Danger),
+        };
+    }
+
+    private void OpenLink()
+    {
+        if (!Device.OpenUrl(row.transactionUrl))
+            flowController.ShowToast(Tr("This link cannot be opened")).Forget();
+    }
+
+    private void CopyLink()
+    {
+        Device.Clipboard.Text = row.transactionUrl;
+        flowController.ShowToast(Tr("Link copied to clipboard")).Forget();
+    }
+
+    private static string Plain(float value) => MoneyText.Show(MoneyText.FromStored(value));
+}

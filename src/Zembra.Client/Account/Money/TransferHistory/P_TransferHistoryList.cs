@@ -1,0 +1,78 @@
+using Newtonsoft.Json;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Money.TransferHistory;
+
+/// <summary>The user's deposits and withdrawals: the last list kept on the device at once, then the service's.</summary>
+[Template("ZembraPages/TransferHistory/P_TransferHistoryList")]
+public sealed partial class P_TransferHistoryList : ZUI_SubPageController
+{
+    public const int Limit = 250;
+
+    public List<TransactionDetailsModel> rows { get; private set; } = [];
+
+    /// <summary>The loading veil of the request under way; the endpoint's answers are this page's only then.</summary>
+    private P_LoadingSubpage? load;
+
+    protected override void OnStart()
+    {
+        this.Listen(ZembraAPI.getTransactionHistoryAPI, OnRows, OnRefused);
+        ShowCacheThenFetch().Forget();
+    }
+
+    private async Task ShowCacheThenFetch()
+    {
+        rows = ReadCache();
+        if (rows.Count > 0)
+            Reload();
+        await Delay(rows.Count > 0 ? 0.2 : 0.1);
+        load = flowController.ShowLoading(Tr("Loading Your Transactions ..."));
+        ZembraAPI.getTransactionHistoryAPI.CallAsync(new QueryRequestModel { page = 1, limit = Limit }).Forget();
+    }
+
+    private void OnRows(TransactionHistoryResponse reply)
+    {
+        if (!EndLoading())
+            return;
+        rows = reply.data?.rows ?? [];
+        Reload();
+        PlayerPrefsManager.Instance.Set(Pref.TransferHistoryCache, JsonConvert.SerializeObject(rows));
+        PreferenceFile.Instance.Save();
+    }
+
+    private void OnRefused(string message)
+    {
+        if (EndLoading())
+            Log.Warning($"[P_TransferHistoryList] {message}");
+    }
+
+    private bool EndLoading()
+    {
+        if (load is null)
+            return false;
+        load.End();
+        load = null;
+        return true;
+    }
+
+    private static List<TransactionDetailsModel> ReadCache()
+    {
+        var text = PlayerPrefsManager.Instance.Get(Pref.TransferHistoryCache, "");
+        if (string.IsNullOrEmpty(text))
+            return [];
+        try
+        {
+            return JsonConvert.DeserializeObject<List<TransactionDetailsModel>>(text) ?? [];
+        }
+        catch (JsonException failure)
+        {
+            Log.Warning($"[P_TransferHistoryList] The kept history could not be read: {failure.Message}");
+            return [];
+        }
+    }
+
+    private void Open(TransactionDetailsModel row) =>
+        flowController.SubStackUp("TransferHistory/P_TransferHistoryDetail", row);
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Zembra.Client.UI.Widgets;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Money.TransferHistory;
+
+/// <summary>One transfer in the history: deposit or withdrawal, its state, and its source, amount and time.</summary>
+public sealed class ZUI_TransactionElement : ZUI_Instantiable
+{
+    public const float CellHeight = 160;
+
+    private readonly Label stateLabel = Strong();
+    private readonly Icon depositImage = new("deposit", Palette.Money) { Active = false };
+    private readonly Icon withdrawalImage = new("withdraw", Palette.AccentText) { Active = false };
+    private readonly Icon successMark = new("check-circle", Palette.Money) { Active = false };
+    private readonly Icon failedMark = new("error", Palette.Danger) { Active = false };
+    private readonly Icon pendingMark = new("clock", Palette.Prize) { Active = false };
+    private readonly Column lines = new(4);
+    private readonly Pressable button;
+
+    public ZUI_TransactionElement()
+    {
+        button = new Pressable(null)
+        {
+            Color = Palette.Surface,
+            BorderColor = Palette.Outline,
+            Radius = Metrics.CardRadius,
+            Padding = 16,
+            MinHeight = CellHeight,
+            PressedScale = 1,
+        };
+        button.Add(
+            new Column(10)
+            {
+                Children =
+                [
+                    new Row(10)
+                    {
+                        Children =
+                        [
+                            depositImage,
+                            withdrawalImage,
+                            stateLabel,
+                            new Node { Width = Length.Fill },
+                            successMark,
+                            failedMark,
+                            pendingMark,
+                        ],
+                    },
+                    lines,
+                ],
+            }
+        );
+        Add(button);
+    }
+
+    public ZUI_TransactionElement setElement(TransactionDetailsModel row, Action<TransactionDetailsModel> open)
+    {
+        (depositImage.Active, withdrawalImage.Active) = (false, false);
+        (successMark.Active, failedMark.Active, pendingMark.Active) = (false, false, false);
+        button.OnClick = () => open(row);
+        lines.Children = [];
+
+        if (!string.IsNullOrEmpty(row.source))
+            AddElement(TransferStatus.Source(row.source), Tr("Source"));
+        AddElement(row.amount.ToString("0.######", CultureInfo.InvariantCulture) + " USDT", Tr("Amount"));
+        AddElement(TransferStatus.When(row.date, local: true), Tr("Date and Time"));
+
+        var deposit = TransferStatus.IsDeposit(row);
+        (depositImage.Active, withdrawalImage.Active) = (deposit, !deposit);
+        stateLabel.Text = deposit ? Tr("Deposit") : Tr("Withdrawal");
+        (pendingMark.Active, failedMark.Active, successMark.Active) = (
+            row.status == TransferStatus.Pending,
+            row.status == TransferStatus.Failed,
+            row.status == TransferStatus.Success
+        );
+        return this;
+    }
+
+    public ZUI_TransactionElement AddElement(Phrase left, Phrase right)
+    {
+        lines.Add(
+            new Row(8)
+            {
+                Children =
+                [
+                    Body(left).OneLine(),
+                    new Node { Width = Length.Fill },
+                    Caption(right, Palette.Quiet).OneLine(),
+                ],
+            }
+        );
+        return this;
+    }
+}

@@ -1,0 +1,319 @@
+using System.Globalization;
+using Zembra.Client.Account.Wallet;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Money.Withdraw;
+
+/// <summary>
+/// Sends USDT to an address on one of the four networks. Polygon is estimated by the service first; the others go
+/// through the exchange, which needs some MATIC for gas, bought with USDT when the wallet holds too little.
+/// </summary>
+[Template("ZembraPages/Withdraw/P_Withdraw")]
+public sealed partial class P_Withdraw : ZUI_SubPageController
+{
+    public const string AgreementPage = "Withdraw/P_WithdrawAgreement";
+    private const double MinimumOutRetrySeconds = 6;
+
+    public string recipantAddress { get; private set; } = "";
+    public CurrencyNetwork currentNetwork { get; private set; } = CurrencyNetwork.POLYGON;
+    public ChainInfoDataModel? chainInfo { get; private set; }
+    public MinimumAmountOutData? minimumAmountOutSwap { get; private set; }
+
+    /// <summary>The request under way, if any; the shared endpoints' answers are this page's only while it lasts.</summary>
+    private P_LoadingSubpage? loading;
+    private Pending pending;
+    private decimal askedAmount;
+    private long askedMillionths;
+
+    private enum Pending
+    {
+        None,
+        Simulation,
+        Exchange,
+        GasTopUp,
+    }
+
+    protected override void OnStart()
+    {
+        this.Listen(ZembraAPI.getChainDataAPI, reply => chainInfo = reply.data, OnChainDataRefused);
+        this.Listen(ZembraAPI.getMinimumAmountSwapOutAPI, reply => minimumAmountOutSwap = reply.data, OnMinimumRefused);
+        this.Listen(
+            ZembraAPI.sendSimulateTransferFromUserAPI,
+            OnSimulated,
+            message => Refused(Pending.Simulation, message, toast: false)
+        );
+        this.Listen(
+            ZembraAPI.getSwapSpaceExchangeAPI,
+            OnExchange,
+            message => Refused(Pending.Exchange, message, toast: true)
+        );
+        this.Listen(ZembraAPI.sendSwapUstdToMaticForUserAPI, _ => Ended(Pending.GasTopUp), OnGasTopUpRefused);
+        ZembraAPI.getChainDataAPI.CallAsync().Forget();
+        ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
+        networkTabs.Selected = 0;
+        networkTabs.Changed = index => TryChangeNetwork(index);
+        recipientBox.Edited += text => recipantAddress = text;
+        UpdateTogglesByNetwork(CurrencyNetwork.POLYGON);
+    }
+
+    public void TryChangeNetwork(int index)
+    {
+        var network = (CurrencyNetwork)index;
+        if (network == CurrencyNetwork.POLYGON || Prefs.Get(Pref.FirstTimeSwapWithdraw, 0) == 1)
+        {
+            Switch(network);
+            return;
+        }
+        flowController.ShowWarning(
+            Tr("Warning"),
+            Tr("MainBalanceZembra"),
+            _ =>
+            {
+                Prefs.Set(Pref.FirstTimeSwapWithdraw, 1);
+                Switch(network);
+            },
+            BackToPolygon,
+            confirmButtonText: Tr("Yes"),
+            cancelButtonText: Tr("Cancel")
+        );
+    }
+
+    private static PlayerPrefsManager Prefs => PlayerPrefsManager.Instance;
+
+    private void Switch(CurrencyNetwork network)
+    {
+        currentNetwork = network;
+        UpdateTogglesByNetwork(network);
+    }
+
+    private void BackToPolygon()
+    {
+        networkTabs.Selected = 0;
+        Switch(CurrencyNetwork.POLYGON);
+    }
+
+    public void UpdateTogglesByNetwork(CurrencyNetwork network)
+    {
+        var swap = MoneyText.IsSwap(network);
+        swapNotice.Active = swap;
+        if (swap && Prefs.Get(Pref.LatestMaticBalance, 0f) < Prefs.Get(Pref.MinimumUserMaticBalance, 0.05f))
+            flowController.ShowWarning(
+                Tr("Warning"),
+                Tr("swapmatic"),
+                _ => SendSwapUstdToMaticForUser(),
+                BackToPolygon,
+                confirmButtonText: Tr("Yes"),
+                cancelButtonText: Tr("Cancel")
+            );
+        recipientBox.Hint = Tr("Your {0} address", $"USDT ({network})");
+        amountBox.Hint = swap ? Tr("Minimum: {0} USDT", MoneyText.MinimumOf(network)) : Tr("Amount");
+    }
+
+    /// <summary>The Withdraw button: each check shows its own error and stops.</summary>
+    public void TryRequestDeposit()
+    {
+        if (loading is not null)
+            return;
+        // A scanned or pasted address arrives without an edit, so the box is read as it stands.
+        recipantAddress = recipientBox.Text;
+        if (MoneyText.ParseAmount(amountBox.Text) is not { } amount)
+        {
+            amountBox.SetError(true, Tr("Invalid amount"));
+            return;
+        }
+        var minimum = MoneyText.MinimumOf(currentNetwork);
+        if (amount < minimum)
+        {
+            amountBox.SetError(true, Tr("Minimum deposit is {0} USDT", minimum));
+            return;
+        }
+        if (amount > MoneyText.FromStored(Prefs.Get(Pref.LatestSmartWalletBalance, 0f)))
+        {
+            amountBox.SetError(true, Tr("Insufficient balance"));
+            return;
+        }
+        if (string.IsNullOrEmpty(recipantAddress))
+        {
+            recipientBox.SetError(true, Tr("You have to provide the recipient address"));
+            return;
+        }
+        if (!MoneyText.IsAddress(currentNetwork, recipantAddress))
+        {
+            recipientBox.SetError(
+                true,
+                Tr("Your {0} address is invalid, please import a valid address", $"USDT ({currentNetwork})")
+            );
+            return;
+        }
+        if (!ChainDataArrived())
+            return;
+        if (currentNetwork == CurrencyNetwork.POLYGON)
+            SendWithdrawTransactionTRandPolygon(recipantAddress, amount);
+        else
+            SwapTransactionTRC20andERC20(amount, currentNetwork);
+    }
+
+    /// <summary>Nothing is signed or sent before the service has told the fees; until then the user is asked to wait.</summary>
+    private bool ChainDataArrived()
+    {
+        if (chainInfo is not null && minimumAmountOutSwap is not null)
+            return true;
+        flowController.ShowToast(Tr("Getting the network's fees, please try again in a moment")).Forget();
+        if (chainInfo is null)
+            ZembraAPI.getChainDataAPI.CallAsync().Forget();
+        return false;
+    }
+
+    public void SendWithdrawTransactionTRandPolygon(string recipient, decimal amount)
+    {
+        askedAmount = amount;
+        askedMillionths = MoneyText.Millionths(amount);
+        Begin(Pending.Simulation, Tr("Requesting Withdrawal") + " ...");
+        ZembraAPI
+            .sendSimulateTransferFromUserAPI.CallAsync(
+                new SimulateTransferFromUserRequest
+                {
+                    to = recipient,
+                    amount = askedMillionths.ToString(CultureInfo.InvariantCulture),
+                }
+            )
+            .Forget();
+    }
+
+    public void SwapTransactionTRC20andERC20(decimal amount, CurrencyNetwork toNetwork)
+    {
+        Begin(Pending.Exchange, Tr("Requesting Withdrawal") + " ... ");
+        ZembraAPI
+            .getSwapSpaceExchangeAPI.CallAsync(
+                new SwapSpaceExchangeRequest
+                {
+                    fromCurrency = nameof(CurrencyType.usdt),
+                    fromNetwork = nameof(CurrencyNetwork.POLYGON),
+                    toNetwork = toNetwork.ToString(),
+                    refundAddress = Prefs.Get(Pref.SmartWalletAddress, ""),
+                    action = nameof(OperationType.WITHDRAWAL),
+                    amount = amount,
+                    toCurrency = nameof(CurrencyType.usdt),
+                    withdrawalAddress = recipantAddress,
+                }
+            )
+            .Forget();
+    }
+
+    public void SendSwapUstdToMaticForUser()
+    {
+        if (loading is not null || !ChainDataArrived())
+        {
+            BackToPolygon();
+            return;
+        }
+        var user = Prefs.Get(Pref.RawWalletAddress, "");
+        var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
+        var hash = SignatureHelper.HashForSwapWithdrawal(
+            user,
+            user,
+            0,
+            gasPrice,
+            minimumAmountOutSwap!.minimumAmountOut,
+            out var deadline
+        );
+        Begin(Pending.GasTopUp, Tr("Swapping..."));
+        ZembraAPI
+            .sendSwapUstdToMaticForUserAPI.CallAsync(
+                new SwapUstdToMaticRequest
+                {
+                    signature = SignatureHelper.Sign(hash),
+                    walletAddress = user,
+                    deadline = deadline,
+                    gasPrice = chainInfo.gasPrice,
+                    amountOutMinimum = minimumAmountOutSwap.minimumAmountOut,
+                }
+            )
+            .Forget();
+    }
+
+    private void OnSimulated(SimulateTransferFromUserResponse reply)
+    {
+        if (!Ended(Pending.Simulation))
+            return;
+        var estimate = reply.data;
+        flowController.SubStackUp(
+            AgreementPage,
+            new WithdrawalDeal
+            {
+                address = recipantAddress,
+                network = currentNetwork,
+                initialAmount = askedAmount,
+                finalAmount = MoneyText.FromStored(estimate.finalAmount),
+                fee = estimate.gasFee,
+                swapFee = estimate.swapFee,
+                forSimulate = true,
+                millionths = askedMillionths,
+            }
+        );
+    }
+
+    private void OnExchange(SwapSpaceExchangeResponse reply)
+    {
+        if (!Ended(Pending.Exchange))
+            return;
+        flowController.SubStackUp(
+            AgreementPage,
+            new WithdrawalDeal
+            {
+                isSwap = true,
+                swapObj = reply.data,
+                network = currentNetwork,
+                address = recipantAddress,
+            }
+        );
+    }
+
+    private void OnGasTopUpRefused(string message)
+    {
+        if (Ended(Pending.GasTopUp))
+            BackToPolygon();
+    }
+
+    private void Refused(Pending what, string message, bool toast)
+    {
+        if (!Ended(what))
+            return;
+        Log.Warning($"[P_Withdraw] {message}");
+        if (toast)
+            flowController.ShowToast(message).Forget();
+    }
+
+    private void OnChainDataRefused(string message) => Log.Warning($"[P_Withdraw] Chain data: {message}");
+
+    private void OnMinimumRefused(string message)
+    {
+        Log.Warning($"[P_Withdraw] Minimum amount out: {message}");
+        flowController.ShowToast(message).Forget();
+        RetryMinimum().Forget();
+    }
+
+    private async Task RetryMinimum()
+    {
+        await Delay(MinimumOutRetrySeconds);
+        ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
+    }
+
+    private void Begin(Pending what, Phrase text)
+    {
+        pending = what;
+        loading = flowController.ShowLoading(text);
+    }
+
+    /// <returns>False when the answer is not for the request this page has under way.</returns>
+    private bool Ended(Pending what)
+    {
+        if (loading is null || pending != what)
+            return false;
+        loading.End();
+        (loading, pending) = (null, Pending.None);
+        return true;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+using Zembra.Client.Account.Wallet;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Money.Withdraw;
+
+/// <summary>Shows the prepared withdrawal, and on confirmation signs and sends it, once however often it is tapped.</summary>
+[Template("ZembraPages/Withdraw/P_WithdrawAgreement")]
+public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
+{
+    public const string SuccessPage = "Withdraw/P_WithdrawSuccess";
+
+    public WithdrawalDeal deal { get; private set; } = new();
+    public ChainInfoDataModel? chainInfo { get; private set; }
+
+    /// <summary>The request under way; the endpoints' answers are this page's only while it lasts.</summary>
+    private P_LoadingSubpage? loading;
+
+    protected override void OnStart()
+    {
+        if (param is not WithdrawalDeal given)
+        {
+            Log.Error("[P_WithdrawAgreement] Opened without a withdrawal.");
+            Close();
+            return;
+        }
+        deal = given;
+        this.Listen(ZembraAPI.getChainDataAPI, reply => chainInfo = reply.data, OnChainDataRefused);
+        this.Listen(ZembraAPI.withdrawalByMainWalletAPI, _ => Succeeded(), _ => EndLoading());
+        this.Listen(ZembraAPI.sendTransferRawTransactionAPI, _ => Succeeded(), OnTransferRefused);
+        ZembraAPI.getChainDataAPI.CallAsync().Forget();
+        FillLines();
+    }
+
+    private void FillLines()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        var sender =
+            prefs.Get(Pref.UserWalletType, "") == "main"
+                ? prefs.Get(Pref.RawWalletAddress, "")
+                : prefs.Get(Pref.SmartWalletAddress, "");
+        senderLine.Value = MoneyText.Shorten(sender);
+        recipientLine.Value = MoneyText.Shorten(deal.address);
+        if (deal.isSwap && deal.swapObj is { } swap)
+        {
+            (exchangeLine.Active, swapFeeLine.Active) = (true, true);
+            feeLine.Value = Plain(swap.gasCost) + " USDT";
+            swapFeeLine.Value = Plain(swap.swapFee) + " USDT";
+            assetLine.Value = deal.network.ToString();
+            totalLine.Value = swap.finalAmount + " USDT";
+            amountLine.Value = swap.initialAmount + " USDT";
+            exchangeLine.Value = swap.id;
+            return;
+        }
+        exchangeLine.Active = false;
+        assetLine.Value = nameof(CurrencyNetwork.POLYGON);
+        totalLine.Value = MoneyText.Show(deal.finalAmount) + " USDT";
+        feeLine.Value = Plain(deal.fee) + " USDT";
+        swapFeeLine.Active = deal.swapFee > 0;
+        swapFeeLine.Value = Plain(deal.swapFee) + " USDT";
+        amountLine.Value = MoneyText.Show(MoneyText.FromMillionths(deal.millionths)) + " USDT";
+    }
+
+    public void ConfrimActions()
+    {
+        if (loading is not null)
+            return;
+        if (chainInfo is null)
+        {
+            flowController.ShowToast(Tr("Getting the network's fees, please try again in a moment")).Forget();
+            ZembraAPI.getChainDataAPI.CallAsync().Forget();
+            return;
+        }
+        if (deal.isSwap)
+            SendTransferRawTransaction();
+        else
+            WithdrawalByMainWallet();
+    }
+
+    public void WithdrawalByMainWallet()
+    {
+        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
+        var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
+        var hash = SignatureHelper.HashForWithdrawal(
+            PlayerPrefsManager.Instance.Get(Pref.RawWalletAddress, ""),
+            deal.address,
+            (ulong)deal.millionths,
+            gasPrice,
+            out var nonce,
+            out var deadline
+        );
+        ZembraAPI
+            .withdrawalByMainWalletAPI.CallAsync(
+                new WithdrawalTransactionOnMainWalletRequest
+                {
+                    signature = SignatureHelper.Sign(hash),
+                    to = deal.address,
+                    amount = deal.millionths.ToString(CultureInfo.InvariantCulture),
+                    nonce = nonce,
+                    deadline = deadline,
+                    gasPrice = chainInfo.gasPrice,
+                }
+            )
+            .Forget();
+    }
+
+    public void SendTransferRawTransaction()
+    {
+        var swap = deal.swapObj!;
+        if (MoneyText.ParseAmount(swap.initialAmount) is not { } amount)
+        {
+            Log.Error($"[P_WithdrawAgreement] The exchange asks for an unreadable amount: '{swap.initialAmount}'");
+            flowController.ShowToast(Tr("The exchange gave an amount that cannot be read")).Forget();
+            return;
+        }
+        var chain = chainInfo!;
+        var raw = SignatureHelper.MakeTransferTransaction(
+            swap.swapSpaceAddress,
+            MoneyText.Millionths(amount),
+            chain.chainId,
+            chain.nonce,
+            BigInteger.Parse(chain.maxPriorityFeePerGas, CultureInfo.InvariantCulture),
+            BigInteger.Parse(chain.maxFeePerGas, CultureInfo.InvariantCulture),
+            chain.gasLimit
+        );
+        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
+        ZembraAPI
+            .sendTransferRawTransactionAPI.CallAsync(
+                new SendTransferRawTransactionRequest
+                {
+                    swapId = swap.id,
+                    rawTransaction = raw,
+                    waitForMine = true,
+                }
+            )
+            .Forget();
+    }
+
+    private void Succeeded()
+    {
+        if (!EndLoading())
+            return;
+        flowController.SubStackDown();
+        flowController.SubStackUp(SuccessPage);
+    }
+
+    private void OnTransferRefused(string message)
+    {
+        if (EndLoading())
+            flowController.ShowToast(message).Forget();
+    }
+
+    private void OnChainDataRefused(string message) => Log.Warning($"[P_WithdrawAgreement] Chain data: {message}");
+
+    private bool EndLoading()
+    {
+        if (loading is null)
+            return false;
+        loading.End();
+        loading = null;
+        return true;
+    }
+
+    private static string Plain(float value) => MoneyText.Show(MoneyText.FromStored(value));
+}

@@ -1,0 +1,168 @@
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Client.UI.Widgets;
+using Zembra.Engine.Graphics;
+using Zembra.Journeys.Shell;
+using Zembra.LocalService.Funds;
+using Zembra.LocalService.Ledger;
+
+namespace Zembra.Journeys;
+
+public class MoneyJourney : ShellJourney
+{
+    [Fact]
+    public void TheBonusListShowsTheWelcomeBonusOnItsWayToItsTarget()
+    {
+        Do(flow => flow.SubStackUp("Bonus/P_Bonus"));
+
+        App.See("Welcome bonus is evolving");
+        App.See("10.00 USDT");
+        App.See("100 USDT");
+        App.Look("money/bonus");
+    }
+
+    [Fact]
+    public void TheHistoryListsEachTransferAndOpensOneInFull()
+    {
+        Book(Transfer.Deposit, "TRC20", "POLYGON", 16_050_000, Transfer.Done, "0xaa");
+        Book(Transfer.Withdrawal, "POLYGON", "POLYGON", 5_000_000, Transfer.Pending, "0xbb");
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+
+        App.See("16.05 USDT");
+        App.See("5 USDT");
+        App.Look("money/history");
+        Assert.Contains("16.05", App.Stored(Pref.TransferHistoryCache, ""));
+
+        App.Tap("16.05 USDT");
+        App.See("Amount (TRC20)");
+        App.See("explorer/tx/0xaa");
+        App.Look("money/history-detail");
+    }
+
+    [Fact]
+    public void APolygonWithdrawalIsCheckedSignedSentOnceAndListed()
+    {
+        const string Recipient = "0x3333333333333333333333333333333333333333";
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var (recipient, amount) = (App.All<TextField>()[0], App.All<TextField>()[1]);
+
+        App.Fill(amount, "12,5");
+        App.Tap("Withdraw");
+        App.See("Invalid amount");
+        App.Fill(amount, "100.01");
+        App.Tap("Withdraw");
+        App.See("Insufficient balance");
+        App.Fill(amount, "12.3456789");
+        App.Tap("Withdraw");
+        App.See("You have to provide the recipient address");
+        App.Fill(recipient, "TXYZ1234567890abcdefghijklmnopqrst");
+        App.Tap("Withdraw");
+        App.See("address is invalid");
+        App.Look("money/withdraw");
+
+        App.Fill(recipient, Recipient);
+        App.Tap("Withdraw");
+        App.See("12.295678 USDT");
+        App.See("12.345678 USDT");
+        App.Look("money/withdraw-agreement");
+        var confirm = App.Find<ZUI_ActionButton>(button => button.buttonText.Text.ToString() == "Confirm");
+        App.Run(() =>
+        {
+            confirm.ClickInvoke();
+            confirm.ClickInvoke();
+        });
+        App.See("Withdrawal requested");
+        App.Look("money/withdraw-success");
+
+        Assert.Equal(
+            Money.Of(100) - 12_345_678,
+            World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(App.UserId, Asset.Tether))
+        );
+        var rows = World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId));
+        Assert.Equal(12_345_678, Assert.Single(rows).Amount);
+    }
+
+    [Fact]
+    public void ASwapWithdrawalTopsUpGasTakesAScannedRecipientAndPaysTheExchangeExactly()
+    {
+        const string Tron = "TXYZ1234567890abcdefghijklmnopqrst";
+        World.Backend.Core.Run(() =>
+            World.Backend.Ledger.Debit(App.UserId, Asset.Matic, Money.Of(0.99m), "TEST", "gas")
+        );
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        World.Wait(1);
+
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.SeeNo("too little MATIC");
+        World.Wait(1);
+        Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
+
+        App.Devices.Camera.Files.Enqueue(QrFile(Tron));
+        App.Tap(App.All<Zembra.Client.Account.Money.ZUI_TextBox>()[0].ScanButton);
+        App.See(Tron);
+        World.Wait(1);
+        Assert.Equal(Tron, App.Run(() => App.All<TextField>()[0].Text));
+        App.Fill(App.All<TextField>()[1], "20");
+        App.Tap("Withdraw");
+        App.See("Exchange id");
+        App.Look("money/withdraw-swap-agreement");
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        World.Wait(120);
+
+        Assert.Equal(Money.Of(79), Balance(Asset.Tether));
+        var row = Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+        Assert.Equal(("TRC20", Transfer.Done, 19_000_000L), (row.ToNetwork, row.Status, row.FinalAmount));
+    }
+
+    private long Balance(Asset asset) =>
+        World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(App.UserId, asset));
+
+    /// <summary>A picture file of the code for a text, as a phone's camera would give it.</summary>
+    private static string QrFile(string text)
+    {
+        const int Module = 8;
+        var code = QrCode.Encode(text);
+        var side = (code.Size + 8) * Module;
+        using var surface = SKSurface.Create(new SKImageInfo(side, side));
+        surface.Canvas.Clear(SKColors.White);
+        using var ink = new SKPaint { Color = SKColors.Black };
+        for (var x = 0; x < code.Size; x++)
+        for (var y = 0; y < code.Size; y++)
+            if (code.IsDark(x, y))
+                surface.Canvas.DrawRect((x + 4) * Module, (y + 4) * Module, Module, Module, ink);
+        using var picture = surface.Snapshot();
+        using var png = picture.Encode(SKEncodedImageFormat.Png, 100);
+        var path = Path.Combine(Path.GetTempPath(), $"zembra-qr-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(path, png.ToArray());
+        return path;
+    }
+
+    private void Book(string action, string from, string to, long amount, string status, string hash) =>
+        World.Backend.Core.Run(() =>
+            World.Backend.Funds.Book.Add(
+                new Transfer
+                {
+                    Id = hash,
+                    UserId = App.UserId,
+                    Action = action,
+                    Type = "TRANSFER",
+                    FromNetwork = from,
+                    ToNetwork = to,
+                    Sender = "0x1111111111111111111111111111111111111111",
+                    Receiver = "0x2222222222222222222222222222222222222222",
+                    Amount = amount,
+                    FinalAmount = amount - 50_000,
+                    Fee = 50_000,
+                    Status = status,
+                    TransactionHash = hash,
+                    At = World.Backend.Core.Now,
+                }
+            )
+        );
+}

@@ -1,0 +1,276 @@
+using System.Globalization;
+using System.Numerics;
+using Nethereum.Model;
+using Nethereum.Signer;
+using Newtonsoft.Json.Linq;
+using Zembra.LocalService.Http;
+using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Signing;
+using Zembra.Testing.Service;
+
+namespace Zembra.LocalService.Tests;
+
+public sealed class FundsTests : IDisposable
+{
+    private const string Finance = "api/app/finance/";
+    private const string Recipient = "0x1111111111111111111111111111111111111111";
+    private const string TronAddress = "TXYZ1234567890abcdefghijklmnopqrst";
+
+    private readonly TestService service = new();
+    private readonly ServiceUser ada;
+
+    public FundsTests() => ada = service.SignUp("ada");
+
+    public void Dispose() => service.Dispose();
+
+    private long Tether => service.Backend.Core.Run(() => service.Backend.Ledger.BalanceOf(ada.Id, Asset.Tether));
+    private long Matic => service.Backend.Core.Run(() => service.Backend.Ledger.BalanceOf(ada.Id, Asset.Matic));
+    private long Now => service.Clock.GetUtcNow().ToUnixTimeSeconds();
+
+    [Fact]
+    public void A_signed_polygon_withdrawal_moves_the_exact_amount_once_and_shows_in_the_history()
+    {
+        var simulated = ada.Post(Finance + "simulate-transfer-from-user", new { to = Recipient, amount = "12345678" })
+            .Data();
+        Assert.Equal(12.295678m, (decimal)simulated["finalAmount"]!, 5);
+
+        var withdrawal = SignedWithdrawal(Recipient, 12_345_678, nonce: 1);
+        ada.Post(Finance + "withdrawal-transaction-on-main-wallet", withdrawal).Data();
+        ada.Post(Finance + "withdrawal-transaction-on-main-wallet", withdrawal)
+            .AssertRefused(400, "err_finance_replayed");
+
+        Assert.Equal(Money.Of(100) - 12_345_678, Tether);
+        var row = Assert.Single(ada.Get(Finance + "transactions?page=1&limit=250").Data()["rows"]!);
+        Assert.Equal(
+            ("WITHDRAWAL", "DONE", Recipient),
+            ((string)row["action"]!, (string)row["status"]!, (string)row["receiverWalletAddress"]!)
+        );
+        var link = new Uri((string)row["transactionUrl"]!);
+        Assert.Equal(200, ada.Request("GET", link.PathAndQuery).Status);
+    }
+
+    [Theory]
+    [InlineData("signer", "err_finance_invalidSignature")]
+    [InlineData("amount", "err_finance_invalidSignature")]
+    [InlineData("expired", "err_finance_expired")]
+    [InlineData("too much", "err_finance_notEnoughBalance")]
+    [InlineData("address", "err_finance_invalidAddress")]
+    [InlineData("fraction", "err_request_malformed")]
+    public void A_forged_stale_or_excessive_withdrawal_moves_nothing(string fault, string key)
+    {
+        var amount = fault == "too much" ? Money.Of(100) + 1 : 5_000_000;
+        var withdrawal = SignedWithdrawal(
+            fault == "address" ? Recipient + "\n" : Recipient,
+            amount,
+            nonce: 7,
+            key: fault == "signer" ? service.Visitor("mallory").Key : null
+        );
+        if (fault == "amount")
+            withdrawal["amount"] = "6000000";
+        if (fault == "fraction")
+            withdrawal["amount"] = "5000000.5";
+        if (fault == "expired")
+            service.Clock.Advance(TimeSpan.FromHours(2));
+
+        ada.Post(Finance + "withdrawal-transaction-on-main-wallet", withdrawal).AssertRefused(400, key);
+
+        Assert.Equal(Money.Of(100), Tether);
+        Assert.Empty(ada.Get(Finance + "transactions").Data()["rows"]!);
+    }
+
+    [Fact]
+    public void A_swap_deposit_is_quoted_exactly_checked_by_the_exchange_and_credited_once_when_it_finishes()
+    {
+        var quote = OpenSwap("DEPOSIT", "TRC20", "POLYGON", "16.05", TronAddress, ada.WalletAddress).Data();
+        Assert.Equal(("16.05", "15.05"), ((string)quote["initialAmount"]!, (string)quote["finalAmount"]!));
+        var id = (string)quote["id"]!;
+        Assert.Matches("^T[a-zA-Z0-9]{33}$", (string)quote["swapSpaceAddress"]!);
+
+        Assert.Equal(401, ExchangeStatus(id, "wrong key").Status);
+        var status = JObject.Parse(ExchangeStatus(id, service.Backend.Core.Settings.ExchangeApiKey).Text);
+        Assert.Equal((string?)quote["swapSpaceAddress"], (string)status["from"]!["address"]!);
+
+        ada.Post(Finance + "swap-deposit-acceptation", new { swapId = id }).Data();
+        ada.Post(Finance + "swap-deposit-acceptation", new { swapId = id }).Data();
+        Assert.Equal("waiting", SwapStatus(id));
+        service.Pass(TimeSpan.FromSeconds(21));
+        Assert.Equal("confirming", SwapStatus(id));
+        service.Pass(TimeSpan.FromSeconds(200));
+
+        Assert.Equal("finished", SwapStatus(id));
+        Assert.Equal(Money.Of(115.05m), Tether);
+        var row = Assert.Single(ada.Get(Finance + "transactions").Data()["rows"]!);
+        Assert.Equal(
+            ("DEPOSIT", "SWAP", "DONE"),
+            ((string)row["action"]!, (string)row["type"]!, (string)row["status"]!)
+        );
+    }
+
+    [Theory]
+    [InlineData("14.99", "TRC20", TronAddress, "err_finance_amountTooLow")]
+    [InlineData("49", "ERC20", Recipient, "err_finance_amountTooLow")]
+    [InlineData("14.999999", "BEP20", Recipient, "err_finance_amountTooLow")]
+    [InlineData("20", "TRC20", Recipient, "err_finance_invalidAddress")]
+    [InlineData("20", "TRC20", TronAddress + "\n", "err_finance_invalidAddress")]
+    [InlineData("20.0000001", "BEP20", Recipient, "err_request_malformed")]
+    public void A_swap_below_the_minimum_or_to_a_bad_address_is_refused(
+        string amount,
+        string network,
+        string refund,
+        string key
+    ) => OpenSwap("DEPOSIT", network, "POLYGON", amount, refund, ada.WalletAddress).AssertRefused(400, key);
+
+    [Fact]
+    public void A_swap_expires_unpaid_after_ten_minutes()
+    {
+        var id = (string)OpenSwap("DEPOSIT", "BEP20", "POLYGON", "15", Recipient, ada.WalletAddress).Data()["id"]!;
+        service.Clock.Advance(TimeSpan.FromSeconds(600));
+
+        Assert.Equal("expired", SwapStatus(id));
+        ada.Post(Finance + "swap-deposit-acceptation", new { swapId = id })
+            .AssertRefused(400, "err_finance_swapExpired");
+        service.Pass(TimeSpan.FromSeconds(200));
+        Assert.Equal(Money.Of(100), Tether);
+    }
+
+    [Fact]
+    public void A_swap_withdrawal_is_paid_by_a_decoded_signed_transfer_of_exactly_the_quoted_amount()
+    {
+        var quote = OpenSwap("WITHDRAWAL", "POLYGON", "ERC20", "50.5", ada.WalletAddress, Recipient).Data();
+        var id = (string)quote["id"]!;
+        var deposit = (string)quote["swapSpaceAddress"]!;
+
+        PayExchange(id, deposit, 50_499_999).AssertRefused(400, "err_finance_wrongTransfer");
+        PayExchange(id, Recipient, 50_500_000).AssertRefused(400, "err_finance_wrongTransfer");
+        PayExchange(id, deposit, 50_500_000, service.Visitor("mallory").Key)
+            .AssertRefused(400, "err_finance_invalidSignature");
+        ada.Post(Finance + "send-transfer-raw-transaction", new { swapId = id, rawTransaction = "0x02zz" })
+            .AssertRefused(400, "err_request_malformed");
+        Assert.Equal(Money.Of(100), Tether);
+
+        PayExchange(id, deposit, 50_500_000).Data();
+        PayExchange(id, deposit, 50_500_000).AssertRefused(400, "err_finance_swapPaid");
+        service.Pass(TimeSpan.FromSeconds(100));
+
+        Assert.Equal(Money.Of(49.5m), Tether);
+        Assert.Equal("finished", SwapStatus(id));
+        var row = Assert.Single(ada.Get(Finance + "transactions").Data()["rows"]!);
+        Assert.Equal(
+            ("WITHDRAWAL", "DONE", "49.5"),
+            ((string)row["action"]!, (string)row["status"]!, (string)row["swapData"]!["finalAmount"]!)
+        );
+    }
+
+    [Fact]
+    public void A_signed_gas_top_up_swaps_tether_for_matic_once()
+    {
+        var chain = ada.Get(Finance + "chain-data-and-nonce").Data();
+        var minimum = (string)ada.Get(Finance + "get-withdraw-minimum-amount-out-for-swap").Data()["minimumAmountOut"]!;
+        var gasPrice = (string)chain["gasPrice"]!;
+        var deadline = Now + 600;
+        var hash = ProofHashes.SwapWithdrawal(
+            ada.WalletAddress,
+            ada.WalletAddress,
+            0,
+            deadline,
+            ulong.Parse(gasPrice, CultureInfo.InvariantCulture),
+            ulong.Parse(minimum, CultureInfo.InvariantCulture)
+        );
+        var request = new
+        {
+            walletAddress = ada.WalletAddress,
+            deadline,
+            signature = ada.Sign(hash),
+            gasPrice,
+            amountOutMinimum = minimum,
+        };
+
+        ada.Post(Finance + "swap-usdt-to-matic-on-chain", request).Data();
+        ada.Post(Finance + "swap-usdt-to-matic-on-chain", request).AssertRefused(400, "err_finance_replayed");
+
+        Assert.Equal((Money.Of(99), Money.Of(3)), (Tether, Matic));
+    }
+
+    [Fact]
+    public void The_bonus_list_shows_the_welcome_bonus_as_active_until_it_expires()
+    {
+        var bonus = Assert.Single(ada.Get(Finance + "bonus").Data());
+        Assert.Equal(("active", 10m), ((string)bonus["status"]!, (decimal)bonus["amount"]!));
+
+        service.Clock.Advance(TimeSpan.FromDays(31));
+        Assert.Equal("expired", (string)Assert.Single(ada.Get(Finance + "bonus").Data())["status"]!);
+    }
+
+    private JObject SignedWithdrawal(string to, long amount, int nonce, EthECKey? key = null)
+    {
+        var gasPrice = (string)ada.Get(Finance + "chain-data-and-nonce").Data()["gasPrice"]!;
+        var deadline = Now + 3600;
+        var hash = ProofHashes.Withdrawal(
+            ada.WalletAddress,
+            to.Trim(),
+            (ulong)amount,
+            nonce,
+            deadline,
+            ulong.Parse(gasPrice, CultureInfo.InvariantCulture)
+        );
+        return new JObject
+        {
+            ["signature"] = Signatures.Sign(hash, key ?? ada.Key),
+            ["to"] = to,
+            ["amount"] = amount.ToString(CultureInfo.InvariantCulture),
+            ["nonce"] = nonce,
+            ["deadline"] = deadline,
+            ["gasPrice"] = gasPrice,
+        };
+    }
+
+    private JObject OpenSwap(string action, string from, string to, string amount, string refund, string receiver) =>
+        ada.Post(
+            Finance + "exchange/get-swap-space-exchange",
+            $$"""
+            {"fromCurrency":"usdt","toCurrency":"usdt","fromNetwork":"{{from}}","toNetwork":"{{to}}",
+             "amount":{{amount}},"refundAddress":{{JToken.FromObject(refund).ToString(
+                Newtonsoft.Json.Formatting.None
+            )}},
+             "withdrawalAddress":"{{receiver}}","action":"{{action}}"}
+            """
+        );
+
+    private string SwapStatus(string id) =>
+        (string)ada.Post(Finance + "get-swap-status-from-swap-space", new { swapId = id }).Data()["status"]!;
+
+    private ServiceReply ExchangeStatus(string id, string key) =>
+        service.Backend.Handle(
+            new ServiceRequest("GET", new Uri(new Uri(service.Backend.Core.BaseUrl), "api/v2/exchange/" + id))
+            {
+                Headers = [new("Authorization", key)],
+            }
+        );
+
+    private JObject PayExchange(string swapId, string receiver, long amount, EthECKey? key = null)
+    {
+        var chain = ada.Get(Finance + "chain-data-and-nonce").Data();
+        var token = service.Backend.Catalogue.Contracts.usdt;
+        var transaction = new Transaction1559(
+            (int)chain["chainId"]!,
+            (int)chain["nonce"]!,
+            BigInteger.Parse((string)chain["maxPriorityFeePerGas"]!, CultureInfo.InvariantCulture),
+            BigInteger.Parse((string)chain["maxFeePerGas"]!, CultureInfo.InvariantCulture),
+            (int)chain["gasLimit"]!,
+            token,
+            amount: 0,
+            ProofHashes.TransferCall(receiver, amount),
+            accessList: null
+        );
+        var raw = "0x" + new Transaction1559Signer().SignTransaction(key ?? ada.Key, transaction);
+        return ada.Post(
+            Finance + "send-transfer-raw-transaction",
+            new
+            {
+                swapId,
+                rawTransaction = raw,
+                waitForMine = true,
+            }
+        );
+    }
+}

@@ -1,0 +1,135 @@
+using Zembra.LocalService.Core;
+
+namespace Zembra.LocalService.Funds;
+
+/// <summary>Keeps the transfers and the exchanges. A signed request is kept by its hash, so that it counts once.</summary>
+public sealed class TransferBook
+{
+    private readonly ServiceCore core;
+
+    public TransferBook(ServiceCore core)
+    {
+        this.core = core;
+        core.Db.Execute(
+            """
+            CREATE TABLE IF NOT EXISTS transfers (
+                id TEXT PRIMARY KEY, user_id TEXT NOT NULL, action TEXT NOT NULL, type TEXT NOT NULL,
+                from_network TEXT NOT NULL, to_network TEXT NOT NULL, sender TEXT NOT NULL, receiver TEXT NOT NULL,
+                amount INTEGER NOT NULL, final_amount INTEGER NOT NULL, fee INTEGER NOT NULL, status TEXT NOT NULL,
+                tx_hash TEXT NOT NULL UNIQUE, swap_id TEXT, at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS swaps (
+                id TEXT PRIMARY KEY, user_id TEXT NOT NULL, action TEXT NOT NULL, from_network TEXT NOT NULL,
+                to_network TEXT NOT NULL, initial_amount INTEGER NOT NULL, final_amount INTEGER NOT NULL,
+                fee INTEGER NOT NULL, deposit_address TEXT NOT NULL, refund_address TEXT NOT NULL,
+                withdrawal_address TEXT NOT NULL, status TEXT NOT NULL, opened_at INTEGER NOT NULL, paid INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS signed_requests (hash TEXT PRIMARY KEY, user_id TEXT NOT NULL);
+            """
+        );
+    }
+
+    /// <returns>False when this signed request was handled before.</returns>
+    public bool Claim(string userId, string hash) =>
+        core.Db.Execute("INSERT OR IGNORE INTO signed_requests VALUES (?1, ?2)", hash.ToLowerInvariant(), userId) == 1;
+
+    public int SignedCount(string userId) =>
+        core.Db.Scalar<int>("SELECT COUNT(*) FROM signed_requests WHERE user_id = ?1", userId);
+
+    public void Add(Transfer transfer) =>
+        core.Db.Execute(
+            "INSERT INTO transfers VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8, ?9, ?10, ?11, ?12, ?13, ?14, ?15)",
+            transfer.Id,
+            transfer.UserId,
+            transfer.Action,
+            transfer.Type,
+            transfer.FromNetwork,
+            transfer.ToNetwork,
+            transfer.Sender,
+            transfer.Receiver,
+            transfer.Amount,
+            transfer.FinalAmount,
+            transfer.Fee,
+            transfer.Status,
+            transfer.TransactionHash,
+            transfer.SwapId,
+            transfer.At
+        );
+
+    public void SetStatusOfSwap(string swapId, string status) =>
+        core.Db.Execute("UPDATE transfers SET status = ?2 WHERE swap_id = ?1", swapId, status);
+
+    public List<Transfer> TransfersOf(string userId) =>
+        core.Db.Query("SELECT * FROM transfers WHERE user_id = ?1 ORDER BY at DESC, rowid DESC", ReadTransfer, userId);
+
+    public Transfer? TransferByHash(string hash) =>
+        core.Db.Single("SELECT * FROM transfers WHERE tx_hash = ?1", ReadTransfer, hash.ToLowerInvariant());
+
+    public void Add(Swap swap) =>
+        core.Db.Execute(
+            "INSERT INTO swaps VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8, ?9, ?10, ?11, ?12, ?13, ?14)",
+            swap.Id,
+            swap.UserId,
+            swap.Action,
+            swap.FromNetwork,
+            swap.ToNetwork,
+            swap.InitialAmount,
+            swap.FinalAmount,
+            swap.Fee,
+            swap.DepositAddress,
+            swap.RefundAddress,
+            swap.WithdrawalAddress,
+            swap.Status,
+            swap.OpenedAt,
+            swap.Paid
+        );
+
+    public Swap? FindSwap(string id) => core.Db.Single("SELECT * FROM swaps WHERE id = ?1", ReadSwap, id);
+
+    public List<Swap> SwapsUnderWay() =>
+        core.Db.Query("SELECT * FROM swaps WHERE paid = 1 AND status <> ?1", ReadSwap, SwapStatuses.Finished);
+
+    public void SetStatus(Swap swap, string status) =>
+        core.Db.Execute("UPDATE swaps SET status = ?2 WHERE id = ?1", swap.Id, status);
+
+    /// <returns>False when the swap had been paid before.</returns>
+    public bool MarkPaid(Swap swap) =>
+        core.Db.Execute("UPDATE swaps SET paid = 1 WHERE id = ?1 AND paid = 0", swap.Id) == 1;
+
+    private static Transfer ReadTransfer(Row row) =>
+        new()
+        {
+            Id = row.Text("id"),
+            UserId = row.Text("user_id"),
+            Action = row.Text("action"),
+            Type = row.Text("type"),
+            FromNetwork = row.Text("from_network"),
+            ToNetwork = row.Text("to_network"),
+            Sender = row.Text("sender"),
+            Receiver = row.Text("receiver"),
+            Amount = row.Long("amount"),
+            FinalAmount = row.Long("final_amount"),
+            Fee = row.Long("fee"),
+            Status = row.Text("status"),
+            TransactionHash = row.Text("tx_hash"),
+            SwapId = row.TextOrNull("swap_id"),
+            At = row.Time("at"),
+        };
+
+    private static Swap ReadSwap(Row row) =>
+        new()
+        {
+            Id = row.Text("id"),
+            UserId = row.Text("user_id"),
+            Action = row.Text("action"),
+            FromNetwork = row.Text("from_network"),
+            ToNetwork = row.Text("to_network"),
+            InitialAmount = row.Long("initial_amount"),
+            FinalAmount = row.Long("final_amount"),
+            Fee = row.Long("fee"),
+            DepositAddress = row.Text("deposit_address"),
+            RefundAddress = row.Text("refund_address"),
+            WithdrawalAddress = row.Text("withdrawal_address"),
+            Status = row.Text("status"),
+            OpenedAt = row.Time("opened_at"),
+            Paid = row.Bool("paid"),
+        };
+}
