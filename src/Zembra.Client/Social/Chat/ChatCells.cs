@@ -33,7 +33,7 @@ public abstract class ZembraRecyclableView : Node
             Children = [new Column(4) { Children = content }],
         };
 
-    protected Ink Ink => isMine ? Palette.AccentText : Palette.Text;
+    protected Ink Ink => isMine ? Ink.White : Palette.Text;
 }
 
 /// <summary>The time a message was sent and, on the user's own, whether it has been delivered and seen.</summary>
@@ -96,7 +96,7 @@ public sealed class ChatTextMessageView : ZembraRecyclableView
         isMine = mine;
         message = Body(color: Ink);
         defaultAlignment = message.Align;
-        deliverView = new ChatDeliverView(isMine ? Palette.AccentText : Palette.Quiet);
+        deliverView = new ChatDeliverView(isMine ? Ink.White : Palette.Quiet);
         bubbleLayout = new Row { Children = [message] };
         Add(Side(Bubble(bubbleLayout, new Row { Justify = 1, Children = [deliverView] })));
     }
@@ -178,7 +178,7 @@ public abstract class ChatGameInviteView : ZembraRecyclableView
         gameNameText = Strong(color: Ink).Filling();
         tableTypeText = Caption(color: Ink);
         amountTableText = Figure(size: 15, color: Ink);
-        deliverView = new ChatDeliverView(isMine ? Palette.AccentText : Palette.Quiet);
+        deliverView = new ChatDeliverView(isMine ? Ink.White : Palette.Quiet);
         Add(
             Side(
                 Bubble(
@@ -339,7 +339,7 @@ public sealed class ChatGameInvitePreparing : ZembraRecyclableView
         statusMessage = Body(Tr("Preparing the game..."), Ink);
         cooldownText = Figure(size: 15, color: Ink);
         countdown = new CountdownTimer(cooldownText);
-        deliverView = new ChatDeliverView(isMine ? Palette.AccentText : Palette.Quiet);
+        deliverView = new ChatDeliverView(isMine ? Ink.White : Palette.Quiet);
         Add(
             Side(
                 Bubble(

@@ -112,7 +112,8 @@ public sealed partial class P_ChatController
     private void InitFooter()
     {
         defaultInputAlignment = inputBox.Field.Align;
-        inputBox.Field.KeepsFocus = true;
+        // Tapping send leaves the keyboard up, as a chat should; a tap anywhere else closes it.
+        sendChatButton.KeepsFocus = true;
         inputBox.Field.ValueChanged += InputChanged;
         inputBox.Field.Submitted += _ => Send();
         OnSendMessage += SendMessage;

@@ -145,7 +145,8 @@ public sealed class ZUI_ChatListElement : ListRow
 {
     private readonly Avatar picture;
     private readonly Label timeText = Caption(color: Palette.Quiet);
-    private readonly Chip unreadParent = new(tone: Palette.Accent) { Active = false };
+    private readonly Label UnreadCountText = new(default, TagStyle) { Color = Ink.White };
+    private readonly Box unreadParent;
     private readonly Icon sendTick = new("check", Palette.Quiet, 18) { Active = false };
     private readonly Icon readTick = new("check-double", Palette.Accent, 18) { Active = false };
 
@@ -156,6 +157,13 @@ public sealed class ZUI_ChatListElement : ListRow
         : base(avatar, default)
     {
         picture = avatar;
+        unreadParent = new Box(Palette.Accent, Box.Round)
+        {
+            Active = false,
+            MinWidth = 26,
+            Padding = Insets.Symmetric(8, 3),
+            Children = [UnreadCountText.Centered()],
+        };
         TitleLabel.OneLine();
         DetailLabel.OneLine();
         Content.Add(
@@ -172,7 +180,8 @@ public sealed class ZUI_ChatListElement : ListRow
 
     public Label PlayerLatestMessageText => DetailLabel;
     public Label TimeText => timeText;
-    public Chip Unread => unreadParent;
+    public Label Unread => UnreadCountText;
+    public bool ShowsUnread => unreadParent.Active;
     public bool ShowsSentTick => sendTick.Active;
     public bool ShowsReadTick => readTick.Active;
 
@@ -187,7 +196,7 @@ public sealed class ZUI_ChatListElement : ListRow
         if (conversation.unreadMessages > 0)
         {
             unreadParent.Active = true;
-            unreadParent.Text =
+            UnreadCountText.Text =
                 conversation.unreadMessages > 99
                     ? "99+"
                     : conversation.unreadMessages.ToString(CultureInfo.InvariantCulture);
