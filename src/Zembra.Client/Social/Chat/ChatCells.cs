@@ -57,7 +57,8 @@ public sealed class ChatDeliverView : Row
         ShowsSeen = isMine && isSeen && isDelivered;
         image.Active = isMine;
         image.Glyph = ShowsSeen ? "check-double" : "check";
-        if (!string.IsNullOrEmpty(date))
+        // Someone else's clock may send anything: a time that cannot be read keeps the one shown.
+        if (DateTimeOffset.TryParse(date, CultureInfo.InvariantCulture, out _))
             dateText.Text = ZembraTimeUtils.TimeFormat(date, TimeFormatType.HourMin);
     }
 }
