@@ -34,7 +34,7 @@ public sealed partial class P_ChatController
 
     public P_ChatController()
     {
-        NikName = "P_Chat";
+        NikName = "Chat/P_Chat";
         backButton = new IconButton("back", () => BackLogic()) { Shortcut = Key.Escape };
         lastSeenSection = new Row(6) { Children = [onlineIcon, lastSeenText] };
         var header = new Row(12)

@@ -16,7 +16,7 @@ public sealed partial class P_ConversationsController
 
     public P_ConversationsController()
     {
-        NikName = "P_Conversations";
+        NikName = "Chat/P_Conversations";
         HiddenSearchIcon = new IconButton("close", () => SearchInputField.Text = "") { Active = false };
         SearchInputField.Content.Add(new Node { Children = [SearchIcon, HiddenSearchIcon] });
         addButton = new IconButton("user-plus", OpenFriends);

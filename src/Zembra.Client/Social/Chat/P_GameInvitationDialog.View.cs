@@ -14,7 +14,6 @@ public sealed partial class P_GameInvitationDialog
 
     public P_GameInvitationDialog()
     {
-        NikName = "P_GameInvitationDialog";
         gameDropDown = new ZUI_DropDown(
             Tr("Choose a game"),
             [.. Games.Select(game => new ZUI_DropDownElement(TrOrLiteral(game.Choice), game.Choice))]
