@@ -94,6 +94,14 @@ public sealed class SocialJourney : IDisposable
         Invite(ada, stake: 10);
         bob.See("10 USDT");
         bob.Tap("Accept");
+        bob.Until(
+            () =>
+                bob.Link.Messages.Any(message =>
+                    message.Is(Traffic.Emit, "making", "MAKE") && message.Text.Contains("\"isAccepted\":true")
+                ),
+            5,
+            "the acceptance"
+        );
         ada.AwaitPage("P_MatchMaking", 30);
         bob.AwaitPage("P_MatchMaking", 30);
         Assert.Equal("FRIENDLY", ada.Run(() => RdCache.Instance.CurrentGameType));
@@ -159,6 +167,42 @@ public sealed class SocialJourney : IDisposable
             "the invitation"
         );
         bob.Until(() => world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, bob.UserId)).Count == 3);
+    }
+
+    [Fact]
+    public void In_the_chat_box_a_refusal_during_the_cool_down_sends_no_acceptance()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        Post(bob, conversation, "Fancy a game?");
+
+        ada.AwaitPage("P_ChooseGame");
+        var info = new ChatInfoDto(bob.UserId, "bob", conversation, null, "3");
+        ada.Run(() => ada.Flow.StackUp("Chat/P_ChatBox", param: info));
+        ada.AwaitPage("Chat/P_ChatBox");
+        ada.See("Fancy a game?");
+        ada.Fill(ada.Run(() => ((P_ChatBox)ada.Flow.TopPage!).Input.Field), "Sure, send it");
+        ada.Press(Key.Enter);
+        ada.See("Sure, send it");
+
+        OpenConversations(bob);
+        bob.Tap("ada");
+        bob.AwaitPage("Chat/P_Chat");
+        Invite(bob, stake: null);
+        ada.See("Your friend is waiting for you...");
+        ada.Look("social/chat-box");
+        ada.Tap("Accept");
+        world.Wait(3);
+        Assert.True(ada.Run(() => ada.Find<ZUI_ChatBoxGameInvitation>().IsCoolingDown));
+        ada.Tap("Refuse");
+        ada.See("You rejected this invitation.");
+        bob.See("The invitation was refused.");
+        world.Wait(6);
+        Assert.DoesNotContain(
+            ada.Link.Messages,
+            message => message.Is(Traffic.Emit, "making", "MAKE") && message.Text.Contains("\"isAccepted\":true")
+        );
     }
 
     /// <summary>The friends' side of the service is not here yet: their conversation is opened directly.</summary>
