@@ -141,6 +141,8 @@ public sealed class SocialJourney : IDisposable
         ada.See("No chat matches your search.");
 
         ada.Fill(ada.Run(() => ((P_ConversationsController)ada.Flow.TopPage!).Search.Field), "");
+        ada.TapIcon("user-plus");
+        ada.See("Coming soon");
         ada.Tap("bob");
         ada.AwaitPage("Chat/P_Chat");
         ada.TapIcon("gamepad");

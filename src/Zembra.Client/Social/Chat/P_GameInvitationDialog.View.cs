@@ -11,6 +11,7 @@ public sealed partial class P_GameInvitationDialog
     private readonly ZUI_DropDown priceDropDown;
     private readonly InputBox caption = new(Tr("Add a note (optional)"));
     private readonly ZUI_ActionButton sendButton;
+    private readonly Box panel;
 
     public P_GameInvitationDialog()
     {
@@ -47,6 +48,7 @@ public sealed partial class P_GameInvitationDialog
         );
         sheet.Panel.Anchor = Zembra.Engine.UI.Anchor.Center;
         Add(sheet);
+        panel = sheet.Panel;
     }
 
     public ZUI_DropDown GameChoice => gameDropDown;

@@ -3,6 +3,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Widgets;
+using Zembra.Engine.Tweening;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.UI.Chat;
@@ -55,6 +56,8 @@ public sealed partial class P_GameInvitationDialog : ZUI_PageController
     protected override void OnStart()
     {
         friend = (ChatInfoDto)param!;
+        panel.Scale = 0;
+        panel.ScaleTo(1, 0.5f, Ease.OutBack);
         friendName.Text = friend.friendName;
         friendAvatar.Show(friend.avatarUrl);
         SetActiveGame();
