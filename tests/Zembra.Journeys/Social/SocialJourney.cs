@@ -145,6 +145,22 @@ public sealed class SocialJourney : IDisposable
         ada.See("Coming soon");
         ada.Tap("bob");
         ada.AwaitPage("Chat/P_Chat");
+        var field = ada.Run(() => Chat(ada).Input.Field);
+        Hold(ada, field, 0.6);
+        Assert.False(ada.Sees("Paste"));
+        Hold(ada, field, 1.2);
+        ada.See("Paste");
+        Assert.False(ada.Sees("Copy"));
+        ada.Type("rematch");
+        ada.SeeNo("Paste");
+        Hold(ada, field, 1.2);
+        ada.Tap("Select all");
+        ada.Tap("Copy");
+        ada.SeeNo("Copy");
+        ada.Press(Key.Backspace);
+        Hold(ada, field, 1.2);
+        ada.Tap("Paste");
+        Assert.Equal("rematch", ada.Run(() => field.Text));
         ada.TapIcon("gamepad");
         var dialog = ada.Find<P_GameInvitationDialog>();
         Choose(ada, "Choose a game", "Backgammon");
@@ -254,6 +270,14 @@ public sealed class SocialJourney : IDisposable
         world.Wait(2.5);
         app.ReleaseAt(from + new Vector2(0, 300));
         Assert.True(app.Requests("page=2") >= 1 || app.Link.Messages.Any(message => message.Text.Contains("page=2")));
+    }
+
+    private void Hold(TestApp app, Node target, double seconds)
+    {
+        var middle = app.Run(() => target.ToStage(target.Size / 2));
+        app.PressAt(middle);
+        world.Wait(seconds);
+        app.ReleaseAt(middle);
     }
 
     private static void Choose(TestApp app, string dropDown, string choice)

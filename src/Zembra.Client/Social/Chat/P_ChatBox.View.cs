@@ -11,6 +11,7 @@ public sealed partial class P_ChatBox
     private readonly InputBox TextingInput = new(Tr("Type a message"));
     private readonly IconButton sendButton;
     private readonly IconButton gameButton;
+    private readonly ChatTextMenu textMenu;
     private readonly ListStatus status = new(
         "empty-chat",
         Tr("No messages yet"),
@@ -27,6 +28,7 @@ public sealed partial class P_ChatBox
         TextingInput.Field.Submitted += _ => SendTheUserMessage();
         TextingInput.Field.ValueChanged += text =>
             TextingInput.Field.Align = ChatTextDirection.GetAlignment(text, Zembra.Engine.Text.TextAlign.Left);
+        textMenu = new ChatTextMenu(TextingInput.Field);
         status.ShowLoading();
         Add(
             new Box(Palette.Background)
@@ -59,6 +61,7 @@ public sealed partial class P_ChatBox
                             },
                             new Divider(),
                             new Node { Height = Length.Fill, Children = [ChatList, status] },
+                            textMenu,
                             new Row(8)
                             {
                                 Padding = new Insets(16, 8, 16, 16),
@@ -72,4 +75,6 @@ public sealed partial class P_ChatBox
     }
 
     public InputBox Input => TextingInput;
+
+    protected override void OnUpdate() => textMenu.Advance(Zembra.Engine.Frame.RealDeltaTime);
 }

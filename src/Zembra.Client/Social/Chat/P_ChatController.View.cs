@@ -27,6 +27,7 @@ public sealed partial class P_ChatController
     private readonly InputBox inputBox = new(Tr("Type a message"));
     private readonly IconButton sendChatButton;
     private readonly IconButton gameButton;
+    private readonly ChatTextMenu textMenu;
     private TextAlign defaultInputAlignment;
 
     public event Action<string>? OnSendMessage;
@@ -53,6 +54,7 @@ public sealed partial class P_ChatController
         sendChatButton = new IconButton("send", Send) { Shortcut = Key.Enter };
         gameButton = new IconButton("gamepad", CreateGameTapped);
         inputBox.Width = Length.Fill;
+        textMenu = new ChatTextMenu(inputBox.Field);
         var footer = new Row(8)
         {
             Padding = new Insets(16, 8, 16, 16),
@@ -75,6 +77,7 @@ public sealed partial class P_ChatController
                                 Height = Length.Fill,
                                 Children = [scrollView, status, olderSpinner, scrollController],
                             },
+                            textMenu,
                             footer,
                         ],
                     },
@@ -84,6 +87,10 @@ public sealed partial class P_ChatController
     }
 
     public InputBox Input => inputBox;
+    public ChatTextMenu TextMenu => textMenu;
+
+    protected override void OnUpdate() => textMenu.Advance(Zembra.Engine.Frame.RealDeltaTime);
+
     public ScrollView TimelineView => scrollView;
     public ChatScrollController ScrollController => scrollController;
 
@@ -131,12 +138,14 @@ public sealed partial class P_ChatController
             inputBox.Text = "";
         if (text.Length > 0)
             OnSendMessage?.Invoke(text);
+        textMenu.HideMenu();
         inputBox.Field.Focus();
     }
 
     private void CreateGameTapped()
     {
         inputBox.Field.Blur();
+        textMenu.HideMenu();
         OnCreateGame?.Invoke(inputBox.Text);
     }
 }
