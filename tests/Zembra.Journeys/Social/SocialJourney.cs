@@ -89,7 +89,7 @@ public sealed class SocialJourney : IDisposable
         bob.See("Refuse");
         world.Wait(125);
         ada.See("Nobody answered in time.");
-        Assert.Equal("00:00", ada.Run(() => ada.Find<ChatGameInviteRequestCancel>() is not null ? "00:00" : ""));
+        Assert.Empty(ada.All<ChatGameInviteRequest>());
 
         Invite(ada, stake: 10);
         bob.See("10 USDT");
