@@ -289,5 +289,5 @@ public sealed partial class P_ChatBox : ZUI_PageController
         Log.Info($"[Chat Box]->[Saved {kept.Count} entries]");
     }
 
-    public static string CacheKey(string friendId) => "P_ChatBox" + friendId;
+    public static string CacheKey(string friendId) => nameof(P_ChatBox) + friendId;
 }
