@@ -11,7 +11,6 @@ public sealed class NamedContentTests
     /// <summary>Pages that the app already opens and that come with later work. Journeys stand in for them.</summary>
     private static readonly HashSet<string> PagesToCome =
     [
-        "Chat/P_Conversations",
         "Deposit/P_Deposit",
         "Notification/P_Notification",
         "Friends/P_Friends",
@@ -40,9 +39,11 @@ public sealed class NamedContentTests
         var templates = new Templates();
         templates.RegisterAll(typeof(ZembraApp).Assembly);
 
-        var pages = Named(@"""((?:(?!ZembraPages/)[A-Z][A-Za-z]+/)?P_[A-Za-z]+)""")
+        var pages = Named(@"""((?:(?!ZembraPages/|ZUI/)[A-Z][A-Za-z]+/)?P_[A-Za-z]+)""")
             .Where(page => !PagesToCome.Contains(page));
-        var named = Named(@"""((?:ZembraPages|ZUI)/[A-Za-z_/]+)""").Concat(pages.Select(page => "ZembraPages/" + page));
+        // A page name may also stand for an overlay, which the navigator loads from "ZUI/".
+        var named = Named(@"""((?:ZembraPages|ZUI)/[A-Za-z_/]+)""")
+            .Concat(pages.Select(page => templates.Exists("ZUI/" + page) ? "ZUI/" + page : "ZembraPages/" + page));
 
         Assert.Contains("ZembraPages/P_LoadingOverlay", named);
         Assert.Empty(named.Where(name => !templates.Exists(name)).ToList());

@@ -36,7 +36,12 @@ public static class Legibility
         var shown = Opaque(stage.Root).ToList();
         foreach (var (index, node) in shown.Index())
         {
-            if (node is not Label { Text.IsEmpty: false } label || IsCovered(label, shown[(index + 1)..]))
+            // A label scrolled out of its list is not drawn; what lies at its place says nothing about it.
+            if (
+                node is not Label { Text.IsEmpty: false } label
+                || !IsInView(label)
+                || IsCovered(label, shown[(index + 1)..])
+            )
                 continue;
             var bounds = SKRectI.Intersect(
                 SKRectI.Round(label.StageBounds),
@@ -50,6 +55,15 @@ public static class Legibility
             if (ratio < (large ? 3 : 4.5))
                 yield return $"\"{label.PlainText}\" {ratio:0.00}:1 ({text} on {MostOf(pixels, bounds)})";
         }
+    }
+
+    private static bool IsInView(Node node)
+    {
+        var middle = node.ToStage(node.Size / 2);
+        return node.SelfAndAncestors()
+            .Skip(1)
+            .Where(outer => outer.ClipsChildren)
+            .All(outer => outer.StageBounds.Contains(middle));
     }
 
     /// <summary>What can be tapped but is less than 48 units high or wide, counting the row it lies in.</summary>

@@ -1,0 +1,80 @@
+namespace Zembra.UI.Chat;
+
+public sealed partial class P_ChatBox
+{
+    private readonly Label PlayerNameText = Strong().OneLine();
+    private readonly Avatar PlayerAvatarImage = new(44);
+    private readonly Label onlineStatusText = Caption(color: Palette.Quiet).OneLine();
+    private readonly Box onlineCircle = new(Palette.Money, Box.Round) { Square = 8, Active = false };
+    private readonly Column chatContent = new(8) { Padding = new Insets(16, 12, 16, 12) };
+    private readonly ScrollView ChatList;
+    private readonly InputBox TextingInput = new(Tr("Type a message"));
+    private readonly IconButton sendButton;
+    private readonly IconButton gameButton;
+    private readonly ChatTextMenu textMenu;
+    private readonly ListStatus status = new(
+        "empty-chat",
+        Tr("No messages yet"),
+        Tr("Say hello to start the conversation.")
+    );
+
+    public P_ChatBox()
+    {
+        NikName = "Chat/P_ChatBox";
+        ChatList = new ScrollView(new Column { Children = [chatContent] }) { Height = Length.Fill };
+        sendButton = new IconButton("send", SendTheUserMessage) { Shortcut = Key.Enter, KeepsFocus = true };
+        gameButton = new IconButton("gamepad", OpenInvitation);
+        TextingInput.Width = Length.Fill;
+        TextingInput.Field.Submitted += _ => SendTheUserMessage();
+        TextingInput.Field.ValueChanged += text =>
+            TextingInput.Field.Align = ChatTextDirection.GetAlignment(text, Zembra.Engine.Text.TextAlign.Left);
+        textMenu = new ChatTextMenu(TextingInput.Field);
+        status.ShowLoading();
+        Add(
+            new Box(Palette.Background)
+            {
+                ReceivesPointer = true,
+                Children =
+                [
+                    new Column
+                    {
+                        Children =
+                        [
+                            new Row(12)
+                            {
+                                Height = Metrics.HeaderHeight,
+                                Padding = new Insets(Metrics.PageMargin, 8, Metrics.PageMargin),
+                                Children =
+                                [
+                                    new IconButton("back", Back) { Shortcut = Key.Escape },
+                                    PlayerAvatarImage,
+                                    new Column(2)
+                                    {
+                                        Width = Length.Fill,
+                                        Children =
+                                        [
+                                            PlayerNameText,
+                                            new Row(6) { Children = [onlineCircle, onlineStatusText] },
+                                        ],
+                                    },
+                                ],
+                            },
+                            new Divider(),
+                            new Node { Height = Length.Fill, Children = [ChatList, status] },
+                            textMenu,
+                            new Row(8)
+                            {
+                                Padding = new Insets(16, 8, 16, 16),
+                                Children = [gameButton, TextingInput, sendButton],
+                            },
+                        ],
+                    },
+                ],
+            }
+        );
+    }
+
+    public InputBox Input => TextingInput;
+
+    protected override void OnUpdate() => textMenu.Advance(Zembra.Engine.Frame.RealDeltaTime);
+}

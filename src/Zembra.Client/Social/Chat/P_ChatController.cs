@@ -1,0 +1,492 @@
+using Zembra.Chat.Models;
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Lobby.Entry;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
+using Zembra.Events;
+using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
+using Zembra.Rules.Matches;
+using RealtimeMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
+
+namespace Zembra.UI.Chat;
+
+/// <summary>
+/// One conversation with a friend: its history a page at a time, older pages on a held pull at the top, live
+/// messages and seen marks, sending, and the friendly-match invitations that lead to the versus page.
+/// </summary>
+[Template("ZembraPages/Chat/P_Chat")]
+public sealed partial class P_ChatController : ZUI_PageController
+{
+    public const string InvitationDialog = "P_GameInvitationDialog";
+    private const string ProfilePage = "P_AccountProfilePage";
+
+    private readonly ChatHistory history = new();
+    private readonly List<ZembraRecyclableView> chatBubbles = [];
+    private string myUserId = "";
+    private string lastDateMessage = "";
+    private bool isLoadingOlderMessages;
+    private IReadOnlyList<MessageDataModel>? pendingOlderRows;
+
+    /// <summary>Counts the first-page requests, so that only the answer to the latest is shown.</summary>
+    private int firstPageRequest;
+
+    public ChatInfoDto chatInfo { get; private set; } = null!;
+    public BlockStatus blockStatus { get; private set; }
+    public ChatHistory History => history;
+    public IReadOnlyList<ZembraRecyclableView> ChatBubbles => chatBubbles;
+    public bool IsLoadingOlderMessages => isLoadingOlderMessages;
+
+    protected override void OnStart()
+    {
+        chatInfo = (ChatInfoDto)param!;
+        myUserId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        InitHeader();
+        InitFooter();
+        var socket = ZembraSocket.Instance;
+        this.Listen(() => scrollController.OnPullHold += LoadOlder, () => scrollController.OnPullHold -= LoadOlder);
+        this.Listen(
+            () => scrollController.OnPullRelease += LogRelease,
+            () => scrollController.OnPullRelease -= LogRelease
+        );
+        this.Listen(
+            () => scrollController.OnDragEnded += ApplyPendingOlder,
+            () => scrollController.OnDragEnded -= ApplyPendingOlder
+        );
+        this.Listen(
+            () => socket.conversation.OnChatReceived += OnChatReceived,
+            () => socket.conversation.OnChatReceived -= OnChatReceived
+        );
+        this.Listen(
+            () => socket.conversation.OnSeenMessage += OnSeenMessage,
+            () => socket.conversation.OnSeenMessage -= OnSeenMessage
+        );
+        this.Listen(
+            () => socket.usersOnline.OnGetUserOnline += OnUserOnline,
+            () => socket.usersOnline.OnGetUserOnline -= OnUserOnline
+        );
+        this.Listen(
+            () => socket.match.OnMatchPending += OnMatchPending,
+            () => socket.match.OnMatchPending -= OnMatchPending
+        );
+        this.Listen(() => socket.OnConnect += LoadFirstPage, () => socket.OnConnect -= LoadFirstPage);
+        LoadFirstPage();
+        SetOnlineStatus(false, false, ZembraTimeUtils.GetISOTime());
+        socket.usersOnline.GetUserOnline([chatInfo.friendId]);
+    }
+
+    /// <summary>Asks for the newest page; an earlier request that is still out loses its answer.</summary>
+    private void LoadFirstPage() => LoadFirstPageAsync().Forget();
+
+    private async Task LoadFirstPageAsync()
+    {
+        if (string.IsNullOrEmpty(chatInfo.conversationId))
+        {
+            status.ShowLoaded(0);
+            return;
+        }
+        var request = ++firstPageRequest;
+        var result = await RequestPage(1);
+        if (IsDestroyed || request != firstPageRequest)
+            return;
+        if (result.Reply?.data is { } page)
+            ShowFirstPage(page);
+        else
+            Log.Info("GetChatMessagesAPIOnError: " + result.Outcome);
+        status.ShowLoaded(chatBubbles.Count);
+    }
+
+    private Task<ApiResult<ChatMessageResponse>> RequestPage(int page) =>
+        ZembraAPI.getChatMessagesAPI.CallAsync(
+            new ChatMessagesRequest { limit = ChatHistory.MessagesPerPage, page = page },
+            chatInfo.conversationId
+        );
+
+    private void ShowFirstPage(ChatListDataModel page)
+    {
+        // A first page replaces whatever older pages were on the way.
+        (isLoadingOlderMessages, pendingOlderRows, olderSpinner.Active) = (false, null, false);
+        history.LoadFirst(page.rows, page.count);
+        blockStatus = page.blockStatus;
+        Rebuild();
+        scrollController.Stop();
+        Stage.Layout();
+        scrollView.ScrollToEnd();
+    }
+
+    private void LoadOlder()
+    {
+        Log.Info("---------- Chat Scroll HOLD ----------");
+        if (isLoadingOlderMessages || !history.HasMoreOlderMessages || pendingOlderRows is not null)
+            return;
+        if (string.IsNullOrEmpty(chatInfo.conversationId))
+            return;
+        LoadOlderAsync().Forget();
+    }
+
+    private async Task LoadOlderAsync()
+    {
+        (isLoadingOlderMessages, olderSpinner.Active) = (true, true);
+        var request = firstPageRequest;
+        var result = await RequestPage(history.LoadedPage + 1);
+        // A first page that came in meanwhile has started the history again: this answer belongs to the old one.
+        if (IsDestroyed || request != firstPageRequest || !isLoadingOlderMessages)
+            return;
+        (isLoadingOlderMessages, olderSpinner.Active) = (false, false);
+        if (result.Reply?.data is not { } page)
+        {
+            Log.Info("GetChatMessagesAPIOnError: " + result.Outcome);
+            return;
+        }
+        if (scrollController.IsDragging && page.rows is { Count: > 0 })
+            (pendingOlderRows, pendingCount) = (page.rows, page.count);
+        else
+            MergeOlder(page.rows, page.count);
+    }
+
+    private int pendingCount;
+
+    private void ApplyPendingOlder()
+    {
+        if (pendingOlderRows is not { } rows)
+            return;
+        pendingOlderRows = null;
+        MergeOlder(rows, pendingCount);
+    }
+
+    private void MergeOlder(IReadOnlyList<MessageDataModel>? rows, int count)
+    {
+        var oldest = history.OldestId;
+        history.MergeOlder(rows, count);
+        if (rows is not { Count: > 0 })
+            return;
+        Rebuild();
+        if (!string.IsNullOrEmpty(oldest))
+            StopScrollAtBubbleId(oldest);
+    }
+
+    private static void LogRelease(bool holdCompleted) => Log.Info($"Chat pull released, held: {holdCompleted}");
+
+    private void ClearTimeline()
+    {
+        foreach (var bubble in chatBubbles.Where(bubble => !bubble.IsDestroyed))
+            bubble.Destroy();
+        chatBubbles.Clear();
+        lastDateMessage = "";
+    }
+
+    private void Rebuild()
+    {
+        ClearTimeline();
+        for (var i = history.Chats.Count - 1; i >= 0; i--)
+        {
+            var message = history.Chats[i];
+            if (message.header is { seen: true } header)
+                header.deliverd = true;
+            CheckDate(message.createdAt);
+            if (CellFor(message) is { } cell)
+                Append(cell);
+        }
+        if (blockStatus != BlockStatus.NONE)
+            Append(Bound(new ChatBlockView(), new ChatBlockDto(blockStatus)));
+    }
+
+    private void CheckDate(string? time)
+    {
+        // A time that cannot be read starts no day of its own.
+        if (!IsTime(time) || !ZembraTimeUtils.HaveDifferenceInDay(lastDateMessage, time))
+            return;
+        Append(Bound(new ChatDateView(), new ChatDateDto { date = time }));
+        lastDateMessage = time!;
+    }
+
+    private static bool IsTime(string? text) =>
+        DateTimeOffset.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _);
+
+    private bool IsMine(MessageDataModel message) =>
+        string.Equals(myUserId, message.header?.senderId, StringComparison.Ordinal);
+
+    /// <summary>The cell of a text or invitation; other kinds and unknown invitation states get none.</summary>
+    public ZembraRecyclableView? CellFor(MessageDataModel message)
+    {
+        var mine = IsMine(message);
+        var id = message.header?.messageId;
+        switch (message.header?.chatType)
+        {
+            case ChatType.Text:
+                return Bound(
+                    new ChatTextMessageView(mine) { id = id },
+                    new ChatMessageDto(message.body?.message ?? "")
+                    {
+                        date = message.createdAt,
+                        isSeen = message.header.seen,
+                        isDelivered = message.header.deliverd,
+                        type = ChatType.Text,
+                    }
+                );
+            case ChatType.Game:
+                return (message.body?.game?.inviteStatus) switch
+                {
+                    GameInviteStatus.MAKING => Bound(
+                        new ChatGameInvitePreparing(mine) { id = id },
+                        (ChatGameInvitePreparingDto)message
+                    ),
+                    GameInviteStatus.PENDING => Bound(
+                        new ChatGameInviteRequest(mine) { id = id },
+                        (ChatGameInviteRequestDto)message
+                    ),
+                    GameInviteStatus.TIMEOUT or GameInviteStatus.CANCELED => Bound(
+                        new ChatGameInviteRequestCancel(mine) { id = id },
+                        (ChatGameInviteRequestDto)message
+                    ),
+                    GameInviteStatus.FINISHED => Bound(
+                        new ChatGameInviteResult(
+                            string.Equals(message.body.game.winnerId, myUserId, StringComparison.Ordinal),
+                            mine
+                        )
+                        {
+                            id = id,
+                        },
+                        (ChatGameInviteRequestDto)message
+                    ),
+                    _ => null,
+                };
+            default:
+                return null;
+        }
+    }
+
+    private T Bound<T>(T cell, IZembraChatDataView data)
+        where T : ZembraRecyclableView
+    {
+        cell.SetDataView(data, this);
+        return cell;
+    }
+
+    private void Append(ZembraRecyclableView cell)
+    {
+        contentTransform.Add(cell);
+        chatBubbles.Add(cell);
+    }
+
+    private void OnChatReceived(ConversationRoot push)
+    {
+        if (push.message is not { header: { } header } message)
+            return;
+        if (chatInfo.conversationId is null && header.senderId == chatInfo.friendId)
+            chatInfo = chatInfo with { conversationId = header.conversationId };
+        if (!string.Equals(header.conversationId, chatInfo.conversationId, StringComparison.Ordinal))
+            return;
+        var atEnd = scrollView.Offset >= scrollView.MaxOffset - 4;
+        CheckDate(ZembraTimeUtils.GetISOTime());
+        if (header.chatType == ChatType.Game && header.messageId is { } id)
+            RemoveById(id);
+        var cell = header.chatType is ChatType.Text or ChatType.Game ? CellFor(message) : null;
+        history.AddLive(message);
+        if (cell is not null)
+            Append(cell);
+        ZembraSocket.Instance.conversation.SendSeenMessage(chatInfo.conversationId);
+        if (!IsMine(message))
+            EventQueue.Schedule<InComingMessageChatEvent>();
+        if (atEnd || IsMine(message))
+            FollowEnd();
+    }
+
+    private void RemoveById(string id)
+    {
+        try
+        {
+            foreach (var bubble in chatBubbles.Where(bubble => bubble.id == id).ToList())
+            {
+                bubble.Destroy();
+                chatBubbles.Remove(bubble);
+            }
+            history.Remove(id);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Log.Warning($"{exception}:::::{id} could not be removed");
+        }
+    }
+
+    private void OnSeenMessage(ConversationRoot push)
+    {
+        foreach (var id in push.ids ?? [])
+            chatBubbles
+                .FirstOrDefault(bubble => bubble.id == id)
+                ?.UpdateDataView(new ChatDateDto { isSeen = true, isDelivered = true });
+    }
+
+    private void OnUserOnline(UserOnlineRoot push)
+    {
+        if (push.data?.FirstOrDefault(user => user.id == chatInfo.friendId) is { } friend)
+            SetOnlineStatus(friend.isOnline, friend.isBlocked, friend.updatedAt);
+    }
+
+    private void SendMessage(string text)
+    {
+        CheckDate(ZembraTimeUtils.GetISOTime());
+        var cell = Bound(
+            new ChatTextMessageView(true),
+            new ChatMessageDto(text)
+            {
+                date = ZembraTimeUtils.GetISOTime(),
+                isSeen = true,
+                isDelivered = false,
+                type = ChatType.Text,
+            }
+        );
+        Append(cell);
+        FollowEnd();
+        ZembraSocket.Instance.conversation.SendChatMessage(
+            new RealtimeMessage
+            {
+                body = text,
+                otherProfileId = chatInfo.friendId,
+                conversationId = chatInfo.conversationId,
+            },
+            answer => Acknowledged(cell, answer.data),
+            () => flowController.ShowToast(Tr("Block Error")).Forget()
+        );
+        EventQueue.Schedule<SendMessageChatEvent>();
+    }
+
+    private void Acknowledged(ChatTextMessageView cell, MessageDataModel? message)
+    {
+        if (message?.header is not { } header)
+            return;
+        // The first message of a new conversation tells its id; later ones and the history use it.
+        if (string.IsNullOrEmpty(chatInfo.conversationId))
+            chatInfo = chatInfo with { conversationId = header.conversationId };
+        history.AddLive(message);
+        cell.id = header.messageId;
+        cell.UpdateDataView(
+            new ChatDateDto
+            {
+                date = message.createdAt,
+                isDelivered = header.deliverd,
+                isSeen = header.seen,
+            }
+        );
+    }
+
+    /// <summary>The user's or the friend's invitation that is still being prepared or waits for an answer.</summary>
+    public ZembraRecyclableView? ActiveInvitation =>
+        chatBubbles.FirstOrDefault(bubble =>
+            !bubble.IsDestroyed
+            && bubble.type == ChatType.Game
+            && bubble.status is GameInviteStatus.PENDING or GameInviteStatus.MAKING
+        );
+
+    private void CreateGame()
+    {
+        if (ActiveInvitation is not { } active)
+        {
+            flowController.WaitForOverlay(InvitationDialog, chatInfo).Forget();
+            return;
+        }
+        WarnActive(() => CancelRequest(active.id, active.isMine));
+    }
+
+    public void BackLogic()
+    {
+        if (ActiveInvitation is not { } active)
+        {
+            flowController.StackDown();
+            return;
+        }
+        WarnActive(() =>
+        {
+            CancelRequest(active.id, active.isMine);
+            flowController.StackDown();
+        });
+    }
+
+    private void WarnActive(Action confirm) =>
+        flowController.ShowWarning(
+            Tr("Active Game Invitation"),
+            Tr("GameInvitationMessage"),
+            _ => confirm(),
+            red: true,
+            confirmButtonText: Tr("Yes, Leave"),
+            cancelButtonText: Tr("Cancel")
+        );
+
+    public void CancelRequest(string? messageId, bool isOwnerMessage)
+    {
+        if (isOwnerMessage)
+            ZembraSocket.Instance.matchmaking.SendCancelRequest();
+        else
+            ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(messageId, false);
+    }
+
+    public void AcceptRequest(string? messageId, int amount)
+    {
+        var balance = PlayerPrefsManager.Instance.Get(Pref.LatestSmartWalletBalance, 0f);
+        if (amount <= 0 || balance > amount)
+        {
+            ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(messageId, true);
+            return;
+        }
+        flowController.ShowWarning(
+            Tr("Not enough balance"),
+            Tr("EnoughBalancePlayMessage"),
+            _ => flowController.StackUp(ProfilePage, onOpen: OpenDeposit),
+            confirmButtonText: Tr("Deposit"),
+            cancelButtonText: Tr("Cancel")
+        );
+    }
+
+    private void OpenDeposit()
+    {
+        if (flowController.TopPage is Client.Account.Profile.P_AccountProfilePage profile)
+            profile.ShowFastDepsitPage();
+    }
+
+    private void OnMatchPending(MatchRoot match)
+    {
+        var pending = match;
+        Log.Info($"[Chat Page]->[Match Pending]->[{pending?.game} {pending?.gameType} {pending?.gameTypeTable}]");
+        var cache = RdCache.Instance;
+        cache.CurrentGameType = nameof(Constants.GameType.FRIENDLY);
+        RdCache.CurrentFriendlyTable = pending?.gameType;
+        RdCache.CurrentFriendlyTableAmount = TableAmount(pending?.gameTypeTable);
+        var chatData = new ChatToMatchMakePageDto(pending?.gameType, pending?.game, pending?.amount ?? 0);
+        NavigateToGame.Instance?.NavigateToMatchMake(this, match, chatData).Forget();
+    }
+
+    /// <summary>A free table has no stake; a table that is neither free nor a whole number is taken as none too.</summary>
+    public static int TableAmount(string? gameTypeTable)
+    {
+        if (gameTypeTable == nameof(Constants.GameType.FREE))
+            return 0;
+        if (int.TryParse(gameTypeTable, System.Globalization.CultureInfo.InvariantCulture, out var amount))
+            return amount;
+        Log.Warning($"[Chat Page]->[Not a table amount: '{gameTypeTable}']");
+        return 0;
+    }
+
+    public void StopScrollAtBubbleId(string id)
+    {
+        if (chatBubbles.FirstOrDefault(bubble => bubble.id == id) is { } bubble)
+        {
+            Stage.Layout();
+            scrollController.SnapTo(bubble);
+        }
+        else
+            Log.Warning("ScrollToBubbleId: bubble with id '" + id + "' not found.");
+    }
+
+    public Zembra.Engine.Tweening.Tween? SmoothScrollToBubbleId(string id, float duration) =>
+        scrollController.SmoothScrollTo(chatBubbles.FirstOrDefault(bubble => bubble.id == id), duration);
+
+    public Zembra.Engine.Tweening.Tween SmoothScrollToBottom(float duration) =>
+        scrollController.SmoothScrollToBottom(duration);
+
+    private void FollowEnd()
+    {
+        Stage.Layout();
+        scrollView.ScrollToEnd(animated: true);
+    }
+}

@@ -1,0 +1,191 @@
+using Zembra.Chat.Models;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Realtime;
+using Zembra.Engine.Tweening;
+
+namespace Zembra.UI.Chat;
+
+/// <summary>
+/// A friendly-match invitation in the chat box. The invited friend accepts after a short cool-down, which a
+/// refusal calls off, or refuses at once; the inviter may withdraw it. Each change of the invitation updates the
+/// bubble in place.
+/// </summary>
+public sealed class ZUI_ChatBoxGameInvitation : Node
+{
+    public const float AcceptCoolDownSeconds = 7;
+
+    private readonly Label GameTypeText = Strong().Filling();
+    private readonly Label TableTypeText = Caption(color: Palette.Quiet);
+    private readonly Label BetAmountText = Figure(size: 15, color: Palette.Money);
+    private readonly Label Caption_ = Body();
+    private readonly Label StatusText = Caption(color: Palette.Quiet);
+    private readonly Label TimeSentText = Caption(color: Palette.Quiet);
+    private readonly Row TableTypeAndBet;
+    private readonly Row AcceptRejectButtons;
+    private readonly Button AcceptButton;
+    private readonly Button RejectButton;
+    private readonly Button cancelBtn;
+    private readonly Box AcceptPrograssbar = new(Palette.Accent, Box.Round) { Height = 6, Active = false };
+    private readonly Label AcceptPrograssbarText = Figure(size: 15).Hidden();
+    private readonly Row side = new();
+    private Tween? acceptProgressTween;
+    private bool resultReceived;
+
+    public ZUI_ChatBoxGameInvitation()
+    {
+        AcceptButton = new Button(Tr("Accept"), Accept) { Compact = true }.Filling();
+        RejectButton = new Button(Tr("Refuse"), Reject, ButtonKind.Secondary) { Compact = true }.Filling();
+        cancelBtn = new Button(Tr("Cancel"), CancelGame, ButtonKind.Secondary) { Compact = true };
+        TableTypeAndBet = new Row(8) { Children = [TableTypeText.Filling(), BetAmountText] };
+        AcceptRejectButtons = new Row(8) { Children = [AcceptButton, RejectButton] };
+        Add(side);
+        side.Add(
+            new Box(Palette.Surface, 20)
+            {
+                Width = 340,
+                BorderColor = Palette.Outline,
+                Padding = 14,
+                Children =
+                [
+                    new Column(8)
+                    {
+                        Children =
+                        [
+                            new Row(10) { Children = [new Icon("gamepad", size: 22), GameTypeText] },
+                            TableTypeAndBet,
+                            Caption_,
+                            StatusText,
+                            new Row(8) { Children = [AcceptPrograssbar.Filling(), AcceptPrograssbarText] },
+                            AcceptRejectButtons,
+                            cancelBtn,
+                            new Row { Justify = 1, Children = [TimeSentText] },
+                        ],
+                    },
+                ],
+            }
+        );
+    }
+
+    public MessageDataModel? chatMessage { get; private set; }
+    public bool sender { get; private set; }
+    public GameInviteStatus CureentStatusInvite { get; private set; } = GameInviteStatus.NONE;
+    public bool IsCoolingDown => acceptProgressTween is { IsActive: true };
+    public Label Status => StatusText;
+    public Button Accepting => AcceptButton;
+
+    public void setElement(MessageDataModel entry, string myUserId)
+    {
+        chatMessage = entry;
+        sender = entry.header?.senderId == myUserId;
+        side.Justify = sender ? 1 : 0;
+        var game = entry.body?.game;
+        GameTypeText.Text = TrOrLiteral(game?.name);
+        var free = game?.gameType?.Contains("free", StringComparison.OrdinalIgnoreCase) ?? true;
+        TableTypeText.Text = game?.gameType == "BETTING" ? Tr("Play to earn table") : Tr("Free");
+        BetAmountText.Text = free ? "0 USDT" : ChatGameInviteView.Stake(game?.amount ?? 0);
+        Caption_.Text = entry.body?.message;
+        Caption_.Active = !string.IsNullOrEmpty(entry.body?.message);
+        TimeSentText.Text = ZembraTimeUtils.TimeFormat(entry.createdAt, TimeFormatType.HourMin);
+        Update(entry, myUserId);
+    }
+
+    /// <summary>Shows where the invitation stands now; a played match's result is final.</summary>
+    public void Update(MessageDataModel update, string myUserId)
+    {
+        if (resultReceived)
+            return;
+        chatMessage = chatMessage is null ? update : chatMessage with { body = update.body };
+        var game = update.body?.game;
+        CureentStatusInvite = game?.inviteStatus ?? GameInviteStatus.NONE;
+        Log.Info("Updating element with response: " + CureentStatusInvite);
+        var open = CureentStatusInvite is GameInviteStatus.PENDING or GameInviteStatus.MAKING;
+        AcceptRejectButtons.Active = open && !sender;
+        cancelBtn.Active = open && sender;
+        if (!open)
+            StopCoolDown();
+        StatusText.Text = CureentStatusInvite switch
+        {
+            GameInviteStatus.MAKING => Tr("Preparing the game..."),
+            GameInviteStatus.PENDING => sender ? Tr("Pending Your Request...") : Tr("Wait For You..."),
+            GameInviteStatus.TIMEOUT => Tr("Expired"),
+            GameInviteStatus.CANCELED => Closed(game?.statusMessage),
+            GameInviteStatus.FINISHED => game?.winnerId == myUserId ? Tr("You won") : Tr("You lost"),
+            _ => StatusText.Text,
+        };
+        resultReceived = CureentStatusInvite == GameInviteStatus.FINISHED;
+    }
+
+    private Phrase Closed(string? statusMessage) =>
+        statusMessage switch
+        {
+            "rejected" => sender ? Tr("Your friend rejected this invitation.") : Tr("You rejected this invitation."),
+            "cancelled" => sender ? Tr("You cancelled this invitation.") : Tr("Your friend cancelled this invitation."),
+            _ => TrOrLiteral(statusMessage),
+        };
+
+    private void Accept()
+    {
+        if (RdCache.Instance.SocketRequestBlocked)
+        {
+            RdFlowController.Current?.ShowUserAccessBlockError(403);
+            return;
+        }
+        Log.Info("<color=yellow> #### ---- Before  Accept Cool Down </color>");
+        AcceptButton.Interactable = false;
+        acceptProgressTween?.Kill();
+        (AcceptPrograssbar.Active, AcceptPrograssbarText.Active) = (true, true);
+        acceptProgressTween = this.Animate(
+                value =>
+                {
+                    var left = 1 - value;
+                    AcceptPrograssbar.Width = Length.Weight(Math.Max(left, 0.001f));
+                    AcceptPrograssbarText.Text = ((int)MathF.Floor(AcceptCoolDownSeconds * left)).ToString(
+                        System.Globalization.CultureInfo.InvariantCulture
+                    );
+                },
+                AcceptCoolDownSeconds
+            )
+            .OnComplete(SendAcceptance);
+    }
+
+    private void SendAcceptance()
+    {
+        Log.Info("<color=yellow> #### ---- After  Accept Cool Down </color>");
+        HideCoolDown();
+        ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(chatMessage?.header?.messageId, true);
+    }
+
+    /// <summary>A refusal during the cool-down calls the pending acceptance off, so only the refusal goes out.</summary>
+    private void Reject()
+    {
+        if (RdCache.Instance.SocketRequestBlocked)
+        {
+            RdFlowController.Current?.ShowUserAccessBlockError(403);
+            return;
+        }
+        Log.Info("------Reject Clicked");
+        StopCoolDown();
+        var socket = ZembraSocket.Instance;
+        socket.state.SendStateRequest();
+        socket.matchmaking.AnswerToMatchMakeRequest(chatMessage?.header?.messageId, false);
+    }
+
+    private void CancelGame()
+    {
+        Log.Info("------Cancel Clicked");
+        ZembraSocket.Instance.matchmaking.SendCancelRequest();
+    }
+
+    private void StopCoolDown()
+    {
+        acceptProgressTween?.Kill();
+        acceptProgressTween = null;
+        HideCoolDown();
+    }
+
+    private void HideCoolDown()
+    {
+        AcceptButton.Interactable = true;
+        (AcceptPrograssbar.Active, AcceptPrograssbarText.Active) = (false, false);
+    }
+}

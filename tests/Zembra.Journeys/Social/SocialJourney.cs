@@ -1,0 +1,306 @@
+using System.Numerics;
+using Zembra.Chat.Models;
+using Zembra.Client.Core;
+using Zembra.Engine.Text;
+using Zembra.Journeys.Lobby;
+using Zembra.Journeys.Shell;
+using Zembra.LocalService;
+using Zembra.Testing.Link;
+using Zembra.UI.Chat;
+using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
+
+namespace Zembra.Journeys.Social;
+
+/// <summary>Two friends chat, page back through a long history, and invite each other to matches in the chat.</summary>
+public sealed class SocialJourney : IDisposable
+{
+    private const string GameScene = "BackgammonGameplayScene";
+    private const string Arabic = "مرحبا يا صديقي";
+    private const string Hebrew = "שלום חבר";
+    private const string Emoji = "Good game 👍🏽 👨‍👩‍👧";
+    private const int OlderMessages = 130;
+
+    private readonly ServiceWorld world = new(settings: new ServiceSettings { HousePlayers = false });
+
+    public SocialJourney() => world.StandIn(GameScene, () => new StandInGameScene("Backgammon"));
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Two_friends_chat_through_a_long_history_and_play_a_staked_match_from_an_invitation()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        for (var i = 1; i <= OlderMessages; i++)
+            Post(bob, conversation, $"Message {i:000}");
+
+        OpenConversations(ada);
+        ada.See("bob");
+        ada.See("99+");
+        ada.See("Message 130");
+        ada.Look("social/conversations");
+
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        ada.Until(
+            () => ada.Run(() => Chat(ada).History.Chats.Count) == ChatHistory.MessagesPerPage,
+            10,
+            "the first page"
+        );
+        ada.See("Message 130");
+        ada.Look("social/chat-history");
+
+        PullAndHold(ada);
+        ada.Until(() => ada.Run(() => Chat(ada).History.Chats.Count) == OlderMessages, 10, "the older page");
+        Assert.False(ada.Run(() => Chat(ada).History.HasMoreOlderMessages));
+        ada.Until(() => ada.Run(() => Chat(ada).ChatBubbles.OfType<ChatTextMessageView>().Count()) == OlderMessages);
+
+        foreach (var text in new[] { Arabic, Hebrew, Emoji })
+            Send(ada, text);
+        ada.Until(() => ada.Run(() => Mine(ada).All(cell => cell.id is not null)), 10, "the acknowledgements");
+        Assert.Equal(
+            [TextAlign.Right, TextAlign.Right, TextAlign.Left],
+            ada.Run(() => Mine(ada).Select(cell => cell.MessageLabel.Align).ToList())
+        );
+        ada.Look("social/chat-sent");
+        Assert.False(ada.Run(() => Mine(ada).Any(cell => cell.DeliverView.ShowsSeen)));
+
+        OpenConversations(bob);
+        bob.See(Emoji);
+        bob.Tap("ada");
+        bob.AwaitPage("Chat/P_Chat");
+        bob.See(Arabic);
+        bob.See(Hebrew);
+        bob.Look("social/chat-scripts");
+        Send(ada, "Are you there?");
+        bob.See("Are you there?");
+        ada.Until(() => ada.Run(() => Mine(ada).All(cell => cell.DeliverView.ShowsSeen)), 10, "the seen marks");
+
+        Invite(ada, stake: null);
+        bob.See("Refuse");
+        ada.See("Cancel");
+        bob.Look("social/invitation-received");
+        bob.Tap("Refuse");
+        ada.See("The invitation was refused.");
+        bob.See("The invitation was refused.");
+
+        Invite(ada, stake: null);
+        bob.See("Refuse");
+        world.Wait(125);
+        ada.See("Nobody answered in time.");
+        Assert.Empty(ada.All<ChatGameInviteRequest>());
+
+        Invite(ada, stake: 10);
+        bob.See("10 USDT");
+        bob.Tap("Accept");
+        bob.Until(
+            () =>
+                bob.Link.Messages.Any(message =>
+                    message.Is(Traffic.Emit, "making", "MAKE") && message.Text.Contains("\"isAccepted\":true")
+                ),
+            5,
+            "the acceptance"
+        );
+        ada.AwaitPage("P_MatchMaking", 30);
+        bob.AwaitPage("P_MatchMaking", 30);
+        Assert.Equal("FRIENDLY", ada.Run(() => RdCache.Instance.CurrentGameType));
+        Assert.Equal(10, ada.Run(() => RdCache.CurrentFriendlyTableAmount));
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Stage.Scene?.Name == GameScene, 30, "the game scene");
+        Assert.All(
+            new[] { ada, bob },
+            app => Assert.Single(app.Link.Messages, message => message.Is(Traffic.Emit, "match", "READY"))
+        );
+    }
+
+    [Fact]
+    public void A_new_message_shows_in_the_list_with_its_count_and_a_typed_stake_under_one_cannot_be_sent()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        Post(bob, conversation, "First <b>words</b>");
+
+        OpenConversations(ada);
+        ada.See("First <b>words</b>");
+        ada.See("1");
+        bob.Run(() =>
+            Zembra.Client.Net.Realtime.ZembraSocket.Instance.conversation.SendChatMessage(
+                new OutgoingMessage { conversationId = conversation, body = "Second" },
+                null,
+                null
+            )
+        );
+        ada.See("Second");
+        ada.See("2");
+
+        ada.Fill(ada.Run(() => ((P_ConversationsController)ada.Flow.TopPage!).Search.Field), "BO");
+        ada.See("bob");
+        ada.Fill(ada.Run(() => ((P_ConversationsController)ada.Flow.TopPage!).Search.Field), "nobody");
+        ada.See("No chat matches your search.");
+
+        ada.Fill(ada.Run(() => ((P_ConversationsController)ada.Flow.TopPage!).Search.Field), "");
+        ada.TapIcon("user-plus");
+        ada.See("Coming soon");
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        var field = ada.Run(() => Chat(ada).Input.Field);
+        Hold(ada, field, 0.6);
+        Assert.False(ada.Sees("Paste"));
+        Hold(ada, field, 1.2);
+        ada.See("Paste");
+        Assert.False(ada.Sees("Copy"));
+        ada.Type("rematch");
+        ada.SeeNo("Paste");
+        Hold(ada, field, 1.2);
+        ada.Tap("Select all");
+        ada.Tap("Copy");
+        ada.SeeNo("Copy");
+        ada.Press(Key.Backspace);
+        Hold(ada, field, 1.2);
+        ada.Tap("Paste");
+        Assert.Equal("rematch", ada.Run(() => field.Text));
+        ada.TapIcon("gamepad");
+        var dialog = ada.Find<P_GameInvitationDialog>();
+        Choose(ada, "Choose a game", "Backgammon");
+        ada.Until(() => ada.Run(() => dialog.gameTypeList.Count > 0), 10, "the game's types");
+        Choose(ada, "Choose a table", "Play to earn table");
+        Choose(ada, "Select Your Bet Price", "Custom");
+        ada.Type("0.5");
+        Assert.False(ada.Run(() => dialog.CanSend));
+        ada.Look("social/invitation-dialog");
+        ada.Press(Key.Backspace);
+        ada.Press(Key.Backspace);
+        ada.Press(Key.Backspace);
+        ada.Type("12.5");
+        ada.Until(() => ada.Run(() => dialog.CanSend), 5, "a stake that can be sent");
+        ada.Tap("Send invitation");
+        ada.Until(
+            () =>
+                ada.Link.Messages.Any(message =>
+                    message.Is(Traffic.Emit, "making", "MAKE") && message.Text.Contains("\"amount\":12,")
+                ),
+            10,
+            "the invitation"
+        );
+        bob.Until(() => world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, bob.UserId)).Count == 3);
+    }
+
+    [Fact]
+    public void In_the_chat_box_a_refusal_during_the_cool_down_sends_no_acceptance()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        Post(bob, conversation, "Fancy a game?");
+
+        ada.AwaitPage("P_ChooseGame");
+        var info = new ChatInfoDto(bob.UserId, "bob", conversation, null, "3");
+        ada.Run(() => ada.Flow.StackUp("Chat/P_ChatBox", param: info));
+        ada.AwaitPage("Chat/P_ChatBox");
+        ada.See("Fancy a game?");
+        ada.Fill(ada.Run(() => ((P_ChatBox)ada.Flow.TopPage!).Input.Field), "Sure, send it");
+        ada.Press(Key.Enter);
+        ada.See("Sure, send it");
+
+        OpenConversations(bob);
+        bob.Tap("ada");
+        bob.AwaitPage("Chat/P_Chat");
+        Invite(bob, stake: null);
+        ada.See("Your friend is waiting for you...");
+        ada.Look("social/chat-box");
+        ada.Tap("Accept");
+        world.Wait(3);
+        Assert.True(ada.Run(() => ada.Find<ZUI_ChatBoxGameInvitation>().IsCoolingDown));
+        ada.Tap("Refuse");
+        ada.See("You rejected this invitation.");
+        bob.See("The invitation was refused.");
+        world.Wait(6);
+        Assert.DoesNotContain(
+            ada.Link.Messages,
+            message => message.Is(Traffic.Emit, "making", "MAKE") && message.Text.Contains("\"isAccepted\":true")
+        );
+    }
+
+    /// <summary>The friends' side of the service is not here yet: their conversation is opened directly.</summary>
+    private string Befriend(TestApp ada, TestApp bob)
+    {
+        var (adaId, bobId) = (ada.UserId, bob.UserId);
+        return world.Backend.Core.Run(() => world.Backend.Chat.Open(adaId, bobId));
+    }
+
+    private void Post(TestApp from, string conversation, string text)
+    {
+        var id = from.UserId;
+        world.Backend.Core.Run(() =>
+            world.Backend.Chat.Send(id, new OutgoingMessage { conversationId = conversation, body = text })
+        );
+        world.Wait(0.01);
+    }
+
+    private static void OpenConversations(TestApp app)
+    {
+        app.AwaitPage("P_ChooseGame");
+        app.Tap("Chat");
+        app.AwaitPage("Chat/P_Conversations");
+    }
+
+    private static P_ChatController Chat(TestApp app) => (P_ChatController)app.Flow.TopPage!;
+
+    private static List<ChatTextMessageView> Mine(TestApp app) =>
+        [.. Chat(app).ChatBubbles.OfType<ChatTextMessageView>().Where(cell => cell.isMine)];
+
+    private static void Send(TestApp app, string text)
+    {
+        app.Fill(app.Run(() => Chat(app).Input.Field), text);
+        app.Press(Key.Enter);
+        app.See(text);
+    }
+
+    /// <summary>Drags the time-line down past its top and holds it there until older messages are asked for.</summary>
+    private void PullAndHold(TestApp app)
+    {
+        var view = app.Run(() => Chat(app).TimelineView.StageBounds);
+        app.Run(() => Chat(app).TimelineView.ScrollTo(0));
+        world.Wait(0.5);
+        var from = new Vector2(view.MidX, view.Top + 40);
+        app.PressAt(from);
+        app.MoveTo(from + new Vector2(0, 300), frames: 20);
+        world.Wait(2.5);
+        app.ReleaseAt(from + new Vector2(0, 300));
+        Assert.True(app.Requests("page=2") >= 1 || app.Link.Messages.Any(message => message.Text.Contains("page=2")));
+    }
+
+    private void Hold(TestApp app, Node target, double seconds)
+    {
+        var middle = app.Run(() => target.ToStage(target.Size / 2));
+        app.PressAt(middle);
+        world.Wait(seconds);
+        app.ReleaseAt(middle);
+    }
+
+    private static void Choose(TestApp app, string dropDown, string choice)
+    {
+        app.Tap(dropDown);
+        app.Tap(choice);
+    }
+
+    private void Invite(TestApp app, int? stake)
+    {
+        app.TapIcon("gamepad");
+        var dialog = app.Find<P_GameInvitationDialog>();
+        Choose(app, "Choose a game", "Backgammon");
+        app.Until(() => app.Run(() => dialog.gameTypeList.Count > 0), 10, "the game's types");
+        if (stake is { } amount)
+        {
+            Choose(app, "Choose a table", "Play to earn table");
+            Choose(app, "Select Your Bet Price", $"{amount} USDT");
+        }
+        else
+            Choose(app, "Choose a table", "Free Table");
+        app.Tap("Send invitation");
+        app.SeeNo("Send invitation");
+        app.See("Cancel");
+    }
+}
