@@ -12,12 +12,13 @@ public sealed class NamedContentTests
     private static readonly HashSet<string> PagesToCome =
     [
         "Bonus/P_Bonus",
+        "Chat/P_Chat",
+        "Chat/P_ChatBox",
         "Chat/P_Conversations",
         "Deposit/P_Deposit",
-        "Notification/P_Notification",
-        "Friends/P_Friends",
         "P_AccountAutoTrade",
         "P_AccountEditImage",
+        "P_GameInvitationDialog",
         "P_Friends",
         "P_HelpAndRules",
         "P_QRScanner",
