@@ -34,6 +34,13 @@ public sealed partial class P_Friends : ZUI_PageController
         IntervalUpdateData(refresh.Token).Forget();
     }
 
+    /// <summary>Once covered, even briefly, the page stops asking; it does not start again while it lives.</summary>
+    protected override void OnUpdate()
+    {
+        if (IsHidden && !refresh.IsCancellationRequested)
+            refresh.Cancel();
+    }
+
     protected override void OnDisable() => refresh.Cancel();
 
     protected override void OnDestroy()

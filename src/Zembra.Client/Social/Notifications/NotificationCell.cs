@@ -68,7 +68,7 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
     {
         info = notif;
         TYPE = notif.type;
-        Swipe.DisableSwipe();
+        Swipe.CanSwipe = false;
         Swipe.Shadow = null;
         Description.MaxLines = 0;
         Swipe.Color = !forceNoButtons && notif.isVisited && dimWhenVisited ? Background.Faded(0.3f) : Background;
