@@ -24,6 +24,9 @@ public sealed class SocialJourneyFriends : ShellJourney
         }
     }
 
+    /// <summary>Long enough for a push's banner to have gone from in front of the page.</summary>
+    private const double BannerSeconds = 6;
+
     private TestApp Wren { get; }
 
     [Fact]
@@ -43,7 +46,7 @@ public sealed class SocialJourneyFriends : ShellJourney
         Wren.Run(() => Wren.Flow.StackUp("Notification/P_Notification"));
         World.Wait(0.8);
         Wren.See("Today");
-        Wren.Look("social/notifications");
+        Wren.Look("social/notifications", settleSeconds: BannerSeconds);
         Wren.Tap("Accept");
         Wren.See("No notifications yet");
 
@@ -154,7 +157,7 @@ public sealed class SocialJourneyFriends : ShellJourney
         Do(flow => flow.StackUp("Notification/P_Notification"));
         App.See("Game invitation has been expired");
         App.See("25 USDT");
-        App.Look("social/notifications-invitation");
+        App.Look("social/notifications-invitation", settleSeconds: BannerSeconds);
         App.Tap("Game invitation has been expired");
         App.See("Page Chat");
     }

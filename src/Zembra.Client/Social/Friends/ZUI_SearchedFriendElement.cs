@@ -24,7 +24,12 @@ public sealed class ZUI_SearchedFriendElement : ZUI_Instantiable
                 Children =
                 [
                     picture,
-                    new Column(2) { Width = Length.Fill, Children = [nameText, rankText] },
+                    new Column(2)
+                    {
+                        Width = Length.Fill,
+                        Anchor = Engine.UI.Anchor.Left,
+                        Children = [nameText, rankText],
+                    },
                     addButton,
                     requestedMark,
                     rejectedMark,
@@ -38,7 +43,7 @@ public sealed class ZUI_SearchedFriendElement : ZUI_Instantiable
     public P_Friends.FriendData user { get; private set; } = new();
     public Avatar picture { get; } = new(size: 48);
     public Label nameText { get; } = Strong().Fitted();
-    public Label rankText { get; } = Caption(color: Palette.Quiet);
+    public Label rankText { get; } = Caption(color: Palette.Quiet).With(label => label.Active = false);
     public Button addButton { get; }
     public Chip requestedMark { get; } = new(Tr("Requested"), Palette.Quiet, "clock");
     public Chip rejectedMark { get; } = new(Tr("Rejected"), Palette.Danger, "close");
