@@ -162,6 +162,29 @@ public sealed class SocialJourneyFriends : ShellJourney
         App.See("Page Chat");
     }
 
+    [Fact]
+    public void TheAddButtonOpensAnEmptySearchAndAHeldFingerPastesANameToSearchFor()
+    {
+        OpenFriends(App);
+        App.TapIcon("user-plus");
+        var page = App.Find<P_Friends>();
+        Assert.Equal(" ", App.Run(() => page.searchField.textField.Text));
+        Assert.True(App.Run(() => page.searchPanel.Active));
+        Assert.Equal(0, App.Requests("GET api/app/user"));
+
+        App.Run(() => Engine.Devices.Device.Clipboard.Text = "wren");
+        var field = App.Run(() => page.searchField.Input.StageBounds);
+        App.PressAt(new Vector2(field.MidX, field.MidY));
+        World.Wait(0.5);
+        Assert.False(App.Run(() => page.textMenu.Active));
+        World.Wait(0.7);
+        App.ReleaseAt(new Vector2(field.MidX, field.MidY));
+        App.See("Paste");
+        App.Tap("Paste");
+        App.Until(() => App.All<ZUI_SearchedFriendElement>().Any(row => row.user.Name == "wren"));
+        Assert.False(App.Run(() => page.textMenu.Active));
+    }
+
     private void OpenFriends(TestApp app)
     {
         app.Run(() => app.Flow.StackUp("Friends/P_Friends"));

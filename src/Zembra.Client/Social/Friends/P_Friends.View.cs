@@ -7,6 +7,13 @@ public sealed partial class P_Friends
     public P_Friends()
     {
         addButton = new IconButton("user-plus", OpenSearch);
+        copyItem = MenuItem("Copy", CopySearch);
+        selectAllItem = MenuItem("Select all", SelectAllSearch);
+        textMenu = new Row(8)
+        {
+            Active = false,
+            Children = [copyItem, MenuItem("Paste", PasteIntoSearch), selectAllItem],
+        };
         onlineToggle = new Toggle(onChanged: OnOnlineToggle);
         searchField.textField.ValueChanged += OnSearchChanged;
         searchField.textField.FocusChanged += OnSearchFocus;
@@ -34,6 +41,7 @@ public sealed partial class P_Friends
                         Children =
                         [
                             searchField,
+                            textMenu,
                             new Row(12) { Children = [Body(Tr("Online only")).Filling(), onlineToggle] },
                         ],
                     },
@@ -48,6 +56,9 @@ public sealed partial class P_Friends
     }
 
     public IconButton addButton { get; }
+    public Row textMenu { get; }
+    public Button copyItem { get; }
+    public Button selectAllItem { get; }
     public Toggle onlineToggle { get; }
     public ZUI_TextField searchField { get; } = new(Tr("Search players by name"));
     public Node friendsPanel { get; }
@@ -57,4 +68,7 @@ public sealed partial class P_Friends
     public ListStatus emptyFriends { get; } =
         new("empty-friends", Tr("No friends yet"), Tr("Search for players by name and send them a request."));
     public ListStatus searchStatus { get; } = new("empty-friends", Tr("Nobody found"), Tr("Type at least 3 letters."));
+
+    private static Button MenuItem(string text, Action onClick) =>
+        new(Tr(text), onClick, ButtonKind.Secondary) { Compact = true, KeepsFocus = true };
 }

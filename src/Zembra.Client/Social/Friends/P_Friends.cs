@@ -29,6 +29,7 @@ public sealed partial class P_Friends : ZUI_PageController
     protected override void OnStart()
     {
         this.Listen(ZembraAPI.getFriendListAPI, OnFriendList, OnFriendListError);
+        WireTextMenu();
         friends.Clear();
         friendGrid.Children = [];
         IntervalUpdateData(refresh.Token).Forget();
@@ -39,6 +40,7 @@ public sealed partial class P_Friends : ZUI_PageController
     {
         if (IsHidden && !refresh.IsCancellationRequested)
             refresh.Cancel();
+        WaitForLongPress();
     }
 
     protected override void OnDisable() => refresh.Cancel();
@@ -95,6 +97,7 @@ public sealed partial class P_Friends : ZUI_PageController
 
     private void OnSearchChanged(string text)
     {
+        CloseTextMenu();
         var searching = text.Length > 0;
         friendsPanel.Active = !searching;
         searchPanel.Active = searching;
@@ -142,6 +145,8 @@ public sealed partial class P_Friends : ZUI_PageController
 
     private void OnSearchFocus(bool focused)
     {
+        if (!focused && !textMenu.StageBounds.Contains(Stage.Pointer.Position.X, Stage.Pointer.Position.Y))
+            CloseTextMenu();
         if (focused || searchField.textField.Text != "")
             return;
         friendsPanel.Active = true;
