@@ -111,6 +111,17 @@ public sealed class SocialJourneyFriends : ShellJourney
     {
         Befriend();
         OpenFriends(App);
+        var friendship = App.Run(() => App.Find<ZUI_FriendlistElement>().friend.friendRequestId);
+        Call(Wren, () => ZembraAPI.UnFriendAPI.CallAsync(friendship));
+        App.TapIcon("more");
+        App.Tap("Remove");
+        App.Tap("Yes");
+        App.See("The friend could not be removed. Please try again.");
+        Assert.Single(App.All<ZUI_FriendlistElement>());
+        App.SeeNo("Friend Removed", seconds: 1);
+
+        Befriend();
+        World.Wait(10.5);
         App.TapIcon("more");
         App.Tap("Remove");
         App.See("Remove wren from your friends?");
