@@ -132,6 +132,7 @@ public sealed class SocialJourneyFriends : ShellJourney
         Befriend();
         World.Wait(10.5);
         App.TapIcon("more");
+        App.Look("social/friends-options");
         App.Tap("Block");
         App.Type("rude");
         App.Tap("Block and Report");

@@ -48,8 +48,14 @@ public sealed class ZUI_FriendlistElement : ZUI_Instantiable
                     {
                         Children =
                         [
-                            new Row(4) { Children = [new Node { Width = Length.Fill }, optionsButton] },
-                            new Node { Anchor = Engine.UI.Anchor.Top, Children = [picture] },
+                            new Node
+                            {
+                                Children =
+                                [
+                                    new Node { Anchor = Engine.UI.Anchor.Top, Children = [picture] },
+                                    optionsButton.With(button => button.Anchor = Engine.UI.Anchor.TopRight),
+                                ],
+                            },
                             nameText,
                             new Row(8) { Children = [chatButton, playButton] },
                             optionsPanel,
