@@ -12,8 +12,6 @@ public sealed class NamedContentTests
     private static readonly HashSet<string> PagesToCome =
     [
         "Deposit/P_Deposit",
-        "Notification/P_Notification",
-        "Friends/P_Friends",
         "P_AccountAutoTrade",
         "P_AccountEditImage",
         "P_Friends",

@@ -1,16 +1,19 @@
 using System.Globalization;
 using Zembra.Client.Core;
+using Zembra.Client.UI.Widgets;
 using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Social.Notifications;
 
 /// <summary>What every notification shows: an icon, a title, a time and a text.</summary>
-public abstract class NotificationCell : Node
+public abstract class NotificationCell : EnhanceScrollCellViewZembra
 {
     private const string DateMark = "%date%";
     private const string TimeOfDay = "HH:mm";
 
     private static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
+    private static readonly Ink Background = new(SKColors.White, SKColors.Black);
 
     private readonly IconTile icon = new("bell", size: 48) { Anchor = Engine.UI.Anchor.Top };
     private readonly Label dateText = Caption();
@@ -25,7 +28,7 @@ public abstract class NotificationCell : Node
         Swipe = Add(
             new NotificationSwipe
             {
-                Color = new Ink(SKColors.White, SKColors.Black),
+                Color = Background,
                 BorderColor = Palette.Outline,
                 Padding = 16,
                 Children = [new Row(14) { Children = [icon, Content] }],
@@ -36,6 +39,12 @@ public abstract class NotificationCell : Node
     public Label Title { get; } = Strong().Fitted().Filling();
     public Label Description { get; } = Caption().With(label => label.MaxLines = 3);
     public NotificationSwipe Swipe { get; }
+
+    /// <summary>The type of the notification that the cell shows; empty until it shows one.</summary>
+    public string TYPE { get; protected set; } = "";
+
+    /// <summary>The notification that a page row shows.</summary>
+    public Notification? info { get; protected set; }
 
     /// <summary>The column beside the icon, for what a kind of notification adds.</summary>
     protected Column Content { get; }
@@ -50,6 +59,22 @@ public abstract class NotificationCell : Node
         ShowIcon(notif.data?.iconId ?? 0);
         ShowTime(forceNoButtons ? null : notif.sendAt);
         notif.description = WithDate(notif.description, notif.data?.date);
+        (Title.Text, Description.Text) = (notif.title, notif.description);
+    }
+
+    /// <summary>Fills the cell as a row of the notification page: it cannot be swiped away, and a notification that
+    /// has been seen is shown fainter unless it still waits for an answer.</summary>
+    protected void ShowRow(Notification notif, bool forceNoButtons, bool dimWhenVisited)
+    {
+        info = notif;
+        TYPE = notif.type;
+        Swipe.CanSwipe = false;
+        Swipe.Shadow = null;
+        Description.MaxLines = 0;
+        Swipe.Color = !forceNoButtons && notif.isVisited && dimWhenVisited ? Background.Faded(0.3f) : Background;
+        ShowIcon(notif.data?.iconId ?? 0);
+        ShowTime(forceNoButtons ? null : notif.sendAt);
+        notif.description = WithDate(notif.description, notif.data?.date) ?? "";
         (Title.Text, Description.Text) = (notif.title, notif.description);
     }
 

@@ -1,0 +1,74 @@
+using Zembra.Client.UI.Widgets;
+
+namespace Zembra.Client.Social.Friends;
+
+public sealed partial class P_Friends
+{
+    public P_Friends()
+    {
+        addButton = new IconButton("user-plus", OpenSearch);
+        copyItem = MenuItem("Copy", CopySearch);
+        selectAllItem = MenuItem("Select all", SelectAllSearch);
+        textMenu = new Row(8)
+        {
+            Active = false,
+            Children = [copyItem, MenuItem("Paste", PasteIntoSearch), selectAllItem],
+        };
+        onlineToggle = new Toggle(onChanged: OnOnlineToggle);
+        searchField.textField.ValueChanged += OnSearchChanged;
+        searchField.textField.FocusChanged += OnSearchFocus;
+        friendsPanel = new Node
+        {
+            Height = Length.Fill,
+            Children = [new ScrollView(friendGrid) { Padding = PageFrame.ContentInsets }, emptyFriends],
+        };
+        searchPanel = new Node
+        {
+            Active = false,
+            Height = Length.Fill,
+            Children = [new ScrollView(searchRows) { Padding = PageFrame.ContentInsets }, searchStatus],
+        };
+        var frame = new PageFrame(Tr("Friends"), Close) { Actions = [addButton] };
+        frame.Body.Children =
+        [
+            new Column(12)
+            {
+                Children =
+                [
+                    new Column(12)
+                    {
+                        Padding = new Insets(Metrics.PageMargin, 0, Metrics.PageMargin, 0),
+                        Children =
+                        [
+                            searchField,
+                            textMenu,
+                            new Row(12) { Children = [Body(Tr("Online only")).Filling(), onlineToggle] },
+                        ],
+                    },
+                    friendsPanel,
+                    searchPanel,
+                ],
+            },
+        ];
+        Add(frame);
+        emptyFriends.ShowLoading();
+        searchStatus.ShowLoaded(rows: 1);
+    }
+
+    public IconButton addButton { get; }
+    public Row textMenu { get; }
+    public Button copyItem { get; }
+    public Button selectAllItem { get; }
+    public Toggle onlineToggle { get; }
+    public ZUI_TextField searchField { get; } = new(Tr("Search players by name"));
+    public Node friendsPanel { get; }
+    public Node searchPanel { get; }
+    public Grid friendGrid { get; } = new(columns: 2, gap: 18);
+    public Column searchRows { get; } = new(4);
+    public ListStatus emptyFriends { get; } =
+        new("empty-friends", Tr("No friends yet"), Tr("Search for players by name and send them a request."));
+    public ListStatus searchStatus { get; } = new("empty-friends", Tr("Nobody found"), Tr("Type at least 3 letters."));
+
+    private static Button MenuItem(string text, Action onClick) =>
+        new(Tr(text), onClick, ButtonKind.Secondary) { Compact = true, KeepsFocus = true };
+}
