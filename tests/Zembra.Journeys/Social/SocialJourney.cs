@@ -141,8 +141,6 @@ public sealed class SocialJourney : IDisposable
         ada.See("No chat matches your search.");
 
         ada.Fill(ada.Run(() => ((P_ConversationsController)ada.Flow.TopPage!).Search.Field), "");
-        ada.TapIcon("user-plus");
-        ada.See("Coming soon");
         ada.Tap("bob");
         ada.AwaitPage("Chat/P_Chat");
         var field = ada.Run(() => Chat(ada).Input.Field);
@@ -237,6 +235,15 @@ public sealed class SocialJourney : IDisposable
             world.Backend.Chat.Send(id, new OutgoingMessage { conversationId = conversation, body = text })
         );
         world.Wait(0.01);
+    }
+
+    [Fact]
+    public void The_list_sends_a_player_looking_for_new_friends_to_the_friends_page()
+    {
+        var ada = world.Player("ada");
+        OpenConversations(ada);
+        ada.TapIcon("user-plus");
+        ada.AwaitPage(P_ConversationsController.FriendsPage);
     }
 
     private static void OpenConversations(TestApp app)

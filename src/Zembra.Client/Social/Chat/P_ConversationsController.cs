@@ -133,14 +133,9 @@ public sealed partial class P_ConversationsController : ZUI_PageController
     private static bool Contains(string? where, string text) =>
         where is not null && where.Contains(text, StringComparison.CurrentCultureIgnoreCase);
 
-    /// <summary>Trades this list for the friends page, once the app has one.</summary>
+    /// <summary>Trades this list for the friends page, where new friends are found.</summary>
     private void OpenFriends()
     {
-        if (!Templates.Current.Exists("ZembraPages/" + FriendsPage))
-        {
-            flowController.ShowToast(Tr("Coming soon")).Forget();
-            return;
-        }
         flowController.StackDown();
         flowController.StackUp(FriendsPage);
     }
