@@ -8,6 +8,7 @@ using Zembra.Engine.UI;
 using Zembra.LocalService;
 using Zembra.LocalService.Matches;
 using Zembra.Rules.Matches;
+using Zembra.Testing.Link;
 
 namespace Zembra.Journeys.Games;
 
@@ -24,11 +25,8 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
     private readonly TestApp bob;
 
     public BackgammonJourneyAtAStakedTable()
-        : this(seed: 1) { }
-
-    private BackgammonJourneyAtAStakedTable(int seed)
     {
-        world = new(seed, new ServiceSettings { HousePlayers = false });
+        world = new(seed: 3, new ServiceSettings { HousePlayers = false });
         ada = world.Player("ada");
         bob = world.Player("bob");
     }
@@ -43,6 +41,7 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
 
         var moves = PlayOut([ada, bob], untilEnded: () => match.IsOver);
         Assert.True(moves.Drags > 0 && moves.Taps > 0, $"{moves.Drags} drags and {moves.Taps} taps");
+        AllOnTheServiceBoard(match, ada, bob, cy);
         var winner = match.Winner?.UserId == ada.UserId ? ada : bob;
         var loser = winner == ada ? bob : ada;
 
@@ -73,10 +72,133 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         winner.Inspect("games/backgammon-replayed-final");
     }
 
-    /// <summary>Both players sit down at the 5 table; the match opens on a race so that it ends within a minute or two.</summary>
-    private LiveMatch Pair()
+    [Fact]
+    public void A_player_who_leaves_mid_match_loses_the_stake_and_both_see_the_result()
     {
-        world.Backend.Matches.NextOpening = new MatchOpening { Position = Race };
+        var match = Pair();
+        PlayOut(
+            [ada, bob],
+            untilEnded: () => ada.Run(() => Stage.Current.Scene is BackgammonGameView { PendingMoves.Count: > 0 })
+        );
+        ada.Tap(ada.Run(() => ada.Find<BackgammonGameView>().leaveButton));
+        ada.See("Leave the match?");
+        ada.Tap("Leave");
+
+        ada.AwaitPage(ResultPage, 30);
+        bob.AwaitPage(ResultPage, 30);
+        ada.See("You lost this one");
+        bob.See("You won!");
+        Assert.Equal(bob.UserId, match.Winner?.UserId);
+        bob.Until(() => bob.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 10, "the winner's balance");
+        ada.Until(() => ada.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 10, "the loser's balance");
+    }
+
+    [Fact]
+    public void A_player_who_lets_the_turn_and_the_extra_time_run_out_loses_on_time()
+    {
+        var match = Pair(opening: new MatchOpening());
+        var mover = match.OnTurn.UserId == ada.UserId ? ada : bob;
+        var other = mover == ada ? bob : ada;
+
+        mover.Until(
+            () => mover.Link.Messages.Any(message => message.Is(Traffic.Push, "match", "TIMEDOUT")),
+            60,
+            "the turn's time to run out"
+        );
+        mover.AwaitPage(ResultPage, 90);
+        other.AwaitPage(ResultPage, 30);
+        mover.See("You lost this one");
+        other.See("You won!");
+        Assert.Equal(MatchEndingCauseEnum.TURN_TIMEOUT, match.Recall().endCause);
+    }
+
+    [Fact]
+    public void Under_a_faulty_link_a_cut_and_a_restart_the_match_never_sticks_and_ends_on_the_service_state()
+    {
+        var match = Pair();
+        var cyd = Watcher(match.Id);
+        foreach (var app in new[] { ada, bob, cyd })
+        {
+            var faults = app.Link.Faults;
+            (faults.Latency, faults.Jitter) = (TimeSpan.FromMilliseconds(60), TimeSpan.FromMilliseconds(120));
+            (faults.DropChance, faults.RepeatChance) = (0.05, 0.1);
+        }
+        // The first two acknowledgements of a played turn are lost on the way back.
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match", "\"PLAY\""), times: 2);
+        bob.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match", "\"PLAY\""), times: 1);
+
+        var turns = 0;
+        PlayOut(
+            [ada, bob],
+            untilEnded: () => match.IsOver,
+            onSubmit: () =>
+            {
+                switch (++turns)
+                {
+                    case 3:
+                        ada.Link.Cut();
+                        break;
+                    case 6:
+                        bob.Restart();
+                        bob.Until(
+                            () => bob.Run(() => Stage.Current.Scene is BackgammonGameView { Initialized: true }),
+                            30,
+                            "bob back at the board"
+                        );
+                        break;
+                    case 8:
+                        AllOnTheServiceBoard(match, ada, bob, cyd);
+                        break;
+                }
+            }
+        );
+        Assert.True(turns >= 8, $"only {turns} turns were played");
+        Assert.NotEqual(MatchEndingCauseEnum.TURN_TIMEOUT, match.Recall().endCause);
+        AllOnTheServiceBoard(match, ada, bob, cyd);
+
+        foreach (var app in new[] { ada, bob, cyd })
+            app.Link.Faults.Clear();
+        var winner = match.Winner?.UserId == ada.UserId ? ada : bob;
+        var loser = winner == ada ? bob : ada;
+        winner.AwaitPage(ResultPage, 60);
+        loser.AwaitPage(ResultPage, 60);
+        winner.See("You won!");
+        loser.See("You lost this one");
+        winner.Until(() => winner.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 20, "the winner's balance");
+        loser.Until(() => loser.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 20, "the loser's balance");
+        cyd.Until(() => cyd.Run(() => Stage.Current.Scene is MainMenu), 60, "the viewer back in the menu");
+    }
+
+    /// <summary>Every screen comes to show the board and move number that the service holds.</summary>
+    private void AllOnTheServiceBoard(LiveMatch match, params TestApp[] apps)
+    {
+        bool Agrees(TestApp app)
+        {
+            var held = match.Recall().state!.backgammonState!;
+            return app.Run(() =>
+                Stage.Current.Scene is BackgammonGameView { gameManager: { } board }
+                && board.moveNumber == held.moveNumber
+                && board.GetPositions().Select(point => (long)point).SequenceEqual(held.positions!)
+            );
+        }
+        string Shown(TestApp app) =>
+            app.Run(() =>
+                Stage.Current.Scene is BackgammonGameView { gameManager: { } board }
+                    ? $"{app.Name} {board.moveNumber} [{string.Join(',', board.GetPositions())}]"
+                    : $"{app.Name} {Stage.Current.Scene?.Name}"
+            );
+        var held = match.Recall().state!.backgammonState!;
+        world.Until(
+            () => apps.All(Agrees),
+            20,
+            $"every screen on the service's board {held.moveNumber} [{string.Join(',', held.positions!)}]: {string.Join("; ", apps.Select(Shown))}"
+        );
+    }
+
+    /// <summary>Both players sit down at the 5 table; the match opens on a race so that it ends within a minute or two.</summary>
+    private LiveMatch Pair(MatchOpening? opening = null)
+    {
+        world.Backend.Matches.NextOpening = opening ?? new MatchOpening { Position = Race };
         foreach (var app in new[] { ada, bob })
         {
             app.AwaitPage("P_ChooseGame");
@@ -128,7 +250,7 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
     private sealed record Moves(int Taps, int Drags);
 
     /// <summary>Each player whose turn it is rolls, moves checkers by hand and submits, until the match has ended.</summary>
-    private Moves PlayOut(TestApp[] players, Func<bool> untilEnded)
+    private Moves PlayOut(TestApp[] players, Func<bool> untilEnded, Action? onSubmit = null)
     {
         var (taps, drags) = (0, 0);
         var deadline = world.Clock.GetUtcNow().AddMinutes(20);
@@ -140,8 +262,10 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
             {
                 switch (NextStep(app))
                 {
-                    case Step.Press(var button):
-                        app.Tap(button);
+                    case Step.Press(var at, var submits):
+                        app.TapAt(at);
+                        if (submits)
+                            onSubmit?.Invoke();
                         break;
                     case Step.Tap(var at):
                         app.TapAt(at);
@@ -161,7 +285,7 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
     private abstract record Step
     {
         /// <summary>The roll or the submit button.</summary>
-        public sealed record Press(Node Button) : Step;
+        public sealed record Press(Vector2 At, bool Submits) : Step;
 
         public sealed record Tap(Vector2 At) : Step;
 
@@ -169,6 +293,8 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
 
         public sealed record Wait : Step;
     }
+
+    private static Vector2 Centre(Node button) => button.ToStage(button.Size / 2);
 
     private static Step NextStep(TestApp app) =>
         app.Run<Step>(() =>
@@ -181,12 +307,12 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
             )
                 return new Step.Wait();
             if (screen.rollButton.Active)
-                return new Step.Press(screen.rollButton);
+                return new Step.Press(Centre(screen.rollButton), Submits: false);
             if (board.Dices.Length == 0)
                 return new Step.Wait();
             if (!board.HasUsableMoveLeft())
                 return screen.submitActionButton.Active && !ZembraSocket.Instance.match.SendMovePending
-                    ? new Step.Press(screen.submitActionButton)
+                    ? new Step.Press(Centre(screen.submitActionButton), Submits: true)
                     : new Step.Wait();
             var move = board.validMoves.FirstOrDefault(move => BackgammonMovePicker.IsSound(board, move));
             if (move is null)
