@@ -45,7 +45,7 @@ public sealed class BackgammonJourney : IDisposable
                 {
                     id = "house",
                     index = 2,
-                    profile = new() { name = "House player", avatar = 7 },
+                    profile = new() { name = "House Maximilian", avatar = 7 },
                 },
             ],
             state = new()

@@ -49,6 +49,13 @@ public sealed partial class BackgammonGameView
             }
         );
         matchEndPopupForViewer.Active = false;
+        // The pip count stands under the name, which so keeps the plate's whole width for the longest names.
+        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
+        {
+            widget.Details.Add(widget.scoreText);
+            widget.scoreText.Style = widget.scoreText.Style with { Size = 18 };
+            widget.scoreText.Color = Palette.Quiet;
+        }
         var stake = new Row(8) { Anchor = Engine.UI.Anchor.Left, Children = [gameTypeIcon, gameAmount, freeTableText] };
         autoRollToggle.Anchor = Engine.UI.Anchor.Center;
         autoRoll = new Column(4) { Children = [Caption(Tr("Auto roll"), Palette.Quiet).Centered(), autoRollToggle] };
