@@ -69,7 +69,7 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         winner.Run(() =>
             Assert.Equal(final.positions, replay.gameManager!.GetPositions().Select(point => (long)point))
         );
-        winner.Inspect("games/backgammon-replayed-final");
+        winner.Inspect("games/backgammon-replayed-final", settleSeconds: 0);
     }
 
     [Fact]

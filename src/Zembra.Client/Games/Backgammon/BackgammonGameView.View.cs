@@ -1,3 +1,4 @@
+using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Client.UI.Widgets;
 
@@ -23,6 +24,7 @@ public sealed partial class BackgammonGameView
     public FillTimerActionButton rollButton { get; } = new("dice", 84);
     public FillTimerActionButton submitActionButton { get; } = new("check", 84) { sendSprite2 = "check" };
     public Toggle autoRollToggle { get; } = new(isOn: false);
+    public MatchRecordSpeedButton playBackSpeedButton { get; } = new() { Active = false };
     public QuitGamePopUp quitDialog { get; } = new();
     public GameConnectionWarningToast warningConnectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
@@ -76,6 +78,7 @@ public sealed partial class BackgammonGameView
                 submitActionButton,
                 new Spacer(),
                 autoRoll,
+                playBackSpeedButton,
             ],
         };
         foreach (var control in (ReadOnlySpan<Node>)[undoButton, rollButton, submitActionButton])
