@@ -45,7 +45,7 @@ public sealed class BackgammonJourney : IDisposable
                 {
                     id = "house",
                     index = 2,
-                    profile = new() { name = "House player", avatar = 7 },
+                    profile = new() { name = "House Maximilian", avatar = 7 },
                 },
             ],
             state = new()
@@ -230,10 +230,13 @@ public sealed class BackgammonJourney : IDisposable
             60,
             "the replay's last board"
         );
-        world.Wait(2);
         ada.Run(() => Assert.Equal(played.GetPositions(), screen.gameManager!.GetPositions()));
         Assert.False(ada.Run(() => screen.rollButton.Active || screen.undoButton.Active));
-        ada.Inspect("games/backgammon-replay");
+        Assert.True(ada.Run(() => screen.playBackSpeedButton.Active));
+        ada.Inspect("games/backgammon-replay", settleSeconds: 0.3);
+
+        // The last board stays a moment, then the menu comes back.
+        ada.Until(() => ada.Run(() => Stage.Current.Scene is MainMenu), 5, "the menu after the record");
     }
 
     private static MatchRecordFrame Frame(int seq, MatchRoot state, long elapsedMs) =>

@@ -92,7 +92,10 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
             return;
         if (turn.BoardBusy)
         {
+            // The checker goes back to its place; kept in hand, it would refuse every later touch this turn.
             Log.Info("Board is busy (move or undo in progress), ignoring this finger up");
+            ClearHighlights();
+            ResetAll("busy");
             return;
         }
         OnFingerMove(at);

@@ -13,21 +13,24 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
 
     public bool IsBusy => turn.Rolling || turn.BoardBusy || boardView.Views.Exists(view => view.Piece.Moving);
 
+    private const double ReplayLeaveSeconds = 1;
+
+    private MatchReplayScreen? replayScreen;
+    private int? replayLastNowPlaying;
+
     private async Task StartReplay()
     {
-        var record = await MatchReplayManager.Instance.ConsumePendingRecordAsync();
-        if (IsDestroyed)
-            return;
-        if (MatchReplayPlayer.FirstState(record) is not { } first)
-        {
-            Log.Warning("[Backgammon]->[Replay]->[The record holds no first state]");
-            BackToMenu();
-            return;
-        }
-        EnterReplayMode();
+        replayScreen = new MatchReplayScreen(this, "board", ReplayLeaveSeconds);
         quitDialog.resetButton.OnClick += BackToMenu;
-        await InitializeGame(first);
-        MatchReplayManager.Instance.AttachTarget(this, record);
+        await replayScreen.StartAsync(
+            (first, _) =>
+            {
+                if (first.state?.backgammonState is null || IsDestroyed)
+                    return false;
+                InitializeGame(first).Forget();
+                return true;
+            }
+        );
     }
 
     public void EnterReplayMode()
@@ -38,13 +41,24 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
         input.Detach();
         MatchRecordManager.Current?.AbortRecording();
         (shareGameButton.Active, autoRoll.Active) = (false, false);
+        (rollButton.Active, submitActionButton.Active, undoButton.Active) = (false, false, false);
+        playBackSpeedButton.Active = true;
+        MatchReplayUiGate.Apply(leaveButton, playBackSpeedButton);
     }
 
     public void ApplyState(MatchRoot root, bool instant)
     {
-        if (turn.Board is not { } board || root.state?.backgammonState is null)
+        if (
+            !isReplay
+            || turn.Board is not { } board
+            || root is not { state.backgammonState: { } position, players.Count: >= 2 }
+        )
             return;
-        int mover = board.turnPlayer.index;
+        // A frame without a turn keeps the one before it, or the first player's at the start.
+        if (root.nowPlaying is { } now)
+            replayLastNowPlaying = now;
+        else
+            root = root with { nowPlaying = replayLastNowPlaying ?? root.players[0].index };
         try
         {
             turn.Reload(root);
@@ -54,10 +68,10 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
             Log.Warning($"[Backgammon]->[Replay]->[State skipped: {failure.Message}]");
             return;
         }
-        (turn.AlreadyRolled, turn.Rolling) = (false, false);
-        // A state that hands the turn on ends the last throw; the next one arrives with its roll.
-        if (board.turnPlayer.index != mover)
-            board.Dices = [];
+        turn.Rolling = false;
+        // The turn's dice show at once; a roll cast that follows throws them.
+        turn.AlreadyRolled = position.toRollDices is { Length: >= 2 };
+        board.Dices = turn.AlreadyRolled ? Dice.Roll(position.toRollDices![0], position.toRollDices[1]) : [];
         if (turn.MySeat is -1 && board.moveNumber == 0)
             turn.OpeningShown = instant;
         if (instant)
@@ -70,8 +84,17 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
 
     public void ApplyCast(CastRoot cast, bool instant)
     {
-        if (cast.data?.castType == BackgammonCasts.Roll && instant)
+        if (!isReplay || turn.Board is null || cast.data is null)
             return;
+        if (cast.data.castType == BackgammonCasts.Roll)
+        {
+            if (!instant && !turn.Rolling)
+            {
+                turn.AlreadyRolled = false;
+                RollDice();
+            }
+            return;
+        }
         casts.Receive(cast);
         if (instant)
             boardView.Show(turn.Board!);
@@ -81,19 +104,20 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
     {
         replayTimeScale = scale > 0 ? scale : 1;
         boardView.TimeScale = replayTimeScale;
+        MatchReplayTimers.SetTimeScale(player1Icon, player2Icon, replayTimeScale);
     }
 
     public void ExitReplayMode()
     {
         if (!isReplay)
             return;
-        MatchReplayManager.Current?.DetachTarget();
+        replayScreen?.Exit();
     }
 
     private void ApplyReplayClocks(MatchRoot root)
     {
         foreach (var widget in (ReadOnlySpan<UI.InGame.PlayerIconVisualizerUI>)[player1Icon, player2Icon])
             widget.useLocalCountdown = true;
-        clocks.Update(root, "replay");
+        MatchReplayTimers.Apply(root, player1Icon, player2Icon, replayTimeScale);
     }
 }

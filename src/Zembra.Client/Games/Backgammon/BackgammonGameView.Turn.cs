@@ -185,8 +185,11 @@ public sealed partial class BackgammonGameView
     {
         if (turn.Board is not { } board)
             return;
-        if (!turn.Rolling)
+        // Until the player to move has thrown, the last turn's dice leave the board rather than move to their half.
+        if (!turn.Rolling && turn.AlreadyRolled)
             boardView.Dice.Show(board.Dices, TurnPlayerIsNear(board));
+        else if (!turn.Rolling)
+            boardView.Dice.HideDices();
         player1Icon.SetScore(BackgammonPips.Count(board, board.players[0].color));
         player2Icon.SetScore(BackgammonPips.Count(board, board.players[1].color));
     }

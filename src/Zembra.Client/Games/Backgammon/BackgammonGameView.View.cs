@@ -1,3 +1,4 @@
+using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Client.UI.Widgets;
 
@@ -23,6 +24,7 @@ public sealed partial class BackgammonGameView
     public FillTimerActionButton rollButton { get; } = new("dice", 84);
     public FillTimerActionButton submitActionButton { get; } = new("check", 84) { sendSprite2 = "check" };
     public Toggle autoRollToggle { get; } = new(isOn: false);
+    public MatchRecordSpeedButton playBackSpeedButton { get; } = new() { Active = false };
     public QuitGamePopUp quitDialog { get; } = new();
     public GameConnectionWarningToast warningConnectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
@@ -49,6 +51,13 @@ public sealed partial class BackgammonGameView
             }
         );
         matchEndPopupForViewer.Active = false;
+        // The pip count stands under the name, which so keeps the plate's whole width for the longest names.
+        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
+        {
+            widget.Details.Add(widget.scoreText);
+            widget.scoreText.Style = widget.scoreText.Style with { Size = 18 };
+            widget.scoreText.Color = Palette.Quiet;
+        }
         var stake = new Row(8) { Anchor = Engine.UI.Anchor.Left, Children = [gameTypeIcon, gameAmount, freeTableText] };
         autoRollToggle.Anchor = Engine.UI.Anchor.Center;
         autoRoll = new Column(4) { Children = [Caption(Tr("Auto roll"), Palette.Quiet).Centered(), autoRollToggle] };
@@ -69,6 +78,7 @@ public sealed partial class BackgammonGameView
                 submitActionButton,
                 new Spacer(),
                 autoRoll,
+                playBackSpeedButton,
             ],
         };
         foreach (var control in (ReadOnlySpan<Node>)[undoButton, rollButton, submitActionButton])

@@ -77,7 +77,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         Match.OnMatchPlayed += OnServerPlayed;
         Match.OnMatchEnd += OnMatchEnd;
         Match.OnMatchTimeout += OnServerTimeout;
-        socket.state.OnFree += BackToMenu;
+        socket.state.OnFree += OnUserFree;
         MatchRecordManager.Instance.StartRecording();
     }
 
@@ -97,7 +97,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         Match.OnMatchPlayed -= OnServerPlayed;
         Match.OnMatchEnd -= OnMatchEnd;
         Match.OnMatchTimeout -= OnServerTimeout;
-        socket.state.OnFree -= BackToMenu;
+        socket.state.OnFree -= OnUserFree;
         OnDicesChange = null;
         rollButton.actionButton.Reset();
         submitActionButton.actionButton.Reset();
@@ -219,6 +219,18 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
 
     public static string? GetImageAddress(Profile? profile) =>
         !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
+
+    // Someone watching or playing a record back is always free: that says nothing of the match on the board, which
+    // ends by its own push or by leaving.
+    private void OnUserFree()
+    {
+        if (isReplay || turn.MySeat == -1 || PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "").Length > 0)
+        {
+            Log.Info("[Backgammon]->[Free state ignored while watching]");
+            return;
+        }
+        BackToMenu();
+    }
 
     public void InitializeGameForViewer()
     {

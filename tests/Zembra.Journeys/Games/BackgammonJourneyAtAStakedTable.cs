@@ -1,0 +1,330 @@
+using Zembra._GameModules.Backgammon;
+using Zembra.Client.Core;
+using Zembra.Client.Games.Backgammon;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.Shell;
+using Zembra.Engine.UI;
+using Zembra.LocalService;
+using Zembra.LocalService.Matches;
+using Zembra.Rules.Matches;
+using Zembra.Testing.Link;
+
+namespace Zembra.Journeys.Games;
+
+/// <summary>
+/// Two players meet at a staked backgammon table through the lobby and play it out against the service's referee by
+/// taps and drags, watched by a third app, to the result page and the payout; then the winner plays the record back.
+/// </summary>
+public sealed class BackgammonJourneyAtAStakedTable : IDisposable
+{
+    private const string ResultPage = "P_MatchEndScreen";
+
+    private readonly ServiceWorld world;
+    private readonly TestApp ada;
+    private readonly TestApp bob;
+
+    public BackgammonJourneyAtAStakedTable()
+    {
+        world = new(seed: 3, new ServiceSettings { HousePlayers = false });
+        ada = world.Player("ada");
+        bob = world.Player("bob");
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_staked_match_is_played_out_by_hand_watched_paid_and_replayed_to_its_last_board()
+    {
+        var match = Pair();
+        var cy = Watcher(match.Id);
+
+        var moves = PlayOut([ada, bob], untilEnded: () => match.IsOver);
+        Assert.True(moves.Drags > 0 && moves.Taps > 0, $"{moves.Drags} drags and {moves.Taps} taps");
+        AllOnTheServiceBoard(match, ada, bob, cy);
+        var winner = match.Winner?.UserId == ada.UserId ? ada : bob;
+        var loser = winner == ada ? bob : ada;
+
+        winner.AwaitPage(ResultPage, 30);
+        loser.AwaitPage(ResultPage, 30);
+        winner.See("You won!");
+        loser.See("You lost this one");
+        winner.Until(() => winner.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 10, "the winner's balance");
+        loser.Until(() => loser.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 10, "the loser's balance");
+        cy.Until(() => cy.Run(() => Stage.Current.Scene is MainMenu), 30, "the viewer back in the menu");
+
+        var final = match.Recall().state!.backgammonState!;
+        winner.Tap("Back to the lobby");
+        winner.Run(() =>
+        {
+            MatchReplayLauncher.Request(match.Id);
+            Stage.Current.LoadScene(BackgammonGameView.SceneName);
+        });
+        var replay = winner.Find<BackgammonGameView>();
+        winner.Until(
+            () => winner.Run(() => replay.isReplay && replay.gameManager?.moveNumber == final.moveNumber),
+            300,
+            "the replay's last board"
+        );
+        winner.Run(() =>
+            Assert.Equal(final.positions, replay.gameManager!.GetPositions().Select(point => (long)point))
+        );
+        winner.Inspect("games/backgammon-replayed-final", settleSeconds: 0);
+    }
+
+    [Fact]
+    public void A_player_who_leaves_mid_match_loses_the_stake_and_both_see_the_result()
+    {
+        var match = Pair();
+        PlayOut(
+            [ada, bob],
+            untilEnded: () => ada.Run(() => Stage.Current.Scene is BackgammonGameView { PendingMoves.Count: > 0 })
+        );
+        ada.Tap(ada.Run(() => ada.Find<BackgammonGameView>().leaveButton));
+        ada.See("Leave the match?");
+        ada.Tap("Leave");
+
+        ada.AwaitPage(ResultPage, 30);
+        bob.AwaitPage(ResultPage, 30);
+        ada.See("You lost this one");
+        bob.See("You won!");
+        Assert.Equal(bob.UserId, match.Winner?.UserId);
+        bob.Until(() => bob.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 10, "the winner's balance");
+        ada.Until(() => ada.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 10, "the loser's balance");
+    }
+
+    [Fact]
+    public void A_player_who_lets_the_turn_and_the_extra_time_run_out_loses_on_time()
+    {
+        var match = Pair(opening: new MatchOpening());
+        var mover = match.OnTurn.UserId == ada.UserId ? ada : bob;
+        var other = mover == ada ? bob : ada;
+
+        mover.Until(
+            () => mover.Link.Messages.Any(message => message.Is(Traffic.Push, "match", "TIMEDOUT")),
+            60,
+            "the turn's time to run out"
+        );
+        mover.AwaitPage(ResultPage, 90);
+        other.AwaitPage(ResultPage, 30);
+        mover.See("You lost this one");
+        other.See("You won!");
+        Assert.Equal(MatchEndingCauseEnum.TURN_TIMEOUT, match.Recall().endCause);
+    }
+
+    [Fact]
+    public void Under_a_faulty_link_a_cut_and_a_restart_the_match_never_sticks_and_ends_on_the_service_state()
+    {
+        var match = Pair();
+        var cyd = Watcher(match.Id);
+        foreach (var app in new[] { ada, bob, cyd })
+        {
+            var faults = app.Link.Faults;
+            (faults.Latency, faults.Jitter) = (TimeSpan.FromMilliseconds(60), TimeSpan.FromMilliseconds(120));
+            (faults.DropChance, faults.RepeatChance) = (0.05, 0.1);
+        }
+        // The first two acknowledgements of a played turn are lost on the way back.
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match", "\"PLAY\""), times: 2);
+        bob.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match", "\"PLAY\""), times: 1);
+
+        var turns = 0;
+        PlayOut(
+            [ada, bob],
+            untilEnded: () => match.IsOver,
+            onSubmit: () =>
+            {
+                switch (++turns)
+                {
+                    case 3:
+                        ada.Link.Cut();
+                        break;
+                    case 6:
+                        bob.Restart();
+                        bob.Until(
+                            () => bob.Run(() => Stage.Current.Scene is BackgammonGameView { Initialized: true }),
+                            30,
+                            "bob back at the board"
+                        );
+                        break;
+                    case 8:
+                        AllOnTheServiceBoard(match, ada, bob, cyd);
+                        break;
+                }
+            }
+        );
+        Assert.True(turns >= 8, $"only {turns} turns were played");
+        Assert.NotEqual(MatchEndingCauseEnum.TURN_TIMEOUT, match.Recall().endCause);
+        AllOnTheServiceBoard(match, ada, bob, cyd);
+
+        foreach (var app in new[] { ada, bob, cyd })
+            app.Link.Faults.Clear();
+        var winner = match.Winner?.UserId == ada.UserId ? ada : bob;
+        var loser = winner == ada ? bob : ada;
+        winner.AwaitPage(ResultPage, 60);
+        loser.AwaitPage(ResultPage, 60);
+        winner.See("You won!");
+        loser.See("You lost this one");
+        winner.Until(() => winner.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 20, "the winner's balance");
+        loser.Until(() => loser.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 20, "the loser's balance");
+        cyd.Until(() => cyd.Run(() => Stage.Current.Scene is MainMenu), 60, "the viewer back in the menu");
+    }
+
+    /// <summary>Every screen comes to show the board and move number that the service holds.</summary>
+    private void AllOnTheServiceBoard(LiveMatch match, params TestApp[] apps)
+    {
+        bool Agrees(TestApp app)
+        {
+            var held = match.Recall().state!.backgammonState!;
+            return app.Run(() =>
+                Stage.Current.Scene is BackgammonGameView { gameManager: { } board }
+                && board.moveNumber == held.moveNumber
+                && board.GetPositions().Select(point => (long)point).SequenceEqual(held.positions!)
+            );
+        }
+        string Shown(TestApp app) =>
+            app.Run(() =>
+                Stage.Current.Scene is BackgammonGameView { gameManager: { } board }
+                    ? $"{app.Name} {board.moveNumber} [{string.Join(',', board.GetPositions())}]"
+                    : $"{app.Name} {Stage.Current.Scene?.Name}"
+            );
+        var held = match.Recall().state!.backgammonState!;
+        world.Until(
+            () => apps.All(Agrees),
+            20,
+            $"every screen on the service's board {held.moveNumber} [{string.Join(',', held.positions!)}]: {string.Join("; ", apps.Select(Shown))}"
+        );
+    }
+
+    /// <summary>Both players sit down at the 5 table; the match opens on a race so that it ends within a minute or two.</summary>
+    private LiveMatch Pair(MatchOpening? opening = null)
+    {
+        world.Backend.Matches.NextOpening = opening ?? new MatchOpening { Position = Race };
+        foreach (var app in new[] { ada, bob })
+        {
+            app.AwaitPage("P_ChooseGame");
+            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
+            app.Tap("Backgammon");
+            app.AwaitPage("P_ChooseTable");
+            app.Tap("Stake tables");
+            app.AwaitPage("P_ChooseCity");
+            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
+        }
+        ada.Tap("Play for 5");
+        ada.AwaitPage("P_MatchMaking");
+        bob.Tap("Play for 5");
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Find<BackgammonGameView>(seconds: 30).Initialized, 30, "the board");
+        return world.Backend.Matches.Of(ada.UserId)!;
+    }
+
+    /// <summary>A third person opens the match to watch it, the way a friend's "watch" does.</summary>
+    private TestApp Watcher(string matchId)
+    {
+        var cy = world.Player("cyd");
+        cy.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(BackgammonGameView.ViewMatchIdPref, matchId);
+            Stage.Current.LoadScene(BackgammonGameView.SceneName);
+        });
+        var screen = cy.Find<BackgammonGameView>();
+        cy.Until(() => cy.Run(() => screen.Initialized && screen.myServerIndex == -1), 20, "the watched board");
+        return cy;
+    }
+
+    // White's five on 14..22 still have to come home, Black's five on 3..11 likewise; the rest are borne off.
+    private static void Race(PoolState state)
+    {
+        var board = state.backgammonState!;
+        var positions = new long[30];
+        var heights = new long[30];
+        int[] white = [14, 16, 18, 20, 22];
+        for (int id = 0; id < 15; id++)
+        {
+            (positions[id], heights[id]) = id < 5 ? (white[id], 1) : (25, id - 4);
+            (positions[id + 15], heights[id + 15]) = id < 5 ? (25 - white[id], 1) : (0, id - 4);
+        }
+        board.positions = positions;
+        board.heights = heights;
+    }
+
+    private sealed record Moves(int Taps, int Drags);
+
+    /// <summary>Each player whose turn it is rolls, moves checkers by hand and submits, until the match has ended.</summary>
+    private Moves PlayOut(TestApp[] players, Func<bool> untilEnded, Action? onSubmit = null)
+    {
+        var (taps, drags) = (0, 0);
+        var deadline = world.Clock.GetUtcNow().AddMinutes(20);
+        while (!untilEnded())
+        {
+            if (world.Clock.GetUtcNow() > deadline)
+                throw new JourneyException("The match did not end within 20 minutes.");
+            foreach (var app in players)
+            {
+                switch (NextStep(app))
+                {
+                    case Step.Press(var at, var submits):
+                        app.TapAt(at);
+                        if (submits)
+                            onSubmit?.Invoke();
+                        break;
+                    case Step.Tap(var at):
+                        app.TapAt(at);
+                        taps++;
+                        break;
+                    case Step.Drag(var from, var to):
+                        app.Drag(from, to, frames: 12);
+                        drags++;
+                        break;
+                }
+            }
+            world.Wait(0.1);
+        }
+        return new(taps, drags);
+    }
+
+    private abstract record Step
+    {
+        /// <summary>The roll or the submit button.</summary>
+        public sealed record Press(Vector2 At, bool Submits) : Step;
+
+        public sealed record Tap(Vector2 At) : Step;
+
+        public sealed record Drag(Vector2 From, Vector2 To) : Step;
+
+        public sealed record Wait : Step;
+    }
+
+    private static Vector2 Centre(Node button) => button.ToStage(button.Size / 2);
+
+    private static Step NextStep(TestApp app) =>
+        app.Run<Step>(() =>
+        {
+            if (
+                Stage.Current.Scene is not BackgammonGameView { Initialized: true } screen
+                || screen.gameManager is not { isFinished: false } board
+                || board.turnPlayer.index != screen.myServerIndex
+                || board.pieces.Exists(piece => piece.Moving)
+            )
+                return new Step.Wait();
+            if (screen.rollButton.Active)
+                return new Step.Press(Centre(screen.rollButton), Submits: false);
+            if (board.Dices.Length == 0)
+                return new Step.Wait();
+            if (!board.HasUsableMoveLeft())
+                return screen.submitActionButton.Active && !ZembraSocket.Instance.match.SendMovePending
+                    ? new Step.Press(Centre(screen.submitActionButton), Submits: true)
+                    : new Step.Wait();
+            var move = board.validMoves.FirstOrDefault(move => BackgammonMovePicker.IsSound(board, move));
+            if (move is null)
+                return new Step.Wait();
+            var top = BackgammonGameManager.GetTopPieceAtPosition(board.pieces, move.startPoint, move.piece.color)!;
+            var view = screen.boardView;
+            var place = view.PlaceOf(top);
+            var from = view.ToStage(new Vector2(place.X, place.Y));
+            // Moves within the board are dragged to their point; bearing off is a tap.
+            if (move.endPoint is < 1 or > 24)
+                return new Step.Tap(from);
+            var target = view.Geometry.Target(move.endPoint);
+            return new Step.Drag(from, view.ToStage(new Vector2(target.MidX, target.MidY)));
+        });
+}
