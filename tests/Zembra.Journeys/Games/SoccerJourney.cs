@@ -1,6 +1,7 @@
 using Zembra.Client.Core;
 using Zembra.Client.Games.PoolSoccer;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
 using Zembra.Client.UI.Shell;
 using Zembra.LocalService;
 using Zembra.LocalService.Matches;
@@ -101,6 +102,23 @@ public sealed class SoccerJourney : IDisposable
         Assert.Equal($"{end.state.p2Score}", cy.Run(() => cyScreen.player2Icon.scoreText.Text.ToString()));
         foreach (var app in new[] { ada, bob })
             app.Until(() => app.Run(() => Stage.Current.Scene is MainMenu), 30, "the menu");
+
+        // Ada's record plays back shot by shot to the referee's last table.
+        ada.Run(() => MatchReplayManager.Instance.PlayRecordAsync(referee.Id).Forget());
+        var replay = ada.Find<TableSoccerGameView>(screen => screen.isReplay, 30);
+        ada.Until(
+            () =>
+                ada.Run(() =>
+                    replay.gameManager is { } table
+                    && !replay.IsBusy
+                    && table.shotNumber == end.state.shotNumber
+                    && table.ExportState().ballPositionsX!.SequenceEqual(end.state.ballPositionsX!)
+                    && table.ExportState().ballPositionsY!.SequenceEqual(end.state.ballPositionsY!)
+                ),
+            600,
+            "the replay's last table"
+        );
+        Assert.False(ada.Run(() => replay.selectFormationPanel.Active || replay.shareGameButton.Active));
     }
 
     private void EnterMatch(TestApp ada, TestApp bob)

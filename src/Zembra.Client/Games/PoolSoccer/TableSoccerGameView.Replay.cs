@@ -16,30 +16,17 @@ public sealed partial class TableSoccerGameView : IMatchReplayTarget
 
     public bool IsBusy => isReplay && (_replaySimulatingShot || (gameManager?.onShot ?? false));
 
+    private MatchReplayScreen? replay;
+
     private async Task StartReplayAsync()
     {
-        var manager = MatchReplayManager.Instance;
-        var record = await manager.ConsumePendingRecordAsync();
-        if (IsDestroyed)
-            return;
-        if (manager.DescribeUnplayable(record) is { } reason)
-        {
-            Log.Error($"[MatchReplay]->[Cannot play this record]->[{reason}]");
-            BackToMenu();
-            return;
-        }
-        if (MatchReplayPlayer.FirstState(record) is not { state: not null, players.Count: >= 2 } first)
-        {
-            Log.Error($"[MatchReplay]->[Record {record?.header?.matchId} has no opening state]");
-            BackToMenu();
-            return;
-        }
-        EnterReplayMode();
-        InitializeGame(first);
-        manager.OnReplayEnded += OnReplayEnded;
-        manager.AttachTarget(this, record!);
-        Log.Info(
-            $"[MatchReplay]->[<color=green>Playing {record!.header?.matchId}</color>]->[frames: {record.frames?.Count}]->[missed moves: {record.header?.missedMoveCount}]"
+        replay = new MatchReplayScreen(this, "state", leaveDelaySeconds: 1);
+        await replay.StartAsync(
+            (first, _) =>
+            {
+                InitializeGame(first);
+                return gameManager is not null;
+            }
         );
     }
 
@@ -116,21 +103,7 @@ public sealed partial class TableSoccerGameView : IMatchReplayTarget
 
     public void ExitReplayMode()
     {
-        if (MatchReplayManager.Current is { } manager)
-        {
-            manager.OnReplayEnded -= OnReplayEnded;
-            if (isReplay)
-                manager.DetachTarget();
-        }
+        replay?.Exit();
         (isReplay, _replayTimeScale) = (false, 1);
-    }
-
-    private void OnReplayEnded() => LeaveAfterReplay().Forget();
-
-    private async Task LeaveAfterReplay()
-    {
-        Log.Info("[MatchReplay]->[Reached the end of the record]");
-        await DelayReal(1);
-        BackToMenu();
     }
 }
