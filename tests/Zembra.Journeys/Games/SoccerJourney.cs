@@ -8,6 +8,7 @@ using Zembra.LocalService.Matches;
 using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
 using Zembra.Rules.Soccer;
+using Zembra.Testing.Link;
 
 namespace Zembra.Journeys.Games;
 
@@ -120,6 +121,52 @@ public sealed class SoccerJourney : IDisposable
         );
         Assert.False(ada.Run(() => replay.selectFormationPanel.Active || replay.shareGameButton.Active));
     }
+
+    [Fact]
+    public void Over_a_faulty_link_and_a_restart_the_match_never_sticks_and_every_screen_ends_on_the_referees_state()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        ada.StepsPerFrame = 3;
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        EnterMatch(ada, bob);
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+        world.Until(
+            () => Screen(ada)?.gameIsStartedOnServer == true && Screen(bob)?.gameIsStartedOnServer == true,
+            40,
+            "the kick-off"
+        );
+        bob.Link.Faults.Repeat(message => message.Is(Traffic.Push, "match", "PLAYED"), times: 4);
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match"), times: 2);
+
+        int shots = 0;
+        for (int shot = 1; referee.Recall().winner is null; shot++)
+        {
+            shots = shot;
+            Assert.True(shot < 160, "the match should end within a reasonable number of shots");
+            if (shot == 3)
+                bob.Link.Cut();
+            if (shot == 5)
+            {
+                bob.Restart();
+                bob.Until(() => Screen(bob)?.Initialized == true, 60, "bob back at the table");
+            }
+            var record = referee.Recall();
+            var app = record.nowPlaying == 1 ? ada : bob;
+            var screen = app.Run(() => Screen(app))!;
+            app.Until(() => app.Run(() => screen.gameIsStartedOnServer), 30, "the table to take flicks");
+            var (disc, target) = Attack(app.Run(() => screen.gameManager!), record.nowPlaying!.Value);
+            Flick(app, screen, disc, target);
+            AllAgree(referee, [ada, bob], [app.Run(() => Screen(ada))!, bob.Run(() => Screen(bob))!], shot);
+        }
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Run(() => Stage.Current.Scene is MainMenu), 30, "the menu");
+        Assert.True(shots > 5, $"the restart came after {shots} shots");
+        Assert.Equal(referee.Recall().matchId, ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch?.matchId));
+    }
+
+    private static TableSoccerGameView? Screen(TestApp app) =>
+        app.Run(() => Stage.Current.Scene as TableSoccerGameView);
 
     private void EnterMatch(TestApp ada, TestApp bob)
     {
