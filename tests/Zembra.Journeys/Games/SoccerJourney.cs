@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Zembra.Client.Core;
 using Zembra.Client.Games.PoolSoccer;
 using Zembra.Client.Net.Realtime;
@@ -163,6 +164,82 @@ public sealed class SoccerJourney : IDisposable
             app.Until(() => app.Run(() => Stage.Current.Scene is MainMenu), 30, "the menu");
         Assert.True(shots > 5, $"the restart came after {shots} shots");
         Assert.Equal(referee.Recall().matchId, ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch?.matchId));
+    }
+
+    [Fact]
+    public void A_rejoin_on_a_played_record_takes_flicks_and_a_late_formation_push_keeps_the_shot_that_moved_on()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        var screen = ada.Find<TableSoccerGameView>();
+        ada.Until(() => ada.Run(() => screen.Initialized), 20, "the table");
+        Assert.True(ada.Run(() => screen.gameIsStartedOnServer && !screen.selectFormationPanel.Active));
+
+        // The referee never answers the shot here, so the table stays one shot ahead of every record.
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Emit, "match", "PLAY"), times: 100);
+        Flick(ada, screen, disc: 2, towards: new Vector2(-3, -6));
+        var late = match with
+        {
+            eventId = "formation-1",
+            status = MatchStatuses.Formation,
+            statusRecall = MatchStatuses.Formation,
+            state = match.state! with { p2DefenseFormation = "f141", p2Country = 8, p1Country = 99 },
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(late));
+        ada.Until(() => ada.Run(() => !screen.gameManager!.onShot), 30, "the shot to rest");
+        world.Wait(0.5);
+        var table = ada.Run(() => screen.gameManager!);
+        Assert.Equal((5, "f141", 8), ada.Run(() => (table.shotNumber, table.p2DefenseFormation, table.p2CountryCode)));
+        // The struck disc stays where its shot took it, and a flag code that names no flag shows the first flag.
+        Assert.NotEqual(match.state!.ballPositionsY![2], ada.Run(() => table.pieces[2].Position.y.Raw));
+        Assert.Equal(0, ada.Run(() => screen.myCountryImage.Country));
+    }
+
+    private static MatchRoot Started(TestApp ada, string status, int shotNumber)
+    {
+        var table = new SoccerGameManager();
+        return new MatchRoot
+        {
+            matchId = "journey-match",
+            game = "soccer",
+            gameType = "BETTING",
+            amount = 5,
+            status = status,
+            statusRecall = status,
+            nowPlaying = 1,
+            turnDuration = 30,
+            extraTime = 60,
+            players =
+            [
+                new()
+                {
+                    id = ada.UserId,
+                    index = 1,
+                    profile = new() { name = "ada", avatar = 3 },
+                },
+                new()
+                {
+                    id = "house",
+                    index = 2,
+                    profile = new() { name = "House player", avatar = 7 },
+                },
+            ],
+            state = table.ExportState() with
+            {
+                shotNumber = shotNumber,
+                firstShot = false,
+                p1AttackFormation = "f132",
+                p1DefenseFormation = "f132",
+                p2AttackFormation = "f132",
+                p2DefenseFormation = "f132",
+                p2Country = 1,
+            },
+        };
     }
 
     private static TableSoccerGameView? Screen(TestApp app) =>

@@ -216,8 +216,7 @@ public sealed partial class TableSoccerGameView : Scene
         selectFormationPanel.Active = chooses;
         if (chooses)
             SetActiveTimerChooseFormationAndCountry(record.status, record.setFormationDuration);
-        // Only the choice window is before the start: a rejoin on a played, timed-out or re-formed record plays on.
-        if (!choosing && record.status is not (null or MatchStatuses.Pending))
+        if (IsPastChoice(record))
             gameIsStartedOnServer = true;
         SetBottomFlagImages(record);
         if (!isReplay && !string.IsNullOrEmpty(record.finishedTime))
@@ -225,6 +224,22 @@ public sealed partial class TableSoccerGameView : Scene
         ChangeFormationButton.Active = myServerIndex is not (null or -1);
         EventQueue.Schedule<OnSoccerCrowdLoop>();
     }
+
+    /// <summary>
+    /// Whether a record comes after the choice window. Only the window itself is before the start: a rejoin on a
+    /// played or timed-out record plays on, and so does one on a formation change once the window's time is up.
+    /// </summary>
+    public static bool IsPastChoice(MatchRoot record) =>
+        record.status switch
+        {
+            MatchStatuses.Started or MatchStatuses.Played or MatchStatuses.TimedOut => true,
+            MatchStatuses.Formation => record.state?.shotNumber > 0 || ChoiceEnded(record),
+            _ => false,
+        };
+
+    private static bool ChoiceEnded(MatchRoot record) =>
+        record.startedAt is { } opened
+        && ZembraExtensions.UTCNowWithOffset().ToUnixTimeMilliseconds() >= opened + record.setFormationDuration * 1000L;
 
     /// <summary>The first player's side is seen turned half a turn, so that each player has his goal at the bottom.</summary>
     public bool IsInverse() =>
