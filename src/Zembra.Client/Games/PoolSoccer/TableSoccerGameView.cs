@@ -54,7 +54,11 @@ public sealed partial class TableSoccerGameView : Scene
 
     private static Match Match => ZembraSocket.Instance.match;
 
-    protected override void OnCreate() => Frame.Loop.TargetFrameRate = 60;
+    protected override void OnCreate()
+    {
+        Log.Info("--> Soccer GameView AWAKED");
+        Frame.Loop.TargetFrameRate = 60;
+    }
 
     protected override void OnEnable()
     {

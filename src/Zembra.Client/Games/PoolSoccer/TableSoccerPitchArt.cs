@@ -14,6 +14,8 @@ public sealed class TableSoccerPitchArt : Node
 
     public TableSoccerPitchArt() => (Cached, IgnoresInput) = (true, true);
 
+    protected override float Bleed => 24;
+
     public TableSoccerGeometry? Geometry
     {
         get;
