@@ -237,7 +237,8 @@ public sealed class ZUI_TableSoccerCountryBtn : Pressable
     public int countryIndex { get; }
     public SoccerFlagCard FlagImage { get; } = new(56, 38);
     public Label FlagName { get; } = Caption().Centered().OneLine().Fitted();
-    public Chip OpponentBorder { get; } = new(Tr("Rival"), Palette.Danger) { Height = 22 };
+    /// <summary>Crossed swords on the flag the opponent has taken.</summary>
+    public Icon OpponentBorder { get; } = new("swords", Palette.Danger, 18);
 
     public ZUI_TableSoccerCountryBtn SetYours(bool yours)
     {
