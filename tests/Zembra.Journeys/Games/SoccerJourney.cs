@@ -78,6 +78,19 @@ public sealed class SoccerJourney : IDisposable
         Assert.Equal((0L, 0L), (afterKickOff.state.ballPositionsX![0], afterKickOff.state.ballPositionsY![0]));
         ada.Inspect("games/soccer-after-kick-off", settleSeconds: 0.2);
 
+        // The viewer leaves and comes back to the same watch, with the match still filed as started: he is a viewer again.
+        cy.Run(() => Stage.Current.LoadScene(MainMenu.SceneName));
+        cy.Until(() => cy.Run(() => Stage.Current.Scene is MainMenu), 20, "the viewer's menu");
+        Assert.NotNull(cy.Run(() => ZembraSocket.Instance.match.LastStartedMatch));
+        cy.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(TableSoccerGameView.ViewMatchIdPref, referee.Id);
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        cyScreen = cy.Find<TableSoccerGameView>();
+        cy.Until(() => cy.Run(() => cyScreen.Initialized), 20, "the viewer's table again");
+        Assert.Equal(-1, cy.Run(() => cyScreen.myServerIndex));
+
         bool changed = false;
         for (int shot = 2; referee.Recall().winner is null; shot++)
         {

@@ -237,6 +237,7 @@ public sealed class ZUI_TableSoccerCountryBtn : Pressable
     public int countryIndex { get; }
     public SoccerFlagCard FlagImage { get; } = new(56, 38);
     public Label FlagName { get; } = Caption().Centered().OneLine().Fitted();
+
     /// <summary>Crossed swords on the flag the opponent has taken.</summary>
     public Icon OpponentBorder { get; } = new("swords", Palette.Danger, 18);
 
