@@ -1,0 +1,109 @@
+using Zembra.Client.Records;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.FixedPoint;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Games.PoolSoccer;
+
+// Playing a record back: the table is built from the record's first state, and the replay player drives the rest.
+public sealed partial class TableSoccerGameView : IMatchReplayTarget
+{
+    private int? _replayLastNowPlaying;
+    private bool _replaySimulatingShot;
+    private float _replayTimeScale = 1;
+
+    public bool isReplay { get; private set; }
+
+    public bool IsBusy => isReplay && (_replaySimulatingShot || (gameManager?.onShot ?? false));
+
+    private MatchReplayScreen? replay;
+
+    private async Task StartReplayAsync()
+    {
+        replay = new MatchReplayScreen(this, "state", leaveDelaySeconds: 1);
+        await replay.StartAsync(
+            (first, _) =>
+            {
+                InitializeGame(first);
+                return gameManager is not null;
+            }
+        );
+    }
+
+    public void EnterReplayMode()
+    {
+        if (isReplay)
+            return;
+        (isReplay, myServerIndex) = (true, -1);
+        DetachLive();
+        MatchRecordManager.Current?.AbortRecording();
+        quitDialog.resetButton.OnClick = BackToMenu;
+        (shareGameButton.Active, ChangeFormationButton.Active) = (false, false);
+        HideChoice();
+    }
+
+    public void ApplyState(MatchRoot root, bool instant)
+    {
+        if (!isReplay || gameManager is not { } table || root.state is not { } state || root.players.Count < 2)
+            return;
+        if (root.nowPlaying is { } turn)
+            _replayLastNowPlaying = turn;
+        else
+            root.nowPlaying = _replayLastNowPlaying ?? root.players[0].index;
+        SetBottomFlagImages(root);
+        UpdateScores(root);
+        MatchReplayTimers.Apply(root, player1Icon, player2Icon, _replayTimeScale);
+        if (root.status is not (MatchStatuses.SetFormation or MatchStatuses.Formation))
+            gameIsStartedOnServer = true;
+        if (state.lastPerformedMove is { } shot && !instant && state.shotNumber == table.shotNumber + 1)
+        {
+            SimulateReplayShot(root, shot).Forget();
+            return;
+        }
+        Load(table, root);
+        HideAimIndicator();
+    }
+
+    private async Task SimulateReplayShot(MatchRoot root, PoolShot shot)
+    {
+        var table = gameManager!;
+        _replaySimulatingShot = true;
+        try
+        {
+            HideAimIndicator();
+            lastOpponentCast = null;
+            table.StrikeShot((int)shot.cueBallX, FixedVec2.FromRaw(shot.shotDirectionX, shot.shotDirectionY));
+            await WaitUntil(() => !table.onShot);
+            Load(table, root);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            Log.Error($"[MatchReplay]->[Shot simulation failed]->[{failure.Message}]");
+            Load(table, root);
+        }
+        finally
+        {
+            _replaySimulatingShot = false;
+        }
+    }
+
+    public void ApplyCast(CastRoot cast, bool instant)
+    {
+        if (!isReplay || instant || gameManager is not { } table || !IsPlayable(cast, table))
+            return;
+        (lastOpponentCast, receivedCastThisTurn) = (cast, true);
+    }
+
+    public void SetAnimationSpeedScale(float scale)
+    {
+        _replayTimeScale = scale > 0 ? scale : 1;
+        tableView.TimeScale = _replayTimeScale;
+        MatchReplayTimers.SetTimeScale(player1Icon, player2Icon, _replayTimeScale);
+    }
+
+    public void ExitReplayMode()
+    {
+        replay?.Exit();
+        (isReplay, _replayTimeScale) = (false, 1);
+    }
+}

@@ -1,0 +1,462 @@
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Games.Shared;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.InGame;
+using Zembra.Engine;
+using Zembra.Events.Soccer;
+using Zembra.Rules.Matches;
+using Zembra.Rules.Soccer;
+
+namespace Zembra.Client.Games.PoolSoccer;
+
+/// <summary>
+/// The table soccer match screen. It joins the player's match, watches somebody else's or plays a record back; it
+/// owns the engine, steps it while a shot runs and keeps it in line with the referee's states by shot number.
+/// </summary>
+[Template(SceneName)]
+public sealed partial class TableSoccerGameView : Scene
+{
+    public const string SceneName = "TableSoccerGameplayScene";
+    public const string ViewMatchIdPref = "View_MatchId";
+
+    private readonly MatchExit exit;
+    private MatchClocks clocks;
+    private CoolDownTimer? coolDownTimer;
+    private MatchRoot? startedWith;
+    private bool disconnected;
+    private bool reconnecting;
+
+    public TableSoccerGameView()
+    {
+        exit = new(this, Match);
+        clocks = new(player1Icon, player2Icon);
+        Children = [BuildView()];
+    }
+
+    public SoccerGameManager? gameManager { get; private set; }
+    public Dictionary<int, TableSoccerPieceView> ballViews => tableView.ballViews;
+    public int? myServerIndex { get; private set; }
+    public int? perspectiveIndex { get; private set; }
+    public string? gameName { get; private set; }
+    public string? matchId { get; private set; }
+    public string? viewMatchId { get; private set; }
+    public string? userId { get; private set; }
+    public string? opponentUserId { get; private set; }
+    public bool gameIsStartedOnServer { get; private set; }
+    public bool EndMatchCalled { get; private set; }
+
+    /// <summary>Set by a scene that wants touches to start nothing.</summary>
+    public bool inputLock { get; set; }
+
+    public bool Initialized => gameManager is not null && myServerIndex is not null;
+
+    private static Match Match => ZembraSocket.Instance.match;
+
+    protected override void OnCreate()
+    {
+        Log.Info("--> Soccer GameView AWAKED");
+        Frame.Loop.TargetFrameRate = 60;
+    }
+
+    protected override void OnEnable()
+    {
+        var socket = ZembraSocket.Instance;
+        socket.OnConnect += OnNewConnection;
+        socket.OnReconnecting += OnReconnecting;
+        socket.OnDisconnect += OnDisconnect;
+        Match.OnMatchStart += OnMatchStartOnServer;
+        Match.OnMatchPlayed += OnServerPlayed;
+        Match.OnMatchFormationChange += OnFormationPushed;
+        Match.OnMatchTimeout += OnServerTimeout;
+        Match.OnMatchEnd += OnMatchEnd;
+        Match.OnMatchCast += OnServerCast;
+        socket.state.OnFree += BackToMenu;
+        AttachFingers();
+        MatchRecordManager.Instance.StartRecording();
+    }
+
+    protected override void OnStart() => OpeningSequence().Forget();
+
+    protected override void OnUpdate()
+    {
+        EventQueue.Tick();
+        if (gameManager is not { } table)
+            return;
+        StepPhysics(table);
+        if (myServerIndex is { } seat && seat != -1 && table.players.Count > 0 && seat == table.turnPlayer.index)
+            InputCast();
+        else
+            ShowCast();
+    }
+
+    protected override void OnDestroy()
+    {
+        ExitReplayMode();
+        DetachLive();
+        DetachEngine();
+        coolDownTimer?.StopTimer();
+        EffectManager.Instance.StopEffect("Soccer_CrowdAmbient", 0.5f);
+        MatchRecordManager.Current?.StopRecording();
+        PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
+    }
+
+    private void DetachLive()
+    {
+        var socket = ZembraSocket.Instance;
+        socket.OnConnect -= OnNewConnection;
+        socket.OnReconnecting -= OnReconnecting;
+        socket.OnDisconnect -= OnDisconnect;
+        Match.OnMatchStart -= OnMatchStartOnServer;
+        Match.OnMatchPlayed -= OnServerPlayed;
+        Match.OnMatchFormationChange -= OnFormationPushed;
+        Match.OnMatchTimeout -= OnServerTimeout;
+        Match.OnMatchEnd -= OnMatchEnd;
+        Match.OnMatchCast -= OnServerCast;
+        socket.state.OnFree -= BackToMenu;
+        DetachFingers();
+    }
+
+    private async Task OpeningSequence()
+    {
+        leaveButton.Interactable = false;
+        await Delay(0.1);
+        Log.Info("--> Soccer GameView Start ");
+        leaveButton.Tapped += OnLeaveClicked;
+        if (MatchReplayManager.Instance.HasPendingRequest)
+        {
+            await StartReplayAsync();
+            leaveButton.Interactable = true;
+            return;
+        }
+        quitDialog.resetButton.OnClick += LeaveGame;
+        shareGameButton.Tapped += ShareMatch;
+        ZembraSocket.Instance.GetServerTime(time =>
+        {
+            foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
+                widget.SetOffset(time.ToUnixTimeMilliseconds());
+            Log.Info($"--> offset Serer Time{time.ToUnixTimeMilliseconds()}");
+        });
+        viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
+        userId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        // A watch resumed after a restart finds the watched match filed as started: only a match the user plays in
+        // opens as a player.
+        if (string.IsNullOrEmpty(viewMatchId) && Match.LastStartedMatch is { } started && IsMine(started))
+        {
+            InitializeGame(started);
+            leaveButton.Interactable = true;
+            return;
+        }
+        shareGameButton.Active = false;
+        Match.RequestMatchState(MatchStateProxy, viewMatchId);
+        leaveButton.Interactable = true;
+    }
+
+    private bool IsMine(MatchRoot match) => match.players.Exists(player => player.id == userId);
+
+    /// <summary>Builds the engine and the screen from a record.</summary>
+    public void InitializeGame(MatchRoot record)
+    {
+        if (record.players is not [_, _, ..] || record.state is null)
+        {
+            Log.Warning("[SoccerGameView]->[Initialize]->[A record without two players or a table is skipped]");
+            return;
+        }
+        var table = new SoccerGameManager();
+        try
+        {
+            table.LoadMatchState(record);
+        }
+        catch (InvalidDataException failure)
+        {
+            Log.Warning($"[SoccerGameView]->[Initialize]->[{failure.Message}]");
+            return;
+        }
+        startedWith = record;
+        gameName = record.game;
+        matchId = record.matchId;
+        if (!isReplay)
+            ZembraSocket.Instance.updateView.SendPage("match", matchId);
+        userId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        opponentUserId = record.players.Find(player => player.id != userId)?.id;
+        DetachEngine();
+        gameManager = table;
+        AttachEngine(table);
+        (pieceIndexTargetCast, aimDirection) = (0, Vector2.Zero);
+        myServerIndex =
+            isReplay || !string.IsNullOrEmpty(viewMatchId)
+                ? -1
+                : record.players.Find(player => player.id == userId)?.index ?? -1;
+        perspectiveIndex = isReplay ? MatchReplayPerspective.Resolve(record, userId) : myServerIndex;
+        int first = record.players[0].index;
+        bool firstIsNear = perspectiveIndex == first;
+        if (!firstIsNear)
+            Log.Info("Swapping players");
+        SeatWidgets(firstIsNear);
+        Log.Info($"My Server Index: {myServerIndex}");
+        Log.Info($"P1 index:{table.players[0].index} P2 index:{table.players[1].index}");
+        for (int seat = 0; seat < 2; seat++)
+        {
+            var (widget, player) = (seat == 0 ? player1Icon : player2Icon, record.players[seat]);
+            widget.SetNameAndProfileImage(
+                (Phrase)(table.players[seat].playerName ?? ""),
+                GetImageAddress(player.profile)
+            );
+            widget.isClient = player.index == myServerIndex;
+            string? id = player.id;
+            int shown = seat + 1;
+            widget.playerProfileButton.OnClick = () => Log.Info($"Click Get Player {shown} Profile:{id}");
+        }
+        tableView.Inverse = IsInverse();
+        tableView.NearSide = perspectiveIndex is { } near && near != -1 ? near : first;
+        SetNameAndIconScoreboard(record.gameType, record.gameTypeTable, record.amount);
+        UpdateScores(record);
+        CreateBallViews();
+        Log.Info($"---------  In LoadMatchState -> Status:  {record.status}------------------");
+        bool choosing = record.status == MatchStatuses.SetFormation;
+        // The choice belongs to the two players; a viewer or a replay only watches it.
+        bool chooses = !isReplay && myServerIndex is not (null or -1) && choosing;
+        selectFormationPanel.Active = chooses;
+        if (chooses)
+            SetActiveTimerChooseFormationAndCountry(record.status, record.setFormationDuration);
+        if (IsPastChoice(record))
+            gameIsStartedOnServer = true;
+        SetBottomFlagImages(record);
+        if (!isReplay && !string.IsNullOrEmpty(record.finishedTime))
+            StartEndAlert(record);
+        ChangeFormationButton.Active = myServerIndex is not (null or -1);
+        EventQueue.Schedule<OnSoccerCrowdLoop>();
+    }
+
+    /// <summary>
+    /// Whether a record comes after the choice window. Only the window itself is before the start: a rejoin on a
+    /// played or timed-out record plays on, and so does one on a formation change once the window's time is up.
+    /// </summary>
+    public static bool IsPastChoice(MatchRoot record) =>
+        record.status switch
+        {
+            MatchStatuses.Started or MatchStatuses.Played or MatchStatuses.TimedOut => true,
+            MatchStatuses.Formation => record.state?.shotNumber > 0 || ChoiceEnded(record),
+            _ => false,
+        };
+
+    private static bool ChoiceEnded(MatchRoot record) =>
+        record.startedAt is { } opened
+        && ZembraExtensions.UTCNowWithOffset().ToUnixTimeMilliseconds() >= opened + record.setFormationDuration * 1000L;
+
+    /// <summary>The first player's side is seen turned half a turn, so that each player has his goal at the bottom.</summary>
+    public bool IsInverse() =>
+        perspectiveIndex is { } seat && gameManager is { players.Count: > 0 } table && seat == table.players[0].index;
+
+    public void CreateBallViews()
+    {
+        if (gameManager is not { } table)
+            return;
+        tableView.Show(table);
+    }
+
+    private void SeatWidgets(bool firstIsNear)
+    {
+        (player1Icon, player2Icon) = firstIsNear ? (nearWidget, farWidget) : (farWidget, nearWidget);
+        clocks = new(player1Icon, player2Icon);
+    }
+
+    public static string? GetImageAddress(Profile? profile) =>
+        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
+
+    /// <summary>Every state received live comes in here.</summary>
+    public void MatchStateProxy(MatchRoot? state)
+    {
+        if (state is null)
+        {
+            Log.Info("State is null in ack!");
+            return;
+        }
+        if (isReplay)
+            return;
+        SetBottomFlagImages(state);
+        InitializeGameForViewer();
+        SyncGameManagerWithNewState(state).Forget();
+    }
+
+    public void InitializeGameForViewer()
+    {
+        if (myServerIndex is not null)
+            return;
+        if (Match.LastStartedMatch is { } started)
+        {
+            InitializeGame(started);
+            return;
+        }
+        matchEndPopupForViewer.Active = true;
+        ViewerLeavesLater().Forget();
+    }
+
+    private async Task ViewerLeavesLater()
+    {
+        await Delay(3);
+        BackToMenu();
+    }
+
+    private void OnMatchStartOnServer(MatchRoot record)
+    {
+        if (record.status == MatchStatuses.SetFormation || gameIsStartedOnServer || gameManager is not { } table)
+            return;
+        StartOnServer(record, table).Forget();
+    }
+
+    private async Task StartOnServer(MatchRoot record, SoccerGameManager table)
+    {
+        gameIsStartedOnServer = true;
+        await WaitUntil(() => !table.onShot);
+        if (gameManager != table)
+            return;
+        Load(table, record);
+        Log.Info("<color=green>--->  Match Started Invoked </color>");
+        var state = record.state;
+        bool firstIsMine = record.players.Count > 0 && record.players[0].index == myServerIndex;
+        Log.Info(
+            firstIsMine
+                ? $"--------------> Confirm Formation Attack :{state?.p1AttackFormation}  defense :{state?.p1DefenseFormation} country :{state?.p1Country}"
+                : $"--------------> Confirm Formation Attack :{state?.p2AttackFormation}  defense :{state?.p2DefenseFormation} country :{state?.p2Country}"
+        );
+        HideChoice();
+        SetBottomFlagImages(record);
+        UpdateScores(record);
+        clocks.Update(record, "start");
+        EventQueue.Schedule<OnSoccerStartMatch>();
+    }
+
+    private void OnServerPlayed(MatchRoot record)
+    {
+        Log.Info("<color=green>--->  OnServerPlayed Invoked</color>");
+        if (gameManager is not null)
+            clocks.Update(record, "played");
+        HideAimIndicator();
+        if (record.whoPlayed != myServerIndex)
+            lastOpponentCast = null;
+        MatchStateProxy(record);
+    }
+
+    private void OnServerTimeout(MatchRoot record) => TimedOut(record).Forget();
+
+    private async Task TimedOut(MatchRoot record)
+    {
+        disconnected = false;
+        Log.Info("Timeout!");
+        if (gameManager is { } table)
+        {
+            clocks.Update(record, "timeout");
+            await WaitUntil(() => !table.onShot);
+        }
+        MatchStateProxy(record);
+    }
+
+    /// <summary>Asks for the match's state, after a refused shot; the answer goes where a push of its kind would.</summary>
+    public void GetState() => Match.RequestMatchState(answer => AfterRecall(answer).Forget(), viewMatchId);
+
+    private async Task AfterRecall(MatchRoot? answer)
+    {
+        Log.Info("<color=yellow>----------------Get State -----------------</color>");
+        await WaitUntil(() => !disconnected);
+        if (answer is null)
+        {
+            Log.Info("State is null in ack!");
+            return;
+        }
+        switch (answer.statusRecall)
+        {
+            case MatchStatuses.Started or MatchStatuses.SetFormation when !gameIsStartedOnServer:
+                OnMatchStartOnServer(answer);
+                break;
+            case MatchStatuses.Formation:
+                OnFormationPushed(answer);
+                break;
+            case MatchStatuses.TimedOut:
+                OnServerTimeout(answer);
+                break;
+            case MatchStatuses.Finished:
+                OnMatchEnd(answer);
+                break;
+            default:
+                // A started match recalled after a refused shot reconciles like any state: the table, one shot
+                // ahead, goes back to the referee's.
+                if (gameManager is not null)
+                    clocks.Update(answer, "Time Update In Get State");
+                if (answer.whoPlayed != myServerIndex)
+                    lastOpponentCast = null;
+                MatchStateProxy(answer);
+                break;
+        }
+    }
+
+    public void OnNewConnection()
+    {
+        Log.Info("--> OnNewConnection ---");
+        disconnected = false;
+        HideNetworkWarningToast();
+        if (!isReplay)
+            Match.RequestMatchState(MatchStateProxy, viewMatchId);
+    }
+
+    private void OnReconnecting()
+    {
+        if (reconnecting)
+            return;
+        ShowNetworkWarningToast(Tr("Reconnecting..."), ConnectionWarningIcon.Warning, false, 0);
+        reconnecting = true;
+    }
+
+    private void OnDisconnect()
+    {
+        disconnected = true;
+        ShowNetworkWarningToast(Tr("Waiting for connection..."), ConnectionWarningIcon.Error, false, 0);
+    }
+
+    private void StartEndAlert(MatchRoot match)
+    {
+        coolDownTimer?.StopTimer();
+        coolDownTimer = new CoolDownTimer(Lifetime);
+        coolDownTimer.OnTimerEnd += OnEndTimerForAlertMatchEnd;
+        coolDownTimer.SetupTimer(match.finishedTime, -match.alertBeforeEndingInMinutes);
+    }
+
+    private void OnEndTimerForAlertMatchEnd() =>
+        ShowNetworkWarningToast(Tr("2 min left. System picks winner."), ConnectionWarningIcon.Warning, true, 5);
+
+    private void OnLeaveClicked()
+    {
+        if (myServerIndex is null or -1)
+        {
+            if (MatchReplayManager.Instance.HasActiveReplay)
+            {
+                Log.Info("---> Replay Back to Menu  [Leave Button Clicked!]");
+                BackToMenu();
+                return;
+            }
+            quitDialog.Set(Tr("Do you want leave the game table ?!"), Phrase.Empty);
+        }
+        quitDialog.Show(true);
+    }
+
+    public void LeaveGame() => exit.Leave(myServerIndex, MatchReplayManager.Instance.IsPlaying, startedWith);
+
+    public void BackToMenu() => exit.BackToMenu();
+
+    public void OnMatchEnd(MatchRoot record) => EndMatch(record).Forget();
+
+    private async Task EndMatch(MatchRoot record)
+    {
+        if (EndMatchCalled || isReplay)
+            return;
+        EndMatchCalled = true;
+        if (gameManager is { } table)
+        {
+            await WaitUntil(() => !table.onShot);
+            table.winner = record.winner;
+        }
+        UpdateScores(record);
+        await exit.EndMatch(record, clocks.Stop);
+    }
+}

@@ -1,0 +1,373 @@
+using Newtonsoft.Json;
+using Zembra.Client.Core;
+using Zembra.Client.Games.PoolSoccer;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.Shell;
+using Zembra.LocalService;
+using Zembra.LocalService.Matches;
+using Zembra.Rules.FixedPoint;
+using Zembra.Rules.Matches;
+using Zembra.Rules.Soccer;
+using Zembra.Testing.Link;
+
+namespace Zembra.Journeys.Games;
+
+/// <summary>Two players and a viewer at one table soccer match, played by flicks through the real input against the referee.</summary>
+public sealed class SoccerJourney : IDisposable
+{
+    private readonly ServiceWorld world = new(settings: new ServiceSettings { HousePlayers = false });
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_match_is_flicked_to_three_goals_and_every_table_and_the_replay_end_on_the_referees()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        bob.StepsPerFrame = 2;
+        // Ada opens with the ball lying before Bob's goal and one of her discs behind it.
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId, Position = KickOffChance };
+        EnterMatch(ada, bob);
+        var (adaScreen, bobScreen) = (ada.Find<TableSoccerGameView>(), bob.Find<TableSoccerGameView>());
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+
+        var cy = world.Player("cyd");
+        cy.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(TableSoccerGameView.ViewMatchIdPref, referee.Id);
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        var cyScreen = cy.Find<TableSoccerGameView>();
+        cy.Until(() => cy.Run(() => cyScreen.Initialized), 20, "the viewer's table");
+        Assert.False(cy.Run(() => cyScreen.selectFormationPanel.Active), "a viewer chooses no formation");
+
+        // Ada picks her line-ups and flag; Bob lets the countdown send his.
+        ada.See("Choose your formation");
+        ada.Inspect("games/soccer-formation");
+        ada.Tap(
+            ada.Run(() =>
+                adaScreen.formationPage.formationSelectionToggles.First(toggle =>
+                    toggle.attack && toggle.formationName == "f141"
+                )
+            )
+        );
+        ada.Tap("Confirm formation");
+        ada.See("Choose your country");
+        ada.Tap("Spain");
+        ada.Inspect("games/soccer-country");
+        ada.Tap("Confirm country");
+        world.Until(
+            () => ada.Run(() => adaScreen.gameIsStartedOnServer) && bob.Run(() => bobScreen.gameIsStartedOnServer),
+            40,
+            "the kick-off"
+        );
+        Assert.Equal((5, 0), (referee.Recall().state!.p1Country, referee.Recall().state!.p2Country));
+        Assert.DoesNotContain(
+            cy.Link.Messages,
+            message => message.Text.Contains("\"action\":\"FORMAT\"", StringComparison.Ordinal)
+        );
+        ada.Inspect("games/soccer-kick-off");
+
+        // The opening flick goes straight in: a goal from the kick-off counts for nothing, but lines both sides up
+        // again for the other side's kick-off.
+        Flick(ada, adaScreen, disc: 3, towards: KickOffTarget);
+        AllAgree(referee, [ada, bob, cy], [adaScreen, bobScreen, cyScreen], shot: 1);
+        var afterKickOff = referee.Recall();
+        Assert.Equal((0, 0, 2), (afterKickOff.state!.p1Score, afterKickOff.state.p2Score, afterKickOff.nowPlaying));
+        Assert.Equal((0L, 0L), (afterKickOff.state.ballPositionsX![0], afterKickOff.state.ballPositionsY![0]));
+        ada.Inspect("games/soccer-after-kick-off", settleSeconds: 0.2);
+
+        // The viewer leaves and comes back to the same watch, with the match still filed as started: he is a viewer again.
+        cy.Run(() => Stage.Current.LoadScene(MainMenu.SceneName));
+        cy.Until(() => cy.Run(() => Stage.Current.Scene is MainMenu), 20, "the viewer's menu");
+        Assert.NotNull(cy.Run(() => ZembraSocket.Instance.match.LastStartedMatch));
+        cy.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(TableSoccerGameView.ViewMatchIdPref, referee.Id);
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        cyScreen = cy.Find<TableSoccerGameView>();
+        cy.Until(() => cy.Run(() => cyScreen.Initialized), 20, "the viewer's table again");
+        Assert.Equal(-1, cy.Run(() => cyScreen.myServerIndex));
+
+        bool changed = false;
+        for (int shot = 2; referee.Recall().winner is null; shot++)
+        {
+            Assert.True(shot < 160, "the match should end within a reasonable number of shots");
+            var record = referee.Recall();
+            var (app, screen) = record.nowPlaying == 1 ? (ada, adaScreen) : (bob, bobScreen);
+            if (!changed && shot > 3 && app == ada)
+            {
+                ChangeFormation(ada, adaScreen);
+                changed = true;
+            }
+            var (disc, target) = Attack(app.Run(() => screen.gameManager!), record.nowPlaying!.Value);
+            Flick(app, screen, disc, target);
+            if (shot == 4)
+                bob.Inspect("games/soccer-opponent-side", settleSeconds: 0.1);
+            AllAgree(referee, [ada, bob, cy], [adaScreen, bobScreen, cyScreen], shot);
+        }
+        Assert.True(changed);
+        var end = referee.Recall();
+        Assert.Equal(3, Math.Max(end.state!.p1Score, end.state.p2Score));
+        world.Wait(0.5);
+        // The winning goal shows on the scoreboard before the screen leaves.
+        Assert.Equal($"{end.state.p1Score}", ada.Run(() => adaScreen.player1Icon.scoreText.Text.ToString()));
+        Assert.Equal($"{end.state.p2Score}", cy.Run(() => cyScreen.player2Icon.scoreText.Text.ToString()));
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Run(() => Stage.Current.Scene is MainMenu), 30, "the menu");
+
+        // Ada's record plays back shot by shot to the referee's last table.
+        ada.Run(() => MatchReplayManager.Instance.PlayRecordAsync(referee.Id).Forget());
+        var replay = ada.Find<TableSoccerGameView>(screen => screen.isReplay, 30);
+        ada.Until(
+            () =>
+                ada.Run(() =>
+                    replay.gameManager is { } table
+                    && !replay.IsBusy
+                    && table.shotNumber == end.state.shotNumber
+                    && table.ExportState().ballPositionsX!.SequenceEqual(end.state.ballPositionsX!)
+                    && table.ExportState().ballPositionsY!.SequenceEqual(end.state.ballPositionsY!)
+                ),
+            600,
+            "the replay's last table"
+        );
+        Assert.False(ada.Run(() => replay.selectFormationPanel.Active || replay.shareGameButton.Active));
+    }
+
+    [Fact]
+    public void Over_a_faulty_link_and_a_restart_the_match_never_sticks_and_every_screen_ends_on_the_referees_state()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        ada.StepsPerFrame = 3;
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        EnterMatch(ada, bob);
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+        world.Until(
+            () => Screen(ada)?.gameIsStartedOnServer == true && Screen(bob)?.gameIsStartedOnServer == true,
+            40,
+            "the kick-off"
+        );
+        bob.Link.Faults.Repeat(message => message.Is(Traffic.Push, "match", "PLAYED"), times: 4);
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match"), times: 2);
+
+        int shots = 0;
+        for (int shot = 1; referee.Recall().winner is null; shot++)
+        {
+            shots = shot;
+            Assert.True(shot < 160, "the match should end within a reasonable number of shots");
+            if (shot == 3)
+                bob.Link.Cut();
+            if (shot == 5)
+            {
+                bob.Restart();
+                bob.Until(() => Screen(bob)?.Initialized == true, 60, "bob back at the table");
+            }
+            var record = referee.Recall();
+            var app = record.nowPlaying == 1 ? ada : bob;
+            var screen = app.Run(() => Screen(app))!;
+            app.Until(() => app.Run(() => screen.gameIsStartedOnServer), 30, "the table to take flicks");
+            var (disc, target) = Attack(app.Run(() => screen.gameManager!), record.nowPlaying!.Value);
+            Flick(app, screen, disc, target);
+            AllAgree(referee, [ada, bob], [app.Run(() => Screen(ada))!, bob.Run(() => Screen(bob))!], shot);
+        }
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Run(() => Stage.Current.Scene is MainMenu), 30, "the menu");
+        Assert.True(shots > 5, $"the restart came after {shots} shots");
+        Assert.Equal(referee.Recall().matchId, ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch?.matchId));
+    }
+
+    [Fact]
+    public void A_rejoin_on_a_played_record_takes_flicks_and_a_late_formation_push_keeps_the_shot_that_moved_on()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        var screen = ada.Find<TableSoccerGameView>();
+        ada.Until(() => ada.Run(() => screen.Initialized), 20, "the table");
+        Assert.True(ada.Run(() => screen.gameIsStartedOnServer && !screen.selectFormationPanel.Active));
+
+        // The referee never answers the shot here, so the table stays one shot ahead of every record.
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Emit, "match", "PLAY"), times: 100);
+        Flick(ada, screen, disc: 2, towards: new Vector2(-3, -6));
+        var late = match with
+        {
+            eventId = "formation-1",
+            status = MatchStatuses.Formation,
+            statusRecall = MatchStatuses.Formation,
+            state = match.state! with { p2DefenseFormation = "f141", p2Country = 8, p1Country = 99 },
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(late));
+        ada.Until(() => ada.Run(() => !screen.gameManager!.onShot), 30, "the shot to rest");
+        world.Wait(0.5);
+        var table = ada.Run(() => screen.gameManager!);
+        Assert.Equal((5, "f141", 8), ada.Run(() => (table.shotNumber, table.p2DefenseFormation, table.p2CountryCode)));
+        // The struck disc stays where its shot took it, and a flag code that names no flag shows the first flag.
+        Assert.NotEqual(match.state!.ballPositionsY![2], ada.Run(() => table.pieces[2].Position.y.Raw));
+        Assert.Equal(0, ada.Run(() => screen.myCountryImage.Country));
+    }
+
+    private static MatchRoot Started(TestApp ada, string status, int shotNumber)
+    {
+        var table = new SoccerGameManager();
+        return new MatchRoot
+        {
+            matchId = "journey-match",
+            game = "soccer",
+            gameType = "BETTING",
+            amount = 5,
+            status = status,
+            statusRecall = status,
+            nowPlaying = 1,
+            turnDuration = 30,
+            extraTime = 60,
+            players =
+            [
+                new()
+                {
+                    id = ada.UserId,
+                    index = 1,
+                    profile = new() { name = "ada", avatar = 3 },
+                },
+                new()
+                {
+                    id = "house",
+                    index = 2,
+                    profile = new() { name = "House player", avatar = 7 },
+                },
+            ],
+            state = table.ExportState() with
+            {
+                shotNumber = shotNumber,
+                firstShot = false,
+                p1AttackFormation = "f132",
+                p1DefenseFormation = "f132",
+                p2AttackFormation = "f132",
+                p2DefenseFormation = "f132",
+                p2Country = 1,
+            },
+        };
+    }
+
+    private static TableSoccerGameView? Screen(TestApp app) =>
+        app.Run(() => Stage.Current.Scene as TableSoccerGameView);
+
+    private void EnterMatch(TestApp ada, TestApp bob)
+    {
+        foreach (var app in new[] { ada, bob })
+        {
+            app.AwaitPage("P_ChooseGame");
+            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
+            app.Tap("Table Soccer");
+            app.AwaitPage("P_ChooseTable");
+            app.Until(() => app.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
+            app.Tap("Stake tables");
+            app.AwaitPage("P_ChooseCity");
+            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
+        }
+        ada.Tap("Play for 5");
+        ada.AwaitPage("P_MatchMaking");
+        bob.Tap("Play for 5");
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Stage.Scene?.Name == TableSoccerGameView.SceneName, 30, "the soccer scene");
+    }
+
+    private static readonly Vector2 KickOffBall = new(1.6f, -6.9f);
+    private static readonly Vector2 KickOffDisc = new(1.6f, -5.4f);
+    private static readonly Vector2 KickOffTarget = new(1.6f, -9f);
+
+    private static void KickOffChance(PoolState state)
+    {
+        state.ballPositionsX![0] = FixedQ32.FromFloat(KickOffBall.X).Raw;
+        state.ballPositionsY![0] = FixedQ32.FromFloat(KickOffBall.Y).Raw;
+        state.ballPositionsX[3] = FixedQ32.FromFloat(KickOffDisc.X).Raw;
+        state.ballPositionsY[3] = FixedQ32.FromFloat(KickOffDisc.Y).Raw;
+    }
+
+    // The own disc nearest the ball, aimed through the ball at the goal it attacks.
+    private static (int Disc, Vector2 Target) Attack(SoccerGameManager table, int seat)
+    {
+        var ball = TableSoccerTableView.Float(table.cueBall);
+        var goal = new Vector2(0, seat == table.players[0].index ? -9 : 9);
+        var behind = ball + Vector2.Normalize(ball - goal) * 0.8f;
+        var disc = table
+            .pieces.Where(piece => piece.ownerIndex == seat && !piece.IsKeeper)
+            .OrderBy(piece => Vector2.Distance(TableSoccerTableView.Float(piece), behind))
+            .First();
+        return (disc.Id, ball);
+    }
+
+    /// <summary>Pulls a disc back from its centre, away from the target, and lets go.</summary>
+    private void Flick(TestApp app, TableSoccerGameView screen, int disc, Vector2 towards)
+    {
+        var (from, to) = app.Run(() =>
+        {
+            var table = screen.gameManager!;
+            var at = TableSoccerTableView.Float(table.pieces[disc]);
+            var pull = Vector2.Normalize(towards - at) * 1.9f;
+            bool turned = screen.IsInverse();
+            var seenAt = turned ? -at : at;
+            var seenPull = turned ? -pull : pull;
+            return (OnStage(screen, seenAt), OnStage(screen, seenAt - seenPull));
+        });
+        app.Drag(from, to, frames: 24);
+        app.Until(() => app.Run(() => screen.gameManager!.onShot), 5, "the flick to strike");
+    }
+
+    private static Vector2 OnStage(TableSoccerGameView screen, Vector2 seen)
+    {
+        var local = screen.tableView.Geometry.ToView(seen);
+        return screen.tableView.ToStage(new Vector2(local.X, local.Y));
+    }
+
+    private void ChangeFormation(TestApp ada, TableSoccerGameView screen)
+    {
+        ada.Tap(ada.Run(() => screen.ChangeFormationButton));
+        ada.Tap(
+            ada.Run(() =>
+                screen.formationPage.formationSelectionToggles.First(toggle =>
+                    !toggle.attack && toggle.formationName == "f1212"
+                )
+            )
+        );
+        ada.Tap("Confirm formation");
+        world.Until(
+            () => world.Backend.Matches.Of(ada.UserId)!.Recall().state!.p1DefenseFormation == "f1212",
+            10,
+            "the new line-up"
+        );
+    }
+
+    /// <summary>Waits for the shot to end everywhere and finds every table equal to the referee's, bit for bit.</summary>
+    private void AllAgree(LiveMatch referee, TestApp[] apps, TableSoccerGameView[] screens, int shot)
+    {
+        world.Until(
+            () =>
+                referee.Recall().state!.shotNumber >= shot
+                && apps.Zip(screens)
+                    .All(pair =>
+                        pair.First.Run(() =>
+                            pair.Second.gameManager is { onShot: false } table
+                            && table.shotNumber == referee.Recall().state!.shotNumber
+                        )
+                    ),
+            60,
+            $"shot {shot} to rest everywhere"
+        );
+        world.Wait(0.2);
+        var truth = referee.Recall().state!;
+        foreach (var (app, screen) in apps.Zip(screens))
+        {
+            var seen = app.Run(() => screen.gameManager!.ExportState());
+            Assert.Equal(truth.ballPositionsX, seen.ballPositionsX);
+            Assert.Equal(truth.ballPositionsY, seen.ballPositionsY);
+            Assert.Equal((truth.p1Score, truth.p2Score), (seen.p1Score, seen.p2Score));
+        }
+    }
+}
