@@ -1,0 +1,161 @@
+using Zembra.Client.Games.PoolSoccer;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.Shell;
+using Zembra.Engine.UI;
+using Zembra.LocalService.Matches;
+using Zembra.Rules.FixedPoint;
+using Zembra.Rules.Matches;
+using Zembra.Testing.Service;
+
+namespace Zembra.Journeys.Games;
+
+/// <summary>
+/// An 8-ball match played on the screen against the service's referee: Ada shoots through the controls, Carl answers
+/// over the socket, and after every shot Ada's table must be the referee's to the last bit.
+/// </summary>
+public sealed class PoolJourney : IDisposable
+{
+    private const int MostShots = 40;
+    private readonly ServiceWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private LiveMatch Start(TestApp ada, ServiceUser carl)
+    {
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        var match = world.Backend.Matches.Arrange(
+            new MatchOrder(world.Service.Table("POOL"), new(ada.UserId), new(carl.Id))
+        );
+        ada.Run(() => ZembraSocket.Instance.match.SendReadyRequest("", null, null, null));
+        world.Service.Ready(carl);
+        return match;
+    }
+
+    private static PoolGameView Screen(TestApp app)
+    {
+        app.Until(() => Stage.Current.Scene is PoolGameView { GameInitialized: true }, 30, "the pool table");
+        app.Until(() => !SceneTransition.Instance.isTransitioning, 10, "the curtain to open");
+        return app.Run(() => (PoolGameView)Stage.Current.Scene!);
+    }
+
+    private static Vector2 OnStage(TestApp app, PoolGameView screen, Vector2 table) =>
+        app.Run(() =>
+        {
+            var view = screen.tableView.Geometry.ToView(table);
+            return screen.tableView.ToStage(new Vector2(view.X, view.Y));
+        });
+
+    /// <summary>Draws the cue back in the power groove and lets go.</summary>
+    private static void Strike(TestApp app, PoolGameView screen, float power)
+    {
+        var from = new Vector2(-1.62f, 0.4f);
+        app.Drag(OnStage(app, screen, from), OnStage(app, screen, from - new Vector2(0, power)), frames: 12);
+    }
+
+    /// <summary>Turns the aim around the cue ball by dragging across the cloth.</summary>
+    private static void TurnAim(TestApp app, PoolGameView screen, float degrees)
+    {
+        var cue = app.Run(() => screen.gameManager!.cueBall.Position.ToVector2());
+        var start = cue + new Vector2(0.3f, 0);
+        var end = cue + PoolShotControls.Rotate(new Vector2(0.3f, 0), degrees);
+        app.Drag(OnStage(app, screen, start), OnStage(app, screen, end), frames: 8);
+        app.World.Wait(0.6);
+    }
+
+    private static void AssertSameTable(TestApp app, PoolGameView screen, LiveMatch match, string when)
+    {
+        var referee = match.Recall().state!;
+        var shown = app.Run(() => screen.gameManager!.ExportState());
+        Assert.True(
+            referee.shotNumber == shown.shotNumber
+                && referee.onTableBalls!.SequenceEqual(shown.onTableBalls!)
+                && referee.ballPositionsX!.SequenceEqual(shown.ballPositionsX!)
+                && referee.ballPositionsY!.SequenceEqual(shown.ballPositionsY!)
+                && referee.ballInHand == shown.ballInHand,
+            $"{app.Name}'s table differs from the referee's {when} (shot {referee.shotNumber} against {shown.shotNumber})"
+        );
+    }
+
+    private void Settle(LiveMatch match, params (TestApp App, PoolGameView Screen)[] tables) =>
+        world.Until(
+            () =>
+                match.IsOver
+                || tables.All(table =>
+                    table.App.Run(() =>
+                        table.Screen.gameManager is { onShot: false } shown
+                        && shown.shotNumber == match.Recall().state!.shotNumber
+                        && !ZembraSocket.Instance.match.SendMovePending
+                    )
+                ),
+            60,
+            "every table at rest on the referee's shot"
+        );
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_whole_match_is_played_through_the_controls_and_every_table_equals_the_referees(int stepsPerFrame)
+    {
+        var ada = world.Player("ada");
+        ada.StepsPerFrame = stepsPerFrame;
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        ada.Inspect($"games/pool-break-{stepsPerFrame}");
+
+        bool sawHand = false,
+            sawCall = false;
+        for (int shot = 0; shot < MostShots && !match.IsOver; shot++)
+        {
+            if (match.OnTurn.UserId == ada.UserId)
+            {
+                var table = ada.Run(() => screen.gameManager!);
+                if (ada.Run(() => table.ShouldDeclare()))
+                {
+                    sawCall = true;
+                    ada.TapAt(OnStage(ada, screen, table.pocketPositions[0].ToVector2()));
+                    world.Wait(0.3);
+                    Assert.Equal(0, ada.Run(() => table.declaredPocket));
+                }
+                if (ada.Run(() => table.ballInHand && table.shotNumber > 0))
+                    sawHand = true;
+                if (shot > 0)
+                    TurnAim(ada, screen, 23 * shot % 140 - 70);
+                Strike(ada, screen, shot == 0 ? 1f : 0.55f);
+            }
+            else
+                carl.Play(match.SuggestTurn().Move);
+            Settle(match, (ada, screen));
+            if (match.IsOver)
+                break;
+            AssertSameTable(ada, screen, match, $"after shot {shot + 1}");
+            if (shot == 2)
+                ada.Inspect($"games/pool-midgame-{stepsPerFrame}");
+        }
+        Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
+        if (match.IsOver)
+            ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
+    }
+
+    [Fact]
+    public void A_shot_the_referee_refuses_is_rolled_back_to_its_table()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        // A shot from a cue ball that the referee never saw placed there is refused.
+        ada.Run(() =>
+        {
+            var table = screen.gameManager!;
+            table.cueBall.Position = FixedVec2.FromFloats(0.9f, 0.4f).To3D();
+        });
+        Strike(ada, screen, 0.5f);
+        world.Wait(0.5);
+        ada.See("Move is not valid", 10);
+        Settle(match, (ada, screen));
+        AssertSameTable(ada, screen, match, "after the refusal");
+        Assert.Equal(0, ada.Run(() => screen.gameManager!.shotNumber));
+    }
+}
