@@ -104,8 +104,7 @@ public sealed class PoolJourney : IDisposable
         var screen = Screen(ada);
         ada.Inspect($"games/pool-break-{stepsPerFrame}");
 
-        bool sawHand = false,
-            sawCall = false;
+        bool sawHand = false;
         for (int shot = 0; shot < MostShots && !match.IsOver; shot++)
         {
             if (match.OnTurn.UserId == ada.UserId)
@@ -113,7 +112,6 @@ public sealed class PoolJourney : IDisposable
                 var table = ada.Run(() => screen.gameManager!);
                 if (ada.Run(() => table.ShouldDeclare()))
                 {
-                    sawCall = true;
                     ada.TapAt(OnStage(ada, screen, table.pocketPositions[0].ToVector2()));
                     world.Wait(0.3);
                     Assert.Equal(0, ada.Run(() => table.declaredPocket));
@@ -134,6 +132,7 @@ public sealed class PoolJourney : IDisposable
                 ada.Inspect($"games/pool-midgame-{stepsPerFrame}");
         }
         Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
+        Assert.True(sawHand, "no foul gave Ada the ball in hand");
         if (match.IsOver)
             ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
     }
