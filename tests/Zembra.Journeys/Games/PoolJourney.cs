@@ -1,7 +1,10 @@
+using Zembra.Client.Core;
 using Zembra.Client.Games.PoolSoccer;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Records;
+using Zembra.Client.UI.Flow;
 using Zembra.Client.UI.Shell;
+using Zembra.Engine;
 using Zembra.Engine.UI;
 using Zembra.LocalService.Matches;
 using Zembra.Rules.FixedPoint;
@@ -102,6 +105,16 @@ public sealed class PoolJourney : IDisposable
         var carl = world.Service.SignUp("carl");
         var match = Start(ada, carl);
         var screen = Screen(ada);
+        var bob = world.Player("bob");
+        bob.StepsPerFrame = 4 - stepsPerFrame;
+        bob.Until(() => RdFlowController.Current?.CurrentPage is "P_ChooseGame", 30, "the menu");
+        bob.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(PoolGameView.ViewMatchIdPref, match.Id);
+            Stage.Current.LoadScene(PoolGameView.SceneName);
+        });
+        var watched = Screen(bob);
+        Assert.Equal(-1, bob.Run(() => watched.myServerIndex));
         ada.Inspect($"games/pool-break-{stepsPerFrame}");
 
         bool sawHand = false;
@@ -124,12 +137,16 @@ public sealed class PoolJourney : IDisposable
             }
             else
                 carl.Play(match.SuggestTurn().Move);
-            Settle(match, (ada, screen));
+            Settle(match, (ada, screen), (bob, watched));
             if (match.IsOver)
                 break;
             AssertSameTable(ada, screen, match, $"after shot {shot + 1}");
+            AssertSameTable(bob, watched, match, $"after shot {shot + 1}");
             if (shot == 2)
+            {
                 ada.Inspect($"games/pool-midgame-{stepsPerFrame}");
+                bob.Inspect($"games/pool-viewer-{stepsPerFrame}");
+            }
         }
         Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
         Assert.True(sawHand, "no foul gave Ada the ball in hand");

@@ -77,7 +77,7 @@ public sealed partial class PoolGameView : Scene
         Match.OnMatchPlayed += OnServerPlayed;
         Match.OnMatchEnd += OnMatchEndOnServer;
         Match.OnMatchTimeout += OnServerTimeout;
-        socket.state.OnFree += BackToMenu;
+        socket.state.OnFree += OnFreeState;
     }
 
     protected override void OnStart() => OpeningSequence().Forget();
@@ -125,7 +125,7 @@ public sealed partial class PoolGameView : Scene
         Match.OnMatchPlayed -= OnServerPlayed;
         Match.OnMatchEnd -= OnMatchEndOnServer;
         Match.OnMatchTimeout -= OnServerTimeout;
-        socket.state.OnFree -= BackToMenu;
+        socket.state.OnFree -= OnFreeState;
         coolDownTimer?.StopTimer();
         DetachEffects();
         MatchRecordManager.Current?.StopRecording();
@@ -416,6 +416,14 @@ public sealed partial class PoolGameView : Scene
         if (!isReplay)
             Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
         RefreshMarks();
+    }
+
+    // A player who is in no match any more has nothing to do here. A viewer never is in one, so it stays.
+    private void OnFreeState()
+    {
+        if (isReplay || myServerIndex == -1 || !string.IsNullOrEmpty(viewMatchId))
+            return;
+        BackToMenu();
     }
 
     private void OnReconnecting()
