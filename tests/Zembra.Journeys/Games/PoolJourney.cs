@@ -9,6 +9,7 @@ using Zembra.Engine.UI;
 using Zembra.LocalService.Matches;
 using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
+using Zembra.Testing.Link;
 using Zembra.Testing.Service;
 
 namespace Zembra.Journeys.Games;
@@ -173,5 +174,46 @@ public sealed class PoolJourney : IDisposable
         Settle(match, (ada, screen));
         AssertSameTable(ada, screen, match, "after the refusal");
         Assert.Equal(0, ada.Run(() => screen.gameManager!.shotNumber));
+    }
+
+    [Fact]
+    public void Under_a_faulty_link_the_match_never_sticks_and_ends_on_the_services_tables()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match"), times: 1);
+        ada.Link.Faults.RepeatChance = 0.3;
+        ada.Link.Faults.AtRisk = message => message.Kind == Traffic.Push;
+
+        for (int shot = 0; shot < MostShots && !match.IsOver; shot++)
+        {
+            if (shot == 3)
+            {
+                ada.Link.Cut();
+                world.Wait(1);
+            }
+            if (shot == 6)
+            {
+                ada.Restart();
+                screen = Screen(ada);
+            }
+            if (match.OnTurn.UserId == ada.UserId)
+            {
+                var table = ada.Run(() => screen.gameManager!);
+                if (ada.Run(() => table.ShouldDeclare()))
+                    ada.TapAt(OnStage(ada, screen, table.pocketPositions[2].ToVector2()));
+                if (shot > 0)
+                    TurnAim(ada, screen, 31 * shot % 150 - 75);
+                Strike(ada, screen, shot == 0 ? 1f : 0.5f);
+            }
+            else
+                carl.Play(match.SuggestTurn().Move);
+            Settle(match, (ada, screen));
+            if (!match.IsOver)
+                AssertSameTable(ada, screen, match, $"after shot {shot + 1} on a faulty link");
+        }
+        Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
     }
 }
