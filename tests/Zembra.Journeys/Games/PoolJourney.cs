@@ -119,6 +119,7 @@ public sealed class PoolJourney : IDisposable
         ada.Inspect($"games/pool-break-{stepsPerFrame}");
 
         bool sawHand = false;
+        var refereeTables = new Dictionary<int, PoolState>();
         for (int shot = 0; shot < MostShots && !match.IsOver; shot++)
         {
             if (match.OnTurn.UserId == ada.UserId)
@@ -143,6 +144,8 @@ public sealed class PoolJourney : IDisposable
                 break;
             AssertSameTable(ada, screen, match, $"after shot {shot + 1}");
             AssertSameTable(bob, watched, match, $"after shot {shot + 1}");
+            var now = match.Recall().state!;
+            refereeTables[now.shotNumber] = now;
             if (shot == 2)
             {
                 ada.Inspect($"games/pool-midgame-{stepsPerFrame}");
@@ -151,8 +154,48 @@ public sealed class PoolJourney : IDisposable
         }
         Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
         Assert.True(sawHand, "no foul gave Ada the ball in hand");
-        if (match.IsOver)
-            ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
+        if (!match.IsOver)
+            return;
+        ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
+        ada.Until(() => MatchRecordService.Instance.Storage.HasRecord(match.Id), 30, "the match's record");
+        for (int taps = 0; taps < 3; taps++)
+            ReplayMatches(ada, match.Id, taps, refereeTables);
+    }
+
+    /// <summary>Plays Ada's record at a speed; each shot, where it first comes to rest, must leave the referee's table.</summary>
+    private void ReplayMatches(TestApp ada, string matchId, int taps, Dictionary<int, PoolState> referee)
+    {
+        ada.Run(() => MatchReplayManager.Instance.PlayRecordAsync(matchId).Forget());
+        var replay = Screen(ada);
+        Assert.True(ada.Run(() => replay.isReplay));
+        for (int tap = 0; tap < taps; tap++)
+            ada.Tap(ada.Run(() => replay.playBackSpeedButton));
+        var atRest = new Dictionary<int, PoolState>();
+        world.Until(
+            () =>
+                ada.Run(() =>
+                {
+                    if (Stage.Current.Scene != replay || replay.IsDestroyed)
+                        return true;
+                    if (replay.gameManager is { onShot: false } table)
+                        atRest.TryAdd(table.shotNumber, table.ExportState());
+                    return false;
+                }),
+            600,
+            "the replay to end"
+        );
+        var compared = atRest.Keys.Intersect(referee.Keys).ToList();
+        Assert.True(compared.Count >= referee.Count / 2, $"the replay at {1 << taps}x showed too few shots");
+        Assert.All(
+            compared,
+            shot =>
+                Assert.True(
+                    atRest[shot].ballPositionsX!.SequenceEqual(referee[shot].ballPositionsX!)
+                        && atRest[shot].ballPositionsY!.SequenceEqual(referee[shot].ballPositionsY!),
+                    $"the replay at {1 << taps}x differs from the referee after shot {shot}"
+                )
+        );
+        ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the replay");
     }
 
     [Fact]

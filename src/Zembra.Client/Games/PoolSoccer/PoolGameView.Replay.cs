@@ -13,21 +13,22 @@ public sealed partial class PoolGameView : IMatchReplayTarget
 
     public bool IsBusy => gameManager is { onShot: true } || tableView.BallsMoving;
 
+    private MatchReplayScreen? replayScreen;
+
+    // The opening state builds the table at once, before the record's later frames start to arrive.
     private async Task StartReplay()
     {
-        var record = await MatchReplayManager.Instance.ConsumePendingRecordAsync();
-        if (IsDestroyed)
-            return;
-        if (MatchReplayPlayer.FirstState(record) is not { } first)
-        {
-            Log.Warning("[Pool]->[Replay]->[The record holds no first state]");
-            BackToMenu();
-            return;
-        }
-        EnterReplayMode();
+        replayScreen = new MatchReplayScreen(this, "state", leaveDelaySeconds: 1.5);
         quitDialog.resetButton.OnClick += BackToMenu;
-        await InitializeGame(first);
-        MatchReplayManager.Instance.AttachTarget(this, record);
+        await replayScreen.StartAsync(
+            (first, _) =>
+            {
+                if (first.state?.onTableBalls is null)
+                    return false;
+                InitializeGame(first).Forget();
+                return GameInitialized;
+            }
+        );
     }
 
     public void EnterReplayMode()
@@ -38,6 +39,8 @@ public sealed partial class PoolGameView : IMatchReplayTarget
         controls.Cancel();
         MatchRecordManager.Current?.AbortRecording();
         shareGameButton.Active = false;
+        playBackSpeedButton.Active = true;
+        MatchReplayUiGate.Apply(leaveButton, quitDialog);
     }
 
     public void ApplyState(MatchRoot root, bool instant)
@@ -94,8 +97,7 @@ public sealed partial class PoolGameView : IMatchReplayTarget
 
     public void ExitReplayMode()
     {
-        if (!isReplay)
-            return;
-        MatchReplayManager.Current?.DetachTarget();
+        if (isReplay)
+            replayScreen?.Exit();
     }
 }

@@ -1,3 +1,4 @@
+using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Client.UI.Widgets;
 
@@ -21,6 +22,7 @@ public sealed partial class PoolGameView
     public IconButton leaveButton { get; } = new("logout");
     public IconButton shareGameButton { get; } = new("share");
     public QuitGamePopUp quitDialog { get; } = new();
+    public MatchRecordSpeedButton playBackSpeedButton { get; } = new() { Active = false };
     public GameConnectionWarningToast warningConnectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
     public Label toastText { get; } = Heading().OneLine();
@@ -65,7 +67,13 @@ public sealed partial class PoolGameView
         var top = new Row(16)
         {
             Width = Length.Fill,
-            Children = [new Row(8) { Children = [leaveButton, shareGameButton] }, near, middle, far],
+            Children =
+            [
+                new Row(8) { Children = [leaveButton, shareGameButton, playBackSpeedButton] },
+                near,
+                middle,
+                far,
+            ],
         };
         return new Node
         {
