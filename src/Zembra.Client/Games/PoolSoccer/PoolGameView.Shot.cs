@@ -45,6 +45,7 @@ public sealed partial class PoolGameView
             return;
         table.declaredPocket = pocket;
         Log.Info($"[Pool]->[Pocket called: {pocket}]");
+        ShowToast(Tr("Pocket the 8 ball")).Forget();
         RefreshMarks();
     }
 
@@ -169,7 +170,7 @@ public sealed partial class PoolGameView
         await WaitUntil(() => !toastObject.Active);
         toastText.Text = text;
         toastObject.Active = true;
-        await Delay(2);
+        await Delay(2.5);
         toastObject.Active = false;
     }
 

@@ -354,6 +354,19 @@ public sealed partial class PoolGameView : Scene
         EventQueue.Schedule<OnBilliardsTurnChange>();
         controls.ResetSpin();
         AfterTableChanged();
+        ShowUIAfterShoot().Forget();
+    }
+
+    // What the player should know once the balls have stopped: who has the ball in hand, and a call to make.
+    private async Task ShowUIAfterShoot()
+    {
+        await Delay(0.1);
+        if (gameManager is not { } table || IsDestroyed || isReplay)
+            return;
+        if (table.ballInHand && myServerIndex is not (null or -1))
+            ShowToast(Tr(myTurn ? "You have ball in Hand!" : "Opponent has ball in Hand!")).Forget();
+        if (table.ShouldDeclare())
+            ShowToast(Tr("Declare a pocket!")).Forget();
     }
 
     private void OnServerPlayed(MatchRoot root)

@@ -13,7 +13,7 @@ public sealed class PoolShotControls
 {
     public const float PlacementReach = 0.222f;
     public const float PlacementLift = 0.2f;
-    public const float PocketReach = 0.16f;
+    public const float PocketReach = 0.15f;
     private const float EaseRate = 10;
 
     public static readonly Vector2 SpinSmallCentre = new(1.62f, 0.5f);
