@@ -259,4 +259,42 @@ public sealed class PoolJourney : IDisposable
         }
         Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
     }
+
+    [Fact]
+    public void An_eight_ball_down_on_the_break_comes_back_on_the_next_state_as_it_is()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        Strike(ada, screen, 1f);
+        Settle(match, (ada, screen));
+
+        // The service puts a lost 8 ball back with a state one shot on and no shot of its own to replay.
+        var restored = match.Recall() with
+        {
+            eventId = "eight-back",
+            status = "PLAYED",
+        };
+        var spot = FixedVec2.FromFloats(0.635f, 0.3f);
+        var state = restored.state! with { shotNumber = restored.state.shotNumber + 1, lastPerformedMove = null };
+        int eight = Array.IndexOf(state.onTableBalls!, 8);
+        if (eight < 0)
+        {
+            state.onTableBalls = [.. state.onTableBalls!, 8];
+            state.ballPositionsX = [.. state.ballPositionsX!, spot.x.Raw];
+            state.ballPositionsY = [.. state.ballPositionsY!, spot.y.Raw];
+            state.pocketedBalls = [.. (state.pocketedBalls ?? []).Where(id => id != 8)];
+        }
+        else
+            (state.ballPositionsX![eight], state.ballPositionsY![eight]) = (spot.x.Raw, spot.y.Raw);
+        restored.state = state;
+        ada.Link.Inject("match", Newtonsoft.Json.JsonConvert.SerializeObject(restored));
+        world.Wait(1);
+
+        var shown = ada.Run(() => screen.gameManager!.ExportState());
+        int at = Array.IndexOf(shown.onTableBalls!, 8);
+        Assert.Equal(state.shotNumber, shown.shotNumber);
+        Assert.Equal((spot.x.Raw, spot.y.Raw), (shown.ballPositionsX![at], shown.ballPositionsY![at]));
+    }
 }

@@ -36,6 +36,8 @@ public sealed partial class PoolGameView : Scene
     private bool endMatchCalled;
     private bool localEnded;
     private bool wasMyTurn;
+    private bool racking;
+    private int syncGeneration;
 
     public PoolGameView()
     {
@@ -109,6 +111,12 @@ public sealed partial class PoolGameView : Scene
         RefreshMarks();
         if (shotBefore && !table.onShot)
             tableView.Redraw();
+        if (tableView.Racking != racking)
+        {
+            racking = !racking;
+            if (!Quiet)
+                EventQueue.Schedule<OnBilliardsBallRollinBasket>().isRolling = racking;
+        }
     }
 
     protected override void OnDestroy()
@@ -266,11 +274,12 @@ public sealed partial class PoolGameView : Scene
             await WaitUntil(() => gameManager is not null || IsDestroyed);
         if (IsDestroyed || gameManager is not { } table)
             return;
+        int generation = ++syncGeneration;
         Log.Info("[Sync] Start");
         if (table.onShot)
             Log.Info("[Sync] GameManager is on shot, waiting for it to finish");
         await WaitUntil(() => table is not { onShot: true } || IsDestroyed);
-        if (IsDestroyed || table != gameManager)
+        if (IsDestroyed || table != gameManager || Superseded(generation))
             return;
         if (root.state is not { } state)
         {
@@ -289,7 +298,7 @@ public sealed partial class PoolGameView : Scene
                 table.Play(state.lastPerformedMove!);
                 tableView.CueShown = false;
                 await WaitUntil(() => !table.onShot || IsDestroyed);
-                if (IsDestroyed || table != gameManager)
+                if (IsDestroyed || table != gameManager || Superseded(generation))
                     return;
                 Load(table, root);
                 break;
@@ -312,6 +321,15 @@ public sealed partial class PoolGameView : Scene
         Log.Info(root.nowPlaying != myServerIndex ? "[Sync] Opponent's turn/ WAIT" : "[Sync] My turn/ PLAY");
         Log.Info("[Sync] End");
         AfterTableChanged();
+    }
+
+    // States that wait behind a rolling shot are taken newest first: an older one must not wind the table back.
+    private bool Superseded(int generation)
+    {
+        if (generation == syncGeneration)
+            return false;
+        Log.Info("[Sync] A newer state has arrived, this one is dropped");
+        return true;
     }
 
     private void Load(PoolGameManager table, MatchRoot root)

@@ -62,6 +62,9 @@ public sealed class PoolTableView : Node
 
     public bool BallsMoving => ballViews.Values.Any(view => view.Moving);
 
+    /// <summary>A potted ball is still running along the rack.</summary>
+    public bool Racking => ballViews.Values.Any(view => view.Moving && view.InRack is not null);
+
     public event Action<Vector2>? FingerDown;
     public event Action<Vector2>? FingerMove;
     public event Action<Vector2>? FingerUp;
