@@ -13,6 +13,7 @@ public sealed partial class PoolGameView
 {
     private const string LaggingText = "Your ping is  <2000ms , You're lagging out there.";
     private int trySendMoveInRateLimit;
+    private Phrase shownHint = Phrase.Empty;
 
     private void OnFingerDown(Vector2 at)
     {
@@ -150,6 +151,13 @@ public sealed partial class PoolGameView
             Hand: still && table.ballInHand && (myTurn || castMoving),
             Pockets: still && mustDeclare && (myTurn || previewing)
         );
+        var hint =
+            myTurn && marks.Pockets ? Tr("Call a pocket for the 8 ball")
+            : myTurn && marks.Hand ? Tr("Ball in hand: drag the cue ball")
+            : myTurn && marks.Cue ? Tr("Drag down on the left to strike")
+            : Phrase.Empty;
+        if (hint != shownHint)
+            (hintText.Text, shownHint) = (hint, hint);
         if (
             marks.Cue == tableView.CueShown
             && marks.Hand == tableView.HandShown
@@ -157,11 +165,6 @@ public sealed partial class PoolGameView
         )
             return;
         (tableView.CueShown, tableView.HandShown, tableView.PocketsOffered) = marks;
-        hintText.Text =
-            myTurn && marks.Pockets ? Tr("Call a pocket for the 8 ball")
-            : myTurn && marks.Hand ? Tr("Ball in hand: drag the cue ball")
-            : myTurn && marks.Cue ? Tr("Drag down on the left to strike")
-            : Phrase.Empty;
         tableView.Redraw();
     }
 
