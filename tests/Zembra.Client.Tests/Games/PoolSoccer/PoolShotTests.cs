@@ -1,4 +1,5 @@
 using Zembra.Client.Games.PoolSoccer;
+using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Tests.Games.PoolSoccer;
@@ -116,4 +117,58 @@ public sealed class PoolShotTests
     [Fact]
     public void A_preview_with_short_angle_and_power_lists_is_still_played() =>
         Assert.Null(PoolCastCheck.Fault(Batch()));
+}
+
+public sealed class PoolSpinTests
+{
+    private static readonly float Contact = -2 * PoolTableGeometry.BallRadius;
+
+    // The cue ball half a table from a lone object ball, struck straight at it at a medium stroke; how far back
+    // and how far on it goes from the contact before the balls stop.
+    private static (float Back, float On) AfterContact(float topSpin, Vector2? multiplier = null)
+    {
+        var table = PoolTableFixture.Table(change: state =>
+        {
+            state.onTableBalls = [0, 1];
+            state.ballPositionsX = [FixedQ32.FromFloat(-0.6f).Raw, 0];
+            state.ballPositionsY = [0, 0];
+            state.pocketedBalls = [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15];
+            state.shotNumber = 4;
+        });
+        var shot = PoolPhysicController.BuildShot(
+            table,
+            0.5f,
+            PoolGameView.ForceMultiplier,
+            Vector2.UnitX,
+            new(0, topSpin),
+            multiplier ?? PoolGameView.spinMultiplier,
+            new Random(1)
+        );
+        table.Play(shot);
+        var physics = new PoolPhysicController { Table = table };
+        bool met = false;
+        float low = float.MaxValue,
+            high = float.MinValue;
+        for (int frame = 0; table.onShot && frame < 100_000; frame++)
+        {
+            physics.Advance(1 / 60f);
+            float x = table.cueBall.Position.ToVector2().X;
+            met |= x >= Contact - 1e-3f;
+            if (met)
+                (low, high) = (MathF.Min(low, x), MathF.Max(high, x));
+        }
+        return (Contact - low, high - Contact);
+    }
+
+    [Fact]
+    public void Draw_brings_the_cue_ball_back_and_follow_sends_it_on_plainly()
+    {
+        var draw = AfterContact(-1);
+        var plain = AfterContact(0);
+        var follow = AfterContact(1);
+
+        Assert.True(draw.Back > 0.3f, $"draw came back only {draw.Back:0.00}");
+        Assert.True(follow.On > 0.3f, $"follow went on only {follow.On:0.00}");
+        Assert.True(plain.Back < draw.Back && plain.On < follow.On, $"{draw} {plain} {follow}");
+    }
 }
