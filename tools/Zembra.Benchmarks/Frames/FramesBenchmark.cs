@@ -10,6 +10,7 @@ public static class FramesBenchmark
             ["pages"] = PageTransitionFrames.Run,
             ["backgammon"] = BackgammonFrames.Run,
             ["soccer"] = SoccerFrames.Run,
+            ["pool"] = PoolFrames.Run,
         };
 
     public static bool Run() => Screens.Values.Aggregate(true, (allMet, screen) => screen() && allMet);

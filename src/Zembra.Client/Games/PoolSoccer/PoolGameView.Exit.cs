@@ -1,0 +1,103 @@
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Games.Shared;
+using Zembra.Client.Records;
+using Zembra.Client.UI.InGame;
+using Zembra.Engine;
+using Zembra.Events.Billiards;
+using Zembra.Rules.Matches;
+using Zembra.Rules.Pool;
+
+namespace Zembra.Client.Games.PoolSoccer;
+
+// The groups under the names, the stake, the end-of-match alert, leaving and sharing.
+public sealed partial class PoolGameView
+{
+    private void OnDecided()
+    {
+        if (gameManager is not { } table)
+            return;
+        ArrangeBallInUI();
+        if (myServerIndex is not { } seat || table.players.FirstOrDefault(player => player.index == seat) is not { } me)
+            return;
+        EventQueue.Schedule<OnBilliardsNotice>().isSolid = me.colorType == ColorType.Solids;
+        PlayerPrefsManager.Instance.Set("FirstMatch", 1);
+    }
+
+    /// <summary>Each player's group, and which of its balls are still to pot.</summary>
+    private void ArrangeBallInUI()
+    {
+        if (gameManager is not { } table)
+            return;
+        var onTable = table.allBalls.Where(ball => !ball.IsPocketed).Select(ball => ball.Id).ToList();
+        foreach (var (player, row) in new[] { (table.players[0], firstBalls), (table.players[1], secondBalls) })
+        {
+            row.Group = player.colorType;
+            row.Left = onTable;
+        }
+    }
+
+    private void StartEndAlert(MatchRoot match)
+    {
+        coolDownTimer = new CoolDownTimer(Lifetime);
+        coolDownTimer.OnTimerEnd += OnEndTimerForAlertMatchEnd;
+        coolDownTimer.SetupTimer(match.finishedTime, -match.alertBeforeEndingInMinutes);
+    }
+
+    private void OnEndTimerForAlertMatchEnd() =>
+        ShowNetworkWarningToast(Tr("2 min left. System picks winner."), ConnectionWarningIcon.Warning, true, 5);
+
+    private void OnLeaveClicked()
+    {
+        if (myServerIndex is null or -1)
+        {
+            if (MatchReplayManager.Instance.HasActiveReplay)
+            {
+                Log.Info("---> Replay Back to Menu  [Leave Button Clicked!]");
+                BackToMenu();
+                return;
+            }
+            quitDialog.Set(Tr("Do you want leave the game table ?!"), Phrase.Empty);
+        }
+        quitDialog.Show(true);
+    }
+
+    public void LeaveGame() => exit.Leave(myServerIndex, MatchReplayManager.Instance.IsPlaying, startedWith);
+
+    public void BackToMenu() => exit.BackToMenu();
+
+    public void ShareMatch()
+    {
+        shareGameButton.Interactable = false;
+        DeepLinkManager.ShareLinkGame(gameName ?? "pool", matchId ?? "", () => shareGameButton.Interactable = true);
+        ShowToast(Tr("Link Game Copied")).Forget();
+    }
+
+    /// <summary>The stake badge; a tournament whose summary is not cached leaves it blank rather than failing.</summary>
+    public void SetNameAndIconScoreboard(string? gameType, float matchAmount)
+    {
+        freeTableText.Active = false;
+        var summary =
+            myServerIndex == -1 ? RdCache.Instance.tournamentSummaryForViewer : RdCache.Instance.TournamentSummary;
+        StakeBadge.Level? level = summary is null
+            ? null
+            : new(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
+        var badge = StakeBadge.For(gameType, matchAmount, level);
+        if (badge.Text is { } text)
+            gameAmount.Text = (Phrase)(text);
+        if (badge.Icon is { } icon)
+            gameTypeIcon.Glyph = icon;
+        if (badge.Free)
+            (gameAmount.Active, gameTypeIcon.Active, freeTableText.Active) = (false, false, true);
+        else if (badge.Staked)
+            (gameAmount.Active, gameTypeIcon.Active) = (true, true);
+    }
+
+    private void ApplyReplayClocks(MatchRoot root)
+    {
+        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
+            widget.useLocalCountdown = true;
+        clocks = new(firstWidget, secondWidget);
+        clocks.Update(root, "replay");
+    }
+}

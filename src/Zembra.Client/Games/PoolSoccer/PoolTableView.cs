@@ -1,0 +1,176 @@
+using Zembra.Rules.FixedPoint;
+using Zembra.Rules.Pool;
+
+namespace Zembra.Client.Games.PoolSoccer;
+
+/// <summary>
+/// The table as drawn: the kept picture of the table, then the balls, the pocket markers, the aim line with its ghost
+/// ball, the cue, the power groove, the fine-aim wheel and the spin disc. It follows the table every frame, draws
+/// again only when something moved, and passes the finger on in table units.
+/// </summary>
+public sealed class PoolTableView : Node
+{
+    private readonly Layer layer;
+    private SKSize laidOut;
+
+    public PoolTableView()
+    {
+        ReceivesPointer = true;
+        layer = new Layer(this)
+        {
+            IgnoresInput = true,
+            Width = Length.Fill,
+            Height = Length.Fill,
+        };
+        Children = [Art, layer];
+    }
+
+    public PoolTableArt Art { get; } =
+        new()
+        {
+            Width = Length.Fill,
+            Height = Length.Fill,
+            IgnoresInput = true,
+        };
+    public PoolTableGeometry Geometry { get; private set; } = new(new(1, 1));
+    public PoolGameManager? Table { get; private set; }
+    public PoolShotControls? Controls { get; set; }
+    public Dictionary<int, PoolBallView> ballViews { get; } = [];
+
+    /// <summary>The cue and aim line are shown (the table is still and somebody is lining up).</summary>
+    public bool CueShown { get; set; }
+
+    /// <summary>Full colours on the local player's turn, faded on the opponent's.</summary>
+    public bool MyColours { get; set; }
+
+    /// <summary>The ball-in-hand marker, and whether its hand shows (the opponent moving the ball, or ours to move).</summary>
+    public bool HandShown { get; set; }
+
+    /// <summary>Every pocket is offered for the call of the 8 ball.</summary>
+    public bool PocketsOffered { get; set; }
+
+    public float TimeScale
+    {
+        get;
+        set
+        {
+            field = value;
+            foreach (var view in ballViews.Values)
+                view.TimeScale = value;
+        }
+    } = 1;
+
+    public bool BallsMoving => ballViews.Values.Any(view => view.Moving);
+
+    /// <summary>A potted ball is still running along the rack.</summary>
+    public bool Racking => ballViews.Values.Any(view => view.Moving && view.InRack is not null);
+
+    public event Action<Vector2>? FingerDown;
+    public event Action<Vector2>? FingerMove;
+    public event Action<Vector2>? FingerUp;
+
+    /// <summary>Makes one view per ball of a newly built table and puts each in its place at once.</summary>
+    public void Show(PoolGameManager table)
+    {
+        Table = table;
+        ballViews.Clear();
+        foreach (var ball in table.allBalls)
+            ballViews[ball.Id] = new PoolBallView(ball) { TimeScale = TimeScale };
+        Snap();
+    }
+
+    /// <summary>Puts every ball where the table has it, without animation.</summary>
+    public void Snap()
+    {
+        foreach (var view in ballViews.Values)
+            view.Snap();
+        layer.Invalidate();
+    }
+
+    public void Redraw() => layer.Invalidate();
+
+    protected override void OnUpdate()
+    {
+        var size = new SKSize(Size.X, Size.Y);
+        if (size != laidOut)
+        {
+            laidOut = size;
+            Art.Geometry = Geometry = new PoolTableGeometry(size);
+            layer.Invalidate();
+        }
+        bool moved = false;
+        foreach (var view in ballViews.Values)
+        {
+            view.Update(Frame.DeltaTime);
+            moved |= view.Moving;
+        }
+        if (moved)
+            layer.Invalidate();
+    }
+
+    protected override void OnPointerDown(PointerEvent e) => FingerDown?.Invoke(TablePoint(e));
+
+    protected override void OnPointerMove(PointerEvent e) => FingerMove?.Invoke(TablePoint(e));
+
+    protected override void OnPointerUp(PointerEvent e) => FingerUp?.Invoke(TablePoint(e));
+
+    private Vector2 TablePoint(PointerEvent e)
+    {
+        var local = ToLocal(e.Position);
+        return Geometry.ToTable(new(local.X, local.Y));
+    }
+
+    private sealed class Layer(PoolTableView view) : Node
+    {
+        protected override void Draw(SKCanvas canvas)
+        {
+            if (view.Table is not { } table)
+                return;
+            var g = view.Geometry;
+            var controls = view.Controls;
+            if (view.PocketsOffered || table.declaredPocket != PoolGameManager.NoPocket)
+                PoolOverlayPainter.Pockets(canvas, g, table.declaredPocket, view.PocketsOffered);
+            DrawBalls(canvas, g);
+            if (controls is null)
+                return;
+            var cue = table.cueBall.Position.ToVector2();
+            if (view.HandShown)
+                PoolOverlayPainter.Hand(canvas, g, cue, controls.isPlacingCueBall);
+            if (view.CueShown && !table.cueBall.IsPocketed)
+            {
+                var aim = controls.ShownAim;
+                var prediction = PoolAimPrediction.Predict(table.allBalls, table.cueBall, aim);
+                PoolOverlayPainter.AimLine(canvas, g, cue, prediction, view.MyColours);
+                PoolOverlayPainter.Cue(canvas, g, cue, aim, controls.power, view.MyColours);
+            }
+            PoolOverlayPainter.PowerGroove(canvas, g, controls.power);
+            PoolOverlayPainter.FineWheel(canvas, g, controls.perciseAngle, controls.isPercising);
+            PoolOverlayPainter.SpinDisc(canvas, g, controls.SpinCentre, controls.SpinRadius, controls.spin);
+        }
+
+        private void DrawBalls(SKCanvas canvas, PoolTableGeometry g)
+        {
+            float radius = g.Length(PoolTableGeometry.BallRadius);
+            foreach (var ballView in view.ballViews.Values.OrderBy(ball => ball.InRack is null))
+            {
+                var ball = ballView.Ball;
+                if (ballView.InRack is { } slot)
+                {
+                    PoolBallPainter.Paint(canvas, g.ToView(slot), radius, ball.Id, ballView.Turn);
+                    continue;
+                }
+                if (ball.IsPocketed && ballView.Sunk >= 1)
+                    continue;
+                float sink = 1 - ballView.Sunk;
+                PoolBallPainter.Paint(
+                    canvas,
+                    g.ToView(ball.Position.ToVector2()),
+                    radius * (0.55f + 0.45f * sink),
+                    ball.Id,
+                    ballView.Turn,
+                    0.35f + 0.65f * sink
+                );
+            }
+        }
+    }
+}

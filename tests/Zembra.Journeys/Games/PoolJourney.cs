@@ -1,0 +1,300 @@
+using Zembra.Client.Core;
+using Zembra.Client.Games.PoolSoccer;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.Flow;
+using Zembra.Client.UI.Shell;
+using Zembra.Engine;
+using Zembra.Engine.UI;
+using Zembra.LocalService.Matches;
+using Zembra.Rules.FixedPoint;
+using Zembra.Rules.Matches;
+using Zembra.Testing.Link;
+using Zembra.Testing.Service;
+
+namespace Zembra.Journeys.Games;
+
+/// <summary>
+/// An 8-ball match played on the screen against the service's referee: Ada shoots through the controls, Carl answers
+/// over the socket, and after every shot Ada's table must be the referee's to the last bit.
+/// </summary>
+public sealed class PoolJourney : IDisposable
+{
+    private const int MostShots = 40;
+    private readonly ServiceWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private LiveMatch Start(TestApp ada, ServiceUser carl)
+    {
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        var match = world.Backend.Matches.Arrange(
+            new MatchOrder(world.Service.Table("POOL"), new(ada.UserId), new(carl.Id))
+        );
+        ada.Run(() => ZembraSocket.Instance.match.SendReadyRequest("", null, null, null));
+        world.Service.Ready(carl);
+        return match;
+    }
+
+    private static PoolGameView Screen(TestApp app)
+    {
+        app.Until(() => Stage.Current.Scene is PoolGameView { GameInitialized: true }, 30, "the pool table");
+        app.Until(() => !SceneTransition.Instance.isTransitioning, 10, "the curtain to open");
+        return app.Run(() => (PoolGameView)Stage.Current.Scene!);
+    }
+
+    private static Vector2 OnStage(TestApp app, PoolGameView screen, Vector2 table) =>
+        app.Run(() =>
+        {
+            var view = screen.tableView.Geometry.ToView(table);
+            return screen.tableView.ToStage(new Vector2(view.X, view.Y));
+        });
+
+    /// <summary>Draws the cue back in the power groove and lets go.</summary>
+    private static void Strike(TestApp app, PoolGameView screen, float power)
+    {
+        var from = new Vector2(-1.62f, 0.4f);
+        app.Drag(OnStage(app, screen, from), OnStage(app, screen, from - new Vector2(0, power)), frames: 12);
+    }
+
+    /// <summary>Turns the aim around the cue ball by dragging across the cloth.</summary>
+    private static void TurnAim(TestApp app, PoolGameView screen, float degrees)
+    {
+        var cue = app.Run(() => screen.gameManager!.cueBall.Position.ToVector2());
+        var start = cue + new Vector2(0.3f, 0);
+        var end = cue + PoolShotControls.Rotate(new Vector2(0.3f, 0), degrees);
+        app.Drag(OnStage(app, screen, start), OnStage(app, screen, end), frames: 8);
+        app.World.Wait(0.6);
+    }
+
+    private static void AssertSameTable(TestApp app, PoolGameView screen, LiveMatch match, string when)
+    {
+        var referee = match.Recall().state!;
+        var shown = app.Run(() => screen.gameManager!.ExportState());
+        Assert.True(
+            referee.shotNumber == shown.shotNumber
+                && referee.onTableBalls!.SequenceEqual(shown.onTableBalls!)
+                && referee.ballPositionsX!.SequenceEqual(shown.ballPositionsX!)
+                && referee.ballPositionsY!.SequenceEqual(shown.ballPositionsY!)
+                && referee.ballInHand == shown.ballInHand,
+            $"{app.Name}'s table differs from the referee's {when} (shot {referee.shotNumber} against {shown.shotNumber})"
+        );
+    }
+
+    private void Settle(LiveMatch match, params (TestApp App, PoolGameView Screen)[] tables) =>
+        world.Until(
+            () =>
+                match.IsOver
+                || tables.All(table =>
+                    table.App.Run(() =>
+                        table.Screen.gameManager is { onShot: false } shown
+                        && shown.shotNumber == match.Recall().state!.shotNumber
+                        && !ZembraSocket.Instance.match.SendMovePending
+                    )
+                ),
+            60,
+            "every table at rest on the referee's shot"
+        );
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_whole_match_is_played_through_the_controls_and_every_table_equals_the_referees(int stepsPerFrame)
+    {
+        var ada = world.Player("ada");
+        ada.StepsPerFrame = stepsPerFrame;
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        var bob = world.Player("bob");
+        bob.StepsPerFrame = 4 - stepsPerFrame;
+        bob.Until(() => RdFlowController.Current?.CurrentPage is "P_ChooseGame", 30, "the menu");
+        bob.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(PoolGameView.ViewMatchIdPref, match.Id);
+            Stage.Current.LoadScene(PoolGameView.SceneName);
+        });
+        var watched = Screen(bob);
+        Assert.Equal(-1, bob.Run(() => watched.myServerIndex));
+        ada.Inspect($"games/pool-break-{stepsPerFrame}");
+
+        bool sawHand = false;
+        var refereeTables = new Dictionary<int, PoolState>();
+        for (int shot = 0; shot < MostShots && !match.IsOver; shot++)
+        {
+            if (match.OnTurn.UserId == ada.UserId)
+            {
+                var table = ada.Run(() => screen.gameManager!);
+                if (ada.Run(() => table.ShouldDeclare()))
+                {
+                    ada.TapAt(OnStage(ada, screen, table.pocketPositions[0].ToVector2()));
+                    world.Wait(0.3);
+                    Assert.Equal(0, ada.Run(() => table.declaredPocket));
+                }
+                if (ada.Run(() => table.ballInHand && table.shotNumber > 0))
+                    sawHand = true;
+                if (shot > 0)
+                    TurnAim(ada, screen, 23 * shot % 140 - 70);
+                Strike(ada, screen, shot == 0 ? 1f : 0.55f);
+            }
+            else
+                carl.Play(match.SuggestTurn().Move);
+            Settle(match, (ada, screen), (bob, watched));
+            if (match.IsOver)
+                break;
+            AssertSameTable(ada, screen, match, $"after shot {shot + 1}");
+            AssertSameTable(bob, watched, match, $"after shot {shot + 1}");
+            var now = match.Recall().state!;
+            refereeTables[now.shotNumber] = now;
+            if (shot == 2)
+            {
+                ada.Inspect($"games/pool-midgame-{stepsPerFrame}");
+                bob.Inspect($"games/pool-viewer-{stepsPerFrame}");
+            }
+        }
+        Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
+        Assert.True(sawHand, "no foul gave Ada the ball in hand");
+        if (!match.IsOver)
+            return;
+        ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
+        ada.Until(() => MatchRecordService.Instance.Storage.HasRecord(match.Id), 30, "the match's record");
+        for (int taps = 0; taps < 3; taps++)
+            ReplayMatches(ada, match.Id, taps, refereeTables);
+    }
+
+    /// <summary>Plays Ada's record at a speed; each shot, where it first comes to rest, must leave the referee's table.</summary>
+    private void ReplayMatches(TestApp ada, string matchId, int taps, Dictionary<int, PoolState> referee)
+    {
+        ada.Run(() => MatchReplayManager.Instance.PlayRecordAsync(matchId).Forget());
+        var replay = Screen(ada);
+        Assert.True(ada.Run(() => replay.isReplay));
+        for (int tap = 0; tap < taps; tap++)
+            ada.Tap(ada.Run(() => replay.playBackSpeedButton));
+        var atRest = new Dictionary<int, PoolState>();
+        world.Until(
+            () =>
+                ada.Run(() =>
+                {
+                    if (Stage.Current.Scene != replay || replay.IsDestroyed)
+                        return true;
+                    if (replay.gameManager is { onShot: false } table)
+                        atRest.TryAdd(table.shotNumber, table.ExportState());
+                    return false;
+                }),
+            600,
+            "the replay to end"
+        );
+        var compared = atRest.Keys.Intersect(referee.Keys).ToList();
+        Assert.True(compared.Count >= referee.Count / 2, $"the replay at {1 << taps}x showed too few shots");
+        Assert.All(
+            compared,
+            shot =>
+                Assert.True(
+                    atRest[shot].ballPositionsX!.SequenceEqual(referee[shot].ballPositionsX!)
+                        && atRest[shot].ballPositionsY!.SequenceEqual(referee[shot].ballPositionsY!),
+                    $"the replay at {1 << taps}x differs from the referee after shot {shot}"
+                )
+        );
+        ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the replay");
+    }
+
+    [Fact]
+    public void A_shot_the_referee_refuses_is_rolled_back_to_its_table()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        // A shot from a cue ball that the referee never saw placed there is refused.
+        ada.Run(() =>
+        {
+            var table = screen.gameManager!;
+            table.cueBall.Position = FixedVec2.FromFloats(0.9f, 0.4f).To3D();
+        });
+        Strike(ada, screen, 0.5f);
+        world.Wait(0.5);
+        ada.See("Move is not valid", 10);
+        Settle(match, (ada, screen));
+        AssertSameTable(ada, screen, match, "after the refusal");
+        Assert.Equal(0, ada.Run(() => screen.gameManager!.shotNumber));
+    }
+
+    [Fact]
+    public void Under_a_faulty_link_the_match_never_sticks_and_ends_on_the_services_tables()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match"), times: 1);
+        ada.Link.Faults.RepeatChance = 0.3;
+        ada.Link.Faults.AtRisk = message => message.Kind == Traffic.Push;
+
+        for (int shot = 0; shot < MostShots && !match.IsOver; shot++)
+        {
+            if (shot == 3)
+            {
+                ada.Link.Cut();
+                world.Wait(1);
+            }
+            if (shot == 6)
+            {
+                ada.Restart();
+                screen = Screen(ada);
+            }
+            if (match.OnTurn.UserId == ada.UserId)
+            {
+                var table = ada.Run(() => screen.gameManager!);
+                if (ada.Run(() => table.ShouldDeclare()))
+                    ada.TapAt(OnStage(ada, screen, table.pocketPositions[2].ToVector2()));
+                if (shot > 0)
+                    TurnAim(ada, screen, 31 * shot % 150 - 75);
+                Strike(ada, screen, shot == 0 ? 1f : 0.5f);
+            }
+            else
+                carl.Play(match.SuggestTurn().Move);
+            Settle(match, (ada, screen));
+            if (!match.IsOver)
+                AssertSameTable(ada, screen, match, $"after shot {shot + 1} on a faulty link");
+        }
+        Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
+    }
+
+    [Fact]
+    public void An_eight_ball_down_on_the_break_comes_back_on_the_next_state_as_it_is()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        Strike(ada, screen, 1f);
+        Settle(match, (ada, screen));
+
+        // The service puts a lost 8 ball back with a state one shot on and no shot of its own to replay.
+        var restored = match.Recall() with
+        {
+            eventId = "eight-back",
+            status = "PLAYED",
+        };
+        var spot = FixedVec2.FromFloats(0.635f, 0.3f);
+        var state = restored.state! with { shotNumber = restored.state.shotNumber + 1, lastPerformedMove = null };
+        int eight = Array.IndexOf(state.onTableBalls!, 8);
+        if (eight < 0)
+        {
+            state.onTableBalls = [.. state.onTableBalls!, 8];
+            state.ballPositionsX = [.. state.ballPositionsX!, spot.x.Raw];
+            state.ballPositionsY = [.. state.ballPositionsY!, spot.y.Raw];
+            state.pocketedBalls = [.. (state.pocketedBalls ?? []).Where(id => id != 8)];
+        }
+        else
+            (state.ballPositionsX![eight], state.ballPositionsY![eight]) = (spot.x.Raw, spot.y.Raw);
+        restored.state = state;
+        ada.Link.Inject("match", Newtonsoft.Json.JsonConvert.SerializeObject(restored));
+        world.Wait(1);
+
+        var shown = ada.Run(() => screen.gameManager!.ExportState());
+        int at = Array.IndexOf(shown.onTableBalls!, 8);
+        Assert.Equal(state.shotNumber, shown.shotNumber);
+        Assert.Equal((spot.x.Raw, spot.y.Raw), (shown.ballPositionsX![at], shown.ballPositionsY![at]));
+    }
+}
