@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zembra.LocalService.Accounts;
 using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Core;
@@ -18,6 +19,10 @@ public sealed class TournamentsArea
     public const string Open = "OPEN";
     public const string Playing = "PLAYING";
     public const string EntryReason = "TOURNAMENT_ENTRY";
+    public const int LevelMinutes = 30;
+
+    /// <summary>The shares of the prize, in percent, for the first three places.</summary>
+    public static readonly int[] PlaceShares = [60, 25, 15];
 
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
@@ -89,8 +94,24 @@ public sealed class TournamentsArea
                 .Select(tournament => Model(tournament, userId)),
         ];
 
-    private GetATournametDataModel Describe(string userId, string id) =>
-        new() { tournament = Model(Find(id) ?? throw Refusal.NotFound("That tournament"), userId) };
+    private GetATournametDataModel Describe(string userId, string id)
+    {
+        var tournament = Model(Find(id) ?? throw Refusal.NotFound("That tournament"), userId);
+        return new()
+        {
+            tournament = tournament,
+            level = tournament.levels[0],
+            winners = tournament.winners,
+        };
+    }
+
+    /// <summary>What each of the first three places wins, in millionths; what is left over goes to the first.</summary>
+    public static long[] PlacePrizes(long prize)
+    {
+        var shares = PlaceShares.Select(share => prize * share / 100).ToArray();
+        shares[0] += prize - shares.Sum();
+        return shares;
+    }
 
     private JoinTournamentDataModel Join(Call call)
     {
@@ -156,6 +177,8 @@ public sealed class TournamentsArea
         var players = PlayersOf(tournament.Id);
         var game = catalogue.FindGame(tournament.GameId);
         var pot = Money.Of(tournament.EntryFee) * tournament.Seats;
+        var prize = pot - pot * core.Settings.CommissionPercent / 100;
+        var levelsCount = (int)Math.Log2(tournament.Seats);
         return new TournamentDataModel
         {
             id = tournament.Id,
@@ -170,8 +193,18 @@ public sealed class TournamentsArea
             entryFee = tournament.EntryFee,
             profitPercentage = core.Settings.CommissionPercent,
             tournamentPot = Money.ToFloat(pot),
-            prize = Money.ToFloat(pot - pot * core.Settings.CommissionPercent / 100),
-            levelsCount = (int)Math.Log2(tournament.Seats),
+            prize = Money.ToFloat(prize),
+            levelsCount = levelsCount,
+            levelsIntervalInMinute = LevelMinutes,
+            levels = [.. Enumerable.Range(1, levelsCount).Select(number => Level(tournament, number))],
+            rules = [.. catalogue.Languages.Select(language => Rule(tournament, language, levelsCount))],
+            winners =
+            [
+                .. PlacePrizes(prize)
+                    .Select(
+                        (amount, index) => new TournamentWinner { rank = index + 1, prize = Money.ToFloat(amount) }
+                    ),
+            ],
             startsAt = Wire.Iso(tournament.CreatedAt),
             createdAt = Wire.Iso(tournament.CreatedAt),
             updatedAt = Wire.Iso(tournament.CreatedAt),
@@ -184,6 +217,51 @@ public sealed class TournamentsArea
             },
         };
     }
+
+    private static TournamentLevel Level(Tournament tournament, int number) =>
+        new()
+        {
+            id = $"{tournament.Id}-{number}",
+            levelNumber = number,
+            startsAt = Wire.Iso(tournament.CreatedAt.AddMinutes(LevelMinutes * (number - 1))),
+            status = tournament.Status == Open ? "" : Playing,
+        };
+
+    private static TournamentRule Rule(Tournament tournament, LanguageDetailModel language, int levels) =>
+        new()
+        {
+            id = $"{tournament.Id}-{language.key}",
+            tournamentId = tournament.Id,
+            languageId = language.id,
+            body = string.Format(
+                CultureInfo.InvariantCulture,
+                RuleTexts.GetValueOrDefault(language.key, RuleTexts["EN"]),
+                tournament.Seats,
+                levels,
+                tournament.EntryFee,
+                LevelMinutes
+            ),
+        };
+
+    /// <summary>The rules as the house writes them: seats, levels, fee and the time between levels.</summary>
+    private static readonly Dictionary<string, string> RuleTexts = new()
+    {
+        ["EN"] =
+            "{0} players, {1} levels. The entry fee of {2} USDT is paid once, when you join. Each level is one match a pair; "
+            + "the winner goes on. A level starts {3} minutes after the last. Join your match within two minutes of its "
+            + "start, or it is lost. The last level holds the final and the match for third place. Prizes are paid once, "
+            + "when the tournament ends.",
+        ["RU"] =
+            "{0} игроков, {1} уровня. Взнос {2} USDT списывается один раз, при входе. На каждом уровне пара играет один матч; "
+            + "дальше проходит победитель. Уровни идут через {3} минут. Войдите в свой матч в течение двух минут после "
+            + "начала, иначе он проигран. На последнем уровне — финал и матч за третье место. Призы выплачиваются один раз, "
+            + "по окончании турнира.",
+        ["ES"] =
+            "{0} jugadores, {1} niveles. La inscripción de {2} USDT se paga una vez, al unirte. En cada nivel cada pareja "
+            + "juega una partida y sigue quien gana. Cada nivel empieza {3} minutos después del anterior. Entra en tu partida "
+            + "en los dos minutos siguientes a su inicio o la perderás. El último nivel tiene la final y la partida por el "
+            + "tercer puesto. Los premios se pagan una vez, al terminar el torneo.",
+    };
 
     private static Tournament Read(Row row) =>
         new(
