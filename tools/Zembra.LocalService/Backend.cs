@@ -32,7 +32,7 @@ public sealed class Backend : IDisposable
         Records = new RecordsArea(Core, Files);
         Chat = new ChatArea(Core, Accounts, Presence);
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
-        Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger);
+        Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger, Matches);
     }
 
     public ServiceCore Core { get; }
