@@ -27,7 +27,6 @@ public sealed class NamedContentTests
         "Ranking/P_Ranking",
         "Referral/P_GenerateReferralCode",
         "Referral/P_ReferralCode",
-        "Tournament/P_TournamentPage",
         "TransferHistory/P_TransferHistoryList",
         "Verify/P_VerifyAccount",
         "Withdraw/P_Withdraw",

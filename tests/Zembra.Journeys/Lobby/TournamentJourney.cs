@@ -5,6 +5,7 @@ using Zembra.Client.Net.Rest;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Tournaments;
 using Zembra.Protocol.Rest;
 using Zembra.Testing.Journeys;
 using Zembra.Testing.Service;
@@ -148,18 +149,180 @@ public sealed class TournamentJourney : IDisposable
         Assert.Equal("PLAYING", ada.Run(() => page.tournamentCachedData!.status));
     }
 
-    private string OpenDetails(TestApp app, ServiceWorld? inWorld = null)
+    [Fact]
+    public void ThePlayerPlaysThroughTheLevelsToTheFinalWatchesAnotherMatchAndIsPaidThePrizeOnce()
+    {
+        using var cup = new ServiceWorld(
+            settings: new ServiceSettings
+            {
+                TournamentHouseFill = TimeSpan.FromSeconds(5),
+                TournamentLead = TimeSpan.FromSeconds(60),
+                TournamentLevelInterval = TimeSpan.FromMinutes(10),
+            }
+        );
+        cup.StandIn(GameScene, () => new StandInGameScene("Backgammon"));
+        var (ada, bob) = (cup.Player("ada"), cup.Player("bob"));
+        EnterTournaments(ada);
+        EnterTournaments(bob);
+        var id = OpenDetails(ada, cup, "BACKGAMMON");
+        ada.Tap("I accept the tournament's rules");
+        ada.Tap("Participation");
+        ada.Tap("Participate");
+        ada.See("1 / 8");
+        var game = cup.Backend.Catalogue.Games.First(game => game.key == "BACKGAMMON");
+        var bobJoined = false;
+        bob.Run(() => JoinBob().Forget());
+        bob.Until(() => bobJoined);
+        cup.Wait(6);
+        ada.See("Review");
+        ada.Tap("Review");
+        ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
+        ada.See("Level 1 of 3");
+        var page = ada.Find<P_TournamentPage>();
+        Assert.Equal(4, ada.Run(() => page.scroller.Items.Count));
+        ada.See("00:00:5");
+        ada.Look("lobby/tournament-bracket");
+
+        ada.Tap(ada.Run(() => page.nextLevelButton));
+        ada.See("Semifinal");
+        Assert.False(ada.Run(() => page.nextLevelButton.Interactable || page.previousLevelButton.Interactable));
+        cup.Wait(0.6);
+        ada.Tap(ada.Run(() => page.previousLevelButton));
+        ada.See("Level 1 of 3");
+
+        for (var level = 1; level <= 3; level++)
+        {
+            var mine = cup.Backend.Core.Run(() =>
+                cup
+                    .Backend.Tournaments.Bracket.MatchesOf(id)
+                    .Single(match => match.Level == level && match.Has(ada.UserId))
+            );
+            cup.Wait(Math.Max(0, (mine.StartsAt - cup.Clock.GetUtcNow()).TotalSeconds) + 1);
+            ada.See("Time left to join the game:");
+            if (level == 1)
+                WatchBob(mine.StartsAt);
+            ada.Tap("Play now");
+            if (level == 2)
+            {
+                // Bob, who won his first match too, does not come: once the join window has passed, ada goes on.
+                ada.See("bob");
+                cup.Wait(cup.Backend.Core.Settings.TournamentJoinWindow.TotalSeconds + 2);
+                var decided = cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.Find(mine.Id)!);
+                Assert.Equal((ada.UserId, bob.UserId), (decided.Winner, decided.Loser));
+                OpenBracket(ada);
+                continue;
+            }
+            ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the game scene");
+            var live = cup.Backend.Core.Run(() => cup.Backend.Matches.Find(mine.Id))!;
+            live.Concede(live.Seats.First(seat => seat.UserId != ada.UserId).UserId);
+            ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu");
+            ada.See(level < 3 ? "Next match" : "Congratulations");
+            Assert.Equal(ada.UserId, cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.Find(mine.Id)!.Winner));
+            if (level < 3)
+                OpenBracket(ada);
+        }
+
+        // The match for third place waits out its join window for bob, who does not come; then the prizes are paid.
+        cup.Wait(cup.Backend.Core.Settings.TournamentJoinWindow.TotalSeconds + 2);
+        var prizes = cup
+            .Backend.Core.Run(() => cup.Backend.Ledger.EntriesOf(ada.UserId))
+            .Where(entry => entry.Reason == TournamentBracket.PrizeReason);
+        Assert.Equal([Money.Of(23.28m)], prizes.Select(entry => entry.Amount));
+        OpenBracket(ada);
+        ada.See("Final");
+        ada.See("You won");
+        ada.Look("lobby/tournament-final");
+
+        // Back in the menu, the player opens the bracket again once the lobby stands.
+        void OpenBracket(TestApp app)
+        {
+            if (app.Run(() => app.Flow.CurrentPage) == ZUI_TournamentDetailBtn.BracketPage)
+                return;
+            if (app.Sees("Next match") || app.Run(() => app.Flow.CurrentPage) == "Tournament/P_TournamentList")
+            {
+                app.Tap(app.Sees("Next match") ? "Next match" : "See your matches");
+                app.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
+                return;
+            }
+            app.AwaitPage("P_ChooseTable");
+            app.Run(() =>
+                app.Flow.StackUp(
+                    ZUI_TournamentDetailBtn.BracketPage,
+                    param: new TournamentDataModel { id = id, levelsCount = 3 }
+                )
+            );
+            app.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
+        }
+
+        void WatchBob(DateTimeOffset start)
+        {
+            var bobs = cup.Backend.Core.Run(() =>
+                cup.Backend.Tournaments.Bracket.MatchesOf(id).Single(match => match.Level == 1 && match.Has(bob.UserId))
+            );
+            OpenBracket(bob);
+            bob.Tap("Play now");
+            bob.Until(() => bob.Stage.Scene?.Name == GameScene, 30, "bob's game scene");
+            var cell = ada.Find<ZUI_TournamentQuarterFinal>(cell =>
+                cell.watchButton.Active && cell.watchButton.Interactable
+            );
+            ada.Look("lobby/tournament-watch");
+            ada.Tap(cell.watchButton);
+            ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the watched match");
+            Assert.Equal(1, ada.Run(() => RdCache.Instance.tournamentSummaryForViewer!.currentLevel));
+            var live = cup.Backend.Core.Run(() => cup.Backend.Matches.Find(bobs.Id))!;
+            live.Concede(live.Seats.First(seat => seat.UserId != bob.UserId).UserId);
+            ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu after watching");
+            OpenBracket(ada);
+            ada.See("Time left to join the game:");
+        }
+
+        async Task JoinBob()
+        {
+            var tournament = (await ZembraAPI.getATournamentAPI.CallAsync(id)).Reply!.data!.tournament;
+            bobJoined = await JoinDirectly(tournament);
+        }
+    }
+
+    private const string GameScene = "BackgammonGameplayScene";
+
+    private string OpenDetails(TestApp app, ServiceWorld? inWorld = null, string gameKey = "POOL")
     {
         var backend = (inWorld ?? world).Backend;
-        var pool = backend.Catalogue.Games.First(game => game.key == "POOL");
+        var pool = backend.Catalogue.Games.First(game => game.key == gameKey);
         var id = backend.Core.Run(() => backend.Tournaments.OpenOf(pool.id));
-        app.Run(() => PlayerPrefsManager.Instance.Set(Pref.LastChoosedGameUid, pool.id));
-        app.Run(() => app.Flow.StackUp("Tournament/P_TournamentList"));
+        if (app.Run(() => app.Flow.CurrentPage) != "Tournament/P_TournamentList")
+        {
+            Choose(app, pool.id, pool.key);
+            app.Run(() => app.Flow.StackUp("Tournament/P_TournamentList"));
+        }
         app.Tap($"{pool.name} Cup 1");
         app.AwaitPage(ZUI_TournamentDetailBtn.DetailsPage);
         app.See("Entry fee");
         return id;
     }
+
+    /// <summary>Goes the player's way to a game's tournaments, which also loads the game's types.</summary>
+    private static void EnterTournaments(TestApp app)
+    {
+        app.AwaitPage("P_ChooseGame");
+        app.Tap("Backgammon");
+        app.AwaitPage("P_ChooseTable");
+        app.Until(() => app.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
+        app.Tap("Tournaments");
+        app.AwaitPage("Tournament/P_TournamentList");
+    }
+
+    private static void Choose(TestApp app, string gameId, string key) =>
+        app.Run(() =>
+        {
+            var preferences = PlayerPrefsManager.Instance;
+            preferences.Set(Pref.LastChoosedGameUid, gameId);
+            preferences.Set(Pref.LastChoosedGameKey, key);
+            preferences.Set(
+                Pref.LastChoosedGame,
+                (int)(key == "BACKGAMMON" ? Constants.Game.Backgammon : Constants.Game.Billiard)
+            );
+        });
 
     private int Seated(string id) => world.Backend.Core.Run(() => world.Backend.Tournaments.PlayersOf(id).Count);
 

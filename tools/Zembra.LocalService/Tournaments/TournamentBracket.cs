@@ -70,10 +70,14 @@ public sealed class TournamentBracket
     /// <summary>Ran once the last level is decided, with the users of the first three places.</summary>
     public event Action<string, IReadOnlyList<string>>? Completed;
 
-    /// <summary>Pairs the players of a full tournament in the order they joined and schedules its first level.</summary>
+    /// <summary>
+    /// Schedules the first level of a full tournament. The first half to join meets the second half, so that friends
+    /// who join together do not knock each other out at once.
+    /// </summary>
     public void Begin(string tournamentId, IReadOnlyList<string> players, DateTimeOffset firstStart)
     {
-        var pairs = players.Chunk(2).Select(pair => (pair[0], pair[1])).ToList();
+        var half = players.Count / 2;
+        var pairs = Enumerable.Range(0, half).Select(index => (players[index], players[index + half])).ToList();
         Schedule(tournamentId, 1, pairs, firstStart, final: false);
     }
 
