@@ -30,19 +30,41 @@ public sealed partial class ZUI_TournamentQuarterFinal
                 Children = [circleText],
             };
         }
-        var players = new Column(tall ? 12 : 6) { Width = Length.Fill, Children = [player1, player2] };
-        var result = new Column(4)
+        var header = new Row(8)
         {
-            Width = 150,
-            Children = [Caption(Tr("Winner"), Palette.Quiet).OneLine(), winner, watchButton],
+            Children =
+            [
+                levelText,
+                .. circleBadge is null ? [] : new Node[] { circleBadge },
+                new Node { Width = Length.Fill },
+                watchButton,
+            ],
         };
-        var header = new Row(8) { Children = [levelText, .. circleBadge is null ? [] : new Node[] { circleBadge }] };
+        // A short cell sets its players side by side; a tall one stacks them and names the winner's slot.
+        Node body = tall
+            ? new Row(12)
+            {
+                Children =
+                [
+                    new Column(12) { Width = Length.Fill, Children = [player1, player2] },
+                    new Column(4) { Width = 150, Children = [Caption(Tr("Winner"), Palette.Quiet).OneLine(), winner] },
+                ],
+            }
+            : new Row(8)
+            {
+                Children =
+                [
+                    player1.Filling(),
+                    player2.Filling(),
+                    new Row(4) { Width = 132, Children = [new Icon("trophy", Palette.Prize), winner.Filling()] },
+                ],
+            };
         Add(
             new Box(Palette.Surface, Metrics.ControlRadius)
             {
                 BorderColor = Palette.Outline,
-                Padding = Insets.Symmetric(12, 8),
-                Children = [new Column(6) { Children = [header, new Row(12) { Children = [players, result] }] }],
+                Padding = new Insets(12, 0, 12, 8),
+                Children = [new Column(0) { Children = [header, body] }],
             }
         );
     }
