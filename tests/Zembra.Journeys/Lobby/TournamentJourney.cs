@@ -1,5 +1,6 @@
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
+using Zembra.Client.Lobby.Stats;
 using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Rest;
 using Zembra.Journeys.Shell;
@@ -160,7 +161,7 @@ public sealed class TournamentJourney : IDisposable
                 TournamentLevelInterval = TimeSpan.FromMinutes(10),
             }
         );
-        cup.StandIn(GameScene, () => new StandInGameScene("Backgammon"));
+
         var (ada, bob) = (cup.Player("ada"), cup.Player("bob"));
         EnterTournaments(ada);
         EnterTournaments(bob);
@@ -232,6 +233,51 @@ public sealed class TournamentJourney : IDisposable
         ada.See("Final");
         ada.See("You won");
         ada.Look("lobby/tournament-final");
+
+        // The matches ada played stand in her history: the first and the final won, the no-show not played.
+        for (var back = 0; back < 3 && !ada.Sees("Profile"); back++)
+        {
+            ada.Run(() => ada.Flow.StackDown());
+            cup.Wait(0.8);
+        }
+        ada.Tap("Profile");
+        ada.AwaitPage("P_AccountProfilePage");
+        ada.Tap("Match history");
+        var hub = ada.Find<P_MatchHistory>();
+        ada.Tap(hub.historyButton);
+        var list = ada.Find<P_MatchList>();
+        ada.Until(() => ada.Run(() => list.data.Count) == 2);
+        Assert.Equal(
+            ("2", "0"),
+            ada.Run(() => (list.Chart.WinCountText.PlainText, list.Chart.LoseCountText.PlainText))
+        );
+        var row = ada.Find<ZUI_MatchHistoryElement>();
+        ada.Until(
+            () => ada.Run(() => row.playButton.Interactable && row.shareButton.Interactable),
+            10,
+            "a replayable row"
+        );
+        ada.Look("lobby/tournament-history");
+        ada.Tap(row.shareButton);
+        ada.Until(() => ada.Devices.Clipboard.Text.Contains(row.matchData!.id), 10, "the shared link");
+        ada.Tap(row.playButton);
+        ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the replay");
+
+        // Both ranking tabs count the tournament's matches; bob is ada's friend.
+        var adaId = ada.UserId;
+        var bobId = bob.UserId;
+        cup.Backend.Core.Run(() =>
+            cup.Backend.Matches.Leaderboards.FriendsOf = user =>
+                user == adaId ? [bobId]
+                : user == bobId ? [adaId]
+                : []
+        );
+        var general = cup.Backend.Core.Run(() => cup.Backend.Matches.Leaderboards.Standing(_ => true));
+        Assert.Equal(adaId, general[0].id);
+        var friends = cup.Backend.Core.Run(() =>
+            cup.Backend.Matches.Leaderboards.Standing(user => user == adaId || user == bobId)
+        );
+        Assert.Equal([adaId, bobId], friends.Select(entry => entry.id));
 
         // Back in the menu, the player opens the bracket again once the lobby stands.
         void OpenBracket(TestApp app)
