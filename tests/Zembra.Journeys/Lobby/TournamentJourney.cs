@@ -190,6 +190,21 @@ public sealed class TournamentJourney : IDisposable
         cup.Wait(0.6);
         ada.Tap(ada.Run(() => page.previousLevelButton));
         ada.See("Level 1 of 3");
+        // A late answer for the level ada has just left is not drawn over the one she looks at.
+        ada.Run(() =>
+            page.GetTournamentLevelsAPI_OnSuccess(
+                new TouranmentLevelsResponse
+                {
+                    data = new TouranmentLevelsDataModel
+                    {
+                        tournament = new TournamentDataModel { id = id },
+                        level = new TournamentLevel { levelNumber = 2 },
+                    },
+                }
+            )
+        );
+        Assert.Equal((4, 1), ada.Run(() => (page.scroller.Items.Count, page.currentLevelIndex)));
+        ada.See("Level 1 of 3");
 
         for (var level = 1; level <= 3; level++)
         {
