@@ -229,6 +229,9 @@ public sealed class TournamentJourney : IDisposable
                 continue;
             }
             ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the game scene");
+            // Below the final the board's corner shows the prize at stake in place of a table's stake.
+            if (level == 1)
+                ada.See("38.8");
             var live = cup.Backend.Core.Run(() => cup.Backend.Matches.Find(mine.Id))!;
             live.Concede(live.Seats.First(seat => seat.UserId != ada.UserId).UserId);
             ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu");

@@ -189,12 +189,22 @@ public sealed class TournamentBracket
             throw Refusal.Malformed("That match is not yours.");
         if (match.Status != Scheduled || core.Now > match.StartsAt + core.Settings.TournamentJoinWindow)
             throw new Refusal("err_tournament_matchClosed", "That match can no longer be joined.");
-        var tournament = core.Db.Single(
-            "SELECT game_id FROM tournaments WHERE id = ?1",
-            row => row.Text("game_id"),
-            match.TournamentId
-        )!;
-        var venue = Venue.Of(catalogue, catalogue.FindGame(tournament)!.key, GameTypes.Tournament);
+        var (gameId, prize) = core
+            .Db.Query(
+                "SELECT game_id, entry_fee, seats FROM tournaments WHERE id = ?1",
+                row =>
+                    (
+                        row.Text("game_id"),
+                        TournamentsArea.PrizeOf(
+                            row.Long("entry_fee"),
+                            row.Long("seats"),
+                            core.Settings.CommissionPercent
+                        )
+                    ),
+                match.TournamentId
+            )
+            .Single();
+        var venue = Venue.Of(catalogue, catalogue.FindGame(gameId)!.key, GameTypes.Tournament);
         var search = new Search(core.NewId(), new Entrant(userId), venue) { TournamentId = match.TournamentId };
         received.Accept();
         matches.Matchmaker.Hold(search);
@@ -207,11 +217,12 @@ public sealed class TournamentBracket
         );
         var other = userId == match.Player1 ? match.Player2 : match.Player1;
         if (IsHouse(other) || waiting.ContainsKey(match.Id + other))
-            Play(match, venue);
+            Play(match, venue, Money.ToFloat(prize));
         return true;
     }
 
-    private void Play(BracketMatch match, Venue venue)
+    /// <param name="prize">What the game screens show in place of a stake.</param>
+    private void Play(BracketMatch match, Venue venue, float prize)
     {
         waiting.Remove(match.Id + match.Player1);
         waiting.Remove(match.Id + match.Player2);
@@ -221,6 +232,7 @@ public sealed class TournamentBracket
             {
                 TournamentId = match.TournamentId,
                 TournamentMatchId = match.Id,
+                ShownAmount = prize,
             }
         );
         Changed?.Invoke(match.TournamentId);

@@ -171,10 +171,14 @@ public sealed class TournamentsArea
         TellEveryone();
     }
 
-    private long PrizeOf(Tournament tournament)
+    private long PrizeOf(Tournament tournament) =>
+        PrizeOf(tournament.EntryFee, tournament.Seats, core.Settings.CommissionPercent);
+
+    /// <summary>The pot of all entry fees less the commission, in millionths.</summary>
+    public static long PrizeOf(long entryFee, long seats, int commissionPercent)
     {
-        var pot = Money.Of(tournament.EntryFee) * tournament.Seats;
-        return pot - pot * core.Settings.CommissionPercent / 100;
+        var pot = Money.Of(entryFee) * seats;
+        return pot - pot * commissionPercent / 100;
     }
 
     private void TellEveryone() =>
