@@ -8,12 +8,15 @@ namespace Zembra.LocalService.Tests;
 /// <summary>One person in a tournament that the house fills and plays out level by level.</summary>
 public sealed class TournamentBracketTests : IDisposable
 {
-    private readonly TestService service = new();
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory();
+    private readonly TestService service;
     private readonly ServiceUser ada;
     private readonly string id;
 
     public TournamentBracketTests()
     {
+        // Kept on disk, so that a restart finds the bracket again.
+        service = new TestService(settings: new ServiceSettings { DataFolder = folder.FullName });
         ada = service.SignUp("ada");
         var pool = service.Backend.Catalogue.Games.First(game => game.key == "POOL").id;
         id = service.Backend.Core.Run(() => service.Backend.Tournaments.OpenOf(pool));
@@ -24,7 +27,11 @@ public sealed class TournamentBracketTests : IDisposable
         Pass(service.Backend.Core.Settings.TournamentHouseFill + TimeSpan.FromSeconds(1));
     }
 
-    public void Dispose() => service.Dispose();
+    public void Dispose()
+    {
+        service.Dispose();
+        folder.Delete(recursive: true);
+    }
 
     private TournamentBracket Bracket => service.Backend.Tournaments.Bracket;
 
@@ -95,6 +102,23 @@ public sealed class TournamentBracketTests : IDisposable
         Assert.Equal(4, level["level"]!["matches"]!.Count());
         Assert.Equal("FINISHED", (string)level["level"]!["status"]!);
         ada.Get($"api/app/tournament/{id}/levels/x").AssertRefused(400, "err_request_malformed");
+    }
+
+    [Fact]
+    public void A_restart_keeps_the_bracket_going()
+    {
+        var mine = Mine(1);
+        service.Restart();
+        Pass(
+            mine.StartsAt
+                - service.Clock.GetUtcNow()
+                + service.Backend.Core.Settings.TournamentJoinWindow
+                + TimeSpan.FromSeconds(1)
+        );
+
+        Assert.Equal(TournamentBracket.Finished, Bracket.Find(mine.Id)!.Status);
+        Assert.Equal(4, Matches().Count(match => match.Level == 1 && match.Status == TournamentBracket.Finished));
+        Assert.Equal(2, Matches().Count(match => match.Level == 2));
     }
 
     private BracketMatch Mine(int level) => Matches().Single(match => match.Level == level && match.Has(ada.Id));

@@ -52,6 +52,7 @@ public sealed class TournamentBracket
             """
         );
         matches.Matchmaker.Claim(Make);
+        core.Run(ResumeClocks);
         matches.Finished += finished =>
         {
             if (finished.Record.tournamentMatchId is { } id)
@@ -150,10 +151,33 @@ public sealed class TournamentBracket
                 one,
                 other
             );
-            core.After(start - core.Now, () => Open(id));
-            core.After(start - core.Now + core.Settings.TournamentJoinWindow, () => SettleNoShow(id));
+            StartClocks(id, start);
         }
         Changed?.Invoke(tournamentId);
+    }
+
+    private void StartClocks(string id, DateTimeOffset start)
+    {
+        core.After(Until(start), () => Open(id));
+        core.After(Until(start + core.Settings.TournamentJoinWindow), () => SettleNoShow(id));
+    }
+
+    private TimeSpan Until(DateTimeOffset time) => time > core.Now ? time - core.Now : TimeSpan.Zero;
+
+    /// <summary>
+    /// After a restart, the matches still waiting get their clocks back, and a match that was being played, whose
+    /// game did not survive the restart, waits for its players again from now.
+    /// </summary>
+    private void ResumeClocks()
+    {
+        core.Db.Execute(
+            "UPDATE tournament_matches SET status = ?1, arrived = '', starts_at = ?2 WHERE status = ?3",
+            Scheduled,
+            core.Now,
+            Playing
+        );
+        foreach (var match in core.Db.Query("SELECT * FROM tournament_matches WHERE status = ?1", Read, Scheduled))
+            StartClocks(match.Id, match.StartsAt);
     }
 
     /// <summary>At its start a match between house players is decided by the referee; others wait for a MAKE.</summary>

@@ -67,7 +67,13 @@ public sealed class TournamentsArea
         core.Run(() =>
         {
             foreach (var game in catalogue.Games)
+            {
                 EnsureOpen(game.id);
+                // A restart must not leave people waiting for a house that was about to fill the seats.
+                var open = OpenOf(game.id);
+                if (PlayersOf(open).Count > 0 && matches.House.Players.Count > 0)
+                    core.After(core.Settings.TournamentHouseFill, () => FillWithHouse(open));
+            }
         });
         core.Routes.Get("api/app/tournament", call => ListOf(call.UserId, call.Query("gameId")));
         core.Routes.Get("api/app/tournament/{id}", call => Describe(call.UserId, call.Route("id")));
