@@ -252,6 +252,18 @@ public sealed class TournamentJourney : IDisposable
         ada.See("You won");
         ada.Look("lobby/tournament-final");
 
+        // The list now opens the finished tournament's details, with its three winners and the way to its bracket.
+        ada.Run(() => ada.Flow.StackDown());
+        ada.AwaitPage("Tournament/P_TournamentList");
+        ada.Tap("Backgammon Cup 1");
+        ada.AwaitPage(ZUI_TournamentDetailBtn.DetailsPage);
+        ada.See("Winners");
+        ada.See("23  USDT");
+        var details = ada.Find<P_TournamentDetails>();
+        Assert.Equal("ada", ada.Run(() => details.firstPlaceUI.userName.PlainText));
+        ada.See("Review");
+        ada.Look("lobby/tournament-finished");
+
         // The matches ada played stand in her history: the first and the final won, the no-show not played.
         for (var back = 0; back < 3 && !ada.Sees("Profile"); back++)
         {
