@@ -36,7 +36,7 @@ public sealed class Backend : IDisposable
         Records = new RecordsArea(Core, Files);
         Chat = new ChatArea(Core, Accounts, Presence);
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
-        Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger);
+        Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger, Matches);
         Notifications = new NotificationsArea(Core);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);

@@ -54,6 +54,17 @@ public sealed record ServiceSettings
     /// <summary>The least that a referrer may withdraw, in whole USDT.</summary>
     public decimal ReferralMinimumWithdrawal { get; init; } = 2;
 
+    /// <summary>From the last seat taken to the first level's start; the house fills what people leave empty first.</summary>
+    public TimeSpan TournamentLead { get; init; } = TimeSpan.FromMinutes(2);
+
+    public TimeSpan TournamentLevelInterval { get; init; } = TimeSpan.FromMinutes(30);
+
+    /// <summary>How long after its start a tournament match waits for its players.</summary>
+    public TimeSpan TournamentJoinWindow { get; init; } = TimeSpan.FromSeconds(120);
+
+    /// <summary>How long an open tournament waits for people before the house takes the remaining seats.</summary>
+    public TimeSpan TournamentHouseFill { get; init; } = TimeSpan.FromSeconds(30);
+
     public TimeSpan ReadyTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan FormationTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(30);

@@ -20,8 +20,6 @@ public sealed class NamedContentTests
         "P_TransferHistoryList",
         "Profile/P_BlockUserRequests",
         "Ranking/P_Ranking",
-        "Tournament/P_TournamentDetails",
-        "Tournament/P_TournamentPage",
         "Verify/P_VerifyAccount",
     ];
 

@@ -1,0 +1,452 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Client.Lobby.Entry;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Lobby.Tournaments;
+
+/// <summary>
+/// A running or finished tournament, level by level: the level's matches, the player's own match with its countdown
+/// and join window, and on the last level the final with the places' prizes and winners. Every details answer
+/// brings the page back to the tournament's current level. A levels answer for a level the player has since left
+/// is dropped, so a level never shows another level's matches.
+/// </summary>
+[Template("ZembraPages/Tournament/P_TournamentPage")]
+public sealed partial class P_TournamentPage : ZUI_PageController
+{
+    public const float LEVEL_CHANGE_COOLDOWN = 0.5f;
+    public const double JoinWindowSeconds = 120;
+    private const int BlockedCode = 403;
+
+    public TournamentDataModel? tournamentData { get; private set; }
+    public GetATournametDataModel? tournamentDetailData { get; private set; }
+    public TouranmentLevelsDataModel? tounamentLevelResponse { get; private set; }
+    public TournamentLevel? levelData { get; private set; }
+    public TournamentMatch? myGame { get; private set; }
+    public TournamentSummary? summaryTournamentData { get; private set; }
+    public TournamentSummaryForViewer? tournamentSummaryForViewer { get; private set; }
+    public string tournamentId { get; private set; } = "";
+    public string myUserId { get; private set; } = "";
+    public int currentLevelIndex { get; private set; } = 1;
+    public bool darkIsEnabled { get; private set; }
+    public bool isCurrentLevelActive { get; private set; }
+    public bool isTournamentFinished { get; private set; }
+    public DateTimeOffset timerTojoin { get; private set; }
+    public bool timerToJoinStart { get; private set; }
+    public double nextAllowedLevelChangeTime { get; private set; }
+
+    private int refreshRun;
+
+    private int LevelsCount => tournamentDetailData?.tournament.levelsCount ?? tournamentData?.levelsCount ?? 1;
+
+    private static ZembraSocket Socket => ZembraSocket.Instance;
+
+    protected override void OnStart()
+    {
+        myUserId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        darkIsEnabled = ThemeManager.Instance.IsDarkModeEnabled;
+        loading.Active = true;
+        this.ListenWhileEnabled(() => Socket.OnConnect += OnConnect, () => Socket.OnConnect -= OnConnect);
+        this.ListenWhileEnabled(
+            () => Socket.updateView.OnUpdateRecived += UpdateView_OnUpdateRecived,
+            () => Socket.updateView.OnUpdateRecived -= UpdateView_OnUpdateRecived
+        );
+        this.ListenWhileEnabled(ZembraAPI.getATournamentAPI, GetATournamentAPI_OnSuccess);
+        this.ListenWhileEnabled(ZembraAPI.getTournamentLevelsAPI, GetTournamentLevelsAPI_OnSuccess);
+        tournamentData = param as TournamentDataModel;
+        tournamentDetailData = param2 as GetATournametDataModel;
+        if (param3 is TournamentSummary played)
+        {
+            tournamentId = played.tournamentId;
+            Log.Info(
+                "---------------------Come From Tournament MatchEnd Screen------------------------- " + tournamentId
+            );
+        }
+        else
+            tournamentId = tournamentData?.id ?? "";
+        Ask();
+    }
+
+    public override void OnReturn() => playNow.OnClick = () => PlayGame(summaryTournamentData);
+
+    public void OnConnect()
+    {
+        try
+        {
+            Ask();
+        }
+        catch (Exception error)
+        {
+            Log.Error("Failed to get A Tournament API On Connect: " + error.Message);
+        }
+    }
+
+    public void UpdateView_OnUpdateRecived(UpdateViewRoot update) => Ask();
+
+    private void Ask()
+    {
+        if (tournamentId.Length > 0)
+            ZembraAPI.getATournamentAPI.CallAsync(tournamentId).Forget();
+    }
+
+    public void GetATournamentAPI_OnSuccess(GetATournamentResponse reply)
+    {
+        if (reply.data is not { } detail || detail.tournament.id != tournamentId)
+            return;
+        (tournamentDetailData, tournamentData) = (detail, detail.tournament);
+        currentLevelIndex = Math.Clamp(detail.level.levelNumber, 1, Math.Max(1, detail.tournament.levelsCount));
+        LoadCurrentTournamentLevel().Forget();
+    }
+
+    public Task LoadCurrentTournamentLevel()
+    {
+        if (Frame.RealTime >= nextAllowedLevelChangeTime)
+            ApplyLevelNavigationInteractable();
+        isCurrentLevelActive = tournamentDetailData?.level.levelNumber == currentLevelIndex;
+        isTournamentFinished = tournamentDetailData?.level.status == "FINISHED";
+        return ZembraAPI.getTournamentLevelsAPI.CallAsync(
+            tournamentId,
+            currentLevelIndex.ToString(CultureInfo.InvariantCulture)
+        );
+    }
+
+    public void GetTournamentLevelsAPI_OnSuccess(TouranmentLevelsResponse reply)
+    {
+        // An answer for a level the player has moved away from, or for another tournament, is not drawn.
+        if (
+            reply.data is not { } answer
+            || answer.tournament.id != tournamentId
+            || answer.level.levelNumber != currentLevelIndex
+        )
+            return;
+        var (level, levels) = (currentLevelIndex, LevelsCount);
+        tounamentLevelResponse = answer;
+        timerToJoinStart = false;
+        scroller.Items = [];
+        var last = level == levels;
+        scrollableListObject.Active = !last;
+        finalArea.Active = finalLevelsParent.Active = tournamentResultParent.Active = last;
+        levelData = answer.level;
+        myGame = answer.currentLevelMatch.status.Length > 0 ? answer.currentLevelMatch : answer.lastMatch;
+        var header = Tr(
+            "{0} {1} of {2}",
+            Tr("Level"),
+            level.ToString(CultureInfo.InvariantCulture),
+            levels.ToString(CultureInfo.InvariantCulture)
+        );
+        levelDateText.Text =
+            LocalTime(levelData.startsAt)?.ToString("dd.MM.yyyy-HH:mm", CultureInfo.InvariantCulture) ?? "";
+        guranteedRewardText.Text =
+            levelData.guaranteedReward > 0
+                ? Tr("Guaranteed Reward")
+                    + string.Format(CultureInfo.InvariantCulture, ": {0:F2} USDT", levelData.guaranteedReward)
+                : Tr("Not Reward");
+        ShowCover(answer.tournament);
+        prizeText.Text = ZUI_TournamentDetailBtn.PriceOf(answer.tournament.prize);
+        finalLevelsParent.Children = [];
+        levelText.Text =
+            last ? Tr("Final")
+            : level == levels - 1 ? Tr("Semifinal")
+            : header;
+        if (myGame.status.Length == 0)
+        {
+            myGameParent.Active = false;
+            MyGameViewUpdateInvoke(false);
+        }
+        else
+            RenderMyGame();
+        if (last)
+            FinalLevelView(answer.winners, levelData, levelData.status);
+        else
+        {
+            foreach (var match in levelData.matches)
+            {
+                match.level =
+                    level <= levels - 2 ? "1/" + levelData.matches.Count.ToString(CultureInfo.InvariantCulture) : "";
+                match.cellSize =
+                    level == levels - 1
+                        ? ZUI_TournamentQuarterFinal.TallCellHeight
+                        : ZUI_TournamentQuarterFinal.CellHeight;
+            }
+            tournamentSummaryForViewer = ViewerSummary();
+            scroller.Items = [.. levelData.matches];
+        }
+        loading.Active = false;
+    }
+
+    public bool CanChangeLevel()
+    {
+        var now = Frame.RealTime;
+        if (now < nextAllowedLevelChangeTime)
+            return false;
+        nextAllowedLevelChangeTime = now + LEVEL_CHANGE_COOLDOWN;
+        LockLevelNavigation().Forget();
+        return true;
+    }
+
+    public async Task LockLevelNavigation()
+    {
+        nextLevelButton.Interactable = previousLevelButton.Interactable = false;
+        await DelayReal(LEVEL_CHANGE_COOLDOWN);
+        ApplyLevelNavigationInteractable();
+    }
+
+    public void ApplyLevelNavigationInteractable()
+    {
+        nextLevelButton.Interactable = currentLevelIndex < LevelsCount;
+        previousLevelButton.Interactable = currentLevelIndex > 1;
+    }
+
+    private void NextLevel()
+    {
+        if (!CanChangeLevel())
+            return;
+        MyGameViewUpdateInvoke(false);
+        currentLevelIndex++;
+        Log.Info($"Next Level Index : {currentLevelIndex}/ {LevelsCount}");
+        currentLevelIndex = Math.Min(currentLevelIndex, LevelsCount);
+        LoadCurrentTournamentLevel().Forget();
+    }
+
+    private void PreviousLevel()
+    {
+        if (!CanChangeLevel())
+            return;
+        MyGameViewUpdateInvoke(false);
+        currentLevelIndex = Math.Max(1, currentLevelIndex - 1);
+        LoadCurrentTournamentLevel().Forget();
+    }
+
+    public void RenderMyGame()
+    {
+        var game = myGame!;
+        myGameParent.Active = true;
+        var me = game.matchPlayers.FirstOrDefault(player => player.userId == myUserId);
+        var opponent = game.matchPlayers.FirstOrDefault(player => player.userId != myUserId);
+        var winnerId = game.matchPlayers.Where(player => player.isWinner).ToList() is [var won] ? won.userId : null;
+        ShowTimeToJoin(true, false, 0);
+        FillCountdown(game);
+        myPlayerName.Text = me?.user.name ?? "";
+        opponentPlayerName.Text = opponent?.user.name ?? "";
+        myPlayerAvatar.Show(me?.user.profileImage, me?.user.avatar ?? 0);
+        opponentPlayerAvatar.Show(opponent?.user.profileImage, opponent?.user.avatar ?? 0);
+        var finished = game.status == "FINISHED";
+        youLost.Active = finished && winnerId != myUserId;
+        youWon.Active =
+            currentLevelIndex == LevelsCount && finished && winnerId == myUserId && !myGameTimerObject.Active;
+        playNow.Active = !finished;
+        MyGameViewUpdateInvoke(true);
+        summaryTournamentData = new TournamentSummary
+        {
+            matchId = game.id,
+            tournamentId = tournamentId,
+            playerName = me?.user.name ?? "",
+            playerAvatar = PictureOf(me?.user),
+            opponentName = opponent?.user.name ?? "",
+            OpponentAvatar = PictureOf(opponent?.user),
+            currentLevel = currentLevelIndex,
+            TotalLevel = LevelsCount,
+            tournamentTotalPrize = tournamentData?.tournamentPot ?? 0,
+            isFinalMatch = game.isFinal,
+            startAt = game.startsAt,
+        };
+    }
+
+    public void MyGameViewUpdateInvoke(bool on)
+    {
+        var run = ++refreshRun;
+        if (on)
+            Refresh(run).Forget();
+    }
+
+    private async Task Refresh(int run)
+    {
+        while (run == refreshRun && !IsDestroyed)
+        {
+            MyGameViewUpdate();
+            await Delay(1);
+        }
+    }
+
+    public void MyGameViewUpdate()
+    {
+        if (myGame is not { } game)
+            return;
+        if (game.status.Length > 0 && game.status != "FINISHED")
+        {
+            var remaining = FillCountdown(game);
+            playNow.Active = !myGameTimerObject.Active;
+            if (remaining <= 0 && remaining > -JoinWindowSeconds)
+            {
+                playNow.Active = true;
+                ShowTimeToJoin(true, true, remaining);
+                myGameTimerObject.Active = false;
+            }
+            else if (remaining <= -JoinWindowSeconds)
+            {
+                playNow.Active = myGameTimerObject.Active = false;
+                ShowTimeToJoin(false, false, 0);
+            }
+        }
+        else if (game.status == "FINISHED")
+        {
+            myGameTimerObject.Active = false;
+            ShowTimeToJoin(false, false, 0);
+            playNow.Active = false;
+        }
+        if (levelData?.status == "FINISHED")
+            ShowTimeToJoin(false, false, 0);
+    }
+
+    /// <returns>The seconds until the match starts, negative once it has.</returns>
+    private double FillCountdown(TournamentMatch game)
+    {
+        if (game.status.Length == 0 || game.status == "FINISHED" || LocalTime(game.startsAt) is not { } start)
+        {
+            // A decided match has no countdown, so its marker can show at once.
+            myGameTimerObject.Active = false;
+            return double.NegativeInfinity;
+        }
+        var remaining = start - Frame.LocalNow;
+        youWon.Active = youLost.Active = false;
+        myGameTimerObject.Active = true;
+        myGameTimerText.Text = string.Format(
+            CultureInfo.InvariantCulture,
+            "{0:D2}:{1:D2}:{2:D2}",
+            (int)remaining.TotalHours,
+            remaining.Minutes,
+            remaining.Seconds
+        );
+        return remaining.TotalSeconds;
+    }
+
+    public void ShowTimeToJoin(bool show, bool isTimer, double remainigSecond)
+    {
+        timeLeftToJoinObject.Active = show;
+        if (isTimer && !timerToJoinStart)
+        {
+            timerTojoin = Frame.LocalNow.AddSeconds(JoinWindowSeconds - Math.Abs(Math.Truncate(remainigSecond)));
+            timerToJoinStart = true;
+        }
+        if (isTimer)
+        {
+            myGameTopicLeftJoin.Text = Tr("Time left to join the game:");
+            var left = timerTojoin - Frame.LocalNow;
+            myGameTimeLeftJoin.Text = (left < TimeSpan.Zero ? TimeSpan.Zero : left).ToString(
+                @"mm\:ss",
+                CultureInfo.InvariantCulture
+            );
+            return;
+        }
+        myGameTopicLeftJoin.Text = Tr("Your game time:");
+        myGameTimeLeftJoin.Text =
+            LocalTime(levelData?.startsAt)?.ToString("dd.MM.yyyy HH:mm", CultureInfo.InvariantCulture) ?? "";
+    }
+
+    public void FinalLevelView(List<TournamentWinner> winners, TournamentLevel level, string status)
+    {
+        tournamentSummaryForViewer = ViewerSummary();
+        foreach (var winner in winners.Where(winner => winner.rank is >= 1 and <= 3))
+        {
+            var place = places[winner.rank - 1];
+            place.prize.Text = P_TournamentDetails.WholeAmount(winner.prize) + " USDT";
+            if (status == "FINISHED")
+            {
+                place.userName.Text = winner.user.name;
+                place.profileImage.Show(winner.user.profileImage, winner.user.avatar);
+            }
+        }
+        foreach (var match in level.matches)
+        {
+            var cell = new ZUI_TournamentQuarterFinal(tall: true, badge: true);
+            finalLevelsParent.Add(cell);
+            Bind(cell, match);
+            if (match.isFinal)
+                cell.SetCircleText("Final");
+        }
+    }
+
+    public void PlayGame(TournamentSummary? summary)
+    {
+        if (summary is null)
+            return;
+        if (RdCache.Instance.SocketRequestBlocked)
+        {
+            flowController.ShowUserAccessBlockError(BlockedCode);
+            return;
+        }
+        Log.Info(
+            "Begin Tournament By Summary Data : TournametID: "
+                + summary.tournamentId
+                + string.Format(
+                    CultureInfo.InvariantCulture,
+                    ",tournamentTotalPrize : {0} ",
+                    summary.tournamentTotalPrize
+                )
+                + ",Playername :"
+                + summary.playerName
+                + ", Opponentname : "
+                + summary.opponentName
+        );
+        NavigateToGame.Instance?.NavigateToMatchMake(this, tournamentData: summary).Forget();
+    }
+
+    private void Bind(ZUI_TournamentQuarterFinal cell, TournamentMatch match) =>
+        cell.SetElement(
+            flowController,
+            match,
+            isTournamentFinished,
+            myUserId,
+            darkIsEnabled,
+            isCurrentLevelActive,
+            tournamentSummaryForViewer
+        );
+
+    /// <summary>What a viewer of this level's matches is told; the player's own match names the level's role.</summary>
+    private TournamentSummaryForViewer? ViewerSummary()
+    {
+        if (myGame is not { status.Length: > 0 } game)
+        {
+            Log.Info(" ------------ Error while getting tournament summary for viewer");
+            return tournamentSummaryForViewer;
+        }
+        return new TournamentSummaryForViewer
+        {
+            matchId = game.id,
+            isFinalMatch = game.isFinal,
+            tournamentId = tournamentId,
+            tournamentTotalPrize = tournamentData?.tournamentPot ?? 0,
+            currentLevel = currentLevelIndex,
+            TotalLevel = LevelsCount,
+        };
+    }
+
+    private void ShowCover(TournamentDataModel tournament)
+    {
+        try
+        {
+            if (tournament.images.Where(image => image.type == "COVER").ToList() is [{ path.Length: > 0 } cover])
+                tournamentImage.LoadImage(cover.path, tournamentImage.Art);
+        }
+        catch (Exception)
+        {
+            Log.Info("-----------------Tournament Table Cover Has Error------------------");
+        }
+    }
+
+    private static string PictureOf(User? user) =>
+        user is null
+            ? ""
+            : ZUI_TournamentQuarterFinal.SelectURLImageProfile(
+                user.profileImage,
+                user.avatar.ToString(CultureInfo.InvariantCulture)
+            );
+
+    private static DateTimeOffset? LocalTime(string? text) =>
+        DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            ? TimeZoneInfo.ConvertTime(time, TimeZoneInfo.Local)
+            : null;
+}

@@ -1,0 +1,96 @@
+using Zembra.Client.Core;
+using Zembra.Client.Lobby.Tournaments;
+using Zembra.Client.UI.Design;
+using Zembra.Protocol.Rest;
+using Zembra.Testing.Devices;
+
+namespace Zembra.Client.Tests.Lobby;
+
+public sealed class TournamentBracketTests : IDisposable
+{
+    private readonly DeviceLoop app = new();
+
+    public void Dispose() => app.Dispose();
+
+    private static readonly TournamentSummaryForViewer Summary = new() { currentLevel = 1, TotalLevel = 3 };
+
+    [Theory]
+    [InlineData(2.5f, "2")]
+    [InlineData(3.5f, "4")]
+    [InlineData(0.4f, "")]
+    [InlineData(23.28f, "23")]
+    [InlineData(12500f, "12,500")]
+    public void Place_prizes_are_whole_numbers_with_halves_to_the_even_one(float prize, string shown) =>
+        Assert.Equal(shown, P_TournamentDetails.WholeAmount(prize));
+
+    [Fact]
+    public void A_reused_match_cell_shows_nothing_of_the_match_it_showed_before() =>
+        app.Run(() =>
+        {
+            var cell = new ZUI_TournamentQuarterFinal();
+            cell.SetElement(null!, Match("PLAYING", ("me", false), ("bob", false)), false, "me", false, true, Summary);
+            Assert.True(cell.watchButton.Active && cell.watchButton.Interactable);
+            Assert.Equal(Palette.Accent, cell.player1.Color);
+            cell.SetElement(null!, Match("FINISHED", ("me", true), ("bob", false)), false, "me", false, true, Summary);
+            Assert.Equal("me", cell.winner.NameText.PlainText);
+
+            cell.SetElement(null!, Match("PLAYING", ("cyd", false)), false, "me", false, false, Summary);
+
+            Assert.Equal(
+                ("cyd", "", "", false),
+                (
+                    cell.player1.NameText.PlainText,
+                    cell.player2.NameText.PlainText,
+                    cell.winner.NameText.PlainText,
+                    cell.watchButton.Active
+                )
+            );
+            Assert.Equal(Palette.Raised, cell.player1.Color);
+        });
+
+    [Theory]
+    [InlineData("PLAYING", true, false, true, true)]
+    [InlineData("WAITING", true, false, true, false)]
+    [InlineData("PLAYING", false, false, false, false)]
+    [InlineData("PLAYING", true, true, false, false)]
+    public void Only_a_match_played_on_the_current_level_of_a_running_tournament_can_be_watched(
+        string status,
+        bool currentLevel,
+        bool finished,
+        bool shown,
+        bool pulsing
+    ) =>
+        app.Run(() =>
+        {
+            var cell = new ZUI_TournamentQuarterFinal();
+
+            cell.SetElement(
+                null!,
+                Match(status, ("a", false), ("b", false)),
+                finished,
+                "me",
+                false,
+                currentLevel,
+                Summary
+            );
+
+            Assert.Equal((shown, pulsing), (cell.watchButton.Active, cell.watchButton.Interactable));
+            Assert.Equal(pulsing, cell.watchButton.OnClick is not null);
+        });
+
+    private static TournamentMatch Match(string status, params (string id, bool won)[] players) =>
+        new()
+        {
+            id = "m",
+            status = status,
+            matchPlayers =
+            [
+                .. players.Select(player => new MatchPlayer
+                {
+                    userId = player.id,
+                    isWinner = player.won,
+                    user = new User { name = player.id },
+                }),
+            ],
+        };
+}

@@ -1,0 +1,339 @@
+using Zembra.LocalService.Accounts;
+using Zembra.LocalService.Catalogue;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Matches;
+using Zembra.LocalService.Sockets;
+using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.LocalService.Tournaments;
+
+/// <summary>
+/// Plays a full tournament out, level by level: pairs the players, waits for each match's players from its start
+/// for the join window, gives a match to whoever came when the other did not, lets the referee run the matches
+/// that people play, decides those between house players at once, and pays the first three places once.
+/// </summary>
+public sealed class TournamentBracket
+{
+    public const string Scheduled = "WAITING";
+    public const string Playing = "PLAYING";
+    public const string Finished = "FINISHED";
+    public const string PrizeReason = "TOURNAMENT_PRIZE";
+
+    private readonly ServiceCore core;
+    private readonly AccountsArea accounts;
+    private readonly CatalogueArea catalogue;
+    private readonly LedgerArea ledger;
+    private readonly MatchesArea matches;
+    private readonly Dictionary<string, Search> waiting = [];
+
+    public TournamentBracket(
+        ServiceCore core,
+        AccountsArea accounts,
+        CatalogueArea catalogue,
+        LedgerArea ledger,
+        MatchesArea matches
+    )
+    {
+        (this.core, this.accounts, this.catalogue, this.ledger, this.matches) = (
+            core,
+            accounts,
+            catalogue,
+            ledger,
+            matches
+        );
+        core.Db.Execute(
+            """
+            CREATE TABLE IF NOT EXISTS tournament_matches (
+                id TEXT NOT NULL UNIQUE, tournament_id TEXT NOT NULL, level INTEGER NOT NULL,
+                number INTEGER NOT NULL, is_final INTEGER NOT NULL, status TEXT NOT NULL, starts_at INTEGER NOT NULL,
+                player1 TEXT NOT NULL, player2 TEXT NOT NULL, winner TEXT, arrived TEXT NOT NULL DEFAULT '');
+            """
+        );
+        matches.Matchmaker.Claim(Make);
+        core.Run(ResumeClocks);
+        matches.Finished += finished =>
+        {
+            if (finished.Record.tournamentMatchId is { } id)
+                Decide(id, finished.WinnerId);
+        };
+        matches.Abandoned += match =>
+        {
+            if (match.Order.TournamentMatchId is { } id && Find(id) is { Status: Playing } bracketMatch)
+                Decide(id, match.Seats.FirstOrDefault(seat => seat.IsReady)?.UserId ?? bracketMatch.Player1);
+        };
+    }
+
+    /// <summary>Told after every change that the players' pages must show.</summary>
+    public event Action<string>? Changed;
+
+    /// <summary>Ran once the last level is decided, with the users of the first three places.</summary>
+    public event Action<string, IReadOnlyList<string>>? Completed;
+
+    /// <summary>
+    /// Schedules the first level of a full tournament. The first half to join meets the second half, so that friends
+    /// who join together do not knock each other out at once.
+    /// </summary>
+    public void Begin(string tournamentId, IReadOnlyList<string> players, DateTimeOffset firstStart)
+    {
+        var half = players.Count / 2;
+        var pairs = Enumerable.Range(0, half).Select(index => (players[index], players[index + half])).ToList();
+        Schedule(tournamentId, 1, pairs, firstStart, final: false);
+    }
+
+    public List<BracketMatch> MatchesOf(string tournamentId) =>
+        core.Db.Query(
+            "SELECT * FROM tournament_matches WHERE tournament_id = ?1 ORDER BY level, number",
+            Read,
+            tournamentId
+        );
+
+    public BracketMatch? Find(string id) => core.Db.Single("SELECT * FROM tournament_matches WHERE id = ?1", Read, id);
+
+    /// <summary>The lowest level with a match still to be decided, or the last level played.</summary>
+    public int CurrentLevel(string tournamentId)
+    {
+        var all = MatchesOf(tournamentId);
+        return all.FirstOrDefault(match => match.Status != Finished)?.Level ?? (all.Count > 0 ? all[^1].Level : 1);
+    }
+
+    public TournamentMatch Model(BracketMatch match) =>
+        new()
+        {
+            id = match.Id,
+            matchNumber = match.Number,
+            isFinal = match.IsFinal,
+            status = match.Status,
+            startsAt = Wire.Iso(match.StartsAt),
+            matchPlayers = [Player(match, match.Player1), Player(match, match.Player2)],
+        };
+
+    private MatchPlayer Player(BracketMatch match, string userId)
+    {
+        var account = accounts.Get(userId);
+        return new MatchPlayer
+        {
+            id = $"{match.Id}-{userId}",
+            userId = userId,
+            isWinner = match.Winner == userId,
+            user = new User
+            {
+                id = account.Id,
+                name = account.Name,
+                avatar = account.Avatar,
+                profileImage = accounts.Picture(account).path,
+            },
+        };
+    }
+
+    private void Schedule(
+        string tournamentId,
+        int level,
+        List<(string one, string other)> pairs,
+        DateTimeOffset startsAt,
+        bool final
+    )
+    {
+        var start = startsAt < core.Now ? core.Now : startsAt;
+        foreach (var (index, (one, other)) in pairs.Index())
+        {
+            var id = core.NewId();
+            core.Db.Execute(
+                "INSERT INTO tournament_matches (id, tournament_id, level, number, is_final, status, starts_at, player1, player2) VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8, ?9)",
+                id,
+                tournamentId,
+                level,
+                index + 1,
+                final && index == 0 ? 1 : 0,
+                Scheduled,
+                start,
+                one,
+                other
+            );
+            StartClocks(id, start);
+        }
+        Changed?.Invoke(tournamentId);
+    }
+
+    private void StartClocks(string id, DateTimeOffset start)
+    {
+        core.After(Until(start), () => Open(id));
+        core.After(Until(start + core.Settings.TournamentJoinWindow), () => SettleNoShow(id));
+    }
+
+    private TimeSpan Until(DateTimeOffset time) => time > core.Now ? time - core.Now : TimeSpan.Zero;
+
+    /// <summary>
+    /// After a restart, the matches still waiting get their clocks back, and a match that was being played, whose
+    /// game did not survive the restart, waits for its players again from now.
+    /// </summary>
+    private void ResumeClocks()
+    {
+        core.Db.Execute(
+            "UPDATE tournament_matches SET status = ?1, arrived = '', starts_at = ?2 WHERE status = ?3",
+            Scheduled,
+            core.Now,
+            Playing
+        );
+        foreach (var match in core.Db.Query("SELECT * FROM tournament_matches WHERE status = ?1", Read, Scheduled))
+            StartClocks(match.Id, match.StartsAt);
+    }
+
+    /// <summary>At its start a match between house players is decided by the referee; others wait for a MAKE.</summary>
+    private void Open(string id)
+    {
+        if (Find(id) is not { Status: Scheduled } match)
+            return;
+        if (IsHouse(match.Player1) && IsHouse(match.Player2))
+            Decide(id, core.Random.Next(2) == 0 ? match.Player1 : match.Player2);
+    }
+
+    private void SettleNoShow(string id)
+    {
+        if (Find(id) is not { Status: Scheduled } match)
+            return;
+        var came = match.Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var search in came.Select(user => waiting.GetValueOrDefault(id + user)).OfType<Search>())
+            matches.Matchmaker.End(search, MakingStatus.TimedOut);
+        // Whoever came takes the match, and a house player always comes; when nobody did, the first seat goes on so
+        // that the bracket can finish.
+        string[] present = [.. came, .. new[] { match.Player1, match.Player2 }.Where(IsHouse)];
+        Decide(id, present.FirstOrDefault() ?? match.Player1);
+    }
+
+    private bool Make(SocketEvent received)
+    {
+        var request = received.Data<MatchmakingData>();
+        if (string.IsNullOrEmpty(request.tournamentMatchId))
+            return false;
+        var match = Find(request.tournamentMatchId) ?? throw Refusal.NotFound("That tournament match");
+        var userId = received.UserId;
+        if (userId != match.Player1 && userId != match.Player2)
+            throw Refusal.Malformed("That match is not yours.");
+        if (match.Status != Scheduled || core.Now > match.StartsAt + core.Settings.TournamentJoinWindow)
+            throw new Refusal("err_tournament_matchClosed", "That match can no longer be joined.");
+        var (gameId, prize) = core
+            .Db.Query(
+                "SELECT game_id, entry_fee, seats FROM tournaments WHERE id = ?1",
+                row =>
+                    (
+                        row.Text("game_id"),
+                        TournamentsArea.PrizeOf(
+                            row.Long("entry_fee"),
+                            row.Long("seats"),
+                            core.Settings.CommissionPercent
+                        )
+                    ),
+                match.TournamentId
+            )
+            .Single();
+        var venue = Venue.Of(catalogue, catalogue.FindGame(gameId)!.key, GameTypes.Tournament);
+        var search = new Search(core.NewId(), new Entrant(userId), venue) { TournamentId = match.TournamentId };
+        received.Accept();
+        matches.Matchmaker.Hold(search);
+        waiting[match.Id + userId] = search;
+        var arrived = match.Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries).Append(userId).Distinct();
+        core.Db.Execute(
+            "UPDATE tournament_matches SET arrived = ?1 WHERE id = ?2",
+            string.Join(',', arrived),
+            match.Id
+        );
+        var other = userId == match.Player1 ? match.Player2 : match.Player1;
+        if (IsHouse(other) || waiting.ContainsKey(match.Id + other))
+            Play(match, venue, Money.ToFloat(prize));
+        return true;
+    }
+
+    /// <param name="prize">What the game screens show in place of a stake.</param>
+    private void Play(BracketMatch match, Venue venue, float prize)
+    {
+        waiting.Remove(match.Id + match.Player1);
+        waiting.Remove(match.Id + match.Player2);
+        core.Db.Execute("UPDATE tournament_matches SET status = ?1 WHERE id = ?2", Playing, match.Id);
+        matches.Arrange(
+            new MatchOrder(venue, new Entrant(match.Player1), new Entrant(match.Player2))
+            {
+                TournamentId = match.TournamentId,
+                TournamentMatchId = match.Id,
+                ShownAmount = prize,
+            }
+        );
+        Changed?.Invoke(match.TournamentId);
+    }
+
+    private void Decide(string id, string winnerId)
+    {
+        if (Find(id) is not { } match || match.Status == Finished)
+            return;
+        core.Db.Execute("UPDATE tournament_matches SET status = ?1, winner = ?2 WHERE id = ?3", Finished, winnerId, id);
+        Changed?.Invoke(match.TournamentId);
+        var level = MatchesOf(match.TournamentId).Where(other => other.Level == match.Level).ToList();
+        if (level.All(other => other.Status == Finished))
+            Advance(match.TournamentId, match.Level, level);
+    }
+
+    private void Advance(string tournamentId, int level, List<BracketMatch> decided)
+    {
+        var seats = core.Db.Scalar<long>("SELECT seats FROM tournaments WHERE id = ?1", tournamentId);
+        var levels = (int)Math.Log2(seats);
+        if (level >= levels)
+        {
+            var final = decided.First(match => match.IsFinal);
+            var third = decided.FirstOrDefault(match => !match.IsFinal);
+            string?[] places = [final.Winner, final.Loser, third?.Winner];
+            Completed?.Invoke(tournamentId, [.. places.OfType<string>()]);
+            return;
+        }
+        var next = decided[0].StartsAt + core.Settings.TournamentLevelInterval;
+        var winners = decided.Select(match => match.Winner!).ToList();
+        if (level == levels - 1)
+        {
+            var losers = decided.Select(match => match.Loser!).ToList();
+            List<(string, string)> last = losers.Count == 2 ? [(winners[0], winners[1]), (losers[0], losers[1])] : [];
+            Schedule(tournamentId, level + 1, last, next, final: true);
+            return;
+        }
+        Schedule(tournamentId, level + 1, [.. winners.Chunk(2).Select(pair => (pair[0], pair[1]))], next, false);
+    }
+
+    private bool IsHouse(string userId) => accounts.Get(userId).IsHouse;
+
+    private static BracketMatch Read(Row row) =>
+        new(
+            row.Text("id"),
+            row.Text("tournament_id"),
+            (int)row.Long("level"),
+            (int)row.Long("number"),
+            row.Long("is_final") == 1,
+            row.Text("status"),
+            row.Time("starts_at"),
+            row.Text("player1"),
+            row.Text("player2"),
+            row.TextOrNull("winner"),
+            row.Text("arrived")
+        );
+}
+
+/// <summary>One match of a tournament's bracket.</summary>
+public sealed record BracketMatch(
+    string Id,
+    string TournamentId,
+    int Level,
+    int Number,
+    bool IsFinal,
+    string Status,
+    DateTimeOffset StartsAt,
+    string Player1,
+    string Player2,
+    string? Winner,
+    string Arrived
+)
+{
+    public string? Loser =>
+        Winner is null ? null
+        : Winner == Player1 ? Player2
+        : Player1;
+
+    public bool Has(string userId) => Player1 == userId || Player2 == userId;
+}
