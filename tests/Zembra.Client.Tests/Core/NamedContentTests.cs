@@ -12,7 +12,6 @@ public sealed class NamedContentTests
     private static readonly HashSet<string> PagesToCome =
     [
         "Chat/P_Conversations",
-        "Deposit/P_Deposit",
         "Notification/P_Notification",
         "Friends/P_Friends",
         "P_AccountAutoTrade",
