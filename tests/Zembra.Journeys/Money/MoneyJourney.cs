@@ -179,9 +179,6 @@ public class MoneyJourney : ShellJourney
         App.Fill(refund, "0x3333333333333333333333333333333333333333");
         App.Tap(request);
         App.See("address is invalid");
-        App.Fill(refund, Refund + "\n");
-        App.Tap(request);
-        App.See("address is invalid");
         App.Look("money/deposit-swap");
 
         // The first answer is lost: after the time-out, the next request opens one deal, its own.

@@ -21,7 +21,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
 
     public CurrencyNetwork currentNetwork { get; private set; } = CurrencyNetwork.POLYGON;
 
-    /// <summary>The swap request under way, if any: the shared endpoint's answers are this page's only while it lasts.</summary>
+    /// <summary>The swap request under way, if any. Only one runs at a time, and each reads its own answer.</summary>
     private P_LoadingSubpage? loading;
     private CurrencyNetwork requestedNetwork;
     private bool pollingStarted;
@@ -35,8 +35,6 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         networkTabs.Selected = 0;
         networkTabs.Changed = TryChangeNetwork;
         P_DepositValues.Attach(amountBox.Field);
-        // Subscribed once for the page's life, so an answer after a time-out cannot reach a second set of handlers.
-        this.Listen(ZembraAPI.getSwapSpaceExchangeAPI, OnExchange, OnExchangeRefused);
         currentNetwork = CurrencyNetwork.POLYGON;
         qrElement.SetElement(Prefs.Get(Pref.RawWalletAddress, ""), flowController);
         ShowDepositForNetwork(CurrencyNetwork.POLYGON);
@@ -159,8 +157,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
     {
         requestedNetwork = network;
         loading = flowController.ShowLoading(Tr("Requesting Swap Address") + " ... ");
-        ZembraAPI
-            .getSwapSpaceExchangeAPI.CallAsync(
+        RequestSwap(
                 new SwapSpaceExchangeRequest
                 {
                     fromCurrency = nameof(CurrencyType.usdt),
@@ -174,6 +171,21 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
                 }
             )
             .Forget();
+    }
+
+    /// <summary>
+    /// The answer is read from the call itself rather than from the endpoint's shared events, so that an answer that
+    /// comes after a time-out, or one asked for elsewhere, cannot open a deal.
+    /// </summary>
+    private async Task RequestSwap(SwapSpaceExchangeRequest request)
+    {
+        var result = await ZembraAPI.getSwapSpaceExchangeAPI.CallAsync(request);
+        if (IsDestroyed)
+            return;
+        if (result.IsSuccess)
+            OnExchange(result.Reply);
+        else if (EndRequest())
+            Log.Warning($"GetSwapSpaceExchangeAPI:{(result.Message is [_, ..] message ? message : result.Outcome)}");
     }
 
     private void OnExchange(SwapSpaceExchangeResponse reply)
@@ -198,12 +210,6 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         };
         Prefs.Set(LastDealKey(requestedNetwork), JsonConvert.SerializeObject(deal));
         flowController.SubStackUp(DealPage, deal);
-    }
-
-    private void OnExchangeRefused(string message)
-    {
-        if (EndRequest())
-            Log.Warning($"GetSwapSpaceExchangeAPI:{message}");
     }
 
     private static bool TryAmount(string? text, out decimal amount) =>
