@@ -84,6 +84,8 @@ public class MoneyJourney : ShellJourney
         );
         var rows = World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId));
         Assert.Equal(12_345_678, Assert.Single(rows).Amount);
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.See("12.345678 USDT");
     }
 
     [Fact]
@@ -121,6 +123,8 @@ public class MoneyJourney : ShellJourney
         Assert.Equal(Money.Of(79), Balance(Asset.Tether));
         var row = Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
         Assert.Equal(("TRC20", Transfer.Done, 19_000_000L), (row.ToNetwork, row.Status, row.FinalAmount));
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.See("20 USDT");
     }
 
     [Fact]
