@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zembra.Client.UI.Widgets;
 using Zembra.Protocol.Rest;
 
