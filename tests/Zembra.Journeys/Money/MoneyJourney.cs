@@ -184,6 +184,10 @@ public class MoneyJourney : ShellJourney
         App.Tap(request);
         App.See("address is invalid");
         App.Look("money/deposit-swap");
+        App.TapIcon("info");
+        App.See("returns your USDT to this address");
+        App.TapAt(new Vector2(262, 1000));
+        App.SeeNo("returns your USDT to this address");
 
         // The first answer is lost: after the time-out, the next request opens one deal, its own.
         App.Fill(refund, Refund);
@@ -206,6 +210,16 @@ public class MoneyJourney : ShellJourney
         App.See("in 09:");
         App.Look("money/swap-deal");
         Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+
+        // Back on the deposit page, the deal can be taken up again while it can still be paid.
+        App.Tap("Edit amount");
+        App.Tap("POLYGON");
+        App.Tap("TRC20");
+        App.Tap("Continue the deal of 16.05 USDT");
+        World.Wait(1);
+        Assert.Equal(deal.exchangeId, App.Find<P_SwapDeal>().deal.exchangeId);
+        send = App.Find<ZUI_ActionButton>(button => button.buttonText.Text.ToString() == "I have sent the funds");
+        App.Until(() => App.Run(() => send.Interactable));
 
         App.Tap(send);
         App.See("Final Amount(Polygon):");

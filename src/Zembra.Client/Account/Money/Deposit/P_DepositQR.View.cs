@@ -1,17 +1,17 @@
 using Zembra.Client.UI.Widgets;
-using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Account.Money.Deposit;
 
 public sealed partial class P_DepositQR
 {
-    private readonly Tabs networkTabs = new(Enum.GetNames<CurrencyNetwork>().Select(name => (Phrase)name));
+    private readonly ZUI_CryptoNetworkTabs networkTabs = new();
     private readonly ZUI_QRElement qrElement = new();
     private readonly Node qrPanel;
     private readonly Node swapPanel;
     private readonly Button lastDealButton = new(default, null, ButtonKind.Secondary) { Glyph = "history" };
     private readonly ZUI_TextBox refundBox = new(default, withMaximum: false);
     private readonly ZUI_TextBox amountBox = new(default, withMaximum: false);
+    private readonly ClickOutSideToClose refundInfoPanel = new() { Active = false };
     private readonly Label refundInfo = Caption(
         Tr(
             "If the exchange cannot complete, it returns your USDT to this address on the network you send from. Use an address of your own."
@@ -21,7 +21,7 @@ public sealed partial class P_DepositQR
 
     public P_DepositQR()
     {
-        refundInfo.Active = false;
+        refundInfoPanel.Add(new Card(refundInfo));
         qrPanel = new Column(16)
         {
             Children = [Body(Tr("Send only USDT on Polygon to this address."), Palette.Quiet).Centered(), qrElement],
@@ -42,10 +42,10 @@ public sealed partial class P_DepositQR
                     [
                         Caption(Tr("Refund Address"), Palette.Quiet),
                         new Node { Width = Length.Fill },
-                        new IconButton("info", () => refundInfo.Active = !refundInfo.Active),
+                        new IconButton("info", () => refundInfoPanel.Active = true),
                     ],
                 },
-                refundInfo,
+                refundInfoPanel,
                 refundBox,
                 Caption(Tr("Amount"), Palette.Quiet),
                 amountBox,

@@ -32,8 +32,9 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
 
     protected override void OnStart()
     {
-        networkTabs.Selected = 0;
-        networkTabs.Changed = TryChangeNetwork;
+        // Switched before the page listens, so that this first switch is not heard as a choice.
+        networkTabs.SwitchTo(0);
+        networkTabs.RegisterValueChange(TryChangeNetwork);
         P_DepositValues.Attach(amountBox.Field);
         currentNetwork = CurrencyNetwork.POLYGON;
         qrElement.SetElement(Prefs.Get(Pref.RawWalletAddress, ""), flowController);
@@ -59,11 +60,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
                 Prefs.Set(Pref.FirstTimeSwap, 1);
                 SwitchTo(network);
             },
-            () =>
-            {
-                networkTabs.Selected = 0;
-                SwitchTo(CurrencyNetwork.POLYGON);
-            },
+            () => networkTabs.SwitchTo(0),
             confirmButtonText: Tr("Yes"),
             cancelButtonText: Tr("Cancel")
         );
