@@ -64,7 +64,12 @@ public class MoneyJourney : ShellJourney
         App.See("address is invalid");
         App.Look("money/withdraw");
 
+        // An estimate lost on the way leaves the page ready for the next try, and a late answer opens nothing.
         App.Fill(recipient, Recipient);
+        App.Link.Faults.Delay(message => message.Is(Traffic.Reply, SimulationRoute), TimeSpan.FromSeconds(60));
+        App.Tap("Withdraw");
+        World.Wait(90);
+        Assert.Empty(App.All<Zembra.Client.Account.Money.Withdraw.P_WithdrawAgreement>());
         App.Tap("Withdraw");
         App.See("12.295678 USDT");
         App.See("12.345678 USDT");
@@ -246,6 +251,7 @@ public class MoneyJourney : ShellJourney
         App.See("16.05 USDT");
     }
 
+    private const string SimulationRoute = "POST api/app/finance/simulate-transfer-from-user";
     private const string SwapRoute = "POST api/app/finance/exchange/get-swap-space-exchange";
 
     private long Balance(Asset asset) =>
