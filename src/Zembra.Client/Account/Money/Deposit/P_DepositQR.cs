@@ -101,7 +101,8 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
     /// <summary>The network's stored deal while it can still be paid; an unreadable one counts as none.</summary>
     public static P_SwapDeal.Deal? LastDeal(CurrencyNetwork network)
     {
-        var text = Prefs.Get(LastDealKey(network), "");
+        // The key is not one of the named preferences: it is read under its own name.
+        var text = PreferenceFile.Instance.Get(LastDealKey(network), "");
         if (text == "")
             return null;
         try
@@ -205,7 +206,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
             fee = exchange.swapFee,
             tradeStartTime = SwapDealTime.Now(),
         };
-        Prefs.Set(LastDealKey(requestedNetwork), JsonConvert.SerializeObject(deal));
+        PreferenceFile.Instance.Set(LastDealKey(requestedNetwork), JsonConvert.SerializeObject(deal));
         flowController.SubStackUp(DealPage, deal);
     }
 
