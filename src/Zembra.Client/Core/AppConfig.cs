@@ -54,6 +54,12 @@ public sealed record AppConfig
     /// <summary>The web address that shared links start with, ending in "/deep/". When empty, it is on the server.</summary>
     public string deepLinkRoot { get; init; } = "";
 
+    /// <summary>The base URL of the outside exchange's status API, ending in "/". When empty, it is the server.</summary>
+    public string exchangeServer { get; init; } = "";
+
+    /// <summary>Sent verbatim as the "Authorization" header of the exchange's status API; never shown or logged.</summary>
+    public string exchangeApiKey { get; init; } = "";
+
     /// <summary>The web domain, without a scheme, that referral links start with.</summary>
     public string webDomain { get; init; } = "";
 

@@ -11,7 +11,6 @@ public sealed class NamedContentTests
     /// <summary>Pages that the app already opens and that come with later work. Journeys stand in for them.</summary>
     private static readonly HashSet<string> PagesToCome =
     [
-        "Deposit/P_Deposit",
         "P_AccountAutoTrade",
         "P_AccountEditImage",
         "P_Friends",

@@ -1,3 +1,5 @@
+using Zembra.Client.Account.Lock;
+using Zembra.Client.Account.Money.Deposit;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Widgets;
@@ -5,6 +7,7 @@ using Zembra.Engine.Graphics;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService.Funds;
 using Zembra.LocalService.Ledger;
+using Zembra.Testing.Link;
 
 namespace Zembra.Journeys;
 
@@ -61,7 +64,12 @@ public class MoneyJourney : ShellJourney
         App.See("address is invalid");
         App.Look("money/withdraw");
 
+        // An estimate lost on the way leaves the page ready for the next try, and a late answer opens nothing.
         App.Fill(recipient, Recipient);
+        App.Link.Faults.Delay(message => message.Is(Traffic.Reply, SimulationRoute), TimeSpan.FromSeconds(60));
+        App.Tap("Withdraw");
+        World.Wait(90);
+        Assert.Empty(App.All<Zembra.Client.Account.Money.Withdraw.P_WithdrawAgreement>());
         App.Tap("Withdraw");
         App.See("12.295678 USDT");
         App.See("12.345678 USDT");
@@ -81,6 +89,8 @@ public class MoneyJourney : ShellJourney
         );
         var rows = World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId));
         Assert.Equal(12_345_678, Assert.Single(rows).Amount);
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.See("12.345678 USDT");
     }
 
     [Fact]
@@ -118,7 +128,131 @@ public class MoneyJourney : ShellJourney
         Assert.Equal(Money.Of(79), Balance(Asset.Tether));
         var row = Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
         Assert.Equal(("TRC20", Transfer.Done, 19_000_000L), (row.ToNetwork, row.Status, row.FinalAmount));
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.See("20 USDT");
     }
+
+    [Fact]
+    public void TheDepositTabShowsTheWalletAddressAsACodeThatAScreenshotReadsBack()
+    {
+        Do(flow => flow.StackUp("P_AccountProfilePage"));
+        App.Tap("Deposit");
+        // The first time, the recovery words are acknowledged before the deposit page opens.
+        var words = App.Find<P_AccountSecurityPhrase>(page => page.depositMode);
+        World.Wait(0.6);
+        foreach (var checkbox in words.checkboxes)
+            App.Tap(checkbox.button);
+        App.Tap(words.confirmButton);
+        App.Tap(words.depositButton);
+        Assert.Equal(1, App.Stored(Pref.FirstTimeDeposit, 0));
+
+        var address = App.Stored(Pref.RawWalletAddress, "");
+        App.See(address);
+        App.Look("money/deposit");
+        using var shot = SKImage.FromEncodedData(App.Screenshot("money/deposit-code"));
+        Assert.Equal(address, QrCode.Read(shot));
+
+        App.Tap("Copy");
+        App.See("Address copied to clipboard");
+        Assert.Equal(address, App.Devices.Clipboard.Text);
+    }
+
+    [Fact]
+    public void ASwapDepositIsCheckedWithTheExchangeAndCreditedOnceWhenItFinishes()
+    {
+        const string Refund = "TXYZ1234567890abcdefghijklmnopqrst";
+        Do(flow => flow.SubStackUp("Deposit/P_Deposit"));
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        var (refund, amount) = (App.All<TextField>()[0], App.All<TextField>()[1]);
+        var request = App.Find<ZUI_ActionButton>(button =>
+            button.buttonText.Text.ToString() == "Get the deposit address"
+        );
+
+        foreach (
+            var (typed, error) in new[]
+            {
+                ("NaN", "Invalid amount"),
+                ("∞", "Invalid amount"),
+                ("14.99", "Minimum deposit is 15 USDT"),
+            }
+        )
+        {
+            App.Fill(amount, typed);
+            App.Tap(request);
+            App.See(error);
+        }
+        App.Fill(amount, "16.05");
+        App.Tap(request);
+        App.See("You have to provide the refund address");
+        App.Fill(refund, "0x3333333333333333333333333333333333333333");
+        App.Tap(request);
+        App.See("address is invalid");
+        App.Look("money/deposit-swap");
+        App.TapIcon("info");
+        App.See("returns your USDT to this address");
+        App.TapAt(new Vector2(262, 1000));
+        App.SeeNo("returns your USDT to this address");
+
+        // The first answer is lost: after the time-out, the next request opens one deal, its own.
+        App.Fill(refund, Refund);
+        App.Link.Faults.Drop(message => message.Is(Traffic.Reply, SwapRoute));
+        App.Tap(request);
+        World.Wait(40);
+        App.Run(() =>
+        {
+            request.ClickInvoke();
+            request.ClickInvoke();
+        });
+        App.See("You Send: 16.05  USDT");
+        World.Wait(1);
+        Assert.Single(App.All<P_SwapDeal>());
+        Assert.Equal(2, App.Requests(SwapRoute));
+        var deal = App.Find<P_SwapDeal>().deal;
+        Assert.Equal((16.05m, 15.05m), (deal.initialAmount, deal.finalAmount));
+        var send = App.Find<ZUI_ActionButton>(button => button.buttonText.Text.ToString() == "I have sent the funds");
+        App.Until(() => App.Run(() => send.Interactable));
+        App.See("in 09:");
+        App.Look("money/swap-deal");
+        Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+
+        // Back on the deposit page, the deal can be taken up again while it can still be paid.
+        App.Tap("Edit amount");
+        App.Tap("POLYGON");
+        App.Tap("TRC20");
+        App.Tap("Continue the deal of 16.05 USDT");
+        World.Wait(1);
+        Assert.Equal(deal.exchangeId, App.Find<P_SwapDeal>().deal.exchangeId);
+        send = App.Find<ZUI_ActionButton>(button => button.buttonText.Text.ToString() == "I have sent the funds");
+        App.Until(() => App.Run(() => send.Interactable));
+
+        App.Tap(send);
+        App.See("Final Amount(Polygon):");
+        App.See("waiting");
+        App.Look("money/deposit-status");
+        World.Wait(120);
+        App.See("finished");
+        App.Until(() => App.Run(() => App.Find<P_DepositTransferStatus>().isFinished));
+        World.Wait(16);
+        Assert.Equal(Money.Of(100) + 15_050_000, Balance(Asset.Tether));
+        Assert.Equal(
+            115.05m,
+            App.Run(() =>
+                Zembra.Client.Account.Money.MoneyText.FromStored(
+                    PlayerPrefsManager.Instance.Get(Pref.LatestSmartWalletBalance, 0f)
+                )
+            )
+        );
+        App.Look("money/deposit-finished");
+
+        var row = Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+        Assert.Equal((Transfer.Deposit, Transfer.Done, 16_050_000L), (row.Action, row.Status, row.Amount));
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.See("16.05 USDT");
+    }
+
+    private const string SimulationRoute = "POST api/app/finance/simulate-transfer-from-user";
+    private const string SwapRoute = "POST api/app/finance/exchange/get-swap-space-exchange";
 
     private long Balance(Asset asset) =>
         World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(App.UserId, asset));

@@ -25,6 +25,8 @@ public sealed class ZUI_TextBox : ZUI_Instantiable
 
     public IconButton ScanButton { get; }
 
+    public TextField Field => box.Field;
+
     public string Text
     {
         get => box.Text;

@@ -6,14 +6,14 @@ public sealed partial class P_TransferHistoryDetail
     private readonly Icon depositImage = new("deposit", Palette.Money, 32) { Active = false };
     private readonly Icon withdrawalImage = new("withdraw", Palette.AccentText, 32) { Active = false };
     private readonly Icon statusIcon = new("clock", Palette.Prize, 28);
-    private readonly DetailLine amountLine = new(Tr("Amount"));
-    private readonly DetailLine tradedLine = new(Tr("Traded amount"));
-    private readonly DetailLine fromLine = new(Tr("From"));
-    private readonly DetailLine toLine = new(Tr("To"));
-    private readonly DetailLine feeLine = new(Tr("Withdrawal fee"));
-    private readonly DetailLine swapFeeLine = new(Tr("Swap fee"));
-    private readonly DetailLine swapStatusLine = new(Tr("Swap status"));
-    private readonly DetailLine dateLine = new(Tr("Date and Time"));
+    private readonly MoneyLine amountLine = new(Tr("Amount"));
+    private readonly MoneyLine tradedLine = new(Tr("Traded amount"));
+    private readonly MoneyLine fromLine = new(Tr("From"));
+    private readonly MoneyLine toLine = new(Tr("To"));
+    private readonly MoneyLine feeLine = new(Tr("Withdrawal fee"));
+    private readonly MoneyLine swapFeeLine = new(Tr("Swap fee"));
+    private readonly MoneyLine swapStatusLine = new(Tr("Swap status"));
+    private readonly MoneyLine dateLine = new(Tr("Date and Time"));
     private readonly Label linkLabel = Caption(color: Palette.AccentText);
 
     public P_TransferHistoryDetail() =>
@@ -74,25 +74,4 @@ public sealed partial class P_TransferHistoryDetail
                 ],
             }
         );
-
-    /// <summary>A label with its value across from it.</summary>
-    private sealed class DetailLine : Row
-    {
-        private readonly Label title;
-        private readonly Label value = Figure(size: 15, color: Palette.Text).OneLine();
-
-        public DetailLine(Phrase label)
-            : base(8)
-        {
-            title = Caption(label, Palette.Quiet);
-            Children = [title, new Node { Width = Length.Fill }, value];
-        }
-
-        public Phrase Value
-        {
-            set => this.value.Text = value;
-        }
-
-        public void Set(Phrase label, Phrase shown) => (title.Text, value.Text) = (label, shown);
-    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zembra.Client.UI.Widgets;
 using Zembra.Protocol.Rest;
 
@@ -63,7 +62,7 @@ public sealed class ZUI_TransactionElement : ZUI_Instantiable
 
         if (!string.IsNullOrEmpty(row.source))
             AddElement(TransferStatus.Source(row.source), Tr("Source"));
-        AddElement(row.amount.ToString("0.######", CultureInfo.InvariantCulture) + " USDT", Tr("Amount"));
+        AddElement(MoneyText.Show(MoneyText.FromStored(row.amount)) + " USDT", Tr("Amount"));
         AddElement(TransferStatus.When(row.date, local: true), Tr("Date and Time"));
 
         var deposit = TransferStatus.IsDeposit(row);

@@ -1,11 +1,10 @@
 using Zembra.Client.UI.Widgets;
-using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Account.Money.Withdraw;
 
 public sealed partial class P_Withdraw
 {
-    private readonly Tabs networkTabs = new(Enum.GetNames<CurrencyNetwork>().Select(name => (Phrase)name));
+    private readonly ZUI_CryptoNetworkTabs networkTabs = new();
     private readonly ZUI_TextBox recipientBox = new(default, withMaximum: false);
     private readonly ZUI_TextBox amountBox = new(default, withMaximum: true);
     private readonly Label swapNotice = Body(

@@ -171,13 +171,15 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         askedAmount = amount;
         askedMillionths = MoneyText.Millionths(amount);
         Begin(Pending.Simulation, Tr("Requesting Withdrawal") + " ...");
-        ZembraAPI
-            .sendSimulateTransferFromUserAPI.CallAsync(
-                new SimulateTransferFromUserRequest
-                {
-                    to = recipient,
-                    amount = askedMillionths.ToString(CultureInfo.InvariantCulture),
-                }
+        EndWithoutAnswer(
+                Pending.Simulation,
+                ZembraAPI.sendSimulateTransferFromUserAPI.CallAsync(
+                    new SimulateTransferFromUserRequest
+                    {
+                        to = recipient,
+                        amount = askedMillionths.ToString(CultureInfo.InvariantCulture),
+                    }
+                )
             )
             .Forget();
     }
@@ -185,19 +187,21 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     public void SwapTransactionTRC20andERC20(decimal amount, CurrencyNetwork toNetwork)
     {
         Begin(Pending.Exchange, Tr("Requesting Withdrawal") + " ... ");
-        ZembraAPI
-            .getSwapSpaceExchangeAPI.CallAsync(
-                new SwapSpaceExchangeRequest
-                {
-                    fromCurrency = nameof(CurrencyType.usdt),
-                    fromNetwork = nameof(CurrencyNetwork.POLYGON),
-                    toNetwork = toNetwork.ToString(),
-                    refundAddress = Prefs.Get(Pref.SmartWalletAddress, ""),
-                    action = nameof(OperationType.WITHDRAWAL),
-                    amount = amount,
-                    toCurrency = nameof(CurrencyType.usdt),
-                    withdrawalAddress = recipantAddress,
-                }
+        EndWithoutAnswer(
+                Pending.Exchange,
+                ZembraAPI.getSwapSpaceExchangeAPI.CallAsync(
+                    new SwapSpaceExchangeRequest
+                    {
+                        fromCurrency = nameof(CurrencyType.usdt),
+                        fromNetwork = nameof(CurrencyNetwork.POLYGON),
+                        toNetwork = toNetwork.ToString(),
+                        refundAddress = Prefs.Get(Pref.SmartWalletAddress, ""),
+                        action = nameof(OperationType.WITHDRAWAL),
+                        amount = amount,
+                        toCurrency = nameof(CurrencyType.usdt),
+                        withdrawalAddress = recipantAddress,
+                    }
+                )
             )
             .Forget();
     }
@@ -220,16 +224,18 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             out var deadline
         );
         Begin(Pending.GasTopUp, Tr("Swapping..."));
-        ZembraAPI
-            .sendSwapUstdToMaticForUserAPI.CallAsync(
-                new SwapUstdToMaticRequest
-                {
-                    signature = SignatureHelper.Sign(hash),
-                    walletAddress = user,
-                    deadline = deadline,
-                    gasPrice = chainInfo.gasPrice,
-                    amountOutMinimum = minimumAmountOutSwap.minimumAmountOut,
-                }
+        EndWithoutAnswer(
+                Pending.GasTopUp,
+                ZembraAPI.sendSwapUstdToMaticForUserAPI.CallAsync(
+                    new SwapUstdToMaticRequest
+                    {
+                        signature = SignatureHelper.Sign(hash),
+                        walletAddress = user,
+                        deadline = deadline,
+                        gasPrice = chainInfo.gasPrice,
+                        amountOutMinimum = minimumAmountOutSwap.minimumAmountOut,
+                    }
+                )
             )
             .Forget();
     }
@@ -299,6 +305,22 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     {
         await Delay(MinimumOutRetrySeconds);
         ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
+    }
+
+    /// <summary>
+    /// A request that times out or gets no answer ends here, so the page takes a new one; an answer that comes later
+    /// finds nothing under way and is dropped.
+    /// </summary>
+    private async Task EndWithoutAnswer<T>(Pending what, Task<ApiResult<T>> call)
+        where T : class
+    {
+        var result = await call;
+        if (result.Outcome is (ApiOutcome.TimedOut or ApiOutcome.NoAnswer or ApiOutcome.NotSent) && Ended(what))
+        {
+            Log.Warning($"[P_Withdraw] {what}: {result.Outcome}");
+            if (what == Pending.GasTopUp)
+                BackToPolygon();
+        }
     }
 
     private void Begin(Pending what, Phrase text)

@@ -1,0 +1,148 @@
+using Newtonsoft.Json;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Money.Deposit;
+
+/// <summary>
+/// Shows the exchange's one-time address for a swap deposit with the time left to pay it. The deal is checked with the
+/// exchange itself before the user may say that the money was sent.
+/// </summary>
+[Template("ZembraPages/P_SwapDeal")]
+public sealed partial class P_SwapDeal : ZUI_SubPageController
+{
+    public const string StatusPage = "P_DepositTransferStatus";
+    private const double ExchangeTimeoutSeconds = 20;
+
+    public Deal deal { get; private set; } = new();
+
+    private bool counting;
+
+    protected override void OnStart()
+    {
+        if (param is not Deal given)
+        {
+            Log.Error("[P_SwapDeal] Opened without a deal.");
+            Close();
+            return;
+        }
+        deal = given;
+        iTransferButton.SetEnabled(false);
+        qrElement.SetElement(deal.address, flowController);
+        sendLine.Text = Tr("{0}: {1}  USDT", Tr("You Send"), MoneyText.Show(deal.initialAmount));
+        getLine.Text = Tr("{0}: {1}  USDT", Tr("You Get"), MoneyText.Show(deal.finalAmount));
+        StartCountdown();
+        CheckExchange().Forget();
+    }
+
+    /// <summary>Back from the status page, the time left is worked out again from when the deal was made.</summary>
+    public override void OnReturn() => StartCountdown();
+
+    /// <summary>The request for the exchange's own record of this deal; its id is one path segment, whatever it holds.</summary>
+    public static HttpCall ExchangeStatusCall(AppConfig config, string exchangeId)
+    {
+        var root = config.exchangeServer is [_, ..] server ? server : config.Server ?? "";
+        var uri = new Uri(new Uri(root.TrimEnd('/') + "/"), "api/v2/exchange/" + Uri.EscapeDataString(exchangeId));
+        return new HttpCall(HttpMethod.Get, uri)
+        {
+            Headers =
+            [
+                ("Content-Type", "application/json; charset=utf-8"),
+                ("Accept", "application/json"),
+                ("Authorization", config.exchangeApiKey),
+            ],
+        };
+    }
+
+    /// <summary>True when the exchange's reply shows this deal's deposit address, whatever the letter case.</summary>
+    public static bool Confirms(HttpReply reply, string address, out bool readable)
+    {
+        readable = true;
+        if (reply.StatusCode != 200)
+            return false;
+        try
+        {
+            var exchange = JsonConvert.DeserializeObject<GetSwapStatusFromSwapSpaceExchangeDataModel>(reply.ReadText());
+            return exchange?.from?.address is { } shown
+                && string.Equals(shown, address, StringComparison.OrdinalIgnoreCase);
+        }
+        catch (JsonException)
+        {
+            readable = false;
+            return false;
+        }
+    }
+
+    private async Task CheckExchange()
+    {
+        var call = ExchangeStatusCall(AppConfigManager.Instance.Config, deal.exchangeId);
+        var outcome = await Http.SendAsync(call, ExchangeTimeoutSeconds, Lifetime);
+        if (outcome.Reply is not { } reply)
+        {
+            Log.Warning($"[P_SwapDeal] The exchange did not answer: {outcome.Failure}");
+            return;
+        }
+        if (Confirms(reply, deal.address, out var readable))
+        {
+            iTransferButton.SetEnabled(true);
+            return;
+        }
+        if (!readable)
+        {
+            Log.Warning($"[P_SwapDeal] The exchange's reply could not be read ({reply.Body.Length} bytes).");
+            return;
+        }
+        Log.Warning($"[P_SwapDeal] The exchange does not confirm this deal (status {reply.StatusCode}).");
+        flowController.ShowToast(Tr("Try Again Letter")).Forget();
+        flowController.SubStackDown(this);
+    }
+
+    private void StartCountdown()
+    {
+        if (counting)
+            return;
+        counting = true;
+        Countdown().Forget();
+    }
+
+    private async Task Countdown()
+    {
+        try
+        {
+            while (SwapDealTime.SecondsLeft(deal.tradeStartTime) is var left and > 0)
+            {
+                ShowInstruction(left);
+                await Delay(1);
+            }
+            instructionText.Text = Tr(
+                "Deposit time expired. Please try to get a new address, if you didn't send the funds yet."
+            );
+            instructionText.Color = Palette.Danger;
+            timeText.Active = false;
+        }
+        finally
+        {
+            counting = false;
+        }
+    }
+
+    private void ShowInstruction(int secondsLeft)
+    {
+        instructionText.Text = Tr("Send only {0} Tether to this wallet", deal.network.ToString());
+        instructionText.Color = Palette.Text;
+        timeText.Active = true;
+        timeText.Text = Tr("in {0} minutes", SwapDealTime.Show(secondsLeft));
+        warningText.Text = Tr("Sending other coins may result in a total loss of funds.");
+    }
+
+    private void ConfirmTransfer()
+    {
+        ZembraAPI
+            .sendAcceptationSwapDepositAPI.CallAsync(new AcceptationSwapDepositRequest { swapId = deal.exchangeId })
+            .Forget();
+        flowController.SubStackUp(StatusPage, deal);
+    }
+
+    private void Back() => flowController.SubStackDown(this);
+}
