@@ -238,7 +238,7 @@ public class MoneyJourney : ShellJourney
         Assert.Equal(
             115.05m,
             App.Run(() =>
-                Zembra.Client.Account.Money.MoneyText.FromStored(
+                Zembra.Client.Account.Money.MoneyInput.FromStored(
                     PlayerPrefsManager.Instance.Get(Pref.LatestSmartWalletBalance, 0f)
                 )
             )

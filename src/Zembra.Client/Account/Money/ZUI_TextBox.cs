@@ -66,8 +66,8 @@ public sealed class ZUI_TextBox : ZUI_Instantiable
 
     /// <summary>The stored balance cut, never rounded, to cents.</summary>
     private void FillMaximum() =>
-        Text = MoneyText.CutToCents(
-            MoneyText.FromStored(PlayerPrefsManager.Instance.Get(Pref.LatestSmartWalletBalance, 0f))
+        Text = MoneyText.Plain(
+            MoneyInput.FromStored(PlayerPrefsManager.Instance.Get(Pref.LatestSmartWalletBalance, 0f))
         );
 
     private RdFlowController? FindFlow()

@@ -74,7 +74,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
 
     public void ShowDepositForNetwork(CurrencyNetwork network)
     {
-        var swap = MoneyText.IsSwap(network);
+        var swap = MoneyInput.IsSwap(network);
         qrPanel.Active = !swap;
         swapPanel.Active = swap;
         if (swap)
@@ -87,7 +87,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         lastDealButton.Active = last is not null;
         if (last is not null)
         {
-            lastDealButton.Text = Tr("Continue the deal of {0} USDT", MoneyText.Show(last.initialAmount));
+            lastDealButton.Text = Tr("Continue the deal of {0} USDT", MoneyInput.Show(last.initialAmount));
             lastDealButton.OnClick = () => flowController.SubStackUp(DealPage, last);
         }
         refundBox.Text = "";
@@ -95,7 +95,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         refundBox.Hint = Tr("USDT ({0}){1}", network.ToString(), Tr("Refund Address"));
         amountBox.Text = "";
         amountBox.HideError();
-        amountBox.Hint = Tr("{0} {1} USDT", Tr("Minimum"), MoneyText.MinimumOf(network));
+        amountBox.Hint = Tr("{0} {1} USDT", Tr("Minimum"), MoneyInput.MinimumOf(network));
     }
 
     /// <summary>The network's stored deal while it can still be paid; an unreadable one counts as none.</summary>
@@ -121,14 +121,14 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
     public void TryRequestSwap()
     {
         var network = currentNetwork;
-        if (loading is not null || !MoneyText.IsSwap(network))
+        if (loading is not null || !MoneyInput.IsSwap(network))
             return;
-        if (MoneyText.ParseAmount(amountBox.Text) is not { } amount)
+        if (MoneyInput.ParseAmount(amountBox.Text) is not { } amount)
         {
             amountBox.SetError(true, Tr("Invalid amount"));
             return;
         }
-        var minimum = MoneyText.MinimumOf(network);
+        var minimum = MoneyInput.MinimumOf(network);
         if (amount < minimum)
         {
             amountBox.SetError(true, Tr("{0} {1} USDT", Tr("Minimum deposit is"), minimum));
@@ -140,7 +140,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
             refundBox.SetError(true, Tr("You have to provide the refund address"));
             return;
         }
-        if (!MoneyText.IsAddress(network, refund))
+        if (!MoneyInput.IsAddress(network, refund))
         {
             refundBox.SetError(
                 true,

@@ -26,9 +26,9 @@ public sealed partial class P_DepositTransferStatus : ZUI_SubPageController
         this.Listen(ZembraAPI.getSwapStatusFromSwapSpaceExchangeAPI, OnStatus, OnStatusRefused);
         backToHomeButton.SetEnabled(false);
         isFinished = false;
-        amountLine.Set(Tr("Amount({0}):", deal.network.ToString()), MoneyText.Show(deal.initialAmount) + " USDT");
-        finalAmountLine.Set(Tr("Final Amount(Polygon):"), MoneyText.Show(deal.finalAmount) + " USDT");
-        feeLine.Value = MoneyText.Show((decimal)deal.fee) + " USDT";
+        amountLine.Set(Tr("Amount({0}):", deal.network.ToString()), MoneyInput.Show(deal.initialAmount) + " USDT");
+        finalAmountLine.Set(Tr("Final Amount(Polygon):"), MoneyInput.Show(deal.finalAmount) + " USDT");
+        feeLine.Value = MoneyInput.Show((decimal)deal.fee) + " USDT";
         exchangeLine.Value = deal.exchangeId;
         startLine.Value = deal.tradeStartTime;
         ShowCircles(SwapStatus.waiting);

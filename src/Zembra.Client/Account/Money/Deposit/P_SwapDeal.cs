@@ -30,8 +30,8 @@ public sealed partial class P_SwapDeal : ZUI_SubPageController
         deal = given;
         iTransferButton.SetEnabled(false);
         qrElement.SetElement(deal.address, flowController);
-        sendLine.Text = Tr("{0}: {1}  USDT", Tr("You Send"), MoneyText.Show(deal.initialAmount));
-        getLine.Text = Tr("{0}: {1}  USDT", Tr("You Get"), MoneyText.Show(deal.finalAmount));
+        sendLine.Text = Tr("{0}: {1}  USDT", Tr("You Send"), MoneyInput.Show(deal.initialAmount));
+        getLine.Text = Tr("{0}: {1}  USDT", Tr("You Get"), MoneyInput.Show(deal.finalAmount));
         StartCountdown();
         CheckExchange().Forget();
     }

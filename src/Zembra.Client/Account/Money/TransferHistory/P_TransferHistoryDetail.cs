@@ -35,8 +35,8 @@ public sealed partial class P_TransferHistoryDetail : ZUI_SubPageController
         }
         amountLine.Set(Tr("Amount ({0})", row.fromProtocol), amount + " USDT");
         tradedLine.Set(Tr("Traded amount ({0})", row.toProtocol), traded + " USDT");
-        fromLine.Value = MoneyText.Shorten(row.senderWalletAddress);
-        toLine.Value = MoneyText.Shorten(row.receiverWalletAddress);
+        fromLine.Value = MoneyInput.Shorten(row.senderWalletAddress);
+        toLine.Value = MoneyInput.Shorten(row.receiverWalletAddress);
 
         var deposit = TransferStatus.IsDeposit(row);
         feeLine.Active = !deposit;
@@ -65,5 +65,5 @@ public sealed partial class P_TransferHistoryDetail : ZUI_SubPageController
         flowController.ShowToast(Tr("Link copied to clipboard")).Forget();
     }
 
-    private static string Plain(float value) => MoneyText.Show(MoneyText.FromStored(value));
+    private static string Plain(float value) => MoneyInput.Show(MoneyInput.FromStored(value));
 }

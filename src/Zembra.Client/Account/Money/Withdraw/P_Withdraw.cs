@@ -96,7 +96,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
 
     public void UpdateTogglesByNetwork(CurrencyNetwork network)
     {
-        var swap = MoneyText.IsSwap(network);
+        var swap = MoneyInput.IsSwap(network);
         swapNotice.Active = swap;
         if (swap && Prefs.Get(Pref.LatestMaticBalance, 0f) < Prefs.Get(Pref.MinimumUserMaticBalance, 0.05f))
             flowController.ShowWarning(
@@ -108,7 +108,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
                 cancelButtonText: Tr("Cancel")
             );
         recipientBox.Hint = Tr("Your {0} address", $"USDT ({network})");
-        amountBox.Hint = swap ? Tr("Minimum: {0} USDT", MoneyText.MinimumOf(network)) : Tr("Amount");
+        amountBox.Hint = swap ? Tr("Minimum: {0} USDT", MoneyInput.MinimumOf(network)) : Tr("Amount");
     }
 
     /// <summary>The Withdraw button: each check shows its own error and stops.</summary>
@@ -118,18 +118,18 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             return;
         // A scanned or pasted address arrives without an edit, so the box is read as it stands.
         recipantAddress = recipientBox.Text;
-        if (MoneyText.ParseAmount(amountBox.Text) is not { } amount)
+        if (MoneyInput.ParseAmount(amountBox.Text) is not { } amount)
         {
             amountBox.SetError(true, Tr("Invalid amount"));
             return;
         }
-        var minimum = MoneyText.MinimumOf(currentNetwork);
+        var minimum = MoneyInput.MinimumOf(currentNetwork);
         if (amount < minimum)
         {
             amountBox.SetError(true, Tr("Minimum deposit is {0} USDT", minimum));
             return;
         }
-        if (amount > MoneyText.FromStored(Prefs.Get(Pref.LatestSmartWalletBalance, 0f)))
+        if (amount > MoneyInput.FromStored(Prefs.Get(Pref.LatestSmartWalletBalance, 0f)))
         {
             amountBox.SetError(true, Tr("Insufficient balance"));
             return;
@@ -139,7 +139,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             recipientBox.SetError(true, Tr("You have to provide the recipient address"));
             return;
         }
-        if (!MoneyText.IsAddress(currentNetwork, recipantAddress))
+        if (!MoneyInput.IsAddress(currentNetwork, recipantAddress))
         {
             recipientBox.SetError(
                 true,
@@ -169,7 +169,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     public void SendWithdrawTransactionTRandPolygon(string recipient, decimal amount)
     {
         askedAmount = amount;
-        askedMillionths = MoneyText.Millionths(amount);
+        askedMillionths = MoneyInput.Millionths(amount);
         Begin(Pending.Simulation, Tr("Requesting Withdrawal") + " ...");
         EndWithoutAnswer(
                 Pending.Simulation,
@@ -252,7 +252,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
                 address = recipantAddress,
                 network = currentNetwork,
                 initialAmount = askedAmount,
-                finalAmount = MoneyText.FromStored(estimate.finalAmount),
+                finalAmount = MoneyInput.FromStored(estimate.finalAmount),
                 fee = estimate.gasFee,
                 swapFee = estimate.swapFee,
                 forSimulate = true,

@@ -42,8 +42,8 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             prefs.Get(Pref.UserWalletType, "") == "main"
                 ? prefs.Get(Pref.RawWalletAddress, "")
                 : prefs.Get(Pref.SmartWalletAddress, "");
-        senderLine.Value = MoneyText.Shorten(sender);
-        recipientLine.Value = MoneyText.Shorten(deal.address);
+        senderLine.Value = MoneyInput.Shorten(sender);
+        recipientLine.Value = MoneyInput.Shorten(deal.address);
         if (deal.isSwap && deal.swapObj is { } swap)
         {
             (exchangeLine.Active, swapFeeLine.Active) = (true, true);
@@ -57,11 +57,11 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         }
         exchangeLine.Active = false;
         assetLine.Value = nameof(CurrencyNetwork.POLYGON);
-        totalLine.Value = MoneyText.Show(deal.finalAmount) + " USDT";
+        totalLine.Value = MoneyInput.Show(deal.finalAmount) + " USDT";
         feeLine.Value = Plain(deal.fee) + " USDT";
         swapFeeLine.Active = deal.swapFee > 0;
         swapFeeLine.Value = Plain(deal.swapFee) + " USDT";
-        amountLine.Value = MoneyText.Show(MoneyText.FromMillionths(deal.millionths)) + " USDT";
+        amountLine.Value = MoneyInput.Show(MoneyInput.FromMillionths(deal.millionths)) + " USDT";
     }
 
     public void ConfrimActions()
@@ -110,7 +110,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     public void SendTransferRawTransaction()
     {
         var swap = deal.swapObj!;
-        if (MoneyText.ParseAmount(swap.initialAmount) is not { } amount)
+        if (MoneyInput.ParseAmount(swap.initialAmount) is not { } amount)
         {
             Log.Error($"[P_WithdrawAgreement] The exchange asks for an unreadable amount: '{swap.initialAmount}'");
             flowController.ShowToast(Tr("The exchange gave an amount that cannot be read")).Forget();
@@ -119,7 +119,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         var chain = chainInfo!;
         var raw = SignatureHelper.MakeTransferTransaction(
             swap.swapSpaceAddress,
-            MoneyText.Millionths(amount),
+            MoneyInput.Millionths(amount),
             chain.chainId,
             chain.nonce,
             BigInteger.Parse(chain.maxPriorityFeePerGas, CultureInfo.InvariantCulture),
@@ -164,5 +164,5 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         return true;
     }
 
-    private static string Plain(float value) => MoneyText.Show(MoneyText.FromStored(value));
+    private static string Plain(float value) => MoneyInput.Show(MoneyInput.FromStored(value));
 }

@@ -1,9 +1,10 @@
 using Zembra.Client.Account.Money;
+using Zembra.Client.Core;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Tests.Account.Money;
 
-public sealed class MoneyTextTests
+public sealed class MoneyInputTests
 {
     [Theory]
     [InlineData("16.05", "16.05")]
@@ -20,7 +21,7 @@ public sealed class MoneyTextTests
     public void An_amount_is_digits_with_one_decimal_point_and_blanks_are_dropped(string typed, string? read) =>
         Assert.Equal(
             read is null ? null : decimal.Parse(read, System.Globalization.CultureInfo.InvariantCulture),
-            MoneyText.ParseAmount(typed)
+            MoneyInput.ParseAmount(typed)
         );
 
     [Theory]
@@ -31,18 +32,18 @@ public sealed class MoneyTextTests
     [InlineData(CurrencyNetwork.POLYGON, "0xabcdefABCDEF1111111111111111111111111111\n", false)]
     [InlineData(CurrencyNetwork.POLYGON, "TXYZ1234567890abcdefghijklmnopqrst", false)]
     public void An_address_must_be_the_whole_text(CurrencyNetwork network, string address, bool valid) =>
-        Assert.Equal(valid, MoneyText.IsAddress(network, address));
+        Assert.Equal(valid, MoneyInput.IsAddress(network, address));
 
     [Fact]
     public void Amounts_stay_exact_from_the_box_to_the_wire()
     {
-        Assert.Equal(16_050_000, MoneyText.Millionths(MoneyText.ParseAmount("16.05")!.Value));
-        Assert.Equal(1_234_567, MoneyText.Millionths(MoneyText.ParseAmount("1.2345679")!.Value));
-        Assert.Equal("12.34", MoneyText.CutToCents(MoneyText.FromStored(12.349f)));
-        Assert.Equal("0.29", MoneyText.CutToCents(0.29m));
+        Assert.Equal(16_050_000, MoneyInput.Millionths(MoneyInput.ParseAmount("16.05")!.Value));
+        Assert.Equal(1_234_567, MoneyInput.Millionths(MoneyInput.ParseAmount("1.2345679")!.Value));
+        Assert.Equal("12.34", MoneyText.Plain(MoneyInput.FromStored(12.349f)));
+        Assert.Equal("0.29", MoneyText.Plain(0.29m));
 
         var request = RestJson.WriteRequest(
-            new SwapSpaceExchangeRequest { amount = MoneyText.ParseAmount("16.05")!.Value }
+            new SwapSpaceExchangeRequest { amount = MoneyInput.ParseAmount("16.05")!.Value }
         );
         Assert.Contains("\"amount\": 16.05", request);
     }
@@ -51,5 +52,5 @@ public sealed class MoneyTextTests
     [InlineData("0x1234567890abcdef1234567890abcdef12345678", "0x1234567890....cdef12345678")]
     [InlineData("12345678901", "12345678901")]
     public void A_long_address_is_shown_by_its_ends(string address, string shown) =>
-        Assert.Equal(shown, MoneyText.Shorten(address));
+        Assert.Equal(shown, MoneyInput.Shorten(address));
 }

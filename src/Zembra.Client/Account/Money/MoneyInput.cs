@@ -8,7 +8,7 @@ namespace Zembra.Client.Account.Money;
 /// Reads and writes the amounts and addresses of the money pages. Amounts stay decimal from the box to the wire, and a
 /// withdrawal's millionths are worked out once, so that the text sent and the number signed cannot differ.
 /// </summary>
-public static partial class MoneyText
+public static partial class MoneyInput
 {
     public const long MillionthsPerTether = 1_000_000;
 
@@ -46,9 +46,6 @@ public static partial class MoneyText
     public static long Millionths(decimal amount) => (long)decimal.Truncate(amount * MillionthsPerTether);
 
     public static decimal FromMillionths(long millionths) => (decimal)millionths / MillionthsPerTether;
-
-    /// <summary>Cuts, never rounds, to two decimals: 12.349 gives "12.34".</summary>
-    public static string CutToCents(decimal amount) => (decimal.Truncate(amount * 100) / 100).ToString("0.##", EnUs);
 
     /// <summary>A stored float balance, read through its shortest text so that 12.35f counts as 12.35.</summary>
     public static decimal FromStored(float value) =>
