@@ -113,6 +113,9 @@ public sealed partial class P_ChatController : ZUI_PageController
         scrollController.Stop();
         Stage.Layout();
         scrollView.ScrollToEnd();
+        // Reading the page reads what the friend sent, so the list's unread count and their ticks follow.
+        if (page.rows?.Any(message => message.header is { seen: false } && !IsMine(message)) == true)
+            ZembraSocket.Instance.conversation.SendSeenMessage(chatInfo.conversationId);
     }
 
     private void LoadOlder()

@@ -248,7 +248,7 @@ public sealed class FriendsArea
     }
 
     /// <summary>A user as another user sees them, with their friendship seen from the viewer's side.</summary>
-    private User DescribeUser(string viewerId, Account account) =>
+    public User DescribeUser(string viewerId, Account account) =>
         new()
         {
             id = account.Id,
