@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zembra.Chat.Models;
 using Zembra.Client.Core;
+using Zembra.Client.Social.Notifications;
 using Zembra.Engine.Text;
 using Zembra.Journeys.Lobby;
 using Zembra.Journeys.Shell;
@@ -19,6 +20,9 @@ public sealed class SocialJourney : IDisposable
     private const string Hebrew = "שלום חבר";
     private const string Emoji = "Good game 👍🏽 👨‍👩‍👧";
     private const int OlderMessages = 130;
+
+    /// <summary>Long enough for a push's banner to have gone from in front of the page.</summary>
+    private const double BannerSeconds = 6;
 
     private readonly ServiceWorld world = new(settings: new ServiceSettings { HousePlayers = false });
 
@@ -66,13 +70,16 @@ public sealed class SocialJourney : IDisposable
         ada.Look("social/chat-sent");
         Assert.False(ada.Run(() => Mine(ada).Any(cell => cell.DeliverView.ShowsSeen)));
 
+        bob.AwaitPage("P_ChooseGame");
+        bob.Find<ZUI_SimpleNotificationElement>(banner => banner.Description.Text == Emoji);
+        bob.Look("social/message-banner", settleSeconds: 0);
         OpenConversations(bob);
         bob.See(Emoji);
         bob.Tap("ada");
         bob.AwaitPage("Chat/P_Chat");
         bob.See(Arabic);
         bob.See(Hebrew);
-        bob.Look("social/chat-scripts");
+        bob.Look("social/chat-scripts", settleSeconds: BannerSeconds);
         Send(ada, "Are you there?");
         bob.See("Are you there?");
         ada.Until(() => ada.Run(() => Mine(ada).All(cell => cell.DeliverView.ShowsSeen)), 10, "the seen marks");
@@ -80,7 +87,9 @@ public sealed class SocialJourney : IDisposable
         Invite(ada, stake: null);
         bob.See("Refuse");
         ada.See("Cancel");
-        bob.Look("social/invitation-received");
+        bob.See("Friendly Game Invitation");
+        Assert.Empty(bob.All<ZUI_SimpleNotificationElement>());
+        bob.Look("social/invitation-received", settleSeconds: BannerSeconds);
         bob.Tap("Refuse");
         ada.See("The invitation was refused.");
         bob.See("The invitation was refused.");
@@ -143,6 +152,12 @@ public sealed class SocialJourney : IDisposable
         ada.Fill(ada.Run(() => ((P_ConversationsController)ada.Flow.TopPage!).Search.Field), "");
         ada.Tap("bob");
         ada.AwaitPage("Chat/P_Chat");
+        var adaId = ada.UserId;
+        ada.Until(
+            () => world.Backend.Core.Run(() => world.Backend.Signals.CountsOf(adaId)).conversations == 0,
+            10,
+            "the conversation to count as read"
+        );
         var field = ada.Run(() => Chat(ada).Input.Field);
         Hold(ada, field, 0.6);
         Assert.False(ada.Sees("Paste"));
