@@ -39,7 +39,7 @@ public sealed class Backend : IDisposable
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
         Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger);
         Notifications = new NotificationsArea(Core);
-        Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
+        Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);
         Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
