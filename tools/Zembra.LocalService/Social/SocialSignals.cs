@@ -45,6 +45,7 @@ public sealed class SocialSignals
             friends
         );
         chat.Arrived += Notify;
+        chat.InvitationChanged += FollowInvitation;
         core.Sockets.On(SocketEvents.NewNotifications, received => received.Accept(CountsOf(received.UserId)));
         core.Sockets.On(SocketEvents.Users, SocketActions.GetAvailability, AnswerPresence);
     }
@@ -95,6 +96,26 @@ public sealed class SocialSignals
         core.OnCommit(() => core.Sockets.Push(receiverId, SocketEvents.NewNotifications, null));
     }
 
+    private void FollowInvitation(MessageDataModel message)
+    {
+        if (
+            message.header is not { receiverId: { } receiverId, messageId: { } id }
+            || message.body?.game is not { } game
+        )
+            return;
+        notifications.Follow(
+            receiverId,
+            id,
+            invitation => invitation with { status = StatusOf(game), winnerId = game.winnerId }
+        );
+    }
+
+    /// <summary>The notification rows tell a refusal apart from a cancelled invitation.</summary>
+    private static string StatusOf(GameInviteDataModel game) =>
+        game is { inviteStatus: GameInviteStatus.CANCELED, statusMessage: "rejected" }
+            ? "REJECTED"
+            : game.inviteStatus.ToString();
+
     private ChatMetaData InvitationOf(MessageDataModel message, GameInviteDataModel game, Account sender) =>
         new()
         {
@@ -113,7 +134,7 @@ public sealed class SocialSignals
             gameTypeName = game.gameType,
             gameTypeTableId = game.gameTableId,
             amount = (int)game.amount,
-            status = game.inviteStatus.ToString(),
+            status = StatusOf(game),
             createdAt = message.createdAt,
         };
 

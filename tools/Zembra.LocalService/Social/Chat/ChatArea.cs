@@ -52,6 +52,9 @@ public sealed class ChatArea
     /// <summary>A text or a new invitation has been stored for its receiver.</summary>
     public event Action<MessageDataModel>? Arrived;
 
+    /// <summary>An invitation has moved on: accepted, refused, expired or played.</summary>
+    public event Action<MessageDataModel>? InvitationChanged;
+
     /// <summary>How many conversations of a user hold messages that they have not read.</summary>
     public int UnreadConversations(string userId) => ConversationsOf(userId).Count(row => row.unreadMessages > 0);
 
@@ -138,7 +141,9 @@ public sealed class ChatArea
             Wire.Socket(game),
             core.Now.ToUnixTimeMilliseconds()
         );
-        return Announce(id);
+        var message = Announce(id);
+        InvitationChanged?.Invoke(message);
+        return message;
     }
 
     public MessageDataModel? Find(string? id) =>
