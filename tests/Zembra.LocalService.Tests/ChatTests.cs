@@ -150,6 +150,7 @@ public sealed class ChatTests : IDisposable
             new { action = SocketActions.Seen, data = new ConversationReference(conversationId) }
         );
         Assert.Equal((1, 0), Counts(bob));
+        Assert.Equal(2, bob.Pushes(SocketEvents.NewNotifications).Count);
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public sealed class SocialSignals
         );
         chat.Arrived += Notify;
         chat.InvitationChanged += FollowInvitation;
+        chat.Caught += CountsChanged;
         core.Sockets.On(SocketEvents.NewNotifications, received => received.Accept(CountsOf(received.UserId)));
         core.Sockets.On(SocketEvents.Users, SocketActions.GetAvailability, AnswerPresence);
     }
@@ -93,8 +94,11 @@ public sealed class SocialSignals
                     iconId = MessageIcon,
                 }
             );
-        core.OnCommit(() => core.Sockets.Push(receiverId, SocketEvents.NewNotifications, null));
+        CountsChanged(receiverId);
     }
+
+    private void CountsChanged(string userId) =>
+        core.OnCommit(() => core.Sockets.Push(userId, SocketEvents.NewNotifications, null));
 
     private void FollowInvitation(MessageDataModel message)
     {

@@ -52,6 +52,9 @@ public sealed class ChatArea
     /// <summary>A text or a new invitation has been stored for its receiver.</summary>
     public event Action<MessageDataModel>? Arrived;
 
+    /// <summary>A user has caught up with the messages waiting for them in a conversation.</summary>
+    public event Action<string>? Caught;
+
     /// <summary>An invitation has moved on: accepted, refused, expired or played.</summary>
     public event Action<MessageDataModel>? InvitationChanged;
 
@@ -235,6 +238,7 @@ public sealed class ChatArea
             received.UserId,
             core.Now.ToUnixTimeMilliseconds()
         );
+        Caught?.Invoke(received.UserId);
         core.Sockets.Push(
             senderId,
             SocketEvents.ConversationMessage,
