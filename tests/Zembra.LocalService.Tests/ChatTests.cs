@@ -122,6 +122,59 @@ public sealed class ChatTests : IDisposable
         Assert.Empty(carol.Get("api/app/messaging/conversations").Data()["rows"]!);
     }
 
+    [Fact]
+    public void A_message_reaches_the_receiver_as_a_stored_notification_and_raises_their_unread_counts_until_read()
+    {
+        var ack = Send(ada, new { otherProfileId = bob.Id, body = "Fancy a <b>game</b>?" });
+        var conversationId = (string)ack["data"]!["header"]!["conversationId"]!;
+
+        var notice = Assert.Single(bob.Pushes(SocketEvents.Notifications));
+        Assert.Equal(
+            ("NEW_MESSAGE", "ada", "Fancy a <b>game</b>?", conversationId, ada.Id),
+            (
+                (string?)notice["type"],
+                (string?)notice["title"],
+                (string?)notice["description"],
+                (string?)notice["data"]!["conversationId"],
+                (string?)notice["data"]!["sender"]!["id"]
+            )
+        );
+        Assert.Single(bob.Get("api/app/notifications").Data()["rows"]!);
+        Assert.Single(bob.Pushes(SocketEvents.NewNotifications));
+        Assert.Empty(ada.Pushes(SocketEvents.Notifications));
+        Assert.Equal((1, 1), Counts(bob));
+        Assert.Equal((0, 0), Counts(ada));
+
+        bob.Emit(
+            SocketEvents.Conversation,
+            new { action = SocketActions.Seen, data = new ConversationReference(conversationId) }
+        );
+        Assert.Equal((1, 0), Counts(bob));
+        Assert.Equal(2, bob.Pushes(SocketEvents.NewNotifications).Count);
+    }
+
+    [Fact]
+    public void A_presence_request_is_acknowledged_and_answered_with_the_known_users_only()
+    {
+        var ack = ada.Emit(
+            SocketEvents.Users,
+            new { action = SocketActions.GetAvailability, data = new UserList([bob.Id, "nobody"]) }
+        )!;
+
+        Assert.True((bool)ack["ack"]!);
+        Assert.Equal(SocketActions.GetAvailability, (string?)ack["data"]!["action"]);
+        var user = Assert.Single(Assert.Single(ada.Pushes(SocketEvents.Users))["data"]!);
+        Assert.Equal((bob.Id, true, false), ((string?)user["id"], (bool)user["isOnline"]!, (bool)user["isBlocked"]!));
+        Assert.NotNull((string?)user["updatedAt"]);
+        Assert.Empty(bob.Pushes(SocketEvents.Users));
+    }
+
+    private static (int Notifications, int Conversations) Counts(ServiceUser user)
+    {
+        var data = user.Emit(SocketEvents.NewNotifications)!["data"]!;
+        return ((int)data["notifications"]!, (int)data["conversations"]!);
+    }
+
     private static JObject Send(ServiceUser user, object message) =>
         user.Emit(SocketEvents.Conversation, new { action = SocketActions.SendMessage, data = message })!;
 

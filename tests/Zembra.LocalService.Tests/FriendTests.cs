@@ -41,6 +41,9 @@ public sealed class FriendTests : IDisposable
             (StatusOf(ada, "wren"), ConversationOf(ada, "wren"))
         );
         Assert.Empty(bob.Get("api/app/notifications").Data()["rows"]!);
+        // The friendship's conversation is one the chat knows, so both can read and write in it at once.
+        var conversation = (string)adaSees["conversationId"]!;
+        Assert.Equal(0, (int)bob.Get($"api/app/messaging/conversations/{conversation}/messages").Data()["count"]!);
     }
 
     [Fact]

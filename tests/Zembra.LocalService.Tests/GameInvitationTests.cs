@@ -69,13 +69,14 @@ public sealed class GameInvitationTests : IDisposable
     }
 
     [Theory]
-    [InlineData("bob", "CANCELED", "rejected")]
-    [InlineData("ada", "CANCELED", "cancelled")]
-    [InlineData(null, "TIMEOUT", "expired")]
+    [InlineData("bob", "CANCELED", "rejected", "REJECTED")]
+    [InlineData("ada", "CANCELED", "cancelled", "CANCELED")]
+    [InlineData(null, "TIMEOUT", "expired", "TIMEOUT")]
     public void A_refused_cancelled_or_expired_invitation_closes_once_and_can_no_longer_be_accepted(
         string? answerer,
         string status,
-        string statusMessage
+        string statusMessage,
+        string notified
     )
     {
         var id = Invite(ada, bob, GameTypes.Free, 0);
@@ -87,6 +88,12 @@ public sealed class GameInvitationTests : IDisposable
 
         var last = Invitations(bob)[^1];
         Assert.Equal((status, statusMessage), (Status(last), (string?)last["body"]!["game"]!["statusMessage"]));
+        var notice = Assert.Single(bob.Get("api/app/notifications").Data()["rows"]!);
+        Assert.Equal(
+            ("MATCH_REQUEST", notified),
+            ((string?)notice["type"], (string?)notice["data"]!["data"]!["status"])
+        );
+        Assert.Equal(id, (string?)notice["data"]!["data"]!["makingId"]);
         Assert.Equal(
             "err_chat_invitationClosed",
             (string?)Make(bob, new { makingId = id, isAccepted = true })["error"]

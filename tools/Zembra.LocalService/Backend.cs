@@ -9,6 +9,7 @@ using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
 using Zembra.LocalService.Presence;
 using Zembra.LocalService.Records;
+using Zembra.LocalService.Social;
 using Zembra.LocalService.Social.Chat;
 using Zembra.LocalService.Social.Friends;
 using Zembra.LocalService.Social.Notifications;
@@ -38,7 +39,8 @@ public sealed class Backend : IDisposable
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
         Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger, Matches);
         Notifications = new NotificationsArea(Core);
-        Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
+        Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);
+        Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
         Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);
@@ -59,6 +61,7 @@ public sealed class Backend : IDisposable
     public TournamentsArea Tournaments { get; }
     public NotificationsArea Notifications { get; }
     public FriendsArea Friends { get; }
+    public SocialSignals Signals { get; }
     public ReferralArea Referral { get; }
     public FundsArea Funds { get; }
     public SwapDesk Swaps { get; }

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Zembra.Chat.Models;
 using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Client.Social.Friends;
+using Zembra.Client.Social.Notifications;
 using Zembra.Engine.Text;
 using Zembra.Journeys.Lobby;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
+using Zembra.Protocol.Rest;
 using Zembra.Testing.Link;
 using Zembra.UI.Chat;
 using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
@@ -19,6 +23,9 @@ public sealed class SocialJourney : IDisposable
     private const string Hebrew = "שלום חבר";
     private const string Emoji = "Good game 👍🏽 👨‍👩‍👧";
     private const int OlderMessages = 130;
+
+    /// <summary>Long enough for a push's banner to have gone from in front of the page.</summary>
+    private const double BannerSeconds = 6;
 
     private readonly ServiceWorld world = new(settings: new ServiceSettings { HousePlayers = false });
 
@@ -66,13 +73,16 @@ public sealed class SocialJourney : IDisposable
         ada.Look("social/chat-sent");
         Assert.False(ada.Run(() => Mine(ada).Any(cell => cell.DeliverView.ShowsSeen)));
 
+        bob.AwaitPage("P_ChooseGame");
+        bob.Find<ZUI_SimpleNotificationElement>(banner => banner.Description.Text == Emoji);
+        bob.Look("social/message-banner", settleSeconds: 0);
         OpenConversations(bob);
         bob.See(Emoji);
         bob.Tap("ada");
         bob.AwaitPage("Chat/P_Chat");
         bob.See(Arabic);
         bob.See(Hebrew);
-        bob.Look("social/chat-scripts");
+        bob.Look("social/chat-scripts", settleSeconds: BannerSeconds);
         Send(ada, "Are you there?");
         bob.See("Are you there?");
         ada.Until(() => ada.Run(() => Mine(ada).All(cell => cell.DeliverView.ShowsSeen)), 10, "the seen marks");
@@ -80,7 +90,9 @@ public sealed class SocialJourney : IDisposable
         Invite(ada, stake: null);
         bob.See("Refuse");
         ada.See("Cancel");
-        bob.Look("social/invitation-received");
+        bob.See("Friendly Game Invitation");
+        Assert.Empty(bob.All<ZUI_SimpleNotificationElement>());
+        bob.Look("social/invitation-received", settleSeconds: BannerSeconds);
         bob.Tap("Refuse");
         ada.See("The invitation was refused.");
         bob.See("The invitation was refused.");
@@ -143,6 +155,12 @@ public sealed class SocialJourney : IDisposable
         ada.Fill(ada.Run(() => ((P_ConversationsController)ada.Flow.TopPage!).Search.Field), "");
         ada.Tap("bob");
         ada.AwaitPage("Chat/P_Chat");
+        var adaId = ada.UserId;
+        ada.Until(
+            () => world.Backend.Core.Run(() => world.Backend.Signals.CountsOf(adaId)).conversations == 0,
+            10,
+            "the conversation to count as read"
+        );
         var field = ada.Run(() => Chat(ada).Input.Field);
         Hold(ada, field, 0.6);
         Assert.False(ada.Sees("Paste"));
@@ -194,7 +212,13 @@ public sealed class SocialJourney : IDisposable
         Post(bob, conversation, "Fancy a game?");
 
         ada.AwaitPage("P_ChooseGame");
-        var info = new ChatInfoDto(bob.UserId, "bob", conversation, null, "3");
+        var info = new P_Friends.FriendData
+        {
+            Id = bob.UserId,
+            Name = "bob",
+            ConversionId = conversation,
+            ProfilePicture = "3",
+        };
         ada.Run(() => ada.Flow.StackUp("Chat/P_ChatBox", param: info));
         ada.AwaitPage("Chat/P_ChatBox");
         ada.See("Fancy a game?");
@@ -202,9 +226,12 @@ public sealed class SocialJourney : IDisposable
         ada.Press(Key.Enter);
         ada.See("Sure, send it");
 
-        OpenConversations(bob);
-        bob.Tap("ada");
+        bob.AwaitPage("P_ChooseGame");
+        bob.Run(() => bob.Flow.StackUp("Friends/P_Friends"));
+        var row = bob.Find<ZUI_FriendlistElement>(shown => shown.friend.Name == "ada");
+        bob.Tap(bob.Run(() => row.chatButton));
         bob.AwaitPage("Chat/P_Chat");
+        bob.See("Sure, send it");
         Invite(bob, stake: null);
         ada.See("Your friend is waiting for you...");
         ada.Look("social/chat-box");
@@ -221,11 +248,36 @@ public sealed class SocialJourney : IDisposable
         );
     }
 
-    /// <summary>The friends' side of the service is not here yet: their conversation is opened directly.</summary>
+    /// <summary>One asks, the other accepts; the friendship brings their conversation.</summary>
     private string Befriend(TestApp ada, TestApp bob)
     {
         var (adaId, bobId) = (ada.UserId, bob.UserId);
-        return world.Backend.Core.Run(() => world.Backend.Chat.Open(adaId, bobId));
+        Call(
+            ada,
+            () => ZembraAPI.sendFriendRequestAPI.CallAsync(new SendFriendRequest_Request { friendUserId = bobId })
+        );
+        var requestId = world.Backend.Core.Run(() =>
+            world.Backend.Notifications.Newest(bobId, "NEW_FRIEND_REQUEST")[0].data.requestId!
+        );
+        Call(
+            bob,
+            () =>
+                ZembraAPI.updateFriendRequestAPI.CallAsync(
+                    new UpdateStatusFriendRequest_Request { answerType = FriendRequestType.ACCEPTED },
+                    requestId
+                )
+        );
+        var conversation = world.Backend.Core.Run(() => world.Backend.Friends.ConversationOf(adaId, bobId));
+        Assert.NotNull(conversation);
+        return conversation;
+    }
+
+    private void Call<T>(TestApp app, Func<Task<ApiResult<T>>> call)
+        where T : class
+    {
+        var task = app.Run(call);
+        world.Until(() => task.IsCompleted);
+        Assert.True(task.GetAwaiter().GetResult().IsSuccess);
     }
 
     private void Post(TestApp from, string conversation, string text)

@@ -6,6 +6,7 @@ using Zembra.Client.Core.Effects;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.Social.Friends;
 using Zembra.Events;
 using Zembra.Events.MainMenu;
 using Zembra.Protocol.Realtime;
@@ -36,7 +37,7 @@ public sealed partial class P_ChatBox : ZUI_PageController
 
     protected override void OnStart()
     {
-        friend = (ChatInfoDto)param!;
+        friend = InfoOf(param);
         myUserId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
         ChatConversationId = friend.conversationId;
         PlayerNameText.Text = friend.friendName;
@@ -60,6 +61,21 @@ public sealed partial class P_ChatBox : ZUI_PageController
         socket.usersOnline.GetUserOnline([friend.friendId]);
         LoadHistory();
     }
+
+    /// <summary>The friends page hands over its row record; other pages hand over the chat's own.</summary>
+    public static ChatInfoDto InfoOf(object? param) =>
+        param switch
+        {
+            ChatInfoDto info => info,
+            P_Friends.FriendData row => new ChatInfoDto(
+                row.Id,
+                row.Name,
+                string.IsNullOrEmpty(row.ConversionId) ? null : row.ConversionId,
+                string.IsNullOrEmpty(row.lastSeen) ? null : row.lastSeen,
+                row.ProfilePicture
+            ),
+            _ => throw new ArgumentException("The chat box needs the friend it talks to.", nameof(param)),
+        };
 
     private void LoadHistory() => GetHistoryFromServer().Forget();
 

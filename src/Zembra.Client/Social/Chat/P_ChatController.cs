@@ -4,6 +4,7 @@ using Zembra.Client.Core.Effects;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.UI.Pages;
 using Zembra.Events;
 using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
@@ -17,7 +18,7 @@ namespace Zembra.UI.Chat;
 /// messages and seen marks, sending, and the friendly-match invitations that lead to the versus page.
 /// </summary>
 [Template("ZembraPages/Chat/P_Chat")]
-public sealed partial class P_ChatController : ZUI_PageController
+public sealed partial class P_ChatController : ZUI_PageController, IConversationPage
 {
     public const string InvitationDialog = "P_GameInvitationDialog";
     private const string ProfilePage = "P_AccountProfilePage";
@@ -33,6 +34,8 @@ public sealed partial class P_ChatController : ZUI_PageController
     private int firstPageRequest;
 
     public ChatInfoDto chatInfo { get; private set; } = null!;
+
+    public string? ConversationId => chatInfo?.conversationId;
     public BlockStatus blockStatus { get; private set; }
     public ChatHistory History => history;
     public IReadOnlyList<ZembraRecyclableView> ChatBubbles => chatBubbles;
@@ -113,6 +116,9 @@ public sealed partial class P_ChatController : ZUI_PageController
         scrollController.Stop();
         Stage.Layout();
         scrollView.ScrollToEnd();
+        // Reading the page reads what the friend sent, so the list's unread count and their ticks follow.
+        if (page.rows?.Any(message => message.header is { seen: false } && !IsMine(message)) == true)
+            ZembraSocket.Instance.conversation.SendSeenMessage(chatInfo.conversationId);
     }
 
     private void LoadOlder()

@@ -49,6 +49,18 @@ public sealed class ChatArea
         core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen);
     }
 
+    /// <summary>A text or a new invitation has been stored for its receiver.</summary>
+    public event Action<MessageDataModel>? Arrived;
+
+    /// <summary>A user has caught up with the messages waiting for them in a conversation.</summary>
+    public event Action<string>? Caught;
+
+    /// <summary>An invitation has moved on: accepted, refused, expired or played.</summary>
+    public event Action<MessageDataModel>? InvitationChanged;
+
+    /// <summary>How many conversations of a user hold messages that they have not read.</summary>
+    public int UnreadConversations(string userId) => ConversationsOf(userId).Count(row => row.unreadMessages > 0);
+
     /// <summary>The conversation of two players, opened on first use. Befriending opens it too.</summary>
     public string Open(string userId, string otherId)
     {
@@ -99,7 +111,9 @@ public sealed class ChatArea
             text,
             now
         );
-        return MessageOf(id);
+        var message = MessageOf(id);
+        Arrived?.Invoke(message);
+        return message;
     }
 
     /// <summary>Stores an invitation to a match as a message of the pair's conversation and pushes it to both.</summary>
@@ -116,7 +130,9 @@ public sealed class ChatArea
             core.Now.ToUnixTimeMilliseconds(),
             Wire.Socket(game)
         );
-        return Announce(id);
+        var message = Announce(id);
+        Arrived?.Invoke(message);
+        return message;
     }
 
     /// <summary>Changes where an invitation stands and pushes it again to both under the same id.</summary>
@@ -128,7 +144,9 @@ public sealed class ChatArea
             Wire.Socket(game),
             core.Now.ToUnixTimeMilliseconds()
         );
-        return Announce(id);
+        var message = Announce(id);
+        InvitationChanged?.Invoke(message);
+        return message;
     }
 
     public MessageDataModel? Find(string? id) =>
@@ -220,6 +238,7 @@ public sealed class ChatArea
             received.UserId,
             core.Now.ToUnixTimeMilliseconds()
         );
+        Caught?.Invoke(received.UserId);
         core.Sockets.Push(
             senderId,
             SocketEvents.ConversationMessage,

@@ -2,6 +2,7 @@ using Zembra.LocalService.Accounts;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
 using Zembra.LocalService.Presence;
+using Zembra.LocalService.Social.Chat;
 using Zembra.LocalService.Social.Notifications;
 using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
@@ -25,10 +26,23 @@ public sealed class FriendsArea
     private readonly AccountsArea accounts;
     private readonly PresenceArea presence;
     private readonly NotificationsArea notifications;
+    private readonly ChatArea chat;
 
-    public FriendsArea(ServiceCore core, AccountsArea accounts, PresenceArea presence, NotificationsArea notifications)
+    public FriendsArea(
+        ServiceCore core,
+        AccountsArea accounts,
+        PresenceArea presence,
+        NotificationsArea notifications,
+        ChatArea chat
+    )
     {
-        (this.core, this.accounts, this.presence, this.notifications) = (core, accounts, presence, notifications);
+        (this.core, this.accounts, this.presence, this.notifications, this.chat) = (
+            core,
+            accounts,
+            presence,
+            notifications,
+            chat
+        );
         core.Db.Execute(
             """
             CREATE TABLE IF NOT EXISTS friendships (
@@ -140,7 +154,7 @@ public sealed class FriendsArea
             "UPDATE friendships SET status = ?2, conversation_id = ?3, updated_at = ?4 WHERE id = ?1",
             requestId,
             accepted ? "ACCEPTED" : "REJECTED",
-            accepted ? core.NewId() : "",
+            accepted ? chat.Open(friendship.FromId, friendship.ToId) : "",
             core.Now.ToUnixTimeMilliseconds()
         );
         notifications.RemoveByRequest(userId, requestId);
@@ -248,7 +262,7 @@ public sealed class FriendsArea
     }
 
     /// <summary>A user as another user sees them, with their friendship seen from the viewer's side.</summary>
-    private User DescribeUser(string viewerId, Account account) =>
+    public User DescribeUser(string viewerId, Account account) =>
         new()
         {
             id = account.Id,

@@ -69,6 +69,18 @@ public sealed class NotificationsArea
             core.Db.Execute("DELETE FROM notifications WHERE id = ?1", notification.id);
     }
 
+    /// <summary>Rewrites what the user's notifications of an invitation say of it, so their rows tell how it ended.</summary>
+    public void Follow(string userId, string messageId, Func<ChatMetaData, ChatMetaData> change)
+    {
+        foreach (var notification in Newest(userId, NotificationTypes.MatchRequest))
+            if (notification.data is { data: { } invitation } data && data.messageId == messageId)
+                core.Db.Execute(
+                    "UPDATE notifications SET data = ?2 WHERE id = ?1",
+                    notification.id,
+                    Wire.Socket(data with { data = change(invitation) })
+                );
+    }
+
     public List<Notification> Newest(string userId, string? type) =>
         core
             .Db.Query(Select + " ORDER BY sent_at DESC, rowid DESC", Read, userId)
