@@ -38,6 +38,15 @@ public sealed class LobbyJourney : IDisposable
             ada.Run(() => ada.Flow.pageStack.Select(page => page.NikName).ToList())
         );
         ada.Look("lobby/choose-city");
+        // Each skyline is shown whole, its shape kept at the card's width, so no tower loses its top.
+        var skylines = ada.Run(() =>
+            ada.All<Picture>()
+                .Where(picture => picture.Art?.StartsWith("Cities/", StringComparison.Ordinal) == true)
+                .Select(picture => picture.Size.Y / picture.Size.X)
+                .ToList()
+        );
+        Assert.Equal(8, skylines.Count);
+        Assert.All(skylines, shape => Assert.Equal(200f / 476f, shape, 0.01f));
 
         ada.Tap("Play for 5");
         ada.AwaitPage("P_MatchMaking");
