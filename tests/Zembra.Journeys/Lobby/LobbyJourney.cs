@@ -53,6 +53,15 @@ public sealed class LobbyJourney : IDisposable
         ada.See("Searching...");
         ada.Find<Picture>(picture => picture.Art == BackgammonArt);
         ada.Look("lobby/versus-searching", settleSeconds: 0.5);
+        // Ada's search is a seat taken at the 5 table; bob's card for that table counts her, the others nobody.
+        bob.See("1 online", 10);
+        var counts = bob.Run(() =>
+            bob.All<Label>().Select(label => label.Text.ToString()).Where(text => text.EndsWith(" online")).ToList()
+        );
+        Assert.Equal(
+            ["0 online", "0 online", "1 online", "0 online", "0 online", "0 online", "0 online", "0 online"],
+            counts
+        );
         bob.Tap("Play for 5");
 
         ada.See("bob");
