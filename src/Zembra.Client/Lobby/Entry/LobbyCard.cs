@@ -14,11 +14,7 @@ public sealed class LobbyCard : Pressable
         Shadow = Metrics.Floating with { Blur = 14, Drop = 4 };
         ClipsChildren = true;
         Width = Length.Fill;
-        Picture = new Picture(art)
-        {
-            Fit = PictureFit.Cover,
-            Width = Length.Fill,
-        };
+        Picture = new Picture(art) { Fit = PictureFit.Cover, Width = Length.Fill };
         if (pictureHeight is { } height)
             Picture.Height = height;
         TitleLabel = Strong(title).Fitted();
