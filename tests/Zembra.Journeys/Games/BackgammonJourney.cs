@@ -15,7 +15,13 @@ public sealed class BackgammonJourney : IDisposable
     private readonly ServiceWorld world = new();
     private readonly TestApp ada;
 
-    public BackgammonJourney() => ada = world.Player("ada");
+    public BackgammonJourney()
+    {
+        ada = world.Player("ada");
+        // The lobby's own state question is answered "free" (the service knows no match here) before the screen
+        // opens, so the match handed over below is not cleared while the case lands.
+        world.Wait(1);
+    }
 
     public void Dispose() => world.Dispose();
 
@@ -91,6 +97,33 @@ public sealed class BackgammonJourney : IDisposable
             var area = screen.boardView.Geometry.Target(position);
             return screen.boardView.ToStage(new Vector2(area.MidX, area.MidY));
         });
+
+    [Fact]
+    public void The_case_lands_before_the_board_is_set_and_the_leave_button_waits_for_it()
+    {
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = Started([3, 1]);
+            Stage.Current.LoadScene(BackgammonGameView.SceneName);
+        });
+        var screen = ada.Find<BackgammonGameView>();
+        world.Wait(0.6);
+        ada.Run(() =>
+        {
+            Assert.True(screen.boardView.Opening);
+            Assert.InRange(screen.boardView.Alpha, 0.01f, 0.99f);
+            Assert.False(screen.leaveButton.Interactable);
+            Assert.False(screen.Initialized);
+        });
+
+        world.Until(() => ada.Run(() => screen.Initialized), 5, "the board");
+        ada.Run(() =>
+        {
+            Assert.False(screen.boardView.Opening);
+            Assert.Equal((1f, 1f), (screen.boardView.Alpha, screen.boardView.Scale));
+            Assert.True(screen.leaveButton.Interactable);
+        });
+    }
 
     [Fact]
     public void The_opening_roll_is_played_by_a_tap_and_a_drag_and_queued_for_the_turn()

@@ -88,6 +88,17 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         bob.AwaitPage(ResultPage, 30);
         ada.See("You lost this one");
         bob.See("You won!");
+        // Each result page is stacked once over the table page and names the game once, in its header.
+        world.Wait(5);
+        ada.Inspect("lobby/result-after-leave");
+        foreach (var app in new[] { ada, bob })
+        {
+            Assert.Equal(
+                ["P_ChooseTable", ResultPage],
+                app.Run(() => app.Flow.pageStack.Select(page => page.NikName).ToList())
+            );
+            Assert.Single(app.Texts, text => text == "Backgammon");
+        }
         Assert.Equal(bob.UserId, match.Winner?.UserId);
         bob.Until(() => bob.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 10, "the winner's balance");
         ada.Until(() => ada.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 10, "the loser's balance");

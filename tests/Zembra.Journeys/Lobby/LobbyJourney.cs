@@ -38,12 +38,30 @@ public sealed class LobbyJourney : IDisposable
             ada.Run(() => ada.Flow.pageStack.Select(page => page.NikName).ToList())
         );
         ada.Look("lobby/choose-city");
+        // Each skyline is shown whole, its shape kept at the card's width, so no tower loses its top.
+        var skylines = ada.Run(() =>
+            ada.All<Picture>()
+                .Where(picture => picture.Art?.StartsWith("Cities/", StringComparison.Ordinal) == true)
+                .Select(picture => picture.Size.Y / picture.Size.X)
+                .ToList()
+        );
+        Assert.Equal(8, skylines.Count);
+        Assert.All(skylines, shape => Assert.Equal(200f / 476f, shape, 0.01f));
 
         ada.Tap("Play for 5");
         ada.AwaitPage("P_MatchMaking");
         ada.See("Searching...");
         ada.Find<Picture>(picture => picture.Art == BackgammonArt);
         ada.Look("lobby/versus-searching", settleSeconds: 0.5);
+        // Ada's search is a seat taken at the 5 table; bob's card for that table counts her, the others nobody.
+        bob.See("1 online", 10);
+        var counts = bob.Run(() =>
+            bob.All<Label>().Select(label => label.Text.ToString()).Where(text => text.EndsWith(" online")).ToList()
+        );
+        Assert.Equal(
+            ["0 online", "0 online", "1 online", "0 online", "0 online", "0 online", "0 online", "0 online"],
+            counts
+        );
         bob.Tap("Play for 5");
 
         ada.See("bob");

@@ -47,6 +47,28 @@ public sealed class BackgammonBoardView : Node
         }
     }
 
+    private const double OpeningWait = 0.3;
+    private const float OpeningLanding = 0.7f;
+    private const double OpeningSettle = 2;
+    private const float OpeningLift = 1.06f;
+
+    /// <summary>True while the case is landing on the table as the screen opens.</summary>
+    public bool Opening { get; private set; }
+
+    /// <summary>The case comes down onto the table when the screen opens: after a short wait it settles from a little
+    /// above, fading in, and is given two seconds to come to rest before play begins.</summary>
+    public async Task PlayOpening()
+    {
+        Opening = true;
+        (Alpha, Scale) = (0, OpeningLift);
+        float speed = TimeScale;
+        await Delay(OpeningWait / speed);
+        _ = this.FadeTo(1, OpeningLanding / speed, Ease.OutCubic);
+        _ = this.ScaleTo(1, OpeningLanding / speed, Ease.OutCubic);
+        await Delay(OpeningSettle / speed);
+        Opening = false;
+    }
+
     public event Action<SKPoint>? FingerDown;
     public event Action<SKPoint>? FingerMove;
     public event Action<SKPoint>? FingerUp;

@@ -17,6 +17,7 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
 
     private MatchReplayScreen? replayScreen;
     private int? replayLastNowPlaying;
+    private readonly BackgammonReplayEnd replayEnd = new(PlayEndAnimation, CancelEndAnimation);
 
     private async Task StartReplay()
     {
@@ -54,6 +55,7 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
             || root is not { state.backgammonState: { } position, players.Count: >= 2 }
         )
             return;
+        replayEnd.CaptureBorneOff(board);
         // A frame without a turn keeps the one before it, or the first player's at the start.
         if (root.nowPlaying is { } now)
             replayLastNowPlaying = now;
@@ -78,8 +80,7 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
             boardView.Show(board);
         ApplyReplayClocks(root);
         UpdateDiceUI();
-        if (root.winner is not null && !instant)
-            PlayEndAnimation();
+        replayEnd.Refresh(board, boardView.Views);
     }
 
     public void ApplyCast(CastRoot cast, bool instant)
@@ -95,9 +96,12 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
             }
             return;
         }
-        casts.Receive(cast);
+        replayEnd.CaptureBorneOff(turn.Board);
+        if (!casts.Receive(cast))
+            return;
         if (instant)
             boardView.Show(turn.Board!);
+        replayEnd.Refresh(turn.Board!, boardView.Views);
     }
 
     public void SetAnimationSpeedScale(float scale)
@@ -111,6 +115,7 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
     {
         if (!isReplay)
             return;
+        replayEnd.Cancel();
         replayScreen?.Exit();
     }
 

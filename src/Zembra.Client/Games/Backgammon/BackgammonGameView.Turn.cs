@@ -338,10 +338,21 @@ public sealed partial class BackgammonGameView
     private void PlayEndAnimation()
     {
         var last = input.MovingPiece ?? boardView.Views.LastOrDefault(view => view.Piece.position is 0 or 25);
-        if (last is null)
-            return;
+        if (last is not null)
+            PlayEndAnimation(last);
+    }
+
+    private static void PlayEndAnimation(BackgammonPieceView last)
+    {
         last.Glowing = true;
         last.PunchScale(0.35f, 0.6f, vibrato: 3, elasticity: 0.5f);
+    }
+
+    private static void CancelEndAnimation(BackgammonPieceView last)
+    {
+        last.KillTweens();
+        last.Glowing = false;
+        last.Scale = 1;
     }
 
     public async Task ShowToast(Phrase text)

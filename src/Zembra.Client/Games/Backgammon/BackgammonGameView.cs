@@ -114,7 +114,9 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         leaveButton.Interactable = false;
         EventQueue.Schedule<OnBackgammonStartingSound>();
         EventQueue.Schedule<OnBackgammonCrowdAmbient>();
-        await Delay(0.3);
+        await boardView.PlayOpening();
+        if (IsDestroyed)
+            return;
         leaveButton.Tapped += OnLeaveClicked;
         if (MatchReplayManager.Instance.HasPendingRequest)
         {

@@ -3,7 +3,9 @@ namespace Zembra.Client.Lobby.Entry;
 /// <summary>An illustrated card of the lobby: a picture over a title and a line beneath, tappable as a whole.</summary>
 public sealed class LobbyCard : Pressable
 {
-    public LobbyCard(string art, Phrase title, Action? onClick = null, float pictureHeight = 132)
+    /// <param name="pictureHeight">A fixed height for the picture, or none to show the art whole at the card's width,
+    /// as wide cards would otherwise cut the top and bottom off.</param>
+    public LobbyCard(string art, Phrase title, Action? onClick = null, float? pictureHeight = 132)
         : base(onClick)
     {
         Color = Palette.Surface;
@@ -12,12 +14,9 @@ public sealed class LobbyCard : Pressable
         Shadow = Metrics.Floating with { Blur = 14, Drop = 4 };
         ClipsChildren = true;
         Width = Length.Fill;
-        Picture = new Picture(art)
-        {
-            Fit = PictureFit.Cover,
-            Width = Length.Fill,
-            Height = pictureHeight,
-        };
+        Picture = new Picture(art) { Fit = PictureFit.Cover, Width = Length.Fill };
+        if (pictureHeight is { } height)
+            Picture.Height = height;
         TitleLabel = Strong(title).Fitted();
         Line = Caption();
         Content = Add(

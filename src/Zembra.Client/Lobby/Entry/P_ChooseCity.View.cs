@@ -48,7 +48,8 @@ public sealed partial class P_ChooseCity
     {
         var play = new ZUI_ActionButton(Tr("Play for {0}", stake)) { Compact = true, Glyph = "play" };
         var price = Figure(size: 22, color: Palette.Money);
-        var card = new LobbyCard($"Cities/{art}", city, pictureHeight: 104);
+        // A skyline is drawn to the top of its picture: the card takes the art's own shape rather than cut it.
+        var card = new LobbyCard($"Cities/{art}", city, pictureHeight: null);
         card.PressedScale = 1;
         card.Add(new CardPictureLoader(card, tableSelection: false, "BETTING", stake, price));
         card.Content.Add(
