@@ -13,7 +13,7 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
     private const string TimeOfDay = "HH:mm";
 
     private static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
-    private static readonly Ink Background = new(SKColors.White, SKColors.Black);
+    private static readonly Ink Background = Palette.Surface;
 
     private readonly IconTile icon = new("bell", size: 48) { Anchor = Engine.UI.Anchor.Top };
     private readonly Label dateText = Caption();
