@@ -54,6 +54,11 @@ public sealed class SoccerJourney : IDisposable
         );
         ada.Tap("Confirm formation");
         ada.See("Choose your country");
+        // Bob's flag is marked from the first look, before he has sent anything.
+        Assert.Equal(
+            ada.Run(() => adaScreen.gameManager!.p2CountryCode),
+            ada.Run(() => adaScreen.countryPage.OpponentCode)
+        );
         ada.Tap("Spain");
         ada.Inspect("games/soccer-country");
         ada.Tap("Confirm country");
