@@ -54,6 +54,11 @@ public sealed class SoccerJourney : IDisposable
         );
         ada.Tap("Confirm formation");
         ada.See("Choose your country");
+        // Bob's flag is marked from the first look, before he has sent anything.
+        Assert.Equal(
+            ada.Run(() => adaScreen.gameManager!.p2CountryCode),
+            ada.Run(() => adaScreen.countryPage.OpponentCode)
+        );
         ada.Tap("Spain");
         ada.Inspect("games/soccer-country");
         ada.Tap("Confirm country");
@@ -92,6 +97,7 @@ public sealed class SoccerJourney : IDisposable
         Assert.Equal(-1, cy.Run(() => cyScreen.myServerIndex));
 
         bool changed = false;
+        bool bannerSeen = false;
         for (int shot = 2; referee.Recall().winner is null; shot++)
         {
             Assert.True(shot < 160, "the match should end within a reasonable number of shots");
@@ -106,9 +112,12 @@ public sealed class SoccerJourney : IDisposable
             Flick(app, screen, disc, target);
             if (shot == 4)
                 bob.Inspect("games/soccer-opponent-side", settleSeconds: 0.1);
+            if (!bannerSeen)
+                bannerSeen = GoalBannerShows(referee, ada, adaScreen, shot);
             AllAgree(referee, [ada, bob, cy], [adaScreen, bobScreen, cyScreen], shot);
         }
         Assert.True(changed);
+        Assert.True(bannerSeen, "a goal should raise the banner");
         var end = referee.Recall();
         Assert.Equal(3, Math.Max(end.state!.p1Score, end.state.p2Score));
         world.Wait(0.5);
@@ -345,6 +354,27 @@ public sealed class SoccerJourney : IDisposable
     }
 
     /// <summary>Waits for the shot to end everywhere and finds every table equal to the referee's, bit for bit.</summary>
+    // Waits for the shot to rest or for a goal's banner, and looks at the banner when it comes.
+    private static bool GoalBannerShows(LiveMatch referee, TestApp app, TableSoccerGameView screen, int shot)
+    {
+        app.Until(
+            () =>
+                app.Run(() =>
+                    screen.goalBanner.Active
+                    || screen.gameManager is { onShot: false } table
+                        && table.shotNumber >= shot
+                        && table.shotNumber == referee.Recall().state!.shotNumber
+                ),
+            60,
+            $"shot {shot} to end or score"
+        );
+        if (!app.Run(() => screen.goalBanner.Active))
+            return false;
+        app.Inspect("games/soccer-goal", settleSeconds: 0.4);
+        Assert.True(app.Run(() => screen.goalBanner.Active && screen.goalBanner.Alpha > 0.9f));
+        return true;
+    }
+
     private void AllAgree(LiveMatch referee, TestApp[] apps, TableSoccerGameView[] screens, int shot)
     {
         world.Until(

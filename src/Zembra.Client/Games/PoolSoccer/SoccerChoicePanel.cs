@@ -212,8 +212,12 @@ public sealed class SoccerCountryPage : Column
             item.SetYours(item.countryIndex == code);
     }
 
+    /// <summary>The flag marked as the opponent's; none until a record has named it.</summary>
+    public int? OpponentCode { get; private set; }
+
     public void MarkOpponent(int code)
     {
+        OpponentCode = code;
         foreach (var item in items)
             item.SetOpponents(item.countryIndex == code);
     }

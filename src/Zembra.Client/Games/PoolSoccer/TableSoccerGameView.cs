@@ -223,6 +223,7 @@ public sealed partial class TableSoccerGameView : Scene
         if (IsPastChoice(record))
             gameIsStartedOnServer = true;
         SetBottomFlagImages(record);
+        ShowOpponentChoice(record);
         if (!isReplay && !string.IsNullOrEmpty(record.finishedTime))
             StartEndAlert(record);
         ChangeFormationButton.Active = myServerIndex is not (null or -1);

@@ -35,7 +35,7 @@ public sealed record StakeBadge(string? Text, string? Icon, bool Staked, bool Fr
                 false
             ),
             { Current: var current, Total: var total, IsFinal: var final } when current == total => new(
-                "0.0",
+                amount.ToString("0.0", CultureInfo.InvariantCulture),
                 final ? TournamentIcon : PlacingIcon,
                 false,
                 false

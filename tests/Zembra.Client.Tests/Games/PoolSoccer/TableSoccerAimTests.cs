@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zembra.Client.Games.PoolSoccer;
 using Zembra.Protocol.Realtime;
+using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
 using Zembra.Rules.Soccer;
 
@@ -77,6 +78,23 @@ public sealed class TableSoccerAimTests
     [InlineData(40, 1)]
     public void Contacts_sound_by_their_share_of_a_full_flick(float speed, float power) =>
         Assert.Equal(power, TableSoccerAimMath.Share(speed), 4);
+
+    [Fact]
+    public void Two_discs_meeting_head_on_sound_by_their_closing_speed()
+    {
+        var table = new SoccerGameManager();
+        var (one, other) = (table.pieces[1], table.pieces[7]);
+        one.Velocity = new(FixedQ32.FromInt(5), FixedQ32.Zero, FixedQ32.Zero);
+        other.Velocity = new(FixedQ32.FromInt(-5), FixedQ32.Zero, FixedQ32.Zero);
+        var contact = new SoccerGameManager.CollisionInfo(
+            one,
+            other,
+            new(FixedQ32.Zero, FixedQ32.Zero),
+            FixedQ32.Zero,
+            SoccerGameManager.CollisionType.PieceToPiece
+        );
+        Assert.Equal(10f / 19, TableSoccerGameView.RelativeVelocity(contact), 4);
+    }
 
     [Theory]
     [InlineData(-1, 0)]

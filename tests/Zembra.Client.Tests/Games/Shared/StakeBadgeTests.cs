@@ -9,8 +9,8 @@ public sealed class StakeBadgeTests
         {
             { "BETTING", null, null, null, new("2.5", StakeBadge.StakeIcon, Staked: true, Free: false) },
             { "Tournament", 1, 3, false, new("2.5", StakeBadge.TournamentIcon, false, false) },
-            { "tournament", 3, 3, true, new("0.0", StakeBadge.TournamentIcon, false, false) },
-            { "tournament", 3, 3, false, new("0.0", StakeBadge.PlacingIcon, false, false) },
+            { "tournament", 3, 3, true, new("2.5", StakeBadge.TournamentIcon, false, false) },
+            { "tournament", 3, 3, false, new("2.5", StakeBadge.PlacingIcon, false, false) },
             { "tournament", 4, 3, false, new(null, null, false, false) },
             { "tournament", null, null, null, new("", null, false, false) },
             { "FRIENDLY", null, null, null, new(null, null, false, Free: true) },
