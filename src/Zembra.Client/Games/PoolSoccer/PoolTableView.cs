@@ -49,6 +49,24 @@ public sealed class PoolTableView : Node
     /// <summary>Every pocket is offered for the call of the 8 ball.</summary>
     public bool PocketsOffered { get; set; }
 
+    /// <summary>The balls ringed as a guide to the player's own group.</summary>
+    public IReadOnlyList<int> GuideBalls
+    {
+        get;
+        set
+        {
+            if (field.SequenceEqual(value))
+                return;
+            field = value;
+            layer.Invalidate();
+        }
+    } = [];
+
+    /// <summary>How far the pulse of the offered pockets and the guide rings has swollen, 0 to 1 and back.</summary>
+    public float Pulse { get; private set; }
+
+    private float pulseClock;
+
     public float TimeScale
     {
         get;
@@ -99,6 +117,14 @@ public sealed class PoolTableView : Node
             layer.Invalidate();
         }
         bool moved = false;
+        if (PocketsOffered || GuideBalls.Count > 0)
+        {
+            pulseClock += Frame.DeltaTime;
+            Pulse = PulseAt(pulseClock);
+            moved = true;
+        }
+        else
+            (pulseClock, Pulse) = (0, 0);
         foreach (var view in ballViews.Values)
         {
             view.Update(Frame.DeltaTime);
@@ -106,6 +132,15 @@ public sealed class PoolTableView : Node
         }
         if (moved)
             layer.Invalidate();
+    }
+
+    /// <summary>An eased swell over half a second, then back, again and again.</summary>
+    public static float PulseAt(float seconds)
+    {
+        const float half = 0.5f;
+        float t = seconds / half % 2;
+        float x = t <= 1 ? t : 2 - t;
+        return MathF.Sin(x * MathF.PI / 2);
     }
 
     protected override void OnPointerDown(PointerEvent e) => FingerDown?.Invoke(TablePoint(e));
@@ -129,8 +164,11 @@ public sealed class PoolTableView : Node
             var g = view.Geometry;
             var controls = view.Controls;
             if (view.PocketsOffered || table.declaredPocket != PoolGameManager.NoPocket)
-                PoolOverlayPainter.Pockets(canvas, g, table.declaredPocket, view.PocketsOffered);
+                PoolOverlayPainter.Pockets(canvas, g, table.declaredPocket, view.PocketsOffered, view.Pulse);
             DrawBalls(canvas, g);
+            foreach (var id in view.GuideBalls)
+                if (view.ballViews.TryGetValue(id, out var guided) && !guided.Ball.IsPocketed)
+                    PoolOverlayPainter.GuideRing(canvas, g, guided.Ball.Position.ToVector2(), view.Pulse);
             if (controls is null)
                 return;
             var cue = table.cueBall.Position.ToVector2();
