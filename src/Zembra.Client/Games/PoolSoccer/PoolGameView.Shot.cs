@@ -160,9 +160,7 @@ public sealed partial class PoolGameView
         if (hint != shownHint)
             (hintText.Text, shownHint) = (hint, hint);
         tableView.GuideBalls =
-            still && myTurn && ShowGlowInFirstTurnAfterDecided && firstMatchOfPlayer
-                ? GuideBalls(table)
-                : [];
+            still && myTurn && ShowGlowInFirstTurnAfterDecided && firstMatchOfPlayer ? GuideBalls(table) : [];
         if (
             marks.Cue == tableView.CueShown
             && marks.Hand == tableView.HandShown
