@@ -7,6 +7,7 @@ using Zembra.Client.UI.Shell;
 using Zembra.Engine;
 using Zembra.Engine.UI;
 using Zembra.LocalService.Matches;
+using Zembra.Protocol.Realtime;
 using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
 using Zembra.Testing.Link;
@@ -296,5 +297,26 @@ public sealed class PoolJourney : IDisposable
         int at = Array.IndexOf(shown.onTableBalls!, 8);
         Assert.Equal(state.shotNumber, shown.shotNumber);
         Assert.Equal((spot.x.Raw, spot.y.Raw), (shown.ballPositionsX![at], shown.ballPositionsY![at]));
+    }
+
+    [Fact]
+    public void A_viewer_who_comes_to_a_finished_match_is_told_so_and_sent_back_to_the_menu()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        Screen(ada);
+        carl.Request(SocketActions.Leave, new { });
+        world.Until(() => match.IsOver, 30, "the match to end");
+
+        var bob = world.Player("bob");
+        bob.Until(() => RdFlowController.Current?.CurrentPage is "P_ChooseGame", 30, "the menu");
+        bob.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(PoolGameView.ViewMatchIdPref, match.Id);
+            Stage.Current.LoadScene(PoolGameView.SceneName);
+        });
+        bob.See("This match has ended", 20);
+        bob.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the notice");
     }
 }
