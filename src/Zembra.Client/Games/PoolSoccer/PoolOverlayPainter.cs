@@ -153,16 +153,18 @@ public static class PoolOverlayPainter
         }
     }
 
-    /// <summary>A soft ring round one of the player's own balls, breathing with the pulse.</summary>
-    public static void GuideRing(SKCanvas canvas, PoolTableGeometry g, Vector2 at, float pulse)
+    /// <summary>A ring round one of the player's own balls, its size in ball radii.</summary>
+    public static void GuideRing(SKCanvas canvas, PoolTableGeometry g, Vector2 at, float size, float opacity)
     {
-        float radius = g.Length(PoolTableGeometry.BallRadius * (1.45f + 0.35f * pulse));
+        if (opacity <= 0)
+            return;
+        float radius = g.Length(PoolTableGeometry.BallRadius * size);
         using var ring = new SKPaint
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
             StrokeWidth = 2.5f,
-            Color = Guide.WithAlpha((byte)(230 - 110 * pulse)),
+            Color = Guide.WithAlpha((byte)(235 * Math.Clamp(opacity, 0, 1))),
         };
         canvas.DrawCircle(g.ToView(at), radius, ring);
     }

@@ -57,15 +57,35 @@ public sealed class PoolTableView : Node
         {
             if (field.SequenceEqual(value))
                 return;
+            if (field.Count == 0)
+                guideClock = 0;
             field = value;
             layer.Invalidate();
         }
     } = [];
 
-    /// <summary>How far the pulse of the offered pockets and the guide rings has swollen, 0 to 1 and back.</summary>
+    /// <summary>How far the pulse of the offered pockets has swollen, 0 to 1 and back.</summary>
     public float Pulse { get; private set; }
 
     private float pulseClock;
+    private float guideClock;
+
+    // The guide ring closes in from wide to just round the ball over two seconds, brightest half way, then rests for
+    // three before it starts again.
+    private const float GuideWidest = 3.2f;
+    private const float GuideNarrowest = 1.15f;
+    private const float GuideFade = 0.8f;
+
+    /// <summary>The guide ring's radius in ball radii and its opacity, so many seconds after it was shown.</summary>
+    public static (float Radius, float Opacity) GuideRingAt(float seconds)
+    {
+        float t = seconds % 5;
+        if (t >= 2)
+            return (GuideNarrowest, 0);
+        float size = GuideWidest + (GuideNarrowest - GuideWidest) * t / 2;
+        float k = Math.Clamp((size - GuideNarrowest) / (GuideWidest - GuideNarrowest), 0, 1);
+        return (size, MathF.Pow(MathF.Max(0, MathF.Sin(MathF.PI * k)), GuideFade));
+    }
 
     public float TimeScale
     {
@@ -117,7 +137,12 @@ public sealed class PoolTableView : Node
             layer.Invalidate();
         }
         bool moved = false;
-        if (PocketsOffered || GuideBalls.Count > 0)
+        if (GuideBalls.Count > 0)
+        {
+            guideClock += Frame.DeltaTime;
+            moved = true;
+        }
+        if (PocketsOffered)
         {
             pulseClock += Frame.DeltaTime;
             Pulse = PulseAt(pulseClock);
@@ -166,9 +191,16 @@ public sealed class PoolTableView : Node
             if (view.PocketsOffered || table.declaredPocket != PoolGameManager.NoPocket)
                 PoolOverlayPainter.Pockets(canvas, g, table.declaredPocket, view.PocketsOffered, view.Pulse);
             DrawBalls(canvas, g);
+            var (guideRadius, guideOpacity) = GuideRingAt(view.guideClock);
             foreach (var id in view.GuideBalls)
                 if (view.ballViews.TryGetValue(id, out var guided) && !guided.Ball.IsPocketed)
-                    PoolOverlayPainter.GuideRing(canvas, g, guided.Ball.Position.ToVector2(), view.Pulse);
+                    PoolOverlayPainter.GuideRing(
+                        canvas,
+                        g,
+                        guided.Ball.Position.ToVector2(),
+                        guideRadius,
+                        guideOpacity
+                    );
             if (controls is null)
                 return;
             var cue = table.cueBall.Position.ToVector2();
