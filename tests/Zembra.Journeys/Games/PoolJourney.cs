@@ -7,6 +7,7 @@ using Zembra.Client.UI.Shell;
 using Zembra.Engine;
 using Zembra.Engine.UI;
 using Zembra.LocalService.Matches;
+using Zembra.Protocol.Realtime;
 using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
 using Zembra.Testing.Link;
@@ -296,5 +297,75 @@ public sealed class PoolJourney : IDisposable
         int at = Array.IndexOf(shown.onTableBalls!, 8);
         Assert.Equal(state.shotNumber, shown.shotNumber);
         Assert.Equal((spot.x.Raw, spot.y.Raw), (shown.ballPositionsX![at], shown.ballPositionsY![at]));
+    }
+
+    [Fact]
+    public void A_viewer_who_comes_to_a_finished_match_is_told_so_and_sent_back_to_the_menu()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        Screen(ada);
+        carl.Request(SocketActions.Leave, new { });
+        world.Until(() => match.IsOver, 30, "the match to end");
+
+        var bob = world.Player("bob");
+        bob.Until(() => RdFlowController.Current?.CurrentPage is "P_ChooseGame", 30, "the menu");
+        bob.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(PoolGameView.ViewMatchIdPref, match.Id);
+            Stage.Current.LoadScene(PoolGameView.SceneName);
+        });
+        bob.See("This match has ended", 20);
+        bob.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the notice");
+    }
+
+    [Fact]
+    public void With_only_the_eight_left_no_shot_starts_before_a_pocket_is_called_and_the_call_goes_with_the_shot()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+
+        // A push leaves Ada on the 8 ball with her group cleared.
+        var root = match.Recall();
+        int seat = root.players.Find(player => player.id == ada.UserId)!.index;
+        var cue = FixedVec2.FromFloats(-0.6f, 0f);
+        var eight = FixedVec2.FromFloats(0.6f, 0.3f);
+        var state = root.state! with
+        {
+            shotNumber = root.state.shotNumber + 1,
+            lastPerformedMove = null,
+            tableType = "Decided",
+            p1Color = seat == 1 ? ColorType.Black : ColorType.Solids,
+            p2Color = seat == 1 ? ColorType.Solids : ColorType.Black,
+            onTableBalls = [0, 8],
+            ballPositionsX = [cue.x.Raw, eight.x.Raw],
+            ballPositionsY = [cue.y.Raw, eight.y.Raw],
+            pocketedBalls = [.. Enumerable.Range(1, 15).Where(id => id != 8)],
+            ballInHand = false,
+        };
+        var pushed = root with { eventId = "eight-on", status = "PLAYED", nowPlaying = seat, state = state };
+        ada.Link.Inject("match", Newtonsoft.Json.JsonConvert.SerializeObject(pushed));
+        world.Wait(1);
+        var table = ada.Run(() => screen.gameManager!);
+        Assert.True(ada.Run(() => table.ShouldDeclare()), "the 8 ball is on but no call is asked for");
+
+        int sent = ada.Link.Messages.Count(message => message.Is(Traffic.Emit, "match", "PLAY"));
+        Strike(ada, screen, 0.6f);
+        world.Wait(0.5);
+        Assert.Equal(sent, ada.Link.Messages.Count(message => message.Is(Traffic.Emit, "match", "PLAY")));
+        Assert.Equal(-1, ada.Run(() => table.declaredPocket));
+
+        ada.TapAt(OnStage(ada, screen, table.pocketPositions[1].ToVector2()));
+        ada.See("Pocket the 8 ball", 5);
+        Assert.Equal(1, ada.Run(() => table.declaredPocket));
+        Strike(ada, screen, 0.6f);
+        world.Wait(0.5);
+        Assert.Contains(
+            ada.Link.Messages,
+            message => message.Is(Traffic.Emit, "match", "PLAY") && message.Text.Contains("\"declaredPocket\":1")
+        );
     }
 }

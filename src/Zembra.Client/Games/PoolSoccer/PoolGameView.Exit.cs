@@ -21,6 +21,7 @@ public sealed partial class PoolGameView
         if (myServerIndex is not { } seat || table.players.FirstOrDefault(player => player.index == seat) is not { } me)
             return;
         EventQueue.Schedule<OnBilliardsNotice>().isSolid = me.colorType == ColorType.Solids;
+        ShowGlowInFirstTurnAfterDecided = true;
         PlayerPrefsManager.Instance.Set("FirstMatch", 1);
     }
 

@@ -75,6 +75,7 @@ public sealed partial class PoolGameView
         moveToPerform = shot;
         Log.Info($"<color=yellow> Move Data -> {json} </color>");
         castData = null;
+        ShowGlowInFirstTurnAfterDecided = false;
         table.Play(shot);
         tableView.CueShown = false;
         tableView.Redraw();
@@ -158,6 +159,8 @@ public sealed partial class PoolGameView
             : Phrase.Empty;
         if (hint != shownHint)
             (hintText.Text, shownHint) = (hint, hint);
+        tableView.GuideBalls =
+            still && myTurn && ShowGlowInFirstTurnAfterDecided && firstMatchOfPlayer ? GuideBalls(table) : [];
         if (
             marks.Cue == tableView.CueShown
             && marks.Hand == tableView.HandShown
@@ -166,6 +169,18 @@ public sealed partial class PoolGameView
             return;
         (tableView.CueShown, tableView.HandShown, tableView.PocketsOffered) = marks;
         tableView.Redraw();
+    }
+
+    private int[] GuideBalls(PoolGameManager table)
+    {
+        if (table.players.FirstOrDefault(player => player.index == myServerIndex) is not { } me)
+            return [];
+        return
+        [
+            .. table
+                .allBalls.Where(ball => ball.colorType == me.colorType && !ball.IsPocketed && ball != table.cueBall)
+                .Select(ball => ball.Id),
+        ];
     }
 
     public async Task ShowToast(Phrase text)

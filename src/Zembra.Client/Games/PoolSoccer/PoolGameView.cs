@@ -37,6 +37,11 @@ public sealed partial class PoolGameView : Scene
     private bool localEnded;
     private bool wasMyTurn;
     private bool racking;
+
+    // Guide rings round the player's own balls: only in the first match ever played, from the moment the groups are
+    // settled until the next strike.
+    private readonly bool firstMatchOfPlayer = PlayerPrefsManager.Instance.Get("FirstMatch", 0) == 0;
+    private bool ShowGlowInFirstTurnAfterDecided;
     private int syncGeneration;
 
     public PoolGameView()

@@ -122,10 +122,14 @@ public static class PoolOverlayPainter
         return path.Detach();
     }
 
-    /// <summary>Rings on the pockets for the call of the 8 ball; the called one filled in.</summary>
-    public static void Pockets(SKCanvas canvas, PoolTableGeometry g, int called, bool offered)
+    /// <summary>
+    /// Rings on the pockets for the call of the 8 ball, swelling with the pulse while offered; the called one filled in
+    /// and still.
+    /// </summary>
+    public static void Pockets(SKCanvas canvas, PoolTableGeometry g, int called, bool offered, float pulse)
     {
-        float radius = g.Length(PoolTableGeometry.PocketRadius * 1.25f);
+        float still = g.Length(PoolTableGeometry.PocketRadius * 1.25f);
+        float swollen = still * (1 + 0.25f * pulse);
         var pockets = PoolTable.pocketPositions;
         for (int i = 0; i < pockets.Length; i++)
         {
@@ -133,6 +137,7 @@ public static class PoolOverlayPainter
             if (!offered && !chosen)
                 continue;
             var at = g.ToView(pockets[i].ToVector2());
+            float radius = chosen ? still : swollen;
             using var ring = new SKPaint
             {
                 IsAntialias = true,
@@ -146,6 +151,22 @@ public static class PoolOverlayPainter
             using var glow = new SKPaint { IsAntialias = true, Color = Called.WithAlpha(70) };
             canvas.DrawCircle(at, radius, glow);
         }
+    }
+
+    /// <summary>A ring round one of the player's own balls, its size in ball radii.</summary>
+    public static void GuideRing(SKCanvas canvas, PoolTableGeometry g, Vector2 at, float size, float opacity)
+    {
+        if (opacity <= 0)
+            return;
+        float radius = g.Length(PoolTableGeometry.BallRadius * size);
+        using var ring = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 2.5f,
+            Color = Guide.WithAlpha((byte)(235 * Math.Clamp(opacity, 0, 1))),
+        };
+        canvas.DrawCircle(g.ToView(at), radius, ring);
     }
 
     /// <summary>The groove left of the table: it fills from the top as the cue is drawn back.</summary>

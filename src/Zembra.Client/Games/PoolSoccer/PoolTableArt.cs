@@ -16,6 +16,7 @@ public sealed class PoolTableArt : Node
     private static readonly SKColor WoodDark = new(0x4B, 0x29, 0x14);
     private static readonly SKColor Pearl = new(0xEF, 0xE6, 0xCF);
     private static readonly SKColor Groove = new(0x1B, 0x13, 0x0D);
+    private static readonly Ink SlotShade = new(SKColors.Black.WithAlpha(70), SKColors.White.WithAlpha(40));
 
     public PoolTableArt() => Cached = true;
 
@@ -200,7 +201,8 @@ public sealed class PoolTableArt : Node
 
     private static void DrawSideSlots(SKCanvas canvas, PoolTableGeometry g)
     {
-        using var slot = new SKPaint { IsAntialias = true, Color = SKColors.Black.WithAlpha(70) };
+        // Sunk into the page: a shade on the light page, a faint lift on the dark one, where a shade would vanish.
+        using var slot = new SKPaint { IsAntialias = true, Color = SlotShade.Color };
         float hy = PoolTableGeometry.Height / 2;
         var top = g.ToView(new(-1.62f, hy));
         var bottom = g.ToView(new(-1.62f, -hy));

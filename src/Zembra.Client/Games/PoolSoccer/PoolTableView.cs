@@ -49,6 +49,44 @@ public sealed class PoolTableView : Node
     /// <summary>Every pocket is offered for the call of the 8 ball.</summary>
     public bool PocketsOffered { get; set; }
 
+    /// <summary>The balls ringed as a guide to the player's own group.</summary>
+    public IReadOnlyList<int> GuideBalls
+    {
+        get;
+        set
+        {
+            if (field.SequenceEqual(value))
+                return;
+            if (field.Count == 0)
+                guideClock = 0;
+            field = value;
+            layer.Invalidate();
+        }
+    } = [];
+
+    /// <summary>How far the pulse of the offered pockets has swollen, 0 to 1 and back.</summary>
+    public float Pulse { get; private set; }
+
+    private float pulseClock;
+    private float guideClock;
+
+    // The guide ring closes in from wide to just round the ball over two seconds, brightest half way, then rests for
+    // three before it starts again.
+    private const float GuideWidest = 3.2f;
+    private const float GuideNarrowest = 1.15f;
+    private const float GuideFade = 0.8f;
+
+    /// <summary>The guide ring's radius in ball radii and its opacity, so many seconds after it was shown.</summary>
+    public static (float Radius, float Opacity) GuideRingAt(float seconds)
+    {
+        float t = seconds % 5;
+        if (t >= 2)
+            return (GuideNarrowest, 0);
+        float size = GuideWidest + (GuideNarrowest - GuideWidest) * t / 2;
+        float k = Math.Clamp((size - GuideNarrowest) / (GuideWidest - GuideNarrowest), 0, 1);
+        return (size, MathF.Pow(MathF.Max(0, MathF.Sin(MathF.PI * k)), GuideFade));
+    }
+
     public float TimeScale
     {
         get;
@@ -99,6 +137,19 @@ public sealed class PoolTableView : Node
             layer.Invalidate();
         }
         bool moved = false;
+        if (GuideBalls.Count > 0)
+        {
+            guideClock += Frame.DeltaTime;
+            moved = true;
+        }
+        if (PocketsOffered)
+        {
+            pulseClock += Frame.DeltaTime;
+            Pulse = PulseAt(pulseClock);
+            moved = true;
+        }
+        else
+            (pulseClock, Pulse) = (0, 0);
         foreach (var view in ballViews.Values)
         {
             view.Update(Frame.DeltaTime);
@@ -106,6 +157,15 @@ public sealed class PoolTableView : Node
         }
         if (moved)
             layer.Invalidate();
+    }
+
+    /// <summary>An eased swell over half a second, then back, again and again.</summary>
+    public static float PulseAt(float seconds)
+    {
+        const float half = 0.5f;
+        float t = seconds / half % 2;
+        float x = t <= 1 ? t : 2 - t;
+        return MathF.Sin(x * MathF.PI / 2);
     }
 
     protected override void OnPointerDown(PointerEvent e) => FingerDown?.Invoke(TablePoint(e));
@@ -129,8 +189,18 @@ public sealed class PoolTableView : Node
             var g = view.Geometry;
             var controls = view.Controls;
             if (view.PocketsOffered || table.declaredPocket != PoolGameManager.NoPocket)
-                PoolOverlayPainter.Pockets(canvas, g, table.declaredPocket, view.PocketsOffered);
+                PoolOverlayPainter.Pockets(canvas, g, table.declaredPocket, view.PocketsOffered, view.Pulse);
             DrawBalls(canvas, g);
+            var (guideRadius, guideOpacity) = GuideRingAt(view.guideClock);
+            foreach (var id in view.GuideBalls)
+                if (view.ballViews.TryGetValue(id, out var guided) && !guided.Ball.IsPocketed)
+                    PoolOverlayPainter.GuideRing(
+                        canvas,
+                        g,
+                        guided.Ball.Position.ToVector2(),
+                        guideRadius,
+                        guideOpacity
+                    );
             if (controls is null)
                 return;
             var cue = table.cueBall.Position.ToVector2();

@@ -88,6 +88,23 @@ public sealed class PoolInputTests
         Assert.Equal([4], called);
     }
 
+    [Theory]
+    [InlineData(0f, 3.2f, 0f)]
+    [InlineData(1f, 2.175f, 1f)]
+    [InlineData(1.9f, 1.25f, 0.2f)]
+    [InlineData(3f, 1.15f, 0f)]
+    [InlineData(6f, 2.175f, 1f)]
+    public void The_guide_ring_closes_in_over_two_seconds_brightest_half_way_then_rests_for_three(
+        float seconds,
+        float radius,
+        float opacity
+    )
+    {
+        var (shownRadius, shownOpacity) = PoolTableView.GuideRingAt(seconds);
+        Assert.Equal(radius, shownRadius, 0.01f);
+        Assert.Equal(opacity, shownOpacity, 0.05f);
+    }
+
     [Fact]
     public void The_cue_ball_is_taken_in_hand_only_close_to_it_and_never_lands_on_another_ball()
     {
