@@ -39,6 +39,7 @@ public sealed class Backend : IDisposable
         Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger, Matches);
         Notifications = new NotificationsArea(Core);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
+        Matches.Leaderboards.FriendsOf = Friends.FriendIdsOf;
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
         Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);
