@@ -41,6 +41,7 @@ public sealed class Backend : IDisposable
         Notifications = new NotificationsArea(Core);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);
         Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);
+        Matches.Leaderboards.FriendsOf = Friends.FriendIdsOf;
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
         Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);

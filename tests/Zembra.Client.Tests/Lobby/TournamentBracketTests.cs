@@ -48,6 +48,23 @@ public sealed class TournamentBracketTests : IDisposable
             Assert.Equal(Palette.Raised, cell.player1.Color);
         });
 
+    [Fact]
+    public void The_results_widget_shows_taken_places_and_blanks_those_a_shorter_result_leaves_out() =>
+        app.Run(() =>
+        {
+            var results = new ZUI_TournamentResults();
+            Assert.True(results.Empty.All(node => node.Active) && results.Claimed.All(node => !node.Active));
+
+            results.SetResults(["ada", "bob", "cyd"], ["3", "4", "5"]).SetClaimed();
+            results.SetResults(["dan", "eve"], ["6"]);
+
+            Assert.Equal(["dan", "eve", ""], results.Names.Select(name => name.PlainText));
+            Assert.Equal([false, true, true], results.Avatars.Select(avatar => avatar.Picture.Art == "Avatars/0"));
+            Assert.True(results.Claimed.All(node => node.Active) && results.Empty.All(node => !node.Active));
+            Assert.Same(results, results.SetEmpty());
+            Assert.True(results.Empty.All(node => node.Active) && results.Claimed.All(node => !node.Active));
+        });
+
     [Theory]
     [InlineData("PLAYING", true, false, true, true)]
     [InlineData("WAITING", true, false, true, false)]

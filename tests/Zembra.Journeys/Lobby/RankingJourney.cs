@@ -16,14 +16,16 @@ public sealed class RankingJourney : IDisposable
     {
         var ada = world.Player("ada");
         var adaId = ada.Run(() => PlayerPrefsManager.Instance.Get(Pref.UserId, ""));
-        var others = new[] { "bob", "cyd", "dan", "eve" }.Select(name => world.Service.SignUp(name).Id).ToArray();
+        var eve = world.Player("eve");
+        var others = new[] { "bob", "cyd", "dan" }
+            .Select(name => world.Service.SignUp(name).Id)
+            .Append(eve.UserId)
+            .ToArray();
         Finish(others[0], adaId, 50);
         Finish(others[1], others[2], 20);
         Finish(adaId, others[3], 10);
         Finish(others[3], others[2], 5);
-        world.Backend.Core.Run(() =>
-            world.Backend.Matches.Leaderboards.FriendsOf = id => id == adaId ? [others[3]] : []
-        );
+        world.Befriend(ada, eve);
 
         ada.Run(() => ada.Flow.StackUp("Ranking/P_Ranking"));
         ada.See("eve");

@@ -236,6 +236,8 @@ public sealed class TournamentJourney : IDisposable
             live.Concede(live.Seats.First(seat => seat.UserId != ada.UserId).UserId);
             ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu");
             ada.See(level < 3 ? "Next match" : "Congratulations");
+            if (level != 2)
+                ada.Look(level == 1 ? "lobby/tournament-result" : "lobby/tournament-result-final");
             Assert.Equal(ada.UserId, cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.Find(mine.Id)!.Winner));
             if (level < 3)
                 OpenBracket(ada);
@@ -293,21 +295,22 @@ public sealed class TournamentJourney : IDisposable
         ada.Tap(row.playButton);
         ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the replay");
 
-        // Both ranking tabs count the tournament's matches; bob is ada's friend.
+        // Both ranking tabs count the tournament's matches once bob has become ada's friend.
         var adaId = ada.UserId;
         var bobId = bob.UserId;
-        cup.Backend.Core.Run(() =>
-            cup.Backend.Matches.Leaderboards.FriendsOf = user =>
-                user == adaId ? [bobId]
-                : user == bobId ? [adaId]
-                : []
-        );
-        var general = cup.Backend.Core.Run(() => cup.Backend.Matches.Leaderboards.Standing(_ => true));
-        Assert.Equal(adaId, general[0].id);
-        var friends = cup.Backend.Core.Run(() =>
-            cup.Backend.Matches.Leaderboards.Standing(user => user == adaId || user == bobId)
-        );
-        Assert.Equal([adaId, bobId], friends.Select(entry => entry.id));
+        cup.Befriend(ada, bob);
+        List<string> Ranked(string board)
+        {
+            var asked = ada.Run(() =>
+                ZembraAPI.getGeneralLeaderboardAPI.CallAsync(new LeaderboardRequest { limit = 20, page = 1 }, board)
+            );
+            cup.Until(() => asked.IsCompleted);
+            var reply = asked.GetAwaiter().GetResult();
+            Assert.True(reply.IsSuccess);
+            return [.. reply.Reply.data.listUser.rows.Select(entry => entry.id)];
+        }
+        Assert.Equal(adaId, Ranked("general")[0]);
+        Assert.Equal([adaId, bobId], Ranked("friends"));
 
         // Back in the menu, the player opens the bracket again once the lobby stands.
         void OpenBracket(TestApp app)

@@ -36,9 +36,11 @@ public sealed class LeaderboardTests : IDisposable
         Finish(ada, cy, stake: 10);
         Finish(cy, bob, stake: 10);
         Finish(cy, bob, stake: 10);
-        service.Backend.Core.Run(() =>
-            service.Backend.Matches.Leaderboards.FriendsOf = id => id == bob.Id ? [ada.Id] : []
-        );
+        // Bob befriends ada; his request to cyd is still waiting, so cyd does not count yet.
+        bob.Post("api/app/friendship/requests", new { friendUserId = ada.Id }).Data();
+        bob.Post("api/app/friendship/requests", new { friendUserId = cy.Id }).Data();
+        var requestId = (string)ada.Get("api/app/notifications").Data()["rows"]![0]!["data"]!["requestId"]!;
+        ada.Call("PUT", $"api/app/friendship/requests/{requestId}", new { answerType = "ACCEPTED" }).Data();
 
         var board = bob.Get("api/app/user/statistics/leaderboard/friends").Data();
 

@@ -25,7 +25,7 @@ public sealed class Leaderboards
         core.Routes.Get(Route + "friends", call => Board(call, FriendsAndSelf(call.UserId)));
     }
 
-    /// <summary>The users that a user counts as friends; until friendships are kept, nobody.</summary>
+    /// <summary>The users whose friendship with a user has been accepted; the service gives it the friends' store.</summary>
     public Func<string, IEnumerable<string>> FriendsOf { get; set; } = _ => [];
 
     /// <summary>Everyone who has finished a match, best first, ranked among those that the filter lets through.</summary>

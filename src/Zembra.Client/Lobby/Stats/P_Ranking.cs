@@ -25,6 +25,10 @@ public sealed partial class P_Ranking : ZUI_PageController
 
     protected override void OnStart()
     {
+        scroller.Snapped += index =>
+            Log.Info(
+                $"ScrollerSnapped: {index}, {index} Data: {(recyclabledata.ElementAtOrDefault(index) as RankingData)?.c_username}"
+            );
         friends = false;
         GetRankings().Forget();
     }

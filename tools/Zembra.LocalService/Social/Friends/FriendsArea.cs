@@ -67,6 +67,13 @@ public sealed class FriendsArea
     public string? ConversationOf(string userId, string otherId) =>
         Between(userId, otherId) is { Status: "ACCEPTED" } friendship ? friendship.ConversationId : null;
 
+    /// <summary>The ids of the users whose friendship with the user has been accepted.</summary>
+    public IEnumerable<string> FriendIdsOf(string userId) =>
+        FriendshipsOf(userId)
+            .Where(friendship => friendship.Status == "ACCEPTED")
+            .Select(friendship => friendship.OtherThan(userId))
+            .ToList();
+
     public bool IsBlocked(string userId, string otherId) =>
         core.Db.Scalar<long>(
             "SELECT COUNT(*) FROM user_blocks WHERE (user_id = ?1 AND blocked_id = ?2) OR (user_id = ?2 AND blocked_id = ?1)",
