@@ -212,7 +212,8 @@ public class MoneyJourney : ShellJourney
         Assert.Equal((16.05m, 15.05m), (deal.initialAmount, deal.finalAmount));
         var send = App.Find<ZUI_ActionButton>(button => button.buttonText.Text.ToString() == "I have sent the funds");
         App.Until(() => App.Run(() => send.Interactable));
-        App.See("in 09:");
+        App.See("Send only TRC20 Tether to this wallet in 09:");
+        App.See("minutes. Sending other coins may result in a total loss of funds.");
         App.Look("money/swap-deal");
         Assert.Equal(Money.Of(100), Balance(Asset.Tether));
 
