@@ -155,6 +155,18 @@ public class MoneyJourney : ShellJourney
         App.Tap("Copy");
         App.See("Address copied to clipboard");
         Assert.Equal(address, App.Devices.Clipboard.Text);
+
+        // The wallet's status decides the address shown, and the balance is followed a hundred rounds from then on.
+        const string Smart = "0x2222222222222222222222222222222222222222";
+        World.Wait(5 * 95);
+        App.Run(() => PlayerPrefsManager.Instance.Set(Pref.SmartWalletAddress, Smart));
+        App.Run(() => App.Find<P_DepositQR>().OnWalletStatus("smart"));
+        App.See(Smart);
+        Do(_ => ZembraAPI.getWalletStatusAPI.CallAsync().Forget());
+        App.See(address);
+        var asked = App.Requests(BalanceRoute);
+        World.Wait(5 * 50 + 1);
+        Assert.Equal(asked + 50, App.Requests(BalanceRoute));
     }
 
     [Fact]
@@ -252,6 +264,7 @@ public class MoneyJourney : ShellJourney
         App.See("16.05 USDT");
     }
 
+    private const string BalanceRoute = "GET api/app/finance/balance";
     private const string SimulationRoute = "POST api/app/finance/simulate-transfer-from-user";
     private const string SwapRoute = "POST api/app/finance/exchange/get-swap-space-exchange";
 
