@@ -29,10 +29,13 @@ public class MoneyJourney : ShellJourney
     {
         Book(Transfer.Deposit, "TRC20", "POLYGON", 16_050_000, Transfer.Done, "0xaa");
         Book(Transfer.Withdrawal, "POLYGON", "POLYGON", 5_000_000, Transfer.Pending, "0xbb");
+        // More digits than a single-precision number holds: still shown to the millionth.
+        Book(Transfer.Withdrawal, "POLYGON", "POLYGON", 1_234_567_891, Transfer.Done, "0xcc");
         Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
 
         App.See("16.05 USDT");
         App.See("5 USDT");
+        App.See("1234.567891 USDT");
         App.Look("money/history");
         Assert.Contains("16.05", App.Stored(Pref.TransferHistoryCache, ""));
 
