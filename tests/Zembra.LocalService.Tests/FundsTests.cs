@@ -153,12 +153,29 @@ public sealed class FundsTests : IDisposable
         service.Pass(TimeSpan.FromSeconds(100));
 
         Assert.Equal(Money.Of(49.5m), Tether);
+        // The transfer's gas is burnt in MATIC (limit 100000 at 30 gwei), and the quote showed what that is in USDT.
+        Assert.Equal((Money.Of(1) - 3_000, 0.0015f), (Matic, (float)quote["gasCost"]!));
         Assert.Equal("finished", SwapStatus(id));
         var row = Assert.Single(ada.Get(Finance + "transactions").Data()["rows"]!);
         Assert.Equal(
             ("WITHDRAWAL", "DONE", "49.5"),
             ((string)row["action"]!, (string)row["status"]!, (string)row["swapData"]!["finalAmount"]!)
         );
+    }
+
+    [Fact]
+    public void A_swap_withdrawal_from_a_wallet_without_gas_moves_nothing()
+    {
+        var quote = OpenSwap("WITHDRAWAL", "POLYGON", "BEP20", "20", ada.WalletAddress, Recipient).Data();
+        service.Backend.Core.Run(() =>
+            service.Backend.Ledger.Debit(ada.Id, Asset.Matic, Money.Of(1) - 2_999, "T", "t")
+        );
+
+        PayExchange((string)quote["id"]!, (string)quote["swapSpaceAddress"]!, 20_000_000)
+            .AssertRefused(400, "err_finance_notEnoughGas");
+
+        Assert.Equal((Money.Of(100), 2_999L), (Tether, Matic));
+        Assert.Equal("waiting", SwapStatus((string)quote["id"]!));
     }
 
     [Fact]

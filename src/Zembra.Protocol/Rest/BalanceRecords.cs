@@ -66,9 +66,11 @@ public sealed class TransactionDetailsModel
     public string type { get; set; } = "";
     public string senderWalletAddress { get; set; } = "";
     public string receiverWalletAddress { get; set; } = "";
-    public float amount { get; set; }
-    public float finalAmount { get; set; }
-    public float fee { get; set; }
+
+    // Decimal, so that an amount reads back to the millionth however many digits it has.
+    public decimal amount { get; set; }
+    public decimal finalAmount { get; set; }
+    public decimal fee { get; set; }
     public string transactionId { get; set; } = "";
     public string protocol { get; set; } = "";
     public string fromProtocol { get; set; } = "";
@@ -78,7 +80,7 @@ public sealed class TransactionDetailsModel
     /// <summary>"DEPOSIT"; anything else is a withdrawal.</summary>
     public string action { get; set; } = "";
     public string date { get; set; } = "";
-    public float swapFee { get; set; }
+    public decimal swapFee { get; set; }
     public float swapCommissionPercent { get; set; }
 
     /// <summary>"DONE" or "PENDING"; anything else has failed.</summary>

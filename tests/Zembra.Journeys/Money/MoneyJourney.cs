@@ -29,10 +29,13 @@ public class MoneyJourney : ShellJourney
     {
         Book(Transfer.Deposit, "TRC20", "POLYGON", 16_050_000, Transfer.Done, "0xaa");
         Book(Transfer.Withdrawal, "POLYGON", "POLYGON", 5_000_000, Transfer.Pending, "0xbb");
+        // More digits than a single-precision number holds: still shown to the millionth.
+        Book(Transfer.Withdrawal, "POLYGON", "POLYGON", 1_234_567_891, Transfer.Done, "0xcc");
         Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
 
         App.See("16.05 USDT");
         App.See("5 USDT");
+        App.See("1234.567891 USDT");
         App.Look("money/history");
         Assert.Contains("16.05", App.Stored(Pref.TransferHistoryCache, ""));
 
@@ -155,6 +158,18 @@ public class MoneyJourney : ShellJourney
         App.Tap("Copy");
         App.See("Address copied to clipboard");
         Assert.Equal(address, App.Devices.Clipboard.Text);
+
+        // The wallet's status decides the address shown, and the balance is followed a hundred rounds from then on.
+        const string Smart = "0x2222222222222222222222222222222222222222";
+        World.Wait(5 * 95);
+        App.Run(() => PlayerPrefsManager.Instance.Set(Pref.SmartWalletAddress, Smart));
+        App.Run(() => App.Find<P_DepositQR>().OnWalletStatus("smart"));
+        App.See(Smart);
+        Do(_ => ZembraAPI.getWalletStatusAPI.CallAsync().Forget());
+        App.See(address);
+        var asked = App.Requests(BalanceRoute);
+        World.Wait(5 * 50 + 1);
+        Assert.Equal(asked + 50, App.Requests(BalanceRoute));
     }
 
     [Fact]
@@ -212,7 +227,8 @@ public class MoneyJourney : ShellJourney
         Assert.Equal((16.05m, 15.05m), (deal.initialAmount, deal.finalAmount));
         var send = App.Find<ZUI_ActionButton>(button => button.buttonText.Text.ToString() == "I have sent the funds");
         App.Until(() => App.Run(() => send.Interactable));
-        App.See("in 09:");
+        App.See("Send only TRC20 Tether to this wallet in 09:");
+        App.See("minutes. Sending other coins may result in a total loss of funds.");
         App.Look("money/swap-deal");
         Assert.Equal(Money.Of(100), Balance(Asset.Tether));
 
@@ -251,6 +267,7 @@ public class MoneyJourney : ShellJourney
         App.See("16.05 USDT");
     }
 
+    private const string BalanceRoute = "GET api/app/finance/balance";
     private const string SimulationRoute = "POST api/app/finance/simulate-transfer-from-user";
     private const string SwapRoute = "POST api/app/finance/exchange/get-swap-space-exchange";
 

@@ -126,13 +126,23 @@ public sealed class SwapDesk
             userAddress = owner.WalletAddress,
             id = swap.Id,
             partner = Partner,
-            gasCost = deposit ? 0 : (float)core.Settings.WithdrawalGasFee,
+            gasCost = deposit ? 0 : Money.ToFloat(TransferGasInTether),
             swapFee = Money.ToFloat(fee),
             initialAmount = MoneyRules.Text(swap.InitialAmount),
             finalAmount = MoneyRules.Text(swap.FinalAmount),
             swapSpaceAddress = swap.DepositAddress,
         };
     }
+
+    /// <summary>
+    /// The gas that the user's own transfer to the exchange burns, in millionths of MATIC: its limit at the highest fee.
+    /// The wallet pays it in MATIC, which is why a swap withdrawal may need a top-up first.
+    /// </summary>
+    private long TransferGasMatic =>
+        (long)((BigInteger)core.Settings.GasLimit * core.Settings.GasPriceWei / 1_000_000_000_000);
+
+    /// <summary>That gas as USDT, the figure the agreement shows.</summary>
+    private long TransferGasInTether => TransferGasMatic * Money.Of(core.Settings.MaticPrice) / 1_000_000;
 
     /// <summary>The user says the money was sent from outside. Nothing watches that chain, so it is taken as sent.</summary>
     private AcceptationSwapDepositDataModel Accept(Call call)
@@ -175,10 +185,14 @@ public sealed class SwapDesk
             throw new Refusal("err_finance_invalidSignature", "The transfer is not signed by this wallet.");
         if (!swap.DepositAddress.Equals(receiver, StringComparison.OrdinalIgnoreCase) || amount != swap.InitialAmount)
             throw new Refusal("err_finance_wrongTransfer", "The transfer does not pay this exchange.");
+        funds.RequireBalance(owner.Id, amount);
+        if (ledger.BalanceOf(owner.Id, Asset.Matic) < TransferGasMatic)
+            throw new Refusal("err_finance_notEnoughGas", "The wallet holds too little MATIC to pay for the transfer.");
         if (!Book.Claim(owner.Id, hash) || !Book.MarkPaid(swap))
             throw new Refusal("err_finance_replayed", "This request has been handled already.");
 
         ledger.Debit(owner.Id, Asset.Tether, amount, "SWAP_WITHDRAWAL", swap.Id);
+        ledger.Debit(owner.Id, Asset.Matic, TransferGasMatic, "SWAP_WITHDRAWAL_GAS", swap.Id);
         Book.Add(TransferFor(swap, hash, Transfer.Pending) with { Sender = owner.WalletAddress });
         return new SendTransferRawTransactionDataModel { txhash = hash };
     }

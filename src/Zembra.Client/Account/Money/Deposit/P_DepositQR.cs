@@ -1,7 +1,9 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Zembra.Client.Core;
+using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Account.Money.Deposit;
@@ -25,6 +27,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
     private P_LoadingSubpage? loading;
     private CurrencyNetwork requestedNetwork;
     private bool pollingStarted;
+    private int refreshesLeft;
 
     public static string LastDealKey(CurrencyNetwork network) => $"Last_{network}_deal";
 
@@ -37,10 +40,34 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         networkTabs.RegisterValueChange(TryChangeNetwork);
         P_DepositValues.Attach(amountBox.Field);
         currentNetwork = CurrencyNetwork.POLYGON;
-        qrElement.SetElement(Prefs.Get(Pref.RawWalletAddress, ""), flowController);
+        ShowAddress(Pref.RawWalletAddress);
         ShowDepositForNetwork(CurrencyNetwork.POLYGON);
         StartBalancePolling();
+        this.Listen(ZembraAPI.getWalletStatusAPI, reply => OnWalletStatus(reply.data.userWallet));
+        this.Listen(
+            () => ZembraSocket.Instance.crypto.OnUpdataWalletStatusReceived += OnWalletStatusPush,
+            () => ZembraSocket.Instance.crypto.OnUpdataWalletStatusReceived -= OnWalletStatusPush
+        );
     }
+
+    /// <summary>
+    /// The service says which wallet the user plays from: a smart wallet's address is shown for a smart wallet, the
+    /// wallet's own address otherwise. The balance is then followed afresh.
+    /// </summary>
+    public void OnWalletStatus(string? userWallet)
+    {
+        ShowAddress(userWallet == "smart" ? Pref.SmartWalletAddress : Pref.RawWalletAddress);
+        RestartBalancePolling();
+    }
+
+    private void OnWalletStatusPush(CryptoRoot push)
+    {
+        if (push.data?.metaData?.userWallet == "main")
+            ShowAddress(Pref.RawWalletAddress);
+        RestartBalancePolling();
+    }
+
+    private void ShowAddress(string key) => qrElement.SetElement(Prefs.Get(key, ""), flowController);
 
     public override void OnReturn() => StartBalancePolling();
 
@@ -225,17 +252,26 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
 
     private void StartBalancePolling()
     {
-        if (pollingStarted)
-            return;
+        if (!pollingStarted)
+            RestartBalancePolling();
+    }
+
+    /// <summary>Asks for the balance every few seconds, a hundred times from the latest start.</summary>
+    private void RestartBalancePolling()
+    {
         pollingStarted = true;
-        PollBalance().Forget();
+        var running = refreshesLeft > 0;
+        refreshesLeft = BalanceRefreshes;
+        if (!running)
+            PollBalance().Forget();
     }
 
     private async Task PollBalance()
     {
-        for (var i = 0; i < BalanceRefreshes; i++)
+        while (refreshesLeft > 0)
         {
             await Delay(BalanceRefreshSeconds);
+            refreshesLeft--;
             ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
         }
     }

@@ -5,8 +5,6 @@ namespace Zembra.Client.Account.Money.Deposit;
 public sealed partial class P_SwapDeal
 {
     private readonly Label instructionText = Body();
-    private readonly Label timeText = Figure(size: 18, color: Palette.Danger);
-    private readonly Label warningText = Caption(color: Palette.Quiet);
     private readonly ZUI_QRElement qrElement = new();
     private readonly Label sendLine = Figure(size: 18, color: Palette.Text);
     private readonly Label getLine = Figure(size: 18, color: Palette.Money);
@@ -25,7 +23,7 @@ public sealed partial class P_SwapDeal
                         {
                             Children =
                             [
-                                new Card(instructionText, timeText, warningText),
+                                new Card(instructionText),
                                 qrElement,
                                 new Card(sendLine, getLine),
                                 new Button(Tr("Edit amount"), Back, ButtonKind.Secondary) { Glyph = "edit" },

@@ -119,7 +119,6 @@ public sealed partial class P_SwapDeal : ZUI_SubPageController
                 "Deposit time expired. Please try to get a new address, if you didn't send the funds yet."
             );
             instructionText.Color = Palette.Danger;
-            timeText.Active = false;
         }
         finally
         {
@@ -129,11 +128,18 @@ public sealed partial class P_SwapDeal : ZUI_SubPageController
 
     private void ShowInstruction(int secondsLeft)
     {
-        instructionText.Text = Tr("Send only {0} Tether to this wallet", deal.network.ToString());
+        // The time left stands out in red inside the sentence, in the theme's own red.
+        var red = Palette.Danger.Color;
+        instructionText.Text = Phrase.Rich(
+            "{0} {1} {2} <color=#{3}>{4}</color>. {5}",
+            Tr("Send only"),
+            deal.network.ToString(),
+            Tr("Tether to this wallet"),
+            $"{red.Red:X2}{red.Green:X2}{red.Blue:X2}",
+            Tr("in {0} minutes", SwapDealTime.Show(secondsLeft)),
+            Tr("Sending other coins may result in a total loss of funds.")
+        );
         instructionText.Color = Palette.Text;
-        timeText.Active = true;
-        timeText.Text = Tr("in {0} minutes", SwapDealTime.Show(secondsLeft));
-        warningText.Text = Tr("Sending other coins may result in a total loss of funds.");
     }
 
     private void ConfirmTransfer()

@@ -65,5 +65,7 @@ public sealed partial class P_TransferHistoryDetail : ZUI_SubPageController
         flowController.ShowToast(Tr("Link copied to clipboard")).Forget();
     }
 
+    private static string Plain(decimal value) => MoneyInput.Show(value);
+
     private static string Plain(float value) => MoneyInput.Show(MoneyInput.FromStored(value));
 }

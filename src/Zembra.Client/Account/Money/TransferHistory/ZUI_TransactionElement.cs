@@ -62,7 +62,7 @@ public sealed class ZUI_TransactionElement : ZUI_Instantiable
 
         if (!string.IsNullOrEmpty(row.source))
             AddElement(TransferStatus.Source(row.source), Tr("Source"));
-        AddElement(MoneyInput.Show(MoneyInput.FromStored(row.amount)) + " USDT", Tr("Amount"));
+        AddElement(MoneyInput.Show(row.amount) + " USDT", Tr("Amount"));
         AddElement(TransferStatus.When(row.date, local: true), Tr("Date and Time"));
 
         var deposit = TransferStatus.IsDeposit(row);
