@@ -18,37 +18,83 @@ public sealed class LudoJourney : IDisposable
     [Fact]
     public void Two_players_play_a_whole_match_by_taps_with_hits_sixes_and_an_unplayable_die_to_the_result()
     {
-        var ada = world.Player("ada");
-        var bob = world.Player("bob");
-        foreach (var app in new[] { ada, bob })
-            SitDown(app);
-        var screens = new[] { ada, bob }
-            .Select(app => (App: app, Screen: app.Find<LudoGameView>(seconds: 40)))
-            .ToList();
-        foreach (var (app, screen) in screens)
-            app.Until(() => app.Run(() => screen.Initialized), 20, "the board");
+        var (ada, bob) = SeatBoth();
         ada.Inspect("games/ludo-start");
         bob.Inspect("games/ludo-start-second-player");
-
-        bool looked = false;
-        for (
-            int turn = 0;
-            turn < 3000 && !screens.All(pair => pair.App.Run(() => pair.App.Stage.Scene is MainMenu));
-            turn++
-        )
-        {
-            foreach (var (app, screen) in screens)
-                looked |= Act(app, screen, looked);
-            world.Wait(0.4);
-        }
-        ada.AwaitPage("P_MatchEndScreen", 30);
-        bob.AwaitPage("P_MatchEndScreen", 30);
+        PlayToTheEnd(ada, bob, faults: null);
         var log = string.Join("\n", ada.Log.Concat(bob.Log).Select(entry => entry.Text));
         Assert.Contains("MoveInPathAndHitToken", log);
         Assert.Contains("\"dice\":6", log);
         Assert.Contains("Unplayable Dice", log);
         Assert.Contains("\"state\":\"InEndPoint\"", log);
     }
+
+    [Fact]
+    public void Under_lost_and_repeated_messages_a_cut_link_and_a_restart_the_match_never_sticks()
+    {
+        var (ada, bob) = SeatBoth();
+        foreach (var app in new[] { ada, bob })
+        {
+            app.Link.Faults.DropChance = 0.04;
+            app.Link.Faults.RepeatChance = 0.06;
+            app.Link.Faults.Jitter = TimeSpan.FromMilliseconds(150);
+        }
+        PlayToTheEnd(
+            ada,
+            bob,
+            faults: (step, _) =>
+            {
+                if (step == 60)
+                    ada.Link.Cut();
+                if (step == 140)
+                    bob.Restart();
+            }
+        );
+    }
+
+    private (TestApp Ada, TestApp Bob) SeatBoth()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        foreach (var app in new[] { ada, bob })
+            SitDown(app);
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => Screen(app) is { Initialized: true }, 40, "the board");
+        return (ada, bob);
+    }
+
+    // Both players roll and move whenever they may until both see the result; the match must keep moving.
+    private void PlayToTheEnd(TestApp ada, TestApp bob, Action<int, TestApp>? faults)
+    {
+        bool looked = false;
+        var (lastMoves, still) = (-1, 0.0);
+        var winners = new Dictionary<TestApp, int?> { [ada] = null, [bob] = null };
+        for (int step = 0; !(OnResult(ada) && OnResult(bob)); step++)
+        {
+            faults?.Invoke(step, ada);
+            foreach (var app in new[] { ada, bob })
+                looked |= Act(app, looked);
+            world.Wait(0.4);
+            foreach (var app in new[] { ada, bob })
+                if (app.Run(() => Screen(app)?.Board.winner) is { } seen and not -1)
+                    winners[app] = seen;
+            int moves = new[] { ada, bob }.Sum(app => app.Run(() => Screen(app)?.Board.moveNumber ?? 0));
+            (lastMoves, still) = moves == lastMoves ? (moves, still + 0.4) : (moves, 0);
+            if (still > 120 && !OnResult(ada) && !OnResult(bob))
+                throw new JourneyException($"The match stuck at {moves} moves.");
+        }
+        Assert.True(winners[ada] is 1 or 2, $"ada saw the winner {winners[ada]}");
+        Assert.Equal(winners[ada], winners[bob]);
+    }
+
+    private static int? LastWinner() =>
+        Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastFinishedMatch?.winner;
+
+    private static bool OnResult(TestApp app) =>
+        app.Run(() => Zembra.Client.UI.Flow.RdFlowController.Current?.CurrentPage == "P_MatchEndScreen");
+
+    private static LudoGameView? Screen(TestApp app) =>
+        app.Run(() => app.Stage.Scene is LudoGameView { IsDestroyed: false } screen ? screen : null);
 
     private static void SitDown(TestApp app)
     {
@@ -59,9 +105,9 @@ public sealed class LudoJourney : IDisposable
     }
 
     // One step of a player: roll when the button is there, otherwise move the first pawn that may move.
-    private static bool Act(TestApp app, LudoGameView screen, bool looked)
+    private static bool Act(TestApp app, bool looked)
     {
-        if (app.Run(() => app.Stage.Scene != screen || screen.IsDestroyed))
+        if (Screen(app) is not { Initialized: true } screen)
             return false;
         if (app.Run(() => screen.rollDiceButton.Active && screen.rollDiceButton.TakesInput))
         {
