@@ -9,6 +9,7 @@ public static class FramesBenchmark
             ["list"] = ListFrames.Run,
             ["pages"] = PageTransitionFrames.Run,
             ["backgammon"] = BackgammonFrames.Run,
+            ["ludo"] = LudoFrames.Run,
         };
 
     public static bool Run() => Screens.Values.Aggregate(true, (allMet, screen) => screen() && allMet);
