@@ -78,6 +78,7 @@ public sealed class LudoJourney : IDisposable
             foreach (var app in new[] { ada, bob })
                 if (app.Run(() => Screen(app)?.Board.winner) is { } seen and not -1)
                     winners[app] = seen;
+            AgreeWhenSettled(ada, bob);
             int moves = new[] { ada, bob }.Sum(app => app.Run(() => Screen(app)?.Board.moveNumber ?? 0));
             (lastMoves, still) = moves == lastMoves ? (moves, still + 0.4) : (moves, 0);
             if (still > 120 && !OnResult(ada) && !OnResult(bob))
@@ -89,6 +90,29 @@ public sealed class LudoJourney : IDisposable
 
     private static int? LastWinner() =>
         Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastFinishedMatch?.winner;
+
+    // Whenever both boards rest at the same move with the same player to move, they hold the same tokens.
+    private static void AgreeWhenSettled(TestApp ada, TestApp bob)
+    {
+        var (one, two) = (Settled(ada), Settled(bob));
+        if (one is null || two is null || one.Value.Moves != two.Value.Moves || one.Value.Turn != two.Value.Turn)
+            return;
+        Assert.Equal(one.Value.Tokens, two.Value.Tokens);
+    }
+
+    private static (int Moves, int? Turn, string Tokens)? Settled(TestApp app) =>
+        app.Run(() =>
+            Screen(app) is { Initialized: true, isMoving: false, SyncsRunning: 0 } screen
+                ? (
+                    screen.Board.moveNumber,
+                    screen.Board.turnPlayer?.index,
+                    string.Join(
+                        " ",
+                        screen.Board.boardTokens.Select(token => $"{token.color}{token.id}:{token.step}{token.state}")
+                    )
+                )
+                : ((int, int?, string)?)null
+        );
 
     private static bool OnResult(TestApp app) =>
         app.Run(() => Zembra.Client.UI.Flow.RdFlowController.Current?.CurrentPage == "P_MatchEndScreen");
