@@ -21,7 +21,15 @@ public sealed class LudoJourney : IDisposable
         var (ada, bob) = SeatBoth();
         ada.Inspect("games/ludo-start");
         bob.Inspect("games/ludo-start-second-player");
-        PlayToTheEnd(ada, bob, faults: null);
+        PlayToTheEnd(
+            ada,
+            bob,
+            faults: (step, _) =>
+            {
+                if (step == 700)
+                    ada.Inspect("games/ludo-midgame", settleSeconds: 0.2);
+            }
+        );
         var log = string.Join("\n", ada.Log.Concat(bob.Log).Select(entry => entry.Text));
         Assert.Contains("MoveInPathAndHitToken", log);
         Assert.Contains("\"dice\":6", log);
@@ -50,6 +58,23 @@ public sealed class LudoJourney : IDisposable
                     bob.Restart();
             }
         );
+    }
+
+    [Fact]
+    public void A_player_who_leaves_a_house_players_match_reaches_the_result_with_the_house_named_winner()
+    {
+        using var alone = new ServiceWorld(seed: 5);
+        var ada = alone.Player("ada");
+        SitDown(ada);
+        ada.Until(() => Screen(ada) is { Initialized: true }, 40, "the board");
+        var screen = Screen(ada)!;
+        Assert.False(ada.Run(() => screen.IsViewer));
+        ada.Tap(ada.Run(() => screen.leaveButton));
+        ada.See("Leave the match?");
+        ada.Inspect("games/ludo-leave");
+        ada.Tap("Leave");
+        ada.AwaitPage("P_MatchEndScreen", 30);
+        ada.See("You lost this one");
     }
 
     private (TestApp Ada, TestApp Bob) SeatBoth()
