@@ -124,7 +124,7 @@ public sealed partial class LudoGameView
     /// </summary>
     private void OnServerPlayed(MatchRoot record, bool force)
     {
-        if (!Initialized)
+        if (!Initialized || isReplay)
             return;
         if (record.matchId is { } id && matchId is { } own && id != own)
             return;
@@ -151,6 +151,8 @@ public sealed partial class LudoGameView
     private void OnServerTimeout(MatchRoot record)
     {
         getStateTimer = 0;
+        if (isReplay)
+            return;
         if (record.updatedAt is not { } at || at <= lastDataUpdateAt)
         {
             Log.Info(
@@ -207,7 +209,7 @@ public sealed partial class LudoGameView
     // Asks again when nothing came: every 3 s on the opponent's turn, every 5 s on one's own once its time is up.
     private void Poll()
     {
-        if (!Initialized || endStarted || exit.Leaving)
+        if (!Initialized || endStarted || exit.Leaving || isReplay)
             return;
         getStateTimer += Frame.DeltaTime;
         if (myTurn)
@@ -238,7 +240,7 @@ public sealed partial class LudoGameView
         diconnected = false;
         HideConnectionToast();
         getStateTimer = 0;
-        if (Initialized)
+        if (Initialized && !isReplay)
             GetGameStateAsync("Call Form OnServerReconnect", repair: true).Forget();
     }
 

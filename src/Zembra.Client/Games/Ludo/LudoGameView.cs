@@ -2,6 +2,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Engine;
 using Zembra.Events.MainMenu;
@@ -74,6 +75,7 @@ public sealed partial class LudoGameView : Scene
         Board.OnStateChanged += OnBoardChanged;
         Board.OnDebug += LogBoard;
         boardView.PlayableTouched += OnTouch;
+        MatchRecordManager.Instance.StartRecording();
     }
 
     protected override void OnStart() => StartMatch().Forget();
@@ -98,6 +100,8 @@ public sealed partial class LudoGameView : Scene
         Board.OnDebug -= LogBoard;
         boardView.PlayableTouched -= OnTouch;
         moveGuard?.Kill();
+        ExitReplayMode();
+        MatchRecordManager.Current?.StopRecording();
         PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
     }
 
@@ -107,6 +111,11 @@ public sealed partial class LudoGameView : Scene
     {
         SetActiveRollDiceButton(false);
         leaveButton.Tapped += OnLeaveClicked;
+        if (MatchReplayManager.Instance.HasPendingRequest)
+        {
+            await StartReplay();
+            return;
+        }
         quitDialog.resetButton.OnClick += Leave;
         ZembraSocket.Instance.GetServerTime(time =>
         {
@@ -152,7 +161,7 @@ public sealed partial class LudoGameView : Scene
         controls.Active = !IsViewer;
         shareGameButton.Active = !IsViewer;
         Initialized = true;
-        if (!string.IsNullOrEmpty(matchId))
+        if (!string.IsNullOrEmpty(matchId) && !isReplay)
             ZembraSocket.Instance.updateView.SendPage("match", matchId);
         await Delay(0.1);
         if (IsDestroyed)
@@ -176,7 +185,8 @@ public sealed partial class LudoGameView : Scene
         myUserId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
         matchId = match.matchId;
         lastDataUpdateAt = match.updatedAt ?? 0;
-        var mine = string.IsNullOrEmpty(viewMatchId) ? match.players.Find(player => player.id == myUserId) : null;
+        var mine =
+            string.IsNullOrEmpty(viewMatchId) && !isReplay ? match.players.Find(player => player.id == myUserId) : null;
         myServerIndex = mine?.index ?? -1;
         myUserIsPlayerOne = mine is null || match.players[0].index == mine.index;
     }
@@ -321,7 +331,7 @@ public sealed partial class LudoGameView : Scene
     // Casts: the opponent's roll and choice of token, followed only while it is neither the local turn nor a move.
     private void OnMatchCast(CastRoot cast)
     {
-        if (cast.data?.ludoCastData is not { } data || !Initialized)
+        if (cast.data?.ludoCastData is not { } data || !Initialized || isReplay)
             return;
         if (cast.userId is not null && cast.userId == myUserId && !IsViewer)
             return;
@@ -345,7 +355,11 @@ public sealed partial class LudoGameView : Scene
         castDataRecived = data;
     }
 
-    private void OnMatchEnd(MatchRoot root) => OnMatchEnded(root);
+    private void OnMatchEnd(MatchRoot root)
+    {
+        if (!isReplay)
+            OnMatchEnded(root);
+    }
 
     /// <summary>Shows the result once the running move has ended, then hands the record to the menu.</summary>
     public void OnMatchEnded(MatchRoot root)
@@ -369,6 +383,11 @@ public sealed partial class LudoGameView : Scene
 
     private void OnLeaveClicked()
     {
+        if (isReplay)
+        {
+            exit.BackToMenu("Replay Back to Menu");
+            return;
+        }
         if (IsViewer)
         {
             Leave();
