@@ -1,3 +1,4 @@
+using Zembra.Client.Core;
 using Zembra.Client.Games.Ludo;
 using Zembra.Client.Records;
 using Zembra.Client.UI.Shell;
@@ -60,6 +61,34 @@ public sealed class LudoJourney : IDisposable
                     bob.Restart();
             }
         );
+    }
+
+    [Fact]
+    public void A_viewer_follows_the_match_without_controls()
+    {
+        var (ada, bob) = SeatBoth();
+        string matchId = ada.Run(() => Screen(ada)!.matchId!);
+        var carol = world.Player("carol");
+        carol.AwaitPage("P_ChooseGame");
+        carol.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(LudoGameView.ViewMatchIdPref, matchId);
+            Stage.Current.LoadScene(LudoGameView.SceneName);
+        });
+        carol.Until(() => Screen(carol) is { Initialized: true }, 20, "the watched board");
+        var watched = Screen(carol)!;
+        Assert.True(carol.Run(() => watched.IsViewer && !watched.rollDiceButton.Active));
+        for (int step = 0; step < 200 && carol.Run(() => watched.Board.moveNumber) < 3; step++)
+        {
+            Act(ada, looked: true);
+            Act(bob, looked: true);
+            world.Wait(0.4);
+        }
+        carol.Until(() => carol.Run(() => watched.Board.moveNumber) >= 3, 20, "the watched moves");
+        Assert.False(
+            carol.Run(() => watched.rollDiceButton.Active || watched.boardView.Views.Any(view => view.Playable))
+        );
+        carol.Inspect("games/ludo-viewer");
     }
 
     [Fact]
