@@ -138,18 +138,40 @@ public sealed class LudoBoardView : Node
 
     private int SlotOf(LudoTokenView view) => Views.Where(other => other.Owner == view.Owner).ToList().IndexOf(view);
 
+    public override PointerShape PointerShape =>
+        Views.Exists(view => view.Hovered) ? PointerShape.Hand : PointerShape.Arrow;
+
     protected override void OnPointerDown(PointerEvent e)
     {
-        var local = ToLocal(e.Position);
+        if (PlayableAt(e.Position) is { } touched)
+            PlayableTouched?.Invoke(touched);
+    }
+
+    protected override void OnPointerMove(PointerEvent e) => Hover(PlayableAt(e.Position));
+
+    protected override void OnPointerStateChanged()
+    {
+        if (!IsHovered)
+            Hover(null);
+    }
+
+    private void Hover(LudoTokenView? hovered)
+    {
+        foreach (var view in Views)
+            view.Hovered = view == hovered;
+    }
+
+    // The nearest pawn that may move within a finger's reach, at least the smallest target wide.
+    private LudoTokenView? PlayableAt(Vector2 onStage)
+    {
+        var local = ToLocal(onStage);
         float reach = Math.Max(Geometry.TokenRadius * 1.4f, 26);
-        var touched = Views
+        return Views
             .Where(view => view.Playable)
             .Select(view => (View: view, Distance: Vector2.Distance(view.Position, local)))
             .Where(pair => pair.Distance <= reach)
             .OrderBy(pair => pair.Distance)
             .Select(pair => pair.View)
             .FirstOrDefault();
-        if (touched is not null)
-            PlayableTouched?.Invoke(touched);
     }
 }

@@ -52,8 +52,17 @@ public sealed class LudoTokenView : Node
                 return;
             field = value;
             ringGrowth = 0;
+            if (!value)
+                Hovered = false;
             Invalidate();
         }
+    }
+
+    /// <summary>Under the mouse while it may be moved: the ring glows brighter.</summary>
+    public bool Hovered
+    {
+        get;
+        set => SetVisual(ref field, value && Playable);
     }
 
     private float ringAngle;
@@ -167,13 +176,13 @@ public sealed class LudoTokenView : Node
         };
         canvas.Save();
         canvas.RotateDegrees(ringAngle);
-        canvas.Scale(grown);
+        canvas.Scale(grown * (Hovered ? 1.12f : 1));
         using var glow = new SKPaint
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
             StrokeWidth = Math.Max(3, r * 0.3f),
-            Color = new SKColor(0x6C, 0x5C, 0xE7, 150),
+            Color = new SKColor(0x6C, 0x5C, 0xE7, Hovered ? (byte)235 : (byte)150),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
         };
         canvas.DrawCircle(0, 0, r * 1.3f, glow);
