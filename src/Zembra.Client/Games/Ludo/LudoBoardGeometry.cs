@@ -79,14 +79,9 @@ public sealed class LudoBoardGeometry
 
     /// <summary>The size of each token when <paramref name="count"/> share a point.</summary>
     public static float CrowdScale(int count) =>
-        count switch
-        {
-            <= 1 => 1,
-            2 => 0.78f,
-            3 => 0.68f,
-            4 => 0.6f,
-            _ => 0.55f,
-        };
+        LudoSettings.Default.childSizeFactor is var sizes && count >= 1 && count <= sizes.Count ? sizes[count - 1]
+        : count < 1 ? 1
+        : sizes[^1];
 
     public static int StartOf(LudoColor color) => color == LudoColor.Red ? RedStartPoint : YellowStartPoint;
 

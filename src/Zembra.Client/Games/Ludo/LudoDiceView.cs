@@ -9,8 +9,6 @@ namespace Zembra.Client.Games.Ludo;
 public sealed class LudoDiceView : Node
 {
     public const float RollSeconds = 1;
-    private const float StarTurnSeconds = 2;
-    private const float StarBreathSeconds = 2;
 
     private float elapsed;
     private float rollTime;
@@ -51,7 +49,7 @@ public sealed class LudoDiceView : Node
         grow?.Kill();
         Active = true;
         Scale = 0.01f;
-        grow = this.ScaleTo(1, 0.3f, Ease.OutBack);
+        grow = this.ScaleTo(1, LudoSettings.Default.durationGrowRollButton, Ease.OutBack);
     }
 
     public void Hide()
@@ -175,8 +173,8 @@ public sealed class LudoDiceView : Node
             ),
         };
         canvas.DrawCircle(0, 0, r, cup);
-        float breath = 0.8f + 0.2f * MathF.Cos(elapsed * MathF.PI / StarBreathSeconds);
-        canvas.RotateDegrees(-180 * elapsed / StarTurnSeconds);
+        float breath = 0.8f + 0.2f * MathF.Cos(elapsed * MathF.PI / LudoSettings.Default.diceCoverSpeedScale);
+        canvas.RotateDegrees(-180 * elapsed / LudoSettings.Default.diceCoverSpeedRotation);
         canvas.Scale(breath);
         using var star = LudoBoardArt.StarPath(0, 0, r * 0.62f, r * 0.27f);
         using var gold = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xD8, 0x7A) };

@@ -10,10 +10,7 @@ namespace Zembra.Client.Games.Ludo;
 // The pawns' moves: out of base, hop by hop along the path, into an end slot, and the walk home of a hit pawn.
 public sealed partial class LudoGameView
 {
-    private const float JumpSeconds = 0.2f;
-    private const float OutOfBaseSeconds = 0.1f;
-    private const float OutOfBaseHold = 0.2f;
-    private const float StepBackSeconds = 0.03f;
+    private static LudoSettings ludoSettings => LudoSettings.Default;
     private static readonly SKColor TakenYellow = new(255, 177, 48);
     private static readonly SKColor TakenRed = new(254, 62, 44);
 
@@ -22,7 +19,7 @@ public sealed partial class LudoGameView
         var moved = record.movedTokenData!;
         isMoving = true;
         boardView.SetPlayable(null);
-        EnableEndMoveCheck((HopSeconds + 0.05f) * Math.Max(1, record.dice));
+        EnableEndMoveCheck((ludoSettings.awaitPrejumpToken + 0.05f) * Math.Max(1, record.dice));
         if (!isMoveForSynce)
             SendMoveByTurn(record);
         try
@@ -51,9 +48,15 @@ public sealed partial class LudoGameView
         view.Busy = true;
         view.BringToFront();
         var start = boardView.Geometry.PathPoint(view.Color, token.step);
-        await this.To(() => view.Position, value => view.Position = value, Vec(start), OutOfBaseSeconds, Ease.Linear);
+        await this.To(
+            () => view.Position,
+            value => view.Position = value,
+            Vec(start),
+            ludoSettings.durationMoveFromBaseToStartPoint,
+            Ease.Linear
+        );
         EventQueue.Schedule<OnLudoPieceBegin>();
-        await Delay(OutOfBaseHold - OutOfBaseSeconds);
+        await Delay(ludoSettings.awaitMoveFromBaseToStartPoint - ludoSettings.durationMoveFromBaseToStartPoint);
         view.Busy = false;
     }
 
@@ -74,10 +77,10 @@ public sealed partial class LudoGameView
                     view.Position = Vector2.Lerp(start, target, t);
                     view.Lift = 4 * t * (1 - t);
                 },
-                JumpSeconds,
+                ludoSettings.durationJumpToken,
                 Ease.Linear
             );
-            await Delay(HopSeconds);
+            await Delay(ludoSettings.awaitPrejumpToken);
             if (IsDestroyed)
                 return;
         }
@@ -111,13 +114,25 @@ public sealed partial class LudoGameView
         for (int step = Math.Min(hit.lastStepBeforeHit, EndStep); step >= 0; step--)
         {
             var target = Vec(boardView.Geometry.PathPoint(view.Color, step));
-            await this.To(() => view.Position, value => view.Position = value, target, StepBackSeconds, Ease.Linear);
-            await Delay(StepBackSeconds);
+            await this.To(
+                () => view.Position,
+                value => view.Position = value,
+                target,
+                ludoSettings.durationBackTokenToBaseOnHit,
+                Ease.Linear
+            );
+            await Delay(ludoSettings.awaitPremoveTokenToBaseOnHit);
             if (IsDestroyed)
                 return;
         }
         var home = Vec(boardView.BaseOf(view));
-        await this.To(() => view.Position, value => view.Position = value, home, StepBackSeconds * 3, Ease.Linear);
+        await this.To(
+            () => view.Position,
+            value => view.Position = value,
+            home,
+            ludoSettings.durationBackTokenToBaseOnHit * 3,
+            Ease.Linear
+        );
         view.Busy = false;
     }
 

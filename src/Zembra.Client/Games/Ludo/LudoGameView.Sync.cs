@@ -19,7 +19,10 @@ public sealed partial class LudoGameView
     private int lastPerformMoveID;
     private float getStateTimer;
     private bool getTimeoutIn5Second;
-    private bool turnPlayed;
+
+    /// <summary>Whether the local player's move of this turn was taken by the server.</summary>
+    public LudoPlayerState myPlayerState { get; } = new();
+
     private bool castRecived;
 
     // Set when a move or cast was refused or the link came back: the next recall is taken whatever its time.
@@ -83,7 +86,7 @@ public sealed partial class LudoGameView
         if (accepted)
         {
             Log.Info("[Ludo Network Manager]->[Send Move]->[<color=green> Move Sent Completed  </color>]");
-            turnPlayed = true;
+            myPlayerState.turnPlayed = true;
             // The answer may carry a state already seen in a push: it is compared again, for the move is now known
             // to be taken and the turn can be handed on.
             if (record is not null)
@@ -209,7 +212,7 @@ public sealed partial class LudoGameView
     // Asks again when nothing came: every 3 s on the opponent's turn, every 5 s on one's own once its time is up.
     private void Poll()
     {
-        if (!Initialized || endStarted || exit.Leaving || isReplay)
+        if (!Initialized || getStatusMatchFinished || exit.Leaving || isReplay)
             return;
         getStateTimer += Frame.DeltaTime;
         if (myTurn)
@@ -280,7 +283,7 @@ public sealed partial class LudoGameView
         clocks.Update(record, "On Match Data Proxy Async");
         await Delay(dm != 0 ? 1 : 0.1);
         await WaitUntil(() => !isMoving);
-        if (IsDestroyed || endStarted)
+        if (IsDestroyed || getStatusMatchFinished)
             return;
         CancelEndMoveCheck();
         // Measured only now: a move that came in during the wait has already been applied.
@@ -369,7 +372,7 @@ public sealed partial class LudoGameView
             }
             return true;
         }
-        if (turnPlayed || from == "Recall")
+        if (myPlayerState.turnPlayed || from == "Recall")
             return true;
         Log.Info(
             $"[Ludo Manager]->[Sync {from}]->[<color=Yellow> Why aren't you playing? , Move over, buddy!!!!   -> Delta Move: {dm} -> Call From :{from}</color>]"
@@ -388,17 +391,17 @@ public sealed partial class LudoGameView
         )
         {
             Log.Info(
-                $"[Ludo Manager]->[Sync {from}]->[<color=Yellow> In Previous Turn (Opponent Turn) , We didn't get 'Roll Dice Cast',  Now Show....</color>]"
+                $"[Ludo Manager]->[Sync {from}]->[<color=Yellow> In Previous Turn (Opponent Turn) , We didn't get 'Roll Dice Cast',  Now Show....  .   -> Call From :{from}</color>]"
             );
             await StartDiceAnimationForOpponent(lastMove.dice);
             await Delay(1);
-            if (IsDestroyed || endStarted)
+            if (IsDestroyed || getStatusMatchFinished)
                 return;
         }
         Log.Info(
             $"[LudManager]->[Sync {from}]->[<color=green> We Are Sync->     MyTurn : {myTurn} -> Call From :{from}</color>]"
         );
-        turnPlayed = false;
+        myPlayerState.turnPlayed = false;
         Board.LoadMatchState(server);
         SyncBoardWithServer();
         castRecived = false;

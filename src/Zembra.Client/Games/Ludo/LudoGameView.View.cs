@@ -130,7 +130,7 @@ public sealed partial class LudoGameView
         if (rollDiceButton.Active)
         {
             rollDiceButton.Scale = 0.01f;
-            rollDiceButton.ScaleTo(1, 0.3f, Ease.OutBack);
+            rollDiceButton.ScaleTo(1, LudoSettings.Default.durationGrowRollButton, Ease.OutBack);
         }
     }
 

@@ -23,14 +23,11 @@ public sealed partial class LudoGameView : Scene
     public const string SceneName = "LudoGameplayScene";
     public const string ViewMatchIdPref = "View_MatchId";
 
-    /// <summary>Seconds between hops of a moving pawn; the move guard allows a little more for each.</summary>
-    public const float HopSeconds = 0.3f;
-
     private readonly MatchExit exit;
     private MatchClocks clocks;
     private MatchRoot? startedWith;
-    private Tween? moveGuard;
-    private bool endStarted;
+    private Tween? checkEndMoveTween;
+    private bool getStatusMatchFinished;
 
     public LudoGameView()
     {
@@ -60,7 +57,7 @@ public sealed partial class LudoGameView : Scene
 
     private static Match Match => ZembraSocket.Instance.match;
 
-    protected override void OnCreate() => Frame.Loop.TargetFrameRate = 60;
+    protected override void OnCreate() => Frame.Loop.TargetFrameRate = LudoSettings.Default.frameRate;
 
     protected override void OnEnable()
     {
@@ -72,7 +69,7 @@ public sealed partial class LudoGameView : Scene
         Match.OnMatchEnd += OnMatchEnd;
         Match.OnMatchTimeout += OnServerTimeout;
         socket.state.OnFree += OnFreeState;
-        Board.OnStateChanged += OnBoardChanged;
+        Board.OnStateChanged += RunLudoStateAsync;
         Board.OnDebug += LogBoard;
         boardView.PlayableTouched += OnTouch;
         MatchRecordManager.Instance.StartRecording();
@@ -96,10 +93,10 @@ public sealed partial class LudoGameView : Scene
         Match.OnMatchEnd -= OnMatchEnd;
         Match.OnMatchTimeout -= OnServerTimeout;
         socket.state.OnFree -= OnFreeState;
-        Board.OnStateChanged -= OnBoardChanged;
+        Board.OnStateChanged -= RunLudoStateAsync;
         Board.OnDebug -= LogBoard;
         boardView.PlayableTouched -= OnTouch;
-        moveGuard?.Kill();
+        checkEndMoveTween?.Kill();
         ExitReplayMode();
         MatchRecordManager.Current?.StopRecording();
         PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
@@ -152,9 +149,7 @@ public sealed partial class LudoGameView : Scene
             return;
         }
         GetMatchData(match);
-        boardView.FromPlayerOne = myUserIsPlayerOne;
-        Board.LoadMatchState(state);
-        boardView.Show(Board);
+        InitBoardByData(state);
         SetUserProfiles(match);
         SetGameTypeView(match.gameType, match.gameTypeTable, match.amount);
         clocks.Update(match, null);
@@ -179,6 +174,14 @@ public sealed partial class LudoGameView : Scene
             OnMatchEnded(match);
     }
 
+    // The board and its pawns, seen from the local player's side.
+    private void InitBoardByData(LudoBoard state)
+    {
+        boardView.FromPlayerOne = myUserIsPlayerOne;
+        Board.LoadMatchState(state);
+        boardView.Show(Board);
+    }
+
     private void GetMatchData(MatchRoot match)
     {
         startedWith = match;
@@ -192,7 +195,7 @@ public sealed partial class LudoGameView : Scene
     }
 
     // The board tells what happened; the screen shows it and, on the local player's turn, tells the server.
-    private void OnBoardChanged(LudoMoveData? record)
+    private void RunLudoStateAsync(LudoMoveData? record)
     {
         if (record is null)
             return;
@@ -295,14 +298,14 @@ public sealed partial class LudoGameView : Scene
     // Ends the moving state even when an animation never finishes.
     private void EnableEndMoveCheck(float seconds)
     {
-        moveGuard?.Kill();
-        moveGuard = this.After(seconds, () => isMoving = false).InRealTime();
+        checkEndMoveTween?.Kill();
+        checkEndMoveTween = this.After(seconds, () => isMoving = false).InRealTime();
     }
 
     private void CancelEndMoveCheck()
     {
-        moveGuard?.Kill();
-        moveGuard = null;
+        checkEndMoveTween?.Kill();
+        checkEndMoveTween = null;
     }
 
     private bool CheckEndGame()
@@ -364,9 +367,9 @@ public sealed partial class LudoGameView : Scene
     /// <summary>Shows the result once the running move has ended, then hands the record to the menu.</summary>
     public void OnMatchEnded(MatchRoot root)
     {
-        if (endStarted)
+        if (getStatusMatchFinished)
             return;
-        endStarted = true;
+        getStatusMatchFinished = true;
         EndMatch(root).Forget();
     }
 
@@ -401,7 +404,7 @@ public sealed partial class LudoGameView : Scene
 
     private void OnFreeState()
     {
-        if (exit.Leaving || endStarted)
+        if (exit.Leaving || getStatusMatchFinished)
             return;
         Log.Info("[LudoManager]->[<color=red>State Free Back To Menu</color>]");
         exit.BackToMenu("State Free Back To Menu");

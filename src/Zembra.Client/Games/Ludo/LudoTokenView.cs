@@ -9,13 +9,14 @@ namespace Zembra.Client.Games.Ludo;
 public sealed class LudoTokenView : Node
 {
     private const float GlideSpeed = 12;
-    private const float RingTurnSeconds = 1;
 
     public LudoTokenView(LudoColor color, int owner, int id)
     {
         (Color, Owner, Id) = (color, owner, id);
         (IgnoresInput, Width, Height, Anchor) = (true, 0, 0, Engine.UI.Anchor.TopLeft);
     }
+
+    private static LudoSettings Settings => LudoSettings.Default;
 
     public LudoColor Color { get; }
 
@@ -80,8 +81,12 @@ public sealed class LudoTokenView : Node
     {
         if (Playable)
         {
-            ringAngle = (ringAngle + 180 * Frame.DeltaTime / RingTurnSeconds) % 360;
-            ringGrowth = Math.Min(1, ringGrowth + Frame.DeltaTime / 0.3f);
+            ringAngle =
+                (
+                    ringAngle
+                    + Settings.rotateSuggestRingAroundZAxis * Frame.DeltaTime / Settings.durationRotateSuggestRing
+                ) % 360;
+            ringGrowth = Math.Min(1, ringGrowth + Frame.DeltaTime / Settings.durationGrowSuggestRing);
             Invalidate();
         }
         if (Busy)
