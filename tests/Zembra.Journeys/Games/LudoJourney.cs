@@ -64,6 +64,30 @@ public sealed class LudoJourney : IDisposable
     }
 
     [Fact]
+    public void A_staked_table_shows_the_pot_of_both_stakes()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        foreach (var app in new[] { ada, bob })
+        {
+            app.AwaitPage("P_ChooseGame");
+            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
+            app.Tap("Ludo");
+            app.AwaitPage("P_ChooseTable");
+            app.Until(() => app.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
+            app.Tap("Stake tables");
+            app.AwaitPage("P_ChooseCity");
+            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
+            app.Tap("Play for 5");
+        }
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => Screen(app) is { Initialized: true }, 40, "the board");
+        Assert.Equal("10", ada.Run(() => Screen(ada)!.gameAmount.Text.ToString()));
+        ada.See("10");
+        ada.Inspect("games/ludo-staked");
+    }
+
+    [Fact]
     public void A_viewer_follows_the_match_without_controls()
     {
         var (ada, bob) = SeatBoth();

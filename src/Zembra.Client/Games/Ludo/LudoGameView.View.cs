@@ -22,7 +22,6 @@ public sealed partial class LudoGameView
     public LudoDiceView opponentDice { get; } = new();
     public Button rollDiceButton { get; private set; } = null!;
     public IconButton leaveButton { get; } = new("logout");
-    public IconButton shareGameButton { get; } = new("share");
     public Label turnPlayerText { get; } = Caption(default, Palette.Quiet).OneLine();
     public Label gameAmount { get; } = Figure(size: 22, color: Palette.Money).OneLine();
     public Icon gameTypeIcon { get; } = new("coins", Palette.Money, 22);
@@ -56,11 +55,7 @@ public sealed partial class LudoGameView
             Anchor = Engine.UI.Anchor.Center,
             Children = [gameTypeIcon, gameAmount, freeTableText],
         };
-        var top = new Row(12)
-        {
-            Height = 84,
-            Children = [playerTwoProfile, new Spacer(), opponentDice, shareGameButton, leaveButton],
-        };
+        var top = new Row(12) { Height = 84, Children = [playerTwoProfile, new Spacer(), opponentDice, leaveButton] };
         controls = new Row(16) { Anchor = Engine.UI.Anchor.Right, Children = [rollDiceButton] };
         var bottom = new Row(12) { Height = 84, Children = [playerOneProfile, new Spacer(), myDice, controls] };
         rollDiceButton.Anchor = Engine.UI.Anchor.Center;

@@ -154,7 +154,6 @@ public sealed partial class LudoGameView : Scene
         SetGameTypeView(match.gameType, match.gameTypeTable, match.amount);
         clocks.Update(match, null);
         controls.Active = !IsViewer;
-        shareGameButton.Active = !IsViewer;
         Initialized = true;
         if (!string.IsNullOrEmpty(matchId) && !isReplay)
             ZembraSocket.Instance.updateView.SendPage("match", matchId);
