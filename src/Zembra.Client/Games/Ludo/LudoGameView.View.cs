@@ -100,16 +100,19 @@ public sealed partial class LudoGameView
     private static string? ImageOf(Profile? profile) =>
         !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
 
-    /// <summary>The stake badge; a tournament whose summary is not cached leaves it blank.</summary>
+    /// <summary>
+    /// The badge: twice a staked table's stake, a tournament match's share of the prize, or a free table. A
+    /// tournament whose summary is not cached leaves it blank.
+    /// </summary>
     private void SetGameTypeView(string? gameType, string? gameTableType, float amount)
     {
-        // The pot of both stakes; the table's own text is used when it is a whole number.
+        // The table's own text holds the stake; when it is not a whole number the match's amount stands in.
         float stake = int.TryParse(gameTableType, out int table) ? table : amount;
         var summary = IsViewer ? null : RdCache.Instance.TournamentSummary;
         var level = summary is null
             ? null
             : new StakeBadge.Level(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
-        var badge = StakeBadge.For(gameType, gameType?.ToLowerInvariant() == "betting" ? 2 * stake : amount, level);
+        var badge = StakeBadge.ForPrizeShare(gameType, 2 * stake, level, summary?.tournamentTotalPrize ?? 0);
         freeTableText.Active = badge.Free;
         gameAmount.Active = !badge.Free;
         gameTypeIcon.Active = badge.Icon is not null;
