@@ -116,6 +116,42 @@ public sealed class LudoJourney : IDisposable
     }
 
     [Fact]
+    public void A_refused_move_brings_back_the_servers_board_and_the_players_turn()
+    {
+        using var alone = new ServiceWorld(seed: 6);
+        var ada = alone.Player("ada");
+        SitDown(ada);
+        ada.Until(() => Screen(ada) is { Initialized: true }, 40, "the board");
+        var screen = Screen(ada)!;
+        ada.Until(() => ada.Run(() => screen.rollDiceButton.Active), 60, "ada's turn");
+        var server = ada.Run(() => screen.Board.ExportState());
+        // A die the server did not draw: whatever it lets ada do, the server refuses.
+        ada.Run(() => screen.Board.dice = new DiceData { die = server.dice!.die == 6 ? 1 : 6 });
+        ada.Tap(ada.Run(() => screen.rollDiceButton));
+        alone.Wait(1.5);
+        if (
+            ada.Run(() => screen.boardView.Views.FirstOrDefault(view => view.Playable)?.ToStage(Vector2.Zero)) is
+            { } pawn
+        )
+            ada.TapAt(pawn);
+        ada.Until(
+            () => ada.Log.Exists(entry => entry.Text.Contains("Send Move Error", StringComparison.Ordinal)),
+            20,
+            "the refusal"
+        );
+        ada.Until(() => ada.Run(() => screen.rollDiceButton.Active), 20, "the turn back");
+        ada.Run(() =>
+        {
+            Assert.Equal(server.moveNumber, screen.Board.moveNumber);
+            Assert.Equal(server.dice!.die, screen.Board.dice!.die);
+            Assert.Equal(
+                server.boardTokens.Select(token => (token.state, token.step)),
+                screen.Board.boardTokens.Select(token => (token.state, token.step))
+            );
+        });
+    }
+
+    [Fact]
     public void A_player_who_leaves_a_house_players_match_reaches_the_result_with_the_house_named_winner()
     {
         using var alone = new ServiceWorld(seed: 5);
