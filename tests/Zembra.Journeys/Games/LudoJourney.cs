@@ -61,6 +61,11 @@ public sealed class LudoJourney : IDisposable
                     bob.Restart();
             }
         );
+        // No screen ever got ahead of the server: an opponent's move was never played twice.
+        Assert.DoesNotContain(
+            ada.Log.Concat(bob.Log),
+            entry => entry.Text.Contains("Move Invalid", StringComparison.Ordinal)
+        );
     }
 
     [Fact]
