@@ -157,6 +157,72 @@ public sealed class LudoJourney : IDisposable
     }
 
     [Fact]
+    public void An_opponents_move_whose_choice_comes_just_after_its_state_is_played_once()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        var board = new LudoBoard();
+        board.Init(
+            new PlayerInfo
+            {
+                index = 1,
+                id = 1,
+                userId = "house",
+                playerName = "House player",
+            },
+            new PlayerInfo
+            {
+                index = 2,
+                id = 2,
+                userId = ada.UserId,
+                playerName = "ada",
+            }
+        );
+        board.SetTurnPlayerByIndex(1);
+        board.dice = new DiceData { die = 6 };
+        var opening = Recorded(board.ExportState(), 1, 0, null) with { matchId = "ludo-prompt" };
+        opening.players[0].id = "house";
+        opening.players[1].id = ada.UserId;
+        ada.Run(() =>
+        {
+            Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastStartedMatch = opening;
+            Stage.Current.LoadScene(LudoGameView.SceneName);
+        });
+        ada.Until(() => Screen(ada) is { Initialized: true }, 20, "the board");
+        var moved = board.MoveTokenByDice(0, false)!;
+        board.ChangeTurnPlayer();
+        board.dice = new DiceData { die = 4 };
+        var played = Recorded(board.ExportState(), 1, 5_000, moved with { id = 11 }) with
+        {
+            matchId = "ludo-prompt",
+            eventId = "prompt-1",
+            status = "PLAYED",
+            statusRecall = "PLAYED",
+            players = opening.players,
+        };
+        ada.Link.Inject("match", Newtonsoft.Json.JsonConvert.SerializeObject(played));
+        world.Wait(0.3);
+        var cast = new Zembra.Protocol.Realtime.CastRoot
+        {
+            matchId = "ludo-prompt",
+            userId = "house",
+            data = new PoolCast
+            {
+                ludoCastData = new LudoCast { castType = "Move", token = moved.movedTokenData },
+            },
+        };
+        ada.Link.Inject("match_cast", Newtonsoft.Json.JsonConvert.SerializeObject(cast));
+        world.Wait(4);
+        ada.Run(() => Assert.Equal(1, Screen(ada)!.Board.moveNumber));
+        Assert.DoesNotContain(
+            ada.Log,
+            entry =>
+                entry.Text.Contains("Move Invalid", StringComparison.Ordinal)
+                || entry.Text.Contains("Need Sync", StringComparison.Ordinal)
+        );
+    }
+
+    [Fact]
     public void A_player_who_leaves_a_house_players_match_reaches_the_result_with_the_house_named_winner()
     {
         using var alone = new ServiceWorld(seed: 5);

@@ -306,7 +306,9 @@ public sealed partial class LudoGameView
         if (dm != 0)
         {
             Log.Info(
-                $"[LudManager]->[Sync {from}]->[<color=red>Need Sync Client With Server,  Delta Move: {dm}</color>]"
+                dm == -1
+                    ? $"[LudManager]->[Sync {from}]->[<color=red> Move Invalid, Because the server did not receive it. Please Try Again.... ,  Delta Move: {dm}</color>]"
+                    : $"[LudManager]->[Sync {from}]->[<color=red>Need Sync Client With Server,  Delta Move: {dm}</color>]"
             );
             Board.LoadMatchState(server);
             SyncBoardWithServer();
