@@ -29,7 +29,9 @@ public sealed partial class LudoGameView
     private bool repairing;
     private LudoCast? castDataRecived;
 
-    /// <summary>How many comparisons are running; tests wait for none.</summary>
+    private Task lastSync = Task.CompletedTask;
+
+    /// <summary>How many comparisons are running or waiting their turn; tests wait for none.</summary>
     public int SyncsRunning { get; private set; }
 
     private void SendCastRollDice() => SendCast(new LudoCast { castType = "Roll" }, "Sent Cast Roll Dice");
@@ -263,8 +265,18 @@ public sealed partial class LudoGameView
             return;
         }
         SyncsRunning++;
+        var previous = lastSync;
+        var run = CompareAfter(previous, record, server, from);
+        lastSync = run;
+        await run;
+    }
+
+    // Runs one after another: two runs for the same state would otherwise both replay the move it brings.
+    private async Task CompareAfter(Task previous, MatchRoot record, LudoBoard server, string from)
+    {
         try
         {
+            await previous.ContinueWith(_ => { }, TaskScheduler.Current);
             await Compare(record, server, from);
         }
         finally
@@ -298,6 +310,14 @@ public sealed partial class LudoGameView
         Log.Info(
             $"[LudManager]->[Sync {from}]->[<color=Yellow>Server Movenumber :{serverMoveNumber} - Client Movenumber : {Board.moveNumber} -> Delta Move: {dm}</color>]"
         );
+        if (dm < 0 && !myTurn && castRecived && record.winner is null)
+        {
+            // The opponent's move came as a cast while this older state was on its way: the next state brings it.
+            Log.Info(
+                $"[LudManager]->[Sync {from}]->[<color=Yellow> Behind the opponent's move, waiting,  Delta Move: {dm}</color>]"
+            );
+            return;
+        }
         if (dm == 1 && lastMove?.movedTokenData is { } missed)
         {
             await ReplayMissedMove(lastMove, missed);
