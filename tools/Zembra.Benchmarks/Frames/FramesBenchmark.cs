@@ -11,6 +11,7 @@ public static class FramesBenchmark
             ["backgammon"] = BackgammonFrames.Run,
             ["soccer"] = SoccerFrames.Run,
             ["pool"] = PoolFrames.Run,
+            ["ludo"] = LudoFrames.Run,
         };
 
     public static bool Run() => Screens.Values.Aggregate(true, (allMet, screen) => screen() && allMet);

@@ -23,6 +23,40 @@ public sealed record StakeBadge(string? Text, string? Icon, bool Staked, bool Fr
             _ => new(null, null, Staked: false, Free: true),
         };
 
+    /// <summary>
+    /// The badge of a game that shows a tournament match's share of the prize: 65 % before the last level and in the
+    /// final, 10 % in the last level's other match. Staked and free tables read as <see cref="For"/>.
+    /// </summary>
+    public static StakeBadge ForPrizeShare(string? gameType, float pot, Level? level, float prize) =>
+        gameType?.ToLowerInvariant() != "tournament"
+            ? For(gameType, pot, level)
+            : level switch
+            {
+                null => new("", null, false, false),
+                { Current: var current, Total: var total } when current < total => new(
+                    Share(prize, 65),
+                    TournamentIcon,
+                    false,
+                    false
+                ),
+                { Current: var current, Total: var total, IsFinal: true } when current == total => new(
+                    Share(prize, 65),
+                    TournamentIcon,
+                    false,
+                    false
+                ),
+                { Current: var current, Total: var total } when current == total => new(
+                    Share(prize, 10),
+                    PlacingIcon,
+                    false,
+                    false
+                ),
+                _ => new(null, TournamentIcon, false, false),
+            };
+
+    private static string Share(float prize, int percent) =>
+        (prize * percent / 100).ToString("0.0", CultureInfo.InvariantCulture);
+
     // Without the tournament's summary the round is unknown: the badge stays blank.
     private static StakeBadge ForTournament(float amount, Level? level) =>
         level switch

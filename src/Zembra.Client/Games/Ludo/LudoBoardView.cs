@@ -1,0 +1,177 @@
+using Zembra.Rules.Ludo;
+
+namespace Zembra.Client.Games.Ludo;
+
+/// <summary>
+/// The board as drawn: the lacquered art and one pawn per token. Pawns at rest are given their places every frame:
+/// their base slot, their end slot in order of arrival, or their point, spread on a small ring when they share it.
+/// </summary>
+public sealed class LudoBoardView : Node
+{
+    private readonly List<LudoTokenView> arrived = [];
+    private float laidOutSide;
+    private bool laidOutFromPlayerOne;
+
+    public LudoBoardView()
+    {
+        ReceivesPointer = true;
+        Children = [Art, Pawns];
+    }
+
+    public LudoBoardArt Art { get; } = new();
+    public Node Pawns { get; } = new() { IgnoresInput = true };
+    public List<LudoTokenView> Views { get; } = [];
+    public LudoBoard? Board { get; private set; }
+    public LudoBoardGeometry Geometry { get; private set; } = new(1, true);
+
+    /// <summary>Player one's side is seen from, unless the local player is player two.</summary>
+    public bool FromPlayerOne { get; set; } = true;
+
+    /// <summary>Raised with the pawn under a finger that may be moved.</summary>
+    public event Action<LudoTokenView>? PlayableTouched;
+
+    /// <summary>Makes one pawn per token of a newly built board and puts each in its place at once.</summary>
+    public void Show(LudoBoard board)
+    {
+        Board = board;
+        foreach (var view in Views)
+            view.Destroy();
+        Views.Clear();
+        arrived.Clear();
+        foreach (var token in board.boardTokens)
+            Views.Add(Pawns.Add(new LudoTokenView(token.color, token.playerOwnerId, token.id)));
+        Arrange(snap: true);
+    }
+
+    /// <summary>The board's present record of a pawn's token.</summary>
+    public Tokendata? DataOf(LudoTokenView view) =>
+        Board?.boardTokens.Find(token => token.playerOwnerId == view.Owner && token.id == view.Id);
+
+    public LudoTokenView? ViewOf(int owner, int id) => Views.Find(view => view.Owner == owner && view.Id == id);
+
+    public SKPoint BaseOf(LudoTokenView view) => Geometry.BaseSlot(view.Color, SlotOf(view));
+
+    /// <summary>Takes the next end slot for a pawn that has just come home.</summary>
+    public SKPoint ClaimEndSlot(LudoTokenView view)
+    {
+        if (!arrived.Contains(view))
+            arrived.Add(view);
+        return EndSlotOf(view);
+    }
+
+    public void SetPlayable(IReadOnlyCollection<Tokendata>? playable)
+    {
+        foreach (var view in Views)
+            view.Playable =
+                playable is { Count: > 0 } && playable.Any(token => token.color == view.Color && token.id == view.Id);
+    }
+
+    public Vector2 OnStage(SKPoint point) => ToStage(new Vector2(point.X, point.Y));
+
+    protected override void OnUpdate()
+    {
+        float side = Math.Min(Size.X, Size.Y);
+        bool resized = side != laidOutSide || FromPlayerOne != laidOutFromPlayerOne;
+        if (resized)
+        {
+            (laidOutSide, laidOutFromPlayerOne) = (side, FromPlayerOne);
+            Geometry = new LudoBoardGeometry(side, FromPlayerOne);
+            Art.Geometry = Geometry;
+            Art.Width = Art.Height = side;
+        }
+        Arrange(snap: resized);
+    }
+
+    /// <summary>Gives every pawn at rest its place; <paramref name="snap"/> puts it there at once.</summary>
+    public void Arrange(bool snap)
+    {
+        if (Board is null)
+            return;
+        var resting = new List<(LudoTokenView View, Tokendata Data)>();
+        foreach (var view in Views)
+        {
+            view.Radius = Geometry.TokenRadius;
+            if (!view.Busy && DataOf(view) is { } data)
+                resting.Add((view, data));
+        }
+        arrived.RemoveAll(view => DataOf(view)?.state != TokenState.InEndPoint);
+        foreach (var group in resting.GroupBy(pair => PlaceKey(pair.Data)))
+        {
+            var crowd = group.ToList();
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                var (view, data) = crowd[i];
+                (view.RestingAt, view.RestingScale) = RestOf(view, data, i, crowd.Count);
+                if (snap)
+                    view.Snap();
+            }
+        }
+    }
+
+    private (SKPoint, float) RestOf(LudoTokenView view, Tokendata data, int index, int count)
+    {
+        switch (data.state)
+        {
+            case TokenState.InBase:
+                return (BaseOf(view), 1);
+            case TokenState.InEndPoint:
+                if (!arrived.Contains(view))
+                    arrived.Add(view);
+                return (EndSlotOf(view), 0.5f);
+            default:
+                var centre = Geometry.PathPoint(view.Color, data.step);
+                return (Geometry.Crowded(centre, index, count), LudoBoardGeometry.CrowdScale(count));
+        }
+    }
+
+    // Pawns in base and at the end have places of their own; on the track, pawns on one point share it.
+    private static string PlaceKey(Tokendata data) =>
+        data.state switch
+        {
+            TokenState.InPath => $"ring {data.currentPoint}",
+            TokenState.InPrivatePath => $"home {data.color} {data.step}",
+            _ => $"own {data.color} {data.id}",
+        };
+
+    private SKPoint EndSlotOf(LudoTokenView view) =>
+        Geometry.EndSlot(view.Color, arrived.Where(other => other.Color == view.Color).ToList().IndexOf(view));
+
+    private int SlotOf(LudoTokenView view) => Views.Where(other => other.Owner == view.Owner).ToList().IndexOf(view);
+
+    public override PointerShape PointerShape =>
+        Views.Exists(view => view.Hovered) ? PointerShape.Hand : PointerShape.Arrow;
+
+    protected override void OnPointerDown(PointerEvent e)
+    {
+        if (PlayableAt(e.Position) is { } touched)
+            PlayableTouched?.Invoke(touched);
+    }
+
+    protected override void OnPointerMove(PointerEvent e) => Hover(PlayableAt(e.Position));
+
+    protected override void OnPointerStateChanged()
+    {
+        if (!IsHovered)
+            Hover(null);
+    }
+
+    private void Hover(LudoTokenView? hovered)
+    {
+        foreach (var view in Views)
+            view.Hovered = view == hovered;
+    }
+
+    // The nearest pawn that may move within a finger's reach, at least the smallest target wide.
+    private LudoTokenView? PlayableAt(Vector2 onStage)
+    {
+        var local = ToLocal(onStage);
+        float reach = Math.Max(Geometry.TokenRadius * 1.4f, 26);
+        return Views
+            .Where(view => view.Playable)
+            .Select(view => (View: view, Distance: Vector2.Distance(view.Position, local)))
+            .Where(pair => pair.Distance <= reach)
+            .OrderBy(pair => pair.Distance)
+            .Select(pair => pair.View)
+            .FirstOrDefault();
+    }
+}

@@ -1,0 +1,162 @@
+using Zembra.Client.Core.Effects;
+using Zembra.Engine;
+using Zembra.Engine.Tweening;
+using Zembra.Events.MainMenu;
+using Zembra.Rules.Ludo;
+using static Zembra.Rules.Ludo.LudoGeometry;
+
+namespace Zembra.Client.Games.Ludo;
+
+// The pawns' moves: out of base, hop by hop along the path, into an end slot, and the walk home of a hit pawn.
+public sealed partial class LudoGameView
+{
+    private static LudoSettings ludoSettings => LudoSettings.Default;
+    private static readonly SKColor TakenYellow = new(255, 177, 48);
+    private static readonly SKColor TakenRed = new(254, 62, 44);
+
+    private async Task MoveTokenStateAsync(LudoMoveData record)
+    {
+        var moved = record.movedTokenData!;
+        isMoving = true;
+        boardView.SetPlayable(null);
+        EnableEndMoveCheck((ludoSettings.awaitPrejumpToken + 0.05f) * Math.Max(1, record.dice));
+        if (!isMoveForSynce)
+            SendMoveByTurn(record);
+        try
+        {
+            if (boardView.ViewOf(moved.playerOwnerId, moved.id) is { } view)
+            {
+                if (record.moveStatus == LudoMoveStatus.FromBaseToPath)
+                    await MoveFromBaseToFirstPoint(view, moved);
+                else
+                    await Jump(view, moved, record.dice);
+            }
+            if (record.hitTokenData is { } hit && boardView.ViewOf(hit.playerOwnerId, hit.id) is { } hitView)
+                await BackToBase(hitView, hit);
+        }
+        finally
+        {
+            isMoving = false;
+            CancelEndMoveCheck();
+            boardView.Arrange(snap: false);
+        }
+        CheckEndGame();
+    }
+
+    private async Task MoveFromBaseToFirstPoint(LudoTokenView view, Tokendata token)
+    {
+        view.Busy = true;
+        view.BringToFront();
+        var start = boardView.Geometry.PathPoint(view.Color, token.step);
+        await this.To(
+            () => view.Position,
+            value => view.Position = value,
+            Vec(start),
+            ludoSettings.durationMoveFromBaseToStartPoint,
+            Ease.Linear
+        );
+        EventQueue.Schedule<OnLudoPieceBegin>();
+        await Delay(ludoSettings.awaitMoveFromBaseToStartPoint - ludoSettings.durationMoveFromBaseToStartPoint);
+        view.Busy = false;
+    }
+
+    private async Task Jump(LudoTokenView view, Tokendata token, int die)
+    {
+        view.Busy = true;
+        view.BringToFront();
+        view.Scale = 1;
+        int from = Math.Max(0, token.step - die + 1);
+        for (int step = from; step <= token.step; step++)
+        {
+            var start = view.Position;
+            var target = Vec(boardView.Geometry.PathPoint(view.Color, step));
+            EventQueue.Schedule<OnLudoPieceMove>();
+            _ = this.Animate(
+                t =>
+                {
+                    view.Position = Vector2.Lerp(start, target, t);
+                    view.Lift = 4 * t * (1 - t);
+                },
+                ludoSettings.durationJumpToken,
+                Ease.Linear
+            );
+            await Delay(ludoSettings.awaitPrejumpToken);
+            if (IsDestroyed)
+                return;
+        }
+        view.Lift = 0;
+        if (token.state == TokenState.InEndPoint)
+        {
+            EventQueue.Schedule<OnLudoPieceFinish>().position = boardView.ToStage(view.Position);
+            GoInEndPoint(view).Forget();
+            return;
+        }
+        view.Busy = false;
+    }
+
+    private async Task GoInEndPoint(LudoTokenView view)
+    {
+        await Delay(0.5);
+        var slot = Vec(boardView.ClaimEndSlot(view));
+        _ = this.To(() => view.Scale, value => view.Scale = value, 0.5f, 0.5f, Ease.Linear);
+        await this.To(() => view.Position, value => view.Position = value, slot, 0.5f, Ease.Linear);
+        view.Busy = false;
+    }
+
+    private async Task BackToBase(LudoTokenView view, Tokendata hit)
+    {
+        view.Busy = true;
+        view.BringToFront();
+        view.Scale = 1;
+        var taken = EventQueue.Schedule<OnLudoPieceTaken>();
+        taken.hitPosition = boardView.ToStage(view.Position);
+        taken.hitColor = hit.color == LudoColor.Yellow ? TakenYellow : TakenRed;
+        for (int step = Math.Min(hit.lastStepBeforeHit, EndStep); step >= 0; step--)
+        {
+            var target = Vec(boardView.Geometry.PathPoint(view.Color, step));
+            await this.To(
+                () => view.Position,
+                value => view.Position = value,
+                target,
+                ludoSettings.durationBackTokenToBaseOnHit,
+                Ease.Linear
+            );
+            await Delay(ludoSettings.awaitPremoveTokenToBaseOnHit);
+            if (IsDestroyed)
+                return;
+        }
+        var home = Vec(boardView.BaseOf(view));
+        await this.To(
+            () => view.Position,
+            value => view.Position = value,
+            home,
+            ludoSettings.durationBackTokenToBaseOnHit * 3,
+            Ease.Linear
+        );
+        view.Busy = false;
+    }
+
+    /// <summary>Puts every pawn where the board now says, without animation: after the board was taken over.</summary>
+    private void SyncBoardWithServer()
+    {
+        foreach (var view in boardView.Views)
+        {
+            view.Busy = false;
+            view.Lift = 0;
+        }
+        boardView.Arrange(snap: true);
+        Log.Info("[LudoManager]->[<color=yellow> Sync Board End  !</color>]");
+    }
+
+    private static Vector2 Vec(SKPoint point) => new(point.X, point.Y);
+
+    private void ScheduleBoardEffect(LudoMoveData record)
+    {
+        if (record.moveStatus != LudoMoveStatus.RollDice)
+            return;
+        if (record.dice == 6)
+            EventQueue.Schedule<OnLudoDiceRollSix>();
+        else
+            EventQueue.Schedule<OnLudoDiceRoll>();
+    }
+}

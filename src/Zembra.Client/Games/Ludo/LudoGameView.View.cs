@@ -1,0 +1,211 @@
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Games.Shared;
+using Zembra.Client.UI.InGame;
+using Zembra.Client.UI.Widgets;
+using Zembra.Engine.Tweening;
+using Zembra.Events.MainMenu;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Games.Ludo;
+
+// The portrait layout and what it shows: the opponent and its die above the board, the local player, its die and the
+// roll button below, the stake, the turn, the toasts, the banner of a new turn and the result.
+public sealed partial class LudoGameView
+{
+    private const double ToastSeconds = 2.5;
+
+    public LudoBoardView boardView { get; } = new() { Width = Length.Fill, Height = 476 };
+    public PlayerIconVisualizerUI playerOneProfile { get; private set; } = new(NameSide.Right, 64);
+    public PlayerIconVisualizerUI playerTwoProfile { get; private set; } = new(NameSide.Right, 64);
+    public LudoDiceView myDice { get; } = new();
+    public LudoDiceView opponentDice { get; } = new();
+    public Button rollDiceButton { get; private set; } = null!;
+    public IconButton leaveButton { get; } = new("logout");
+    public Label turnPlayerText { get; } = Caption(default, Palette.Quiet).OneLine();
+    public Label gameAmount { get; } = Figure(size: 22, color: Palette.Money).OneLine();
+    public Icon gameTypeIcon { get; } = new("coins", Palette.Money, 22);
+    public Label freeTableText { get; } = Strong(Tr("Free Table"), Palette.Quiet).OneLine().Hidden();
+    public QuitGamePopUp quitDialog { get; } = new();
+    public GameConnectionWarningToast connectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
+    public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
+    public Label toastText { get; } = Heading().OneLine();
+    public Box turnBanner { get; } = new(Palette.Accent, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 18 };
+    public Label turnBannerText { get; } = Heading(default, Ink.White).OneLine();
+    public Box gameOverAnnounce { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 28 };
+    public Label gameOverText { get; } = Title().Centered();
+
+    private Node controls = null!;
+    private Tween? bannerTween;
+    private int bannerIndex = -1;
+
+    private Node BuildView()
+    {
+        rollDiceButton = new Button(Tr("Roll"), RollDice) { Glyph = "dice", Width = 200 };
+        toastObject.Add(toastText);
+        (toastObject.Active, toastObject.IgnoresInput) = (false, true);
+        turnBanner.Add(turnBannerText);
+        (turnBanner.Active, turnBanner.IgnoresInput) = (false, true);
+        gameOverAnnounce.Add(gameOverText);
+        (gameOverAnnounce.Active, gameOverAnnounce.IgnoresInput) = (false, true);
+        connectionToast.Show(false);
+        myDice.Active = opponentDice.Active = false;
+        var stake = new Row(8)
+        {
+            Anchor = Engine.UI.Anchor.Center,
+            Children = [gameTypeIcon, gameAmount, freeTableText],
+        };
+        var top = new Row(12) { Height = 84, Children = [playerTwoProfile, new Spacer(), opponentDice, leaveButton] };
+        controls = new Row(16) { Anchor = Engine.UI.Anchor.Right, Children = [rollDiceButton] };
+        var bottom = new Row(12) { Height = 84, Children = [playerOneProfile, new Spacer(), myDice, controls] };
+        rollDiceButton.Anchor = Engine.UI.Anchor.Center;
+        return new Node
+        {
+            Children =
+            [
+                new Box(Palette.Background) { Width = Length.Fill, Height = Length.Fill },
+                new Column(16)
+                {
+                    Padding = 24,
+                    Width = Length.Fill,
+                    Height = Length.Fill,
+                    Children = [top, stake, new Spacer(), boardView, turnPlayerText.Centered(), new Spacer(), bottom],
+                },
+                turnBanner,
+                toastObject,
+                gameOverAnnounce,
+                connectionToast,
+                quitDialog,
+            ],
+        };
+    }
+
+    // The local player's widget is the lower one whichever seat it has.
+    private void SetUserProfiles(MatchRoot match)
+    {
+        var (lower, upper) = (playerOneProfile, playerTwoProfile);
+        (playerOneProfile, playerTwoProfile) = myUserIsPlayerOne ? (lower, upper) : (upper, lower);
+        clocks = new(playerOneProfile, playerTwoProfile);
+        for (int seat = 0; seat < 2; seat++)
+        {
+            var (widget, player) = (seat == 0 ? playerOneProfile : playerTwoProfile, match.players[seat]);
+            widget.SetNameAndProfileImage((Phrase)(player.profile?.name ?? ""), ImageOf(player.profile));
+            widget.isClient = player.index == myServerIndex;
+            string? id = player.id;
+            int shown = seat + 1;
+            widget.playerProfileButton.OnClick = () => Log.Info($"Click Get Player {shown} Profile {id}");
+        }
+    }
+
+    private static string? ImageOf(Profile? profile) =>
+        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
+
+    /// <summary>
+    /// The badge: twice a staked table's stake, a tournament match's share of the prize, or a free table. A
+    /// tournament whose summary is not cached leaves it blank.
+    /// </summary>
+    private void SetGameTypeView(string? gameType, string? gameTableType, float amount)
+    {
+        // The table's own text holds the stake; when it is not a whole number the match's amount stands in.
+        float stake = int.TryParse(gameTableType, out int table) ? table : amount;
+        var summary = IsViewer ? null : RdCache.Instance.TournamentSummary;
+        var level = summary is null
+            ? null
+            : new StakeBadge.Level(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
+        var badge = StakeBadge.ForPrizeShare(gameType, 2 * stake, level, summary?.tournamentTotalPrize ?? 0);
+        freeTableText.Active = badge.Free;
+        gameAmount.Active = !badge.Free;
+        gameTypeIcon.Active = badge.Icon is not null;
+        if (badge.Text is { } text)
+            gameAmount.Text = (Phrase)text;
+        if (badge.Icon is { } icon)
+            gameTypeIcon.Glyph = icon;
+    }
+
+    private void SetActiveRollDiceButton(bool active)
+    {
+        rollDiceButton.Active = active && !IsViewer;
+        if (rollDiceButton.Active)
+        {
+            rollDiceButton.Scale = 0.01f;
+            rollDiceButton.ScaleTo(1, LudoSettings.Default.durationGrowRollButton, Ease.OutBack);
+        }
+    }
+
+    private Task StartDiceAnimation(int die) => (myTurn ? myDice : opponentDice).RollToFaceAsync(die);
+
+    private Task StartDiceAnimationForOpponent(int die)
+    {
+        opponentDice.Show();
+        return opponentDice.RollToFaceAsync(die);
+    }
+
+    private void OnChangeTurn(int playerId)
+    {
+        rolled = false;
+        myDice.Set();
+        opponentDice.Set();
+        SetActiveRollDiceButton(myTurn);
+        bool nearMoves = IsViewer ? Board.turnPlayer?.index == startedWith?.players[0].index : myTurn;
+        (nearMoves ? myDice : opponentDice).Show();
+        (nearMoves ? opponentDice : myDice).Hide();
+        turnPlayerText.Text = Tr("Turn Player {0}", playerId);
+        Log.Info($"[UIController]->[<color=yellow> Turn Changed.... Now Turn Player: {playerId}</color>]");
+        EventQueue.Schedule<OnLudoTurnChange>();
+        ChangeTurnByIndex(playerId, myTurn);
+    }
+
+    // A banner for each new turn player, lifted in, held half a second and faded.
+    private void ChangeTurnByIndex(int playerId, bool isClientTurn)
+    {
+        if (playerId == bannerIndex || IsViewer)
+            return;
+        bannerIndex = playerId;
+        bannerTween?.Kill();
+        turnBannerText.Text = isClientTurn ? Tr("Your turn") : Tr("Opponent's turn");
+        turnBanner.Color = isClientTurn ? Palette.Accent : Palette.Raised;
+        turnBannerText.Color = isClientTurn ? Ink.White : Palette.Text;
+        (turnBanner.Active, turnBanner.Scale, turnBanner.Alpha) = (true, 0, 0);
+        bannerTween = this.Sequence()
+            .Join(turnBanner.ScaleTo(1, 0.35f, Ease.OutBack))
+            .Join(turnBanner.FadeTo(1, 0.175f))
+            .AppendInterval(0.5f)
+            .Append(turnBanner.FadeTo(0, 0.175f))
+            .AppendCallback(() => turnBanner.Active = false);
+    }
+
+    private void ShowEndAnnouncement(int? winner)
+    {
+        gameOverText.Text =
+            IsViewer ? Tr("Match over")
+            : winner is { } index && index == myServerIndex ? Tr("You Win")
+            : Tr("You Lost");
+        gameOverAnnounce.Active = true;
+        gameOverAnnounce.Scale = 0.6f;
+        gameOverAnnounce.ScaleTo(1, 0.35f, Ease.OutBack);
+    }
+
+    /// <summary>One toast at a time; a later one waits until the shown one has gone.</summary>
+    public async Task ShowToast(Phrase text, bool autoHide)
+    {
+        await WaitUntil(() => !toastObject.Active && !connectionToast.Active);
+        toastText.Text = text;
+        toastObject.Active = true;
+        if (!autoHide)
+            return;
+        await Delay(ToastSeconds);
+        toastObject.Active = false;
+    }
+
+    private void ShowConnectionToast(Phrase message)
+    {
+        connectionToast.Show(true);
+        connectionToast.SetMessage(message, ConnectionWarningIcon.Error);
+    }
+
+    private void HideConnectionToast()
+    {
+        connectionToast.SetMessage(Phrase.Empty, ConnectionWarningIcon.None);
+        connectionToast.Show(false);
+    }
+}

@@ -1,0 +1,411 @@
+using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
+using Zembra.Client.Games.Shared;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.InGame;
+using Zembra.Engine;
+using Zembra.Events.MainMenu;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.Ludo;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Client.Games.Ludo;
+
+/// <summary>
+/// The Ludo match screen. It builds the board from the match record, runs the local player's roll and choice of
+/// token, replays the opponent's live rolls and choices, keeps the board on the server's state and ends the match.
+/// A viewer of somebody else's match sees the same board without the controls.
+/// </summary>
+[Template(SceneName)]
+public sealed partial class LudoGameView : Scene
+{
+    public const string SceneName = "LudoGameplayScene";
+    public const string ViewMatchIdPref = "View_MatchId";
+
+    private readonly MatchExit exit;
+    private MatchClocks clocks;
+    private MatchRoot? startedWith;
+    private Tween? checkEndMoveTween;
+    private bool getStatusMatchFinished;
+
+    public LudoGameView()
+    {
+        exit = new(this, Match);
+        clocks = new(playerOneProfile, playerTwoProfile);
+        Children = [BuildView()];
+    }
+
+    public LudoBoard Board { get; } = new();
+    public string? matchId { get; private set; }
+    public string? myUserId { get; private set; }
+    public string? viewMatchId { get; private set; }
+
+    /// <summary>The local player's index in the match, or -1 for a viewer.</summary>
+    public int myServerIndex { get; private set; } = -1;
+    public bool myUserIsPlayerOne { get; private set; } = true;
+    public bool IsViewer => myServerIndex == -1;
+    public bool Initialized { get; private set; }
+    public bool myTurn { get; private set; }
+    public bool isMoving { get; private set; }
+    public bool isMoveForSynce { get; private set; }
+    public bool diconnected { get; private set; }
+    public LudoMoveData lastLudoState { get; private set; } = new();
+
+    /// <summary>Raised with the winner's index and whether all its tokens are home, once the match is decided.</summary>
+    public event Action<int?, bool>? OnEndGame;
+
+    private static Match Match => ZembraSocket.Instance.match;
+
+    protected override void OnCreate() => Frame.Loop.TargetFrameRate = LudoSettings.Default.frameRate;
+
+    protected override void OnEnable()
+    {
+        var socket = ZembraSocket.Instance;
+        socket.OnConnect += OnServerConnected;
+        socket.OnDisconnect += OnServerDisconnected;
+        Match.OnMatchCast += OnMatchCast;
+        Match.OnMatchPlayed += OnMatchPlayed;
+        Match.OnMatchEnd += OnMatchEnd;
+        Match.OnMatchTimeout += OnServerTimeout;
+        socket.state.OnFree += OnFreeState;
+        Board.OnStateChanged += RunLudoStateAsync;
+        Board.OnDebug += LogBoard;
+        boardView.PlayableTouched += OnTouch;
+        MatchRecordManager.Instance.StartRecording();
+    }
+
+    protected override void OnStart() => StartMatch().Forget();
+
+    protected override void OnUpdate()
+    {
+        EventQueue.Tick();
+        Poll();
+    }
+
+    protected override void OnDestroy()
+    {
+        var socket = ZembraSocket.Instance;
+        socket.OnConnect -= OnServerConnected;
+        socket.OnDisconnect -= OnServerDisconnected;
+        Match.OnMatchCast -= OnMatchCast;
+        Match.OnMatchPlayed -= OnMatchPlayed;
+        Match.OnMatchEnd -= OnMatchEnd;
+        Match.OnMatchTimeout -= OnServerTimeout;
+        socket.state.OnFree -= OnFreeState;
+        Board.OnStateChanged -= RunLudoStateAsync;
+        Board.OnDebug -= LogBoard;
+        boardView.PlayableTouched -= OnTouch;
+        checkEndMoveTween?.Kill();
+        ExitReplayMode();
+        MatchRecordManager.Current?.StopRecording();
+        PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
+    }
+
+    private static void LogBoard(string line) => Log.Info(line);
+
+    private async Task StartMatch()
+    {
+        SetActiveRollDiceButton(false);
+        leaveButton.Tapped += OnLeaveClicked;
+        if (MatchReplayManager.Instance.HasPendingRequest)
+        {
+            await StartReplay();
+            return;
+        }
+        quitDialog.resetButton.OnClick += Leave;
+        ZembraSocket.Instance.GetServerTime(time =>
+        {
+            foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[playerOneProfile, playerTwoProfile])
+                widget.SetOffset(time.ToUnixTimeMilliseconds());
+        });
+        if (Match.LastStartedMatch is { } started)
+        {
+            await InitializeGame(started);
+            return;
+        }
+        // Nobody's own match: the screen was opened to watch one, and learns it from the server.
+        viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
+        Match.RequestMatchState(OnViewedState, viewMatchId);
+    }
+
+    private void OnViewedState(MatchRoot state)
+    {
+        if (Initialized)
+        {
+            OnGetMatchState(state);
+            return;
+        }
+        InitializeGame(state).Forget();
+    }
+
+    /// <summary>Builds the board and both sides' widgets from a match record and gives the turn to its player.</summary>
+    public async Task InitializeGame(MatchRoot match)
+    {
+        if (match.state?.currentLudoBoardState is not { } state || match.players is not [_, _, ..])
+        {
+            Log.Info("[LudoManager]->[<color=red>The match record carries no Ludo board, back to menu!</color>]");
+            exit.BackToMenu("No board");
+            return;
+        }
+        GetMatchData(match);
+        InitBoardByData(state);
+        SetUserProfiles(match);
+        SetGameTypeView(match.gameType, match.gameTypeTable, match.amount);
+        clocks.Update(match, null);
+        controls.Active = !IsViewer;
+        Initialized = true;
+        if (!string.IsNullOrEmpty(matchId) && !isReplay)
+            ZembraSocket.Instance.updateView.SendPage("match", matchId);
+        await Delay(0.1);
+        if (IsDestroyed)
+            return;
+        try
+        {
+            Board.SetTurnPlayerByIndex(match.nowPlaying);
+        }
+        catch (ArgumentException failure)
+        {
+            Log.Warning($"[LudoManager]->[No turn player yet: {failure.Message}]");
+        }
+        SetActiveRollDiceButton(myTurn);
+        if (match.winner is not null)
+            OnMatchEnded(match);
+    }
+
+    // The board and its pawns, seen from the local player's side.
+    private void InitBoardByData(LudoBoard state)
+    {
+        boardView.FromPlayerOne = myUserIsPlayerOne;
+        Board.LoadMatchState(state);
+        boardView.Show(Board);
+    }
+
+    private void GetMatchData(MatchRoot match)
+    {
+        startedWith = match;
+        myUserId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        matchId = match.matchId;
+        lastDataUpdateAt = match.updatedAt ?? 0;
+        var mine =
+            string.IsNullOrEmpty(viewMatchId) && !isReplay ? match.players.Find(player => player.id == myUserId) : null;
+        myServerIndex = mine?.index ?? -1;
+        myUserIsPlayerOne = mine is null || match.players[0].index == mine.index;
+    }
+
+    // The board tells what happened; the screen shows it and, on the local player's turn, tells the server.
+    private void RunLudoStateAsync(LudoMoveData? record)
+    {
+        if (record is null)
+            return;
+        lastLudoState = record;
+        Log.Info(
+            $"[LudoManager]->[Game State Proxy]->[<color=yellow> ----> Game State :  {SocketJson.Write(record)} <----/color>]"
+        );
+        ScheduleBoardEffect(record);
+        switch (record.moveStatus)
+        {
+            case LudoMoveStatus.RollDice:
+                ShowDiceOnChangeStateAsync(record).Forget();
+                break;
+            case >= LudoMoveStatus.FromBaseToPath and <= LudoMoveStatus.MoveInPrivatePath:
+                if (record.movedTokenData is null)
+                    Log.Info("[LudoManager][<color=red> -----> Local Game State Has Problem  <----</color>]");
+                else
+                    MoveTokenStateAsync(record).Forget();
+                break;
+            case LudoMoveStatus.ChangeTurn:
+                CheckTurn();
+                OnChangeTurn(Board.turnPlayer?.id ?? -1);
+                break;
+        }
+    }
+
+    private void CheckTurn() => myTurn = !IsViewer && Board.turnPlayer?.index == myServerIndex;
+
+    /// <summary>The roll button's press.</summary>
+    public void RollDice()
+    {
+        if (diconnected)
+        {
+            ShowToast(Tr("You are disconnected!"), autoHide: true).Forget();
+            return;
+        }
+        if (!myTurn || isMoving || rolled)
+            return;
+        myDice.Set();
+        opponentDice.Set();
+        SetActiveRollDiceButton(false);
+        Roll();
+        SendCastRollDice();
+    }
+
+    private bool rolled;
+
+    private void Roll()
+    {
+        rolled = true;
+        Board.RollDiceByServerData();
+    }
+
+    private void OnTouch(LudoTokenView view)
+    {
+        if (!myTurn || diconnected || isMoving)
+            return;
+        Log.Info($" --> Clicked Token : {view.Id} _ Color: {view.Color}");
+        MoveByTouch(view.Id, send: true);
+    }
+
+    private void MoveByTouch(int tokenId, bool send)
+    {
+        boardView.SetPlayable(null);
+        LudoMoveData? moved;
+        try
+        {
+            moved = Board.MoveTokenByDice(tokenId, false);
+        }
+        catch (InvalidOperationException failure)
+        {
+            Log.Warning($"[LudoManager]->[A token that cannot move was chosen: {failure.Message}]");
+            return;
+        }
+        if (send && moved?.movedTokenData is { } token)
+            SendCastMoveToken(token);
+    }
+
+    private async Task ShowDiceOnChangeStateAsync(LudoMoveData record)
+    {
+        await StartDiceAnimation(Board.dice?.die ?? 0);
+        if (IsDestroyed)
+            return;
+        if (record.playableToken is not { Count: > 0 } playable)
+        {
+            OnNotPlayableDice();
+            SendMoveByTurn(new LudoMoveData { moveStatus = LudoMoveStatus.UnPlayableDice });
+            return;
+        }
+        if (myTurn)
+            boardView.SetPlayable(playable);
+    }
+
+    private void OnNotPlayableDice()
+    {
+        if (myTurn)
+            ShowToast(Tr("UnPlayable Dice!"), autoHide: true).Forget();
+    }
+
+    // Ends the moving state even when an animation never finishes.
+    private void EnableEndMoveCheck(float seconds)
+    {
+        checkEndMoveTween?.Kill();
+        checkEndMoveTween = this.After(seconds, () => isMoving = false).InRealTime();
+    }
+
+    private void CancelEndMoveCheck()
+    {
+        checkEndMoveTween?.Kill();
+        checkEndMoveTween = null;
+    }
+
+    private bool CheckEndGame()
+    {
+        int winner = Board.CheckEndGame();
+        if (winner == -1)
+            return false;
+        Log.Info($"[Ludo Manager]->[MoveTokenAsync]->[<color=yellow>Winner: {winner}</color>]");
+        RaiseEndGame(winner, true);
+        return true;
+    }
+
+    private bool announced;
+
+    private void RaiseEndGame(int? winner, bool allHome)
+    {
+        OnEndGame?.Invoke(winner, allHome);
+        if (announced)
+            return;
+        announced = true;
+        ShowEndAnnouncement(winner);
+        if (winner is { } index && index == myServerIndex)
+            EventQueue.Schedule<OnLudoWinner>().winnerPlayerIndex = Board.players.Find(p => p.index == index)?.id ?? 1;
+    }
+
+    // Casts: the opponent's roll and choice of token, followed only while it is neither the local turn nor a move.
+    private void OnMatchCast(CastRoot cast)
+    {
+        if (cast.data?.ludoCastData is not { } data || !Initialized || isReplay)
+            return;
+        if (cast.userId is not null && cast.userId == myUserId && !IsViewer)
+            return;
+        if (myTurn || isMoving)
+            return;
+        switch (data.castType)
+        {
+            case "Roll":
+                Log.Info("[Ludo Manager]->[Cast Received]->[<color=green>Run Roll Dice Cast</color>]");
+                if (!rolled)
+                    Roll();
+                break;
+            case "Move" when data.token is { } token:
+                MoveByTouch(token.id, send: false);
+                Log.Info("[Ludo Manager]->[Cast Received]->[<color=green>Run Clicked Cast</color>]");
+                break;
+            default:
+                return;
+        }
+        castRecived = true;
+        castDataRecived = data;
+    }
+
+    private void OnMatchEnd(MatchRoot root)
+    {
+        if (!isReplay)
+            OnMatchEnded(root);
+    }
+
+    /// <summary>Shows the result once the running move has ended, then hands the record to the menu.</summary>
+    public void OnMatchEnded(MatchRoot root)
+    {
+        if (getStatusMatchFinished)
+            return;
+        getStatusMatchFinished = true;
+        EndMatch(root).Forget();
+    }
+
+    private async Task EndMatch(MatchRoot root)
+    {
+        await WaitUntil(() => !isMoving);
+        Board.winner = root.winner;
+        SetActiveRollDiceButton(false);
+        boardView.SetPlayable(null);
+        int allHome = root.winner is { } winner ? Board.CheckEndGameByPlayerIndex(winner) : -1;
+        RaiseEndGame(root.winner, allHome != -1);
+        await exit.EndMatch(root, clocks.Stop);
+    }
+
+    private void OnLeaveClicked()
+    {
+        if (isReplay)
+        {
+            exit.BackToMenu("Replay Back to Menu");
+            return;
+        }
+        if (IsViewer)
+        {
+            Leave();
+            return;
+        }
+        quitDialog.Show(true);
+    }
+
+    /// <summary>The confirmed leave: the match is given to the opponent and the menu opens.</summary>
+    public void Leave() => exit.Leave(myServerIndex, false, startedWith);
+
+    private void OnFreeState()
+    {
+        if (exit.Leaving || getStatusMatchFinished)
+            return;
+        Log.Info("[LudoManager]->[<color=red>State Free Back To Menu</color>]");
+        exit.BackToMenu("State Free Back To Menu");
+    }
+}

@@ -1,0 +1,197 @@
+using Zembra.Rules.Ludo;
+
+namespace Zembra.Client.Games.Ludo;
+
+/// <summary>
+/// One glossy pawn seen from above. At rest it glides to the place the board gives it; while it moves, its owner
+/// drives it hop by hop. A spinning ring marks it while it may be moved.
+/// </summary>
+public sealed class LudoTokenView : Node
+{
+    private const float GlideSpeed = 12;
+
+    public LudoTokenView(LudoColor color, int owner, int id)
+    {
+        (Color, Owner, Id) = (color, owner, id);
+        (IgnoresInput, Width, Height, Anchor) = (true, 0, 0, Engine.UI.Anchor.TopLeft);
+    }
+
+    private static LudoSettings Settings => LudoSettings.Default;
+
+    public LudoColor Color { get; }
+
+    /// <summary>The board id of the owning side.</summary>
+    public int Owner { get; }
+    public int Id { get; }
+
+    /// <summary>Set while an animation drives the pawn; the board then leaves it alone.</summary>
+    public bool Busy { get; set; }
+
+    /// <summary>Where the pawn rests, and the size it has there.</summary>
+    public SKPoint RestingAt { get; set; }
+    public float RestingScale { get; set; } = 1;
+
+    public float Radius
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
+
+    /// <summary>How high the pawn is in its hop, 0 on the board and 1 at the top.</summary>
+    public float Lift
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
+
+    public bool Playable
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            ringGrowth = 0;
+            if (!value)
+                Hovered = false;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Under the mouse while it may be moved: the ring glows brighter.</summary>
+    public bool Hovered
+    {
+        get;
+        set => SetVisual(ref field, value && Playable);
+    }
+
+    private float ringAngle;
+    private float ringGrowth;
+
+    public SKPoint Centre => new(Position.X, Position.Y);
+
+    public void Snap()
+    {
+        Position = new(RestingAt.X, RestingAt.Y);
+        Scale = RestingScale;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Playable)
+        {
+            ringAngle =
+                (
+                    ringAngle
+                    + Settings.rotateSuggestRingAroundZAxis * Frame.DeltaTime / Settings.durationRotateSuggestRing
+                ) % 360;
+            ringGrowth = Math.Min(1, ringGrowth + Frame.DeltaTime / Settings.durationGrowSuggestRing);
+            Invalidate();
+        }
+        if (Busy)
+            return;
+        var target = new Vector2(RestingAt.X, RestingAt.Y);
+        var gap = target - Position;
+        float share = 1 - MathF.Exp(-GlideSpeed * Frame.DeltaTime);
+        if (gap.Length() <= 0.4f)
+        {
+            if (Position != target)
+                Position = target;
+        }
+        else
+            Position += gap * share;
+        if (MathF.Abs(Scale - RestingScale) > 0.005f)
+            Scale += (RestingScale - Scale) * share;
+        else if (Scale != RestingScale)
+            Scale = RestingScale;
+    }
+
+    protected override float Bleed => Radius * 2.2f;
+
+    protected override void Draw(SKCanvas canvas)
+    {
+        float r = Radius;
+        var (light, deep) =
+            Color == LudoColor.Yellow
+                ? (new SKColor(0xFF, 0xE0, 0x7A), new SKColor(0xC7, 0x84, 0x0C))
+                : (new SKColor(0xFF, 0x8A, 0x7E), new SKColor(0xA8, 0x1E, 0x1E));
+        float up = Lift * r * 0.9f;
+        using var shadow = new SKPaint
+        {
+            IsAntialias = true,
+            Color = SKColors.Black.WithAlpha((byte)(110 - 50 * Lift)),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f + 4 * Lift),
+        };
+        canvas.DrawCircle(r * 0.14f + up * 0.4f, r * 0.2f + up * 0.5f, r * (1 - 0.1f * Lift), shadow);
+        canvas.Save();
+        canvas.Translate(-up * 0.3f, -up);
+        float grow = 1 + 0.12f * Lift;
+        canvas.Scale(grow);
+        using var foot = new SKPaint { IsAntialias = true, Color = deep };
+        canvas.DrawCircle(0, 0, r, foot);
+        using var body = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(
+                new(-r * 0.3f, -r * 0.35f),
+                r * 1.2f,
+                [light, deep],
+                SKShaderTileMode.Clamp
+            ),
+        };
+        canvas.DrawCircle(0, 0, r * 0.86f, body);
+        using var head = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(
+                new(-r * 0.18f, -r * 0.22f),
+                r * 0.6f,
+                [SKColors.White.WithAlpha(230), light, deep],
+                SKShaderTileMode.Clamp
+            ),
+        };
+        canvas.DrawCircle(0, 0, r * 0.46f, head);
+        using var rim = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Math.Max(1, r * 0.06f),
+            Color = SKColors.White.WithAlpha(110),
+        };
+        canvas.DrawCircle(0, 0, r * 0.95f, rim);
+        canvas.Restore();
+        if (Playable)
+            DrawRing(canvas, r);
+    }
+
+    // A dashed ring that grows in and keeps turning the same way.
+    private void DrawRing(SKCanvas canvas, float r)
+    {
+        float grown = 1 - (1 - ringGrowth) * (1 - ringGrowth);
+        using var dashes = SKPathEffect.CreateDash([r * 0.5f, r * 0.28f], 0);
+        using var ring = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Math.Max(2, r * 0.16f),
+            StrokeCap = SKStrokeCap.Round,
+            Color = SKColors.White,
+            PathEffect = dashes,
+        };
+        canvas.Save();
+        canvas.RotateDegrees(ringAngle);
+        canvas.Scale(grown * (Hovered ? 1.12f : 1));
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Math.Max(3, r * 0.3f),
+            Color = new SKColor(0x6C, 0x5C, 0xE7, Hovered ? (byte)235 : (byte)150),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
+        };
+        canvas.DrawCircle(0, 0, r * 1.3f, glow);
+        canvas.DrawCircle(0, 0, r * 1.3f, ring);
+        canvas.Restore();
+    }
+}

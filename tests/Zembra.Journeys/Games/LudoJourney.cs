@@ -1,0 +1,541 @@
+using Zembra.Client.Core;
+using Zembra.Client.Games.Ludo;
+using Zembra.Client.Records;
+using Zembra.Client.UI.Shell;
+using Zembra.LocalService;
+using Zembra.Rules.Ludo;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Journeys.Games;
+
+/// <summary>Two players find each other at a free Ludo table and play the whole match by taps, to the result page.</summary>
+public sealed class LudoJourney : IDisposable
+{
+    private readonly HashSet<string> seen = [];
+    private readonly HashSet<LudoGameView> followed = [];
+
+    private readonly ServiceWorld world = new(
+        seed: 4,
+        settings: new ServiceSettings { HousePlayers = false, MatchTime = TimeSpan.FromHours(2) }
+    );
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Two_players_play_a_whole_match_by_taps_with_sixes_and_an_unplayable_die_to_the_exact_finish()
+    {
+        var (ada, bob) = SeatBoth();
+        ada.Inspect("games/ludo-start");
+        bob.Inspect("games/ludo-start-second-player");
+        PlayToTheEnd(
+            ada,
+            bob,
+            faults: (step, _) =>
+            {
+                if (step == 700)
+                    ada.Inspect("games/ludo-midgame", settleSeconds: 0.2);
+            }
+        );
+        Assert.True(seen.Contains("six"), "a six");
+        Assert.True(seen.Contains("unplayable"), "an unplayable die");
+        Assert.True(seen.Contains("home"), "a pawn home");
+    }
+
+    [Fact]
+    public void Under_lost_and_repeated_messages_a_cut_link_and_a_restart_the_match_never_sticks()
+    {
+        var (ada, bob) = SeatBoth();
+        foreach (var app in new[] { ada, bob })
+        {
+            app.Link.Faults.DropChance = 0.04;
+            app.Link.Faults.RepeatChance = 0.06;
+            app.Link.Faults.Jitter = TimeSpan.FromMilliseconds(150);
+        }
+        PlayToTheEnd(
+            ada,
+            bob,
+            faults: (step, _) =>
+            {
+                if (step == 60)
+                    ada.Link.Cut();
+                if (step == 140)
+                    bob.Restart();
+            }
+        );
+    }
+
+    [Fact]
+    public void A_staked_table_shows_the_pot_of_both_stakes()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        foreach (var app in new[] { ada, bob })
+        {
+            app.AwaitPage("P_ChooseGame");
+            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
+            app.Tap("Ludo");
+            app.AwaitPage("P_ChooseTable");
+            app.Until(() => app.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
+            app.Tap("Stake tables");
+            app.AwaitPage("P_ChooseCity");
+            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
+            app.Tap("Play for 5");
+        }
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => Screen(app) is { Initialized: true }, 40, "the board");
+        Assert.Equal("10", ada.Run(() => Screen(ada)!.gameAmount.Text.ToString()));
+        ada.See("10");
+        ada.Inspect("games/ludo-staked");
+    }
+
+    [Fact]
+    public void A_viewer_follows_the_match_without_controls()
+    {
+        var (ada, bob) = SeatBoth();
+        string matchId = ada.Run(() => Screen(ada)!.matchId!);
+        var carol = world.Player("carol");
+        carol.AwaitPage("P_ChooseGame");
+        carol.Run(() =>
+        {
+            PlayerPrefsManager.Instance.Set(LudoGameView.ViewMatchIdPref, matchId);
+            Stage.Current.LoadScene(LudoGameView.SceneName);
+        });
+        carol.Until(() => Screen(carol) is { Initialized: true }, 20, "the watched board");
+        var watched = Screen(carol)!;
+        Assert.True(carol.Run(() => watched.IsViewer && !watched.rollDiceButton.Active));
+        for (int step = 0; step < 200 && carol.Run(() => watched.Board.moveNumber) < 3; step++)
+        {
+            Act(ada, looked: true);
+            Act(bob, looked: true);
+            world.Wait(0.4);
+        }
+        carol.Until(() => carol.Run(() => watched.Board.moveNumber) >= 3, 20, "the watched moves");
+        Assert.False(
+            carol.Run(() => watched.rollDiceButton.Active || watched.boardView.Views.Any(view => view.Playable))
+        );
+        carol.Inspect("games/ludo-viewer");
+    }
+
+    [Fact]
+    public void A_refused_move_brings_back_the_servers_board_and_the_players_turn()
+    {
+        using var alone = new ServiceWorld(seed: 6);
+        var ada = alone.Player("ada");
+        SitDown(ada);
+        ada.Until(() => Screen(ada) is { Initialized: true }, 40, "the board");
+        var screen = Screen(ada)!;
+        ada.Until(() => ada.Run(() => screen.rollDiceButton.Active && screen.SyncsRunning == 0), 60, "ada's turn");
+        var server = ada.Run(() => screen.Board.ExportState());
+        // A die the server did not draw: whatever it lets ada do, the server refuses.
+        ada.Run(() => screen.Board.dice = new DiceData { die = server.dice!.die == 6 ? 1 : 6 });
+        ada.Tap(ada.Run(() => screen.rollDiceButton));
+        alone.Wait(1.5);
+        if (
+            ada.Run(() => screen.boardView.Views.FirstOrDefault(view => view.Playable)?.ToStage(Vector2.Zero)) is
+            { } pawn
+        )
+            ada.TapAt(pawn);
+        ada.Until(
+            () => ada.Log.Exists(entry => entry.Text.Contains("Send Move Error", StringComparison.Ordinal)),
+            20,
+            "the refusal"
+        );
+        ada.Until(() => ada.Run(() => screen.rollDiceButton.Active), 20, "the turn back");
+        ada.Run(() =>
+        {
+            Assert.Equal(server.moveNumber, screen.Board.moveNumber);
+            Assert.Equal(server.dice!.die, screen.Board.dice!.die);
+            Assert.Equal(
+                server.boardTokens.Select(token => (token.state, token.step)),
+                screen.Board.boardTokens.Select(token => (token.state, token.step))
+            );
+        });
+    }
+
+    [Fact]
+    public void An_opponents_move_whose_choice_comes_just_after_its_state_is_played_once()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        var board = new LudoBoard();
+        board.Init(
+            new PlayerInfo
+            {
+                index = 1,
+                id = 1,
+                userId = "house",
+                playerName = "House player",
+            },
+            new PlayerInfo
+            {
+                index = 2,
+                id = 2,
+                userId = ada.UserId,
+                playerName = "ada",
+            }
+        );
+        board.SetTurnPlayerByIndex(1);
+        board.dice = new DiceData { die = 6 };
+        var opening = Recorded(board.ExportState(), 1, 0, null) with { matchId = "ludo-prompt" };
+        opening.players[0].id = "house";
+        opening.players[1].id = ada.UserId;
+        ada.Run(() =>
+        {
+            Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastStartedMatch = opening;
+            Stage.Current.LoadScene(LudoGameView.SceneName);
+        });
+        ada.Until(() => Screen(ada) is { Initialized: true }, 20, "the board");
+        var moved = board.MoveTokenByDice(0, false)!;
+        board.ChangeTurnPlayer();
+        board.dice = new DiceData { die = 4 };
+        var played = Recorded(board.ExportState(), 1, 5_000, moved with { id = 11 }) with
+        {
+            matchId = "ludo-prompt",
+            eventId = "prompt-1",
+            status = "PLAYED",
+            statusRecall = "PLAYED",
+            players = opening.players,
+        };
+        ada.Link.Inject("match", Newtonsoft.Json.JsonConvert.SerializeObject(played));
+        world.Wait(0.3);
+        var cast = new Zembra.Protocol.Realtime.CastRoot
+        {
+            matchId = "ludo-prompt",
+            userId = "house",
+            data = new PoolCast
+            {
+                ludoCastData = new LudoCast { castType = "Move", token = moved.movedTokenData },
+            },
+        };
+        ada.Link.Inject("match_cast", Newtonsoft.Json.JsonConvert.SerializeObject(cast));
+        world.Wait(4);
+        ada.Run(() => Assert.Equal(1, Screen(ada)!.Board.moveNumber));
+        Assert.DoesNotContain(
+            ada.Log,
+            entry =>
+                entry.Text.Contains("Move Invalid", StringComparison.Ordinal)
+                || entry.Text.Contains("Need Sync", StringComparison.Ordinal)
+        );
+    }
+
+    [Fact]
+    public void An_opponents_hit_walks_the_pawn_home_along_its_path()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        var board = new LudoBoard();
+        board.Init(
+            new PlayerInfo
+            {
+                index = 1,
+                id = 1,
+                userId = "house",
+                playerName = "House player",
+            },
+            new PlayerInfo
+            {
+                index = 2,
+                id = 2,
+                userId = ada.UserId,
+                playerName = "ada",
+            }
+        );
+        // Ada's pawn three points past the house's start, the house's pawn on its start with a three to come.
+        var (hunter, hunted) = (board.boardTokens[0], board.boardTokens[4]);
+        (hunter.state, hunter.currentPoint, hunter.step) = (TokenState.InPath, 26, 0);
+        (hunted.state, hunted.currentPoint, hunted.step) = (TokenState.InPath, 29, 29);
+        board.SetTurnPlayerByIndex(1);
+        board.dice = new DiceData { die = 3 };
+        var opening = Recorded(board.ExportState(), 1, 0, null) with { matchId = "ludo-hit" };
+        opening.players[0].id = "house";
+        opening.players[1].id = ada.UserId;
+        ada.Run(() =>
+        {
+            Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastStartedMatch = opening;
+            Stage.Current.LoadScene(LudoGameView.SceneName);
+        });
+        ada.Until(() => Screen(ada) is { Initialized: true }, 20, "the board");
+        world.Wait(1);
+        var cast = new Zembra.Protocol.Realtime.CastRoot
+        {
+            matchId = "ludo-hit",
+            userId = "house",
+            data = new PoolCast
+            {
+                ludoCastData = new LudoCast { castType = "Move", token = hunter },
+            },
+        };
+        ada.Link.Inject("match_cast", Newtonsoft.Json.JsonConvert.SerializeObject(cast));
+        var screen = Screen(ada)!;
+        var walker = ada.Run(() => screen.boardView.ViewOf(2, 0)!);
+        ada.Until(() => ada.Run(() => walker.Busy), 5, "the walk home");
+        ada.Inspect("games/ludo-hit", settleSeconds: 0.1);
+        ada.Until(() => ada.Run(() => !walker.Busy), 10, "the pawn back in base");
+        world.Wait(0.5);
+        ada.Run(() =>
+        {
+            var home = screen.boardView.BaseOf(walker);
+            Assert.Equal(
+                (TokenState.InBase, 29),
+                (screen.Board.boardTokens[4].state, screen.Board.boardTokens[4].lastStepBeforeHit)
+            );
+            Assert.Equal(home, walker.RestingAt);
+        });
+    }
+
+    [Fact]
+    public void A_player_who_leaves_a_house_players_match_reaches_the_result_with_the_house_named_winner()
+    {
+        using var alone = new ServiceWorld(seed: 5);
+        var ada = alone.Player("ada");
+        SitDown(ada);
+        ada.Until(() => Screen(ada) is { Initialized: true }, 40, "the board");
+        var screen = Screen(ada)!;
+        Assert.False(ada.Run(() => screen.IsViewer));
+        ada.Tap(ada.Run(() => screen.leaveButton));
+        ada.See("Leave the match?");
+        ada.Inspect("games/ludo-leave");
+        ada.Tap("Leave");
+        ada.AwaitPage("P_MatchEndScreen", 30);
+        ada.See("You lost this one");
+    }
+
+    [Fact]
+    public void A_record_plays_back_its_move_without_controls()
+    {
+        var ada = world.Player("ada");
+        var board = new LudoBoard();
+        board.Init(
+            new PlayerInfo
+            {
+                index = 1,
+                id = 1,
+                userId = ada.UserId,
+                playerName = "ada",
+            },
+            new PlayerInfo
+            {
+                index = 2,
+                id = 2,
+                userId = "house",
+                playerName = "House player",
+            }
+        );
+        board.SetTurnPlayerByIndex(1);
+        board.dice = new DiceData { die = 6 };
+        var first = Recorded(board.ExportState(), 1, 0, null);
+        var moved = board.MoveTokenByDice(2, false)!;
+        board.dice = new DiceData { die = 3 };
+        var after = Recorded(board.ExportState(), 1, 20_000, moved with { id = 7 });
+        ada.Run(() =>
+        {
+            MatchReplayLauncher.RequestLoaded(
+                new MatchRecordFile
+                {
+                    header = new()
+                    {
+                        formatVersion = MatchRecordFormat.Version,
+                        matchId = first.matchId,
+                        game = first.game,
+                        players = first.players,
+                        frameCount = 2,
+                    },
+                    frames = [Frame(0, first, 0), Frame(1, after, 20_000)],
+                }
+            );
+            Stage.Current.LoadScene(LudoGameView.SceneName);
+        });
+        var screen = ada.Find<LudoGameView>();
+        world.Until(() => ada.Run(() => screen.isReplay && screen.Board.moveNumber == 1), 60, "the replayed move");
+        world.Wait(2);
+        ada.Run(() => Assert.Equal(TokenState.InPath, screen.Board.GetPlayerTokenById(1)[2].state));
+        Assert.False(ada.Run(() => screen.rollDiceButton.Active));
+        ada.Inspect("games/ludo-replay");
+    }
+
+    private static MatchRoot Recorded(LudoBoard board, int nowPlaying, long later, LudoMoveData? last) =>
+        new()
+        {
+            matchId = "ludo-record",
+            game = "ludo",
+            gameType = "FREE",
+            status = "STARTED",
+            nowPlaying = nowPlaying,
+            turnDuration = 30,
+            extraTime = 60,
+            updatedAt = 1_773_511_200_000 + later,
+            players =
+            [
+                new()
+                {
+                    id = board.players[0].userId,
+                    index = 1,
+                    profile = new() { name = "ada", avatar = 3 },
+                },
+                new()
+                {
+                    id = "house",
+                    index = 2,
+                    profile = new() { name = "House player", avatar = 7 },
+                },
+            ],
+            state = new()
+            {
+                currentLudoBoardState = board,
+                lastPerformedMove = last is null ? null : new PoolShot { LudoMove = last },
+            },
+        };
+
+    private static MatchRecordFrame Frame(int seq, MatchRoot state, long elapsedMs) =>
+        new()
+        {
+            seq = seq,
+            kind = MatchRecordFrameKind.State,
+            moveNumber = state.state!.currentLudoBoardState!.moveNumber,
+            elapsedMs = elapsedMs,
+            status = state.status,
+            payload = MatchRecordFormat.Write(state),
+        };
+
+    private (TestApp Ada, TestApp Bob) SeatBoth()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        foreach (var app in new[] { ada, bob })
+            SitDown(app);
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => Screen(app) is { Initialized: true }, 40, "the board");
+        return (ada, bob);
+    }
+
+    // Both players roll and move whenever they may until both see the result; the match must keep moving.
+    private void PlayToTheEnd(TestApp ada, TestApp bob, Action<int, TestApp>? faults)
+    {
+        bool looked = false;
+        var (lastMoves, still) = (-1, 0.0);
+        var winners = new Dictionary<TestApp, int?> { [ada] = null, [bob] = null };
+        for (int step = 0; !(OnResult(ada) && OnResult(bob)); step++)
+        {
+            faults?.Invoke(step, ada);
+            foreach (var app in new[] { ada, bob })
+                looked |= Act(app, looked);
+            world.Wait(0.4);
+            foreach (var app in new[] { ada, bob })
+                if (app.Run(() => Screen(app)?.Board.winner) is { } seen and not -1)
+                    winners[app] = seen;
+            foreach (var app in new[] { ada, bob })
+                Follow(app);
+            AgreeWhenSettled(ada, bob);
+            int moves = new[] { ada, bob }.Sum(app => app.Run(() => Screen(app)?.Board.moveNumber ?? 0));
+            (lastMoves, still) = moves == lastMoves ? (moves, still + 0.4) : (moves, 0);
+            if (still > 120 && !OnResult(ada) && !OnResult(bob))
+                throw new JourneyException($"The match stuck at {moves} moves.");
+        }
+        Assert.True(winners[ada] is 1 or 2, $"ada saw the winner {winners[ada]}");
+        Assert.Equal(winners[ada], winners[bob]);
+    }
+
+    private static int? LastWinner() =>
+        Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastFinishedMatch?.winner;
+
+    // Notes what the boards went through: hits, sixes, dice without a move and pawns reaching home.
+    private void Follow(TestApp app)
+    {
+        if (Screen(app) is not { } screen)
+            return;
+        if (app.Run(() => screen.Board.boardTokens.Exists(token => token.state == TokenState.InEndPoint)))
+            seen.Add("home");
+        if (!followed.Add(screen))
+            return;
+        app.Run(() =>
+            screen.Board.OnStateChanged += record =>
+            {
+                if (record?.hitTokenData is not null)
+                    seen.Add("hit");
+                if (record is { moveStatus: LudoMoveStatus.RollDice, dice: 6 })
+                    seen.Add("six");
+                if (record is { moveStatus: LudoMoveStatus.RollDice, playableToken.Count: 0 })
+                    seen.Add("unplayable");
+                if (record?.movedTokenData?.state == TokenState.InEndPoint)
+                    seen.Add("home");
+            }
+        );
+    }
+
+    // Whenever both boards rest at the same move with the same player to move, they hold the same tokens.
+    private int disagreeing;
+
+    private void AgreeWhenSettled(TestApp ada, TestApp bob)
+    {
+        var (one, two) = (Settled(ada), Settled(bob));
+        if (one is null || two is null || one.Value.Moves != two.Value.Moves || one.Value.Turn != two.Value.Turn)
+        {
+            disagreeing = 0;
+            return;
+        }
+        // A cast may run ahead of the state before it for a turn; boards that stay apart longer are a fault.
+        disagreeing = one.Value.Tokens == two.Value.Tokens ? 0 : disagreeing + 1;
+        Assert.True(disagreeing < 25, $"The boards stayed apart:\n{one.Value.Tokens}\n{two.Value.Tokens}");
+    }
+
+    private static (int Moves, int? Turn, string Tokens)? Settled(TestApp app) =>
+        app.Run(() =>
+            Screen(app) is { Initialized: true, isMoving: false, SyncsRunning: 0 } screen
+                ? (
+                    screen.Board.moveNumber,
+                    screen.Board.turnPlayer?.index,
+                    string.Join(
+                        " ",
+                        screen.Board.boardTokens.Select(token => $"{token.color}{token.id}:{token.step}{token.state}")
+                    )
+                )
+                : ((int, int?, string)?)null
+        );
+
+    private static bool OnResult(TestApp app) =>
+        app.Run(() => Zembra.Client.UI.Flow.RdFlowController.Current?.CurrentPage == "P_MatchEndScreen");
+
+    private static LudoGameView? Screen(TestApp app) =>
+        app.Run(() => app.Stage.Scene is LudoGameView { IsDestroyed: false } screen ? screen : null);
+
+    private static void SitDown(TestApp app)
+    {
+        app.AwaitPage("P_ChooseGame");
+        app.Tap("Ludo");
+        app.AwaitPage("P_ChooseTable");
+        app.Tap("Free table");
+    }
+
+    // One step of a player: roll when the button is there, otherwise move the first pawn that may move.
+    private static bool Act(TestApp app, bool looked)
+    {
+        if (Screen(app) is not { Initialized: true } screen)
+            return false;
+        if (app.Run(() => screen.rollDiceButton.Active && screen.rollDiceButton.TakesInput))
+        {
+            app.Tap(app.Run(() => screen.rollDiceButton));
+            return false;
+        }
+        // A pawn that hits goes first, then one out of base, then the one furthest behind, so that pawns meet.
+        var pawn = app.Run(() =>
+            screen
+                .boardView.Views.Where(view => view.Playable)
+                .OrderByDescending(view =>
+                {
+                    var trial = screen.Board.ExportState();
+                    var move = trial.MoveTokenByDice(view.Id, false);
+                    return (move?.hitTokenData is not null ? 1000 : 0)
+                        + (move?.moveStatus == LudoMoveStatus.FromBaseToPath ? 500 : 0)
+                        - (move?.movedTokenData?.step ?? 0);
+                })
+                .Select(view => (Vector2?)view.ToStage(Vector2.Zero))
+                .FirstOrDefault()
+        );
+        if (pawn is not { } at)
+            return false;
+        if (!looked)
+            app.Inspect("games/ludo-playable");
+        app.TapAt(at);
+        return true;
+    }
+}
