@@ -303,6 +303,8 @@ public sealed class ChatGameInviteRequestCancel : ChatGameInviteView
     private static Phrase StatusOf(ChatGameInviteRequestDto record) =>
         record.status == GameInviteStatus.TIMEOUT && string.IsNullOrEmpty(record.statusMessage) ? Tr("Expired")
         : string.IsNullOrEmpty(record.statusMessage) ? Tr("Cancelled")
+        // "expired" also names a spent bonus, so the invitation's sentence has a key of its own.
+        : record.statusMessage == "expired" ? Tr("Nobody answered in time.")
         : TrOrLiteral(record.statusMessage);
 }
 

@@ -120,6 +120,7 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
         {
             "rejected" => sender ? Tr("Your friend rejected this invitation.") : Tr("You rejected this invitation."),
             "cancelled" => sender ? Tr("You cancelled this invitation.") : Tr("Your friend cancelled this invitation."),
+            "expired" => Tr("Nobody answered in time."),
             _ => TrOrLiteral(statusMessage),
         };
 

@@ -22,7 +22,11 @@ public sealed partial class P_ReferralChart
         tabs = new Tabs([Tr("Register"), Tr("Deposit"), Tr("Profit")], OnTab);
         timeDropDown = new ZUI_DropDown(
             Tr("This Month"),
-            [.. Periods.Select((period, id) => new ZUI_DropDownElement(Tr(period), period, id))]
+            [
+                .. Periods.Select(
+                    (period, id) => new ZUI_DropDownElement(Tr(period == "All" ? "All time" : period), period, id)
+                ),
+            ]
         );
         timeDropDown.OnItemSelect += OnPeriod;
         withdrawButton = new ZUI_ActionButton(Tr("Withdraw"), Withdraw) { Glyph = "withdraw" };

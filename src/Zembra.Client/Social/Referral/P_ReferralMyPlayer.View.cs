@@ -7,7 +7,7 @@ public sealed partial class P_ReferralMyPlayer
         ("rank", "Rank"),
         ("playerNames", "Name"),
         ("joinedDate", "Joined"),
-        ("winAmount", "Wins"),
+        ("winAmount", "Winnings"),
         ("profit", "Profit"),
     ];
 
