@@ -39,6 +39,8 @@ public sealed class Backend : IDisposable
         Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger);
         Notifications = new NotificationsArea(Core);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications);
+        _ = new PlayerCardRoutes(Core, Accounts, Matches, Friends);
+        Friends.RefusesRequests = new BaseSettingsRoutes(Core).RefusesRequests;
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
         Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);

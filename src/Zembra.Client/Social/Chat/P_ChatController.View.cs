@@ -45,8 +45,21 @@ public sealed partial class P_ChatController
             Children =
             [
                 backButton,
-                profilePicture,
-                new Column(2) { Width = Length.Fill, Children = [nameText, lastSeenSection] },
+                new Pressable(OpenPlayerCard)
+                {
+                    Width = Length.Fill,
+                    Children =
+                    [
+                        new Row(12)
+                        {
+                            Children =
+                            [
+                                profilePicture,
+                                new Column(2) { Width = Length.Fill, Children = [nameText, lastSeenSection] },
+                            ],
+                        },
+                    ],
+                },
             ],
         };
         scrollView = new ScrollView(new Column { Children = [contentTransform] }) { Height = Length.Fill };
