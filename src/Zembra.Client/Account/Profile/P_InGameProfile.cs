@@ -22,8 +22,8 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
         new SKColor(61, 56, 77, 199) // 0.24, 0.22, 0.30, 0.78
     );
 
-    /// <summary>The green of another player's winnings.</summary>
-    private static readonly Ink WinningsInk = new SKColor(138, 223, 131);
+    /// <summary>The green of another player's winnings; on a light card a deeper green, to stay legible.</summary>
+    private static readonly Ink WinningsInk = new(new SKColor(8, 122, 88), new SKColor(138, 223, 131));
 
     private readonly TaskCompletionSource done = new();
     private bool closeDestroys;

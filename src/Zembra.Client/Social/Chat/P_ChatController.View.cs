@@ -22,7 +22,11 @@ public sealed partial class P_ChatController
         Anchor = Zembra.Engine.UI.Anchor.Top,
         Margin = 12,
     };
-    private readonly ListStatus status = new("chat", Tr("No messages yet"), Tr("Say hello to start the conversation."));
+    private readonly ListStatus status = new(
+        "empty-chat",
+        Tr("No messages yet"),
+        Tr("Say hello to start the conversation.")
+    );
 
     private readonly InputBox inputBox = new(Tr("Type a message"));
     private readonly IconButton sendChatButton;
@@ -48,6 +52,7 @@ public sealed partial class P_ChatController
                 new Pressable(OpenPlayerCard)
                 {
                     Width = Length.Fill,
+                    MinHeight = 48,
                     Children =
                     [
                         new Row(12)

@@ -27,7 +27,7 @@ public sealed partial class ZUI_SearchedFriendElement : ZUI_Instantiable
     {
         (user, root) = (friend, owner);
         nameText.Text = friend.Name;
-        rankText.Text = "";
+        (rankText.Text, rankText.Active) = ("", false);
         picture.Show(friend.ProfilePicture, friend.ProfilePicture);
         picture.IsOnline = friend.IsOnline;
         ShowAction(friend.c_status);
