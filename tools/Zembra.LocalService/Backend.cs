@@ -29,6 +29,7 @@ public sealed class Backend : IDisposable
         Catalogue = new CatalogueArea(Core);
         Content = new ContentArea(Core);
         Accounts = new AccountsArea(Core, Catalogue, Files);
+        _ = new PictureRoutes(Core, Accounts, Files);
         Presence = new PresenceArea(Core, Accounts);
         Wallets = new WalletsArea(Core, Accounts, Catalogue);
         Ledger = new LedgerArea(Core, Accounts);

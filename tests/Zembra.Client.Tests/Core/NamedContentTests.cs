@@ -15,7 +15,6 @@ public sealed class NamedContentTests
         "Notification/P_Notification",
         "Friends/P_Friends",
         "P_AccountAutoTrade",
-        "P_AccountEditImage",
         "P_Friends",
         "P_TransferHistoryList",
         "Ranking/P_Ranking",

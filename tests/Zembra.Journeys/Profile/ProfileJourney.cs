@@ -100,6 +100,127 @@ public sealed class ProfileJourney : IDisposable
         ada.Look("profile/about");
     }
 
+    [Fact]
+    public void The_player_uploads_a_cropped_upright_photo_that_another_player_sees_and_removes_it_again()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        OpenSettings(ada);
+        ada.Tap("Edit photo");
+        var page = ada.Find<P_AccountEditImage>();
+        ada.Look("profile/edit-photo");
+
+        ada.Devices.Pictures.Files.Enqueue(TextFile());
+        ada.Tap("Choose a photo");
+        ada.See("That file is not a picture.");
+        ada.Devices.Pictures.Files.Enqueue(EnormousFile());
+        ada.Tap("Choose a photo");
+        ada.See("That picture is too large.");
+        Assert.Null(ada.Run(() => page.Cropper.Image));
+
+        // Taken on its side: the tag says the camera was turned a quarter clockwise.
+        ada.Devices.Pictures.Files.Enqueue(SidewaysPhoto());
+        ada.Tap("Choose a photo");
+        ada.See("Use photo");
+        Assert.Equal((200, 300), ada.Run(() => (page.Cropper.Image!.Width, page.Cropper.Image.Height)));
+        var middle = ada.Run(() => page.Cropper.ToStage(page.Cropper.Size / 2));
+        ada.Wheel(middle, 3);
+        ada.Drag(middle, middle + new System.Numerics.Vector2(0, 120));
+        var crop = ada.Run(() => page.Cropper.Crop);
+        Assert.True(crop.Width < 200 && crop.Top < (300 - crop.Height) / 2 - 10, crop.ToString());
+        ada.Look("profile/cropper");
+        ada.Tap("Use photo");
+        ada.Until(
+            () => ada.Stored(Pref.ProfileImageAddress, "").StartsWith("http", StringComparison.Ordinal),
+            10,
+            "the stored address"
+        );
+        Assert.True(ada.Run(() => page.DeleteButton.Interactable));
+
+        bob.AwaitPage("P_ChooseGame");
+        bob.Run(() => bob.Flow.WaitForOverlay(P_InGameProfile.PageName, ada.UserId));
+        var card = bob.Find<P_InGameProfile>();
+        bob.See("ada");
+        bob.Until(() => bob.Run(() => card.Picture.Picture.Image) is { Width: > 0 }, 10, "ada's photo");
+
+        ada.Tap("Remove picture");
+        ada.Tap("Yes");
+        ada.See("Photo removed");
+        Assert.Equal("", ada.Stored(Pref.ProfileImageAddress, "x"));
+        Assert.False(ada.Run(() => page.DeleteButton.Interactable));
+        Assert.Null(world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).PictureId));
+    }
+
+    private static string TextFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zembra-note-{Guid.NewGuid():N}.png");
+        File.WriteAllText(path, "not a picture at all");
+        return path;
+    }
+
+    private static string EnormousFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zembra-huge-{Guid.NewGuid():N}.jpg");
+        using var file = File.Create(path);
+        file.SetLength(ProfilePicture.MaxFileBytes + 1);
+        return path;
+    }
+
+    /// <summary>A 300 x 200 JPEG, red on the left and blue on the right, tagged to be shown turned upright.</summary>
+    private static string SidewaysPhoto()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(300, 200));
+        using var red = new SKPaint { Color = SKColors.Red };
+        using var blue = new SKPaint { Color = SKColors.Blue };
+        surface.Canvas.DrawRect(0, 0, 150, 200, red);
+        surface.Canvas.DrawRect(150, 0, 150, 200, blue);
+        using var image = surface.Snapshot();
+        using var jpeg = image.Encode(SKEncodedImageFormat.Jpeg, 90);
+        var bytes = jpeg.ToArray();
+        byte[] exif =
+        [
+            0xFF,
+            0xE1,
+            0x00,
+            0x22,
+            (byte)'E',
+            (byte)'x',
+            (byte)'i',
+            (byte)'f',
+            0,
+            0,
+            (byte)'M',
+            (byte)'M',
+            0x00,
+            0x2A,
+            0x00,
+            0x00,
+            0x00,
+            0x08,
+            0x00,
+            0x01,
+            0x01,
+            0x12,
+            0x00,
+            0x03,
+            0x00,
+            0x00,
+            0x00,
+            0x01,
+            0x00,
+            0x06,
+            0x00,
+            0x00,
+            0x00,
+            0x00,
+            0x00,
+            0x00,
+        ];
+        var path = Path.Combine(Path.GetTempPath(), $"zembra-photo-{Guid.NewGuid():N}.jpg");
+        File.WriteAllBytes(path, [.. bytes[..2], .. exif, .. bytes[2..]]);
+        return path;
+    }
+
     private static void OpenSettings(TestApp app)
     {
         app.AwaitPage("P_ChooseGame");
