@@ -1,6 +1,7 @@
 using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Social.Friends;
+using Zembra.Client.UI.Widgets;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.Testing.Service;
@@ -106,7 +107,26 @@ public sealed class ProfileJourney : IDisposable
         var ada = world.Player("ada");
         var bob = world.Player("bob");
         OpenSettings(ada);
+        ada.Tap("Username");
+        ada.Fill(ada.Find<TextField>(), "ada_2");
+        ada.Tap("Change username");
+        ada.Until(
+            () => world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).Name) == "ada_2",
+            5,
+            "the new name"
+        );
+        ada.Press(Key.Escape);
+
         ada.Tap("Edit photo");
+        ada.Tap("Choose avatar");
+        var cell = ada.Find<ZUI_AvatarGridElement>(cell => cell.avatarId == 5);
+        ada.Tap(cell);
+        ada.Tap("Save avatar");
+        ada.Until(
+            () => world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).Avatar) == 5,
+            5,
+            "the new avatar"
+        );
         var page = ada.Find<P_AccountEditImage>();
         ada.Look("profile/edit-photo");
 
@@ -140,7 +160,7 @@ public sealed class ProfileJourney : IDisposable
         bob.AwaitPage("P_ChooseGame");
         bob.Run(() => bob.Flow.WaitForOverlay(P_InGameProfile.PageName, ada.UserId));
         var card = bob.Find<P_InGameProfile>();
-        bob.See("ada");
+        bob.See("ada_2");
         bob.Until(() => bob.Run(() => card.Picture.Picture.Image) is { Width: > 0 }, 10, "ada's photo");
 
         ada.Tap("Remove picture");
