@@ -15,6 +15,7 @@ public sealed class NamedContentTests
         "Notification/P_Notification",
         "Friends/P_Friends",
         "P_AccountAutoTrade",
+        "P_AccountCamera",
         "P_Friends",
         "P_TransferHistoryList",
         "Ranking/P_Ranking",
