@@ -196,6 +196,9 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
 
     private void RequestRefused(string _) => (requestedMark.Active, friendRequestButton.Active) = (false, true);
 
+    /// <summary>
+    /// The dialog asks only for a typed reason: its drop-down offers stakes, which are no reasons to block anyone.
+    /// </summary>
     private void Report()
     {
         var dialog = forUserInMainMenu
@@ -206,7 +209,6 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
                 icon: WarningIconType.Error,
                 red: true,
                 input: true,
-                dropdown: true,
                 confirmButtonText: Tr("Block and Report"),
                 cancelButtonText: Tr("Cancel")
             )
@@ -217,7 +219,6 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
                 icon: WarningIconType.Error,
                 red: true,
                 input: true,
-                dropdown: true,
                 confirmButtonText: Tr("Block and Report"),
                 cancelButtonText: Tr("Cancel")
             );
