@@ -30,6 +30,7 @@ public sealed class Backend : IDisposable
         Catalogue = new CatalogueArea(Core);
         Content = new ContentArea(Core);
         Accounts = new AccountsArea(Core, Catalogue, Files);
+        _ = new PictureRoutes(Core, Accounts, Files);
         Presence = new PresenceArea(Core, Accounts);
         Wallets = new WalletsArea(Core, Accounts, Catalogue);
         Ledger = new LedgerArea(Core, Accounts);
@@ -42,6 +43,8 @@ public sealed class Backend : IDisposable
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);
         Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);
         Matches.Leaderboards.FriendsOf = Friends.FriendIdsOf;
+        _ = new PlayerCardRoutes(Core, Accounts, Matches, Friends);
+        Friends.RefusesRequests = new BaseSettingsRoutes(Core).RefusesRequests;
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
         Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);

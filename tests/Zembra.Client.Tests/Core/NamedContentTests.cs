@@ -12,12 +12,9 @@ public sealed class NamedContentTests
     private static readonly HashSet<string> PagesToCome =
     [
         "P_AccountAutoTrade",
-        "P_AccountEditImage",
+        "P_AccountCamera",
         "P_Friends",
-        "P_HelpAndRules",
-        "P_SpeedTest",
         "P_TransferHistoryList",
-        "Profile/P_BlockUserRequests",
         "Ranking/P_Ranking",
         "Verify/P_VerifyAccount",
     ];

@@ -160,6 +160,19 @@ public sealed class BackgammonJourney : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_opponent_opens_their_card_in_the_match_with_report_and_block()
+    {
+        var screen = Enter(Started([6, 5], nowPlaying: 2));
+        ada.Tap(ada.Run(() => screen.player2Icon.playerProfileButton));
+        var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
+        Assert.Equal(("house", false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
+        Assert.True(ada.Run(() => card.ReportButton.Active));
+        ada.Tap("Report and Block");
+        ada.See("Block and Report");
+        ada.Inspect("games/backgammon-player-card");
+    }
+
+    [Fact]
     public void A_player_who_confirms_leaving_reaches_the_menu_with_the_opponent_named_winner()
     {
         var screen = Enter(Started([3, 1]));

@@ -282,6 +282,7 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         var before = ada.Stored(Pref.AvatarId, 0);
         var profile = ada.Find<P_AccountProfilePage>();
         ada.Tap(ada.Find<Avatar>(avatar => avatar.Parent is Pressable));
+        ada.Tap("Choose avatar");
         ada.Inspect("account/avatars");
         var cells = ada.All<ZUI_AvatarGridElement>();
         ada.Tap(cells[4].button);
@@ -293,11 +294,12 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         Assert.Equal(before, ada.Stored(Pref.AvatarId, 0));
         Assert.Equal($"Avatars/{before}", ada.Run(() => profile.Descendants().OfType<Avatar>().First().Picture.Art));
 
-        ada.Tap(ada.Find<Avatar>(avatar => avatar.Parent is Pressable));
+        // A refused avatar leaves the photo page open, with the avatars one tap away.
+        ada.Tap("Choose avatar");
         world.Wait(0.8);
         ada.Tap(ada.All<ZUI_AvatarGridElement>()[6].button);
         ada.Tap("Save avatar");
-        ada.Until(() => ada.Run(() => ada.Flow.subPageStack.Count) == 0);
+        ada.Until(() => ada.Run(() => ada.Flow.subPageStack.Count) == 1);
         ada.Restart();
         ada.AwaitFirstPage();
         Assert.Equal(7, ada.Stored(Pref.AvatarId, 0));
@@ -306,6 +308,7 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         ada.Store(Pref.AvatarId, 0);
         OpenProfile(ada);
         ada.Tap(ada.Find<Avatar>(avatar => avatar.Parent is Pressable));
+        ada.Tap("Choose avatar");
         ada.See("Pick the face that other players see.");
         Assert.DoesNotContain(ada.All<ZUI_AvatarGridElement>(), cell => cell.selectedImage.Active);
     }

@@ -14,6 +14,7 @@ public sealed partial class P_Account : ZUI_SubPageController
         ("P_SpeedTest", "gauge", "Speed test"),
         ("P_AccountThemePage", "moon", "Theme"),
         ("Profile/P_BlockUserRequests", "block", "Block requests"),
+        ("P_AccountBlockedUsers", "user-minus", "Blocked users"),
         ("Verify/P_VerifyAccount", "id-card", "Verify account"),
     ];
 

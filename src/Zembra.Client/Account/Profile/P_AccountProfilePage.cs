@@ -44,6 +44,13 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController
 
     public void RevertProfileImage() => Show(previous.Address, previous.Placeholder);
 
+    /// <summary>Previews a picture that is being uploaded.</summary>
+    public void SetForceProfileImage(SKImage image)
+    {
+        previous = shown;
+        picture.Picture.Image = image;
+    }
+
     /// <summary>Shows the stored picture, or the stored avatar when there is no picture.</summary>
     public void ShowStoredProfileImage()
     {

@@ -1,4 +1,5 @@
 using Zembra._GameModules.Backgammon;
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -181,7 +182,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             widget.SetNameAndProfileImage((Phrase)(board.players[seat].playerName), GetImageAddress(player.profile));
             widget.isClient = player.index == turn.MySeat;
             string? id = player.id;
-            widget.playerProfileButton.OnClick = () => Log.Info($"Click Get Player {seat + 1} Profile {id}");
+            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
         }
         SetNameAndIconScoreboard(newMatch.gameType, newMatch.gameTypeTable, newMatch.amount);
         boardView.Show(board);
@@ -218,6 +219,12 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     }
 
     private (UI.InGame.PlayerIconVisualizerUI Near, UI.InGame.PlayerIconVisualizerUI Far)? boardWidgets;
+
+    private void OpenPlayerCard(string? userId)
+    {
+        if (!string.IsNullOrEmpty(userId))
+            P_InGameProfile.ShowInMatch(this, userId);
+    }
 
     public static string? GetImageAddress(Profile? profile) =>
         !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";

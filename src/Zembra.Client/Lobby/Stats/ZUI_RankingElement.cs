@@ -115,7 +115,6 @@ public sealed partial class ZUI_RankingElement : RankinViewBase
     private void OpenCard(string userId)
     {
         Log.Info("---------infoButton--------" + userId);
-        if (Templates.Current.Exists($"ZembraPages/{PlayerCard}"))
-            flowController?.WaitForOverlay(PlayerCard, userId).Forget();
+        flowController?.WaitForOverlay(PlayerCard, userId).Forget();
     }
 }

@@ -22,7 +22,11 @@ public sealed partial class P_ChatController
         Anchor = Zembra.Engine.UI.Anchor.Top,
         Margin = 12,
     };
-    private readonly ListStatus status = new("chat", Tr("No messages yet"), Tr("Say hello to start the conversation."));
+    private readonly ListStatus status = new(
+        "empty-chat",
+        Tr("No messages yet"),
+        Tr("Say hello to start the conversation.")
+    );
 
     private readonly InputBox inputBox = new(Tr("Type a message"));
     private readonly IconButton sendChatButton;
@@ -45,8 +49,22 @@ public sealed partial class P_ChatController
             Children =
             [
                 backButton,
-                profilePicture,
-                new Column(2) { Width = Length.Fill, Children = [nameText, lastSeenSection] },
+                new Pressable(OpenPlayerCard)
+                {
+                    Width = Length.Fill,
+                    MinHeight = 48,
+                    Children =
+                    [
+                        new Row(12)
+                        {
+                            Children =
+                            [
+                                profilePicture,
+                                new Column(2) { Width = Length.Fill, Children = [nameText, lastSeenSection] },
+                            ],
+                        },
+                    ],
+                },
             ],
         };
         scrollView = new ScrollView(new Column { Children = [contentTransform] }) { Height = Length.Fill };

@@ -444,6 +444,9 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         );
     }
 
+    private void OpenPlayerCard() =>
+        flowController.WaitForOverlay(Client.Account.Profile.P_InGameProfile.PageName, chatInfo.friendId).Forget();
+
     private void OpenDeposit()
     {
         if (flowController.TopPage is Client.Account.Profile.P_AccountProfilePage profile)

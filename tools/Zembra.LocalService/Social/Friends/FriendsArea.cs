@@ -74,6 +74,12 @@ public sealed class FriendsArea
             .Select(friendship => friendship.OtherThan(userId))
             .ToList();
 
+    /// <summary>Whether a user refuses every incoming friend request; until settings are kept, nobody does.</summary>
+    public Func<string, bool> RefusesRequests { get; set; } = _ => false;
+
+    /// <summary>The friendship of two users as the first of them sees it.</summary>
+    public string StatusBetween(string viewerId, string otherId) => StatusSeenBy(viewerId, Between(viewerId, otherId));
+
     public bool IsBlocked(string userId, string otherId) =>
         core.Db.Scalar<long>(
             "SELECT COUNT(*) FROM user_blocks WHERE (user_id = ?1 AND blocked_id = ?2) OR (user_id = ?2 AND blocked_id = ?1)",
@@ -111,6 +117,8 @@ public sealed class FriendsArea
             throw new Refusal("err_friendship_self", "You cannot befriend yourself.");
         if (IsBlocked(sender.Id, receiver.Id))
             throw new Refusal("err_friendship_blocked", "That player cannot be asked.");
+        if (RefusesRequests(receiver.Id))
+            throw new Refusal("err_friendship_refused", "That player does not take friend requests.");
         var existing = Between(sender.Id, receiver.Id);
         if (existing is { Status: "ACCEPTED" or "PENDING" })
             throw new Refusal("err_friendship_exists", "There is already a request or friendship.");

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Zembra.Client.Net.Rest;
+using Zembra.Client.Social.Friends;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Profile;
+
+/// <summary>The users one has blocked, each with an unblock button; read once per opening.</summary>
+[Template("ZembraPages/P_AccountBlockedUsers")]
+public sealed partial class P_AccountBlockedUsers : ZUI_SubPageController
+{
+    public const int Limit = 100;
+
+    protected override void OnStart()
+    {
+        this.Listen(ZembraAPI.getUsersBlockListAPI, Show, message => Failed(message));
+        status.ShowLoading();
+        ZembraAPI.getUsersBlockListAPI.CallAsync(new UsersBlockListRequest { page = 1, limit = Limit }).Forget();
+    }
+
+    private void Show(UsersBlockListResponse reply)
+    {
+        foreach (var row in reply.data.rows)
+            list.Add(new ZUI_SearchedFriendElement().setElement(RowOf(row.blockedUser), null));
+        status.ShowLoaded(reply.data.rows.Count);
+    }
+
+    public static P_Friends.FriendData RowOf(BlockedUser blocked) =>
+        new()
+        {
+            Name = blocked.name,
+            Id = blocked.id,
+            ProfilePicture = string.IsNullOrEmpty(blocked.profileImage?.path)
+                ? blocked.avatar.ToString(CultureInfo.InvariantCulture)
+                : blocked.profileImage.path,
+            IsOnline = blocked.isOnline,
+            c_status = P_Friends.Blocked,
+        };
+
+    private void Failed(string message)
+    {
+        Log.Error("GetUsersBlockLis Error:" + message);
+        status.ShowLoaded(0);
+    }
+}

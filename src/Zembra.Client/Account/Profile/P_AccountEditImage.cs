@@ -1,0 +1,154 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Engine.Devices;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Profile;
+
+/// <summary>
+/// Changes the profile picture: one from the files, cut to a square in the cropper and uploaded, a built-in avatar,
+/// or no picture at all. The profile page beneath previews a change until the service has taken or refused it.
+/// </summary>
+[Template("ZembraPages/P_AccountEditImage")]
+public sealed partial class P_AccountEditImage : ZUI_SubPageController
+{
+    public const string TimedOut = "Timed out";
+    private const string CameraPage = "P_AccountCamera";
+    private const string ChooseAvatarPage = "P_AccountChooseAvatar";
+
+    private P_LoadingSubpage? loading;
+
+    private P_AccountProfilePage? ProfilePage => pageController as P_AccountProfilePage;
+
+    /// <summary>A stored address longer than an avatar's number is an uploaded picture, which can be removed.</summary>
+    public static bool HasPicture(string address) => address.Length > 3;
+
+    protected override void OnStart()
+    {
+        this.Listen(ZembraAPI.DeleteImageAPI, _ => Removed(), RemovalRefused);
+        this.Listen(ZembraAPI.uploadImageProfileAPI, _ => Uploaded(), UploadRefused);
+        deleteButton.SetEnabled(HasPicture(PlayerPrefsManager.Instance.Get(Pref.ProfileImageAddress, "")));
+        cameraButton.Active = Templates.Current.Exists("ZembraPages/" + CameraPage);
+        ShowChoices();
+    }
+
+    private void OpenCamera() => flowController.SubStackUp(CameraPage);
+
+    private void OpenAvatars() => flowController.SubStackUp(ChooseAvatarPage);
+
+    private void PickFromGallery() => PickAsync().Forget();
+
+    private async Task PickAsync()
+    {
+        if (Device.Pictures.IsBusy)
+            return;
+        var path = await Device.Pictures.Pick();
+        if (path is null || IsDestroyed)
+            return;
+        var (image, problem) = await Frame.RunWorker(() => ProfilePicture.Load(path));
+        if (IsDestroyed)
+            return;
+        if (image is null)
+        {
+            flowController.ShowToast(problem).Forget();
+            return;
+        }
+        cropper.Image = image;
+        ShowCropper();
+    }
+
+    private void CancelCrop()
+    {
+        cropper.Image = null;
+        ShowChoices();
+    }
+
+    private void UseCrop()
+    {
+        if (cropper.Image is not { } image)
+            return;
+        var crop = cropper.Crop;
+        var bytes = ProfilePicture.Encode(image, crop);
+        ProfilePage?.SetForceProfileImage(image.Subset(crop) ?? image);
+        loading = flowController.ShowLoading(Tr("Uploading Profile Image"));
+        var stamp = Frame.LocalNow.Millisecond.ToString(CultureInfo.InvariantCulture);
+        ZembraAPI
+            .uploadImageProfileAPI.CallAsync(
+                new UploadFileRequestModel
+                {
+                    fieldName = "file",
+                    bytes = bytes,
+                    fileName = "profileImage" + stamp + ".png",
+                    mimeType = "image/png",
+                }
+            )
+            .Forget();
+        cropper.Image = null;
+        ShowChoices();
+    }
+
+    private void Uploaded()
+    {
+        EndLoading();
+        deleteButton.SetEnabled(true);
+        Log.Info("Image Uploaded User id:" + PlayerPrefsManager.Instance.Get(Pref.UserId, ""));
+        ZembraAPI.getProfileAPI.CallAsync().Forget();
+        Log.Info("Profile Image Updated");
+    }
+
+    /// <summary>A time-out says so; any other refusal is taken as the picture not being accepted.</summary>
+    private void UploadRefused(string message)
+    {
+        EndLoading();
+        var timedOut = message == TimedOut;
+        flowController.ShowWarning(
+            timedOut ? Tr(TimedOut) : Tr("Inappropriate Content"),
+            timedOut ? Tr("UploadTimedOutMessage") : Tr("UploadImageMessage"),
+            singleButton: true,
+            confirmButtonText: Tr("Ok")
+        );
+        ProfilePage?.RevertProfileImage();
+    }
+
+    private void Remove() =>
+        flowController.ShowWarning(
+            Tr("Remove Image"),
+            Tr("RemoveImageMessage"),
+            _ => ConfirmRemoval(),
+            confirmButtonText: Tr("Yes"),
+            cancelButtonText: Tr("Cancel")
+        );
+
+    private void ConfirmRemoval()
+    {
+        var avatar = PlayerPrefsManager.Instance.Get(Pref.AvatarId, 0).ToString(CultureInfo.InvariantCulture);
+        ProfilePage?.SetForceProfileImage(avatar);
+        loading = flowController.ShowLoading(Tr("Removing Profile Image"));
+        ZembraAPI.DeleteImageAPI.CallAsync().Forget();
+    }
+
+    private void Removed()
+    {
+        EndLoading();
+        Log.Info("Profile Image Removed");
+        PlayerPrefsManager.Instance.Set(Pref.ProfileImageAddress, "");
+        flowController.ShowToast(Tr("Profile Image Removed")).Forget();
+        deleteButton.SetEnabled(false);
+    }
+
+    /// <summary>The picture is still there: it comes back on the profile page and can still be removed.</summary>
+    private void RemovalRefused(string message)
+    {
+        EndLoading();
+        ProfilePage?.RevertProfileImage();
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
+        Log.Error("Delete Image API Error : " + message);
+    }
+
+    private void EndLoading()
+    {
+        loading?.End();
+        loading = null;
+    }
+}

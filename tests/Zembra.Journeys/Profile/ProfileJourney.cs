@@ -1,0 +1,252 @@
+using Zembra.Client.Account.Profile;
+using Zembra.Client.Core;
+using Zembra.Client.Social.Friends;
+using Zembra.Client.UI.Widgets;
+using Zembra.Journeys.Shell;
+using Zembra.LocalService;
+using Zembra.Testing.Service;
+using Zembra.UI.Chat;
+
+namespace Zembra.Journeys.Profile;
+
+/// <summary>A player looks at another's card, befriends and blocks them, unblocks them again and tends their settings.</summary>
+public sealed class ProfileJourney : IDisposable
+{
+    private readonly ServiceWorld world = new(settings: new ServiceSettings { HousePlayers = false });
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void From_the_chat_the_player_befriends_and_blocks_a_player_on_their_card_and_unblocks_them_from_the_list()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Service.SignUp("bob").Id;
+        world.Service.Finish(bob, ada.UserId, 10);
+        var conversation = world.Backend.Core.Run(() => world.Backend.Chat.Open(ada.UserId, bob));
+
+        ada.AwaitPage("P_ChooseGame");
+        ada.Run(() => ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bob, "bob", conversation, null, "4")));
+        ada.AwaitPage("Chat/P_Chat");
+        ada.Tap("bob");
+        var card = ada.Find<P_InGameProfile>();
+        ada.See("1/1 (100%)");
+        ada.See("Add friend");
+        ada.Look("profile/player-card");
+
+        ada.Tap("Add friend");
+        ada.See("Request sent");
+        Assert.Equal("PENDING", world.Backend.Core.Run(() => world.Backend.Friends.StatusBetween(ada.UserId, bob)));
+
+        ada.Tap(ada.Run(() => card.ReportButton));
+        ada.See("Block and Report");
+        ada.Type("Rude in chat");
+        ada.Look("profile/block-dialog");
+        ada.Tap("Block and Report");
+        ada.See("Player blocked");
+        ada.Until(() => ada.Run(() => card.IsDestroyed), 5, "the card to close");
+        Assert.True(world.Backend.Core.Run(() => world.Backend.Friends.IsBlocked(ada.UserId, bob)));
+
+        ada.Run(() => ada.Flow.StackDown());
+        OpenSettings(ada);
+        ada.Tap("Blocked users");
+        ada.Find<ZUI_SearchedFriendElement>();
+        ada.See("bob");
+        ada.Look("profile/blocked-users");
+        ada.Tap("Unblock");
+        ada.Until(() => ada.All<ZUI_SearchedFriendElement>().Count == 0, 5, "the row to go");
+        ada.Until(
+            () => !world.Backend.Core.Run(() => world.Backend.Friends.IsBlocked(ada.UserId, bob)),
+            5,
+            "the unblock"
+        );
+    }
+
+    [Fact]
+    public void The_player_refuses_friend_requests_times_the_service_and_reads_help_and_rules()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Service.SignUp("bob");
+
+        OpenSettings(ada);
+        ada.Tap("Block requests");
+        var page = ada.Find<P_BlockRequests>();
+        ada.Look("profile/block-requests");
+        ada.Tap(ada.Run(() => page.BlockToggle.toggleButton));
+        ada.Until(
+            () => ada.Run(() => PlayerPrefsManager.Instance.Get(Pref.BlockFriendRequest, 0)) == 1,
+            5,
+            "the switch"
+        );
+        var refused = bob.Post("api/app/friendship/requests", new { friendUserId = ada.UserId });
+        Assert.Equal(400, (int)refused["code"]!);
+        ada.Press(Key.Escape);
+
+        ada.Tap("Speed test");
+        var test = ada.Find<P_SpeedTest>();
+        ada.Tap("Start test");
+        ada.See("Your internet connection is good!", 10);
+        Assert.False(ada.Run(() => test.TestButton.Interactable));
+        ada.Look("profile/speed-test");
+        ada.Press(Key.Escape);
+        ada.Press(Key.Escape);
+
+        ada.Tap("Help and rules");
+        ada.Look("profile/help");
+        ada.Tap("Rules of play");
+        ada.See("Ludo");
+        ada.Look("profile/rules");
+        ada.Press(Key.Escape);
+        ada.Tap("About Zembra");
+        ada.See("V ");
+        ada.Look("profile/about");
+    }
+
+    [Fact]
+    public void The_player_uploads_a_cropped_upright_photo_that_another_player_sees_and_removes_it_again()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        OpenSettings(ada);
+        ada.Tap("Username");
+        ada.Fill(ada.Find<TextField>(), "ada_2");
+        ada.Tap("Change username");
+        ada.Until(
+            () => world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).Name) == "ada_2",
+            5,
+            "the new name"
+        );
+        ada.Press(Key.Escape);
+
+        ada.Tap("Edit photo");
+        ada.Tap("Choose avatar");
+        var cell = ada.Find<ZUI_AvatarGridElement>(cell => cell.avatarId == 5);
+        ada.Tap(cell);
+        ada.Tap("Save avatar");
+        ada.Until(
+            () => world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).Avatar) == 5,
+            5,
+            "the new avatar"
+        );
+        var page = ada.Find<P_AccountEditImage>();
+        ada.Look("profile/edit-photo");
+
+        ada.Devices.Pictures.Files.Enqueue(TextFile());
+        ada.Tap("Choose a photo");
+        ada.See("That file is not a picture.");
+        ada.Devices.Pictures.Files.Enqueue(EnormousFile());
+        ada.Tap("Choose a photo");
+        ada.See("That picture is too large.");
+        Assert.Null(ada.Run(() => page.Cropper.Image));
+
+        // Taken on its side: the tag says the camera was turned a quarter clockwise.
+        ada.Devices.Pictures.Files.Enqueue(SidewaysPhoto());
+        ada.Tap("Choose a photo");
+        ada.See("Use photo");
+        Assert.Equal((200, 300), ada.Run(() => (page.Cropper.Image!.Width, page.Cropper.Image.Height)));
+        var middle = ada.Run(() => page.Cropper.ToStage(page.Cropper.Size / 2));
+        ada.Wheel(middle, 3);
+        ada.Drag(middle, middle + new System.Numerics.Vector2(0, 120));
+        var crop = ada.Run(() => page.Cropper.Crop);
+        Assert.True(crop.Width < 200 && crop.Top < (300 - crop.Height) / 2 - 10, crop.ToString());
+        ada.Look("profile/cropper");
+        ada.Tap("Use photo");
+        ada.Until(
+            () => ada.Stored(Pref.ProfileImageAddress, "").StartsWith("http", StringComparison.Ordinal),
+            10,
+            "the stored address"
+        );
+        Assert.True(ada.Run(() => page.DeleteButton.Interactable));
+
+        bob.AwaitPage("P_ChooseGame");
+        bob.Run(() => bob.Flow.WaitForOverlay(P_InGameProfile.PageName, ada.UserId));
+        var card = bob.Find<P_InGameProfile>();
+        bob.See("ada_2");
+        bob.Until(() => bob.Run(() => card.Picture.Picture.Image) is { Width: > 0 }, 10, "ada's photo");
+
+        ada.Tap("Remove picture");
+        ada.Tap("Yes");
+        ada.See("Photo removed");
+        Assert.Equal("", ada.Stored(Pref.ProfileImageAddress, "x"));
+        Assert.False(ada.Run(() => page.DeleteButton.Interactable));
+        Assert.Null(world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).PictureId));
+    }
+
+    private static string TextFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zembra-note-{Guid.NewGuid():N}.png");
+        File.WriteAllText(path, "not a picture at all");
+        return path;
+    }
+
+    private static string EnormousFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zembra-huge-{Guid.NewGuid():N}.jpg");
+        using var file = File.Create(path);
+        file.SetLength(ProfilePicture.MaxFileBytes + 1);
+        return path;
+    }
+
+    /// <summary>A 300 x 200 JPEG, red on the left and blue on the right, tagged to be shown turned upright.</summary>
+    private static string SidewaysPhoto()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(300, 200));
+        using var red = new SKPaint { Color = SKColors.Red };
+        using var blue = new SKPaint { Color = SKColors.Blue };
+        surface.Canvas.DrawRect(0, 0, 150, 200, red);
+        surface.Canvas.DrawRect(150, 0, 150, 200, blue);
+        using var image = surface.Snapshot();
+        using var jpeg = image.Encode(SKEncodedImageFormat.Jpeg, 90);
+        var bytes = jpeg.ToArray();
+        byte[] exif =
+        [
+            0xFF,
+            0xE1,
+            0x00,
+            0x22,
+            (byte)'E',
+            (byte)'x',
+            (byte)'i',
+            (byte)'f',
+            0,
+            0,
+            (byte)'M',
+            (byte)'M',
+            0x00,
+            0x2A,
+            0x00,
+            0x00,
+            0x00,
+            0x08,
+            0x00,
+            0x01,
+            0x01,
+            0x12,
+            0x00,
+            0x03,
+            0x00,
+            0x00,
+            0x00,
+            0x01,
+            0x00,
+            0x06,
+            0x00,
+            0x00,
+            0x00,
+            0x00,
+            0x00,
+            0x00,
+        ];
+        var path = Path.Combine(Path.GetTempPath(), $"zembra-photo-{Guid.NewGuid():N}.jpg");
+        File.WriteAllBytes(path, [.. bytes[..2], .. exif, .. bytes[2..]]);
+        return path;
+    }
+
+    private static void OpenSettings(TestApp app)
+    {
+        app.AwaitPage("P_ChooseGame");
+        app.Tap("Profile");
+        app.AwaitPage("P_AccountProfilePage");
+        app.Tap("Settings");
+        app.Find<P_Account>();
+    }
+}

@@ -1,0 +1,37 @@
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Http;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.LocalService.Social.Friends;
+
+/// <summary>A user's base settings: for now only whether they refuse every incoming friend request.</summary>
+public sealed class BaseSettingsRoutes
+{
+    private const string Route = "api/app/user/settings/base";
+
+    private readonly ServiceCore core;
+
+    public BaseSettingsRoutes(ServiceCore core)
+    {
+        this.core = core;
+        core.Db.Execute(
+            "CREATE TABLE IF NOT EXISTS user_settings (user_id TEXT PRIMARY KEY, block_requests INTEGER NOT NULL)"
+        );
+        core.Routes.Get(Route, call => Describe(call.UserId));
+        core.Routes.Put(Route, Update);
+    }
+
+    public bool RefusesRequests(string userId) =>
+        core.Db.Scalar<long>("SELECT COUNT(*) FROM user_settings WHERE user_id = ?1 AND block_requests = 1", userId)
+        > 0;
+
+    private BaseSettingsDataModel Update(Call call)
+    {
+        var refuse = call.Body<BaseSettingsRequest>().isBlockRequestFriends;
+        core.Db.Execute("INSERT OR REPLACE INTO user_settings VALUES (?1, ?2)", call.UserId, refuse ? 1 : 0);
+        return Describe(call.UserId);
+    }
+
+    private BaseSettingsDataModel Describe(string userId) =>
+        new() { isBlockRequestFriends = RefusesRequests(userId), status = "OK" };
+}
