@@ -42,7 +42,7 @@ public sealed class ProfileJourney : IDisposable
         ada.Type("Rude in chat");
         ada.Look("profile/block-dialog");
         ada.Tap("Block and Report");
-        ada.See("Player blocked");
+        ada.See("User blocked successfully");
         ada.Until(() => ada.Run(() => card.IsDestroyed), 5, "the card to close");
         Assert.True(world.Backend.Core.Run(() => world.Backend.Friends.IsBlocked(ada.UserId, bob)));
 

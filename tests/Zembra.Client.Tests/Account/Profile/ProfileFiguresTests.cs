@@ -50,16 +50,16 @@ public sealed class ProfileFiguresTests
     }
 
     [Theory]
-    [InlineData("PENDING_APPROVE", FriendData.AwaitingApproval)]
-    [InlineData("PENDING", FriendData.Pending)]
-    [InlineData("ACCEPTED", FriendData.Accepted)]
-    [InlineData("REJECTED", FriendData.Rejected)]
-    [InlineData("REMOVED", FriendData.NotRelated)]
-    [InlineData("NOT_RELATED", FriendData.NotRelated)]
-    [InlineData("accepted", FriendData.NoAction)]
-    [InlineData(null, FriendData.NoAction)]
+    [InlineData("PENDING_APPROVE", P_Friends.RequestedOfMe)]
+    [InlineData("PENDING", P_Friends.Requested)]
+    [InlineData("ACCEPTED", P_Friends.Friend)]
+    [InlineData("REJECTED", P_Friends.Rejected)]
+    [InlineData("REMOVED", P_Friends.Unrelated)]
+    [InlineData("NOT_RELATED", P_Friends.Unrelated)]
+    [InlineData("accepted", P_Friends.NoAction)]
+    [InlineData(null, P_Friends.NoAction)]
     public void A_friendship_status_gives_its_row_code_exactly(string? status, int code) =>
-        Assert.Equal(code, FriendData.CodeOf(status));
+        Assert.Equal(code, P_Friends.RowCode(status));
 
     [Fact]
     public void A_blocked_user_without_a_picture_shows_the_avatar_of_their_number()
@@ -72,6 +72,6 @@ public sealed class ProfileFiguresTests
                 avatar = 7,
             }
         );
-        Assert.Equal(("7", FriendData.Blocked), (row.ProfilePicture, row.c_status));
+        Assert.Equal(("7", P_Friends.Blocked), (row.ProfilePicture, row.c_status));
     }
 }
