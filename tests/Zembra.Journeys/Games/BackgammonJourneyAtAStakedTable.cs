@@ -70,6 +70,9 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
             Assert.Equal(final.positions, replay.gameManager!.GetPositions().Select(point => (long)point))
         );
         winner.Inspect("games/backgammon-replayed-final", settleSeconds: 0);
+        // The winner's last checker is in the air on its way to the tray.
+        Assert.NotNull(winner.Run(() => replay.boardView.EndFlight.Copy));
+        winner.Inspect("games/backgammon-end-flight", settleSeconds: 0.3);
     }
 
     [Fact]

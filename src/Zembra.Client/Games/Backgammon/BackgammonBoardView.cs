@@ -16,7 +16,11 @@ public sealed class BackgammonBoardView : Node
     {
         ReceivesPointer = true;
         Children = [Art, Highlights, Pieces, Dice];
+        EndFlight = new(this);
     }
+
+    /// <summary>The winner's last checker flying into the tray at the end of the match.</summary>
+    public BackgammonEndFlight EndFlight { get; }
 
     public BackgammonBoardArt Art { get; } = new();
     public BackgammonHighlights Highlights { get; } = new();

@@ -17,7 +17,7 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
 
     private MatchReplayScreen? replayScreen;
     private int? replayLastNowPlaying;
-    private readonly BackgammonReplayEnd replayEnd = new(PlayEndAnimation, CancelEndAnimation);
+    private readonly BackgammonReplayEnd replayEnd;
 
     private async Task StartReplay()
     {

@@ -342,18 +342,9 @@ public sealed partial class BackgammonGameView
             PlayEndAnimation(last);
     }
 
-    private static void PlayEndAnimation(BackgammonPieceView last)
-    {
-        last.Glowing = true;
-        last.PunchScale(0.35f, 0.6f, vibrato: 3, elasticity: 0.5f);
-    }
+    private void PlayEndAnimation(BackgammonPieceView last) => boardView.EndFlight.Play(last).Forget();
 
-    private static void CancelEndAnimation(BackgammonPieceView last)
-    {
-        last.KillTweens();
-        last.Glowing = false;
-        last.Scale = 1;
-    }
+    private void CancelEndAnimation(BackgammonPieceView last) => boardView.EndFlight.Cancel();
 
     public async Task ShowToast(Phrase text)
     {

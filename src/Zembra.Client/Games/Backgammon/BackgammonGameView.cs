@@ -41,6 +41,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         input = new(turn, boardView, this);
         exit = new(this, Match);
         clocks = new(player1Icon, player2Icon);
+        replayEnd = new(PlayEndAnimation, CancelEndAnimation);
         Children = [BuildView()];
         casts.Rolled += () => RollDice();
         casts.BoardTaken += UpdateDiceUI;
@@ -89,6 +90,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     protected override void OnDestroy()
     {
         ExitReplayMode();
+        boardView.EndFlight.Cancel();
         input.Detach();
         var socket = ZembraSocket.Instance;
         socket.OnConnect -= OnNewConnection;
