@@ -15,7 +15,6 @@ public sealed class NamedContentTests
         "P_AccountCamera",
         "P_Friends",
         "P_TransferHistoryList",
-        "Ranking/P_Ranking",
         "Verify/P_VerifyAccount",
     ];
 
