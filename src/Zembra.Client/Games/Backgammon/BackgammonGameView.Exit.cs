@@ -1,4 +1,5 @@
 using Zembra.Client.Core;
+using Zembra.Client.Games.Shared;
 using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Engine;
@@ -18,15 +19,8 @@ public sealed partial class BackgammonGameView
         MatchStateProxy(root);
     }
 
-    private void StartEndAlert(MatchRoot match)
-    {
-        coolDownTimer = new CoolDownTimer(Lifetime);
-        coolDownTimer.OnTimerEnd += OnEndTimerForAlertMatchEnd;
-        coolDownTimer.SetupTimer(match.finishedTime, -match.alertBeforeEndingInMinutes);
-    }
-
-    private void OnEndTimerForAlertMatchEnd() =>
-        ShowNetworkWarningToast(Tr("2 min left. System picks winner."), ConnectionWarningIcon.Warning, true, 5);
+    private void StartEndAlert(MatchRoot match) =>
+        (endAlert ??= new MatchEndAlert(warningConnectionToast, Lifetime)).Start(match);
 
     private void OnLeaveClicked()
     {

@@ -29,7 +29,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     private readonly BackgammonBoardInput input;
     private readonly MatchExit exit;
     private MatchClocks clocks;
-    private CoolDownTimer? coolDownTimer;
+    private MatchEndAlert? endAlert;
     private MatchRoot? startedWith;
     private bool disconnected;
     private bool reconnecting;
@@ -104,7 +104,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         OnDicesChange = null;
         rollButton.actionButton.Reset();
         submitActionButton.actionButton.Reset();
-        coolDownTimer?.StopTimer();
+        endAlert?.Stop();
         EffectManager.Instance.StopEffect("Backgammon_CrowdAmbient", 0.5f);
         DetachEffects();
         MatchRecordManager.Current?.StopRecording();
@@ -316,25 +316,14 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         ShowNetworkWarningToast(Tr("Waiting for connection..."), ConnectionWarningIcon.Error, false, 0);
     }
 
-    public void ShowNetworkWarningToast(Phrase message, ConnectionWarningIcon icon, bool autoHide, float hideInSeconds)
-    {
-        warningConnectionToast.Show(true);
-        warningConnectionToast.SetMessage(message, icon);
-        if (autoHide)
-            HideLater(hideInSeconds).Forget();
-    }
+    public void ShowNetworkWarningToast(
+        Phrase message,
+        ConnectionWarningIcon icon,
+        bool autoHide,
+        float hideInSeconds
+    ) => warningConnectionToast.Announce(message, icon, autoHide ? hideInSeconds : null);
 
-    private async Task HideLater(float seconds)
-    {
-        await Delay(seconds);
-        HideNetworkWarningToast();
-    }
-
-    public void HideNetworkWarningToast()
-    {
-        warningConnectionToast.SetMessage(Phrase.Empty, ConnectionWarningIcon.None);
-        warningConnectionToast.Show(false);
-    }
+    public void HideNetworkWarningToast() => warningConnectionToast.Dismiss();
 
     /// <summary>The stake badge; a tournament whose summary is not cached leaves it blank rather than failing.</summary>
     public void SetNameAndIconScoreboard(string? gameType, string? gameTableType, float matchAmount)

@@ -38,15 +38,8 @@ public sealed partial class PoolGameView
         }
     }
 
-    private void StartEndAlert(MatchRoot match)
-    {
-        coolDownTimer = new CoolDownTimer(Lifetime);
-        coolDownTimer.OnTimerEnd += OnEndTimerForAlertMatchEnd;
-        coolDownTimer.SetupTimer(match.finishedTime, -match.alertBeforeEndingInMinutes);
-    }
-
-    private void OnEndTimerForAlertMatchEnd() =>
-        ShowNetworkWarningToast(Tr("2 min left. System picks winner."), ConnectionWarningIcon.Warning, true, 5);
+    private void StartEndAlert(MatchRoot match) =>
+        (endAlert ??= new MatchEndAlert(warningConnectionToast, Lifetime)).Start(match);
 
     private void OnLeaveClicked()
     {

@@ -192,23 +192,12 @@ public sealed partial class PoolGameView
         toastObject.Active = false;
     }
 
-    public void ShowNetworkWarningToast(Phrase message, ConnectionWarningIcon icon, bool autoHide, float hideInSeconds)
-    {
-        warningConnectionToast.Show(true);
-        warningConnectionToast.SetMessage(message, icon);
-        if (autoHide)
-            HideLater(hideInSeconds).Forget();
-    }
+    public void ShowNetworkWarningToast(
+        Phrase message,
+        ConnectionWarningIcon icon,
+        bool autoHide,
+        float hideInSeconds
+    ) => warningConnectionToast.Announce(message, icon, autoHide ? hideInSeconds : null);
 
-    private async Task HideLater(float seconds)
-    {
-        await Delay(seconds);
-        HideNetworkWarningToast();
-    }
-
-    public void HideNetworkWarningToast()
-    {
-        warningConnectionToast.SetMessage(Phrase.Empty, ConnectionWarningIcon.None);
-        warningConnectionToast.Show(false);
-    }
+    public void HideNetworkWarningToast() => warningConnectionToast.Dismiss();
 }

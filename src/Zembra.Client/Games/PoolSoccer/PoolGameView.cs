@@ -29,7 +29,7 @@ public sealed partial class PoolGameView : Scene
     private readonly PoolPhysicController physics = new();
     private readonly MatchExit exit;
     private MatchClocks clocks;
-    private CoolDownTimer? coolDownTimer;
+    private MatchEndAlert? endAlert;
     private MatchRoot? startedWith;
     private bool disconnected;
     private bool reconnecting;
@@ -139,7 +139,7 @@ public sealed partial class PoolGameView : Scene
         Match.OnMatchEnd -= OnMatchEndOnServer;
         Match.OnMatchTimeout -= OnServerTimeout;
         socket.state.OnFree -= OnFreeState;
-        coolDownTimer?.StopTimer();
+        endAlert?.Stop();
         DetachEffects();
         MatchRecordManager.Current?.StopRecording();
         PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);

@@ -119,25 +119,14 @@ public sealed partial class TableSoccerGameView
             (gameAmount.Active, gameTypeIcon.Active) = (true, true);
     }
 
-    public void ShowNetworkWarningToast(Phrase message, ConnectionWarningIcon icon, bool autoHide, float hideInSeconds)
-    {
-        warningConnectionToast.Show(true);
-        warningConnectionToast.SetMessage(message, icon);
-        if (autoHide)
-            HideLater(hideInSeconds).Forget();
-    }
+    public void ShowNetworkWarningToast(
+        Phrase message,
+        ConnectionWarningIcon icon,
+        bool autoHide,
+        float hideInSeconds
+    ) => warningConnectionToast.Announce(message, icon, autoHide ? hideInSeconds : null);
 
-    private async Task HideLater(float seconds)
-    {
-        await DelayReal(seconds);
-        HideNetworkWarningToast();
-    }
-
-    public void HideNetworkWarningToast()
-    {
-        warningConnectionToast.SetMessage(Phrase.Empty, ConnectionWarningIcon.None);
-        warningConnectionToast.Show(false);
-    }
+    public void HideNetworkWarningToast() => warningConnectionToast.Dismiss();
 
     /// <summary>A short message over the table; one waits for the one before it.</summary>
     public async Task ShowToast(Phrase text)

@@ -23,7 +23,7 @@ public sealed partial class TableSoccerGameView : Scene
 
     private readonly MatchExit exit;
     private MatchClocks clocks;
-    private CoolDownTimer? coolDownTimer;
+    private MatchEndAlert? endAlert;
     private MatchRoot? startedWith;
     private bool disconnected;
     private bool reconnecting;
@@ -96,7 +96,7 @@ public sealed partial class TableSoccerGameView : Scene
         ExitReplayMode();
         DetachLive();
         DetachEngine();
-        coolDownTimer?.StopTimer();
+        endAlert?.Stop();
         EffectManager.Instance.StopEffect("Soccer_CrowdAmbient", 0.5f);
         MatchRecordManager.Current?.StopRecording();
         PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
@@ -415,16 +415,8 @@ public sealed partial class TableSoccerGameView : Scene
         ShowNetworkWarningToast(Tr("Waiting for connection..."), ConnectionWarningIcon.Error, false, 0);
     }
 
-    private void StartEndAlert(MatchRoot match)
-    {
-        coolDownTimer?.StopTimer();
-        coolDownTimer = new CoolDownTimer(Lifetime);
-        coolDownTimer.OnTimerEnd += OnEndTimerForAlertMatchEnd;
-        coolDownTimer.SetupTimer(match.finishedTime, -match.alertBeforeEndingInMinutes);
-    }
-
-    private void OnEndTimerForAlertMatchEnd() =>
-        ShowNetworkWarningToast(Tr("2 min left. System picks winner."), ConnectionWarningIcon.Warning, true, 5);
+    private void StartEndAlert(MatchRoot match) =>
+        (endAlert ??= new MatchEndAlert(warningConnectionToast, Lifetime)).Start(match);
 
     private void OnLeaveClicked()
     {

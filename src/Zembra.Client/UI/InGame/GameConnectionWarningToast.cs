@@ -30,4 +30,24 @@ public sealed class GameConnectionWarningToast : Box
     }
 
     public void Show(bool active) => Active = active;
+
+    /// <summary>Shows a message; given a time, the banner goes by itself after that many seconds.</summary>
+    public void Announce(Phrase message, ConnectionWarningIcon icon, float? hideAfterSeconds = null)
+    {
+        // A newer message must not be taken away by the timer of the one before it.
+        hiding?.Kill();
+        Show(true);
+        SetMessage(message, icon);
+        if (hideAfterSeconds is { } seconds)
+            hiding = this.After(seconds, Dismiss);
+    }
+
+    public void Dismiss()
+    {
+        hiding?.Kill();
+        SetMessage(Phrase.Empty, ConnectionWarningIcon.None);
+        Show(false);
+    }
+
+    private Tween? hiding;
 }
