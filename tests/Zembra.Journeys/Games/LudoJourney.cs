@@ -9,6 +9,11 @@ using Zembra.Rules.Matches;
 namespace Zembra.Journeys.Games;
 
 /// <summary>Two players find each other at a free Ludo table and play the whole match by taps, to the result page.</summary>
+/// <summary>
+/// Ludo's two-app matches run on their own, after the rest: beside the other journeys their pacing slips and a viewer
+/// or a repaired board can fall behind the deadline of a step.
+/// </summary>
+[Collection(nameof(LudoJourney))]
 public sealed class LudoJourney : IDisposable
 {
     private readonly HashSet<string> seen = [];
@@ -539,3 +544,6 @@ public sealed class LudoJourney : IDisposable
         return true;
     }
 }
+
+[CollectionDefinition(nameof(LudoJourney), DisableParallelization = true)]
+public sealed class LudoJourneyCollection;

@@ -418,20 +418,7 @@ public sealed partial class TableSoccerGameView : Scene
     private void StartEndAlert(MatchRoot match) =>
         (endAlert ??= new MatchEndAlert(warningConnectionToast, Lifetime)).Start(match);
 
-    private void OnLeaveClicked()
-    {
-        if (myServerIndex is null or -1)
-        {
-            if (MatchReplayManager.Instance.HasActiveReplay)
-            {
-                Log.Info("---> Replay Back to Menu  [Leave Button Clicked!]");
-                BackToMenu();
-                return;
-            }
-            quitDialog.Set(Tr("Do you want leave the game table ?!"), Phrase.Empty);
-        }
-        quitDialog.Show(true);
-    }
+    private void OnLeaveClicked() => exit.OfferLeave(quitDialog, myServerIndex);
 
     public void LeaveGame() => exit.Leave(myServerIndex, MatchReplayManager.Instance.IsPlaying, startedWith);
 

@@ -1,4 +1,6 @@
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.Records;
+using Zembra.Client.UI.InGame;
 using Zembra.Engine;
 using Zembra.Engine.UI;
 using Zembra.Rules.Matches;
@@ -29,6 +31,25 @@ public sealed class MatchExit(Node screen, Match match)
             },
             "MatchExit"
         );
+    }
+
+    /// <summary>
+    /// The leave button: a seated player is asked to confirm; a viewer is asked whether to leave the table, and a
+    /// replay goes straight back to the menu.
+    /// </summary>
+    public void OfferLeave(QuitGamePopUp dialog, int? mySeat)
+    {
+        if (mySeat is null or -1)
+        {
+            if (MatchReplayManager.Instance.HasActiveReplay)
+            {
+                Log.Info("---> Replay Back to Menu  [Leave Button Clicked!]");
+                BackToMenu();
+                return;
+            }
+            dialog.Set(Tr("Do you want leave the game table ?!"), Phrase.Empty);
+        }
+        dialog.Show(true);
     }
 
     /// <summary>
