@@ -1,0 +1,99 @@
+using Zembra.Client.Account.Profile;
+using Zembra.Engine.Devices;
+
+namespace Zembra.Client.Account.Verify;
+
+/// <summary>
+/// A slot for one document photo. It shows the photo once taken and hands it on as a picture and as JPEG bytes fitted
+/// into 1024 x 512; a new photo replaces the last one.
+/// </summary>
+public sealed class ZUI_AddPhotoBox : Box
+{
+    public const float BoxHeight = 150;
+
+    private readonly Picture photo = new()
+    {
+        Active = false,
+        Fit = PictureFit.Cover,
+        Radius = 16,
+    };
+    private readonly Column emptyLook;
+
+    public ZUI_AddPhotoBox(Phrase title, string glyph)
+        : base(Palette.Raised, Metrics.CardRadius)
+    {
+        (Width, Height, BorderColor) = (Length.Fill, BoxHeight, Palette.Outline);
+        photo.Width = photo.Height = Length.Fill;
+        addButton = new Pressable(OpenDialog)
+        {
+            Width = Length.Fill,
+            Height = Length.Fill,
+            Color = Ink.None,
+        };
+        emptyLook = new Column(8)
+        {
+            Anchor = Zembra.Engine.UI.Anchor.Center,
+            Children =
+            [
+                new Icon(glyph, Palette.Accent, 32).At(Zembra.Engine.UI.Anchor.Center),
+                Strong(title).Centered(),
+                Caption(Tr("Tap to add a photo"), Palette.Quiet).Centered(),
+            ],
+        };
+        addButton.Add(emptyLook);
+        removeButton = new IconButton("close", RemovePhoto)
+        {
+            Active = false,
+            Anchor = Zembra.Engine.UI.Anchor.TopRight,
+            Margin = 8,
+            Color = Palette.Surface,
+        };
+        Add(photo);
+        Add(addButton);
+        Add(removeButton);
+    }
+
+    public CameraFacing PreferredCamera { get; init; } = CameraFacing.Rear;
+    public Pressable addButton { get; }
+    public IconButton removeButton { get; }
+    public SKImage? CurrentPicture => photo.Image;
+
+    /// <summary>The picture and its JPEG bytes; the bytes are null when the picture could not be encoded.</summary>
+    public event Action<SKImage, byte[]?>? onAddPhoto;
+    public event Action? onRemovePhoto;
+
+    /// <summary>Shows a photo that this box held before, without announcing it.</summary>
+    public void Restore(byte[] bytes)
+    {
+        if (SKImage.FromEncodedData(bytes) is { } image)
+            ShowPhoto(image);
+    }
+
+    private void OpenDialog()
+    {
+        var dialog = RdFlowController.FrontLayer.Add(
+            Templates.Current.Make<ZUI_AddPhotoFromDialog>("ZUI/ZUI_PhotoFromDialog")
+        );
+        dialog.preferredCamera = PreferredCamera;
+        dialog.onAddPhoto += PhotoReceived;
+    }
+
+    private void PhotoReceived(SKImage image)
+    {
+        ShowPhoto(image);
+        onAddPhoto?.Invoke(image, ProfilePicture.FitJpeg(image));
+    }
+
+    private void ShowPhoto(SKImage image)
+    {
+        photo.Image = image;
+        (photo.Active, removeButton.Active, emptyLook.Active) = (true, true, false);
+    }
+
+    private void RemovePhoto()
+    {
+        photo.Image = null;
+        (photo.Active, removeButton.Active, emptyLook.Active) = (false, false, true);
+        onRemovePhoto?.Invoke();
+    }
+}
