@@ -43,6 +43,9 @@ public sealed class ProfileJourney : IDisposable
         ada.Tap(ada.Run(() => card.ReportButton));
         ada.See("Block and Report");
         ada.Type("Rude in chat");
+        ada.Tap("Abusive chat");
+        ada.Tap("Cheating");
+        ada.SeeNo("Spam or advertising");
         ada.Look("profile/block-dialog");
         ada.Tap("Block and Report");
         ada.See("User blocked successfully");

@@ -37,7 +37,7 @@ public sealed class DatePickerScroller : Node
             Snaps = true,
             ShowsBar = false,
             SizeOf = _ => CellHeight,
-        }.Cell(() => new DatePickerView(), (cell, text) => cell.setElement(text));
+        }.Cell(() => new DatePickerView(), (cell, text) => cell.setElement(Shown(text)));
         Add(list);
     }
 
@@ -53,17 +53,30 @@ public sealed class DatePickerScroller : Node
             _ => [.. Enumerable.Range(1900, 126).Select(Text)],
         };
 
+    /// <summary>A month's name in the app's language, as a wheel shows it; other entries as they are.</summary>
+    public static string Shown(string entry)
+    {
+        var month = Array.IndexOf(MonthNames, entry);
+        if (month < 0)
+            return entry;
+        var name = new CultureInfo(Terms.Language).DateTimeFormat.MonthNames[month];
+        return name.Length == 0 ? entry : char.ToUpper(name[0], CultureInfo.InvariantCulture) + name[1..];
+    }
+
     /// <summary>The entry on the selection band when the row at the top is that of <paramref name="snapped"/>.</summary>
     public static int SelectedIndex(int snapped, int count) => (snapped + BandRow) % count;
 
     protected override void OnStart()
     {
+        Terms.LanguageChanged += list.Rebind;
         list.Snapped += OnSnapped;
         list.Items = [.. data, .. data.Take(VisibleRows - 1)];
         if (scrollType == DatePickerScrollType.Year)
             list.ScrollToIndex(89);
         OnSnapped(list.NearestIndex);
     }
+
+    protected override void OnDestroy() => Terms.LanguageChanged -= list.Rebind;
 
     private void OnSnapped(int snapped)
     {

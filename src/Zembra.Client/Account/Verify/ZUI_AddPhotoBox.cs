@@ -18,6 +18,7 @@ public sealed class ZUI_AddPhotoBox : Box
         Radius = 16,
     };
     private readonly Column emptyLook;
+    private readonly Chip name;
 
     public ZUI_AddPhotoBox(Phrase title, string glyph)
         : base(Palette.Raised, Metrics.CardRadius)
@@ -41,6 +42,13 @@ public sealed class ZUI_AddPhotoBox : Box
             ],
         };
         addButton.Add(emptyLook);
+        name = new Chip(title, Palette.AccentText)
+        {
+            Active = false,
+            Anchor = Zembra.Engine.UI.Anchor.BottomLeft,
+            Margin = 10,
+            Color = Palette.Surface,
+        };
         removeButton = new IconButton("close", RemovePhoto)
         {
             Active = false,
@@ -50,6 +58,7 @@ public sealed class ZUI_AddPhotoBox : Box
         };
         Add(photo);
         Add(addButton);
+        Add(name);
         Add(removeButton);
     }
 
@@ -61,13 +70,6 @@ public sealed class ZUI_AddPhotoBox : Box
     /// <summary>The picture and its JPEG bytes; the bytes are null when the picture could not be encoded.</summary>
     public event Action<SKImage, byte[]?>? onAddPhoto;
     public event Action? onRemovePhoto;
-
-    /// <summary>Shows a photo that this box held before, without announcing it.</summary>
-    public void Restore(byte[] bytes)
-    {
-        if (SKImage.FromEncodedData(bytes) is { } image)
-            ShowPhoto(image);
-    }
 
     private void OpenDialog()
     {
@@ -87,13 +89,13 @@ public sealed class ZUI_AddPhotoBox : Box
     private void ShowPhoto(SKImage image)
     {
         photo.Image = image;
-        (photo.Active, removeButton.Active, emptyLook.Active) = (true, true, false);
+        (photo.Active, removeButton.Active, name.Active, emptyLook.Active) = (true, true, true, false);
     }
 
     private void RemovePhoto()
     {
         photo.Image = null;
-        (photo.Active, removeButton.Active, emptyLook.Active) = (false, false, true);
+        (photo.Active, removeButton.Active, name.Active, emptyLook.Active) = (false, false, false, true);
         onRemovePhoto?.Invoke();
     }
 }

@@ -22,7 +22,7 @@ public sealed class ZUI_DatePicker : Node
         {
             Width = Length.Fill,
             Height = DatePickerScroller.CellHeight,
-            Position = new Vector2(0, DatePickerScroller.CellHeight * DatePickerScroller.BandRow),
+            Anchor = Zembra.Engine.UI.Anchor.Center,
             BorderColor = Palette.Accent,
         };
         var wheels = new Node
