@@ -144,6 +144,13 @@ public sealed class ProfileJourney : IDisposable
         ada.See("That picture is too large.");
         Assert.Null(ada.Run(() => page.Cropper.Image));
 
+        // The camera page hands its photo to the cropper beneath and closes.
+        ada.Devices.Camera.Files.Enqueue(SidewaysPhoto());
+        ada.Tap("Take a photo");
+        ada.See("Use photo");
+        Assert.Empty(ada.All<P_AccountCamera>());
+        ada.Tap("Cancel");
+
         // Taken on its side: the tag says the camera was turned a quarter clockwise.
         ada.Devices.Pictures.Files.Enqueue(SidewaysPhoto());
         ada.Tap("Choose a photo");
