@@ -209,6 +209,7 @@ public sealed class ProfileJourney : IDisposable
 
         ada.Tap(ada.Run(() => form.CountryButton));
         var search = ada.Find<P_VerifySearchCountry>();
+        ada.Look("profile/verify-countries");
         ada.Type("Por");
         ada.See("Portugal");
         Assert.Equal(["Portugal"], ada.Run(() => search.List.Items.Select(country => country.name)));
@@ -223,6 +224,7 @@ public sealed class ProfileJourney : IDisposable
         ada.Tap("Choose a photo");
         ada.See("That file is not a picture.");
         Assert.Null(ada.Run(() => form.IdCardBox.CurrentPicture));
+        ada.Look("profile/verify-photo-source");
         AddPhoto(ada, "Choose a photo", SidewaysPhoto());
         Assert.Equal(
             (200, 300),
@@ -239,6 +241,7 @@ public sealed class ProfileJourney : IDisposable
         Assert.False(ada.Run(() => selfie.SubmitButton.Interactable));
         ada.Tap(ada.Run(() => selfie.SelfieBox.addButton));
         AddPhoto(ada, "Take a photo", SidewaysPhoto(), camera: true);
+        ada.Look("profile/verify-selfie");
         ada.Tap("Send for review");
         ada.Find<P_VerifyResult>();
         ada.See("Under review");
