@@ -63,33 +63,6 @@ public static class ProfilePicture
         return surface.Snapshot();
     }
 
-    /// <summary>
-    /// A document photo as JPEG, fitted into 1024 x 512 with its proportions kept: smaller photos are enlarged.
-    /// </summary>
-    public static byte[]? FitJpeg(SKImage image)
-    {
-        var scale = Math.Min(1024.0 / image.Width, 512.0 / image.Height);
-        var (width, height) = (
-            (int)Math.Round(scale * image.Width, MidpointRounding.ToEven),
-            (int)Math.Round(scale * image.Height, MidpointRounding.ToEven)
-        );
-        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgb888x, SKAlphaType.Opaque));
-        if (surface is null)
-        {
-            Log.Error($"Couldn't make a {width} x {height} copy of the photo");
-            return null;
-        }
-        surface.Canvas.Clear(SKColors.White);
-        surface.Canvas.DrawImage(
-            image,
-            SKRect.Create(width, height),
-            new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
-        );
-        using var snapshot = surface.Snapshot();
-        using var data = snapshot.Encode(SKEncodedImageFormat.Jpeg, 100);
-        return data?.ToArray();
-    }
-
     /// <summary>The chosen square, no larger than the upload size, as PNG.</summary>
     public static byte[] Encode(SKImage image, SKRectI crop)
     {

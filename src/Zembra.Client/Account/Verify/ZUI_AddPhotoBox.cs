@@ -1,4 +1,3 @@
-using Zembra.Client.Account.Profile;
 using Zembra.Engine.Devices;
 
 namespace Zembra.Client.Account.Verify;
@@ -71,6 +70,36 @@ public sealed class ZUI_AddPhotoBox : Box
     public event Action<SKImage, byte[]?>? onAddPhoto;
     public event Action? onRemovePhoto;
 
+    /// <summary>
+    /// A document photo fitted into 1024 x 512 with its proportions kept, smaller photos enlarged, as JPEG or PNG;
+    /// null when it cannot be encoded.
+    /// </summary>
+    public static byte[]? GetTextureBytesFromCopy(SKImage image, bool isJpeg)
+    {
+        var scale = Math.Min(1024.0 / image.Width, 512.0 / image.Height);
+        var (width, height) = (
+            (int)Math.Round(scale * image.Width, MidpointRounding.ToEven),
+            (int)Math.Round(scale * image.Height, MidpointRounding.ToEven)
+        );
+        using var surface = SKSurface.Create(
+            new SKImageInfo(width, height, SKColorType.Rgba8888, isJpeg ? SKAlphaType.Opaque : SKAlphaType.Premul)
+        );
+        if (surface is null)
+        {
+            Log.Error($"Couldn't make a {width} x {height} copy of the photo");
+            return null;
+        }
+        surface.Canvas.Clear(isJpeg ? SKColors.White : SKColors.Transparent);
+        surface.Canvas.DrawImage(
+            image,
+            SKRect.Create(width, height),
+            new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+        );
+        using var snapshot = surface.Snapshot();
+        using var data = snapshot.Encode(isJpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png, 100);
+        return data?.ToArray();
+    }
+
     private void OpenDialog()
     {
         var dialog = RdFlowController.FrontLayer.Add(
@@ -83,7 +112,7 @@ public sealed class ZUI_AddPhotoBox : Box
     private void PhotoReceived(SKImage image)
     {
         ShowPhoto(image);
-        onAddPhoto?.Invoke(image, ProfilePicture.FitJpeg(image));
+        onAddPhoto?.Invoke(image, GetTextureBytesFromCopy(image, isJpeg: true));
     }
 
     private void ShowPhoto(SKImage image)

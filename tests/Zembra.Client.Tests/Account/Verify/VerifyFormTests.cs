@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Zembra.Client.Account.Profile;
 using Zembra.Client.Account.Verify;
 using Zembra.Client.Core;
 
@@ -80,9 +79,9 @@ public sealed class VerifyFormTests
     {
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         using var image = surface.Snapshot();
-        using var fitted = SKBitmap.Decode(ProfilePicture.FitJpeg(image));
+        using var fitted = SKBitmap.Decode(ZUI_AddPhotoBox.GetTextureBytesFromCopy(image, isJpeg: true));
         Assert.Equal((fittedWidth, fittedHeight), (fitted.Width, fitted.Height));
-        Assert.Equal([0xFF, 0xD8, 0xFF], ProfilePicture.FitJpeg(image)![..3]);
+        Assert.Equal([0xFF, 0xD8, 0xFF], ZUI_AddPhotoBox.GetTextureBytesFromCopy(image, isJpeg: true)![..3]);
     }
 
     [Fact]
