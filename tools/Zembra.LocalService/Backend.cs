@@ -5,6 +5,7 @@ using Zembra.LocalService.Core;
 using Zembra.LocalService.Files;
 using Zembra.LocalService.Funds;
 using Zembra.LocalService.Http;
+using Zembra.LocalService.Kyc;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
 using Zembra.LocalService.Presence;
@@ -48,6 +49,7 @@ public sealed class Backend : IDisposable
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
         Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);
+        Kyc = new KycArea(Core, Files);
     }
 
     public ServiceCore Core { get; }
@@ -69,6 +71,7 @@ public sealed class Backend : IDisposable
     public ReferralArea Referral { get; }
     public FundsArea Funds { get; }
     public SwapDesk Swaps { get; }
+    public KycArea Kyc { get; }
 
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 

@@ -75,6 +75,9 @@ public sealed record ServiceSettings
     /// <summary>How long the screens get to show the end of a match before its players are told they are free.</summary>
     public TimeSpan EndingTime { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long an identity check's items wait before they pass, unless a reviewer refuses one first.</summary>
+    public TimeSpan KycReviewTime { get; init; } = TimeSpan.FromMinutes(10);
+
     public bool HousePlayers { get; init; } = true;
     public TimeSpan HouseWait { get; init; } = TimeSpan.FromSeconds(3);
 

@@ -9,14 +9,7 @@ namespace Zembra.Client.Tests.Core;
 public sealed class NamedContentTests
 {
     /// <summary>Pages that the app already opens and that come with later work. Journeys stand in for them.</summary>
-    private static readonly HashSet<string> PagesToCome =
-    [
-        "P_AccountAutoTrade",
-        "P_AccountCamera",
-        "P_Friends",
-        "P_TransferHistoryList",
-        "Verify/P_VerifyAccount",
-    ];
+    private static readonly HashSet<string> PagesToCome = ["P_AccountAutoTrade", "P_Friends", "P_TransferHistoryList"];
 
     private static readonly string[] SourceFiles = Directory.GetFiles(
         Path.Combine(Repository.Root, "src", "Zembra.Client"),

@@ -1,9 +1,12 @@
 using Zembra.Client.Account.Profile;
+using Zembra.Client.Account.Verify;
 using Zembra.Client.Core;
 using Zembra.Client.Social.Friends;
+using Zembra.Client.UI.Feedback;
 using Zembra.Client.UI.Widgets;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
+using Zembra.LocalService.Kyc;
 using Zembra.Testing.Service;
 using Zembra.UI.Chat;
 
@@ -40,6 +43,9 @@ public sealed class ProfileJourney : IDisposable
         ada.Tap(ada.Run(() => card.ReportButton));
         ada.See("Block and Report");
         ada.Type("Rude in chat");
+        ada.Tap("Abusive chat");
+        ada.Tap("Cheating");
+        ada.SeeNo("Spam or advertising");
         ada.Look("profile/block-dialog");
         ada.Tap("Block and Report");
         ada.See("User blocked successfully");
@@ -138,6 +144,13 @@ public sealed class ProfileJourney : IDisposable
         ada.See("That picture is too large.");
         Assert.Null(ada.Run(() => page.Cropper.Image));
 
+        // The camera page hands its photo to the cropper beneath and closes.
+        ada.Devices.Camera.Files.Enqueue(SidewaysPhoto());
+        ada.Tap("Take a photo");
+        ada.See("Use photo");
+        Assert.Empty(ada.All<P_AccountCamera>());
+        ada.Tap("Cancel");
+
         // Taken on its side: the tag says the camera was turned a quarter clockwise.
         ada.Devices.Pictures.Files.Enqueue(SidewaysPhoto());
         ada.Tap("Choose a photo");
@@ -169,6 +182,130 @@ public sealed class ProfileJourney : IDisposable
         Assert.Equal("", ada.Stored(Pref.ProfileImageAddress, "x"));
         Assert.False(ada.Run(() => page.DeleteButton.Interactable));
         Assert.Null(world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).PictureId));
+    }
+
+    [Fact]
+    public void The_player_verifies_their_identity_and_sends_a_refused_selfie_again()
+    {
+        var ada = world.Player("ada");
+        OpenSettings(ada);
+        ada.Tap("Verify account");
+        var form = ada.Find<P_VerifyAccount>();
+        ada.Until(() => ada.All<P_LoadingSubpage>().Count == 0, 5, "the check's state");
+        ada.Tap("Continue");
+        ada.See("Please fill in or check: E-mail, Name, Country, Date of birth, Identity card, Proof of address");
+
+        FillForm(ada, form);
+        ada.Tap(ada.Run(() => form.DateButton));
+        var picker = ada.Find<ZUI_DatePicker>();
+        ada.Until(() => ada.Run(() => picker.Year) == "1991", 5, "the year wheel to come to rest");
+        var days = ada.Run(() => picker.days.ToStage(picker.days.Size / 2));
+        ada.Wheel(days, -2);
+        ada.Until(() => ada.Run(() => picker.Day) == "5", 5, "the day wheel to come to rest two rows on");
+        ada.Look("profile/verify-date");
+        ada.Tap("Confirm");
+        ada.See("05 March 1991");
+        Assert.Equal("1991-03-05T00:00:00", ada.Run(() => RdCache.Instance.verifyCachData.dateOfBirth));
+
+        ada.Tap(ada.Run(() => form.CountryButton));
+        var search = ada.Find<P_VerifySearchCountry>();
+        ada.Look("profile/verify-countries");
+        ada.Type("Por");
+        ada.See("Portugal");
+        Assert.Equal(["Portugal"], ada.Run(() => search.List.Items.Select(country => country.name)));
+        ada.Look("profile/verify-country");
+        ada.Tap("Portugal");
+        ada.Find<P_VerifyAccount>();
+        ada.See("Portugal");
+
+        // The dialog turns away a file that is no picture and stays open for another.
+        ada.Devices.Pictures.Files.Enqueue(TextFile());
+        ada.Tap(ada.Run(() => form.IdCardBox.addButton));
+        ada.Tap("Choose a photo");
+        ada.See("That file is not a picture.");
+        Assert.Null(ada.Run(() => form.IdCardBox.CurrentPicture));
+        ada.Look("profile/verify-photo-source");
+        AddPhoto(ada, "Choose a photo", SidewaysPhoto());
+        Assert.Equal(
+            (200, 300),
+            ada.Run(() => (form.IdCardBox.CurrentPicture!.Width, form.IdCardBox.CurrentPicture.Height))
+        );
+        using (var sent = SKBitmap.Decode(ada.Run(() => RdCache.Instance.verifyCachData.IDCardPictureBytes)))
+            Assert.Equal((341, 512), (sent.Width, sent.Height));
+        ada.Tap(ada.Run(() => form.BillBox.addButton));
+        AddPhoto(ada, "Take a photo", SidewaysPhoto(), camera: true);
+        ada.Look("profile/verify-form");
+        ada.Tap("Continue");
+
+        var selfie = ada.Find<P_VerifyTakeSelfi>();
+        Assert.False(ada.Run(() => selfie.SubmitButton.Interactable));
+        ada.Tap(ada.Run(() => selfie.SelfieBox.addButton));
+        AddPhoto(ada, "Take a photo", SidewaysPhoto(), camera: true);
+        ada.Look("profile/verify-selfie");
+        ada.Tap("Send for review");
+        ada.Find<P_VerifyResult>();
+        ada.See("Under review");
+        ada.Look("profile/verify-pending");
+
+        world.Backend.Core.Run(() =>
+        {
+            foreach (var item in KycArea.Items)
+                world.Backend.Kyc.Review(ada.UserId, item, accept: item != "selfieImage");
+        });
+        ada.Press(Key.Escape);
+        ada.Find<P_Account>();
+        ada.Tap("Verify account");
+        var refused = ada.Find<P_VerifyResult>();
+        ada.See("Selfie (Rejected)");
+        Assert.True(ada.Run(() => refused.ActionButton.Active));
+        ada.Look("profile/verify-rejected");
+
+        ada.Tap("Send again");
+        var again = ada.Find<P_VerifyAccount>(page => page != form);
+        ada.See("Portugal");
+        ada.Tap("Continue");
+        ada.See("Please fill in or check: E-mail, Name, Identity card, Proof of address");
+        FillForm(ada, again);
+        ada.Tap(ada.Run(() => again.IdCardBox.addButton));
+        AddPhoto(ada, "Choose a photo", SidewaysPhoto());
+        ada.Tap(ada.Run(() => again.BillBox.addButton));
+        AddPhoto(ada, "Choose a photo", SidewaysPhoto());
+        ada.Tap("Continue");
+        var second = ada.Find<P_VerifyTakeSelfi>();
+        ada.Tap(ada.Run(() => second.SelfieBox.addButton));
+        AddPhoto(ada, "Take a photo", SidewaysPhoto(), camera: true);
+        ada.Tap("Send for review");
+        ada.See("Under review");
+        Assert.Equal(
+            KycArea.Pending,
+            world.Backend.Core.Run(() => world.Backend.Kyc.VerdictOf(ada.UserId, "selfieImage"))
+        );
+        Assert.Equal(
+            KycArea.Verified,
+            world.Backend.Core.Run(() => world.Backend.Kyc.VerdictOf(ada.UserId, "idCardImage"))
+        );
+
+        world.Backend.Core.Run(() => world.Backend.Kyc.Review(ada.UserId, "selfieImage", accept: true));
+        ada.Press(Key.Escape);
+        ada.Tap("Verify account");
+        ada.See("Your identity is confirmed.");
+        ada.Look("profile/verify-verified");
+    }
+
+    private static void FillForm(TestApp app, P_VerifyAccount form)
+    {
+        app.Fill(app.Run(() => form.NameField.Field), "Ada Lovelace");
+        app.Fill(app.Run(() => form.EmailField.textField), "Ada@example.org");
+        app.Tap("Continue");
+        app.See("Please fill in or check: E-mail");
+        app.Fill(app.Run(() => form.EmailField.textField), "ada@example.org");
+    }
+
+    private static void AddPhoto(TestApp app, string source, string file, bool camera = false)
+    {
+        (camera ? app.Devices.Camera : app.Devices.Pictures).Files.Enqueue(file);
+        app.Tap(source);
+        app.Until(() => app.All<ZUI_AddPhotoFromDialog>().Count == 0, 10, "the photo to arrive");
     }
 
     private static string TextFile()

@@ -54,6 +54,12 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
             flowController.ShowToast(problem).Forget();
             return;
         }
+        Crop(image);
+    }
+
+    /// <summary>Shows a photo in the cropper, to be cut to a square and uploaded.</summary>
+    public void Crop(SKImage image)
+    {
         cropper.Image = image;
         ShowCropper();
     }

@@ -18,6 +18,12 @@ public sealed partial class P_InGameProfile
     private Chip requestClosedButton = null!;
     private Button reportButton = null!;
     private Box shadow = null!;
+    private Sheet sheet = null!;
+    private Row closeRow = null!;
+    private Column identity = null!;
+    private Card figuresCard = null!;
+    private Column friendship = null!;
+    private Orientation arranged = Orientation.Portrait;
     private Box toast = null!;
     private ZUI_WarningOverlay inMatchDialog = null!;
 
@@ -37,33 +43,30 @@ public sealed partial class P_InGameProfile
                 Line(Tr("Winnings"), "coins", winningsLabel),
             ],
         };
-        var sheet = new Sheet(
-            default,
-            CloseCard,
-            new Row(8) { Children = [new Node { Width = Length.Fill }, new IconButton("close", CloseCard)] },
-            new Column(8)
-            {
-                Children =
-                [
-                    picture.At(Zembra.Engine.UI.Anchor.Center),
-                    nameLabel,
-                    new Row(8) { Children = [Caption(Tr("Rank"), Palette.Quiet), rankLabel] }.At(
-                        Zembra.Engine.UI.Anchor.Center
-                    ),
-                ],
-            },
-            new Card(figures),
-            new Column(8)
-            {
-                Children =
-                [
-                    requestedMark.At(Zembra.Engine.UI.Anchor.Center),
-                    requestClosedButton.At(Zembra.Engine.UI.Anchor.Center),
-                    friendRequestButton,
-                ],
-            },
-            reportButton
-        );
+        closeRow = new Row(8) { Children = [new Node { Width = Length.Fill }, new IconButton("close", CloseCard)] };
+        identity = new Column(8)
+        {
+            Children =
+            [
+                picture.At(Zembra.Engine.UI.Anchor.Center),
+                nameLabel,
+                new Row(8) { Children = [Caption(Tr("Rank"), Palette.Quiet), rankLabel] }.At(
+                    Zembra.Engine.UI.Anchor.Center
+                ),
+            ],
+        };
+        figuresCard = new Card(figures);
+        friendship = new Column(8)
+        {
+            Children =
+            [
+                requestedMark.At(Zembra.Engine.UI.Anchor.Center),
+                requestClosedButton.At(Zembra.Engine.UI.Anchor.Center),
+                friendRequestButton,
+            ],
+        };
+        sheet = new Sheet(default, CloseCard);
+        Arrange(Orientation.Portrait);
         sheet.Panel.Anchor = Zembra.Engine.UI.Anchor.Center;
         shadow = sheet.Scrim;
         toast = new Box(Palette.Raised, 20)
@@ -78,10 +81,48 @@ public sealed partial class P_InGameProfile
         Children = [sheet, toast, inMatchDialog];
     }
 
+    /// <summary>
+    /// Upright, the card is one column; on a wide screen, such as a match's, the figures stand beside the player so
+    /// that the card fits the height.
+    /// </summary>
+    private void Arrange(Orientation orientation)
+    {
+        arranged = orientation;
+        var header = sheet.Content.Children[0];
+        if (orientation == Orientation.Portrait)
+        {
+            sheet.Panel.MaxWidth = Stage.ShortSide - 24;
+            sheet.Content.Children = [header, closeRow, identity, figuresCard, friendship, reportButton];
+            return;
+        }
+        sheet.Panel.MaxWidth = 760;
+        (identity.Width, figuresCard.Width) = (Length.Fill, Length.Fill);
+        sheet.Content.Children =
+        [
+            header,
+            closeRow,
+            new Row(24)
+            {
+                Children =
+                [
+                    new Column(16) { Width = Length.Fill, Children = [identity, friendship, reportButton] },
+                    figuresCard.At(Zembra.Engine.UI.Anchor.Center),
+                ],
+            },
+        ];
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Stage is { } stage && stage.Orientation != arranged)
+            Arrange(stage.Orientation);
+    }
+
     private static Row Line(Phrase title, string glyph, Label value) =>
         new(12) { Children = [new Icon(glyph, Palette.Quiet), Body(title).Filling(), value] };
 
     public Avatar Picture => picture;
+    public Box Panel => sheet.Panel;
     public Label NameLabel => nameLabel;
     public Label RankLabel => rankLabel;
     public Label GamesLabel => gamesLabel;

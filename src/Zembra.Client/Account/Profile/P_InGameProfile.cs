@@ -196,9 +196,10 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
 
     private void RequestRefused(string _) => (requestedMark.Active, friendRequestButton.Active) = (false, true);
 
-    /// <summary>
-    /// The dialog asks only for a typed reason: its drop-down offers stakes, which are no reasons to block anyone.
-    /// </summary>
+    /// <summary>The reasons that the block dialog offers; only the typed text goes to the service.</summary>
+    public static IReadOnlyList<Phrase> BlockReasons =>
+        [Tr("Abusive chat"), Tr("Cheating"), Tr("Spam or advertising"), Tr("Offensive name or picture"), Tr("Other")];
+
     private void Report()
     {
         var dialog = forUserInMainMenu
@@ -209,8 +210,10 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
                 icon: WarningIconType.Error,
                 red: true,
                 input: true,
+                dropdown: true,
                 confirmButtonText: Tr("Block and Report"),
-                cancelButtonText: Tr("Cancel")
+                cancelButtonText: Tr("Cancel"),
+                choices: BlockReasons
             )
             : inMatchDialog.SetDialog(
                 Tr("Report and Block"),
@@ -219,8 +222,10 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
                 icon: WarningIconType.Error,
                 red: true,
                 input: true,
+                dropdown: true,
                 confirmButtonText: Tr("Block and Report"),
-                cancelButtonText: Tr("Cancel")
+                cancelButtonText: Tr("Cancel"),
+                choices: BlockReasons
             );
         _ = dialog;
     }

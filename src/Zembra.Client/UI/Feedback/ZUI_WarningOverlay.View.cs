@@ -8,13 +8,14 @@ public sealed partial class ZUI_WarningOverlay
     private readonly Label title = Heading().Centered();
     private readonly Label message = Body(color: Palette.Quiet).Centered();
     private readonly InputBox inputField = new();
-    private readonly ZUI_DropDown dropdownField = new(
-        Phrase.Empty,
-        new ZUI_DropDownElement("1 USDT", "1", 0),
-        new ZUI_DropDownElement("5 USDT", "5", 1),
-        new ZUI_DropDownElement("10 USDT", "10", 2),
-        new ZUI_DropDownElement(Tr("Custom"), "custom", 3) { inputEnabler = true }
-    );
+    private readonly ZUI_DropDownElement[] stakeChoices =
+    [
+        new("1 USDT", "1", 0),
+        new("5 USDT", "5", 1),
+        new("10 USDT", "10", 2),
+        new(Tr("Custom"), "custom", 3) { inputEnabler = true },
+    ];
+    private readonly ZUI_DropDown dropdownField = new(Phrase.Empty);
     private readonly Button confirmButton = new(Phrase.Empty) { Width = Length.Fill };
     private readonly Button cancelButton = new(Phrase.Empty, kind: ButtonKind.Secondary)
     {
@@ -30,6 +31,7 @@ public sealed partial class ZUI_WarningOverlay
 
     public ZUI_WarningOverlay()
     {
+        dropdownField.elements = stakeChoices;
         var sheet = Add(
             new Sheet(
                 Phrase.Empty,

@@ -1,5 +1,6 @@
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
+using Zembra.Client.UI.Widgets;
 using Zembra.Engine.Devices;
 using Zembra.Events.MainMenu;
 
@@ -23,7 +24,8 @@ public sealed partial class ZUI_WarningOverlay : Node
 
     /// <summary>
     /// Shows the dialog. A plain string that names a term is translated, the message with <paramref name="param"/> as
-    /// its value. The buttons read "Yes" and "Cancel" unless told otherwise.
+    /// its value. The buttons read "Yes" and "Cancel" unless told otherwise. The drop-down offers stakes unless
+    /// <paramref name="choices"/> names what it offers instead.
     /// </summary>
     public ZUI_WarningOverlay SetDialog(
         Phrase title,
@@ -38,7 +40,8 @@ public sealed partial class ZUI_WarningOverlay : Node
         Phrase confirmButtonText = default,
         Phrase cancelButtonText = default,
         bool showInfoButton = false,
-        string param = ""
+        string param = "",
+        IReadOnlyList<Phrase>? choices = null
     )
     {
         if (!forUseInGame)
@@ -48,7 +51,12 @@ public sealed partial class ZUI_WarningOverlay : Node
         (this.title.Text, this.message.Text) = (Translated(title), Translated(message, param));
         (inputField.Active, dropdownField.Active, infoButton.Active) = (input, dropdown, showInfoButton);
         if (dropdown)
+        {
+            dropdownField.elements = choices is null
+                ? stakeChoices
+                : [.. choices.Select((choice, index) => new ZUI_DropDownElement(choice, choice.ToString(), index))];
             dropdownField.Select(dropdownField.elements[0]);
+        }
         Stage.Keyboard.Focus = input ? inputField.Field : null;
 
         confirmButton.Kind = red ? ButtonKind.Danger : ButtonKind.Primary;

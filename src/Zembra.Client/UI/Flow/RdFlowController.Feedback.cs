@@ -29,7 +29,8 @@ public sealed partial class RdFlowController
         Phrase confirmButtonText = default,
         Phrase cancelButtonText = default,
         bool showInfoButton = false,
-        string param = ""
+        string param = "",
+        IReadOnlyList<Phrase>? choices = null
     ) =>
         ZUI_WarningOverlay
             .Open(overlayCanvas)
@@ -46,7 +47,8 @@ public sealed partial class RdFlowController
                 confirmButtonText,
                 cancelButtonText,
                 showInfoButton,
-                param
+                param,
+                choices
             );
 
     /// <summary>Blocks the top page until the result's <see cref="P_LoadingSubpage.End"/>.</summary>

@@ -63,6 +63,14 @@ public class ZUI_TextField : ZUI_Instantiable
         return SetTextFieldForUsername(value, description, pattern);
     }
 
+    /// <summary>As above, with a pattern built once by the caller, for patterns that must not backtrack.</summary>
+    public ZUI_TextField SetTextFieldForEmail(string value, Phrase description, Regex pattern)
+    {
+        SetTextFieldForEmail(value, description, "");
+        _comparisonMethod = text => !pattern.IsMatch(text);
+        return this;
+    }
+
     public void UpdateActionButtonImage(string value)
     {
         actionButtonImage.Glyph = value.Length == 0 ? "edit" : "close";
