@@ -27,7 +27,7 @@ public sealed class LudoJourney : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Two_players_play_a_whole_match_by_taps_with_sixes_and_an_unplayable_die_to_the_exact_finish()
+    public void Two_players_play_a_whole_match_by_taps_with_hits_sixes_and_an_unplayable_die_to_the_exact_finish()
     {
         var (ada, bob) = SeatBoth();
         ada.Inspect("games/ludo-start");
@@ -41,6 +41,7 @@ public sealed class LudoJourney : IDisposable
                     ada.Inspect("games/ludo-midgame", settleSeconds: 0.2);
             }
         );
+        Assert.True(seen.Contains("hit"), "a hit");
         Assert.True(seen.Contains("six"), "a six");
         Assert.True(seen.Contains("unplayable"), "an unplayable die");
         Assert.True(seen.Contains("home"), "a pawn home");
@@ -267,7 +268,11 @@ public sealed class LudoJourney : IDisposable
             userId = "house",
             data = new PoolCast
             {
-                ludoCastData = new LudoCast { castType = "Move", token = hunter },
+                ludoCastData = new LudoCast
+                {
+                    castType = "Move",
+                    token = board.ExportState().MoveTokenByDice(hunter.id, false)!.movedTokenData,
+                },
             },
         };
         ada.Link.Inject("match_cast", Newtonsoft.Json.JsonConvert.SerializeObject(cast));
@@ -289,7 +294,7 @@ public sealed class LudoJourney : IDisposable
     }
 
     [Fact]
-    public void A_player_who_leaves_a_house_players_match_reaches_the_result_with_the_house_named_winner()
+    public void A_player_opens_both_players_cards_then_leaves_a_house_players_match_and_the_house_is_named_winner()
     {
         using var alone = new ServiceWorld(seed: 5);
         var ada = alone.Player("ada");
@@ -297,6 +302,20 @@ public sealed class LudoJourney : IDisposable
         ada.Until(() => Screen(ada) is { Initialized: true }, 40, "the board");
         var screen = Screen(ada)!;
         Assert.False(ada.Run(() => screen.IsViewer));
+        var started = ada.Run(() => Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastStartedMatch!);
+        foreach (var (widget, player) in new[] { (screen.playerOneProfile, 0), (screen.playerTwoProfile, 1) })
+        {
+            ada.Tap(ada.Run(() => widget.playerProfileButton));
+            var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
+            Assert.Equal(
+                (started.players[player].id, false, true),
+                ada.Run(() => (card.userId, card.forUserInMainMenu, card.Active))
+            );
+            if (player == 1)
+                ada.Inspect("games/ludo-player-card");
+            ada.TapIcon("close");
+            Assert.False(ada.Run(() => card.Active));
+        }
         ada.Tap(ada.Run(() => screen.leaveButton));
         ada.See("Leave the match?");
         ada.Inspect("games/ludo-leave");
@@ -468,19 +487,15 @@ public sealed class LudoJourney : IDisposable
     }
 
     // Whenever both boards rest at the same move with the same player to move, they hold the same tokens.
-    private int disagreeing;
-
     private void AgreeWhenSettled(TestApp ada, TestApp bob)
     {
         var (one, two) = (Settled(ada), Settled(bob));
         if (one is null || two is null || one.Value.Moves != two.Value.Moves || one.Value.Turn != two.Value.Turn)
-        {
-            disagreeing = 0;
             return;
-        }
-        // A cast may run ahead of the state before it for a turn; boards that stay apart longer are a fault.
-        disagreeing = one.Value.Tokens == two.Value.Tokens ? 0 : disagreeing + 1;
-        Assert.True(disagreeing < 25, $"The boards stayed apart:\n{one.Value.Tokens}\n{two.Value.Tokens}");
+        Assert.True(
+            one.Value.Tokens == two.Value.Tokens,
+            $"The boards disagree at move {one.Value.Moves}:\n{one.Value.Tokens}\n{two.Value.Tokens}"
+        );
     }
 
     private static (int Moves, int? Turn, string Tokens)? Settled(TestApp app) =>

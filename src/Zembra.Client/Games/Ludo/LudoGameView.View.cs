@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -93,7 +94,12 @@ public sealed partial class LudoGameView
             widget.isClient = player.index == myServerIndex;
             string? id = player.id;
             int shown = seat + 1;
-            widget.playerProfileButton.OnClick = () => Log.Info($"Click Get Player {shown} Profile {id}");
+            widget.playerProfileButton.OnClick = () =>
+            {
+                Log.Info($"Click Get Player {shown} Profile");
+                if (!string.IsNullOrEmpty(id))
+                    P_InGameProfile.ShowInMatch(this, id);
+            };
         }
     }
 
