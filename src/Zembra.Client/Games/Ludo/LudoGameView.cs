@@ -356,7 +356,9 @@ public sealed partial class LudoGameView : Scene
             case "Roll" when !dieFromServer:
                 // The die on the board was used by the move just made; the roll waits for the state that draws
                 // the next one.
-                Log.Info("[Ludo Manager]->[Cast Received]->[<color=yellow>Roll Dice Cast held for the next state</color>]");
+                Log.Info(
+                    "[Ludo Manager]->[Cast Received]->[<color=yellow>Roll Dice Cast held for the next state</color>]"
+                );
                 heldRoll = data;
                 return;
             case "Roll":
