@@ -183,6 +183,8 @@ public sealed class LudoJourney : IDisposable
     {
         var (ada, board, opening) = OpenAgainstHouse("ludo-early-roll", die: 6);
         var screen = Screen(ada)!;
+        ada.Until(() => ada.Run(() => screen.boardView.TurnShown(LudoColor.Yellow)), 5, "the house's ring");
+        Assert.False(ada.Run(() => screen.boardView.TurnShown(LudoColor.Red)));
         // The house's six takes a pawn out; the state after it keeps the turn with the house and draws a three.
         var first = board.MoveTokenByDice(0, false)!;
         ada.Link.Inject("match_cast", CastJson("ludo-early-roll", first.movedTokenData!));

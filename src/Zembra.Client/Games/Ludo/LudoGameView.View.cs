@@ -161,12 +161,15 @@ public sealed partial class LudoGameView
         ChangeTurnByIndex(playerId, myTurn);
     }
 
-    // A banner for each new turn player, lifted in, held half a second and faded.
+    // The ring round the new turn player's yard, and a banner lifted in, held half a second and faded.
     private void ChangeTurnByIndex(int playerId, bool isClientTurn)
     {
-        if (playerId == bannerIndex || IsViewer)
+        if (playerId == bannerIndex)
             return;
         bannerIndex = playerId;
+        boardView.ShowTurn(playerId);
+        if (IsViewer)
+            return;
         bannerTween?.Kill();
         turnBannerText.Text = isClientTurn ? Tr("Your turn") : Tr("Opponent's turn");
         turnBanner.Color = isClientTurn ? Palette.Accent : Palette.Raised;
