@@ -456,6 +456,7 @@ public sealed class LudoJourney : IDisposable
     private void PlayToTheEnd(TestApp ada, TestApp bob, Action<int, TestApp>? faults)
     {
         bool looked = false;
+        string matchId = ada.Run(() => Screen(ada)!.matchId!);
         var (lastMoves, still) = (-1, 0.0);
         var winners = new Dictionary<TestApp, int?> { [ada] = null, [bob] = null };
         for (int step = 0; !(OnResult(ada) && OnResult(bob)); step++)
@@ -477,6 +478,7 @@ public sealed class LudoJourney : IDisposable
         }
         Assert.True(winners[ada] is 1 or 2, $"ada saw the winner {winners[ada]}");
         Assert.Equal(winners[ada], winners[bob]);
+        Assert.Equal(winners[ada], world.Backend.Core.Run(() => world.Backend.Matches.Find(matchId)?.Winner?.Index));
     }
 
     private static int? LastWinner() =>
