@@ -8,10 +8,10 @@ using Zembra.Rules.Matches;
 
 namespace Zembra.Journeys.Games;
 
-/// <summary>Two players find each other at a free Ludo table and play the whole match by taps, to the result page.</summary>
 /// <summary>
-/// Ludo's two-app matches run on their own, after the rest: beside the other journeys their pacing slips and a viewer
-/// or a repaired board can fall behind the deadline of a step.
+/// Two players find each other at a free Ludo table and play the whole match by taps, to the result page; single
+/// states and casts shown in an awkward order; a viewer, a replay, a stake and leaving. The matches run on their own,
+/// after the rest, so that a seed plays the same match every time.
 /// </summary>
 [Collection(nameof(LudoJourney))]
 public sealed class LudoJourney : IDisposable
@@ -27,7 +27,7 @@ public sealed class LudoJourney : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Two_players_play_a_whole_match_by_taps_with_sixes_and_an_unplayable_die_to_the_exact_finish()
+    public void Two_players_play_a_whole_match_by_taps_with_hits_sixes_and_an_unplayable_die_to_the_exact_finish()
     {
         var (ada, bob) = SeatBoth();
         ada.Inspect("games/ludo-start");
@@ -41,6 +41,7 @@ public sealed class LudoJourney : IDisposable
                     ada.Inspect("games/ludo-midgame", settleSeconds: 0.2);
             }
         );
+        Assert.True(seen.Contains("hit"), "a hit");
         Assert.True(seen.Contains("six"), "a six");
         Assert.True(seen.Contains("unplayable"), "an unplayable die");
         Assert.True(seen.Contains("home"), "a pawn home");
@@ -160,59 +161,13 @@ public sealed class LudoJourney : IDisposable
     [Fact]
     public void An_opponents_move_whose_choice_comes_just_after_its_state_is_played_once()
     {
-        var ada = world.Player("ada");
-        ada.AwaitPage("P_ChooseGame");
-        var board = new LudoBoard();
-        board.Init(
-            new PlayerInfo
-            {
-                index = 1,
-                id = 1,
-                userId = "house",
-                playerName = "House player",
-            },
-            new PlayerInfo
-            {
-                index = 2,
-                id = 2,
-                userId = ada.UserId,
-                playerName = "ada",
-            }
-        );
-        board.SetTurnPlayerByIndex(1);
-        board.dice = new DiceData { die = 6 };
-        var opening = Recorded(board.ExportState(), 1, 0, null) with { matchId = "ludo-prompt" };
-        opening.players[0].id = "house";
-        opening.players[1].id = ada.UserId;
-        ada.Run(() =>
-        {
-            Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastStartedMatch = opening;
-            Stage.Current.LoadScene(LudoGameView.SceneName);
-        });
-        ada.Until(() => Screen(ada) is { Initialized: true }, 20, "the board");
+        var (ada, board, opening) = OpenAgainstHouse("ludo-prompt", die: 6);
         var moved = board.MoveTokenByDice(0, false)!;
         board.ChangeTurnPlayer();
         board.dice = new DiceData { die = 4 };
-        var played = Recorded(board.ExportState(), 1, 5_000, moved with { id = 11 }) with
-        {
-            matchId = "ludo-prompt",
-            eventId = "prompt-1",
-            status = "PLAYED",
-            statusRecall = "PLAYED",
-            players = opening.players,
-        };
-        ada.Link.Inject("match", Newtonsoft.Json.JsonConvert.SerializeObject(played));
+        ada.Link.Inject("match", PlayedJson(opening, board, 5_000, moved with { id = 11 }));
         world.Wait(0.3);
-        var cast = new Zembra.Protocol.Realtime.CastRoot
-        {
-            matchId = "ludo-prompt",
-            userId = "house",
-            data = new PoolCast
-            {
-                ludoCastData = new LudoCast { castType = "Move", token = moved.movedTokenData },
-            },
-        };
-        ada.Link.Inject("match_cast", Newtonsoft.Json.JsonConvert.SerializeObject(cast));
+        ada.Link.Inject("match_cast", CastJson("ludo-prompt", moved.movedTokenData));
         world.Wait(4);
         ada.Run(() => Assert.Equal(1, Screen(ada)!.Board.moveNumber));
         Assert.DoesNotContain(
@@ -224,7 +179,37 @@ public sealed class LudoJourney : IDisposable
     }
 
     [Fact]
-    public void An_opponents_hit_walks_the_pawn_home_along_its_path()
+    public void An_opponents_roll_that_comes_before_the_state_drawing_its_die_shows_that_die_and_moves_by_it()
+    {
+        var (ada, board, opening) = OpenAgainstHouse("ludo-early-roll", die: 6);
+        var screen = Screen(ada)!;
+        ada.Until(() => ada.Run(() => screen.boardView.TurnShown(LudoColor.Yellow)), 5, "the house's ring");
+        Assert.False(ada.Run(() => screen.boardView.TurnShown(LudoColor.Red)));
+        // The house's six takes a pawn out; the state after it keeps the turn with the house and draws a three.
+        var first = board.MoveTokenByDice(0, false)!;
+        ada.Link.Inject("match_cast", CastJson("ludo-early-roll", first.movedTokenData!));
+        world.Wait(1);
+        ada.Link.Inject("match_cast", CastJson("ludo-early-roll", null));
+        world.Wait(0.2);
+        board.dice = new DiceData { die = 3 };
+        ada.Link.Inject("match", PlayedJson(opening, board, 5_000, first with { id = 11 }));
+        ada.Until(() => ada.Run(() => screen.opponentDice.Face == 3 && !screen.opponentDice.Rolling), 10, "the three");
+        var second = board.MoveTokenByDice(0, false)!;
+        ada.Link.Inject("match_cast", CastJson("ludo-early-roll", second.movedTokenData!));
+        world.Wait(3);
+        ada.Run(() =>
+        {
+            Assert.Equal((2, 3), (screen.Board.moveNumber, screen.Board.boardTokens[0].step));
+            Assert.Equal(0, screen.SyncsRunning);
+        });
+    }
+
+    // Ada in the second seat of a match whose first state gives the house the turn with the given die.
+    private (TestApp Ada, LudoBoard Board, MatchRoot Opening) OpenAgainstHouse(
+        string matchId,
+        int die,
+        Action<LudoBoard>? arrange = null
+    )
     {
         var ada = world.Player("ada");
         ada.AwaitPage("P_ChooseGame");
@@ -245,13 +230,10 @@ public sealed class LudoJourney : IDisposable
                 playerName = "ada",
             }
         );
-        // Ada's pawn three points past the house's start, the house's pawn on its start with a three to come.
-        var (hunter, hunted) = (board.boardTokens[0], board.boardTokens[4]);
-        (hunter.state, hunter.currentPoint, hunter.step) = (TokenState.InPath, 26, 0);
-        (hunted.state, hunted.currentPoint, hunted.step) = (TokenState.InPath, 29, 29);
+        arrange?.Invoke(board);
         board.SetTurnPlayerByIndex(1);
-        board.dice = new DiceData { die = 3 };
-        var opening = Recorded(board.ExportState(), 1, 0, null) with { matchId = "ludo-hit" };
+        board.dice = new DiceData { die = die };
+        var opening = Recorded(board.ExportState(), 1, 0, null) with { matchId = matchId };
         opening.players[0].id = "house";
         opening.players[1].id = ada.UserId;
         ada.Run(() =>
@@ -260,17 +242,60 @@ public sealed class LudoJourney : IDisposable
             Stage.Current.LoadScene(LudoGameView.SceneName);
         });
         ada.Until(() => Screen(ada) is { Initialized: true }, 20, "the board");
-        world.Wait(1);
-        var cast = new Zembra.Protocol.Realtime.CastRoot
-        {
-            matchId = "ludo-hit",
-            userId = "house",
-            data = new PoolCast
+        return (ada, board, opening);
+    }
+
+    private static string CastJson(string matchId, Tokendata? moved) =>
+        Newtonsoft.Json.JsonConvert.SerializeObject(
+            new Zembra.Protocol.Realtime.CastRoot
             {
-                ludoCastData = new LudoCast { castType = "Move", token = hunter },
-            },
-        };
-        ada.Link.Inject("match_cast", Newtonsoft.Json.JsonConvert.SerializeObject(cast));
+                matchId = matchId,
+                userId = "house",
+                data = new PoolCast
+                {
+                    ludoCastData = moved is null
+                        ? new LudoCast { castType = "Roll" }
+                        : new LudoCast { castType = "Move", token = moved },
+                },
+            }
+        );
+
+    private static string PlayedJson(MatchRoot opening, LudoBoard board, long later, LudoMoveData last) =>
+        Newtonsoft.Json.JsonConvert.SerializeObject(
+            Recorded(board.ExportState(), board.turnPlayer!.index, later, last) with
+            {
+                matchId = opening.matchId,
+                eventId = $"{opening.matchId}-{later}",
+                status = "PLAYED",
+                statusRecall = "PLAYED",
+                players = opening.players,
+            }
+        );
+
+    [Fact]
+    public void An_opponents_hit_walks_the_pawn_home_along_its_path()
+    {
+        // Ada's pawn three points past the house's start, the house's pawn on its start with a three to come.
+        var (ada, board, _) = OpenAgainstHouse(
+            "ludo-hit",
+            die: 3,
+            board =>
+            {
+                (board.boardTokens[0].state, board.boardTokens[0].currentPoint, board.boardTokens[0].step) = (
+                    TokenState.InPath,
+                    26,
+                    0
+                );
+                (board.boardTokens[4].state, board.boardTokens[4].currentPoint, board.boardTokens[4].step) = (
+                    TokenState.InPath,
+                    29,
+                    29
+                );
+            }
+        );
+        world.Wait(1);
+        var hit = board.ExportState().MoveTokenByDice(0, false)!;
+        ada.Link.Inject("match_cast", CastJson("ludo-hit", hit.movedTokenData));
         var screen = Screen(ada)!;
         var walker = ada.Run(() => screen.boardView.ViewOf(2, 0)!);
         ada.Until(() => ada.Run(() => walker.Busy), 5, "the walk home");
@@ -289,7 +314,7 @@ public sealed class LudoJourney : IDisposable
     }
 
     [Fact]
-    public void A_player_who_leaves_a_house_players_match_reaches_the_result_with_the_house_named_winner()
+    public void A_player_opens_both_players_cards_then_leaves_a_house_players_match_and_the_house_is_named_winner()
     {
         using var alone = new ServiceWorld(seed: 5);
         var ada = alone.Player("ada");
@@ -297,6 +322,20 @@ public sealed class LudoJourney : IDisposable
         ada.Until(() => Screen(ada) is { Initialized: true }, 40, "the board");
         var screen = Screen(ada)!;
         Assert.False(ada.Run(() => screen.IsViewer));
+        var started = ada.Run(() => Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastStartedMatch!);
+        foreach (var (widget, player) in new[] { (screen.playerOneProfile, 0), (screen.playerTwoProfile, 1) })
+        {
+            ada.Tap(ada.Run(() => widget.playerProfileButton));
+            var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
+            Assert.Equal(
+                (started.players[player].id, false, true),
+                ada.Run(() => (card.userId, card.forUserInMainMenu, card.Active))
+            );
+            if (player == 1)
+                ada.Inspect("games/ludo-player-card");
+            ada.TapIcon("close");
+            Assert.False(ada.Run(() => card.Active));
+        }
         ada.Tap(ada.Run(() => screen.leaveButton));
         ada.See("Leave the match?");
         ada.Inspect("games/ludo-leave");
@@ -417,6 +456,7 @@ public sealed class LudoJourney : IDisposable
     private void PlayToTheEnd(TestApp ada, TestApp bob, Action<int, TestApp>? faults)
     {
         bool looked = false;
+        string matchId = ada.Run(() => Screen(ada)!.matchId!);
         var (lastMoves, still) = (-1, 0.0);
         var winners = new Dictionary<TestApp, int?> { [ada] = null, [bob] = null };
         for (int step = 0; !(OnResult(ada) && OnResult(bob)); step++)
@@ -438,6 +478,7 @@ public sealed class LudoJourney : IDisposable
         }
         Assert.True(winners[ada] is 1 or 2, $"ada saw the winner {winners[ada]}");
         Assert.Equal(winners[ada], winners[bob]);
+        Assert.Equal(winners[ada], world.Backend.Core.Run(() => world.Backend.Matches.Find(matchId)?.Winner?.Index));
     }
 
     private static int? LastWinner() =>
@@ -468,19 +509,15 @@ public sealed class LudoJourney : IDisposable
     }
 
     // Whenever both boards rest at the same move with the same player to move, they hold the same tokens.
-    private int disagreeing;
-
     private void AgreeWhenSettled(TestApp ada, TestApp bob)
     {
         var (one, two) = (Settled(ada), Settled(bob));
         if (one is null || two is null || one.Value.Moves != two.Value.Moves || one.Value.Turn != two.Value.Turn)
-        {
-            disagreeing = 0;
             return;
-        }
-        // A cast may run ahead of the state before it for a turn; boards that stay apart longer are a fault.
-        disagreeing = one.Value.Tokens == two.Value.Tokens ? 0 : disagreeing + 1;
-        Assert.True(disagreeing < 25, $"The boards stayed apart:\n{one.Value.Tokens}\n{two.Value.Tokens}");
+        Assert.True(
+            one.Value.Tokens == two.Value.Tokens,
+            $"The boards disagree at move {one.Value.Moves}:\n{one.Value.Tokens}\n{two.Value.Tokens}"
+        );
     }
 
     private static (int Moves, int? Turn, string Tokens)? Settled(TestApp app) =>

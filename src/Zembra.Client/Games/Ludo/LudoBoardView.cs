@@ -15,8 +15,27 @@ public sealed class LudoBoardView : Node
     public LudoBoardView()
     {
         ReceivesPointer = true;
-        Children = [Art, Pawns];
+        Children = [Art, Markers, Pawns];
+        Markers.Children = [yellowMarker, redMarker];
+        // Before any turn is known the red ring shows, as a board waiting for its first roll.
+        yellowMarker.Show(false, animate: false);
+        redMarker.Show(true, animate: false);
     }
+
+    private readonly LudoTurnMarker yellowMarker = new(LudoColor.Yellow);
+    private readonly LudoTurnMarker redMarker = new(LudoColor.Red);
+    public Node Markers { get; } = new() { IgnoresInput = true };
+
+    /// <summary>Rings the yard of the turn player's colour: board id 1 yellow, 2 red; any other id changes nothing.</summary>
+    public void ShowTurn(int playerId)
+    {
+        if (playerId is not (1 or 2))
+            return;
+        yellowMarker.Show(playerId == 1);
+        redMarker.Show(playerId == 2);
+    }
+
+    public bool TurnShown(LudoColor color) => (color == LudoColor.Yellow ? yellowMarker : redMarker).Shown;
 
     public LudoBoardArt Art { get; } = new();
     public Node Pawns { get; } = new() { IgnoresInput = true };
@@ -78,6 +97,11 @@ public sealed class LudoBoardView : Node
             Geometry = new LudoBoardGeometry(side, FromPlayerOne);
             Art.Geometry = Geometry;
             Art.Width = Art.Height = side;
+            foreach (var marker in (ReadOnlySpan<LudoTurnMarker>)[yellowMarker, redMarker])
+            {
+                var centre = Geometry.BaseCentre(marker.Color);
+                (marker.Position, marker.Radius) = (new(centre.X, centre.Y), Geometry.Cell * 2.7f);
+            }
         }
         Arrange(snap: resized);
     }

@@ -14,6 +14,7 @@ public sealed partial class LudoGameView
 {
     private const float OpponentPollSeconds = 3;
     private const float OwnPollSeconds = 5;
+    private const string RecallLabel = "Recall";
 
     private long lastDataUpdateAt;
     private int lastPerformMoveID;
@@ -29,10 +30,12 @@ public sealed partial class LudoGameView
     private bool repairing;
     private LudoCast? castDataRecived;
 
-    private Task lastSync = Task.CompletedTask;
+    // States and the opponent's casts, taken one after another in the order they came while a comparison runs.
+    private readonly List<(MatchRoot? State, string From, LudoCast? Cast)> waiting = [];
+    private bool comparing;
 
     /// <summary>How many comparisons are running or waiting their turn; tests wait for none.</summary>
-    public int SyncsRunning { get; private set; }
+    public int SyncsRunning => (comparing ? 1 : 0) + waiting.Count(item => item.State is not null);
 
     private void SendCastRollDice() => SendCast(new LudoCast { castType = "Roll" }, "Sent Cast Roll Dice");
 
@@ -150,7 +153,7 @@ public sealed partial class LudoGameView
             lastDataUpdateAt = record.updatedAt!.Value;
         repairing = false;
         getTimeoutIn5Second = false;
-        ServerDataProxyAsync(record, force && !newer ? "Recall" : "On Server Played").Forget();
+        ServerDataProxyAsync(record, force && !newer ? RecallLabel : "On Server Played");
     }
 
     private void OnServerTimeout(MatchRoot record)
@@ -171,7 +174,7 @@ public sealed partial class LudoGameView
         lastDataUpdateAt = at;
         clocks.Update(record, "On TimedOut");
         Log.Info("[LudoManager]->[<color=yellow>------------Timed Out Match !]</color>");
-        ServerDataProxyAsync(record, "On TimedOut").Forget();
+        ServerDataProxyAsync(record, "On TimedOut");
     }
 
     // A state that is not newer still counts when it tells something the board does not know.
@@ -256,32 +259,62 @@ public sealed partial class LudoGameView
     }
 
     /// <summary>Brings the board to one accepted server state; see the class notes for the cases.</summary>
-    private async Task ServerDataProxyAsync(MatchRoot record, string from)
+    private void ServerDataProxyAsync(MatchRoot record, string from)
     {
-        if (record.state?.currentLudoBoardState is not { } server)
+        if (record.state?.currentLudoBoardState is null)
         {
             Log.Info($"[LudManager]->[Sync {from}]->[<color=red>State is null, back to menu!</color>]");
             exit.BackToMenu("State is null");
             return;
         }
-        SyncsRunning++;
-        var previous = lastSync;
-        var run = CompareAfter(previous, record, server, from);
-        lastSync = run;
-        await run;
+        if (!comparing)
+        {
+            CompareInTurn(record, from).Forget();
+            return;
+        }
+        // A state still waiting behind the running comparison is of no use once a newer one is here: comparing
+        // each in turn would leave the board ever further behind the server.
+        if (waiting.Count > 0 && waiting[^1].State is { } older && (older.updatedAt ?? 0) <= (record.updatedAt ?? 0))
+            waiting[^1] = (record, waiting[^1].From == RecallLabel ? RecallLabel : from, null);
+        else
+            waiting.Add((record, from, null));
     }
 
-    // Runs one after another: two runs for the same state would otherwise both replay the move it brings.
-    private async Task CompareAfter(Task previous, MatchRoot record, LudoBoard server, string from)
+    // One comparison at a time: two runs for the same state would both replay the move it brings, and a cast that
+    // came after a state is applied only once that state has been compared.
+    private async Task CompareInTurn(MatchRoot record, string from)
     {
+        comparing = true;
         try
         {
-            await previous.ContinueWith(_ => { }, TaskScheduler.Current);
-            await Compare(record, server, from);
+            await CompareSafely(record, from);
+            while (waiting.Count > 0 && !IsDestroyed)
+            {
+                var next = waiting[0];
+                waiting.RemoveAt(0);
+                if (next.State is { } state)
+                    await CompareSafely(state, next.From);
+                else if (next.Cast is { } cast)
+                    ApplyCast(cast);
+            }
         }
         finally
         {
-            SyncsRunning--;
+            comparing = false;
+            waiting.Clear();
+        }
+    }
+
+    private async Task CompareSafely(MatchRoot record, string from)
+    {
+        try
+        {
+            await Compare(record, record.state!.currentLudoBoardState!, from);
+        }
+        catch (InvalidOperationException failure)
+        {
+            // One failed run ends only itself: the next state starts afresh.
+            Log.Error($"[LudManager]->[Sync {from}]->[The comparison failed: {failure.Message}]");
         }
     }
 
@@ -331,6 +364,7 @@ public sealed partial class LudoGameView
                     : $"[LudManager]->[Sync {from}]->[<color=red>Need Sync Client With Server,  Delta Move: {dm}</color>]"
             );
             Board.LoadMatchState(server);
+            dieFromServer = true;
             SyncBoardWithServer();
         }
         if (ShouldTakeOver(record, lastMove, lastChanged, from, dm))
@@ -394,7 +428,7 @@ public sealed partial class LudoGameView
             }
             return true;
         }
-        if (myPlayerState.turnPlayed || from == "Recall")
+        if (myPlayerState.turnPlayed || from == RecallLabel)
             return true;
         Log.Info(
             $"[Ludo Manager]->[Sync {from}]->[<color=Yellow> Why aren't you playing? , Move over, buddy!!!!   -> Delta Move: {dm} -> Call From :{from}</color>]"
@@ -425,6 +459,7 @@ public sealed partial class LudoGameView
         );
         myPlayerState.turnPlayed = false;
         Board.LoadMatchState(server);
+        dieFromServer = true;
         SyncBoardWithServer();
         castRecived = false;
         castDataRecived = null;
@@ -437,5 +472,6 @@ public sealed partial class LudoGameView
         {
             Log.Warning($"[LudManager]->[Sync {from}]->[The state names no turn player: {failure.Message}]");
         }
+        RunHeldRoll();
     }
 }

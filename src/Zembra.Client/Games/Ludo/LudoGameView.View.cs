@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -93,7 +94,12 @@ public sealed partial class LudoGameView
             widget.isClient = player.index == myServerIndex;
             string? id = player.id;
             int shown = seat + 1;
-            widget.playerProfileButton.OnClick = () => Log.Info($"Click Get Player {shown} Profile {id}");
+            widget.playerProfileButton.OnClick = () =>
+            {
+                Log.Info($"Click Get Player {shown} Profile");
+                if (!string.IsNullOrEmpty(id))
+                    P_InGameProfile.ShowInMatch(this, id);
+            };
         }
     }
 
@@ -155,12 +161,15 @@ public sealed partial class LudoGameView
         ChangeTurnByIndex(playerId, myTurn);
     }
 
-    // A banner for each new turn player, lifted in, held half a second and faded.
+    // The ring round the new turn player's yard, and a banner lifted in, held half a second and faded.
     private void ChangeTurnByIndex(int playerId, bool isClientTurn)
     {
-        if (playerId == bannerIndex || IsViewer)
+        if (playerId == bannerIndex)
             return;
         bannerIndex = playerId;
+        boardView.ShowTurn(playerId);
+        if (IsViewer)
+            return;
         bannerTween?.Kill();
         turnBannerText.Text = isClientTurn ? Tr("Your turn") : Tr("Opponent's turn");
         turnBanner.Color = isClientTurn ? Palette.Accent : Palette.Raised;

@@ -178,6 +178,7 @@ public sealed partial class LudoGameView : Scene
     {
         boardView.FromPlayerOne = myUserIsPlayerOne;
         Board.LoadMatchState(state);
+        dieFromServer = true;
         boardView.Show(Board);
     }
 
@@ -209,6 +210,8 @@ public sealed partial class LudoGameView : Scene
                 ShowDiceOnChangeStateAsync(record).Forget();
                 break;
             case >= LudoMoveStatus.FromBaseToPath and <= LudoMoveStatus.MoveInPrivatePath:
+                // The die is spent, and a roll held back for a state belonged to a turn now played.
+                (dieFromServer, heldRoll) = (false, null);
                 if (record.movedTokenData is null)
                     Log.Info("[LudoManager][<color=red> -----> Local Game State Has Problem  <----</color>]");
                 else
@@ -331,22 +334,47 @@ public sealed partial class LudoGameView : Scene
     }
 
     // Casts: the opponent's roll and choice of token, followed only while it is neither the local turn nor a move.
+    // One that comes while a state is being compared waits for it: it was sent after that state.
     private void OnMatchCast(CastRoot cast)
     {
         if (cast.data?.ludoCastData is not { } data || !Initialized || isReplay)
             return;
         if (cast.userId is not null && cast.userId == myUserId && !IsViewer)
             return;
+        if (comparing)
+            waiting.Add((null, "", data));
+        else
+            ApplyCast(data);
+    }
+
+    private void ApplyCast(LudoCast data)
+    {
         if (myTurn || isMoving)
             return;
         switch (data.castType)
         {
+            case "Roll" when !dieFromServer:
+                // The die on the board was used by the move just made; the roll waits for the state that draws
+                // the next one.
+                Log.Info(
+                    "[Ludo Manager]->[Cast Received]->[<color=yellow>Roll Dice Cast held for the next state</color>]"
+                );
+                heldRoll = data;
+                return;
             case "Roll":
                 Log.Info("[Ludo Manager]->[Cast Received]->[<color=green>Run Roll Dice Cast</color>]");
                 if (!rolled)
                     Roll();
                 break;
             case "Move" when data.token is { } token:
+                if (!MovesAsCast(token))
+                {
+                    Log.Info(
+                        $"[Ludo Manager]->[Cast Received]->[<color=red>The board cannot make the move {token.id} to {token.step}: asking for the state</color>]"
+                    );
+                    GetGameStateAsync("Cast Ahead Of The Board", repair: true).Forget();
+                    return;
+                }
                 MoveByTouch(token.id, send: false);
                 Log.Info("[Ludo Manager]->[Cast Received]->[<color=green>Run Clicked Cast</color>]");
                 break;
@@ -355,6 +383,38 @@ public sealed partial class LudoGameView : Scene
         }
         castRecived = true;
         castDataRecived = data;
+    }
+
+    // Whether the board's own die takes the token where the cast says it went.
+    private bool MovesAsCast(Tokendata token)
+    {
+        try
+        {
+            var after = Board.ExportState().MoveTokenByDice(token.id, false)?.movedTokenData;
+            return after is not null && after.step == token.step && after.state == token.state;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    // Whether the die on the board is the server's, drawn for the coming roll, rather than the one just used.
+    private bool dieFromServer;
+    private LudoCast? heldRoll;
+
+    // A roll that came before the state it follows is shown once that state is in, if the turn is still its.
+    private void RunHeldRoll()
+    {
+        if (heldRoll is not { } roll)
+            return;
+        heldRoll = null;
+        if (myTurn || isMoving || rolled)
+            return;
+        Log.Info("[Ludo Manager]->[Cast Received]->[<color=green>Run Roll Dice Cast</color>]");
+        Roll();
+        castRecived = true;
+        castDataRecived = roll;
     }
 
     private void OnMatchEnd(MatchRoot root)

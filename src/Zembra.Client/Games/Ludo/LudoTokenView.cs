@@ -165,6 +165,9 @@ public sealed class LudoTokenView : Node
             DrawRing(canvas, r);
     }
 
+    // The ring reads on the cream path cells and on the coloured yards alike: dark dashes on a pale glow.
+    private static readonly SKColor Accent = new(0x56, 0x46, 0xD6);
+
     // A dashed ring that grows in and keeps turning the same way.
     private void DrawRing(SKCanvas canvas, float r)
     {
@@ -176,7 +179,7 @@ public sealed class LudoTokenView : Node
             Style = SKPaintStyle.Stroke,
             StrokeWidth = Math.Max(2, r * 0.16f),
             StrokeCap = SKStrokeCap.Round,
-            Color = SKColors.White,
+            Color = Accent,
             PathEffect = dashes,
         };
         canvas.Save();
@@ -187,7 +190,7 @@ public sealed class LudoTokenView : Node
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
             StrokeWidth = Math.Max(3, r * 0.3f),
-            Color = new SKColor(0x6C, 0x5C, 0xE7, Hovered ? (byte)235 : (byte)150),
+            Color = SKColors.White.WithAlpha(Hovered ? (byte)255 : (byte)200),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
         };
         canvas.DrawCircle(0, 0, r * 1.3f, glow);
