@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Engine.Audio;
 using Zembra.Testing;
@@ -13,10 +14,12 @@ public sealed class NamedContentTests
     [
         "P_AccountAutoTrade",
         "P_AccountCamera",
-        "P_Friends",
         "P_TransferHistoryList",
         "Verify/P_VerifyAccount",
     ];
+
+    /// <summary>Stored settings whose keys happen to be written like page names.</summary>
+    private static readonly HashSet<string> PreferenceKeys = [Pref.FriendsCache];
 
     private static readonly string[] SourceFiles = Directory.GetFiles(
         Path.Combine(Repository.Root, "src", "Zembra.Client"),
@@ -31,7 +34,7 @@ public sealed class NamedContentTests
         templates.RegisterAll(typeof(ZembraApp).Assembly);
 
         var pages = Named(@"""((?:(?!ZembraPages/|ZUI/)[A-Z][A-Za-z]+/)?P_[A-Za-z]+)""")
-            .Where(page => !PagesToCome.Contains(page));
+            .Where(page => !PagesToCome.Contains(page) && !PreferenceKeys.Contains(page));
         // A page name may also stand for an overlay, which the navigator loads from "ZUI/".
         var named = Named(@"""((?:ZembraPages|ZUI)/[A-Za-z_/]+)""")
             .Concat(pages.Select(page => templates.Exists("ZUI/" + page) ? "ZUI/" + page : "ZembraPages/" + page));

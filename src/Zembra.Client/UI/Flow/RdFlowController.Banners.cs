@@ -11,14 +11,17 @@ public sealed partial class RdFlowController
     private const float OtherBannerSeconds = 5;
     private const float BannerFadeSeconds = 0.5f;
 
-    /// <summary>Shows a pushed notification as a banner, unless the user is already looking at what it announces.</summary>
+    /// <summary>
+    /// Shows a pushed notification as a banner, unless the user is already looking at what it announces: a message or
+    /// an invitation in the conversation that a chat page shows. The notification list itself still gets banners.
+    /// </summary>
     public Task ShowNotification(NotificationRoot notif)
     {
         Log.Info($"[RDFlowController]->[ShowNotification]->[Data:{SocketJson.Write(notif)}]");
         switch (notif.type)
         {
             case NotificationTypes.MatchRequest when notif.data?.data is null:
-            case NotificationTypes.NewMessage when IsBeingRead(notif.data):
+            case NotificationTypes.MatchRequest or NotificationTypes.NewMessage when IsBeingRead(notif.data):
                 break;
             case NotificationTypes.MatchRequest:
                 ShowBanner(InvitationBanner(notif), SocialBannerSeconds);
