@@ -84,6 +84,14 @@ public sealed class ReferralJourney : ShellJourney
         Assert.Equal(["wren", "yuki"], Names());
         App.Tap("Name");
         Assert.Equal(["wren", "yuki"], Names());
+
+        // After a re-sort the recycled rows show other players: each info button opens the card of its own row.
+        var yukisRow = App.Find<Client.Social.Referral.ZUI_PlayerReferralElement>(row =>
+            row.PlayerNameText.Text == "yuki"
+        );
+        App.Tap(App.Run(() => yukisRow.infoButton));
+        App.Until(() => App.All<Client.Account.Profile.P_InGameProfile>().Count == 1, 5, "one card");
+        Assert.Equal(yuki.Id, App.Run(() => App.Find<Client.Account.Profile.P_InGameProfile>().userId));
     }
 
     [Fact]

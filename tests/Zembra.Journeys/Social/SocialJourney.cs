@@ -232,6 +232,13 @@ public sealed class SocialJourney : IDisposable
         bob.Tap(bob.Run(() => row.chatButton));
         bob.AwaitPage("Chat/P_Chat");
         bob.See("Sure, send it");
+        Send(bob, "Ready when you are");
+        ada.See("Ready when you are");
+        world.Wait(0.5);
+        Assert.DoesNotContain(
+            ada.All<ZUI_SimpleNotificationElement>(),
+            banner => ada.Run(() => banner.Description.Text == "Ready when you are")
+        );
         Invite(bob, stake: null);
         ada.See("Your friend is waiting for you...");
         ada.Look("social/chat-box");

@@ -12,8 +12,9 @@ public sealed partial class RdFlowController
     private const float BannerFadeSeconds = 0.5f;
 
     /// <summary>
-    /// Shows a pushed notification as a banner, unless the user is already looking at what it announces: a message or
-    /// an invitation in the conversation that a chat page shows. The notification list itself still gets banners.
+    /// Shows a pushed notification as a banner, unless the user is already looking at what it announces: a message in
+    /// the conversation that a chat page or the chat box shows. Invitations always get one, as does the notification
+    /// list.
     /// </summary>
     public Task ShowNotification(NotificationRoot notif)
     {
@@ -21,7 +22,7 @@ public sealed partial class RdFlowController
         switch (notif.type)
         {
             case NotificationTypes.MatchRequest when notif.data?.data is null:
-            case NotificationTypes.MatchRequest or NotificationTypes.NewMessage when IsBeingRead(notif.data):
+            case NotificationTypes.NewMessage when IsBeingRead(notif.data):
                 break;
             case NotificationTypes.MatchRequest:
                 ShowBanner(InvitationBanner(notif), SocialBannerSeconds);
