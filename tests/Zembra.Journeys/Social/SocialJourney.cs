@@ -90,8 +90,10 @@ public sealed class SocialJourney : IDisposable
         Invite(ada, stake: null);
         bob.See("Refuse");
         ada.See("Cancel");
-        bob.See("Friendly Game Invitation");
-        Assert.Empty(bob.All<ZUI_SimpleNotificationElement>());
+        // The invitation's bubble is in the open chat already, so no banner covers its header.
+        world.Wait(0.5);
+        Assert.False(bob.Sees("Friendly Game Invitation"));
+        Assert.Empty(bob.All<NotificationCell>());
         bob.Look("social/invitation-received", settleSeconds: BannerSeconds);
         bob.Tap("Refuse");
         ada.See("The invitation was refused.");
@@ -241,6 +243,7 @@ public sealed class SocialJourney : IDisposable
         );
         Invite(bob, stake: null);
         ada.See("Your friend is waiting for you...");
+        Assert.False(ada.Sees("Friendly Game Invitation"));
         ada.Look("social/chat-box");
         ada.Tap("Accept");
         world.Wait(3);

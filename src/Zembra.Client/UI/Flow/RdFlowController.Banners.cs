@@ -12,9 +12,9 @@ public sealed partial class RdFlowController
     private const float BannerFadeSeconds = 0.5f;
 
     /// <summary>
-    /// Shows a pushed notification as a banner, unless the user is already looking at what it announces: a message in
-    /// the conversation that a chat page or the chat box shows. Invitations always get one, as does the notification
-    /// list.
+    /// Shows a pushed notification as a banner, unless the user is already looking at what it announces: a message or
+    /// an invitation in the conversation that a chat page or the chat box shows, where its bubble appears anyway. Over
+    /// the notification list banners still show.
     /// </summary>
     public Task ShowNotification(NotificationRoot notif)
     {
@@ -23,6 +23,7 @@ public sealed partial class RdFlowController
         {
             case NotificationTypes.MatchRequest when notif.data?.data is null:
             case NotificationTypes.NewMessage when IsBeingRead(notif.data):
+            case NotificationTypes.MatchRequest when IsOpen(notif.data?.conversationId):
                 break;
             case NotificationTypes.MatchRequest:
                 ShowBanner(InvitationBanner(notif), SocialBannerSeconds);
@@ -67,6 +68,11 @@ public sealed partial class RdFlowController
             && page is IConversationPage chat
             && (message is null || message.conversationId == chat.ConversationId)
         );
+
+    /// <summary>An invitation is left out only where its own conversation is on screen.</summary>
+    private bool IsOpen(string? conversationId) =>
+        !string.IsNullOrEmpty(conversationId)
+        && pages.Any(page => page.IsEnabled && page is IConversationPage chat && chat.ConversationId == conversationId);
 
     private void ShowBanner(NotificationCell banner, float seconds)
     {
