@@ -193,6 +193,11 @@ public sealed class SocialJourneyFriends : ShellJourney
         );
         App.TapIcon("close");
         App.Until(() => App.Run(() => card.IsDestroyed), 5, "the card to close");
+        App.Until(
+            () => App.All<ZUI_SearchedFriendElement>().Any(row => App.Run(() => row.requestedMark.Active)),
+            5,
+            "the found user's row to show the request"
+        );
 
         Accept();
         App.Run(() => App.Find<P_Friends>().searchField.textField.Text = "");

@@ -102,8 +102,20 @@ public sealed class ZUI_SearchedFriendElement : ZUI_Instantiable
 
     private RdFlowController? Flow => root?.flowController ?? RdFlowController.Current;
 
-    /// <summary>The card of a found or blocked user, closed by its own button.</summary>
-    private void OpenCard() => FriendActions.ShowCard(Flow, user.Id);
+    /// <summary>
+    /// The card of a found or blocked user, closed by its own button. It can befriend or block them, so once it has
+    /// closed the search is asked again and the rows show where they now stand.
+    /// </summary>
+    private void OpenCard() => ShowCard().Forget();
+
+    private async Task ShowCard()
+    {
+        if (FriendActions.ShowCard(Flow, user.Id) is not { } card || root is not { } page)
+            return;
+        await card.WaitFor();
+        if (!page.IsDestroyed)
+            page.SearchAgain();
+    }
 
     private void OpenChat() => Flow?.StackUp(ChatBoxPage, param: user);
 
