@@ -206,6 +206,23 @@ public sealed class SocialJourney : IDisposable
     }
 
     [Fact]
+    public void The_first_message_of_a_new_friendship_replaces_the_empty_chats_look()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+
+        ada.AwaitPage("P_ChooseGame");
+        ada.Run(() =>
+            ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bob.UserId, "bob", conversation, null, "3"))
+        );
+        ada.AwaitPage("Chat/P_Chat");
+        ada.See("No messages yet");
+        Send(ada, "Hello there");
+        ada.SeeNo("No messages yet", seconds: 2);
+    }
+
+    [Fact]
     public void In_the_chat_box_a_refusal_during_the_cool_down_sends_no_acceptance()
     {
         var ada = world.Player("ada");

@@ -275,6 +275,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     {
         contentTransform.Add(cell);
         chatBubbles.Add(cell);
+        status.ShowLoaded(chatBubbles.Count);
     }
 
     private void OnChatReceived(ConversationRoot push)
