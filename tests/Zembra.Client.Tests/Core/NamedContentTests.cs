@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Engine.Audio;
 using Zembra.Testing;
@@ -9,7 +10,10 @@ namespace Zembra.Client.Tests.Core;
 public sealed class NamedContentTests
 {
     /// <summary>Pages that the app already opens and that come with later work. Journeys stand in for them.</summary>
-    private static readonly HashSet<string> PagesToCome = ["P_AccountAutoTrade", "P_Friends", "P_TransferHistoryList"];
+    private static readonly HashSet<string> PagesToCome = ["P_AccountAutoTrade"];
+
+    /// <summary>Stored settings whose keys happen to be written like page names.</summary>
+    private static readonly HashSet<string> PreferenceKeys = [Pref.FriendsCache, Pref.TransferHistoryCache];
 
     private static readonly string[] SourceFiles = Directory.GetFiles(
         Path.Combine(Repository.Root, "src", "Zembra.Client"),
@@ -24,7 +28,7 @@ public sealed class NamedContentTests
         templates.RegisterAll(typeof(ZembraApp).Assembly);
 
         var pages = Named(@"""((?:(?!ZembraPages/|ZUI/)[A-Z][A-Za-z]+/)?P_[A-Za-z]+)""")
-            .Where(page => !PagesToCome.Contains(page));
+            .Where(page => !PagesToCome.Contains(page) && !PreferenceKeys.Contains(page));
         // A page name may also stand for an overlay, which the navigator loads from "ZUI/".
         var named = Named(@"""((?:ZembraPages|ZUI)/[A-Za-z_/]+)""")
             .Concat(pages.Select(page => templates.Exists("ZUI/" + page) ? "ZUI/" + page : "ZembraPages/" + page));

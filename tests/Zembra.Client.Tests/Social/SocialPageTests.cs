@@ -56,7 +56,7 @@ public sealed class SocialPageTests : RestTest
     [InlineData("<DELIMITER>Spam", "")]
     [InlineData("", "")]
     public void A_block_sends_the_typed_text_and_not_the_chosen_reason(string entered, string sent) =>
-        Assert.Equal(sent, ZUI_FriendlistElement.ReasonOf(entered));
+        Assert.Equal(sent, FriendActions.ReasonOf(entered));
 
     [Theory]
     [InlineData(1, 130)]

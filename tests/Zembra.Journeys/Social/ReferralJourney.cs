@@ -52,6 +52,23 @@ public sealed class ReferralJourney : ShellJourney
     }
 
     [Fact]
+    public void WithoutThePoolsAddressNothingIsSignedOrSentAndTheButtonComesBack()
+    {
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        KeepFee(wren.Id, "m1", fee: 10);
+        App.Run(() => PlayerPrefsManager.Instance.Set(Pref.ReferralAddress, ""));
+
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("2.5 USDT");
+        World.Wait(1);
+        App.Tap("Withdraw");
+        App.See("The withdrawal cannot be signed right now. Please try again later.");
+        Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => App.Run(() => page.addFundsButton.Interactable), 5, "the button to come back");
+    }
+
+    [Fact]
     public void TooLittleToWithdrawSaysSoAndSendsNothing()
     {
         var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
@@ -84,6 +101,14 @@ public sealed class ReferralJourney : ShellJourney
         Assert.Equal(["wren", "yuki"], Names());
         App.Tap("Name");
         Assert.Equal(["wren", "yuki"], Names());
+
+        // After a re-sort the recycled rows show other players: each info button opens the card of its own row.
+        var yukisRow = App.Find<Client.Social.Referral.ZUI_PlayerReferralElement>(row =>
+            row.PlayerNameText.Text == "yuki"
+        );
+        App.Tap(App.Run(() => yukisRow.infoButton));
+        App.Until(() => App.All<Client.Account.Profile.P_InGameProfile>().Count == 1, 5, "one card");
+        Assert.Equal(yuki.Id, App.Run(() => App.Find<Client.Account.Profile.P_InGameProfile>().userId));
     }
 
     [Fact]

@@ -90,8 +90,10 @@ public sealed class SocialJourney : IDisposable
         Invite(ada, stake: null);
         bob.See("Refuse");
         ada.See("Cancel");
-        bob.See("Friendly Game Invitation");
-        Assert.Empty(bob.All<ZUI_SimpleNotificationElement>());
+        // The invitation's bubble is in the open chat already, so no banner covers its header.
+        world.Wait(0.5);
+        Assert.False(bob.Sees("Friendly Game Invitation"));
+        Assert.Empty(bob.All<NotificationCell>());
         bob.Look("social/invitation-received", settleSeconds: BannerSeconds);
         bob.Tap("Refuse");
         ada.See("The invitation was refused.");
@@ -204,6 +206,23 @@ public sealed class SocialJourney : IDisposable
     }
 
     [Fact]
+    public void The_first_message_of_a_new_friendship_replaces_the_empty_chats_look()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+
+        ada.AwaitPage("P_ChooseGame");
+        ada.Run(() =>
+            ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bob.UserId, "bob", conversation, null, "3"))
+        );
+        ada.AwaitPage("Chat/P_Chat");
+        ada.See("No messages yet");
+        Send(ada, "Hello there");
+        ada.SeeNo("No messages yet", seconds: 2);
+    }
+
+    [Fact]
     public void In_the_chat_box_a_refusal_during_the_cool_down_sends_no_acceptance()
     {
         var ada = world.Player("ada");
@@ -232,8 +251,16 @@ public sealed class SocialJourney : IDisposable
         bob.Tap(bob.Run(() => row.chatButton));
         bob.AwaitPage("Chat/P_Chat");
         bob.See("Sure, send it");
+        Send(bob, "Ready when you are");
+        ada.See("Ready when you are");
+        world.Wait(0.5);
+        Assert.DoesNotContain(
+            ada.All<ZUI_SimpleNotificationElement>(),
+            banner => ada.Run(() => banner.Description.Text == "Ready when you are")
+        );
         Invite(bob, stake: null);
         ada.See("Your friend is waiting for you...");
+        Assert.False(ada.Sees("Friendly Game Invitation"));
         ada.Look("social/chat-box");
         ada.Tap("Accept");
         world.Wait(3);

@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.Social.Friends;
@@ -175,6 +176,38 @@ public sealed class SocialJourneyFriends : ShellJourney
     }
 
     [Fact]
+    public void AFoundUsersCardBefriendsThemAndAFriendsCardOpensFromTheirPicture()
+    {
+        OpenFriends(App);
+        Search(App, "wren");
+        App.Tap(App.Run(() => App.Find<ZUI_SearchedFriendElement>(row => row.user.Name == "wren").picture));
+        var card = App.Find<P_InGameProfile>();
+        Assert.Equal(Wren.UserId, App.Run(() => card.userId));
+        App.See("Add friend");
+        App.Look("social/found-user-card");
+        App.Tap("Add friend");
+        App.See("Request sent");
+        Assert.Equal(
+            "PENDING",
+            World.Backend.Core.Run(() => World.Backend.Friends.StatusBetween(App.UserId, Wren.UserId))
+        );
+        App.TapIcon("close");
+        App.Until(() => App.Run(() => card.IsDestroyed), 5, "the card to close");
+        App.Until(
+            () => App.All<ZUI_SearchedFriendElement>().Any(row => App.Run(() => row.requestedMark.Active)),
+            5,
+            "the found user's row to show the request"
+        );
+
+        Accept();
+        App.Run(() => App.Find<P_Friends>().searchField.textField.Text = "");
+        World.Wait(10.5);
+        App.Tap(App.Run(() => App.Find<ZUI_FriendlistElement>().picture));
+        App.Until(() => App.All<P_InGameProfile>().Count == 1, 5, "one card");
+        Assert.Equal(Wren.UserId, App.Run(() => App.Find<P_InGameProfile>().userId));
+    }
+
+    [Fact]
     public void TheAddButtonOpensAnEmptySearchAndAHeldFingerPastesANameToSearchFor()
     {
         OpenFriends(App);
@@ -218,6 +251,13 @@ public sealed class SocialJourneyFriends : ShellJourney
             App,
             () => ZembraAPI.sendFriendRequestAPI.CallAsync(new SendFriendRequest_Request { friendUserId = wrenId })
         );
+        Accept();
+    }
+
+    /// <summary>Wren accepts the newest request sent to them.</summary>
+    private void Accept()
+    {
+        var wrenId = Wren.UserId;
         var requestId = World.Backend.Core.Run(() =>
             World.Backend.Notifications.Newest(wrenId, "NEW_FRIEND_REQUEST")[0].data.requestId!
         );

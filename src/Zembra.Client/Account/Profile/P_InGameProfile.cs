@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.Social.Friends;
 using Zembra.Client.UI.Feedback;
 using Zembra.Engine.Tweening;
 using Zembra.Protocol.Rest;
@@ -15,7 +16,6 @@ namespace Zembra.Client.Account.Profile;
 public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
 {
     public const string PageName = "ZUI_InGameProfilePage";
-    public const string BlockedTitle = "Blocked User";
 
     private static readonly Ink ShadowInk = new(
         new SKColor(31, 28, 43, 179), // 0.12, 0.11, 0.17, 0.70
@@ -97,8 +97,6 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
         requestedMark.Active = friendRequestButton.Active = requestClosedButton.Active = false;
         ZembraAPI.getUserGameDetailStatsAPI.OnSuccess += ShowStats;
         ZembraAPI.getUserGameDetailStatsAPI.OnError += StatsFailed;
-        ZembraAPI.sendFriendRequestAPI.OnSuccess += RequestSent;
-        ZembraAPI.sendFriendRequestAPI.OnError += RequestRefused;
     }
 
     protected override void OnDisable()
@@ -109,8 +107,6 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
             label.Text = "";
         ZembraAPI.getUserGameDetailStatsAPI.OnSuccess -= ShowStats;
         ZembraAPI.getUserGameDetailStatsAPI.OnError -= StatsFailed;
-        ZembraAPI.sendFriendRequestAPI.OnSuccess -= RequestSent;
-        ZembraAPI.sendFriendRequestAPI.OnError -= RequestRefused;
     }
 
     protected override void OnDestroy() => done.TrySetResult();
@@ -186,15 +182,17 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
 
     private void SendFriendRequest()
     {
-        if (friendId == "")
-            return;
-        ZembraAPI.sendFriendRequestAPI.CallAsync(new SendFriendRequest_Request { friendUserId = friendId }).Forget();
+        if (friendId != "")
+            RequestAsync(friendId).Forget();
     }
 
-    private void RequestSent(SendFriendRequest_Response _) =>
-        (requestedMark.Active, friendRequestButton.Active) = (true, false);
-
-    private void RequestRefused(string _) => (requestedMark.Active, friendRequestButton.Active) = (false, true);
+    /// <summary>The same request as the friends page sends; the card shows the answer to its own request.</summary>
+    private async Task RequestAsync(string target)
+    {
+        var sent = await FriendActions.SendRequest(target);
+        if (!IsDestroyed && target == friendId)
+            (requestedMark.Active, friendRequestButton.Active) = (sent, !sent);
+    }
 
     /// <summary>The reasons that the block dialog offers; only the typed text goes to the service.</summary>
     public static IReadOnlyList<Phrase> BlockReasons =>
@@ -231,11 +229,7 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
     }
 
     /// <summary>What was typed before the reason; with nothing at all, "Not Specified".</summary>
-    public static string Description(string answer)
-    {
-        var parts = answer.Split(ZUI_WarningOverlay.ChoiceSeparator);
-        return parts.Length > 0 ? parts[0] : "Not Specified";
-    }
+    public static string Description(string answer) => FriendActions.ReasonOf(answer);
 
     /// <summary>
     /// Blocks the user on the card, never oneself: an empty or own id would block nobody or the wrong person.
@@ -248,14 +242,7 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
         if (target == "" || target == OwnId || blocking)
             return;
         blocking = true;
-        var result = await ZembraAPI.blockUserByIdAPI.CallAsync(
-            new BlockUserRequest
-            {
-                userId = target,
-                title = BlockedTitle,
-                description = Description(answer),
-            }
-        );
+        var result = await FriendActions.Block(target, answer);
         blocking = false;
         if (IsDestroyed)
             return;

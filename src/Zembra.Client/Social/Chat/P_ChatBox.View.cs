@@ -47,14 +47,28 @@ public sealed partial class P_ChatBox
                                 Children =
                                 [
                                     new IconButton("back", Back) { Shortcut = Key.Escape },
-                                    PlayerAvatarImage,
-                                    new Column(2)
+                                    new Pressable(OpenPlayerCard)
                                     {
                                         Width = Length.Fill,
+                                        MinHeight = 48,
                                         Children =
                                         [
-                                            PlayerNameText,
-                                            new Row(6) { Children = [onlineCircle, onlineStatusText] },
+                                            new Row(12)
+                                            {
+                                                Children =
+                                                [
+                                                    PlayerAvatarImage,
+                                                    new Column(2)
+                                                    {
+                                                        Width = Length.Fill,
+                                                        Children =
+                                                        [
+                                                            PlayerNameText,
+                                                            new Row(6) { Children = [onlineCircle, onlineStatusText] },
+                                                        ],
+                                                    },
+                                                ],
+                                            },
                                         ],
                                     },
                                 ],

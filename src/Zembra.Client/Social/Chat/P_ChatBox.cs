@@ -7,6 +7,7 @@ using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.Social.Friends;
+using Zembra.Client.UI.Pages;
 using Zembra.Events;
 using Zembra.Events.MainMenu;
 using Zembra.Protocol.Realtime;
@@ -20,7 +21,7 @@ namespace Zembra.UI.Chat;
 /// as bubbles that follow their changes. The last entries are kept on the device when the box closes.
 /// </summary>
 [Template("ZembraPages/Chat/P_ChatBox")]
-public sealed partial class P_ChatBox : ZUI_PageController
+public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
 {
     public const int KeptEntries = 24;
 
@@ -32,6 +33,8 @@ public sealed partial class P_ChatBox : ZUI_PageController
 
     /// <summary>The conversation, once known: the friend's, or the one the first sent message opened.</summary>
     public string? ChatConversationId { get; private set; }
+
+    string? IConversationPage.ConversationId => ChatConversationId;
 
     public IReadOnlyList<MessageDataModel> chatMessages => [.. chatElements.Select(pair => pair.Entry)];
 
@@ -272,6 +275,8 @@ public sealed partial class P_ChatBox : ZUI_PageController
             cancelButtonText: Tr("Cancel")
         );
     }
+
+    private void OpenPlayerCard() => FriendActions.OpenCard(flowController, friend.friendId);
 
     private void OpenInvitation()
     {

@@ -4,6 +4,7 @@ using Zembra.Client.Core.Effects;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.Social.Friends;
 using Zembra.Client.UI.Pages;
 using Zembra.Events;
 using Zembra.Protocol.Realtime;
@@ -274,6 +275,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     {
         contentTransform.Add(cell);
         chatBubbles.Add(cell);
+        status.ShowLoaded(chatBubbles.Count);
     }
 
     private void OnChatReceived(ConversationRoot push)
@@ -444,8 +446,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         );
     }
 
-    private void OpenPlayerCard() =>
-        flowController.WaitForOverlay(Client.Account.Profile.P_InGameProfile.PageName, chatInfo.friendId).Forget();
+    private void OpenPlayerCard() => FriendActions.OpenCard(flowController, chatInfo.friendId);
 
     private void OpenDeposit()
     {

@@ -136,6 +136,9 @@ public sealed partial class P_Friends : ZUI_PageController
         searchStatus.ShowLoaded(foundUsers.Count);
     }
 
+    /// <summary>Asks the current search again, so that the rows follow what a player's card changed.</summary>
+    public void SearchAgain() => SearchForUsers(searchField.textField.Text).Forget();
+
     /// <summary>Opens an empty search without asking the service for anything.</summary>
     private void OpenSearch()
     {

@@ -51,7 +51,12 @@ public sealed class ZUI_FriendlistElement : ZUI_Instantiable
                             {
                                 Children =
                                 [
-                                    new Node { Anchor = Engine.UI.Anchor.Top, Children = [picture] },
+                                    new Pressable(OpenCard)
+                                    {
+                                        Anchor = Engine.UI.Anchor.Top,
+                                        Radius = Box.Round,
+                                        Children = [picture],
+                                    },
                                     optionsButton.With(button => button.Anchor = Engine.UI.Anchor.TopRight),
                                 ],
                             },
@@ -104,6 +109,8 @@ public sealed class ZUI_FriendlistElement : ZUI_Instantiable
         var game = RDUtils.GetGameInt(match.game);
         return game >= 0 && game < GameIcons.Length ? GameIcons[game] : null;
     }
+
+    private void OpenCard() => FriendActions.OpenCard(flow, friend.Id);
 
     private void OpenChat()
     {
@@ -158,7 +165,7 @@ public sealed class ZUI_FriendlistElement : ZUI_Instantiable
         flow.ShowWarning(
             Tr("Report and Block"),
             Tr("BlockMessage"),
-            entered => SendBlock(ReasonOf(entered)).Forget(),
+            entered => SendBlock(entered).Forget(),
             icon: WarningIconType.Error,
             red: true,
             input: true,
@@ -168,25 +175,10 @@ public sealed class ZUI_FriendlistElement : ZUI_Instantiable
         );
     }
 
-    /// <summary>The typed text before the chosen reason; the reason itself is not sent.</summary>
-    public static string ReasonOf(string entered) =>
-        entered.Split(ZUI_WarningOverlay.ChoiceSeparator) is [var typed, ..] ? typed : "Not Specified";
-
-    private async Task SendBlock(string description)
+    private async Task SendBlock(string entered)
     {
-        var result = await ZembraAPI.blockUserByIdAPI.CallAsync(
-            new BlockUserRequest
-            {
-                userId = friend.Id,
-                title = "Blocked User",
-                description = description,
-            }
-        );
-        if (!result.IsSuccess)
-        {
-            Log.Warning($"BlockUserByIdError:{result.Message}");
+        if (!(await FriendActions.Block(friend.Id, entered)).IsSuccess)
             return;
-        }
         flow.ShowToast(Tr("User blocked successfully")).Forget();
         if (!IsDestroyed)
             Destroy();

@@ -23,12 +23,27 @@ public sealed class ZUI_SearchedFriendElement : ZUI_Instantiable
                 Height = RowHeight,
                 Children =
                 [
-                    picture,
-                    new Column(2)
+                    new Pressable(OpenCard)
                     {
                         Width = Length.Fill,
-                        Anchor = Engine.UI.Anchor.Left,
-                        Children = [nameText, rankText],
+                        MinHeight = 48,
+                        PressedScale = 1,
+                        Children =
+                        [
+                            new Row(12)
+                            {
+                                Children =
+                                [
+                                    picture,
+                                    new Column(2)
+                                    {
+                                        Width = Length.Fill,
+                                        Anchor = Engine.UI.Anchor.Left,
+                                        Children = [nameText, rankText],
+                                    },
+                                ],
+                            },
+                        ],
                     },
                     addButton,
                     requestedMark,
@@ -77,19 +92,32 @@ public sealed class ZUI_SearchedFriendElement : ZUI_Instantiable
     {
         root?.requestSender = this;
         addButton.Interactable = false;
-        var result = await ZembraAPI.sendFriendRequestAPI.CallAsync(
-            new SendFriendRequest_Request { friendUserId = user.Id }
-        );
+        var sent = await FriendActions.SendRequest(user.Id);
         if (IsDestroyed)
             return;
         addButton.Interactable = true;
-        addButton.Active = !result.IsSuccess;
-        requestedMark.Active = result.IsSuccess;
-        if (!result.IsSuccess)
-            Log.Warning($"SendFriendRequestAPIError:{result.Message}");
+        addButton.Active = !sent;
+        requestedMark.Active = sent;
     }
 
-    private void OpenChat() => (root?.flowController ?? RdFlowController.Current)?.StackUp(ChatBoxPage, param: user);
+    private RdFlowController? Flow => root?.flowController ?? RdFlowController.Current;
+
+    /// <summary>
+    /// The card of a found or blocked user, closed by its own button. It can befriend or block them, so once it has
+    /// closed the search is asked again and the rows show where they now stand.
+    /// </summary>
+    private void OpenCard() => ShowCard().Forget();
+
+    private async Task ShowCard()
+    {
+        if (FriendActions.ShowCard(Flow, user.Id) is not { } card || root is not { } page)
+            return;
+        await card.WaitFor();
+        if (!page.IsDestroyed)
+            page.SearchAgain();
+    }
+
+    private void OpenChat() => Flow?.StackUp(ChatBoxPage, param: user);
 
     /// <summary>The row goes once the service has lifted the block; a refusal leaves it to try again.</summary>
     private void Unblock() => SendUnblock().Forget();

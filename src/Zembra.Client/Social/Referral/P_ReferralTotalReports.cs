@@ -165,16 +165,28 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             return;
         }
 
-        ShowLoading(Processing);
         var pool = PlayerPrefsManager.Instance.Get(Pref.ReferralAddress, "");
         var nonce = Frame.Random.Next(0, int.MaxValue);
-        var hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(
-            pool,
-            gasPrice,
-            availableToWithdrawAmount,
-            nonce,
-            minimum!
-        );
+        string hash;
+        try
+        {
+            hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(
+                pool,
+                gasPrice,
+                availableToWithdrawAmount,
+                nonce,
+                minimum!
+            );
+        }
+        catch (FormatException unreadable)
+        {
+            // Without the pool's address, which comes with the app's contracts, there is nothing to sign for.
+            Log.Warning($"[P_ReferralTotalReports]->[The withdrawal cannot be signed: {unreadable.Message}]");
+            flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
+            this.After(0.5f, () => addFundsButton.SetEnabled(true));
+            return;
+        }
+        ShowLoading(Processing);
         var request = new ReferralWithdrawRequest
         {
             amount = availableToWithdrawAmount,

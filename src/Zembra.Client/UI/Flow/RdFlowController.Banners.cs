@@ -11,7 +11,11 @@ public sealed partial class RdFlowController
     private const float OtherBannerSeconds = 5;
     private const float BannerFadeSeconds = 0.5f;
 
-    /// <summary>Shows a pushed notification as a banner, unless the user is already looking at what it announces.</summary>
+    /// <summary>
+    /// Shows a pushed notification as a banner, unless the user is already looking at what it announces: a message or
+    /// an invitation in the conversation that a chat page or the chat box shows, where its bubble appears anyway. Over
+    /// the notification list banners still show.
+    /// </summary>
     public Task ShowNotification(NotificationRoot notif)
     {
         Log.Info($"[RDFlowController]->[ShowNotification]->[Data:{SocketJson.Write(notif)}]");
@@ -19,6 +23,7 @@ public sealed partial class RdFlowController
         {
             case NotificationTypes.MatchRequest when notif.data?.data is null:
             case NotificationTypes.NewMessage when IsBeingRead(notif.data):
+            case NotificationTypes.MatchRequest when IsOpen(notif.data?.conversationId):
                 break;
             case NotificationTypes.MatchRequest:
                 ShowBanner(InvitationBanner(notif), SocialBannerSeconds);
@@ -63,6 +68,11 @@ public sealed partial class RdFlowController
             && page is IConversationPage chat
             && (message is null || message.conversationId == chat.ConversationId)
         );
+
+    /// <summary>An invitation is left out only where its own conversation is on screen.</summary>
+    private bool IsOpen(string? conversationId) =>
+        !string.IsNullOrEmpty(conversationId)
+        && pages.Any(page => page.IsEnabled && page is IConversationPage chat && chat.ConversationId == conversationId);
 
     private void ShowBanner(NotificationCell banner, float seconds)
     {
