@@ -1,0 +1,166 @@
+using System.Reflection;
+using Zembra.Client.UI.Pages;
+using Zembra.Journeys.Shell;
+
+namespace Zembra.Journeys.Tour;
+
+/// <summary>
+/// A walk through part of the product by tapping, that stops at each page to save it in both themes and all three
+/// languages and to note every text that is cut off, overlaps, is faint, untranslated or too small to tap. A leg that
+/// cannot be walked to its end is noted as well, and the walk goes on with the next one.
+/// </summary>
+public abstract class Tour : IDisposable
+{
+    private static readonly (bool Dark, string Language)[] Looks =
+    [
+        (false, "en"),
+        (true, "en"),
+        (false, "ru"),
+        (true, "ru"),
+        (false, "es"),
+        (true, "es"),
+    ];
+
+    private readonly List<string> faults = [];
+    private readonly HashSet<string> seen = [];
+    private string leg = "";
+
+    protected Tour(ServiceWorld world) => World = world;
+
+    protected ServiceWorld World { get; }
+
+    /// <summary>The pages that this tour promises to show; each must have been on screen at one of its stops.</summary>
+    public abstract IReadOnlyList<string> Pages { get; }
+
+    /// <summary>Faults on pages that another team is mending, by page and text, so that the tour stays green meanwhile.</summary>
+    protected virtual IReadOnlyList<string> KnownFindings => [];
+
+    public virtual void Dispose() => World.Dispose();
+
+    /// <summary>Walks one part of the tour; a failure is noted and the next part starts from where the app stands.</summary>
+    protected void Leg(string name, Action walk)
+    {
+        leg = name;
+        try
+        {
+            walk();
+        }
+        catch (Exception failure) when (failure is JourneyException or Xunit.Sdk.XunitException)
+        {
+            faults.Add($"{name}: the walk broke off: {failure.Message.Split('\n')[0]}");
+        }
+    }
+
+    /// <summary>Lets the screen settle, saves it six ways and notes what is wrong with it.</summary>
+    protected void Stop(TestApp app, string name, double settleSeconds = 0.8)
+    {
+        app.MoveTo(Vector2.One);
+        World.Wait(settleSeconds);
+        var before = app.Run(() => (app.Stage.IsDark, Terms.Language));
+        var problems = new List<string>();
+        try
+        {
+            foreach (var (dark, language) in Looks)
+            {
+                var look = $"{(dark ? "dark" : "light")}-{language}";
+                app.Run(() => (app.Stage.IsDark, Terms.Language) = (dark, language));
+                app.Screenshot($"tour/{look}/{name}");
+                problems.AddRange(app.TextProblems().Select(problem => $"{look}: {problem}"));
+                if (language != Terms.English)
+                    problems.AddRange(
+                        app.Run(() => Untranslated(app.Stage).ToList()).Select(text => $"{look}: {text}")
+                    );
+                if (language == Terms.English)
+                {
+                    using var pixels = app.Draw().PeekPixels();
+                    problems.AddRange(
+                        app.Run(() => Legibility.FaintTexts(app.Stage, pixels).ToList())
+                            .Select(text => $"{look}: {text}")
+                    );
+                }
+            }
+            problems.AddRange(
+                app.Run(() => Legibility.SmallTargets(app.Stage).ToList()).Select(target => $"small: {target}")
+            );
+            seen.UnionWith(app.Run(() => ShownPages(app.Stage).ToList()));
+        }
+        finally
+        {
+            app.Run(() => (app.Stage.IsDark, Terms.Language) = before);
+        }
+        foreach (var problem in problems.Distinct())
+        {
+            var fault = $"{name}: {problem}";
+            if (!KnownFindings.Any(finding => fault.StartsWith(finding, StringComparison.Ordinal)))
+                faults.Add(fault);
+        }
+        World.Wait(0.1);
+    }
+
+    /// <summary>Fails listing every fault found on the way and every promised page that never showed.</summary>
+    protected void End()
+    {
+        leg = "";
+        var missed = Pages.Where(page => !seen.Contains(page)).Select(page => $"{page} never showed at a stop");
+        var all = faults.Concat(missed).ToList();
+        Assert.True(all.Count == 0, $"The tour found {all.Count} faults:\n{string.Join('\n', all)}");
+    }
+
+    /// <summary>The name of the leg being walked, for a stop's picture.</summary>
+    protected string Here => leg;
+
+    /// <summary>Every template of the client that is a page, a sub-page, an overlay page or a scene.</summary>
+    public static IReadOnlyList<string> AllPages()
+    {
+        var assembly = typeof(ZUI_PageController).Assembly;
+        var names = new List<string>();
+        foreach (var type in assembly.GetTypes().Where(IsPage))
+            names.AddRange(type.GetCustomAttributes<TemplateAttribute>().Select(template => template.Name));
+        foreach (var type in assembly.GetTypes())
+        foreach (
+            var method in type.GetMethods(
+                    BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
+                )
+                .Where(method => IsPage(method.ReturnType))
+        )
+            names.AddRange(method.GetCustomAttributes<TemplateAttribute>().Select(template => template.Name));
+        return [.. names.Distinct().Order()];
+    }
+
+    private static bool IsPage(Type type) => type.IsSubclassOf(typeof(FlowPanel)) || type.IsSubclassOf(typeof(Scene));
+
+    /// <summary>The templates of the pages and scenes on the stage. A page opened by the navigator goes by its short name.</summary>
+    private static IEnumerable<string> ShownPages(Stage stage)
+    {
+        var known = Templates.Current.Names.ToHashSet();
+        foreach (var node in stage.Root.Descendants().Where(node => node is FlowPanel or Scene && node.IsEnabled))
+        foreach (var name in new[] { node.Name, "ZembraPages/" + node.Name, "ZUI/" + node.Name })
+            if (name is not null && known.Contains(name))
+                yield return name;
+    }
+
+    /// <summary>
+    /// Texts that show a term's English text where another language is chosen, as a text passed on as it stands
+    /// instead of as a term would, and texts with a parameter left unfilled.
+    /// </summary>
+    private static IEnumerable<string> Untranslated(Stage stage)
+    {
+        var table = TermTable.Shipped;
+        foreach (var label in stage.Root.Descendants().OfType<Label>().Where(Shows))
+        {
+            var text = label.PlainText;
+            if (System.Text.RegularExpressions.Regex.IsMatch(text, @"\{\d+\}"))
+                yield return $"\"{text}\" has a parameter left unfilled";
+            else if (
+                label.Text == (Phrase)text
+                && table.Has(text)
+                && table.Find(text, Terms.Language) is { } translated
+                && translated != text
+            )
+                yield return $"\"{text}\" is not translated (\"{translated}\")";
+        }
+    }
+
+    private static bool Shows(Label label) =>
+        !label.Text.IsEmpty && label.SelfAndAncestors().All(node => node.IsEnabled && node.Alpha >= 0.2f);
+}
