@@ -22,7 +22,7 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
     {
         (matchData, controller) = (match, page);
         userId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
-        GameNameText.Text = match.game.name;
+        GameNameText.Text = TrOrLiteral(match.game.name);
         var won = match.winnerId == userId;
         (WinState.Active, LoseState.Active) = (won, !won);
         MatchWithText.Text = OpponentOf(match)?.name ?? "";

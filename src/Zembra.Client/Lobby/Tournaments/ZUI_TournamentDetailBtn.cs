@@ -60,7 +60,8 @@ public sealed partial class ZUI_TournamentDetailBtn : TournamentDetailView
     {
         ShowLook(Available);
         TournamentName.Text = name;
-        TournamentType.Text = type;
+        // The game's name comes from the catalogue in English; ours is the one in the player's language.
+        TournamentType.Text = TrOrLiteral(type);
         PriceText.Text = price.Length == 0 ? "" : Tr("{0} USDT", price);
         StartDateText.Text = date;
         TimeText.Text = time;
