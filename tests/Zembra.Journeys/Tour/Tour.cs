@@ -32,8 +32,11 @@ public abstract class Tour : IDisposable
     /// <summary>The pages that this tour promises to show; each must have been on screen at one of its stops.</summary>
     public abstract IReadOnlyList<string> Pages { get; }
 
-    /// <summary>Faults on pages that another team is mending, by page and text, so that the tour stays green meanwhile.</summary>
-    protected virtual IReadOnlyList<string> KnownFindings => [];
+    /// <summary>
+    /// Faults already reported on pages that are being mended elsewhere: the stop and a part of the fault's text. They
+    /// are left out so that the tour stays green meanwhile; each goes once its page is mended.
+    /// </summary>
+    protected virtual IReadOnlyList<(string Stop, string Fault)> KnownFindings => [];
 
     public virtual void Dispose() => World.Dispose();
 
@@ -91,7 +94,11 @@ public abstract class Tour : IDisposable
         foreach (var problem in problems.Distinct())
         {
             var fault = $"{name}: {problem}";
-            if (!KnownFindings.Any(finding => fault.StartsWith(finding, StringComparison.Ordinal)))
+            if (
+                !KnownFindings.Any(known =>
+                    known.Stop == name && problem.Contains(known.Fault, StringComparison.Ordinal)
+                )
+            )
                 faults.Add(fault);
         }
         World.Wait(0.1);

@@ -28,13 +28,8 @@ public sealed class TourOfTheLobby()
         ];
 
     // The day headings of the alerts are left in English; being mended with the social pages.
-    protected override IReadOnlyList<string> KnownFindings =>
-        [
-            "notifications: light-ru: \"Today\"",
-            "notifications: dark-ru: \"Today\"",
-            "notifications: light-es: \"Today\"",
-            "notifications: dark-es: \"Today\"",
-        ];
+    protected override IReadOnlyList<(string Stop, string Fault)> KnownFindings =>
+        [("notifications", "\"Today\" is not translated")];
 
     [Fact]
     public void TourJourney_of_the_lobby()
