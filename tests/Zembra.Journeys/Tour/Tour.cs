@@ -29,8 +29,13 @@ public abstract class Tour : IDisposable
 
     protected ServiceWorld World { get; }
 
-    /// <summary>The pages that this tour promises to show; each must have been on screen at one of its stops.</summary>
-    public abstract IReadOnlyList<string> Pages { get; }
+    /// <summary>
+    /// The pages that a tour promises to show, from its public static field "Pages", so that they can be read without
+    /// walking it. Each must have been on screen at one of its stops.
+    /// </summary>
+    public static IReadOnlyList<string> PagesOf(Type tour) =>
+        tour.GetField("Pages", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) as IReadOnlyList<string>
+        ?? throw new InvalidOperationException($"{tour.Name} says nothing of the pages it shows.");
 
     /// <summary>
     /// Faults already reported on pages that are being mended elsewhere: the stop and a part of the fault's text. They
@@ -108,7 +113,9 @@ public abstract class Tour : IDisposable
     protected void End()
     {
         leg = "";
-        var missed = Pages.Where(page => !seen.Contains(page)).Select(page => $"{page} never showed at a stop");
+        var missed = PagesOf(GetType())
+            .Where(page => !seen.Contains(page))
+            .Select(page => $"{page} never showed at a stop");
         var all = faults.Concat(missed).ToList();
         Assert.True(all.Count == 0, $"The tour found {all.Count} faults:\n{string.Join('\n', all)}");
     }
@@ -116,33 +123,41 @@ public abstract class Tour : IDisposable
     /// <summary>The name of the leg being walked, for a stop's picture.</summary>
     protected string Here => leg;
 
-    /// <summary>Every template of the client that is a page, a sub-page, an overlay page or a scene.</summary>
+    /// <summary>
+    /// Every page of the client: each template in the pages' folder, whatever it is made of, and each other template
+    /// that the navigator can open or that is a scene. The widgets of the kit have their own gallery.
+    /// </summary>
     public static IReadOnlyList<string> AllPages()
     {
-        var assembly = typeof(ZUI_PageController).Assembly;
+        const BindingFlags Makers =
+            BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var names = new List<string>();
-        foreach (var type in assembly.GetTypes().Where(IsPage))
-            names.AddRange(type.GetCustomAttributes<TemplateAttribute>().Select(template => template.Name));
-        foreach (var type in assembly.GetTypes())
-        foreach (
-            var method in type.GetMethods(
-                    BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
-                )
-                .Where(method => IsPage(method.ReturnType))
-        )
-            names.AddRange(method.GetCustomAttributes<TemplateAttribute>().Select(template => template.Name));
+        foreach (var type in typeof(ZUI_PageController).Assembly.GetTypes())
+        {
+            names.AddRange(Named(type, type));
+            foreach (var method in type.GetMethods(Makers))
+                names.AddRange(Named(method, method.ReturnType));
+        }
         return [.. names.Distinct().Order()];
+
+        static IEnumerable<string> Named(MemberInfo member, Type made) =>
+            member
+                .GetCustomAttributes<TemplateAttribute>()
+                .Select(template => template.Name)
+                .Where(name =>
+                    name.StartsWith("ZembraPages/", StringComparison.Ordinal)
+                    || made.IsSubclassOf(typeof(FlowPanel))
+                    || made.IsSubclassOf(typeof(Scene))
+                );
     }
 
-    private static bool IsPage(Type type) => type.IsSubclassOf(typeof(FlowPanel)) || type.IsSubclassOf(typeof(Scene));
-
-    /// <summary>The templates of the pages and scenes on the stage. A page opened by the navigator goes by its short name.</summary>
+    /// <summary>The pages on the stage. One opened by the navigator goes by its name without the folder.</summary>
     private static IEnumerable<string> ShownPages(Stage stage)
     {
-        var known = Templates.Current.Names.ToHashSet();
-        foreach (var node in stage.Root.Descendants().Where(node => node is FlowPanel or Scene && node.IsEnabled))
+        var pages = AllPages().ToHashSet();
+        foreach (var node in stage.Root.Descendants().Where(node => node.IsEnabled && node.Name != ""))
         foreach (var name in new[] { node.Name, "ZembraPages/" + node.Name, "ZUI/" + node.Name })
-            if (name is not null && known.Contains(name))
+            if (pages.Contains(name))
                 yield return name;
     }
 

@@ -6,34 +6,34 @@ namespace Zembra.Journeys.Tour;
 /// <summary>The profile, its settings and everything about money, walked from the footer's profile tab.</summary>
 public sealed class TourOfTheAccount() : Tour(new ServiceWorld(settings: new ServiceSettings { HousePlayers = false }))
 {
-    public override IReadOnlyList<string> Pages =>
-        [
-            "ZembraPages/P_AccountProfilePage",
-            "ZembraPages/P_Account",
-            "ZembraPages/P_AccountChangeUsernamePage",
-            "ZembraPages/P_AccountEditImage",
-            "ZembraPages/P_AccountChooseAvatar",
-            "ZembraPages/P_AccountSecurityPhrase",
-            "ZembraPages/P_AccountSetPassword",
-            "ZembraPages/P_AccountCreatePasscode",
-            "ZembraPages/P_SpeedTest",
-            "ZembraPages/P_AccountThemePage",
-            "ZembraPages/Profile/P_BlockUserRequests",
-            "ZembraPages/P_AccountBlockedUsers",
-            "ZembraPages/Profile/P_Language",
-            "ZembraPages/Sound/P_Sound",
-            "ZembraPages/Bonus/P_Bonus",
-            "ZembraPages/P_HelpAndRules",
-            "ZembraPages/P_Rules",
-            "ZembraPages/P_FAQ",
-            "ZembraPages/P_AboutUs",
-            "ZembraPages/TransferHistory/P_TransferHistoryList",
-            "ZembraPages/TransferHistory/P_TransferHistoryDetail",
-            "ZembraPages/Deposit/P_Deposit",
-            "ZembraPages/Withdraw/P_Withdraw",
-            "ZembraPages/Withdraw/P_WithdrawAgreement",
-            "ZembraPages/Withdraw/P_WithdrawSuccess",
-        ];
+    public static readonly string[] Pages =
+    [
+        "ZembraPages/P_AccountProfilePage",
+        "ZembraPages/P_Account",
+        "ZembraPages/P_AccountChangeUsernamePage",
+        "ZembraPages/P_AccountEditImage",
+        "ZembraPages/P_AccountChooseAvatar",
+        "ZembraPages/P_AccountSecurityPhrase",
+        "ZembraPages/P_AccountSetPassword",
+        "ZembraPages/P_AccountCreatePasscode",
+        "ZembraPages/P_SpeedTest",
+        "ZembraPages/P_AccountThemePage",
+        "ZembraPages/Profile/P_BlockUserRequests",
+        "ZembraPages/P_AccountBlockedUsers",
+        "ZembraPages/Profile/P_Language",
+        "ZembraPages/Sound/P_Sound",
+        "ZembraPages/Bonus/P_Bonus",
+        "ZembraPages/P_HelpAndRules",
+        "ZembraPages/P_Rules",
+        "ZembraPages/P_FAQ",
+        "ZembraPages/P_AboutUs",
+        "ZembraPages/TransferHistory/P_TransferHistoryList",
+        "ZembraPages/TransferHistory/P_TransferHistoryDetail",
+        "ZembraPages/Deposit/P_Deposit",
+        "ZembraPages/Withdraw/P_Withdraw",
+        "ZembraPages/Withdraw/P_WithdrawAgreement",
+        "ZembraPages/Withdraw/P_WithdrawSuccess",
+    ];
 
     [Fact]
     public void TourJourney_of_the_profile_its_settings_and_the_money_pages()

@@ -13,15 +13,15 @@ public sealed class TourOfTheGames() : Tour(new ServiceWorld())
         ("Ludo", "ludo"),
     ];
 
-    public override IReadOnlyList<string> Pages =>
-        [
-            "ZembraPages/P_MatchMaking",
-            "ZembraPages/P_MatchEndScreen",
-            "BackgammonGameplayScene",
-            "PoolGameplayScene",
-            "TableSoccerGameplayScene",
-            "LudoGameplayScene",
-        ];
+    public static readonly string[] Pages =
+    [
+        "ZembraPages/P_MatchMaking",
+        "ZembraPages/P_MatchEndScreen",
+        "BackgammonGameplayScene",
+        "PoolGameplayScene",
+        "TableSoccerGameplayScene",
+        "LudoGameplayScene",
+    ];
 
     [Fact]
     public void TourJourney_of_the_four_games_and_a_replay()

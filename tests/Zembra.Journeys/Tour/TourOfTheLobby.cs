@@ -12,20 +12,20 @@ public sealed class TourOfTheLobby()
         )
     )
 {
-    public override IReadOnlyList<string> Pages =>
-        [
-            "MainMenu",
-            "ZembraPages/P_ChooseGame",
-            "ZembraPages/P_ChooseTable",
-            "ZembraPages/P_ChooseCity",
-            "ZembraPages/Tournament/P_TournamentList",
-            "ZembraPages/Tournament/P_TournamentDetails",
-            "ZembraPages/Ranking/P_Ranking",
-            "ZembraPages/Notification/P_Notification",
-            "ZembraPages/Match History/P_MatchHistory",
-            "ZembraPages/Match History/P_MatchList",
-            "ZembraPages/Match History/P_MatchHistoryTotalReportChart",
-        ];
+    public static readonly string[] Pages =
+    [
+        "MainMenu",
+        "ZembraPages/P_ChooseGame",
+        "ZembraPages/P_ChooseTable",
+        "ZembraPages/P_ChooseCity",
+        "ZembraPages/Tournament/P_TournamentList",
+        "ZembraPages/Tournament/P_TournamentDetails",
+        "ZembraPages/Ranking/P_Ranking",
+        "ZembraPages/Notification/P_Notification",
+        "ZembraPages/Match History/P_MatchHistory",
+        "ZembraPages/Match History/P_MatchList",
+        "ZembraPages/Match History/P_MatchHistoryTotalReportChart",
+    ];
 
     // The day headings of the alerts are left in English; being mended with the social pages.
     protected override IReadOnlyList<(string Stop, string Fault)> KnownFindings =>

@@ -11,21 +11,21 @@ namespace Zembra.Journeys.Tour;
 public sealed class TourOfTheSocialPages()
     : Tour(new ServiceWorld(settings: new ServiceSettings { HousePlayers = false }))
 {
-    public override IReadOnlyList<string> Pages =>
-        [
-            "ZembraPages/Chat/P_Conversations",
-            "ZembraPages/Chat/P_Chat",
-            "ZembraPages/Chat/P_ChatBox",
-            "ZUI/P_GameInvitationDialog",
-            "ZUI/ZUI_InGameProfilePage",
-            "ZembraPages/Friends/P_Friends",
-            "ZembraPages/Referral/P_GenerateReferralCode",
-            "ZembraPages/Referral/P_ReferralCode",
-            "ZembraPages/Referral/P_Referral_CodeLink",
-            "ZembraPages/Referral/P_Referral_MyPlayer",
-            "ZembraPages/Referral/P_Referral_Report",
-            "ZembraPages/Referral/P_Referral_Chart",
-        ];
+    public static readonly string[] Pages =
+    [
+        "ZembraPages/Chat/P_Conversations",
+        "ZembraPages/Chat/P_Chat",
+        "ZembraPages/Chat/P_ChatBox",
+        "ZUI/P_GameInvitationDialog",
+        "ZUI/ZUI_InGameProfilePage",
+        "ZembraPages/Friends/P_Friends",
+        "ZembraPages/Referral/P_GenerateReferralCode",
+        "ZembraPages/Referral/P_ReferralCode",
+        "ZembraPages/Referral/P_Referral_CodeLink",
+        "ZembraPages/Referral/P_Referral_MyPlayer",
+        "ZembraPages/Referral/P_Referral_Report",
+        "ZembraPages/Referral/P_Referral_Chart",
+    ];
 
     // The chat's day heading is left in English; being mended with the chat pages.
     protected override IReadOnlyList<(string Stop, string Fault)> KnownFindings =>
