@@ -135,7 +135,8 @@ public sealed partial class ZUI_TournamentDetailBtn : TournamentDetailView
 
     private static string Count(int count) => count.ToString(CultureInfo.InvariantCulture);
 
-    private static string CoverArtOf(TournamentDataModel tournament) =>
+    /// <summary>The picture of the tournament's game, shown until and unless its own cover arrives.</summary>
+    public static string CoverArtOf(TournamentDataModel tournament) =>
         $"Games/{tournament.game.key.ToLowerInvariant() switch
         {
             "backgammon" => "backgammon",
