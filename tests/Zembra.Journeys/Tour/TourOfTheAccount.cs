@@ -1,3 +1,4 @@
+using Zembra.Client.UI.Widgets;
 using Zembra.LocalService;
 using Zembra.Testing.Service;
 
@@ -139,6 +140,31 @@ public sealed class TourOfTheAccount() : Tour(new ServiceWorld(settings: new Ser
                 ada.Tap(words.depositButton);
                 ada.See("Copy");
                 Stop(ada, "deposit");
+                ada.Tap("Copy");
+                ada.See("Address copied to clipboard");
+                Stop(ada, "deposit-copied", settleSeconds: 0.3);
+            }
+        );
+        Leg(
+            "swap",
+            () =>
+            {
+                ada.Tap("TRC20");
+                ada.Tap("Yes");
+                var (refund, amount) = (ada.All<TextField>()[0], ada.All<TextField>()[1]);
+                ada.Fill(amount, "16.05");
+                ada.Fill(refund, "TXYZ1234567890abcdefghijklmnopqrst");
+                Stop(ada, "deposit-swap");
+                ada.Tap("Get the deposit address");
+                ada.See("You Send: 16.05  USDT");
+                var send = ada.Find<ZUI_ActionButton>(button =>
+                    button.buttonText.Text.ToString() == "I have sent the funds"
+                );
+                ada.Until(() => ada.Run(() => send.Interactable));
+                Stop(ada, "swap-deal");
+                ada.Tap(send);
+                ada.See("waiting");
+                Stop(ada, "deposit-status");
             }
         );
         Leg(
@@ -149,6 +175,12 @@ public sealed class TourOfTheAccount() : Tour(new ServiceWorld(settings: new Ser
                 ada.Tap("Withdraw");
                 var (recipient, amount) = (ada.All<TextField>()[0], ada.All<TextField>()[1]);
                 Stop(ada, "withdraw");
+                ada.Devices.Camera.Files.Enqueue(CameraView());
+                ada.Tap(ada.All<Zembra.Client.Account.Money.ZUI_TextBox>()[0].ScanButton);
+                ada.See("Scan a QR code");
+                Stop(ada, "qr-scanner");
+                ada.Press(Key.Escape);
+                ada.SeeNo("Scan a QR code");
                 ada.Fill(amount, "12.5");
                 ada.Fill(recipient, "0x3333333333333333333333333333333333333333");
                 ada.Tap("Withdraw");
@@ -159,7 +191,48 @@ public sealed class TourOfTheAccount() : Tour(new ServiceWorld(settings: new Ser
                 Stop(ada, "withdraw-success");
             }
         );
+        Leg(
+            "loading",
+            () =>
+            {
+                // Nothing in the app opens the shared loading sub-page now that lists show their own loading look;
+                // it stays for pages that wait on the service, so it is opened here by name.
+                OpenProfile(ada);
+                ada.Run(() => ada.Flow.ShowLoading(Tr("Loading...")));
+                Stop(ada, "loading", settleSeconds: 0.5);
+                ada.Run(() => ada.Flow.ClearSubStack());
+            }
+        );
+        Leg(
+            "logout",
+            () =>
+            {
+                OpenProfile(ada);
+                ada.Tap("Logout");
+                ada.Find<Zembra.Client.UI.Feedback.ZUI_WarningOverlay>();
+                Stop(ada, "logout-dialog", settleSeconds: 0.5);
+            }
+        );
         End();
+    }
+
+    /// <summary>What the camera sees before a code is held up to it: a desk, lit from the top left.</summary>
+    private static string CameraView()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zembra-desk-{Guid.NewGuid():N}.png");
+        using var surface = SKSurface.Create(new SKImageInfo(480, 640));
+        using var light = SKShader.CreateLinearGradient(
+            new SKPoint(0, 0),
+            new SKPoint(480, 640),
+            [new SKColor(0xC8, 0xB4, 0x96), new SKColor(0x5A, 0x46, 0x32)],
+            SKShaderTileMode.Clamp
+        );
+        using var paint = new SKPaint { Shader = light };
+        surface.Canvas.DrawRect(0, 0, 480, 640, paint);
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, png.ToArray());
+        return path;
     }
 
     /// <summary>Goes home and opens the profile from the footer.</summary>
