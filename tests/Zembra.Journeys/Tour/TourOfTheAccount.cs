@@ -34,6 +34,12 @@ public sealed class TourOfTheAccount() : Tour(new ServiceWorld(settings: new Ser
         "ZembraPages/Withdraw/P_Withdraw",
         "ZembraPages/Withdraw/P_WithdrawAgreement",
         "ZembraPages/Withdraw/P_WithdrawSuccess",
+        "ZembraPages/P_SwapDeal",
+        "ZembraPages/P_DepositTransferStatus",
+        "ZembraPages/P_QRScanner",
+        "ZembraPages/P_ToastOverlay",
+        "ZembraPages/P_WarningOverlay",
+        "ZembraPages/P_LoadingSubpage",
     ];
 
     [Fact]
