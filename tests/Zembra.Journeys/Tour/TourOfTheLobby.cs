@@ -101,6 +101,9 @@ public sealed class TourOfTheLobby()
             () =>
             {
                 World.Service.SignUp("eve").Post("api/app/friendship/requests", new { friendUserId = ada.UserId });
+                // The request's banner has gone by the time the player looks at the list.
+                ada.See("eve wants to be your friend.");
+                World.Wait(7);
                 ada.TapIcon("bell");
                 ada.AwaitPage("Notification/P_Notification");
                 ada.See("eve");

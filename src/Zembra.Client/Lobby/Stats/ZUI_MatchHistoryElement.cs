@@ -13,6 +13,7 @@ namespace Zembra.Client.Lobby.Stats;
 public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
 {
     private const string BettingType = "BETTING";
+    private const string FreeType = "FREE";
 
     public MatchInfo? matchData { get; private set; }
     public string userId { get; private set; } = "";
@@ -26,7 +27,12 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
         var won = match.winnerId == userId;
         (WinState.Active, LoseState.Active) = (won, !won);
         MatchWithText.Text = OpponentOf(match)?.name ?? "";
-        TableText.Text = match.gameTypeName == BettingType ? Tr("Play to earn Table") : (Phrase)match.gameTypeName;
+        TableText.Text = match.gameTypeName switch
+        {
+            BettingType => Tr("Play to earn Table"),
+            FreeType => Tr("Free table"),
+            var other => TrOrLiteral(other),
+        };
         AmountText.Text = Tr("{0} USDT", match.amount.ToString(CultureInfo.InvariantCulture));
         DateAndTimeText.Text = LocalTime(match.createdAt);
         SetReplayParent();
