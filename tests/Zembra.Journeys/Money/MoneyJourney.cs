@@ -243,7 +243,7 @@ public class MoneyJourney : ShellJourney
         App.Until(() => App.Run(() => send.Interactable));
 
         App.Tap(send);
-        App.See("Final Amount(Polygon):");
+        App.See("Final amount (Polygon)");
         App.See("waiting");
         App.Look("money/deposit-status");
         World.Wait(120);
