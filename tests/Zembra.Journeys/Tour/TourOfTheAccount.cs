@@ -49,6 +49,18 @@ public sealed class TourOfTheAccount() : Tour(new ServiceWorld(settings: new Ser
         Book(ada, "DEPOSIT", "TRC20", 16_050_000, "DONE", "0xaa");
         Book(ada, "WITHDRAWAL", "POLYGON", 5_000_000, "PENDING", "0xbb");
         ada.AwaitPage("P_ChooseGame");
+        var rude = World.Service.SignUp("rude_ron").Id;
+        var blocked = ada.Run(() =>
+            Zembra.Client.Net.Rest.ZembraAPI.blockUserByIdAPI.CallAsync(
+                new Zembra.Protocol.Rest.BlockUserRequest
+                {
+                    userId = rude,
+                    title = "Blocked",
+                    description = "Rude in chat",
+                }
+            )
+        );
+        World.Until(() => blocked.IsCompleted);
 
         Leg(
             "profile",
