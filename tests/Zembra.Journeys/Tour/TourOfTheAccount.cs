@@ -1,5 +1,6 @@
 using Zembra.Client.UI.Widgets;
 using Zembra.LocalService;
+using Zembra.LocalService.Funds;
 using Zembra.Testing.Service;
 
 namespace Zembra.Journeys.Tour;
@@ -46,8 +47,8 @@ public sealed class TourOfTheAccount() : Tour(new ServiceWorld(settings: new Ser
     public void TourJourney_of_the_profile_its_settings_and_the_money_pages()
     {
         var ada = World.Player("ada");
-        Book(ada, "DEPOSIT", "TRC20", 16_050_000, "DONE", "0xaa");
-        Book(ada, "WITHDRAWAL", "POLYGON", 5_000_000, "PENDING", "0xbb");
+        World.Service.Book(ada.UserId, Transfer.Deposit, "TRC20", "POLYGON", 16_050_000, Transfer.Done, "0xaa");
+        World.Service.Book(ada.UserId, Transfer.Withdrawal, "POLYGON", "POLYGON", 5_000_000, Transfer.Pending, "0xbb");
         ada.AwaitPage("P_ChooseGame");
         var rude = World.Service.SignUp("rude_ron").Id;
         var blocked = ada.Run(() =>
@@ -262,29 +263,6 @@ public sealed class TourOfTheAccount() : Tour(new ServiceWorld(settings: new Ser
         app.AwaitPage("P_AccountProfilePage");
         app.World.Wait(0.5);
     }
-
-    private void Book(TestApp app, string action, string network, long amount, string status, string hash) =>
-        World.Backend.Core.Run(() =>
-            World.Backend.Funds.Book.Add(
-                new Zembra.LocalService.Funds.Transfer
-                {
-                    Id = hash,
-                    UserId = app.UserId,
-                    Action = action,
-                    Type = "TRANSFER",
-                    FromNetwork = network,
-                    ToNetwork = "POLYGON",
-                    Sender = "0x1111111111111111111111111111111111111111",
-                    Receiver = "0x2222222222222222222222222222222222222222",
-                    Amount = amount,
-                    FinalAmount = amount - 50_000,
-                    Fee = 50_000,
-                    Status = status,
-                    TransactionHash = hash,
-                    At = World.Backend.Core.Now,
-                }
-            )
-        );
 
     private static readonly (string Entry, string Name)[] SettingsPages =
     [

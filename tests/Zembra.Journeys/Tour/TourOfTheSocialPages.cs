@@ -1,8 +1,7 @@
 using Zembra.Client.Core;
-using Zembra.Client.Net.Rest;
 using Zembra.Client.Social.Friends;
+using Zembra.Journeys.Lobby;
 using Zembra.LocalService;
-using Zembra.Protocol.Rest;
 using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
 
 namespace Zembra.Journeys.Tour;
@@ -40,12 +39,13 @@ public sealed class TourOfTheSocialPages()
     {
         var ada = World.Player("ada");
         var code = ada.Stored(Pref.MyReferralCode, "");
-        var bob = World.Service.SignUp("bob", code);
+        var bob = World.Player("bob", referralCode: code);
         World.Service.SignUp("wren", code);
-        var conversation = Befriend(ada, bob);
+        World.Befriend(bob, ada);
+        var conversation = World.Backend.Core.Run(() => World.Backend.Friends.ConversationOf(ada.UserId, bob.UserId))!;
         foreach (var text in new[] { "Good game yesterday!", "Fancy a rematch tonight?", "Backgammon at eight?" })
             World.Backend.Core.Run(() =>
-                World.Backend.Chat.Send(bob.Id, new OutgoingMessage { conversationId = conversation, body = text })
+                World.Backend.Chat.Send(bob.UserId, new OutgoingMessage { conversationId = conversation, body = text })
             );
         ada.AwaitPage("P_ChooseGame");
 
@@ -126,23 +126,5 @@ public sealed class TourOfTheSocialPages()
         app.Run(() => app.Flow.ReStack("P_ChooseGame"));
         app.AwaitPage("P_ChooseGame");
         app.World.Wait(0.5);
-    }
-
-    /// <summary>Bob asks, ada accepts in her app; returns their conversation.</summary>
-    private string Befriend(TestApp ada, Zembra.Testing.Service.ServiceUser bob)
-    {
-        bob.Post("api/app/friendship/requests", new { friendUserId = ada.UserId });
-        var requestId = World.Backend.Core.Run(() =>
-            World.Backend.Notifications.Newest(ada.UserId, "NEW_FRIEND_REQUEST")[0].data.requestId!
-        );
-        var answer = ada.Run(() =>
-            ZembraAPI.updateFriendRequestAPI.CallAsync(
-                new UpdateStatusFriendRequest_Request { answerType = FriendRequestType.ACCEPTED },
-                requestId
-            )
-        );
-        World.Until(() => answer.IsCompleted);
-        Assert.True(answer.GetAwaiter().GetResult().IsSuccess);
-        return World.Backend.Core.Run(() => World.Backend.Friends.ConversationOf(ada.UserId, bob.Id))!;
     }
 }
