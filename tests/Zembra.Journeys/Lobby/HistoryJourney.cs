@@ -47,7 +47,7 @@ public sealed class HistoryJourney : IDisposable
         ada.Tap("Ludo");
         ada.Until(() => ada.Run(() => list.data.Count) == 1);
         Assert.Equal(("0", "1", "0.00%"), Counts(ada, list.Chart));
-        ada.See("FREE");
+        ada.See("Free table");
         world.Wait(WinLossChart.FillSeconds + 0.2);
         Assert.Equal(0, ada.Run(() => list.Chart.PieChartImage.Amount));
         Assert.Equal(1, ada.Run(() => list.Chart.PieChartImageRed.Amount));

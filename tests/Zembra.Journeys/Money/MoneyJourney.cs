@@ -8,6 +8,7 @@ using Zembra.Journeys.Shell;
 using Zembra.LocalService.Funds;
 using Zembra.LocalService.Ledger;
 using Zembra.Testing.Link;
+using Zembra.Testing.Service;
 
 namespace Zembra.Journeys;
 
@@ -243,7 +244,7 @@ public class MoneyJourney : ShellJourney
         App.Until(() => App.Run(() => send.Interactable));
 
         App.Tap(send);
-        App.See("Final Amount(Polygon):");
+        App.See("Final amount (Polygon)");
         App.See("waiting");
         App.Look("money/deposit-status");
         World.Wait(120);
@@ -295,25 +296,5 @@ public class MoneyJourney : ShellJourney
     }
 
     private void Book(string action, string from, string to, long amount, string status, string hash) =>
-        World.Backend.Core.Run(() =>
-            World.Backend.Funds.Book.Add(
-                new Transfer
-                {
-                    Id = hash,
-                    UserId = App.UserId,
-                    Action = action,
-                    Type = "TRANSFER",
-                    FromNetwork = from,
-                    ToNetwork = to,
-                    Sender = "0x1111111111111111111111111111111111111111",
-                    Receiver = "0x2222222222222222222222222222222222222222",
-                    Amount = amount,
-                    FinalAmount = amount - 50_000,
-                    Fee = 50_000,
-                    Status = status,
-                    TransactionHash = hash,
-                    At = World.Backend.Core.Now,
-                }
-            )
-        );
+        World.Service.Book(App.UserId, action, from, to, amount, status, hash);
 }

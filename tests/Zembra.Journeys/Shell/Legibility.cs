@@ -31,7 +31,7 @@ public static class Legibility
     /// Texts that stand out from what lies most under them by less than 4.5 to 1, or 3 to 1 when large. Texts that are
     /// fading, dimmed behind a dialog or part of a picture are left out.
     /// </summary>
-    private static IEnumerable<string> FaintTexts(Stage stage, SKPixmap pixels)
+    internal static IEnumerable<string> FaintTexts(Stage stage, SKPixmap pixels)
     {
         var shown = Opaque(stage.Root).ToList();
         foreach (var (index, node) in shown.Index())
@@ -67,7 +67,7 @@ public static class Legibility
     }
 
     /// <summary>What can be tapped but is less than 48 units high or wide, counting the row it lies in.</summary>
-    private static IEnumerable<string> SmallTargets(Stage stage) =>
+    internal static IEnumerable<string> SmallTargets(Stage stage) =>
         Opaque(stage.Root)
             .OfType<Pressable>()
             .Where(target => target.OnClick is not null && target.Interactable)

@@ -53,6 +53,9 @@ public sealed partial class TestApp
         return path;
     }
 
+    /// <summary>Our own texts on the screen that are cut off or lie over another, as they stand now.</summary>
+    public IReadOnlyList<string> TextProblems() => Run(() => Sight.TextProblems(Stage).ToList());
+
     /// <summary>
     /// Lets transitions finish, then saves the screen dark and light in English, dark in Russian and light in Spanish.
     /// Fails when one of our texts is cut off or lies over another.

@@ -142,6 +142,9 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         player1Image.Show(summary.playerAvatar, summary.playerAvatar);
         player2Name.Text = summary.opponentName;
         player2Image.Show(summary.OpponentAvatar, summary.OpponentAvatar);
+        // The bracket has already paired the two: nobody is being looked for, only the start is awaited.
+        (titleFinding.Alpha, titlePrepare.Alpha) = (0, 1);
+        statusDescription.Text = Tr("Your opponent is set. The match begins when the countdown ends.");
         levelTornamentText.Text = LevelText(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
         SendMatchMakeRequest();
         SetTimerForTournamentView(summary.startAt);

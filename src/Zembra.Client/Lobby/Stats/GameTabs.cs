@@ -12,6 +12,28 @@ public sealed class GameTabs : ZUI_TabGroup
     public GameTabs()
         : base(Tr("All"), Tr("Ludo"), Tr("Soccer"), Tr("Backgammon"), Tr("Pool")) { }
 
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Terms.LanguageChanged += ShareTheWidth;
+        ShareTheWidth();
+    }
+
+    protected override void OnDestroy()
+    {
+        Terms.LanguageChanged -= ShareTheWidth;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Gives each tab room after the length of its name, so that "Backgammon" is not shrunk to a caption beside "All".
+    /// </summary>
+    private void ShareTheWidth()
+    {
+        foreach (var tab in tabElements)
+            tab.Width = Length.Weight(3 + tab.Label.PlainText.Length);
+    }
+
     /// <summary>The game id of a tab: empty for all games, else the id of the catalogue game with the tab's key.</summary>
     public static string GetGameUID(int index) =>
         index <= 0 || index >= Keys.Length

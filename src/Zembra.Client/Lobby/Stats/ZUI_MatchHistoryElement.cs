@@ -13,6 +13,7 @@ namespace Zembra.Client.Lobby.Stats;
 public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
 {
     private const string BettingType = "BETTING";
+    private const string FreeType = "FREE";
 
     public MatchInfo? matchData { get; private set; }
     public string userId { get; private set; } = "";
@@ -22,11 +23,16 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
     {
         (matchData, controller) = (match, page);
         userId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
-        GameNameText.Text = match.game.name;
+        GameNameText.Text = TrOrLiteral(match.game.name);
         var won = match.winnerId == userId;
         (WinState.Active, LoseState.Active) = (won, !won);
         MatchWithText.Text = OpponentOf(match)?.name ?? "";
-        TableText.Text = match.gameTypeName == BettingType ? Tr("Play to earn Table") : (Phrase)match.gameTypeName;
+        TableText.Text = match.gameTypeName switch
+        {
+            BettingType => Tr("Play to earn Table"),
+            FreeType => Tr("Free table"),
+            var other => TrOrLiteral(other),
+        };
         AmountText.Text = Tr("{0} USDT", match.amount.ToString(CultureInfo.InvariantCulture));
         DateAndTimeText.Text = LocalTime(match.createdAt);
         SetReplayParent();

@@ -100,7 +100,13 @@ public sealed partial class P_TournamentPage
     public Label levelDateText { get; } = Figure(size: 15, color: Palette.Quiet);
     public Label guranteedRewardText { get; } = Caption().OneLine().Fitted();
     public Label prizeText { get; } = Figure(size: 22, color: Palette.Prize);
-    public Picture tournamentImage { get; } = new("Games/pool") { Square = 96 };
+    public Picture tournamentImage { get; } =
+        new("Games/pool")
+        {
+            Square = 96,
+            Radius = 14,
+            Fit = PictureFit.Cover,
+        };
     public Card myGameParent { get; }
     public Label myPlayerName { get; } = Strong().Centered().Fitted();
     public Label opponentPlayerName { get; } = Strong().Centered().Fitted();

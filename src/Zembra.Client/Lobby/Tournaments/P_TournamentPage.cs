@@ -138,7 +138,7 @@ public sealed partial class P_TournamentPage : ZUI_PageController
             levels.ToString(CultureInfo.InvariantCulture)
         );
         levelDateText.Text =
-            LocalTime(levelData.startsAt)?.ToString("dd.MM.yyyy-HH:mm", CultureInfo.InvariantCulture) ?? "";
+            LocalTime(levelData.startsAt)?.ToString("dd.MM.yyyy  HH:mm", CultureInfo.InvariantCulture) ?? "";
         guranteedRewardText.Text =
             levelData.guaranteedReward > 0
                 ? Tr("Guaranteed Reward")
@@ -428,6 +428,7 @@ public sealed partial class P_TournamentPage : ZUI_PageController
     {
         try
         {
+            tournamentImage.Art = ZUI_TournamentDetailBtn.CoverArtOf(tournament);
             if (tournament.images.Where(image => image.type == "COVER").ToList() is [{ path.Length: > 0 } cover])
                 tournamentImage.LoadImage(cover.path, tournamentImage.Art);
         }

@@ -60,7 +60,8 @@ public sealed partial class ZUI_TournamentDetailBtn : TournamentDetailView
     {
         ShowLook(Available);
         TournamentName.Text = name;
-        TournamentType.Text = type;
+        // The game's name comes from the catalogue in English; ours is the one in the player's language.
+        TournamentType.Text = TrOrLiteral(type);
         PriceText.Text = price.Length == 0 ? "" : Tr("{0} USDT", price);
         StartDateText.Text = date;
         TimeText.Text = time;
@@ -134,7 +135,8 @@ public sealed partial class ZUI_TournamentDetailBtn : TournamentDetailView
 
     private static string Count(int count) => count.ToString(CultureInfo.InvariantCulture);
 
-    private static string CoverArtOf(TournamentDataModel tournament) =>
+    /// <summary>The picture of the tournament's game, shown until and unless its own cover arrives.</summary>
+    public static string CoverArtOf(TournamentDataModel tournament) =>
         $"Games/{tournament.game.key.ToLowerInvariant() switch
         {
             "backgammon" => "backgammon",

@@ -30,7 +30,7 @@ public sealed partial class P_DepositTransferStatus : ZUI_SubPageController
         finalAmountLine.Set(Tr("Final Amount(Polygon):"), MoneyInput.Show(deal.finalAmount) + " USDT");
         feeLine.Value = MoneyInput.Show((decimal)deal.fee) + " USDT";
         exchangeLine.Value = deal.exchangeId;
-        startLine.Value = deal.tradeStartTime;
+        startLine.Value = SwapDealTime.Started(deal.tradeStartTime);
         ShowCircles(SwapStatus.waiting);
         Countdown().Forget();
         Poll().Forget();

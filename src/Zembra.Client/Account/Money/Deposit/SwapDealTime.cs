@@ -24,6 +24,12 @@ public static class SwapDealTime
 
     public static int SecondsLeft(string tradeStartTime) => SecondsLeft(tradeStartTime, Frame.LocalNow.DateTime);
 
+    /// <summary>The start as the other money pages write a time, "14/03/2026 18:00"; a time that cannot be read as it is.</summary>
+    public static string Started(string tradeStartTime) =>
+        DateTime.TryParse(tradeStartTime, EnUs, DateTimeStyles.None, out var start)
+            ? start.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture)
+            : tradeStartTime;
+
     /// <summary>Minutes and seconds, two digits each; "00:00" once the time is up.</summary>
     public static string Show(int seconds)
     {

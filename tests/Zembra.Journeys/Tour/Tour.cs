@@ -1,0 +1,188 @@
+using System.Reflection;
+using Zembra.Client.UI.Pages;
+using Zembra.Journeys.Shell;
+
+namespace Zembra.Journeys.Tour;
+
+/// <summary>
+/// A walk through part of the product by tapping, that stops at each page to save it in both themes and all three
+/// languages and to note every text that is cut off, overlaps, is faint, untranslated or too small to tap. A leg that
+/// cannot be walked to its end is noted as well, and the walk goes on with the next one.
+/// </summary>
+public abstract class Tour : IDisposable
+{
+    private static readonly (bool Dark, string Language)[] Looks =
+    [
+        (false, "en"),
+        (true, "en"),
+        (false, "ru"),
+        (true, "ru"),
+        (false, "es"),
+        (true, "es"),
+    ];
+
+    private readonly List<string> faults = [];
+    private readonly HashSet<string> seen = [];
+    private string leg = "";
+
+    protected Tour(ServiceWorld world) => World = world;
+
+    protected ServiceWorld World { get; }
+
+    /// <summary>
+    /// The pages that a tour promises to show, from its public static field "Pages", so that they can be read without
+    /// walking it. Each must have been on screen at one of its stops.
+    /// </summary>
+    public static IReadOnlyList<string> PagesOf(Type tour) =>
+        tour.GetField("Pages", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) as IReadOnlyList<string>
+        ?? throw new InvalidOperationException($"{tour.Name} says nothing of the pages it shows.");
+
+    /// <summary>
+    /// Faults already reported on pages that are being mended elsewhere: the stop and a part of the fault's text. They
+    /// are left out so that the tour stays green meanwhile; each goes once its page is mended.
+    /// </summary>
+    protected virtual IReadOnlyList<(string Stop, string Fault)> KnownFindings => [];
+
+    public virtual void Dispose() => World.Dispose();
+
+    /// <summary>Walks one part of the tour; a failure is noted and the next part starts from where the app stands.</summary>
+    protected void Leg(string name, Action walk)
+    {
+        leg = name;
+        try
+        {
+            walk();
+        }
+        catch (Exception failure) when (failure is JourneyException or Xunit.Sdk.XunitException)
+        {
+            faults.Add($"{name}: the walk broke off: {failure.Message.Split('\n')[0]}");
+        }
+    }
+
+    /// <summary>Lets the screen settle, saves it six ways and notes what is wrong with it.</summary>
+    protected void Stop(TestApp app, string name, double settleSeconds = 0.8)
+    {
+        app.MoveTo(Vector2.One);
+        World.Wait(settleSeconds);
+        var before = app.Run(() => (app.Stage.IsDark, Terms.Language));
+        var problems = new List<string>();
+        try
+        {
+            foreach (var (dark, language) in Looks)
+            {
+                var look = $"{(dark ? "dark" : "light")}-{language}";
+                app.Run(() => (app.Stage.IsDark, Terms.Language) = (dark, language));
+                app.Screenshot($"tour/{look}/{name}");
+                problems.AddRange(app.TextProblems().Select(problem => $"{look}: {problem}"));
+                if (language != Terms.English)
+                    problems.AddRange(
+                        app.Run(() => Untranslated(app.Stage).ToList()).Select(text => $"{look}: {text}")
+                    );
+                if (language == Terms.English)
+                {
+                    using var pixels = app.Draw().PeekPixels();
+                    problems.AddRange(
+                        app.Run(() => Legibility.FaintTexts(app.Stage, pixels).ToList())
+                            .Select(text => $"{look}: {text}")
+                    );
+                }
+            }
+            problems.AddRange(
+                app.Run(() => Legibility.SmallTargets(app.Stage).ToList()).Select(target => $"small: {target}")
+            );
+            seen.UnionWith(app.Run(() => ShownPages(app.Stage).ToList()));
+        }
+        finally
+        {
+            app.Run(() => (app.Stage.IsDark, Terms.Language) = before);
+        }
+        foreach (var problem in problems.Distinct())
+        {
+            var fault = $"{name}: {problem}";
+            if (
+                !KnownFindings.Any(known =>
+                    known.Stop == name && problem.Contains(known.Fault, StringComparison.Ordinal)
+                )
+            )
+                faults.Add(fault);
+        }
+        World.Wait(0.1);
+    }
+
+    /// <summary>Fails listing every fault found on the way and every promised page that never showed.</summary>
+    protected void End()
+    {
+        leg = "";
+        var missed = PagesOf(GetType())
+            .Where(page => !seen.Contains(page))
+            .Select(page => $"{page} never showed at a stop");
+        var all = faults.Concat(missed).ToList();
+        Assert.True(all.Count == 0, $"The tour found {all.Count} faults:\n{string.Join('\n', all)}");
+    }
+
+    /// <summary>The name of the leg being walked, for a stop's picture.</summary>
+    protected string Here => leg;
+
+    /// <summary>
+    /// Every page of the client: each template in the pages' folder, whatever it is made of, and each other template
+    /// that the navigator can open or that is a scene. The widgets of the kit have their own gallery.
+    /// </summary>
+    public static IReadOnlyList<string> AllPages()
+    {
+        const BindingFlags Makers =
+            BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var names = new List<string>();
+        foreach (var type in typeof(ZUI_PageController).Assembly.GetTypes())
+        {
+            names.AddRange(Named(type, type));
+            foreach (var method in type.GetMethods(Makers))
+                names.AddRange(Named(method, method.ReturnType));
+        }
+        return [.. names.Distinct().Order()];
+
+        static IEnumerable<string> Named(MemberInfo member, Type made) =>
+            member
+                .GetCustomAttributes<TemplateAttribute>()
+                .Select(template => template.Name)
+                .Where(name =>
+                    name.StartsWith("ZembraPages/", StringComparison.Ordinal)
+                    || made.IsSubclassOf(typeof(FlowPanel))
+                    || made.IsSubclassOf(typeof(Scene))
+                );
+    }
+
+    /// <summary>The pages on the stage. One opened by the navigator goes by its name without the folder.</summary>
+    private static IEnumerable<string> ShownPages(Stage stage)
+    {
+        var pages = AllPages().ToHashSet();
+        foreach (var node in stage.Root.Descendants().Where(node => node.IsEnabled && node.Name != ""))
+        foreach (var name in new[] { node.Name, "ZembraPages/" + node.Name, "ZUI/" + node.Name })
+            if (pages.Contains(name))
+                yield return name;
+    }
+
+    /// <summary>
+    /// Texts that show a term's English text where another language is chosen, as a text passed on as it stands
+    /// instead of as a term would, and texts with a parameter left unfilled.
+    /// </summary>
+    private static IEnumerable<string> Untranslated(Stage stage)
+    {
+        var table = TermTable.Shipped;
+        foreach (var label in stage.Root.Descendants().OfType<Label>().Where(Shows))
+        {
+            var text = label.PlainText;
+            if (System.Text.RegularExpressions.Regex.IsMatch(text, @"\{\d+\}"))
+                yield return $"\"{text}\" has a parameter left unfilled";
+            else if (
+                label.Text == (Phrase)text
+                && table.Has(text)
+                && table.Find(text, Terms.Language) is { } translated
+                && translated != text
+            )
+                yield return $"\"{text}\" is not translated (\"{translated}\")";
+        }
+    }
+
+    private static bool Shows(Label label) =>
+        !label.Text.IsEmpty && label.SelfAndAncestors().All(node => node.IsEnabled && node.Alpha >= 0.2f);
+}
