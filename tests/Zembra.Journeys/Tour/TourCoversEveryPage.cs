@@ -12,6 +12,9 @@ public sealed class TourCoversEveryPage
         ),
         ("ZembraPages/Verify/P_AccountCamera", "being built; tour it from the verification once it lands"),
         ("ZembraPages/P_AccountCamera", "being built; tour it from the verification once it lands"),
+        ("ZembraPages/Verify/P_VerifyAccountResult", "tour it after a verification is sent"),
+        ("ZembraPages/Verify/P_VerifySearchConutry", "tour it from the verification's country field"),
+        ("ZembraPages/Verify/P_VerifyTakeSelfi", "tour it from the verification's selfie box"),
     ];
 
     [Fact]
