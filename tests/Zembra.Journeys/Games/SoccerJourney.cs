@@ -222,6 +222,28 @@ public sealed class SoccerJourney : IDisposable
         Assert.Equal(0, ada.Run(() => screen.myCountryImage.Country));
     }
 
+    [Fact]
+    public void A_player_card_opens_from_either_avatar_on_the_pitch()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        var screen = ada.Find<TableSoccerGameView>();
+        ada.Until(() => ada.Run(() => screen.Initialized), 20, "the table");
+        foreach (var (icon, id) in new[] { (screen.player1Icon, ada.UserId), (screen.player2Icon, "house") })
+        {
+            ada.Tap(ada.Run(() => icon.playerProfileButton));
+            var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
+            Assert.Equal((id, false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
+            ada.Run(() => card.Active = false);
+        }
+        ada.Inspect("games/soccer-player-card");
+    }
+
     private static MatchRoot Started(TestApp ada, string status, int shotNumber)
     {
         var table = new SoccerGameManager();

@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -208,6 +209,8 @@ public sealed partial class PoolGameView : Scene
             widget.SetNameAndProfileImage((Phrase)(player.profile?.name ?? ""), GetImageAddress(player.profile));
             widget.isClient = player.index == myServerIndex;
             widget.SetOffset();
+            string? id = player.id;
+            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
         }
         SetNameAndIconScoreboard(root.gameType, root.amount);
         if (isReplay)
@@ -222,6 +225,12 @@ public sealed partial class PoolGameView : Scene
         if (!isReplay && !string.IsNullOrEmpty(root.finishedTime))
             StartEndAlert(root);
         await Task.CompletedTask;
+    }
+
+    private void OpenPlayerCard(string? userId)
+    {
+        if (!string.IsNullOrEmpty(userId))
+            P_InGameProfile.ShowInMatch(this, userId);
     }
 
     public static string? GetImageAddress(Profile? profile) =>
