@@ -59,8 +59,38 @@ public static class PoolOverlayPainter
     private static SKPoint Edge(PoolTableGeometry g, Vector2 centre, Vector2 toward) =>
         g.ToView(centre + toward * PoolTableGeometry.BallRadius);
 
-    /// <summary>A tapered cue behind the ball along the aim, drawn back as the power grows.</summary>
+    /// <summary>How far from the middle the cue may reach: it fades out before the groove and the wheel.</summary>
+    public const float CueReach = 1.55f;
+
+    private const float CueFade = 0.09f;
+
+    /// <summary>
+    /// A tapered cue behind the ball along the aim, drawn back as the power grows. Near a short rail it would lie
+    /// across the power groove or the fine-aim wheel, so it fades out in the gap between the rails and those.
+    /// </summary>
     public static void Cue(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, Vector2 aim, float power, bool mine)
+    {
+        var (left, right) = (g.ToView(new(-CueReach, 0)).X, g.ToView(new(CueReach, 0)).X);
+        var reach = new SKRect(left, 0, right, g.Size.Height);
+        canvas.SaveLayer(reach, null);
+        Stick(canvas, g, cue, aim, power, mine);
+        float fade = CueFade / (2 * CueReach);
+        using var edges = new SKPaint
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = SKShader.CreateLinearGradient(
+                new(left, 0),
+                new(right, 0),
+                [SKColors.Transparent, SKColors.Black, SKColors.Black, SKColors.Transparent],
+                [0, fade, 1 - fade, 1],
+                SKShaderTileMode.Clamp
+            ),
+        };
+        canvas.DrawRect(reach, edges);
+        canvas.Restore();
+    }
+
+    private static void Stick(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, Vector2 aim, float power, bool mine)
     {
         var d = aim.LengthSquared() < 1e-10f ? Vector2.UnitX : Vector2.Normalize(aim);
         float gap = PoolTableGeometry.BallRadius * 1.4f + 0.3f * Math.Clamp(power, 0, 1);
