@@ -472,4 +472,32 @@ public sealed class PoolJourney : IDisposable
         );
         ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
     }
+
+    [Fact]
+    public void A_replay_is_busy_only_in_replay_and_a_recorded_state_without_a_turn_keeps_the_last_one()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        var opening = match.Recall();
+        Strike(ada, screen, 1f);
+        Assert.True(ada.Run(() => screen.gameManager!.onShot && !screen.IsBusy), "a live table is never busy");
+        Settle(match, (ada, screen));
+        var afterBreak = match.Recall();
+        carl.Request(SocketActions.Leave, new { });
+        ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
+        ada.Until(() => MatchRecordService.Instance.Storage.HasRecord(match.Id), 30, "the match's record");
+
+        ada.Run(() => MatchReplayManager.Instance.PlayRecordAsync(match.Id).Forget());
+        var replay = Screen(ada);
+        var turnless = opening with { nowPlaying = null, eventId = "turnless" };
+        ada.Run(() =>
+        {
+            replay.ApplyState(afterBreak, instant: true);
+            replay.ApplyState(turnless, instant: true);
+        });
+        Assert.Equal(afterBreak.nowPlaying, turnless.nowPlaying);
+        Assert.Equal(opening.state!.ballPositionsX, ada.Run(() => replay.gameManager!.ExportState().ballPositionsX));
+    }
 }

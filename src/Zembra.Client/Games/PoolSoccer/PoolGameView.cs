@@ -356,7 +356,8 @@ public sealed partial class PoolGameView : Scene
             when (failure is InvalidDataException or ArgumentException or IndexOutOfRangeException)
         {
             Log.Warning($"[Sync] The server's table could not be loaded: {failure.Message}");
-            GetStateAsync().Forget();
+            if (!isReplay)
+                GetStateAsync().Forget();
             return;
         }
         tableView.Snap();

@@ -12,7 +12,12 @@ public static class PoolOverlayPainter
     private static readonly SKColor Ebony = new(0x24, 0x17, 0x10);
     private static readonly SKColor Tip = new(0x3A, 0x6E, 0xD8);
     private static readonly SKColor SpinDot = new(0xD6, 0x2B, 0x2B);
+    private static readonly SKColor Foul = new(0xFF, 0x6B, 0x7A);
 
+    /// <summary>
+    /// The line to the first contact with the ghost ball there; for a ball the object ball's and the cue ball's paths
+    /// from it. A ball that may not be struck first gets a crossed ghost and no paths.
+    /// </summary>
     public static void AimLine(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, PoolAimPrediction p, bool mine)
     {
         byte alpha = mine ? (byte)230 : (byte)120;
@@ -25,12 +30,23 @@ public static class PoolOverlayPainter
             Color = Guide.WithAlpha(alpha),
             StrokeCap = SKStrokeCap.Round,
         };
-        var from = g.ToView(cue);
         var ghost = g.ToView(p.Ghost);
         var toward = Vector2.Normalize(p.Ghost - cue + new Vector2(1e-6f, 0));
         canvas.DrawLine(g.ToView(cue + toward * PoolTableGeometry.BallRadius), Edge(g, p.Ghost, -toward), line);
+        if (p.FalseHit)
+        {
+            line.Color = Foul.WithAlpha(alpha);
+            canvas.DrawCircle(ghost, radius, line);
+            float arm = radius * 0.55f;
+            canvas.DrawLine(ghost.X - arm, ghost.Y - arm, ghost.X + arm, ghost.Y + arm, line);
+            canvas.DrawLine(ghost.X - arm, ghost.Y + arm, ghost.X + arm, ghost.Y - arm, line);
+            return;
+        }
         canvas.DrawCircle(ghost, radius, line);
-        if (p.Target is { } target)
+        if (p.Target is not { } target)
+            return;
+        var centre = target.Position.ToVector2();
+        if (p.TargetPath != Vector2.Zero)
         {
             using var push = new SKPaint
             {
@@ -40,20 +56,15 @@ public static class PoolOverlayPainter
                 StrokeCap = SKStrokeCap.Round,
                 Color = Called.WithAlpha(alpha),
             };
-            var centre = target.Position.ToVector2();
-            canvas.DrawLine(g.ToView(centre), g.ToView(centre + p.TargetDirection * 0.28f), push);
-            if (p.CueDirection != Vector2.Zero)
-            {
-                line.PathEffect = SKPathEffect.CreateDash([radius * 0.4f, radius * 0.35f], 0);
-                canvas.DrawLine(ghost, g.ToView(p.Ghost + p.CueDirection * 0.18f), line);
-            }
+            // Drawn from the ball's rim, so that all of its length shows beside the ball.
+            var away = Vector2.Normalize(p.TargetPath);
+            canvas.DrawLine(Edge(g, centre, away), Edge(g, centre + p.TargetPath, away), push);
         }
-        else
+        if (p.CuePath != Vector2.Zero)
         {
             line.PathEffect = SKPathEffect.CreateDash([radius * 0.4f, radius * 0.35f], 0);
-            canvas.DrawLine(ghost, g.ToView(p.Ghost + p.CueDirection * 0.16f), line);
+            canvas.DrawLine(ghost, g.ToView(p.Ghost + p.CuePath), line);
         }
-        _ = from;
     }
 
     private static SKPoint Edge(PoolTableGeometry g, Vector2 centre, Vector2 toward) =>

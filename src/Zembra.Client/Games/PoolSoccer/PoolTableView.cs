@@ -209,7 +209,7 @@ public sealed class PoolTableView : Node
             if (view.CueShown && !table.cueBall.IsPocketed)
             {
                 var aim = controls.ShownAim;
-                var prediction = PoolAimPrediction.Predict(table.allBalls, table.cueBall, aim);
+                var prediction = PoolAimPrediction.Predict(table, aim);
                 PoolOverlayPainter.AimLine(canvas, g, cue, prediction, view.MyColours);
                 PoolOverlayPainter.Cue(canvas, g, cue, aim, controls.power, view.MyColours);
             }
