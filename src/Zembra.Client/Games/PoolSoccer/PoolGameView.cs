@@ -117,12 +117,7 @@ public sealed partial class PoolGameView : Scene
         RefreshMarks();
         if (shotBefore && !table.onShot)
             tableView.Redraw();
-        if (tableView.Racking != racking)
-        {
-            racking = !racking;
-            if (!Quiet)
-                EventQueue.Schedule<OnBilliardsBallRollinBasket>().isRolling = racking;
-        }
+        FollowRack();
     }
 
     protected override void OnDestroy()
