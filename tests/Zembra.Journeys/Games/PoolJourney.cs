@@ -410,9 +410,10 @@ public sealed class PoolJourney : IDisposable
             ada.Tap(ada.Run(() => icon.playerProfileButton));
             var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
             Assert.Equal((id, false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
+            if (id == carl.Id)
+                ada.Inspect("games/pool-player-card");
             ada.Run(() => card.Active = false);
         }
-        ada.Inspect("games/pool-player-card");
     }
 
     /// <summary>Ada's group is cleared and only the 8 ball is left, in line between her cue ball and a corner pocket.</summary>

@@ -239,9 +239,10 @@ public sealed class SoccerJourney : IDisposable
             ada.Tap(ada.Run(() => icon.playerProfileButton));
             var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
             Assert.Equal((id, false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
+            if (id == "house")
+                ada.Inspect("games/soccer-player-card");
             ada.Run(() => card.Active = false);
         }
-        ada.Inspect("games/soccer-player-card");
     }
 
     private static MatchRoot Started(TestApp ada, string status, int shotNumber)

@@ -37,34 +37,51 @@ public sealed partial class P_InGameProfile
                 Line(Tr("Winnings"), "coins", winningsLabel),
             ],
         };
-        var sheet = new Sheet(
-            default,
-            CloseCard,
-            new Row(8) { Children = [new Node { Width = Length.Fill }, new IconButton("close", CloseCard)] },
-            new Column(8)
-            {
-                Children =
-                [
-                    picture.At(Zembra.Engine.UI.Anchor.Center),
-                    nameLabel,
-                    new Row(8) { Children = [Caption(Tr("Rank"), Palette.Quiet), rankLabel] }.At(
-                        Zembra.Engine.UI.Anchor.Center
-                    ),
-                ],
-            },
-            new Card(figures),
-            new Column(8)
-            {
-                Children =
-                [
-                    requestedMark.At(Zembra.Engine.UI.Anchor.Center),
-                    requestClosedButton.At(Zembra.Engine.UI.Anchor.Center),
-                    friendRequestButton,
-                ],
-            },
-            reportButton
-        );
+        var close = new Row(8) { Children = [new Node { Width = Length.Fill }, new IconButton("close", CloseCard)] };
+        var identity = new Column(8)
+        {
+            Children =
+            [
+                picture.At(Zembra.Engine.UI.Anchor.Center),
+                nameLabel,
+                new Row(8) { Children = [Caption(Tr("Rank"), Palette.Quiet), rankLabel] }.At(
+                    Zembra.Engine.UI.Anchor.Center
+                ),
+            ],
+        };
+        var friendship = new Column(8)
+        {
+            Children =
+            [
+                requestedMark.At(Zembra.Engine.UI.Anchor.Center),
+                requestClosedButton.At(Zembra.Engine.UI.Anchor.Center),
+                friendRequestButton,
+            ],
+        };
+        // Over a landscape table the card is too short for one column: the player stands beside the figures.
+        bool wide = Stage.Current.Orientation == Orientation.Landscape;
+        var sheet = wide
+            ? new Sheet(
+                default,
+                CloseCard,
+                close,
+                new Row(Metrics.PageMargin)
+                {
+                    Children =
+                    [
+                        identity.At(Zembra.Engine.UI.Anchor.Center),
+                        new Column(16)
+                        {
+                            Width = Length.Fill,
+                            Children = [new Card(figures), friendship, reportButton],
+                        },
+                    ],
+                }
+            )
+            : new Sheet(default, CloseCard, close, identity, new Card(figures), friendship, reportButton);
         sheet.Panel.Anchor = Zembra.Engine.UI.Anchor.Center;
+        if (wide)
+            sheet.Panel.MaxWidth = Stage.ShortSide * 1.5f;
         shadow = sheet.Scrim;
         toast = new Box(Palette.Raised, 20)
         {

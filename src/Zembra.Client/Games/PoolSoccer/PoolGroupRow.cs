@@ -25,7 +25,7 @@ public sealed class PoolGroupRow : Node
         IgnoresInput = true;
     }
 
-    /// <summary>Fills from the right end, for the row under the far player.</summary>
+    /// <summary>Keeps the balls against the right end, for the row under the far player.</summary>
     public bool FromRight { get; init; }
 
     public ColorType Group
@@ -103,7 +103,7 @@ public sealed class PoolGroupRow : Node
         float r = BallSize / 2;
         for (int i = 0; i < shown.Count; i++)
         {
-            int slot = FromRight ? (int)Slots - 1 - i : i;
+            int slot = FromRight ? (int)Slots - shown.Count + i : i;
             var at = new SKPoint(2 + r + slot * (BallSize + Gap), 2 + r);
             float k = fading.TryGetValue(shown[i], out var elapsed)
                 ? Ease.OutSine(Math.Min(1, elapsed / FadeSeconds))
