@@ -210,9 +210,12 @@ public static class PoolOverlayPainter
         canvas.DrawCircle(g.ToView(at), radius, ring);
     }
 
-    /// <summary>The groove left of the table: it fills from the top as the cue is drawn back.</summary>
-    public static void PowerGroove(SKCanvas canvas, PoolTableGeometry g, float power)
+    /// <summary>The groove left of the table: it fills from the top as the cue is drawn back. Its handle shows only
+    /// while the groove can be used.</summary>
+    public static void PowerGroove(SKCanvas canvas, PoolTableGeometry g, float power, bool usable)
     {
+        if (!usable)
+            return;
         float hy = PoolTableGeometry.Height / 2;
         var top = g.ToView(new(-1.62f, hy));
         var bottom = g.ToView(new(-1.62f, -hy));

@@ -40,6 +40,9 @@ public sealed class PoolTableView : Node
     /// <summary>The cue and aim line are shown (the table is still and somebody is lining up).</summary>
     public bool CueShown { get; set; }
 
+    /// <summary>The groove's fill and handle: only while the local player may draw the cue back.</summary>
+    public bool PowerShown { get; set; }
+
     /// <summary>Full colours on the local player's turn, faded on the opponent's.</summary>
     public bool MyColours { get; set; }
 
@@ -213,7 +216,7 @@ public sealed class PoolTableView : Node
                 PoolOverlayPainter.AimLine(canvas, g, cue, prediction, view.MyColours);
                 PoolOverlayPainter.Cue(canvas, g, cue, aim, controls.power, view.MyColours);
             }
-            PoolOverlayPainter.PowerGroove(canvas, g, controls.power);
+            PoolOverlayPainter.PowerGroove(canvas, g, view.PowerShown ? controls.power : 0, view.PowerShown);
             PoolOverlayPainter.FineWheel(canvas, g, controls.perciseAngle, controls.isPercising);
             PoolOverlayPainter.SpinDisc(canvas, g, controls.SpinCentre, controls.SpinRadius, controls.spin);
         }
