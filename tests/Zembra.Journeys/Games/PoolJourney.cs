@@ -417,20 +417,55 @@ public sealed class PoolJourney : IDisposable
     }
 
     /// <summary>Ada's group is cleared and only the 8 ball is left, in line between her cue ball and a corner pocket.</summary>
-    private static Action<PoolState> EightOn(Vector2 cue, Vector2 eight) =>
+    private static Action<PoolState> EightOn(Vector2 cue, Vector2 eight, int shotNumber = 5) =>
         state =>
         {
             var (c, e) = (FixedVec2.FromFloats(cue.X, cue.Y), FixedVec2.FromFloats(eight.X, eight.Y));
-            state.tableType = "Decided";
-            (state.p1Color, state.p2Color) = (ColorType.Black, ColorType.Solids);
+            (state.tableType, state.p1Color, state.p2Color) =
+                shotNumber == 0
+                    ? (PoolGameManager.OpenTable, ColorType.Open, ColorType.Open)
+                    : (PoolGameManager.Decided, ColorType.Black, ColorType.Solids);
             state.onTableBalls = [0, 8, 9];
             state.ballPositionsX = [c.x.Raw, e.x.Raw, FixedVec2.FromFloats(-0.9f, 0.3f).x.Raw];
             state.ballPositionsY = [c.y.Raw, e.y.Raw, FixedVec2.FromFloats(-0.9f, 0.3f).y.Raw];
             state.pocketedBalls = [.. Enumerable.Range(1, 15).Where(id => id is not (8 or 9))];
             state.ballInHand = false;
-            // Past the break, where an 8 ball down would only be spotted again.
-            state.shotNumber = 5;
+            // On the break an 8 ball down is only spotted again.
+            state.shotNumber = shotNumber;
         };
+
+    /// <summary>Turns the aim round the cue ball onto a direction, holding the finger until the aim has caught up.</summary>
+    private void AimAlong(TestApp app, PoolGameView screen, Vector2 cue, Vector2 direction)
+    {
+        app.PressAt(OnStage(app, screen, cue + new Vector2(0.3f, 0)));
+        app.MoveTo(OnStage(app, screen, cue + direction * 0.3f), frames: 8);
+        world.Wait(1);
+        app.ReleaseAt(OnStage(app, screen, cue + direction * 0.3f));
+        Assert.True(
+            Vector2.Distance(direction, app.Run(() => Vector2.Normalize(screen.controls.aimDirection))) < 0.01f
+        );
+    }
+
+    [Fact]
+    public void The_eight_ball_sunk_on_the_break_is_spotted_again_by_the_referee_and_every_table_follows()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var pocket = PoolTable.pocketPositions[0].ToVector2();
+        var line = Vector2.Normalize(pocket);
+        var cue = pocket - line * 0.7f;
+        var match = Start(ada, carl, EightOn(cue, pocket - line * 0.4f, shotNumber: 0));
+        var screen = Screen(ada);
+        AimAlong(ada, screen, cue, line);
+        // Gently: a hard shot rattles the 8 ball in the jaws and out again.
+        Strike(ada, screen, 0.4f);
+        world.Until(() => match.Recall().state!.shotNumber == 2, 30, "the referee to spot the 8 ball");
+        Settle(match, (ada, screen));
+
+        Assert.Contains(8, match.Recall().state!.onTableBalls!);
+        Assert.False(match.IsOver, "an 8 ball down on the break decides nothing");
+        AssertSameTable(ada, screen, match, "after the 8 ball came back");
+    }
 
     [Theory]
     [InlineData(true)]
@@ -452,13 +487,7 @@ public sealed class PoolJourney : IDisposable
         int called = callItsPocket ? corner : corner + 1;
         ada.TapAt(OnStage(ada, screen, PoolTable.pocketPositions[called].ToVector2()));
         ada.See("Pocket the 8 ball", 5);
-        // The aim eases after the finger only while it is held.
-        var from = OnStage(ada, screen, cue + new Vector2(0.3f, 0));
-        ada.PressAt(from);
-        ada.MoveTo(OnStage(ada, screen, cue + line * 0.3f), frames: 8);
-        world.Wait(1);
-        ada.ReleaseAt(OnStage(ada, screen, cue + line * 0.3f));
-        Assert.True(Vector2.Distance(line, ada.Run(() => Vector2.Normalize(screen.controls.aimDirection))) < 0.01f);
+        AimAlong(ada, screen, cue, line);
         ada.Inspect($"games/pool-eight-called-{callItsPocket}");
         Strike(ada, screen, 0.5f);
         world.Until(() => match.IsOver, 30, "the 8 ball to end the match");
