@@ -81,28 +81,6 @@ public static class PoolOverlayPainter
     /// </summary>
     public static void Cue(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, Vector2 aim, float power, bool mine)
     {
-        var (left, right) = (g.ToView(new(-CueReach, 0)).X, g.ToView(new(CueReach, 0)).X);
-        var reach = new SKRect(left, 0, right, g.Size.Height);
-        canvas.SaveLayer(reach, null);
-        Stick(canvas, g, cue, aim, power, mine);
-        float fade = CueFade / (2 * CueReach);
-        using var edges = new SKPaint
-        {
-            BlendMode = SKBlendMode.DstIn,
-            Shader = SKShader.CreateLinearGradient(
-                new(left, 0),
-                new(right, 0),
-                [SKColors.Transparent, SKColors.Black, SKColors.Black, SKColors.Transparent],
-                [0, fade, 1 - fade, 1],
-                SKShaderTileMode.Clamp
-            ),
-        };
-        canvas.DrawRect(reach, edges);
-        canvas.Restore();
-    }
-
-    private static void Stick(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, Vector2 aim, float power, bool mine)
-    {
         var d = aim.LengthSquared() < 1e-10f ? Vector2.UnitX : Vector2.Normalize(aim);
         float gap = PoolTableGeometry.BallRadius * 1.4f + 0.3f * Math.Clamp(power, 0, 1);
         var tip = cue - d * gap;
@@ -111,37 +89,56 @@ public static class PoolOverlayPainter
         float tipHalf = 0.0065f;
         float buttHalf = 0.016f;
         byte alpha = mine ? (byte)255 : (byte)150;
+        // Each paint fades by its own shader: a layer to fade the whole stick at once costs a frame's budget.
+        using var shadowFade = Fading(g, SKColors.Black.WithAlpha((byte)(alpha / 3)));
         using var shadow = new SKPaint
         {
             IsAntialias = true,
-            Color = SKColors.Black.WithAlpha((byte)(alpha / 3)),
+            Shader = shadowFade,
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, g.Length(0.01f)),
         };
         using var stick = Taper(g, tip, butt, side, tipHalf, buttHalf, new Vector2(0.012f, -0.02f));
         canvas.DrawPath(stick, shadow);
         using var body = Taper(g, tip, butt, side, tipHalf, buttHalf, Vector2.Zero);
         var (a, b) = (g.ToView(tip), g.ToView(butt));
+        using var grain = SKShader.CreateLinearGradient(
+            a,
+            b,
+            [Tip, Ash, Ash, Ebony, Ebony],
+            [0, 0.012f, 0.62f, 0.64f, 1],
+            SKShaderTileMode.Clamp
+        );
+        using var edges = Fading(g, SKColors.Black);
         using var wood = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(
-                a,
-                b,
-                [Tip, Ash, Ash, Ebony, Ebony],
-                [0, 0.012f, 0.62f, 0.64f, 1],
-                SKShaderTileMode.Clamp
-            ),
+            Shader = SKShader.CreateCompose(grain, edges, SKBlendMode.DstIn),
         };
         wood.Color = wood.Color.WithAlpha(alpha);
         canvas.DrawPath(body, wood);
+        using var shineFade = Fading(g, SKColors.White.WithAlpha((byte)(alpha / 3)));
         using var shine = new SKPaint
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
             StrokeWidth = 1,
-            Color = SKColors.White.WithAlpha((byte)(alpha / 3)),
+            Shader = shineFade,
         };
         canvas.DrawLine(g.ToView(tip + side * tipHalf * 0.4f), g.ToView(butt + side * buttHalf * 0.4f), shine);
+    }
+
+    // A colour across the table that fades to nothing toward the cue's reach on either side.
+    private static SKShader Fading(PoolTableGeometry g, SKColor colour)
+    {
+        var (left, right) = (g.ToView(new(-CueReach, 0)), g.ToView(new(CueReach, 0)));
+        float fade = CueFade / (2 * CueReach);
+        return SKShader.CreateLinearGradient(
+            left,
+            right,
+            [colour.WithAlpha(0), colour, colour, colour.WithAlpha(0)],
+            [0, fade, 1 - fade, 1],
+            SKShaderTileMode.Clamp
+        );
     }
 
     private static SKPath Taper(
