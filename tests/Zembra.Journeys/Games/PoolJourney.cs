@@ -10,6 +10,7 @@ using Zembra.LocalService.Matches;
 using Zembra.Protocol.Realtime;
 using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
+using Zembra.Rules.Pool;
 using Zembra.Testing.Link;
 using Zembra.Testing.Service;
 
@@ -26,9 +27,9 @@ public sealed class PoolJourney : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private LiveMatch Start(TestApp ada, ServiceUser carl)
+    private LiveMatch Start(TestApp ada, ServiceUser carl, Action<PoolState>? position = null)
     {
-        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId, Position = position };
         var match = world.Backend.Matches.Arrange(
             new MatchOrder(world.Service.Table("POOL"), new(ada.UserId), new(carl.Id))
         );
@@ -367,5 +368,166 @@ public sealed class PoolJourney : IDisposable
             ada.Link.Messages,
             message => message.Is(Traffic.Emit, "match", "PLAY") && message.Text.Contains("\"declaredPocket\":1")
         );
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 0)]
+    public void A_rate_limited_shot_is_sent_again_once_and_a_second_limit_winds_the_table_back(
+        int limits,
+        int shotAfter
+    )
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        bool IsShot(LinkMessage message) => message.Is(Traffic.Emit, "match", "\"PLAY\"");
+        ada.Link.Faults.Answer(
+            IsShot,
+            $$"""{"ack":false,"error":"{{SocketErrors.RateLimitExceeded}}"}""",
+            times: limits
+        );
+
+        Strike(ada, screen, 1f);
+        ada.See("Rate Limit", 5);
+        world.Wait(4);
+        Settle(match, (ada, screen));
+        Assert.Equal(2, ada.Link.Messages.Count(IsShot));
+        Assert.Equal(shotAfter, match.Recall().state!.shotNumber);
+        AssertSameTable(ada, screen, match, $"after {limits} rate limits");
+    }
+
+    [Fact]
+    public void A_player_card_opens_from_either_avatar_on_the_table()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        Start(ada, carl);
+        var screen = Screen(ada);
+        foreach (var (icon, id) in new[] { (screen.player1Icon, ada.UserId), (screen.player2Icon, carl.Id) })
+        {
+            ada.Tap(ada.Run(() => icon.playerProfileButton));
+            var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
+            Assert.Equal((id, false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
+            if (id == carl.Id)
+                ada.Inspect("games/pool-player-card");
+            ada.Run(() => card.Active = false);
+        }
+    }
+
+    /// <summary>Ada's group is cleared and only the 8 ball is left, in line between her cue ball and a corner pocket.</summary>
+    private static Action<PoolState> EightOn(Vector2 cue, Vector2 eight, int shotNumber = 5) =>
+        state =>
+        {
+            var (c, e) = (FixedVec2.FromFloats(cue.X, cue.Y), FixedVec2.FromFloats(eight.X, eight.Y));
+            (state.tableType, state.p1Color, state.p2Color) =
+                shotNumber == 0
+                    ? (PoolGameManager.OpenTable, ColorType.Open, ColorType.Open)
+                    : (PoolGameManager.Decided, ColorType.Black, ColorType.Solids);
+            state.onTableBalls = [0, 8, 9];
+            state.ballPositionsX = [c.x.Raw, e.x.Raw, FixedVec2.FromFloats(-0.9f, 0.3f).x.Raw];
+            state.ballPositionsY = [c.y.Raw, e.y.Raw, FixedVec2.FromFloats(-0.9f, 0.3f).y.Raw];
+            state.pocketedBalls = [.. Enumerable.Range(1, 15).Where(id => id is not (8 or 9))];
+            state.ballInHand = false;
+            // On the break an 8 ball down is only spotted again.
+            state.shotNumber = shotNumber;
+        };
+
+    /// <summary>Turns the aim round the cue ball onto a direction, holding the finger until the aim has caught up.</summary>
+    private void AimAlong(TestApp app, PoolGameView screen, Vector2 cue, Vector2 direction)
+    {
+        app.PressAt(OnStage(app, screen, cue + new Vector2(0.3f, 0)));
+        app.MoveTo(OnStage(app, screen, cue + direction * 0.3f), frames: 8);
+        world.Wait(1);
+        app.ReleaseAt(OnStage(app, screen, cue + direction * 0.3f));
+        Assert.True(
+            Vector2.Distance(direction, app.Run(() => Vector2.Normalize(screen.controls.aimDirection))) < 0.01f
+        );
+    }
+
+    [Fact]
+    public void The_eight_ball_sunk_on_the_break_is_spotted_again_by_the_referee_and_every_table_follows()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var pocket = PoolTable.pocketPositions[0].ToVector2();
+        var line = Vector2.Normalize(pocket);
+        var cue = pocket - line * 0.7f;
+        var match = Start(ada, carl, EightOn(cue, pocket - line * 0.4f, shotNumber: 0));
+        var screen = Screen(ada);
+        AimAlong(ada, screen, cue, line);
+        // Gently: a hard shot rattles the 8 ball in the jaws and out again.
+        Strike(ada, screen, 0.4f);
+        world.Until(() => match.Recall().state!.shotNumber == 2, 30, "the referee to spot the 8 ball");
+        Settle(match, (ada, screen));
+
+        Assert.Contains(8, match.Recall().state!.onTableBalls!);
+        Assert.False(match.IsOver, "an 8 ball down on the break decides nothing");
+        AssertSameTable(ada, screen, match, "after the 8 ball came back");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_eight_ball_sunk_in_the_called_pocket_wins_and_in_another_loses_against_the_referee(
+        bool callItsPocket
+    )
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        const int corner = 0;
+        var pocket = PoolTable.pocketPositions[corner].ToVector2();
+        var line = Vector2.Normalize(pocket);
+        var (cue, eight) = (pocket - line * 0.7f, pocket - line * 0.4f);
+        var match = Start(ada, carl, EightOn(cue, eight));
+        var screen = Screen(ada);
+        Assert.True(ada.Run(() => screen.gameManager!.ShouldDeclare()), "the 8 ball is on but no call is asked for");
+
+        int called = callItsPocket ? corner : corner + 1;
+        ada.TapAt(OnStage(ada, screen, PoolTable.pocketPositions[called].ToVector2()));
+        ada.See("Pocket the 8 ball", 5);
+        AimAlong(ada, screen, cue, line);
+        ada.Inspect($"games/pool-eight-called-{callItsPocket}");
+        Strike(ada, screen, 0.5f);
+        world.Until(() => match.IsOver, 30, "the 8 ball to end the match");
+
+        int seat = match.Recall().players.Find(player => player.id == ada.UserId)!.index;
+        Assert.Contains(8, match.Recall().state!.pocketedBalls!);
+        Assert.Equal(callItsPocket, match.Recall().winner == seat);
+        ada.Until(() => screen.gameManager!.winner == match.Recall().winner, 10, "Ada's table to name the winner");
+        Assert.Contains(
+            ada.Link.Messages,
+            message => message.Is(Traffic.Emit, "match", $"\"declaredPocket\":{called}")
+        );
+        ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
+    }
+
+    [Fact]
+    public void A_replay_is_busy_only_in_replay_and_a_recorded_state_without_a_turn_keeps_the_last_one()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        var opening = match.Recall();
+        Strike(ada, screen, 1f);
+        Assert.True(ada.Run(() => screen.gameManager!.onShot && !screen.IsBusy), "a live table is never busy");
+        Settle(match, (ada, screen));
+        var afterBreak = match.Recall();
+        carl.Request(SocketActions.Leave, new { });
+        ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the match");
+        ada.Until(() => MatchRecordService.Instance.Storage.HasRecord(match.Id), 30, "the match's record");
+
+        ada.Run(() => MatchReplayManager.Instance.PlayRecordAsync(match.Id).Forget());
+        var replay = Screen(ada);
+        var turnless = opening with { nowPlaying = null, eventId = "turnless" };
+        ada.Run(() =>
+        {
+            replay.ApplyState(afterBreak, instant: true);
+            replay.ApplyState(turnless, instant: true);
+        });
+        Assert.Equal(afterBreak.nowPlaying, turnless.nowPlaying);
+        Assert.Equal(opening.state!.ballPositionsX, ada.Run(() => replay.gameManager!.ExportState().ballPositionsX));
     }
 }

@@ -193,13 +193,7 @@ public sealed class SoccerJourney : IDisposable
     {
         var ada = world.Player("ada");
         var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
-        ada.Run(() =>
-        {
-            ZembraSocket.Instance.match.LastStartedMatch = match;
-            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
-        });
-        var screen = ada.Find<TableSoccerGameView>();
-        ada.Until(() => ada.Run(() => screen.Initialized), 20, "the table");
+        var screen = Rejoin(ada, match);
         Assert.True(ada.Run(() => screen.gameIsStartedOnServer && !screen.selectFormationPanel.Active));
 
         // The referee never answers the shot here, so the table stays one shot ahead of every record.
@@ -220,6 +214,36 @@ public sealed class SoccerJourney : IDisposable
         // The struck disc stays where its shot took it, and a flag code that names no flag shows the first flag.
         Assert.NotEqual(match.state!.ballPositionsY![2], ada.Run(() => table.pieces[2].Position.y.Raw));
         Assert.Equal(0, ada.Run(() => screen.myCountryImage.Country));
+    }
+
+    [Fact]
+    public void A_player_card_opens_from_either_avatar_on_the_pitch()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        var screen = Rejoin(ada, match);
+        foreach (var (icon, id) in new[] { (screen.player1Icon, ada.UserId), (screen.player2Icon, "house") })
+        {
+            ada.Tap(ada.Run(() => icon.playerProfileButton));
+            var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
+            Assert.Equal((id, false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
+            if (id == "house")
+                ada.Inspect("games/soccer-player-card");
+            ada.Run(() => card.Active = false);
+        }
+    }
+
+    /// <summary>Opens the soccer screen on a match record, as the app does when it comes back to a match.</summary>
+    private static TableSoccerGameView Rejoin(TestApp ada, MatchRoot match)
+    {
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        var screen = ada.Find<TableSoccerGameView>();
+        ada.Until(() => ada.Run(() => screen.Initialized), 20, "the table");
+        return screen;
     }
 
     private static MatchRoot Started(TestApp ada, string status, int shotNumber)

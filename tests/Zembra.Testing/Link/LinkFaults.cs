@@ -5,6 +5,7 @@ public sealed class LinkFaults(int seed)
 {
     private readonly Random random = new(seed);
     private readonly List<Rule> rules = [];
+    private readonly List<(Rule Rule, string Acknowledgement)> standIns = [];
 
     /// <summary>How long every message travels, each way.</summary>
     public TimeSpan Latency { get; set; }
@@ -28,10 +29,18 @@ public sealed class LinkFaults(int seed)
     public void Delay(Func<LinkMessage, bool> which, TimeSpan by, int times = 1) =>
         rules.Add(new Rule(which, times, new Fate(1, by)));
 
+    /// <summary>
+    /// Acknowledges the chosen emits in the service's stead with <paramref name="acknowledgement"/>: they travel, but
+    /// never reach it.
+    /// </summary>
+    public void Answer(Func<LinkMessage, bool> which, string acknowledgement, int times = 1) =>
+        standIns.Add((new Rule(which, times, new Fate(1, default)), acknowledgement));
+
     /// <summary>Makes the link perfect again.</summary>
     public void Clear()
     {
         rules.Clear();
+        standIns.Clear();
         Latency = Jitter = TimeSpan.Zero;
         DropChance = RepeatChance = 0;
     }
@@ -49,6 +58,17 @@ public sealed class LinkFaults(int seed)
         if (random.NextDouble() < DropChance)
             return new Fate(0, travel);
         return new Fate(random.NextDouble() < RepeatChance ? 2 : 1, travel);
+    }
+
+    internal string? StandInFor(LinkMessage emit)
+    {
+        if (
+            standIns.Find(standIn => standIn.Rule.TimesLeft > 0 && standIn.Rule.Which(emit))
+            is not { Rule: { } rule } aimed
+        )
+            return null;
+        rule.TimesLeft--;
+        return aimed.Acknowledgement;
     }
 
     internal readonly record struct Fate(int Copies, TimeSpan Delay);

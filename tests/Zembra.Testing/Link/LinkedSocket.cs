@@ -29,7 +29,16 @@ internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISock
         Action<string>? ack = onAcknowledged is null
             ? null
             : answer => Carry(down, Traffic.Ack, name, answer, () => Answer(answer));
-        Carry(up, Traffic.Emit, name, json, () => connection!.Receive(name, json, ack));
+        var standIn = ack is null ? null : link.Faults.StandInFor(new LinkMessage(Traffic.Emit, name, json ?? ""));
+        Carry(up, Traffic.Emit, name, json, () => Arrive());
+
+        void Arrive()
+        {
+            if (standIn is null)
+                connection!.Receive(name, json, ack);
+            else
+                ack!(standIn);
+        }
 
         // Socket.IO forgets a callback once it has run, so a repeated acknowledgement reaches nobody.
         void Answer(string answer)

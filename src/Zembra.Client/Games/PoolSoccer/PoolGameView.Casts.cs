@@ -19,6 +19,10 @@ public sealed partial class PoolGameView
     private float tt;
     private bool castMoving;
 
+    // The previewed spin slides to each batch's over a tenth of a second rather than jumping.
+    private const float SpinSlideSeconds = 0.1f;
+    private (Vector2 From, Vector2 To, float Elapsed) castSpin = (Vector2.Zero, Vector2.Zero, SpinSlideSeconds);
+
     private void SampleCast(float seconds)
     {
         castTimer += seconds;
@@ -95,7 +99,7 @@ public sealed partial class PoolGameView
             return false;
         }
         var data = cast.data!;
-        controls.SetSpin(new(data.spinX, data.spinY));
+        castSpin = (controls.spin, new(data.spinX, data.spinY), 0);
         lastOpponentCast = cast;
         if (gameManager is { } table)
             table.declaredPocket = data.declaredPocket;
@@ -125,6 +129,7 @@ public sealed partial class PoolGameView
         castMoving = data.castType == PoolCastCheck.Move;
         controls.perciseAngle = Lerp(data.perciseAngles, controls.perciseAngle, t);
         controls.power = Lerp(data.powers, controls.power, t);
+        SlideSpin(seconds);
         if (tt >= 1)
         {
             data.aimDirectionsX.RemoveAt(0);
@@ -137,6 +142,14 @@ public sealed partial class PoolGameView
         }
         tt += seconds * 20 * (isReplay ? physics.TimeScale : 1);
         tableView.Redraw();
+    }
+
+    private void SlideSpin(float seconds)
+    {
+        if (castSpin.Elapsed >= SpinSlideSeconds)
+            return;
+        castSpin.Elapsed = MathF.Min(SpinSlideSeconds, castSpin.Elapsed + seconds * (isReplay ? physics.TimeScale : 1));
+        controls.SetSpin(Vector2.Lerp(castSpin.From, castSpin.To, castSpin.Elapsed / SpinSlideSeconds));
     }
 
     private static float Lerp(List<float>? samples, float current, float t) =>

@@ -4,10 +4,11 @@ using Zembra.Rules.Pool;
 
 namespace Zembra.Client.Games.PoolSoccer;
 
-// The sounds that follow the table: the cue's strike, balls meeting, cushions and pockets.
+// The sounds that follow the table: the cue's strike, balls meeting, cushions, pockets and the rack.
 public sealed partial class PoolGameView
 {
     private const float RailSoundScale = 1.6f;
+    private const float RackClick = 0.5f;
     private PoolGameManager? followed;
     private readonly List<(PoolBall Ball, Action<PoolBall.CollisonType, Vector3> Hit, Action Pocketed)> listeners = [];
 
@@ -19,9 +20,9 @@ public sealed partial class PoolGameView
         foreach (var ball in table.allBalls)
         {
             Action<PoolBall.CollisonType, Vector3> hit = OnCollision;
-            Action pocketed = OnPocketed;
+            Action pocketed = OnDropping;
             ball.OnCollision += hit;
-            ball.OnPocketed += pocketed;
+            ball.OnHoleGravity += pocketed;
             listeners.Add((ball, hit, pocketed));
         }
     }
@@ -34,7 +35,7 @@ public sealed partial class PoolGameView
         foreach (var (ball, hit, pocketed) in listeners)
         {
             ball.OnCollision -= hit;
-            ball.OnPocketed -= pocketed;
+            ball.OnHoleGravity -= pocketed;
         }
         listeners.Clear();
         followed = null;
@@ -60,9 +61,23 @@ public sealed partial class PoolGameView
             EventQueue.Schedule<OnBilliardsBallEdgeCollide>().speed = 0.75f + speed;
     }
 
-    private void OnPocketed()
+    // Once, as a ball is caught by a pocket and starts to drop.
+    private void OnDropping()
     {
         if (!Quiet)
             EventQueue.Schedule<OnBilliardsBallInHole>();
+    }
+
+    // The rolling in the rack goes on while any ball runs along it, and ends with a click against the row.
+    private void FollowRack()
+    {
+        if (tableView.Racking == racking)
+            return;
+        racking = !racking;
+        if (Quiet)
+            return;
+        EventQueue.Schedule<OnBilliardsBallRollinBasket>().isRolling = racking;
+        if (!racking)
+            EventQueue.Schedule<OnBilliardsBallCollide>().speed = RackClick;
     }
 }

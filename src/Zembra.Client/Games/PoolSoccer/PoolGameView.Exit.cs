@@ -18,9 +18,12 @@ public sealed partial class PoolGameView
         if (gameManager is not { } table)
             return;
         ArrangeBallInUI();
-        if (myServerIndex is not { } seat || table.players.FirstOrDefault(player => player.index == seat) is not { } me)
+        // The group announced is the near player's: the local player's, or for a viewer the first player's.
+        var near = table.players.FirstOrDefault(player => player.index == perspectiveIndex) ?? table.players[0];
+        if (!Quiet)
+            EventQueue.Schedule<OnBilliardsNotice>().isSolid = near.colorType == ColorType.Solids;
+        if (myServerIndex is null or -1)
             return;
-        EventQueue.Schedule<OnBilliardsNotice>().isSolid = me.colorType == ColorType.Solids;
         ShowGlowInFirstTurnAfterDecided = true;
         PlayerPrefsManager.Instance.Set("FirstMatch", 1);
     }

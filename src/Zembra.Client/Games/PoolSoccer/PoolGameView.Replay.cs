@@ -11,9 +11,10 @@ public sealed partial class PoolGameView : IMatchReplayTarget
 {
     public bool isReplay { get; private set; }
 
-    public bool IsBusy => gameManager is { onShot: true } || tableView.BallsMoving;
+    public bool IsBusy => isReplay && (gameManager is { onShot: true } || tableView.BallsMoving);
 
     private MatchReplayScreen? replayScreen;
+    private int? replayLastNowPlaying;
 
     // The opening state builds the table at once, before the record's later frames start to arrive.
     private async Task StartReplay()
@@ -45,8 +46,13 @@ public sealed partial class PoolGameView : IMatchReplayTarget
 
     public void ApplyState(MatchRoot root, bool instant)
     {
-        if (gameManager is not { } table || root.state is not { } state)
+        if (!isReplay || gameManager is not { } table || root.state is not { } state || root.players.Count < 2)
             return;
+        // A recorded state may leave the turn out; it then stays with whoever had it last.
+        if (root.nowPlaying is { } turn)
+            replayLastNowPlaying = turn;
+        else
+            root.nowPlaying = replayLastNowPlaying ?? root.players[0].index;
         var step = PoolSyncStep.Of(state.shotNumber, table.shotNumber, state.lastPerformedMove is not null);
         ApplyReplayClocks(root);
         if (instant || step != PoolSyncStep.Replay || table.onShot)
@@ -72,7 +78,7 @@ public sealed partial class PoolGameView : IMatchReplayTarget
 
     public void ApplyCast(CastRoot cast, bool instant)
     {
-        if (instant || gameManager is not { onShot: false })
+        if (!isReplay || instant || gameManager is not { onShot: false })
             return;
         SetDataForCast(cast with { data = cast.data is { } data ? Copy(data) : null });
     }

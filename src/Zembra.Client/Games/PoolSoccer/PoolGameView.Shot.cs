@@ -161,13 +161,16 @@ public sealed partial class PoolGameView
             (hintText.Text, shownHint) = (hint, hint);
         tableView.GuideBalls =
             still && myTurn && ShowGlowInFirstTurnAfterDecided && firstMatchOfPlayer ? GuideBalls(table) : [];
+        bool power = myTurn && marks.Cue;
         if (
             marks.Cue == tableView.CueShown
             && marks.Hand == tableView.HandShown
             && marks.Pockets == tableView.PocketsOffered
+            && power == tableView.PowerShown
         )
             return;
         (tableView.CueShown, tableView.HandShown, tableView.PocketsOffered) = marks;
+        tableView.PowerShown = power;
         tableView.Redraw();
     }
 

@@ -15,7 +15,7 @@ public sealed partial class PoolGameView
     public PlayerIconVisualizerUI player1Icon { get; private set; } = new(NameSide.Right, 56);
     public PlayerIconVisualizerUI player2Icon { get; private set; } = new(NameSide.Left, 56);
     public PoolGroupRow player1Balls { get; } = new();
-    public PoolGroupRow player2Balls { get; } = new();
+    public PoolGroupRow player2Balls { get; } = new() { FromRight = true };
     public Label gameAmount { get; } = Figure(size: 22, color: Palette.Money).OneLine();
     public Icon gameTypeIcon { get; } = new("coins", Palette.Money, 22);
     public Label freeTableText { get; } = Strong(Tr("Free table"), Palette.Quiet).OneLine().Hidden();

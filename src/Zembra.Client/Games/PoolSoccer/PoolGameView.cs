@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -116,12 +117,7 @@ public sealed partial class PoolGameView : Scene
         RefreshMarks();
         if (shotBefore && !table.onShot)
             tableView.Redraw();
-        if (tableView.Racking != racking)
-        {
-            racking = !racking;
-            if (!Quiet)
-                EventQueue.Schedule<OnBilliardsBallRollinBasket>().isRolling = racking;
-        }
+        FollowRack();
     }
 
     protected override void OnDestroy()
@@ -208,6 +204,8 @@ public sealed partial class PoolGameView : Scene
             widget.SetNameAndProfileImage((Phrase)(player.profile?.name ?? ""), GetImageAddress(player.profile));
             widget.isClient = player.index == myServerIndex;
             widget.SetOffset();
+            string? id = player.id;
+            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
         }
         SetNameAndIconScoreboard(root.gameType, root.amount);
         if (isReplay)
@@ -222,6 +220,12 @@ public sealed partial class PoolGameView : Scene
         if (!isReplay && !string.IsNullOrEmpty(root.finishedTime))
             StartEndAlert(root);
         await Task.CompletedTask;
+    }
+
+    private void OpenPlayerCard(string? userId)
+    {
+        if (!string.IsNullOrEmpty(userId))
+            P_InGameProfile.ShowInMatch(this, userId);
     }
 
     public static string? GetImageAddress(Profile? profile) =>
@@ -347,7 +351,8 @@ public sealed partial class PoolGameView : Scene
             when (failure is InvalidDataException or ArgumentException or IndexOutOfRangeException)
         {
             Log.Warning($"[Sync] The server's table could not be loaded: {failure.Message}");
-            GetStateAsync().Forget();
+            if (!isReplay)
+                GetStateAsync().Forget();
             return;
         }
         tableView.Snap();

@@ -12,7 +12,12 @@ public static class PoolOverlayPainter
     private static readonly SKColor Ebony = new(0x24, 0x17, 0x10);
     private static readonly SKColor Tip = new(0x3A, 0x6E, 0xD8);
     private static readonly SKColor SpinDot = new(0xD6, 0x2B, 0x2B);
+    private static readonly SKColor Foul = new(0xFF, 0x6B, 0x7A);
 
+    /// <summary>
+    /// The line to the first contact with the ghost ball there; for a ball the object ball's and the cue ball's paths
+    /// from it. A ball that may not be struck first gets a crossed ghost and no paths.
+    /// </summary>
     public static void AimLine(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, PoolAimPrediction p, bool mine)
     {
         byte alpha = mine ? (byte)230 : (byte)120;
@@ -25,12 +30,23 @@ public static class PoolOverlayPainter
             Color = Guide.WithAlpha(alpha),
             StrokeCap = SKStrokeCap.Round,
         };
-        var from = g.ToView(cue);
         var ghost = g.ToView(p.Ghost);
         var toward = Vector2.Normalize(p.Ghost - cue + new Vector2(1e-6f, 0));
         canvas.DrawLine(g.ToView(cue + toward * PoolTableGeometry.BallRadius), Edge(g, p.Ghost, -toward), line);
+        if (p.FalseHit)
+        {
+            line.Color = Foul.WithAlpha(alpha);
+            canvas.DrawCircle(ghost, radius, line);
+            float arm = radius * 0.55f;
+            canvas.DrawLine(ghost.X - arm, ghost.Y - arm, ghost.X + arm, ghost.Y + arm, line);
+            canvas.DrawLine(ghost.X - arm, ghost.Y + arm, ghost.X + arm, ghost.Y - arm, line);
+            return;
+        }
         canvas.DrawCircle(ghost, radius, line);
-        if (p.Target is { } target)
+        if (p.Target is not { } target)
+            return;
+        var centre = target.Position.ToVector2();
+        if (p.TargetPath != Vector2.Zero)
         {
             using var push = new SKPaint
             {
@@ -40,26 +56,29 @@ public static class PoolOverlayPainter
                 StrokeCap = SKStrokeCap.Round,
                 Color = Called.WithAlpha(alpha),
             };
-            var centre = target.Position.ToVector2();
-            canvas.DrawLine(g.ToView(centre), g.ToView(centre + p.TargetDirection * 0.28f), push);
-            if (p.CueDirection != Vector2.Zero)
-            {
-                line.PathEffect = SKPathEffect.CreateDash([radius * 0.4f, radius * 0.35f], 0);
-                canvas.DrawLine(ghost, g.ToView(p.Ghost + p.CueDirection * 0.18f), line);
-            }
+            // Drawn from the ball's rim, so that all of its length shows beside the ball.
+            var away = Vector2.Normalize(p.TargetPath);
+            canvas.DrawLine(Edge(g, centre, away), Edge(g, centre + p.TargetPath, away), push);
         }
-        else
+        if (p.CuePath != Vector2.Zero)
         {
             line.PathEffect = SKPathEffect.CreateDash([radius * 0.4f, radius * 0.35f], 0);
-            canvas.DrawLine(ghost, g.ToView(p.Ghost + p.CueDirection * 0.16f), line);
+            canvas.DrawLine(ghost, g.ToView(p.Ghost + p.CuePath), line);
         }
-        _ = from;
     }
 
     private static SKPoint Edge(PoolTableGeometry g, Vector2 centre, Vector2 toward) =>
         g.ToView(centre + toward * PoolTableGeometry.BallRadius);
 
-    /// <summary>A tapered cue behind the ball along the aim, drawn back as the power grows.</summary>
+    /// <summary>How far from the middle the cue may reach: it fades out before the groove and the wheel.</summary>
+    public const float CueReach = 1.55f;
+
+    private const float CueFade = 0.09f;
+
+    /// <summary>
+    /// A tapered cue behind the ball along the aim, drawn back as the power grows. Near a short rail it would lie
+    /// across the power groove or the fine-aim wheel, so it fades out in the gap between the rails and those.
+    /// </summary>
     public static void Cue(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, Vector2 aim, float power, bool mine)
     {
         var d = aim.LengthSquared() < 1e-10f ? Vector2.UnitX : Vector2.Normalize(aim);
@@ -70,37 +89,56 @@ public static class PoolOverlayPainter
         float tipHalf = 0.0065f;
         float buttHalf = 0.016f;
         byte alpha = mine ? (byte)255 : (byte)150;
+        // Each paint fades by its own shader: a layer to fade the whole stick at once costs a frame's budget.
+        using var shadowFade = Fading(g, SKColors.Black.WithAlpha((byte)(alpha / 3)));
         using var shadow = new SKPaint
         {
             IsAntialias = true,
-            Color = SKColors.Black.WithAlpha((byte)(alpha / 3)),
+            Shader = shadowFade,
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, g.Length(0.01f)),
         };
         using var stick = Taper(g, tip, butt, side, tipHalf, buttHalf, new Vector2(0.012f, -0.02f));
         canvas.DrawPath(stick, shadow);
         using var body = Taper(g, tip, butt, side, tipHalf, buttHalf, Vector2.Zero);
         var (a, b) = (g.ToView(tip), g.ToView(butt));
+        using var grain = SKShader.CreateLinearGradient(
+            a,
+            b,
+            [Tip, Ash, Ash, Ebony, Ebony],
+            [0, 0.012f, 0.62f, 0.64f, 1],
+            SKShaderTileMode.Clamp
+        );
+        using var edges = Fading(g, SKColors.Black);
         using var wood = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(
-                a,
-                b,
-                [Tip, Ash, Ash, Ebony, Ebony],
-                [0, 0.012f, 0.62f, 0.64f, 1],
-                SKShaderTileMode.Clamp
-            ),
+            Shader = SKShader.CreateCompose(grain, edges, SKBlendMode.DstIn),
         };
         wood.Color = wood.Color.WithAlpha(alpha);
         canvas.DrawPath(body, wood);
+        using var shineFade = Fading(g, SKColors.White.WithAlpha((byte)(alpha / 3)));
         using var shine = new SKPaint
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
             StrokeWidth = 1,
-            Color = SKColors.White.WithAlpha((byte)(alpha / 3)),
+            Shader = shineFade,
         };
         canvas.DrawLine(g.ToView(tip + side * tipHalf * 0.4f), g.ToView(butt + side * buttHalf * 0.4f), shine);
+    }
+
+    // A colour across the table that fades to nothing toward the cue's reach on either side.
+    private static SKShader Fading(PoolTableGeometry g, SKColor colour)
+    {
+        var (left, right) = (g.ToView(new(-CueReach, 0)), g.ToView(new(CueReach, 0)));
+        float fade = CueFade / (2 * CueReach);
+        return SKShader.CreateLinearGradient(
+            left,
+            right,
+            [colour.WithAlpha(0), colour, colour, colour.WithAlpha(0)],
+            [0, fade, 1 - fade, 1],
+            SKShaderTileMode.Clamp
+        );
     }
 
     private static SKPath Taper(
@@ -169,9 +207,12 @@ public static class PoolOverlayPainter
         canvas.DrawCircle(g.ToView(at), radius, ring);
     }
 
-    /// <summary>The groove left of the table: it fills from the top as the cue is drawn back.</summary>
-    public static void PowerGroove(SKCanvas canvas, PoolTableGeometry g, float power)
+    /// <summary>The groove left of the table: it fills from the top as the cue is drawn back. Its handle shows only
+    /// while the groove can be used.</summary>
+    public static void PowerGroove(SKCanvas canvas, PoolTableGeometry g, float power, bool usable)
     {
+        if (!usable)
+            return;
         float hy = PoolTableGeometry.Height / 2;
         var top = g.ToView(new(-1.62f, hy));
         var bottom = g.ToView(new(-1.62f, -hy));

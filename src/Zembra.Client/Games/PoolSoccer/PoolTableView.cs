@@ -40,6 +40,9 @@ public sealed class PoolTableView : Node
     /// <summary>The cue and aim line are shown (the table is still and somebody is lining up).</summary>
     public bool CueShown { get; set; }
 
+    /// <summary>The groove's fill and handle: only while the local player may draw the cue back.</summary>
+    public bool PowerShown { get; set; }
+
     /// <summary>Full colours on the local player's turn, faded on the opponent's.</summary>
     public bool MyColours { get; set; }
 
@@ -209,11 +212,11 @@ public sealed class PoolTableView : Node
             if (view.CueShown && !table.cueBall.IsPocketed)
             {
                 var aim = controls.ShownAim;
-                var prediction = PoolAimPrediction.Predict(table.allBalls, table.cueBall, aim);
+                var prediction = PoolAimPrediction.Predict(table, aim);
                 PoolOverlayPainter.AimLine(canvas, g, cue, prediction, view.MyColours);
                 PoolOverlayPainter.Cue(canvas, g, cue, aim, controls.power, view.MyColours);
             }
-            PoolOverlayPainter.PowerGroove(canvas, g, controls.power);
+            PoolOverlayPainter.PowerGroove(canvas, g, view.PowerShown ? controls.power : 0, view.PowerShown);
             PoolOverlayPainter.FineWheel(canvas, g, controls.perciseAngle, controls.isPercising);
             PoolOverlayPainter.SpinDisc(canvas, g, controls.SpinCentre, controls.SpinRadius, controls.spin);
         }

@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -205,8 +206,7 @@ public sealed partial class TableSoccerGameView : Scene
             );
             widget.isClient = player.index == myServerIndex;
             string? id = player.id;
-            int shown = seat + 1;
-            widget.playerProfileButton.OnClick = () => Log.Info($"Click Get Player {shown} Profile:{id}");
+            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
         }
         tableView.Inverse = IsInverse();
         tableView.NearSide = perspectiveIndex is { } near && near != -1 ? near : first;
@@ -261,6 +261,12 @@ public sealed partial class TableSoccerGameView : Scene
     {
         (player1Icon, player2Icon) = firstIsNear ? (nearWidget, farWidget) : (farWidget, nearWidget);
         clocks = new(player1Icon, player2Icon);
+    }
+
+    private void OpenPlayerCard(string? userId)
+    {
+        if (!string.IsNullOrEmpty(userId))
+            P_InGameProfile.ShowInMatch(this, userId);
     }
 
     public static string? GetImageAddress(Profile? profile) =>
