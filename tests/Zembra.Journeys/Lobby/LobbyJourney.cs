@@ -53,6 +53,7 @@ public sealed class LobbyJourney : IDisposable
         ada.See("Searching...");
         ada.Find<Picture>(picture => picture.Art == BackgammonArt);
         ada.Look("lobby/versus-searching", settleSeconds: 0.5);
+        Assert.Contains("backgammon_match_request table=p2e fee=5", ada.Devices.Analytics.Events);
         // Ada's search is a seat taken at the 5 table; bob's card for that table counts her, the others nobody.
         bob.See("1 online", 10);
         var counts = bob.Run(() =>

@@ -62,10 +62,34 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
                 SetViewForTournamentGame(Cache.TournamentSummary);
             else
                 SetViewForGeneralGame();
+            ReportToZembraAnalytics();
         }
         catch (Exception failure)
         {
             Log.Warning($"[VersusScreenController]->[Start]->[{failure.Message}]");
+        }
+    }
+
+    /// <summary>
+    /// Counts a search at a table of the three games that analytics follow. Ludo, tournaments and invitations from a
+    /// chat are not counted. The game is taken from the lobby's choice, not from the label, which is translated.
+    /// </summary>
+    private void ReportToZembraAnalytics()
+    {
+        if (isViewForTournament || chat is not null)
+            return;
+        var fee = RdCache.currentGameBet;
+        switch ((Constants.Game)RDUtils.GetCurrentInMenuSelectedGameEnum())
+        {
+            case Constants.Game.Billiard:
+                ZembraAnalyticsEvents.BilliardMatchRequestEvent(zembraAnalyticsTableType, fee);
+                break;
+            case Constants.Game.Backgammon:
+                ZembraAnalyticsEvents.BackgammonMatchRequestEvent(zembraAnalyticsTableType, fee);
+                break;
+            case Constants.Game.Soccer:
+                ZembraAnalyticsEvents.SoccerMatchRequestEvent(zembraAnalyticsTableType, fee);
+                break;
         }
     }
 
