@@ -6,6 +6,7 @@ using Zembra.Client.Records;
 using Zembra.Client.UI.Shell;
 using Zembra.Engine.UI;
 using Zembra.Rules.Matches;
+using Zembra.Testing.Soak;
 
 namespace Zembra.Journeys.Games;
 
@@ -149,6 +150,20 @@ public sealed class BackgammonJourney : IDisposable
         ada.Run(screen.InvokeUndoMove);
         world.Wait(1);
         ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
+    }
+
+    [Fact]
+    public void A_checker_on_the_bar_is_dragged_in_though_the_opponents_tray_has_the_same_number()
+    {
+        var match = Started([3, 1]);
+        BackgammonDriver.Race(match.state!);
+        // White's first checker was hit and waits on the bar, whose number is also that of Black's tray.
+        match.state!.backgammonState!.positions![0] = 0;
+        var screen = Enter(match);
+
+        ada.Drag(OnStage(screen, 0), PointOnStage(screen, 1), frames: 20);
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([0], screen.PendingMoves.Pieces));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
 using Zembra.Rules.Soccer;
 using Zembra.Testing.Link;
+using Zembra.Testing.Soak;
 
 namespace Zembra.Journeys.Games;
 
@@ -299,40 +300,15 @@ public sealed class SoccerJourney : IDisposable
         state.ballPositionsY[3] = FixedQ32.FromFloat(KickOffDisc.Y).Raw;
     }
 
-    // The own disc nearest the ball, aimed through the ball at the goal it attacks.
-    private static (int Disc, Vector2 Target) Attack(SoccerGameManager table, int seat)
-    {
-        var ball = TableSoccerTableView.Float(table.cueBall);
-        var goal = new Vector2(0, seat == table.players[0].index ? -9 : 9);
-        var behind = ball + Vector2.Normalize(ball - goal) * 0.8f;
-        var disc = table
-            .pieces.Where(piece => piece.ownerIndex == seat && !piece.IsKeeper)
-            .OrderBy(piece => Vector2.Distance(TableSoccerTableView.Float(piece), behind))
-            .First();
-        return (disc.Id, ball);
-    }
+    private static (int Disc, Vector2 Target) Attack(SoccerGameManager table, int seat) =>
+        SoccerDriver.Attack(table, seat);
 
     /// <summary>Pulls a disc back from its centre, away from the target, and lets go.</summary>
     private void Flick(TestApp app, TableSoccerGameView screen, int disc, Vector2 towards)
     {
-        var (from, to) = app.Run(() =>
-        {
-            var table = screen.gameManager!;
-            var at = TableSoccerTableView.Float(table.pieces[disc]);
-            var pull = Vector2.Normalize(towards - at) * 1.9f;
-            bool turned = screen.IsInverse();
-            var seenAt = turned ? -at : at;
-            var seenPull = turned ? -pull : pull;
-            return (OnStage(screen, seenAt), OnStage(screen, seenAt - seenPull));
-        });
+        var (from, to) = app.Run(() => SoccerDriver.Flick(screen, disc, towards, pull: 1.9f));
         app.Drag(from, to, frames: 24);
         app.Until(() => app.Run(() => screen.gameManager!.onShot), 5, "the flick to strike");
-    }
-
-    private static Vector2 OnStage(TableSoccerGameView screen, Vector2 seen)
-    {
-        var local = screen.tableView.Geometry.ToView(seen);
-        return screen.tableView.ToStage(new Vector2(local.X, local.Y));
     }
 
     private void ChangeFormation(TestApp ada, TableSoccerGameView screen)

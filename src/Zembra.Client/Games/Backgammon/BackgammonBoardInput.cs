@@ -66,8 +66,9 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
         }
         if (Touched(at) is not { } touched)
             return;
-        var top = BackgammonGameManager.GetTopPieceAtPosition(board.pieces, touched.Piece.position);
-        if (top is null || top.color != OwnColour || !BackgammonMovePicker.IsMovable(board, turn.MySeat, top))
+        // A checker on the bar shares its number with the opponent's tray, so the top one is looked for by colour.
+        var top = PieceToMove(board, touched.Piece);
+        if (top.color != OwnColour || !BackgammonMovePicker.IsMovable(board, turn.MySeat, top))
             return;
         MovingPiece = touched;
         ShowHighlightsForPiece(top);
