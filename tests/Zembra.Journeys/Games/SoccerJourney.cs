@@ -223,6 +223,44 @@ public sealed class SoccerJourney : IDisposable
         Assert.Equal(0, ada.Run(() => screen.myCountryImage.Country));
     }
 
+    [Fact]
+    public void A_player_whose_start_push_was_lost_takes_the_next_played_record_as_the_start()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        bob.Link.Faults.Drop(message => message.Is(Traffic.Push, "match", "\"status\":\"STARTED\""));
+        EnterMatch(ada, bob);
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+        var (adaScreen, bobScreen) = (ada.Find<TableSoccerGameView>(), bob.Find<TableSoccerGameView>());
+        ada.Until(() => ada.Run(() => adaScreen.gameIsStartedOnServer), 40, "the kick-off");
+        Assert.False(bob.Run(() => bobScreen.gameIsStartedOnServer));
+
+        var (disc, target) = Attack(ada.Run(() => adaScreen.gameManager!), 1);
+        Flick(ada, adaScreen, disc, target);
+        AllAgree(referee, [ada, bob], [adaScreen, bobScreen], shot: 1);
+        Assert.True(bob.Run(() => bobScreen.gameIsStartedOnServer && !bobScreen.selectFormationPanel.Active));
+    }
+
+    [Fact]
+    public void A_record_of_the_same_shot_with_another_turn_is_loaded()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4) with { nowPlaying = 2 };
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        var screen = ada.Find<TableSoccerGameView>();
+        ada.Until(() => ada.Run(() => screen.Initialized), 20, "the table");
+        Assert.Equal(2, ada.Run(() => screen.gameManager!.turnPlayer.index));
+
+        var turned = match with { eventId = "turned-1", nowPlaying = 1, updatedAt = 1 };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(turned));
+        ada.Until(() => ada.Run(() => screen.gameManager!.turnPlayer.index == 1), 5, "ada's turn");
+    }
+
     private static MatchRoot Started(TestApp ada, string status, int shotNumber)
     {
         var table = new SoccerGameManager();

@@ -60,6 +60,15 @@ public sealed class SoccerDriver : MatchDriver
         });
     }
 
+    public override string Sees(TestApp app) =>
+        app.Run(() =>
+            Stage.Current.Scene is TableSoccerGameView { gameManager: { } table } screen
+                ? $"started {screen.gameIsStartedOnServer}, on shot {table.onShot}, shot {table.shotNumber}, "
+                    + $"seat {screen.myServerIndex}, turn {table.turnPlayer.index}, "
+                    + $"formation {screen.selectFormationPanel.Active}, sending {ZembraSocket.Instance.match.SendMovePending}"
+                : "no table"
+        );
+
     /// <summary>The own disc nearest the point behind the ball, aimed through the ball at the goal it attacks.</summary>
     public static (int Disc, Vector2 Target) Attack(SoccerGameManager table, int seat)
     {

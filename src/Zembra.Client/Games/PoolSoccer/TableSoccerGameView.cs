@@ -278,6 +278,9 @@ public sealed partial class TableSoccerGameView : Scene
             return;
         SetBottomFlagImages(state);
         InitializeGameForViewer();
+        // A record from after the choice proves the start, even where the start's own push was lost on the way.
+        if (!gameIsStartedOnServer && IsPastChoice(state))
+            OnMatchStartOnServer(state);
         SyncGameManagerWithNewState(state).Forget();
     }
 
