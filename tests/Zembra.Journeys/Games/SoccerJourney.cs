@@ -261,6 +261,43 @@ public sealed class SoccerJourney : IDisposable
         ada.Until(() => ada.Run(() => screen.gameManager!.turnPlayer.index == 1), 5, "ada's turn");
     }
 
+    [Fact]
+    public void A_finish_whose_last_shot_never_arrived_ends_on_the_referees_last_table()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        var screen = ada.Find<TableSoccerGameView>();
+        ada.Until(() => ada.Run(() => screen.Initialized), 20, "the table");
+
+        var last = match.state! with
+        {
+            shotNumber = 5,
+            p1Score = 3,
+            ballPositionsX = [0, .. match.state.ballPositionsX!.Skip(1)],
+            ballPositionsY = [FixedQ32.FromFloat(-8.5f).Raw, .. match.state.ballPositionsY!.Skip(1)],
+        };
+        var finished = match with
+        {
+            eventId = "finish-1",
+            status = MatchStatuses.Finished,
+            statusRecall = MatchStatuses.Finished,
+            winner = 1,
+            updatedAt = 1,
+            state = last,
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(finished));
+        ada.Until(() => ada.Run(() => screen.gameManager!.shotNumber == 5), 5, "the last table");
+        var shown = ada.Run(() => screen.gameManager!.ExportState());
+        Assert.Equal(last.ballPositionsX, shown.ballPositionsX);
+        Assert.Equal(last.ballPositionsY, shown.ballPositionsY);
+        Assert.Equal("3", ada.Run(() => screen.player1Icon.scoreText.Text.ToString()));
+    }
+
     private static MatchRoot Started(TestApp ada, string status, int shotNumber)
     {
         var table = new SoccerGameManager();

@@ -437,6 +437,9 @@ public sealed partial class TableSoccerGameView : Scene
         if (gameManager is { } table)
         {
             await WaitUntil(() => !table.onShot);
+            // The last shot's own record may have been lost on the way: the end shows the referee's last table.
+            if (record.state is { } last && (last.shotNumber != table.shotNumber || !Holds(table, record)))
+                Load(table, record);
             table.winner = record.winner;
         }
         UpdateScores(record);
