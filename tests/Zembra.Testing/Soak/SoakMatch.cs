@@ -69,6 +69,19 @@ public sealed class SoakMatch
         TestApp[] apps = [world.Player($"ada{tag}"), world.Player($"bob{tag}")];
         var stake = TableStakes[random.Next(TableStakes.Length)];
         story.Add(stake == 0 ? "free table" : $"stake {stake}");
+        try
+        {
+            PlayAndCheck(world, apps, stake);
+        }
+        catch (Exception)
+        {
+            KeepLogs(apps);
+            throw;
+        }
+    }
+
+    private void PlayAndCheck(ServiceWorld world, TestApp[] apps, int stake)
+    {
         var before = Balances(world, apps);
 
         world.Backend.Matches.NextOpening = driver.Opening(random);
@@ -80,6 +93,18 @@ public sealed class SoakMatch
             app.Link.Faults.Clear();
         SeeTheEnd(world, referee, apps);
         CheckLedger(world, referee, apps, before, stake);
+    }
+
+    // What each app logged, for a failed seed: artifacts/soak/GAME-SEED-NAME.log.
+    private void KeepLogs(TestApp[] apps)
+    {
+        var folder = Path.Combine(Repository.Root, "artifacts", "soak");
+        Directory.CreateDirectory(folder);
+        foreach (var app in apps)
+            File.WriteAllLines(
+                Path.Combine(folder, $"{game}-{seed}-{app.Name}.log"),
+                app.Log.Select(entry => entry.PlainText)
+            );
     }
 
     private void SitDown(ServiceWorld world, TestApp[] apps, int stake)
@@ -139,7 +164,8 @@ public sealed class SoakMatch
             if (!timedOut && idle > 25_000 && referee.Phase == MatchPhase.Playing)
             {
                 timedOut = true;
-                var onTurn = apps.First(app => app.UserId == referee.OnTurn.UserId);
+                var seat = referee.Recall().nowPlaying ?? referee.OnTurn.Index;
+                var onTurn = apps.First(app => app.UserId == referee.Seats[seat - 1].UserId);
                 story.Add($"{onTurn.Name} idle at step {step}: {driver.Sees(onTurn)} {onTurn.Describe()}");
             }
             if (world.Clock.GetUtcNow() > deadline)

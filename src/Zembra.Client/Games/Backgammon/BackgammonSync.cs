@@ -47,8 +47,11 @@ public sealed class BackgammonSync(BackgammonTurnState turn, IBackgammonSyncHost
         bool behind = false;
         if (turn.Moves.Count == 0)
         {
+            var dice = turn.ToRoll;
             turn.Reload(state);
-            if (server > local)
+            // The opponent's blocked turn leaves the move number as it was: the new turn shows in its dice.
+            bool newDice = dice is not null && turn.ToRoll is { } drawn && !dice.SequenceEqual(drawn);
+            if (server > local || newDice)
                 return NewTurnOfMine();
         }
         else if ((!turn.Moves.Submitted || host.SendPending) && server <= local)

@@ -113,6 +113,17 @@ public sealed class SyncTests
     }
 
     [Fact]
+    public void My_turn_again_after_the_opponent_passed_rolls_the_new_dice_though_the_move_number_stayed()
+    {
+        Seat(0, Opening(0, 4, [3, 6]));
+        turn.Board!.StartTurn(3, 6);
+
+        Assert.Equal(SyncOutcome.TurnTaken, sync.Reconcile(Opening(0, 4, [2, 1])));
+        Assert.False(turn.AlreadyRolled);
+        Assert.Equal((int[])[2, 1], turn.ToRoll);
+    }
+
+    [Fact]
     public void On_my_turn_with_nothing_queued_a_repeated_state_refreshes_the_moves_without_rolling()
     {
         Seat(0, Opening(0, 4));
