@@ -243,6 +243,39 @@ public sealed class SoccerJourney : IDisposable
     }
 
     [Fact]
+    public void A_player_who_lost_the_opponents_shot_and_its_time_out_asks_once_the_normal_time_is_spent()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        EnterMatch(ada, bob);
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+        var (adaScreen, bobScreen) = (ada.Find<TableSoccerGameView>(), bob.Find<TableSoccerGameView>());
+        world.Until(
+            () => ada.Run(() => adaScreen.gameIsStartedOnServer) && bob.Run(() => bobScreen.gameIsStartedOnServer),
+            40,
+            "the kick-off"
+        );
+        bob.Link.Faults.Drop(
+            message =>
+                message.Is(Traffic.Push, "match_cast")
+                || message.Is(Traffic.Push, "match", "PLAYED")
+                || message.Is(Traffic.Push, "match", "TIMEDOUT"),
+            times: 1000
+        );
+
+        var (disc, target) = Attack(ada.Run(() => adaScreen.gameManager!), 1);
+        Flick(ada, adaScreen, disc, target);
+        world.Until(() => referee.Recall().state!.shotNumber == 1, 20, "the referee's first shot");
+        bob.Until(
+            () => bob.Run(() => bobScreen.gameManager is { onShot: false, shotNumber: 1 }),
+            45,
+            "bob to learn of the shot"
+        );
+        Assert.False(referee.IsOver);
+    }
+
+    [Fact]
     public void A_record_of_the_same_shot_with_another_turn_is_loaded()
     {
         var ada = world.Player("ada");

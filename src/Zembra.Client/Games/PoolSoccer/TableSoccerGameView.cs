@@ -33,6 +33,8 @@ public sealed partial class TableSoccerGameView : Scene
         exit = new(this, Match);
         clocks = new(player1Icon, player2Icon);
         Children = [BuildView()];
+        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[nearWidget, farWidget])
+            widget.NormalTimeSpent += AskAfterNormalTime;
     }
 
     public SoccerGameManager? gameManager { get; private set; }
@@ -355,6 +357,13 @@ public sealed partial class TableSoccerGameView : Scene
             await WaitUntil(() => !table.onShot);
         }
         MatchStateProxy(record);
+    }
+
+    // By the end of a turn's normal time the server has sent a shot or a time-out; if both were lost, it is asked.
+    private void AskAfterNormalTime()
+    {
+        if (!isReplay && Initialized)
+            GetState();
     }
 
     /// <summary>Asks for the match's state, after a refused shot; the answer goes where a push of its kind would.</summary>
