@@ -167,6 +167,33 @@ public sealed class BackgammonJourney : IDisposable
     }
 
     [Fact]
+    public void Once_the_match_has_ended_a_drag_leaves_the_final_board_as_it_is()
+    {
+        var match = Started([3, 1]);
+        var screen = Enter(match);
+        var finished = match with
+        {
+            eventId = "finish-1",
+            status = "FINISHED",
+            statusRecall = "FINISHED",
+            winner = 2,
+            updatedAt = match.updatedAt + 1,
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(finished));
+        world.Wait(0.2);
+
+        ada.Drag(OnStage(screen, 17, 3), PointOnStage(screen, 20), frames: 20);
+        world.Wait(0.5);
+        ada.Run(() => Assert.Empty(screen.PendingMoves.Pieces));
+        ada.Run(() =>
+            Assert.Equal(
+                match.state!.backgammonState!.positions,
+                screen.gameManager!.GetPositions().Select(point => (long)point)
+            )
+        );
+    }
+
+    [Fact]
     public void The_opponents_turn_shows_neither_roll_nor_submit()
     {
         var screen = Enter(Started([6, 5], nowPlaying: 2));

@@ -42,7 +42,8 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
 
     public void OnFingerDown(SKPoint at)
     {
-        if (turn.Board is not { } board)
+        // Once the match has ended, the final board stays as the server left it.
+        if (turn.Board is not { winner: null } board)
             return;
         if (!turn.MyTurn)
         {
