@@ -166,8 +166,10 @@ public sealed class BackgammonJourney : IDisposable
         ada.Run(() => Assert.Equal([0], screen.PendingMoves.Pieces));
     }
 
-    [Fact]
-    public void Once_the_match_has_ended_a_drag_leaves_the_final_board_as_it_is()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_the_match_has_ended_a_drag_leaves_the_final_board_as_it_is(bool pressedBefore)
     {
         var match = Started([3, 1]);
         var screen = Enter(match);
@@ -179,10 +181,19 @@ public sealed class BackgammonJourney : IDisposable
             winner = 2,
             updatedAt = match.updatedAt + 1,
         };
+        var (from, to) = (OnStage(screen, 17, 3), PointOnStage(screen, 20));
+        if (pressedBefore)
+        {
+            ada.PressAt(from);
+            ada.MoveTo(to, frames: 20);
+        }
         ada.Link.Inject("match", JsonConvert.SerializeObject(finished));
         world.Wait(0.2);
+        if (pressedBefore)
+            ada.ReleaseAt(to);
+        else
+            ada.Drag(from, to, frames: 20);
 
-        ada.Drag(OnStage(screen, 17, 3), PointOnStage(screen, 20), frames: 20);
         world.Wait(0.5);
         ada.Run(() => Assert.Empty(screen.PendingMoves.Pieces));
         ada.Run(() =>

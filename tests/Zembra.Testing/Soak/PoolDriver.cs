@@ -68,6 +68,15 @@ public sealed class PoolDriver : MatchDriver
         });
     }
 
+    public override string Sees(TestApp app) =>
+        app.Run(() =>
+            Stage.Current.Scene is PoolGameView { gameManager: { } table } screen
+                ? $"on shot {table.onShot}, shot {table.shotNumber}, seat {screen.myServerIndex}, "
+                    + $"turn {table.turnPlayer.index}, in hand {table.ballInHand}, call {table.ShouldDeclare()}, "
+                    + $"rolling {screen.tableView.BallsMoving}, sending {ZembraSocket.Instance.match.SendMovePending}"
+                : "no table"
+        );
+
     // Turns the aim, by drags around the cue ball of at most a few tens of degrees, towards a ball drawn at random.
     private static void AimAtABall(TestApp app, PoolGameView screen, Random random)
     {

@@ -92,10 +92,11 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
     {
         if (MovingPiece is not { } moving || turn.Board is not { } board)
             return;
-        if (turn.BoardBusy)
+        if (turn.BoardBusy || board.winner is not null)
         {
-            // The checker goes back to its place; kept in hand, it would refuse every later touch this turn.
-            Log.Info("Board is busy (move or undo in progress), ignoring this finger up");
+            // The checker goes back to its place; kept in hand, it would refuse every later touch this turn. A
+            // match that ended under the finger keeps its final board.
+            Log.Info("Board is busy (move or undo in progress) or the match is over, ignoring this finger up");
             ClearHighlights();
             ResetAll("busy");
             return;
