@@ -1,6 +1,9 @@
 using Zembra.Benchmarks;
 using Zembra.Benchmarks.Frames;
 
+if (args is ["soak", .. var soak])
+    return Zembra.Benchmarks.Soak.SoakBenchmark.Run(soak);
+
 // Each benchmark prints its figures and answers whether it met its targets.
 var benchmarks = new Dictionary<string, Func<bool>>
 {

@@ -25,6 +25,10 @@ public sealed class NetworkManagerTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
+    // An answered question is not asked again.
+    private void AnswerState() =>
+        app.Run(() => transport.Sent.Last(sent => sent.Event == "state").Answer!("""{"data":{"status":"FREE"}}"""));
+
     [Fact]
     public void The_socket_opens_once_a_profile_is_cached_and_each_connection_asks_for_the_state_once()
     {
@@ -35,11 +39,15 @@ public sealed class NetworkManagerTests : IDisposable
         CacheProfile(200, "u1");
         app.Advance(2.1);
         Assert.Equal(9, Assert.Single(transport.Attempts).Time, 1);
-        app.Advance(5);
+        app.Advance(1);
+        AnswerState();
+        app.Advance(4);
         Assert.Equal(1, StateRequests);
 
         transport.Listener.Closed("cut");
-        app.Advance(5);
+        app.Advance(2);
+        AnswerState();
+        app.Advance(3);
         Assert.Equal(2, StateRequests);
     }
 

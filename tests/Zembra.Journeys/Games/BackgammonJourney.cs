@@ -6,6 +6,7 @@ using Zembra.Client.Records;
 using Zembra.Client.UI.Shell;
 using Zembra.Engine.UI;
 using Zembra.Rules.Matches;
+using Zembra.Testing.Soak;
 
 namespace Zembra.Journeys.Games;
 
@@ -149,6 +150,58 @@ public sealed class BackgammonJourney : IDisposable
         ada.Run(screen.InvokeUndoMove);
         world.Wait(1);
         ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
+    }
+
+    [Fact]
+    public void A_checker_on_the_bar_is_dragged_in_though_the_opponents_tray_has_the_same_number()
+    {
+        var match = Started([3, 1]);
+        BackgammonDriver.Race(match.state!);
+        // White's first checker was hit and waits on the bar, whose number is also that of Black's tray.
+        match.state!.backgammonState!.positions![0] = 0;
+        var screen = Enter(match);
+
+        ada.Drag(OnStage(screen, 0), PointOnStage(screen, 1), frames: 20);
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([0], screen.PendingMoves.Pieces));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_the_match_has_ended_a_drag_leaves_the_final_board_as_it_is(bool pressedBefore)
+    {
+        var match = Started([3, 1]);
+        var screen = Enter(match);
+        var finished = match with
+        {
+            eventId = "finish-1",
+            status = "FINISHED",
+            statusRecall = "FINISHED",
+            winner = 2,
+            updatedAt = match.updatedAt + 1,
+        };
+        var (from, to) = (OnStage(screen, 17, 3), PointOnStage(screen, 20));
+        if (pressedBefore)
+        {
+            ada.PressAt(from);
+            ada.MoveTo(to, frames: 20);
+        }
+        ada.Link.Inject("match", JsonConvert.SerializeObject(finished));
+        world.Wait(0.2);
+        if (pressedBefore)
+            ada.ReleaseAt(to);
+        else
+            ada.Drag(from, to, frames: 20);
+
+        world.Wait(0.5);
+        ada.Run(() => Assert.Empty(screen.PendingMoves.Pieces));
+        ada.Run(() =>
+            Assert.Equal(
+                match.state!.backgammonState!.positions,
+                screen.gameManager!.GetPositions().Select(point => (long)point)
+            )
+        );
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Zembra.LocalService;
 using Zembra.LocalService.Matches;
 using Zembra.Rules.Matches;
 using Zembra.Testing.Link;
+using Zembra.Testing.Soak;
 
 namespace Zembra.Journeys.Games;
 
@@ -212,7 +213,7 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
     /// <summary>Both players sit down at the 5 table; the match opens on a race so that it ends within a minute or two.</summary>
     private LiveMatch Pair(MatchOpening? opening = null)
     {
-        world.Backend.Matches.NextOpening = opening ?? new MatchOpening { Position = Race };
+        world.Backend.Matches.NextOpening = opening ?? new MatchOpening { Position = BackgammonDriver.Race };
         foreach (var app in new[] { ada, bob })
         {
             app.AwaitPage("P_ChooseGame");
@@ -245,22 +246,6 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         return cy;
     }
 
-    // White's five on 14..22 still have to come home, Black's five on 3..11 likewise; the rest are borne off.
-    private static void Race(PoolState state)
-    {
-        var board = state.backgammonState!;
-        var positions = new long[30];
-        var heights = new long[30];
-        int[] white = [14, 16, 18, 20, 22];
-        for (int id = 0; id < 15; id++)
-        {
-            (positions[id], heights[id]) = id < 5 ? (white[id], 1) : (25, id - 4);
-            (positions[id + 15], heights[id + 15]) = id < 5 ? (25 - white[id], 1) : (0, id - 4);
-        }
-        board.positions = positions;
-        board.heights = heights;
-    }
-
     private sealed record Moves(int Taps, int Drags);
 
     /// <summary>Each player whose turn it is rolls, moves checkers by hand and submits, until the match has ended.</summary>
@@ -274,18 +259,18 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
                 throw new JourneyException("The match did not end within 20 minutes.");
             foreach (var app in players)
             {
-                switch (NextStep(app))
+                switch (BackgammonDriver.NextStep(app))
                 {
-                    case Step.Press(var at, var submits):
+                    case BackgammonDriver.Step.Press(var at, var submits):
                         app.TapAt(at);
                         if (submits)
                             onSubmit?.Invoke();
                         break;
-                    case Step.Tap(var at):
+                    case BackgammonDriver.Step.Tap(var at):
                         app.TapAt(at);
                         taps++;
                         break;
-                    case Step.Drag(var from, var to):
+                    case BackgammonDriver.Step.Drag(var from, var to):
                         app.Drag(from, to, frames: 12);
                         drags++;
                         break;
@@ -295,50 +280,4 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         }
         return new(taps, drags);
     }
-
-    private abstract record Step
-    {
-        /// <summary>The roll or the submit button.</summary>
-        public sealed record Press(Vector2 At, bool Submits) : Step;
-
-        public sealed record Tap(Vector2 At) : Step;
-
-        public sealed record Drag(Vector2 From, Vector2 To) : Step;
-
-        public sealed record Wait : Step;
-    }
-
-    private static Vector2 Centre(Node button) => button.ToStage(button.Size / 2);
-
-    private static Step NextStep(TestApp app) =>
-        app.Run<Step>(() =>
-        {
-            if (
-                Stage.Current.Scene is not BackgammonGameView { Initialized: true } screen
-                || screen.gameManager is not { isFinished: false } board
-                || board.turnPlayer.index != screen.myServerIndex
-                || board.pieces.Exists(piece => piece.Moving)
-            )
-                return new Step.Wait();
-            if (screen.rollButton.Active)
-                return new Step.Press(Centre(screen.rollButton), Submits: false);
-            if (board.Dices.Length == 0)
-                return new Step.Wait();
-            if (!board.HasUsableMoveLeft())
-                return screen.submitActionButton.Active && !ZembraSocket.Instance.match.SendMovePending
-                    ? new Step.Press(Centre(screen.submitActionButton), Submits: true)
-                    : new Step.Wait();
-            var move = board.validMoves.FirstOrDefault(move => BackgammonMovePicker.IsSound(board, move));
-            if (move is null)
-                return new Step.Wait();
-            var top = BackgammonGameManager.GetTopPieceAtPosition(board.pieces, move.startPoint, move.piece.color)!;
-            var view = screen.boardView;
-            var place = view.PlaceOf(top);
-            var from = view.ToStage(new Vector2(place.X, place.Y));
-            // Moves within the board are dragged to their point; bearing off is a tap.
-            if (move.endPoint is < 1 or > 24)
-                return new Step.Tap(from);
-            var target = view.Geometry.Target(move.endPoint);
-            return new Step.Drag(from, view.ToStage(new Vector2(target.MidX, target.MidY)));
-        });
 }

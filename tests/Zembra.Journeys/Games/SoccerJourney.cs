@@ -10,6 +10,7 @@ using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
 using Zembra.Rules.Soccer;
 using Zembra.Testing.Link;
+using Zembra.Testing.Soak;
 
 namespace Zembra.Journeys.Games;
 
@@ -233,6 +234,102 @@ public sealed class SoccerJourney : IDisposable
         }
     }
 
+    [Fact]
+    public void A_player_whose_start_push_was_lost_takes_the_next_played_record_as_the_start()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        bob.Link.Faults.Drop(message => message.Is(Traffic.Push, "match", "\"status\":\"STARTED\""));
+        EnterMatch(ada, bob);
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+        var (adaScreen, bobScreen) = (ada.Find<TableSoccerGameView>(), bob.Find<TableSoccerGameView>());
+        ada.Until(() => ada.Run(() => adaScreen.gameIsStartedOnServer), 40, "the kick-off");
+        Assert.False(bob.Run(() => bobScreen.gameIsStartedOnServer));
+
+        var (disc, target) = Attack(ada.Run(() => adaScreen.gameManager!), 1);
+        Flick(ada, adaScreen, disc, target);
+        AllAgree(referee, [ada, bob], [adaScreen, bobScreen], shot: 1);
+        Assert.True(bob.Run(() => bobScreen.gameIsStartedOnServer && !bobScreen.selectFormationPanel.Active));
+    }
+
+    [Fact]
+    public void A_player_who_lost_the_opponents_shot_and_its_time_out_asks_once_the_normal_time_is_spent()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        EnterMatch(ada, bob);
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+        var (adaScreen, bobScreen) = (ada.Find<TableSoccerGameView>(), bob.Find<TableSoccerGameView>());
+        world.Until(
+            () => ada.Run(() => adaScreen.gameIsStartedOnServer) && bob.Run(() => bobScreen.gameIsStartedOnServer),
+            40,
+            "the kick-off"
+        );
+        bob.Link.Faults.Drop(
+            message =>
+                message.Is(Traffic.Push, "match_cast")
+                || message.Is(Traffic.Push, "match", "PLAYED")
+                || message.Is(Traffic.Push, "match", "TIMEDOUT"),
+            times: 1000
+        );
+
+        var (disc, target) = Attack(ada.Run(() => adaScreen.gameManager!), 1);
+        Flick(ada, adaScreen, disc, target);
+        world.Until(() => referee.Recall().state!.shotNumber == 1, 20, "the referee's first shot");
+        bob.Until(
+            () => bob.Run(() => bobScreen.gameManager is { onShot: false, shotNumber: 1 }),
+            45,
+            "bob to learn of the shot"
+        );
+        Assert.False(referee.IsOver);
+    }
+
+    [Fact]
+    public void A_record_of_the_same_shot_with_another_turn_is_loaded()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4) with { nowPlaying = 2 };
+        var screen = Rejoin(ada, match);
+        Assert.Equal(2, ada.Run(() => screen.gameManager!.turnPlayer.index));
+
+        var turned = match with { eventId = "turned-1", nowPlaying = 1, updatedAt = 1 };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(turned));
+        ada.Until(() => ada.Run(() => screen.gameManager!.turnPlayer.index == 1), 5, "ada's turn");
+    }
+
+    [Fact]
+    public void A_finish_whose_last_shot_never_arrived_ends_on_the_referees_last_table()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        var screen = Rejoin(ada, match);
+
+        var last = match.state! with
+        {
+            shotNumber = 5,
+            p1Score = 3,
+            ballPositionsX = [0, .. match.state.ballPositionsX!.Skip(1)],
+            ballPositionsY = [FixedQ32.FromFloat(-8.5f).Raw, .. match.state.ballPositionsY!.Skip(1)],
+        };
+        var finished = match with
+        {
+            eventId = "finish-1",
+            status = MatchStatuses.Finished,
+            statusRecall = MatchStatuses.Finished,
+            winner = 1,
+            updatedAt = 1,
+            state = last,
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(finished));
+        ada.Until(() => ada.Run(() => screen.gameManager!.shotNumber == 5), 5, "the last table");
+        var shown = ada.Run(() => screen.gameManager!.ExportState());
+        Assert.Equal(last.ballPositionsX, shown.ballPositionsX);
+        Assert.Equal(last.ballPositionsY, shown.ballPositionsY);
+        Assert.Equal("3", ada.Run(() => screen.player1Icon.scoreText.Text.ToString()));
+    }
+
     /// <summary>Opens the soccer screen on a match record, as the app does when it comes back to a match.</summary>
     private static TableSoccerGameView Rejoin(TestApp ada, MatchRoot match)
     {
@@ -323,40 +420,15 @@ public sealed class SoccerJourney : IDisposable
         state.ballPositionsY[3] = FixedQ32.FromFloat(KickOffDisc.Y).Raw;
     }
 
-    // The own disc nearest the ball, aimed through the ball at the goal it attacks.
-    private static (int Disc, Vector2 Target) Attack(SoccerGameManager table, int seat)
-    {
-        var ball = TableSoccerTableView.Float(table.cueBall);
-        var goal = new Vector2(0, seat == table.players[0].index ? -9 : 9);
-        var behind = ball + Vector2.Normalize(ball - goal) * 0.8f;
-        var disc = table
-            .pieces.Where(piece => piece.ownerIndex == seat && !piece.IsKeeper)
-            .OrderBy(piece => Vector2.Distance(TableSoccerTableView.Float(piece), behind))
-            .First();
-        return (disc.Id, ball);
-    }
+    private static (int Disc, Vector2 Target) Attack(SoccerGameManager table, int seat) =>
+        SoccerDriver.Attack(table, seat);
 
     /// <summary>Pulls a disc back from its centre, away from the target, and lets go.</summary>
     private void Flick(TestApp app, TableSoccerGameView screen, int disc, Vector2 towards)
     {
-        var (from, to) = app.Run(() =>
-        {
-            var table = screen.gameManager!;
-            var at = TableSoccerTableView.Float(table.pieces[disc]);
-            var pull = Vector2.Normalize(towards - at) * 1.9f;
-            bool turned = screen.IsInverse();
-            var seenAt = turned ? -at : at;
-            var seenPull = turned ? -pull : pull;
-            return (OnStage(screen, seenAt), OnStage(screen, seenAt - seenPull));
-        });
+        var (from, to) = app.Run(() => SoccerDriver.Flick(screen, disc, towards, pull: 1.9f));
         app.Drag(from, to, frames: 24);
         app.Until(() => app.Run(() => screen.gameManager!.onShot), 5, "the flick to strike");
-    }
-
-    private static Vector2 OnStage(TableSoccerGameView screen, Vector2 seen)
-    {
-        var local = screen.tableView.Geometry.ToView(seen);
-        return screen.tableView.ToStage(new Vector2(local.X, local.Y));
     }
 
     private void ChangeFormation(TestApp ada, TableSoccerGameView screen)

@@ -42,7 +42,8 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
 
     public void OnFingerDown(SKPoint at)
     {
-        if (turn.Board is not { } board)
+        // Once the match has ended, the final board stays as the server left it.
+        if (turn.Board is not { winner: null } board)
             return;
         if (!turn.MyTurn)
         {
@@ -66,8 +67,9 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
         }
         if (Touched(at) is not { } touched)
             return;
-        var top = BackgammonGameManager.GetTopPieceAtPosition(board.pieces, touched.Piece.position);
-        if (top is null || top.color != OwnColour || !BackgammonMovePicker.IsMovable(board, turn.MySeat, top))
+        // A checker on the bar shares its number with the opponent's tray, so the top one is looked for by colour.
+        var top = PieceToMove(board, touched.Piece);
+        if (top.color != OwnColour || !BackgammonMovePicker.IsMovable(board, turn.MySeat, top))
             return;
         MovingPiece = touched;
         ShowHighlightsForPiece(top);
@@ -90,10 +92,11 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
     {
         if (MovingPiece is not { } moving || turn.Board is not { } board)
             return;
-        if (turn.BoardBusy)
+        if (turn.BoardBusy || board.winner is not null)
         {
-            // The checker goes back to its place; kept in hand, it would refuse every later touch this turn.
-            Log.Info("Board is busy (move or undo in progress), ignoring this finger up");
+            // The checker goes back to its place; kept in hand, it would refuse every later touch this turn. A
+            // match that ended under the finger keeps its final board.
+            Log.Info("Board is busy (move or undo in progress) or the match is over, ignoring this finger up");
             ClearHighlights();
             ResetAll("busy");
             return;

@@ -33,7 +33,11 @@ public sealed partial class BackgammonGameView
         if (isReplay)
             return;
         if (turn.Board is { } board)
+        {
+            if (sync.TakeFinalBoard(root))
+                UpdateDiceUI();
             board.winner = root.winner;
+        }
         exit.EndMatch(root, clocks.Stop).Forget();
     }
 

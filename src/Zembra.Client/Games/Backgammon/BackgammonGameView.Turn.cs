@@ -65,7 +65,8 @@ public sealed partial class BackgammonGameView
             await OpeningDraw(board, nearSide);
         EventQueue.Schedule<OnBackgammonDicesDrop>();
         await boardView.Dice.RollDiceAsync(dice[0], dice[1], nearSide ? DicePositions.White : DicePositions.Black);
-        if (IsDestroyed || turn.Board != board)
+        // A match that ended while the dice rolled keeps its final board.
+        if (IsDestroyed || turn.Board != board || board.winner is not null)
             return;
         board.Dices = Dice.Roll(dice[0], dice[1]);
         turn.Rolling = false;
@@ -120,7 +121,7 @@ public sealed partial class BackgammonGameView
     {
         var auto = new BackgammonAutoMoves(board, turn.Moves, move => input.Apply(board, move), () => Delay(0.25))
         {
-            Alive = () => !IsDestroyed && turn.Board == board,
+            Alive = () => !IsDestroyed && turn.Board == board && board.winner is null,
         };
         auto.Played += move =>
         {

@@ -42,6 +42,8 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         exit = new(this, Match);
         clocks = new(player1Icon, player2Icon);
         replayEnd = new(PlayEndAnimation, CancelEndAnimation);
+        foreach (var widget in (ReadOnlySpan<UI.InGame.PlayerIconVisualizerUI>)[player1Icon, player2Icon])
+            widget.NormalTimeSpent += AskAfterNormalTime;
         Children = [BuildView()];
         casts.Rolled += () => RollDice();
         casts.BoardTaken += UpdateDiceUI;
@@ -290,6 +292,13 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         Log.Info($"[BackgammonGameView]->[<color=yellow>  Get Game State And  Call Form -> {callform}...</color>]");
         await WaitUntil(() => !disconnected);
         Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
+    }
+
+    // By the end of a turn's normal time the server has sent a move or a time-out; if both were lost, it is asked.
+    private void AskAfterNormalTime()
+    {
+        if (!isReplay && Initialized)
+            GetGameStateAsync("normal time spent").Forget();
     }
 
     public void OnNewConnection()

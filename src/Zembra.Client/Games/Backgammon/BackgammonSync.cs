@@ -1,3 +1,4 @@
+using Zembra._GameModules.Backgammon;
 using Zembra.Engine;
 using Zembra.Rules.Matches;
 
@@ -23,6 +24,8 @@ public sealed class BackgammonSync(BackgammonTurnState turn, IBackgammonSyncHost
             return SyncOutcome.NoBoard;
         int local = board.moveNumber;
         Log.Info($"[Sync] Client shot number : {local}");
+        if (state.winner is not null && TakeFinalBoard(state))
+            return Finish(state, SyncOutcome.Ended);
         bool myTurn = turn.MyTurn;
         bool mineNext = state.nowPlaying == turn.MySeat;
 
@@ -44,8 +47,11 @@ public sealed class BackgammonSync(BackgammonTurnState turn, IBackgammonSyncHost
         bool behind = false;
         if (turn.Moves.Count == 0)
         {
+            var dice = turn.ToRoll;
             turn.Reload(state);
-            if (server > local)
+            // The opponent's blocked turn leaves the move number as it was: the new turn shows in its dice.
+            bool newDice = dice is not null && turn.ToRoll is { } drawn && !dice.SequenceEqual(drawn);
+            if (server > local || newDice)
                 return NewTurnOfMine();
         }
         else if ((!turn.Moves.Submitted || host.SendPending) && server <= local)
@@ -150,6 +156,25 @@ public sealed class BackgammonSync(BackgammonTurnState turn, IBackgammonSyncHost
         turn.AlreadyRolled = turn.Rolling = false;
         return outcome;
     }
+
+    /// <summary>
+    /// A finished match's board is final: a last move that never arrived, or unsent moves that the clock cut short,
+    /// give way to it.
+    /// </summary>
+    /// <returns>Whether the board had to be replaced.</returns>
+    public bool TakeFinalBoard(MatchRoot state)
+    {
+        if (state.state?.backgammonState is not { } final || turn.Board is not { } board || Holds(board, final))
+            return false;
+        Log.Info($"[Sync] The match ended on move {final.moveNumber}, the board was on {board.moveNumber}: taking it");
+        turn.Reload(state);
+        return true;
+    }
+
+    private static bool Holds(BackgammonGameManager board, BackgammonState state) =>
+        board.moveNumber == state.moveNumber
+        && state.positions is { } positions
+        && board.GetPositions().Select(point => (long)point).SequenceEqual(positions);
 
     private SyncOutcome Finish(MatchRoot state, SyncOutcome outcome)
     {

@@ -56,8 +56,14 @@ public sealed partial class TableSoccerGameView
         int client = table.shotNumber;
         Log.Info($"[Sync] Server shot number : {server}");
         Log.Info($"[Sync] Client shot number : {client}");
-        if (server == client)
+        if (server == client && Holds(table, record))
             Log.Info("[Sync] GameManager is already in sync with the new state");
+        else if (server == client)
+        {
+            // The same shot ended otherwise here, or its turn was taken from an older record: the referee's holds.
+            Log.Info("[Sync] Same shot number but another table or turn, loading the referee's");
+            Load(table, record);
+        }
         else if (server == client + 1 && state.lastPerformedMove is { } shot && IsDisc(shot))
         {
             Log.Info("[Sync] GameManager is one shot behind, playing...");
@@ -87,6 +93,14 @@ public sealed partial class TableSoccerGameView
         }
         Log.Info(record.nowPlaying != myServerIndex ? "[Sync] Opponent's turn/ WAIT" : "[Sync] My turn/ PLAY");
         Log.Info("[Sync] End");
+    }
+
+    private static bool Holds(SoccerGameManager table, MatchRoot record)
+    {
+        var (seen, truth) = (table.ExportState(), record.state!);
+        return (record.nowPlaying is null || record.nowPlaying == table.turnPlayer.index)
+            && (truth.ballPositionsX is null || seen.ballPositionsX!.SequenceEqual(truth.ballPositionsX))
+            && (truth.ballPositionsY is null || seen.ballPositionsY!.SequenceEqual(truth.ballPositionsY));
     }
 
     private static bool IsDisc(PoolShot shot) => shot.cueBallX is >= 0 and < TableSoccerPiece.Count;

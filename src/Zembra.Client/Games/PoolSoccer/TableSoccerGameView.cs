@@ -34,6 +34,8 @@ public sealed partial class TableSoccerGameView : Scene
         exit = new(this, Match);
         clocks = new(player1Icon, player2Icon);
         Children = [BuildView()];
+        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[nearWidget, farWidget])
+            widget.NormalTimeSpent += AskAfterNormalTime;
     }
 
     public SoccerGameManager? gameManager { get; private set; }
@@ -284,6 +286,9 @@ public sealed partial class TableSoccerGameView : Scene
             return;
         SetBottomFlagImages(state);
         InitializeGameForViewer();
+        // A record from after the choice proves the start, even where the start's own push was lost on the way.
+        if (!gameIsStartedOnServer && IsPastChoice(state))
+            OnMatchStartOnServer(state);
         SyncGameManagerWithNewState(state).Forget();
     }
 
@@ -358,6 +363,13 @@ public sealed partial class TableSoccerGameView : Scene
             await WaitUntil(() => !table.onShot);
         }
         MatchStateProxy(record);
+    }
+
+    // By the end of a turn's normal time the server has sent a shot or a time-out; if both were lost, it is asked.
+    private void AskAfterNormalTime()
+    {
+        if (!isReplay && Initialized)
+            GetState();
     }
 
     /// <summary>Asks for the match's state, after a refused shot; the answer goes where a push of its kind would.</summary>
@@ -440,6 +452,9 @@ public sealed partial class TableSoccerGameView : Scene
         if (gameManager is { } table)
         {
             await WaitUntil(() => !table.onShot);
+            // The last shot's own record may have been lost on the way: the end shows the referee's last table.
+            if (record.state is { } last && (last.shotNumber != table.shotNumber || !Holds(table, record)))
+                Load(table, record);
             table.winner = record.winner;
         }
         UpdateScores(record);

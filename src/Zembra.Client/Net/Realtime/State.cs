@@ -16,8 +16,16 @@ public sealed class State(SocketManager manager, Match match) : SocketChannelHan
             failure => $"<color=red>[Socket State]->[Error]->[{failure}]->[{Masked(response)}]</color>"
         );
 
-    /// <summary>Without a callback, the answer is handled like a push.</summary>
-    public void SendStateRequest(Action<StateRoot>? callBack = null)
+    private const double AnswerSeconds = 5;
+    private const int MostAsks = 3;
+
+    /// <summary>
+    /// Without a callback, the answer is handled like a push. A question left unanswered is asked again a few times,
+    /// since after a restart it alone brings the app back to a running match; only the first answer counts.
+    /// </summary>
+    public void SendStateRequest(Action<StateRoot>? callBack = null) => Ask(new Question(callBack), MostAsks);
+
+    private void Ask(Question question, int asksLeft)
     {
         var tag = NewTag();
         Log.Info($"<color=yellow>[Socket State]->[SendStateRequest :{tag}]</color>");
@@ -27,12 +35,31 @@ public sealed class State(SocketManager manager, Match match) : SocketChannelHan
             answer =>
             {
                 Log.Info($"<color=yellow>[Socket State]->[Ack State :{tag}]->[Data]->[{Masked(answer)}]</color>");
-                if (callBack is null)
+                if (question.Answered)
+                    return;
+                question.Answered = true;
+                if (question.CallBack is null)
                     HandleResponse(answer);
                 else
-                    callBack(SocketJson.Read<StateRoot>(answer));
+                    question.CallBack(SocketJson.Read<StateRoot>(answer));
             }
         );
+        AskAgainUnanswered().Forget();
+
+        async Task AskAgainUnanswered()
+        {
+            await Frame.DelayReal(AnswerSeconds);
+            if (question.Answered || asksLeft <= 1)
+                return;
+            Log.Warning($"[Socket State]->[No answer to :{tag}, asking again]");
+            Ask(question, asksLeft - 1);
+        }
+    }
+
+    private sealed class Question(Action<StateRoot>? callBack)
+    {
+        public Action<StateRoot>? CallBack => callBack;
+        public bool Answered { get; set; }
     }
 
     private void Dispatch(StateData? state)

@@ -26,6 +26,9 @@ public sealed partial class PlayerIconVisualizerUI : Node
     public bool offsetConfirmed { get; set; }
     public bool inNormalTime { get; set; }
 
+    /// <summary>The running clock has left its normal time for the extra time.</summary>
+    public event Action? NormalTimeSpent;
+
     /// <summary>A replay counts by frame time; a live match reads the clock.</summary>
     public bool useLocalCountdown { get; set; }
     public float timeScale { get; set; } = 1;
@@ -126,6 +129,7 @@ public sealed partial class PlayerIconVisualizerUI : Node
         inNormalTime = false;
         imageBlink.Set(P_Blink.ColorBlink.Extra, P_Blink.AnimationSpeed.Normarl);
         SetTicking(isClient);
+        NormalTimeSpent?.Invoke();
     }
 
     private void SetTicking(bool ticking)

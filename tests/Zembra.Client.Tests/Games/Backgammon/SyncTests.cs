@@ -113,6 +113,17 @@ public sealed class SyncTests
     }
 
     [Fact]
+    public void My_turn_again_after_the_opponent_passed_rolls_the_new_dice_though_the_move_number_stayed()
+    {
+        Seat(0, Opening(0, 4, [3, 6]));
+        turn.Board!.StartTurn(3, 6);
+
+        Assert.Equal(SyncOutcome.TurnTaken, sync.Reconcile(Opening(0, 4, [2, 1])));
+        Assert.False(turn.AlreadyRolled);
+        Assert.Equal((int[])[2, 1], turn.ToRoll);
+    }
+
+    [Fact]
     public void On_my_turn_with_nothing_queued_a_repeated_state_refreshes_the_moves_without_rolling()
     {
         Seat(0, Opening(0, 4));
@@ -136,5 +147,28 @@ public sealed class SyncTests
         Assert.Equal(SyncOutcome.Ended, sync.Reconcile(won));
         Assert.Equal(SyncOutcome.Abandoned, sync.Reconcile(new MatchRoot()));
         Assert.Equal(["buttons", "end", "abandon"], host.Calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finished_match_lands_on_its_final_board_past_a_lost_last_move_or_unsent_moves(bool unsent)
+    {
+        // Unsent moves are the local player's own; a lost last move was the opponent's.
+        Seat(unsent ? 0 : 1, Opening(0, 4));
+        if (unsent)
+        {
+            turn.Board!.StartTurn(3, 5);
+            turn.Board.MovePieceAtOnce(turn.Board.validMoves[0]);
+            turn.Moves.Add(0, 3);
+        }
+        var final = BoardFixture.Match(0, unsent ? 4 : 5, [(0, 25), (1, 25), (15, 24), (16, 24)]);
+        final.winner = 0;
+
+        Assert.Equal(SyncOutcome.Ended, sync.Reconcile(final));
+        Assert.Equal(final.state!.backgammonState!.moveNumber, turn.Board!.moveNumber);
+        Assert.Equal(final.state.backgammonState.positions, turn.Board.GetPositions().Select(point => (long)point));
+        Assert.Empty(turn.Moves.Pieces);
+        Assert.Equal(["end"], host.Calls);
     }
 }

@@ -193,6 +193,23 @@ public sealed class MatchChannelTests : SocketFixture
         Assert.DoesNotContain(App.Log, line => line.Text.Contains("s3cret"));
     }
 
+    [Fact]
+    public void An_unanswered_state_question_is_asked_again_and_only_its_first_answer_counts()
+    {
+        var playing = $$$"""{"data":{"status":"PLAYING","match":{{{Record("STARTED", "e1")}}} }}""";
+        int Asked() => Transport.Sent.Count(sent => sent.Event == "state");
+
+        Do(() => Hub.state.SendStateRequest());
+        App.Advance(5.5);
+        Assert.Equal(2, Asked());
+        AnswerLast(playing);
+        Do(() => Transport.Sent.First(sent => sent.Event == "state").Answer!(playing));
+        App.Advance(30);
+
+        Assert.Equal(2, Asked());
+        Assert.Equal(["pushed", "start"], Heard);
+    }
+
     private static string Record(string status, string eventId) =>
         $$"""{"eventId":"{{eventId}}","status":"{{status}}"}""";
 

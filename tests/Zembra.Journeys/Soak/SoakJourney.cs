@@ -1,0 +1,38 @@
+using Zembra.Testing.Soak;
+
+namespace Zembra.Journeys.Soak;
+
+/// <summary>
+/// A few seeded matches of each game between two apps over a faulty link, with a cut and sometimes a restart: each
+/// must end, leave every screen on the referee's last state and the money where the ledger says. The benchmark's
+/// "soak" plays hundreds more.
+/// </summary>
+public sealed class SoakJourney
+{
+    public static TheoryData<string, int> Matches { get; } =
+        new()
+        {
+            { "backgammon", 1 },
+            { "backgammon", 2 },
+            { "backgammon", 3 },
+            { "pool", 3 },
+            { "pool", 4 },
+            { "pool", 5 },
+            { "soccer", 1 },
+            { "soccer", 2 },
+            { "soccer", 3 },
+            // Ludo joins once its table stops losing the turn: its matches neither end on the referee's state yet
+            // nor repeat from their seed, so no seed of it would hold.
+        };
+
+    [Theory]
+    [MemberData(nameof(Matches))]
+    public void A_seeded_match_over_a_faulty_link_ends_on_the_referees_state_and_the_ledger_adds_up(
+        string game,
+        int seed
+    )
+    {
+        var outcome = SoakMatch.Play(game, seed);
+        Assert.True(outcome.Passed, $"{game} seed {seed}: {outcome.Story}\n{outcome.Failure}");
+    }
+}
