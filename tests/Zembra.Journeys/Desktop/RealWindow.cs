@@ -83,6 +83,9 @@ public sealed class RealWindow : IDisposable
         );
     }
 
+    /// <summary>Takes the app's word for how the stage is held.</summary>
+    internal void Holds(Orientation orientation) => Orientation = orientation;
+
     public Task Shows(SKColor colour, Vector2 point) => Until($"{point} is {colour}", () => ColourAt(point) == colour);
 
     public Task Prints(string text) => Until($"the app prints \"{text}\"", () => Output.Contains(text));
