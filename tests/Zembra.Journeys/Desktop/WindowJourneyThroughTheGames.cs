@@ -95,6 +95,9 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         await window.See("You lost this one");
         Snap(window, $"{name}-result");
         await window.Tap("Back to the lobby");
+        // The result leads back to the game's own tables, and the home tab from there to the games.
+        await window.AwaitPage("P_ChooseTable");
+        await window.Tap("Home");
     }
 
     /// <summary>Rolls, moves and confirms with the mouse, as the game offers, until a move is sent.</summary>
