@@ -5,6 +5,7 @@ using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Games.Ludo;
 using Zembra.Client.Games.PoolSoccer;
 using Zembra.Client.UI.Flow;
+using Zembra.Client.UI.Shell;
 using Zembra.Engine.Devices;
 
 namespace Zembra.Desktop;
@@ -46,6 +47,8 @@ public sealed class ScreenReport(string path)
         lines.AppendLine(CultureInfo.InvariantCulture, $"stage {stage.Size.X} {stage.Size.Y}");
         lines.AppendLine($"scene {stage.Scene?.Name}");
         lines.AppendLine($"page {RdFlowController.Current?.TopPage?.Name}");
+        if (SceneTransition.Instance.isTransitioning)
+            lines.AppendLine("curtain");
         foreach (var node in Shown(stage.Root))
         {
             if (Seen(node) is not { } seen)
@@ -123,9 +126,10 @@ public sealed class ScreenReport(string path)
 
     private static IEnumerable<Node> Shown(Node node)
     {
-        if (!node.IsEnabled || node.Alpha < 0.2f || node.Scale < 0.2f || !InView(node))
+        if (!node.IsEnabled || node.Alpha < 0.2f || node.Scale < 0.2f)
             yield break;
-        yield return node;
+        if (InView(node))
+            yield return node;
         foreach (var inner in node.Children.SelectMany(Shown))
             yield return inner;
     }
@@ -133,7 +137,10 @@ public sealed class ScreenReport(string path)
     private static bool InView(Node node)
     {
         var middle = node.ToStage(node.Size / 2);
-        return node.Parent is not { } outer || !outer.ClipsChildren || outer.StageBounds.Contains(middle);
+        return node.SelfAndAncestors()
+            .Skip(1)
+            .Where(outer => outer.ClipsChildren || outer.Parent is null)
+            .All(outer => outer.StageBounds.Contains(middle));
     }
 
     private static bool Reacts(Node hit, Node shown) =>

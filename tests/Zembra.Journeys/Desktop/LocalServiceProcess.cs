@@ -16,13 +16,11 @@ public sealed class LocalServiceProcess : IDisposable
     private readonly TaskCompletionSource listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Process process;
 
-    private LocalServiceProcess(string folder, int port)
+    private LocalServiceProcess(string folder, int port, string[] settings)
     {
         Url = $"http://127.0.0.1:{port}";
-        var command = new ProcessStartInfo(
-            "dotnet",
-            [Path.Combine(AppContext.BaseDirectory, "Zembra.LocalService.dll"), "--urls", Url, "--data", folder]
-        )
+        var program = Path.Combine(AppContext.BaseDirectory, "Zembra.LocalService.dll");
+        var command = new ProcessStartInfo("dotnet", [program, "--urls", Url, "--data", folder, .. settings])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -41,14 +39,17 @@ public sealed class LocalServiceProcess : IDisposable
     /// <summary>Everything the service has printed, which includes its log.</summary>
     public string Output => string.Join('\n', output);
 
-    /// <summary>Starts the service on the first port that no one holds, and waits until it listens.</summary>
-    public static async Task<LocalServiceProcess> Start(string folder)
+    /// <summary>
+    /// Starts the service on the first port that no one holds, and waits until it listens. Settings go by their
+    /// names, such as "--Seed", "7".
+    /// </summary>
+    public static async Task<LocalServiceProcess> Start(string folder, params string[] settings)
     {
         for (var port = FirstPort; port <= LastPort; port++)
         {
             if (!IsFree(port))
                 continue;
-            var service = new LocalServiceProcess(folder, port);
+            var service = new LocalServiceProcess(folder, port, settings);
             await service.listening.Task.WaitAsync(Patience);
             if (!service.process.HasExited)
                 return service;

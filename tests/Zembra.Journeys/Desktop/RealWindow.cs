@@ -105,12 +105,12 @@ public sealed class RealWindow : IDisposable
         File.WriteAllBytes(Path.Combine(folder.FullName, name + ".png"), png.ToArray());
     }
 
-    public async Task Until(string expectation, Func<bool> holds)
+    public async Task Until(string expectation, Func<bool> holds, TimeSpan? patience = null)
     {
         using var glances = new PeriodicTimer(Glance);
         for (var waited = Stopwatch.StartNew(); !holds(); await glances.WaitForNextTickAsync())
         {
-            if (process.HasExited || waited.Elapsed > Patience)
+            if (process.HasExited || waited.Elapsed > (patience ?? Patience))
                 Assert.Fail($"Expected that {expectation}. The app printed:\n{Output}");
         }
     }

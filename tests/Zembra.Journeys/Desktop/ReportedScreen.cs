@@ -9,19 +9,21 @@ public sealed record ReportedScreen(
     Vector2 Stage,
     string Scene,
     string Page,
+    bool Curtain,
     IReadOnlyList<(string Kind, Vector2 Point, string What)> Things,
     IReadOnlyList<(Vector2 From, Vector2 To)> Drags
 )
 {
-    public static readonly ReportedScreen Nothing = new(Vector2.Zero, "", "", [], []);
+    public static readonly ReportedScreen Nothing = new(Vector2.Zero, "", "", false, [], []);
 
     public Orientation Orientation => Stage.X > Stage.Y ? Orientation.Landscape : Orientation.Portrait;
 
     /// <summary>Where a click reaches the text or icon that shows exactly this, if it is on the screen.</summary>
     public Vector2? Reachable(string what) =>
-        Things.LastOrDefault(thing => thing.Kind == "tap" && thing.What == what) is { Kind: not null } found
+        Curtain ? null
+        : Things.LastOrDefault(thing => thing.Kind == "tap" && thing.What == what) is { Kind: not null } found
             ? found.Point
-            : null;
+        : null;
 
     public bool Shows(string text) => Things.Any(thing => thing.What.Contains(text, StringComparison.Ordinal));
 
@@ -39,7 +41,7 @@ public sealed record ReportedScreen(
         {
             return Nothing;
         }
-        var (stage, scene, page) = (Vector2.Zero, "", "");
+        var (stage, scene, page, curtain) = (Vector2.Zero, "", "", false);
         var things = new List<(string, Vector2, string)>();
         var drags = new List<(Vector2, Vector2)>();
         foreach (var line in lines)
@@ -56,6 +58,9 @@ public sealed record ReportedScreen(
                 case "page":
                     page = words[1];
                     break;
+                case "curtain":
+                    curtain = true;
+                    break;
                 case "drag":
                     var ends = line.Split(' ').Skip(1).Select(Number).ToArray();
                     drags.Add((new(ends[0], ends[1]), new(ends[2], ends[3])));
@@ -65,7 +70,7 @@ public sealed record ReportedScreen(
                     break;
             }
         }
-        return new(stage, scene, page, things, drags);
+        return new(stage, scene, page, curtain, things, drags);
     }
 
     private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
@@ -84,12 +89,16 @@ public sealed class ReportingWindow(RealWindow window, string report)
 
     private string Text => File.Exists(report) ? File.ReadAllText(report) : "nothing";
 
-    public async Task<ReportedScreen> Until(string expectation, Func<ReportedScreen, bool> holds)
+    public async Task<ReportedScreen> Until(
+        string expectation,
+        Func<ReportedScreen, bool> holds,
+        TimeSpan? patience = null
+    )
     {
         var seen = ReportedScreen.Nothing;
         try
         {
-            await window.Until(expectation, () => holds(seen = Now));
+            await window.Until(expectation, () => holds(seen = Now), patience);
         }
         catch (Xunit.Sdk.XunitException failure)
         {
@@ -106,7 +115,10 @@ public sealed class ReportingWindow(RealWindow window, string report)
     public Task See(string text) => Until($"\"{text}\" shows", screen => screen.Shows(text));
 
     /// <summary>Clicks the text or icon once it can be reached and has stopped moving.</summary>
-    public async Task Tap(string what)
+    public async Task Tap(string what) => window.Click(await Still(what));
+
+    /// <summary>Waits until the text or icon can be reached and has stopped moving, and returns where it is.</summary>
+    public async Task<Vector2> Still(string what)
     {
         var (place, since) = ((Vector2?)null, Stopwatch.StartNew());
         var screen = await Until(
@@ -119,14 +131,13 @@ public sealed class ReportingWindow(RealWindow window, string report)
                 return now is not null && since.Elapsed > Stillness;
             }
         );
-        window.Click(screen.Reachable(what)!.Value);
+        return screen.Reachable(what)!.Value;
     }
 
-    /// <summary>Waits for the board to offer a move and makes it with the mouse.</summary>
-    public async Task DragAMove()
+    /// <summary>Lets what was set moving come to rest.</summary>
+    public Task Settle(double seconds)
     {
-        var screen = await Until("the board offers a move", screen => screen.Drags.Count > 0);
-        var (from, to) = screen.Drags[0];
-        window.Drag(from, to);
+        var waited = Stopwatch.StartNew();
+        return window.Until("time passes", () => waited.Elapsed.TotalSeconds >= seconds);
     }
 }

@@ -1,3 +1,5 @@
+using Zembra.Testing;
+
 namespace Zembra.Journeys.Desktop;
 
 /// <summary>
@@ -16,8 +18,8 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
     public static TheoryData<string, string, string> Games =>
         new()
         {
-            { "Backgammon", "BackgammonGameplayScene", "backgammon" },
             { "Ludo", "LudoGameplayScene", "ludo" },
+            { "Backgammon", "BackgammonGameplayScene", "backgammon" },
             { "8 Ball", "PoolGameplayScene", "pool" },
             { "Table Soccer", "TableSoccerGameplayScene", "soccer" },
         };
@@ -32,27 +34,38 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         desktop.Environment[ReportingWindow.Variable] = report;
         var window = new ReportingWindow(await desktop.LaunchZembra("--server", service.Url).Opened(), report);
 
-        await SignUp(window);
-        foreach (var game in Games)
-            await PlayAMoveAndLeave(window, (string)game[0], (string)game[1], (string)game[2]);
-
-        await window.Window.Close();
-        await service.Stop();
+        try
+        {
+            await SignUp(window);
+            foreach (var game in Games)
+                await PlayAMoveAndLeave(window, (string)game[0], (string)game[1], (string)game[2]);
+            await window.Window.Close();
+            await service.Stop();
+        }
+        finally
+        {
+            var logs = Directory.CreateDirectory(Path.Combine(Repository.Root, "artifacts", "logs", "window"));
+            File.WriteAllText(Path.Combine(logs.FullName, "app.log"), window.Window.Output);
+            File.WriteAllText(Path.Combine(logs.FullName, "service.log"), service.Output);
+        }
     }
 
     private async Task SignUp(ReportingWindow window)
     {
         await window.AwaitPage("P_AppLanguage");
+        await window.Still("English");
         Snap(window, "language");
         await window.Tap("English");
         await window.Tap("Continue");
 
         await window.AwaitPage("P_ZembraRules");
+        await window.Still("I have read and accept the rules");
         Snap(window, "rules");
         await window.Tap("I have read and accept the rules");
         await window.Tap("Continue");
 
         await window.AwaitPage("P_RegisterApp");
+        await window.Still("Create a new account");
         Snap(window, "register");
         await window.Tap("Create a new account");
 
@@ -65,10 +78,12 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
 
         await window.AwaitPage("P_EnterSecretPhrase");
         await window.See("Write these words down on paper now");
+        await window.Still("Copy Phrase");
         Snap(window, "phrase");
         await window.Tap("Continue");
 
         await window.AwaitPage("P_ChooseGame");
+        await window.Still("Backgammon");
         Snap(window, "lobby");
     }
 
@@ -79,11 +94,11 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         await window.AwaitPage("P_ChooseTable");
         await window.Tap("Free table");
         await window.AwaitPage("P_MatchMaking");
+        await window.Still("Cancel");
         Snap(window, $"{name}-search");
 
         await window.AwaitScene(scene);
-        Snap(window, $"{name}-table");
-        await MakeAMove(window, name, Answers(window));
+        await MakeAMove(window, name);
         Snap(window, $"{name}-moved");
 
         await window.Tap("Icons/logout");
@@ -93,6 +108,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         await window.AwaitScene("MainMenu");
         await window.AwaitPage("P_MatchEndScreen");
         await window.See("You lost this one");
+        await window.Still("Back to the lobby");
         Snap(window, $"{name}-result");
         await window.Tap("Back to the lobby");
         // The result leads back to the game's own tables, and the home tab from there to the games.
@@ -100,35 +116,56 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         await window.Tap("Home");
     }
 
-    /// <summary>Rolls, moves and confirms with the mouse, as the game offers, until a move is sent.</summary>
-    private static async Task MakeAMove(ReportingWindow window, string name, int answered)
+    /// <summary>
+    /// Rolls, moves and confirms with the mouse, as the game offers, until a move made on the board is sent and
+    /// answered. A roll that leaves nothing to move passes the turn, and the next is waited for.
+    /// </summary>
+    private async Task MakeAMove(ReportingWindow window, string name)
     {
         string[] buttons = name switch
         {
             "backgammon" => ["Icons/dice", "Icons/check"],
             "ludo" => ["Roll"],
+            "soccer" => ["Confirm formation", "Confirm country"],
             _ => [],
         };
-        var acted = 0;
+        int? answered = null;
+        var (glances, snapped) = (0, false);
         await window.Window.Until(
             $"a move of {name} is sent and answered",
             () =>
             {
-                if (Answers(window) > answered)
+                if (answered is { } before && Answers(window) > before)
                     return true;
-                if (window.Now is var screen && window.Window.Output.Length > 0 && acted++ % 10 == 0)
+                // Some glances apart, so that each click has shown its effect before the next is chosen.
+                if (glances++ % 10 != 0)
+                    return false;
+                var screen = window.Now;
+                if (screen.Curtain)
+                    return false;
+                var button = buttons.Select(screen.Reachable).FirstOrDefault(point => point is not null);
+                var pawn = screen.All("pawn").Select(point => (Vector2?)point).FirstOrDefault();
+                var drag = screen.Drags.Select(drag => ((Vector2, Vector2)?)drag).FirstOrDefault();
+                if (button is null && pawn is null && drag is null)
+                    return false;
+                if (!snapped)
+                    Snap(window, $"{name}-table");
+                snapped = true;
+                if (button is { } at)
+                    window.Window.Click(at);
+                else
                 {
-                    // Tens of glances apart, so that each click has shown its effect before the next is chosen.
-                    if (buttons.Select(screen.Reachable).FirstOrDefault(point => point is not null) is { } button)
-                        window.Window.Click(button);
-                    else if (screen.All("pawn").Select(point => (Vector2?)point).FirstOrDefault() is { } pawn)
-                        window.Window.Click(pawn);
-                    else if (screen.Drags.Count > 0)
-                        window.Window.Drag(screen.Drags[0].From, screen.Drags[0].To);
+                    answered ??= Answers(window);
+                    if (pawn is { } token)
+                        window.Window.Click(token);
+                    else if (drag is var (from, to))
+                        window.Window.Drag(from, to);
                 }
                 return false;
-            }
+            },
+            TimeSpan.FromSeconds(150)
         );
+        await window.Settle(1.5);
     }
 
     private static int Answers(ReportingWindow window) =>
