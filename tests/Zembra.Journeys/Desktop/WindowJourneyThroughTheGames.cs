@@ -8,27 +8,30 @@ namespace Zembra.Journeys.Desktop;
 /// </summary>
 public sealed class WindowJourneyThroughTheGames : IDisposable
 {
+    private const string MatchStarted = "[Socket Match]->[Handle Match Response :STARTED]";
     private const string MoveAnswered = "[Socket Match]->[Ack Move :";
+    private const string MatchLeft = "Back to Menu [Leave Button Clicked!]";
 
     private readonly VirtualDesktop desktop = new();
     private int step;
 
     public void Dispose() => desktop.Dispose();
 
-    public static TheoryData<string, string, string> Games =>
-        new()
-        {
-            { "Ludo", "LudoGameplayScene", "ludo" },
-            { "Backgammon", "BackgammonGameplayScene", "backgammon" },
-            { "8 Ball", "PoolGameplayScene", "pool" },
-            { "Table Soccer", "TableSoccerGameplayScene", "soccer" },
-        };
+    private static readonly (string Card, string Scene, string Name)[] Games =
+    [
+        ("Ludo", "LudoGameplayScene", "ludo"),
+        ("Backgammon", "BackgammonGameplayScene", "backgammon"),
+        ("8 Ball", "PoolGameplayScene", "pool"),
+        ("Table Soccer", "TableSoccerGameplayScene", "soccer"),
+    ];
 
     [DesktopFact]
     public async Task A_newcomer_signs_up_and_plays_a_move_of_each_game_against_the_house()
     {
+        // Seeded dice make Ludo, which comes first, bring a pawn out on the same early turn in every run.
         using var service = await LocalServiceProcess.Start(
-            Directory.CreateDirectory(Path.Combine(desktop.Home, "service")).FullName
+            Directory.CreateDirectory(Path.Combine(desktop.Home, "service")).FullName,
+            ["--Seed", "7", "--HouseWait", "00:00:01"]
         );
         var report = Path.Combine(desktop.Home, "screen.txt");
         desktop.Environment[ReportingWindow.Variable] = report;
@@ -37,8 +40,8 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         try
         {
             await SignUp(window);
-            foreach (var game in Games)
-                await PlayAMoveAndLeave(window, (string)game[0], (string)game[1], (string)game[2]);
+            foreach (var (card, scene, name) in Games)
+                await PlayAMoveAndLeave(window, card, scene, name);
             await window.Window.Close();
             await service.Stop();
         }
@@ -92,6 +95,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         await window.AwaitPage("P_ChooseGame");
         await window.Tap(card);
         await window.AwaitPage("P_ChooseTable");
+        var (started, left) = (Count(window, MatchStarted), Count(window, MatchLeft));
         await window.Tap("Free table");
         await window.AwaitPage("P_MatchMaking");
         await window.Still("Cancel");
@@ -99,6 +103,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
 
         await window.AwaitScene(scene);
         await MakeAMove(window, name);
+        Assert.True(Count(window, MatchStarted) > started, $"The {name} match was never told to have started.");
         Snap(window, $"{name}-moved");
 
         await window.Tap("Icons/logout");
@@ -106,6 +111,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         Snap(window, $"{name}-leave");
         await window.Tap("Leave");
         await window.AwaitScene("MainMenu");
+        Assert.True(Count(window, MatchLeft) > left, $"The {name} match was not left by its button.");
         await window.AwaitPage("P_MatchEndScreen");
         await window.See("You lost this one");
         await window.Still("Back to the lobby");
@@ -135,7 +141,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
             $"a move of {name} is sent and answered",
             () =>
             {
-                if (answered is { } before && Answers(window) > before)
+                if (answered is { } before && Count(window, MoveAnswered) > before)
                     return true;
                 // Some glances apart, so that each click has shown its effect before the next is chosen.
                 if (glances++ % 10 != 0)
@@ -143,6 +149,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
                 var screen = window.Now;
                 if (screen.Curtain)
                     return false;
+                window.Window.Holds(screen.Orientation);
                 var button = buttons.Select(screen.Reachable).FirstOrDefault(point => point is not null);
                 var pawn = screen.All("pawn").Select(point => (Vector2?)point).FirstOrDefault();
                 var drag = screen.Drags.Select(drag => ((Vector2, Vector2)?)drag).FirstOrDefault();
@@ -155,7 +162,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
                     window.Window.Click(at);
                 else
                 {
-                    answered ??= Answers(window);
+                    answered ??= Count(window, MoveAnswered);
                     if (pawn is { } token)
                         window.Window.Click(token);
                     else if (drag is var (from, to))
@@ -168,8 +175,9 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         await window.Settle(1.5);
     }
 
-    private static int Answers(ReportingWindow window) =>
-        window.Window.Output.Split('\n').Count(line => line.Contains(MoveAnswered, StringComparison.Ordinal));
+    /// <summary>How many lines of what the app printed contain this text.</summary>
+    private static int Count(ReportingWindow window, string text) =>
+        window.Window.Output.Split('\n').Count(line => line.Contains(text, StringComparison.Ordinal));
 
     private void Snap(ReportingWindow window, string name) => window.Window.Screenshot($"game-{++step:00}-{name}");
 }
