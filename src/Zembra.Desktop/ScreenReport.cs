@@ -80,6 +80,7 @@ public sealed class ScreenReport(string path)
                     Line(lines, "pawn", pawn.ToStage(Vector2.Zero), $"{pawn.Id}");
                 break;
             case PoolGameView { GameInitialized: true, myTurn: true } screen:
+                // A middling pull down the power groove beside the table's left end strikes along the aim shown.
                 var groove = new Vector2(-1.62f, 0.4f);
                 Drag(lines, screen.tableView, Pool(groove), Pool(groove - new Vector2(0, 0.6f)));
                 SKPoint Pool(Vector2 table) => screen.tableView.Geometry.ToView(table);
@@ -92,6 +93,7 @@ public sealed class ScreenReport(string path)
                     .MinBy(piece => Vector2.Distance(TableSoccerTableView.Float(piece), ball));
                 if (disc is null)
                     break;
+                // The disc nearest the ball, pulled back away from it, flicks it towards the ball.
                 var at = TableSoccerTableView.Float(disc);
                 var pull = Vector2.Normalize(ball - at) * 1.9f;
                 Drag(lines, screen.tableView, screen.tableView.Place(at), screen.tableView.Place(at - pull));

@@ -6,11 +6,12 @@ namespace Zembra.Journeys.Desktop;
 /// <summary>An X server of its own with an empty home, on which real windows open and real input arrives.</summary>
 public sealed class VirtualDesktop : IDisposable
 {
-    private readonly DirectoryInfo home = Directory.CreateTempSubdirectory("zembra-desktop-");
-    private readonly List<RealWindow> windows = [];
+    // The displays kept for these tests, apart from any that a person or another program uses.
     private const int FirstDisplay = 90;
     private const int LastDisplay = 95;
 
+    private readonly DirectoryInfo home = Directory.CreateTempSubdirectory("zembra-desktop-");
+    private readonly List<RealWindow> windows = [];
     private readonly Process? server;
 
     public VirtualDesktop(int width = 1400, int height = 1300)
