@@ -14,6 +14,7 @@ internal sealed unsafe class WindowLoop(Window window, App app)
     private const ulong NanosecondsPerSecond = 1_000_000_000;
 
     private readonly WindowInput input = new(window, app);
+    private readonly ScreenReport? report = ScreenReport.FromEnvironment();
     private double quitBy = double.PositiveInfinity;
     private ulong nextFrameAt;
     private int stillFrames;
@@ -28,6 +29,8 @@ internal sealed unsafe class WindowLoop(Window window, App app)
             app.Tick();
             app.Send(FollowStage);
             Draw();
+            if (report is not null)
+                app.Send(stage => report.Note(stage, app.Loop.RealTime));
             WaitForNextFrame();
         }
         app.Loop.WorkPosted -= Wake;

@@ -83,6 +83,9 @@ public sealed class RealWindow : IDisposable
         );
     }
 
+    /// <summary>Takes the app's word for how the stage is held.</summary>
+    internal void Holds(Orientation orientation) => Orientation = orientation;
+
     public Task Shows(SKColor colour, Vector2 point) => Until($"{point} is {colour}", () => ColourAt(point) == colour);
 
     public Task Prints(string text) => Until($"the app prints \"{text}\"", () => Output.Contains(text));
@@ -102,12 +105,12 @@ public sealed class RealWindow : IDisposable
         File.WriteAllBytes(Path.Combine(folder.FullName, name + ".png"), png.ToArray());
     }
 
-    public async Task Until(string expectation, Func<bool> holds)
+    public async Task Until(string expectation, Func<bool> holds, TimeSpan? patience = null)
     {
         using var glances = new PeriodicTimer(Glance);
         for (var waited = Stopwatch.StartNew(); !holds(); await glances.WaitForNextTickAsync())
         {
-            if (process.HasExited || waited.Elapsed > Patience)
+            if (process.HasExited || waited.Elapsed > (patience ?? Patience))
                 Assert.Fail($"Expected that {expectation}. The app printed:\n{Output}");
         }
     }

@@ -6,30 +6,52 @@ namespace Zembra.Journeys.Desktop;
 /// <summary>An X server of its own with an empty home, on which real windows open and real input arrives.</summary>
 public sealed class VirtualDesktop : IDisposable
 {
+    // The displays kept for these tests, apart from any that a person or another program uses.
+    private const int FirstDisplay = 90;
+    private const int LastDisplay = 95;
+
     private readonly DirectoryInfo home = Directory.CreateTempSubdirectory("zembra-desktop-");
     private readonly List<RealWindow> windows = [];
-    private readonly Process server;
+    private readonly Process? server;
 
     public VirtualDesktop(int width = 1400, int height = 1300)
     {
-        string[] options =
-        [
-            "-displayfd",
-            "1",
-            "-screen",
-            "0",
-            $"{width}x{height}x24",
-            "-fbdir",
-            home.FullName,
-            "-noreset",
-            "-nocursor",
-        ];
-        server = Process.Start(Command("Xvfb", options))!;
-        server.BeginErrorReadLine();
-        Environment["DISPLAY"] =
-            ":" + (server.StandardOutput.ReadLine() ?? throw new IOException("Xvfb did not start."));
+        for (var display = FirstDisplay; server is null && display <= LastDisplay; display++)
+        {
+            string[] options =
+            [
+                $":{display}",
+                "-displayfd",
+                "1",
+                "-screen",
+                "0",
+                $"{width}x{height}x24",
+                "-fbdir",
+                home.FullName,
+                "-noreset",
+                "-nocursor",
+            ];
+            var trial = Process.Start(Command("Xvfb", options))!;
+            trial.BeginErrorReadLine();
+            // A display that another server holds ends the new one before it names its display.
+            if (trial.StandardOutput.ReadLine() is { Length: > 0 } started)
+            {
+                server = trial;
+                Environment["DISPLAY"] = ":" + started;
+            }
+            else
+            {
+                trial.WaitForExit();
+                trial.Dispose();
+            }
+        }
+        if (server is null)
+            throw new IOException($"Xvfb found no free display from :{FirstDisplay} to :{LastDisplay}.");
         Environment["XDG_DATA_HOME"] = home.FullName;
     }
+
+    /// <summary>Whether this machine has what a virtual desktop needs.</summary>
+    public static bool CanOpen => OnPath("Xvfb") && OnPath("xdotool");
 
     /// <summary>What the programs started here see. It keeps them off the user's own screen, keyring and speakers.</summary>
     public Dictionary<string, string> Environment { get; } =
@@ -79,9 +101,12 @@ public sealed class VirtualDesktop : IDisposable
     public void Dispose()
     {
         windows.ForEach(window => window.Dispose());
-        Terminate(server);
-        server.WaitForExit();
-        server.Dispose();
+        if (server is not null)
+        {
+            Terminate(server);
+            server.WaitForExit();
+            server.Dispose();
+        }
         home.Delete(recursive: true);
     }
 
@@ -91,6 +116,11 @@ public sealed class VirtualDesktop : IDisposable
         using var signal = Process.Start("sh", ["-c", $"kill {process.Id}"]);
         signal.WaitForExit();
     }
+
+    private static bool OnPath(string program) =>
+        (System.Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator)
+            .Any(folder => folder.Length > 0 && File.Exists(Path.Combine(folder, program)));
 
     private RealWindow Launch(string program, string[] arguments)
     {

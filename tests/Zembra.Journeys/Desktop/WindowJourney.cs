@@ -9,7 +9,7 @@ public sealed class WindowJourney : IDisposable
 
     public void Dispose() => desktop.Dispose();
 
-    [Theory]
+    [DesktopTheory]
     [InlineData("software")]
     [InlineData("opengl")]
     public async Task Clicks_keys_and_the_wheel_change_the_screen_at_any_size(string renderer)
@@ -42,7 +42,7 @@ public sealed class WindowJourney : IDisposable
         await window.Close();
     }
 
-    [Fact]
+    [DesktopFact]
     public async Task The_window_turns_with_the_stage_and_back()
     {
         var window = await desktop.LaunchSample().Opened();
@@ -60,7 +60,7 @@ public sealed class WindowJourney : IDisposable
         await window.Close();
     }
 
-    [Fact]
+    [DesktopFact]
     public async Task A_sound_reaches_the_audio_device()
     {
         var recording = Path.Combine(desktop.Home, "speakers.raw");
@@ -77,7 +77,7 @@ public sealed class WindowJourney : IDisposable
         bool Heard() => File.ReadAllBytes(recording).Any(sample => sample != 0);
     }
 
-    [Fact]
+    [DesktopFact]
     [UnsupportedOSPlatform("windows")]
     public async Task Without_a_camera_the_file_dialog_supplies_the_picture()
     {
@@ -93,7 +93,7 @@ public sealed class WindowJourney : IDisposable
         await window.Close();
     }
 
-    [Fact]
+    [DesktopFact]
     public async Task A_link_reaches_a_new_window_or_the_one_that_the_profile_has_open()
     {
         var window = await desktop.LaunchSample("https://example.com/deep/?lamp=ff0000").Opened();
@@ -107,7 +107,7 @@ public sealed class WindowJourney : IDisposable
         await window.Close();
     }
 
-    [Fact]
+    [DesktopFact]
     public async Task Without_keyring_or_audio_a_secret_is_kept_for_its_own_profile_and_server_only()
     {
         desktop.Environment["SDL_AUDIO_DRIVER"] = "none";
@@ -133,7 +133,7 @@ public sealed class WindowJourney : IDisposable
         }
     }
 
-    [Theory]
+    [DesktopTheory]
     [InlineData("Zembra needs a display to open its window, and none was found.")]
     [InlineData("A profile's name must be usable as a folder's name.", "--profile", "../other")]
     [InlineData("The server must be an http or https address.", "--server", "file:///etc")]
