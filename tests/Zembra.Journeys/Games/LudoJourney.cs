@@ -159,6 +159,33 @@ public sealed class LudoJourney : IDisposable
     }
 
     [Fact]
+    public void A_roll_while_offline_keeps_the_button_and_its_toast_rises_in_once_the_link_is_back()
+    {
+        using var alone = new ServiceWorld(seed: 6);
+        var ada = alone.Player("ada");
+        SitDown(ada);
+        ada.Until(() => Screen(ada) is { Initialized: true }, 40, "the board");
+        var screen = Screen(ada)!;
+        ada.Until(() => ada.Run(() => screen.rollDiceButton.Active && screen.SyncsRunning == 0), 60, "ada's turn");
+        int moves = ada.Run(() => screen.Board.moveNumber);
+        ada.Link.Offline = true;
+        ada.See("Waiting for connection...");
+        ada.Tap(ada.Run(() => screen.rollDiceButton));
+        alone.Wait(1);
+        // No roll was made, and the toast waits behind the one about the link.
+        Assert.True(ada.Run(() => screen.rollDiceButton.Active && screen.myDice.Covered && !screen.toastObject.Active));
+        Assert.Equal(moves, ada.Run(() => screen.Board.moveNumber));
+        ada.Link.Offline = false;
+        var toast = ada.Run(() => screen.toastObject);
+        ada.Until(() => ada.Run(() => toast.Active), 20, "the toast once the link is back");
+        Assert.True(ada.Run(() => toast.Alpha < 1 && toast.Position.Y > 0), "the toast fades in from below");
+        ada.Until(() => ada.Run(() => toast.Alpha >= 1 && toast.Position == Vector2.Zero), 2, "the toast in place");
+        ada.See("You are disconnected!");
+        ada.Until(() => ada.Run(() => !toast.Active), 5, "the toast to go by itself");
+        Assert.True(ada.Run(() => screen.rollDiceButton.Active));
+    }
+
+    [Fact]
     public void An_opponents_move_whose_choice_comes_just_after_its_state_is_played_once()
     {
         var (ada, board, opening) = OpenAgainstHouse("ludo-prompt", die: 6);
