@@ -326,8 +326,11 @@ public sealed class LudoJourney : IDisposable
         var screen = Screen(ada)!;
         var walker = ada.Run(() => screen.boardView.ViewOf(2, 0)!);
         ada.Until(() => ada.Run(() => walker.Busy), 5, "the walk home");
+        var walkStarted = world.Clock.GetUtcNow();
         ada.Inspect("games/ludo-hit", settleSeconds: 0.1);
         ada.Until(() => ada.Run(() => !walker.Busy), 10, "the pawn back in base");
+        // Thirty points, a pause each, then the base: about a second.
+        Assert.InRange((world.Clock.GetUtcNow() - walkStarted).TotalSeconds, 0.9, 1.2);
         world.Wait(0.5);
         ada.Run(() =>
         {

@@ -111,30 +111,30 @@ public sealed partial class LudoGameView
         var taken = EventQueue.Schedule<OnLudoPieceTaken>();
         taken.hitPosition = boardView.ToStage(view.Position);
         taken.hitColor = hit.color == LudoColor.Yellow ? TakenYellow : TakenRed;
+        // The walk is paced by the pause at each point, not by the slide to it: a point goes by every pause.
+        Tween? slide = null;
         for (int step = Math.Min(hit.lastStepBeforeHit, EndStep); step >= 0; step--)
         {
-            var target = Vec(boardView.Geometry.PathPoint(view.Color, step));
-            await this.To(
-                () => view.Position,
-                value => view.Position = value,
-                target,
-                ludoSettings.durationBackTokenToBaseOnHit,
-                Ease.Linear
-            );
+            slide?.Kill();
+            slide = SlideTo(view, Vec(boardView.Geometry.PathPoint(view.Color, step)));
             await Delay(ludoSettings.awaitPremoveTokenToBaseOnHit);
             if (IsDestroyed)
                 return;
         }
-        var home = Vec(boardView.BaseOf(view));
-        await this.To(
-            () => view.Position,
-            value => view.Position = value,
-            home,
-            ludoSettings.durationBackTokenToBaseOnHit * 3,
-            Ease.Linear
-        );
+        slide?.Kill();
+        await SlideTo(view, Vec(boardView.BaseOf(view)));
+        await Delay(ludoSettings.awaitPremoveTokenToBaseOnHit);
         view.Busy = false;
     }
+
+    private Tween SlideTo(LudoTokenView view, Vector2 target) =>
+        this.To(
+            () => view.Position,
+            value => view.Position = value,
+            target,
+            ludoSettings.durationBackTokenToBaseOnHit,
+            Ease.Linear
+        );
 
     /// <summary>Puts every pawn where the board now says, without animation: after the board was taken over.</summary>
     private void SyncBoardWithServer()
