@@ -325,8 +325,13 @@ public sealed class LudoJourney : IDisposable
         ada.Link.Inject("match_cast", CastJson("ludo-hit", hit.movedTokenData));
         var screen = Screen(ada)!;
         var walker = ada.Run(() => screen.boardView.ViewOf(2, 0)!);
-        ada.Until(() => ada.Run(() => walker.Busy), 5, "the walk home");
+        ada.Until(() => ada.Run(() => walker.Busy), 5, "the hit on its way");
+        // The struck pawn waits on its point for the hopping one, and the walk home begins from there.
+        var struckAt = ada.Run(() => screen.boardView.Geometry.PathPoint(LudoColor.Red, 29));
+        float cell = ada.Run(() => screen.boardView.Geometry.Cell);
+        ada.Until(() => ada.Run(() => walker.Busy && walker.Landing is null), 5, "the walk home");
         var walkStarted = world.Clock.GetUtcNow();
+        Assert.True(ada.Run(() => SKPoint.Distance(walker.Centre, struckAt)) < cell, "the walk starts at the hit");
         ada.Inspect("games/ludo-hit", settleSeconds: 0.1);
         ada.Until(() => ada.Run(() => !walker.Busy), 10, "the pawn back in base");
         // Thirty points, a pause each, then the base: about a second.
@@ -341,6 +346,45 @@ public sealed class LudoJourney : IDisposable
             );
             Assert.Equal(home, walker.RestingAt);
         });
+    }
+
+    [Fact]
+    public void A_pawn_hopping_onto_a_shared_point_takes_the_last_slot_while_the_one_there_makes_room()
+    {
+        // Two of the house's pawns, on its start and three points on, with a three to come.
+        var (ada, board, _) = OpenAgainstHouse(
+            "ludo-crowd",
+            die: 3,
+            board =>
+            {
+                (board.boardTokens[0].state, board.boardTokens[0].currentPoint, board.boardTokens[0].step) = (
+                    TokenState.InPath,
+                    26,
+                    0
+                );
+                (board.boardTokens[1].state, board.boardTokens[1].currentPoint, board.boardTokens[1].step) = (
+                    TokenState.InPath,
+                    29,
+                    3
+                );
+            }
+        );
+        var screen = Screen(ada)!;
+        var (mover, resting) = ada.Run(() => (screen.boardView.ViewOf(1, 0)!, screen.boardView.ViewOf(1, 1)!));
+        var centre = ada.Run(() => screen.boardView.Geometry.PathPoint(LudoColor.Yellow, 3));
+        world.Wait(1);
+        var move = board.ExportState().MoveTokenByDice(0, false)!;
+        ada.Link.Inject("match_cast", CastJson("ludo-crowd", move.movedTokenData));
+        ada.Until(() => ada.Run(() => mover.Landing?.step == 3), 5, "the last hop");
+        world.Wait(0.25);
+        var (landed, madeRoom) = ada.Run(() => (mover.Centre, resting.Centre));
+        Assert.NotEqual(centre, madeRoom);
+        Assert.Equal(ada.Run(() => mover.LandingAt), landed);
+        Assert.True(SKPoint.Distance(landed, madeRoom) > ada.Run(() => screen.boardView.Geometry.TokenRadius));
+        ada.Until(() => ada.Run(() => !mover.Busy), 5, "the move's end");
+        world.Wait(1);
+        // Once both rest they keep the places they had when the mover landed.
+        Assert.Equal((landed, madeRoom), ada.Run(() => (mover.Centre, resting.Centre)));
     }
 
     [Fact]

@@ -22,6 +22,13 @@ public sealed partial class LudoGameView
         EnableEndMoveCheck((ludoSettings.awaitPrejumpToken + 0.05f) * Math.Max(1, record.dice));
         if (!isMoveForSynce)
             SendMoveByTurn(record);
+        // The pawn to be hit holds its point until the mover is on it, then walks home from there.
+        var hitView = record.hitTokenData is { } struck ? boardView.ViewOf(struck.playerOwnerId, struck.id) : null;
+        if (hitView is not null)
+        {
+            hitView.Busy = true;
+            boardView.LandOn(hitView, record.hitTokenData!.lastStepBeforeHit);
+        }
         try
         {
             if (boardView.ViewOf(moved.playerOwnerId, moved.id) is { } view)
@@ -31,11 +38,13 @@ public sealed partial class LudoGameView
                 else
                     await Jump(view, moved, record.dice);
             }
-            if (record.hitTokenData is { } hit && boardView.ViewOf(hit.playerOwnerId, hit.id) is { } hitView)
-                await BackToBase(hitView, hit);
+            if (hitView is not null)
+                await BackToBase(hitView, record.hitTokenData!);
         }
         finally
         {
+            if (hitView is not null)
+                (hitView.Busy, hitView.Landing) = (false, null);
             isMoving = false;
             CancelEndMoveCheck();
             boardView.Arrange(snap: false);
@@ -47,17 +56,18 @@ public sealed partial class LudoGameView
     {
         view.Busy = true;
         view.BringToFront();
-        var start = boardView.Geometry.PathPoint(view.Color, token.step);
+        var (start, scale) = boardView.LandOn(view, token.step);
+        _ = view.ScaleTo(scale, ludoSettings.durationChangeSize, Ease.Linear);
         await this.To(
             () => view.Position,
             value => view.Position = value,
-            Vec(start),
+            start,
             ludoSettings.durationMoveFromBaseToStartPoint,
             Ease.Linear
         );
         EventQueue.Schedule<OnLudoPieceBegin>();
         await Delay(ludoSettings.awaitMoveFromBaseToStartPoint - ludoSettings.durationMoveFromBaseToStartPoint);
-        view.Busy = false;
+        (view.Busy, view.Landing) = (false, null);
     }
 
     private async Task Jump(LudoTokenView view, Tokendata token, int die)
@@ -69,7 +79,10 @@ public sealed partial class LudoGameView
         for (int step = from; step <= token.step; step++)
         {
             var start = view.Position;
-            var target = Vec(boardView.Geometry.PathPoint(view.Color, step));
+            // Each point the pawn hops onto makes room for it, and lets it go again as it hops on.
+            view.Scale = 1;
+            var (target, scale) = boardView.LandOn(view, step);
+            _ = view.ScaleTo(scale, ludoSettings.durationChangeSize, Ease.Linear);
             EventQueue.Schedule<OnLudoPieceMove>();
             _ = this.Animate(
                 t =>
@@ -85,6 +98,7 @@ public sealed partial class LudoGameView
                 return;
         }
         view.Lift = 0;
+        view.Landing = null;
         if (token.state == TokenState.InEndPoint)
         {
             EventQueue.Schedule<OnLudoPieceFinish>().position = boardView.ToStage(view.Position);
@@ -107,6 +121,7 @@ public sealed partial class LudoGameView
     {
         view.Busy = true;
         view.BringToFront();
+        view.Landing = null;
         view.Scale = 1;
         var taken = EventQueue.Schedule<OnLudoPieceTaken>();
         taken.hitPosition = boardView.ToStage(view.Position);
