@@ -36,7 +36,12 @@ public sealed partial class LudoGameView
                 if (record.moveStatus == LudoMoveStatus.FromBaseToPath)
                     await MoveFromBaseToFirstPoint(view, moved);
                 else
+                {
                     await Jump(view, moved, record.dice);
+                    Log.Info(
+                        $"[Ludo Manager]->[MoveTokenAsync]->[<color=yellow> Jump Player With Dice {record.dice} Done!, </color>]"
+                    );
+                }
             }
             if (hitView is not null)
                 await BackToBase(hitView, record.hitTokenData!);

@@ -184,7 +184,8 @@ public sealed partial class LudoGameView
             .Join(turnBanner.FadeTo(1, 0.175f))
             .AppendInterval(0.5f)
             .Append(turnBanner.FadeTo(0, 0.175f))
-            .AppendCallback(() => turnBanner.Active = false);
+            .AppendCallback(() => turnBanner.Active = false)
+            .InRealTime();
     }
 
     private void ShowEndAnnouncement(int? winner)
