@@ -159,6 +159,33 @@ public sealed class LudoJourney : IDisposable
     }
 
     [Fact]
+    public void A_roll_while_offline_keeps_the_button_and_its_toast_rises_in_once_the_link_is_back()
+    {
+        using var alone = new ServiceWorld(seed: 6);
+        var ada = alone.Player("ada");
+        SitDown(ada);
+        ada.Until(() => Screen(ada) is { Initialized: true }, 40, "the board");
+        var screen = Screen(ada)!;
+        ada.Until(() => ada.Run(() => screen.rollDiceButton.Active && screen.SyncsRunning == 0), 60, "ada's turn");
+        int moves = ada.Run(() => screen.Board.moveNumber);
+        ada.Link.Offline = true;
+        ada.See("Waiting for connection...");
+        ada.Tap(ada.Run(() => screen.rollDiceButton));
+        alone.Wait(1);
+        // No roll was made, and the toast waits behind the one about the link.
+        Assert.True(ada.Run(() => screen.rollDiceButton.Active && screen.myDice.Covered && !screen.toastObject.Active));
+        Assert.Equal(moves, ada.Run(() => screen.Board.moveNumber));
+        ada.Link.Offline = false;
+        var toast = ada.Run(() => screen.toastObject);
+        ada.Until(() => ada.Run(() => toast.Active), 20, "the toast once the link is back");
+        Assert.True(ada.Run(() => toast.Alpha < 1 && toast.Position.Y > 0), "the toast fades in from below");
+        ada.Until(() => ada.Run(() => toast.Alpha >= 1 && toast.Position == Vector2.Zero), 2, "the toast in place");
+        ada.See("You are disconnected!");
+        ada.Until(() => ada.Run(() => !toast.Active), 5, "the toast to go by itself");
+        Assert.True(ada.Run(() => screen.rollDiceButton.Active));
+    }
+
+    [Fact]
     public void An_opponents_move_whose_choice_comes_just_after_its_state_is_played_once()
     {
         var (ada, board, opening) = OpenAgainstHouse("ludo-prompt", die: 6);
@@ -298,9 +325,17 @@ public sealed class LudoJourney : IDisposable
         ada.Link.Inject("match_cast", CastJson("ludo-hit", hit.movedTokenData));
         var screen = Screen(ada)!;
         var walker = ada.Run(() => screen.boardView.ViewOf(2, 0)!);
-        ada.Until(() => ada.Run(() => walker.Busy), 5, "the walk home");
+        ada.Until(() => ada.Run(() => walker.Busy), 5, "the hit on its way");
+        // The struck pawn waits on its point for the hopping one, and the walk home begins from there.
+        var struckAt = ada.Run(() => screen.boardView.Geometry.PathPoint(LudoColor.Red, 29));
+        float cell = ada.Run(() => screen.boardView.Geometry.Cell);
+        ada.Until(() => ada.Run(() => walker.Busy && walker.Landing is null), 5, "the walk home");
+        var walkStarted = world.Clock.GetUtcNow();
+        Assert.True(ada.Run(() => SKPoint.Distance(walker.Centre, struckAt)) < cell, "the walk starts at the hit");
         ada.Inspect("games/ludo-hit", settleSeconds: 0.1);
         ada.Until(() => ada.Run(() => !walker.Busy), 10, "the pawn back in base");
+        // Thirty points, a pause each, then the base: about a second.
+        Assert.InRange((world.Clock.GetUtcNow() - walkStarted).TotalSeconds, 0.9, 1.2);
         world.Wait(0.5);
         ada.Run(() =>
         {
@@ -311,6 +346,45 @@ public sealed class LudoJourney : IDisposable
             );
             Assert.Equal(home, walker.RestingAt);
         });
+    }
+
+    [Fact]
+    public void A_pawn_hopping_onto_a_shared_point_takes_the_last_slot_while_the_one_there_makes_room()
+    {
+        // Two of the house's pawns, on its start and three points on, with a three to come.
+        var (ada, board, _) = OpenAgainstHouse(
+            "ludo-crowd",
+            die: 3,
+            board =>
+            {
+                (board.boardTokens[0].state, board.boardTokens[0].currentPoint, board.boardTokens[0].step) = (
+                    TokenState.InPath,
+                    26,
+                    0
+                );
+                (board.boardTokens[1].state, board.boardTokens[1].currentPoint, board.boardTokens[1].step) = (
+                    TokenState.InPath,
+                    29,
+                    3
+                );
+            }
+        );
+        var screen = Screen(ada)!;
+        var (mover, resting) = ada.Run(() => (screen.boardView.ViewOf(1, 0)!, screen.boardView.ViewOf(1, 1)!));
+        var centre = ada.Run(() => screen.boardView.Geometry.PathPoint(LudoColor.Yellow, 3));
+        world.Wait(1);
+        var move = board.ExportState().MoveTokenByDice(0, false)!;
+        ada.Link.Inject("match_cast", CastJson("ludo-crowd", move.movedTokenData));
+        ada.Until(() => ada.Run(() => mover.Landing?.step == 3), 5, "the last hop");
+        world.Wait(0.25);
+        var (landed, madeRoom) = ada.Run(() => (mover.Centre, resting.Centre));
+        Assert.NotEqual(centre, madeRoom);
+        Assert.Equal(ada.Run(() => mover.LandingAt), landed);
+        Assert.True(SKPoint.Distance(landed, madeRoom) > ada.Run(() => screen.boardView.Geometry.TokenRadius));
+        ada.Until(() => ada.Run(() => !mover.Busy), 5, "the move's end");
+        world.Wait(1);
+        // Once both rest they keep the places they had when the mover landed.
+        Assert.Equal((landed, madeRoom), ada.Run(() => (mover.Centre, resting.Centre)));
     }
 
     [Fact]

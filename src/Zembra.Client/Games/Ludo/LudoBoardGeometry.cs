@@ -77,11 +77,12 @@ public sealed class LudoBoardGeometry
         return new(centre.X + radius * (float)Math.Cos(angle), centre.Y - radius * (float)Math.Sin(angle));
     }
 
-    /// <summary>The size of each token when <paramref name="count"/> share a point.</summary>
+    /// <summary>
+    /// The size of each token when <paramref name="count"/> share a point: the tuned sizes for up to five, and the
+    /// full size beyond, where the tuning says nothing.
+    /// </summary>
     public static float CrowdScale(int count) =>
-        LudoSettings.Default.childSizeFactor is var sizes && count >= 1 && count <= sizes.Count ? sizes[count - 1]
-        : count < 1 ? 1
-        : sizes[^1];
+        LudoSettings.Default.childSizeFactor is var sizes && count >= 1 && count <= sizes.Count ? sizes[count - 1] : 1;
 
     public static int StartOf(LudoColor color) => color == LudoColor.Red ? RedStartPoint : YellowStartPoint;
 

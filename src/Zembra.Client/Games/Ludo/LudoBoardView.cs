@@ -1,4 +1,5 @@
 using Zembra.Rules.Ludo;
+using static Zembra.Rules.Ludo.LudoGeometry;
 
 namespace Zembra.Client.Games.Ludo;
 
@@ -9,6 +10,7 @@ namespace Zembra.Client.Games.Ludo;
 public sealed class LudoBoardView : Node
 {
     private readonly List<LudoTokenView> arrived = [];
+    private int arrivals;
     private float laidOutSide;
     private bool laidOutFromPlayerOne;
 
@@ -111,26 +113,67 @@ public sealed class LudoBoardView : Node
     {
         if (Board is null)
             return;
-        var resting = new List<(LudoTokenView View, Tokendata Data)>();
+        var placed = new List<(LudoTokenView View, Tokendata Data, bool Landing)>();
         foreach (var view in Views)
         {
             view.Radius = Geometry.TokenRadius;
             if (!view.Busy && DataOf(view) is { } data)
-                resting.Add((view, data));
+                placed.Add((view, data, false));
+            else if (view.Busy && view.Landing is { } landing)
+                placed.Add((view, landing, true));
         }
         arrived.RemoveAll(view => DataOf(view)?.state != TokenState.InEndPoint);
-        foreach (var group in resting.GroupBy(pair => PlaceKey(pair.Data)))
+        // A pawn landing on a point takes its last slot; those resting there move round to make room.
+        foreach (var group in placed.GroupBy(pair => PlaceKey(pair.Data)))
         {
-            var crowd = group.ToList();
+            var crowd = group.OrderBy(pair => pair.Landing).ThenBy(pair => pair.View.Arrival).ToList();
             for (int i = 0; i < crowd.Count; i++)
             {
-                var (view, data) = crowd[i];
-                (view.RestingAt, view.RestingScale) = RestOf(view, data, i, crowd.Count);
+                var (view, data, landing) = crowd[i];
+                var (at, scale) = RestOf(view, data, i, crowd.Count);
+                if (landing)
+                {
+                    (view.LandingAt, view.LandingScale) = (at, scale);
+                    continue;
+                }
+                (view.RestingAt, view.RestingScale) = (at, scale);
                 if (snap)
                     view.Snap();
             }
         }
     }
+
+    /// <summary>
+    /// Lets a driven pawn take a slot at a colour's step, or none, and answers where it lands and at what size.
+    /// </summary>
+    public (Vector2 At, float Scale) LandOn(LudoTokenView view, int? step)
+    {
+        view.Landing = step is { } at and >= 0 and < EndStep ? LandingAt(view.Color, at) : null;
+        view.Arrival = ++arrivals;
+        if (view.Landing is null)
+        {
+            var centre = Geometry.PathPoint(view.Color, step ?? 0);
+            return (new(centre.X, centre.Y), 1);
+        }
+        Arrange(snap: false);
+        return (new(view.LandingAt.X, view.LandingAt.Y), view.LandingScale);
+    }
+
+    private static Tokendata LandingAt(LudoColor color, int step) =>
+        step <= LastRingStep
+            ? new Tokendata
+            {
+                color = color,
+                state = TokenState.InPath,
+                step = step,
+                currentPoint = (LudoBoardGeometry.StartOf(color) + step) % RingPoints,
+            }
+            : new Tokendata
+            {
+                color = color,
+                state = TokenState.InPrivatePath,
+                step = step,
+            };
 
     private (SKPoint, float) RestOf(LudoTokenView view, Tokendata data, int index, int count)
     {

@@ -22,6 +22,13 @@ public sealed partial class LudoGameView
         EnableEndMoveCheck((ludoSettings.awaitPrejumpToken + 0.05f) * Math.Max(1, record.dice));
         if (!isMoveForSynce)
             SendMoveByTurn(record);
+        // The pawn to be hit holds its point until the mover is on it, then walks home from there.
+        var hitView = record.hitTokenData is { } struck ? boardView.ViewOf(struck.playerOwnerId, struck.id) : null;
+        if (hitView is not null)
+        {
+            hitView.Busy = true;
+            boardView.LandOn(hitView, record.hitTokenData!.lastStepBeforeHit);
+        }
         try
         {
             if (boardView.ViewOf(moved.playerOwnerId, moved.id) is { } view)
@@ -29,13 +36,20 @@ public sealed partial class LudoGameView
                 if (record.moveStatus == LudoMoveStatus.FromBaseToPath)
                     await MoveFromBaseToFirstPoint(view, moved);
                 else
+                {
                     await Jump(view, moved, record.dice);
+                    Log.Info(
+                        $"[Ludo Manager]->[MoveTokenAsync]->[<color=yellow> Jump Player With Dice {record.dice} Done!, </color>]"
+                    );
+                }
             }
-            if (record.hitTokenData is { } hit && boardView.ViewOf(hit.playerOwnerId, hit.id) is { } hitView)
-                await BackToBase(hitView, hit);
+            if (hitView is not null)
+                await BackToBase(hitView, record.hitTokenData!);
         }
         finally
         {
+            if (hitView is not null)
+                (hitView.Busy, hitView.Landing) = (false, null);
             isMoving = false;
             CancelEndMoveCheck();
             boardView.Arrange(snap: false);
@@ -47,17 +61,18 @@ public sealed partial class LudoGameView
     {
         view.Busy = true;
         view.BringToFront();
-        var start = boardView.Geometry.PathPoint(view.Color, token.step);
+        var (start, scale) = boardView.LandOn(view, token.step);
+        _ = view.ScaleTo(scale, ludoSettings.durationChangeSize, Ease.Linear);
         await this.To(
             () => view.Position,
             value => view.Position = value,
-            Vec(start),
+            start,
             ludoSettings.durationMoveFromBaseToStartPoint,
             Ease.Linear
         );
         EventQueue.Schedule<OnLudoPieceBegin>();
         await Delay(ludoSettings.awaitMoveFromBaseToStartPoint - ludoSettings.durationMoveFromBaseToStartPoint);
-        view.Busy = false;
+        (view.Busy, view.Landing) = (false, null);
     }
 
     private async Task Jump(LudoTokenView view, Tokendata token, int die)
@@ -69,7 +84,10 @@ public sealed partial class LudoGameView
         for (int step = from; step <= token.step; step++)
         {
             var start = view.Position;
-            var target = Vec(boardView.Geometry.PathPoint(view.Color, step));
+            // Each point the pawn hops onto makes room for it, and lets it go again as it hops on.
+            view.Scale = 1;
+            var (target, scale) = boardView.LandOn(view, step);
+            _ = view.ScaleTo(scale, ludoSettings.durationChangeSize, Ease.Linear);
             EventQueue.Schedule<OnLudoPieceMove>();
             _ = this.Animate(
                 t =>
@@ -85,6 +103,7 @@ public sealed partial class LudoGameView
                 return;
         }
         view.Lift = 0;
+        view.Landing = null;
         if (token.state == TokenState.InEndPoint)
         {
             EventQueue.Schedule<OnLudoPieceFinish>().position = boardView.ToStage(view.Position);
@@ -107,34 +126,35 @@ public sealed partial class LudoGameView
     {
         view.Busy = true;
         view.BringToFront();
+        view.Landing = null;
         view.Scale = 1;
         var taken = EventQueue.Schedule<OnLudoPieceTaken>();
         taken.hitPosition = boardView.ToStage(view.Position);
         taken.hitColor = hit.color == LudoColor.Yellow ? TakenYellow : TakenRed;
+        // The walk is paced by the pause at each point, not by the slide to it: a point goes by every pause.
+        Tween? slide = null;
         for (int step = Math.Min(hit.lastStepBeforeHit, EndStep); step >= 0; step--)
         {
-            var target = Vec(boardView.Geometry.PathPoint(view.Color, step));
-            await this.To(
-                () => view.Position,
-                value => view.Position = value,
-                target,
-                ludoSettings.durationBackTokenToBaseOnHit,
-                Ease.Linear
-            );
+            slide?.Kill();
+            slide = SlideTo(view, Vec(boardView.Geometry.PathPoint(view.Color, step)));
             await Delay(ludoSettings.awaitPremoveTokenToBaseOnHit);
             if (IsDestroyed)
                 return;
         }
-        var home = Vec(boardView.BaseOf(view));
-        await this.To(
-            () => view.Position,
-            value => view.Position = value,
-            home,
-            ludoSettings.durationBackTokenToBaseOnHit * 3,
-            Ease.Linear
-        );
+        slide?.Kill();
+        await SlideTo(view, Vec(boardView.BaseOf(view)));
+        await Delay(ludoSettings.awaitPremoveTokenToBaseOnHit);
         view.Busy = false;
     }
+
+    private Tween SlideTo(LudoTokenView view, Vector2 target) =>
+        this.To(
+            () => view.Position,
+            value => view.Position = value,
+            target,
+            ludoSettings.durationBackTokenToBaseOnHit,
+            Ease.Linear
+        );
 
     /// <summary>Puts every pawn where the board now says, without animation: after the board was taken over.</summary>
     private void SyncBoardWithServer()

@@ -14,7 +14,10 @@ namespace Zembra.Client.Games.Ludo;
 // roll button below, the stake, the turn, the toasts, the banner of a new turn and the result.
 public sealed partial class LudoGameView
 {
-    private const double ToastSeconds = 2.5;
+    private const float ToastRise = 24;
+    private const float ToastMoveUpSeconds = 0.25f;
+    private const float ToastStaySeconds = 2;
+    private const float ToastHideSeconds = 0.3f;
 
     public LudoBoardView boardView { get; } = new() { Width = Length.Fill, Height = 476 };
     public PlayerIconVisualizerUI playerOneProfile { get; private set; } = new(NameSide.Right, 64);
@@ -38,6 +41,7 @@ public sealed partial class LudoGameView
 
     private Node controls = null!;
     private Tween? bannerTween;
+    private Tween? toastTween;
     private int bannerIndex = -1;
 
     private Node BuildView()
@@ -180,7 +184,8 @@ public sealed partial class LudoGameView
             .Join(turnBanner.FadeTo(1, 0.175f))
             .AppendInterval(0.5f)
             .Append(turnBanner.FadeTo(0, 0.175f))
-            .AppendCallback(() => turnBanner.Active = false);
+            .AppendCallback(() => turnBanner.Active = false)
+            .InRealTime();
     }
 
     private void ShowEndAnnouncement(int? winner)
@@ -194,16 +199,36 @@ public sealed partial class LudoGameView
         gameOverAnnounce.ScaleTo(1, 0.35f, Ease.OutBack);
     }
 
-    /// <summary>One toast at a time; a later one waits until the shown one has gone.</summary>
+    /// <summary>
+    /// One toast at a time; a later one waits until the shown one has gone. It fades in rising to its place, stays,
+    /// and fades out where it is.
+    /// </summary>
     public async Task ShowToast(Phrase text, bool autoHide)
     {
         await WaitUntil(() => !toastObject.Active && !connectionToast.Active);
-        toastText.Text = text;
-        toastObject.Active = true;
-        if (!autoHide)
+        if (IsDestroyed)
             return;
-        await Delay(ToastSeconds);
-        toastObject.Active = false;
+        toastTween?.Kill();
+        toastText.Text = text;
+        (toastObject.Active, toastObject.Alpha, toastObject.Position) = (true, 0, new(0, ToastRise));
+        var shown = this.Sequence()
+            .Join(toastObject.FadeTo(1, ToastMoveUpSeconds))
+            .Join(toastObject.MoveTo(Vector2.Zero, ToastMoveUpSeconds, Ease.OutCubic));
+        if (autoHide)
+            _ = shown
+                .AppendInterval(ToastStaySeconds)
+                .Append(toastObject.FadeTo(0, ToastHideSeconds))
+                .AppendCallback(ResetToast);
+        toastTween = shown.InRealTime();
+        if (autoHide)
+            await WaitUntil(() => !toastObject.Active);
+    }
+
+    private void ResetToast()
+    {
+        toastTween?.Kill();
+        toastTween = null;
+        (toastObject.Active, toastObject.Alpha, toastObject.Position) = (false, 0, new(0, ToastRise));
     }
 
     private void ShowConnectionToast(Phrase message)

@@ -177,6 +177,8 @@ public sealed partial class LudoGameView : Scene
     private void InitBoardByData(LudoBoard state)
     {
         boardView.FromPlayerOne = myUserIsPlayerOne;
+        if (!myUserIsPlayerOne)
+            Log.Info("[Ludo Camera]->[Set Camera For Player 2]");
         Board.LoadMatchState(state);
         dieFromServer = true;
         boardView.Show(Board);

@@ -14,6 +14,7 @@ public sealed record LudoSettings
     public float durationBackTokenToBaseOnHit { get; init; } = 0.03f;
     public float awaitPremoveTokenToBaseOnHit { get; init; } = 0.03f;
     public float durationJumpToken { get; init; } = 0.2f;
+    public float durationChangeSize { get; init; } = 0.1f;
 
     /// <summary>The time each hop of a move takes; the move guard allows a little more per hop.</summary>
     public float awaitPrejumpToken { get; init; } = 0.3f;

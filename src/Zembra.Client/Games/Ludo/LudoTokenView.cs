@@ -31,6 +31,17 @@ public sealed class LudoTokenView : Node
     public SKPoint RestingAt { get; set; }
     public float RestingScale { get; set; } = 1;
 
+    /// <summary>
+    /// While the pawn is driven: the place it is landing on or still holds, so that the pawns resting there make
+    /// room for it, and the slot and size the board gives it there.
+    /// </summary>
+    public Tokendata? Landing { get; set; }
+    public SKPoint LandingAt { get; set; }
+    public float LandingScale { get; set; } = 1;
+
+    /// <summary>When the pawn last landed, to keep pawns sharing a point in the order they came.</summary>
+    public int Arrival { get; set; }
+
     public float Radius
     {
         get;

@@ -64,6 +64,6 @@ public sealed class LudoBoardGeometryTests
         Assert.Equal(3, spread.Distinct().Count());
         Assert.All(spread, place => Assert.True(SKPoint.Distance(place, centre) < FromOne.Cell / 2));
         Assert.True(LudoBoardGeometry.CrowdScale(3) < LudoBoardGeometry.CrowdScale(2));
-        Assert.Equal(1, LudoBoardGeometry.CrowdScale(1));
+        Assert.Equal([1, 0.78f, 0.68f, 0.6f, 0.55f, 1, 1], Enumerable.Range(1, 7).Select(LudoBoardGeometry.CrowdScale));
     }
 }
