@@ -100,7 +100,7 @@ public sealed class RecordFuzzTests : IDisposable
     }
 
     /// <summary>Most damage is to the JSON inside the gzip, which its checksum would otherwise catch.</summary>
-    private static byte[] Damaged(byte[] file, Mutator mutator)
+    internal static byte[] Damaged(byte[] file, Mutator mutator)
     {
         if (mutator.Next(4) == 0)
             return mutator.Bytes(file);
