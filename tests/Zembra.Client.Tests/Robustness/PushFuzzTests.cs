@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using Zembra.Client.Net.Realtime;
 using Zembra.Client.Core;
 using Zembra.Engine;
 using Zembra.Testing.Journeys;
@@ -53,8 +55,11 @@ public sealed class PushFuzzTests : IDisposable
                 )
             )
         );
-        var message = Corpus.Pushes.First(push => push.json.Contains("Message 006")).json;
-        link.Inject("notifs", message.Replace("Message 006", "The last word"));
-        ada.See("The last word");
+        var heard = new List<float>();
+        ada.Run(() => ZembraSocket.Instance.crypto.OnBalanceReceived += push => heard.Add(push.data!.metaData!.tether));
+        var balance = Corpus.Pushes.First(push => push.json.Contains("updateBalance")).json;
+        link.Inject("crypto", Regex.Replace(balance, "\"tether\":[0-9.]+", "\"tether\":123.45"));
+        world.Wait(0.1);
+        Assert.Equal([123.45f], heard);
     }
 }
