@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
-using Zembra.Client.Net.Realtime;
 using Zembra.Client.Core;
+using Zembra.Client.Net.Realtime;
 using Zembra.Engine;
 using Zembra.Testing.Journeys;
 
