@@ -14,6 +14,9 @@ internal static class Corpus
 
     public static IReadOnlyList<Push> Pushes { get; } = Read<Push>("pushes.json");
 
+    /// <summary>The service's answers to the app's socket requests, by the event that asked.</summary>
+    public static IReadOnlyList<Push> Acknowledgements { get; } = Read<Push>("acknowledgements.json");
+
     /// <summary>One record of each game, from first state to last move.</summary>
     public static IReadOnlyList<string> RecordFiles { get; } = ["backgammon", "ludo", "pool", "soccer"];
 
