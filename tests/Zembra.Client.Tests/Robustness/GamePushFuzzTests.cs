@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.UI.Shell;
 using Zembra.Engine;
@@ -30,18 +31,7 @@ public sealed class GamePushFuzzTests : IDisposable
     [InlineData("SOCCER")]
     public void Damaged_pushes_of_the_match_under_way_crash_nothing_on_its_screen(string game)
     {
-        var ada = world.Player("ada");
-        var carl = world.Service.SignUp("carl");
-        world.Wait(1);
-        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
-        var match = world.Backend.Matches.Arrange(
-            new MatchOrder(world.Service.Table(game), new(ada.UserId), new(carl.Id))
-        );
-        ada.Run(() => ZembraSocket.Instance.match.SendReadyRequest("", null, null, null));
-        world.Service.Ready(carl);
-        ada.Until(() => Stage.Current.Scene is not MainMenu && !SceneTransition.Instance.isTransitioning, 30);
-        world.Wait(1);
-
+        var (ada, carl, match) = Start(game);
         var link = world.LinkOf(ada);
         var seeds = link
             .Messages.Where(message => message.Kind == Traffic.Push && message.Name is "match" or "match_cast")
@@ -73,6 +63,40 @@ public sealed class GamePushFuzzTests : IDisposable
             }
         }
         world.Wait(2);
+    }
+
+    private (TestApp Ada, ServiceUser Carl, LiveMatch Match) Start(string game)
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        world.Wait(1);
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        var match = world.Backend.Matches.Arrange(
+            new MatchOrder(world.Service.Table(game), new(ada.UserId), new(carl.Id))
+        );
+        ada.Run(() => ZembraSocket.Instance.match.SendReadyRequest("", null, null, null));
+        world.Service.Ready(carl);
+        ada.Until(() => Stage.Current.Scene is not MainMenu && !SceneTransition.Instance.isTransitioning, 30);
+        world.Wait(1);
+
+        return (ada, carl, match);
+    }
+
+    [Fact]
+    public void A_backgammon_state_whose_turn_names_nobody_is_skipped_and_the_board_stays()
+    {
+        var (ada, _, match) = Start("BACKGAMMON");
+        var started = world.LinkOf(ada).Messages.Last(message => message.Is(Traffic.Push, "match", "STARTED")).Text;
+        var screen = ada.Find<BackgammonGameView>();
+        ada.Until(() => screen.gameManager is not null);
+        var board = ada.Run(() => screen.gameManager!.GetPositions());
+
+        var played = Regex.Replace(started.Replace("STARTED", "PLAYED"), "\"nowPlaying\":[0-9]+", "\"nowPlaying\":7");
+        world.LinkOf(ada).Inject("match", Regex.Replace(played, "\"eventId\":\"[^\"]*\"", "\"eventId\":\"e-nobody\""));
+        world.Wait(0.5);
+
+        Assert.Contains(ada.Log, entry => entry.Text.Contains("State skipped: No player has the turn '7'"));
+        Assert.Equal(board, ada.Run(() => screen.gameManager!.GetPositions()));
     }
 
     /// <summary>Moves a push of another match into this one, as if the opponent had sent it.</summary>

@@ -273,7 +273,15 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         if (isReplay)
             return;
         InitializeGameForViewer();
-        sync.Reconcile(state);
+        try
+        {
+            sync.Reconcile(state);
+        }
+        catch (InvalidDataException failure)
+        {
+            // The board refuses a state it cannot use and stays as it was, waiting for the next one.
+            Log.Warning($"[Sync]->[State skipped: {failure.Message}]");
+        }
     }
 
     private void OnServerPlayed(MatchRoot state)
