@@ -18,7 +18,7 @@ namespace Zembra.Client.Tests.Robustness;
 public sealed class GamePushFuzzTests : IDisposable
 {
     private const int CasesPerGame = 300;
-    private const int PerFrame = 3;
+    private const int PerFrame = 5;
 
     private readonly ServiceWorld world = new();
 
@@ -97,6 +97,21 @@ public sealed class GamePushFuzzTests : IDisposable
 
         Assert.Contains(ada.Log, entry => entry.Text.Contains("State skipped: No player has the turn '7'"));
         Assert.Equal(board, ada.Run(() => screen.gameManager!.GetPositions()));
+    }
+
+    [Fact]
+    public void A_backgammon_start_whose_turn_names_nobody_gives_way_to_the_servers_state()
+    {
+        var (ada, _, match) = Start("BACKGAMMON");
+        var started = world.LinkOf(ada).Messages.Last(message => message.Is(Traffic.Push, "match", "STARTED")).Text;
+        var damaged = Regex.Replace(started, "\"nowPlaying\":[0-9]+", "\"nowPlaying\":7");
+
+        world.LinkOf(ada).Inject("match", Regex.Replace(damaged, "\"eventId\":\"[^\"]*\"", "\"eventId\":\"e-nobody\""));
+        ada.Until(() => ada.Log.Any(entry => entry.Text.Contains("Opening state skipped: No player has the turn '7'")));
+
+        var screen = ada.Find<BackgammonGameView>();
+        ada.Until(() => screen.gameManager is not null);
+        Assert.Equal(match.Recall().nowPlaying, ada.Run(() => screen.gameManager!.turnPlayer.index));
     }
 
     /// <summary>Moves a push of another match into this one, as if the opponent had sent it.</summary>

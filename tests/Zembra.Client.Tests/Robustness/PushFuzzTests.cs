@@ -12,7 +12,7 @@ public sealed class PushFuzzTests : IDisposable
     private const int Cases = 3000;
 
     /// <summary>Several pushes often arrive within one frame.</summary>
-    private const int PerFrame = 5;
+    private const int PerFrame = 10;
 
     private readonly ServiceWorld world = new();
 

@@ -136,9 +136,17 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         });
         if (Match.LastStartedMatch is { } started)
         {
-            await InitializeGame(started);
-            leaveButton.Interactable = true;
-            return;
+            try
+            {
+                await InitializeGame(started);
+                leaveButton.Interactable = true;
+                return;
+            }
+            catch (InvalidDataException failure)
+            {
+                // The server's own answer then takes the place of a start that the board cannot use.
+                Log.Warning($"[Backgammon]->[Opening state skipped: {failure.Message}]");
+            }
         }
         viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
         Match.RequestMatchState(MatchStateProxy, viewMatchId);
