@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Zembra.Engine.Devices;
 using Zembra.Protocol.Records;
 
@@ -29,6 +30,19 @@ internal sealed class MatchRecordIndex(string indexPath)
         }
     }
 
+    /// <summary>The next write would replace the damaged index, so it is kept where it can still be read by hand.</summary>
+    private void SetAside()
+    {
+        try
+        {
+            MatchRecordLog.Warn($"[MatchRecord]->[The unreadable index is kept as {AtomicFile.SetAside(indexPath)}]");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            MatchRecordLog.Error($"[MatchRecord]->[The unreadable index could not be set aside]->[{failure.Message}]");
+        }
+    }
+
     private List<MatchRecordIndexEntry> Read()
     {
         if (!File.Exists(indexPath))
@@ -36,11 +50,12 @@ internal sealed class MatchRecordIndex(string indexPath)
         try
         {
             var rows = MatchRecordFormat.Read<List<MatchRecordIndexEntry?>>(File.ReadAllText(indexPath));
-            return [.. rows?.OfType<MatchRecordIndexEntry>() ?? []];
+            return [.. rows?.OfType<MatchRecordIndexEntry>() ?? throw new JsonException("The index holds no list.")];
         }
         catch (Exception failure)
         {
             MatchRecordLog.Warn($"[MatchRecord]->[Index unreadable, starting empty]->[{failure.Message}]");
+            SetAside();
             return [];
         }
     }

@@ -138,9 +138,17 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         });
         if (Match.LastStartedMatch is { } started)
         {
-            await InitializeGame(started);
-            leaveButton.Interactable = true;
-            return;
+            try
+            {
+                await InitializeGame(started);
+                leaveButton.Interactable = true;
+                return;
+            }
+            catch (InvalidDataException failure)
+            {
+                // The server's own answer then takes the place of a start that the board cannot use.
+                Log.Warning($"[Backgammon]->[Opening state skipped: {failure.Message}]");
+            }
         }
         viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
         Match.RequestMatchState(MatchStateProxy, viewMatchId);
@@ -275,7 +283,15 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         if (isReplay)
             return;
         InitializeGameForViewer();
-        sync.Reconcile(state);
+        try
+        {
+            sync.Reconcile(state);
+        }
+        catch (InvalidDataException failure)
+        {
+            // The board refuses a state it cannot use and stays as it was, waiting for the next one.
+            Log.Warning($"[Sync]->[State skipped: {failure.Message}]");
+        }
     }
 
     private void OnServerPlayed(MatchRoot state)
