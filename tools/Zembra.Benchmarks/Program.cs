@@ -1,11 +1,18 @@
 using Zembra.Benchmarks;
 using Zembra.Benchmarks.Frames;
+using Zembra.Benchmarks.Process;
+
+if (args is [BlankWindow.Mode])
+    return BlankWindow.Run();
 
 // Each benchmark prints its figures and answers whether it met its targets.
 var benchmarks = new Dictionary<string, Func<bool>>
 {
     ["physics"] = PhysicsBenchmark.Run,
     ["frames"] = FramesBenchmark.Run,
+    ["startup"] = ProcessBenchmarks.Startup,
+    ["idle"] = ProcessBenchmarks.Idle,
+    ["memory"] = ProcessBenchmarks.Memory,
 };
 string[] all = [.. benchmarks.Keys];
 foreach (var (screen, run) in FramesBenchmark.Screens)

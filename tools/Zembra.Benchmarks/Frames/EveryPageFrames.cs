@@ -1,0 +1,79 @@
+using Zembra.Client.UI.Flow;
+using Zembra.Client.UI.Pages;
+using Zembra.Testing.Journeys;
+
+namespace Zembra.Benchmarks.Frames;
+
+/// <summary>
+/// Opens every page and sub-page that the app can make by name, in a signed-in app, and times its frames while it
+/// opens and then while it stands still.
+/// </summary>
+public static class EveryPageFrames
+{
+    private const string Folder = "ZembraPages/";
+    private const int Worst = 8;
+
+    public static bool Run()
+    {
+        using var world = new ServiceWorld();
+        var app = world.Player("Timer");
+        world.Wait(2);
+        var home = app.Run(() => app.Flow.CurrentPage);
+        var names = app.Run(() =>
+            Templates
+                .Current.Names.Where(name => name.StartsWith(Folder, StringComparison.Ordinal))
+                .Select(name => (Name: name[Folder.Length..], Sub: IsSubPage(name)))
+                .Order()
+                .ToList()
+        );
+
+        var timed = new List<(string Page, FrameMeter Opening, FrameMeter Resting)>();
+        var refused = new List<string>();
+        foreach (var (name, sub) in names)
+        {
+            try
+            {
+                var opening = FrameMeter.Measure(
+                    app,
+                    () =>
+                    {
+                        app.Run(() => Open(app.Flow, name, sub));
+                        world.Wait(1.3);
+                    }
+                );
+                var resting = FrameMeter.Measure(app, () => world.Wait(1));
+                timed.Add((name, opening, resting));
+            }
+            catch (Exception failure) when (failure is JourneyException or InvalidOperationException)
+            {
+                refused.Add($"{name} ({failure.Message.Split('\n')[0]})");
+            }
+            app.Run(() => app.Flow.ReStack(home));
+            world.Wait(1);
+        }
+
+        Console.WriteLine($"  {timed.Count} pages opened; the slowest:");
+        var met = true;
+        foreach (var (page, opening, _) in timed.OrderByDescending(entry => entry.Opening.Percentile(0.99)))
+            met &= opening.Percentile(0.99) <= FrameMeter.BudgetMs;
+        foreach (var (page, opening, _) in timed.OrderByDescending(entry => entry.Opening.Percentile(0.99)).Take(Worst))
+            opening.Report($"open {page}");
+        foreach (var (page, _, resting) in timed.OrderByDescending(entry => entry.Resting.Percentile(0.99)).Take(3))
+            resting.Report($"rest {page}");
+        var restless = timed.Where(entry => entry.Resting.FramesDrawn > 10).Select(entry => entry.Page).ToList();
+        Console.WriteLine($"  still pages that keep drawing: {(restless.Count == 0 ? "none" : string.Join(", ", restless))}");
+        foreach (var page in refused)
+            Console.WriteLine($"  not opened without its data: {page}");
+        return met && timed.All(entry => entry.Resting.Percentile(0.99) <= FrameMeter.BudgetMs);
+    }
+
+    private static bool IsSubPage(string template) => Templates.Current.Make<Node>(template) is ZUI_SubPageController;
+
+    private static void Open(RdFlowController flow, string name, bool sub)
+    {
+        if (sub)
+            flow.SubStackUp(name);
+        else
+            flow.StackUp(name);
+    }
+}
