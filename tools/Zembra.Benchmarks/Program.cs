@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["startup"] = ProcessBenchmarks.Startup,
     ["idle"] = ProcessBenchmarks.Idle,
     ["memory"] = ProcessBenchmarks.Memory,
+    ["matches"] = MatchMemoryBenchmark.Run,
 };
 string[] all = [.. benchmarks.Keys];
 foreach (var (screen, run) in FramesBenchmark.Screens)

@@ -11,6 +11,7 @@ namespace Zembra.Benchmarks.Frames;
 public static class EveryPageFrames
 {
     private const string Folder = "ZembraPages/";
+    private const string Overlays = "ZUI/";
     private const int Worst = 8;
 
     public static bool Run()
@@ -21,15 +22,15 @@ public static class EveryPageFrames
         var home = app.Run(() => app.Flow.CurrentPage);
         var names = app.Run(() =>
             Templates
-                .Current.Names.Where(name => name.StartsWith(Folder, StringComparison.Ordinal))
-                .Select(name => (Name: name[Folder.Length..], Sub: IsSubPage(name)))
+                .Current.Names.Select(name => (Name: name, Kind: KindOf(name)))
+                .Where(entry => entry.Kind != Kind.None)
                 .Order()
                 .ToList()
         );
 
         var timed = new List<(string Page, FrameMeter Opening, FrameMeter Resting)>();
         var refused = new List<string>();
-        foreach (var (name, sub) in names)
+        foreach (var (name, kind) in names)
         {
             try
             {
@@ -37,7 +38,7 @@ public static class EveryPageFrames
                     app,
                     () =>
                     {
-                        app.Run(() => Open(app.Flow, name, sub));
+                        app.Run(() => Open(app.Flow, name, kind));
                         world.Wait(1.3);
                     }
                 );
@@ -61,19 +62,49 @@ public static class EveryPageFrames
         foreach (var (page, _, resting) in timed.OrderByDescending(entry => entry.Resting.Percentile(0.99)).Take(3))
             resting.Report($"rest {page}");
         var restless = timed.Where(entry => entry.Resting.FramesDrawn > 10).Select(entry => entry.Page).ToList();
-        Console.WriteLine($"  still pages that keep drawing: {(restless.Count == 0 ? "none" : string.Join(", ", restless))}");
+        Console.WriteLine(
+            $"  still pages that keep drawing: {(restless.Count == 0 ? "none" : string.Join(", ", restless))}"
+        );
         foreach (var page in refused)
             Console.WriteLine($"  not opened without its data: {page}");
         return met && timed.All(entry => entry.Resting.Percentile(0.99) <= FrameMeter.BudgetMs);
     }
 
-    private static bool IsSubPage(string template) => Templates.Current.Make<Node>(template) is ZUI_SubPageController;
-
-    private static void Open(RdFlowController flow, string name, bool sub)
+    private enum Kind
     {
-        if (sub)
-            flow.SubStackUp(name);
-        else
-            flow.StackUp(name);
+        None,
+        Page,
+        SubPage,
+        Overlay,
+    }
+
+    private static Kind KindOf(string template) =>
+        template.StartsWith(Folder, StringComparison.Ordinal)
+            ? Templates.Current.Make<Node>(template) switch
+            {
+                ZUI_SubPageController => Kind.SubPage,
+                ZUI_PageController => Kind.Page,
+                _ => Kind.None,
+            }
+        : template.StartsWith(Overlays, StringComparison.Ordinal)
+        && Templates.Current.Make<Node>(template) is ZUI_PageController
+            ? Kind.Overlay
+        : Kind.None;
+
+    private static void Open(RdFlowController flow, string template, Kind kind)
+    {
+        var name = template[(template.IndexOf('/') + 1)..];
+        switch (kind)
+        {
+            case Kind.SubPage:
+                flow.SubStackUp(name);
+                break;
+            case Kind.Page:
+                flow.StackUp(name);
+                break;
+            default:
+                flow.WaitForOverlay(name).Forget();
+                break;
+        }
     }
 }

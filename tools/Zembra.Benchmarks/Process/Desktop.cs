@@ -63,7 +63,8 @@ public sealed class Desktop : IDisposable
         Launch(App, "--profile", $"bench{Environment.TickCount64}", "--server", $"http://127.0.0.1:{Port}");
 
     /// <summary>The same runtime with a bare window and nothing of the app.</summary>
-    public Watched LaunchBlank() => Launch(Path.Combine(AppContext.BaseDirectory, "Zembra.Benchmarks.dll"), BlankWindow.Mode);
+    public Watched LaunchBlank() =>
+        Launch(Path.Combine(AppContext.BaseDirectory, "Zembra.Benchmarks.dll"), BlankWindow.Mode);
 
     public void Dispose()
     {
