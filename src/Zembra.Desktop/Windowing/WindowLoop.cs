@@ -111,7 +111,7 @@ internal sealed unsafe class WindowLoop(Window window, App app)
             return;
         window.Renderer.Present(app.Draw);
         if (!shown)
-            Log.Info($"[Desktop]->[{FirstFrame}]");
+            app.Send(_ => Log.Info($"[Desktop]->[{FirstFrame}]"));
         shown = true;
     }
 

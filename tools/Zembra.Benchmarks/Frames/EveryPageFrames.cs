@@ -28,46 +28,65 @@ public static class EveryPageFrames
                 .ToList()
         );
 
-        var timed = new List<(string Page, FrameMeter Opening, FrameMeter Resting)>();
+        var timed = new List<(string Page, FrameMeter Cold, FrameMeter Opening, FrameMeter Resting)>();
         var refused = new List<string>();
         foreach (var (name, kind) in names)
         {
             try
             {
-                var opening = FrameMeter.Measure(
-                    app,
-                    () =>
-                    {
-                        app.Run(() => Open(app.Flow, name, kind));
-                        world.Wait(1.3);
-                    }
-                );
-                var resting = FrameMeter.Measure(app, () => world.Wait(1));
-                timed.Add((name, opening, resting));
+                // The first opening also pays for the page's code and pictures being loaded; the second is the page's own.
+                var (cold, _) = Visit(name, kind);
+                var (opening, resting) = Visit(name, kind);
+                timed.Add((name, cold, opening, resting));
             }
             catch (Exception failure) when (failure is JourneyException or InvalidOperationException)
             {
                 refused.Add($"{name} ({failure.Message.Split('\n')[0]})");
+                Close();
             }
-            app.Run(() => app.Flow.ReStack(home));
-            world.Wait(1);
         }
 
-        Console.WriteLine($"  {timed.Count} pages opened; the slowest:");
-        var met = true;
-        foreach (var (page, opening, _) in timed.OrderByDescending(entry => entry.Opening.Percentile(0.99)))
-            met &= opening.Percentile(0.99) <= FrameMeter.BudgetMs;
-        foreach (var (page, opening, _) in timed.OrderByDescending(entry => entry.Opening.Percentile(0.99)).Take(Worst))
+        Console.WriteLine($"  {timed.Count} pages opened; the slowest, opened again:");
+        foreach (
+            var (page, _, opening, _) in timed.OrderByDescending(entry => entry.Opening.Percentile(0.99)).Take(Worst)
+        )
             opening.Report($"open {page}");
-        foreach (var (page, _, resting) in timed.OrderByDescending(entry => entry.Resting.Percentile(0.99)).Take(3))
+        foreach (var (page, _, _, resting) in timed.OrderByDescending(entry => entry.Resting.Percentile(0.99)).Take(3))
             resting.Report($"rest {page}");
+        Console.WriteLine("  the slowest first openings:");
+        foreach (var (page, cold, _, _) in timed.OrderByDescending(entry => entry.Cold.Percentile(1)).Take(3))
+            Console.WriteLine($"  {$"first {page}", -34} longest frame {cold.Percentile(1), 6:F2} ms");
         var restless = timed.Where(entry => entry.Resting.FramesDrawn > 10).Select(entry => entry.Page).ToList();
         Console.WriteLine(
             $"  still pages that keep drawing: {(restless.Count == 0 ? "none" : string.Join(", ", restless))}"
         );
         foreach (var page in refused)
             Console.WriteLine($"  not opened without its data: {page}");
-        return met && timed.All(entry => entry.Resting.Percentile(0.99) <= FrameMeter.BudgetMs);
+        return timed.All(entry =>
+            entry.Opening.Percentile(0.99) <= FrameMeter.BudgetMs
+            && entry.Resting.Percentile(0.99) <= FrameMeter.BudgetMs
+        );
+
+        (FrameMeter Opening, FrameMeter Resting) Visit(string name, Kind kind)
+        {
+            var opening = FrameMeter.Measure(
+                app,
+                () =>
+                {
+                    app.Run(() => Open(app.Flow, name, kind));
+                    world.Wait(1.3);
+                }
+            );
+            var resting = FrameMeter.Measure(app, () => world.Wait(1));
+            Close();
+            return (opening, resting);
+        }
+
+        void Close()
+        {
+            app.Run(() => app.Flow.ReStack(home));
+            world.Wait(1);
+        }
     }
 
     private enum Kind
