@@ -48,14 +48,20 @@ public static class EveryPageFrames
 
         Console.WriteLine($"  {timed.Count} pages opened; the slowest, opened again:");
         foreach (
-            var (page, _, opening, _) in timed.OrderByDescending(entry => entry.Opening.Percentile(0.99)).Take(Worst)
+            var (page, _, opening, _) in timed
+                .OrderByDescending(entry => entry.Opening.WorkPercentile(0.99))
+                .Take(Worst)
         )
             opening.Report($"open {page}");
-        foreach (var (page, _, _, resting) in timed.OrderByDescending(entry => entry.Resting.Percentile(0.99)).Take(3))
+        foreach (
+            var (page, _, _, resting) in timed.OrderByDescending(entry => entry.Resting.WorkPercentile(0.99)).Take(3)
+        )
             resting.Report($"rest {page}");
         Console.WriteLine("  the slowest first openings:");
-        foreach (var (page, cold, _, _) in timed.OrderByDescending(entry => entry.Cold.Percentile(1)).Take(3))
-            Console.WriteLine($"  {$"first {page}", -34} longest frame {cold.Percentile(1), 6:F2} ms");
+        foreach (var (page, cold, _, _) in timed.OrderByDescending(entry => entry.Cold.WorkPercentile(1)).Take(3))
+            Console.WriteLine(
+                $"  {$"first {page}", -34} longest frame {cold.Percentile(1), 6:F2} ms, at work {cold.WorkPercentile(1), 6:F2} ms"
+            );
         var restless = timed.Where(entry => entry.Resting.FramesDrawn > 10).Select(entry => entry.Page).ToList();
         Console.WriteLine(
             $"  still pages that keep drawing: {(restless.Count == 0 ? "none" : string.Join(", ", restless))}"
@@ -63,8 +69,8 @@ public static class EveryPageFrames
         foreach (var page in refused)
             Console.WriteLine($"  not opened without its data: {page}");
         return timed.All(entry =>
-            entry.Opening.Percentile(0.99) <= FrameMeter.BudgetMs
-            && entry.Resting.Percentile(0.99) <= FrameMeter.BudgetMs
+            entry.Opening.WorkPercentile(0.99) <= FrameMeter.BudgetMs
+            && entry.Resting.WorkPercentile(0.99) <= FrameMeter.BudgetMs
         );
 
         (FrameMeter Opening, FrameMeter Resting) Visit(string name, Kind kind)
