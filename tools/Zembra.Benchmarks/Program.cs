@@ -1,5 +1,9 @@
 using Zembra.Benchmarks;
 using Zembra.Benchmarks.Frames;
+using Zembra.Benchmarks.Process;
+
+if (args is [BlankWindow.Mode])
+    return BlankWindow.Run();
 
 if (args is ["soak", .. var soak])
     return Zembra.Benchmarks.Soak.SoakBenchmark.Run(soak);
@@ -9,6 +13,10 @@ var benchmarks = new Dictionary<string, Func<bool>>
 {
     ["physics"] = PhysicsBenchmark.Run,
     ["frames"] = FramesBenchmark.Run,
+    ["startup"] = ProcessBenchmarks.Startup,
+    ["idle"] = ProcessBenchmarks.Idle,
+    ["memory"] = ProcessBenchmarks.Memory,
+    ["matches"] = MatchMemoryBenchmark.Run,
 };
 string[] all = [.. benchmarks.Keys];
 foreach (var (screen, run) in FramesBenchmark.Screens)

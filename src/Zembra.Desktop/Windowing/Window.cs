@@ -17,13 +17,15 @@ internal sealed unsafe class Window : IDisposable
     private readonly Dictionary<PointerShape, nint> cursors = [];
     private Vector2? shape;
     private SKRectI? caret;
+    private Task<SKBitmap>? icon;
 
     public Window(string title)
     {
         StartVideo();
         Renderer = TryOpenGl(title) ?? OpenSoftware(title);
         SDL_SetWindowMinimumSize(Handle, SmallestSide, SmallestSide);
-        SetIcon();
+        // The first picture drawn costs the vector library's start, which need not hold up the first frame.
+        icon = Task.Run(PaintIcon);
     }
 
     public SDL_Window* Handle { get; private set; }
@@ -57,6 +59,8 @@ internal sealed unsafe class Window : IDisposable
     /// <summary>Takes the proportions of a stage, at the size that the user last gave the window for them.</summary>
     public void TakeShape(Vector2 stage)
     {
+        if (icon is { IsCompleted: true } painted)
+            SetIcon(painted);
         if (shape == stage)
             return;
         var centre = Centre();
@@ -202,20 +206,32 @@ internal sealed unsafe class Window : IDisposable
         return (SDL_Cursor*)cursor;
     }
 
-    private void SetIcon()
+    private static SKBitmap PaintIcon()
     {
-        using var bitmap = new SKBitmap(IconSize, IconSize, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var bitmap = new SKBitmap(IconSize, IconSize, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear();
         canvas.DrawArt("Logo/mark", SKRect.Create(IconSize, IconSize));
-        var icon = SDL_CreateSurfaceFrom(
+        return bitmap;
+    }
+
+    private void SetIcon(Task<SKBitmap> painted)
+    {
+        icon = null;
+        if (!painted.IsCompletedSuccessfully)
+        {
+            Log.Error($"[Desktop]->[The window has no icon: {painted.Exception?.GetBaseException().Message}]");
+            return;
+        }
+        using var bitmap = painted.GetAwaiter().GetResult();
+        var surface = SDL_CreateSurfaceFrom(
             IconSize,
             IconSize,
             SDL_PIXELFORMAT_RGBA32,
             bitmap.GetPixels(),
             bitmap.RowBytes
         );
-        SDL_SetWindowIcon(Handle, icon);
-        SDL_DestroySurface(icon);
+        SDL_SetWindowIcon(Handle, surface);
+        SDL_DestroySurface(surface);
     }
 }

@@ -13,12 +13,16 @@ internal sealed unsafe class WindowLoop(Window window, App app)
     private const double LongestFarewell = 5;
     private const ulong NanosecondsPerSecond = 1_000_000_000;
 
+    /// <summary>Logged once, when the first frame is on the screen, so that a start can be timed from outside.</summary>
+    public const string FirstFrame = "First frame shown";
+
     private readonly WindowInput input = new(window, app);
     private readonly ScreenReport? report = ScreenReport.FromEnvironment();
     private double quitBy = double.PositiveInfinity;
     private ulong nextFrameAt;
     private int stillFrames;
     private bool paused;
+    private bool shown;
 
     public void Run()
     {
@@ -106,8 +110,12 @@ internal sealed unsafe class WindowLoop(Window window, App app)
     private void Draw()
     {
         stillFrames = app.Stage.NeedsFrame ? 0 : Math.Min(stillFrames + 1, StillFramesBeforeRest);
-        if (app.Stage.NeedsFrame && !paused)
-            window.Renderer.Present(app.Draw);
+        if (!app.Stage.NeedsFrame || paused)
+            return;
+        window.Renderer.Present(app.Draw);
+        if (!shown)
+            app.Send(_ => Log.Info($"[Desktop]->[{FirstFrame}]"));
+        shown = true;
     }
 
     private void WaitForNextFrame()

@@ -8,6 +8,7 @@ public static class FramesBenchmark
         {
             ["list"] = ListFrames.Run,
             ["pages"] = PageTransitionFrames.Run,
+            ["every-page"] = EveryPageFrames.Run,
             ["backgammon"] = BackgammonFrames.Run,
             ["soccer"] = SoccerFrames.Run,
             ["pool"] = PoolFrames.Run,
