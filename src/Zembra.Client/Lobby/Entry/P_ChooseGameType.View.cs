@@ -39,8 +39,9 @@ public sealed partial class P_ChooseGameType
                     Children = [betTableButton, freeTableButton, tournamentTableButton, friendsTableButton],
                 },
             ],
-            Footer = [new Node { Children = [footerController, conversationBadge.At(Engine.UI.Anchor.Top)] }],
+            Footer = [footerController],
         };
+        footerController.elements[FooterController.ChatTab].AddBadge(conversationBadge);
         Add(frame);
     }
 
