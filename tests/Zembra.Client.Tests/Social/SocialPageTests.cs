@@ -266,6 +266,28 @@ public sealed class SocialPageTests : RestTest
         Assert.Equal(["code CD34", "copy zembra.example/r/d?c=CD34", "share zembra.example/r/d?c=CD34"], heard);
     }
 
+    [Fact]
+    public void Answer_cells_only_report_their_taps_and_a_tap_with_nobody_listening_is_harmless()
+    {
+        var heard = App.Run(() =>
+        {
+            var said = new List<string>();
+            var friend = new ZUI_FriendRequestNotification();
+            friend.acceptButton.Click();
+            friend.OnAccept += () => said.Add("friend accept");
+            friend.OnReject += () => said.Add("friend reject");
+            var match = new ZUI_MatchRequestNotification();
+            match.OnReject += () => said.Add("match reject");
+            friend.rejectButton.Click();
+            friend.acceptButton.Click();
+            match.acceptButton.Click();
+            match.rejectButton.Click();
+            said.Add(new ZUI_NotificationTimeFrame().SetElement("This week").text.PlainText);
+            return said;
+        });
+        Assert.Equal(["friend reject", "friend accept", "match reject", "This week"], heard);
+    }
+
     private static Notification Note(
         string id,
         string sendAt,
