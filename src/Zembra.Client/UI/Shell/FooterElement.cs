@@ -13,13 +13,7 @@ public sealed class FooterElement : Pressable
         (Width, Height, Radius, PressedScale) = (Length.Fill, Length.Fill, Metrics.CardRadius, 1);
         logo = new Icon(glyph, size: 26);
         tite = new Label(title, TagStyle).Centered().Fitted();
-        // Wider than the icon, so that a counter can sit over the icon's upper right corner.
-        logoHolder = new Node
-        {
-            Width = 52,
-            Height = 26,
-            Children = [logo.At(Engine.UI.Anchor.Center)],
-        };
+        logoHolder = new Node { Square = 26, Children = [logo] };
         Add(
             new Column(3)
             {
@@ -37,7 +31,9 @@ public sealed class FooterElement : Pressable
     public Vector2 Place => new(Bounds.Left, 0);
 
     /// <summary>Puts a counter over the tab's icon, at its upper right corner.</summary>
-    public void AddBadge(Node badge) => logoHolder.Add(badge.At(Engine.UI.Anchor.TopRight));
+    public void AddBadge(Node badge) =>
+        // Reaches out of the icon's square, upwards and to the right, so that the counter covers only its corner.
+        logoHolder.Add(badge.At(Engine.UI.Anchor.TopRight).With(it => it.Margin = new Insets(Top: -9, Right: -18)));
 
     public void Set(FooterController context) =>
         OnClick = () => context.ChangeIndicatorPos(id, Place, fast: false, silent: false);
