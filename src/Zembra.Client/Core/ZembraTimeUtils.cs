@@ -53,14 +53,14 @@ public static class ZembraTimeUtils
     }
 
     /// <summary>The label above a day's chat messages.</summary>
-    public static string GetDateReceiveMessage(string? isoTime)
+    public static Phrase GetDateReceiveMessage(string? isoTime)
     {
         if (ToLocal(isoTime) is not { } time)
             return "";
         return (Frame.LocalNow.Date - time.Date).Days switch
         {
-            0 => Tr("Today").ToString(),
-            1 => Tr("Yesterday").ToString(),
+            0 => Tr("Today"),
+            1 => Tr("Yesterday"),
             _ => time.ToString("dd MMMM", Culture),
         };
     }

@@ -24,7 +24,7 @@ public sealed class TimeTests : IDisposable
         app.Run(() =>
             Assert.Equal(
                 (lastSeen, day),
-                (ZembraTimeUtils.GetRelativeTimeString(time), ZembraTimeUtils.GetDateReceiveMessage(time))
+                (ZembraTimeUtils.GetRelativeTimeString(time), ZembraTimeUtils.GetDateReceiveMessage(time).ToString())
             )
         );
 

@@ -1,10 +1,13 @@
 using System.Globalization;
+using Zembra.Client.Core;
 using Zembra.Client.Social.Friends;
 using Zembra.Client.Social.Notifications;
+using Zembra.Client.Social.Referral;
 using Zembra.Client.Tests.Net.Rest;
 using Zembra.Client.UI.Widgets;
 using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
+using Zembra.UI.Chat;
 
 namespace Zembra.Client.Tests.Social;
 
@@ -111,7 +114,7 @@ public sealed class SocialPageTests : RestTest
                 "f 130",
                 "g 130",
             ],
-            rows.Select(Describe)
+            App.Run(() => rows.Select(Describe).ToList())
         );
         Assert.Equal(["a", "c", "e", "f", "g"], unread);
         Assert.Equal(" ", ((NotificationElementData)rows[7]).info.description);
@@ -174,6 +177,117 @@ public sealed class SocialPageTests : RestTest
             },
         };
 
+    [Fact]
+    public void Day_headings_of_the_chat_and_the_notifications_follow_a_change_of_language()
+    {
+        var headings = App.Run(() =>
+        {
+            var today = Frame.LocalNow.Date;
+            var chat = new ChatDateView();
+            chat.SetDataView(new ChatDateDto { date = ZembraTimeUtils.GetISOTime() }, null);
+            var notification = new ZUI_SimpleNotificationDateElement();
+            notification.SetData(new DateElementData { date = P_Notification.DayLabel(today.AddDays(-1), today) });
+            Terms.Language = "ru";
+            return (
+                chat.Descendants().OfType<Label>().Single(label => !label.Text.IsEmpty).PlainText,
+                notification.text.PlainText
+            );
+        });
+        Assert.Equal(("Сегодня", "Вчера"), headings);
+    }
+
+    [Theory]
+    [InlineData(
+        3,
+        1,
+        250f,
+        12.5f,
+        0.333f,
+        "Registrations: 3|Deposits: 1|Total deposits: 250|Total profit: 12.50|Available withdrawals: 0.33"
+    )]
+    [InlineData(
+        0,
+        0,
+        0f,
+        -1f,
+        7.1f,
+        "Registrations: 0|Deposits: 0|Total deposits: 0|Total profit: -1|Available withdrawals: 7.10"
+    )]
+    public void Totals_write_whole_amounts_bare_and_others_with_two_decimals(
+        int registrations,
+        int deposits,
+        float totalDeposits,
+        float totalProfit,
+        float available,
+        string shown
+    )
+    {
+        var lines = App.Run(() =>
+        {
+            var totals = new ZUI_TotalReports().SetReports(
+                registrations,
+                deposits,
+                totalDeposits,
+                totalProfit,
+                available
+            );
+            return string.Join(
+                "|",
+                new[]
+                {
+                    totals.Registrations,
+                    totals.Deposits,
+                    totals.TotalDeposits,
+                    totals.TotalProfit,
+                    totals.AvailableWithdrawals,
+                }.Select(label => label.PlainText)
+            );
+        });
+        Assert.Equal(shown, lines);
+    }
+
+    [Fact]
+    public void The_code_and_link_block_hands_each_button_its_own_text()
+    {
+        var heard = App.Run(() =>
+        {
+            var block = new ZUI_ReferralCodeLink();
+            block.codeCopyButton.Click();
+            var said = new List<string>();
+            block.OnCodeCopy += text => said.Add("code " + text);
+            block.OnLinkCopy += text => said.Add("copy " + text);
+            block.OnLinkShare += text => said.Add("share " + text);
+            block.SetReferrals("AB12", "zembra.example/r/d?c=AB12").SetReferrals("CD34", "zembra.example/r/d?c=CD34");
+            block.codeCopyButton.Click();
+            block.linkCopyButton.Click();
+            block.linkShareButton.Click();
+            return said;
+        });
+        Assert.Equal(["code CD34", "copy zembra.example/r/d?c=CD34", "share zembra.example/r/d?c=CD34"], heard);
+    }
+
+    [Fact]
+    public void Answer_cells_only_report_their_taps_and_a_tap_with_nobody_listening_is_harmless()
+    {
+        var heard = App.Run(() =>
+        {
+            var said = new List<string>();
+            var friend = new ZUI_FriendRequestNotification();
+            friend.acceptButton.Click();
+            friend.OnAccept += () => said.Add("friend accept");
+            friend.OnReject += () => said.Add("friend reject");
+            var match = new ZUI_MatchRequestNotification();
+            match.OnReject += () => said.Add("match reject");
+            friend.rejectButton.Click();
+            friend.acceptButton.Click();
+            match.acceptButton.Click();
+            match.rejectButton.Click();
+            said.Add(new ZUI_NotificationTimeFrame().SetElement("This week").text.PlainText);
+            return said;
+        });
+        Assert.Equal(["friend reject", "friend accept", "match reject", "This week"], heard);
+    }
+
     private static Notification Note(
         string id,
         string sendAt,
@@ -195,7 +309,7 @@ public sealed class SocialPageTests : RestTest
     private static string Describe(BaseNotificationData row) =>
         row switch
         {
-            DateElementData date => date.date,
+            DateElementData date => date.date.ToString(),
             NotificationElementData text => $"{text.info.id} {text.size}",
             NotificationInviteElementData invite => $"{invite.info.id} {invite.size}",
             _ => "?",

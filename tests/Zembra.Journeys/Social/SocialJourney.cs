@@ -4,6 +4,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.Social.Friends;
 using Zembra.Client.Social.Notifications;
+using Zembra.Client.UI.Shell;
 using Zembra.Engine.Text;
 using Zembra.Journeys.Lobby;
 using Zembra.Journeys.Shell;
@@ -314,6 +315,26 @@ public sealed class SocialJourney : IDisposable
             world.Backend.Chat.Send(id, new OutgoingMessage { conversationId = conversation, body = text })
         );
         world.Wait(0.01);
+    }
+
+    [Fact]
+    public void The_chat_tabs_unread_count_sits_over_the_upper_right_of_its_icon()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        Post(bob, conversation, "Are you there?");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_ChooseTable");
+        var badge = ada.Find<Chip>(chip => chip.IsEnabled && chip.Text.ToString() == "1");
+        var tab = ada.Find<FooterElement>(element => element.id == FooterController.ChatTab);
+        var (badgeBox, tabBox, iconBox) = ada.Run(() =>
+            (badge.StageBounds, tab.StageBounds, tab.Descendants().OfType<Icon>().Single().StageBounds)
+        );
+        Assert.True(tabBox.Contains(badgeBox.MidX, badgeBox.MidY), $"{badgeBox} lies outside the chat tab {tabBox}");
+        Assert.True(badgeBox.MidX > iconBox.MidX && badgeBox.MidY < iconBox.MidY, $"{badgeBox} against {iconBox}");
+        ada.Look("social/chat-tab-count");
     }
 
     [Fact]

@@ -27,10 +27,6 @@ public sealed class TourOfTheLobby()
         "ZembraPages/Match History/P_MatchHistoryTotalReportChart",
     ];
 
-    // The day headings of the alerts are left in English; being mended with the social pages.
-    protected override IReadOnlyList<(string Stop, string Fault)> KnownFindings =>
-        [("notifications", "\"Today\" is not translated")];
-
     [Fact]
     public void TourJourney_of_the_lobby()
     {

@@ -26,14 +26,6 @@ public sealed class TourOfTheSocialPages()
         "ZembraPages/Referral/P_Referral_Chart",
     ];
 
-    // The chat's day heading is left in English; being mended with the chat pages.
-    protected override IReadOnlyList<(string Stop, string Fault)> KnownFindings =>
-        [
-            ("chat", "\"Today\" is not translated"),
-            ("invitation-dialog", "\"Today\" is not translated"),
-            ("player-card", "\"Today\" is not translated"),
-        ];
-
     [Fact]
     public void TourJourney_of_the_chats_friends_and_referrals()
     {

@@ -8,8 +8,8 @@ public sealed partial class P_ChooseGameType
     private readonly PageFrame frame;
     private readonly IconButton notificationButton;
     private readonly IconButton rankingButton;
-    private readonly Chip notificationBadge = new(tone: Palette.Danger) { Active = false };
-    private readonly Chip conversationBadge = new(tone: Palette.Danger) { Active = false };
+    private readonly Chip notificationBadge = CountBadge();
+    private readonly Chip conversationBadge = CountBadge();
     private readonly LobbyCard betTableButton;
     private readonly LobbyCard freeTableButton;
     private readonly LobbyCard tournamentTableButton;
@@ -39,8 +39,9 @@ public sealed partial class P_ChooseGameType
                     Children = [betTableButton, freeTableButton, tournamentTableButton, friendsTableButton],
                 },
             ],
-            Footer = [new Node { Children = [footerController, conversationBadge.At(Engine.UI.Anchor.Top)] }],
+            Footer = [footerController],
         };
+        footerController.elements[FooterController.ChatTab].AddBadge(conversationBadge);
         Add(frame);
     }
 
@@ -55,4 +56,12 @@ public sealed partial class P_ChooseGameType
         card.Add(new CardPictureLoader(card, tableSelection: true, type.ToString()));
         return card;
     }
+
+    /// <summary>A count on a solid pill, which reads over any icon in both themes.</summary>
+    private static Chip CountBadge() =>
+        new Chip(tone: Palette.Danger).With(chip =>
+        {
+            (chip.Active, chip.Height, chip.Padding, chip.Color) = (false, 22, Insets.Symmetric(7, 0), Palette.Danger);
+            chip.Label.Color = Palette.OnColor;
+        });
 }

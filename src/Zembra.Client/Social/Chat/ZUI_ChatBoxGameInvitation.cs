@@ -1,5 +1,6 @@
 using Zembra.Chat.Models;
 using Zembra.Client.Core;
+using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
 using Zembra.Engine.Tweening;
 
@@ -28,6 +29,9 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
     private readonly Box AcceptPrograssbar = new(Palette.Accent, Box.Round) { Height = 6, Active = false };
     private readonly Label AcceptPrograssbarText = Figure(size: 15).Hidden();
     private readonly Row side = new();
+    private readonly Picture GameImage = P_VersusScreenController.GameIcon();
+    private readonly Icon anyGame = new("gamepad", size: 22);
+    private readonly Box background;
     private Tween? acceptProgressTween;
     private bool resultReceived;
 
@@ -39,7 +43,7 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
         TableTypeAndBet = new Row(8) { Children = [TableTypeText.Filling(), BetAmountText] };
         AcceptRejectButtons = new Row(8) { Children = [AcceptButton, RejectButton] };
         Add(side);
-        side.Add(
+        background = side.Add(
             new Box(Palette.Surface, 20)
             {
                 Width = 340,
@@ -51,7 +55,7 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
                     {
                         Children =
                         [
-                            new Row(10) { Children = [new Icon("gamepad", size: 22), GameTypeText] },
+                            new Row(10) { Children = [GameImage, anyGame, GameTypeText] },
                             TableTypeAndBet,
                             Caption_,
                             StatusText,
@@ -78,8 +82,14 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
         chatMessage = entry;
         sender = entry.header?.senderId == myUserId;
         side.Justify = sender ? 1 : 0;
+        // The inviter's own bubble is a faint shade of the text colour; the invited friend's stands out as a card.
+        (background.Color, background.BorderColor) = sender
+            ? (Palette.Text.Faded(0.12f), Palette.Text.Faded(0))
+            : (Palette.Surface, Palette.Outline);
         var game = entry.body?.game;
         GameTypeText.Text = TrOrLiteral(game?.name);
+        P_VersusScreenController.ShowGameIcon(GameImage, RDUtils.GetGameInt(game?.name));
+        anyGame.Active = !GameImage.Active;
         var free = game?.gameType?.Contains("free", StringComparison.OrdinalIgnoreCase) ?? true;
         TableTypeText.Text = game?.gameType == "BETTING" ? Tr("Play to earn table") : Tr("Free");
         BetAmountText.Text = free ? "0 USDT" : ChatGameInviteView.Stake(game?.amount ?? 0);

@@ -124,9 +124,9 @@ public sealed partial class P_Notification : ZUI_PageController
         return 230;
     }
 
-    public static string DayLabel(DateTime day, DateTime today) =>
-        day == today ? "Today"
-        : day == today.AddDays(-1) ? "Yesterday"
+    public static Phrase DayLabel(DateTime day, DateTime today) =>
+        day == today ? Tr("Today")
+        : day == today.AddDays(-1) ? Tr("Yesterday")
         : day.ToString("dd MMMM yyyy", Culture);
 
     private static DateTime? LocalDay(string? sendAt)

@@ -10,5 +10,5 @@ public class BaseNotificationData
 /// <summary>The row that heads the notifications of one day.</summary>
 public class DateElementData : BaseNotificationData
 {
-    public string date { get; set; } = "";
+    public Phrase date { get; set; }
 }

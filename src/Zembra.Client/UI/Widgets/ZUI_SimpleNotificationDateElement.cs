@@ -13,6 +13,6 @@ public class ZUI_SimpleNotificationDateElement : EnhanceScrollCellViewZembra
     {
         base.SetData(data);
         H = data as DateElementData;
-        text.Text = H?.date;
+        text.Text = H?.date ?? Phrase.Empty;
     }
 }
