@@ -20,8 +20,7 @@ public sealed partial class PoolGameView
         ArrangeBallInUI();
         // The group announced is the near player's: the local player's, or for a viewer the first player's.
         var near = table.players.FirstOrDefault(player => player.index == perspectiveIndex) ?? table.players[0];
-        if (!Quiet)
-            EventQueue.Schedule<OnBilliardsNotice>().isSolid = near.colorType == ColorType.Solids;
+        EventQueue.Schedule<OnBilliardsNotice>().isSolid = near.colorType == ColorType.Solids;
         if (myServerIndex is null or -1)
             return;
         ShowGlowInFirstTurnAfterDecided = true;

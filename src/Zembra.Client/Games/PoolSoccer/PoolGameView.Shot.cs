@@ -148,7 +148,9 @@ public sealed partial class PoolGameView
         bool mustDeclare = table.ShouldDeclare();
         bool moving = myTurn ? controls.isPlacingCueBall : castMoving;
         var marks = (
-            Cue: still && !mustDeclare && !moving && (myTurn || previewing),
+            // Between strokes the cue rests at the cue ball for everyone: faded on the opponent's turn, and then turned
+            // by their previews as they arrive.
+            Cue: still && !mustDeclare && !moving,
             Hand: still && table.ballInHand && (myTurn || castMoving),
             Pockets: still && mustDeclare && (myTurn || previewing)
         );
