@@ -76,11 +76,7 @@ public sealed partial class PoolGameView
             (gameAmount.Active, gameTypeIcon.Active) = (true, true);
     }
 
-    private void ApplyReplayClocks(MatchRoot root)
-    {
-        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
-            widget.useLocalCountdown = true;
-        clocks = new(firstWidget, secondWidget);
-        clocks.Update(root, "replay");
-    }
+    // A recorded turn's clock shows the time it had left when the state was sent, and counts at the playback speed.
+    private void ApplyReplayClocks(MatchRoot root) =>
+        MatchReplayTimers.Apply(root, firstWidget, secondWidget, physics.TimeScale);
 }
