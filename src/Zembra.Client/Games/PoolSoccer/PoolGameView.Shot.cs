@@ -144,7 +144,8 @@ public sealed partial class PoolGameView
         if (gameManager is not { } table)
             return;
         bool still = !table.onShot && !localEnded && table.state != PoolGameManager.GameOver;
-        bool previewing = !myTurn && lastOpponentCast is not null;
+        // A viewer is shown the call that the player at the table has to make, previewed or not.
+        bool previewing = !myTurn && (lastOpponentCast is not null || myServerIndex is null or -1);
         bool mustDeclare = table.ShouldDeclare();
         bool moving = myTurn ? controls.isPlacingCueBall : castMoving;
         var marks = (
