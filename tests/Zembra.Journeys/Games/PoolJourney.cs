@@ -172,6 +172,10 @@ public sealed class PoolJourney : IDisposable
         Assert.True(ada.Run(() => replay.isReplay));
         for (int tap = 0; tap < taps; tap++)
             ada.Tap(ada.Run(() => replay.playBackSpeedButton));
+        world.Wait(0.5);
+        // The turn clocks count at the playback speed too.
+        float speed = 1 << taps;
+        Assert.Equal((speed, speed), ada.Run(() => (replay.player1Icon.timeScale, replay.player2Icon.timeScale)));
         var atRest = new Dictionary<int, PoolState>();
         world.Until(
             () =>

@@ -7,7 +7,6 @@ namespace Zembra.Client.Games.PoolSoccer;
 // The sounds that follow the table: the cue's strike, balls meeting, cushions, pockets and the rack.
 public sealed partial class PoolGameView
 {
-    private const float RailSoundScale = 1.6f;
     private const float RackClick = 0.5f;
     private PoolGameManager? followed;
     private readonly List<(PoolBall Ball, Action<PoolBall.CollisonType, Vector3> Hit, Action Pocketed)> listeners = [];
@@ -41,32 +40,18 @@ public sealed partial class PoolGameView
         followed = null;
     }
 
-    // A replay played fast, or a table loaded at once, would otherwise pile sounds on top of each other.
-    private bool Quiet => isReplay && physics.TimeScale > 2;
-
-    private void OnStruck(float speed)
-    {
-        if (!Quiet)
-            EventQueue.Schedule<OnBilliardsBallWoodCollide>().power = Math.Clamp(speed / 6.4f + 0.25f, 0, 1);
-    }
+    private void OnStruck(float speed) => EventQueue.Schedule<OnBilliardsBallWoodCollide>().power = speed;
 
     private void OnCollision(PoolBall.CollisonType kind, Vector3 velocity)
     {
-        if (Quiet)
-            return;
-        float speed = Math.Clamp(new Vector2(velocity.X, velocity.Y).Length() / RailSoundScale, 0, 1);
         if (kind == PoolBall.CollisonType.Ball)
-            EventQueue.Schedule<OnBilliardsBallCollide>().speed = speed;
+            EventQueue.Schedule<OnBilliardsBallCollide>().speed = velocity.Length();
         else
-            EventQueue.Schedule<OnBilliardsBallEdgeCollide>().speed = 0.75f + speed;
+            EventQueue.Schedule<OnBilliardsBallEdgeCollide>().speed = velocity.Length();
     }
 
     // Once, as a ball is caught by a pocket and starts to drop.
-    private void OnDropping()
-    {
-        if (!Quiet)
-            EventQueue.Schedule<OnBilliardsBallInHole>();
-    }
+    private void OnDropping() => EventQueue.Schedule<OnBilliardsBallInHole>();
 
     // The rolling in the rack goes on while any ball runs along it, and ends with a click against the row.
     private void FollowRack()
@@ -74,8 +59,6 @@ public sealed partial class PoolGameView
         if (tableView.Racking == racking)
             return;
         racking = !racking;
-        if (Quiet)
-            return;
         EventQueue.Schedule<OnBilliardsBallRollinBasket>().isRolling = racking;
         if (!racking)
             EventQueue.Schedule<OnBilliardsBallCollide>().speed = RackClick;

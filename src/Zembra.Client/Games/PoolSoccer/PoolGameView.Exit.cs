@@ -20,8 +20,7 @@ public sealed partial class PoolGameView
         ArrangeBallInUI();
         // The group announced is the near player's: the local player's, or for a viewer the first player's.
         var near = table.players.FirstOrDefault(player => player.index == perspectiveIndex) ?? table.players[0];
-        if (!Quiet)
-            EventQueue.Schedule<OnBilliardsNotice>().isSolid = near.colorType == ColorType.Solids;
+        EventQueue.Schedule<OnBilliardsNotice>().isSolid = near.colorType == ColorType.Solids;
         if (myServerIndex is null or -1)
             return;
         ShowGlowInFirstTurnAfterDecided = true;
@@ -77,11 +76,7 @@ public sealed partial class PoolGameView
             (gameAmount.Active, gameTypeIcon.Active) = (true, true);
     }
 
-    private void ApplyReplayClocks(MatchRoot root)
-    {
-        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
-            widget.useLocalCountdown = true;
-        clocks = new(firstWidget, secondWidget);
-        clocks.Update(root, "replay");
-    }
+    // A recorded turn's clock shows the time it had left when the state was sent, and counts at the playback speed.
+    private void ApplyReplayClocks(MatchRoot root) =>
+        MatchReplayTimers.Apply(root, firstWidget, secondWidget, physics.TimeScale);
 }

@@ -99,11 +99,15 @@ public sealed partial class PoolGameView : IMatchReplayTarget
     {
         physics.TimeScale = scale;
         tableView.TimeScale = physics.TimeScale;
+        MatchReplayTimers.SetTimeScale(firstWidget, secondWidget, physics.TimeScale);
     }
 
     public void ExitReplayMode()
     {
-        if (isReplay)
-            replayScreen?.Exit();
+        if (!isReplay)
+            return;
+        replayScreen?.Exit();
+        isReplay = false;
+        physics.TimeScale = 1;
     }
 }

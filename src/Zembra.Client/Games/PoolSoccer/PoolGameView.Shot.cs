@@ -144,11 +144,14 @@ public sealed partial class PoolGameView
         if (gameManager is not { } table)
             return;
         bool still = !table.onShot && !localEnded && table.state != PoolGameManager.GameOver;
-        bool previewing = !myTurn && lastOpponentCast is not null;
+        // A viewer is shown the call that the player at the table has to make, previewed or not.
+        bool previewing = !myTurn && (lastOpponentCast is not null || myServerIndex is null or -1);
         bool mustDeclare = table.ShouldDeclare();
         bool moving = myTurn ? controls.isPlacingCueBall : castMoving;
         var marks = (
-            Cue: still && !mustDeclare && !moving && (myTurn || previewing),
+            // Between strokes the cue rests at the cue ball for everyone: faded on the opponent's turn, and then turned
+            // by their previews as they arrive.
+            Cue: still && !mustDeclare && !moving,
             Hand: still && table.ballInHand && (myTurn || castMoving),
             Pockets: still && mustDeclare && (myTurn || previewing)
         );

@@ -24,8 +24,11 @@ public sealed partial class PoolGameView : Scene
     public const string ViewMatchIdPref = "View_MatchId";
     public const float ForceMultiplier = 4;
 
-    /// <summary>How strongly the contact point turns into spin: chosen so that draw, follow and side all show plainly.</summary>
-    public static readonly Vector2 spinMultiplier = new(2.2f, 2.6f);
+    /// <summary>
+    /// How strongly the contact point turns into spin: chosen so that draw, follow and side all show plainly. Draw stays
+    /// below two and a half times the rolling spin, or a drawn ball would stop and roll back before it met anything.
+    /// </summary>
+    public static readonly Vector2 spinMultiplier = new(2.2f, 1.5f);
 
     private readonly PoolPhysicController physics = new();
     private readonly MatchExit exit;

@@ -30,19 +30,40 @@ public static class PoolOverlayPainter
             Color = Guide.WithAlpha(alpha),
             StrokeCap = SKStrokeCap.Round,
         };
+        // Every mark casts a soft shadow down and to the right, so that it reads on the pale cloth as on the dark.
+        using var shade = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = line.StrokeWidth,
+            Color = SKColors.Black.WithAlpha((byte)(alpha / 2)),
+            StrokeCap = SKStrokeCap.Round,
+        };
+        float drop = line.StrokeWidth * 0.7f;
+        void Line(SKPoint a, SKPoint b, SKPaint paint)
+        {
+            shade.PathEffect = paint.PathEffect;
+            canvas.DrawLine(a.X + drop, a.Y + drop, b.X + drop, b.Y + drop, shade);
+            canvas.DrawLine(a, b, paint);
+        }
+        void Ring(SKPoint centre, SKPaint paint)
+        {
+            canvas.DrawCircle(centre.X + drop, centre.Y + drop, radius, shade);
+            canvas.DrawCircle(centre, radius, paint);
+        }
         var ghost = g.ToView(p.Ghost);
         var toward = Vector2.Normalize(p.Ghost - cue + new Vector2(1e-6f, 0));
-        canvas.DrawLine(g.ToView(cue + toward * PoolTableGeometry.BallRadius), Edge(g, p.Ghost, -toward), line);
+        Line(g.ToView(cue + toward * PoolTableGeometry.BallRadius), Edge(g, p.Ghost, -toward), line);
         if (p.FalseHit)
         {
             line.Color = Foul.WithAlpha(alpha);
-            canvas.DrawCircle(ghost, radius, line);
+            Ring(ghost, line);
             float arm = radius * 0.55f;
-            canvas.DrawLine(ghost.X - arm, ghost.Y - arm, ghost.X + arm, ghost.Y + arm, line);
-            canvas.DrawLine(ghost.X - arm, ghost.Y + arm, ghost.X + arm, ghost.Y - arm, line);
+            Line(new(ghost.X - arm, ghost.Y - arm), new(ghost.X + arm, ghost.Y + arm), line);
+            Line(new(ghost.X - arm, ghost.Y + arm), new(ghost.X + arm, ghost.Y - arm), line);
             return;
         }
-        canvas.DrawCircle(ghost, radius, line);
+        Ring(ghost, line);
         if (p.Target is not { } target)
             return;
         var centre = target.Position.ToVector2();
@@ -58,12 +79,12 @@ public static class PoolOverlayPainter
             };
             // Drawn from the ball's rim, so that all of its length shows beside the ball.
             var away = Vector2.Normalize(p.TargetPath);
-            canvas.DrawLine(Edge(g, centre, away), Edge(g, centre + p.TargetPath, away), push);
+            Line(Edge(g, centre, away), Edge(g, centre + p.TargetPath, away), push);
         }
         if (p.CuePath != Vector2.Zero)
         {
             line.PathEffect = SKPathEffect.CreateDash([radius * 0.4f, radius * 0.35f], 0);
-            canvas.DrawLine(ghost, g.ToView(p.Ghost + p.CuePath), line);
+            Line(ghost, g.ToView(p.Ghost + p.CuePath), line);
         }
     }
 

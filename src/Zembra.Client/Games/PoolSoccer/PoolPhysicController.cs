@@ -35,10 +35,13 @@ public sealed class PoolPhysicController
             return 0;
         timer += frameSeconds * TimeScale;
         int steps = 0;
-        // Steps after the balls have stopped would change nothing; the rest waits for the next shot.
-        while (timer > Step && table.onShot)
+        while (timer > Step)
         {
             timer -= Step;
+            // Once the balls have stopped the frame's remaining steps are spent without stepping the table: a step at
+            // rest would still ease touching balls apart, which the referee's table never does.
+            if (!table.onShot)
+                continue;
             table.Update();
             steps++;
         }

@@ -19,6 +19,20 @@ public sealed class PoolShotTests
     }
 
     [Fact]
+    public void Steps_left_when_the_balls_stop_are_spent_and_never_move_the_resting_table()
+    {
+        var table = PoolTableFixture.Table();
+        table.Play(PoolPhysicController.BuildShot(table, 0.3f, 4, Vector2.UnitX, default, default, new Random(1)));
+        var physics = new PoolPhysicController { Table = table };
+        physics.Advance(600);
+        Assert.False(table.onShot);
+
+        table.Play(PoolPhysicController.BuildShot(table, 0.3f, 4, Vector2.UnitY, default, default, new Random(1)));
+        // Less than one step was kept from the long frame in which the first shot ended.
+        Assert.InRange(physics.Advance(0.0001f), 0, 1);
+    }
+
+    [Fact]
     public void The_stroke_follows_the_power_curve_and_the_break_alone_gets_a_bonus()
     {
         Assert.Equal(0.5657f, PoolPhysicController.Speed(0.5f), 4);
@@ -125,7 +139,7 @@ public sealed class PoolSpinTests
 
     // The cue ball half a table from a lone object ball, struck straight at it at a medium stroke; how far back
     // and how far on it goes from the contact before the balls stop.
-    private static (float Back, float On) AfterContact(float topSpin, Vector2? multiplier = null)
+    private static (float Back, float On) AfterContact(float topSpin, float power = 0.5f)
     {
         var table = PoolTableFixture.Table(change: state =>
         {
@@ -137,11 +151,11 @@ public sealed class PoolSpinTests
         });
         var shot = PoolPhysicController.BuildShot(
             table,
-            0.5f,
+            power,
             PoolGameView.ForceMultiplier,
             Vector2.UnitX,
             new(0, topSpin),
-            multiplier ?? PoolGameView.spinMultiplier,
+            PoolGameView.spinMultiplier,
             new Random(1)
         );
         table.Play(shot);
@@ -157,7 +171,7 @@ public sealed class PoolSpinTests
             if (met)
                 (low, high) = (MathF.Min(low, x), MathF.Max(high, x));
         }
-        return (Contact - low, high - Contact);
+        return met ? (Contact - low, high - Contact) : (float.NaN, float.NaN);
     }
 
     [Fact]
@@ -169,6 +183,15 @@ public sealed class PoolSpinTests
 
         Assert.True(draw.Back > 0.3f, $"draw came back only {draw.Back:0.00}");
         Assert.True(follow.On > 0.3f, $"follow went on only {follow.On:0.00}");
-        Assert.True(plain.Back < draw.Back && plain.On < follow.On, $"{draw} {plain} {follow}");
+        // Over this distance a plain ball is rolling by the time it meets the other, so it follows on too.
+        Assert.True(plain.Back < draw.Back && plain.On > 0.3f, $"{draw} {plain} {follow}");
+    }
+
+    [Fact]
+    public void A_soft_full_draw_still_reaches_the_ball_and_a_soft_follow_runs_on_past_a_plain_one()
+    {
+        var draw = AfterContact(-1, 0.3f);
+        Assert.False(float.IsNaN(draw.Back), "the drawn cue ball stopped before it met the ball");
+        Assert.True(AfterContact(1, 0.3f).On > AfterContact(0, 0.3f).On + 0.2f);
     }
 }
