@@ -60,6 +60,7 @@ public sealed class ProfileJourney : IDisposable
         ada.Look("profile/blocked-users");
         ada.Tap("Unblock");
         ada.Until(() => ada.All<ZUI_SearchedFriendElement>().Count == 0, 5, "the row to go");
+        ada.See("Nobody is blocked");
         ada.Until(
             () => !world.Backend.Core.Run(() => world.Backend.Friends.IsBlocked(ada.UserId, bob)),
             5,
