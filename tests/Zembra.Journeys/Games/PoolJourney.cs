@@ -200,6 +200,19 @@ public sealed class PoolJourney : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_opponent_opens_their_card_over_the_table()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        Start(ada, carl);
+        var screen = Screen(ada);
+        ada.Tap(ada.Run(() => screen.player2Icon.playerProfileButton));
+        var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
+        Assert.Equal((carl.Id, false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
+        ada.Until(() => ada.Run(() => card.NameLabel.PlainText) == "carl", 10, "carl's name on the card");
+    }
+
+    [Fact]
     public void A_shot_the_referee_refuses_is_rolled_back_to_its_table()
     {
         var ada = world.Player("ada");

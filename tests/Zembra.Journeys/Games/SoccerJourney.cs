@@ -189,6 +189,23 @@ public sealed class SoccerJourney : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_opponent_opens_their_card_over_the_pitch()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        ada.Run(() =>
+        {
+            ZembraSocket.Instance.match.LastStartedMatch = match;
+            Stage.Current.LoadScene(TableSoccerGameView.SceneName);
+        });
+        var screen = ada.Find<TableSoccerGameView>();
+        ada.Until(() => ada.Run(() => screen.Initialized), 20, "the table");
+        ada.Tap(ada.Run(() => screen.player2Icon.playerProfileButton));
+        var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
+        Assert.Equal(("house", false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
+    }
+
+    [Fact]
     public void A_rejoin_on_a_played_record_takes_flicks_and_a_late_formation_push_keeps_the_shot_that_moved_on()
     {
         var ada = world.Player("ada");

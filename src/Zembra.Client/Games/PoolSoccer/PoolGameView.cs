@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -207,6 +208,12 @@ public sealed partial class PoolGameView : Scene
             var player = root.players[seat];
             widget.SetNameAndProfileImage((Phrase)(player.profile?.name ?? ""), GetImageAddress(player.profile));
             widget.isClient = player.index == myServerIndex;
+            string? id = player.id;
+            widget.playerProfileButton.OnClick = () =>
+            {
+                if (!string.IsNullOrEmpty(id))
+                    P_InGameProfile.ShowInMatch(this, id);
+            };
             widget.SetOffset();
         }
         SetNameAndIconScoreboard(root.gameType, root.amount);

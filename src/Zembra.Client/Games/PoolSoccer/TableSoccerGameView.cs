@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -206,7 +207,12 @@ public sealed partial class TableSoccerGameView : Scene
             widget.isClient = player.index == myServerIndex;
             string? id = player.id;
             int shown = seat + 1;
-            widget.playerProfileButton.OnClick = () => Log.Info($"Click Get Player {shown} Profile:{id}");
+            widget.playerProfileButton.OnClick = () =>
+            {
+                Log.Info($"Click Get Player {shown} Profile:{id}");
+                if (!string.IsNullOrEmpty(id))
+                    P_InGameProfile.ShowInMatch(this, id);
+            };
         }
         tableView.Inverse = IsInverse();
         tableView.NearSide = perspectiveIndex is { } near && near != -1 ? near : first;
