@@ -50,6 +50,7 @@ public sealed class PlayerCardTests : IDisposable
                 ]!
         );
         Assert.True((bool)bob.Get("api/app/user/settings/base").Data()["isBlockRequestFriends"]!);
+        Assert.True((bool)bob.Get("api/app/auth").Data()["profile"]!["requestFriendBlocked"]!);
         ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id })
             .AssertRefused(400, "err_friendship_refused");
 

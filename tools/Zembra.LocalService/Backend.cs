@@ -45,7 +45,7 @@ public sealed class Backend : IDisposable
         Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);
         Matches.Leaderboards.FriendsOf = Friends.FriendIdsOf;
         _ = new PlayerCardRoutes(Core, Accounts, Matches, Friends);
-        Friends.RefusesRequests = new BaseSettingsRoutes(Core).RefusesRequests;
+        Friends.RefusesRequests = new BaseSettingsRoutes(Core, Accounts).RefusesRequests;
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
         Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);
