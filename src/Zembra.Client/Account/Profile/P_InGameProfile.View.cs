@@ -94,7 +94,7 @@ public sealed partial class P_InGameProfile
             sheet.Content.Children = [header, closeRow, identity, figuresCard, friendship, reportButton];
             return;
         }
-        sheet.Panel.MaxWidth = 760;
+        sheet.Panel.MaxWidth = 860;
         (identity.Width, figuresCard.Width) = (Length.Fill, Length.Fill);
         sheet.Content.Children =
         [
@@ -118,7 +118,7 @@ public sealed partial class P_InGameProfile
     }
 
     private static Row Line(Phrase title, string glyph, Label value) =>
-        new(12) { Children = [new Icon(glyph, Palette.Quiet), Body(title).Filling(), value] };
+        new(12) { Children = [new Icon(glyph, Palette.Quiet), Body(title).Fitted().Filling(), value] };
 
     public Avatar Picture => picture;
     public Box Panel => sheet.Panel;

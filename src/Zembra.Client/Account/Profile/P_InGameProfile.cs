@@ -95,6 +95,7 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
     {
         picture.Show("", "");
         requestedMark.Active = friendRequestButton.Active = requestClosedButton.Active = false;
+        rankTitle.Active = false;
         ZembraAPI.getUserGameDetailStatsAPI.OnSuccess += ShowStats;
         ZembraAPI.getUserGameDetailStatsAPI.OnError += StatsFailed;
     }
