@@ -54,11 +54,15 @@ public sealed class KycTests : IDisposable
     public void A_submission_without_a_photo_with_an_empty_one_or_with_no_picture_is_refused_and_changes_nothing()
     {
         var ada = service.SignUp("ada");
+        long StoredFiles() =>
+            service.Backend.Core.Run(() => service.Backend.Core.Db.Scalar<long>("SELECT COUNT(*) FROM files"));
+        var files = StoredFiles();
         Submit(ada, selfie: null).AssertRefused(400, "err_request_malformed");
         Submit(ada, selfie: []).AssertRefused(400, "err_request_malformed");
         Submit(ada, selfie: Encoding.UTF8.GetBytes("a note")).AssertRefused(400, "err_image_invalid");
         Submit(ada, birth: "1991-04-31T00:00:00").AssertRefused(400, "err_kyc_date");
         Assert.Equal(KycArea.NotVerified, (string)ada.Get("api/app/auth/kyc").Data()["verificationStatus"]!);
+        Assert.Equal(files, StoredFiles());
     }
 
     private void Review(ServiceUser user, string item, bool accept) =>

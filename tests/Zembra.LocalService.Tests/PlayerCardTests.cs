@@ -22,7 +22,8 @@ public sealed class PlayerCardTests : IDisposable
         var card = bob.Get($"api/app/user/{ada.Id}/statistics/game/details").Data();
         Assert.Equal(("ada", "PENDING"), ((string?)card["user"]!["name"], (string?)card["friendship"]!["status"]));
         var stats = card["stats"]!;
-        Assert.Equal((1, 2f, 3f, 1f, 1f), Figures(stats));
+        // A tournament's match counts as a game; tournaments themselves count from their entries and places.
+        Assert.Equal((1, 2f, 3f, 0f, 0f), Figures(stats));
         Assert.True((float)stats["winAmount"]! > 0);
 
         var ludoCard = ada.Get($"api/app/user/{ada.Id}/statistics/game/{ludo}/details").Data()["stats"]!;
@@ -50,6 +51,7 @@ public sealed class PlayerCardTests : IDisposable
                 ]!
         );
         Assert.True((bool)bob.Get("api/app/user/settings/base").Data()["isBlockRequestFriends"]!);
+        Assert.True((bool)bob.Get("api/app/auth").Data()["profile"]!["requestFriendBlocked"]!);
         ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id })
             .AssertRefused(400, "err_friendship_refused");
 

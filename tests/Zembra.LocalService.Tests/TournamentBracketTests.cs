@@ -81,6 +81,10 @@ public sealed class TournamentBracketTests : IDisposable
         );
         var details = ada.Get($"api/app/tournament/{id}").Data();
         Assert.Equal(ada.Id, (string)details["winners"]![0]!["user"]!["id"]!);
+
+        // Her card counts the tournament once, and as won, however many of its matches she played.
+        var card = ada.Get($"api/app/user/{ada.Id}/statistics/game/details").Data()["stats"]!;
+        Assert.Equal((1f, 1f), ((float)card["tournamentWinCount"]!, (float)card["tournamentTotalCount"]!));
     }
 
     [Fact]

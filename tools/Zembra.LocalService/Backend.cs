@@ -44,8 +44,8 @@ public sealed class Backend : IDisposable
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);
         Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);
         Matches.Leaderboards.FriendsOf = Friends.FriendIdsOf;
-        _ = new PlayerCardRoutes(Core, Accounts, Matches, Friends);
-        Friends.RefusesRequests = new BaseSettingsRoutes(Core).RefusesRequests;
+        _ = new PlayerCardRoutes(Core, Accounts, Matches, Friends, Tournaments);
+        Friends.RefusesRequests = new BaseSettingsRoutes(Core, Accounts).RefusesRequests;
         Referral = new ReferralArea(Core, Accounts, Presence, Ledger, Wallets, Catalogue);
         Funds = new FundsArea(Core, Accounts, Ledger, Wallets, Referral, new TransferBook(Core));
         Swaps = new SwapDesk(Core, Accounts, Ledger, Funds, Catalogue);

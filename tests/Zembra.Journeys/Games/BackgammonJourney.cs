@@ -220,7 +220,7 @@ public sealed class BackgammonJourney : IDisposable
         var card = ada.Find<Zembra.Client.Account.Profile.P_InGameProfile>();
         Assert.Equal(("house", false), ada.Run(() => (card.userId, card.forUserInMainMenu)));
         Assert.True(ada.Run(() => card.ReportButton.Active));
-        ada.See("Rank");
+        ada.See("Games");
         Assert.InRange(ada.Run(() => card.Panel.StageBounds.Bottom), 0, Stage.ShortSide);
         ada.Inspect("games/backgammon-card");
         ada.Tap("Report and Block");

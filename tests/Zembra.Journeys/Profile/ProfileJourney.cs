@@ -7,6 +7,7 @@ using Zembra.Client.UI.Widgets;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.LocalService.Kyc;
+using Zembra.Testing.Link;
 using Zembra.Testing.Service;
 using Zembra.UI.Chat;
 
@@ -60,6 +61,7 @@ public sealed class ProfileJourney : IDisposable
         ada.Look("profile/blocked-users");
         ada.Tap("Unblock");
         ada.Until(() => ada.All<ZUI_SearchedFriendElement>().Count == 0, 5, "the row to go");
+        ada.See("Nobody is blocked");
         ada.Until(
             () => !world.Backend.Core.Run(() => world.Backend.Friends.IsBlocked(ada.UserId, bob)),
             5,
@@ -290,6 +292,82 @@ public sealed class ProfileJourney : IDisposable
         ada.Tap("Verify account");
         ada.See("Your identity is confirmed.");
         ada.Look("profile/verify-verified");
+    }
+
+    [Fact]
+    public void Refused_or_timed_out_changes_come_back_and_say_so()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Service.SignUp("bob").Id;
+        OpenSettings(ada);
+        ada.Tap("Edit photo");
+        var page = ada.Find<P_AccountEditImage>();
+
+        // The upload never answers in time: the app says so rather than calling the picture inappropriate.
+        ada.Link.Faults.Delay(
+            message => message.Is(Traffic.Request, "PUT api/app/auth/image"),
+            TimeSpan.FromSeconds(40)
+        );
+        ada.Devices.Pictures.Files.Enqueue(SidewaysPhoto());
+        ada.Tap("Choose a photo");
+        ada.Tap("Use photo");
+        ada.See("The upload took too long. Check your connection and try again.", 60);
+        ada.SeeNo("Inappropriate Content");
+        ada.Tap("Ok");
+        ada.Devices.Pictures.Files.Enqueue(SidewaysPhoto());
+        ada.Tap("Choose a photo");
+        ada.Tap("Use photo");
+        ada.Until(
+            () => ada.Stored(Pref.ProfileImageAddress, "").StartsWith("http", StringComparison.Ordinal),
+            10,
+            "the stored address"
+        );
+        var address = ada.Stored(Pref.ProfileImageAddress, "");
+
+        ada.Link.ScriptFailure("DELETE api/app/auth/image", 500, "Storage is busy", times: 1);
+        ada.Tap("Remove picture");
+        ada.Tap("Yes");
+        ada.See("Storage is busy");
+        Assert.Equal(address, ada.Stored(Pref.ProfileImageAddress, ""));
+        Assert.True(ada.Run(() => page.DeleteButton.Interactable));
+        Assert.NotNull(world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).PictureId));
+        world.Wait(3);
+        ada.Press(Key.Escape);
+
+        ada.Tap("Block requests");
+        var requests = ada.Find<P_BlockRequests>();
+        ada.Link.ScriptFailure("PUT api/app/user/settings/base", 500, "Settings are read-only", times: 1);
+        ada.Tap(ada.Run(() => requests.BlockToggle.toggleButton));
+        ada.See("Your choice could not be saved: Settings are read-only");
+        Assert.False(ada.Run(() => requests.BlockToggle.currentState));
+        Assert.Equal(0, ada.Stored(Pref.BlockFriendRequest, 0));
+        ada.Press(Key.Escape);
+
+        // A request that fails, however quickly, says nothing good of the connection.
+        ada.Link.ScriptFailure("GET api/app/system/contracts", 500, "Busy", times: 1);
+        ada.Tap("Speed test");
+        ada.Tap("Start test");
+        ada.See("Your internet connection is below average.", 10);
+        ada.Press(Key.Escape);
+
+        var blocked = ada.Run(() =>
+            Zembra.Client.Net.Rest.ZembraAPI.blockUserByIdAPI.CallAsync(
+                new Zembra.Protocol.Rest.BlockUserRequest
+                {
+                    userId = bob,
+                    title = "Blocked User",
+                    description = "",
+                }
+            )
+        );
+        world.Until(() => blocked.IsCompleted);
+        ada.Tap("Blocked users");
+        ada.See("bob");
+        ada.Link.ScriptFailure("DELETE api/app/friendship/user-block/" + bob, 500, "Busy", times: 1);
+        ada.Tap("Unblock");
+        ada.See("The user could not be unblocked. Please try again.");
+        Assert.Single(ada.All<ZUI_SearchedFriendElement>());
+        Assert.True(world.Backend.Core.Run(() => world.Backend.Friends.IsBlocked(ada.UserId, bob)));
     }
 
     private static void FillForm(TestApp app, P_VerifyAccount form)

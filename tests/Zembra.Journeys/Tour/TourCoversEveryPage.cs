@@ -4,18 +4,7 @@ namespace Zembra.Journeys.Tour;
 public sealed class TourCoversEveryPage
 {
     /// <summary>Pages that no tour reaches yet, each with the reason. The list is to be emptied, never added to lightly.</summary>
-    private static readonly (string Page, string Why)[] NotReachedYet =
-    [
-        (
-            "ZembraPages/Verify/P_VerifyAccount",
-            "being built; tour it from the settings' \"Verify account\" once it lands"
-        ),
-        ("ZembraPages/Verify/P_AccountCamera", "being built; tour it from the verification once it lands"),
-        ("ZembraPages/P_AccountCamera", "being built; tour it from the verification once it lands"),
-        ("ZembraPages/Verify/P_VerifyAccountResult", "tour it after a verification is sent"),
-        ("ZembraPages/Verify/P_VerifySearchConutry", "tour it from the verification's country field"),
-        ("ZembraPages/Verify/P_VerifyTakeSelfi", "tour it from the verification's selfie box"),
-    ];
+    private static readonly (string Page, string Why)[] NotReachedYet = [];
 
     [Fact]
     public void TourJourney_reaches_every_page_of_the_app()

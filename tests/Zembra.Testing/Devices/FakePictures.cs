@@ -10,7 +10,10 @@ public sealed class FakePictures : IPicturePicker, ICamera
 
     public Task<string?> Pick() => Task.FromResult(Files.TryDequeue(out var path) ? path : null);
 
-    public Task<string?> TakePicture(CameraFacing facing) => Pick();
+    /// <summary>While set, the camera is still framing: a picture is taken only once this is answered.</summary>
+    public TaskCompletionSource<string?>? Shutter { get; set; }
+
+    public Task<string?> TakePicture(CameraFacing facing) => Shutter?.Task ?? Pick();
 
     public async Task<ICameraFeed?> Open(CameraFacing facing) => StillCameraFeed.FromFile(await Pick());
 }

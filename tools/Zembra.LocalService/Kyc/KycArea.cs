@@ -93,6 +93,8 @@ public sealed class KycArea
             )
         )
             throw new Refusal("err_kyc_date", "The date of birth is not a date.");
+        // Every photo is checked before any is stored, so that a refused submission leaves no file behind.
+        var photos = new List<(string Name, byte[] Bytes, string Type)>();
         foreach (var name in Photos)
         {
             var file = call.File(name);
@@ -103,8 +105,10 @@ public sealed class KycArea
             var type =
                 PictureRoutes.KindOf(file.Bytes)
                 ?? throw new Refusal("err_image_invalid", "The file is not a picture.");
-            values[name] = files.Store(file.Bytes, type).Id;
+            photos.Add((name, file.Bytes, type));
         }
+        foreach (var (name, bytes, type) in photos)
+            values[name] = files.Store(bytes, type).Id;
 
         var before = Entries(call.UserId);
         core.Db.Execute("INSERT OR IGNORE INTO kyc_checks VALUES (?1, ?2)", call.UserId, core.NewId());

@@ -108,6 +108,25 @@ public sealed class TournamentsArea
             Open
         ) ?? throw Refusal.NotFound("An open tournament");
 
+    /// <summary>How many tournaments the user has joined and how many they won, in one game or in all.</summary>
+    public (int Joined, int Won) ResultsOf(string userId, string? gameId) =>
+        (
+            (int)
+                core.Db.Scalar<long>(
+                    "SELECT COUNT(*) FROM tournament_players p JOIN tournaments t ON t.id = p.tournament_id "
+                        + "WHERE p.user_id = ?1 AND (?2 IS NULL OR t.game_id = ?2)",
+                    userId,
+                    gameId
+                ),
+            (int)
+                core.Db.Scalar<long>(
+                    "SELECT COUNT(*) FROM tournament_places p JOIN tournaments t ON t.id = p.tournament_id "
+                        + "WHERE p.user_id = ?1 AND p.rank = 1 AND (?2 IS NULL OR t.game_id = ?2)",
+                    userId,
+                    gameId
+                )
+        );
+
     /// <summary>The players of a tournament in the order they joined.</summary>
     public List<string> PlayersOf(string tournamentId) =>
         core.Db.Query(

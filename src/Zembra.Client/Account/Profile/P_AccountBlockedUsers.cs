@@ -21,10 +21,22 @@ public sealed partial class P_AccountBlockedUsers : ZUI_SubPageController
     private void Show(UsersBlockListResponse reply)
     {
         foreach (var row in reply.data.rows)
-            list.Add(new ZUI_SearchedFriendElement().setElement(RowOf(row.blockedUser), null));
-        status.ShowLoaded(reply.data.rows.Count);
+            list.Add(new ZUI_SearchedFriendElement().setElement(RowOf(row.blockedUser), null)).Destroyed +=
+                ShowWhetherAnyLeft;
+        ShowWhetherAnyLeft();
     }
 
+    /// <summary>The rows stand on one card while there are any; once the last is unblocked the empty look returns.</summary>
+    private void ShowWhetherAnyLeft()
+    {
+        if (IsDestroyed)
+            return;
+        var left = list.Children.Count(row => !row.IsDestroyed);
+        rows.Active = left > 0;
+        status.ShowLoaded(left);
+    }
+
+    /// <summary>A blocked player's row offers only the unblock: it shows no online mark, whatever the service says.</summary>
     public static P_Friends.FriendData RowOf(BlockedUser blocked) =>
         new()
         {
@@ -33,7 +45,6 @@ public sealed partial class P_AccountBlockedUsers : ZUI_SubPageController
             ProfilePicture = string.IsNullOrEmpty(blocked.profileImage?.path)
                 ? blocked.avatar.ToString(CultureInfo.InvariantCulture)
                 : blocked.profileImage.path,
-            IsOnline = blocked.isOnline,
             c_status = P_Friends.Blocked,
         };
 

@@ -8,6 +8,7 @@ public sealed partial class P_InGameProfile
     private readonly Avatar picture = new(96);
     private readonly Label nameLabel = Heading().OneLine().Centered();
     private readonly Label rankLabel = Typography.Figure(size: 22);
+    private readonly Label rankTitle = Caption(Tr("Rank"), Palette.Quiet);
     private readonly Label statsTitle = Caption(color: Palette.Quiet).Centered();
     private readonly Label gamesLabel = Typography.Figure();
     private readonly Label tournamentsLabel = Typography.Figure();
@@ -50,9 +51,7 @@ public sealed partial class P_InGameProfile
             [
                 picture.At(Zembra.Engine.UI.Anchor.Center),
                 nameLabel,
-                new Row(8) { Children = [Caption(Tr("Rank"), Palette.Quiet), rankLabel] }.At(
-                    Zembra.Engine.UI.Anchor.Center
-                ),
+                new Row(8) { Children = [rankTitle, rankLabel] }.At(Zembra.Engine.UI.Anchor.Center),
             ],
         };
         figuresCard = new Card(figures);
@@ -95,7 +94,7 @@ public sealed partial class P_InGameProfile
             sheet.Content.Children = [header, closeRow, identity, figuresCard, friendship, reportButton];
             return;
         }
-        sheet.Panel.MaxWidth = 760;
+        sheet.Panel.MaxWidth = 860;
         (identity.Width, figuresCard.Width) = (Length.Fill, Length.Fill);
         sheet.Content.Children =
         [
@@ -119,12 +118,13 @@ public sealed partial class P_InGameProfile
     }
 
     private static Row Line(Phrase title, string glyph, Label value) =>
-        new(12) { Children = [new Icon(glyph, Palette.Quiet), Body(title).Filling(), value] };
+        new(12) { Children = [new Icon(glyph, Palette.Quiet), Body(title).Fitted().Filling(), value] };
 
     public Avatar Picture => picture;
     public Box Panel => sheet.Panel;
     public Label NameLabel => nameLabel;
     public Label RankLabel => rankLabel;
+    public Label RankTitle => rankTitle;
     public Label GamesLabel => gamesLabel;
     public Label WinningsLabel => winningsLabel;
     public Button FriendRequestButton => friendRequestButton;

@@ -95,6 +95,7 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
     {
         picture.Show("", "");
         requestedMark.Active = friendRequestButton.Active = requestClosedButton.Active = false;
+        rankTitle.Active = false;
         ZembraAPI.getUserGameDetailStatsAPI.OnSuccess += ShowStats;
         ZembraAPI.getUserGameDetailStatsAPI.OnError += StatsFailed;
     }
@@ -132,7 +133,7 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
             friendId = user.id;
             ShowFriendship(reply.data.friendship.status);
         }
-        rankLabel.Text = stats.rank > 0 ? stats.rank.ToString(CultureInfo.InvariantCulture) : Tr("No rank");
+        ShowRank(stats.rank);
         statsTitle.Text = forUserInMainMenu
             ? Tr("Success Rate")
             : Phrase.Rich(
@@ -144,6 +145,15 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
         tournamentsLabel.Text = TournamentsText(stats.tournamentWinCount, stats.tournamentTotalCount);
         winningsLabel.Text = WinningsText(stats.winAmount, own);
         winningsLabel.Color = own ? Palette.Money : WinningsInk;
+    }
+
+    /// <summary>A ranked player reads "Rank 12"; one without a rank reads "No rank" alone, not under a "Rank" label.</summary>
+    private void ShowRank(int rank)
+    {
+        var ranked = rank > 0;
+        rankTitle.Active = ranked;
+        rankLabel.Text = ranked ? rank.ToString(CultureInfo.InvariantCulture) : Tr("No rank");
+        rankLabel.Color = ranked ? Palette.Text : Palette.Quiet;
     }
 
     private void ShowFriendship(string status)

@@ -15,16 +15,23 @@ public static class Countries
     public static CountryInfoDataModel? Named(string name) =>
         All.FirstOrDefault(country => string.Equals(country.name, name, StringComparison.Ordinal));
 
-    /// <summary>The countries whose names begin with the text, in any letter case, in list order.</summary>
-    public static IReadOnlyList<CountryInfoDataModel> StartingWith(string text) =>
-        text.Length == 0
-            ? All
-            :
-            [
-                .. All.Where(country =>
-                    country.name.ToLowerInvariant().StartsWith(text.ToLowerInvariant(), StringComparison.Ordinal)
-                ),
-            ];
+    /// <summary>
+    /// The countries whose names begin with the text, in any letter case, in list order. A name is found as the
+    /// service stores it and as the app's language writes it.
+    /// </summary>
+    public static IReadOnlyList<CountryInfoDataModel> StartingWith(string text)
+    {
+        if (text.Length == 0)
+            return All;
+        var start = text.ToLowerInvariant();
+        return
+        [
+            .. All.Where(country => Begins(country.name, start) || Begins(TrOrLiteral(country.name).ToString(), start)),
+        ];
+
+        static bool Begins(string name, string start) =>
+            name.ToLowerInvariant().StartsWith(start, StringComparison.Ordinal);
+    }
 
     private static List<CountryInfoDataModel> Read() =>
         [

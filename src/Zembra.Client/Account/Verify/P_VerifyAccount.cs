@@ -96,7 +96,7 @@ public sealed partial class P_VerifyAccount : ZUI_SubPageController
     private void ShowCountry()
     {
         var chosen = Cache.countryName;
-        countryButton.SetButton(Tr("Choose Country"), chosen.Length > 0, chosen, Cache.flag);
+        countryButton.SetButton(Tr("Choose Country"), chosen.Length > 0, TrOrLiteral(chosen), Cache.flag);
     }
 
     private void Answered(GetKYCResponse reply)

@@ -38,7 +38,7 @@ public sealed partial class P_VerifyResult
     public ZUI_ActionButton ActionButton => actionButton;
 
     /// <summary>One item: its title over its value, both marked when the item was refused.</summary>
-    private void Item(Phrase title, string value, string status, string? flag = null)
+    private void Item(Phrase title, Phrase value, string status, string? flag = null)
     {
         var refused = status == Rejected;
         var titleLabel = Caption(

@@ -29,7 +29,7 @@ public sealed partial class P_VerifyResult : ZUI_SubPageController
         Item(Tr("E-mail"), shown.email, shown.emailStatus);
         Item(Tr("Full name"), shown.fullName, shown.fullNameStatus);
         Item(Tr("Date of birth"), ShortDate(shown.dateOfBirth), shown.dateOfBirthStatus);
-        Item(Tr("Country"), shown.country, shown.countryStatus, Countries.Named(shown.country)?.flag);
+        Item(Tr("Country"), TrOrLiteral(shown.country), shown.countryStatus, Countries.Named(shown.country)?.flag);
         Item(Tr("ID Card Picture"), "IdCard.jpg", shown.idCardImageStatus);
         Item(Tr("Gas Bill Picture"), "Bill.jpg", shown.billImageStatus);
         Item(Tr("Selfie"), "Selfie.jpg", shown.selfieImageStatus);

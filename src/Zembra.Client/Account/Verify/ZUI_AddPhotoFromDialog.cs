@@ -10,6 +10,8 @@ namespace Zembra.Client.Account.Verify;
 [Template("ZUI/ZUI_PhotoFromDialog")]
 public sealed class ZUI_AddPhotoFromDialog : Node
 {
+    private const double CoverSeconds = 0.1;
+
     private readonly Label problem = Caption(default, Palette.Danger).Hidden();
     private readonly LoadingSpinner cover = new() { Active = false };
     private readonly Column buttons;
@@ -45,6 +47,8 @@ public sealed class ZUI_AddPhotoFromDialog : Node
     private async Task OpenAsync(bool fromCamera)
     {
         (cover.Active, buttons.Interactable) = (true, false);
+        // The cover gets a frame on screen before the system's picker takes the window over.
+        await DelayReal(CoverSeconds);
         var path = fromCamera ? await Device.Camera.TakePicture(preferredCamera) : await Device.Pictures.Pick();
         Log.Info("Image path: " + path);
         if (IsDestroyed)

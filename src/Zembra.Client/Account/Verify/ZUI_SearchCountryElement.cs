@@ -26,12 +26,14 @@ public sealed class ZUI_SearchCountryElement : SearchCountryBaseView
 
     public string code { get; private set; } = "";
     public string phoneCode { get; private set; } = "";
-    public string countryName => name.Text.ToString();
+
+    /// <summary>The country's name as the service stores it, whatever language the row is read in.</summary>
+    public string countryName { get; private set; } = "";
 
     public override void SetElement(string code, string name, string phoneCode, string flag)
     {
-        (this.code, this.phoneCode) = (code, phoneCode);
-        (this.name.Text, dialling.Text, this.flag.Recipe) = (name, phoneCode, flag);
+        (this.code, this.phoneCode, countryName) = (code, phoneCode, name);
+        (this.name.Text, dialling.Text, this.flag.Recipe) = (TrOrLiteral(name), phoneCode, flag);
         OnClick = () =>
         {
             var cache = RdCache.Instance.verifyCachData;

@@ -62,7 +62,7 @@ public sealed class ProfileFiguresTests
         Assert.Equal(code, P_Friends.RowCode(status));
 
     [Fact]
-    public void A_blocked_user_without_a_picture_shows_the_avatar_of_their_number()
+    public void A_blocked_user_without_a_picture_shows_the_avatar_of_their_number_and_no_online_mark()
     {
         var row = P_AccountBlockedUsers.RowOf(
             new Zembra.Protocol.Rest.BlockedUser
@@ -70,8 +70,9 @@ public sealed class ProfileFiguresTests
                 id = "u1",
                 name = "wren",
                 avatar = 7,
+                isOnline = true,
             }
         );
-        Assert.Equal(("7", P_Friends.Blocked), (row.ProfilePicture, row.c_status));
+        Assert.Equal(("7", P_Friends.Blocked, false), (row.ProfilePicture, row.c_status, row.IsOnline));
     }
 }

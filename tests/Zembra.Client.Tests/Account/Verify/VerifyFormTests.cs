@@ -6,6 +6,8 @@ namespace Zembra.Client.Tests.Account.Verify;
 
 public sealed class VerifyFormTests
 {
+    private readonly FrameLoop loop = new(new Microsoft.Extensions.Time.Testing.FakeTimeProvider(), seed: 1);
+
     [Fact]
     public void The_email_pattern_is_matched_without_backtracking()
     {
@@ -98,8 +100,27 @@ public sealed class VerifyFormTests
                 if (!float.TryParse(word, System.Globalization.CultureInfo.InvariantCulture, out _))
                     _ = CountryFlag.ColorOf(word);
         }
-        Assert.Equal(Countries.StartingWith("por"), Countries.StartingWith("Por"));
-        Assert.Equal(["Portugal"], Countries.StartingWith("POR").Select(country => country.name));
-        Assert.Same(Countries.All, Countries.StartingWith(""));
+        loop.Invoke(() =>
+        {
+            Assert.Equal(Countries.StartingWith("por"), Countries.StartingWith("Por"));
+            Assert.Equal(["Portugal"], Countries.StartingWith("POR").Select(country => country.name));
+            Assert.Same(Countries.All, Countries.StartingWith(""));
+        });
     }
+
+    [Fact]
+    public void A_country_is_found_by_its_name_in_the_apps_language_and_kept_by_the_name_the_service_stores() =>
+        loop.Invoke(() =>
+        {
+            Terms.Language = "es";
+            Assert.Equal(["Germany"], Countries.StartingWith("ALEM").Select(country => country.name));
+            Assert.Equal(["Germany"], Countries.StartingWith("germ").Select(country => country.name));
+            Terms.Language = "ru";
+            Assert.Equal(["Portugal"], Countries.StartingWith("Порт").Select(country => country.name));
+
+            var row = new ZUI_SearchCountryElement();
+            row.SetElement("PT", "Portugal", "+351", "v:g,r");
+            Assert.Equal("Portugal", row.countryName);
+            Assert.Contains(row.Descendants().OfType<Label>(), label => label.PlainText == "Португалия");
+        });
 }

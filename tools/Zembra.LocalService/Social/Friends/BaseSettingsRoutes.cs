@@ -1,3 +1,4 @@
+using Zembra.LocalService.Accounts;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
 using Zembra.Protocol.Rest;
@@ -11,9 +12,11 @@ public sealed class BaseSettingsRoutes
 
     private readonly ServiceCore core;
 
-    public BaseSettingsRoutes(ServiceCore core)
+    public BaseSettingsRoutes(ServiceCore core, AccountsArea accounts)
     {
         this.core = core;
+        // The profile carries the choice too, so that an app signing in shows it before it asks for the settings.
+        accounts.Describing += profile => profile.requestFriendBlocked = RefusesRequests(profile.id);
         core.Db.Execute(
             "CREATE TABLE IF NOT EXISTS user_settings (user_id TEXT PRIMARY KEY, block_requests INTEGER NOT NULL)"
         );

@@ -3,6 +3,7 @@ using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
+using Zembra.LocalService.Tournaments;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.LocalService.Social.Friends;
@@ -18,10 +19,17 @@ public sealed class PlayerCardRoutes
     private readonly AccountsArea accounts;
     private readonly MatchesArea matches;
     private readonly FriendsArea friends;
+    private readonly TournamentsArea tournaments;
 
-    public PlayerCardRoutes(ServiceCore core, AccountsArea accounts, MatchesArea matches, FriendsArea friends)
+    public PlayerCardRoutes(
+        ServiceCore core,
+        AccountsArea accounts,
+        MatchesArea matches,
+        FriendsArea friends,
+        TournamentsArea tournaments
+    )
     {
-        (this.accounts, this.matches, this.friends) = (accounts, matches, friends);
+        (this.accounts, this.matches, this.friends, this.tournaments) = (accounts, matches, friends, tournaments);
         core.Routes.Get(Route + "/details", call => Card(call, gameId: null));
         core.Routes.Get(Route + "/{gameId}/details", call => Card(call, call.Route("gameId")));
     }
@@ -30,17 +38,17 @@ public sealed class PlayerCardRoutes
     {
         var account = accounts.Find(call.Route("userId")) ?? throw Refusal.NotFound("That player");
         var played = matches.History.Of(account.Id).Where(match => gameId is null || match.Venue.GameId == gameId);
-        var (games, wins, tournaments, tournamentWins, won) = (0, 0, 0, 0, 0L);
+        var (games, wins, won) = (0, 0, 0L);
         foreach (var match in played)
         {
             var winner = match.WinnerId == account.Id;
             games++;
             wins += winner ? 1 : 0;
-            if (match.Record.tournamentMatchId is not null)
-                (tournaments, tournamentWins) = (tournaments + 1, tournamentWins + (winner ? 1 : 0));
             if (winner)
                 won += 2 * Money.Of(match.Venue.Stake) - match.Fee;
         }
+        // Tournaments count once each, however many of their matches were played; one is won by coming first.
+        var (entered, firsts) = tournaments.ResultsOf(account.Id, gameId);
         var rank = matches.Leaderboards.Standing(_ => true).Find(entry => entry.id == account.Id)?.rank ?? 0;
         return new UserGameDetailStatsDataModel
         {
@@ -57,8 +65,8 @@ public sealed class PlayerCardRoutes
                 rank = rank,
                 gameWinCount = wins,
                 gameTotalCount = games,
-                tournamentWinCount = tournamentWins,
-                tournamentTotalCount = tournaments,
+                tournamentWinCount = firsts,
+                tournamentTotalCount = entered,
                 winAmount = Money.ToFloat(won),
             },
         };
