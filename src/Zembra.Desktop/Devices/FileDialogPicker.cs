@@ -22,7 +22,7 @@ internal sealed class FileDialogPicker(Window window) : IPicturePicker
         catch (IOException failure)
         {
             Log.Error($"[Desktop]->[<color=red>No file dialog: {failure.Message}</color>]");
-            return null;
+            throw new NoFileDialogException(failure.Message);
         }
         finally
         {

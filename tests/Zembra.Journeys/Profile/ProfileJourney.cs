@@ -144,6 +144,11 @@ public sealed class ProfileJourney : IDisposable
         ada.Devices.Pictures.Files.Enqueue(EnormousFile());
         ada.Tap("Choose a photo");
         ada.See("That picture is too large.");
+        // Where the system has no file dialog, the button says so instead of doing nothing.
+        ada.Devices.Pictures.HasNoDialog = true;
+        ada.Tap("Choose a photo");
+        ada.See("This computer has no file dialog to choose a picture with.");
+        ada.Devices.Pictures.HasNoDialog = false;
         Assert.Null(ada.Run(() => page.Cropper.Image));
 
         // The camera page hands its photo to the cropper beneath and closes.

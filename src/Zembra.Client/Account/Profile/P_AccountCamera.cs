@@ -25,7 +25,7 @@ public sealed class P_AccountCamera : ZUI_SubPageController
 
     private async Task TakeAsync()
     {
-        var path = await Device.Camera.TakePicture(CameraFacing.Front);
+        var path = await ProfilePicture.Choose(() => Device.Camera.TakePicture(CameraFacing.Front));
         if (IsDestroyed)
             return;
         if (path is not null)

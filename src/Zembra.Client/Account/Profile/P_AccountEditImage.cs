@@ -43,7 +43,7 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
     {
         if (Device.Pictures.IsBusy)
             return;
-        var path = await Device.Pictures.Pick();
+        var path = await ProfilePicture.Choose();
         if (path is null || IsDestroyed)
             return;
         var (image, problem) = await Frame.RunWorker(() => ProfilePicture.Load(path));

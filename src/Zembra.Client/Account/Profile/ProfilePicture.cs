@@ -1,3 +1,5 @@
+using Zembra.Engine.Devices;
+
 namespace Zembra.Client.Account.Profile;
 
 /// <summary>
@@ -9,6 +11,25 @@ public static class ProfilePicture
     public const long MaxFileBytes = 25L * 1024 * 1024;
     public const int MaxPixels = 50_000_000;
     public const int UploadSide = 256;
+
+    public static Phrase NoFileDialog => Tr("This computer has no file dialog to choose a picture with.");
+
+    /// <summary>
+    /// Asks for a file, from the file dialog unless another source is given. Where the system has no dialog the user
+    /// is told so, rather than left with a button that does nothing; the answer is then null, as for a cancel.
+    /// </summary>
+    public static async Task<string?> Choose(Func<Task<string?>>? source = null)
+    {
+        try
+        {
+            return await (source ?? Device.Pictures.Pick)();
+        }
+        catch (NoFileDialogException)
+        {
+            RdFlowController.ShowStaticToast(NoFileDialog, RdFlowController.FrontLayer).Forget();
+            return null;
+        }
+    }
 
     /// <summary>The upright picture, or why there is none.</summary>
     public static (SKImage? Image, Phrase Problem) Load(string path)

@@ -49,7 +49,7 @@ public sealed class ZUI_AddPhotoFromDialog : Node
         (cover.Active, buttons.Interactable) = (true, false);
         // The cover gets a frame on screen before the system's picker takes the window over.
         await DelayReal(CoverSeconds);
-        var path = fromCamera ? await Device.Camera.TakePicture(preferredCamera) : await Device.Pictures.Pick();
+        var path = await ProfilePicture.Choose(fromCamera ? () => Device.Camera.TakePicture(preferredCamera) : null);
         Log.Info("Image path: " + path);
         if (IsDestroyed)
             return;

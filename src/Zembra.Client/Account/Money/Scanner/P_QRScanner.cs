@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Profile;
 using Zembra.Engine.Devices;
 using Zembra.Engine.Graphics;
 
@@ -21,7 +22,15 @@ public sealed partial class P_QRScanner : ZUI_PageController
 
     private async Task StartFeed()
     {
-        var opened = await Device.Camera.Open(CameraFacing.Rear);
+        ICameraFeed? opened = null;
+        try
+        {
+            opened = await Device.Camera.Open(CameraFacing.Rear);
+        }
+        catch (NoFileDialogException)
+        {
+            flowController.ShowToast(ProfilePicture.NoFileDialog).Forget();
+        }
         if (IsDestroyed || done)
         {
             opened?.Dispose();
