@@ -13,8 +13,6 @@ public sealed partial class P_ChooseCity : ZUI_PageController
 
     private readonly BetButton[] betButtons;
 
-    public IReadOnlyList<BetButton> BetButtons => betButtons;
-
     protected override void OnStart()
     {
         gameName.Text = Tr(RDUtils.GetCurrentInMenuSelectedGameName());

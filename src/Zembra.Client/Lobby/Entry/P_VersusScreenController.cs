@@ -23,7 +23,6 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     private const double PauseBeforeReady = 1;
     private const double ChatPauseBeforeReady = 3;
     private const double JoinWindowSeconds = 120;
-    private const float FeeShare = 0.03f;
 
     private bool rollAnimationFinished;
     private bool timerTournamentStarted;
