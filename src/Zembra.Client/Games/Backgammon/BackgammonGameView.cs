@@ -250,7 +250,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             Log.Info("[Backgammon]->[Free state ignored while watching]");
             return;
         }
-        BackToMenu();
+        exit.Freed(matchId, OnMatchEnd);
     }
 
     public void InitializeGameForViewer()
