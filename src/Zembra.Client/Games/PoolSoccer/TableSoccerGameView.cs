@@ -373,7 +373,7 @@ public sealed partial class TableSoccerGameView : Scene
     }
 
     /// <summary>Asks for the match's state, after a refused shot; the answer goes where a push of its kind would.</summary>
-    public void GetState() => Match.RequestMatchState(answer => AfterRecall(answer).Forget(), viewMatchId);
+    public void GetState() => Match.RequestMatchStateWithTimeout(answer => AfterRecall(answer).Forget(), viewMatchId);
 
     private async Task AfterRecall(MatchRoot? answer)
     {

@@ -14,8 +14,7 @@ namespace Zembra.Client.Games.Shared;
 public sealed class MatchExit(Node screen, Match match)
 {
     private const double EndPause = 1.4;
-    private const double RecallWait = 3;
-    private const int RecallAsks = 3;
+    private const double FreeWait = 12;
 
     /// <summary>Set once the screen has headed for the menu, so that a second way out does nothing.</summary>
     public bool Leaving { get; private set; }
@@ -102,30 +101,14 @@ public sealed class MatchExit(Node screen, Match match)
     /// <summary>
     /// A player told that they are in no match any more. The match's last move and its end can both have been lost on
     /// the way, and the menu would then show no result: the match is asked for, and a finished one ends through
-    /// <paramref name="end"/> as its push would have. Any other answer, or none after a few asks, leaves at once.
+    /// <paramref name="end"/> as its push would have. Any other answer, or none in a while, leaves at once.
     /// </summary>
     public void Freed(string? matchId, Action<MatchRoot> end)
     {
         if (Leaving || Ending || screen.IsDestroyed)
             return;
         var settled = false;
-        AskForTheEnd().Forget();
-
-        async Task AskForTheEnd()
-        {
-            for (var ask = 0; ask < RecallAsks && !settled; ask++)
-            {
-                match.RequestMatchState(Answered);
-                await screen.Delay(RecallWait);
-            }
-            if (settled)
-                return;
-            settled = true;
-            Log.Warning("[MatchExit]->[No answer about the match after the free state]");
-            BackToMenu("State Free Back To Menu");
-        }
-
-        void Answered(MatchRoot answer)
+        match.RequestMatchStateWithTimeout(answer =>
         {
             if (settled)
                 return;
@@ -134,6 +117,17 @@ public sealed class MatchExit(Node screen, Match match)
                 end(answer);
             else
                 BackToMenu("State Free Back To Menu");
+        });
+        GiveUp().Forget();
+
+        async Task GiveUp()
+        {
+            await screen.Delay(FreeWait);
+            if (settled)
+                return;
+            settled = true;
+            Log.Warning("[MatchExit]->[No answer about the match after the free state]");
+            BackToMenu("State Free Back To Menu");
         }
     }
 }
