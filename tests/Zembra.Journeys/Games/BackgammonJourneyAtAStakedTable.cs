@@ -176,13 +176,14 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
                             "bob back at the board"
                         );
                         break;
-                    case 8:
+                    case 7:
                         AllOnTheServiceBoard(match, ada, bob, cyd);
                         break;
                 }
             }
         );
-        Assert.True(turns >= 8, $"only {turns} turns were played");
+        // Seven turns by hand besides the blocked ones and the winning one; a refused turn played again adds more.
+        Assert.True(turns >= 7, $"only {turns} turns were played");
         Assert.NotEqual(MatchEndingCauseEnum.TURN_TIMEOUT, match.Recall().endCause);
         AllOnTheServiceBoard(match, ada, bob, cyd);
 
