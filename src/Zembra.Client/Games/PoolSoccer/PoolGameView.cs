@@ -24,9 +24,6 @@ public sealed partial class PoolGameView : Scene
     public const string ViewMatchIdPref = "View_MatchId";
     public const float ForceMultiplier = 4;
 
-    // How long a player whom the service calls free waits for the answer that carries the match's result.
-    private const double FreeAnswerWait = 5;
-
     /// <summary>
     /// How strongly the contact point turns into spin: chosen so that draw, follow and side all show plainly. Draw stays
     /// below two and a half times the rolling spin, or a drawn ball would stop and roll back before it met anything.
@@ -511,27 +508,16 @@ public sealed partial class PoolGameView : Scene
     }
 
     // A player who is in no match any more has nothing to do here. A viewer never is in one, so it stays. A match
-    // that ends here already goes to its result by itself; one whose end was lost is asked for once, so that the
-    // result page still shows it, and without an answer the screen goes back to the menu all the same.
+    // that ends here already goes to its result by itself; one whose end was lost is asked for, so that the result
+    // page still shows it.
     private void OnFreeState()
     {
         if (isReplay || myServerIndex == -1 || !string.IsNullOrEmpty(viewMatchId) || endMatchCalled)
             return;
         if (myServerIndex is null || exit.Leaving)
-        {
             BackToMenu();
-            return;
-        }
-        FreeBeforeTheEnd().Forget();
-    }
-
-    private async Task FreeBeforeTheEnd()
-    {
-        Log.Info("[Sync] Free before the match's end arrived, asking for its result");
-        await GetStateAsync();
-        await Delay(FreeAnswerWait);
-        if (!IsDestroyed && !endMatchCalled)
-            BackToMenu();
+        else
+            exit.Freed(matchId, OnMatchEndOnServer);
     }
 
     private void OnReconnecting()
