@@ -9,14 +9,18 @@ namespace Zembra.Desktop;
 /// <summary>Takes a command line to a running window, or to the window that the profile already has.</summary>
 public static class Launcher
 {
-    /// <summary>Runs an app until it quits and returns the process's exit code.</summary>
-    public static int Run(string[] arguments, Action start)
+    /// <summary>
+    /// Runs an app until it quits and returns the process's exit code. What <paramref name="prepare"/> readies, on
+    /// another thread, goes on while the window opens instead of holding up the first frame.
+    /// </summary>
+    public static int Run(string[] arguments, Action start, Action? prepare = null)
     {
         if (arguments is ["--help" or "-h"])
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        var preparing = prepare is null ? Task.CompletedTask : Task.Run(prepare);
         try
         {
             var options = LaunchOptions.Parse(arguments, AppConfig.Load());
@@ -25,7 +29,7 @@ public static class Launcher
             if (profile is null)
                 ProfileLock.HandOver(folder, options.Link);
             else
-                RunWindow(options, folder, profile, start);
+                RunWindow(options, folder, profile, () => Ready(preparing, start));
             return 0;
         }
         catch (Exception failure) when (failure is StartupException or IOException or UnauthorizedAccessException)
@@ -62,6 +66,13 @@ public static class Launcher
             signal.Cancel = true;
             app.Loop.Post(loop.Quit);
         }
+    }
+
+    /// <summary>The app starts whether or not its preparation worked: what failed is done again, and fails, on the loop.</summary>
+    private static void Ready(Task preparing, Action start)
+    {
+        preparing.Forget();
+        start();
     }
 
     private static void Open(string? link)

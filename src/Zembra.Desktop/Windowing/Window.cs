@@ -134,10 +134,8 @@ internal sealed unsafe class Window : IDisposable
         OpenGlRenderer.RequestFramebuffer();
         if (!TryCreate(title, Flags | SDL_WindowFlags.SDL_WINDOW_OPENGL))
             return null;
-        var renderer = OpenGlRenderer.TryCreate(Handle);
-        if (renderer is not null && (!renderer.IsEmulated || wanted == "opengl"))
+        if (OpenGlRenderer.TryCreate(Handle, evenEmulated: wanted == "opengl") is { } renderer)
             return renderer;
-        renderer?.Dispose();
         SDL_DestroyWindow(Handle);
         return null;
     }
