@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Zembra.Client.Core;
+using Zembra.Desktop.Devices;
 using Zembra.Desktop.Windowing;
 using Zembra.Engine.Audio;
 using Zembra.Engine.Devices;
@@ -20,10 +21,17 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        var preparing = prepare is null ? Task.CompletedTask : Task.Run(prepare);
+        var preparing = Task.Run(() =>
+        {
+            Prepare();
+            prepare?.Invoke();
+        });
         try
         {
-            var options = LaunchOptions.Parse(arguments, AppConfig.Load());
+            // The settings are read while the display is reached, which does not need them.
+            var config = Task.Run(AppConfig.Load);
+            Window.ReachDisplay();
+            var options = LaunchOptions.Parse(arguments, config.GetAwaiter().GetResult());
             var folder = new DataFolder(options.DataPath);
             using var profile = ProfileLock.TryTake(folder);
             if (profile is null)
@@ -41,10 +49,12 @@ public static class Launcher
 
     private static void RunWindow(LaunchOptions options, DataFolder folder, ProfileLock profile, Action start)
     {
+        // The key is fetched while the window opens: asking the keyring takes a while and needs no window.
+        var key = Task.Run(() => KeyringKeySource.Open(folder));
         using var window = new Window(
             options.Profile == LaunchOptions.DefaultProfile ? "Zembra" : $"Zembra - {options.Profile}"
         );
-        using var app = new App(new DesktopHost(options, folder, window));
+        using var app = new App(new DesktopHost(options, folder, window, key));
         using var audio = app.Loop.Invoke(() => AudioOutput.TryOpen(Mixer.Instance));
         var loop = new WindowLoop(window, app);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
@@ -66,6 +76,13 @@ public static class Launcher
             signal.Cancel = true;
             app.Loop.Post(loop.Quit);
         }
+    }
+
+    /// <summary>What the desktop's own first log line and first frame would otherwise wait for.</summary>
+    private static void Prepare()
+    {
+        _ = TimeZoneInfo.Local;
+        _ = Console.Out;
     }
 
     /// <summary>The app starts whether or not its preparation worked: what failed is done again, and fails, on the loop.</summary>
