@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net;
@@ -10,6 +11,18 @@ namespace Zembra.Client;
 /// <summary>Starts the client inside an app whose host has provided the device services.</summary>
 public static class ZembraApp
 {
+    /// <summary>
+    /// Readies, on any thread and before any app exists, what the first page would otherwise wait for: the
+    /// templates, the text shaper, the vector pictures and the JSON library.
+    /// </summary>
+    public static void Prepare()
+    {
+        Templates.Prepare(typeof(ZembraApp).Assembly);
+        TextLayout.Prepare();
+        _ = Art.Load("Logo/mark");
+        _ = JsonConvert.SerializeObject(new Dictionary<string, int> { ["ready"] = 1 }, Formatting.Indented);
+    }
+
     public static void Start()
     {
         Templates.Current.RegisterAll(typeof(ZembraApp).Assembly);

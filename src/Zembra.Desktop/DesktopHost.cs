@@ -6,7 +6,8 @@ using Zembra.Engine.Devices;
 namespace Zembra.Desktop;
 
 /// <summary>Gives an app the real clock, the terminal as its log and the desktop's device services.</summary>
-internal sealed class DesktopHost(LaunchOptions options, DataFolder folder, Window window) : IHost
+internal sealed class DesktopHost(LaunchOptions options, DataFolder folder, Window window, Task<KeyringKeySource> key)
+    : IHost
 {
     public TimeProvider Clock => TimeProvider.System;
     public int Seed { get; } = RandomNumberGenerator.GetInt32(int.MaxValue);
@@ -19,7 +20,7 @@ internal sealed class DesktopHost(LaunchOptions options, DataFolder folder, Wind
 
         scope.Set(options.Config);
         scope.Set(folder);
-        scope.Set(new ProtectedStore(folder, KeyringKeySource.Open(folder)));
+        scope.Set(new ProtectedStore(folder, key.GetAwaiter().GetResult()));
         scope.Set<IClipboard>(new SystemClipboard());
         scope.Set<IBrowser>(new SystemBrowser());
         scope.Set<IPicturePicker>(new FileDialogPicker(window));

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Zembra.Client.Core;
+using Zembra.Desktop.Devices;
 using Zembra.Desktop.Windowing;
 using Zembra.Engine.Audio;
 using Zembra.Engine.Devices;
@@ -9,23 +10,34 @@ namespace Zembra.Desktop;
 /// <summary>Takes a command line to a running window, or to the window that the profile already has.</summary>
 public static class Launcher
 {
-    /// <summary>Runs an app until it quits and returns the process's exit code.</summary>
-    public static int Run(string[] arguments, Action start)
+    /// <summary>
+    /// Runs an app until it quits and returns the process's exit code. What <paramref name="prepare"/> readies, on
+    /// another thread, goes on while the window opens instead of holding up the first frame.
+    /// </summary>
+    public static int Run(string[] arguments, Action start, Action? prepare = null)
     {
         if (arguments is ["--help" or "-h"])
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        var preparing = Task.Run(() =>
+        {
+            Prepare();
+            prepare?.Invoke();
+        });
         try
         {
-            var options = LaunchOptions.Parse(arguments, AppConfig.Load());
+            // The settings are read while the display is reached, which does not need them.
+            var config = Task.Run(AppConfig.Load);
+            Window.ReachDisplay();
+            var options = LaunchOptions.Parse(arguments, config.GetAwaiter().GetResult());
             var folder = new DataFolder(options.DataPath);
             using var profile = ProfileLock.TryTake(folder);
             if (profile is null)
                 ProfileLock.HandOver(folder, options.Link);
             else
-                RunWindow(options, folder, profile, start);
+                RunWindow(options, folder, profile, () => Ready(preparing, start));
             return 0;
         }
         catch (Exception failure) when (failure is StartupException or IOException or UnauthorizedAccessException)
@@ -37,10 +49,12 @@ public static class Launcher
 
     private static void RunWindow(LaunchOptions options, DataFolder folder, ProfileLock profile, Action start)
     {
+        // The key is fetched while the window opens: asking the keyring takes a while and needs no window.
+        var key = Task.Run(() => KeyringKeySource.Open(folder));
         using var window = new Window(
             options.Profile == LaunchOptions.DefaultProfile ? "Zembra" : $"Zembra - {options.Profile}"
         );
-        using var app = new App(new DesktopHost(options, folder, window));
+        using var app = new App(new DesktopHost(options, folder, window, key));
         using var audio = app.Loop.Invoke(() => AudioOutput.TryOpen(Mixer.Instance));
         var loop = new WindowLoop(window, app);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
@@ -62,6 +76,20 @@ public static class Launcher
             signal.Cancel = true;
             app.Loop.Post(loop.Quit);
         }
+    }
+
+    /// <summary>What the desktop's own first log line and first frame would otherwise wait for.</summary>
+    private static void Prepare()
+    {
+        _ = TimeZoneInfo.Local;
+        _ = Console.Out;
+    }
+
+    /// <summary>The app starts whether or not its preparation worked: what failed is done again, and fails, on the loop.</summary>
+    private static void Ready(Task preparing, Action start)
+    {
+        preparing.Forget();
+        start();
     }
 
     private static void Open(string? link)

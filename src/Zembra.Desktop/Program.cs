@@ -1,4 +1,4 @@
 using Zembra.Client;
 using Zembra.Desktop;
 
-return Launcher.Run(args, ZembraApp.Start);
+return Launcher.Run(args, ZembraApp.Start, ZembraApp.Prepare);

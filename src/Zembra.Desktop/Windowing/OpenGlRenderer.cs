@@ -3,7 +3,12 @@ using System.Runtime.InteropServices;
 namespace Zembra.Desktop.Windowing;
 
 /// <summary>Paints on the GPU through OpenGL.</summary>
-internal sealed unsafe class OpenGlRenderer(SDL_Window* window, SDL_GLContextState* context, GRContext gpu) : IRenderer
+internal sealed unsafe class OpenGlRenderer(
+    SDL_Window* window,
+    SDL_GLContextState* context,
+    GRContext gpu,
+    string device
+) : IRenderer
 {
     private const int StencilBits = 8;
     private const uint GlRenderer = 0x1F01;
@@ -13,10 +18,7 @@ internal sealed unsafe class OpenGlRenderer(SDL_Window* window, SDL_GLContextSta
     private SKSurface? surface;
     private SKSizeI size;
 
-    public string Name { get; } = $"OpenGL on {DeviceName()}";
-
-    /// <summary>OpenGL that runs on the processor is slower than painting without it.</summary>
-    public bool IsEmulated => Emulators.Any(Name.Contains);
+    public string Name { get; } = $"OpenGL on {device}";
 
     /// <summary>Must come before the window is created.</summary>
     public static void RequestFramebuffer()
@@ -25,16 +27,26 @@ internal sealed unsafe class OpenGlRenderer(SDL_Window* window, SDL_GLContextSta
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
     }
 
-    public static OpenGlRenderer? TryCreate(SDL_Window* window)
+    /// <summary>
+    /// OpenGL that runs on the processor is slower than painting without it, and is taken only when asked for. The
+    /// device is known as soon as there is a context, before the drawing library is started on it.
+    /// </summary>
+    public static OpenGlRenderer? TryCreate(SDL_Window* window, bool evenEmulated)
     {
         var context = SDL_GL_CreateContext(window);
         if (context is null)
             return null;
+        var device = DeviceName() ?? "an unnamed device";
+        if (!evenEmulated && Emulators.Any(device.Contains))
+        {
+            SDL_GL_DestroyContext(context);
+            return null;
+        }
         using var functions = GRGlInterface.Create(FindFunction);
         if (functions is not null && GRContext.CreateGl(functions) is { } gpu)
         {
             SDL_GL_SetSwapInterval(1);
-            return new OpenGlRenderer(window, context, gpu);
+            return new OpenGlRenderer(window, context, gpu, device);
         }
         SDL_GL_DestroyContext(context);
         return null;

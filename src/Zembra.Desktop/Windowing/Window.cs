@@ -114,15 +114,30 @@ internal sealed unsafe class Window : IDisposable
         SDL_Quit();
     }
 
+    /// <summary>
+    /// Starts the video system ahead of the window, beside other work. Where there is no display, it is the window
+    /// that says so.
+    /// </summary>
+    public static void ReachDisplay()
+    {
+        SetHints();
+        _ = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
     private static void StartVideo()
+    {
+        SetHints();
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy")
+            throw new StartupException("Zembra needs a display to open its window, and none was found.");
+    }
+
+    private static void SetHints()
     {
         SDL_SetAppMetadata("Zembra"u8, ""u8, "com.zembrallc.main"u8);
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition"u8);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1"u8);
         SDL_SetHint(SDL_HINT_VIDEO_X11_NET_WM_BYPASS_COMPOSITOR, "0"u8);
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy")
-            throw new StartupException("Zembra needs a display to open its window, and none was found.");
     }
 
     /// <summary>ZEMBRA_RENDERER, set to "opengl" or "software", overrules the choice made here.</summary>
@@ -134,10 +149,8 @@ internal sealed unsafe class Window : IDisposable
         OpenGlRenderer.RequestFramebuffer();
         if (!TryCreate(title, Flags | SDL_WindowFlags.SDL_WINDOW_OPENGL))
             return null;
-        var renderer = OpenGlRenderer.TryCreate(Handle);
-        if (renderer is not null && (!renderer.IsEmulated || wanted == "opengl"))
+        if (OpenGlRenderer.TryCreate(Handle, evenEmulated: wanted == "opengl") is { } renderer)
             return renderer;
-        renderer?.Dispose();
         SDL_DestroyWindow(Handle);
         return null;
     }

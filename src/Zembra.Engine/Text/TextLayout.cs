@@ -29,6 +29,16 @@ public sealed class TextLayout
 
     internal TextLine[] Lines { get; }
 
+    /// <summary>
+    /// Sets a line in the usual weights, so that the first page does not wait for the shaper and the system's fonts
+    /// to start. Safe on any thread, before any app exists.
+    /// </summary>
+    public static void Prepare()
+    {
+        foreach (var weight in (int[])[TextStyle.Regular, TextStyle.Bold])
+            _ = new TextLayout([new TextSpan("Zembra 0123")], new TextStyle(18, weight) { EvenDigits = true }, 200);
+    }
+
     /// <summary>Lays a phrase out, or finds it among the app's recent layouts. Zero lines means no limit.</summary>
     public static TextLayout Of(
         Phrase phrase,

@@ -1,12 +1,22 @@
 namespace Zembra.Engine.UI;
 
 /// <summary>A QR code drawn module by module, sharp at any size, dark on light whatever the theme.</summary>
-public class QrPicture(string text = "") : Node
+public class QrPicture : Node
 {
     /// <summary>The light margin that readers need around a code, in modules.</summary>
     private const int QuietZone = 4;
 
     private QrCode? code;
+
+    /// <summary>
+    /// Hundreds of modules are costly to fill at every frame of a page's slide, so the code is painted once for each
+    /// text, size and colour.
+    /// </summary>
+    public QrPicture(string text = "")
+    {
+        Text = text;
+        Cached = true;
+    }
 
     public string Text
     {
@@ -19,7 +29,7 @@ public class QrPicture(string text = "") : Node
             code = null;
             Invalidate();
         }
-    } = text;
+    } = "";
 
     public Ink DarkColor
     {
@@ -34,7 +44,7 @@ public class QrPicture(string text = "") : Node
 
     protected override void Draw(SKCanvas canvas)
     {
-        code ??= QrCode.Encode(Text);
+        code ??= AppScope.Current.Get<QrCodeCache>().For(Text);
         var side = Math.Min(Size.X, Size.Y);
         var module = side / (code.Size + 2 * QuietZone);
         var origin = (Size - new Vector2(side)) / 2 + new Vector2(QuietZone * module);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Zembra.Engine.UI;
@@ -15,6 +16,15 @@ public sealed class Templates
     private const BindingFlags StaticMethods =
         BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    /// <summary>
+    /// What each assembly declares never changes, and reading it by reflection takes a good part of a start, so
+    /// an assembly is read once for every app in the process, and may be read ahead on another thread.
+    /// </summary>
+    private static readonly ConcurrentDictionary<
+        Assembly,
+        Lazy<IReadOnlyList<(string Name, Func<Node> Make)>>
+    > Declared = new();
+
     private readonly Dictionary<string, Func<Node>> makers = [];
 
     public static Templates Current => AppScope.Current.Get<Templates>();
@@ -27,13 +37,12 @@ public sealed class Templates
     /// <summary>Adds everything in the assembly that carries a <see cref="TemplateAttribute"/>.</summary>
     public void RegisterAll(Assembly assembly)
     {
-        foreach (var type in assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(Node))))
-        {
-            RegisterNamesOf(type, () => Activator.CreateInstance(type, nonPublic: true));
-            foreach (var method in type.GetMethods(StaticMethods))
-                RegisterNamesOf(method, () => method.Invoke(null, null));
-        }
+        foreach (var (name, make) in DeclaredIn(assembly))
+            Register(name, make);
     }
+
+    /// <summary>Reads an assembly's templates now, so that registering them later costs little. Safe on any thread.</summary>
+    public static void Prepare(Assembly assembly) => _ = DeclaredIn(assembly);
 
     public bool Exists(string name) => makers.ContainsKey(name);
 
@@ -48,9 +57,24 @@ public sealed class Templates
         return node;
     }
 
-    private void RegisterNamesOf(MemberInfo member, Func<object?> make)
+    private static IReadOnlyList<(string Name, Func<Node> Make)> DeclaredIn(Assembly assembly) =>
+        Declared.GetOrAdd(assembly, key => new(() => Read(key))).Value;
+
+    private static IReadOnlyList<(string Name, Func<Node> Make)> Read(Assembly assembly)
     {
-        foreach (var template in member.GetCustomAttributes<TemplateAttribute>())
-            Register(template.Name, () => (Node)make()!);
+        var found = new List<(string, Func<Node>)>();
+        foreach (var type in assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(Node))))
+        {
+            NamesOf(type, () => Activator.CreateInstance(type, nonPublic: true));
+            foreach (var method in type.GetMethods(StaticMethods))
+                NamesOf(method, () => method.Invoke(null, null));
+        }
+        return found;
+
+        void NamesOf(MemberInfo member, Func<object?> make)
+        {
+            foreach (var template in member.GetCustomAttributes<TemplateAttribute>())
+                found.Add((template.Name, () => (Node)make()!));
+        }
     }
 }

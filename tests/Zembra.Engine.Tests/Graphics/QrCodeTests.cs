@@ -9,11 +9,20 @@ public class QrCodeTests
         HeadlessApp.Run(app =>
         {
             app.Show(new QrPicture(text) { Square = 300 });
-            using var screen = SKSurface.Create(new SKImageInfo(524, 1134));
-            app.App.Draw(screen.Canvas, new SKSizeI(524, 1134));
-            using var picture = screen.Snapshot();
 
-            Assert.Equal(text, QrCode.Read(picture));
+            Assert.Equal(text, QrCode.Read(Screen(app)));
+        });
+
+    [Fact]
+    public void ACodeGivenAnotherTextShowsTheNewOne() =>
+        HeadlessApp.Run(app =>
+        {
+            var code = app.Show(new QrPicture("first address") { Square = 300 });
+            Assert.Equal("first address", QrCode.Read(Screen(app)));
+
+            code.Text = "second address";
+
+            Assert.Equal("second address", QrCode.Read(Screen(app)));
         });
 
     [Fact]
@@ -24,5 +33,12 @@ public class QrCodeTests
         using var picture = blank.Snapshot();
 
         Assert.Null(QrCode.Read(picture));
+    }
+
+    private static SKImage Screen(HeadlessApp app)
+    {
+        using var screen = SKSurface.Create(new SKImageInfo(524, 1134));
+        app.App.Draw(screen.Canvas, new SKSizeI(524, 1134));
+        return screen.Snapshot();
     }
 }
