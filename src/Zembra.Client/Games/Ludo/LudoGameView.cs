@@ -34,6 +34,8 @@ public sealed partial class LudoGameView : Scene
         exit = new(this, Match);
         clocks = new(playerOneProfile, playerTwoProfile);
         Children = [BuildView()];
+        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[playerOneProfile, playerTwoProfile])
+            widget.NormalTimeSpent += AskAfterNormalTime;
     }
 
     public LudoBoard Board { get; } = new();
@@ -281,7 +283,8 @@ public sealed partial class LudoGameView : Scene
     private async Task ShowDiceOnChangeStateAsync(LudoMoveData record)
     {
         await StartDiceAnimation(Board.dice?.die ?? 0);
-        if (IsDestroyed)
+        // A state taken while the die tumbled has replaced this roll: its pawns are no longer the ones to move.
+        if (IsDestroyed || !ReferenceEquals(lastLudoState, record))
             return;
         if (record.playableToken is not { Count: > 0 } playable)
         {
@@ -437,6 +440,12 @@ public sealed partial class LudoGameView : Scene
     private async Task EndMatch(MatchRoot root)
     {
         await WaitUntil(() => !isMoving);
+        // The last move's own state may have been lost on the way: the end shows the server's last board.
+        if (root.state?.currentLudoBoardState is { } last && !Holds(last))
+        {
+            Board.LoadMatchState(last);
+            SyncBoardWithServer();
+        }
         Board.winner = root.winner;
         SetActiveRollDiceButton(false);
         boardView.SetPlayable(null);
