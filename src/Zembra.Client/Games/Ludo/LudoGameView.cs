@@ -472,11 +472,36 @@ public sealed partial class LudoGameView : Scene
     /// <summary>The confirmed leave: the match is given to the opponent and the menu opens.</summary>
     public void Leave() => exit.Leave(myServerIndex, false, startedWith);
 
+    // Free again means the match is over. Its end may have been lost on the way, so the server is asked for it
+    // first: its answer brings the result; without one the menu opens all the same.
     private void OnFreeState()
     {
-        if (exit.Leaving || getStatusMatchFinished)
+        if (exit.Leaving || getStatusMatchFinished || freed)
+            return;
+        freed = true;
+        FreeThenMenu().Forget();
+    }
+
+    private bool freed;
+    private const double FreeAnswerSeconds = 3;
+
+    private async Task FreeThenMenu()
+    {
+        if (Initialized && !isReplay)
+        {
+            Log.Info("[LudoManager]->[<color=yellow>State Free: asking for the match's end</color>]");
+            Match.RequestMatchStateWithTimeout(OnEndAfterFree, viewMatchId);
+            await Delay(FreeAnswerSeconds);
+        }
+        if (IsDestroyed || exit.Leaving || getStatusMatchFinished)
             return;
         Log.Info("[LudoManager]->[<color=red>State Free Back To Menu</color>]");
         exit.BackToMenu("State Free Back To Menu");
+    }
+
+    private void OnEndAfterFree(MatchRoot answer)
+    {
+        if (answer.statusRecall == "FINISHED" && answer.matchId == matchId && !isReplay)
+            OnMatchEnded(answer);
     }
 }
