@@ -212,10 +212,14 @@ public sealed partial class LudoGameView
         && !boardView.Views.Exists(view => view.Playable);
 
     // By the end of a turn's normal time the server has sent a move or a time-out; if both were lost, it is asked.
+    // Its answer counts only where it differs, so that a player still choosing a pawn keeps the die.
     private void AskAfterNormalTime()
     {
         if (Initialized && !isReplay && !getStatusMatchFinished && !exit.Leaving)
-            GetGameStateAsync("Normal turn time spent", repair: true).Forget();
+        {
+            getStateTimer = 0;
+            GetGameStateAsync("Normal turn time spent").Forget();
+        }
     }
 
     public async Task GetGameStateAsync(string label, bool repair = false)
