@@ -473,11 +473,17 @@ public sealed partial class LudoGameView : Scene
     public void Leave() => exit.Leave(myServerIndex, false, startedWith);
 
     // Free again means the match is over. Its end may have been lost on the way, so the server is asked for it
-    // first: its answer brings the result; without one the menu opens all the same.
+    // first: its answer brings the result; without one the menu opens all the same. A viewer is never in a match,
+    // so the word means nothing to one.
     private void OnFreeState()
     {
-        if (exit.Leaving || getStatusMatchFinished || freed)
+        if (exit.Leaving || getStatusMatchFinished || freed || isReplay)
             return;
+        if (!string.IsNullOrEmpty(viewMatchId) || Initialized && IsViewer)
+        {
+            Log.Info("[LudoManager]->[Free state ignored while watching]");
+            return;
+        }
         freed = true;
         FreeThenMenu().Forget();
     }
