@@ -189,17 +189,20 @@ public sealed partial class LudoGameView
         || Idle;
 
     // Whether the board stands where the server's does: the same move, turn and pawns.
+    // A damaged state without its pawns holds nothing.
     private bool Holds(LudoBoard server) =>
         server.moveNumber == Board.moveNumber
         && server.turnPlayer?.index == Board.turnPlayer?.index
-        && server.boardTokens.Count == Board.boardTokens.Count
-        && server
-            .boardTokens.Zip(Board.boardTokens)
+        && server.boardTokens is { } tokens
+        && tokens.Count == Board.boardTokens.Count
+        && tokens
+            .Zip(Board.boardTokens)
             .All(pair =>
-                pair.First.id == pair.Second.id
-                && pair.First.color == pair.Second.color
-                && pair.First.step == pair.Second.step
-                && pair.First.state == pair.Second.state
+                pair.First is { } theirs
+                && theirs.id == pair.Second.id
+                && theirs.color == pair.Second.color
+                && theirs.step == pair.Second.step
+                && theirs.state == pair.Second.state
             );
 
     // The local player's turn with neither the die to roll, nor a die tumbling, nor a pawn to move, nor a pawn
