@@ -287,17 +287,113 @@ public sealed class LudoJourney : IDisposable
             }
         );
 
-    private static string PlayedJson(MatchRoot opening, LudoBoard board, long later, LudoMoveData last) =>
+    private static string PlayedJson(
+        MatchRoot opening,
+        LudoBoard board,
+        long later,
+        LudoMoveData? last,
+        string status = "PLAYED",
+        int? winner = null
+    ) =>
         Newtonsoft.Json.JsonConvert.SerializeObject(
             Recorded(board.ExportState(), board.turnPlayer!.index, later, last) with
             {
                 matchId = opening.matchId,
                 eventId = $"{opening.matchId}-{later}",
-                status = "PLAYED",
-                statusRecall = "PLAYED",
+                status = status,
+                statusRecall = status,
                 players = opening.players,
+                winner = winner,
             }
         );
+
+    // Ada's turn on the opening board, given by a state of the same move.
+    private LudoGameView GiveAdaTheTurn(TestApp ada, LudoBoard board, MatchRoot opening, long later)
+    {
+        var screen = Screen(ada)!;
+        board.SetTurnPlayerByIndex(2);
+        ada.Link.Inject("match", PlayedJson(opening, board, later, null));
+        ada.Until(
+            () => ada.Run(() => screen.myTurn && screen.rollDiceButton.Active && screen.SyncsRunning == 0),
+            5,
+            "ada's turn"
+        );
+        return screen;
+    }
+
+    [Fact]
+    public void A_state_of_the_same_move_that_passes_the_turn_on_takes_it_from_the_player()
+    {
+        var (ada, board, opening) = OpenAgainstHouse("ludo-passed", die: 6);
+        var screen = GiveAdaTheTurn(ada, board, opening, 1_000);
+        // Ada's turn ran out unplayed: the server hands it to the house without a move.
+        board.SetTurnPlayerByIndex(1);
+        ada.Link.Inject("match", PlayedJson(opening, board, 2_000, null));
+        ada.Until(() => ada.Run(() => !screen.myTurn && screen.SyncsRunning == 0), 5, "the house's turn");
+        ada.Run(() =>
+        {
+            Assert.False(screen.rollDiceButton.Active);
+            Assert.Equal(1, screen.Board.turnPlayer!.index);
+        });
+    }
+
+    [Fact]
+    public void A_turn_left_with_nothing_to_do_starts_again_on_the_servers_next_word()
+    {
+        var (ada, board, opening) = OpenAgainstHouse("ludo-idle", die: 6);
+        var screen = GiveAdaTheTurn(ada, board, opening, 1_000);
+        // A roll lost between two states leaves neither the button nor a pawn to tap.
+        ada.Run(() => screen.rollDiceButton.Active = false);
+        ada.Link.Inject("match", PlayedJson(opening, board, 2_000, null, status: "TIMEDOUT"));
+        ada.Until(() => ada.Run(() => screen.rollDiceButton.Active), 5, "the roll button back");
+        Assert.True(ada.Run(() => screen.myTurn));
+    }
+
+    [Fact]
+    public void A_roll_overtaken_by_states_while_its_die_tumbles_offers_no_pawns()
+    {
+        var (ada, board, opening) = OpenAgainstHouse("ludo-stale-roll", die: 6);
+        var screen = GiveAdaTheTurn(ada, board, opening, 1_000);
+        ada.Tap(ada.Run(() => screen.rollDiceButton));
+        // While the six tumbles the turn goes to the house and comes back to ada, who must roll again.
+        board.SetTurnPlayerByIndex(1);
+        ada.Link.Inject("match", PlayedJson(opening, board, 2_000, null));
+        world.Wait(0.3);
+        board.SetTurnPlayerByIndex(2);
+        ada.Link.Inject("match", PlayedJson(opening, board, 3_000, null));
+        world.Wait(2);
+        ada.Run(() =>
+        {
+            Assert.True(screen.myTurn && screen.rollDiceButton.Active);
+            Assert.DoesNotContain(screen.boardView.Views, view => view.Playable);
+        });
+    }
+
+    [Fact]
+    public void A_player_set_free_after_a_lost_finish_is_shown_the_result()
+    {
+        var (ada, board, opening) = OpenAgainstHouse("ludo-freed", die: 6);
+        var finished = PlayedJson(opening, board, 1_000, null, status: "FINISHED", winner: 1);
+        ada.Link.Faults.Answer(
+            message => message.Is(Zembra.Testing.Link.Traffic.Emit, "match", "\"RECALL\""),
+            $$"""{"ack":true,"error":null,"data":{{finished}}}"""
+        );
+        ada.Link.Inject("state", """{"data":{"status":"FREE"}}""");
+        // The shell shows the result of the last finished record once the menu opens.
+        ada.Until(() => ada.Run(() => LastFinished()?.matchId == "ludo-freed"), 10, "the finished match");
+        Assert.Equal(1, ada.Run(() => LastFinished()!.winner));
+    }
+
+    [Fact]
+    public void A_finish_whose_last_move_never_arrived_ends_on_the_servers_last_board()
+    {
+        var (ada, board, opening) = OpenAgainstHouse("ludo-lost-last", die: 6);
+        var screen = Screen(ada)!;
+        board.MoveTokenByDice(0, false);
+        ada.Link.Inject("match", PlayedJson(opening, board, 1_000, null, status: "FINISHED", winner: 1));
+        ada.Until(() => ada.Run(() => screen.Board.moveNumber == 1), 3, "the last board");
+        Assert.Equal(TokenState.InPath, ada.Run(() => screen.Board.boardTokens[0].state));
+    }
 
     [Fact]
     public void An_opponents_hit_walks_the_pawn_home_along_its_path()
@@ -554,6 +650,9 @@ public sealed class LudoJourney : IDisposable
         Assert.Equal(winners[ada], winners[bob]);
         Assert.Equal(winners[ada], world.Backend.Core.Run(() => world.Backend.Matches.Find(matchId)?.Winner?.Index));
     }
+
+    private static MatchRoot? LastFinished() =>
+        Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastFinishedMatch;
 
     private static int? LastWinner() =>
         Zembra.Client.Net.Realtime.ZembraSocket.Instance.match.LastFinishedMatch?.winner;

@@ -32,8 +32,9 @@ public sealed class SoakJourney
             { "soccer", 39 },
             // A state question whose answer is lost after a spent turn.
             { "soccer", 145 },
-            // Ludo joins once its table stops losing the turn: its matches neither end on the referee's state yet
-            // nor repeat from their seed, so no seed of it would hold.
+            { "ludo", 1 },
+            { "ludo", 2 },
+            { "ludo", 3 },
         };
 
     [Theory]

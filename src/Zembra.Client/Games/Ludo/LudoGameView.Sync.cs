@@ -177,12 +177,53 @@ public sealed partial class LudoGameView
         ServerDataProxyAsync(record, "On TimedOut");
     }
 
-    // A state that is not newer still counts when it tells something the board does not know.
+    // A state that is not newer still counts when it tells something the board does not know, or when the player
+    // on turn has been left with nothing to do.
     private bool Differs(MatchRoot record) =>
         record.state?.currentLudoBoardState is not { } server
         || server.moveNumber != Board.moveNumber
         || record.nowPlaying != Board.turnPlayer?.index
-        || record.winner is not null;
+        || myTurn != (!IsViewer && record.nowPlaying == myServerIndex)
+        || !Holds(server)
+        || record.winner is not null
+        || Idle;
+
+    // Whether the board stands where the server's does: the same move, turn and pawns.
+    // A damaged state without its pawns holds nothing.
+    private bool Holds(LudoBoard server) =>
+        server.moveNumber == Board.moveNumber
+        && server.turnPlayer?.index == Board.turnPlayer?.index
+        && server.boardTokens is { } tokens
+        && tokens.Count == Board.boardTokens.Count
+        && tokens
+            .Zip(Board.boardTokens)
+            .All(pair =>
+                pair.First is { } theirs
+                && theirs.id == pair.Second.id
+                && theirs.color == pair.Second.color
+                && theirs.step == pair.Second.step
+                && theirs.state == pair.Second.state
+            );
+
+    // The local player's turn with neither the die to roll, nor a die tumbling, nor a pawn to move, nor a pawn
+    // moving: nothing on the screen can move the match on.
+    private bool Idle =>
+        myTurn
+        && !isMoving
+        && !rollDiceButton.Active
+        && !myDice.Rolling
+        && !boardView.Views.Exists(view => view.Playable);
+
+    // By the end of a turn's normal time the server has sent a move or a time-out; if both were lost, it is asked.
+    // Its answer counts only where it differs, so that a player still choosing a pawn keeps the die.
+    private void AskAfterNormalTime()
+    {
+        if (Initialized && !isReplay && !getStatusMatchFinished && !exit.Leaving)
+        {
+            getStateTimer = 0;
+            GetGameStateAsync("Normal turn time spent").Forget();
+        }
+    }
 
     public async Task GetGameStateAsync(string label, bool repair = false)
     {
@@ -429,6 +470,13 @@ public sealed partial class LudoGameView
             return true;
         }
         if (myPlayerState.turnPlayed || from == RecallLabel)
+            return true;
+        // The server has passed the turn on, or the board was taken over without the turn: the screen's turn is
+        // over whatever was played on it.
+        if (!serverSaysMine || Board.turnPlayer?.index != myServerIndex)
+            return true;
+        // Nothing left to do on this turn here, though the server still waits for a move: the turn starts again.
+        if (Idle)
             return true;
         Log.Info(
             $"[Ludo Manager]->[Sync {from}]->[<color=Yellow> Why aren't you playing? , Move over, buddy!!!!   -> Delta Move: {dm} -> Call From :{from}</color>]"

@@ -34,6 +34,8 @@ public sealed partial class LudoGameView : Scene
         exit = new(this, Match);
         clocks = new(playerOneProfile, playerTwoProfile);
         Children = [BuildView()];
+        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[playerOneProfile, playerTwoProfile])
+            widget.NormalTimeSpent += AskAfterNormalTime;
     }
 
     public LudoBoard Board { get; } = new();
@@ -281,7 +283,8 @@ public sealed partial class LudoGameView : Scene
     private async Task ShowDiceOnChangeStateAsync(LudoMoveData record)
     {
         await StartDiceAnimation(Board.dice?.die ?? 0);
-        if (IsDestroyed)
+        // A state taken while the die tumbled has replaced this roll: its pawns are no longer the ones to move.
+        if (IsDestroyed || !ReferenceEquals(lastLudoState, record))
             return;
         if (record.playableToken is not { Count: > 0 } playable)
         {
@@ -437,6 +440,12 @@ public sealed partial class LudoGameView : Scene
     private async Task EndMatch(MatchRoot root)
     {
         await WaitUntil(() => !isMoving);
+        // The last move's own state may have been lost on the way: the end shows the server's last board.
+        if (root.state?.currentLudoBoardState is { } last && !Holds(last))
+        {
+            Board.LoadMatchState(last);
+            SyncBoardWithServer();
+        }
         Board.winner = root.winner;
         SetActiveRollDiceButton(false);
         boardView.SetPlayable(null);
@@ -463,11 +472,42 @@ public sealed partial class LudoGameView : Scene
     /// <summary>The confirmed leave: the match is given to the opponent and the menu opens.</summary>
     public void Leave() => exit.Leave(myServerIndex, false, startedWith);
 
+    // Free again means the match is over. Its end may have been lost on the way, so the server is asked for it
+    // first: its answer brings the result; without one the menu opens all the same. A viewer is never in a match,
+    // so the word means nothing to one.
     private void OnFreeState()
     {
-        if (exit.Leaving || getStatusMatchFinished)
+        if (exit.Leaving || getStatusMatchFinished || freed || isReplay)
+            return;
+        if (!string.IsNullOrEmpty(viewMatchId) || Initialized && IsViewer)
+        {
+            Log.Info("[LudoManager]->[Free state ignored while watching]");
+            return;
+        }
+        freed = true;
+        FreeThenMenu().Forget();
+    }
+
+    private bool freed;
+    private const double FreeAnswerSeconds = 3;
+
+    private async Task FreeThenMenu()
+    {
+        if (Initialized && !isReplay)
+        {
+            Log.Info("[LudoManager]->[<color=yellow>State Free: asking for the match's end</color>]");
+            Match.RequestMatchStateWithTimeout(OnEndAfterFree, viewMatchId);
+            await Delay(FreeAnswerSeconds);
+        }
+        if (IsDestroyed || exit.Leaving || getStatusMatchFinished)
             return;
         Log.Info("[LudoManager]->[<color=red>State Free Back To Menu</color>]");
         exit.BackToMenu("State Free Back To Menu");
+    }
+
+    private void OnEndAfterFree(MatchRoot answer)
+    {
+        if (answer.statusRecall == "FINISHED" && answer.matchId == matchId && !isReplay)
+            OnMatchEnded(answer);
     }
 }
