@@ -23,7 +23,7 @@ public sealed class InterruptedSaveTests : IDisposable
         var phrase = ServiceWorld.PhraseOf("ada");
         for (var run = 0; run < Runs; run++)
         {
-            var random = new Random(HashCode.Combine(Mutator.Seed, run));
+            var random = new Random(Mutator.SeedOf(run));
             var folder = Path.Combine(root, $"run-{run}");
             var saved = KillWhileSaving(folder, phrase, random);
 

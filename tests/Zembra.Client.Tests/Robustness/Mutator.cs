@@ -82,7 +82,13 @@ public sealed class Mutator
 
     private readonly Random random;
 
-    public Mutator(int caseNumber) => random = new Random(HashCode.Combine(Seed, caseNumber));
+    public Mutator(int caseNumber) => random = new Random(SeedOf(caseNumber));
+
+    /// <summary>
+    /// The same number for a case in every run. HashCode.Combine would not do: it is salted anew in each process, so
+    /// a failing case could not be played again.
+    /// </summary>
+    public static int SeedOf(int caseNumber) => unchecked(Seed * 31 + caseNumber);
 
     public int Next(int limit) => random.Next(limit);
 

@@ -181,12 +181,21 @@ public sealed partial class PoolGameView : Scene
     /// <summary>Builds the table and the screen from a match record: the player's own, a watched one, or a record's first.</summary>
     public async Task InitializeGame(MatchRoot root)
     {
+        var table = new PoolGameManager();
+        try
+        {
+            table.LoadMatchState(root);
+        }
+        catch (Exception failure) when (failure is InvalidDataException or ArgumentException)
+        {
+            // A record whose table cannot be read builds nothing; a replay of it is then refused.
+            Log.Warning($"[PoolGameView]->[Initialize]->[{failure.Message}]");
+            return;
+        }
         if (!isReplay)
             ZembraSocket.Instance.updateView.SendPage("match", root.matchId);
-        var table = new PoolGameManager();
         userId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
         (matchId, gameName, startedWith) = (root.matchId, root.game, root);
-        table.LoadMatchState(root);
         DetachEffects();
         gameManager = table;
         physics.Table = table;
