@@ -61,9 +61,7 @@ public sealed class LinkAndPromotionJourney : IDisposable
     [Fact]
     public void Promotions_follow_one_another_on_the_table_page_and_lead_to_the_deposit()
     {
-        var profile = new ProfileStandIn();
         world.StandIn("ZembraPages/P_ChooseTable", () => new StandInPage("Tables"));
-        world.StandIn("ZembraPages/P_AccountProfilePage", () => profile);
         var ada = world.Player("ada");
         var queue = ada.Find<InAppMessageController>().data;
         foreach (var (type, title) in new[] { ("card", "First offer"), ("", "Second offer"), ("", "Third offer") })
@@ -85,7 +83,9 @@ public sealed class LinkAndPromotionJourney : IDisposable
         ada.Tap("Top up");
         world.Wait(2);
 
-        Assert.True(profile.DepositOpened);
+        // The real profile page takes the shortcut: a player who has not yet kept his recovery words sees them first.
+        Assert.Equal("P_AccountProfilePage", ada.Run(() => ada.Flow.TopPage?.Name));
+        Assert.Equal("ZembraPages/P_AccountSecurityPhrase", ada.Run(() => ada.Flow.TopSubPage?.Name));
         Assert.Single(queue);
     }
 
@@ -95,13 +95,4 @@ public sealed class LinkAndPromotionJourney : IDisposable
             DeepLinkManager.instance.WatchMatch = (game, match) => followed.Add($"watch {game} {match}");
             DeepLinkManager.instance.PlayRecord = (match, user) => followed.Add($"record {match} {user}");
         });
-
-    private sealed class ProfileStandIn : ZUI_PageController, IDepositShortcut
-    {
-        public bool DepositOpened { get; private set; }
-
-        public void OpenDeposit() => DepositOpened = true;
-
-        protected override void OnStart() => onPageOpen?.Invoke();
-    }
 }

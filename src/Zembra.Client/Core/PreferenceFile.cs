@@ -17,8 +17,6 @@ public sealed class PreferenceFile : IDisposable
 
     public static PreferenceFile Instance => AppScope.Current.Get<PreferenceFile>();
 
-    public bool HasKey(string name) => Find(name) is not null;
-
     /// <summary>The stored value, or the default when there is none of that type.</summary>
     public T Get<T>(string name, T defaultValue) => Find(name) is T value ? value : defaultValue;
 

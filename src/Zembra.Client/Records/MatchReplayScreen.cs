@@ -12,12 +12,6 @@ public sealed class MatchReplayScreen(IMatchReplayTarget screen, string opening,
 {
     private MatchReplayManager? listening;
 
-    /// <summary>A replay is attached to the screen, so leaving needs no confirmation.</summary>
-    public bool IsAttached => listening is { HasActiveReplay: true };
-
-    /// <summary>True when the screen should run its replay start rather than its live one.</summary>
-    public static bool IsRequested => MatchReplayManager.Current?.HasPendingRequest == true;
-
     /// <summary>Goes back to the menu scene through the curtain.</summary>
     public static void ReturnToMenu() =>
         SceneTransition.Instance.PlayInTransition(

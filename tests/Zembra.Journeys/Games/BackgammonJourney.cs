@@ -166,6 +166,30 @@ public sealed class BackgammonJourney : IDisposable
         ada.Run(() => Assert.Equal([0], screen.PendingMoves.Pieces));
     }
 
+    [Fact]
+    public void A_state_of_the_same_turn_that_lands_while_a_checker_flies_keeps_that_move_once()
+    {
+        var match = Started([3, 1]);
+        var screen = Enter(match);
+        var timedOut = match with
+        {
+            eventId = "timeout-1",
+            status = "TIMEDOUT",
+            statusRecall = "TIMEDOUT",
+            updatedAt = match.updatedAt + 1,
+        };
+
+        ada.Drag(OnStage(screen, 17, 3), PointOnStage(screen, 20), frames: 20);
+        ada.Link.Inject("match", JsonConvert.SerializeObject(timedOut));
+        world.Wait(1);
+        ada.TapAt(OnStage(screen, 19, 5));
+        world.Wait(1);
+
+        ada.Run(() => Assert.Equal([9, 14], screen.PendingMoves.Pieces));
+        ada.Run(() => Assert.Equal([3, 1], screen.PendingMoves.Steps));
+        ada.Run(() => Assert.False(screen.gameManager!.HasUsableMoveLeft()));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

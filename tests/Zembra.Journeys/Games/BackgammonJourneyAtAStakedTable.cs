@@ -128,6 +128,21 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
     }
 
     [Fact]
+    public void A_player_whose_match_end_is_lost_on_the_way_is_shown_the_result_once_told_they_are_free()
+    {
+        var match = Pair(opening: new MatchOpening());
+        var mover = match.OnTurn.UserId == ada.UserId ? ada : bob;
+        var other = mover == ada ? bob : ada;
+        other.Link.Faults.Drop(message => message.Is(Traffic.Push, "match", "\"FINISHED\""));
+
+        mover.AwaitPage(ResultPage, 120);
+        other.AwaitPage(ResultPage, 60);
+        other.See("You won!");
+        Assert.Equal(MatchEndingCauseEnum.TURN_TIMEOUT, match.Recall().endCause);
+        Assert.Contains(other.Link.Messages, message => message.Is(Traffic.Push, "state", "FREE"));
+    }
+
+    [Fact]
     public void Under_a_faulty_link_a_cut_and_a_restart_the_match_never_sticks_and_ends_on_the_service_state()
     {
         var match = Pair();
@@ -161,13 +176,14 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
                             "bob back at the board"
                         );
                         break;
-                    case 8:
+                    case 7:
                         AllOnTheServiceBoard(match, ada, bob, cyd);
                         break;
                 }
             }
         );
-        Assert.True(turns >= 8, $"only {turns} turns were played");
+        // Seven turns by hand besides the blocked ones and the winning one; a refused turn played again adds more.
+        Assert.True(turns >= 7, $"only {turns} turns were played");
         Assert.NotEqual(MatchEndingCauseEnum.TURN_TIMEOUT, match.Recall().endCause);
         AllOnTheServiceBoard(match, ada, bob, cyd);
 

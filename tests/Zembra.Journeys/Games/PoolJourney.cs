@@ -266,6 +266,130 @@ public sealed class PoolJourney : IDisposable
         Assert.True(match.IsOver || match.Recall().state!.shotNumber > MostShots / 2, "the match hardly moved");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_record_of_the_same_shot_with_another_turn_or_table_is_loaded(bool turnPassed)
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        var root = match.Recall();
+        int carlSeat = root.players.Find(player => player.id == carl.Id)!.index;
+        var state = root.state! with { ballPositionsX = [.. root.state.ballPositionsX!] };
+        state.ballPositionsX[3] += 1 << 20;
+        var other = turnPassed
+            ? root with
+            {
+                eventId = "turn-passed",
+                status = "PLAYED",
+                nowPlaying = carlSeat,
+            }
+            : root with
+            {
+                eventId = "ball-moved",
+                status = "PLAYED",
+                state = state,
+            };
+        ada.Link.Inject("match", Newtonsoft.Json.JsonConvert.SerializeObject(other));
+
+        ada.Until(
+            () =>
+                ada.Run(() =>
+                    screen.gameManager!.turnPlayer.index == other.nowPlaying
+                    && screen.gameManager.ExportState().ballPositionsX!.SequenceEqual(other.state!.ballPositionsX!)
+                ),
+            5,
+            "the service's turn and table"
+        );
+        Assert.Equal(turnPassed, !ada.Run(() => screen.myTurn));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 56)]
+    public void A_finish_whose_last_record_was_lost_ends_on_the_services_last_table(int shotsOn, int cueDrift)
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var screen = Screen(ada);
+        var root = match.Recall();
+        // The next shot's record never came, or something here nudged the cue ball by a few raw units.
+        var last = root.state! with
+        {
+            shotNumber = root.state.shotNumber + shotsOn,
+            ballPositionsX = [root.state.ballPositionsX![0] + cueDrift, .. root.state.ballPositionsX.Skip(1)],
+            ballPositionsY = [.. root.state.ballPositionsY!],
+        };
+        if (shotsOn > 0)
+            last.ballPositionsY[5] += 1 << 24;
+        var finished = root with
+        {
+            eventId = "finish-1",
+            status = MatchStatuses.Finished,
+            statusRecall = MatchStatuses.Finished,
+            winner = root.players[1].index,
+            state = last,
+        };
+        ada.Link.Inject("match", Newtonsoft.Json.JsonConvert.SerializeObject(finished));
+
+        ada.Until(() => ada.Run(() => screen.gameManager!.winner is not null), 5, "the end");
+        var shown = ada.Run(() => screen.gameManager!.ExportState());
+        Assert.Equal(last.shotNumber, shown.shotNumber);
+        Assert.Equal(last.ballPositionsX, shown.ballPositionsX);
+        Assert.Equal(last.ballPositionsY, shown.ballPositionsY);
+    }
+
+    [Fact]
+    public void A_player_who_lost_the_opponents_shot_and_its_time_out_asks_once_the_normal_time_is_spent()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = carl.Id };
+        var match = world.Backend.Matches.Arrange(
+            new MatchOrder(world.Service.Table("POOL"), new(ada.UserId), new(carl.Id))
+        );
+        ada.Run(() => ZembraSocket.Instance.match.SendReadyRequest("", null, null, null));
+        world.Service.Ready(carl);
+        var screen = Screen(ada);
+        ada.Link.Faults.Drop(
+            message =>
+                message.Is(Traffic.Push, "match_cast")
+                || message.Is(Traffic.Push, "match", "PLAYED")
+                || message.Is(Traffic.Push, "match", "TIMEDOUT"),
+            times: 1000
+        );
+
+        carl.Play(match.SuggestTurn().Move);
+        world.Until(() => match.Recall().state!.shotNumber == 1, 20, "the referee's break");
+        ada.Until(
+            () => ada.Run(() => screen.gameManager is { onShot: false, shotNumber: 1 }),
+            45,
+            "ada to learn of the break"
+        );
+        Assert.False(match.IsOver);
+        AssertSameTable(ada, screen, match, "after the asked-for break");
+    }
+
+    [Fact]
+    public void A_player_called_free_before_the_end_arrived_still_leaves_its_result_for_the_menu()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        Screen(ada);
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Push, "match", "FINISHED"), times: 1000);
+
+        carl.Request(SocketActions.Leave, new { });
+        world.Until(() => match.IsOver, 30, "the match to end");
+        ada.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu");
+        var result = ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch);
+        Assert.Equal(match.Id, result?.matchId);
+        Assert.Equal(match.SeatOf(ada.UserId)!.Index, result!.winner);
+    }
+
     [Fact]
     public void An_eight_ball_down_on_the_break_comes_back_on_the_next_state_as_it_is()
     {

@@ -15,12 +15,23 @@ public sealed class SoakJourney
             { "backgammon", 1 },
             { "backgammon", 2 },
             { "backgammon", 3 },
+            // The end lost on its way before the player is told they are free.
+            { "backgammon", 98 },
+            // A time-out that lands while a checker is on its way.
+            { "backgammon", 165 },
+            { "pool", 1 },
+            { "pool", 2 },
             { "pool", 3 },
             { "pool", 4 },
             { "pool", 5 },
+            { "pool", 34 },
             { "soccer", 1 },
             { "soccer", 2 },
             { "soccer", 3 },
+            // The last shot and the end lost before the player is told they are free.
+            { "soccer", 39 },
+            // A state question whose answer is lost after a spent turn.
+            { "soccer", 145 },
             // Ludo joins once its table stops losing the turn: its matches neither end on the referee's state yet
             // nor repeat from their seed, so no seed of it would hold.
         };

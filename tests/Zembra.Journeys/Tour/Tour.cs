@@ -23,7 +23,6 @@ public abstract class Tour : IDisposable
 
     private readonly List<string> faults = [];
     private readonly HashSet<string> seen = [];
-    private string leg = "";
 
     protected Tour(ServiceWorld world) => World = world;
 
@@ -48,7 +47,6 @@ public abstract class Tour : IDisposable
     /// <summary>Walks one part of the tour; a failure is noted and the next part starts from where the app stands.</summary>
     protected void Leg(string name, Action walk)
     {
-        leg = name;
         try
         {
             walk();
@@ -112,16 +110,12 @@ public abstract class Tour : IDisposable
     /// <summary>Fails listing every fault found on the way and every promised page that never showed.</summary>
     protected void End()
     {
-        leg = "";
         var missed = PagesOf(GetType())
             .Where(page => !seen.Contains(page))
             .Select(page => $"{page} never showed at a stop");
         var all = faults.Concat(missed).ToList();
         Assert.True(all.Count == 0, $"The tour found {all.Count} faults:\n{string.Join('\n', all)}");
     }
-
-    /// <summary>The name of the leg being walked, for a stop's picture.</summary>
-    protected string Here => leg;
 
     /// <summary>
     /// Every page of the client: each template in the pages' folder, whatever it is made of, and each other template

@@ -10,7 +10,6 @@ public class World(int seed = 1) : IDisposable
     private readonly List<TestApp> apps = [];
 
     public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 3, 14, 18, 0, 0, TimeSpan.Zero));
-    public IReadOnlyList<TestApp> Apps => apps;
 
     /// <summary>Starts an app on a new device.</summary>
     /// <param name="start">Runs inside the app, now and after each restart.</param>

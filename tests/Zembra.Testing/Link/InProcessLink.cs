@@ -59,8 +59,6 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
     public void ScriptFailure(string route, int code, string message, int times = int.MaxValue) =>
         Script(route, _ => ToHttp(ServiceReply.Failure(new Refusal("err_scripted", message, code))), times);
 
-    public void ClearScripts() => scripts.Clear();
-
     /// <summary>Delivers a push that the service never sent, however malformed.</summary>
     public void Inject(string eventName, string json) =>
         (socket ?? throw new InvalidOperationException("No socket is open.")).Send(eventName, json, asksForAck: false);

@@ -42,8 +42,6 @@ public sealed class CatalogueArea
 
     public GameTypeModel? FindType(string? id) => types.Find(type => type.id == id);
 
-    public GameTablesModel? FindTable(string? id) => tables.Find(table => table.id == id);
-
     /// <param name="key">One of <see cref="GameTypes"/>.</param>
     public GameTypeModel TypeOf(string gameId, string key) =>
         types.Find(type => type.gameId == gameId && type.type == key) ?? throw Refusal.NotFound("That game");

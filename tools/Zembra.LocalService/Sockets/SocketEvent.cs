@@ -21,7 +21,6 @@ public sealed class SocketEvent
     public string UserId => Connection.UserId ?? throw new InvalidOperationException("This event allows anyone.");
     public string? Action => Text("action");
     public string? Tag => Text("tag");
-    public string? RequestId => Text("requestId");
 
     public T As<T>()
         where T : class => Wire.Read<T>(Payload);

@@ -10,7 +10,7 @@ namespace Zembra.Client.Account.Profile;
 
 /// <summary>The profile tab: the user's name and picture, the account's menu, the community links and the money tabs.</summary>
 [Template("ZembraPages/P_AccountProfilePage")]
-public sealed partial class P_AccountProfilePage : ZUI_PageController
+public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceShortcuts
 {
     private const string SecurityPhrasePage = "P_AccountSecurityPhrase";
     private const string DepositPage = "Deposit/P_Deposit";

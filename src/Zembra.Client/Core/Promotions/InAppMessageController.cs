@@ -4,7 +4,6 @@ namespace Zembra.Client.Core.Promotions;
 public sealed class InAppMessageController(RdFlowController flowController) : Node
 {
     private const string HostPage = "P_ChooseTable";
-    private const string ProfilePage = "P_AccountProfilePage";
     private const double PauseSeconds = 1;
 
     public Queue<InAppMessageModel> data { get; } = new();
@@ -34,9 +33,5 @@ public sealed class InAppMessageController(RdFlowController flowController) : No
             ShowMessage().Forget();
     }
 
-    private void OpenDeposit()
-    {
-        flowController.StackUp(ProfilePage, onOpen: () => (flowController.TopPage as IDepositShortcut)?.OpenDeposit());
-        Log.Info("I Clicked !");
-    }
+    private void OpenDeposit() => flowController.OpenDeposit();
 }

@@ -1,3 +1,4 @@
+using Zembra.Client.Games.Shared;
 using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Client.UI.Widgets;
@@ -29,8 +30,7 @@ public sealed partial class BackgammonGameView
     public GameConnectionWarningToast warningConnectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
     public Label toastText { get; } = Heading().OneLine();
-    public Box matchEndPopupForViewer { get; } =
-        new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 24 };
+    public ViewerEndNotice matchEndPopupForViewer { get; } = new();
 
     private Column autoRoll = null!;
 
@@ -40,17 +40,6 @@ public sealed partial class BackgammonGameView
         toastObject.Active = false;
         toastObject.IgnoresInput = true;
         warningConnectionToast.Show(false);
-        matchEndPopupForViewer.Add(
-            new Column(8)
-            {
-                Children =
-                [
-                    Heading(Tr("This match has ended")).Centered(),
-                    Body(Tr("Taking you back to the menu."), Palette.Quiet).Centered(),
-                ],
-            }
-        );
-        matchEndPopupForViewer.Active = false;
         // The pip count stands under the name, which so keeps the plate's whole width for the longest names.
         foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
         {

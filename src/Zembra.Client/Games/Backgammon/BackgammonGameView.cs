@@ -34,6 +34,9 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     private bool disconnected;
     private bool reconnecting;
 
+    // States held back until the checker in flight has landed, in the order they came.
+    private Task statesAfterTheMove = Task.CompletedTask;
+
     public BackgammonGameView()
     {
         sync = new(turn, this);
@@ -250,7 +253,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             Log.Info("[Backgammon]->[Free state ignored while watching]");
             return;
         }
-        BackToMenu();
+        exit.Freed(matchId, OnMatchEnd);
     }
 
     public void InitializeGameForViewer()
@@ -283,6 +286,29 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         if (isReplay)
             return;
         InitializeGameForViewer();
+        // A state taken while a checker is on its way would replace the board under it: the move would land on the
+        // new board with its die back in play. The state waits for the checker, and those behind it keep their order.
+        if (turn.BoardBusy || !statesAfterTheMove.IsCompleted)
+        {
+            if (statesAfterTheMove.IsFaulted)
+                statesAfterTheMove = Task.CompletedTask;
+            Log.Info("[Sync] A checker is moving, the state waits for it");
+            statesAfterTheMove = ReconcileAfterTheMove(statesAfterTheMove, state);
+            statesAfterTheMove.Forget();
+            return;
+        }
+        Reconcile(state);
+    }
+
+    private async Task ReconcileAfterTheMove(Task before, MatchRoot state)
+    {
+        await before;
+        await WaitUntil(() => !turn.BoardBusy);
+        Reconcile(state);
+    }
+
+    private void Reconcile(MatchRoot state)
+    {
         try
         {
             sync.Reconcile(state);

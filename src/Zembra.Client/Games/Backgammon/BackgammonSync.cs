@@ -167,8 +167,17 @@ public sealed class BackgammonSync(BackgammonTurnState turn, IBackgammonSyncHost
         if (state.state?.backgammonState is not { } final || turn.Board is not { } board || Holds(board, final))
             return false;
         Log.Info($"[Sync] The match ended on move {final.moveNumber}, the board was on {board.moveNumber}: taking it");
-        turn.Reload(state);
-        return true;
+        try
+        {
+            turn.Reload(state);
+            return true;
+        }
+        catch (InvalidDataException failure)
+        {
+            // An end whose board cannot be read still ends the match; the board shown stays as it was.
+            Log.Warning($"[Sync]->[Final board skipped: {failure.Message}]");
+            return false;
+        }
     }
 
     private static bool Holds(BackgammonGameManager board, BackgammonState state) =>

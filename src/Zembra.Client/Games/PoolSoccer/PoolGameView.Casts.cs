@@ -81,7 +81,7 @@ public sealed partial class PoolGameView
         if (gameManager is not { } table || isReplay)
             return;
         disconnected = false;
-        if (table.onShot)
+        if (table.onShot || localEnded)
             return;
         if (myServerIndex is not -1 && cast.userId == userId)
             return;

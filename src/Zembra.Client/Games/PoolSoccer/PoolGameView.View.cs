@@ -1,3 +1,4 @@
+using Zembra.Client.Games.Shared;
 using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Client.UI.Widgets;
@@ -27,8 +28,7 @@ public sealed partial class PoolGameView
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
     public Label toastText { get; } = Heading().OneLine();
     public Label hintText { get; } = Caption(color: Palette.Quiet).OneLine();
-    public Box matchEndPopupForViewer { get; } =
-        new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 24 };
+    public ViewerEndNotice matchEndPopupForViewer { get; } = new();
 
     // The widgets of the first and second player of the record, whichever side each shows on.
     private PlayerIconVisualizerUI firstWidget = null!;
@@ -43,17 +43,6 @@ public sealed partial class PoolGameView
         toastObject.Active = false;
         toastObject.IgnoresInput = true;
         warningConnectionToast.Show(false);
-        matchEndPopupForViewer.Add(
-            new Column(8)
-            {
-                Children =
-                [
-                    Heading(Tr("This match has ended")).Centered(),
-                    Body(Tr("Taking you back to the menu."), Palette.Quiet).Centered(),
-                ],
-            }
-        );
-        matchEndPopupForViewer.Active = false;
         var stake = new Row(8)
         {
             Anchor = Engine.UI.Anchor.Center,

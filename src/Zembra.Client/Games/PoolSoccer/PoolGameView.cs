@@ -24,6 +24,9 @@ public sealed partial class PoolGameView : Scene
     public const string ViewMatchIdPref = "View_MatchId";
     public const float ForceMultiplier = 4;
 
+    // How long a player whom the service calls free waits for the answer that carries the match's result.
+    private const double FreeAnswerWait = 5;
+
     /// <summary>
     /// How strongly the contact point turns into spin: chosen so that draw, follow and side all show plainly. Draw stays
     /// below two and a half times the rolling spin, or a drawn ball would stop and roll back before it met anything.
@@ -56,6 +59,8 @@ public sealed partial class PoolGameView : Scene
         tableView.Controls = controls;
         controls.Struck += power => StrikeShot(power);
         controls.PocketCalled += CallPocket;
+        foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
+            widget.NormalTimeSpent += AskAfterNormalTime;
     }
 
     public PoolGameManager? gameManager { get; private set; }
@@ -301,8 +306,13 @@ public sealed partial class PoolGameView : Scene
         }
         switch (PoolSyncStep.Of(state.shotNumber, table.shotNumber, state.lastPerformedMove is not null))
         {
-            case PoolSyncStep.Keep:
+            case PoolSyncStep.Keep when Holds(table, root, placing: IsPlacingInHand(table)):
                 Log.Info("[Sync] GameManager is already in sync with the new state");
+                break;
+            case PoolSyncStep.Keep:
+                // The same shot ended otherwise here, or its turn came from an older record or passed on a time-out.
+                Log.Info("[Sync] Same shot number but another table or turn, loading the server's");
+                Load(table, root);
                 break;
             case PoolSyncStep.Replay:
                 Log.Info("[Sync] GameManager is one shot behind, playing...");
@@ -343,6 +353,37 @@ public sealed partial class PoolGameView : Scene
         Log.Info("[Sync] A newer state has arrived, this one is dropped");
         return true;
     }
+
+    /// <summary>Whether the table at rest already is the record's: its turn, groups, hand and every ball.</summary>
+    /// <param name="placing">The local player is placing the cue ball in hand, so its place is theirs for now.</param>
+    private static bool Holds(PoolGameManager table, MatchRoot root, bool placing)
+    {
+        var (seen, truth) = (table.ExportState(), root.state!);
+        if (root.nowPlaying is { } turn && turn != table.turnPlayer.index)
+            return false;
+        if (
+            seen.ballInHand != truth.ballInHand
+            || seen.p1Color != truth.p1Color
+            || seen.p2Color != truth.p2Color
+            || truth.onTableBalls is not { } ids
+            || !ids.SequenceEqual(seen.onTableBalls!)
+            || truth.ballPositionsX is not { } xs
+            || truth.ballPositionsY is not { } ys
+            || xs.Length < ids.Length
+            || ys.Length < ids.Length
+        )
+            return false;
+        for (int i = 0; i < ids.Length; i++)
+            if (
+                !(placing && ids[i] == PoolBall.CueId)
+                && (xs[i], ys[i]) != (seen.ballPositionsX![i], seen.ballPositionsY![i])
+            )
+                return false;
+        return true;
+    }
+
+    private bool IsPlacingInHand(PoolGameManager table) =>
+        table.ballInHand && myServerIndex is { } seat && seat == table.turnPlayer.index;
 
     private void Load(PoolGameManager table, MatchRoot root)
     {
@@ -422,6 +463,13 @@ public sealed partial class PoolGameView : Scene
         MatchStateProxy(root);
     }
 
+    // By the end of a turn's normal time the server has sent a shot or a time-out; if both were lost, it is asked.
+    private void AskAfterNormalTime()
+    {
+        if (!isReplay && GameInitialized && !localEnded)
+            GetStateAsync().Forget();
+    }
+
     public async Task GetStateAsync()
     {
         await WaitUntil(() => !disconnected || IsDestroyed);
@@ -462,12 +510,28 @@ public sealed partial class PoolGameView : Scene
         RefreshMarks();
     }
 
-    // A player who is in no match any more has nothing to do here. A viewer never is in one, so it stays.
+    // A player who is in no match any more has nothing to do here. A viewer never is in one, so it stays. A match
+    // that ends here already goes to its result by itself; one whose end was lost is asked for once, so that the
+    // result page still shows it, and without an answer the screen goes back to the menu all the same.
     private void OnFreeState()
     {
-        if (isReplay || myServerIndex == -1 || !string.IsNullOrEmpty(viewMatchId))
+        if (isReplay || myServerIndex == -1 || !string.IsNullOrEmpty(viewMatchId) || endMatchCalled)
             return;
-        BackToMenu();
+        if (myServerIndex is null || exit.Leaving)
+        {
+            BackToMenu();
+            return;
+        }
+        FreeBeforeTheEnd().Forget();
+    }
+
+    private async Task FreeBeforeTheEnd()
+    {
+        Log.Info("[Sync] Free before the match's end arrived, asking for its result");
+        await GetStateAsync();
+        await Delay(FreeAnswerWait);
+        if (!IsDestroyed && !endMatchCalled)
+            BackToMenu();
     }
 
     private void OnReconnecting()
@@ -496,8 +560,17 @@ public sealed partial class PoolGameView : Scene
     {
         await WaitUntil(() => gameManager is not { onShot: true } || IsDestroyed);
         localEnded = true;
+        lastOpponentCast = null;
         if (gameManager is { } table)
+        {
+            // The last shot's own record may have been lost on the way: the end shows the server's last table.
+            if (root.state is { } last && (last.shotNumber != table.shotNumber || !Holds(table, root, placing: false)))
+            {
+                Log.Info("[Sync] The finished match's table differs, loading the server's");
+                Load(table, root);
+            }
             table.winner = root.winner;
+        }
         if (myServerIndex is not (null or -1))
             EventQueue.Schedule<OnBilliardsGameOver>().isClient = root.winner == myServerIndex;
         await exit.EndMatch(root, clocks.Stop);

@@ -3,7 +3,7 @@ namespace Zembra.Client.Games.PoolSoccer;
 /// <summary>What a server state does to a table at rest, told by shot numbers.</summary>
 public enum PoolSyncStep
 {
-    /// <summary>The same shot: the table already is the server's.</summary>
+    /// <summary>The same shot: the table stands, unless its turn or balls are not the server's.</summary>
     Keep,
 
     /// <summary>One shot ahead with its record: play it, then take the server's table.</summary>

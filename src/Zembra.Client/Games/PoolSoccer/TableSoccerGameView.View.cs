@@ -1,3 +1,4 @@
+using Zembra.Client.Games.Shared;
 using Zembra.Client.UI.InGame;
 
 namespace Zembra.Client.Games.PoolSoccer;
@@ -26,8 +27,7 @@ public sealed partial class TableSoccerGameView
     public GameConnectionWarningToast warningConnectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
     public Label toastText { get; } = Heading().OneLine();
-    public Box matchEndPopupForViewer { get; } =
-        new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 24 };
+    public ViewerEndNotice matchEndPopupForViewer { get; } = new();
     public Node selectFormationPanel { get; } = new();
     public SoccerFormationPage formationPage { get; private set; } = null!;
     public SoccerCountryPage countryPage { get; private set; } = null!;
@@ -45,17 +45,6 @@ public sealed partial class TableSoccerGameView
         toastObject.IgnoresInput = true;
         warningConnectionToast.Show(false);
         screenGuard.Active = false;
-        matchEndPopupForViewer.Add(
-            new Column(8)
-            {
-                Children =
-                [
-                    Heading(Tr("This match has ended")).Centered(),
-                    Body(Tr("Taking you back to the menu."), Palette.Quiet).Centered(),
-                ],
-            }
-        );
-        matchEndPopupForViewer.Active = false;
         goalBanner.Anchor = Engine.UI.Anchor.Center;
         goalBanner.IgnoresInput = true;
         goalBanner.Active = false;

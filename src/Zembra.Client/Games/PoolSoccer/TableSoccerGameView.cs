@@ -75,7 +75,7 @@ public sealed partial class TableSoccerGameView : Scene
         Match.OnMatchTimeout += OnServerTimeout;
         Match.OnMatchEnd += OnMatchEnd;
         Match.OnMatchCast += OnServerCast;
-        socket.state.OnFree += BackToMenu;
+        socket.state.OnFree += OnUserFree;
         AttachFingers();
         MatchRecordManager.Instance.StartRecording();
     }
@@ -117,7 +117,7 @@ public sealed partial class TableSoccerGameView : Scene
         Match.OnMatchTimeout -= OnServerTimeout;
         Match.OnMatchEnd -= OnMatchEnd;
         Match.OnMatchCast -= OnServerCast;
-        socket.state.OnFree -= BackToMenu;
+        socket.state.OnFree -= OnUserFree;
         DetachFingers();
     }
 
@@ -373,7 +373,7 @@ public sealed partial class TableSoccerGameView : Scene
     }
 
     /// <summary>Asks for the match's state, after a refused shot; the answer goes where a push of its kind would.</summary>
-    public void GetState() => Match.RequestMatchState(answer => AfterRecall(answer).Forget(), viewMatchId);
+    public void GetState() => Match.RequestMatchStateWithTimeout(answer => AfterRecall(answer).Forget(), viewMatchId);
 
     private async Task AfterRecall(MatchRoot? answer)
     {
@@ -441,6 +441,15 @@ public sealed partial class TableSoccerGameView : Scene
     public void LeaveGame() => exit.Leave(myServerIndex, MatchReplayManager.Instance.IsPlaying, startedWith);
 
     public void BackToMenu() => exit.BackToMenu();
+
+    // A player whose match is over may have lost its end on the way, so the match is asked for before leaving.
+    private void OnUserFree()
+    {
+        if (myServerIndex is null or -1 || !string.IsNullOrEmpty(viewMatchId))
+            BackToMenu();
+        else
+            exit.Freed(matchId, OnMatchEnd);
+    }
 
     public void OnMatchEnd(MatchRoot record) => EndMatch(record).Forget();
 

@@ -14,9 +14,13 @@ namespace Zembra.Client.Games.Shared;
 public sealed class MatchExit(Node screen, Match match)
 {
     private const double EndPause = 1.4;
+    private const double FreeWait = 12;
 
     /// <summary>Set once the screen has headed for the menu, so that a second way out does nothing.</summary>
     public bool Leaving { get; private set; }
+
+    /// <summary>Set once the match's end has begun to show; the result page follows it.</summary>
+    public bool Ending { get; private set; }
 
     public void BackToMenu(string reason = "Leave Button Clicked!")
     {
@@ -87,9 +91,43 @@ public sealed class MatchExit(Node screen, Match match)
     /// <summary>Shows the ended board a moment, then hands the record to the menu's result page.</summary>
     public async Task EndMatch(MatchRoot root, Action stopClocks)
     {
+        Ending = true;
         stopClocks();
         await screen.Delay(EndPause);
         match.LastFinishedMatch = root;
         BackToMenu("Called End Match !");
+    }
+
+    /// <summary>
+    /// A player told that they are in no match any more. The match's last move and its end can both have been lost on
+    /// the way, and the menu would then show no result: the match is asked for, and a finished one ends through
+    /// <paramref name="end"/> as its push would have. Any other answer, or none in a while, leaves at once.
+    /// </summary>
+    public void Freed(string? matchId, Action<MatchRoot> end)
+    {
+        if (Leaving || Ending || screen.IsDestroyed)
+            return;
+        var settled = false;
+        match.RequestMatchStateWithTimeout(answer =>
+        {
+            if (settled)
+                return;
+            settled = true;
+            if (answer.status == MatchStatuses.Finished && answer.matchId == matchId)
+                end(answer);
+            else
+                BackToMenu("State Free Back To Menu");
+        });
+        GiveUp().Forget();
+
+        async Task GiveUp()
+        {
+            await screen.Delay(FreeWait);
+            if (settled)
+                return;
+            settled = true;
+            Log.Warning("[MatchExit]->[No answer about the match after the free state]");
+            BackToMenu("State Free Back To Menu");
+        }
     }
 }

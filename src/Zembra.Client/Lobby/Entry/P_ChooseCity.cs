@@ -8,12 +8,9 @@ namespace Zembra.Client.Lobby.Entry;
 [Template("ZembraPages/P_ChooseCity")]
 public sealed partial class P_ChooseCity : ZUI_PageController
 {
-    private const string ProfilePage = "P_AccountProfilePage";
     private const string Inactive = "INACTIVE";
 
     private readonly BetButton[] betButtons;
-
-    public IReadOnlyList<BetButton> BetButtons => betButtons;
 
     protected override void OnStart()
     {
@@ -101,16 +98,10 @@ public sealed partial class P_ChooseCity : ZUI_PageController
         flowController.ShowWarning(
             Tr("Not enough balance"),
             Tr("EnoughBalancePlayMessage"),
-            _ => flowController.StackUp(ProfilePage, onOpen: OpenDeposit),
+            _ => flowController.OpenDeposit(),
             confirmButtonText: Tr("Deposit"),
             cancelButtonText: Tr("Cancel")
         );
-    }
-
-    private void OpenDeposit()
-    {
-        if (flowController.TopPage is Account.Profile.P_AccountProfilePage profile)
-            profile.ShowFastDepsitPage();
     }
 
     private void Back() => flowController.StackDown();

@@ -23,7 +23,6 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     private const double PauseBeforeReady = 1;
     private const double ChatPauseBeforeReady = 3;
     private const double JoinWindowSeconds = 120;
-    private const float FeeShare = 0.03f;
 
     private bool rollAnimationFinished;
     private bool timerTournamentStarted;
@@ -148,40 +147,6 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
             MatchMakeAnimation().Forget();
     }
 
-    public void SetViewForTournamentGame(TournamentSummary? summary)
-    {
-        tournamentBoarderTweener = player2Image.FadeTo(0, 0.8f, Ease.InCubic).SetLoops(120, LoopType.Yoyo);
-        Log.Info("-----------------------SetMatchMakeViewForTournamentGame----------------------");
-        gameName.Text = Tr("{0} Tournament", Tr(RDUtils.GetCurrentInMenuSelectedGameName()));
-        ShowGameIcon(gameIcon, RDUtils.GetCurrentInMenuSelectedGameEnum());
-        roll.Active = false;
-        player2Image.Active = true;
-        betParentClient.Active = betParentOpponent.Active = unionRect.Active = freeModePrize.Active = false;
-        if (summary is null)
-        {
-            Log.Warning("[VersusScreenController]->[No tournament match to enter]");
-            return;
-        }
-        player1Name.Text = summary.playerName;
-        player1Image.Show(summary.playerAvatar, summary.playerAvatar);
-        player2Name.Text = summary.opponentName;
-        player2Image.Show(summary.OpponentAvatar, summary.OpponentAvatar);
-        // The bracket has already paired the two: nobody is being looked for, only the start is awaited.
-        (titleFinding.Alpha, titlePrepare.Alpha) = (0, 1);
-        statusDescription.Text = Tr("Your opponent is set. The match begins when the countdown ends.");
-        levelTornamentText.Text = LevelText(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
-        SendMatchMakeRequest();
-        SetTimerForTournamentView(summary.startAt);
-        cancelButton.Active = false;
-        EventQueue.Schedule<OnMatchmakingBegin>().BetLevelIndex = 1;
-    }
-
-    /// <summary>The tournament level as the page shows it.</summary>
-    public static Phrase LevelText(int currentLevel, int totalLevel, bool isFinalMatch) =>
-        currentLevel != totalLevel ? Tr("Level {0} of {1}", currentLevel, totalLevel)
-        : isFinalMatch ? Tr("Final")
-        : Tr("Third");
-
     /// <summary>The text of a stake or pot: a whole number of USDT.</summary>
     public static string Whole(float amount) => amount.ToString("F0", CultureInfo.InvariantCulture);
 
@@ -264,77 +229,6 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         flowController.ReStack(P_ChooseGame.GameTypePage);
     }
 
-    private async Task MatchMakeAnimation()
-    {
-        rollAnimationFinished = false;
-        player1Image.ShowMine();
-        player1Name.Text = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
-        PotFrame(0);
-        player2Name.Text = Tr("Searching") + "...";
-        player1Bet.Text = player2Bet.Text = Whole(RdCache.currentGameBet);
-        totalBet.Text = "0";
-        await PlayPictureRollingUntilPendingRecieved();
-        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-        roll.Stop();
-        if (Socket.match.LastPendingMatch is { } pending)
-            ShowOpponent(pending);
-        animation.AnimateText(
-            RdCache.currentGameBet != 0
-                ? Tr("The stakes go into the pot. Get ready!")
-                : Tr("Get ready, the match is about to begin.")
-        );
-        OnMatchmakingPair?.Invoke();
-        await PlayBetUnionAnimation();
-        await Delay(PauseBeforeReady);
-        rollAnimationFinished = true;
-    }
-
-    private async Task PlayPictureRollingUntilPendingRecieved()
-    {
-        var t = 0f;
-        while (Socket.match.LastPendingMatch is null)
-        {
-            t += Frame.DeltaTime / 5;
-            border2.Alpha = 1 - Math.Clamp(0.5f + 0.5f * MathF.Sin(10 * MathF.PI * t), 0, 1);
-            vsImageBg.Scale = 1 + 0.08f * Math.Clamp(0.5f + 0.5f * MathF.Sin(4 * MathF.PI * t), 0, 1);
-            await NextFrame();
-        }
-        border2.Alpha = 1;
-        vsImageBg.Scale = 1;
-    }
-
-    private void ShowOpponent(MatchRoot match)
-    {
-        if (match.players.FirstOrDefault(player => player.id != UserId)?.profile is not { } opponent)
-            return;
-        player2Name.Text = opponent.name ?? "";
-        player2Image.Show(opponent.profileImage, opponent.avatar);
-        roll.Active = false;
-        player2Image.Active = true;
-    }
-
-    /// <summary>Only the pot's frame comes and goes: its amount stays in sight, at 0 until the stakes join.</summary>
-    private void PotFrame(float alpha) => borderTotal.BorderColor = Palette.Prize.Faded(alpha);
-
-    private async Task PlayBetUnionAnimation()
-    {
-        EventQueue.Schedule<OnGetTether>();
-        var stake = Stake;
-        for (var u = 0f; u < 1; u += Frame.DeltaTime / StakeSeconds)
-        {
-            var c = Math.Clamp(u, 0, 1);
-            player1Bet.Text = player2Bet.Text = Whole(stake * (1 - c));
-            totalBet.Text = Whole(2 * stake * c);
-            border1.Alpha = border2.Alpha = 1 - c;
-            PotFrame(c);
-            await NextFrame();
-        }
-        player1Bet.Text = player2Bet.Text = "0";
-        totalBet.Text = Whole(2 * stake);
-        PotFrame(1);
-        OnBetAnimEnd?.Invoke();
-    }
-
     private void MatchOnPending(MatchRoot match)
     {
         Log.Info("<color=yellow>[VersusScreenController]->[Match Pending]</color>");
@@ -377,41 +271,6 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         SentSignature = signature;
         ReadySent = true;
         Socket.match.SendReadyRequest(signature, tournamentId, matchId, null);
-    }
-
-    private void SetTimerForTournamentView(string startAt)
-    {
-        if (timerTournamentStarted)
-            return;
-        var started = DateTimeOffset.TryParse(
-            startAt,
-            CultureInfo.InvariantCulture,
-            DateTimeStyles.AssumeUniversal,
-            out var at
-        )
-            ? at
-            : Frame.UtcNow;
-        var elapsed = Frame.UtcNow - started;
-        remaningTimeTojoin = Frame.UtcNow + (TimeSpan.FromSeconds(JoinWindowSeconds) - elapsed);
-        timerTournamentStarted = true;
-        CountDown().Forget();
-    }
-
-    private async Task CountDown()
-    {
-        while (true)
-        {
-            var left = remaningTimeTojoin - Frame.UtcNow;
-            if (left.Minutes <= 0 && left.Seconds <= 0)
-            {
-                timerText.Text = "00:00";
-                cancelButton.Active = true;
-                timerTournamentStarted = false;
-                return;
-            }
-            timerText.Text = left.ToString(@"mm\:ss", CultureInfo.InvariantCulture);
-            await Delay(1);
-        }
     }
 
     private void MakingOnWait(MakingRoot making) =>
@@ -478,14 +337,6 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     {
         if (!IsDestroyed && flowController.TopPage == this)
             flowController.StackDown();
-    }
-
-    private static void ClearTournamentFlags()
-    {
-        if (!Cache.matchMakeFromTournament)
-            return;
-        Cache.matchMakeFromTournament = false;
-        Cache.TournamentSummary = null;
     }
 
     private void OnPageDestroyed()

@@ -32,10 +32,6 @@ public sealed partial class ZUI_RankingElement
         Add(backgorundImage);
     }
 
-    public IconButton InfoButton => infoButton;
     public Label NameLabel => playerName;
-    public Label PlaceLabel => playerRank;
     public Label EarningLabel => playerEarning;
-    public bool ShowsUnranked => unrankedIcon.Active;
-    public bool ShowsMedal => medal.Active;
 }

@@ -16,8 +16,6 @@ namespace Zembra.Client.Lobby.Tournaments;
 [Template("ZembraPages/Tournament/P_TournamentDetails")]
 public sealed partial class P_TournamentDetails : ZUI_PageController
 {
-    public const string ProfilePage = "P_AccountProfilePage";
-
     public TournamentDataModel? tournamentCachedData { get; private set; }
     public GetATournametDataModel? tournametDetailData { get; private set; }
     public bool isUpdateView { get; private set; }
@@ -176,7 +174,7 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         flowController.ShowWarning(
             Tr("Not enough balance"),
             Tr("NotEnoughBalanceMessage"),
-            _ => flowController.StackUp(ProfilePage, onOpen: OpenDeposit),
+            _ => flowController.OpenDeposit(),
             icon: WarningIconType.Warn,
             confirmButtonText: Tr("Deposit"),
             cancelButtonText: Tr("Cancel")
@@ -239,12 +237,6 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         acceptToggle.Active = true;
         joinButton.SetEnabled(acceptToggle.isOn());
         Log.Info("TournamentJoinAPIError: " + message);
-    }
-
-    private void OpenDeposit()
-    {
-        if (flowController.TopPage is Account.Profile.P_AccountProfilePage profile)
-            profile.ShowFastDepsitPage();
     }
 
     private void OpenRules()

@@ -11,6 +11,8 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
 {
     private const double MoveTimeout = 2;
     private const double ResendPause = 1;
+    private const double RecallAnswerSeconds = 5;
+    private const int MostRecalls = 3;
 
     public event Action<MatchRoot>? OnMatchPending;
     public event Action<MatchRoot>? OnMatchStart;
@@ -103,7 +105,11 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     }
 
     /// <summary>Recalls the user's own match or, given its id, a watched one. Refused while a move is pending.</summary>
-    public void RequestMatchState(Action<MatchRoot>? callback, string? matchId = "")
+    public void RequestMatchState(Action<MatchRoot>? callback, string? matchId = "") =>
+        RequestMatchState(callback, matchId, () => true);
+
+    /// <param name="wanted">False once the answer is no longer wanted: it is then dropped whole.</param>
+    private void RequestMatchState(Action<MatchRoot>? callback, string? matchId, Func<bool> wanted)
     {
         if (SendMovePending)
         {
@@ -121,15 +127,49 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
             answer =>
             {
                 Log.Info($"[Socket Match]->[Ack State : {request.tag}]->[{SocketJson.Write(answer)}]");
-                if (callback is not null && answer.data is not null)
+                if (callback is not null && answer.data is not null && wanted())
                     HandleRecall(answer.data, callback);
             }
         );
     }
 
-    /// <summary>The same as <see cref="RequestMatchState"/>: callers that need a time-out keep their own.</summary>
-    public void RequestMatchStateWithTimeout(Action<MatchRoot>? callback, string? matchId = "") =>
-        RequestMatchState(callback, matchId);
+    /// <summary>
+    /// Asks for the match's state, and again a few times while no answer comes: a question or answer lost on the way
+    /// would leave the screen on an old turn. Only the first answer is handed on.
+    /// </summary>
+    public void RequestMatchStateWithTimeout(Action<MatchRoot>? callback, string? matchId = "")
+    {
+        if (callback is null)
+        {
+            RequestMatchState(null, matchId);
+            return;
+        }
+        var answered = false;
+        Ask(MostRecalls);
+
+        void Ask(int asksLeft)
+        {
+            RequestMatchState(
+                record =>
+                {
+                    answered = true;
+                    callback(record);
+                },
+                matchId,
+                () => !answered
+            );
+            AskAgainUnanswered().Forget();
+
+            async Task AskAgainUnanswered()
+            {
+                await Frame.DelayReal(RecallAnswerSeconds);
+                if (answered || asksLeft <= 1)
+                    return;
+                Log.Warning("[Socket Match]->[No answer to the state question, asking again]");
+                Ask(asksLeft - 1);
+            }
+        }
+    }
 
     public bool CheckAck(JObject data, out string? error, out MatchRoot? matchData) =>
         CheckAck(data, out error, out matchData, out _);

@@ -4,6 +4,8 @@ namespace Zembra.Client.UI.Flow;
 
 public sealed partial class RdFlowController
 {
+    private const string ProfilePage = "P_AccountProfilePage";
+
     private readonly List<ZUI_PageController> pages = [];
 
     public event Action<string>? OnChangePage;
@@ -14,6 +16,20 @@ public sealed partial class RdFlowController
     /// <summary>Pages and overlay pages, the top one last.</summary>
     public IReadOnlyList<ZUI_PageController> pageStack => pages;
     public ZUI_PageController? TopPage => pages.LastOrDefault();
+
+    /// <summary>Opens the profile page on its deposit tab, or on the bonuses when <paramref name="bonus"/> is set.</summary>
+    public void OpenDeposit(bool bonus = false) =>
+        StackUp(
+            ProfilePage,
+            onOpen: () =>
+            {
+                var page = TopPage as IBalanceShortcuts;
+                if (bonus)
+                    page?.ShowBonusPage();
+                else
+                    page?.ShowFastDepsitPage();
+            }
+        );
 
     /// <summary>Opens a page over the current one, unless that is the same page.</summary>
     public void StackUp(

@@ -12,7 +12,6 @@ namespace Zembra.Client.UI.Shell;
 /// <summary>The balance that the player stakes from, kept current, with the mode switch and the deposit shortcut.</summary>
 public sealed partial class ZUI_BalanceController : Box
 {
-    private const string ProfilePage = "P_AccountProfilePage";
     private const int MostRetries = 5;
     private const double RetrySeconds = 5;
     private const float CoverSeconds = 0.3f;
@@ -153,18 +152,7 @@ public sealed partial class ZUI_BalanceController : Box
 
     private static void OpenDeposit()
     {
-        var (flow, bonus) = (RdFlowController.Current, StakesBonus);
-        flow?.StackUp(
-            ProfilePage,
-            onOpen: () =>
-            {
-                var page = flow.TopPage as IBalanceShortcuts;
-                if (bonus)
-                    page?.ShowBonusPage();
-                else
-                    page?.ShowFastDepsitPage();
-            }
-        );
+        RdFlowController.Current?.OpenDeposit(StakesBonus);
         EventQueue.Schedule<OnDepositClick>();
     }
 

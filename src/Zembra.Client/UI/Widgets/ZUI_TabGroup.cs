@@ -20,8 +20,6 @@ public class ZUI_TabGroup : Box
 
     public ZUI_CryptoNetworkElement AddTab(Phrase title) => row.Add(new ZUI_CryptoNetworkElement(this, title));
 
-    public void RemoveTabs() => row.Clear();
-
     public void SelectTab(ZUI_CryptoNetworkElement? tab)
     {
         foreach (var other in tabElements.Where(other => other != tab))

@@ -210,6 +210,27 @@ public sealed class MatchChannelTests : SocketFixture
         Assert.Equal(["pushed", "start"], Heard);
     }
 
+    [Fact]
+    public void An_unanswered_recall_is_asked_again_up_to_three_times_and_only_its_first_answer_counts()
+    {
+        int Asked() => Transport.Sent.Count(sent => sent.Event == "match");
+        var answer = $$"""{"ack":true,"data":{{Record("PLAYED", "e1")}}}""";
+
+        Do(() => Match.RequestMatchStateWithTimeout(record => Heard.Add(record.eventId!)));
+        App.Advance(5.5);
+        Assert.Equal(2, Asked());
+        AnswerLast(answer.Replace("e1", "e2"));
+        Do(() => Transport.Sent.First(sent => sent.Event == "match").Answer!(answer));
+        App.Advance(30);
+        Assert.Equal(2, Asked());
+        Assert.Equal(["recalled", "e2"], Heard);
+
+        Heard.Clear();
+        Do(() => Match.RequestMatchStateWithTimeout(record => Heard.Add(record.eventId!)));
+        App.Advance(30);
+        Assert.Equal(5, Asked());
+    }
+
     private static string Record(string status, string eventId) =>
         $$"""{"eventId":"{{eventId}}","status":"{{status}}"}""";
 

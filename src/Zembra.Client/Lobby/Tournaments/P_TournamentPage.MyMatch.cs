@@ -1,0 +1,161 @@
+using System.Globalization;
+using Zembra.Client.Core;
+using Zembra.Client.Lobby.Entry;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Lobby.Tournaments;
+
+// The player's own match on the shown level: who plays whom, the countdown to its start, the join window, and playing it.
+public sealed partial class P_TournamentPage
+{
+    public void RenderMyGame()
+    {
+        var game = myGame!;
+        myGameParent.Active = true;
+        var me = game.matchPlayers.FirstOrDefault(player => player.userId == myUserId);
+        var opponent = game.matchPlayers.FirstOrDefault(player => player.userId != myUserId);
+        var winnerId = game.matchPlayers.Where(player => player.isWinner).ToList() is [var won] ? won.userId : null;
+        ShowTimeToJoin(true, false, 0);
+        FillCountdown(game);
+        myPlayerName.Text = me?.user.name ?? "";
+        opponentPlayerName.Text = opponent?.user.name ?? "";
+        myPlayerAvatar.Show(me?.user.profileImage, me?.user.avatar ?? 0);
+        opponentPlayerAvatar.Show(opponent?.user.profileImage, opponent?.user.avatar ?? 0);
+        var finished = game.status == "FINISHED";
+        youLost.Active = finished && winnerId != myUserId;
+        youWon.Active =
+            currentLevelIndex == LevelsCount && finished && winnerId == myUserId && !myGameTimerObject.Active;
+        playNow.Active = !finished;
+        MyGameViewUpdateInvoke(true);
+        summaryTournamentData = new TournamentSummary
+        {
+            matchId = game.id,
+            tournamentId = tournamentId,
+            playerName = me?.user.name ?? "",
+            playerAvatar = PictureOf(me?.user),
+            opponentName = opponent?.user.name ?? "",
+            OpponentAvatar = PictureOf(opponent?.user),
+            currentLevel = currentLevelIndex,
+            TotalLevel = LevelsCount,
+            tournamentTotalPrize = tournamentData?.tournamentPot ?? 0,
+            isFinalMatch = game.isFinal,
+            startAt = game.startsAt,
+        };
+    }
+
+    public void MyGameViewUpdateInvoke(bool on)
+    {
+        var run = ++refreshRun;
+        if (on)
+            Refresh(run).Forget();
+    }
+
+    private async Task Refresh(int run)
+    {
+        while (run == refreshRun && !IsDestroyed)
+        {
+            MyGameViewUpdate();
+            await Delay(1);
+        }
+    }
+
+    public void MyGameViewUpdate()
+    {
+        if (myGame is not { } game)
+            return;
+        if (game.status.Length > 0 && game.status != "FINISHED")
+        {
+            var remaining = FillCountdown(game);
+            playNow.Active = !myGameTimerObject.Active;
+            if (remaining <= 0 && remaining > -JoinWindowSeconds)
+            {
+                playNow.Active = true;
+                ShowTimeToJoin(true, true, remaining);
+                myGameTimerObject.Active = false;
+            }
+            else if (remaining <= -JoinWindowSeconds)
+            {
+                playNow.Active = myGameTimerObject.Active = false;
+                ShowTimeToJoin(false, false, 0);
+            }
+        }
+        else if (game.status == "FINISHED")
+        {
+            myGameTimerObject.Active = false;
+            ShowTimeToJoin(false, false, 0);
+            playNow.Active = false;
+        }
+        if (levelData?.status == "FINISHED")
+            ShowTimeToJoin(false, false, 0);
+    }
+
+    /// <returns>The seconds until the match starts, negative once it has.</returns>
+    private double FillCountdown(TournamentMatch game)
+    {
+        if (game.status.Length == 0 || game.status == "FINISHED" || LocalTime(game.startsAt) is not { } start)
+        {
+            // A decided match has no countdown, so its marker can show at once.
+            myGameTimerObject.Active = false;
+            return double.NegativeInfinity;
+        }
+        var remaining = start - Frame.LocalNow;
+        youWon.Active = youLost.Active = false;
+        myGameTimerObject.Active = true;
+        myGameTimerText.Text = string.Format(
+            CultureInfo.InvariantCulture,
+            "{0:D2}:{1:D2}:{2:D2}",
+            (int)remaining.TotalHours,
+            remaining.Minutes,
+            remaining.Seconds
+        );
+        return remaining.TotalSeconds;
+    }
+
+    public void ShowTimeToJoin(bool show, bool isTimer, double remainigSecond)
+    {
+        timeLeftToJoinObject.Active = show;
+        if (isTimer && !timerToJoinStart)
+        {
+            timerTojoin = Frame.LocalNow.AddSeconds(JoinWindowSeconds - Math.Abs(Math.Truncate(remainigSecond)));
+            timerToJoinStart = true;
+        }
+        if (isTimer)
+        {
+            myGameTopicLeftJoin.Text = Tr("Time left to join the game:");
+            var left = timerTojoin - Frame.LocalNow;
+            myGameTimeLeftJoin.Text = (left < TimeSpan.Zero ? TimeSpan.Zero : left).ToString(
+                @"mm\:ss",
+                CultureInfo.InvariantCulture
+            );
+            return;
+        }
+        myGameTopicLeftJoin.Text = Tr("Your game time:");
+        myGameTimeLeftJoin.Text =
+            LocalTime(levelData?.startsAt)?.ToString("dd.MM.yyyy HH:mm", CultureInfo.InvariantCulture) ?? "";
+    }
+
+    public void PlayGame(TournamentSummary? summary)
+    {
+        if (summary is null)
+            return;
+        if (RdCache.Instance.SocketRequestBlocked)
+        {
+            flowController.ShowUserAccessBlockError(BlockedCode);
+            return;
+        }
+        Log.Info(
+            "Begin Tournament By Summary Data : TournametID: "
+                + summary.tournamentId
+                + string.Format(
+                    CultureInfo.InvariantCulture,
+                    ",tournamentTotalPrize : {0} ",
+                    summary.tournamentTotalPrize
+                )
+                + ",Playername :"
+                + summary.playerName
+                + ", Opponentname : "
+                + summary.opponentName
+        );
+        NavigateToGame.Instance?.NavigateToMatchMake(this, tournamentData: summary).Forget();
+    }
+}

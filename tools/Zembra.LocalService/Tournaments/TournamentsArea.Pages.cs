@@ -1,0 +1,169 @@
+using System.Globalization;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.LocalService.Tournaments;
+
+// What the list, details and level routes answer: a tournament as players see it, from its rows and its bracket.
+public sealed partial class TournamentsArea
+{
+    private List<TournamentDataModel> ListOf(string userId, string? gameId) =>
+        [
+            .. core
+                .Db.Query(
+                    "SELECT * FROM tournaments WHERE ?1 IS NULL OR game_id = ?1 ORDER BY created_at DESC, rowid DESC",
+                    Read,
+                    string.IsNullOrEmpty(gameId) ? null : gameId
+                )
+                .Select(tournament => Model(tournament, userId)),
+        ];
+
+    private GetATournametDataModel Describe(string userId, string id) =>
+        AtLevel<GetATournametDataModel>(userId, id, Bracket.CurrentLevel(id));
+
+    private static int LevelOf(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level > 0
+            ? level
+            : throw Refusal.Malformed("A level is a whole number from 1.");
+
+    private T AtLevel<T>(string userId, string id, int number)
+        where T : TournamentAtLevel, new()
+    {
+        var tournament = Model(Find(id) ?? throw Refusal.NotFound("That tournament"), userId);
+        var level =
+            tournament.levels.Find(level => level.levelNumber == number) ?? throw Refusal.NotFound("That level");
+        var own = Bracket.MatchesOf(id).Where(match => match.Has(userId)).ToList();
+        return new T
+        {
+            tournament = tournament,
+            level = level,
+            currentLevelMatch = own.Find(match => match.Level == number) is { } mine ? Bracket.Model(mine) : new(),
+            lastMatch = own.Count > 0 ? Bracket.Model(own[^1]) : new(),
+            winners = tournament.winners,
+        };
+    }
+
+    private TournamentDataModel Model(Tournament tournament, string userId)
+    {
+        var players = PlayersOf(tournament.Id);
+        var game = catalogue.FindGame(tournament.GameId);
+        var pot = Money.Of(tournament.EntryFee) * tournament.Seats;
+        var prize = PrizeOf(tournament);
+        var bracket = Bracket.MatchesOf(tournament.Id);
+        var levelsCount = (int)Math.Log2(tournament.Seats);
+        return new TournamentDataModel
+        {
+            id = tournament.Id,
+            gameId = tournament.GameId,
+            name = $"{game?.name} Cup {tournament.Number}",
+            tableAddress = tournament.TableAddress,
+            status = tournament.Status,
+            playersCount = tournament.Seats,
+            joinedPlayersCount = players.Count,
+            activePlayersCount = players.Count,
+            isJoined = players.Contains(userId),
+            entryFee = tournament.EntryFee,
+            profitPercentage = core.Settings.CommissionPercent,
+            tournamentPot = Money.ToFloat(pot),
+            prize = Money.ToFloat(prize),
+            levelsCount = levelsCount,
+            levelsIntervalInMinute = (float)core.Settings.TournamentLevelInterval.TotalMinutes,
+            levels = [.. Enumerable.Range(1, levelsCount).Select(number => Level(tournament, number, bracket))],
+            rules = [.. catalogue.Languages.Select(language => Rule(tournament, language, levelsCount))],
+            winners = [.. PlacePrizes(prize).Select((amount, index) => Winner(tournament.Id, index + 1, amount))],
+            startsAt = Wire.Iso(tournament.CreatedAt),
+            createdAt = Wire.Iso(tournament.CreatedAt),
+            updatedAt = Wire.Iso(tournament.CreatedAt),
+            game = new Game
+            {
+                id = tournament.GameId,
+                key = game?.key ?? "",
+                name = game?.name ?? "",
+                isActive = game?.isActive ?? false,
+            },
+        };
+    }
+
+    /// <summary>A level as scheduled; before the bracket reaches it, when it would start if all runs to time.</summary>
+    private TournamentLevel Level(Tournament tournament, int number, List<BracketMatch> bracket)
+    {
+        var own = bracket.Where(match => match.Level == number).ToList();
+        var first = bracket.Count > 0 ? bracket[0].StartsAt : tournament.CreatedAt + core.Settings.TournamentLead;
+        return new()
+        {
+            id = $"{tournament.Id}-{number}",
+            levelNumber = number,
+            startsAt = Wire.Iso(
+                own.Count > 0 ? own[0].StartsAt : first + core.Settings.TournamentLevelInterval * (number - 1)
+            ),
+            status =
+                own.Count == 0 ? ""
+                : own.All(match => match.Status == TournamentBracket.Finished) ? TournamentBracket.Finished
+                : Playing,
+            matches = [.. own.Select(Bracket.Model)],
+        };
+    }
+
+    private TournamentWinner Winner(string tournamentId, int rank, long prize)
+    {
+        var userId = core.Db.Single(
+            "SELECT user_id FROM tournament_places WHERE tournament_id = ?1 AND rank = ?2",
+            row => row.Text("user_id"),
+            tournamentId,
+            rank
+        );
+        var account = userId is null ? null : accounts.Get(userId);
+        return new TournamentWinner
+        {
+            id = $"{tournamentId}-{rank}",
+            rank = rank,
+            prize = Money.ToFloat(prize),
+            user = account is null
+                ? new User()
+                : new User
+                {
+                    id = account.Id,
+                    name = account.Name,
+                    avatar = account.Avatar,
+                    profileImage = accounts.Picture(account).path,
+                },
+        };
+    }
+
+    private TournamentRule Rule(Tournament tournament, LanguageDetailModel language, int levels) =>
+        new()
+        {
+            id = $"{tournament.Id}-{language.key}",
+            tournamentId = tournament.Id,
+            languageId = language.id,
+            body = string.Format(
+                CultureInfo.InvariantCulture,
+                RuleTexts.GetValueOrDefault(language.key, RuleTexts["EN"]),
+                tournament.Seats,
+                levels,
+                tournament.EntryFee,
+                core.Settings.TournamentLevelInterval.TotalMinutes
+            ),
+        };
+
+    /// <summary>The rules as the house writes them: seats, levels, fee and the time between levels.</summary>
+    private static readonly Dictionary<string, string> RuleTexts = new()
+    {
+        ["EN"] =
+            "{0} players, {1} levels. The entry fee of {2} USDT is paid once, when you join. Each level is one match a pair; "
+            + "the winner goes on. A level starts {3} minutes after the last. Join your match within two minutes of its "
+            + "start, or it is lost. The last level holds the final and the match for third place. Prizes are paid once, "
+            + "when the tournament ends.",
+        ["RU"] =
+            "{0} игроков, {1} уровня. Взнос {2} USDT списывается один раз, при входе. На каждом уровне пара играет один матч; "
+            + "дальше проходит победитель. Уровни идут через {3} минут. Войдите в свой матч в течение двух минут после "
+            + "начала, иначе он проигран. На последнем уровне — финал и матч за третье место. Призы выплачиваются один раз, "
+            + "по окончании турнира.",
+        ["ES"] =
+            "{0} jugadores, {1} niveles. La inscripción de {2} USDT se paga una vez, al unirte. En cada nivel cada pareja "
+            + "juega una partida y sigue quien gana. Cada nivel empieza {3} minutos después del anterior. Entra en tu partida "
+            + "en los dos minutos siguientes a su inicio o la perderás. El último nivel tiene la final y la partida por el "
+            + "tercer puesto. Los premios se pagan una vez, al terminar el torneo.",
+    };
+}
