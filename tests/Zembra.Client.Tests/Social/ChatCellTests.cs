@@ -80,4 +80,94 @@ public sealed class ChatCellTests : IDisposable
         });
         Assert.Equal((true, false, false), marks);
     }
+
+    private static MessageDataModel Invitation(GameInviteStatus status, string gameType, string? changedAt = null) =>
+        new()
+        {
+            header = new HeaderDataModel
+            {
+                messageId = "inv1",
+                chatType = ChatType.Game,
+                senderId = "friend",
+                receiverId = "me",
+            },
+            body = new BodyDataModel
+            {
+                message = "Bring your best dice",
+                game = new GameInviteDataModel
+                {
+                    inviteStatus = status,
+                    name = "BACKGAMMON",
+                    gameType = gameType,
+                    amount = 50,
+                },
+            },
+            createdAt = "2026-03-14T11:59:00Z",
+            updatedAt = changedAt,
+        };
+
+    [Theory]
+    [InlineData("FREE", false)]
+    [InlineData("BETTING", true)]
+    public void An_open_invitation_keeps_its_note_out_of_sight_and_shows_the_table_line_only_for_a_stake(
+        string gameType,
+        bool tableLine
+    ) =>
+        Assert.Equal(
+            (false, tableLine, true, false),
+            app.Run(() =>
+            {
+                var bubble = new ZUI_ChatBoxGameInvitation();
+                bubble.setElement(Invitation(GameInviteStatus.PENDING, gameType), "me");
+                return (
+                    bubble.Note.Active,
+                    bubble.TableLine.Active,
+                    bubble.Accepting.Parent!.Active,
+                    bubble.Preparing.Active
+                );
+            })
+        );
+
+    [Fact]
+    public void An_accepted_invitation_says_the_game_is_being_prepared_and_counts_the_seconds_to_the_table()
+    {
+        var bubble = app.Run(() =>
+        {
+            var created = new ZUI_ChatBoxGameInvitation();
+            created.setElement(Invitation(GameInviteStatus.PENDING, "BETTING"), "me");
+            created.Update(Invitation(GameInviteStatus.MAKING, "BETTING", "2026-03-14T12:00:00Z"), "me");
+            return created;
+        });
+        (string Description, string Left) Shown() =>
+            app.Run(() => (bubble.AcceptedDescription.PlainText, bubble.TimeLeft.PlainText));
+
+        Assert.Equal(
+            (true, false, false, false),
+            app.Run(() =>
+                (bubble.Preparing.Active, bubble.Accepting.Parent!.Active, bubble.TableLine.Active, bubble.Note.Active)
+            )
+        );
+        Assert.Equal(("You will be taken to the game table after 5 seconds. Please wait...", "05"), Shown());
+        app.Advance(2);
+        Assert.Equal("03", Shown().Left);
+        app.Advance(4);
+        Assert.Equal("00", Shown().Left);
+
+        app.Run(() => bubble.Update(Invitation(GameInviteStatus.FINISHED, "BETTING"), "me"));
+        Assert.False(app.Run(() => bubble.Preparing.Active || bubble.TimeLeft.Parent!.Active));
+    }
+
+    [Theory]
+    [InlineData("2026-03-14T11:58:00Z")]
+    [InlineData("not a time")]
+    public void An_invitation_accepted_too_long_ago_shows_its_countdown_as_expired(string changedAt) =>
+        Assert.Equal(
+            ("Expired", false),
+            app.Run(() =>
+            {
+                var bubble = new ZUI_ChatBoxGameInvitation();
+                bubble.setElement(Invitation(GameInviteStatus.MAKING, "FREE", changedAt), "me");
+                return (bubble.TimeLeft.PlainText, bubble.AcceptedDescription.Active);
+            })
+        );
 }

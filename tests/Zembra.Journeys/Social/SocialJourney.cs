@@ -276,6 +276,90 @@ public sealed class SocialJourney : IDisposable
         );
     }
 
+    [Fact]
+    public void An_invitation_whose_game_was_changed_twice_is_sent_for_the_last_games_table()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        var ludoFreeTable = world.Backend.Core.Run(() =>
+        {
+            var catalogue = world.Backend.Catalogue;
+            return catalogue
+                .TypeOf(catalogue.Games.Single(game => game.key == "LUDO").id, P_GameInvitationDialog.Free)
+                .id;
+        });
+
+        ada.AwaitPage("P_ChooseGame");
+        ada.Run(() =>
+            ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bob.UserId, "bob", conversation, null, "3"))
+        );
+        ada.AwaitPage("Chat/P_Chat");
+        ada.TapIcon("gamepad");
+        var dialog = ada.Find<P_GameInvitationDialog>();
+        Choose(ada, "Choose a game", "Backgammon");
+        ada.Until(() => ada.Run(() => dialog.gameTypeList.Count > 0), 10, "the game's types");
+        Choose(ada, "Choose a table", "Free Table");
+        Choose(ada, "Backgammon", "8 Ball");
+        Choose(ada, "8 Ball", "Ludo");
+        ada.Until(() => ada.Run(() => dialog.CanSend), 10, "the last game's types");
+        ada.Tap("Send invitation");
+        ada.Until(
+            () => ada.Link.Messages.Any(message => message.Is(Traffic.Emit, "making", "MAKE")),
+            10,
+            "the invitation"
+        );
+        Assert.Contains(
+            $"\"gameTypeId\":\"{ludoFreeTable}\"",
+            ada.Link.Messages.Single(message => message.Is(Traffic.Emit, "making", "MAKE")).Text
+        );
+        bob.Until(
+            () =>
+                world
+                    .Backend.Core.Run(() => world.Backend.Chat.History(conversation, bob.UserId))
+                    .Any(message => message.body?.game?.gameTypeId == ludoFreeTable),
+            10,
+            "a Ludo invitation"
+        );
+    }
+
+    [Fact]
+    public void The_console_tab_takes_no_tap_from_the_send_buttons_corner_or_from_a_control_under_it()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        ada.AwaitPage("P_ChooseGame");
+        ada.Run(() =>
+            ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bob.UserId, "bob", conversation, null, "3"))
+        );
+        ada.AwaitPage("Chat/P_Chat");
+        var console = ada.Find<DebugConsole>();
+        int Unfolded() => ada.Run(() => console.Children.Count(child => child.Active)) - 1;
+
+        ada.Fill(ada.Run(() => Chat(ada).Input.Field), "From the corner");
+        var send = ada.Find<Pressable>(button =>
+            button.Descendants().OfType<Picture>().Any(picture => picture.Art == "Icons/send")
+        );
+        var corner = ada.Run(() => send.StageBounds);
+        ada.TapAt(new Vector2(corner.Right - 4, corner.Bottom - 4));
+        ada.Until(
+            () => ada.Run(() => Mine(ada).Any(cell => cell.MessageLabel.PlainText == "From the corner")),
+            5,
+            "the message"
+        );
+        Assert.Equal(0, Unfolded());
+
+        var tapped = false;
+        ada.Run(() =>
+            Chat(ada).Add(new Button("Under the tab", () => tapped = true) { Anchor = Zembra.Engine.UI.Anchor.Top })
+        );
+        var tab = ada.Find<Picture>(picture => picture.Art == "Icons/terminal");
+        ada.TapAt(ada.Run(() => tab.ToStage(tab.Size / 2)));
+        Assert.True(tapped);
+        Assert.Equal(0, Unfolded());
+    }
+
     /// <summary>One asks, the other accepts; the friendship brings their conversation.</summary>
     private string Befriend(TestApp ada, TestApp bob)
     {

@@ -51,9 +51,12 @@ public sealed class SocialJourneyFriends : ShellJourney
         Wren.Tap("Accept");
         Wren.See("No notifications yet");
 
-        // The page asks again every ten seconds, so the new friend shows without reopening it.
-        App.Run(() => App.Find<P_Friends>().searchField.textField.Text = "");
+        // The page asks again every ten seconds, so the new friend shows without reopening it, and the found
+        // user's row turns from the request into a chat.
         World.Wait(10.5);
+        var found = App.Find<ZUI_SearchedFriendElement>(shown => shown.user.Name == "wren");
+        Assert.Equal((false, true), App.Run(() => (found.requestedMark.Active, found.chatButton.Active)));
+        App.Run(() => App.Find<P_Friends>().searchField.textField.Text = "");
         var row = App.Find<ZUI_FriendlistElement>();
         Assert.Equal(("wren", true), App.Run(() => (row.friend.Name, row.friend.IsOnline)));
         App.See("Play");

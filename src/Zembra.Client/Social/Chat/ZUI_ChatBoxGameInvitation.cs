@@ -9,11 +9,14 @@ namespace Zembra.UI.Chat;
 /// <summary>
 /// A friendly-match invitation in the chat box. The invited friend accepts after a short cool-down, which a
 /// refusal calls off, or refuses at once; the inviter may withdraw it. Each change of the invitation updates the
-/// bubble in place.
+/// bubble in place. Once accepted, it counts the last seconds until the players are taken to the table.
 /// </summary>
 public sealed class ZUI_ChatBoxGameInvitation : Node
 {
     public const float AcceptCoolDownSeconds = 7;
+
+    /// <summary>How long after the acceptance the players are told they reach the table.</summary>
+    public static readonly TimeSpan TableDelay = TimeSpan.FromSeconds(5);
 
     private readonly Label GameTypeText = Strong().Filling();
     private readonly Label TableTypeText = Caption(color: Palette.Quiet);
@@ -21,6 +24,11 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
     private readonly Label Caption_ = Body();
     private readonly Label StatusText = Caption(color: Palette.Quiet);
     private readonly Label TimeSentText = Caption(color: Palette.Quiet);
+    private readonly Label PreparingTheGame = Caption(Tr("Preparing the game..."), Palette.Quiet).Hidden();
+    private readonly Label InvitationAcceptedDescText = Caption(color: Palette.Quiet).Filling();
+    private readonly Label CountDownText = Figure(size: 15);
+    private readonly Row CountDownAccepted;
+    private readonly AcceptedCountdown countdown;
     private readonly Row TableTypeAndBet;
     private readonly Row AcceptRejectButtons;
     private readonly Button AcceptButton;
@@ -41,6 +49,8 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
         RejectButton = new Button(Tr("Refuse"), Reject, ButtonKind.Secondary) { Compact = true }.Filling();
         cancelBtn = new Button(Tr("Cancel"), CancelGame, ButtonKind.Secondary) { Compact = true };
         TableTypeAndBet = new Row(8) { Children = [TableTypeText.Filling(), BetAmountText] };
+        CountDownAccepted = new Row(8) { Children = [InvitationAcceptedDescText, CountDownText] }.Hidden();
+        countdown = new AcceptedCountdown(this, ShowTimeLeft);
         AcceptRejectButtons = new Row(8) { Children = [AcceptButton, RejectButton] };
         Add(side);
         background = side.Add(
@@ -59,6 +69,8 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
                             TableTypeAndBet,
                             Caption_,
                             StatusText,
+                            PreparingTheGame,
+                            CountDownAccepted,
                             new Row(8) { Children = [AcceptPrograssbar.Filling(), AcceptPrograssbarText] },
                             AcceptRejectButtons,
                             cancelBtn,
@@ -76,6 +88,14 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
     public bool IsCoolingDown => acceptProgressTween is { IsActive: true };
     public Label Status => StatusText;
     public Button Accepting => AcceptButton;
+    public Label Preparing => PreparingTheGame;
+    public Label Note => Caption_;
+    public Label AcceptedDescription => InvitationAcceptedDescText;
+    public Label TimeLeft => CountDownText;
+    public Row TableLine => TableTypeAndBet;
+
+    /// <summary>When the invitation was accepted, as the service stamped that change.</summary>
+    public string? responseTime { get; private set; }
 
     public void setElement(MessageDataModel entry, string myUserId)
     {
@@ -93,8 +113,9 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
         var free = game?.gameType?.Contains("free", StringComparison.OrdinalIgnoreCase) ?? true;
         TableTypeText.Text = game?.gameType == "BETTING" ? Tr("Play to earn table") : Tr("Free");
         BetAmountText.Text = free ? "0 USDT" : ChatGameInviteView.Stake(game?.amount ?? 0);
+        // The note travels with the invitation but the bubble keeps it out of sight.
         Caption_.Text = entry.body?.message;
-        Caption_.Active = !string.IsNullOrEmpty(entry.body?.message);
+        Caption_.Active = false;
         TimeSentText.Text = ZembraTimeUtils.TimeFormat(entry.createdAt, TimeFormatType.HourMin);
         Update(entry, myUserId);
     }
@@ -108,14 +129,28 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
         var game = update.body?.game;
         CureentStatusInvite = game?.inviteStatus ?? GameInviteStatus.NONE;
         Log.Info("Updating element with response: " + CureentStatusInvite);
-        var open = CureentStatusInvite is GameInviteStatus.PENDING or GameInviteStatus.MAKING;
+        var open = CureentStatusInvite is GameInviteStatus.PENDING;
+        var accepted = CureentStatusInvite is GameInviteStatus.MAKING;
         AcceptRejectButtons.Active = open && !sender;
         cancelBtn.Active = open && sender;
         if (!open)
             StopCoolDown();
+        PreparingTheGame.Active = accepted;
+        StatusText.Active = !accepted;
+        // While it waits for an answer, only a staked invitation shows its table line.
+        TableTypeAndBet.Active = !accepted && (!open || game?.gameType == "BETTING");
+        if (accepted)
+        {
+            responseTime = update.updatedAt ?? update.createdAt;
+            CountDown();
+        }
+        else
+        {
+            countdown.StopTimer();
+            CountDownAccepted.Active = false;
+        }
         StatusText.Text = CureentStatusInvite switch
         {
-            GameInviteStatus.MAKING => Tr("Preparing the game..."),
             GameInviteStatus.PENDING => sender ? Tr("Pending Your Request...") : Tr("Wait For You..."),
             GameInviteStatus.TIMEOUT => Tr("Expired"),
             GameInviteStatus.CANCELED => Closed(game?.statusMessage),
@@ -123,6 +158,33 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
             _ => StatusText.Text,
         };
         resultReceived = CureentStatusInvite == GameInviteStatus.FINISHED;
+    }
+
+    /// <summary>Counts the seconds left until the table, from the moment the invitation was accepted.</summary>
+    public void CountDown()
+    {
+        countdown.StopTimer();
+        CountDownAccepted.Active = true;
+        var accepted = ZembraTimeUtils.ToLocal(responseTime);
+        var left = accepted is { } at ? at + TableDelay - Frame.UtcNow : TimeSpan.MinValue;
+        if (left < TimeSpan.Zero)
+        {
+            InvitationAcceptedDescText.Active = false;
+            CountDownText.Text = Tr("Expired");
+            return;
+        }
+        InvitationAcceptedDescText.Active = true;
+        countdown.Run(left);
+    }
+
+    private void ShowTimeLeft(TimeSpan left)
+    {
+        var whole = Math.Max((int)left.TotalSeconds, 0);
+        InvitationAcceptedDescText.Text = Tr(
+            "You will be taken to the game table after <b>{0} seconds</b>. Please wait...",
+            whole
+        );
+        CountDownText.Text = whole.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private Phrase Closed(string? statusMessage) =>
@@ -198,5 +260,19 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
     {
         AcceptButton.Interactable = true;
         (AcceptPrograssbar.Active, AcceptPrograssbarText.Active) = (false, false);
+    }
+
+    /// <summary>Ticks on the loop's clock and stops with the bubble.</summary>
+    private sealed class AcceptedCountdown(Node owner, Action<TimeSpan> show) : SecondsCountdown
+    {
+        protected override CancellationToken Lifetime => owner.Lifetime;
+
+        public void Run(TimeSpan left)
+        {
+            remaining = left;
+            StartTimer();
+        }
+
+        protected override void Display(TimeSpan span) => show(span);
     }
 }

@@ -76,7 +76,16 @@ public sealed partial class P_Friends : ZUI_PageController
         friends.Clear();
         friends.AddRange((answer.data?.rows ?? []).Select(FriendData.From));
         LoadFriendList();
+        if (searchPanel.Active && foundUsers.Any(StandingChanged))
+            SearchAgain();
     }
+
+    /// <summary>
+    /// A found user who has become a friend since the search, or stopped being one: asking the search again
+    /// rebuilds the rows, so that one no longer says "Requested" once the request was accepted.
+    /// </summary>
+    private bool StandingChanged(FriendData found) =>
+        (found.c_status == Friend) != friends.Exists(friend => friend.Id == found.Id);
 
     private static void OnFriendListError(string message) => Log.Warning($"GetFriendListAPIError:{message}");
 

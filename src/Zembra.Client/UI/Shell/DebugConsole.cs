@@ -1,6 +1,6 @@
 namespace Zembra.Client.UI.Shell;
 
-/// <summary>The latest log lines, folded to a small handle in the corner until it is tapped.</summary>
+/// <summary>The latest log lines, folded to a small tab at the top edge until it is tapped.</summary>
 public sealed class DebugConsole : Node
 {
     private const int ShownLines = 80;
@@ -19,18 +19,21 @@ public sealed class DebugConsole : Node
         Active = false;
         scroll = new ScrollView(lines);
         Add(
-            // Small to the eye, so as not to cover a page's corner, but as large as any target to the finger.
-            new Pressable(Unfold)
+            // A small tab hanging from the middle of the top edge, above every page's header row, yet as large as
+            // any target to the finger.
+            new Handle(Unfold)
             {
-                Anchor = Engine.UI.Anchor.BottomRight,
+                Anchor = Engine.UI.Anchor.Top,
                 Square = Metrics.SmallestTarget,
                 Radius = 6,
                 Children =
                 [
-                    new Icon("terminal", Palette.Quiet, 14)
+                    new Box(Palette.Raised, Box.Round)
                     {
-                        Anchor = Engine.UI.Anchor.BottomRight,
-                        Margin = new Insets(Right: 5, Bottom: 3),
+                        Anchor = Engine.UI.Anchor.Top,
+                        Width = 32,
+                        Height = 16,
+                        Children = [new Icon("terminal", Palette.Quiet, 12) { Anchor = Engine.UI.Anchor.Center }],
                     },
                 ],
             }
@@ -72,5 +75,31 @@ public sealed class DebugConsole : Node
     {
         panel ??= Add(new PageFrame(Tr("Console"), () => panel!.Active = false).With(frame => frame.Body.Add(scroll)));
         panel.Active = true;
+    }
+
+    /// <summary>
+    /// The folded console's target. Where a control of the page lies under it, the tap goes to that control, so
+    /// the tab never takes a page's button, field or row.
+    /// </summary>
+    private sealed class Handle(Action unfold) : Pressable(unfold)
+    {
+        private bool probing;
+
+        protected override bool Contains(Vector2 local)
+        {
+            if (probing || !base.Contains(local))
+                return false;
+            probing = true;
+            try
+            {
+                return Stage.Pointer.HitTest(ToStage(local)) is not { } below || !IsControl(below);
+            }
+            finally
+            {
+                probing = false;
+            }
+        }
+
+        private static bool IsControl(Node node) => node.Focusable || node.PointerShape != PointerShape.Arrow;
     }
 }
