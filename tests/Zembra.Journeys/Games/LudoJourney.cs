@@ -45,6 +45,9 @@ public sealed class LudoJourney : IDisposable
         Assert.True(seen.Contains("six"), "a six");
         Assert.True(seen.Contains("unplayable"), "an unplayable die");
         Assert.True(seen.Contains("home"), "a pawn home");
+        // Ludo matches are played live only: nothing is recorded, so the history offers no replay of them.
+        foreach (var app in new[] { ada, bob })
+            Assert.Empty(app.Run(() => MatchRecordService.Instance.ListRecords()));
     }
 
     [Fact]
@@ -514,59 +517,6 @@ public sealed class LudoJourney : IDisposable
         ada.See("You lost this one");
     }
 
-    [Fact]
-    public void A_record_plays_back_its_move_without_controls()
-    {
-        var ada = world.Player("ada");
-        var board = new LudoBoard();
-        board.Init(
-            new PlayerInfo
-            {
-                index = 1,
-                id = 1,
-                userId = ada.UserId,
-                playerName = "ada",
-            },
-            new PlayerInfo
-            {
-                index = 2,
-                id = 2,
-                userId = "house",
-                playerName = "House player",
-            }
-        );
-        board.SetTurnPlayerByIndex(1);
-        board.dice = new DiceData { die = 6 };
-        var first = Recorded(board.ExportState(), 1, 0, null);
-        var moved = board.MoveTokenByDice(2, false)!;
-        board.dice = new DiceData { die = 3 };
-        var after = Recorded(board.ExportState(), 1, 20_000, moved with { id = 7 });
-        ada.Run(() =>
-        {
-            MatchReplayLauncher.RequestLoaded(
-                new MatchRecordFile
-                {
-                    header = new()
-                    {
-                        formatVersion = MatchRecordFormat.Version,
-                        matchId = first.matchId,
-                        game = first.game,
-                        players = first.players,
-                        frameCount = 2,
-                    },
-                    frames = [Frame(0, first, 0), Frame(1, after, 20_000)],
-                }
-            );
-            Stage.Current.LoadScene(LudoGameView.SceneName);
-        });
-        var screen = ada.Find<LudoGameView>();
-        world.Until(() => ada.Run(() => screen.isReplay && screen.Board.moveNumber == 1), 60, "the replayed move");
-        world.Wait(2);
-        ada.Run(() => Assert.Equal(TokenState.InPath, screen.Board.GetPlayerTokenById(1)[2].state));
-        Assert.False(ada.Run(() => screen.rollDiceButton.Active));
-        ada.Inspect("games/ludo-replay");
-    }
-
     private static MatchRoot Recorded(LudoBoard board, int nowPlaying, long later, LudoMoveData? last) =>
         new()
         {
@@ -598,17 +548,6 @@ public sealed class LudoJourney : IDisposable
                 currentLudoBoardState = board,
                 lastPerformedMove = last is null ? null : new PoolShot { LudoMove = last },
             },
-        };
-
-    private static MatchRecordFrame Frame(int seq, MatchRoot state, long elapsedMs) =>
-        new()
-        {
-            seq = seq,
-            kind = MatchRecordFrameKind.State,
-            moveNumber = state.state!.currentLudoBoardState!.moveNumber,
-            elapsedMs = elapsedMs,
-            status = state.status,
-            payload = MatchRecordFormat.Write(state),
         };
 
     private (TestApp Ada, TestApp Bob) SeatBoth()

@@ -132,7 +132,7 @@ public sealed partial class LudoGameView
     /// </summary>
     private void OnServerPlayed(MatchRoot record, bool force)
     {
-        if (!Initialized || isReplay)
+        if (!Initialized)
             return;
         if (record.matchId is { } id && matchId is { } own && id != own)
             return;
@@ -159,8 +159,6 @@ public sealed partial class LudoGameView
     private void OnServerTimeout(MatchRoot record)
     {
         getStateTimer = 0;
-        if (isReplay)
-            return;
         if (record.updatedAt is not { } at || at <= lastDataUpdateAt)
         {
             Log.Info(
@@ -218,7 +216,7 @@ public sealed partial class LudoGameView
     // Its answer counts only where it differs, so that a player still choosing a pawn keeps the die.
     private void AskAfterNormalTime()
     {
-        if (Initialized && !isReplay && !getStatusMatchFinished && !exit.Leaving)
+        if (Initialized && !getStatusMatchFinished && !exit.Leaving)
         {
             getStateTimer = 0;
             GetGameStateAsync("Normal turn time spent").Forget();
@@ -258,7 +256,7 @@ public sealed partial class LudoGameView
     // Asks again when nothing came: every 3 s on the opponent's turn, every 5 s on one's own once its time is up.
     private void Poll()
     {
-        if (!Initialized || getStatusMatchFinished || exit.Leaving || isReplay)
+        if (!Initialized || getStatusMatchFinished || exit.Leaving)
             return;
         getStateTimer += Frame.DeltaTime;
         if (myTurn)
@@ -289,7 +287,7 @@ public sealed partial class LudoGameView
         diconnected = false;
         HideConnectionToast();
         getStateTimer = 0;
-        if (Initialized && !isReplay)
+        if (Initialized)
             GetGameStateAsync("Call Form OnServerReconnect", repair: true).Forget();
     }
 

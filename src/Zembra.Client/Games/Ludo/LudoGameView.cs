@@ -2,7 +2,6 @@ using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
 using Zembra.Client.Net.Realtime;
-using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Engine;
 using Zembra.Events.MainMenu;
@@ -74,7 +73,6 @@ public sealed partial class LudoGameView : Scene
         Board.OnStateChanged += RunLudoStateAsync;
         Board.OnDebug += LogBoard;
         boardView.PlayableTouched += OnTouch;
-        MatchRecordManager.Instance.StartRecording();
     }
 
     protected override void OnStart() => StartMatch().Forget();
@@ -99,8 +97,6 @@ public sealed partial class LudoGameView : Scene
         Board.OnDebug -= LogBoard;
         boardView.PlayableTouched -= OnTouch;
         checkEndMoveTween?.Kill();
-        ExitReplayMode();
-        MatchRecordManager.Current?.StopRecording();
         PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
     }
 
@@ -110,11 +106,6 @@ public sealed partial class LudoGameView : Scene
     {
         SetActiveRollDiceButton(false);
         leaveButton.Tapped += OnLeaveClicked;
-        if (MatchReplayManager.Instance.HasPendingRequest)
-        {
-            await StartReplay();
-            return;
-        }
         quitDialog.resetButton.OnClick += Leave;
         ZembraSocket.Instance.GetServerTime(time =>
         {
@@ -157,7 +148,7 @@ public sealed partial class LudoGameView : Scene
         clocks.Update(match, null);
         controls.Active = !IsViewer;
         Initialized = true;
-        if (!string.IsNullOrEmpty(matchId) && !isReplay)
+        if (!string.IsNullOrEmpty(matchId))
             ZembraSocket.Instance.updateView.SendPage("match", matchId);
         await Delay(0.1);
         if (IsDestroyed)
@@ -192,8 +183,7 @@ public sealed partial class LudoGameView : Scene
         myUserId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
         matchId = match.matchId;
         lastDataUpdateAt = match.updatedAt ?? 0;
-        var mine =
-            string.IsNullOrEmpty(viewMatchId) && !isReplay ? match.players.Find(player => player.id == myUserId) : null;
+        var mine = string.IsNullOrEmpty(viewMatchId) ? match.players.Find(player => player.id == myUserId) : null;
         myServerIndex = mine?.index ?? -1;
         myUserIsPlayerOne = mine is null || match.players[0].index == mine.index;
     }
@@ -342,7 +332,7 @@ public sealed partial class LudoGameView : Scene
     // One that comes while a state is being compared waits for it: it was sent after that state.
     private void OnMatchCast(CastRoot cast)
     {
-        if (cast.data?.ludoCastData is not { } data || !Initialized || isReplay)
+        if (cast.data?.ludoCastData is not { } data || !Initialized)
             return;
         if (cast.userId is not null && cast.userId == myUserId && !IsViewer)
             return;
@@ -422,11 +412,7 @@ public sealed partial class LudoGameView : Scene
         castDataRecived = roll;
     }
 
-    private void OnMatchEnd(MatchRoot root)
-    {
-        if (!isReplay)
-            OnMatchEnded(root);
-    }
+    private void OnMatchEnd(MatchRoot root) => OnMatchEnded(root);
 
     /// <summary>Shows the result once the running move has ended, then hands the record to the menu.</summary>
     public void OnMatchEnded(MatchRoot root)
@@ -456,11 +442,6 @@ public sealed partial class LudoGameView : Scene
 
     private void OnLeaveClicked()
     {
-        if (isReplay)
-        {
-            exit.BackToMenu("Replay Back to Menu");
-            return;
-        }
         if (IsViewer)
         {
             Leave();
@@ -477,7 +458,7 @@ public sealed partial class LudoGameView : Scene
     // so the word means nothing to one.
     private void OnFreeState()
     {
-        if (exit.Leaving || getStatusMatchFinished || freed || isReplay)
+        if (exit.Leaving || getStatusMatchFinished || freed)
             return;
         if (!string.IsNullOrEmpty(viewMatchId) || Initialized && IsViewer)
         {
@@ -493,7 +474,7 @@ public sealed partial class LudoGameView : Scene
 
     private async Task FreeThenMenu()
     {
-        if (Initialized && !isReplay)
+        if (Initialized)
         {
             Log.Info("[LudoManager]->[<color=yellow>State Free: asking for the match's end</color>]");
             Match.RequestMatchStateWithTimeout(OnEndAfterFree, viewMatchId);
@@ -507,7 +488,7 @@ public sealed partial class LudoGameView : Scene
 
     private void OnEndAfterFree(MatchRoot answer)
     {
-        if (answer.statusRecall == "FINISHED" && answer.matchId == matchId && !isReplay)
+        if (answer.statusRecall == "FINISHED" && answer.matchId == matchId)
             OnMatchEnded(answer);
     }
 }
