@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using Zembra.Testing;
 
 namespace Zembra.Journeys.Desktop;
@@ -27,6 +28,15 @@ public sealed class RealWindow : IDisposable
 
     /// <summary>Everything the app has printed, which includes its log.</summary>
     public string Output => string.Join('\n', output);
+
+    /// <summary>The most resident memory that the app has held at once so far, in MiB.</summary>
+    public double PeakMiB =>
+        double.Parse(
+            File.ReadLines($"/proc/{process.Id}/status")
+                .First(line => line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1],
+            CultureInfo.InvariantCulture
+        ) / 1024;
 
     /// <summary>How the stage is held, which a window of another shape does not tell.</summary>
     public Orientation Orientation { get; private set; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zembra.Testing;
 
 namespace Zembra.Journeys.Desktop;
@@ -11,6 +12,9 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
     private const string MatchStarted = "[Socket Match]->[Handle Match Response :STARTED]";
     private const string MoveAnswered = "[Socket Match]->[Ack Move :";
     private const string MatchLeft = "Back to Menu [Leave Button Clicked!]";
+
+    /// <summary>Where a run leaves the app's peak resident memory in MiB, beside the logs.</summary>
+    public const string PeakFile = "peak-mib.txt";
 
     private readonly VirtualDesktop desktop = new();
     private int step;
@@ -35,6 +39,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         );
         var report = Path.Combine(desktop.Home, "screen.txt");
         desktop.Environment[ReportingWindow.Variable] = report;
+        var peak = 0.0;
         var window = new ReportingWindow(await desktop.LaunchZembra("--server", service.Url).Opened(), report);
 
         try
@@ -42,6 +47,8 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
             await SignUp(window);
             foreach (var (card, scene, name) in Games)
                 await PlayAMoveAndLeave(window, card, scene, name);
+            // The memory benchmark reads this: the app's peak over a whole session through the four games.
+            peak = window.Window.PeakMiB;
             await window.Window.Close();
             await service.Stop();
         }
@@ -50,6 +57,11 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
             var logs = Directory.CreateDirectory(Path.Combine(Repository.Root, "artifacts", "logs", "window"));
             File.WriteAllText(Path.Combine(logs.FullName, "app.log"), window.Window.Output);
             File.WriteAllText(Path.Combine(logs.FullName, "service.log"), service.Output);
+            if (peak > 0)
+                File.WriteAllText(
+                    Path.Combine(logs.FullName, PeakFile),
+                    peak.ToString("F0", CultureInfo.InvariantCulture)
+                );
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using Zembra.Testing;
 
 namespace Zembra.Benchmarks.Process;
 
@@ -48,15 +50,61 @@ public static class ProcessBenchmarks
         return met;
     }
 
-    /// <summary>The most resident memory through a start and a still page.</summary>
+    /// <summary>
+    /// The most resident memory through a start and a still page, and then through a whole session: the window
+    /// journey signs up and plays each of the four games, and leaves the app's peak beside its logs.
+    /// </summary>
     public static bool Memory()
     {
-        using var desktop = new Desktop();
-        var blank = Peak(desktop.LaunchBlank());
-        var app = Peak(desktop.LaunchApp());
+        double blank,
+            app;
+        using (var desktop = new Desktop())
+        {
+            blank = Peak(desktop.LaunchBlank());
+            app = Peak(desktop.LaunchApp());
+        }
         var met = app <= PeakMiB;
         Console.WriteLine($"  peak resident: app {app:F0} MiB, blank window {blank:F0} MiB   {Verdict(met)}");
-        return met;
+
+        var session = SessionPeak();
+        var sessionMet = session is <= PeakMiB;
+        Console.WriteLine(
+            session is { } peak
+                ? $"  peak resident through the four games: app {peak:F0} MiB   {Verdict(sessionMet)}"
+                : "  peak resident through the four games: the window journey did not finish   MISSED"
+        );
+        return met && sessionMet;
+    }
+
+    /// <summary>Runs the window journey and reads the peak it leaves; null if it failed.</summary>
+    private static double? SessionPeak()
+    {
+        var file = Path.Combine(Repository.Root, "artifacts", "logs", "window", "peak-mib.txt");
+        File.Delete(file);
+        var journey = new ProcessStartInfo(
+            "dotnet",
+            [
+                "test",
+                Path.Combine(Repository.Root, "tests", "Zembra.Journeys"),
+                "--configuration",
+                "Release",
+                "--filter",
+                "FullyQualifiedName~WindowJourneyThroughTheGames",
+            ]
+        )
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var run = System.Diagnostics.Process.Start(journey)!;
+        run.OutputDataReceived += (_, _) => { };
+        run.ErrorDataReceived += (_, _) => { };
+        run.BeginOutputReadLine();
+        run.BeginErrorReadLine();
+        run.WaitForExit();
+        return run.ExitCode == 0 && File.Exists(file)
+            ? double.Parse(File.ReadAllText(file), CultureInfo.InvariantCulture)
+            : null;
     }
 
     private static double StillShare(Watched watched)
