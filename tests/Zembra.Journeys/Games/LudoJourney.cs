@@ -106,7 +106,7 @@ public sealed class LudoJourney : IDisposable
         carol.AwaitPage("P_ChooseGame");
         carol.Run(() =>
         {
-            PlayerPrefsManager.Instance.Set(LudoGameView.ViewMatchIdPref, matchId);
+            PlayerPrefsManager.Instance.Set(Pref.ViewMatchId, matchId);
             Stage.Current.LoadScene(LudoGameView.SceneName);
         });
         carol.Until(() => Screen(carol) is { Initialized: true }, 20, "the watched board");

@@ -20,7 +20,6 @@ namespace Zembra.Client.Games.Ludo;
 public sealed partial class LudoGameView : Scene
 {
     public const string SceneName = "LudoGameplayScene";
-    public const string ViewMatchIdPref = "View_MatchId";
 
     private readonly MatchExit exit;
     private MatchClocks clocks;
@@ -97,7 +96,7 @@ public sealed partial class LudoGameView : Scene
         Board.OnDebug -= LogBoard;
         boardView.PlayableTouched -= OnTouch;
         checkEndMoveTween?.Kill();
-        PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
+        PlayerPrefsManager.Instance.DeleteKey(Pref.ViewMatchId);
     }
 
     private static void LogBoard(string line) => Log.Info(line);
@@ -118,7 +117,7 @@ public sealed partial class LudoGameView : Scene
             return;
         }
         // Nobody's own match: the screen was opened to watch one, and learns it from the server.
-        viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
+        viewMatchId = PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "");
         Match.RequestMatchState(OnViewedState, viewMatchId);
     }
 
