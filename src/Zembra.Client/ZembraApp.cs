@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
+using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net;
 using Zembra.Client.Records;
 using Zembra.Client.Social.Notifications;
@@ -44,6 +45,12 @@ public static class ZembraApp
         _ = CryptoCenter.instance;
         MatchRecordManager.Bootstrap();
         MatchReplayManager.Bootstrap();
+        // Only the menu scene has a navigator; a link followed from elsewhere is logged and dropped.
+        DeepLinkManager.instance.WatchMatch = (gameName, matchId) =>
+            (NavigateToGame.Instance ?? throw new InvalidOperationException("The lobby is not showing")).WatchMatch(
+                gameName,
+                matchId
+            );
         DeepLinkManager.instance.PlayRecord = (matchId, userId) =>
             MatchReplayManager.Instance.PlaySharedRecordAsync(matchId, userId).Forget();
     }

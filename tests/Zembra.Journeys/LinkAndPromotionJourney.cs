@@ -34,6 +34,26 @@ public sealed class LinkAndPromotionJourney : IDisposable
     }
 
     [Fact]
+    public void A_watch_link_reaches_the_lobby_navigator()
+    {
+        var ada = world.Player(
+            "ada",
+            _ => Device.DeepLinks.Deliver("https://example.org/deep/?env=d&gameName=pool&matchId=m-7&path=watch")
+        );
+        world.Wait(2.6);
+
+        Assert.Equal(
+            ("m-7", "pool"),
+            ada.Run(() =>
+                (
+                    PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, ""),
+                    PlayerPrefsManager.Instance.Get(Pref.ViewMatchGameName, "")
+                )
+            )
+        );
+    }
+
+    [Fact]
     public void Links_with_missing_or_unsafe_values_are_dropped()
     {
         var ada = world.Player("ada");

@@ -33,5 +33,9 @@ public sealed class InAppMessageController(RdFlowController flowController) : No
             ShowMessage().Forget();
     }
 
-    private void OpenDeposit() => flowController.OpenDeposit();
+    private void OpenDeposit()
+    {
+        Log.Info("I Clicked !");
+        flowController.OpenDeposit();
+    }
 }
