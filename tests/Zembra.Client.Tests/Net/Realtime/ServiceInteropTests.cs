@@ -12,8 +12,9 @@ public sealed class ServiceInteropTests
         var settings = new ServiceSettings
         {
             BaseUrl = "http://127.0.0.1:0/",
-            // Long enough that a busy machine still pings within the time-out, which the service sets to the interval.
-            PingInterval = TimeSpan.FromSeconds(1.5),
+            // Long enough that a busy machine, its thread pool crowded by the other tests, still pings within the
+            // time-out, which the service sets to the interval.
+            PingInterval = TimeSpan.FromSeconds(3),
             StatsInterval = TimeSpan.FromSeconds(0.2),
         };
         await using var service = await ServiceHost.StartAsync(settings, TimeProvider.System);
