@@ -34,6 +34,19 @@ public sealed class LinkAndPromotionJourney : IDisposable
     }
 
     [Fact]
+    public void A_watch_link_starts_watching_that_match_in_its_game()
+    {
+        var ada = world.Player("ada");
+        var watch = ada.Run(() => DeepLinkManager.ShareLinkGame("Backgammon", "m-1"));
+
+        ada.Run(() => Device.DeepLinks.Deliver(watch));
+        world.Wait(2.6);
+
+        Assert.Equal(("m-1", "backgammon"), (ada.Stored(Pref.ViewMatchId, ""), ada.Stored(Pref.ViewMatchGameName, "")));
+        ada.Until(() => ada.Log.Any(entry => entry.Text.Contains("PlayGame: backgammon")));
+    }
+
+    [Fact]
     public void Links_with_missing_or_unsafe_values_are_dropped()
     {
         var ada = world.Player("ada");

@@ -27,6 +27,9 @@ public sealed class NavigateToGame : Node
             AppScope.Current.Set(this);
         var match = ZembraSocket.Instance.match;
         this.Listen(() => match.OnMatchStart += OnMatchStart, () => match.OnMatchStart -= OnMatchStart);
+
+        // A shared link to a live match is followed by whichever navigator is showing when it arrives.
+        DeepLinkManager.instance.WatchMatch ??= static (gameName, matchId) => Instance?.WatchMatch(gameName, matchId);
     }
 
     /// <summary>The navigator of the menu scene that is showing.</summary>
