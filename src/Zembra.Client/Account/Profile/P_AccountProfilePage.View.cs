@@ -36,6 +36,8 @@ public sealed partial class P_AccountProfilePage
         var frame = new PageFrame(Tr("Profile"), Close) { Content = [middlePanel, Menu(), Community()] };
         backPanel = frame.BackButton;
         Add(frame);
+        // Covers the page while its sub-pages are open, so that it does not show through as one fades into the next.
+        subPageCanvas!.Add(new SubpageBackground());
     }
 
     private Column Menu()
