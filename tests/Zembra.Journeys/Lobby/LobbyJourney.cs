@@ -27,7 +27,10 @@ public sealed class LobbyJourney : IDisposable
         var ada = world.Player("ada");
         var bob = world.Player("bob");
         ada.AwaitPage("P_ChooseGame");
-        ada.Look("lobby/choose-game");
+        // The balance offers the bonus that a new account starts with, in a hint over the title; the picture is taken
+        // once the hint has gone.
+        ada.Until(() => ada.Stored(Pref.LatestBonusBalance, 0f) == 10f, 10, "the starting bonus");
+        ada.Look("lobby/choose-game", settleSeconds: 5);
 
         OpenStakedTables(ada, lookAtTypes: true);
         OpenStakedTables(bob);
