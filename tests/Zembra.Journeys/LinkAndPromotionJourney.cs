@@ -34,23 +34,16 @@ public sealed class LinkAndPromotionJourney : IDisposable
     }
 
     [Fact]
-    public void A_watch_link_reaches_the_lobby_navigator()
+    public void A_watch_link_starts_watching_that_match_in_its_game()
     {
-        var ada = world.Player(
-            "ada",
-            _ => Device.DeepLinks.Deliver("https://example.org/deep/?env=d&gameName=pool&matchId=m-7&path=watch")
-        );
+        var ada = world.Player("ada");
+        var watch = ada.Run(() => DeepLinkManager.ShareLinkGame("Backgammon", "m-1"));
+
+        ada.Run(() => Device.DeepLinks.Deliver(watch));
         world.Wait(2.6);
 
-        Assert.Equal(
-            ("m-7", "pool"),
-            ada.Run(() =>
-                (
-                    PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, ""),
-                    PlayerPrefsManager.Instance.Get(Pref.ViewMatchGameName, "")
-                )
-            )
-        );
+        Assert.Equal(("m-1", "backgammon"), (ada.Stored(Pref.ViewMatchId, ""), ada.Stored(Pref.ViewMatchGameName, "")));
+        ada.Until(() => ada.Log.Any(entry => entry.Text.Contains("PlayGame: backgammon")));
     }
 
     [Fact]

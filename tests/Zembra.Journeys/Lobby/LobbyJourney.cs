@@ -27,7 +27,10 @@ public sealed class LobbyJourney : IDisposable
         var ada = world.Player("ada");
         var bob = world.Player("bob");
         ada.AwaitPage("P_ChooseGame");
-        ada.Look("lobby/choose-game");
+        // The balance offers the bonus that a new account starts with, in a hint over the title; the picture is taken
+        // once the hint has gone.
+        ada.Until(() => ada.Stored(Pref.LatestBonusBalance, 0f) == 10f, 10, "the starting bonus");
+        ada.Look("lobby/choose-game", settleSeconds: 5);
 
         OpenStakedTables(ada, lookAtTypes: true);
         OpenStakedTables(bob);
@@ -137,8 +140,12 @@ public sealed class LobbyJourney : IDisposable
         ada.Tap("Cancel");
         Assert.Equal("P_ChooseCity", ada.Flow.CurrentPage);
 
-        ada.Store(Pref.BonusMode, 1);
-        ada.Store(Pref.LatestBonusBalance, 10f);
+        // The table page's balance switches to the bonus that every new account starts with.
+        var balance = ada.Find<ZUI_BalanceController>(widget => widget.IsEnabled);
+        Assert.Equal("100", ada.Run(() => balance.balanceText.simpleCountText.PlainText));
+        ada.Tap(balance.bonusButton);
+        ada.Until(() => ada.Run(() => balance.balanceText.simpleCountText.PlainText) == "10", 5, "the bonus balance");
+        Assert.Equal(1, ada.Stored(Pref.BonusMode, 0));
         ada.Tap("Play for 25");
         ada.See("Your balance is below this table's stake.");
         ada.Tap("Cancel");

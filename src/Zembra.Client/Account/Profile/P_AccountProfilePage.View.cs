@@ -18,10 +18,7 @@ public sealed partial class P_AccountProfilePage
             new ZUI_VerticalTextElement(Tr("Profile"), OpenProfileTab),
             new ZUI_VerticalTextElement(Tr("Deposit"), OpenDeposit),
             new ZUI_VerticalTextElement(Tr("Withdraw"), OpenWithdraw)
-        )
-        {
-            Active = Offers(DepositPage) && Offers(WithdrawPage) && Offers(SecurityPhrasePage),
-        };
+        );
         var pictureButton = new Pressable(EditPicture) { Radius = Box.Round, Children = [picture] };
         var identity = new Row(16)
         {
@@ -39,34 +36,26 @@ public sealed partial class P_AccountProfilePage
         var frame = new PageFrame(Tr("Profile"), Close) { Content = [middlePanel, Menu(), Community()] };
         backPanel = frame.BackButton;
         Add(frame);
+        // Covers the page while its sub-pages are open, so that it does not show through as one fades into the next.
+        subPageCanvas!.Add(new SubpageBackground());
     }
 
     private Column Menu()
     {
-        var entries = new (string Page, string Glyph, Phrase Title, Action Open)[]
+        var entries = new (string Glyph, Phrase Title, Action Open)[]
         {
-            ("P_Account", "settings", Tr("Settings"), () => OpenOption("P_Account")),
-            ("Profile/P_Language", "globe", Tr("Language"), () => OpenOption("Profile/P_Language")),
-            ("Referral/P_GenerateReferralCode", "gift", Tr("Invite friends"), OpenReferral),
-            ("Sound/P_Sound", "sound-on", Tr("Sound"), () => OpenOption("Sound/P_Sound")),
-            ("Bonus/P_Bonus", "coins", Tr("Bonus"), OpenBonus),
-            ("P_HelpAndRules", "help", Tr("Help and rules"), () => OpenOption("P_HelpAndRules")),
-            (
-                "TransferHistory/P_TransferHistoryList",
-                "history",
-                Tr("Transfer history"),
-                () => OpenOption("TransferHistory/P_TransferHistoryList")
-            ),
-            (
-                "Match History/P_MatchHistory",
-                "record",
-                Tr("Match history"),
-                () => OpenOption("Match History/P_MatchHistory")
-            ),
+            ("settings", Tr("Settings"), () => OpenOption("P_Account")),
+            ("globe", Tr("Language"), () => OpenOption("Profile/P_Language")),
+            ("gift", Tr("Invite friends"), OpenReferral),
+            ("sound-on", Tr("Sound"), () => OpenOption("Sound/P_Sound")),
+            ("coins", Tr("Bonus"), OpenBonus),
+            ("help", Tr("Help and rules"), () => OpenOption("P_HelpAndRules")),
+            ("history", Tr("Transfer history"), () => OpenOption("TransferHistory/P_TransferHistoryList")),
+            ("record", Tr("Match history"), () => OpenOption("Match History/P_MatchHistory")),
         };
         var menu = new Column(12);
-        foreach (var entry in entries.Where(entry => Offers(entry.Page)))
-            menu.Add(ListRow.Link(entry.Glyph, entry.Title, entry.Open));
+        foreach (var (glyph, title, open) in entries)
+            menu.Add(ListRow.Link(glyph, title, open));
         menu.Add(ListRow.Link("logout", Tr("Logout"), SignOut, Palette.Danger));
         return menu;
     }

@@ -17,7 +17,6 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
     private const string WithdrawPage = "Withdraw/P_Withdraw";
     private const string DepositMode = "DEPOSIT_MODE";
     private const string EditImagePage = "P_AccountEditImage";
-    private const string ChooseAvatarPage = "P_AccountChooseAvatar";
 
     private BodyCanvasController? body;
 
@@ -84,9 +83,6 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
         picture.Show(address, placeholder);
     }
 
-    /// <summary>An entry of the menu; it is offered once the page that it opens is part of the app.</summary>
-    private bool Offers(string page) => Templates.Current.Exists($"ZembraPages/{page}");
-
     private void OpenOption(string page)
     {
         EventQueue.Schedule<OnClickProfileOptions>();
@@ -129,8 +125,6 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
     private void EditPicture()
     {
         verticalHeader.elements[0].button.Click();
-
-        // Until pictures can be uploaded, the picture leads straight to the built-in avatars.
-        flowController.SubStackUp(Offers(EditImagePage) ? EditImagePage : ChooseAvatarPage);
+        flowController.SubStackUp(EditImagePage);
     }
 }

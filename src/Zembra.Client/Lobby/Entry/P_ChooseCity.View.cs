@@ -20,6 +20,7 @@ public sealed partial class P_ChooseCity
     public static IEnumerable<int> Stakes => Tables.Select(table => table.Stake);
 
     private readonly PageFrame frame;
+    private readonly ZUI_BalanceController balance = new();
     private readonly ListStatus status = new(
         "offline",
         Tr("No tables to play at"),
@@ -32,6 +33,7 @@ public sealed partial class P_ChooseCity
         betButtons = [.. Tables.Select(table => Table(table.Art, table.City, table.Stake))];
         frame = new PageFrame(default, Back)
         {
+            Actions = [balance],
             Content =
             [
                 Body(Tr("Pick a city. The winner takes 1.97 times the stake."), Palette.Quiet),
@@ -39,6 +41,7 @@ public sealed partial class P_ChooseCity
                 new Grid(2, 12) { Children = [.. betButtons.Select(bet => bet.card)] },
             ],
         };
+        balance.balanceSwtichAnimation.pageTitle = frame.TitleLabel;
         Add(frame);
     }
 

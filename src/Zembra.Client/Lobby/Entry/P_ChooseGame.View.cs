@@ -25,26 +25,27 @@ public sealed partial class P_ChooseGame
         ];
         logoutButton = new IconButton("logout", () => flowController.Logout());
         var grid = new Grid(2, 12) { Children = [.. games.Select(entry => entry.button)] };
-        Add(
-            new PageFrame("Zembra")
-            {
-                Actions = [logoutButton],
-                Content =
-                [
-                    new Column(6)
-                    {
-                        Children =
-                        [
-                            greeting,
-                            Body(Tr("Backgammon, pool, table soccer and Ludo, one on one."), Palette.Quiet),
-                        ],
-                    },
-                    grid,
-                    moreGamesBtn,
-                ],
-                Footer = [footer],
-            }
-        );
+        var balance = new ZUI_BalanceController();
+        var frame = new PageFrame("Zembra")
+        {
+            Actions = [balance, logoutButton],
+            Content =
+            [
+                new Column(6)
+                {
+                    Children =
+                    [
+                        greeting,
+                        Body(Tr("Backgammon, pool, table soccer and Ludo, one on one."), Palette.Quiet),
+                    ],
+                },
+                grid,
+                moreGamesBtn,
+            ],
+            Footer = [footer],
+        };
+        balance.balanceSwtichAnimation.pageTitle = frame.TitleLabel;
+        Add(frame);
     }
 
     private static ZembraGameController Entry(Constants.Game game, string art, Phrase title)

@@ -125,9 +125,7 @@ public sealed partial class P_ChooseGame : ZUI_PageController
     {
         if (tab == FooterController.HomeTab)
             flowController.ReStack("P_ChooseGame");
-        else if (Templates.Current.Exists($"ZembraPages/{TabPages[tab]}"))
-            flowController.StackUp(TabPages[tab]);
-        else
-            footer.SetDefault();
+        else if (TabPages.TryGetValue(tab, out var page))
+            flowController.StackUp(page);
     }
 }

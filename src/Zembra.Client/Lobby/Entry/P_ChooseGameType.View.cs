@@ -6,6 +6,7 @@ public sealed partial class P_ChooseGameType
 {
     private readonly FooterController footerController = new();
     private readonly PageFrame frame;
+    private readonly ZUI_BalanceController balance = new();
     private readonly IconButton notificationButton;
     private readonly IconButton rankingButton;
     private readonly Chip notificationBadge = CountBadge();
@@ -28,6 +29,7 @@ public sealed partial class P_ChooseGameType
         {
             Actions =
             [
+                balance,
                 new Row(0) { Children = [rankingButton] },
                 new Node { Children = [notificationButton, notificationBadge.At(Engine.UI.Anchor.TopRight)] },
             ],
@@ -42,6 +44,7 @@ public sealed partial class P_ChooseGameType
             Footer = [footerController],
         };
         footerController.elements[FooterController.ChatTab].AddBadge(conversationBadge);
+        balance.balanceSwtichAnimation.pageTitle = frame.TitleLabel;
         Add(frame);
     }
 

@@ -3,6 +3,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.Social.Notifications;
 using Zembra.Events.MainMenu;
 using Zembra.Protocol.Rest;
 
@@ -44,11 +45,17 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
         ZembraAPI.getGameTypesAPI.CallAsync(preferences.Get(Pref.LastChoosedGameUid, "")).Forget();
         gameName.Text = Tr(RDUtils.GetCurrentInMenuSelectedGameName());
         footerController.OnChangeState += OnChangeFooterState;
+        var centre = ZembraNotificationCenter.Instance;
+        this.Listen(
+            () => centre.OnNotificationsUpdated += OnNotificationReceived,
+            () => centre.OnNotificationsUpdated -= OnNotificationReceived
+        );
         var counter = socket.notificationCounter;
         this.Listen(
             () => counter.OnNewNotificationCountReceived += NotificationCountReceived,
             () => counter.OnNewNotificationCountReceived -= NotificationCountReceived
         );
+        OnNotificationReceived();
         NotificationCountReceived();
     }
 
@@ -56,6 +63,7 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
     {
         gameName.Text = Tr(RDUtils.GetCurrentInMenuSelectedGameName());
         footerController.SetDefault();
+        OnNotificationReceived();
         NotificationCountReceived();
     }
 
@@ -97,12 +105,15 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
         );
     }
 
+    /// <summary>The bell counts the notifications kept on this device that the player has not opened yet.</summary>
+    public void OnNotificationReceived() =>
+        ShowCount(notificationBadge, ZembraNotificationCenter.Instance.UnreadNotifCount());
+
+    /// <summary>The chat tab counts the unread conversations, as the server knows them.</summary>
     public void NotificationCountReceived() =>
         ZembraSocket.Instance.notificationCounter.GetCountNotificationAndMessages(answer =>
-        {
-            ShowCount(notificationBadge, answer.ack ? answer.data?.notifications ?? 0 : 0);
-            ShowCount(conversationBadge, answer.ack ? answer.data?.conversations ?? 0 : 0);
-        });
+            ShowCount(conversationBadge, answer.ack ? answer.data?.conversations ?? 0 : 0)
+        );
 
     public void OnChangeFooterState(int tab)
     {
@@ -122,7 +133,7 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
         if (page is null)
             return;
         EventQueue.Schedule<OnCircleButtonClicked>();
-        OpenIfBuilt(page, footerController.SetDefault);
+        flowController.StackUp(page);
     }
 
     private static void ShowCount(Chip badge, int count)
@@ -134,13 +145,13 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
     private void OpenNotifications()
     {
         EventQueue.Schedule<OnCircleButtonClicked>();
-        OpenIfBuilt("Notification/P_Notification");
+        flowController.StackUp("Notification/P_Notification");
     }
 
     private void OpenRanking()
     {
         EventQueue.Schedule<OnCircleButtonClicked>();
-        OpenIfBuilt("Ranking/P_Ranking");
+        flowController.StackUp("Ranking/P_Ranking");
     }
 
     private void ChooseType(Constants.GameType type)
@@ -162,25 +173,13 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
                     NavigateToGame.Instance?.NavigateToMatchMake(this).Forget();
                     break;
                 case Constants.GameType.TOURNAMENT:
-                    OpenIfBuilt("Tournament/P_TournamentList");
+                    flowController.StackUp("Tournament/P_TournamentList");
                     break;
                 case Constants.GameType.FRIENDLY:
-                    OpenIfBuilt("Friends/P_Friends");
+                    flowController.StackUp("Friends/P_Friends");
                     break;
             }
         }
         EventQueue.Schedule<OnChooseCard>();
-    }
-
-    /// <summary>Pages of later parts of the lobby are offered once they are part of the app.</summary>
-    private void OpenIfBuilt(string page, Action? otherwise = null)
-    {
-        if (Templates.Current.Exists($"ZembraPages/{page}"))
-            flowController.StackUp(page);
-        else
-        {
-            flowController.ShowToast(Tr("Coming soon")).Forget();
-            otherwise?.Invoke();
-        }
     }
 }

@@ -114,7 +114,7 @@ public sealed partial class ZUI_TournamentDetailBtn : TournamentDetailView
 
     private void Open(string page)
     {
-        if (tournamentData is { } tournament && Templates.Current.Exists($"ZembraPages/{page}"))
+        if (tournamentData is { } tournament)
             flowController?.StackUp(page, param: tournament, socketParam: tournament.id);
     }
 

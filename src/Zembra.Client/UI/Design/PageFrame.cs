@@ -1,3 +1,6 @@
+using Zembra.Client.Core.Effects;
+using Zembra.Events.MainMenu;
+
 namespace Zembra.Client.UI.Design;
 
 /// <summary>The frame of a page or sub-page: a header with the way back, a body, and a footer for the main action.</summary>
@@ -14,7 +17,11 @@ public class PageFrame : Box
         : base(Palette.Background)
     {
         ReceivesPointer = true;
-        BackButton = new IconButton("back", onBack) { Active = onBack is not null, Shortcut = Key.Escape };
+        BackButton = new IconButton("back", onBack is null ? null : () => GoBack(onBack))
+        {
+            Active = onBack is not null,
+            Shortcut = Key.Escape,
+        };
         TitleLabel = new Label(title, HeadingStyle with { Size = 26, Weight = TextStyle.Bold }) { Color = Palette.Text }
             .Fitted()
             .Filling();
@@ -52,5 +59,11 @@ public class PageFrame : Box
     public Node[] Footer
     {
         init => (footer.Children, footer.Active) = (value, true);
+    }
+
+    private static void GoBack(Action onBack)
+    {
+        EventQueue.Schedule<OnBackButtonClicked>();
+        onBack();
     }
 }
