@@ -59,6 +59,15 @@ public sealed partial class P_ReferralMyPlayer
     /// The columns to sort by, as one row of equal tabs like the other lists' filters. None is chosen until the user
     /// picks one; a second tap on it reverses the order.
     /// </summary>
-    private Tabs SortBar() =>
-        new([.. Columns.Select(column => Tr(column.Title))], index => Sort(Columns[index].Key)) { Selected = -1 };
+    private Tabs SortBar()
+    {
+        var bar = new Tabs([.. Columns.Select(column => Tr(column.Title))], index => Sort(Columns[index].Key))
+        {
+            Selected = -1,
+        };
+        // Five titles share the width, so each keeps only a sliver of padding for its words.
+        foreach (var tab in bar.Buttons)
+            tab.Padding = Insets.Symmetric(2, 0);
+        return bar;
+    }
 }
