@@ -26,7 +26,8 @@ public readonly record struct ChartPoint(double X, double Y)
 public class LineChart : Node
 {
     private const int GridLines = 4;
-    private const float DotRadius = 3;
+    private const float DotRadius = 4;
+    private const float HaloRadius = 8;
     private static readonly TextStyle FigureStyle = new(12) { EvenDigits = true };
 
     private readonly Dictionary<string, Series> series = [];
@@ -125,7 +126,7 @@ public class LineChart : Node
             return;
         DrawHorizontalFigures(canvas, plot);
         foreach (var found in series.Values)
-            DrawLine(canvas, found);
+            DrawLine(canvas, plot, found);
     }
 
     private void DrawGrid(SKCanvas canvas, SKRect plot)
@@ -137,11 +138,15 @@ public class LineChart : Node
             IsAntialias = true,
         };
         var (bottom, top) = VerticalRange();
+        // Counts have no halves: where every value is whole, a line between two whole numbers goes unlabelled.
+        var whole = series.Values.SelectMany(found => found.Points).All(point => point.Y == Math.Floor(point.Y));
         for (var line = 0; line <= GridLines; line++)
         {
             var y = plot.Bottom - plot.Height * line / GridLines;
             canvas.DrawLine(plot.Left, y, plot.Right, y, paint);
             var value = bottom + (top - bottom) * line / GridLines;
+            if (whole && value != Math.Floor(value))
+                continue;
             var figure = TextLayout.Of(value.ToString("0.##", CultureInfo.CurrentCulture), FigureStyle);
             var box = SKRect.Create(0, y - figure.Height / 2, plot.Left - 6, figure.Height);
             figure.Draw(canvas, box, FigureColor.Color, TextAlign.Right);
@@ -161,10 +166,12 @@ public class LineChart : Node
         }
     }
 
-    private void DrawLine(SKCanvas canvas, Series found)
+    private void DrawLine(SKCanvas canvas, SKRect plot, Series found)
     {
         if (found.Points.Count == 0)
             return;
+        var color = (found.Color ?? LineColor).Color;
+        DrawArea(canvas, plot, found, color);
         using var path = new SKPathBuilder();
         path.MoveTo(PositionOf(found.Points[0]));
         foreach (var point in found.Points.Skip(1))
@@ -172,7 +179,7 @@ public class LineChart : Node
         using var line = path.Detach();
         using var paint = new SKPaint
         {
-            Color = (found.Color ?? LineColor).Color,
+            Color = color,
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
             StrokeWidth = 2,
@@ -181,8 +188,34 @@ public class LineChart : Node
         };
         canvas.DrawPath(line, paint);
         paint.Style = SKPaintStyle.Fill;
+        using var halo = new SKPaint { Color = color.WithAlpha((byte)(color.Alpha / 5)), IsAntialias = true };
         foreach (var point in found.Points)
+        {
+            canvas.DrawCircle(PositionOf(point), HaloRadius, halo);
             canvas.DrawCircle(PositionOf(point), DotRadius, paint);
+        }
+    }
+
+    /// <summary>A wash of the line's colour under it, fading towards the bottom of the chart.</summary>
+    private void DrawArea(SKCanvas canvas, SKRect plot, Series found, SKColor color)
+    {
+        if (found.Points.Count < 2)
+            return;
+        using var path = new SKPathBuilder();
+        path.MoveTo(PositionOf(found.Points[0]) with { Y = plot.Bottom });
+        foreach (var point in found.Points)
+            path.LineTo(PositionOf(point));
+        path.LineTo(PositionOf(found.Points[^1]) with { Y = plot.Bottom });
+        path.Close();
+        using var area = path.Detach();
+        using var wash = SKShader.CreateLinearGradient(
+            new SKPoint(0, plot.Top),
+            new SKPoint(0, plot.Bottom),
+            [color.WithAlpha((byte)(color.Alpha * 0.28f)), color.WithAlpha(0)],
+            SKShaderTileMode.Clamp
+        );
+        using var paint = new SKPaint { Shader = wash, IsAntialias = true };
+        canvas.DrawPath(area, paint);
     }
 
     private string Written(double x)

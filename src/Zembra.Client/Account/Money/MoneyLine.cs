@@ -6,12 +6,14 @@ namespace Zembra.Client.Account.Money;
 public sealed class MoneyLine : Row
 {
     private readonly Label title;
-    private readonly Label value = Figure(size: 15, color: Palette.Text).OneLine();
+    private readonly Label value;
 
-    public MoneyLine(Phrase label)
+    /// <param name="total">The sum that the lines above come to, which reads larger and in money's colour.</param>
+    public MoneyLine(Phrase label, bool total = false)
         : base(8)
     {
-        title = Caption(label, Palette.Quiet);
+        title = total ? Strong(label) : Caption(label, Palette.Quiet);
+        value = Figure(size: total ? 18 : 15, color: total ? Palette.Money : Palette.Text).OneLine();
         Children = [title, new Node { Width = Length.Fill }, value];
     }
 

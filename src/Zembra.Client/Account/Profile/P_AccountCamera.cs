@@ -15,8 +15,17 @@ public sealed class P_AccountCamera : ZUI_SubPageController
             {
                 Content =
                 [
-                    new LoadingSpinner().At(Zembra.Engine.UI.Anchor.Center),
-                    Body(Tr("Waiting for the camera"), Palette.Quiet).Centered(),
+                    // The wait for the camera, in the middle of the page rather than lost under its title.
+                    new Column(20)
+                    {
+                        Padding = new Insets(0, 160, 0, 0),
+                        Children =
+                        [
+                            new IconTile("camera", size: 96),
+                            Body(Tr("Waiting for the camera"), Palette.Quiet).Centered(),
+                            new LoadingSpinner(32),
+                        ],
+                    },
                 ],
             }
         );

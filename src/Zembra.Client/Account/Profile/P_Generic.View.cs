@@ -11,7 +11,11 @@ public sealed partial class P_Generic
             .Select(section => (Node)new Card(Strong(Tr(section.Heading)), Body(Tr(section.Text), Palette.Quiet)))
             .ToList();
         if (versionLabel is not null)
+        {
+            // The about page opens on the club's own mark and closes on its version, as a title page would.
+            content.Insert(0, new Brand(markSize: 96) { Padding = new Insets(0, 16, 0, 16) });
             content.Add(versionLabel);
+        }
         Add(new PageFrame(title, Close) { Content = [.. content] });
     }
 }

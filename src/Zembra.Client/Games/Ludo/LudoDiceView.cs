@@ -123,13 +123,19 @@ public sealed class LudoDiceView : Node
         using var shadow = new SKPaint
         {
             IsAntialias = true,
-            Color = SKColors.Black.WithAlpha(90),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4),
+            Color = SKColors.Black.WithAlpha(70),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
         };
-        canvas.DrawRoundRect(SKRect.Create(-half + 4, -half + 6, 2 * half, 2 * half), half * 0.3f, half * 0.3f, shadow);
+        var cube = SKRect.Create(-half, -half, 2 * half, 2 * half);
+        // The shadow turns and narrows with the die, falling down and to the right of it, away from the light.
+        canvas.Save();
+        canvas.Translate(3, 5);
         canvas.RotateDegrees(Tumble * 0.25f);
         canvas.Scale(squash, 1);
-        var cube = SKRect.Create(-half, -half, 2 * half, 2 * half);
+        canvas.DrawRoundRect(cube, half * 0.3f, half * 0.3f, shadow);
+        canvas.Restore();
+        canvas.RotateDegrees(Tumble * 0.25f);
+        canvas.Scale(squash, 1);
         using var body = new SKPaint
         {
             IsAntialias = true,

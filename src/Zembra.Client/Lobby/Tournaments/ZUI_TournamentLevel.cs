@@ -7,17 +7,19 @@ namespace Zembra.Client.Lobby.Tournaments;
 public sealed class ZUI_TournamentLevel : Box
 {
     public ZUI_TournamentLevel()
-        : base(Palette.Raised, Metrics.CardRadius)
+        : base(Palette.Surface, Metrics.CardRadius)
     {
         (MinWidth, MinHeight) = (220, 152);
-        Padding = 16;
+        (Padding, BorderColor) = (16, Palette.Outline);
+        // A card like the tournament's own above it: the level under a tile, its day and hour by the same icons.
         Add(
-            new Column(4)
+            new Column(6)
             {
                 Children =
                 [
-                    LevelText,
-                    new Row(8) { Children = [DateText, TimeText] },
+                    new Row(10) { Children = [new IconTile("bracket", size: 32), LevelText] },
+                    new Row(8) { Children = [new Icon("calendar", Palette.Quiet, 18), DateText] },
+                    new Row(8) { Children = [new Icon("clock", Palette.Quiet, 18), TimeText] },
                     new Node { Height = Length.Fill },
                     guranteedRewardText,
                     guranteedRewardValueText,

@@ -40,10 +40,10 @@ public sealed class ZUI_FriendlistElement : ZUI_Instantiable
             new Box(Palette.Surface, Metrics.CardRadius)
             {
                 BorderColor = Palette.Outline,
-                Padding = 12,
+                Padding = 16,
                 Children =
                 [
-                    new Column(8)
+                    new Column(12)
                     {
                         Children =
                         [

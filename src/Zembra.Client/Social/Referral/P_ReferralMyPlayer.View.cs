@@ -55,15 +55,19 @@ public sealed partial class P_ReferralMyPlayer
     public ListStatus noInfoObject { get; } =
         new("referral", Tr("No players yet"), Tr("Share your code, and whoever joins with it shows here."));
 
-    private Row SortBar() =>
-        new(8)
+    /// <summary>
+    /// The columns to sort by, as one row of equal tabs like the other lists' filters. None is chosen until the user
+    /// picks one; a second tap on it reverses the order.
+    /// </summary>
+    private Tabs SortBar()
+    {
+        var bar = new Tabs([.. Columns.Select(column => Tr(column.Title))], index => Sort(Columns[index].Key))
         {
-            Children =
-            [
-                .. Columns.Select(column => new Button(Tr(column.Title), () => Sort(column.Key), ButtonKind.Secondary)
-                {
-                    Compact = true,
-                }),
-            ],
+            Selected = -1,
         };
+        // Five titles share the width, so each keeps only a sliver of padding for its words.
+        foreach (var tab in bar.Buttons)
+            tab.Padding = Insets.Symmetric(2, 0);
+        return bar;
+    }
 }

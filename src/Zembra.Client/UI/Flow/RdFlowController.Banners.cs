@@ -77,6 +77,10 @@ public sealed partial class RdFlowController
     private void ShowBanner(NotificationCell banner, float seconds)
     {
         EventQueue.Schedule<OnRecivedNotification>();
+        // Banners come in at the same place, so the newest hides those before it; they fade as it arrives rather than
+        // lying under it, where their shadows would darken one on another.
+        foreach (var earlier in overlayCanvas.Children.OfType<NotificationCell>())
+            earlier.FadeTo(0, 0.3f, Ease.Linear).InRealTime();
         (banner.Anchor, banner.Width, banner.Margin) = (Engine.UI.Anchor.Top, Length.Fill, 12);
         banner.Position = new Vector2(0, -160);
         overlayCanvas.Add(banner).MoveTo(Vector2.Zero, 0.3f, Ease.OutCubic).InRealTime();

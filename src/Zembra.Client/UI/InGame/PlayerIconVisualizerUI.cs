@@ -8,7 +8,9 @@ namespace Zembra.Client.UI.InGame;
 public sealed partial class PlayerIconVisualizerUI : Node
 {
     private const float FullGreenSeconds = 30;
-    private const float WaitingOpacity = 0.35f;
+
+    // The player who waits steps back, yet their name stays readable on the light table as on the dark one.
+    private const float WaitingOpacity = 0.6f;
 
     private float totalGreenTime;
     private float totalRedTime;

@@ -48,7 +48,12 @@ public sealed partial class P_Bonus
                 ],
             };
             Fill.Add(new Box(Palette.Money, Box.Round) { Width = Length.Fill, Height = Length.Fill });
-            Content.Children = [new Row(8) { Children = [TitleLabel, HeldChip] }, Note, Bar];
+            Content.Children =
+            [
+                new Row(12) { Children = [new IconTile("gift", Palette.Prize), TitleLabel.Filling(), HeldChip] },
+                Note,
+                Bar,
+            ];
         }
 
         public Label TitleLabel { get; } = Strong();

@@ -28,9 +28,12 @@ public sealed class ZUI_TransactionElement : ZUI_Instantiable
             MinHeight = CellHeight,
             PressedScale = 1,
         };
+        // A transfer without a source has a line less than the cell's height holds: it sits in the middle of the card
+        // rather than leaving a gap under it.
         button.Add(
             new Column(10)
             {
+                Justify = 0.5f,
                 Children =
                 [
                     new Row(10)

@@ -10,7 +10,7 @@ public sealed partial class P_WithdrawAgreement
     private readonly MoneyLine amountLine = new(Tr("Amount"));
     private readonly MoneyLine feeLine = new(Tr("Gas fee"));
     private readonly MoneyLine swapFeeLine = new(Tr("Swap fee"));
-    private readonly MoneyLine totalLine = new(Tr("Arrives"));
+    private readonly MoneyLine totalLine = new(Tr("Arrives"), total: true);
     private readonly MoneyLine exchangeLine = new(Tr("Exchange id"));
 
     public P_WithdrawAgreement() =>
@@ -19,16 +19,9 @@ public sealed partial class P_WithdrawAgreement
             {
                 Content =
                 [
-                    new Card(
-                        senderLine,
-                        recipientLine,
-                        assetLine,
-                        amountLine,
-                        feeLine,
-                        swapFeeLine,
-                        totalLine,
-                        exchangeLine
-                    ),
+                    // Where the money goes, then what it costs and what arrives, the sum set apart under a rule.
+                    new Card(senderLine, recipientLine, assetLine, exchangeLine),
+                    new Card(amountLine, feeLine, swapFeeLine, new Divider(), totalLine),
                 ],
                 Footer = [new ZUI_ActionButton(Tr("Confirm"), ConfrimActions) { Shortcut = Key.Enter }],
             }
