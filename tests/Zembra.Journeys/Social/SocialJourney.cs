@@ -316,6 +316,13 @@ public sealed class SocialJourney : IDisposable
             5,
             "the invitation at the top of the list"
         );
+
+        // Read back that far, the list offers the way to the newest message, which hides again once it is taken.
+        var box = (P_ChatBox)ada.Run(() => ada.Flow.TopPage!);
+        Assert.True(ada.Run(() => box.ScrollToBottomButton.Active));
+        ada.TapIcon("arrow-down");
+        ada.Until(() => ada.Run(() => !box.ScrollToBottomButton.Active), 5, "the newest message");
+        ada.See("Line 24");
     }
 
     [Fact]

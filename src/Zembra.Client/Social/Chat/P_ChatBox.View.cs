@@ -11,6 +11,7 @@ public sealed partial class P_ChatBox
     private readonly InputBox TextingInput = new(Tr("Type a message"));
     private readonly IconButton sendButton;
     private readonly IconButton gameButton;
+    private readonly IconButton scrollToBottomButton;
     private readonly ChatTextMenu textMenu;
     private readonly ListStatus status = new(
         "empty-chat",
@@ -24,6 +25,13 @@ public sealed partial class P_ChatBox
         ChatList = new ScrollView(new Column { Children = [chatContent] }) { Height = Length.Fill };
         sendButton = new IconButton("send", SendTheUserMessage) { Shortcut = Key.Enter, KeepsFocus = true };
         gameButton = new IconButton("gamepad", OpenInvitation);
+        scrollToBottomButton = new IconButton("arrow-down", () => ChatList.ScrollToEnd(animated: true))
+        {
+            Active = false,
+            Anchor = Zembra.Engine.UI.Anchor.BottomRight,
+            Margin = 16,
+            Shadow = Metrics.Floating,
+        };
         TextingInput.Width = Length.Fill;
         TextingInput.Field.Submitted += _ => SendTheUserMessage();
         TextingInput.Field.ValueChanged += text =>
@@ -74,7 +82,7 @@ public sealed partial class P_ChatBox
                                 ],
                             },
                             new Divider(),
-                            new Node { Height = Length.Fill, Children = [ChatList, status] },
+                            new Node { Height = Length.Fill, Children = [ChatList, status, scrollToBottomButton] },
                             textMenu,
                             new Row(8)
                             {
@@ -90,5 +98,13 @@ public sealed partial class P_ChatBox
 
     public InputBox Input => TextingInput;
 
-    protected override void OnUpdate() => textMenu.Advance(Zembra.Engine.Frame.RealDeltaTime);
+    public IconButton ScrollToBottomButton => scrollToBottomButton;
+
+    protected override void OnUpdate()
+    {
+        textMenu.Advance(Zembra.Engine.Frame.RealDeltaTime);
+        // The way back to the newest message appears once the user has read back more than a third of a screen.
+        scrollToBottomButton.Active =
+            ChatList.MaxOffset > 0 && ChatList.MaxOffset - ChatList.Offset > 0.3f * Stage.Size.Y;
+    }
 }

@@ -183,6 +183,8 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             return;
         var atEnd = ChatList.Offset >= ChatList.MaxOffset - 4;
         SpawnChatElement(message);
+        if (header.senderId != myUserId)
+            EventQueue.Schedule<InComingMessageChatEvent>();
         if (atEnd || header.senderId == myUserId)
         {
             Stage.Layout();
