@@ -323,6 +323,10 @@ public sealed class SocialJourney : IDisposable
         ada.TapIcon("arrow-down");
         ada.Until(() => ada.Run(() => !box.ScrollToBottomButton.Active), 5, "the newest message");
         ada.See("Line 24");
+
+        ada.Fill(ada.Run(() => box.Input.Field), "\u0661\u0662 " + Arabic);
+        Assert.Equal("\u06F1\u06F2 " + Arabic, ada.Run(() => box.Input.Text));
+        Assert.Equal(TextAlign.Right, ada.Run(() => box.Input.Field.Align));
     }
 
     [Fact]

@@ -34,8 +34,7 @@ public sealed partial class P_ChatBox
         };
         TextingInput.Width = Length.Fill;
         TextingInput.Field.Submitted += _ => SendTheUserMessage();
-        TextingInput.Field.ValueChanged += text =>
-            TextingInput.Field.Align = ChatTextDirection.GetAlignment(text, Zembra.Engine.Text.TextAlign.Left);
+        TextingInput.Field.ValueChanged += InputChanged;
         textMenu = new ChatTextMenu(TextingInput.Field);
         status.ShowLoading();
         Add(
@@ -99,6 +98,26 @@ public sealed partial class P_ChatBox
     public InputBox Input => TextingInput;
 
     public IconButton ScrollToBottomButton => scrollToBottomButton;
+
+    private void InputChanged(string text)
+    {
+        var field = TextingInput.Field;
+        field.Align = ChatTextDirection.GetAlignment(text, Zembra.Engine.Text.TextAlign.Left);
+        var persian = FixArabics(text);
+        if (persian == text)
+            return;
+        var caret = field.CaretPosition;
+        field.SetTextWithoutNotify(persian);
+        field.CaretPosition = caret;
+    }
+
+    /// <summary>Writes Arabic-Indic digits in their Persian forms, digit for digit, as the chat's readers expect.</summary>
+    public static string FixArabics(string text) =>
+        text.Any(IsArabicIndicDigit)
+            ? string.Concat(text.Select(c => IsArabicIndicDigit(c) ? (char)(c - '\u0660' + '\u06F0') : c))
+            : text;
+
+    private static bool IsArabicIndicDigit(char c) => c is >= '\u0660' and <= '\u0669';
 
     protected override void OnUpdate()
     {
