@@ -60,10 +60,18 @@ public sealed partial class P_ReferralMyPlayer : ZUI_SubPageController
         SaveCache();
     }
 
+    /// <summary>A copy that cannot be written costs nothing but the copy: the list is already shown.</summary>
     private void SaveCache()
     {
-        CacheRW.CreateDirectory(CacheFolder);
-        CacheRW.SaveJson(CacheFile, myReferralPlayers, CacheFolder);
+        try
+        {
+            CacheRW.CreateDirectory(CacheFolder);
+            CacheRW.SaveJson(CacheFile, myReferralPlayers, CacheFolder);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Referral players]->[Not cached: {failure.Message}]");
+        }
     }
 
     private void OnPlayersError(string message)
