@@ -94,6 +94,13 @@ public sealed class ReferralJourney : ShellJourney
         App.See("You earn 50% of the club's fee on your players' staked matches");
         App.Look("social/referral-players");
         Assert.Equal(["wren", "yuki"], Names());
+        var cached = App.Run(() =>
+            CacheRW.LoadJson<List<Client.Social.Referral.ReferralPlayer>>(
+                Client.Social.Referral.P_ReferralMyPlayer.CacheFile,
+                Client.Social.Referral.P_ReferralMyPlayer.CacheFolder
+            )
+        );
+        Assert.Equal([("wren", 1), ("yuki", 2)], cached!.Select(player => (player.username, player.rankPosition)));
 
         App.Tap("Profit");
         Assert.Equal(["yuki", "wren"], Names());

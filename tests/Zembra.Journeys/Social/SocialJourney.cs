@@ -277,6 +277,59 @@ public sealed class SocialJourney : IDisposable
     }
 
     [Fact]
+    public void A_chat_box_opened_for_an_invitation_brings_it_to_the_top_of_a_long_history()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        bob.AwaitPage("P_ChooseGame");
+        bob.Run(() =>
+            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
+        );
+        bob.AwaitPage("Chat/P_Chat");
+        Invite(bob, stake: null);
+        var invitation = world.Backend.Core.Run(() =>
+            world
+                .Backend.Chat.History(conversation, bob.UserId)
+                .First(message => message.header?.chatType == ChatType.Game)
+                .header!.messageId!
+        );
+        for (var line = 0; line < 25; line++)
+            Post(bob, conversation, $"Line {line}");
+
+        ada.AwaitPage("P_ChooseGame");
+        var info = new P_Friends.FriendData
+        {
+            Id = bob.UserId,
+            Name = "bob",
+            ConversionId = conversation,
+            ProfilePicture = "3",
+        };
+        ada.Run(() => ada.Flow.StackUp("Chat/P_ChatBox", param: info, param2: invitation));
+        ada.AwaitPage("Chat/P_ChatBox");
+        var bubble = ada.Find<ZUI_ChatBoxGameInvitation>();
+        ada.Until(
+            () =>
+                ada.Run(() =>
+                    Math.Abs(bubble.StageBounds.Top - bubble.FindAncestor<ScrollView>()!.StageBounds.Top) < 1
+                ),
+            5,
+            "the invitation at the top of the list"
+        );
+
+        // Read back that far, the list offers the way to the newest message, which hides again once it is taken.
+        var box = (P_ChatBox)ada.Run(() => ada.Flow.TopPage!);
+        Assert.True(ada.Run(() => box.ScrollToBottomButton.Active));
+        ada.TapIcon("arrow-down");
+        ada.Until(() => ada.Run(() => !box.ScrollToBottomButton.Active), 5, "the newest message");
+        ada.See("Line 24");
+
+        ada.Fill(ada.Run(() => box.Input.Field), "\u0661\u0662 " + Arabic);
+        Assert.Equal("\u06F1\u06F2 " + Arabic, ada.Run(() => box.Input.Text));
+        Assert.Equal(TextAlign.Right, ada.Run(() => box.Input.Field.Align));
+    }
+
+    [Fact]
     public void An_invitation_whose_game_was_changed_twice_is_sent_for_the_last_games_table()
     {
         var ada = world.Player("ada");

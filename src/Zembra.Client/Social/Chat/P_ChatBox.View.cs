@@ -11,6 +11,7 @@ public sealed partial class P_ChatBox
     private readonly InputBox TextingInput = new(Tr("Type a message"));
     private readonly IconButton sendButton;
     private readonly IconButton gameButton;
+    private readonly IconButton scrollToBottomButton;
     private readonly ChatTextMenu textMenu;
     private readonly ListStatus status = new(
         "empty-chat",
@@ -24,10 +25,16 @@ public sealed partial class P_ChatBox
         ChatList = new ScrollView(new Column { Children = [chatContent] }) { Height = Length.Fill };
         sendButton = new IconButton("send", SendTheUserMessage) { Shortcut = Key.Enter, KeepsFocus = true };
         gameButton = new IconButton("gamepad", OpenInvitation);
+        scrollToBottomButton = new IconButton("arrow-down", () => ChatList.ScrollToEnd(animated: true))
+        {
+            Active = false,
+            Anchor = Zembra.Engine.UI.Anchor.BottomRight,
+            Margin = 16,
+            Shadow = Metrics.Floating,
+        };
         TextingInput.Width = Length.Fill;
         TextingInput.Field.Submitted += _ => SendTheUserMessage();
-        TextingInput.Field.ValueChanged += text =>
-            TextingInput.Field.Align = ChatTextDirection.GetAlignment(text, Zembra.Engine.Text.TextAlign.Left);
+        TextingInput.Field.ValueChanged += InputChanged;
         textMenu = new ChatTextMenu(TextingInput.Field);
         status.ShowLoading();
         Add(
@@ -74,7 +81,7 @@ public sealed partial class P_ChatBox
                                 ],
                             },
                             new Divider(),
-                            new Node { Height = Length.Fill, Children = [ChatList, status] },
+                            new Node { Height = Length.Fill, Children = [ChatList, status, scrollToBottomButton] },
                             textMenu,
                             new Row(8)
                             {
@@ -90,5 +97,33 @@ public sealed partial class P_ChatBox
 
     public InputBox Input => TextingInput;
 
-    protected override void OnUpdate() => textMenu.Advance(Zembra.Engine.Frame.RealDeltaTime);
+    public IconButton ScrollToBottomButton => scrollToBottomButton;
+
+    private void InputChanged(string text)
+    {
+        var field = TextingInput.Field;
+        field.Align = ChatTextDirection.GetAlignment(text, Zembra.Engine.Text.TextAlign.Left);
+        var persian = FixArabics(text);
+        if (persian == text)
+            return;
+        var caret = field.CaretPosition;
+        field.SetTextWithoutNotify(persian);
+        field.CaretPosition = caret;
+    }
+
+    /// <summary>Writes Arabic-Indic digits in their Persian forms, digit for digit, as the chat's readers expect.</summary>
+    public static string FixArabics(string text) =>
+        text.Any(IsArabicIndicDigit)
+            ? string.Concat(text.Select(c => IsArabicIndicDigit(c) ? (char)(c - '\u0660' + '\u06F0') : c))
+            : text;
+
+    private static bool IsArabicIndicDigit(char c) => c is >= '\u0660' and <= '\u0669';
+
+    protected override void OnUpdate()
+    {
+        textMenu.Advance(Zembra.Engine.Frame.RealDeltaTime);
+        // The way back to the newest message appears once the user has read back more than a third of a screen.
+        scrollToBottomButton.Active =
+            ChatList.MaxOffset > 0 && ChatList.MaxOffset - ChatList.Offset > 0.3f * Stage.Size.Y;
+    }
 }

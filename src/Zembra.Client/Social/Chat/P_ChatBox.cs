@@ -58,6 +58,7 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             () => socket.match.OnMatchPending += OnMatchPending,
             () => socket.match.OnMatchPending -= OnMatchPending
         );
+        this.Listen(() => socket.matchmaking.OnWait += MakingOnWait, () => socket.matchmaking.OnWait -= MakingOnWait);
         this.Listen(() => socket.OnConnect += LoadHistory, () => socket.OnConnect -= LoadHistory);
         Destroyed += SaveCache;
         SetUserOnline(false, friend.lastSeen);
@@ -106,6 +107,22 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         status.ShowLoaded(chatElements.Count);
         Stage.Layout();
         ChatList.ScrollToEnd();
+        if (param2 is string inviteCode)
+            ScrollToInvite(inviteCode).Forget();
+    }
+
+    /// <summary>Brings the invitation that the page was opened for to the top of the list, once it stands still.</summary>
+    public async Task ScrollToInvite(string inviteCode)
+    {
+        ChatList.Stop();
+        await Zembra.Engine.Frame.Delay(0.1, Lifetime);
+        var row = chatElements
+            .FirstOrDefault(pair =>
+                pair.Entry.header is { chatType: ChatType.Game } header && header.messageId == inviteCode
+            )
+            .Row;
+        if (row is not null)
+            ChatList.ScrollTo(-ChatList.GetSnapToPositionToBringChildIntoView(row).Y);
     }
 
     /// <summary>A new row, or, for an invitation already shown, its bubble brought up to date.</summary>
@@ -166,6 +183,8 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             return;
         var atEnd = ChatList.Offset >= ChatList.MaxOffset - 4;
         SpawnChatElement(message);
+        if (header.senderId != myUserId)
+            EventQueue.Schedule<InComingMessageChatEvent>();
         if (atEnd || header.senderId == myUserId)
         {
             Stage.Layout();
@@ -300,6 +319,9 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             )
             .Forget();
     }
+
+    private static void MakingOnWait(MakingRoot making) =>
+        Log.Info($"<color=yellow>[Chat Box]->[Making On Wait]->[{making.makingId}]</color>");
 
     /// <summary>Keeps the last entries on the device under the friend's key.</summary>
     private void SaveCache()

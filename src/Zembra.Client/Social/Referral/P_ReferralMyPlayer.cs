@@ -1,4 +1,6 @@
+using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
+using Zembra.Engine.Devices;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Social.Referral;
@@ -9,6 +11,10 @@ public sealed partial class P_ReferralMyPlayer : ZUI_SubPageController
 {
     private const int Limit = 500;
     private const string Unsorted = "-";
+    public const string CacheFile = "referral";
+
+    /// <summary>Where the last list the service sent is kept. Nothing reads it: every visit asks again.</summary>
+    public static string CacheFolder => Device.Data.Root + "//Referralcache//";
 
     private bool listening;
 
@@ -51,6 +57,21 @@ public sealed partial class P_ReferralMyPlayer : ZUI_SubPageController
         comission = answer.data?.commissionPercent ?? 0;
         comissionText.Text = Tr("You earn {0}% of the club's fee on your players' staked matches", comission);
         ReloadList();
+        SaveCache();
+    }
+
+    /// <summary>A copy that cannot be written costs nothing but the copy: the list is already shown.</summary>
+    private void SaveCache()
+    {
+        try
+        {
+            CacheRW.CreateDirectory(CacheFolder);
+            CacheRW.SaveJson(CacheFile, myReferralPlayers, CacheFolder);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Referral players]->[Not cached: {failure.Message}]");
+        }
     }
 
     private void OnPlayersError(string message)
