@@ -1,6 +1,7 @@
 using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.Social.Referral;
 using Zembra.Client.UI.Feedback;
 using Zembra.Client.UI.Flow;
 using Zembra.Rules.Matches;
@@ -40,10 +41,17 @@ public class SessionJourney : ShellJourney
         Assert.Empty(App.All<ZUI_WarningOverlay>());
         Assert.NotEmpty(App.UserId);
 
+        var referrals = (P_ReferralMyPlayer.CacheFile, CacheFolder: App.Run(() => P_ReferralMyPlayer.CacheFolder));
+        App.Run(() =>
+        {
+            CacheRW.CreateDirectory(referrals.CacheFolder);
+            CacheRW.SaveJson(referrals.CacheFile, new[] { "wren" }, referrals.CacheFolder);
+        });
         Do(flow => flow.Logout());
         App.Tap("Logout");
         App.AwaitPage(RdFlowController.BootPage);
         Assert.Equal(("", "", ""), (App.UserId, App.Stored(Pref.RecoveryPhrase, ""), Cookies));
+        Assert.False(App.Run(() => CacheRW.FileExist(referrals.CacheFile, referrals.CacheFolder)));
         Assert.Equal(1, App.Requests("DELETE api/app/auth"));
     }
 

@@ -2,6 +2,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.Records;
+using Zembra.Client.Social.Referral;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.UI.Flow;
@@ -61,6 +62,8 @@ public sealed partial class RdFlowController
     private async Task SignOut()
     {
         await MatchReplayManager.Instance.DeleteEverythingAsync();
+        // Another account may sign in on this device next: the players it brought in must not stay on disk.
+        CacheRW.DeleteFile(P_ReferralMyPlayer.CacheFile, P_ReferralMyPlayer.CacheFolder);
         ClearCache();
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);
