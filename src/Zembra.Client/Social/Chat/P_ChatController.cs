@@ -22,7 +22,6 @@ namespace Zembra.UI.Chat;
 public sealed partial class P_ChatController : ZUI_PageController, IConversationPage
 {
     public const string InvitationDialog = "P_GameInvitationDialog";
-    private const string ProfilePage = "P_AccountProfilePage";
 
     private readonly ChatHistory history = new();
     private readonly List<ZembraRecyclableView> chatBubbles = [];
@@ -440,19 +439,13 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         flowController.ShowWarning(
             Tr("Not enough balance"),
             Tr("EnoughBalancePlayMessage"),
-            _ => flowController.StackUp(ProfilePage, onOpen: OpenDeposit),
+            _ => flowController.OpenDeposit(),
             confirmButtonText: Tr("Deposit"),
             cancelButtonText: Tr("Cancel")
         );
     }
 
     private void OpenPlayerCard() => FriendActions.OpenCard(flowController, chatInfo.friendId);
-
-    private void OpenDeposit()
-    {
-        if (flowController.TopPage is Client.Account.Profile.P_AccountProfilePage profile)
-            profile.ShowFastDepsitPage();
-    }
 
     private void OnMatchPending(MatchRoot match)
     {
