@@ -36,18 +36,15 @@ public sealed partial class P_EnterUsername : ZUI_PageController
             UsernamePattern
         );
         this.Listen(ZembraAPI.getCustomReferralCodeAPI, OnReferralCode, message => Toast(message));
-        var request = new ReferralCodeRequest { platform = Platform, resolution = Resolution(Stage.Size) };
+        var request = new ReferralCodeRequest
+        {
+            platform = RequestHeaders.PlatformName,
+            resolution = Resolution(Stage.Size),
+        };
         ZembraAPI.getCustomReferralCodeAPI.CallAsync(request).Forget();
     }
 
     protected override void OnEnable() => invitedByRow.Active = false;
-
-    /// <summary>The name of the system, as the service tells devices apart.</summary>
-    public static string Platform =>
-        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "Microsoft Windows"
-        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "Apple Mac"
-        : RuntimeInformation.IsOSPlatform(OSPlatform.Linux) ? "Linux"
-        : RuntimeInformation.OSDescription;
 
     /// <summary>Height first, then width.</summary>
     public static string Resolution(Vector2 size) => $"{(int)size.Y}x{(int)size.X}";

@@ -6,7 +6,8 @@ namespace Zembra.Client.Net.Rest;
 /// <summary>The headers that tell the service which build, device and user a request comes from.</summary>
 internal static class RequestHeaders
 {
-    private static string PlatformName =>
+    /// <summary>The name of the system, as the service tells devices apart.</summary>
+    public static string PlatformName =>
         OperatingSystem.IsMacOS() ? "Apple Mac"
         : OperatingSystem.IsWindows() ? "Microsoft Windows"
         : OperatingSystem.IsIOS() ? "iPhone"
