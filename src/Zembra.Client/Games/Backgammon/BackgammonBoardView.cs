@@ -90,6 +90,8 @@ public sealed class BackgammonBoardView : Node
             Views.Add(view);
         }
         Relayout(snap: true);
+        foreach (var view in Views)
+            view.Initialized = true;
     }
 
     public BackgammonPieceView? ViewOf(BackgammonPiece piece) => Views.Find(view => view.Piece == piece);

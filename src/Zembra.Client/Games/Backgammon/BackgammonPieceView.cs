@@ -1,4 +1,6 @@
 using Zembra._GameModules.Backgammon;
+using Zembra.Client.Core.Effects;
+using Zembra.Events.Backgammon;
 
 namespace Zembra.Client.Games.Backgammon;
 
@@ -11,9 +13,13 @@ public sealed class BackgammonPieceView : Node
     private const float FlightSpeed = 14;
     private const float ArrivedWithin = 0.6f;
 
+    // The board point where the checker last set off from or was put, so that each move clacks once.
+    private int soundedAt;
+
     public BackgammonPieceView(BackgammonPiece piece)
     {
         Piece = piece;
+        soundedAt = piece.position;
         (IgnoresInput, Width, Height, Anchor) = (true, 0, 0, Engine.UI.Anchor.TopLeft);
     }
 
@@ -43,16 +49,32 @@ public sealed class BackgammonPieceView : Node
 
     public float TimeScale { get; set; } = 1;
 
+    /// <summary>Once set, every move of the checker is heard; the board being laid out is not.</summary>
+    public bool Initialized { get; set; }
+
     public SKPoint Centre => new(Position.X, Position.Y);
 
     public void Snap(SKPoint at)
     {
         Position = new(at.X, at.Y);
+        soundedAt = Piece.position;
+        Piece.Hit = false;
         Arrive();
     }
 
     protected override void OnUpdate()
     {
+        if (Piece.Hit)
+        {
+            Piece.Hit = false;
+            EventQueue.Schedule<OnBackgammonPiecesAttack>().position = ToStage(Vector2.Zero);
+        }
+        if (!Dragging && Piece.position != soundedAt)
+        {
+            soundedAt = Piece.position;
+            if (Initialized)
+                EventQueue.Schedule<OnBackgammonPieceMove>();
+        }
         var target = new Vector2(MovingTarget.X, MovingTarget.Y);
         var gap = target - Position;
         if (gap.Length() <= ArrivedWithin)
