@@ -1,5 +1,4 @@
 using Zembra._GameModules.Backgammon;
-using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -196,8 +195,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             var (widget, player) = (seat == 0 ? player1Icon : player2Icon, newMatch.players[seat]);
             widget.SetNameAndProfileImage((Phrase)(board.players[seat].playerName), GetImageAddress(player.profile));
             widget.isClient = player.index == turn.MySeat;
-            string? id = player.id;
-            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
+            MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         SetNameAndIconScoreboard(newMatch.gameType, newMatch.gameTypeTable, newMatch.amount);
         boardView.Show(board);
@@ -234,12 +232,6 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     }
 
     private (UI.InGame.PlayerIconVisualizerUI Near, UI.InGame.PlayerIconVisualizerUI Far)? boardWidgets;
-
-    private void OpenPlayerCard(string? userId)
-    {
-        if (!string.IsNullOrEmpty(userId))
-            P_InGameProfile.ShowInMatch(this, userId);
-    }
 
     public static string? GetImageAddress(Profile? profile) =>
         !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";

@@ -1,4 +1,3 @@
-using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -218,8 +217,7 @@ public sealed partial class PoolGameView : Scene
             widget.SetNameAndProfileImage((Phrase)(player.profile?.name ?? ""), GetImageAddress(player.profile));
             widget.isClient = player.index == myServerIndex;
             widget.SetOffset();
-            string? id = player.id;
-            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
+            MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         SetNameAndIconScoreboard(root.gameType, root.amount);
         if (isReplay)
@@ -234,12 +232,6 @@ public sealed partial class PoolGameView : Scene
         if (!isReplay && !string.IsNullOrEmpty(root.finishedTime))
             StartEndAlert(root);
         await Task.CompletedTask;
-    }
-
-    private void OpenPlayerCard(string? userId)
-    {
-        if (!string.IsNullOrEmpty(userId))
-            P_InGameProfile.ShowInMatch(this, userId);
     }
 
     public static string? GetImageAddress(Profile? profile) =>

@@ -1,4 +1,3 @@
-using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -207,8 +206,7 @@ public sealed partial class TableSoccerGameView : Scene
                 GetImageAddress(player.profile)
             );
             widget.isClient = player.index == myServerIndex;
-            string? id = player.id;
-            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
+            MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         tableView.Inverse = IsInverse();
         tableView.NearSide = perspectiveIndex is { } near && near != -1 ? near : first;
@@ -263,12 +261,6 @@ public sealed partial class TableSoccerGameView : Scene
     {
         (player1Icon, player2Icon) = firstIsNear ? (nearWidget, farWidget) : (farWidget, nearWidget);
         clocks = new(player1Icon, player2Icon);
-    }
-
-    private void OpenPlayerCard(string? userId)
-    {
-        if (!string.IsNullOrEmpty(userId))
-            P_InGameProfile.ShowInMatch(this, userId);
     }
 
     public static string? GetImageAddress(Profile? profile) =>
