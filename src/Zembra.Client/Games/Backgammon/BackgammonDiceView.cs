@@ -80,6 +80,12 @@ public sealed class BackgammonDiceView : Node
         cubes.Clear();
         for (int i = 0; i < dice.Length; i++)
         {
+            // A face no die has would be drawn as some other number; it is left out instead.
+            if (dice[i].Value is < 1 or > 6)
+            {
+                Log.Error($"Dice value {dice[i].Value} is not valid");
+                continue;
+            }
             var at = new SKPoint(start + i * size * 1.3f, g.Field.MidY);
             cubes.Add(new(dice[i].Value, at, at, size) { Used = dice[i].Used });
         }
