@@ -140,19 +140,6 @@ public sealed partial class TableSoccerGameView
         toastObject.Active = false;
     }
 
-    public void ShareMatch()
-    {
-        shareGameButton.Interactable = false;
-        screenGuard.Active = !screenGuard.Active;
-        DeepLinkManager.ShareLinkGame(
-            gameName ?? "soccer",
-            matchId ?? "",
-            () =>
-            {
-                shareGameButton.Interactable = true;
-                screenGuard.Active = !screenGuard.Active;
-            }
-        );
-        ShowToast(Tr("Link Game Copied")).Forget();
-    }
+    public void ShareMatch() =>
+        MatchShare.Share(shareGameButton, screenGuard, gameName ?? "soccer", matchId, ShowToast);
 }
