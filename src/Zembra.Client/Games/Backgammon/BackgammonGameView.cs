@@ -50,6 +50,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         casts.Rolled += () => RollDice();
         casts.BoardTaken += UpdateDiceUI;
         input.Moved += AfterManualMove;
+        boardView.IsMovable = CanMoveNow;
     }
 
     /// <summary>Raised whenever the usable dice or moves change.</summary>
@@ -232,6 +233,15 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     }
 
     private (UI.InGame.PlayerIconVisualizerUI Near, UI.InGame.PlayerIconVisualizerUI Far)? boardWidgets;
+
+    // The checkers a touch would pick up: the player's own, once the dice have settled and while the board is still.
+    private bool CanMoveNow(BackgammonPiece piece) =>
+        turn.Board is { winner: null } board
+        && turn.AlreadyRolled
+        && !turn.Rolling
+        && !turn.BoardBusy
+        && !Match.SendMovePending
+        && BackgammonMovePicker.IsMovable(board, turn.MySeat, piece);
 
     public static string? GetImageAddress(Profile? profile) =>
         !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";

@@ -6,7 +6,7 @@ using Zembra.Testing.Devices;
 
 namespace Zembra.Client.Tests.Games.Backgammon;
 
-public sealed class BoardSoundTests : IDisposable
+public sealed class BoardViewTests : IDisposable
 {
     private readonly DeviceLoop app = new();
     private readonly List<Voice> heard = [];
@@ -17,7 +17,7 @@ public sealed class BoardSoundTests : IDisposable
         BoardFixture.Match(0, 4, [(0, 10), .. Enumerable.Range(1, 14).Select(id => (id, 24)), (15, 13), (16, 3)])
     );
 
-    public BoardSoundTests()
+    public BoardViewTests()
     {
         app.Run(() =>
         {
@@ -58,6 +58,34 @@ public sealed class BoardSoundTests : IDisposable
         app.Run(() => boardView.Show(board));
         app.Advance(1);
         Assert.Equal(2, Clacks);
+    }
+
+    [Fact]
+    public void An_undone_hit_flies_both_checkers_back_and_wipes_their_trails_on_landing()
+    {
+        app.Run(() =>
+        {
+            board.StartTurn(3, 5);
+            board.MovePieceAtOnce(board.validMoves.First(move => move.startPoint == 10 && move.endPoint == 13));
+        });
+        app.Advance(1);
+
+        var undo = app.Run(board.UndoMove);
+        app.Advance(1);
+
+        Assert.True(undo.IsCompletedSuccessfully);
+        var (runner, hit) = (board.pieces.Single(piece => piece.Id == 0), board.pieces.Single(piece => piece.Id == 15));
+        Assert.Equal((10, 13), (runner.position, hit.position));
+        Assert.DoesNotContain(board.pieces, piece => piece.UndoMove || piece.Moving);
+    }
+
+    [Fact]
+    public void Only_the_checkers_the_rules_let_move_wear_the_ring()
+    {
+        app.Run(() => boardView.IsMovable = piece => piece.Id is 0 or 14);
+        app.Advance(0.1);
+
+        Assert.Equal([0, 14], boardView.Views.Where(view => view.Movable).Select(view => view.Piece.Id));
     }
 
     [Theory]
