@@ -194,7 +194,10 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         for (int seat = 0; seat < 2; seat++)
         {
             var (widget, player) = (seat == 0 ? player1Icon : player2Icon, newMatch.players[seat]);
-            widget.SetNameAndProfileImage((Phrase)(board.players[seat].playerName), GetImageAddress(player.profile));
+            widget.SetNameAndProfileImage(
+                (Phrase)(board.players[seat].playerName),
+                MatchPlayerCard.ImageAddress(player.profile)
+            );
             widget.isClient = player.index == turn.MySeat;
             MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
@@ -242,9 +245,6 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         && !turn.BoardBusy
         && !Match.SendMovePending
         && BackgammonMovePicker.IsMovable(board, turn.MySeat, piece);
-
-    public static string? GetImageAddress(Profile? profile) =>
-        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
 
     // Someone watching or playing a record back is always free: that says nothing of the match on the board, which
     // ends by its own push or by leaving.

@@ -214,7 +214,10 @@ public sealed partial class PoolGameView : Scene
         {
             var widget = seat == 0 ? firstWidget : secondWidget;
             var player = root.players[seat];
-            widget.SetNameAndProfileImage((Phrase)(player.profile?.name ?? ""), GetImageAddress(player.profile));
+            widget.SetNameAndProfileImage(
+                (Phrase)(player.profile?.name ?? ""),
+                MatchPlayerCard.ImageAddress(player.profile)
+            );
             widget.isClient = player.index == myServerIndex;
             widget.SetOffset();
             MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
@@ -233,9 +236,6 @@ public sealed partial class PoolGameView : Scene
             StartEndAlert(root);
         await Task.CompletedTask;
     }
-
-    public static string? GetImageAddress(Profile? profile) =>
-        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
 
     /// <summary>The lock on the local player's touches, recorded with its reason.</summary>
     public bool CheckForInputLock()

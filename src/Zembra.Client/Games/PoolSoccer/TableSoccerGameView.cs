@@ -203,7 +203,7 @@ public sealed partial class TableSoccerGameView : Scene
             var (widget, player) = (seat == 0 ? player1Icon : player2Icon, record.players[seat]);
             widget.SetNameAndProfileImage(
                 (Phrase)(table.players[seat].playerName ?? ""),
-                GetImageAddress(player.profile)
+                MatchPlayerCard.ImageAddress(player.profile)
             );
             widget.isClient = player.index == myServerIndex;
             MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
@@ -262,9 +262,6 @@ public sealed partial class TableSoccerGameView : Scene
         (player1Icon, player2Icon) = firstIsNear ? (nearWidget, farWidget) : (farWidget, nearWidget);
         clocks = new(player1Icon, player2Icon);
     }
-
-    public static string? GetImageAddress(Profile? profile) =>
-        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
 
     /// <summary>Every state received live comes in here.</summary>
     public void MatchStateProxy(MatchRoot? state)

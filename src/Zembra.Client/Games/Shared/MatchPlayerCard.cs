@@ -1,5 +1,6 @@
 using Zembra.Client.Account.Profile;
 using Zembra.Client.UI.InGame;
+using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Games.Shared;
 
@@ -14,4 +15,8 @@ public static class MatchPlayerCard
             if (!string.IsNullOrEmpty(userId))
                 P_InGameProfile.ShowInMatch(scene, userId);
         };
+
+    /// <summary>The player's picture address, or without one the number of the player's avatar.</summary>
+    public static string ImageAddress(Profile? profile) =>
+        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
 }
