@@ -27,6 +27,9 @@ public sealed class BackgammonBoardView : Node
     public Node Pieces { get; } = new() { IgnoresInput = true };
     public BackgammonDiceView Dice { get; } = new();
     public List<BackgammonPieceView> Views { get; } = [];
+
+    /// <summary>Which checkers the local player may move now; none marks no checker.</summary>
+    public Func<BackgammonPiece, bool>? IsMovable { get; set; }
     public BackgammonGeometry Geometry { get; private set; } = new(new(1, 1), Color.White);
 
     /// <summary>The side seen from; White unless the local player, or the replay's chosen seat, plays Black.</summary>
@@ -90,6 +93,8 @@ public sealed class BackgammonBoardView : Node
             Views.Add(view);
         }
         Relayout(snap: true);
+        foreach (var view in Views)
+            view.Initialized = true;
     }
 
     public BackgammonPieceView? ViewOf(BackgammonPiece piece) => Views.Find(view => view.Piece == piece);
@@ -128,6 +133,7 @@ public sealed class BackgammonBoardView : Node
         {
             view.Radius = Geometry.Radius;
             view.Edgewise = view.Piece.position == BackgammonGeometry.BearOffOf(view.Piece.color);
+            view.Movable = IsMovable?.Invoke(view.Piece) == true;
             if (view.Dragging)
                 continue;
             view.MovingTarget = PlaceOf(view.Piece);

@@ -1,4 +1,6 @@
 using Zembra._GameModules.Backgammon;
+using Zembra.Client.Core.Effects;
+using Zembra.Events.Backgammon;
 
 namespace Zembra.Client.Games.Backgammon;
 
@@ -18,6 +20,7 @@ public sealed class BackgammonDiceView : Node
 {
     private const float TumbleSeconds = 0.75f;
     private const float FaceEvery = 0.07f;
+    private const double DoubleHoldSeconds = 0.5;
 
     private readonly List<Cube> cubes = [];
     private float tumbling;
@@ -55,7 +58,16 @@ public sealed class BackgammonDiceView : Node
         (tumbling, nextFace, Active) = (TumbleSeconds, 0, true);
         Invalidate();
         await WaitUntil(() => tumbling <= 0);
+        if (first == second && !IsDestroyed)
+        {
+            // A double rings out from both dice and lets the moment sink in before play goes on.
+            var rolled = EventQueue.Schedule<OnBackgammonDiceDouble>();
+            (rolled.firstDicePosition, rolled.secondDicePosition) = (OnStage(cubes[0]), OnStage(cubes[1]));
+            await Delay(DoubleHoldSeconds / TimeScale);
+        }
     }
+
+    private Vector2 OnStage(Cube cube) => ToStage(new(cube.Rest.X, cube.Rest.Y));
 
     /// <summary>Shows the turn's dice at rest, dimming those already used.</summary>
     public void Show(Dice[] dice, bool nearThrower)
@@ -68,6 +80,12 @@ public sealed class BackgammonDiceView : Node
         cubes.Clear();
         for (int i = 0; i < dice.Length; i++)
         {
+            // A face no die has would be drawn as some other number; it is left out instead.
+            if (dice[i].Value is < 1 or > 6)
+            {
+                Log.Error($"Dice value {dice[i].Value} is not valid");
+                continue;
+            }
             var at = new SKPoint(start + i * size * 1.3f, g.Field.MidY);
             cubes.Add(new(dice[i].Value, at, at, size) { Used = dice[i].Used });
         }

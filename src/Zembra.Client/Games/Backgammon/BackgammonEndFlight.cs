@@ -1,10 +1,14 @@
+using Zembra.Client.Core.Effects;
+using Zembra.Events.Backgammon;
+
 namespace Zembra.Client.Games.Backgammon;
 
 /// <summary>
 /// The winner's last checker gets a flight of its own when the match ends: a copy of it rises from where it lies to
 /// the middle of the board while the board leans in after it, then drops into its place in the tray and sparks go
 /// off there. The real checker stays hidden under the copy until the flight is taken away again. Up and down take
-/// under a second, so a replay, which leaves a second after its last frame, still shows the landing.
+/// under a second, so a replay, which leaves a second after its last frame, still shows the landing. The club's
+/// murmur falls silent for it and comes back when a replay takes the flight away.
 /// </summary>
 public sealed class BackgammonEndFlight(BackgammonBoardView board)
 {
@@ -18,6 +22,7 @@ public sealed class BackgammonEndFlight(BackgammonBoardView board)
     private Tween? rise;
     private Tween? fall;
     private int flight;
+    private bool hushed;
 
     public BackgammonPieceView? Copy { get; private set; }
 
@@ -28,9 +33,11 @@ public sealed class BackgammonEndFlight(BackgammonBoardView board)
     /// already on its way is taken away first, so only one copy is ever in the air.</summary>
     public async Task Play(BackgammonPieceView last)
     {
-        Cancel();
+        TakeAway();
         int mine = ++flight;
         Playing = true;
+        hushed = true;
+        EffectManager.Instance.StopEffect("Backgammon_CrowdAmbient", 0.5f);
         float speed = board.TimeScale > 0 ? board.TimeScale : 1;
         var start = last.Centre;
         var top = new SKPoint(board.Geometry.Field.MidX, board.Geometry.Field.MidY);
@@ -111,6 +118,15 @@ public sealed class BackgammonEndFlight(BackgammonBoardView board)
     /// <summary>Takes the flight away at once, wherever it is: the copy and the sparks go, the real checker shows
     /// again in its place and the board is back at rest.</summary>
     public void Cancel()
+    {
+        TakeAway();
+        // A board that is being left keeps quiet: the murmur would follow the player into the menu.
+        if (hushed && board.IsEnabled)
+            EventQueue.Schedule<OnBackgammonCrowdAmbient>();
+        hushed = false;
+    }
+
+    private void TakeAway()
     {
         flight++;
         rise?.Kill();

@@ -41,14 +41,6 @@ public sealed partial class BackgammonGameView
         exit.EndMatch(root, clocks.Stop).Forget();
     }
 
-    public void ShareMatch()
-    {
-        shareGameButton.Interactable = false;
-        DeepLinkManager.ShareLinkGame(
-            gameName ?? "backgammon",
-            matchId ?? "",
-            () => shareGameButton.Interactable = true
-        );
-        ShowToast(Tr("Link Game Copied")).Forget();
-    }
+    public void ShareMatch() =>
+        MatchShare.Share(shareGameButton, screenGuard, gameName ?? "backgammon", matchId, ShowToast);
 }

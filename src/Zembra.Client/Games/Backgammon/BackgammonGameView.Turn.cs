@@ -126,7 +126,6 @@ public sealed partial class BackgammonGameView
         auto.Played += move =>
         {
             Log.Info($"<color=yellow>AutoMove: {move}</color>");
-            EventQueue.Schedule<OnBackgammonPieceMove>();
             UpdateDiceUI();
             CheckForWinState().Forget();
         };
@@ -135,7 +134,6 @@ public sealed partial class BackgammonGameView
 
     private void AfterManualMove(BackgammonMove move)
     {
-        EventQueue.Schedule<OnBackgammonPieceMove>();
         OnDicesChange?.Invoke();
         SendCast();
         CheckForWinState().Forget();

@@ -32,6 +32,9 @@ public sealed partial class BackgammonGameView
     public Label toastText { get; } = Heading().OneLine();
     public ViewerEndNotice matchEndPopupForViewer { get; } = new();
 
+    /// <summary>Keeps touches off the screen while the share sheet is open.</summary>
+    public Box screenGuard { get; } = MatchShare.Guard();
+
     private Column autoRoll = null!;
 
     private Node BuildView()
@@ -87,6 +90,7 @@ public sealed partial class BackgammonGameView
                 toastObject,
                 warningConnectionToast,
                 matchEndPopupForViewer,
+                screenGuard,
                 quitDialog,
             ],
         };

@@ -1,5 +1,4 @@
 using Zembra._GameModules.Backgammon;
-using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -51,6 +50,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         casts.Rolled += () => RollDice();
         casts.BoardTaken += UpdateDiceUI;
         input.Moved += AfterManualMove;
+        boardView.IsMovable = CanMoveNow;
     }
 
     /// <summary>Raised whenever the usable dice or moves change.</summary>
@@ -194,10 +194,12 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         for (int seat = 0; seat < 2; seat++)
         {
             var (widget, player) = (seat == 0 ? player1Icon : player2Icon, newMatch.players[seat]);
-            widget.SetNameAndProfileImage((Phrase)(board.players[seat].playerName), GetImageAddress(player.profile));
+            widget.SetNameAndProfileImage(
+                (Phrase)(board.players[seat].playerName),
+                MatchPlayerCard.ImageAddress(player.profile)
+            );
             widget.isClient = player.index == turn.MySeat;
-            string? id = player.id;
-            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
+            MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         SetNameAndIconScoreboard(newMatch.gameType, newMatch.gameTypeTable, newMatch.amount);
         boardView.Show(board);
@@ -235,14 +237,14 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
 
     private (UI.InGame.PlayerIconVisualizerUI Near, UI.InGame.PlayerIconVisualizerUI Far)? boardWidgets;
 
-    private void OpenPlayerCard(string? userId)
-    {
-        if (!string.IsNullOrEmpty(userId))
-            P_InGameProfile.ShowInMatch(this, userId);
-    }
-
-    public static string? GetImageAddress(Profile? profile) =>
-        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
+    // The checkers a touch would pick up: the player's own, once the dice have settled and while the board is still.
+    private bool CanMoveNow(BackgammonPiece piece) =>
+        turn.Board is { winner: null } board
+        && turn.AlreadyRolled
+        && !turn.Rolling
+        && !turn.BoardBusy
+        && !Match.SendMovePending
+        && BackgammonMovePicker.IsMovable(board, turn.MySeat, piece);
 
     // Someone watching or playing a record back is always free: that says nothing of the match on the board, which
     // ends by its own push or by leaving.

@@ -49,12 +49,7 @@ public sealed partial class PoolGameView
 
     public void BackToMenu() => exit.BackToMenu();
 
-    public void ShareMatch()
-    {
-        shareGameButton.Interactable = false;
-        DeepLinkManager.ShareLinkGame(gameName ?? "pool", matchId ?? "", () => shareGameButton.Interactable = true);
-        ShowToast(Tr("Link Game Copied")).Forget();
-    }
+    public void ShareMatch() => MatchShare.Share(shareGameButton, screenGuard, gameName ?? "pool", matchId, ShowToast);
 
     /// <summary>The stake badge; a tournament whose summary is not cached leaves it blank rather than failing.</summary>
     public void SetNameAndIconScoreboard(string? gameType, float matchAmount)

@@ -30,6 +30,9 @@ public sealed partial class PoolGameView
     public Label hintText { get; } = Caption(color: Palette.Quiet).OneLine();
     public ViewerEndNotice matchEndPopupForViewer { get; } = new();
 
+    /// <summary>Keeps touches off the screen while the share sheet is open.</summary>
+    public Box screenGuard { get; } = MatchShare.Guard();
+
     // The widgets of the first and second player of the record, whichever side each shows on.
     private PlayerIconVisualizerUI firstWidget = null!;
     private PlayerIconVisualizerUI secondWidget = null!;
@@ -79,6 +82,7 @@ public sealed partial class PoolGameView
                 toastObject,
                 warningConnectionToast,
                 matchEndPopupForViewer,
+                screenGuard,
                 quitDialog,
             ],
         };

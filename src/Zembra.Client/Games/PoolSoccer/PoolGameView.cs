@@ -1,4 +1,3 @@
-using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -215,11 +214,13 @@ public sealed partial class PoolGameView : Scene
         {
             var widget = seat == 0 ? firstWidget : secondWidget;
             var player = root.players[seat];
-            widget.SetNameAndProfileImage((Phrase)(player.profile?.name ?? ""), GetImageAddress(player.profile));
+            widget.SetNameAndProfileImage(
+                (Phrase)(player.profile?.name ?? ""),
+                MatchPlayerCard.ImageAddress(player.profile)
+            );
             widget.isClient = player.index == myServerIndex;
             widget.SetOffset();
-            string? id = player.id;
-            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
+            MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         SetNameAndIconScoreboard(root.gameType, root.amount);
         if (isReplay)
@@ -235,15 +236,6 @@ public sealed partial class PoolGameView : Scene
             StartEndAlert(root);
         await Task.CompletedTask;
     }
-
-    private void OpenPlayerCard(string? userId)
-    {
-        if (!string.IsNullOrEmpty(userId))
-            P_InGameProfile.ShowInMatch(this, userId);
-    }
-
-    public static string? GetImageAddress(Profile? profile) =>
-        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
 
     /// <summary>The lock on the local player's touches, recorded with its reason.</summary>
     public bool CheckForInputLock()

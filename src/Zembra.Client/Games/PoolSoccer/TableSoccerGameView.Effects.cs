@@ -90,10 +90,12 @@ public sealed partial class TableSoccerGameView
 
     private static float Speed(TableSoccerPiece disc) => TableSoccerAimMath.Share(disc.Velocity.Length().ToFloat());
 
+    // The knock shows where the discs met on the table as drawn, turned for the side seen from.
     private Vector2 HitPoint(CollisionInfo contact)
     {
         var point = new Vector2(contact.collisionPoint.x.ToFloat(), contact.collisionPoint.y.ToFloat());
-        return IsInverse() ? -point : point;
+        var seen = tableView.Place(point);
+        return tableView.ToStage(new(seen.X, seen.Y));
     }
 
     /// <summary>The stake badge; a tournament whose summary is not cached leaves it blank rather than failing.</summary>
@@ -138,19 +140,6 @@ public sealed partial class TableSoccerGameView
         toastObject.Active = false;
     }
 
-    public void ShareMatch()
-    {
-        shareGameButton.Interactable = false;
-        screenGuard.Active = !screenGuard.Active;
-        DeepLinkManager.ShareLinkGame(
-            gameName ?? "soccer",
-            matchId ?? "",
-            () =>
-            {
-                shareGameButton.Interactable = true;
-                screenGuard.Active = !screenGuard.Active;
-            }
-        );
-        ShowToast(Tr("Link Game Copied")).Forget();
-    }
+    public void ShareMatch() =>
+        MatchShare.Share(shareGameButton, screenGuard, gameName ?? "soccer", matchId, ShowToast);
 }

@@ -33,7 +33,7 @@ public sealed partial class TableSoccerGameView
     public SoccerCountryPage countryPage { get; private set; } = null!;
 
     /// <summary>Keeps touches off the screen while the share sheet is open.</summary>
-    public Box screenGuard { get; } = new(Palette.Scrim) { Width = Length.Fill, Height = Length.Fill };
+    public Box screenGuard { get; } = MatchShare.Guard();
 
     public Label goalBanner { get; } = Title(Tr("Goal!"), Palette.Prize).OneLine();
 
@@ -44,7 +44,6 @@ public sealed partial class TableSoccerGameView
         toastObject.Active = false;
         toastObject.IgnoresInput = true;
         warningConnectionToast.Show(false);
-        screenGuard.Active = false;
         goalBanner.Anchor = Engine.UI.Anchor.Center;
         goalBanner.IgnoresInput = true;
         goalBanner.Active = false;

@@ -1,4 +1,3 @@
-using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Shared;
@@ -204,11 +203,10 @@ public sealed partial class TableSoccerGameView : Scene
             var (widget, player) = (seat == 0 ? player1Icon : player2Icon, record.players[seat]);
             widget.SetNameAndProfileImage(
                 (Phrase)(table.players[seat].playerName ?? ""),
-                GetImageAddress(player.profile)
+                MatchPlayerCard.ImageAddress(player.profile)
             );
             widget.isClient = player.index == myServerIndex;
-            string? id = player.id;
-            widget.playerProfileButton.OnClick = () => OpenPlayerCard(id);
+            MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         tableView.Inverse = IsInverse();
         tableView.NearSide = perspectiveIndex is { } near && near != -1 ? near : first;
@@ -264,15 +262,6 @@ public sealed partial class TableSoccerGameView : Scene
         (player1Icon, player2Icon) = firstIsNear ? (nearWidget, farWidget) : (farWidget, nearWidget);
         clocks = new(player1Icon, player2Icon);
     }
-
-    private void OpenPlayerCard(string? userId)
-    {
-        if (!string.IsNullOrEmpty(userId))
-            P_InGameProfile.ShowInMatch(this, userId);
-    }
-
-    public static string? GetImageAddress(Profile? profile) =>
-        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
 
     /// <summary>Every state received live comes in here.</summary>
     public void MatchStateProxy(MatchRoot? state)

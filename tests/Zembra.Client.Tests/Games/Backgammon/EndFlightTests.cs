@@ -1,5 +1,8 @@
 using Zembra._GameModules.Backgammon;
+using Zembra.Client.Core.Effects;
 using Zembra.Client.Games.Backgammon;
+using Zembra.Engine.Audio;
+using Zembra.Events.Backgammon;
 using Zembra.Rules.Matches;
 using Zembra.Testing.Devices;
 
@@ -12,11 +15,17 @@ public sealed class EndFlightTests : IDisposable
     private readonly BackgammonGameManager board = BoardFixture.Board(BeforeTheEnd);
     private readonly BackgammonReplayEnd end;
 
+    private readonly List<Voice> heard = [];
+
+    private IEnumerable<Voice> Crowd => heard.Where(voice => voice.Clip.Name == "Backgammon_CrowdAmbient");
+
     public EndFlightTests()
     {
         end = new(view => boardView.EndFlight.Play(view).Forget(), _ => boardView.EndFlight.Cancel());
         app.Run(() =>
         {
+            Mixer.Instance.Started += heard.Add;
+            Frame.Loop.Updating += EventQueue.Tick;
             Stage.Current.Root.Add(boardView);
             boardView.Show(board);
         });
@@ -84,5 +93,30 @@ public sealed class EndFlightTests : IDisposable
 
         Assert.Equal((0, 1f, false), (Copies, Last.Alpha, boardView.EndFlight.Playing));
         Assert.Equal((1f, Vector2.Zero), (boardView.Scale, boardView.Position));
+    }
+
+    [Fact]
+    public void The_crowd_falls_silent_for_the_flight_and_murmurs_again_when_a_seek_takes_it_away_but_not_on_leaving()
+    {
+        app.Run(() => EventQueue.Schedule<OnBackgammonCrowdAmbient>());
+        app.Advance(0.1);
+
+        Apply(TheEnd);
+        app.Advance(0.1);
+        Assert.Equal([true], Crowd.Select(voice => voice.IsStopped));
+
+        Apply(BeforeTheEnd);
+        app.Advance(0.1);
+        Assert.Equal([true, false], Crowd.Select(voice => voice.IsStopped));
+
+        Apply(TheEnd);
+        app.Run(() =>
+        {
+            // As when the screen is left: the board goes out of play before its flight is taken away.
+            boardView.Active = false;
+            boardView.EndFlight.Cancel();
+        });
+        app.Advance(0.1);
+        Assert.Equal(2, Crowd.Count());
     }
 }
