@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
