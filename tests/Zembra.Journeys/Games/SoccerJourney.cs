@@ -131,6 +131,11 @@ public sealed class SoccerJourney : IDisposable
         // Ada's record plays back shot by shot to the referee's last table.
         ada.Run(() => MatchReplayManager.Instance.PlayRecordAsync(referee.Id).Forget());
         var replay = ada.Find<TableSoccerGameView>(screen => screen.isReplay, 30);
+        // Only the speed button and the way out stay live in a replay; twice takes it to 4x, clocks included.
+        ada.Tap(ada.Run(() => replay.playBackSpeedButton));
+        ada.Tap(ada.Run(() => replay.playBackSpeedButton));
+        world.Wait(0.5);
+        Assert.Equal((4f, false), ada.Run(() => (replay.player1Icon.timeScale, replay.Interactable)));
         ada.Until(
             () =>
                 ada.Run(() =>

@@ -39,7 +39,9 @@ public sealed partial class TableSoccerGameView : IMatchReplayTarget
         MatchRecordManager.Current?.AbortRecording();
         quitDialog.resetButton.OnClick = BackToMenu;
         (shareGameButton.Active, ChangeFormationButton.Active) = (false, false);
+        playBackSpeedButton.Active = true;
         HideChoice();
+        MatchReplayUiGate.Apply(leaveButton, quitDialog);
     }
 
     public void ApplyState(MatchRoot root, bool instant)

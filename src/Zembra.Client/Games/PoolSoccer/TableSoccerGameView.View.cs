@@ -1,4 +1,5 @@
 using Zembra.Client.Games.Shared;
+using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 
 namespace Zembra.Client.Games.PoolSoccer;
@@ -24,6 +25,7 @@ public sealed partial class TableSoccerGameView
     public SoccerFlagCard myCountryImage { get; } = new(48, 32) { Anchor = Engine.UI.Anchor.Center };
     public SoccerFlagCard opponentCountryImage { get; } = new(48, 32) { Anchor = Engine.UI.Anchor.Center };
     public QuitGamePopUp quitDialog { get; } = new();
+    public MatchRecordSpeedButton playBackSpeedButton { get; } = new() { Active = false };
     public GameConnectionWarningToast warningConnectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
     public Label toastText { get; } = Heading().OneLine();
@@ -57,7 +59,7 @@ public sealed partial class TableSoccerGameView
         var top = new Row(12)
         {
             Width = Length.Fill,
-            Children = [leaveButton, new Spacer(), stake, new Spacer(), shareGameButton],
+            Children = [leaveButton, new Spacer(), stake, new Spacer(), shareGameButton, playBackSpeedButton],
         };
         var far = new Row(12) { Width = Length.Fill, Children = [farWidget, new Spacer(), opponentCountryImage] };
         var near = new Row(12)
