@@ -94,21 +94,14 @@ public sealed partial class LudoGameView
         for (int seat = 0; seat < 2; seat++)
         {
             var (widget, player) = (seat == 0 ? playerOneProfile : playerTwoProfile, match.players[seat]);
-            widget.SetNameAndProfileImage((Phrase)(player.profile?.name ?? ""), ImageOf(player.profile));
+            widget.SetNameAndProfileImage(
+                (Phrase)(player.profile?.name ?? ""),
+                MatchPlayerCard.ImageAddress(player.profile)
+            );
             widget.isClient = player.index == myServerIndex;
-            string? id = player.id;
-            int shown = seat + 1;
-            widget.playerProfileButton.OnClick = () =>
-            {
-                Log.Info($"Click Get Player {shown} Profile");
-                if (!string.IsNullOrEmpty(id))
-                    P_InGameProfile.ShowInMatch(this, id);
-            };
+            MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
     }
-
-    private static string? ImageOf(Profile? profile) =>
-        !string.IsNullOrEmpty(profile?.profileImage) ? profile.profileImage : $"{profile?.avatar ?? 0}";
 
     /// <summary>
     /// The badge: twice a staked table's stake, a tournament match's share of the prize, or a free table. A
