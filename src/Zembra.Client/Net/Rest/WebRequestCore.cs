@@ -130,7 +130,8 @@ public sealed class WebRequestCore
     {
         try
         {
-            if (RestJson.Read<JToken>(text) is not JObject body || RestJson.Read<Header>(text) is not { } envelope)
+            // The text is parsed once; the envelope and the log line are taken from its tree.
+            if (RestJson.Read<JToken>(text) is not JObject body || RestJson.ReadFrom<Header>(body) is not { } envelope)
                 return null;
             Log.Info($"[Request Callback]->[<color=yellow> {uri.AbsoluteUri}</color>] \n [{LogMask.Apply(body)}]");
             return new RestResponse(text, envelope, body["data"] is { Type: not JTokenType.Null });
