@@ -21,29 +21,38 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        var preparing = Task.Run(() =>
-        {
-            Prepare();
-            prepare?.Invoke();
-        });
+        Task? preparing = null;
         try
         {
-            // The settings are read while the display is reached, which does not need them.
-            var config = Task.Run(AppConfig.Load);
-            Window.ReachDisplay();
-            var options = LaunchOptions.Parse(arguments, config.GetAwaiter().GetResult());
+            // All that can refuse a launch without a display is settled before any native library starts, so that a
+            // refused launch, or one handed to the window already open, ends with no thread inside one.
+            var options = LaunchOptions.Parse(arguments, AppConfig.Load());
             var folder = new DataFolder(options.DataPath);
             using var profile = ProfileLock.TryTake(folder);
             if (profile is null)
+            {
                 ProfileLock.HandOver(folder, options.Link);
-            else
-                RunWindow(options, folder, profile, () => Ready(preparing, start));
+                return 0;
+            }
+            preparing = Task.Run(() =>
+            {
+                Prepare();
+                prepare?.Invoke();
+            });
+            Window.ReachDisplay();
+            RunWindow(options, folder, profile, () => Ready(preparing, start));
             return 0;
         }
         catch (Exception failure) when (failure is StartupException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(failure.Message);
             return 1;
+        }
+        finally
+        {
+            // Ending the process while the preparation is inside the font or picture libraries can crash it.
+            if (preparing is not null)
+                Task.WaitAny(preparing);
         }
     }
 

@@ -109,26 +109,32 @@ internal sealed unsafe class Window : IDisposable
 
     public void Dispose()
     {
+        // The icon may still be painting in the vector library, which must not be torn down beneath it.
+        if (icon is not null)
+            Task.WaitAny(icon);
         Renderer.Dispose();
         SDL_DestroyWindow(Handle);
         SDL_Quit();
     }
 
     /// <summary>
-    /// Starts the video system ahead of the window, beside other work. Where there is no display, it is the window
-    /// that says so.
+    /// Starts the video system ahead of the window, beside other work, and refuses a launch that has no display
+    /// before anything else waits on one.
     /// </summary>
-    public static void ReachDisplay()
-    {
-        SetHints();
-        _ = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
-    }
+    public static void ReachDisplay() => StartVideo();
 
     private static void StartVideo()
     {
         SetHints();
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy")
-            throw new StartupException("Zembra needs a display to open its window, and none was found.");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw NoDisplay();
+        if (SDL_GetCurrentVideoDriver() is "offscreen" or "dummy")
+        {
+            SDL_Quit();
+            throw NoDisplay();
+        }
+
+        static StartupException NoDisplay() => new("Zembra needs a display to open its window, and none was found.");
     }
 
     private static void SetHints()

@@ -57,7 +57,7 @@ public sealed class KeyboardRouter(Stage stage)
     }
 
     private static bool OfferShortcut(Node node, KeyEvent e) =>
-        node is { IsEnabled: true, IgnoresInput: false }
+        node is { IsEnabled: true, IgnoresInput: false, PassesShortcuts: false }
         && (
             node.Children.Reverse().ToArray().Any(child => OfferShortcut(child, e))
             || (node.TakesInput && node.OnShortcut(e))

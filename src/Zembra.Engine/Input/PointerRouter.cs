@@ -23,10 +23,11 @@ public sealed class PointerRouter(Stage stage)
     public PointerShape Shape => hovered?.PointerShape ?? PointerShape.Arrow;
 
     /// <summary>The node that a press at that point would land on, whether or not it would react.</summary>
-    public Node? HitTest(Vector2 point)
+    /// <param name="forShortcut">Looks past what lets shortcuts through, to the control that a key would reach.</param>
+    public Node? HitTest(Vector2 point, bool forShortcut = false)
     {
         stage.Layout();
-        return stage.Root.HitTest(point);
+        return stage.Root.HitTest(point, forShortcut);
     }
 
     public void Press(Vector2 position)

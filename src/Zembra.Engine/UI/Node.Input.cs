@@ -15,6 +15,12 @@ public partial class Node
     /// <summary>Lets pointer and shortcuts pass through the node and all below it.</summary>
     public bool IgnoresInput { get; set; }
 
+    /// <summary>
+    /// Lets shortcuts pass the node and all below it while the pointer still stops there, as a passing message should:
+    /// it never takes a key, and a control that it covers still answers its own.
+    /// </summary>
+    public bool PassesShortcuts { get; set; }
+
     /// <summary>When false, the node and all below it still stop the pointer but do not react.</summary>
     public bool Interactable
     {
@@ -46,15 +52,16 @@ public partial class Node
     public virtual PointerShape PointerShape => Tapped is null ? PointerShape.Arrow : PointerShape.Hand;
 
     /// <summary>The frontmost target of the pointer at a point given in the parent's coordinates.</summary>
-    internal Node? HitTest(Vector2 point)
+    /// <param name="forShortcut">Looks past the nodes that <see cref="PassesShortcuts"/>.</param>
+    internal Node? HitTest(Vector2 point, bool forShortcut = false)
     {
-        if (!Active || IgnoresInput || !Transform.TryInvert(out var inverse))
+        if (!Active || IgnoresInput || (forShortcut && PassesShortcuts) || !Transform.TryInvert(out var inverse))
             return null;
         Vector2 local = inverse.MapPoint(point);
         if (ClipsChildren && !LocalBounds.Contains(local))
             return null;
         for (var i = children.Count - 1; i >= 0; i--)
-            if (children[i].HitTest(local) is { } hit)
+            if (children[i].HitTest(local, forShortcut) is { } hit)
                 return hit;
         return (ReceivesPointer || Focusable) && Contains(local) ? this : null;
     }

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Linq;
 
 namespace Zembra.Protocol.Rest;
 
@@ -32,16 +33,35 @@ public static class RestJson
     /// <summary>The reader of most replies; see <see cref="SimpleValueConverter"/>.</summary>
     public static T? ReadSimple<T>(string json) => Read<T>(json, new SimpleValueConverter());
 
+    /// <summary>
+    /// The full reader, from a tree that <see cref="Read{T}(string)"/> has already made of a text, so that a part of
+    /// a reply can be read without parsing all of it again. It refuses what the text reader refuses.
+    /// </summary>
+    public static T? ReadFrom<T>(JToken tree)
+    {
+        using var reader = new JTokenReader(tree);
+        try
+        {
+            return JsonSerializer.Create(Settings(new StringEnumConverter())).Deserialize<T>(reader);
+        }
+        catch (Exception failure) when (failure is OverflowException or FormatException or InvalidCastException)
+        {
+            // The text reader refuses a number that does not fit its member as it meets it; a tree holds the number
+            // already parsed, and only fails when converting it.
+            throw new JsonSerializationException($"{reader.Path} holds a value that does not fit.", failure);
+        }
+    }
+
     private static T? Read<T>(string json, JsonConverter converter) =>
-        JsonConvert.DeserializeObject<T>(
-            json,
-            new JsonSerializerSettings
-            {
-                Converters = [converter, new FiniteFloatConverter()],
-                ContractResolver = Contracts,
-                NullValueHandling = NullValueHandling.Ignore,
-                DateParseHandling = DateParseHandling.None,
-                MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-            }
-        );
+        JsonConvert.DeserializeObject<T>(json, Settings(converter));
+
+    private static JsonSerializerSettings Settings(JsonConverter converter) =>
+        new()
+        {
+            Converters = [converter, new FiniteFloatConverter()],
+            ContractResolver = Contracts,
+            NullValueHandling = NullValueHandling.Ignore,
+            DateParseHandling = DateParseHandling.None,
+            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        };
 }

@@ -9,9 +9,6 @@ namespace Zembra.Client.Tests.Core;
 /// <summary>Whatever the source names by text, a page, a widget or an effect, must be there to be had.</summary>
 public sealed class NamedContentTests
 {
-    /// <summary>Pages that the app already opens and that come with later work. Journeys stand in for them.</summary>
-    private static readonly HashSet<string> PagesToCome = ["P_AccountAutoTrade"];
-
     /// <summary>Stored settings whose keys happen to be written like page names.</summary>
     private static readonly HashSet<string> PreferenceKeys = [Pref.FriendsCache, Pref.TransferHistoryCache];
 
@@ -28,7 +25,7 @@ public sealed class NamedContentTests
         templates.RegisterAll(typeof(ZembraApp).Assembly);
 
         var pages = Named(@"""((?:(?!ZembraPages/|ZUI/)[A-Z][A-Za-z]+/)?P_[A-Za-z]+)""")
-            .Where(page => !PagesToCome.Contains(page) && !PreferenceKeys.Contains(page));
+            .Where(page => !PreferenceKeys.Contains(page));
         // A page name may also stand for an overlay, which the navigator loads from "ZUI/".
         var named = Named(@"""((?:ZembraPages|ZUI)/[A-Za-z_/]+)""")
             .Concat(pages.Select(page => templates.Exists("ZUI/" + page) ? "ZUI/" + page : "ZembraPages/" + page));

@@ -27,6 +27,23 @@ public class FeedbackJourney : ShellJourney
     }
 
     [Fact]
+    public void EscapeGoesBackPastTheToastsAndBannersOnScreen()
+    {
+        Do(flow => flow.StackUp("B"));
+        App.Run(() => Flow.ShowToast("Over the pages"));
+        App.Run(() => RdFlowController.ShowStaticToast("In front of the scene", App.Stage.Scene));
+        App.Run(() => Device.ShareSheet.Share("Invite", "a link"));
+        App.Run(() => Flow.ShowNotification(new() { type = "TOURNAMENT", title = "Spring cup" }));
+        World.Wait(0.4);
+
+        App.Press(Key.Escape);
+        World.Wait(1);
+
+        Assert.True(App.Sees("Over the pages") && App.Sees("Copied to clipboard") && App.Sees("Spring cup"));
+        Assert.Equal(["A"], Stack);
+    }
+
+    [Fact]
     public void TheDialogAnswersOnceWithItsInputAndChoice()
     {
         var answers = new List<string>();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
@@ -28,6 +29,12 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
     public List<LinkMessage> Messages { get; } = [];
 
     public bool IsSocketOpen => socket?.IsOpen == true;
+
+    /// <summary>
+    /// How long the service has taken to answer this link's requests. It answers on the thread that carries them,
+    /// which is the app's, so a benchmark takes this off the app's frames: a real service costs them nothing.
+    /// </summary>
+    public TimeSpan ServiceTime { get; private set; }
 
     /// <summary>While set, every request and connection attempt fails. Setting it cuts the link.</summary>
     public bool Offline
@@ -126,7 +133,9 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
         {
             if (exchange.Task.IsFaulted)
                 return;
+            var started = Stopwatch.GetTimestamp();
             var reply = Scripted(route, call) ?? ToHttp(backend().Handle(ToService(call)));
+            ServiceTime += Stopwatch.GetElapsedTime(started);
             Carry(
                 new Lane(clock),
                 new LinkMessage(Traffic.Reply, route, TextOf(reply.Body)),

@@ -56,14 +56,19 @@ public sealed partial class FrameMeter
 
     private void Time(TestApp app)
     {
-        var (start, work) = (Stopwatch.GetTimestamp(), ThreadWork());
+        var (start, work, served) = (Stopwatch.GetTimestamp(), ThreadWork(), ServiceTime(app));
         app.App.Tick();
         if (!app.Stage.NeedsFrame)
             return;
         app.Draw();
-        drawn.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        worked.Add(ThreadWork() - work);
+        var service = (ServiceTime(app) - served).TotalMilliseconds;
+        drawn.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds - service);
+        worked.Add(ThreadWork() - work - service);
     }
+
+    /// <summary>The stand-in service answers within the app's frame, on its thread; that time is not the app's.</summary>
+    private static TimeSpan ServiceTime(TestApp app) =>
+        app.World is ServiceWorld world ? world.LinkOf(app).ServiceTime : TimeSpan.Zero;
 
     /// <summary>The processor time that the calling thread has used, in milliseconds.</summary>
     private static double ThreadWork() =>

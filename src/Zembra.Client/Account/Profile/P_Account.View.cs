@@ -8,7 +8,7 @@ public sealed partial class P_Account
             {
                 Content =
                 [
-                    .. Offered.Select(entry => ListRow.Link(entry.Glyph, Tr(entry.Title), () => Open(entry.Page))),
+                    .. Entries.Select(entry => ListRow.Link(entry.Glyph, Tr(entry.Title), () => Open(entry.Page))),
                 ],
             }
         );

@@ -18,9 +18,5 @@ public sealed partial class P_Account : ZUI_SubPageController
         ("Verify/P_VerifyAccount", "id-card", "Verify account"),
     ];
 
-    /// <summary>An entry is offered once the page that it opens is part of the app.</summary>
-    private static IEnumerable<(string Page, string Glyph, string Title)> Offered =>
-        Entries.Where(entry => Templates.Current.Exists($"ZembraPages/{entry.Page}"));
-
     private void Open(string page) => flowController.SubStackUp(page);
 }

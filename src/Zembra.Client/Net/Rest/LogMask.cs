@@ -1,4 +1,6 @@
 using System.Collections.Frozen;
+using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -30,23 +32,54 @@ public static class LogMask
     /// <summary>The JSON as one line of bounded length, with the values of private members masked.</summary>
     public static string Apply(JToken json)
     {
-        var text = Masked(json).ToString(Formatting.None);
-        return text.Length > LongestText ? text[..LongestText] + "…" : text;
+        // Written straight from the tree, and only as far as the line goes: a long reply is neither copied nor
+        // written out in full just to be cut.
+        var line = new StringBuilder();
+        using var writer = new JsonTextWriter(new StringWriter(line, CultureInfo.InvariantCulture))
+        {
+            AutoCompleteOnClose = false,
+        };
+        Write(writer, json, line);
+        writer.Flush();
+        return line.Length > LongestText ? line.ToString(0, LongestText) + "…" : line.ToString();
     }
 
-    private static JToken Masked(JToken token) =>
-        token switch
+    /// <summary>Writes the token masked, and answers false once the line is long enough, leaving the rest.</summary>
+    private static bool Write(JsonWriter writer, JToken token, StringBuilder line)
+    {
+        switch (token)
         {
             // A photo of an identity check: its address and storage key are as private as the photo.
-            JObject photo when photo.ContainsKey("kycId") => Mask,
-            JObject record => new JObject(
-                record
-                    .Properties()
-                    .Select(member => new JProperty(member.Name, IsPrivate(member.Name) ? Mask : Masked(member.Value)))
-            ),
-            JArray list => new JArray(list.Select(Masked)),
-            _ => token,
-        };
+            case JObject photo when photo.ContainsKey("kycId"):
+                writer.WriteValue(Mask);
+                break;
+            case JObject record:
+                writer.WriteStartObject();
+                foreach (var member in record.Properties())
+                {
+                    writer.WritePropertyName(member.Name);
+                    if (IsPrivate(member.Name))
+                        writer.WriteValue(Mask);
+                    else if (!Write(writer, member.Value, line))
+                        return false;
+                }
+                writer.WriteEndObject();
+                break;
+            case JArray list:
+                writer.WriteStartArray();
+                foreach (var item in list)
+                {
+                    if (!Write(writer, item, line))
+                        return false;
+                }
+                writer.WriteEndArray();
+                break;
+            default:
+                token.WriteTo(writer);
+                break;
+        }
+        return line.Length <= LongestText;
+    }
 
     private static bool IsPrivate(string member) =>
         PrivateMembers.Contains(member)

@@ -130,7 +130,11 @@ public sealed class WebRequestCore
     {
         try
         {
-            if (RestJson.Read<JToken>(text) is not JObject body || RestJson.Read<Header>(text) is not { } envelope)
+            // The text is parsed once; the envelope and the log line are taken from its tree.
+            if (
+                RestJson.Read<JToken>(text) is not JObject body
+                || RestJson.ReadFrom<Header>(WithoutPayload(body)) is not { } envelope
+            )
                 return null;
             Log.Info($"[Request Callback]->[<color=yellow> {uri.AbsoluteUri}</color>] \n [{LogMask.Apply(body)}]");
             return new RestResponse(text, envelope, body["data"] is { Type: not JTokenType.Null });
@@ -140,6 +144,10 @@ public sealed class WebRequestCore
             return null;
         }
     }
+
+    /// <summary>The envelope's members alone, so that reading them does not walk a long payload.</summary>
+    private static JObject WithoutPayload(JObject body) =>
+        new(body.Properties().Where(member => !member.Name.Equals("data", StringComparison.OrdinalIgnoreCase)));
 
     private static RestOutcome Dropped(Uri uri, string reason)
     {

@@ -41,8 +41,9 @@ public class Pressable : Box
 
     protected override bool OnShortcut(KeyEvent e)
     {
-        // Only what the pointer could reach answers, so that a key never acts behind a dialog.
-        if (e.Key != Shortcut || Stage.Pointer.HitTest(ToStage(Size / 2)) != this)
+        // Only what the pointer could reach answers, so that a key never acts behind a dialog; a passing message
+        // over it does not count.
+        if (e.Key != Shortcut || Stage.Pointer.HitTest(ToStage(Size / 2), forShortcut: true) != this)
             return false;
         Click();
         return true;

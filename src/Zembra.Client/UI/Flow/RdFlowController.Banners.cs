@@ -82,6 +82,8 @@ public sealed partial class RdFlowController
         foreach (var earlier in overlayCanvas.Children.OfType<NotificationCell>())
             earlier.FadeTo(0, 0.3f, Ease.Linear).InRealTime();
         (banner.Anchor, banner.Width, banner.Margin) = (Engine.UI.Anchor.Top, Length.Fill, 12);
+        // It lies over the page's header, whose back button must still answer Escape.
+        banner.PassesShortcuts = true;
         banner.Position = new Vector2(0, -160);
         overlayCanvas.Add(banner).MoveTo(Vector2.Zero, 0.3f, Ease.OutCubic).InRealTime();
         banner.Disappear(seconds, BannerFadeSeconds, Ease.Linear);

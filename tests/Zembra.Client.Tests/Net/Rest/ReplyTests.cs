@@ -156,6 +156,20 @@ public sealed class ReplyTests : RestTest
     }
 
     [Fact]
+    public void A_reply_longer_than_a_log_line_is_read_whole_and_logged_cut_and_masked()
+    {
+        var rows = Enumerable.Range(0, 1000).Select(number => $$"""{"id":"t{{number}}","email":"SECRET"}""");
+
+        var list = Succeeded(() => getAllTournametListAPI.CallAsync(new()), $"[{string.Join(',', rows)}]").data;
+
+        Assert.Equal("t999", list[^1].id);
+        var line = Assert.Single(App.Log, entry => entry.Text.Contains("\"id\":\"t0\"")).Text;
+        Assert.InRange(line.Length, 16 * 1024, 17 * 1024);
+        Assert.EndsWith("…]", line);
+        Assert.DoesNotContain("SECRET", LogText);
+    }
+
+    [Fact]
     public void The_log_shows_replies_without_their_secrets()
     {
         Answered(
