@@ -114,6 +114,28 @@ public sealed class EffectTests : IDisposable
         Assert.Empty(Alive);
     }
 
+    [Fact]
+    public void A_fade_glides_on_the_frame_clock_and_a_stop_fades_the_rest_of_the_way_before_the_effect_goes()
+    {
+        Raise(() => EventQueue.Schedule<OnSoccerCrowdLoop>());
+        var crowd = heard.Single();
+
+        app.Run(() => EffectManager.Instance.FadeEffect("Soccer_CrowdAmbient", 0.2f, 1, Ease.InQuad));
+        app.Advance(0.5);
+        Assert.Equal(0.8, crowd.Volume, 0.03);
+        app.Advance(0.6);
+        Assert.Equal((0.2f, false), (crowd.Volume, crowd.IsStopped));
+        Assert.Equal(0.2f, app.Run(() => EffectManager.Instance.VolumeOf("Soccer_CrowdAmbient")));
+
+        app.Run(() => EffectManager.Instance.StopEffect("Soccer_CrowdAmbient"));
+        app.Advance(0.1);
+        Assert.Equal(0.1, crowd.Volume, 0.02);
+        Assert.Equal((false, 1), (crowd.IsStopped, Alive.Count));
+        app.Advance(0.12);
+        Assert.Equal((0f, true), (crowd.Volume, crowd.IsStopped));
+        Assert.Empty(Alive);
+    }
+
     [Theory]
     [InlineData("", "Ludo_PieceTaken Click_Back Notification_Main")]
     [InlineData("{broken", "Ludo_PieceTaken Click_Back Notification_Main")]

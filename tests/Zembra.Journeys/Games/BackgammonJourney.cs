@@ -237,6 +237,30 @@ public sealed class BackgammonJourney : IDisposable
     }
 
     [Fact]
+    public void A_throw_that_leaves_the_opponent_stuck_is_announced_to_the_player()
+    {
+        // Black's last checker out, on point 20, finds both points that its six and five reach held by white pairs.
+        var match = Started([6, 5], nowPlaying: 2);
+        var state = match.state!.backgammonState!;
+        state.moveNumber = 12;
+        state.positions = [14, 14, 15, 15, .. Enumerable.Repeat(25L, 11), 20, .. Enumerable.Repeat(0L, 14)];
+        state.heights =
+        [
+            1,
+            2,
+            1,
+            2,
+            .. Enumerable.Range(1, 11).Select(height => (long)height),
+            1,
+            .. Enumerable.Range(1, 14).Select(height => (long)height),
+        ];
+
+        Enter(match);
+
+        ada.See("Opponent cannot move");
+    }
+
+    [Fact]
     public void A_tap_on_the_opponent_opens_their_card_in_the_match_with_report_and_block()
     {
         var screen = Enter(Started([6, 5], nowPlaying: 2));

@@ -8,6 +8,8 @@ public sealed class EffectBehavior : Node
     private const float ReleaseFade = 0.2f;
     private const float FreeingMargin = 0.01f;
 
+    private Tween? volumeFade;
+
     public EffectBehavior(AudioSource? audioSource, Particles? particleSystem, EffectUIAnnouncer? announcer)
     {
         (this.audioSource, this.particleSystem, this.announcer) = (audioSource, particleSystem, announcer);
@@ -32,10 +34,41 @@ public sealed class EffectBehavior : Node
             FreeAfter(lifetime + FreeingMargin);
     }
 
+    /// <summary>
+    /// Glides the sound's volume on the frame clock, from where it stands, while the effect plays on. A glide under
+    /// way gives way to the new one; none or a negative length sets the volume at once.
+    /// </summary>
+    public Tween? FadeVolume(float volume, float seconds, Easing? ease = null)
+    {
+        volumeFade?.Kill();
+        volumeFade = null;
+        if (audioSource is not { } source)
+            return null;
+        if (seconds <= 0)
+        {
+            source.Volume = volume;
+            return null;
+        }
+        // Each frame's step is spread over that frame, so the glide has no steps to be heard.
+        volumeFade = this.To(
+                () => source.Volume,
+                level => source.FadeTo(level, Frame.RealDeltaTime),
+                volume,
+                seconds,
+                ease ?? Ease.Linear
+            )
+            .InRealTime()
+            .KillOnDisable();
+        return volumeFade;
+    }
+
+    /// <summary>Fades the sound out, then stops it and frees the effect; a disabled effect goes at once.</summary>
     public void Release()
     {
-        audioSource?.Stop(ReleaseFade);
-        FreeAfter(ReleaseFade);
+        if (FadeVolume(0, ReleaseFade) is { } fade)
+            fade.OnComplete(Free).CompleteOnDisable();
+        else
+            FreeAfter(ReleaseFade);
     }
 
     protected override void OnResized() => Position = Origin - Size / 2 ?? Vector2.Zero;
@@ -43,4 +76,10 @@ public sealed class EffectBehavior : Node
     protected override void OnDisable() => audioSource?.Stop();
 
     private void FreeAfter(float seconds) => this.After(seconds, Destroy).InRealTime().CompleteOnDisable();
+
+    private void Free()
+    {
+        audioSource?.Stop();
+        Destroy();
+    }
 }

@@ -64,6 +64,20 @@ public sealed class EffectManager : Node
             effect.Release();
     }
 
+    /// <summary>
+    /// Glides the volume of every live instance of an effect, which plays on; a length of 0 sets it at once. An
+    /// instance that is still being made is not reached.
+    /// </summary>
+    public void FadeEffect(string id, float volume, float seconds, Easing? ease = null)
+    {
+        foreach (var effect in activeEffects.GetValueOrDefault(id) ?? [])
+            effect.FadeVolume(volume, seconds, ease);
+    }
+
+    /// <summary>The volume that the first live instance of an effect plays at or glides to; none while there is none.</summary>
+    public float? VolumeOf(string id) =>
+        activeEffects.GetValueOrDefault(id)?.Select(effect => effect.audioSource?.Volume).FirstOrDefault();
+
     public void LoadSoundSettingData()
     {
         var stored = SoundSettingData.Load();

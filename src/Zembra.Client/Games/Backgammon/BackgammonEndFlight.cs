@@ -1,5 +1,4 @@
 using Zembra.Client.Core.Effects;
-using Zembra.Events.Backgammon;
 
 namespace Zembra.Client.Games.Backgammon;
 
@@ -8,7 +7,7 @@ namespace Zembra.Client.Games.Backgammon;
 /// the middle of the board while the board leans in after it, then drops into its place in the tray and sparks go
 /// off there. The real checker stays hidden under the copy until the flight is taken away again. Up and down take
 /// under a second, so a replay, which leaves a second after its last frame, still shows the landing. The club's
-/// murmur falls silent for it and comes back when a replay takes the flight away.
+/// murmur fades away for it and is back at its own volume when a replay takes the flight away.
 /// </summary>
 public sealed class BackgammonEndFlight(BackgammonBoardView board)
 {
@@ -16,13 +15,18 @@ public sealed class BackgammonEndFlight(BackgammonBoardView board)
     public const float FallSeconds = 0.4f;
     public const double RestSeconds = 2;
     public const float CloseUp = 1.06f;
+    public const float HushSeconds = 0.5f;
+
+    private const string Murmur = "Backgammon_CrowdAmbient";
 
     private BackgammonPieceView? hidden;
     private Particles? sparks;
     private Tween? rise;
     private Tween? fall;
     private int flight;
-    private bool hushed;
+
+    // The murmur's volume from before the first flight; a flight that follows another keeps it.
+    private float? murmurVolume;
 
     public BackgammonPieceView? Copy { get; private set; }
 
@@ -36,9 +40,10 @@ public sealed class BackgammonEndFlight(BackgammonBoardView board)
         TakeAway();
         int mine = ++flight;
         Playing = true;
-        hushed = true;
-        EffectManager.Instance.StopEffect("Backgammon_CrowdAmbient", 0.5f);
         float speed = board.TimeScale > 0 ? board.TimeScale : 1;
+        var effects = EffectManager.Instance;
+        murmurVolume ??= effects.VolumeOf(Murmur);
+        effects.FadeEffect(Murmur, 0, HushSeconds / speed);
         var start = last.Centre;
         var top = new SKPoint(board.Geometry.Field.MidX, board.Geometry.Field.MidY);
         hidden = last;
@@ -120,10 +125,10 @@ public sealed class BackgammonEndFlight(BackgammonBoardView board)
     public void Cancel()
     {
         TakeAway();
-        // A board that is being left keeps quiet: the murmur would follow the player into the menu.
-        if (hushed && board.IsEnabled)
-            EventQueue.Schedule<OnBackgammonCrowdAmbient>();
-        hushed = false;
+        // A board that is being left keeps quiet: the murmur would be heard again as the player leaves.
+        if (murmurVolume is { } volume && board.IsEnabled)
+            EffectManager.Instance.FadeEffect(Murmur, volume, 0);
+        murmurVolume = null;
     }
 
     private void TakeAway()

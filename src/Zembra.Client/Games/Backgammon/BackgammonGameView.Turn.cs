@@ -72,7 +72,10 @@ public sealed partial class BackgammonGameView
         turn.Rolling = false;
         UpdateDiceUI();
         if (turn.MySeat != seat)
+        {
+            AnnounceIfOpponentIsBlocked(board);
             return;
+        }
         var valid = board.GetValidDices();
         OnDicesChange?.Invoke();
         if (valid.Count == 0)
@@ -95,6 +98,13 @@ public sealed partial class BackgammonGameView
         OnDicesChange?.Invoke();
         if (valid.Count == 0)
             input.ClearHighlights();
+    }
+
+    // A player watches the opponent's dice too, and is told when they leave the opponent stuck; a viewer is not.
+    private void AnnounceIfOpponentIsBlocked(BackgammonGameManager board)
+    {
+        if (turn.MySeat is not (null or -1) && board.GetValidDices().Count == 0)
+            EventQueue.Schedule<OnBackgammonBlockedMove>().isClient = false;
     }
 
     // The side seen from is the local player's, or for a viewer Black's, or the replay's chosen seat.

@@ -96,20 +96,24 @@ public sealed class EndFlightTests : IDisposable
     }
 
     [Fact]
-    public void The_crowd_falls_silent_for_the_flight_and_murmurs_again_when_a_seek_takes_it_away_but_not_on_leaving()
+    public void The_crowd_fades_away_for_the_flight_and_is_back_when_a_seek_takes_it_away_but_not_on_leaving()
     {
         app.Run(() => EventQueue.Schedule<OnBackgammonCrowdAmbient>());
         app.Advance(0.1);
+        var murmur = Crowd.Single();
 
         Apply(TheEnd);
-        app.Advance(0.1);
-        Assert.Equal([true], Crowd.Select(voice => voice.IsStopped));
+        app.Advance(BackgammonEndFlight.HushSeconds / 2);
+        Assert.Equal(0.1, murmur.Volume, 0.02);
+        app.Advance(BackgammonEndFlight.HushSeconds);
+        Assert.Equal((0f, false), (murmur.Volume, murmur.IsStopped));
 
         Apply(BeforeTheEnd);
         app.Advance(0.1);
-        Assert.Equal([true, false], Crowd.Select(voice => voice.IsStopped));
+        Assert.Equal((0.2f, false), (murmur.Volume, murmur.IsStopped));
 
         Apply(TheEnd);
+        app.Advance(BackgammonEndFlight.HushSeconds + 0.1);
         app.Run(() =>
         {
             // As when the screen is left: the board goes out of play before its flight is taken away.
@@ -117,6 +121,6 @@ public sealed class EndFlightTests : IDisposable
             boardView.EndFlight.Cancel();
         });
         app.Advance(0.1);
-        Assert.Equal(2, Crowd.Count());
+        Assert.Equal((0f, 1), (murmur.Volume, Crowd.Count()));
     }
 }
