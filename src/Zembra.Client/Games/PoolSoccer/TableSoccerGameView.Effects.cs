@@ -121,15 +121,6 @@ public sealed partial class TableSoccerGameView
             (gameAmount.Active, gameTypeIcon.Active) = (true, true);
     }
 
-    public void ShowNetworkWarningToast(
-        Phrase message,
-        ConnectionWarningIcon icon,
-        bool autoHide,
-        float hideInSeconds
-    ) => warningConnectionToast.Announce(message, icon, autoHide ? hideInSeconds : null);
-
-    public void HideNetworkWarningToast() => warningConnectionToast.Dismiss();
-
     /// <summary>A short message over the table; one waits for the one before it.</summary>
     public async Task ShowToast(Phrase text)
     {
