@@ -354,24 +354,8 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         Log.Info(
             $"<color=yellow>[Manager]->[Set Name And Icon Scoreboard] -GameType : {gameType} - TypeTable:  {gameTableType} - Amount: {matchAmount}]</color>"
         );
-        freeTableText.Active = false;
-        var badge = StakeBadge.For(gameType, matchAmount, TournamentLevel());
-        if (badge.Text is { } text)
-            gameAmount.Text = (Phrase)(text);
-        if (badge.Icon is { } icon)
-            gameTypeIcon.Glyph = icon;
-        if (badge.Free)
-        {
-            (gameAmount.Active, gameTypeIcon.Active, freeTableText.Active) = (false, false, true);
-        }
-        else if (badge.Staked)
-            (gameAmount.Active, gameTypeIcon.Active) = (true, true);
-    }
-
-    private StakeBadge.Level? TournamentLevel()
-    {
-        var summary =
-            turn.MySeat == -1 ? RdCache.Instance.tournamentSummaryForViewer : RdCache.Instance.TournamentSummary;
-        return summary is null ? null : new(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
+        StakeBadge
+            .ForMatch(gameType, matchAmount, viewer: turn.MySeat == -1)
+            .ShowOn(gameAmount, gameTypeIcon, freeTableText);
     }
 }
