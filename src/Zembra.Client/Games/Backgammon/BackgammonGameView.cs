@@ -262,14 +262,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             InitializeGame(started).Forget();
             return;
         }
-        matchEndPopupForViewer.Active = true;
-        ViewerLeavesLater().Forget();
-    }
-
-    private async Task ViewerLeavesLater()
-    {
-        await Delay(3);
-        BackToMenu();
+        matchEndPopupForViewer.ShowThenLeave(BackToMenu);
     }
 
     public void MatchStateProxy(MatchRoot? state)

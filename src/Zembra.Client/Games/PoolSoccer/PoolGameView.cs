@@ -271,14 +271,7 @@ public sealed partial class PoolGameView : Scene
             InitializeGame(started).Forget();
             return;
         }
-        matchEndPopupForViewer.Active = true;
-        ViewerLeavesLater().Forget();
-    }
-
-    private async Task ViewerLeavesLater()
-    {
-        await Delay(3);
-        exit.Leave(myServerIndex, false);
+        matchEndPopupForViewer.ShowThenLeave(() => exit.Leave(myServerIndex, false));
     }
 
     /// <summary>

@@ -285,14 +285,7 @@ public sealed partial class TableSoccerGameView : Scene
             InitializeGame(started);
             return;
         }
-        matchEndPopupForViewer.Active = true;
-        ViewerLeavesLater().Forget();
-    }
-
-    private async Task ViewerLeavesLater()
-    {
-        await Delay(3);
-        BackToMenu();
+        matchEndPopupForViewer.ShowThenLeave(BackToMenu);
     }
 
     private void OnMatchStartOnServer(MatchRoot record)
