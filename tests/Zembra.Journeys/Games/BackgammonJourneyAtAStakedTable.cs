@@ -254,7 +254,7 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         var cy = world.Player("cyd");
         cy.Run(() =>
         {
-            PlayerPrefsManager.Instance.Set(BackgammonGameView.ViewMatchIdPref, matchId);
+            PlayerPrefsManager.Instance.Set(Pref.ViewMatchId, matchId);
             Stage.Current.LoadScene(BackgammonGameView.SceneName);
         });
         var screen = cy.Find<BackgammonGameView>();

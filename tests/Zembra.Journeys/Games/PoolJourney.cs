@@ -113,7 +113,7 @@ public sealed class PoolJourney : IDisposable
         bob.Until(() => RdFlowController.Current?.CurrentPage is "P_ChooseGame", 30, "the menu");
         bob.Run(() =>
         {
-            PlayerPrefsManager.Instance.Set(PoolGameView.ViewMatchIdPref, match.Id);
+            PlayerPrefsManager.Instance.Set(Pref.ViewMatchId, match.Id);
             Stage.Current.LoadScene(PoolGameView.SceneName);
         });
         var watched = Screen(bob);
@@ -442,7 +442,7 @@ public sealed class PoolJourney : IDisposable
         bob.Until(() => RdFlowController.Current?.CurrentPage is "P_ChooseGame", 30, "the menu");
         bob.Run(() =>
         {
-            PlayerPrefsManager.Instance.Set(PoolGameView.ViewMatchIdPref, match.Id);
+            PlayerPrefsManager.Instance.Set(Pref.ViewMatchId, match.Id);
             Stage.Current.LoadScene(PoolGameView.SceneName);
         });
         bob.See("This match has ended", 20);

@@ -36,7 +36,7 @@ public sealed class SoccerJourney : IDisposable
         var cy = world.Player("cyd");
         cy.Run(() =>
         {
-            PlayerPrefsManager.Instance.Set(TableSoccerGameView.ViewMatchIdPref, referee.Id);
+            PlayerPrefsManager.Instance.Set(Pref.ViewMatchId, referee.Id);
             Stage.Current.LoadScene(TableSoccerGameView.SceneName);
         });
         var cyScreen = cy.Find<TableSoccerGameView>();
@@ -90,7 +90,7 @@ public sealed class SoccerJourney : IDisposable
         Assert.NotNull(cy.Run(() => ZembraSocket.Instance.match.LastStartedMatch));
         cy.Run(() =>
         {
-            PlayerPrefsManager.Instance.Set(TableSoccerGameView.ViewMatchIdPref, referee.Id);
+            PlayerPrefsManager.Instance.Set(Pref.ViewMatchId, referee.Id);
             Stage.Current.LoadScene(TableSoccerGameView.SceneName);
         });
         cyScreen = cy.Find<TableSoccerGameView>();

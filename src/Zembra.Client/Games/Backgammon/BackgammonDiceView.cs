@@ -30,7 +30,6 @@ public sealed class BackgammonDiceView : Node
 
     public BackgammonGeometry? Geometry { get; set; }
     public float TimeScale { get; set; } = 1;
-    public bool IsRolling => tumbling > 0;
 
     public async Task RollDiceAsync(int first, int second, DicePositions position)
     {

@@ -12,7 +12,7 @@ public sealed partial class BackgammonGameView
 {
     private void OnServerTimeout(MatchRoot root)
     {
-        disconnected = false;
+        connection.Heard();
         Log.Info("Timeout!");
         if (turn.Board is not null)
             clocks.Update(root, "timeout");

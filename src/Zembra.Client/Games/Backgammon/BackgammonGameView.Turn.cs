@@ -229,18 +229,12 @@ public sealed partial class BackgammonGameView
         Match.SendMoveWithTimeout(shot, answer => OnACKMove(answer).Forget(), OnSendMoveTimedOutCallback);
     }
 
-    private void OnSendMoveTimedOutCallback() =>
-        ShowNetworkWarningToast(
-            Tr("Your ping is  <2000ms , You're lagging out there."),
-            ConnectionWarningIcon.Warning,
-            false,
-            0
-        );
+    private void OnSendMoveTimedOutCallback() => connection.Lagging();
 
     private async Task OnACKMove(JObject ack)
     {
         bool accepted = Match.CheckAck(ack, out var error, out _);
-        HideNetworkWarningToast();
+        connection.Answered();
         if (accepted)
         {
             submitActionButton.SetToSending(false);
@@ -327,7 +321,7 @@ public sealed partial class BackgammonGameView
 
     private void OnServerCast(CastRoot cast)
     {
-        disconnected = false;
+        connection.Heard();
         if (isReplay)
             return;
         casts.Receive(cast);

@@ -20,7 +20,6 @@ namespace Zembra.Client.Games.Backgammon;
 public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
 {
     public const string SceneName = "BackgammonGameplayScene";
-    public const string ViewMatchIdPref = "View_MatchId";
 
     private readonly BackgammonTurnState turn = new();
     private readonly BackgammonSync sync;
@@ -29,9 +28,8 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     private readonly MatchExit exit;
     private MatchClocks clocks;
     private MatchEndAlert? endAlert;
+    private readonly MatchConnection connection;
     private MatchRoot? startedWith;
-    private bool disconnected;
-    private bool reconnecting;
 
     // States held back until the checker in flight has landed, in the order they came.
     private Task statesAfterTheMove = Task.CompletedTask;
@@ -43,6 +41,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         input = new(turn, boardView, this);
         exit = new(this, Match);
         clocks = new(player1Icon, player2Icon);
+        connection = new(warningConnectionToast, ReconnectionNotice.Each, OnNewConnection);
         replayEnd = new(PlayEndAnimation, CancelEndAnimation);
         foreach (var widget in (ReadOnlySpan<UI.InGame.PlayerIconVisualizerUI>)[player1Icon, player2Icon])
             widget.NormalTimeSpent += AskAfterNormalTime;
@@ -77,9 +76,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     {
         input.Attach();
         var socket = ZembraSocket.Instance;
-        socket.OnConnect += OnNewConnection;
-        socket.OnReconnecting += OnReconnecting;
-        socket.OnDisconnect += OnDisconnect;
+        connection.Attach(socket);
         Match.OnMatchCast += OnServerCast;
         Match.OnMatchPlayed += OnServerPlayed;
         Match.OnMatchEnd += OnMatchEnd;
@@ -98,9 +95,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         boardView.EndFlight.Cancel();
         input.Detach();
         var socket = ZembraSocket.Instance;
-        socket.OnConnect -= OnNewConnection;
-        socket.OnReconnecting -= OnReconnecting;
-        socket.OnDisconnect -= OnDisconnect;
+        connection.Detach(socket);
         Match.OnMatchCast -= OnServerCast;
         Match.OnMatchPlayed -= OnServerPlayed;
         Match.OnMatchEnd -= OnMatchEnd;
@@ -113,7 +108,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         EffectManager.Instance.StopEffect("Backgammon_CrowdAmbient", 0.5f);
         DetachEffects();
         MatchRecordManager.Current?.StopRecording();
-        PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
+        PlayerPrefsManager.Instance.DeleteKey(Pref.ViewMatchId);
     }
 
     private async Task OpeningSequence()
@@ -153,7 +148,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
                 Log.Warning($"[Backgammon]->[Opening state skipped: {failure.Message}]");
             }
         }
-        viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
+        viewMatchId = PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "");
         Match.RequestMatchState(MatchStateProxy, viewMatchId);
         leaveButton.Interactable = true;
     }
@@ -250,7 +245,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     // ends by its own push or by leaving.
     private void OnUserFree()
     {
-        if (isReplay || turn.MySeat == -1 || PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "").Length > 0)
+        if (isReplay || turn.MySeat == -1 || PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "").Length > 0)
         {
             Log.Info("[Backgammon]->[Free state ignored while watching]");
             return;
@@ -267,14 +262,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             InitializeGame(started).Forget();
             return;
         }
-        matchEndPopupForViewer.Active = true;
-        ViewerLeavesLater().Forget();
-    }
-
-    private async Task ViewerLeavesLater()
-    {
-        await Delay(3);
-        BackToMenu();
+        matchEndPopupForViewer.ShowThenLeave(BackToMenu);
     }
 
     public void MatchStateProxy(MatchRoot? state)
@@ -334,7 +322,7 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     public async Task GetGameStateAsync(string callform)
     {
         Log.Info($"[BackgammonGameView]->[<color=yellow>  Get Game State And  Call Form -> {callform}...</color>]");
-        await WaitUntil(() => !disconnected);
+        await WaitUntil(() => !connection.Disconnected);
         Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
     }
 
@@ -345,38 +333,13 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             GetGameStateAsync("normal time spent").Forget();
     }
 
-    public void OnNewConnection()
+    // Every connection, the first included: a move left waiting for its answer is given up, and the state is asked.
+    private void OnNewConnection()
     {
-        Log.Info("--> OnNewConnection ---");
-        (disconnected, reconnecting) = (false, false);
         Match.SendMovePending = false;
-        HideNetworkWarningToast();
         if (!isReplay)
             Match.RequestMatchState(MatchStateProxy, viewMatchId);
     }
-
-    private void OnReconnecting()
-    {
-        if (reconnecting)
-            return;
-        ShowNetworkWarningToast(Tr("Reconnecting..."), ConnectionWarningIcon.Warning, false, 0);
-        reconnecting = true;
-    }
-
-    private void OnDisconnect()
-    {
-        disconnected = true;
-        ShowNetworkWarningToast(Tr("Waiting for connection..."), ConnectionWarningIcon.Error, false, 0);
-    }
-
-    public void ShowNetworkWarningToast(
-        Phrase message,
-        ConnectionWarningIcon icon,
-        bool autoHide,
-        float hideInSeconds
-    ) => warningConnectionToast.Announce(message, icon, autoHide ? hideInSeconds : null);
-
-    public void HideNetworkWarningToast() => warningConnectionToast.Dismiss();
 
     /// <summary>The stake badge; a tournament whose summary is not cached leaves it blank rather than failing.</summary>
     public void SetNameAndIconScoreboard(string? gameType, string? gameTableType, float matchAmount)
@@ -384,24 +347,8 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         Log.Info(
             $"<color=yellow>[Manager]->[Set Name And Icon Scoreboard] -GameType : {gameType} - TypeTable:  {gameTableType} - Amount: {matchAmount}]</color>"
         );
-        freeTableText.Active = false;
-        var badge = StakeBadge.For(gameType, matchAmount, TournamentLevel());
-        if (badge.Text is { } text)
-            gameAmount.Text = (Phrase)(text);
-        if (badge.Icon is { } icon)
-            gameTypeIcon.Glyph = icon;
-        if (badge.Free)
-        {
-            (gameAmount.Active, gameTypeIcon.Active, freeTableText.Active) = (false, false, true);
-        }
-        else if (badge.Staked)
-            (gameAmount.Active, gameTypeIcon.Active) = (true, true);
-    }
-
-    private StakeBadge.Level? TournamentLevel()
-    {
-        var summary =
-            turn.MySeat == -1 ? RdCache.Instance.tournamentSummaryForViewer : RdCache.Instance.TournamentSummary;
-        return summary is null ? null : new(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
+        StakeBadge
+            .ForMatch(gameType, matchAmount, viewer: turn.MySeat == -1)
+            .ShowOn(gameAmount, gameTypeIcon, freeTableText);
     }
 }

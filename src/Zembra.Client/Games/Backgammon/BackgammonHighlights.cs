@@ -12,7 +12,6 @@ public sealed class BackgammonHighlights : Node
     public BackgammonHighlights() => IgnoresInput = true;
 
     public BackgammonGeometry? Geometry { get; set; }
-    public IReadOnlyDictionary<int, SKColor> Lit => lit;
 
     public void Activate(int index)
     {

@@ -282,19 +282,12 @@ public sealed partial class LudoGameView
 
     private PlayerIconVisualizerUI MyWidget => myUserIsPlayerOne ? playerOneProfile : playerTwoProfile;
 
+    // Every connection, the first included.
     private void OnServerConnected()
     {
-        diconnected = false;
-        HideConnectionToast();
         getStateTimer = 0;
         if (Initialized)
             GetGameStateAsync("Call Form OnServerReconnect", repair: true).Forget();
-    }
-
-    private void OnServerDisconnected()
-    {
-        diconnected = true;
-        ShowConnectionToast(Tr("Waiting for connection..."));
     }
 
     /// <summary>Brings the board to one accepted server state; see the class notes for the cases.</summary>

@@ -223,16 +223,4 @@ public sealed partial class LudoGameView
         toastTween = null;
         (toastObject.Active, toastObject.Alpha, toastObject.Position) = (false, 0, new(0, ToastRise));
     }
-
-    private void ShowConnectionToast(Phrase message)
-    {
-        connectionToast.Show(true);
-        connectionToast.SetMessage(message, ConnectionWarningIcon.Error);
-    }
-
-    private void HideConnectionToast()
-    {
-        connectionToast.SetMessage(Phrase.Empty, ConnectionWarningIcon.None);
-        connectionToast.Show(false);
-    }
 }

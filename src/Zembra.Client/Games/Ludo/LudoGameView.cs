@@ -22,6 +22,7 @@ public sealed partial class LudoGameView : Scene
     public const string SceneName = "LudoGameplayScene";
 
     private readonly MatchExit exit;
+    private readonly MatchConnection connection;
     private MatchClocks clocks;
     private MatchRoot? startedWith;
     private Tween? checkEndMoveTween;
@@ -31,6 +32,7 @@ public sealed partial class LudoGameView : Scene
     {
         exit = new(this, Match);
         clocks = new(playerOneProfile, playerTwoProfile);
+        connection = new(connectionToast, ReconnectionNotice.None, OnServerConnected);
         Children = [BuildView()];
         foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[playerOneProfile, playerTwoProfile])
             widget.NormalTimeSpent += AskAfterNormalTime;
@@ -49,7 +51,7 @@ public sealed partial class LudoGameView : Scene
     public bool myTurn { get; private set; }
     public bool isMoving { get; private set; }
     public bool isMoveForSynce { get; private set; }
-    public bool diconnected { get; private set; }
+    public bool diconnected => connection.Disconnected;
     public LudoMoveData lastLudoState { get; private set; } = new();
 
     /// <summary>Raised with the winner's index and whether all its tokens are home, once the match is decided.</summary>
@@ -62,8 +64,7 @@ public sealed partial class LudoGameView : Scene
     protected override void OnEnable()
     {
         var socket = ZembraSocket.Instance;
-        socket.OnConnect += OnServerConnected;
-        socket.OnDisconnect += OnServerDisconnected;
+        connection.Attach(socket);
         Match.OnMatchCast += OnMatchCast;
         Match.OnMatchPlayed += OnMatchPlayed;
         Match.OnMatchEnd += OnMatchEnd;
@@ -85,8 +86,7 @@ public sealed partial class LudoGameView : Scene
     protected override void OnDestroy()
     {
         var socket = ZembraSocket.Instance;
-        socket.OnConnect -= OnServerConnected;
-        socket.OnDisconnect -= OnServerDisconnected;
+        connection.Detach(socket);
         Match.OnMatchCast -= OnMatchCast;
         Match.OnMatchPlayed -= OnMatchPlayed;
         Match.OnMatchEnd -= OnMatchEnd;

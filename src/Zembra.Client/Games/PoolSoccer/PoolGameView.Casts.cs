@@ -80,7 +80,7 @@ public sealed partial class PoolGameView
     {
         if (gameManager is not { } table || isReplay)
             return;
-        disconnected = false;
+        connection.Heard();
         if (table.onShot || localEnded)
             return;
         if (myServerIndex is not -1 && cast.userId == userId)

@@ -54,21 +54,9 @@ public sealed partial class PoolGameView
     /// <summary>The stake badge; a tournament whose summary is not cached leaves it blank rather than failing.</summary>
     public void SetNameAndIconScoreboard(string? gameType, float matchAmount)
     {
-        freeTableText.Active = false;
-        var summary =
-            myServerIndex == -1 ? RdCache.Instance.tournamentSummaryForViewer : RdCache.Instance.TournamentSummary;
-        StakeBadge.Level? level = summary is null
-            ? null
-            : new(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
-        var badge = StakeBadge.For(gameType, matchAmount, level);
-        if (badge.Text is { } text)
-            gameAmount.Text = (Phrase)(text);
-        if (badge.Icon is { } icon)
-            gameTypeIcon.Glyph = icon;
-        if (badge.Free)
-            (gameAmount.Active, gameTypeIcon.Active, freeTableText.Active) = (false, false, true);
-        else if (badge.Staked)
-            (gameAmount.Active, gameTypeIcon.Active) = (true, true);
+        StakeBadge
+            .ForMatch(gameType, matchAmount, viewer: myServerIndex == -1)
+            .ShowOn(gameAmount, gameTypeIcon, freeTableText);
     }
 
     // A recorded turn's clock shows the time it had left when the state was sent, and counts at the playback speed.

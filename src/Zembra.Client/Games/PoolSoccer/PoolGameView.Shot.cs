@@ -11,7 +11,6 @@ namespace Zembra.Client.Games.PoolSoccer;
 // The local player's touches, the strike and its journey to the server and back.
 public sealed partial class PoolGameView
 {
-    private const string LaggingText = "Your ping is  <2000ms , You're lagging out there.";
     private int trySendMoveInRateLimit;
     private Phrase shownHint = Phrase.Empty;
 
@@ -82,13 +81,12 @@ public sealed partial class PoolGameView
         Match.SendMoveWithTimeout(shot, answer => MoveAckCallBack(answer).Forget(), SendMoveTimedOutCallback);
     }
 
-    private void SendMoveTimedOutCallback() =>
-        ShowNetworkWarningToast(Tr(LaggingText), ConnectionWarningIcon.Warning, false, 0);
+    private void SendMoveTimedOutCallback() => connection.Lagging();
 
     private async Task MoveAckCallBack(JObject ack)
     {
         bool accepted = Match.CheckAck(ack, out var error, out _);
-        HideNetworkWarningToast();
+        connection.Answered();
         if (accepted)
             return;
         switch (error?.ToLowerInvariant())
@@ -197,13 +195,4 @@ public sealed partial class PoolGameView
         await Delay(2.5);
         toastObject.Active = false;
     }
-
-    public void ShowNetworkWarningToast(
-        Phrase message,
-        ConnectionWarningIcon icon,
-        bool autoHide,
-        float hideInSeconds
-    ) => warningConnectionToast.Announce(message, icon, autoHide ? hideInSeconds : null);
-
-    public void HideNetworkWarningToast() => warningConnectionToast.Dismiss();
 }

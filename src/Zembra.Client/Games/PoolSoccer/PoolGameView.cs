@@ -20,7 +20,6 @@ namespace Zembra.Client.Games.PoolSoccer;
 public sealed partial class PoolGameView : Scene
 {
     public const string SceneName = "PoolGameplayScene";
-    public const string ViewMatchIdPref = "View_MatchId";
     public const float ForceMultiplier = 4;
 
     /// <summary>
@@ -33,9 +32,8 @@ public sealed partial class PoolGameView : Scene
     private readonly MatchExit exit;
     private MatchClocks clocks;
     private MatchEndAlert? endAlert;
+    private readonly MatchConnection connection;
     private MatchRoot? startedWith;
-    private bool disconnected;
-    private bool reconnecting;
     private bool endMatchCalled;
     private bool localEnded;
     private bool wasMyTurn;
@@ -51,6 +49,7 @@ public sealed partial class PoolGameView : Scene
     {
         exit = new(this, Match);
         clocks = new(player1Icon, player2Icon);
+        connection = new(warningConnectionToast, ReconnectionNotice.FirstOnly, OnNewConnection);
         Children = [BuildView()];
         tableView.Controls = controls;
         controls.Struck += power => StrikeShot(power);
@@ -82,9 +81,7 @@ public sealed partial class PoolGameView : Scene
         tableView.FingerMove += OnFingerMove;
         tableView.FingerUp += OnFingerUp;
         var socket = ZembraSocket.Instance;
-        socket.OnConnect += OnNewConnection;
-        socket.OnReconnecting += OnReconnecting;
-        socket.OnDisconnect += OnDisconnect;
+        connection.Attach(socket);
         Match.OnMatchCast += OnServerCast;
         Match.OnMatchPlayed += OnServerPlayed;
         Match.OnMatchEnd += OnMatchEndOnServer;
@@ -131,9 +128,7 @@ public sealed partial class PoolGameView : Scene
         tableView.FingerMove -= OnFingerMove;
         tableView.FingerUp -= OnFingerUp;
         var socket = ZembraSocket.Instance;
-        socket.OnConnect -= OnNewConnection;
-        socket.OnReconnecting -= OnReconnecting;
-        socket.OnDisconnect -= OnDisconnect;
+        connection.Detach(socket);
         Match.OnMatchCast -= OnServerCast;
         Match.OnMatchPlayed -= OnServerPlayed;
         Match.OnMatchEnd -= OnMatchEndOnServer;
@@ -142,7 +137,7 @@ public sealed partial class PoolGameView : Scene
         endAlert?.Stop();
         DetachEffects();
         MatchRecordManager.Current?.StopRecording();
-        PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
+        PlayerPrefsManager.Instance.DeleteKey(Pref.ViewMatchId);
         Log.Info("Destroy called, listeners are removed");
     }
 
@@ -165,7 +160,7 @@ public sealed partial class PoolGameView : Scene
             leaveButton.Interactable = true;
             return;
         }
-        viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
+        viewMatchId = PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "");
         shareGameButton.Active = false;
         Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
         leaveButton.Interactable = true;
@@ -241,7 +236,14 @@ public sealed partial class PoolGameView : Scene
     public bool CheckForInputLock()
     {
         inputLockReason = PoolInputGate.LockReason(
-            new(gameManager, IsDestroyed, GameInitialized, disconnected, localEnded || isReplay, myServerIndex)
+            new(
+                gameManager,
+                IsDestroyed,
+                GameInitialized,
+                connection.Disconnected,
+                localEnded || isReplay,
+                myServerIndex
+            )
         );
         return inputLockReason.Length > 0;
     }
@@ -269,14 +271,7 @@ public sealed partial class PoolGameView : Scene
             InitializeGame(started).Forget();
             return;
         }
-        matchEndPopupForViewer.Active = true;
-        ViewerLeavesLater().Forget();
-    }
-
-    private async Task ViewerLeavesLater()
-    {
-        await Delay(3);
-        exit.Leave(myServerIndex, false);
+        matchEndPopupForViewer.ShowThenLeave(() => exit.Leave(myServerIndex, false));
     }
 
     /// <summary>
@@ -453,7 +448,7 @@ public sealed partial class PoolGameView : Scene
 
     private async Task ServerTimeout(MatchRoot root)
     {
-        disconnected = false;
+        connection.Heard();
         Log.Info("Timeout!");
         if (gameManager is not null)
             clocks.Update(root, "timeout");
@@ -470,7 +465,7 @@ public sealed partial class PoolGameView : Scene
 
     public async Task GetStateAsync()
     {
-        await WaitUntil(() => !disconnected || IsDestroyed);
+        await WaitUntil(() => !connection.Disconnected || IsDestroyed);
         if (IsDestroyed)
             return;
         Match.RequestMatchStateWithTimeout(OnStateAnswer, viewMatchId);
@@ -498,11 +493,9 @@ public sealed partial class PoolGameView : Scene
         MatchStateProxy(root);
     }
 
+    // Every connection, the first included.
     private void OnNewConnection()
     {
-        Log.Info("--> OnNewConnection ---");
-        disconnected = false;
-        HideNetworkWarningToast();
         if (!isReplay)
             Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
         RefreshMarks();
@@ -519,20 +512,6 @@ public sealed partial class PoolGameView : Scene
             BackToMenu();
         else
             exit.Freed(matchId, OnMatchEndOnServer);
-    }
-
-    private void OnReconnecting()
-    {
-        if (reconnecting)
-            return;
-        ShowNetworkWarningToast(Tr("Reconnecting..."), ConnectionWarningIcon.Warning, false, 0);
-        reconnecting = true;
-    }
-
-    private void OnDisconnect()
-    {
-        disconnected = true;
-        ShowNetworkWarningToast(Tr("Waiting for connection..."), ConnectionWarningIcon.Error, false, 0);
     }
 
     private void OnMatchEndOnServer(MatchRoot root)

@@ -104,31 +104,10 @@ public sealed partial class TableSoccerGameView
         Log.Info(
             $"<color=yellow>[Manager]->[Set Name And Icon Scoreboard] -GameType : {gameType} - TypeTable:  {gameTableType} - Amount: {amount}]</color>"
         );
-        freeTableText.Active = false;
-        var summary =
-            myServerIndex == -1 ? RdCache.Instance.tournamentSummaryForViewer : RdCache.Instance.TournamentSummary;
-        var level = summary is null
-            ? null
-            : new StakeBadge.Level(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
-        var badge = StakeBadge.For(gameType, amount, level);
-        if (badge.Text is { } text)
-            gameAmount.Text = (Phrase)(text);
-        if (badge.Icon is { } icon)
-            gameTypeIcon.Glyph = icon;
-        if (badge.Free)
-            (gameAmount.Active, gameTypeIcon.Active, freeTableText.Active) = (false, false, true);
-        else if (badge.Staked)
-            (gameAmount.Active, gameTypeIcon.Active) = (true, true);
+        StakeBadge
+            .ForMatch(gameType, amount, viewer: myServerIndex == -1)
+            .ShowOn(gameAmount, gameTypeIcon, freeTableText);
     }
-
-    public void ShowNetworkWarningToast(
-        Phrase message,
-        ConnectionWarningIcon icon,
-        bool autoHide,
-        float hideInSeconds
-    ) => warningConnectionToast.Announce(message, icon, autoHide ? hideInSeconds : null);
-
-    public void HideNetworkWarningToast() => warningConnectionToast.Dismiss();
 
     /// <summary>A short message over the table; one waits for the one before it.</summary>
     public async Task ShowToast(Phrase text)

@@ -153,18 +153,12 @@ public sealed partial class TableSoccerGameView
 
     public void HideAimIndicator() => aimIndicator.HideAim();
 
-    private void OnSendMoveTimedOutCallback() =>
-        ShowNetworkWarningToast(
-            Tr("Your ping is  <2000ms , You're lagging out there."),
-            ConnectionWarningIcon.Warning,
-            false,
-            0
-        );
+    private void OnSendMoveTimedOutCallback() => connection.Lagging();
 
     private async Task OnACKMove(JObject answer)
     {
         bool accepted = Match.CheckAck(answer, out var error, out _);
-        HideNetworkWarningToast();
+        connection.Answered();
         if (accepted && string.IsNullOrEmpty(error))
             return;
         if (string.Equals(error, RateLimited, StringComparison.OrdinalIgnoreCase))
@@ -229,7 +223,7 @@ public sealed partial class TableSoccerGameView
     {
         if (gameManager is not { } table || isReplay)
             return;
-        disconnected = false;
+        connection.Heard();
         if (table.onShot || cast.userId == userId || !IsPlayable(cast, table))
             return;
         if (myServerIndex is null || myServerIndex != table.turnPlayer.index)

@@ -19,19 +19,18 @@ namespace Zembra.Client.Games.PoolSoccer;
 public sealed partial class TableSoccerGameView : Scene
 {
     public const string SceneName = "TableSoccerGameplayScene";
-    public const string ViewMatchIdPref = "View_MatchId";
 
     private readonly MatchExit exit;
     private MatchClocks clocks;
     private MatchEndAlert? endAlert;
+    private readonly MatchConnection connection;
     private MatchRoot? startedWith;
-    private bool disconnected;
-    private bool reconnecting;
 
     public TableSoccerGameView()
     {
         exit = new(this, Match);
         clocks = new(player1Icon, player2Icon);
+        connection = new(warningConnectionToast, ReconnectionNotice.FirstOnly, OnNewConnection);
         Children = [BuildView()];
         foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[nearWidget, farWidget])
             widget.NormalTimeSpent += AskAfterNormalTime;
@@ -65,9 +64,7 @@ public sealed partial class TableSoccerGameView : Scene
     protected override void OnEnable()
     {
         var socket = ZembraSocket.Instance;
-        socket.OnConnect += OnNewConnection;
-        socket.OnReconnecting += OnReconnecting;
-        socket.OnDisconnect += OnDisconnect;
+        connection.Attach(socket);
         Match.OnMatchStart += OnMatchStartOnServer;
         Match.OnMatchPlayed += OnServerPlayed;
         Match.OnMatchFormationChange += OnFormationPushed;
@@ -101,15 +98,13 @@ public sealed partial class TableSoccerGameView : Scene
         endAlert?.Stop();
         EffectManager.Instance.StopEffect("Soccer_CrowdAmbient", 0.5f);
         MatchRecordManager.Current?.StopRecording();
-        PlayerPrefsManager.Instance.DeleteKey(ViewMatchIdPref);
+        PlayerPrefsManager.Instance.DeleteKey(Pref.ViewMatchId);
     }
 
     private void DetachLive()
     {
         var socket = ZembraSocket.Instance;
-        socket.OnConnect -= OnNewConnection;
-        socket.OnReconnecting -= OnReconnecting;
-        socket.OnDisconnect -= OnDisconnect;
+        connection.Detach(socket);
         Match.OnMatchStart -= OnMatchStartOnServer;
         Match.OnMatchPlayed -= OnServerPlayed;
         Match.OnMatchFormationChange -= OnFormationPushed;
@@ -140,7 +135,7 @@ public sealed partial class TableSoccerGameView : Scene
                 widget.SetOffset(time.ToUnixTimeMilliseconds());
             Log.Info($"--> offset Serer Time{time.ToUnixTimeMilliseconds()}");
         });
-        viewMatchId = PlayerPrefsManager.Instance.Get(ViewMatchIdPref, "");
+        viewMatchId = PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "");
         userId = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
         // A watch resumed after a restart finds the watched match filed as started: only a match the user plays in
         // opens as a player.
@@ -290,14 +285,7 @@ public sealed partial class TableSoccerGameView : Scene
             InitializeGame(started);
             return;
         }
-        matchEndPopupForViewer.Active = true;
-        ViewerLeavesLater().Forget();
-    }
-
-    private async Task ViewerLeavesLater()
-    {
-        await Delay(3);
-        BackToMenu();
+        matchEndPopupForViewer.ShowThenLeave(BackToMenu);
     }
 
     private void OnMatchStartOnServer(MatchRoot record)
@@ -344,7 +332,7 @@ public sealed partial class TableSoccerGameView : Scene
 
     private async Task TimedOut(MatchRoot record)
     {
-        disconnected = false;
+        connection.Heard();
         Log.Info("Timeout!");
         if (gameManager is { } table)
         {
@@ -367,7 +355,7 @@ public sealed partial class TableSoccerGameView : Scene
     private async Task AfterRecall(MatchRoot? answer)
     {
         Log.Info("<color=yellow>----------------Get State -----------------</color>");
-        await WaitUntil(() => !disconnected);
+        await WaitUntil(() => !connection.Disconnected);
         if (answer is null)
         {
             Log.Info("State is null in ack!");
@@ -399,27 +387,11 @@ public sealed partial class TableSoccerGameView : Scene
         }
     }
 
-    public void OnNewConnection()
+    // Every connection, the first included.
+    private void OnNewConnection()
     {
-        Log.Info("--> OnNewConnection ---");
-        disconnected = false;
-        HideNetworkWarningToast();
         if (!isReplay)
             Match.RequestMatchState(MatchStateProxy, viewMatchId);
-    }
-
-    private void OnReconnecting()
-    {
-        if (reconnecting)
-            return;
-        ShowNetworkWarningToast(Tr("Reconnecting..."), ConnectionWarningIcon.Warning, false, 0);
-        reconnecting = true;
-    }
-
-    private void OnDisconnect()
-    {
-        disconnected = true;
-        ShowNetworkWarningToast(Tr("Waiting for connection..."), ConnectionWarningIcon.Error, false, 0);
     }
 
     private void StartEndAlert(MatchRoot match) =>

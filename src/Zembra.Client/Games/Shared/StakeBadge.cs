@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Core;
 
 namespace Zembra.Client.Games.Shared;
 
@@ -14,6 +15,34 @@ public sealed record StakeBadge(string? Text, string? Icon, bool Staked, bool Fr
 
     /// <summary>Where the match stands in its tournament.</summary>
     public sealed record Level(int Current, int Total, bool IsFinal);
+
+    /// <summary>
+    /// The badge of a two-player match, its tournament level read from the summary cached for the player or, for a
+    /// viewer, for the match watched.
+    /// </summary>
+    public static StakeBadge ForMatch(string? gameType, float amount, bool viewer)
+    {
+        var summary = viewer ? RdCache.Instance.tournamentSummaryForViewer : RdCache.Instance.TournamentSummary;
+        return For(
+            gameType,
+            amount,
+            summary is null ? null : new(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch)
+        );
+    }
+
+    /// <summary>Puts the badge on a screen's stake corner: the amount and its icon, or the free table's words.</summary>
+    public void ShowOn(Label amount, UI.Design.Icon typeIcon, Label freeText)
+    {
+        freeText.Active = false;
+        if (Text is { } text)
+            amount.Text = (Phrase)text;
+        if (Icon is { } glyph)
+            typeIcon.Glyph = glyph;
+        if (Free)
+            (amount.Active, typeIcon.Active, freeText.Active) = (false, false, true);
+        else if (Staked)
+            (amount.Active, typeIcon.Active) = (true, true);
+    }
 
     public static StakeBadge For(string? gameType, float amount, Level? level) =>
         gameType?.ToLowerInvariant() switch

@@ -1,3 +1,4 @@
+using Zembra.Engine;
 using Zembra.Engine.UI;
 
 namespace Zembra.Client.Games.Shared;
@@ -8,6 +9,8 @@ namespace Zembra.Client.Games.Shared;
 /// </summary>
 public sealed class ViewerEndNotice : Box
 {
+    private const double ShownSeconds = 3;
+
     public ViewerEndNotice()
         : base(Palette.Raised, 20)
     {
@@ -24,5 +27,15 @@ public sealed class ViewerEndNotice : Box
                 ],
             }
         );
+    }
+
+    /// <summary>Shows the notice, and a moment later takes the viewer away through <paramref name="leave"/>.</summary>
+    public void ShowThenLeave(Action leave) => Shown(leave).Forget();
+
+    private async Task Shown(Action leave)
+    {
+        Active = true;
+        await Delay(ShownSeconds);
+        leave();
     }
 }
