@@ -476,7 +476,13 @@ public sealed class WidgetGallery()
         var widget = app.Run(() => new ZUI_BalanceController(pageTitle: title));
         Show(() =>
             [
-                new Row(12) { Height = 64, Children = [title.Filling(), widget] },
+                // Room below for the hint that hangs from the widget.
+                new Row(12)
+                {
+                    Height = 64,
+                    Margin = new Insets(Bottom: 48),
+                    Children = [title.Filling(), widget],
+                },
                 new Row(12) { Children = [new Spacer(), small] },
                 new Row(12) { Children = [new Spacer(), animated] },
             ]

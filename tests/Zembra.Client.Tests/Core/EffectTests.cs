@@ -1,5 +1,6 @@
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
+using Zembra.Client.UI.Design;
 using Zembra.Engine.Audio;
 using Zembra.Events;
 using Zembra.Events.Backgammon;
@@ -134,6 +135,20 @@ public sealed class EffectTests : IDisposable
         app.Advance(0.12);
         Assert.Equal((0f, true), (crowd.Volume, crowd.IsStopped));
         Assert.Empty(Alive);
+    }
+
+    [Fact]
+    public void A_dialog_opened_over_an_announcement_fades_it_out_and_leaves_the_sound_playing()
+    {
+        Raise(() => EventQueue.Schedule<OnBackgammonStartingPlayer>().isClient = true);
+        app.Advance(1.4);
+        var card = Alive.Single().announcer!;
+        Assert.True(app.Run(() => card.Alpha) > 0.9f);
+
+        app.Run(() => Stage.Current.Root.Add(new Sheet(Tr("Leave the match?"), null)));
+        app.Advance(0.2);
+        Assert.True(app.Run(() => card.IsDestroyed));
+        Assert.False(heard.Single().IsStopped);
     }
 
     [Theory]

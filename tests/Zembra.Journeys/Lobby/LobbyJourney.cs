@@ -27,9 +27,19 @@ public sealed class LobbyJourney : IDisposable
         var ada = world.Player("ada");
         var bob = world.Player("bob");
         ada.AwaitPage("P_ChooseGame");
-        // The balance offers the bonus that a new account starts with, in a hint over the title; the picture is taken
-        // once the hint has gone.
+        // The balance offers the bonus that a new account starts with, in a hint that hangs below the widget and
+        // leaves the page's title in view; the picture is taken once the hint has gone.
         ada.Until(() => ada.Stored(Pref.LatestBonusBalance, 0f) == 10f, 10, "the starting bonus");
+        world.Wait(1);
+        var (hint, hintArea, titleArea, titleAlpha) = ada.Run(() =>
+        {
+            var offer = ada.Find<ZUI_BalanceController>().balanceSwtichAnimation.tooltipText;
+            var title = ada.Find<Label>(label => label.PlainText == "Zembra");
+            return (offer.PlainText, offer.StageBounds, title.StageBounds, title.Alpha);
+        });
+        Assert.Equal("Bonus Available", hint);
+        Assert.Equal(1, titleAlpha);
+        Assert.False(hintArea.IntersectsWith(titleArea), $"the hint at {hintArea} covers the title at {titleArea}");
         ada.Look("lobby/choose-game", settleSeconds: 5);
 
         OpenStakedTables(ada, lookAtTypes: true);

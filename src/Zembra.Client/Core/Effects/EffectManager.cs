@@ -78,6 +78,13 @@ public sealed class EffectManager : Node
     public float? VolumeOf(string id) =>
         activeEffects.GetValueOrDefault(id)?.Select(effect => effect.audioSource?.Volume).FirstOrDefault();
 
+    /// <summary>Fades out the announcements on show, so that a dialog opened over a game is not hidden behind one.</summary>
+    public void DismissAnnouncements()
+    {
+        foreach (var effect in activeEffectsList)
+            effect.announcer?.Dismiss();
+    }
+
     public void LoadSoundSettingData()
     {
         var stored = SoundSettingData.Load();

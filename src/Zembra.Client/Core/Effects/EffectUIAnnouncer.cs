@@ -3,6 +3,10 @@ namespace Zembra.Client.Core.Effects;
 /// <summary>An announcement that fades in, stays a while, perhaps drifting, and fades out for good.</summary>
 public sealed class EffectUIAnnouncer : Node
 {
+    private const float DismissSeconds = 0.15f;
+
+    private Tween? showing;
+
     public EffectUIAnnouncer(Node content)
     {
         Anchor = Engine.UI.Anchor.Center;
@@ -15,8 +19,15 @@ public sealed class EffectUIAnnouncer : Node
     public Vector2 movePerSecond { get; init; }
     public float Duration => 2 * fadeDuration + visibleDuration;
 
+    /// <summary>Fades out at once, for good, whatever part of its showing it had reached.</summary>
+    public void Dismiss()
+    {
+        showing?.Kill();
+        showing = this.FadeTo(0, DismissSeconds, Ease.Linear).OnComplete(Destroy).KillOnDisable();
+    }
+
     protected override void OnEnable() =>
-        this.Sequence()
+        showing = this.Sequence()
             .Append(this.FadeTo(1, fadeDuration, Ease.Linear))
             .AppendInterval(visibleDuration)
             .Append(this.FadeTo(0, fadeDuration, Ease.Linear))

@@ -41,7 +41,6 @@ public sealed partial class P_ChooseCity
                 new Grid(2, 12) { Children = [.. betButtons.Select(bet => bet.card)] },
             ],
         };
-        balance.balanceSwtichAnimation.pageTitle = frame.TitleLabel;
         Add(frame);
     }
 

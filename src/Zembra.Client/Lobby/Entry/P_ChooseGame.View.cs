@@ -44,7 +44,6 @@ public sealed partial class P_ChooseGame
             ],
             Footer = [footer],
         };
-        balance.balanceSwtichAnimation.pageTitle = frame.TitleLabel;
         Add(frame);
     }
 

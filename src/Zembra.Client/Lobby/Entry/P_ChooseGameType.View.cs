@@ -44,7 +44,6 @@ public sealed partial class P_ChooseGameType
             Footer = [footerController],
         };
         footerController.elements[FooterController.ChatTab].AddBadge(conversationBadge);
-        balance.balanceSwtichAnimation.pageTitle = frame.TitleLabel;
         Add(frame);
     }
 

@@ -36,7 +36,7 @@ public sealed partial class P_VersusScreenController
         )
         .Centered();
     private readonly Label levelTornamentText = Strong(default, Palette.Prize).Centered();
-    private readonly Label timerText = Figure("", 22, Palette.Text);
+    private readonly Label timerText = Figure("", 34, Palette.Text);
     private readonly Button cancelButton;
 
     public P_VersusScreenController()
@@ -91,7 +91,7 @@ public sealed partial class P_VersusScreenController
                 levelTornamentText,
                 new Node { Width = Length.Fill, Children = [titleFinding, titlePrepare] },
                 statusDescription,
-                timerText.At(Engine.UI.Anchor.Top),
+                CountdownChip(timerText, tournament).At(Engine.UI.Anchor.Top),
             ],
         };
         frame = new PageFrame(default)
@@ -179,6 +179,17 @@ public sealed partial class P_VersusScreenController
         {
             Padding = new Insets(12, 6, 14, 6),
             Children = [new Row(6) { Children = [new Picture("Inline/img_ico_tether") { Square = 22 }, amount] }],
+        };
+
+    // The time left before a tournament match starts, large enough to read from arm's length.
+    private static Box CountdownChip(Label time, bool shown) =>
+        new(Palette.Raised, Box.Round)
+        {
+            Active = shown,
+            BorderColor = Palette.Outline,
+            Margin = new Insets(Top: 8),
+            Padding = new Insets(20, 10, 26, 10),
+            Children = [new Row(10) { Children = [new Icon("timer", Palette.Prize, 28), time] }],
         };
 
     private static Column Side(Node picture, Label name, Node stake) =>

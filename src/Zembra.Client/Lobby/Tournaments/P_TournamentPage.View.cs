@@ -35,7 +35,16 @@ public sealed partial class P_TournamentPage
                     new Column(4)
                     {
                         Width = Length.Fill,
-                        Children = [Caption(Tr("Prize"), Palette.Quiet), prizeRow, levelDateText, guranteedRewardText],
+                        Children =
+                        [
+                            Caption(Tr("Prize"), Palette.Quiet),
+                            prizeRow,
+                            new Row(8) { Children = [new Icon("calendar", Palette.Quiet, 18), levelDateText] },
+                            new Row(8)
+                            {
+                                Children = [new Icon("gift", Palette.Quiet, 18), guranteedRewardText.Filling()],
+                            },
+                        ],
                     },
                 ],
             }

@@ -31,7 +31,10 @@ public class PageFrame : Box
             Padding = new Insets(Metrics.PageMargin, 8, Metrics.PageMargin),
             Children = [BackButton, TitleLabel],
         };
-        Add(new Column { Children = [Header, Body, footer] });
+        // The header is laid over the top of the column, so that what hangs from it (a hint under the balance)
+        // is drawn over the body rather than under it.
+        Add(new Column { Children = [new Node { Height = Metrics.HeaderHeight }, Body, footer] });
+        Add(new Column { Children = [Header] });
     }
 
     /// <summary>The margins of a page's content; give them to a list as its padding.</summary>

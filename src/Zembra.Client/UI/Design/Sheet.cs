@@ -1,3 +1,5 @@
+using Zembra.Client.Core.Effects;
+
 namespace Zembra.Client.UI.Design;
 
 /// <summary>A panel over a dimmed page, at the bottom or in the middle. A tap outside it or Escape dismisses it.</summary>
@@ -39,6 +41,9 @@ public class Sheet : Node
     public Box Panel { get; }
     public Column Content { get; }
     public Label TitleLabel { get; }
+
+    // Announcements float over every scene; one still showing would lie over the sheet.
+    protected override void OnEnable() => AppScope.Current.Find<EffectManager>()?.DismissAnnouncements();
 
     protected override bool OnShortcut(KeyEvent e)
     {

@@ -8,15 +8,11 @@ public sealed class BalanceSwitchBehaviour : BalanceSwitchFace
 
     private static readonly Ink TetherColor = (SKColor)new SKColorF(0.09f, 0.75f, 0.58f);
     private static readonly Ink BonusColor = (SKColor)new SKColorF(0.54f, 0.39f, 0.78f);
-    private static readonly Vector2 TooltipShown = new(-0.025f * TooltipWidth - 4, 0);
-    private static readonly Vector2 TooltipTucked = new(0.1f * TooltipWidth, 0);
 
     private Tween? toggle;
     private Tween? hint;
     private Tween? callToAction;
     private Tween? callToActionTimer;
-
-    public BalanceSwitchBehaviour() => tooltip.Position = TooltipTucked;
 
     /// <summary>One value for all switches.</summary>
     public bool BonusAvailable
@@ -84,7 +80,7 @@ public sealed class BalanceSwitchBehaviour : BalanceSwitchFace
         tooltipText.Text = message;
         var sequence = this.Sequence()
             .Append(tooltip.FadeTo(1, TooltipSeconds, Ease.OutExpo))
-            .Join(tooltip.MoveTo(TooltipShown, TooltipSeconds, Ease.OutExpo))
+            .Join(tooltip.MoveTo(Vector2.Zero, TooltipSeconds, Ease.OutExpo))
             .Join(Gleam(TooltipWidth))
             .Insert(hideAt, tooltip.FadeTo(0, TooltipSeconds, Ease.InExpo))
             .Insert(hideAt, tooltip.MoveTo(TooltipTucked, TooltipSeconds, Ease.InExpo));

@@ -11,7 +11,6 @@ public sealed class BalanceSwtichAnimation : BalanceSwitchFace
 
     private static readonly Ink TetherColor = new SKColor(24, 193, 150);
     private static readonly Ink BonusColor = new SKColor(140, 101, 200);
-    private static readonly Vector2 TooltipOffset = new(-60, 0);
 
     private BalanceMode currentActiveBalanceSwitch = BalanceMode.Tether;
     private bool hasBonus;
@@ -25,7 +24,7 @@ public sealed class BalanceSwtichAnimation : BalanceSwitchFace
     public BalanceSwtichAnimation()
     {
         HoldAmount(balanceLabel);
-        (tooltip.Width, tooltip.Margin) = (BoxWidth, new Insets(Right: TooltipOffset.X + 8));
+        tooltip.Width = BoxWidth;
         (OnClick, background.Color) = (SwitchState, TetherColor);
     }
 
@@ -185,7 +184,7 @@ public sealed class BalanceSwtichAnimation : BalanceSwitchFace
     {
         var slide = this.Sequence()
             .Append(tooltip.FadeTo(shown ? 1 : 0, TooltipSeconds, ease))
-            .Join(tooltip.MoveTo(shown ? TooltipOffset : Vector2.Zero, TooltipSeconds, ease));
+            .Join(tooltip.MoveTo(shown ? Vector2.Zero : TooltipTucked, TooltipSeconds, ease));
         return pageTitle is null
             ? slide
             : slide

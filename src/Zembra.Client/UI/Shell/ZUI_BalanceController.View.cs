@@ -5,7 +5,7 @@ public sealed partial class ZUI_BalanceController
     private readonly Picture smallCoin = new() { Square = 28 };
 
     /// <param name="smallVersion">Shows only the number, and makes no sound.</param>
-    /// <param name="pageTitle">What lies left of the widget, and fades while a hint slides over it.</param>
+    /// <param name="pageTitle">A title that fades while a hint shows; the hint hangs below the widget, so pages need none.</param>
     public ZUI_BalanceController(bool smallVersion = false, Node? pageTitle = null)
         : base(Palette.Surface, Round)
     {
@@ -25,6 +25,8 @@ public sealed partial class ZUI_BalanceController
         else
         {
             balanceSwtichAnimation.HoldAmount(amount.With(it => it.MinWidth = 56));
+            // The hint ends under the deposit button, flush with the widget's right edge.
+            balanceSwtichAnimation.TooltipReach = 4 + Metrics.SmallestTarget + 3;
             Add(new Row(4) { Children = [balanceSwtichAnimation, depositButton] });
         }
     }
