@@ -66,6 +66,7 @@ public static class Launcher
         using var app = new App(new DesktopHost(options, folder, window, key));
         using var audio = app.Loop.Invoke(() => AudioOutput.TryOpen(Mixer.Instance));
         var loop = new WindowLoop(window, app);
+        ClosedSceneCollector.Watch(app);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
 

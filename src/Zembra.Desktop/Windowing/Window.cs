@@ -150,7 +150,7 @@ internal sealed unsafe class Window : IDisposable
     private IRenderer? TryOpenGl(string title)
     {
         var wanted = Environment.GetEnvironmentVariable("ZEMBRA_RENDERER");
-        if (wanted == "software")
+        if (wanted == "software" || (wanted != "opengl" && !MayRenderOnAGraphicsCard()))
             return null;
         OpenGlRenderer.RequestFramebuffer();
         if (!TryCreate(title, Flags | SDL_WindowFlags.SDL_WINDOW_OPENGL))
@@ -160,6 +160,9 @@ internal sealed unsafe class Window : IDisposable
         SDL_DestroyWindow(Handle);
         return null;
     }
+
+    private static bool MayRenderOnAGraphicsCard() =>
+        SDL_GetCurrentVideoDriver() != "x11" || X11Server.MayRenderOnAGraphicsCard();
 
     private SoftwareRenderer OpenSoftware(string title)
     {

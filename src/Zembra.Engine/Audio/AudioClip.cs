@@ -5,13 +5,33 @@ namespace Zembra.Engine.Audio;
 /// <param name="render">Gives interleaved stereo samples at <see cref="Mixer.SampleRate"/>, on any thread.</param>
 public sealed class AudioClip(string name, float length, Func<float[]> render)
 {
-    private readonly Lazy<float[]> samples = new(render);
+    private readonly Lock rendering = new();
+    private volatile float[]? samples;
 
     public string Name => name;
 
     public float Length => length;
 
-    public bool IsRendered => samples.IsValueCreated;
+    public bool IsRendered => samples is not null;
 
-    public float[] Samples => samples.Value;
+    /// <summary>The samples, worked out first if they are not kept.</summary>
+    public float[] Samples
+    {
+        get
+        {
+            if (samples is { } kept)
+                return kept;
+            lock (rendering)
+                return samples ??= render();
+        }
+    }
+
+    /// <summary>The samples if they are kept, without working them out.</summary>
+    internal float[]? Rendered => samples;
+
+    /// <summary>
+    /// Lets go of the samples, which are worked out again, the same, the next time the clip is played. A voice that
+    /// is playing it keeps its own.
+    /// </summary>
+    internal void Release() => samples = null;
 }

@@ -56,10 +56,25 @@ public sealed class Mixer
         return excess <= 0 ? sample : MathF.CopySign(LimiterKnee + headroom * MathF.Tanh(excess / headroom), sample);
     }
 
+    /// <summary>
+    /// Lets go of the samples of those clips that no voice is playing, as a screen that played them closes: a long
+    /// session would otherwise keep every sound it has ever played. Those played again are worked out again.
+    /// </summary>
+    public void ReleaseQuiet(IEnumerable<AudioClip> clips)
+    {
+        lock (voices)
+        {
+            foreach (var clip in clips)
+            {
+                if (clip.IsRendered && !voices.Exists(voice => voice.Clip == clip))
+                    clip.Release();
+            }
+        }
+    }
+
     private async Task Enqueue(Voice voice)
     {
-        if (!voice.Clip.IsRendered)
-            await Frame.RunWorker(() => voice.Clip.Samples);
+        voice.Samples = voice.Clip.Rendered ?? await Frame.RunWorker(() => voice.Clip.Samples);
         lock (voices)
         {
             if (voices.Count >= MaxVoices && voices.Find(playing => !playing.Loop) is { } oldest)

@@ -21,6 +21,9 @@ public sealed class Voice
 
     public AudioClip Clip { get; }
 
+    /// <summary>The clip's samples as they were when it started, which a released clip does not take away.</summary>
+    internal float[] Samples { get; set; } = [];
+
     public float Pitch { get; }
 
     public bool Loop { get; }
@@ -37,7 +40,7 @@ public sealed class Voice
     /// <summary>Adds the next samples to a buffer, and tells whether more will follow.</summary>
     internal bool MixInto(Span<float> output)
     {
-        var samples = Clip.Samples;
+        var samples = Samples;
         var frames = samples.Length / Mixer.Channels;
         var (target, step, stops) = fade;
         for (var i = 0; i + 1 < output.Length; i += Mixer.Channels)

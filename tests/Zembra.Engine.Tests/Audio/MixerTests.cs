@@ -93,6 +93,52 @@ public sealed class MixerTests
         Assert.False(clip.IsRendered);
     }
 
+    [Fact]
+    public void Quiet_clips_are_let_go_and_played_again_the_same_while_a_playing_one_is_kept()
+    {
+        var renders = 0;
+        var (quiet, playing) = (Counted("quiet"), Counted("playing"));
+        mixer.Read([]);
+        loop.Invoke(() => mixer.Play(quiet));
+        loop.Invoke(() => mixer.Play(playing, loop: true));
+        loop.Tick();
+        var first = Listen(0.2);
+
+        mixer.ReleaseQuiet([quiet, playing]);
+
+        Assert.False(quiet.IsRendered);
+        Assert.True(playing.IsRendered);
+        loop.Invoke(() => mixer.Play(quiet));
+        loop.Tick();
+        Assert.Equal(3, renders);
+        Assert.Equal(first[..9600], Listen(0.2)[..9600]);
+
+        AudioClip Counted(string name) =>
+            new(
+                name,
+                0.1f,
+                () =>
+                {
+                    renders++;
+                    return [.. Enumerable.Range(0, 9600).Select(i => MathF.Sin(i / 40f) / 4)];
+                }
+            );
+    }
+
+    [Fact]
+    public void A_voice_plays_on_when_another_app_lets_go_of_its_clip()
+    {
+        var shared = new AudioClip("shared", 0.1f, () => [.. Enumerable.Repeat(0.25f, 9600)]);
+        mixer.Read([]);
+        loop.Invoke(() => mixer.Play(shared, loop: true));
+        loop.Tick();
+
+        new Mixer().ReleaseQuiet([shared]);
+
+        Assert.False(shared.IsRendered);
+        Assert.All(Listen(0.3), sample => Assert.Equal(0.25, sample, 3));
+    }
+
     [Theory]
     [MemberData(nameof(SoundNames))]
     public void Every_sound_is_audible_and_neither_clips_nor_clicks_at_its_end(string name)

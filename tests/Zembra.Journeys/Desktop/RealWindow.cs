@@ -38,6 +38,10 @@ public sealed class RealWindow : IDisposable
             CultureInfo.InvariantCulture
         ) / 1024;
 
+    /// <summary>Whether the app has mapped a library whose file name contains this text.</summary>
+    public bool HasLoaded(string library) =>
+        File.ReadLines($"/proc/{process.Id}/maps").Any(line => line.Contains(library, StringComparison.Ordinal));
+
     /// <summary>How the stage is held, which a window of another shape does not tell.</summary>
     public Orientation Orientation { get; private set; }
 

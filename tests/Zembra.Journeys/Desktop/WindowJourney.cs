@@ -43,6 +43,17 @@ public sealed class WindowJourney : IDisposable
     }
 
     [DesktopFact]
+    public async Task A_display_without_a_graphics_card_is_painted_without_ever_starting_emulated_opengl()
+    {
+        var window = await desktop.LaunchSample().Opened();
+        await window.Shows(SampleScene.Idle, SampleScene.Lamp);
+
+        await window.Prints("Drawing with software");
+        Assert.False(window.HasLoaded("swrast_dri"), "The emulated OpenGL was loaded only to be turned down.");
+        await window.Close();
+    }
+
+    [DesktopFact]
     public async Task The_window_turns_with_the_stage_and_back()
     {
         var window = await desktop.LaunchSample().Opened();

@@ -79,7 +79,8 @@ public static class ProcessBenchmarks
     /// <summary>Runs the window journey and reads the peak it leaves; null if it failed.</summary>
     private static double? SessionPeak()
     {
-        var file = Path.Combine(Repository.Root, "artifacts", "logs", "window", "peak-mib.txt");
+        var logs = Directory.CreateDirectory(Path.Combine(Repository.Root, "artifacts", "logs", "window"));
+        var file = Path.Combine(logs.FullName, "peak-mib.txt");
         File.Delete(file);
         var journey = new ProcessStartInfo(
             "dotnet",
