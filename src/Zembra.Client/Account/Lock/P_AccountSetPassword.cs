@@ -9,9 +9,7 @@ public sealed partial class P_AccountSetPassword : ZUI_SubPageController
 {
     protected override void OnStart()
     {
-        bioToggle.currentState = AppLock.UsesBiometrics;
-        if (!Device.Biometrics.CanAuthenticate)
-            bioToggle.Row.Detail = Tr("This device has no fingerprint or face reader");
+        ShowBiometrics();
         passwordToggle.currentState = AppLock.HasPasscode;
         passwordToggle.OnToggleChanged += OnPasswordToggle;
         bioToggle.OnToggleChanged += OnBioToggle;
@@ -79,9 +77,7 @@ public sealed partial class P_AccountSetPassword : ZUI_SubPageController
         if (!Device.Biometrics.CanAuthenticate)
         {
             flowController.ShowToast(Tr("Biometrics cannot be used.")).Forget();
-            bioToggle.currentState = AppLock.UsesBiometrics;
-            if (!Device.Biometrics.CanAuthenticate)
-                bioToggle.Row.Detail = Tr("This device has no fingerprint or face reader");
+            ShowBiometrics();
             return;
         }
         var answer = await AppLock.Prompt(Tr("Login is reuired"));
@@ -98,6 +94,12 @@ public sealed partial class P_AccountSetPassword : ZUI_SubPageController
             flowController
                 .ShowToast(answer.Cancelled ? Tr("Biometric Process canceled") : TrOrLiteral(answer.Error))
                 .Forget();
+        ShowBiometrics();
+    }
+
+    /// <summary>Shows the biometric switch as stored, and why it cannot be used on a device without a reader.</summary>
+    private void ShowBiometrics()
+    {
         bioToggle.currentState = AppLock.UsesBiometrics;
         if (!Device.Biometrics.CanAuthenticate)
             bioToggle.Row.Detail = Tr("This device has no fingerprint or face reader");

@@ -13,7 +13,7 @@ namespace Zembra.Client.Account.Profile;
 [Template("ZembraPages/P_AccountEditImage")]
 public sealed partial class P_AccountEditImage : ZUI_SubPageController
 {
-    public const string TimedOut = "Timed out";
+    public const string TimedOut = Http.TimedOutMessage;
     private const string CameraPage = "P_AccountCamera";
     private const string ChooseAvatarPage = "P_AccountChooseAvatar";
 

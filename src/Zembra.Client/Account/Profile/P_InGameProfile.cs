@@ -210,32 +210,20 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
 
     private void Report()
     {
-        var dialog = forUserInMainMenu
-            ? flowController.ShowWarning(
-                Tr("Report and Block"),
-                Tr("BlockMessage"),
-                Block,
-                icon: WarningIconType.Error,
-                red: true,
-                input: true,
-                dropdown: true,
-                confirmButtonText: Tr("Block and Report"),
-                cancelButtonText: Tr("Cancel"),
-                choices: BlockReasons
-            )
-            : inMatchDialog.SetDialog(
-                Tr("Report and Block"),
-                Tr("BlockMessage"),
-                Block,
-                icon: WarningIconType.Error,
-                red: true,
-                input: true,
-                dropdown: true,
-                confirmButtonText: Tr("Block and Report"),
-                cancelButtonText: Tr("Cancel"),
-                choices: BlockReasons
-            );
-        _ = dialog;
+        // In a match the card reuses its own dialog; in the menu a new one opens in front of the pages.
+        var dialog = forUserInMainMenu ? ZUI_WarningOverlay.Open(flowController.overlayCanvas) : inMatchDialog;
+        dialog.SetDialog(
+            Tr("Report and Block"),
+            Tr("BlockMessage"),
+            Block,
+            icon: WarningIconType.Error,
+            red: true,
+            input: true,
+            dropdown: true,
+            confirmButtonText: Tr("Block and Report"),
+            cancelButtonText: Tr("Cancel"),
+            choices: BlockReasons
+        );
     }
 
     /// <summary>What was typed before the reason; with nothing at all, "Not Specified".</summary>

@@ -12,8 +12,6 @@ namespace Zembra.Client.Net.Rest;
 public abstract class Endpoint<TResponse>(string route) : IDisposable
     where TResponse : Header
 {
-    private const string TimedOutMessage = "Timed out";
-
     /// <summary>Holds each answer from the moment it is raised until the call that asked for it resumes.</summary>
     private readonly Dictionary<RestResponse, ApiResult<TResponse>> answers = [];
 
@@ -79,7 +77,7 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
 
         var (response, timedOut) = await sending;
         if (timedOut)
-            return new(ApiOutcome.TimedOut) { Message = ReportsTimeOut ? TimedOutMessage : "" };
+            return new(ApiOutcome.TimedOut) { Message = ReportsTimeOut ? Http.TimedOutMessage : "" };
         return response is not null && answers.Remove(response, out var answer) ? answer : new(ApiOutcome.NoAnswer);
     }
 
@@ -107,7 +105,7 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
         return core;
     }
 
-    private void OnTimeOut() => OnError?.Invoke(TimedOutMessage);
+    private void OnTimeOut() => OnError?.Invoke(Http.TimedOutMessage);
 
     private void OnResponse(RestResponse response)
     {

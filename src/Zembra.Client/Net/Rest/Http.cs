@@ -9,6 +9,9 @@ namespace Zembra.Client.Net.Rest;
 /// </summary>
 public static class Http
 {
+    /// <summary>What a call that ran out of time reports, to the endpoints' listeners as well.</summary>
+    public const string TimedOutMessage = "Timed out";
+
     private const int LargestDownload = 64 * 1024 * 1024;
 
     private static IHttpTransport Transport =>
@@ -43,7 +46,7 @@ public static class Http
 
         var timedOut = !exchange.IsCompleted;
         abort.Cancel();
-        return timedOut ? new HttpOutcome(null, "Timed out", TimedOut: true) : await exchange;
+        return timedOut ? new HttpOutcome(null, TimedOutMessage, TimedOut: true) : await exchange;
     }
 
     private static async Task<HttpOutcome> ExchangeAsync(HttpCall call, CancellationToken cancellation)
