@@ -6,6 +6,9 @@ public partial class Node
 
     private SKImage? layer;
     private SKRect layerArea;
+    private bool layerChanged;
+    private const int LiveAfterChanges = 2;
+    private int layerChangesInARow;
 
     /// <summary>A shift from the place that layout chose. Like scale and rotation, it disturbs no other node.</summary>
     public Vector2 Position
@@ -173,6 +176,16 @@ public partial class Node
 
     private void DrawLayer(SKCanvas canvas)
     {
+        // While something inside keeps changing, a picture made each frame only costs more than painting the tree.
+        layerChangesInARow = layerChanged ? layerChangesInARow + 1 : 0;
+        layerChanged = false;
+        if (layer is null && layerChangesInARow >= LiveAfterChanges)
+        {
+            if (Alpha < 1)
+                BeginFade(canvas);
+            DrawTree(canvas);
+            return;
+        }
         if (layer is null)
         {
             layerArea = Sprites.SnapOutward(PaintedArea());
@@ -193,6 +206,7 @@ public partial class Node
 
     private void DropLayer()
     {
+        layerChanged = true;
         layer?.Dispose();
         layer = null;
     }

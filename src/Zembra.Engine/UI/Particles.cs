@@ -5,6 +5,7 @@ public sealed class Particles(params ParticleStyle[] styles) : Node
 {
     private Particle[] particles = [];
     private float elapsed;
+    private float reach;
 
     /// <summary>Multiplies every particle's own colour.</summary>
     public SKColor StartColor { get; set; } = SKColors.White;
@@ -14,12 +15,28 @@ public sealed class Particles(params ParticleStyle[] styles) : Node
     public float Duration { get; } = styles.Max(style => style.Emission + style.Lifetime);
     public bool IsPlaying => particles.Length > 0;
 
-    protected override float Bleed => Stage.LongSide;
+    // How far from the middle this burst's particles get, so that it makes the pictures of its parents only as large
+    // as it needs; a quiet one paints nothing.
+    protected override float Bleed => IsPlaying ? reach : 0;
 
     public void Play()
     {
         elapsed = 0;
         particles = [.. styles.SelectMany(style => Enumerable.Range(0, style.Count).Select(_ => Launch(style)))];
+        reach = particles.Select(Reach).DefaultIfEmpty().Max();
+    }
+
+    private static float Reach(Particle particle)
+    {
+        const int Samples = 12;
+        float far = 0;
+        for (int sample = 0; sample <= Samples; sample++)
+        {
+            var at = particle.PositionAt(particle.Lifetime * sample / Samples);
+            far = Math.Max(far, Math.Max(Math.Abs(at.X), Math.Abs(at.Y)));
+        }
+        // Room for the shape itself, the sway of confetti and a wave's ring.
+        return far + 2 * particle.Size + 4;
     }
 
     protected override void OnStart()
