@@ -19,6 +19,8 @@ public sealed class SoakJourney
             { "backgammon", 98 },
             // A time-out that lands while a checker is on its way.
             { "backgammon", 165 },
+            // A state with a move already played lands while a double's dice still roll.
+            { "backgammon", 158 },
             { "pool", 1 },
             { "pool", 2 },
             { "pool", 3 },

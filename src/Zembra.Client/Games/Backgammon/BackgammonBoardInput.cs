@@ -112,12 +112,20 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
                 : BackgammonMovePicker.ForDrop(board, piece, HoveringIndex);
         if (move is null)
         {
-            await screen.WaitUntil(() => !moving.Piece.Moving);
+            // It flies back to its place, unless a state has replaced the board or the checker in the meantime.
+            var piece0 = moving.Piece;
+            await screen.WaitUntil(() =>
+                !piece0.Moving || moving.IsDestroyed || moving.Piece != piece0 || turn.Board != board
+            );
             ResetAll("rejected");
             return;
         }
         if (!await Apply(board, move))
+        {
+            // A state that replaced the board under the checker took the move away: the hand must be free again.
+            ResetAll("not moved");
             return;
+        }
         turn.Moves.Add(move.piece.Id, move.Pips);
         Moved?.Invoke(move);
         ResetAll("moved");

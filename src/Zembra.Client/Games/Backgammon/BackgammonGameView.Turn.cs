@@ -64,11 +64,14 @@ public sealed partial class BackgammonGameView
         if (board.moveNumber == 0 && !turn.OpeningShown)
             await OpeningDraw(board, nearSide);
         EventQueue.Schedule<OnBackgammonDicesDrop>();
+        var diceBefore = board.Dices;
         await boardView.Dice.RollDiceAsync(dice[0], dice[1], nearSide ? DicePositions.White : DicePositions.Black);
         // A match that ended while the dice rolled keeps its final board.
         if (IsDestroyed || turn.Board != board || board.winner is not null)
             return;
-        board.Dices = Dice.Roll(dice[0], dice[1]);
+        // A state that arrived while the dice rolled, with moves already played on them, keeps its dice.
+        if (board.Dices == diceBefore || !board.Dices.Any(die => die.Used))
+            board.Dices = Dice.Roll(dice[0], dice[1]);
         turn.Rolling = false;
         UpdateDiceUI();
         if (turn.MySeat != seat)
