@@ -58,7 +58,7 @@ public sealed class Mixer
 
     /// <summary>
     /// Lets go of the samples of those clips that no voice is playing, as a screen that played them closes: a long
-    /// session would otherwise keep every sound it has ever played. Those played again are worked out again.
+    /// evening of play would otherwise keep every sound it has ever played. Those played again are worked out again.
     /// </summary>
     public void ReleaseQuiet(IEnumerable<AudioClip> clips)
     {

@@ -47,7 +47,7 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
             await SignUp(window);
             foreach (var (card, scene, name) in Games)
                 await PlayAMoveAndLeave(window, card, scene, name);
-            // The memory benchmark reads this: the app's peak over a whole session through the four games.
+            // The memory benchmark reads this: the app's peak over a whole run through the four games.
             peak = window.Window.PeakMiB;
             await window.Window.Close();
             await service.Stop();
