@@ -197,7 +197,7 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
 
     private async Task Enter(AuthDataResponse profile)
     {
-        CloseDialog();
+        CloseDialogs();
         if (connectionErrorIsVisible)
             await Delay(1);
         RdCache.Instance.authDataResponse = profile;
@@ -229,7 +229,7 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
     private void Warn(string message, string button, Action then, WarningIconType icon = WarningIconType.Warn)
     {
         t?.Kill();
-        CloseDialog();
+        CloseDialogs();
         dialog = flowController.ShowWarning(
             "Warning",
             message,
@@ -239,6 +239,16 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
             singleButton: true,
             confirmButtonText: button
         );
+    }
+
+    /// <summary>
+    /// Closes every dialog, not only the boot's own: a refused profile has already opened the app-wide one, and the
+    /// boot's dialog says what happened and leads on.
+    /// </summary>
+    private void CloseDialogs()
+    {
+        ZUI_WarningOverlay.HideAll();
+        dialog = null;
     }
 
     private void CloseDialog()

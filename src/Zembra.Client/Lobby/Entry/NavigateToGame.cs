@@ -49,14 +49,7 @@ public sealed class NavigateToGame : Node
         var cache = RdCache.Instance;
         cache.matchMakeFromChatInvite = false;
         cache.matchMakeFromTournament = false;
-        foreach (
-            var warning in Stage
-                .Root.Descendants()
-                .OfType<ZUI_WarningOverlay>()
-                .Where(warning => warning.Active)
-                .ToList()
-        )
-            warning.Hide();
+        ZUI_WarningOverlay.HideAll();
         if (chatData is not null)
         {
             cache.matchMakeFromChatInvite = true;

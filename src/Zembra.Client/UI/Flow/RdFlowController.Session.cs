@@ -28,9 +28,13 @@ public sealed partial class RdFlowController
             showInfoButton: true
         );
 
+    /// <summary>
+    /// Forgets the session and everything stored with it, but keeps the recovery phrase and the passcode: the phrase
+    /// signs the user in again, and it may be the only copy of the wallet. Only <see cref="Logout"/> removes them.
+    /// </summary>
     public void ClearCache()
     {
-        PlayerPrefsManager.Instance.DeleteAll();
+        PlayerPrefsManager.Instance.DeleteAllButSecrets();
         RdCache.dispose();
     }
 
@@ -51,6 +55,8 @@ public sealed partial class RdFlowController
             return;
         LimitCallUnAuthorizedAccess = true;
         ClearCache();
+        // The service no longer honours the session, so its cookie is of no use to the next sign-in.
+        CookieJar.Instance.Clear();
         await Delay(SettleSeconds);
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);
@@ -64,7 +70,8 @@ public sealed partial class RdFlowController
         await MatchReplayManager.Instance.DeleteEverythingAsync();
         // Another account may sign in on this device next: the players it brought in must not stay on disk.
         CacheRW.DeleteFile(P_ReferralMyPlayer.CacheFile, P_ReferralMyPlayer.CacheFolder);
-        ClearCache();
+        PlayerPrefsManager.Instance.DeleteAll();
+        RdCache.dispose();
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);
         if ((await ZembraAPI.signOutAPI.CallAsync()).IsSuccess)
