@@ -182,7 +182,11 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
         if (connectionErrorIsVisible || code == ReplyCode.Unauthorized)
             return;
         if (code is 403 or 415)
+        {
+            // A 403 has just opened the app-wide dialog as well; this one says the same and leads on, alone.
+            flowController.HideAccessDenied();
             Warn(message, "OK", StartOnboarding, WarningIconType.Cross);
+        }
         else
             Warn(message, code is >= 500 and < 600 ? "OK" : "Try Again", Begin);
     }
@@ -197,7 +201,7 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
 
     private async Task Enter(AuthDataResponse profile)
     {
-        CloseDialogs();
+        CloseDialog();
         if (connectionErrorIsVisible)
             await Delay(1);
         RdCache.Instance.authDataResponse = profile;
@@ -229,7 +233,7 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
     private void Warn(string message, string button, Action then, WarningIconType icon = WarningIconType.Warn)
     {
         t?.Kill();
-        CloseDialogs();
+        CloseDialog();
         dialog = flowController.ShowWarning(
             "Warning",
             message,
@@ -239,16 +243,6 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
             singleButton: true,
             confirmButtonText: button
         );
-    }
-
-    /// <summary>
-    /// Closes every dialog, not only the boot's own: a refused profile has already opened the app-wide one, and the
-    /// boot's dialog says what happened and leads on.
-    /// </summary>
-    private void CloseDialogs()
-    {
-        ZUI_WarningOverlay.HideAll();
-        dialog = null;
     }
 
     private void CloseDialog()

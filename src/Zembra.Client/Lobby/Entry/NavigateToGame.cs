@@ -49,7 +49,14 @@ public sealed class NavigateToGame : Node
         var cache = RdCache.Instance;
         cache.matchMakeFromChatInvite = false;
         cache.matchMakeFromTournament = false;
-        ZUI_WarningOverlay.HideAll();
+        foreach (
+            var warning in Stage
+                .Root.Descendants()
+                .OfType<ZUI_WarningOverlay>()
+                .Where(warning => warning.Active)
+                .ToList()
+        )
+            warning.Hide();
         if (chatData is not null)
         {
             cache.matchMakeFromChatInvite = true;

@@ -70,13 +70,6 @@ public sealed partial class ZUI_WarningOverlay : Node
         return this;
     }
 
-    /// <summary>Closes every dialog that shows, so that the one about to open is alone.</summary>
-    public static void HideAll()
-    {
-        foreach (var shown in Stage.Current.Root.Descendants().OfType<ZUI_WarningOverlay>().Where(dialog => dialog.Active).ToList())
-            shown.Hide();
-    }
-
     public void Hide()
     {
         if (forUseInGame)

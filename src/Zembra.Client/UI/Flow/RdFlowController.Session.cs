@@ -16,6 +16,8 @@ public sealed partial class RdFlowController
     /// <summary>Set while a 401 is handled and a little longer, so that a burst of them resets the app once.</summary>
     public bool LimitCallUnAuthorizedAccess { get; private set; }
 
+    private ZUI_WarningOverlay? accessDenied;
+
     private static string StoredUserId => PlayerPrefsManager.Instance.Get(Pref.UserId, "");
 
     public void Logout() =>
@@ -39,13 +41,20 @@ public sealed partial class RdFlowController
     }
 
     public void ShowUserAccessBlockError(int code) =>
-        ShowWarning(
+        accessDenied = ShowWarning(
             Tr("Access Denied"),
             Tr("This account has been blocked due to administrative action"),
             icon: WarningIconType.Cross,
             singleButton: true,
             confirmButtonText: Tr("Ok")
         );
+
+    /// <summary>Closes the dialog of the last 403, for a page that has its own to show about the same answer.</summary>
+    public void HideAccessDenied()
+    {
+        accessDenied?.Hide();
+        accessDenied = null;
+    }
 
     private void OnUnAuthorizedAccess(int code) => ResetToOnboarding().Forget();
 
