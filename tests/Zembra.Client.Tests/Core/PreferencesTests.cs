@@ -104,12 +104,7 @@ public sealed class PreferencesTests : IDisposable
         });
         app.Restart();
         var kept = signOut ? "" : "value";
-        app.Run(() =>
-            Assert.Equal(
-                ["", "", kept, kept],
-                keys.Select(key => Prefs.Get(key, ""))
-            )
-        );
+        app.Run(() => Assert.Equal(["", "", kept, kept], keys.Select(key => Prefs.Get(key, ""))));
     }
 
     [Fact]
