@@ -94,7 +94,9 @@ public sealed class BoardViewTests : IDisposable
     public void A_double_rings_from_both_dice_and_holds_the_throw_longer(int first, int second, int rings)
     {
         var roll = app.Run(() => boardView.Dice.RollDiceAsync(first, second, DicePositions.White));
-        app.Advance(0.8);
+        app.Advance(1.9);
+        Assert.False(roll.IsCompleted);
+        app.Advance(0.2);
         Assert.Equal(rings == 0, roll.IsCompleted);
         app.Advance(0.5);
 
