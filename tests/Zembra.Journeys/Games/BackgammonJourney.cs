@@ -134,6 +134,7 @@ public sealed class BackgammonJourney : IDisposable
         });
         ada.Inspect("games/backgammon-deal", settleSeconds: 0);
         world.Until(() => ada.Run(() => screen.leaveButton.Interactable), 5, "the dealt board");
+        world.Wait(0.3);
         ada.Run(() =>
         {
             Assert.Equal(30, screen.boardView.Views.Count);
@@ -300,6 +301,7 @@ public sealed class BackgammonJourney : IDisposable
         Assert.True(ada.Run(() => screen.boardView.Dice.Throwing));
 
         ada.Drag(OnStage(screen, 17, 3), PointOnStage(screen, 20), frames: 10);
+        world.Wait(0.5);
         ada.Run(() => Assert.Empty(screen.PendingMoves.Pieces));
 
         world.Until(() => ada.Run(() => !screen.boardView.Dice.Throwing), 5, "the dice to land");
@@ -325,7 +327,8 @@ public sealed class BackgammonJourney : IDisposable
 
         ada.Drag(OnStage(screen, 17, 3), overTheBar, frames: 20);
         world.Wait(1);
-        ada.Run(() => Assert.Equal(([1], [9]), (screen.PendingMoves.Steps, screen.PendingMoves.Pieces)));
+        ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
+        ada.Run(() => Assert.Equal([1], screen.PendingMoves.Steps));
     }
 
     [Fact]
