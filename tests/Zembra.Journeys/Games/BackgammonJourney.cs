@@ -138,10 +138,7 @@ public sealed class BackgammonJourney : IDisposable
         ada.Run(() =>
         {
             Assert.Equal(30, screen.boardView.Views.Count);
-            Assert.All(
-                screen.boardView.Views,
-                view => Assert.Equal(screen.boardView.PlaceOf(view.Piece), view.Centre)
-            );
+            Assert.All(screen.boardView.Views, view => Assert.Equal(screen.boardView.PlaceOf(view.Piece), view.Centre));
         });
     }
 
@@ -251,7 +248,11 @@ public sealed class BackgammonJourney : IDisposable
     public void A_viewer_sees_the_second_players_side_on_the_board_the_dice_and_the_widgets_alike()
     {
         var match = Started([6, 5]);
-        match.players[0] = match.players[0] with { id = "wendy", profile = new() { name = "wendy", avatar = 2 } };
+        match.players[0] = match.players[0] with
+        {
+            id = "wendy",
+            profile = new() { name = "wendy", avatar = 2 },
+        };
         var screen = Enter(match);
 
         ada.Run(() =>
@@ -261,12 +262,19 @@ public sealed class BackgammonJourney : IDisposable
             // Black's home and tray lie near; White, who threw, has the dice on the far half.
             Assert.True(geometry.OnNearRow(1) && geometry.OnNearRow(6) && !geometry.OnNearRow(19));
             Assert.All(screen.boardView.Dice.Resting, at => Assert.True(at.X < geometry.Field.MidX));
-            var (near, far) = screen.player1Icon.StageBounds.Top > screen.player2Icon.StageBounds.Top
-                ? (screen.player1Icon, screen.player2Icon)
-                : (screen.player2Icon, screen.player1Icon);
-            Assert.Equal(("House Maximilian", "wendy"), (near.playerNameText.Text.ToString(), far.playerNameText.Text.ToString()));
+            var (near, far) =
+                screen.player1Icon.StageBounds.Top > screen.player2Icon.StageBounds.Top
+                    ? (screen.player1Icon, screen.player2Icon)
+                    : (screen.player2Icon, screen.player1Icon);
+            Assert.Equal(
+                ("House Maximilian", "wendy"),
+                (near.playerNameText.Text.ToString(), far.playerNameText.Text.ToString())
+            );
             var board = screen.gameManager!;
-            Assert.Equal($"{BackgammonPips.Count(board, BackgammonPlayer.Color.Black)}", near.scoreText.Text.ToString());
+            Assert.Equal(
+                $"{BackgammonPips.Count(board, BackgammonPlayer.Color.Black)}",
+                near.scoreText.Text.ToString()
+            );
         });
         ada.Inspect("games/backgammon-viewer");
     }
@@ -285,12 +293,7 @@ public sealed class BackgammonJourney : IDisposable
             updatedAt = match.updatedAt + 1,
         };
         theirs.state!.backgammonState!.moveNumber = 1;
-        var mine = Copy(theirs) with
-        {
-            eventId = "played-2",
-            nowPlaying = 1,
-            updatedAt = match.updatedAt + 2,
-        };
+        var mine = Copy(theirs) with { eventId = "played-2", nowPlaying = 1, updatedAt = match.updatedAt + 2 };
         mine.state!.backgammonState!.moveNumber = 2;
         mine.state.backgammonState.toRollDices = [6, 5];
         ada.Run(() => screen.autoRollToggle.IsOn = true);
@@ -299,6 +302,7 @@ public sealed class BackgammonJourney : IDisposable
         ada.Link.Inject("match", JsonConvert.SerializeObject(mine));
         world.Wait(0.3);
         Assert.True(ada.Run(() => screen.boardView.Dice.Throwing));
+        ada.Inspect("games/backgammon-throw", settleSeconds: 0);
 
         ada.Drag(OnStage(screen, 17, 3), PointOnStage(screen, 20), frames: 10);
         world.Wait(0.5);
@@ -307,6 +311,7 @@ public sealed class BackgammonJourney : IDisposable
         world.Until(() => ada.Run(() => !screen.boardView.Dice.Throwing), 5, "the dice to land");
         world.Wait(0.5);
         ada.Drag(OnStage(screen, 12, 5), PointOnStage(screen, 18), frames: 20);
+        ada.Inspect("games/backgammon-flight", settleSeconds: 0);
         world.Wait(1);
         ada.Run(() => Assert.Equal([6], screen.PendingMoves.Steps));
     }

@@ -46,7 +46,9 @@ public sealed class OwnReplayJourney : IDisposable
                 var board = screen.gameManager!;
                 bool followed = board.GetPositions().SequenceEqual(cast.data.positions!);
                 // Just taken over, the moved checker is still on its way to its new place.
-                bool flying = screen.boardView.Views.Exists(view => view.Centre != screen.boardView.PlaceOf(view.Piece));
+                bool flying = screen.boardView.Views.Exists(view =>
+                    view.Centre != screen.boardView.PlaceOf(view.Piece)
+                );
                 seen.Add((cast.userId, followed, flying));
             }
         );
@@ -136,7 +138,9 @@ public sealed class OwnReplayJourney : IDisposable
             foreach (var step in plan.Casts)
             {
                 if (hers)
-                    ada.Run(() => ZembraSocket.Instance.match.SendBroadcast(Envelope(match, ada.UserId, step.Cast), null));
+                    ada.Run(() =>
+                        ZembraSocket.Instance.match.SendBroadcast(Envelope(match, ada.UserId, step.Cast), null)
+                    );
                 else
                     carl.Cast(match, step.Cast);
                 world.Wait(step.Seconds);
@@ -173,7 +177,11 @@ public sealed class OwnReplayJourney : IDisposable
             };
             manager.PlayRecordAsync(match.Id).Forget();
         });
-        ada.Until(() => Stage.Current.Scene is TScreen && MatchReplayManager.Instance.HasActiveReplay, 30, "the replay");
+        ada.Until(
+            () => Stage.Current.Scene is TScreen && MatchReplayManager.Instance.HasActiveReplay,
+            30,
+            "the replay"
+        );
         ada.Until(() => Stage.Current.Scene is MainMenu, 300, "the end of the replay");
         Assert.True(looked > Turns, $"only {looked} frames were shown");
         if (casts)
