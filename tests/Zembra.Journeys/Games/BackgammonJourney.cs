@@ -330,7 +330,10 @@ public sealed class BackgammonJourney : IDisposable
             return screen.boardView.ToStage(new Vector2(at.X, at.Y));
         });
 
-        ada.Drag(OnStage(screen, 17, 3), overTheBar, frames: 20);
+        ada.PressAt(OnStage(screen, 17, 3));
+        ada.MoveTo(overTheBar, frames: 20);
+        ada.Inspect("games/backgammon-drag", settleSeconds: 0);
+        ada.ReleaseAt(overTheBar);
         world.Wait(1);
         ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
         ada.Run(() => Assert.Equal([1], screen.PendingMoves.Steps));
