@@ -100,7 +100,14 @@ public sealed class BootFaultJourney : IDisposable
         ada.Tap("Backgammon");
         ada.AwaitPage("P_ChooseTable");
         var finished = SocketJson
-            .Write(new MatchRoot { matchId = "odd-seats", eventId = "odd-1", status = MatchStatuses.Finished })
+            .Write(
+                new MatchRoot
+                {
+                    matchId = "odd-seats",
+                    eventId = "odd-1",
+                    status = MatchStatuses.Finished,
+                }
+            )
             .Replace("\"players\":[]", $"\"players\":{seats.Replace("USER", ada.UserId)}");
         ada.Link.Inject("match", finished);
         ada.Until(() => ZembraSocket.Instance.match.LastFinishedMatch is not null);
