@@ -30,6 +30,8 @@ public sealed class BootJourney : IDisposable
 
         app.Inspect("boot/splash", settleSeconds: 1.6);
         app.AwaitPage("P_AppLanguage");
+        world.Wait(1);
+        Assert.False(app.Sees("Your session has ended"));
 
         Assert.Equal(["localhost"], app.Devices.Network.LookedUp);
         Assert.False(app.Run(() => AppConfigManager.Instance.IsAppLoaded));

@@ -60,6 +60,9 @@ public sealed class BootFaultJourney : IDisposable
 
         ada.Tap("Backgammon");
         ada.AwaitPage("P_AppLanguage", RequestTimeout + Leeway);
+        ada.See("Your session has ended. Please sign in again.", 1);
+        if (!passcode)
+            ada.Look("faults/session-ended", settleSeconds: 0.3);
         Assert.Equal(("", false), (ada.UserId, ada.Link.IsSocketOpen));
         Assert.Equal(ServiceWorld.PhraseOf("ada"), ada.Stored(Pref.RecoveryPhrase, ""));
         Assert.Equal(passcode ? "1234" : "", ada.Stored(Pref.Passcode, ""));

@@ -63,6 +63,8 @@ public sealed partial class RdFlowController
         if (LimitCallUnAuthorizedAccess)
             return;
         LimitCallUnAuthorizedAccess = true;
+        // A first start without an account is answered so too, and has no session to speak of.
+        var wasSignedIn = StoredUserId.Length > 0;
         ClearCache();
         // The service no longer honours the session, so its cookie is of no use to the next sign-in.
         CookieJar.Instance.Clear();
@@ -70,6 +72,8 @@ public sealed partial class RdFlowController
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);
         ReStack(FirstOnboardingPage);
+        if (wasSignedIn)
+            ShowToast(Tr("Your session has ended. Please sign in again.")).Forget();
         await DelayReal(QuietSecondsAfterReset);
         LimitCallUnAuthorizedAccess = false;
     }
