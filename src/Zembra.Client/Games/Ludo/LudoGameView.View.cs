@@ -29,7 +29,7 @@ public sealed partial class LudoGameView
     public Label turnPlayerText { get; } = Caption(default, Palette.Quiet).OneLine();
     public Label gameAmount { get; } = Figure(size: 22, color: Palette.Money).OneLine();
     public Icon gameTypeIcon { get; } = new("coins", Palette.Money, 22);
-    public Label freeTableText { get; } = Strong(Tr("Free table"), Palette.Quiet).OneLine().Hidden();
+    public Label freeTableText { get; } = Strong(Tr("Free Table"), Palette.Quiet).OneLine().Hidden();
     public QuitGamePopUp quitDialog { get; } = new();
     public GameConnectionWarningToast connectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };

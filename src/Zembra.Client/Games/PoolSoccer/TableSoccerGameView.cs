@@ -406,10 +406,10 @@ public sealed partial class TableSoccerGameView : Scene
     // A player whose match is over may have lost its end on the way, so the match is asked for before leaving.
     private void OnUserFree()
     {
-        if (myServerIndex is null or -1 || !string.IsNullOrEmpty(viewMatchId))
-            BackToMenu();
-        else
-            exit.Freed(matchId, OnMatchEnd);
+        if (EndMatchCalled)
+            return;
+        bool watching = isReplay || myServerIndex == -1 || !string.IsNullOrEmpty(viewMatchId);
+        exit.Freed(watching, seated: myServerIndex is not null, matchId, OnMatchEnd);
     }
 
     public void OnMatchEnd(MatchRoot record) => EndMatch(record).Forget();
