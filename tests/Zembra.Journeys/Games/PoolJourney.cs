@@ -121,6 +121,7 @@ public sealed class PoolJourney : IDisposable
         ada.Inspect($"games/pool-break-{stepsPerFrame}");
 
         bool sawHand = false;
+        bool carlFouled = false;
         var refereeTables = new Dictionary<int, PoolState>();
         for (int shot = 0; shot < MostShots && !match.IsOver; shot++)
         {
@@ -138,6 +139,19 @@ public sealed class PoolJourney : IDisposable
                 if (shot > 0)
                     TurnAim(ada, screen, 23 * shot % 140 - 70);
                 Strike(ada, screen, shot == 0 ? 1f : 0.55f);
+            }
+            else if (!carlFouled)
+            {
+                // Carl's first shot barely moves the cue ball: a foul, so that Ada gets the ball in hand.
+                var move = match.SuggestTurn().Move;
+                carl.Play(
+                    move with
+                    {
+                        shotDirectionX = move.shotDirectionX / 64,
+                        shotDirectionY = move.shotDirectionY / 64,
+                    }
+                );
+                carlFouled = true;
             }
             else
                 carl.Play(match.SuggestTurn().Move);
@@ -447,6 +461,11 @@ public sealed class PoolJourney : IDisposable
         });
         bob.See("This match has ended", 20);
         bob.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the notice");
+        // He leaves the match he came to, as a player would, and does not merely say he is back home.
+        Assert.Contains(
+            bob.Link.Messages,
+            message => message.Text.Contains("\"action\":\"LEAVE\"", StringComparison.Ordinal)
+        );
     }
 
     [Fact]

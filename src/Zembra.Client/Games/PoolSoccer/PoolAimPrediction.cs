@@ -90,7 +90,9 @@ public readonly record struct PoolAimPrediction(
     // rail's own of them, jaws and pocket backs included.
     private static readonly (Vector2 A, Vector2 B)[] Rails =
     [
-        .. PoolTable.railCapsules.Select(rail => (new Vector2(rail.x.ToFloat(), rail.y.ToFloat()), new Vector2(rail.z.ToFloat(), rail.w.ToFloat()))),
+        .. PoolTable.railCapsules.Select(rail =>
+            (new Vector2(rail.x.ToFloat(), rail.y.ToFloat()), new Vector2(rail.z.ToFloat(), rail.w.ToFloat()))
+        ),
     ];
 
     private static readonly (Vector2 Centre, float Capture)[] Pockets =

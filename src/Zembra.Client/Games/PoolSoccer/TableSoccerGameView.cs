@@ -204,7 +204,9 @@ public sealed partial class TableSoccerGameView : Scene
             MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         tableView.Inverse = IsInverse();
-        tableView.NearSide = perspectiveIndex is { } near && near != -1 ? near : first;
+        // The discs at the bottom are the near side's: the first player's when the pitch is turned, else the
+        // second's, which is also where a viewer's widgets put the second player.
+        tableView.NearSide = IsInverse() ? first : record.players[1].index;
         SetNameAndIconScoreboard(record.gameType, record.gameTypeTable, record.amount);
         UpdateScores(record);
         CreateBallViews();
