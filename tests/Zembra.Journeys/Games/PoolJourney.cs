@@ -594,6 +594,51 @@ public sealed class PoolJourney : IDisposable
     }
 
     [Fact]
+    public void A_potted_ball_leaves_its_groups_row_as_it_drops_while_the_cue_ball_still_rolls()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var pocket = PoolTable.pocketPositions[0].ToVector2();
+        var line = Vector2.Normalize(pocket);
+        var (cue, three) = (pocket - line * 0.9f, pocket - line * 0.5f);
+        var match = Start(
+            ada,
+            carl,
+            state =>
+            {
+                var (c, t, f) = (
+                    FixedVec2.FromFloats(cue.X, cue.Y),
+                    FixedVec2.FromFloats(three.X, three.Y),
+                    FixedVec2.FromFloats(0.8f, -0.3f)
+                );
+                (state.tableType, state.p1Color, state.p2Color) = (
+                    PoolGameManager.Decided,
+                    ColorType.Solids,
+                    ColorType.Stripes
+                );
+                state.onTableBalls = [0, 3, 5, 12];
+                state.ballPositionsX = [c.x.Raw, t.x.Raw, f.x.Raw, FixedVec2.FromFloats(0.9f, 0.4f).x.Raw];
+                state.ballPositionsY = [c.y.Raw, t.y.Raw, f.y.Raw, FixedVec2.FromFloats(0.9f, 0.4f).y.Raw];
+                state.pocketedBalls = [.. Enumerable.Range(1, 15).Where(id => id is not (3 or 5 or 12))];
+                state.ballInHand = false;
+                state.shotNumber = 5;
+            }
+        );
+        var screen = Screen(ada);
+        Assert.Equal([3, 5], ada.Run(() => screen.player1Balls.Shown.ToList()));
+        AimAlong(ada, screen, cue, line);
+        Strike(ada, screen, 0.7f);
+        ada.Until(() => screen.gameManager!.allPocketedBalls.Any(ball => ball.Id == 3), 20, "the 3 to drop");
+        ada.Run(() =>
+        {
+            Assert.True(screen.gameManager!.onShot, "the cue ball should still be rolling when the 3 drops");
+            Assert.DoesNotContain(3, screen.player1Balls.Left);
+        });
+        Settle(match, (ada, screen));
+        Assert.Equal([5], ada.Run(() => screen.player1Balls.Shown.ToList()));
+    }
+
+    [Fact]
     public void The_eight_ball_sunk_on_the_break_is_spotted_again_by_the_referee_and_every_table_follows()
     {
         var ada = world.Player("ada");
