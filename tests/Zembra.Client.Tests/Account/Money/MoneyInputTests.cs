@@ -25,6 +25,21 @@ public sealed class MoneyInputTests
         );
 
     [Theory]
+    [InlineData("1,000", "1000")]
+    [InlineData("1 000.25", "1000.25")]
+    [InlineData("2e1", "20")]
+    [InlineData("-3", "-3")]
+    [InlineData("NaN", null)]
+    [InlineData("Infinity", null)]
+    [InlineData("1.2.3", null)]
+    [InlineData("", null)]
+    public void A_deposit_amount_reads_as_the_fixed_culture_writes_numbers(string typed, string? read) =>
+        Assert.Equal(
+            read is null ? null : decimal.Parse(read, System.Globalization.CultureInfo.InvariantCulture),
+            MoneyInput.ParseDepositAmount(typed)
+        );
+
+    [Theory]
     [InlineData(CurrencyNetwork.TRC20, "TXYZ1234567890abcdefghijklmnopqrst", true)]
     [InlineData(CurrencyNetwork.TRC20, "TXYZ1234567890abcdefghijklmnopqrst\n", false)]
     [InlineData(CurrencyNetwork.TRC20, "0x1111111111111111111111111111111111111111", false)]
