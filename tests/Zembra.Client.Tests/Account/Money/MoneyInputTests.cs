@@ -68,4 +68,12 @@ public sealed class MoneyInputTests
     [InlineData("12345678901", "12345678901")]
     public void A_long_address_is_shown_by_its_ends(string address, string shown) =>
         Assert.Equal(shown, MoneyInput.Shorten(address));
+
+    [Theory]
+    [InlineData(4.8f, false, false)]
+    [InlineData(5f, true, false)]
+    [InlineData(79f, true, false)]
+    [InlineData(80f, true, true)]
+    public void The_bonus_figures_take_the_bars_colour_once_it_passes_them(float amount, bool progress, bool target) =>
+        Assert.Equal((progress, target), Zembra.Client.Account.Money.Bonus.P_Bonus.Reached(amount, 100));
 }
