@@ -47,6 +47,12 @@ public sealed class Database : IDisposable
     public T? Single<T>(string sql, Func<Row, T> read, params object?[] arguments)
         where T : class => Query(sql, read, arguments).FirstOrDefault();
 
+    public bool HasColumn(string table, string column) =>
+        Scalar<long>("SELECT COUNT(*) FROM pragma_table_info(?1) WHERE name = ?2", table, column) > 0;
+
+    public bool HasTable(string table) =>
+        Scalar<long>("SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = ?1", table) > 0;
+
     public void Dispose() => connection.Dispose();
 
     private SqliteCommand Prepare(string sql, object?[] arguments)
