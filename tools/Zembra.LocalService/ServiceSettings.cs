@@ -20,8 +20,12 @@ public sealed record ServiceSettings
 
     public string LoginProofPrefix { get; init; } = "0x5a656d627261" + new string('0', 44);
     public TimeSpan LoginProofLifetime { get; init; } = TimeSpan.FromMinutes(5);
-    /// <summary>How long a session lasts after its last use.</summary>
-    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(30);
+
+    /// <summary>
+    /// How long a session lasts after its last use: a season, so that someone back after a month away is not made
+    /// to type their recovery phrase again.
+    /// </summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(90);
     public TimeSpan ReferralVisitLifetime { get; init; } = TimeSpan.FromHours(1);
     public TimeSpan InvitationLifetime { get; init; } = TimeSpan.FromSeconds(120);
     public int AvatarCount { get; init; } = 16;

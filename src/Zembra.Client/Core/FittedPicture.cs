@@ -61,7 +61,10 @@ public static class FittedPicture
     private static SKBitmap? DecodeInBands(SKCodec codec, SKSizeI wanted)
     {
         var source = InfoOf(codec.Info.Size);
-        if (codec.ScanlineOrder != SKCodecScanlineOrder.TopDown || codec.StartScanlineDecode(source) != SKCodecResult.Success)
+        if (
+            codec.ScanlineOrder != SKCodecScanlineOrder.TopDown
+            || codec.StartScanlineDecode(source) != SKCodecResult.Success
+        )
             return null;
         var rowsPerBand = Math.Max(1, source.Height / wanted.Height) * 8;
         using var band = new SKBitmap(source.WithSize(source.Width, rowsPerBand));

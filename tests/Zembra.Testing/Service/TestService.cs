@@ -39,8 +39,7 @@ public sealed class TestService : IDisposable
     /// The Unix time for a new sign-in proof: now, or a second past the last one, since the service takes each proof
     /// once and an app signs every attempt afresh.
     /// </summary>
-    public long NextProofTime() =>
-        lastProofTime = Math.Max(Clock.GetUtcNow().ToUnixTimeSeconds(), lastProofTime + 1);
+    public long NextProofTime() => lastProofTime = Math.Max(Clock.GetUtcNow().ToUnixTimeSeconds(), lastProofTime + 1);
 
     /// <summary>Someone who talks to the service without an app, and has not signed up yet.</summary>
     public ServiceUser Visitor(string name) => new(this, name);

@@ -32,8 +32,7 @@ internal sealed class CryptoRandom : Random
         // Draws above the largest whole number of ranges are thrown back, so that every value is equally likely.
         var limit = ulong.MaxValue - ulong.MaxValue % range;
         ulong draw;
-        do
-            draw = NextUInt64();
+        do draw = NextUInt64();
         while (draw >= limit);
         return minValue + (long)(draw % range);
     }
