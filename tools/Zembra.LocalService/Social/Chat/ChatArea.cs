@@ -218,7 +218,8 @@ public sealed class ChatArea
             page.limit,
             page.count,
             page.rows,
-            blockStatus = BlockSeenBy(call.UserId, OtherSide(conversationId, call.UserId)),
+            blockStatus = core.Faults.ReportedBlock(call.UserId)
+                ?? BlockSeenBy(call.UserId, OtherSide(conversationId, call.UserId)),
         };
     }
 
