@@ -48,7 +48,12 @@ public sealed class CardPictureJourney : IDisposable
                     loader =>
                     {
                         var picture = ((LobbyCard)loader.Parent!).Picture;
-                        return (Drawing: picture.Vector is not null, Bitmap: picture.Image is not null, Plain: picture.Tint is not null, picture.Alpha);
+                        return (
+                            Drawing: picture.Vector is not null,
+                            Bitmap: picture.Image is not null,
+                            Plain: picture.Tint is not null,
+                            picture.Alpha
+                        );
                     }
                 )
         );
