@@ -17,7 +17,7 @@ using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
 namespace Zembra.Journeys.Social;
 
 /// <summary>Two friends chat, page back through a long history, and invite each other to matches in the chat.</summary>
-public sealed class SocialJourney : IDisposable
+public sealed partial class SocialJourney : IDisposable
 {
     private const string GameScene = "BackgammonGameplayScene";
     private const string Arabic = "مرحبا يا صديقي";

@@ -133,5 +133,11 @@ public sealed partial class ZUI_ChatBoxGameInvitation
             ? new Ink(Light: new SKColor(255, 255, 255, 255), Dark: new SKColor(15, 15, 18, 179))
             : new Ink(Light: new SKColor(0, 0, 0, 31), Dark: new SKColor(255, 255, 255, 31));
         (background.BorderColor, background.BorderWidth) = receiver ? (Palette.Outline, 1f) : (Ink.None, 0f);
+        // On the inviter's grey shade the quiet colour of the light theme would be too faint to read.
+        var quiet = receiver ? Palette.Quiet : new Ink(Palette.Text.Light, Palette.Quiet.Dark);
+        foreach (var label in new[] { TimerText, PreparingText, StatusText, TableTypeText, InvitationAcceptedDescText, TimeSentText })
+            label.Color = quiet;
+        foreach (var line in new[] { PreparingTheGame, ResponseStatus })
+            ((Icon)line.Children[0]).Tint = quiet;
     }
 }
