@@ -174,7 +174,9 @@ public sealed class ChatBoxInvitationTests : IDisposable
     [InlineData(0, 0)]
     public void The_kept_copy_is_the_last_entries_under_their_own_field_names(int entries, int kept)
     {
-        var all = Enumerable.Range(0, entries).Select(i => Invitation("PENDING", Friend, "FREE") with { messageId = $"m{i}" });
+        var all = Enumerable
+            .Range(0, entries)
+            .Select(i => Invitation("PENDING", Friend, "FREE") with { messageId = $"m{i}" });
         var copy = JArray.Parse(P_ChatBox.KeptCopy([.. all]));
         Assert.Equal(kept, copy.Count);
         if (kept == 0)

@@ -26,8 +26,11 @@ public sealed partial class SocialJourney
 
         var box = OpenChatBox(ada, bob, conversation);
         ada.See("Your friend is waiting for you...");
+        world.Wait(BannerSeconds);
         var bubble = ada.Find<ZUI_ChatBoxGameInvitation>();
-        Assert.True(ada.Run(() => bubble.Timer.Active && bubble.Timer.PlainText.StartsWith("01:", StringComparison.Ordinal)));
+        Assert.True(
+            ada.Run(() => bubble.Timer.Active && bubble.Timer.PlainText.StartsWith("01:", StringComparison.Ordinal))
+        );
         Assert.Equal((false, true), ada.Run(() => (box.SendButton.Active, box.ImageButton.Active)));
         ada.Look("social/chat-box-pending");
 
@@ -100,7 +103,11 @@ public sealed partial class SocialJourney
         ada.TapIcon("back");
         ada.See("Active Game Invitation");
         ada.Tap("Yes, Leave");
-        ada.Until(() => ada.Link.Messages.Any(message => message.Is(Traffic.Emit, "making", "CANCEL")), 10, "the cancel");
+        ada.Until(
+            () => ada.Link.Messages.Any(message => message.Is(Traffic.Emit, "making", "CANCEL")),
+            10,
+            "the cancel"
+        );
         ada.Until(() => ada.Run(() => box.IsDestroyed), 10, "the chat box to close");
 
         // The key is the page's own, outside the map of logical keys, so it is stored under that very name.

@@ -140,7 +140,17 @@ public sealed partial class P_ChatBox
             ConversionId = ChatConversationId ?? "",
         };
         var me = Me();
-        return senderId == friendId ? entry with { sender = them, receiver = me } : entry with { sender = me, receiver = them };
+        return senderId == friendId
+            ? entry with
+            {
+                sender = them,
+                receiver = me,
+            }
+            : entry with
+            {
+                sender = me,
+                receiver = them,
+            };
     }
 
     private static P_Friends.FriendData Me()
@@ -152,7 +162,10 @@ public sealed partial class P_ChatBox
             Id = prefs.Get(Pref.UserId, ""),
             Name = prefs.Get(Pref.UserName, ""),
             IsOnline = true,
-            ProfilePicture = picture.Length > 0 ? picture : prefs.Get(Pref.AvatarId, 0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ProfilePicture =
+                picture.Length > 0
+                    ? picture
+                    : prefs.Get(Pref.AvatarId, 0).ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
     }
 }

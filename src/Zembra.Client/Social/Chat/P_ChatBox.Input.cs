@@ -100,7 +100,9 @@ public sealed partial class P_ChatBox
     {
         var field = TextingInput.Field;
         var caret = field.CaretPosition;
-        var at = StoredSelection() ?? new Range(Math.Min(lastCaretpos, field.Text.Length), Math.Min(lastCaretpos, field.Text.Length));
+        var at =
+            StoredSelection()
+            ?? new Range(Math.Min(lastCaretpos, field.Text.Length), Math.Min(lastCaretpos, field.Text.Length));
         var (start, end) = (at.Start.Value, at.End.Value);
         field.Select(start, end);
         field.Paste();

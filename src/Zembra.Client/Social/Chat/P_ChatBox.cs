@@ -347,7 +347,9 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
     {
         var copy = KeptCopy(chatMessages);
         PlayerPrefsManager.Instance.Set(CacheKey(friend.friendId), copy);
-        Log.Info($"[Chat Box]->[Saved the last {Math.Min(chatMessages.Count, KeptEntries)} entries]->[{copy.Length} characters]");
+        Log.Info(
+            $"[Chat Box]->[Saved the last {Math.Min(chatMessages.Count, KeptEntries)} entries]->[{copy.Length} characters]"
+        );
     }
 
     /// <summary>The last entries as a JSON array, each under the entry's own field names.</summary>

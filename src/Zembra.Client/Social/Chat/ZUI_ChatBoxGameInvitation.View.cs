@@ -135,7 +135,17 @@ public sealed partial class ZUI_ChatBoxGameInvitation
         (background.BorderColor, background.BorderWidth) = receiver ? (Palette.Outline, 1f) : (Ink.None, 0f);
         // On the inviter's grey shade the quiet colour of the light theme would be too faint to read.
         var quiet = receiver ? Palette.Quiet : new Ink(Palette.Text.Light, Palette.Quiet.Dark);
-        foreach (var label in new[] { TimerText, PreparingText, StatusText, TableTypeText, InvitationAcceptedDescText, TimeSentText })
+        foreach (
+            var label in new[]
+            {
+                TimerText,
+                PreparingText,
+                StatusText,
+                TableTypeText,
+                InvitationAcceptedDescText,
+                TimeSentText,
+            }
+        )
             label.Color = quiet;
         foreach (var line in new[] { PreparingTheGame, ResponseStatus })
             ((Icon)line.Children[0]).Tint = quiet;
