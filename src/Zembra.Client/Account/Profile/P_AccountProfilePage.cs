@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zembra.Client.Core;
-using Zembra.Client.Core.Effects;
 using Zembra.Client.Net.Rest;
 using Zembra.Engine.Devices;
 using Zembra.Protocol.Rest;
