@@ -1,8 +1,10 @@
+using Newtonsoft.Json.Linq;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Engine;
 using Zembra.Engine.UI;
+using Zembra.Protocol.Realtime;
 using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Games.Shared;
@@ -58,7 +60,8 @@ public sealed class MatchExit(Node screen, Match match)
 
     /// <summary>
     /// A player's confirmed leave. The record is taken now, before the answer: a "FINISHED" that overtakes the
-    /// answer clears the started match, and its own result is kept when it names this match.
+    /// answer clears the started match, and its own result is kept when it names this match. A leave that the server
+    /// refuses or does not answer in time keeps the player at the table and says so; only one is out at a time.
     /// </summary>
     /// <param name="held">The record the screen began with, for when the channel no longer holds the match.</param>
     public void Leave(int? mySeat, bool replayPlaying, MatchRoot? held = null)
@@ -72,20 +75,57 @@ public sealed class MatchExit(Node screen, Match match)
                 BackToMenu();
                 return;
             }
+            if (AskingToLeave)
+                return;
             Log.Info("---> Back to Menu [Leave Button Clicked!]");
-            match.SendLeaveRequest(_ =>
-            {
-                if (match.LastFinishedMatch?.matchId != started.matchId)
+            AskingToLeave = true;
+            match.SendLeaveRequest(
+                answer =>
                 {
-                    started.winner = started.players.Find(player => player.index != mySeat)?.index;
-                    match.LastFinishedMatch = started;
+                    AskingToLeave = false;
+                    if (LeaveRefused(answer))
+                        return;
+                    if (match.LastFinishedMatch?.matchId != started.matchId)
+                    {
+                        started.winner = started.players.Find(player => player.index != mySeat)?.index;
+                        match.LastFinishedMatch = started;
+                    }
+                    BackToMenu();
+                },
+                () =>
+                {
+                    AskingToLeave = false;
+                    Tell(Tr("The game server did not answer. Check your connection and try again."));
                 }
-                BackToMenu();
-            });
+            );
             return;
         }
         Log.Info("---> Viewer Back to Menu  [Leave Button Clicked!]");
-        ZembraSocket.Instance.updateView.SendPage("home", "", _ => BackToMenu());
+        // A viewer has nothing at stake: the report that they left is a courtesy, and no answer keeps nobody here.
+        ZembraSocket.Instance.updateView.SendPage("home", "", _ => BackToMenu(), () => BackToMenu("No answer to leaving"));
+    }
+
+    /// <summary>True from a player's leave until the server has answered it or the wait is over.</summary>
+    public bool AskingToLeave { get; private set; }
+
+    /// <summary>
+    /// A refusal keeps the player at the table, unless it says they are in no match: then there is nothing to leave.
+    /// </summary>
+    private bool LeaveRefused(JObject answer)
+    {
+        if (Matchmaking.RefusalOf(answer) is not { } error)
+            return false;
+        Log.Warning($"[MatchExit]->[Leave Refused]->[{error}]");
+        if (string.Equals(error, SocketErrors.UserIsNotOnMatch, StringComparison.OrdinalIgnoreCase))
+            return false;
+        Tell(Tr("Leaving did not go through. Please try again."));
+        return true;
+    }
+
+    private void Tell(Phrase notice)
+    {
+        if (!screen.IsDestroyed)
+            RdFlowController.ShowStaticToast(notice).Forget();
     }
 
     /// <summary>Shows the ended board a moment, then hands the record to the menu's result page.</summary>

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Zembra.Client.Core;
 using Zembra.Engine;
 using Zembra.Engine.Devices;
@@ -26,12 +28,13 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
 
     /// <summary>Asks for an opponent at the table chosen in the lobby.</summary>
     /// <exception cref="InvalidOperationException">The chosen game type is not among the game's; nothing is sent.</exception>
-    public void SendMatchmakingRequest(Action<MatchMakingAck>? callBack)
+    /// <param name="onNoAnswer">Hears of a request that got no answer in time: the search may have begun or not.</param>
+    public void SendMatchmakingRequest(Action<MatchMakingAck>? callBack, Action? onNoAnswer = null)
     {
         var request = LobbyChoice();
         Log.Info($"<color=yellow>[Socket MatchMaking]->[SendMatchmakingRequest: {NewTag()}]</color>");
         Log.Info(SocketJson.Write(request, Formatting.Indented));
-        Make(request, callBack);
+        Make(request, callBack, onNoAnswer);
     }
 
     /// <summary>Invites a friend or, given the invitation's making id, accepts or refuses theirs.</summary>
@@ -44,7 +47,8 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
         string? messagebody,
         bool? isAccepted,
         string? makingid,
-        Action<MatchMakingAck>? callback
+        Action<MatchMakingAck>? callback,
+        Action? onNoAnswer = null
     )
     {
         Log.Info($"<color=yellow>[Socket MatchMaking]->[Send MatchMake]->[In Chat For Friend :{friendid}]</color>");
@@ -60,20 +64,41 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
             isAccepted = makingid is null ? null : isAccepted,
             deviceId = DeviceId,
         };
-        Make(request, callback);
+        Make(request, callback, onNoAnswer);
     }
 
-    public void AnswerToMatchMakeRequest(string? messageId, bool isAccepted)
+    /// <param name="onRefused">Hears the error key of an answer the server did not take.</param>
+    /// <param name="onNoAnswer">Hears of an answer to the invitation that the server did not acknowledge in time.</param>
+    public void AnswerToMatchMakeRequest(
+        string? messageId,
+        bool isAccepted,
+        Action<string>? onRefused = null,
+        Action? onNoAnswer = null
+    )
     {
         Log.Info(
             $"<color=yellow>[Socket MatchMaking]->[AnswerToMatchMakeRequest]->[{messageId} : {isAccepted}]</color>"
         );
-        manager.Emit(
+        manager.Ask<JObject>(
             SocketEvents.Making,
             new ActionEnvelope<InvitationAnswer>(SocketActions.Make, new(DeviceId, isAccepted, messageId)),
             answer =>
-                Log.Info($"<color=yellow>[Socket MatchMaking]->[ACK AnswerToMatchMakeRequest]->[{answer}]</color>")
+            {
+                Log.Info($"<color=yellow>[Socket MatchMaking]->[ACK AnswerToMatchMakeRequest]->[{answer}]</color>");
+                if (RefusalOf(answer) is { } error)
+                    onRefused?.Invoke(error);
+            },
+            () => onNoAnswer?.Invoke()
         );
+    }
+
+    /// <summary>The error key of an answer that did not accept its request; a free-form answer may lack either part.</summary>
+    public static string? RefusalOf(JObject answer)
+    {
+        var error = answer["error"] is JValue { Value: { } value } ? Convert.ToString(value, CultureInfo.InvariantCulture) : null;
+        if (!string.IsNullOrEmpty(error))
+            return error;
+        return answer["ack"] is JValue { Type: JTokenType.Boolean } ack && ack.Value<bool>() ? null : "";
     }
 
     public void SendCancelRequest()
@@ -109,8 +134,8 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
         };
     }
 
-    private void Make(MatchmakingData request, Action<MatchMakingAck>? callback) =>
-        manager.Request<MatchMakingAck>(
+    private void Make(MatchmakingData request, Action<MatchMakingAck>? callback, Action? onNoAnswer) =>
+        manager.Ask<MatchMakingAck>(
             SocketEvents.Making,
             new ActionEnvelope<MatchmakingData>(SocketActions.Make, request),
             answer =>
@@ -120,7 +145,8 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
                     : ("red", "Error:" + answer.error);
                 Log.Info($"<color={colour}>[Socket MatchMaking]->[MatchMake Request ACK]->[Data {detail}]</color>");
                 callback?.Invoke(answer);
-            }
+            },
+            () => onNoAnswer?.Invoke()
         );
 
     private void Dispatch(MakingRoot making)

@@ -24,6 +24,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     public const string InvitationDialog = "P_GameInvitationDialog";
 
     private readonly ChatHistory history = new();
+    private readonly ChatOutbox outbox = new();
     private readonly List<ZembraRecyclableView> chatBubbles = [];
     private string myUserId = "";
     private string lastDateMessage = "";
@@ -33,6 +34,9 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     /// <summary>Counts the first-page requests, so that only the answer to the latest is shown.</summary>
     private int firstPageRequest;
 
+    /// <summary>Counts the older-page requests, so that a stale answer frees the loader only while it is the latest.</summary>
+    private int olderPageRequest;
+
     public ChatInfoDto chatInfo { get; private set; } = null!;
 
     public string? ConversationId => chatInfo?.conversationId;
@@ -40,6 +44,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     public ChatHistory History => history;
     public IReadOnlyList<ZembraRecyclableView> ChatBubbles => chatBubbles;
     public bool IsLoadingOlderMessages => isLoadingOlderMessages;
+    public ChatOutbox Outbox => outbox;
 
     protected override void OnStart()
     {
@@ -134,11 +139,17 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     private async Task LoadOlderAsync()
     {
         (isLoadingOlderMessages, olderSpinner.Active) = (true, true);
-        var request = firstPageRequest;
+        var (request, older) = (firstPageRequest, ++olderPageRequest);
         var result = await RequestPage(history.LoadedPage + 1);
-        // A first page that came in meanwhile has started the history again: this answer belongs to the old one.
-        if (IsDestroyed || request != firstPageRequest || !isLoadingOlderMessages)
+        if (IsDestroyed || older != olderPageRequest)
             return;
+        // A first page asked for meanwhile starts the history again: this answer belongs to the old one. The loader is
+        // freed all the same, or a reload that fails would leave it waiting for good.
+        if (request != firstPageRequest || !isLoadingOlderMessages)
+        {
+            (isLoadingOlderMessages, olderSpinner.Active) = (false, false);
+            return;
+        }
         (isLoadingOlderMessages, olderSpinner.Active) = (false, false);
         if (result.Reply?.data is not { } page)
         {
@@ -174,9 +185,11 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
 
     private static void LogRelease(bool holdCompleted) => Log.Info($"Chat pull released, held: {holdCompleted}");
 
+    /// <summary>The cells of texts not yet confirmed are kept: they are put back at the end.</summary>
     private void ClearTimeline()
     {
-        foreach (var bubble in chatBubbles.Where(bubble => !bubble.IsDestroyed))
+        var unconfirmed = outbox.Waiting.Select(entry => entry.Cell).ToHashSet();
+        foreach (var bubble in chatBubbles.Where(bubble => !bubble.IsDestroyed && !unconfirmed.Contains(bubble)))
             bubble.Destroy();
         chatBubbles.Clear();
         lastDateMessage = "";
@@ -184,6 +197,8 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
 
     private void Rebuild()
     {
+        foreach (var stored in outbox.Settle(history.Chats, IsMine))
+            stored.Cell.Destroy();
         ClearTimeline();
         for (var i = history.Chats.Count - 1; i >= 0; i--)
         {
@@ -196,6 +211,11 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         }
         if (blockStatus != BlockStatus.NONE)
             Append(Bound(new ChatBlockView(), new ChatBlockDto(blockStatus)));
+        foreach (var entry in outbox.Waiting)
+        {
+            CheckDate(entry.Cell.data?.date);
+            Append(entry.Cell);
+        }
     }
 
     private void CheckDate(string? time)
@@ -346,23 +366,70 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         );
         Append(cell);
         FollowEnd();
-        ZembraSocket.Instance.conversation.SendChatMessage(
-            new RealtimeMessage
-            {
-                body = text,
-                otherProfileId = chatInfo.friendId,
-                conversationId = chatInfo.conversationId,
-            },
-            answer => Acknowledged(cell, answer.data),
-            () => flowController.ShowToast(Tr("Block Error")).Forget()
-        );
+        Transmit(outbox.Add(text, history.Chats.Select(message => message.header?.messageId), cell));
         EventQueue.Schedule<SendMessageChatEvent>();
     }
 
-    private void Acknowledged(ChatTextMessageView cell, MessageDataModel? message)
+    private void Transmit(ChatOutbox.Outgoing entry)
     {
+        entry.Cell.ShowSending();
+        ZembraSocket.Instance.conversation.SendChatMessage(
+            new RealtimeMessage
+            {
+                body = entry.Text,
+                otherProfileId = chatInfo.friendId,
+                conversationId = chatInfo.conversationId,
+            },
+            answer => Acknowledged(entry, answer.data),
+            () =>
+            {
+                flowController.ShowToast(Tr("Block Error")).Forget();
+                MarkNotSent(entry);
+            },
+            () => MarkNotSent(entry)
+        );
+    }
+
+    /// <summary>The cell stays, marked, with a tap that sends the text again.</summary>
+    private void MarkNotSent(ChatOutbox.Outgoing entry)
+    {
+        if (IsDestroyed || !outbox.Holds(entry))
+            return;
+        entry.Cell.ShowNotSent(() => SendAgain(entry).Forget());
+    }
+
+    /// <summary>
+    /// A message whose answer was lost may have been stored: the newest page is read first, and the text goes out
+    /// again only when that page does not show it.
+    /// </summary>
+    private async Task SendAgain(ChatOutbox.Outgoing entry)
+    {
+        entry.Cell.ShowSending();
+        if (!string.IsNullOrEmpty(chatInfo.conversationId))
+            await LoadFirstPageAsync();
+        if (!IsDestroyed && outbox.Holds(entry))
+            Transmit(entry);
+    }
+
+    /// <summary>
+    /// Also hears an answer that came after the cell was marked not sent. A text that a reload has already shown as
+    /// stored is not added again.
+    /// </summary>
+    private void Acknowledged(ChatOutbox.Outgoing entry, MessageDataModel? message)
+    {
+        if (IsDestroyed || !outbox.Holds(entry))
+            return;
+        outbox.Remove(entry);
+        var cell = entry.Cell;
+        cell.ShowSending();
         if (message?.header is not { } header)
             return;
+        if (history.Chats.Any(loaded => loaded.header?.messageId == header.messageId))
+        {
+            cell.Destroy();
+            chatBubbles.Remove(cell);
+            return;
+        }
         // The first message of a new conversation tells its id; later ones and the history use it.
         if (string.IsNullOrEmpty(chatInfo.conversationId))
             chatInfo = chatInfo with { conversationId = header.conversationId };
@@ -425,7 +492,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         if (isOwnerMessage)
             ZembraSocket.Instance.matchmaking.SendCancelRequest();
         else
-            ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(messageId, false);
+            AnswerInvitation(messageId, false);
     }
 
     public void AcceptRequest(string? messageId, int amount)
@@ -433,7 +500,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         var balance = PlayerPrefsManager.Instance.Get(Pref.LatestSmartWalletBalance, 0f);
         if (amount <= 0 || balance > amount)
         {
-            ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(messageId, true);
+            AnswerInvitation(messageId, true);
             return;
         }
         flowController.ShowWarning(
@@ -443,6 +510,33 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
             confirmButtonText: Tr("Deposit"),
             cancelButtonText: Tr("Cancel")
         );
+    }
+
+    /// <summary>
+    /// The invitation's buttons rest while the answer is out, so that it goes once; the service's update of the
+    /// invitation then replaces the cell. A refusal or no answer in time is told, and the buttons work again.
+    /// </summary>
+    private void AnswerInvitation(string? messageId, bool accept)
+    {
+        var cell = chatBubbles.OfType<ChatGameInviteRequest>().FirstOrDefault(bubble => bubble.id == messageId);
+        if (cell?.Answering == true)
+            return;
+        cell?.Answering = true;
+        ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(
+            messageId,
+            accept,
+            _ => Unanswered(Tr("Your answer to the invitation did not go through. Please try again.")),
+            () => Unanswered(Tr("The game server did not answer. Check your connection and try again."))
+        );
+
+        void Unanswered(Phrase notice)
+        {
+            if (IsDestroyed)
+                return;
+            if (cell is { IsDestroyed: false })
+                cell.Answering = false;
+            flowController.ShowToast(notice).Forget();
+        }
     }
 
     private void OpenPlayerCard() => FriendActions.OpenCard(flowController, chatInfo.friendId);
