@@ -67,12 +67,12 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
         Make(request, callback, onNoAnswer);
     }
 
-    /// <param name="onRefused">Hears the error key of an answer the server did not take.</param>
+    /// <param name="onAcknowledged">Hears null when the server took the answer, else its error key.</param>
     /// <param name="onNoAnswer">Hears of an answer to the invitation that the server did not acknowledge in time.</param>
     public void AnswerToMatchMakeRequest(
         string? messageId,
         bool isAccepted,
-        Action<string>? onRefused = null,
+        Action<string?>? onAcknowledged = null,
         Action? onNoAnswer = null
     )
     {
@@ -85,8 +85,7 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
             answer =>
             {
                 Log.Info($"<color=yellow>[Socket MatchMaking]->[ACK AnswerToMatchMakeRequest]->[{answer}]</color>");
-                if (RefusalOf(answer) is { } error)
-                    onRefused?.Invoke(error);
+                onAcknowledged?.Invoke(RefusalOf(answer));
             },
             () => onNoAnswer?.Invoke()
         );

@@ -525,7 +525,11 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(
             messageId,
             accept,
-            _ => Unanswered(Tr("Your answer to the invitation did not go through. Please try again.")),
+            error =>
+            {
+                if (error is not null)
+                    Unanswered(Tr("Your answer to the invitation did not go through. Please try again."));
+            },
             () => Unanswered(Tr("The game server did not answer. Check your connection and try again."))
         );
 

@@ -248,7 +248,11 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
         ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(
             chatMessage?.header?.messageId,
             accept,
-            _ => Tell(Tr("Your answer to the invitation did not go through. Please try again.")),
+            error =>
+            {
+                if (error is not null)
+                    Tell(Tr("Your answer to the invitation did not go through. Please try again."));
+            },
             () => Tell(Tr("The game server did not answer. Check your connection and try again."))
         );
 
