@@ -46,6 +46,9 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     public bool IsLoadingOlderMessages => isLoadingOlderMessages;
     public ChatOutbox Outbox => outbox;
 
+    /// <summary>True while the newest page is asked for and its answer has not come.</summary>
+    public bool IsLoadingFirstPage { get; private set; }
+
     protected override void OnStart()
     {
         chatInfo = (ChatInfoDto)param!;
@@ -95,9 +98,11 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
             return;
         }
         var request = ++firstPageRequest;
+        IsLoadingFirstPage = true;
         var result = await RequestPage(1);
         if (IsDestroyed || request != firstPageRequest)
             return;
+        IsLoadingFirstPage = false;
         if (result.Reply?.data is { } page)
             ShowFirstPage(page);
         else
@@ -301,7 +306,8 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     {
         if (push.message is not { header: { } header } message)
             return;
-        if (chatInfo.conversationId is null && header.senderId == chatInfo.friendId)
+        // A conversation opened before its first message learns its id from the first one, whoever sent it.
+        if (string.IsNullOrEmpty(chatInfo.conversationId) && IsWithFriend(header))
             chatInfo = chatInfo with { conversationId = header.conversationId };
         if (!string.Equals(header.conversationId, chatInfo.conversationId, StringComparison.Ordinal))
             return;
@@ -319,6 +325,10 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         if (atEnd || IsMine(message))
             FollowEnd();
     }
+
+    private bool IsWithFriend(HeaderDataModel header) =>
+        header.senderId == chatInfo.friendId
+        || (header.senderId == myUserId && header.receiverId == chatInfo.friendId);
 
     private void RemoveById(string id)
     {
@@ -405,10 +415,28 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     private async Task SendAgain(ChatOutbox.Outgoing entry)
     {
         entry.Cell.ShowSending();
-        if (!string.IsNullOrEmpty(chatInfo.conversationId))
+        if (string.IsNullOrEmpty(chatInfo.conversationId))
+            await LearnConversationId();
+        if (!IsDestroyed && !string.IsNullOrEmpty(chatInfo.conversationId))
             await LoadFirstPageAsync();
         if (!IsDestroyed && outbox.Holds(entry))
             Transmit(entry);
+    }
+
+    /// <summary>
+    /// A conversation opened before its first message has no id here; if that message was stored after all, the list
+    /// of conversations knows it by now.
+    /// </summary>
+    private async Task LearnConversationId()
+    {
+        var result = await ZembraAPI.getChatlistAPI.CallAsync(
+            new ConversionListRequest { limit = ChatHistory.MessagesPerPage, page = 1 }
+        );
+        var id = result
+            .Reply?.data?.rows?.FirstOrDefault(row => row.otherUser?.id == chatInfo.friendId)
+            ?.lastMessage?.header?.conversationId;
+        if (!IsDestroyed && string.IsNullOrEmpty(chatInfo.conversationId) && !string.IsNullOrEmpty(id))
+            chatInfo = chatInfo with { conversationId = id };
     }
 
     /// <summary>
@@ -518,7 +546,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     /// </summary>
     private void AnswerInvitation(string? messageId, bool accept)
     {
-        var cell = chatBubbles.OfType<ChatGameInviteRequest>().FirstOrDefault(bubble => bubble.id == messageId);
+        var cell = PendingInvitation(messageId);
         if (cell?.Answering == true)
             return;
         cell?.Answering = true;
@@ -533,15 +561,19 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
             () => Unanswered(Tr("The game server did not answer. Check your connection and try again."))
         );
 
+        // An invitation that has moved on meanwhile shows how it stands; one still open says the answer did not go.
         void Unanswered(Phrase notice)
         {
-            if (IsDestroyed)
+            if (IsDestroyed || PendingInvitation(messageId) is not { } open)
                 return;
-            if (cell is { IsDestroyed: false })
-                cell.Answering = false;
+            open.Answering = false;
             flowController.ShowToast(notice).Forget();
         }
     }
+
+    private ChatGameInviteRequest? PendingInvitation(string? messageId) =>
+        chatBubbles.OfType<ChatGameInviteRequest>().FirstOrDefault(bubble => !bubble.IsDestroyed && bubble.id == messageId);
+
 
     private void OpenPlayerCard() => FriendActions.OpenCard(flowController, chatInfo.friendId);
 
