@@ -1,12 +1,14 @@
+using System.Numerics;
 using Zembra.Client.Core;
-using Zembra.Engine.Devices;
 using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
+using Zembra.Engine.Devices;
 using Zembra.Journeys.Lobby;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.Testing.Link;
 using Zembra.UI.Chat;
+using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
 
 namespace Zembra.Journeys.Faults;
 
@@ -95,6 +97,38 @@ public sealed class SocketFaultJourney : IDisposable
     }
 
     [Fact]
+    public void A_reload_that_fails_while_an_older_page_loads_leaves_the_loader_free_for_the_next_pull()
+    {
+        world.Befriend(ada, bob);
+        var (bobId, adaId) = (bob.UserId, ada.UserId);
+        var conversation = world.Backend.Core.Run(() => world.Backend.Friends.ConversationOf(adaId, bobId))!;
+        for (var i = 1; i <= 130; i++)
+            world.Backend.Core.Run(() =>
+                world.Backend.Chat.Send(bobId, new OutgoingMessage { conversationId = conversation, body = $"Old {i}" })
+            );
+        ada.AwaitPage("P_ChooseGame");
+        ada.Tap("Chat");
+        ada.AwaitPage("Chat/P_Conversations");
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        ada.Until(() => Chat(ada).History.Chats.Count == 100, 10, "the first page");
+
+        const string messages = "GET api/app/messaging/conversations/*";
+        Service.Delay(messages, TimeSpan.FromSeconds(8));
+        PullAndHold(ada);
+        ada.Until(() => Chat(ada).IsLoadingOlderMessages, 5, "the older page asked for");
+        // The connection comes back while the older page is on its way, and the reload it brings fails.
+        Service.Refuse(messages, 500);
+        ada.Run(() => ZembraSocket.Instance.Disconnect());
+        ada.Run(() => ZembraSocket.Instance.manager.Open());
+        ada.Until(() => !Chat(ada).IsLoadingFirstPage, 10, "the failed reload");
+        ada.Until(() => !Chat(ada).IsLoadingOlderMessages, 10, "the loader to be free");
+
+        PullAndHold(ada);
+        ada.Until(() => Chat(ada).History.Chats.Count == 130, 10, "the older page");
+    }
+
+    [Fact]
     public void An_invitation_refused_across_a_cut_link_is_told_and_can_be_refused_again_once()
     {
         OpenChat();
@@ -139,18 +173,13 @@ public sealed class SocketFaultJourney : IDisposable
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_search_whose_answer_fails_returns_to_the_tables_with_a_notice_and_leaves_no_search_behind(
-        Fault fault
-    )
+    public void A_search_whose_answer_fails_returns_to_the_tables_with_a_notice_and_leaves_no_search_behind(Fault fault)
     {
         ToTables(ada);
         Upset("making", "MAKE", fault);
         ada.Tap("Play for 5");
         ada.AwaitPage("P_MatchMaking");
-        ada.See(
-            fault == Fault.Refused ? "Matchmaking is not available right now. Please try again." : NoAnswer,
-            Told
-        );
+        ada.See(fault == Fault.Refused ? "Matchmaking is not available right now. Please try again." : NoAnswer, Told);
         ada.AwaitPage("P_ChooseTable", Told);
         ada.Look($"faults/search-{fault.ToString().ToLowerInvariant()}", settleSeconds: 0);
         world.Wait(Told);
@@ -328,6 +357,19 @@ public sealed class SocketFaultJourney : IDisposable
                 cell => cell.MessageLabel.PlainText == text
             );
         Assert.Equal(sends, ada.Link.Messages.Count(message => message.Is(Traffic.Emit, "conversation", text)));
+    }
+
+    /// <summary>Drags the time-line down past its top and holds it there until older messages are asked for.</summary>
+    private void PullAndHold(TestApp app)
+    {
+        var view = app.Run(() => Chat(app).TimelineView.StageBounds);
+        app.Run(() => Chat(app).TimelineView.ScrollTo(0));
+        world.Wait(0.5);
+        var from = new Vector2(view.MidX, view.Top + 40);
+        app.PressAt(from);
+        app.MoveTo(from + new Vector2(0, 300), frames: 20);
+        world.Wait(2.5);
+        app.ReleaseAt(from + new Vector2(0, 300));
     }
 
     private static P_ChatController Chat(TestApp app) => (P_ChatController)app.Flow.TopPage!;

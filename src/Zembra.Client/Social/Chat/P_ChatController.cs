@@ -94,7 +94,8 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     {
         if (string.IsNullOrEmpty(chatInfo.conversationId))
         {
-            status.ShowLoaded(0);
+            // Nothing to load, but the texts typed meanwhile are on show.
+            status.ShowLoaded(chatBubbles.Count);
             return;
         }
         var request = ++firstPageRequest;
@@ -327,8 +328,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     }
 
     private bool IsWithFriend(HeaderDataModel header) =>
-        header.senderId == chatInfo.friendId
-        || (header.senderId == myUserId && header.receiverId == chatInfo.friendId);
+        header.senderId == chatInfo.friendId || (header.senderId == myUserId && header.receiverId == chatInfo.friendId);
 
     private void RemoveById(string id)
     {
@@ -572,8 +572,9 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     }
 
     private ChatGameInviteRequest? PendingInvitation(string? messageId) =>
-        chatBubbles.OfType<ChatGameInviteRequest>().FirstOrDefault(bubble => !bubble.IsDestroyed && bubble.id == messageId);
-
+        chatBubbles
+            .OfType<ChatGameInviteRequest>()
+            .FirstOrDefault(bubble => !bubble.IsDestroyed && bubble.id == messageId);
 
     private void OpenPlayerCard() => FriendActions.OpenCard(flowController, chatInfo.friendId);
 
