@@ -102,7 +102,12 @@ public sealed class MatchExit(Node screen, Match match)
         }
         Log.Info("---> Viewer Back to Menu  [Leave Button Clicked!]");
         // A viewer has nothing at stake: the report that they left is a courtesy, and no answer keeps nobody here.
-        ZembraSocket.Instance.updateView.SendPage("home", "", _ => BackToMenu(), () => BackToMenu("No answer to leaving"));
+        ZembraSocket.Instance.updateView.SendPage(
+            "home",
+            "",
+            _ => BackToMenu(),
+            () => BackToMenu("No answer to leaving")
+        );
     }
 
     /// <summary>True from a player's leave until the server has answered it or the wait is over.</summary>

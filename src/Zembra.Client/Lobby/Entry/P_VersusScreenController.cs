@@ -1,5 +1,5 @@
-using Newtonsoft.Json.Linq;
 using System.Globalization;
+using Newtonsoft.Json.Linq;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;

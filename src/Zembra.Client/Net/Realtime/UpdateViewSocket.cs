@@ -33,7 +33,12 @@ public sealed class UpdateViewSocket(SocketManager manager) : SocketChannelHandl
             );
             return;
         }
-        manager.Ask<UpdateViewRoot>(SocketEvents.View, Envelope(page, id), answer => Acknowledged(answer, callback), onNoAnswer);
+        manager.Ask<UpdateViewRoot>(
+            SocketEvents.View,
+            Envelope(page, id),
+            answer => Acknowledged(answer, callback),
+            onNoAnswer
+        );
     }
 
     private static PageEnvelope Envelope(string? page, object? id) =>

@@ -119,5 +119,4 @@ public sealed class AnswerTimeoutTests : SocketFixture
     }
 
     private void Ask(string request) => Do(() => Asks[request](Hub, Heard));
-
 }
