@@ -171,6 +171,23 @@ public sealed class BootJourney : IDisposable
     }
 
     [Fact]
+    public void One_large_file_shows_its_bytes_as_they_arrive_and_a_second_check_starts_no_second_download()
+    {
+        world.Backend.Content.Publish("pack", [.. Enumerable.Repeat((byte)7, 4 * Mebibyte)], "preload");
+        var app = world.FreshApp();
+        app.Link.Faults.ReplyBytesPerSecond = Mebibyte;
+
+        app.See("Updating content 2/4 MB", 10);
+        var shown = app.Run(() => app.Find<ZUI_LoadingOverlay>().LoadingFill.Amount);
+        Assert.InRange(shown, 0.4f, 0.8f);
+        app.Run(() => ZembraUpdateManager.instance.CheckZembraUpdate());
+        app.AwaitPage("P_AppLanguage");
+
+        Assert.Equal(1, app.Requests("GET /content/pack"));
+        Assert.Equal(2, app.Requests(Manifest));
+    }
+
+    [Fact]
     public void A_large_download_is_confirmed_first_and_declining_it_quits()
     {
         var app = world.FreshApp();

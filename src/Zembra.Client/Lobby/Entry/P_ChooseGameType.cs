@@ -109,10 +109,14 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
     public void OnNotificationReceived() =>
         ShowCount(notificationBadge, ZembraNotificationCenter.Instance.UnreadNotifCount());
 
-    /// <summary>The chat tab counts the unread conversations, as the server knows them.</summary>
+    /// <summary>
+    /// The chat tab counts the unread conversations, as the server knows them; a count the server cannot give hides
+    /// the badge rather than leave an old number up.
+    /// </summary>
     public void NotificationCountReceived() =>
-        ZembraSocket.Instance.notificationCounter.GetCountNotificationAndMessages(answer =>
-            ShowCount(conversationBadge, answer.ack ? answer.data?.conversations ?? 0 : 0)
+        ZembraSocket.Instance.notificationCounter.GetCountNotificationAndMessages(
+            answer => ShowCount(conversationBadge, answer.data?.conversations ?? 0),
+            refused: () => ShowCount(conversationBadge, 0)
         );
 
     public void OnChangeFooterState(int tab)
