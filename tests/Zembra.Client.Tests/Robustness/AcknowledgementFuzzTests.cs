@@ -150,7 +150,7 @@ public sealed class AcknowledgementFuzzTests : SocketFixture
     }
 
     private static Action<JObject> Read(Action<string> settle) =>
-        answer => settle(Matchmaking.RefusalOf(answer) is null ? "answer" : "refused");
+        answer => settle(SocketChannelHandler.RefusalOf(answer) is null ? "answer" : "refused");
 
     private static JObject? Parsed(string json)
     {

@@ -1,10 +1,8 @@
-using Newtonsoft.Json.Linq;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Records;
 using Zembra.Client.UI.InGame;
 using Zembra.Engine;
 using Zembra.Engine.UI;
-using Zembra.Protocol.Realtime;
 using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Games.Shared;
@@ -60,8 +58,8 @@ public sealed class MatchExit(Node screen, Match match)
 
     /// <summary>
     /// A player's confirmed leave. The record is taken now, before the answer: a "FINISHED" that overtakes the
-    /// answer clears the started match, and its own result is kept when it names this match. A leave that the server
-    /// refuses or does not answer in time keeps the player at the table and says so; only one is out at a time.
+    /// answer clears the started match, and its own result is kept when it names this match. Any answer lets the player
+    /// go; none in time keeps them at the table and says so. Only one leave is out at a time.
     /// </summary>
     /// <param name="held">The record the screen began with, for when the channel no longer holds the match.</param>
     public void Leave(int? mySeat, bool replayPlaying, MatchRoot? held = null)
@@ -80,11 +78,9 @@ public sealed class MatchExit(Node screen, Match match)
             Log.Info("---> Back to Menu [Leave Button Clicked!]");
             AskingToLeave = true;
             match.SendLeaveRequest(
-                answer =>
+                _ =>
                 {
                     AskingToLeave = false;
-                    if (LeaveRefused(answer))
-                        return;
                     if (match.LastFinishedMatch?.matchId != started.matchId)
                     {
                         started.winner = started.players.Find(player => player.index != mySeat)?.index;
@@ -112,20 +108,6 @@ public sealed class MatchExit(Node screen, Match match)
 
     /// <summary>True from a player's leave until the server has answered it or the wait is over.</summary>
     public bool AskingToLeave { get; private set; }
-
-    /// <summary>
-    /// A refusal keeps the player at the table, unless it says they are in no match: then there is nothing to leave.
-    /// </summary>
-    private bool LeaveRefused(JObject answer)
-    {
-        if (Matchmaking.RefusalOf(answer) is not { } error)
-            return false;
-        Log.Warning($"[MatchExit]->[Leave Refused]->[{error}]");
-        if (string.Equals(error, SocketErrors.UserIsNotOnMatch, StringComparison.OrdinalIgnoreCase))
-            return false;
-        Tell(Tr("Leaving did not go through. Please try again."));
-        return true;
-    }
 
     private void Tell(Phrase notice)
     {

@@ -296,7 +296,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     /// <summary>A refused READY starts no match: waiting on would only end in "Opponent disconnected".</summary>
     private void ReadyAnswered(JObject answer)
     {
-        if (IsDestroyed || Matchmaking.RefusalOf(answer) is not { } error)
+        if (IsDestroyed || Match.RefusalOf(answer) is not { } error)
             return;
         Log.Warning($"[VersusScreenController]->[Ready Refused]->[{error}]");
         flowController.ShowToast(Tr("The match could not be started. Please try again.")).Forget();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Zembra.Client.Core;
@@ -89,17 +88,6 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
             },
             () => onNoAnswer?.Invoke()
         );
-    }
-
-    /// <summary>The error key of an answer that did not accept its request; a free-form answer may lack either part.</summary>
-    public static string? RefusalOf(JObject answer)
-    {
-        var error = answer["error"] is JValue { Value: { } value }
-            ? Convert.ToString(value, CultureInfo.InvariantCulture)
-            : null;
-        if (!string.IsNullOrEmpty(error))
-            return error;
-        return answer["ack"] is JValue { Type: JTokenType.Boolean } ack && ack.Value<bool>() ? null : "";
     }
 
     public void SendCancelRequest()

@@ -26,12 +26,12 @@ public sealed class AnswerTimeoutTests : SocketFixture
                 "",
                 null,
                 null,
-                answer => heard.Add(Matchmaking.RefusalOf(answer) is null ? "answer" : "refused"),
+                answer => heard.Add(SocketChannelHandler.RefusalOf(answer) is null ? "answer" : "refused"),
                 () => heard.Add("none")
             ),
         ["leave"] = (hub, heard) =>
             hub.match.SendLeaveRequest(
-                answer => heard.Add(Matchmaking.RefusalOf(answer) is null ? "answer" : "refused"),
+                answer => heard.Add(SocketChannelHandler.RefusalOf(answer) is null ? "answer" : "refused"),
                 () => heard.Add("none")
             ),
         ["make"] = (hub, heard) =>
