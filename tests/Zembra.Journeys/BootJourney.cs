@@ -30,6 +30,8 @@ public sealed class BootJourney : IDisposable
 
         app.Inspect("boot/splash", settleSeconds: 1.6);
         app.AwaitPage("P_AppLanguage");
+        world.Wait(1);
+        Assert.False(app.Sees("Your session has ended"));
 
         Assert.Equal(["localhost"], app.Devices.Network.LookedUp);
         Assert.False(app.Run(() => AppConfigManager.Instance.IsAppLoaded));
@@ -259,7 +261,7 @@ public sealed class BootJourney : IDisposable
     [InlineData(401)]
     [InlineData(403)]
     [InlineData(415)]
-    public void A_profile_that_is_refused_wipes_the_device_and_starts_onboarding(int code)
+    public void A_profile_that_is_refused_clears_the_device_but_its_words_and_starts_onboarding(int code)
     {
         var ada = world.Player("ada");
         ada.Restart();
@@ -269,8 +271,8 @@ public sealed class BootJourney : IDisposable
             ada.Tap("OK");
         ada.AwaitPage("P_AppLanguage");
 
-        Assert.Equal(("", ""), (ada.UserId, ada.Stored(Pref.RecoveryPhrase, "")));
-        Assert.Equal(code == 403, ada.Sees("Access Denied"));
+        Assert.Equal(("", ServiceWorld.PhraseOf("ada")), (ada.UserId, ada.Stored(Pref.RecoveryPhrase, "")));
+        Assert.False(ada.Sees("Access Denied"));
     }
 
     [Fact]
