@@ -101,7 +101,6 @@ public sealed partial class P_MatchList : ZUI_SubPageController
     {
         Log.Error($"<color=red>{where}->[Error]:{message}]</color>");
         ShowLoading(false);
-        status.ShowLoaded(data.Count);
-        flowController.ShowToast(TrOrLiteral(message)).Forget();
+        status.ShowFailed(data.Count, TrOrLiteral(message));
     }
 }
