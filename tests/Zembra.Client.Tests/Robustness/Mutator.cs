@@ -123,7 +123,8 @@ public sealed class Mutator
             1 => new JValue(LongText()),
             _ => new JRaw(Oddities[random.Next(Oddities.Length)]),
         };
-        envelope["error"] = random.Next(2) == 0 ? new JArray("err_a", "err_b") : new JRaw(Oddities[random.Next(Oddities.Length)]);
+        envelope["error"] =
+            random.Next(2) == 0 ? new JArray("err_a", "err_b") : new JRaw(Oddities[random.Next(Oddities.Length)]);
         var text = envelope.ToString(Formatting.None);
         return random.Next(4) == 0 ? Json(text) : text;
     }

@@ -3,11 +3,11 @@ using Zembra.Client.Account.Money.Deposit;
 using Zembra.Client.Account.Money.Withdraw;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.UI.Feedback;
 using Zembra.Client.UI.Widgets;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Ledger;
-using Zembra.Client.UI.Feedback;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Journeys.Faults;

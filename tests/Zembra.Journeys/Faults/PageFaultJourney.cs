@@ -79,7 +79,10 @@ public sealed class PageFaultJourney : ShellJourney
             var cache = RdCache.Instance.verifyCachData;
             (cache.email, cache.userName, cache.countryName) = ("ada@example.com", "Ada Lovelace", "Portugal");
             cache.dateOfBirth = "1991-03-05T00:00:00";
-            (cache.IDCardPictureBytes, cache.GasBillPictureBytes) = (File.ReadAllBytes(photo), File.ReadAllBytes(photo));
+            (cache.IDCardPictureBytes, cache.GasBillPictureBytes) = (
+                File.ReadAllBytes(photo),
+                File.ReadAllBytes(photo)
+            );
         });
         Do(flow => flow.SubStackUp(P_VerifyAccount.SelfiePage));
         var selfie = App.Find<P_VerifyTakeSelfi>();

@@ -14,7 +14,9 @@ public static class UnansweredTransfer
 {
     public static void Report(RdFlowController flow)
     {
-        Log.Warning("[Money]->[<color=yellow>A transfer got no answer; the balance and the history are fetched</color>]");
+        Log.Warning(
+            "[Money]->[<color=yellow>A transfer got no answer; the balance and the history are fetched</color>]"
+        );
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
         RefreshHistory().Forget();
         flow.ShowWarning(

@@ -9,7 +9,6 @@ namespace Zembra.MatchRecord.API;
 public sealed class UploadMatchRecord()
     : BaseAPI<UploadMatchRecordRequest, UploadMatchRecordResponse>(HttpMethod.Post, "api/app/game/match/{path}/record")
 {
-
     public override Task<ApiResult<UploadMatchRecordResponse>> CallAsync(
         UploadMatchRecordRequest requestModel,
         string? path = null,

@@ -1,5 +1,5 @@
-using Zembra.Client.Account.Money;
 using System.Globalization;
+using Zembra.Client.Account.Money;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;

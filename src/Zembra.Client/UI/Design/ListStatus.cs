@@ -1,4 +1,5 @@
 using Zembra.Engine;
+
 namespace Zembra.Client.UI.Design;
 
 /// <summary>
