@@ -121,6 +121,22 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
             lane.Send(fate.Delay + heldBack, arrive);
     }
 
+    /// <summary>Reports a counted reply's bytes as they come in at the link's pace, and says how long that takes.</summary>
+    private TimeSpan Trickle(HttpCall call, int length)
+    {
+        const int Steps = 10;
+        if (call.Received is not { } received || Faults.ReplyBytesPerSecond <= 0)
+            return TimeSpan.Zero;
+        var whole = TimeSpan.FromSeconds((double)length / Faults.ReplyBytesPerSecond);
+        var lane = new Lane(clock);
+        for (var step = 1; step <= Steps; step++)
+        {
+            var arrived = (long)length * step / Steps;
+            lane.Send(whole * step / Steps, () => received.Report(arrived));
+        }
+        return whole;
+    }
+
     private (HttpReply Reply, TimeSpan Hold) Serve(HttpCall call)
     {
         var reply = backend().Handle(ToService(call));
@@ -145,6 +161,7 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
             // A reply that the service swallows never comes: the app's own time-out has to end the wait.
             if (hold == ServiceFaults.Never)
                 return;
+            hold += Trickle(call, reply.Body.Length);
             Carry(
                 new Lane(clock),
                 new LinkMessage(Traffic.Reply, route, TextOf(reply.Body)),
