@@ -19,10 +19,10 @@ public static class Http
     /// <summary>The term for a reply that came but could not be read.</summary>
     public const string UnreadableMessage = "The server's answer could not be read. Please try again.";
 
-    private const int LargestDownload = 64 * 1024 * 1024;
-
     /// <summary>The term for a request that could not be built, so that the service never heard of it.</summary>
     public const string NotSentMessage = "The request could not be sent. Please try again.";
+
+    private const int LargestDownload = 64 * 1024 * 1024;
 
     /// <summary>A term in the language on screen, for listeners that show an error text as it comes.</summary>
     public static string Says(string term) => Terms.Tr(term).ToString();
