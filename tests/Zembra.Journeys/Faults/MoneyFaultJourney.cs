@@ -150,6 +150,26 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(2, App.Requests(SwapRoute));
     }
 
+    [Fact]
+    public void ASwapRowKeptWithoutItsSwapDetailsOpensWhole()
+    {
+        var row = new TransactionDetailsModel
+        {
+            type = "SWAP",
+            action = "DEPOSIT",
+            amount = 16.05m,
+            finalAmount = 15.05m,
+            status = "PENDING",
+            fromProtocol = "TRC20",
+            toProtocol = "POLYGON",
+            swapData = null!,
+        };
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryDetail", row));
+        App.See("16.05 USDT");
+        App.See("15.05 USDT");
+        App.See("Deposit");
+    }
+
     private P_WithdrawAgreement OpenAgreement(string amount)
     {
         Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
