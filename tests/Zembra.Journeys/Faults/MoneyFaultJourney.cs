@@ -29,6 +29,7 @@ public sealed class MoneyFaultJourney : ShellJourney
     private const string WithdrawalRoute = "POST api/app/finance/withdrawal-transaction-on-main-wallet";
     private const string TransferRoute = "POST api/app/finance/send-transfer-raw-transaction";
     private const string GasRoute = "POST api/app/finance/swap-usdt-to-matic-on-chain";
+    private const string MinimumRoute = "GET api/app/finance/get-withdraw-minimum-amount-out-for-swap";
     private const string SwapRoute = "POST api/app/finance/exchange/get-swap-space-exchange";
 
     private ServiceFaults Faults => World.Backend.Core.Faults;
@@ -58,6 +59,23 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Same(page, App.Find<P_WithdrawAgreement>());
         Assert.Equal((2, Money.Of(88)), (App.Requests(WithdrawalRoute), Balance(Asset.Tether)));
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    [Fact]
+    public void AWithdrawalWhoseFeesNeverCameAsksForThemAgainAndThenGoesAhead()
+    {
+        Faults.Swallow(MinimumRoute);
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Fill(App.All<TextField>()[0], Recipient);
+        App.Fill(App.All<TextField>()[1], "3");
+
+        App.Tap("Withdraw");
+        App.See("Getting the network's fees");
+        Assert.Equal(2, App.Requests(MinimumRoute));
+        App.Until(() => page.minimumAmountOutSwap is not null);
+        App.Tap("Withdraw");
+        App.Find<P_WithdrawAgreement>();
     }
 
     [Fact]
