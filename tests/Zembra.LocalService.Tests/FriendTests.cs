@@ -116,6 +116,11 @@ public sealed class FriendTests : IDisposable
         var block = ada.Get("api/app/friendship/user-block").Data()["rows"]!.Single();
         Assert.Equal((bob.Id, "Blocked User"), ((string?)block["blockedUser"]!["id"], (string?)block["title"]));
         ada.Post("api/app/friendship/user-block", new { userId = ada.Id }).AssertRefused(400, "err_block_self");
+        ada.Post("api/app/friendship/user-block", new { userId = bob.Id, title = new string('t', 101) })
+            .AssertRefused(400, "err_request_malformed");
+        ada.Post("api/app/friendship/user-block", new { userId = bob.Id, description = new string('d', 1001) })
+            .AssertRefused(400, "err_request_malformed");
+        Assert.Equal("Blocked User", (string?)ada.Get("api/app/friendship/user-block").Data()["rows"]![0]!["title"]);
 
         bob.Call("DELETE", $"api/app/friendship/user-block/{ada.Id}").AssertRefused(404, "err_request_notFound");
         ada.Call("DELETE", $"api/app/friendship/user-block/{bob.Id}").Data();

@@ -182,6 +182,7 @@ public sealed class ProfileJourney : IDisposable
         var card = bob.Find<P_InGameProfile>();
         bob.See("ada_2");
         bob.Until(() => bob.Run(() => card.Picture.Picture.Image) is { Width: > 0 }, 10, "ada's photo");
+        bob.Look("profile/player-card-photo");
 
         ada.Tap("Remove picture");
         ada.Tap("Yes");

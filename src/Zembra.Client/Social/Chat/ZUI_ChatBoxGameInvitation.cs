@@ -225,7 +225,7 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
     {
         Log.Info("<color=yellow> #### ---- After  Accept Cool Down </color>");
         HideCoolDown();
-        ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(chatMessage?.header?.messageId, true);
+        Answer(true);
     }
 
     /// <summary>A refusal during the cool-down calls the pending acceptance off, so only the refusal goes out.</summary>
@@ -240,7 +240,26 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
         StopCoolDown();
         var socket = ZembraSocket.Instance;
         socket.state.SendStateRequest();
-        socket.matchmaking.AnswerToMatchMakeRequest(chatMessage?.header?.messageId, false);
+        Answer(false);
+    }
+
+    /// <summary>The bubble's look follows the service's updates; a refusal or no answer in time is told.</summary>
+    private void Answer(bool accept) =>
+        ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(
+            chatMessage?.header?.messageId,
+            accept,
+            error =>
+            {
+                if (error is not null)
+                    Tell(Tr("Your answer to the invitation did not go through. Please try again."));
+            },
+            () => Tell(Tr("The game server did not answer. Check your connection and try again."))
+        );
+
+    private void Tell(Phrase notice)
+    {
+        if (!IsDestroyed)
+            RdFlowController.ShowStaticToast(notice).Forget();
     }
 
     private void CancelGame()

@@ -18,6 +18,8 @@ public sealed class FriendsArea
 {
     private const string Requests = "api/app/friendship/requests";
     private const string Blocks = "api/app/friendship/user-block";
+    private const int LongestBlockTitle = 100;
+    private const int LongestBlockDescription = 1000;
 
     /// <summary>How long a house player takes to accept a friend request.</summary>
     private static readonly TimeSpan HouseAnswerDelay = TimeSpan.FromSeconds(1);
@@ -85,6 +87,19 @@ public sealed class FriendsArea
             "SELECT COUNT(*) FROM user_blocks WHERE (user_id = ?1 AND blocked_id = ?2) OR (user_id = ?2 AND blocked_id = ?1)",
             userId,
             otherId
+        ) > 0;
+
+    /// <summary>SELF while the viewer blocks the other, OTHER while only the other blocks the viewer, else NONE.</summary>
+    public BlockStatus BlockSeenBy(string viewerId, string otherId) =>
+        HasBlocked(viewerId, otherId) ? BlockStatus.SELF
+        : HasBlocked(otherId, viewerId) ? BlockStatus.OTHER
+        : BlockStatus.NONE;
+
+    private bool HasBlocked(string userId, string blockedId) =>
+        core.Db.Scalar<long>(
+            "SELECT COUNT(*) FROM user_blocks WHERE user_id = ?1 AND blocked_id = ?2",
+            userId,
+            blockedId
         ) > 0;
 
     private object Friends(Call call)
@@ -191,6 +206,8 @@ public sealed class FriendsArea
         var blocked = accounts.Find(request.userId) ?? throw Refusal.NotFound("That player");
         if (blocked.Id == call.UserId)
             throw new Refusal("err_block_self", "You cannot block yourself.");
+        if (request.title?.Length > LongestBlockTitle || request.description?.Length > LongestBlockDescription)
+            throw Refusal.Malformed("The reason for the block is too long.");
         core.Db.Execute(
             "INSERT OR REPLACE INTO user_blocks VALUES (?1, ?2, ?3, ?4, ?5, ?6)",
             core.NewId(),
