@@ -254,7 +254,8 @@ public sealed partial class ZUI_ChatBoxGameInvitation : Node
             "",
             isAccepted,
             meta?.makingId,
-            callback
+            callback,
+            () => Tell(Tr("The game server did not answer. Check your connection and try again."))
         );
     }
 
@@ -264,7 +265,19 @@ public sealed partial class ZUI_ChatBoxGameInvitation : Node
         ZembraSocket.Instance.matchmaking.SendCancelRequest();
     }
 
-    private static void callback(MatchMakingAck ack) => Log.Info("ACK  Call Back Chat...." + ack.error);
+    /// <summary>The bubble's look follows the service's updates; a refused answer is only told.</summary>
+    private void callback(MatchMakingAck ack)
+    {
+        Log.Info("ACK  Call Back Chat...." + ack.error);
+        if (!string.IsNullOrEmpty(ack.error))
+            Tell(Tr("Your answer to the invitation did not go through. Please try again."));
+    }
+
+    private void Tell(Phrase notice)
+    {
+        if (!IsDestroyed)
+            RdFlowController.ShowStaticToast(notice).Forget();
+    }
 
     /// <summary>Keeps Accept disabled for a while and completes with false when the wait is called off.</summary>
     public async Task<bool> AcceptCoolDown(float t)
