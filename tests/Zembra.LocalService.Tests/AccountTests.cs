@@ -87,6 +87,11 @@ public sealed class AccountTests : IDisposable
             owner.Post(Auth, proof).Data();
             service.Clock.Advance(TimeSpan.FromMinutes(2));
             thief.Post(Auth, proof).AssertRefused(400, "err_auth_usedProof");
+            // The same signed bytes written in other letters are the same proof.
+            var recased = JObject.FromObject(proof);
+            recased["hash"] = prefix + hash[prefix.Length..].ToLowerInvariant();
+            Assert.NotEqual(hash, (string)recased["hash"]!);
+            thief.Post(Auth, recased).AssertRefused(400, "err_auth_usedProof");
             var signUp = JObject.FromObject(proof);
             signUp["name"] = "ada";
             thief.Post(Auth + "/signup", signUp).AssertRefused(400, "err_auth_usedProof");

@@ -50,7 +50,8 @@ public sealed class Sessions
         return core.Db.Execute(
                 "INSERT OR IGNORE INTO used_proofs VALUES (?1, ?2, ?3)",
                 wallet.ToLowerInvariant(),
-                proof,
+                // Its digits are read in either case, so the same signed bytes may come written both ways.
+                proof.ToLowerInvariant(),
                 core.Now
             ) == 1;
     }

@@ -159,7 +159,7 @@ public sealed class FriendsArea
             }
         );
         if (receiver.IsHouse)
-            core.After(HouseAnswerDelay, () => Settle(id, receiver.Id, accepted: true));
+            core.After(HouseAnswerDelay, () => SettleForHouse(id, receiver.Id));
         return new { status = "CREATED" };
     }
 
@@ -173,6 +173,13 @@ public sealed class FriendsArea
     }
 
     /// <summary>Only the receiver of a request that still waits may answer it; the answered request leaves their list.</summary>
+    // By the time a house player answers, the request may have been withdrawn or ended by a block.
+    private void SettleForHouse(string requestId, string houseId)
+    {
+        if (ById(requestId) is { Status: "PENDING" } pending && pending.ToId == houseId)
+            Settle(requestId, houseId, accepted: true);
+    }
+
     private void Settle(string requestId, string userId, bool accepted)
     {
         var friendship = ById(requestId);
