@@ -4,7 +4,8 @@ namespace Zembra.Client.Core;
 
 /// <summary>
 /// Decodes a picture file at no more than the size it is drawn at, so that a large photo never costs its full size in
-/// memory: JPEG decodes straight at a smaller scale, and PNG is read a band of rows at a time into the small bitmap.
+/// memory: JPEG decodes straight at a smaller scale, and a format that reads row by row is read a band of rows at a
+/// time into the small bitmap. A PNG, which this decoder reads only whole, is decoded whole up to a bound.
 /// </summary>
 public static class FittedPicture
 {
@@ -13,6 +14,8 @@ public static class FittedPicture
 
     /// <summary>Above this, a picture whose format can only be decoded whole is refused.</summary>
     private const long MostPixelsDecodedWhole = 16_000_000;
+
+    private const long BandBytes = 4 * 1024 * 1024;
 
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
@@ -66,7 +69,10 @@ public static class FittedPicture
             || codec.StartScanlineDecode(source) != SKCodecResult.Success
         )
             return null;
-        var rowsPerBand = Math.Max(1, source.Height / wanted.Height) * 8;
+        // A band is a few of the result's rows, never more than the picture has, nor much more than a few MiB.
+        var sourceRowsPerRow = Math.Max(1, source.Height / wanted.Height);
+        var resultRowsPerBand = Math.Clamp(BandBytes / ((long)sourceRowsPerRow * source.RowBytes), 1, 8);
+        var rowsPerBand = (int)Math.Min(source.Height, sourceRowsPerRow * resultRowsPerBand);
         using var band = new SKBitmap(source.WithSize(source.Width, rowsPerBand));
         var result = new SKBitmap(InfoOf(wanted));
         result.Erase(SKColors.Transparent);
