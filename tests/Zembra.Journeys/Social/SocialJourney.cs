@@ -317,15 +317,7 @@ public sealed partial class SocialJourney : IDisposable
     [Fact]
     public void A_chat_box_opened_for_an_invitation_brings_it_to_the_top_of_a_long_history()
     {
-        var ada = world.Player("ada");
-        var bob = world.Player("bob");
-        var conversation = Befriend(ada, bob);
-        bob.AwaitPage("P_ChooseGame");
-        bob.Run(() =>
-            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
-        );
-        bob.AwaitPage("Chat/P_Chat");
-        Invite(bob, stake: null);
+        var (ada, bob, conversation) = BobInvitesAdaFromTheChat();
         var invitation = world.Backend.Core.Run(() =>
             world
                 .Backend.Chat.History(conversation, bob.UserId)
@@ -452,6 +444,21 @@ public sealed partial class SocialJourney : IDisposable
     }
 
     /// <summary>One asks, the other accepts; the friendship brings their conversation.</summary>
+    /// <summary>Two friends; bob opens their chat and invites ada to a free game.</summary>
+    private (TestApp Ada, TestApp Bob, string Conversation) BobInvitesAdaFromTheChat()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        bob.AwaitPage("P_ChooseGame");
+        bob.Run(() =>
+            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
+        );
+        bob.AwaitPage("Chat/P_Chat");
+        Invite(bob, stake: null);
+        return (ada, bob, conversation);
+    }
+
     private string Befriend(TestApp ada, TestApp bob)
     {
         var (adaId, bobId) = (ada.UserId, bob.UserId);
