@@ -19,7 +19,7 @@ namespace Zembra.Journeys.Faults;
 /// The profile, verification, bonus, history, tournament and friend pages with their answer lost, empty or refused.
 /// Each page says what happened within the request's time-out and five seconds, and its buttons work again.
 /// </summary>
-public sealed class PageFaultJourney : ShellJourney
+public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPage", "P_AppLanguage")
 {
     /// <summary>The requests' time-out and the five seconds in which the page must have said so.</summary>
     private const double Patience = 35;
@@ -152,6 +152,31 @@ public sealed class PageFaultJourney : ShellJourney
             Money.Of(95),
             World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(App.UserId, Asset.Tether))
         );
+    }
+
+    [Fact]
+    public void ATournamentBracketWhoseDetailsOrLevelsFailSaysSoAndLoadsOnTryingAgain()
+    {
+        var pool = World.Backend.Catalogue.Games.First(game => game.key == "POOL");
+        var id = World.Backend.Core.Run(() => World.Backend.Tournaments.OpenOf(pool.id));
+
+        Faults.Swallow($"GET api/app/tournament/{id}");
+        Do(flow => flow.StackUp("Tournament/P_TournamentPage", param: new TournamentDataModel { id = id }));
+        var page = App.Find<P_TournamentPage>();
+        App.See("The tournament could not be loaded", Patience);
+        App.See(Http.TimedOutMessage);
+        Assert.False(App.Run(() => page.loading.Active));
+        App.Look("faults/tournament-bracket-no-answer");
+
+        Faults.Refuse($"GET api/app/tournament/{id}/levels/1", 500);
+        App.Tap("Try Again");
+        App.See("Refused on request.");
+        Assert.False(App.Run(() => page.loading.Active));
+
+        App.Tap("Try Again");
+        App.See("Level 1 of");
+        App.SeeNo("The tournament could not be loaded");
+        Assert.False(App.Run(() => page.loading.Active));
     }
 
     [Fact]

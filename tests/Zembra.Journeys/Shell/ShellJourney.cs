@@ -8,7 +8,8 @@ namespace Zembra.Journeys.Shell;
 /// <summary>A signed-in app whose pages are all stand-ins, standing on the page "A".</summary>
 public abstract class ShellJourney : IDisposable
 {
-    protected ShellJourney()
+    /// <param name="realPages">Pages that open as themselves rather than as stand-ins.</param>
+    protected ShellJourney(params string[] realPages)
     {
         string[] pages =
         [
@@ -21,7 +22,7 @@ public abstract class ShellJourney : IDisposable
             "Tournament/P_TournamentList",
             "Tournament/P_TournamentPage",
         ];
-        foreach (var name in pages)
+        foreach (var name in pages.Except(realPages))
             World.StandIn($"ZembraPages/{name}", () => new Page(name));
         World.StandIn($"ZembraPages/{RdFlowController.BootPage}", () => new BootPage());
         World.StandIn("ZembraPages/Sub", () => new ZUI_SubPageController { Children = [new PageFrame("Sub")] });

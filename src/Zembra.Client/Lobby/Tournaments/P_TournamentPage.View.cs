@@ -83,6 +83,15 @@ public sealed partial class P_TournamentPage
             Height = Length.Fill,
             Active = false,
         };
+        loadFailed = new Card(
+            Heading(Tr("The tournament could not be loaded")).Centered(),
+            loadFailedReason,
+            new ZUI_ActionButton(Tr("Try Again"), RetryLoading)
+        )
+        {
+            Anchor = Engine.UI.Anchor.Center,
+            Active = false,
+        };
         var frame = new PageFrame(Tr("Tournament"), () => flowController.StackDown(socketParam: tournamentId));
         frame.Body.Children =
         [
@@ -93,11 +102,14 @@ public sealed partial class P_TournamentPage
                 Children = [summary, navigation, myGameParent, scrollableListObject, finalArea],
             },
             loading,
+            loadFailed,
         ];
         Add(frame);
     }
 
     public LoadingSpinner loading { get; } = new() { Anchor = Engine.UI.Anchor.Center };
+    public Label loadFailedReason { get; } = Body(color: Palette.Quiet).Centered();
+    public Card loadFailed { get; }
     public IconButton previousLevelButton { get; }
     public IconButton nextLevelButton { get; }
     public RecyclingList<TournamentMatch> scroller { get; }

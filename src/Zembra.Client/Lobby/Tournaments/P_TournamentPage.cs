@@ -53,8 +53,8 @@ public sealed partial class P_TournamentPage : ZUI_PageController
             () => Socket.updateView.OnUpdateRecived += UpdateView_OnUpdateRecived,
             () => Socket.updateView.OnUpdateRecived -= UpdateView_OnUpdateRecived
         );
-        this.ListenWhileEnabled(ZembraAPI.getATournamentAPI, GetATournamentAPI_OnSuccess);
-        this.ListenWhileEnabled(ZembraAPI.getTournamentLevelsAPI, GetTournamentLevelsAPI_OnSuccess);
+        this.ListenWhileEnabled(ZembraAPI.getATournamentAPI, GetATournamentAPI_OnSuccess, OnLoadFailed);
+        this.ListenWhileEnabled(ZembraAPI.getTournamentLevelsAPI, GetTournamentLevelsAPI_OnSuccess, OnLoadFailed);
         tournamentData = param as TournamentDataModel;
         tournamentDetailData = param2 as GetATournametDataModel;
         if (param3 is TournamentSummary played)
@@ -89,6 +89,30 @@ public sealed partial class P_TournamentPage : ZUI_PageController
     {
         if (tournamentId.Length > 0)
             ZembraAPI.getATournamentAPI.CallAsync(tournamentId).Forget();
+    }
+
+    /// <summary>
+    /// A lost or refused answer must not leave the spinner up for ever, above all while the player's own match and its
+    /// join window are not drawn yet: before the first level shows, the page says why and offers to ask again; after
+    /// it, what is drawn stays and a toast says it could not be renewed.
+    /// </summary>
+    private void OnLoadFailed(string reason)
+    {
+        loading.Active = false;
+        if (tounamentLevelResponse is null)
+        {
+            loadFailedReason.Text = TrOrLiteral(reason);
+            loadFailed.Active = true;
+        }
+        else
+            flowController.ShowToast(TrOrLiteral(reason)).Forget();
+    }
+
+    private void RetryLoading()
+    {
+        loadFailed.Active = false;
+        loading.Active = true;
+        Ask();
     }
 
     public void GetATournamentAPI_OnSuccess(GetATournamentResponse reply)
@@ -173,7 +197,7 @@ public sealed partial class P_TournamentPage : ZUI_PageController
             tournamentSummaryForViewer = ViewerSummary();
             scroller.Items = [.. levelData.matches];
         }
-        loading.Active = false;
+        loading.Active = loadFailed.Active = false;
     }
 
     public void FinalLevelView(List<TournamentWinner> winners, TournamentLevel level, string status)
