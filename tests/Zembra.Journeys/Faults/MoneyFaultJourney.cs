@@ -62,6 +62,32 @@ public sealed class MoneyFaultJourney : ShellJourney
     }
 
     [Fact]
+    public void AWithdrawalThatAGatewayGaveUpOnIsTreatedAsUnansweredNotRefused()
+    {
+        OpenAgreement("12");
+        var balances = App.Requests(BalanceRoute);
+
+        Faults.Refuse(WithdrawalRoute, 504);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle);
+        App.See("Check your balance and transfer history before you try again.");
+        App.SeeNo("Refused on request.");
+        App.Until(() => App.Requests(BalanceRoute) > balances);
+        App.Tap("Ok");
+
+        App.Link.Script(
+            WithdrawalRoute,
+            _ => new HttpReply(504, System.Text.Encoding.UTF8.GetBytes("""{"message":"Endpoint request timed out"}""")),
+            times: 1
+        );
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle);
+        App.SeeNo("Endpoint request timed out");
+        Assert.Equal(2, App.Requests(WithdrawalRoute));
+        Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+    }
+
+    [Fact]
     public void AWithdrawalWhoseFeesNeverCameAsksForThemAgainAndThenGoesAhead()
     {
         Faults.Swallow(MinimumRoute);

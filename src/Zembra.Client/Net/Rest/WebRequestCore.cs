@@ -119,14 +119,26 @@ public sealed class WebRequestCore
         CookieJar.Instance.Accept(uri, reply.SetCookies);
 
         // A body that cannot be read cannot be masked either, so only its size is logged.
-        if (Read(uri, reply.ReadText()) is not { } response)
+        if (Read(uri, reply.StatusCode, reply.ReadText()) is not { } response)
             return Dropped(uri, $"Not a reply envelope: HTTP {reply.StatusCode}, {reply.Body.Length} bytes");
 
         Guard.Run(() => RaiseResponse(response));
         return new RestOutcome(response);
     }
 
-    private static RestResponse? Read(Uri uri, string text)
+    /// <summary>
+    /// Whether a reply came from the service itself. A gateway that gave up waiting answers 502, 503 or 504, often
+    /// with a JSON body of its own that has no envelope code; the service may still have carried the request out,
+    /// so such a reply counts as no answer rather than as a refusal.
+    /// </summary>
+    public static bool IsServiceAnswer(int httpStatus, JObject body, Header envelope) =>
+        !IsGatewayFailure(httpStatus)
+        && !IsGatewayFailure(envelope.code)
+        && body.Property("code", StringComparison.OrdinalIgnoreCase) is { Value.Type: not JTokenType.Null };
+
+    private static bool IsGatewayFailure(int code) => code is 502 or 503 or 504;
+
+    private static RestResponse? Read(Uri uri, int httpStatus, string text)
     {
         try
         {
@@ -134,6 +146,7 @@ public sealed class WebRequestCore
             if (
                 RestJson.Read<JToken>(text) is not JObject body
                 || RestJson.ReadFrom<Header>(WithoutPayload(body)) is not { } envelope
+                || !IsServiceAnswer(httpStatus, body, envelope)
             )
                 return null;
             Log.Info($"[Request Callback]->[<color=yellow> {uri.AbsoluteUri}</color>] \n [{LogMask.Apply(body)}]");

@@ -22,6 +22,27 @@ public sealed class ReplyTests : RestTest
         Assert.Equal(expected, string.Join(", ", heard));
     }
 
+    [Theory]
+    [InlineData("""{"message":"Endpoint request timed out"}""", 504, false)]
+    [InlineData("""{"message":"Endpoint request timed out"}""", 200, false)]
+    [InlineData("""{"code":null,"message":"Bad gateway"}""", 500, false)]
+    [InlineData("""{"code":500,"message":"Upstream"}""", 502, false)]
+    [InlineData("""{"code":503,"message":"Busy"}""", 200, false)]
+    [InlineData("""{"code":504,"message":"Late"}""", 504, false)]
+    [InlineData("""{"code":500,"message":"Refused"}""", 500, true)]
+    [InlineData("""{"code":400,"message":"Refused"}""", 200, true)]
+    public void A_gateways_reply_is_no_answer_and_only_the_services_envelope_refuses(
+        string body,
+        int status,
+        bool refused
+    )
+    {
+        var answer = Answered(() => getUserBalanceAPI.CallAsync(), body, status);
+
+        Assert.Equal(refused ? ApiOutcome.Refused : ApiOutcome.NoAnswer, answer.Outcome);
+        Assert.Equal(!refused, App.Run(() => Http.IsUnanswered(answer.Message)));
+    }
+
     [Fact]
     public void A_reply_that_cannot_be_read_is_logged_and_dropped_and_the_next_is_handled()
     {
