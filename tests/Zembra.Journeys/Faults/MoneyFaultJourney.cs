@@ -195,6 +195,24 @@ public sealed class MoneyFaultJourney : ShellJourney
     }
 
     [Fact]
+    public void ADealTheExchangeDoesNotConfirmInTimeSaysSoAndKeepsAsking()
+    {
+        Do(flow => flow.SubStackUp("Deposit/P_Deposit"));
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.Fill(App.All<TextField>()[0], Tron);
+        App.Fill(App.All<TextField>()[1], "16.05");
+
+        Faults.Swallow("GET /api/v2/exchange/*");
+        App.Tap("Get the deposit address");
+        var deal = App.Find<P_SwapDeal>();
+        App.See("The exchange has not confirmed this deal yet. Checking again.", Patience);
+        Assert.False(App.Run(() => deal.iTransferButton.Interactable));
+        App.Until(() => App.Run(() => deal.iTransferButton.Interactable), Patience, "the deal to be confirmed");
+        Assert.False(deal.IsDestroyed);
+    }
+
+    [Fact]
     public void ASwapRowKeptWithoutItsSwapDetailsOpensWhole()
     {
         var row = new TransactionDetailsModel

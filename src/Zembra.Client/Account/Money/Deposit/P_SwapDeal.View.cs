@@ -8,7 +8,7 @@ public sealed partial class P_SwapDeal
     private readonly ZUI_QRElement qrElement = new();
     private readonly Label sendLine = Figure(size: 18, color: Palette.Text);
     private readonly Label getLine = Figure(size: 18, color: Palette.Money);
-    private readonly ZUI_ActionButton iTransferButton;
+    public ZUI_ActionButton iTransferButton { get; }
 
     public P_SwapDeal()
     {

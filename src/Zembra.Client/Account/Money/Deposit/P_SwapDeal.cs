@@ -14,6 +14,7 @@ public sealed partial class P_SwapDeal : ZUI_SubPageController
 {
     public const string StatusPage = "P_DepositTransferStatus";
     private const double ExchangeTimeoutSeconds = 20;
+    private const double RecheckSeconds = 5;
 
     public Deal deal { get; private set; } = new();
 
@@ -74,28 +75,45 @@ public sealed partial class P_SwapDeal : ZUI_SubPageController
         }
     }
 
+    /// <summary>
+    /// Asks the exchange until it answers. A lost or unreadable reply says nothing about the deal, so the page says it
+    /// is still checking and asks again rather than leaving the button dead; only a readable "not this deal" closes it.
+    /// </summary>
     private async Task CheckExchange()
     {
         var call = ExchangeStatusCall(AppConfigManager.Instance.Config, deal.exchangeId);
-        var outcome = await Http.SendAsync(call, ExchangeTimeoutSeconds, Lifetime);
-        if (outcome.Reply is not { } reply)
+        for (var attempt = 0; ; attempt++)
         {
-            Log.Warning($"[P_SwapDeal] The exchange did not answer: {outcome.Failure}");
-            return;
+            var outcome = await Http.SendAsync(call, ExchangeTimeoutSeconds, Lifetime);
+            if (outcome.Reply is { } reply && Judge(reply) is { } settled)
+            {
+                settled();
+                return;
+            }
+            if (outcome.Reply is null)
+                Log.Warning($"[P_SwapDeal] The exchange did not answer: {outcome.Failure}");
+            if (attempt == 0)
+                flowController.ShowToast(Tr("The exchange has not confirmed this deal yet. Checking again.")).Forget();
+            await Delay(RecheckSeconds);
         }
+    }
+
+    /// <summary>What a reply settles: the button comes alive, or the deal is refused. Null when it tells nothing.</summary>
+    private Action? Judge(HttpReply reply)
+    {
         if (Confirms(reply, deal.address, out var readable))
+            return () => iTransferButton.SetEnabled(true);
+        if (!readable || reply.StatusCode is 502 or 503 or 504)
         {
-            iTransferButton.SetEnabled(true);
-            return;
+            Log.Warning($"[P_SwapDeal] The exchange's reply could not be read (HTTP {reply.StatusCode}, {reply.Body.Length} bytes).");
+            return null;
         }
-        if (!readable)
+        return () =>
         {
-            Log.Warning($"[P_SwapDeal] The exchange's reply could not be read ({reply.Body.Length} bytes).");
-            return;
-        }
-        Log.Warning($"[P_SwapDeal] The exchange does not confirm this deal (status {reply.StatusCode}).");
-        flowController.ShowToast(Tr("Try Again Letter")).Forget();
-        flowController.SubStackDown(this);
+            Log.Warning($"[P_SwapDeal] The exchange does not confirm this deal (status {reply.StatusCode}).");
+            flowController.ShowToast(Tr("Try Again Letter")).Forget();
+            flowController.SubStackDown(this);
+        };
     }
 
     private void StartCountdown()
