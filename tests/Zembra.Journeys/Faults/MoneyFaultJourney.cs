@@ -1,5 +1,6 @@
 using Zembra.Client.Account.Money;
 using Zembra.Client.Account.Money.Deposit;
+using Zembra.Client.Account.Money.TransferHistory;
 using Zembra.Client.Account.Money.Withdraw;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
@@ -210,6 +211,26 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.False(App.Run(() => deal.iTransferButton.Interactable));
         App.Until(() => App.Run(() => deal.iTransferButton.Interactable), Patience, "the deal to be confirmed");
         Assert.False(deal.IsDestroyed);
+    }
+
+    [Fact]
+    public void ATransferHistoryThatCannotBeRenewedSaysSoOverItsKeptRowsOrInPlaceOfThem()
+    {
+        Faults.Swallow(HistoryRoute);
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.See("This list could not be loaded", Patience);
+        App.See(Http.TimedOutMessage);
+        App.SeeNo("No transfers yet");
+        App.Run(() => App.Flow.SubStackDown(App.Find<P_TransferHistoryList>()));
+
+        var kept = new TransactionDetailsModel { type = "WITHDRAW", action = "WITHDRAW", amount = 12, status = "DONE" };
+        App.Run(() => P_TransferHistoryList.Keep([kept]));
+        Faults.Refuse(HistoryRoute, 500);
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.See("Refused on request.");
+        App.See("12");
+        App.SeeNo("This list could not be loaded");
+        App.Look("faults/transfer-history-not-renewed");
     }
 
     [Fact]

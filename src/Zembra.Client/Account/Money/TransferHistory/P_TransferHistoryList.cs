@@ -48,10 +48,16 @@ public sealed partial class P_TransferHistoryList : ZUI_SubPageController
         PreferenceFile.Instance.Save();
     }
 
+    /// <summary>
+    /// The kept rows stay, but the user must learn that they may be old: this is where a transfer without answer is
+    /// looked for.
+    /// </summary>
     private void OnRefused(string message)
     {
-        if (EndLoading())
-            Log.Warning($"[P_TransferHistoryList] {message}");
+        if (!EndLoading())
+            return;
+        Log.Warning($"[P_TransferHistoryList] {message}");
+        noInfoObject.ShowFailed(rows.Count, TrOrLiteral(message));
     }
 
     private bool EndLoading()
