@@ -180,6 +180,53 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     }
 
     [Fact]
+    public void TournamentDetailsThatNeverLoadedOfferToLoadAgainAndThenToJoin()
+    {
+        var id = OpenPoolTournament();
+        Faults.Swallow($"GET api/app/tournament/{id}");
+        Do(flow =>
+            flow.StackUp("Tournament/P_TournamentDetails", param: new TournamentDataModel { id = id, status = "OPEN" })
+        );
+        App.See(Http.TimedOutMessage, Patience);
+        App.Look("faults/tournament-details-no-answer");
+
+        App.Tap("Try Again");
+        App.See("I accept the tournament's rules");
+        App.Tap("I accept the tournament's rules");
+        App.Tap("Participation");
+        App.See("Participate");
+    }
+
+    [Fact]
+    public void AJoinWithoutAnswerWhoseCheckFailsTooSaysToLookAtTheBalanceFirst()
+    {
+        var id = OpenPoolTournament();
+        Do(flow =>
+            flow.StackUp("Tournament/P_TournamentDetails", param: new TournamentDataModel { id = id, status = "OPEN" })
+        );
+        App.See("Entry fee");
+        App.Until(() => App.Find<P_TournamentDetails>().tournametDetailData is not null);
+
+        Faults.Refuse($"POST api/app/tournament/{id}", 504);
+        Faults.Refuse($"GET api/app/tournament/{id}", 500);
+        App.Tap("I accept the tournament's rules");
+        App.Tap("Participation");
+        App.Tap("Participate");
+        App.See("No answer from the server");
+        App.See("Check your balance and transfer history before you try again.");
+        App.Look("faults/tournament-join-unchecked");
+        App.Tap("Ok");
+        Assert.True(App.Run(() => App.Find<P_TournamentDetails>().joinButton.Interactable));
+    }
+
+    private string OpenPoolTournament()
+    {
+        var pool = World.Backend.Catalogue.Games.First(game => game.key == "POOL");
+        App.Run(() => PlayerPrefsManager.Instance.Set(Pref.LastChoosedGameUid, pool.id));
+        return World.Backend.Core.Run(() => World.Backend.Tournaments.OpenOf(pool.id));
+    }
+
+    [Fact]
     public void AFriendRequestWithoutAnswerSaysSoAndItsButtonWorksAgain()
     {
         World.Service.SignUp("wren");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Account.Money;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
@@ -98,13 +99,33 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         ChooseView(tournament);
     }
 
-    /// <summary>When the page could not learn whether a join went through, the user may try again.</summary>
+    /// <summary>
+    /// When the page could not learn whether a join went through, the user is told to look at the balance before
+    /// joining again. When the tournament never loaded, the button offers to load it again rather than staying dead.
+    /// </summary>
     public void GetATournamentAPI_OnError(string message)
     {
-        if (!checkingJoin)
-            return;
-        checkingJoin = false;
-        OfferJoinAgain();
+        if (checkingJoin)
+        {
+            checkingJoin = false;
+            UnansweredTransfer.Report(flowController);
+            OfferJoinAgain();
+        }
+        else if (tournametDetailData is null)
+            OfferReload(message);
+    }
+
+    private void OfferReload(string message)
+    {
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
+        acceptToggle.Active = false;
+        joinButton.Text = Tr("Try Again");
+        joinButton.OnClick = () =>
+        {
+            joinButton.SetEnabled(false);
+            LoadTournament().Forget();
+        };
+        joinButton.SetEnabled(true);
     }
 
     public void OnFinishedTournament(List<TournamentWinner> winners)
