@@ -219,6 +219,25 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.True(App.Run(() => App.Find<P_TournamentDetails>().joinButton.Interactable));
     }
 
+    [Fact]
+    public void AReferralChartWhoseFiguresFailSaysSoAndItsWithdrawButtonAsksAgain()
+    {
+        const string chart = "GET api/app/user/statistics/referral/referrer-chart/REGISTER";
+        Faults.Swallow(chart);
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Chart"));
+        var page = App.Find<Client.Social.Referral.P_ReferralChart>();
+        App.See("Your referral figures could not be loaded.", Patience);
+        App.Look("faults/referral-chart-no-answer");
+        Assert.True(App.Run(() => page.withdrawButton.Interactable));
+
+        var asked = App.Requests(chart);
+        App.Tap("Withdraw");
+        App.Until(() => App.Requests(chart) > asked);
+        App.See("0 USDT");
+        Assert.False(App.Run(() => page.withdrawButton.Interactable));
+        Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
+    }
+
     private string OpenPoolTournament()
     {
         var pool = World.Backend.Catalogue.Games.First(game => game.key == "POOL");

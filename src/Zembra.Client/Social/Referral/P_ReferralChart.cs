@@ -45,6 +45,9 @@ public sealed partial class P_ReferralChart : ZUI_SubPageController
 
     private bool listening;
 
+    /// <summary>True after the figures failed to come, until they do.</summary>
+    private bool figuresFailed;
+
     public ChartCategory category { get; private set; } = ChartCategory.Register;
     public ChartTimeIndex timeIndex { get; private set; } = ChartTimeIndex.ThisMonth;
     public bool allowedToWithdraw { get; private set; }
@@ -127,10 +130,23 @@ public sealed partial class P_ReferralChart : ZUI_SubPageController
         )
             ? amount
             : 0;
+        figuresFailed = false;
         withdrawButton.SetEnabled(availableToWithdrawAmount >= LeastWithdrawal);
     }
 
-    private static void OnChartError(string message) => Log.Warning($"GetUserReferralChart ERROR:{message}");
+    /// <summary>
+    /// Without the figures the amount to withdraw is unknown, so the page says why, and the withdraw button, rather
+    /// than staying dead, asks for them again.
+    /// </summary>
+    private void OnChartError(string message)
+    {
+        Log.Warning($"GetUserReferralChart ERROR:{message}");
+        figuresFailed = true;
+        flowController
+            .ShowToast(Tr("Your referral figures could not be loaded.") + " " + TrOrLiteral(message))
+            .Forget();
+        withdrawButton.SetEnabled(true);
+    }
 
     private bool IsHourly => timeIndex is ChartTimeIndex.Today or ChartTimeIndex.Yesterday;
 
@@ -167,7 +183,12 @@ public sealed partial class P_ReferralChart : ZUI_SubPageController
 
     private void Withdraw()
     {
-        if (availableToWithdrawAmount < LeastWithdrawal)
+        if (figuresFailed)
+        {
+            withdrawButton.SetEnabled(false);
+            LoadChart();
+        }
+        else if (availableToWithdrawAmount < LeastWithdrawal)
             flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
         else if (allowedToWithdraw)
             flowController.SubStackUp("Referral/P_Referral_Report", P_ReferralTotalReports.WithdrawAtOnce);
