@@ -238,6 +238,31 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
     }
 
+    [Fact]
+    public void AnInvitationWhoseGameTypesFailSaysSoAndAsksAgainUntilItCanBeSent()
+    {
+        var backgammon = World.Backend.Catalogue.Games.First(game => game.key == "BACKGAMMON");
+        var types = $"GET api/app/system/games/{backgammon.id}/types";
+        Faults.Refuse(types, 500);
+        App.Run(() =>
+            Flow.WaitForOverlay(
+                    Zembra.UI.Chat.P_ChatController.InvitationDialog,
+                    new Zembra.UI.Chat.ChatInfoDto("friend", "wren", null, null, null)
+                )
+                .Forget()
+        );
+        var dialog = App.Find<Zembra.UI.Chat.P_GameInvitationDialog>();
+        App.Tap("Choose a game");
+        App.Tap("Backgammon");
+        App.See("The game's tables could not be loaded. Trying again.");
+        App.Look("faults/invitation-types-refused");
+        App.Until(() => App.Run(() => dialog.gameTypeList.Count > 0), 10, "the game's types");
+        Assert.Equal(2, App.Requests(types));
+        App.Tap("Choose a table");
+        App.Tap("Free Table");
+        Assert.True(App.Run(() => dialog.CanSend));
+    }
+
     private string OpenPoolTournament()
     {
         var pool = World.Backend.Catalogue.Games.First(game => game.key == "POOL");

@@ -33,6 +33,8 @@ public sealed partial class P_GameInvitationDialog : ZUI_PageController
 
     public static readonly int[] Stakes = [10, 50, 100, 500];
 
+    private const double TypesRetrySeconds = 5;
+
     private readonly TaskCompletionSource done = new();
     private ChatInfoDto friend = null!;
 
@@ -102,17 +104,35 @@ public sealed partial class P_GameInvitationDialog : ZUI_PageController
         (gameTypeList, currentGameTypeID) = ([], "");
         ShowChoices();
         var request = ++typesRequest;
-        var result = await ZembraAPI.getGameTypesAPI.CallAsync(currentGameID);
-        if (IsDestroyed || request != typesRequest)
+        if (await FetchTypes(request) is not { } types)
             return;
-        if (result.Reply?.data is not { } types)
-        {
-            Log.Info("Error To Get Data " + result.Outcome);
-            return;
-        }
         gameTypeList = types;
         ResolveType();
         ShowChoices();
+    }
+
+    /// <summary>
+    /// Asks for the chosen game's types until they come, saying so after the first failure, so that Send is not left
+    /// dead without a word. Null when the dialog closed or another game was chosen meanwhile.
+    /// </summary>
+    private async Task<List<GameTypeModel>?> FetchTypes(int request)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var result = await ZembraAPI.getGameTypesAPI.CallAsync(currentGameID);
+            if (IsDestroyed || request != typesRequest)
+                return null;
+            if (result.Reply?.data is { } types)
+                return types;
+            Log.Info("Error To Get Data " + result.Outcome);
+            if (attempt == 0)
+                flowController
+                    .ShowToast(Tr("The game's tables could not be loaded. Trying again.") + " " + TrOrLiteral(result.Message))
+                    .Forget();
+            await Delay(TypesRetrySeconds);
+            if (IsDestroyed || request != typesRequest)
+                return null;
+        }
     }
 
     private void OnChangeTypeGame()
