@@ -263,6 +263,24 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.True(App.Run(() => dialog.CanSend));
     }
 
+    [Fact]
+    public void TheLanguagePageSaysWhyItWaitsWhileItsListFailsAndGoesOnOnceItComes()
+    {
+        const string languages = "GET api/app/system/languages";
+        Faults.Refuse(languages, 500, times: 3);
+        Do(flow => flow.StackUp("P_AppLanguage"));
+        App.See("The languages could not be loaded. Trying again.");
+        App.Tap("Continue");
+        App.See("The languages are still loading. Please wait a moment.");
+        App.Look("faults/languages-refused");
+        Assert.Contains("P_AppLanguage", Stack);
+
+        App.Until(() => App.Find<Client.Account.Onboarding.P_AppLanguage>().languageSettingResponse is not null);
+        Assert.Equal(4, App.Requests(languages));
+        App.Tap("Continue");
+        App.AwaitPage("P_ZembraRules");
+    }
+
     private string OpenPoolTournament()
     {
         var pool = World.Backend.Catalogue.Games.First(game => game.key == "POOL");

@@ -24,6 +24,9 @@ public sealed partial class P_AppLanguage : ZUI_PageController
 
     public LanguageSettingResponse? languageSettingResponse { get; private set; }
 
+    /// <summary>True once a failure to load the languages has been said, until they come.</summary>
+    private bool failureShown;
+
     private static PlayerPrefsManager Prefs => PlayerPrefsManager.Instance;
 
     protected override void OnStart()
@@ -45,11 +48,23 @@ public sealed partial class P_AppLanguage : ZUI_PageController
 
     private static void RequestLanguages() => ZembraAPI.getLanguagesAPI.CallAsync(FirstPage).Forget();
 
-    private void OnLanguages(LanguageSettingResponse answer) => languageSettingResponse = answer;
+    private void OnLanguages(LanguageSettingResponse answer)
+    {
+        languageSettingResponse = answer;
+        failureShown = false;
+    }
 
+    /// <summary>Asks again a second later; the first failure of a run is said, so that the user knows why it waits.</summary>
     private void OnLanguagesError(string message)
     {
         Log.Error($"Get Language Error :{message}");
+        if (!failureShown)
+        {
+            failureShown = true;
+            flowController
+                .ShowToast(Tr("The languages could not be loaded. Trying again.") + " " + TrOrLiteral(message))
+                .Forget();
+        }
         this.After(RetrySeconds, RequestLanguages);
     }
 
@@ -65,7 +80,16 @@ public sealed partial class P_AppLanguage : ZUI_PageController
         EventQueue.Schedule<OnCircleButtonClicked>();
         var id = LanguageId(languageSettingResponse, Prefs.Get(Pref.Language, ""));
         Prefs.Set(Pref.LanguageUid, id);
+        // Sign-up sends the service's id of the language, so the page cannot go on without it; it says why it stays.
         if (id.Length > 0)
             flowController.StackUp("P_ZembraRules");
+        else
+            flowController
+                .ShowToast(
+                    languageSettingResponse is null
+                        ? Tr("The languages are still loading. Please wait a moment.")
+                        : Tr("This language is not offered right now. Please choose another.")
+                )
+                .Forget();
     }
 }
