@@ -38,6 +38,9 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     /// <summary>Sees every reply, good or bad, before it is read.</summary>
     protected virtual void Observe(RestResponse response) { }
 
+    /// <summary>Hears of a call that ended without a reply, or was never sent, before its error listeners do.</summary>
+    protected virtual void ObserveNoReply() { }
+
     /// <summary>Stores what a successful reply tells, before any listener hears it.</summary>
     protected virtual void AppUpdate(TResponse response) { }
 
@@ -72,6 +75,7 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
         {
             Log.Error($"[{GetType().Name}]->[<color=red>The request was not sent</color>]->[{failure.Message}]");
             var unsent = new ApiResult<TResponse>(ApiOutcome.NotSent) { Message = Http.Says(Http.NotSentMessage) };
+            ObserveNoReply();
             Guard.Run(() => OnError?.Invoke(unsent.Message));
             return unsent;
         }
@@ -84,7 +88,10 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
             : new ApiResult<TResponse>(ApiOutcome.NoAnswer) { Message = Http.Says(Http.NoAnswerMessage) };
         // After Dispose, requests sent before it no longer reach this endpoint's listeners.
         if (webRequest == core)
+        {
+            ObserveNoReply();
             Guard.Run(() => OnError?.Invoke(ending.Message));
+        }
         return ending;
     }
 

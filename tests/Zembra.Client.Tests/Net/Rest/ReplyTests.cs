@@ -44,6 +44,24 @@ public sealed class ReplyTests : RestTest
     }
 
     [Fact]
+    public void The_profiles_code_is_that_of_the_call_being_heard_never_an_earlier_refusal()
+    {
+        var heard = new List<int>();
+        App.Run(() => getProfileAPI.OnError += _ => heard.Add(getProfileAPI.Code));
+
+        Answered(() => getProfileAPI.CallAsync(), """{"code":403,"message":"Blocked"}""");
+        var cut = App.Run(() => getProfileAPI.CallAsync());
+        Service.Cut();
+        Finished(cut);
+        Answered(() => getProfileAPI.CallAsync(), """{"code":401,"message":"Who?"}""");
+        Answered(() => getProfileAPI.CallAsync(), """{"message":"Endpoint request timed out"}""", 504);
+        Answered(() => getProfileAPI.CallAsync(), """{"code":415,"message":"Old"}""");
+        Answered(() => getProfileAPI.CallAsync(), """{"code":200,"data":[]}""");
+
+        Assert.Equal([403, 0, 401, 0, 415, 0], heard);
+    }
+
+    [Fact]
     public void A_reply_that_cannot_be_read_is_logged_and_dropped_and_the_next_is_handled()
     {
         var heard = Listen(() => getUserBalanceAPI);

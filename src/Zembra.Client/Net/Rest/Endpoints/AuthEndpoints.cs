@@ -34,15 +34,19 @@ public sealed class GetProfile() : BaseAPI<AuthDataResponse>(HttpMethod.Get, "ap
 {
     private bool replyHasData;
 
-    /// <summary>The code of the last failed reply.</summary>
+    /// <summary>
+    /// The refusal code of the call whose answer is being heard; 0 when it was not refused, for instance when it got no
+    /// reply or one that could not be read, so that an earlier 401 or 403 is never taken for this call's.
+    /// </summary>
     public int Code { get; private set; }
 
     protected override void Observe(RestResponse response)
     {
         replyHasData = response.HasData;
-        if (response.Envelope.code != ReplyCode.Success)
-            Code = response.Envelope.code;
+        Code = response.Envelope.code == ReplyCode.Success ? 0 : response.Envelope.code;
     }
+
+    protected override void ObserveNoReply() => Code = 0;
 
     protected override void AppUpdate(AuthDataResponse response)
     {
