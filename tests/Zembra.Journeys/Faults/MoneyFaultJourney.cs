@@ -223,7 +223,13 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.SeeNo("No transfers yet");
         App.Run(() => App.Flow.SubStackDown(App.Find<P_TransferHistoryList>()));
 
-        var kept = new TransactionDetailsModel { type = "WITHDRAW", action = "WITHDRAW", amount = 12, status = "DONE" };
+        var kept = new TransactionDetailsModel
+        {
+            type = "WITHDRAW",
+            action = "WITHDRAW",
+            amount = 12,
+            status = "DONE",
+        };
         App.Run(() => P_TransferHistoryList.Keep([kept]));
         Faults.Refuse(HistoryRoute, 500);
         Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));

@@ -127,7 +127,9 @@ public sealed partial class P_GameInvitationDialog : ZUI_PageController
             Log.Info("Error To Get Data " + result.Outcome);
             if (attempt == 0)
                 flowController
-                    .ShowToast(Tr("The game's tables could not be loaded. Trying again.") + " " + TrOrLiteral(result.Message))
+                    .ShowToast(
+                        Tr("The game's tables could not be loaded. Trying again.") + " " + TrOrLiteral(result.Message)
+                    )
                     .Forget();
             await Delay(TypesRetrySeconds);
             if (IsDestroyed || request != typesRequest)

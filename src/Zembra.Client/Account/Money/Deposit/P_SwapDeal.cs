@@ -105,7 +105,9 @@ public sealed partial class P_SwapDeal : ZUI_SubPageController
             return () => iTransferButton.SetEnabled(true);
         if (!readable || reply.StatusCode is 502 or 503 or 504)
         {
-            Log.Warning($"[P_SwapDeal] The exchange's reply could not be read (HTTP {reply.StatusCode}, {reply.Body.Length} bytes).");
+            Log.Warning(
+                $"[P_SwapDeal] The exchange's reply could not be read (HTTP {reply.StatusCode}, {reply.Body.Length} bytes)."
+            );
             return null;
         }
         return () =>
