@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 
 namespace Zembra.Protocol.Rest;
 
@@ -26,6 +27,39 @@ public static class RestJson
 
     /// <summary>Writes a reply the way a service does: every member, enumerations as numbers.</summary>
     public static string WriteReply(object reply) => JsonConvert.SerializeObject(reply);
+
+    /// <summary>
+    /// Works out now how every reply of the service is read, member by member, so that the first answer of each
+    /// endpoint does not hold up a frame while it is worked out. Safe on any thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        var seen = new HashSet<Type>();
+        var replies = typeof(IResponseModel)
+            .Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(IResponseModel)) && !type.IsAbstract && !type.ContainsGenericParameters);
+        foreach (var reply in replies)
+            Resolve(reply, seen);
+    }
+
+    private static void Resolve(Type? type, HashSet<Type> seen)
+    {
+        if (type is null || !seen.Add(type))
+            return;
+        switch (Contracts.ResolveContract(type))
+        {
+            case JsonObjectContract members:
+                foreach (var member in members.Properties)
+                    Resolve(member.PropertyType, seen);
+                break;
+            case JsonArrayContract list:
+                Resolve(list.CollectionItemType, seen);
+                break;
+            case JsonDictionaryContract dictionary:
+                Resolve(dictionary.DictionaryValueType, seen);
+                break;
+        }
+    }
 
     /// <summary>The full reader: enumerations from names or numbers, dates from ISO-8601, numbers strictly.</summary>
     public static T? Read<T>(string json) => Read<T>(json, new StringEnumConverter());

@@ -16,6 +16,7 @@ public static class EveryPageFrames
 
     public static bool Run()
     {
+        Preparation.Ensure();
         using var world = new ServiceWorld();
         var app = world.Player("Timer");
         world.Wait(2);
