@@ -1,5 +1,6 @@
 using System.Reflection;
 using Newtonsoft.Json;
+using Zembra.Client.Account.Verify;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Entry;
@@ -32,6 +33,8 @@ public static class ZembraApp
             Precompiler.Compile(assembly);
         RestJson.Prepare();
         Utils.Prepare();
+        // Building the e-mail check's automaton takes longer than several frames.
+        _ = P_VerifyAccount.Email.IsMatch("ready@example.com");
     }
 
     /// <summary>The client and the engine, rules and records that it is built on; not the libraries.</summary>

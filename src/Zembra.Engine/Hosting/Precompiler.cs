@@ -45,6 +45,8 @@ public static class Precompiler
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
-        catch (Exception failure) when (failure is ArgumentException or NotSupportedException or TypeLoadException or InvalidProgramException) { }
+        catch (Exception failure)
+            when (failure is ArgumentException or NotSupportedException or TypeLoadException or InvalidProgramException)
+        { }
     }
 }

@@ -29,37 +29,64 @@ public static class RestJson
     public static string WriteReply(object reply) => JsonConvert.SerializeObject(reply);
 
     /// <summary>
-    /// Works out now how every reply of the service is read, member by member, so that the first answer of each
-    /// endpoint does not hold up a frame while it is worked out. Safe on any thread.
+    /// Reads a made-up example of every reply of the service once with each reader, so that the first real answer of
+    /// an endpoint does not hold up a frame while the library works out, and compiles, how its records are read.
+    /// Safe on any thread.
     /// </summary>
     public static void Prepare()
     {
-        var seen = new HashSet<Type>();
         var replies = typeof(IResponseModel)
             .Assembly.GetTypes()
-            .Where(type => type.IsSubclassOf(typeof(IResponseModel)) && !type.IsAbstract && !type.ContainsGenericParameters);
+            .Where(type =>
+                type.IsSubclassOf(typeof(IResponseModel))
+                && type is { IsAbstract: false, ContainsGenericParameters: false }
+            );
         foreach (var reply in replies)
-            Resolve(reply, seen);
-    }
-
-    private static void Resolve(Type? type, HashSet<Type> seen)
-    {
-        if (type is null || !seen.Add(type))
-            return;
-        switch (Contracts.ResolveContract(type))
         {
-            case JsonObjectContract members:
-                foreach (var member in members.Properties)
-                    Resolve(member.PropertyType, seen);
-                break;
-            case JsonArrayContract list:
-                Resolve(list.CollectionItemType, seen);
-                break;
-            case JsonDictionaryContract dictionary:
-                Resolve(dictionary.DictionaryValueType, seen);
-                break;
+            var example = Example(reply, []).ToString();
+            foreach (var converter in (JsonConverter[])[new SimpleValueConverter(), new StringEnumConverter()])
+                try
+                {
+                    _ = JsonConvert.DeserializeObject(example, reply, Settings(converter));
+                }
+                catch (Exception failure)
+                    when (failure is JsonException or FormatException or InvalidCastException or ArgumentException) { }
         }
     }
+
+    /// <summary>Every member of a record, with one item in every list; a record inside itself is left null.</summary>
+    private static JToken Example(Type type, HashSet<Type> within)
+    {
+        if (!within.Add(type))
+            return JValue.CreateNull();
+        try
+        {
+            return Contracts.ResolveContract(type) switch
+            {
+                JsonObjectContract record => new JObject(
+                    record
+                        .Properties.Where(member => member is { Writable: true, PropertyType: not null })
+                        .DistinctBy(member => member.PropertyName)
+                        .Select(member => new JProperty(member.PropertyName!, Example(member.PropertyType!, within)))
+                ),
+                JsonArrayContract list => list.CollectionItemType is { } item
+                    ? new JArray(Example(item, within))
+                    : new JArray(),
+                JsonDictionaryContract => new JObject(),
+                _ => Plain(Nullable.GetUnderlyingType(type) ?? type),
+            };
+        }
+        finally
+        {
+            within.Remove(type);
+        }
+    }
+
+    private static JToken Plain(Type type) =>
+        type == typeof(string) ? ""
+        : type == typeof(bool) ? false
+        : type.IsEnum || type.IsPrimitive || type == typeof(decimal) ? 0
+        : JValue.CreateNull();
 
     /// <summary>The full reader: enumerations from names or numbers, dates from ISO-8601, numbers strictly.</summary>
     public static T? Read<T>(string json) => Read<T>(json, new StringEnumConverter());

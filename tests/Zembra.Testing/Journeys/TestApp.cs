@@ -24,7 +24,7 @@ public sealed partial class TestApp(World world, string name, int seed, Action<T
 
     TimeProvider IHost.Clock => world.Clock;
     int IHost.Seed => seed;
-    bool IHost.InlineWorkers => true;
+    bool IHost.InlineWorkers => world.InlineWorkers;
 
     /// <summary>Runs code inside the app, where its static accessors work.</summary>
     public void Run(Action work) => App.Loop.Invoke(work);

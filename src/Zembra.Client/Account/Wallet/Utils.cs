@@ -2,6 +2,7 @@ using NBitcoin;
 using Nethereum.Signer;
 using Newtonsoft.Json.Linq;
 using Zembra.Engine;
+using Zembra.Protocol.Signing;
 
 namespace Zembra.Client.Account.Wallet;
 
@@ -22,6 +23,7 @@ public static class Utils
         var key = DeriveKey(NewPhrase());
         _ = key.GetPublicAddress();
         _ = key.SignAndCalculateV(new byte[32]);
+        _ = ProofHashes.Permit(new string('0', 64), key.GetPublicAddress(), key.GetPublicAddress(), 1, 0, 0);
     }
 
     /// <summary>Lower-case words between single blanks: the form from which every standard wallet derives.</summary>
