@@ -32,6 +32,7 @@ public static class ZembraApp
         foreach (var assembly in OwnAssemblies())
             Precompiler.Compile(assembly);
         RestJson.Prepare();
+        _ = QrCode.Encode("https://example.com");
         Utils.Prepare();
         // Building the e-mail check's automaton takes longer than several frames.
         _ = P_VerifyAccount.Email.IsMatch("ready@example.com");

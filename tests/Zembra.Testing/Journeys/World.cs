@@ -15,6 +15,12 @@ public class World(int seed = 1) : IDisposable
     /// </summary>
     public bool InlineWorkers { get; init; } = true;
 
+    /// <summary>
+    /// Whether each app draws every frame that it asks for, as in a window, rather than only when looked at: for
+    /// benchmarks, whose pictures are then made and kept as the app's would be.
+    /// </summary>
+    public bool DrawsFrames { get; init; }
+
     public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 3, 14, 18, 0, 0, TimeSpan.Zero));
 
     /// <summary>Starts an app on a new device.</summary>

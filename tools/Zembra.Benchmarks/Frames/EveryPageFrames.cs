@@ -23,7 +23,7 @@ public static class EveryPageFrames
     public static bool Run()
     {
         Preparation.Ensure();
-        using var world = new ServiceWorld { InlineWorkers = false };
+        using var world = new ServiceWorld { InlineWorkers = false, DrawsFrames = true };
         var app = world.Player("Timer");
         var chat = Conversation(world, app);
         world.Wait(2);

@@ -29,6 +29,7 @@ public static class SceneChangeFrames
         using var world = new ServiceWorld(settings: new ServiceSettings { HousePlayers = false })
         {
             InlineWorkers = false,
+            DrawsFrames = true,
         };
         var ada = world.Player("ada");
         var bob = world.Player("bob");
