@@ -9,6 +9,7 @@ using Zembra.Client.Records;
 using Zembra.Client.Social.Notifications;
 using Zembra.Engine.Devices;
 using Zembra.Engine.Hosting;
+using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client;
@@ -32,6 +33,7 @@ public static class ZembraApp
         foreach (var assembly in OwnAssemblies())
             Precompiler.Compile(assembly);
         RestJson.Prepare();
+        SocketJson.Prepare();
         _ = QrCode.Encode("https://example.com");
         Utils.Prepare();
         // Building the e-mail check's automaton takes longer than several frames.

@@ -43,7 +43,7 @@ public static class RestJson
             );
         foreach (var reply in replies)
         {
-            var example = Example(reply, []).ToString();
+            var example = JsonExamples.Of(reply, Contracts).ToString();
             foreach (var converter in (JsonConverter[])[new SimpleValueConverter(), new StringEnumConverter()])
                 try
                 {
@@ -53,40 +53,6 @@ public static class RestJson
                     when (failure is JsonException or FormatException or InvalidCastException or ArgumentException) { }
         }
     }
-
-    /// <summary>Every member of a record, with one item in every list; a record inside itself is left null.</summary>
-    private static JToken Example(Type type, HashSet<Type> within)
-    {
-        if (!within.Add(type))
-            return JValue.CreateNull();
-        try
-        {
-            return Contracts.ResolveContract(type) switch
-            {
-                JsonObjectContract record => new JObject(
-                    record
-                        .Properties.Where(member => member is { Writable: true, PropertyType: not null })
-                        .DistinctBy(member => member.PropertyName)
-                        .Select(member => new JProperty(member.PropertyName!, Example(member.PropertyType!, within)))
-                ),
-                JsonArrayContract list => list.CollectionItemType is { } item
-                    ? new JArray(Example(item, within))
-                    : new JArray(),
-                JsonDictionaryContract => new JObject(),
-                _ => Plain(Nullable.GetUnderlyingType(type) ?? type),
-            };
-        }
-        finally
-        {
-            within.Remove(type);
-        }
-    }
-
-    private static JToken Plain(Type type) =>
-        type == typeof(string) ? ""
-        : type == typeof(bool) ? false
-        : type.IsEnum || type.IsPrimitive || type == typeof(decimal) ? 0
-        : JValue.CreateNull();
 
     /// <summary>The full reader: enumerations from names or numbers, dates from ISO-8601, numbers strictly.</summary>
     public static T? Read<T>(string json) => Read<T>(json, new StringEnumConverter());
