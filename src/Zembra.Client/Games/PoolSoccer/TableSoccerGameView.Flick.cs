@@ -58,8 +58,13 @@ public sealed partial class TableSoccerGameView
         OnSelectPiece -= tableView.Select;
     }
 
+    // Once the match has ended a flick would move this table past the referee's last one.
     private bool MayTouch =>
-        myServerIndex is { } seat && seat != -1 && gameManager is { onShot: false } && gameIsStartedOnServer;
+        myServerIndex is { } seat
+        && seat != -1
+        && gameManager is { onShot: false }
+        && gameIsStartedOnServer
+        && !EndMatchCalled;
 
     /// <summary>A finger down on one of the player's own discs starts a flick.</summary>
     public void OnFindgerDown(Vector2 touch)
