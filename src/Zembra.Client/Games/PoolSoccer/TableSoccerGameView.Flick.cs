@@ -58,8 +58,14 @@ public sealed partial class TableSoccerGameView
         OnSelectPiece -= tableView.Select;
     }
 
+    // Once the match is over no flick starts or lands: the referee would refuse it, and the table would end a shot
+    // past the referee's.
     private bool MayTouch =>
-        myServerIndex is { } seat && seat != -1 && gameManager is { onShot: false } && gameIsStartedOnServer;
+        myServerIndex is { } seat
+        && seat != -1
+        && gameManager is { onShot: false }
+        && gameIsStartedOnServer
+        && !EndMatchCalled;
 
     /// <summary>A finger down on one of the player's own discs starts a flick.</summary>
     public void OnFindgerDown(Vector2 touch)
@@ -101,6 +107,13 @@ public sealed partial class TableSoccerGameView
         HideAimIndicator();
         StrikeShot();
         toShootPiece = null;
+    }
+
+    /// <summary>Forgets a flick in progress and its arrow.</summary>
+    private void DropAim()
+    {
+        (isAiming, toShootPiece, aimDirection) = (false, null, Vector2.Zero);
+        HideAimIndicator();
     }
 
     private Vector2 Seen(Vector2 table) => IsInverse() ? -table : table;

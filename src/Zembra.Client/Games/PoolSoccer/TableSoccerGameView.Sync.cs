@@ -13,6 +13,9 @@ public sealed partial class TableSoccerGameView
     /// <summary>Frame time not yet stepped, in seconds; the remainder carries into the next shot.</summary>
     public float timeStepPhysic { get; private set; }
 
+    /// <summary>The server's time of the newest state the table was brought to.</summary>
+    private long newestSynced;
+
     /// <summary>
     /// Steps the engine while a shot runs. The steps stop with the one that ends the shot: steps beyond it would
     /// still move discs left in a goal mouth, and devices on other frame rates would end up apart.
@@ -40,6 +43,11 @@ public sealed partial class TableSoccerGameView
         await WaitUntil(() => !table.onShot);
         if (gameManager != table)
             return;
+        if (IsOlderThanTable(record))
+        {
+            Log.Info("[Sync] A state older than the one the table came from is skipped");
+            return;
+        }
         if (record.state is not { } state)
         {
             SceneTransition.Instance.PlayInTransition(
@@ -93,6 +101,17 @@ public sealed partial class TableSoccerGameView
         }
         Log.Info(record.nowPlaying != myServerIndex ? "[Sync] Opponent's turn/ WAIT" : "[Sync] My turn/ PLAY");
         Log.Info("[Sync] End");
+    }
+
+    // A recall asked before a shot can be answered after it, and land behind a newer push once the table rests.
+    private bool IsOlderThanTable(MatchRoot record)
+    {
+        if (record.updatedAt is not { } at)
+            return false;
+        if (at < newestSynced)
+            return true;
+        newestSynced = at;
+        return false;
     }
 
     private static bool Holds(SoccerGameManager table, MatchRoot record)

@@ -31,6 +31,15 @@ public sealed partial class PlayerIconVisualizerUI : Node
     /// <summary>The running clock has left its normal time for the extra time.</summary>
     public event Action? NormalTimeSpent;
 
+    /// <summary>
+    /// The running clock has spent its extra time as well, and again every few seconds for as long as no new clock
+    /// is set: by then the server has moved on, and what it said may have been lost on the way.
+    /// </summary>
+    public event Action? AllTimeSpent;
+
+    private const long OverdueRepeatMilliseconds = 5000;
+    private long? overdueAskAt;
+
     /// <summary>A replay counts by frame time; a live match reads the clock.</summary>
     public bool useLocalCountdown { get; set; }
     public float timeScale { get; set; } = 1;
@@ -69,6 +78,7 @@ public sealed partial class PlayerIconVisualizerUI : Node
         greenTimeEndTimestamp = turnStartTimestamp - offset + (long)serverTurnDuration * 1000;
         (totalGreenTime, totalRedTime) = (FullGreenSeconds, serverExtraTime);
         currentGreenTime = GreenTimeByClock;
+        overdueAskAt = null;
     }
 
     public void SetExtraTime(float extraTime, float totalExtraTime) =>
@@ -82,21 +92,25 @@ public sealed partial class PlayerIconVisualizerUI : Node
     )
     {
         useLocalCountdown = true;
+        overdueAskAt = null;
         timeScale = replayTimeScale > 0 ? replayTimeScale : 1;
         (totalGreenTime, totalRedTime) = (FullGreenSeconds, serverExtraTime);
         (currentGreenTime, currentRedTime) = (Math.Max(0, greenRemaining), Math.Max(0, redRemaining));
     }
 
-    public void FillFakeGreenTime() => currentGreenTime = totalGreenTime;
+    public void FillFakeGreenTime() => (currentGreenTime, overdueAskAt) = (totalGreenTime, null);
 
-    public void EmptyFakeGreenTime() => currentGreenTime = 0;
+    public void EmptyFakeGreenTime() => (currentGreenTime, overdueAskAt) = (0, null);
 
     protected override void OnUpdate()
     {
         greenTimerFill.Amount = Share(currentGreenTime, totalGreenTime);
         redTimerFill.Amount = Share(currentRedTime, totalRedTime);
         if (!run)
+        {
             SetTicking(false);
+            RemindWhileOverdue();
+        }
         else if (currentGreenTime > 0)
             SpendGreenTime();
         else if (currentRedTime > 0)
@@ -105,7 +119,18 @@ public sealed partial class PlayerIconVisualizerUI : Node
         {
             (currentGreenTime, currentRedTime, run) = (0, 0, false);
             SetTicking(false);
+            if (!useLocalCountdown)
+                overdueAskAt = Now;
+            RemindWhileOverdue();
         }
+    }
+
+    private void RemindWhileOverdue()
+    {
+        if (overdueAskAt is not { } due || Now < due)
+            return;
+        overdueAskAt = Now + OverdueRepeatMilliseconds;
+        AllTimeSpent?.Invoke();
     }
 
     protected override void OnDestroy() => playerProfileButton.OnClick = null;
