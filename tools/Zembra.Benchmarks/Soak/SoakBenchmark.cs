@@ -80,7 +80,7 @@ public static class SoakBenchmark
             ends.Length == 2
             && int.TryParse(ends[0], out var first)
             && int.TryParse(ends[1], out var last)
-            && first > 0
+            && first >= 0
             && last >= first
             ? Enumerable.Range(first, last - first + 1).ToArray()
             : null;
