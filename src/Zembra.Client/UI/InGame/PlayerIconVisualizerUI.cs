@@ -17,6 +17,10 @@ public sealed partial class PlayerIconVisualizerUI : Node
     private long greenTimeEndTimestamp;
     private bool redSoundActive;
 
+    // While the clock stands at zero it says so again this often, until a new turn's clock is set.
+    private const long OverdueRepeatMilliseconds = 5000;
+    private long? overdueAskAt;
+
     /// <summary>Whether this is the local player, who alone hears their extra time tick away.</summary>
     public bool isClient { get; set; }
     public float currentGreenTime { get; set; }
@@ -36,9 +40,6 @@ public sealed partial class PlayerIconVisualizerUI : Node
     /// is set: by then the server has moved on, and what it said may have been lost on the way.
     /// </summary>
     public event Action? AllTimeSpent;
-
-    private const long OverdueRepeatMilliseconds = 5000;
-    private long? overdueAskAt;
 
     /// <summary>A replay counts by frame time; a live match reads the clock.</summary>
     public bool useLocalCountdown { get; set; }
