@@ -53,7 +53,30 @@ public static class ZembraApp
             );
         DeepLinkManager.instance.PlayRecord = (matchId, userId) =>
             MatchReplayManager.Instance.PlaySharedRecordAsync(matchId, userId).Forget();
+        DeepLinkManager.instance.MustWait = IsAtOwnMatch;
     }
+
+    /// <summary>
+    /// Whether the user is in a match of their own, from its search to its result: a link followed now would leave it
+    /// to be lost on time, or skip the result. Watching someone else's match or a replay is no such match.
+    /// </summary>
+    private static bool IsAtOwnMatch()
+    {
+        if (Stage.Current.Scene is MainMenu menu)
+            return OwnMatchPages.Contains(menu.flowController.CurrentPage);
+        var replays = MatchReplayManager.Instance;
+        var watching = PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "").Length > 0;
+        return !watching && !replays.HasActiveReplay && !replays.HasPendingRequest;
+    }
+
+    private static readonly IReadOnlyList<string> OwnMatchPages =
+    [
+        RdFlowController.BootPage,
+        NavigateToGame.MatchMakePage,
+        NavigateToGame.TournamentMatchMakePage,
+        RdFlowController.ResultPage,
+        RdFlowController.TournamentResultPage,
+    ];
 
     private static void SetUpStage(Stage stage)
     {

@@ -30,6 +30,8 @@ public sealed class BootJourney : IDisposable
 
         app.Inspect("boot/splash", settleSeconds: 1.6);
         app.AwaitPage("P_AppLanguage");
+        world.Wait(1);
+        Assert.False(app.Sees("Your session has ended"));
 
         Assert.Equal(["localhost"], app.Devices.Network.LookedUp);
         Assert.False(app.Run(() => AppConfigManager.Instance.IsAppLoaded));
@@ -171,6 +173,23 @@ public sealed class BootJourney : IDisposable
     }
 
     [Fact]
+    public void One_large_file_shows_its_bytes_as_they_arrive_and_a_second_check_starts_no_second_download()
+    {
+        world.Backend.Content.Publish("pack", [.. Enumerable.Repeat((byte)7, 4 * Mebibyte)], "preload");
+        var app = world.FreshApp();
+        app.Link.Faults.ReplyBytesPerSecond = Mebibyte;
+
+        app.See("Updating content 2/4 MB", 10);
+        var shown = app.Run(() => app.Find<ZUI_LoadingOverlay>().LoadingFill.Amount);
+        Assert.InRange(shown, 0.4f, 0.8f);
+        app.Run(() => ZembraUpdateManager.instance.CheckZembraUpdate());
+        app.AwaitPage("P_AppLanguage");
+
+        Assert.Equal(1, app.Requests("GET /content/pack"));
+        Assert.Equal(2, app.Requests(Manifest));
+    }
+
+    [Fact]
     public void A_large_download_is_confirmed_first_and_declining_it_quits()
     {
         var app = world.FreshApp();
@@ -242,7 +261,7 @@ public sealed class BootJourney : IDisposable
     [InlineData(401)]
     [InlineData(403)]
     [InlineData(415)]
-    public void A_profile_that_is_refused_wipes_the_device_and_starts_onboarding(int code)
+    public void A_profile_that_is_refused_clears_the_device_but_its_words_and_starts_onboarding(int code)
     {
         var ada = world.Player("ada");
         ada.Restart();
@@ -252,8 +271,8 @@ public sealed class BootJourney : IDisposable
             ada.Tap("OK");
         ada.AwaitPage("P_AppLanguage");
 
-        Assert.Equal(("", ""), (ada.UserId, ada.Stored(Pref.RecoveryPhrase, "")));
-        Assert.Equal(code == 403, ada.Sees("Access Denied"));
+        Assert.Equal(("", ServiceWorld.PhraseOf("ada")), (ada.UserId, ada.Stored(Pref.RecoveryPhrase, "")));
+        Assert.False(ada.Sees("Access Denied"));
     }
 
     [Fact]

@@ -73,6 +73,9 @@ public sealed class Backend : IDisposable
     public SwapDesk Swaps { get; }
     public KycArea Kyc { get; }
 
+    /// <summary>Answers to hold back or refuse, so that a client's failure paths meet the real service.</summary>
+    public ServiceFaults Faults => Core.Faults;
+
     public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
 
     /// <summary>Accepts a socket, with or without a session in its "Cookie" header.</summary>

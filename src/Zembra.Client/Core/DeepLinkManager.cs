@@ -11,6 +11,8 @@ public sealed class DeepLinkManager
     private static readonly IReadOnlyList<string> Games = ["backgammon", "ludo", "soccer", "pool"];
 
     private DeepLink? deepLinkData;
+    private bool waiting;
+    private bool toldToWait;
 
     private DeepLinkManager()
     {
@@ -23,6 +25,12 @@ public sealed class DeepLinkManager
 
     /// <summary>Where a link to a record leads. It is given the match id and its owner's user id, both checked.</summary>
     public Action<string, string>? PlayRecord { get; set; }
+
+    /// <summary>
+    /// True while following a link would take the user out of their own match or off its result. A link that arrives
+    /// meanwhile waits, and is followed once this turns false.
+    /// </summary>
+    public Func<bool>? MustWait { get; set; }
 
     public static DeepLinkManager instance => AppScope.Current.Get<DeepLinkManager>();
 
@@ -60,12 +68,15 @@ public sealed class DeepLinkManager
         return link;
     }
 
+    private bool Busy => MustWait?.Invoke() == true;
+
     private void OnLink(DeepLink link)
     {
         deepLinkData = link;
         if (!AppConfigManager.Instance.IsAppLoaded)
             return;
-        RdFlowController.Current?.ShowToast(Tr("Preparing to watch the game. Please wait.")).Forget();
+        if (!Busy)
+            RdFlowController.Current?.ShowToast(Tr("Preparing to watch the game. Please wait.")).Forget();
         Run().Forget();
     }
 
@@ -74,7 +85,13 @@ public sealed class DeepLinkManager
         await Frame.Delay(DispatchDelay);
         if (deepLinkData is not { } link)
             return;
+        if (Busy)
+        {
+            await AfterTheMatch();
+            return;
+        }
         deepLinkData = null;
+        toldToWait = false;
         try
         {
             Dispatch(link);
@@ -83,6 +100,30 @@ public sealed class DeepLinkManager
         {
             Log.Error($"[DeepLinkManager]-><color=red>[DeepLink Parse Has Error : {failure.Message}]</color>");
         }
+    }
+
+    /// <summary>Says once that the link waits, and follows it as if it had just arrived once nothing holds it back.</summary>
+    private async Task AfterTheMatch()
+    {
+        if (waiting)
+            return;
+        waiting = true;
+        if (!toldToWait)
+            RdFlowController.ShowStaticToast(Tr("The link opens after your match.")).Forget();
+        toldToWait = true;
+        Log.Info("[DeepLinkManager]->[Held until the match is over]");
+        try
+        {
+            await Frame.WaitUntil(() => !Busy);
+        }
+        finally
+        {
+            waiting = false;
+        }
+        if (deepLinkData is null)
+            return;
+        RdFlowController.Current?.ShowToast(Tr("Preparing to watch the game. Please wait.")).Forget();
+        await Run();
     }
 
     private void Dispatch(DeepLink link)

@@ -71,12 +71,24 @@ public sealed class PlayerPrefsManager
         Log.Info($"<color=cyan>[player prefs manager] -> [delete key] -> [deleted {key} of key {name}]");
     }
 
+    /// <summary>Deletes everything, the recovery phrase and the passcode included: for the user's own sign-out.</summary>
     public void DeleteAll()
     {
-        file.DeleteAll();
         foreach (var key in ProtectedKeys)
             Device.Secrets.Delete(StoredName(key) ?? key);
-        Log.Info("<color=cyan>[player prefs manager] -> [delete all] -> [deleted]");
+        DeletePlain("deleted");
+    }
+
+    /// <summary>
+    /// Deletes everything but the recovery phrase and the passcode that guards it. The phrase may be the only copy of
+    /// the wallet there is, so a session that merely ended must not take it along.
+    /// </summary>
+    public void DeleteAllButSecrets() => DeletePlain("deleted, the recovery phrase and the passcode kept");
+
+    private void DeletePlain(string outcome)
+    {
+        file.DeleteAll();
+        Log.Info($"<color=cyan>[player prefs manager] -> [delete all] -> [{outcome}]");
         OnDeletedAll?.Invoke();
     }
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 using Zembra.Protocol.Records;
+using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Records;
 
@@ -32,8 +33,9 @@ public static class MatchRecordFormat
     public static T? Read<T>(string json)
         where T : class => JsonConvert.DeserializeObject<T>(json, JsonSettings);
 
-    /// <summary>Overrules the members that travel by name on the socket.</summary>
-    private sealed class NumberedEnums : DefaultContractResolver
+    /// <summary>Overrules the members that travel by name on the socket. A record may come from anyone, so a null in
+    /// one of its lists is dropped as on the socket.</summary>
+    private sealed class NumberedEnums : ListsWithoutNulls
     {
         protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization serialization)
         {

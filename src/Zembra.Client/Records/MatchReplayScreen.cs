@@ -21,7 +21,13 @@ public sealed class MatchReplayScreen(IMatchReplayTarget screen, string opening,
 
     /// <param name="build">Builds the board from the opening state, seen from the given player's side; false when the state lacks what the game needs.</param>
     /// <returns>False when the record could not be played; the menu is then on its way back.</returns>
-    public async Task<bool> StartAsync(Func<MatchRoot, int?, bool> build)
+    public Task<bool> StartAsync(Func<MatchRoot, int?, bool> build) =>
+        StartAsync((first, perspective) => Task.FromResult(build(first, perspective)));
+
+    /// <param name="build">Builds the board from the opening state, seen from the given player's side, and completes
+    /// once it stands; false when the state lacks what the game needs or the screen went meanwhile.</param>
+    /// <returns>False when the record could not be played; the menu is then on its way back.</returns>
+    public async Task<bool> StartAsync(Func<MatchRoot, int?, Task<bool>> build)
     {
         var manager = MatchReplayManager.Instance;
         var record = await manager.ConsumePendingRecordAsync();
@@ -35,7 +41,7 @@ public sealed class MatchReplayScreen(IMatchReplayTarget screen, string opening,
 
         screen.EnterReplayMode();
         var perspective = MatchReplayPerspective.Resolve(first, MatchRecordService.LocalUserId());
-        if (!build(first, perspective))
+        if (!await build(first, perspective))
             return GiveUp($"[MatchReplay]->[Record {matchId} has no opening {opening}]");
 
         listening = manager;

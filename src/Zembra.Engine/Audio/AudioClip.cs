@@ -3,7 +3,8 @@ namespace Zembra.Engine.Audio;
 /// <summary>A sound of known length whose samples are only worked out when someone is going to hear them.</summary>
 /// <param name="length">In seconds.</param>
 /// <param name="render">Gives interleaved stereo samples at <see cref="Mixer.SampleRate"/>, on any thread.</param>
-public sealed class AudioClip(string name, float length, Func<float[]> render)
+/// <param name="level">The gain at which it plays at full volume.</param>
+public sealed class AudioClip(string name, float length, Func<float[]> render, float level = 1)
 {
     private readonly Lock rendering = new();
     private volatile float[]? samples;
@@ -11,6 +12,8 @@ public sealed class AudioClip(string name, float length, Func<float[]> render)
     public string Name => name;
 
     public float Length => length;
+
+    public float Level => level;
 
     public bool IsRendered => samples is not null;
 

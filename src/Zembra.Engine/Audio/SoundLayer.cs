@@ -39,7 +39,7 @@ public sealed record SoundLayer
     /// <summary>The pitch at the end of a strike as a multiple of that at its start.</summary>
     public float Glide { get; init; } = 1;
 
-    /// <summary>How narrow the filter of <see cref="Timbre.Noise"/> is.</summary>
+    /// <summary>How narrow the filter of <see cref="Timbre.Noise"/> and <see cref="Timbre.Clap"/> is.</summary>
     public float Resonance { get; init; } = 1;
 
     /// <summary>A wavering of loudness, in hertz, like the pea in a whistle.</summary>

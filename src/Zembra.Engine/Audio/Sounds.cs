@@ -20,7 +20,12 @@ public static class Sounds
             .SelectMany(file =>
                 JsonConvert.DeserializeObject<Dictionary<string, SoundRecipe>>(Assets.ReadText(file), strict)!
             )
-            .Select(entry => new AudioClip(entry.Key, entry.Value.Length, () => Synthesiser.Render(entry.Value)))
+            .Select(entry => new AudioClip(
+                entry.Key,
+                entry.Value.Length,
+                () => Synthesiser.Render(entry.Value),
+                entry.Value.Level
+            ))
             .ToDictionary(clip => clip.Name);
     }
 }

@@ -9,6 +9,12 @@ public sealed class Synthesiser
     /// <summary>The natural logarithm of the 60 dB by which a strike dies away.</summary>
     private const float DecayExponent = 6.9f;
 
+    /// <summary>When the slaps of one clap begin: hands never meet all at once.</summary>
+    private static readonly float[] Slaps = [0, 0.006f, 0.013f];
+
+    /// <summary>The time in which every slap of a clap but the last dies away.</summary>
+    private const float SlapDecay = 0.004f;
+
     private readonly Random random = new(1);
     private readonly SoundRecipe recipe;
     private readonly int frames;
@@ -68,6 +74,17 @@ public sealed class Synthesiser
         return dying <= 0 ? 1 : MathF.Exp(-DecayExponent * damping * dying / layer.Decay);
     }
 
+    private static float ClapEnvelope(SoundLayer layer, float time)
+    {
+        var level = 0f;
+        foreach (var slap in Slaps.Where(slap => slap <= time))
+        {
+            var damping = slap == Slaps[^1] ? 1 : layer.Decay / SlapDecay;
+            level = Math.Max(level, Envelope(layer, time - slap, damping));
+        }
+        return level;
+    }
+
     private static float Frequency(SoundLayer layer, float start, int frame, int length) =>
         start * float.Lerp(1, layer.Glide, (float)frame / length);
 
@@ -103,9 +120,12 @@ public sealed class Synthesiser
 
     private float[] Strike(SoundLayer layer, float frequency)
     {
-        var strike = new float[(int)((layer.Attack + layer.Hold + layer.Decay) * Rate)];
-        if (layer.Timbre == Timbre.Noise)
-            AddNoise(strike, layer, frequency);
+        var clap = layer.Timbre == Timbre.Clap;
+        var strike = new float[(int)((layer.Attack + layer.Hold + layer.Decay + (clap ? Slaps[^1] : 0)) * Rate)];
+        if (clap)
+            AddNoise(strike, layer, frequency, time => ClapEnvelope(layer, time));
+        else if (layer.Timbre == Timbre.Noise)
+            AddNoise(strike, layer, frequency, time => Envelope(layer, time, 1));
         else
             AddTone(strike, layer, frequency);
         for (var i = 0; layer.Flutter > 0 && i < strike.Length; i++)
@@ -114,7 +134,7 @@ public sealed class Synthesiser
     }
 
     /// <summary>White noise through a state-variable band-pass filter, then a low-pass that takes the hiss off.</summary>
-    private void AddNoise(float[] strike, SoundLayer layer, float frequency)
+    private void AddNoise(float[] strike, SoundLayer layer, float frequency, Func<float, float> envelope)
     {
         var (band, low, smooth) = (0f, 0f, 0f);
         var damping = 1 / layer.Resonance;
@@ -128,7 +148,7 @@ public sealed class Synthesiser
             band = 2 * passed - band;
             smooth += Math.Min(1, 4 * g) * (passed - smooth);
             // A narrow or low band lets less through; this evens that out against the tones.
-            strike[i] = smooth * MathF.Sqrt(damping / g) * Envelope(layer, i / Rate, 1);
+            strike[i] = smooth * MathF.Sqrt(damping / g) * envelope(i / Rate);
         }
     }
 

@@ -14,4 +14,7 @@ public enum Timbre
 
     /// <summary>Noise filtered around the layer's pitch.</summary>
     Noise,
+
+    /// <summary>Filtered noise in three quick slaps, the last ringing on: one pair of hands clapping.</summary>
+    Clap,
 }

@@ -6,6 +6,11 @@ public sealed class Voice
     /// <summary>Even an immediate change of volume is spread over this many seconds, or it would click.</summary>
     private const float ShortestFade = 0.005f;
 
+    /// <summary>
+    /// A loop begins wherever its wrapped-round tail left the waveform, not at silence, so it fades in over this long.
+    /// </summary>
+    private const float LoopFadeIn = 0.04f;
+
     private volatile Fade fade;
     private float gain;
     private double position;
@@ -15,8 +20,9 @@ public sealed class Voice
         Clip = clip;
         Pitch = float.IsNaN(pitch) ? 1 : Math.Clamp(pitch, 0.1f, 3);
         Loop = loop;
-        gain = Level(volume);
-        fade = new Fade(gain, 0, Stops: false);
+        var target = Level(volume);
+        gain = loop ? 0 : target;
+        fade = new Fade(target, loop ? target / (LoopFadeIn * Mixer.SampleRate) : 0, Stops: false);
     }
 
     public AudioClip Clip { get; }
@@ -43,6 +49,7 @@ public sealed class Voice
         var samples = Samples;
         var frames = samples.Length / Mixer.Channels;
         var (target, step, stops) = fade;
+        var level = Clip.Level;
         for (var i = 0; i + 1 < output.Length; i += Mixer.Channels)
         {
             if (position >= frames && Loop && frames > 0)
@@ -53,8 +60,8 @@ public sealed class Voice
             var frame = (int)position;
             var next = frame + 1 < frames ? frame + 1 : (Loop ? 0 : frame);
             var between = (float)(position - frame);
-            output[i] += gain * float.Lerp(samples[2 * frame], samples[2 * next], between);
-            output[i + 1] += gain * float.Lerp(samples[2 * frame + 1], samples[2 * next + 1], between);
+            output[i] += level * gain * float.Lerp(samples[2 * frame], samples[2 * next], between);
+            output[i + 1] += level * gain * float.Lerp(samples[2 * frame + 1], samples[2 * next + 1], between);
             position += Pitch;
         }
         return true;

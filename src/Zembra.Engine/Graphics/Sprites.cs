@@ -6,6 +6,7 @@ public static class Sprites
     private const int LongestSide = 8192;
 
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
+    private static readonly SKSamplingOptions Quick = new(SKFilterMode.Nearest);
 
     /// <summary>
     /// Draws what <paramref name="paint"/> paints inside <paramref name="area"/>, running it only the first time that
@@ -42,7 +43,11 @@ public static class Sprites
     }
 
     /// <summary>Draws a picture; one that lands at its own size is put on whole pixels, which is sharp and fastest.</summary>
-    public static void DrawSprite(this SKCanvas canvas, SKImage image, SKRect area, float alpha = 1)
+    /// <param name="quick">
+    /// Samples the nearest pixel where the picture is stretched: about a quarter of the cost without a GPU, and not
+    /// to be told apart while the picture is on the move.
+    /// </param>
+    public static void DrawSprite(this SKCanvas canvas, SKImage image, SKRect area, float alpha = 1, bool quick = false)
     {
         using var paint = alpha < 1 ? new SKPaint { ColorF = new SKColorF(0, 0, 0, alpha) } : null;
         var matrix = canvas.TotalMatrix;
@@ -56,7 +61,7 @@ public static class Sprites
             canvas.Restore();
         }
         else
-            canvas.DrawImage(image, area, Smooth, paint);
+            canvas.DrawImage(image, area, quick ? Quick : Smooth, paint);
     }
 
     /// <summary>The smallest rectangle of whole pixels around an area.</summary>

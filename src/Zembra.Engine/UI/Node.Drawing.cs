@@ -60,6 +60,12 @@ public partial class Node
         set => SetVisual(ref field, value);
     }
 
+    /// <summary>
+    /// Lets a cached node that is being scaled draw its picture with the cheapest sampling, which can only be seen
+    /// once it comes to rest: for nodes that scale only on their way in or out.
+    /// </summary>
+    public bool ScalesOnlyInPassing { get; set; }
+
     /// <summary>From this node's coordinates to its parent's.</summary>
     public SKMatrix Transform
     {
@@ -191,7 +197,7 @@ public partial class Node
             layerArea = Sprites.SnapOutward(PaintedArea());
             layer = Sprites.Render(layerArea, DrawTree);
         }
-        canvas.DrawSprite(layer, layerArea, Alpha);
+        canvas.DrawSprite(layer, layerArea, Alpha, quick: ScalesOnlyInPassing && Scale != 1);
     }
 
     private SKRect PaintedArea()

@@ -26,6 +26,13 @@ public class Picture(string? art = null) : Node
         set => SetLayout(ref field, value);
     }
 
+    /// <summary>A vector drawing from outside the app's own art, shown while there is no <see cref="Image"/>.</summary>
+    public SKPicture? Vector
+    {
+        get;
+        set => SetLayout(ref field, value);
+    }
+
     /// <summary>Paints the whole shape in one colour, as icons are.</summary>
     public Ink? Tint
     {
@@ -44,7 +51,13 @@ public class Picture(string? art = null) : Node
     }
 
     private SKSize NaturalSize =>
-        Image?.Info.Size ?? (Art is null ? null : Graphics.Art.Load(Art))?.CullRect.Size ?? SKSize.Empty;
+        Image?.Info.Size ?? (Vector ?? (Art is null ? null : Graphics.Art.Load(Art)))?.CullRect.Size ?? SKSize.Empty;
+
+    // Bitmaps and vector drawings number themselves apart, so each kind keys the cache with a tag of its own.
+    private object? Source =>
+        Image is not null ? ("image", Image.UniqueId)
+        : Vector is not null ? ("vector", Vector.UniqueId)
+        : Art;
 
     protected override Vector2 MeasureContent(Vector2 available)
     {
@@ -58,7 +71,7 @@ public class Picture(string? art = null) : Node
 
     protected override void Draw(SKCanvas canvas)
     {
-        if (((object?)Image?.UniqueId ?? Art) is { } source)
+        if (Source is { } source)
             canvas.DrawCached((source, Tint?.Color, Fit, Radius), LocalBounds, Paint);
     }
 
@@ -75,6 +88,8 @@ public class Picture(string? art = null) : Node
         };
         if (Image is not null)
             canvas.DrawImage(Image, area, Reducing);
+        else if (Vector is not null)
+            canvas.DrawStretched(Vector, area);
         else
             canvas.DrawArt(Art!, area);
         if (Tint is { } tint)

@@ -1,15 +1,20 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using Zembra.Protocol.Rest;
 
 namespace Zembra.Protocol.Realtime;
 
-/// <summary>JSON as it travels on the socket: nulls are written, and enumerations go by name.</summary>
+/// <summary>
+/// JSON as it travels on the socket: nulls are written, and enumerations go by name. A null in a list that is read, a
+/// seat of a match say, is dropped there.
+/// </summary>
 public static class SocketJson
 {
     // Dates stay the text they came as; the reader would otherwise rewrite them in the local zone.
     private static readonly JsonSerializerSettings Settings = new()
     {
         Converters = { new StringEnumConverter() },
+        ContractResolver = new ListsWithoutNulls(),
         DateParseHandling = DateParseHandling.None,
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
     };

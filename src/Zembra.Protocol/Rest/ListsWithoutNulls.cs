@@ -3,8 +3,11 @@ using Newtonsoft.Json.Serialization;
 
 namespace Zembra.Protocol.Rest;
 
-/// <summary>Drops the nulls from every list that is read, so that no page has to test a row for absence.</summary>
-internal sealed class ListsWithoutNulls : DefaultContractResolver
+/// <summary>
+/// Drops the nulls from every list that is read, so that no page has to test a row for absence. A list the text sets to
+/// null stays as its record declares it.
+/// </summary>
+public class ListsWithoutNulls : DefaultContractResolver
 {
     protected override JsonArrayContract CreateArrayContract(Type objectType)
     {

@@ -112,7 +112,6 @@ public sealed partial class BackgammonGameManager
     {
         barStack.Clear();
         _lastMoves.Clear();
-        hadEnteringCheckerThisTurn = false;
     }
 
     private int CountOn(int point, Color color) =>

@@ -11,7 +11,6 @@ public sealed partial class BackgammonGameManager
 
     /// <summary>The most dice that the current roll allows the player to use.</summary>
     public int turnMaxUsableDice { get; set; }
-    public bool hadEnteringCheckerThisTurn { get; set; }
     public List<BackgammonMove> validMoves { get; private set; } = [];
 
     /// <summary>The checkers that can move, each listed once for every die it can use.</summary>
@@ -23,7 +22,6 @@ public sealed partial class BackgammonGameManager
         Dices = Dice.Roll(firstDie, secondDie);
         turnMaxUsableDice = GetMaxUsableDice(pieces, GetValidDices().Count);
         GetValidMovesNew();
-        hadEnteringCheckerThisTurn = validMoves.Exists(move => move.startPoint == turnPlayer.BarPoint);
     }
 
     public bool IsValidMove(BackgammonMove move, bool enableLog = false)
@@ -99,11 +97,27 @@ public sealed partial class BackgammonGameManager
 
     public int GetMaxUsableDice(List<BackgammonPiece> checkers, int validDiceCount) => MaxUsableDiceRecursive(checkers);
 
-    /// <summary>Whether the turn can still use as many dice as the roll allowed. Doubles and entering are exempt.</summary>
+    /// <summary>
+    /// Whether the turn can still use as many dice as the roll allowed and, when only one of two dice can be used, plays
+    /// the larger one if that one can be played. Bearing off the last checker wins whatever dice are left. Doubles need
+    /// neither check: every die has the same value, and no order of steps can shut out a later one.
+    /// </summary>
     public bool IsUsingMaxTurnDice(BackgammonMove chosenMove) =>
         Dices.Length > 2
-        || hadEnteringCheckerThisTurn
-        || Dices.Count(die => die.Used) + DiceUsableStartingWith(chosenMove, pieces) == turnMaxUsableDice;
+        || BearsOffLastChecker(chosenMove)
+        || Dices.Count(die => die.Used) + DiceUsableStartingWith(chosenMove, pieces) == turnMaxUsableDice
+            && !PassesOverLargerDie(chosenMove);
+
+    private bool BearsOffLastChecker(BackgammonMove move) =>
+        Relative(move.endPoint, TurnColor) >= 25 && CountOn(turnPlayer.BearOffPoint, TurnColor) == CheckersPerSide - 1;
+
+    // Where only one of two dice can be used, the smaller one may be played only when the larger one cannot.
+    private bool PassesOverLargerDie(BackgammonMove move) =>
+        turnMaxUsableDice == 1
+        && move.usedDices is [var die]
+        && Dices.MaxBy(other => other.Value) is { Used: false } larger
+        && die.Value < larger.Value
+        && GenerateMoves(pieces).Exists(other => other.usedDices is [var only] && only == larger && IsValidMove(other));
 
     private int MaxUsableDiceRecursive(List<BackgammonPiece> checkers)
     {

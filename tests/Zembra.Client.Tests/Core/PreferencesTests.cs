@@ -87,15 +87,24 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(sealedBytes, File.ReadAllBytes(path + ".damaged"));
     }
 
-    [Fact]
-    public void Deleting_all_takes_the_secrets_too()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Deleting_all_takes_the_secrets_only_on_a_sign_out(bool signOut)
     {
-        string[] keys = [Pref.UserId, Pref.RecoveryPhrase, Pref.Passcode];
+        string[] keys = [Pref.UserId, Pref.ThemeSetting, Pref.RecoveryPhrase, Pref.Passcode];
         app.Run(() => Array.ForEach(keys, key => Prefs.Set(key, "value")));
         app.Restart();
-        app.Run(() => Prefs.DeleteAll());
+        app.Run(() =>
+        {
+            if (signOut)
+                Prefs.DeleteAll();
+            else
+                Prefs.DeleteAllButSecrets();
+        });
         app.Restart();
-        app.Run(() => Assert.All(keys, key => Assert.Equal("", Prefs.Get(key, ""))));
+        var kept = signOut ? "" : "value";
+        app.Run(() => Assert.Equal(["", "", kept, kept], keys.Select(key => Prefs.Get(key, ""))));
     }
 
     [Fact]

@@ -49,6 +49,30 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void A_loop_fades_in_where_a_sound_starts_at_once()
+    {
+        Play();
+        var once = Listen(0.2);
+        Play(loops: true);
+        var loop = Listen(0.1);
+
+        Assert.Equal(0.5, once[0], 3);
+        Assert.InRange(loop[0], 0, 0.01);
+        Assert.Equal(0.5, loop[^1], 3);
+    }
+
+    [Fact]
+    public void A_clip_of_a_higher_level_plays_louder_at_the_same_volume()
+    {
+        var loud = new AudioClip("loud", 0.1f, () => [.. Enumerable.Repeat(0.5f, 9600)], level: 3);
+        mixer.Read([]);
+        loop.Invoke(() => mixer.Play(loud, volume: 0.2f));
+        loop.Tick();
+
+        Assert.All(Listen(0.05), sample => Assert.Equal(0.3, sample, 3));
+    }
+
+    [Fact]
     public void A_source_fades_the_clip_it_plays_and_knows_when_it_has_ended()
     {
         var source = new AudioSource(Steady) { Loop = true };
@@ -99,8 +123,10 @@ public sealed class MixerTests
         var renders = 0;
         var (quiet, playing) = (Counted("quiet"), Counted("playing"));
         mixer.Read([]);
-        loop.Invoke(() => mixer.Play(quiet));
         loop.Invoke(() => mixer.Play(playing, loop: true));
+        loop.Tick();
+        Listen(0.05);
+        loop.Invoke(() => mixer.Play(quiet));
         loop.Tick();
         var first = Listen(0.2);
 
@@ -132,6 +158,7 @@ public sealed class MixerTests
         mixer.Read([]);
         loop.Invoke(() => mixer.Play(shared, loop: true));
         loop.Tick();
+        Listen(0.05);
 
         new Mixer().ReleaseQuiet([shared]);
 

@@ -122,7 +122,23 @@ public sealed class BackgammonJourney : IDisposable
         {
             Assert.False(screen.boardView.Opening);
             Assert.Equal((1f, 1f), (screen.boardView.Alpha, screen.boardView.Scale));
-            Assert.True(screen.leaveButton.Interactable);
+        });
+
+        // The checkers are dealt from the middle one after another, and only then may the player leave.
+        world.Wait(0.3);
+        ada.Run(() =>
+        {
+            Assert.InRange(screen.boardView.Views.Count, 2, 29);
+            Assert.Contains(screen.boardView.Views, view => view.Flying);
+            Assert.False(screen.leaveButton.Interactable);
+        });
+        ada.Inspect("games/backgammon-deal", settleSeconds: 0);
+        world.Until(() => ada.Run(() => screen.leaveButton.Interactable), 5, "the dealt board");
+        world.Wait(0.3);
+        ada.Run(() =>
+        {
+            Assert.Equal(30, screen.boardView.Views.Count);
+            Assert.All(screen.boardView.Views, view => Assert.Equal(screen.boardView.PlaceOf(view.Piece), view.Centre));
         });
     }
 
@@ -226,6 +242,101 @@ public sealed class BackgammonJourney : IDisposable
                 screen.gameManager!.GetPositions().Select(point => (long)point)
             )
         );
+    }
+
+    [Fact]
+    public void A_viewer_sees_the_second_players_side_on_the_board_the_dice_and_the_widgets_alike()
+    {
+        var match = Started([6, 5]);
+        match.players[0] = match.players[0] with
+        {
+            id = "wendy",
+            profile = new() { name = "wendy", avatar = 2 },
+        };
+        var screen = Enter(match);
+
+        ada.Run(() =>
+        {
+            Assert.Equal((-1, BackgammonPlayer.Color.Black), (screen.myServerIndex, screen.MyServerColor));
+            var geometry = screen.boardView.Geometry;
+            // Black's home and tray lie near; White, who threw, has the dice on the far half.
+            Assert.True(geometry.OnNearRow(1) && geometry.OnNearRow(6) && !geometry.OnNearRow(19));
+            Assert.All(screen.boardView.Dice.Resting, at => Assert.True(at.X < geometry.Field.MidX));
+            var (near, far) =
+                screen.player1Icon.StageBounds.Top > screen.player2Icon.StageBounds.Top
+                    ? (screen.player1Icon, screen.player2Icon)
+                    : (screen.player2Icon, screen.player1Icon);
+            Assert.Equal(
+                ("House Maximilian", "wendy"),
+                (near.playerNameText.Text.ToString(), far.playerNameText.Text.ToString())
+            );
+            var board = screen.gameManager!;
+            Assert.Equal(
+                $"{BackgammonPips.Count(board, BackgammonPlayer.Color.Black)}",
+                near.scoreText.Text.ToString()
+            );
+        });
+        ada.Inspect("games/backgammon-viewer");
+    }
+
+    [Fact]
+    public void A_checker_cannot_be_picked_while_the_new_turns_dice_are_in_the_air()
+    {
+        var match = Started([3, 1]);
+        var screen = Enter(match);
+        // The opponent's turn passes without a move, and the turn is back with new dice.
+        var theirs = Copy(match) with
+        {
+            eventId = "played-1",
+            status = "PLAYED",
+            nowPlaying = 2,
+            updatedAt = match.updatedAt + 1,
+        };
+        theirs.state!.backgammonState!.moveNumber = 1;
+        var mine = Copy(theirs) with { eventId = "played-2", nowPlaying = 1, updatedAt = match.updatedAt + 2 };
+        mine.state!.backgammonState!.moveNumber = 2;
+        mine.state.backgammonState.toRollDices = [6, 5];
+        ada.Run(() => screen.autoRollToggle.IsOn = true);
+        ada.Link.Inject("match", JsonConvert.SerializeObject(theirs));
+        world.Wait(0.5);
+        ada.Link.Inject("match", JsonConvert.SerializeObject(mine));
+        world.Wait(0.3);
+        Assert.True(ada.Run(() => screen.boardView.Dice.Throwing));
+        ada.Inspect("games/backgammon-throw", settleSeconds: 0);
+
+        ada.Drag(OnStage(screen, 17, 3), PointOnStage(screen, 20), frames: 10);
+        world.Wait(0.5);
+        ada.Run(() => Assert.Empty(screen.PendingMoves.Pieces));
+
+        world.Until(() => ada.Run(() => !screen.boardView.Dice.Throwing), 5, "the dice to land");
+        world.Wait(0.5);
+        ada.Drag(OnStage(screen, 12, 5), PointOnStage(screen, 18), frames: 20);
+        ada.Inspect("games/backgammon-flight", settleSeconds: 0);
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([6], screen.PendingMoves.Steps));
+    }
+
+    [Fact]
+    public void A_checker_let_go_over_the_bar_lands_on_the_point_beside_it()
+    {
+        var screen = Enter(Started([3, 1]));
+        var overTheBar = ada.Run(() =>
+        {
+            var geometry = screen.boardView.Geometry;
+            var bar = geometry.BarArea;
+            // The near half of the bar, just right of White's point 18.
+            var at = new SKPoint(bar.Left + 1, geometry.Field.Bottom - geometry.PointDepth * 0.5f);
+            Assert.Equal(18, geometry.IndexAt(at));
+            return screen.boardView.ToStage(new Vector2(at.X, at.Y));
+        });
+
+        ada.PressAt(OnStage(screen, 17, 3));
+        ada.MoveTo(overTheBar, frames: 20);
+        ada.Inspect("games/backgammon-drag", settleSeconds: 0);
+        ada.ReleaseAt(overTheBar);
+        world.Wait(1);
+        ada.Run(() => Assert.Equal([9], screen.PendingMoves.Pieces));
+        ada.Run(() => Assert.Equal([1], screen.PendingMoves.Steps));
     }
 
     [Fact]
@@ -375,6 +486,11 @@ public sealed class BackgammonJourney : IDisposable
             Stage.Current.LoadScene(BackgammonGameView.SceneName);
         });
         var screen = ada.Find<BackgammonGameView>();
+        // A replay does not hang on the link: losing it shows nothing over the board.
+        world.Until(() => ada.Run(() => screen.isReplay), 10, "the replay");
+        ada.Link.Cut();
+        world.Wait(0.5);
+        Assert.False(ada.Sees("Waiting for connection..."));
         world.Until(
             () => ada.Run(() => screen.isReplay && screen.gameManager?.moveNumber == played.moveNumber),
             60,
@@ -388,6 +504,9 @@ public sealed class BackgammonJourney : IDisposable
         // The last board stays a moment, then the menu comes back.
         ada.Until(() => ada.Run(() => Stage.Current.Scene is MainMenu), 5, "the menu after the record");
     }
+
+    private static MatchRoot Copy(MatchRoot match) =>
+        JsonConvert.DeserializeObject<MatchRoot>(JsonConvert.SerializeObject(match))!;
 
     private static MatchRecordFrame Frame(int seq, MatchRoot state, long elapsedMs) =>
         new()

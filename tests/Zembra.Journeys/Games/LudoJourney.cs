@@ -119,9 +119,8 @@ public sealed class LudoJourney : IDisposable
             world.Wait(0.4);
         }
         carol.Until(() => carol.Run(() => watched.Board.moveNumber) >= 3, 20, "the watched moves");
-        Assert.False(
-            carol.Run(() => watched.rollDiceButton.Active || watched.boardView.Views.Any(view => view.Playable))
-        );
+        // The viewer sees which pawns a roll allows, but neither rolls nor takes a pawn.
+        Assert.False(carol.Run(() => watched.rollDiceButton.Active || watched.boardView.Touchable()));
         carol.Inspect("games/ludo-viewer");
     }
 

@@ -121,6 +121,7 @@ public sealed class PoolJourney : IDisposable
         ada.Inspect($"games/pool-break-{stepsPerFrame}");
 
         bool sawHand = false;
+        bool carlFouled = false;
         var refereeTables = new Dictionary<int, PoolState>();
         for (int shot = 0; shot < MostShots && !match.IsOver; shot++)
         {
@@ -138,6 +139,19 @@ public sealed class PoolJourney : IDisposable
                 if (shot > 0)
                     TurnAim(ada, screen, 23 * shot % 140 - 70);
                 Strike(ada, screen, shot == 0 ? 1f : 0.55f);
+            }
+            else if (!carlFouled)
+            {
+                // Carl's first shot barely moves the cue ball: a foul, so that Ada gets the ball in hand.
+                var move = match.SuggestTurn().Move;
+                carl.Play(
+                    move with
+                    {
+                        shotDirectionX = move.shotDirectionX / 64,
+                        shotDirectionY = move.shotDirectionY / 64,
+                    }
+                );
+                carlFouled = true;
             }
             else
                 carl.Play(match.SuggestTurn().Move);
@@ -447,6 +461,11 @@ public sealed class PoolJourney : IDisposable
         });
         bob.See("This match has ended", 20);
         bob.Until(() => Stage.Current.Scene is MainMenu, 30, "the menu after the notice");
+        // He leaves the match he came to, as a player would, and does not merely say he is back home.
+        Assert.Contains(
+            bob.Link.Messages,
+            message => message.Text.Contains("\"action\":\"LEAVE\"", StringComparison.Ordinal)
+        );
     }
 
     [Fact]
@@ -562,6 +581,19 @@ public sealed class PoolJourney : IDisposable
             state.shotNumber = shotNumber;
         };
 
+    /// <summary>Turns the aim from wherever it points onto a direction, holding the finger until it has caught up.</summary>
+    private void TurnAimTo(TestApp app, PoolGameView screen, Vector2 cue, Vector2 direction)
+    {
+        var aim = app.Run(() => Vector2.Normalize(screen.controls.aimDirection));
+        app.PressAt(OnStage(app, screen, cue + aim * 0.3f));
+        app.MoveTo(OnStage(app, screen, cue + direction * 0.3f), frames: 8);
+        world.Wait(1);
+        app.ReleaseAt(OnStage(app, screen, cue + direction * 0.3f));
+        Assert.True(
+            Vector2.Distance(direction, app.Run(() => Vector2.Normalize(screen.controls.aimDirection))) < 0.01f
+        );
+    }
+
     /// <summary>Turns the aim round the cue ball onto a direction, holding the finger until the aim has caught up.</summary>
     private void AimAlong(TestApp app, PoolGameView screen, Vector2 cue, Vector2 direction)
     {
@@ -572,6 +604,58 @@ public sealed class PoolJourney : IDisposable
         Assert.True(
             Vector2.Distance(direction, app.Run(() => Vector2.Normalize(screen.controls.aimDirection))) < 0.01f
         );
+    }
+
+    [Fact]
+    public void A_potted_ball_leaves_its_groups_row_as_it_drops_while_the_cue_ball_still_rolls()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var pocket = PoolTable.pocketPositions[0].ToVector2();
+        var line = Vector2.Normalize(pocket);
+        var (cue, three) = (pocket - line * 0.9f, pocket - line * 0.5f);
+        var match = Start(
+            ada,
+            carl,
+            state =>
+            {
+                var (c, t, f) = (
+                    FixedVec2.FromFloats(cue.X, cue.Y),
+                    FixedVec2.FromFloats(three.X, three.Y),
+                    FixedVec2.FromFloats(0.8f, -0.3f)
+                );
+                (state.tableType, state.p1Color, state.p2Color) = (
+                    PoolGameManager.Decided,
+                    ColorType.Solids,
+                    ColorType.Stripes
+                );
+                var eight = FixedVec2.FromFloats(0.3f, 0.1f);
+                state.onTableBalls = [0, 3, 5, 8, 12];
+                state.ballPositionsX = [c.x.Raw, t.x.Raw, f.x.Raw, eight.x.Raw, FixedVec2.FromFloats(0.9f, 0.4f).x.Raw];
+                state.ballPositionsY = [c.y.Raw, t.y.Raw, f.y.Raw, eight.y.Raw, FixedVec2.FromFloats(0.9f, 0.4f).y.Raw];
+                state.pocketedBalls = [.. Enumerable.Range(1, 15).Where(id => id is not (3 or 5 or 8 or 12))];
+                state.ballInHand = false;
+                state.shotNumber = 5;
+            }
+        );
+        var screen = Screen(ada);
+        Assert.Equal([3, 5], ada.Run(() => screen.player1Balls.Shown.ToList()));
+        // Aimed through the open mouth of a side pocket, the ghost ball sits in the pocket, past the cushion line.
+        TurnAimTo(ada, screen, cue, Vector2.Normalize(PoolTable.pocketPositions[5].ToVector2() - cue));
+        var ghost = ada.Run(() => PoolAimPrediction.Predict(screen.gameManager!, screen.controls.aimDirection).Ghost);
+        Assert.True(ghost.Y < -PoolTable.topRight.y.ToFloat(), $"the ghost at {ghost} should be in the pocket's mouth");
+        ada.Inspect("games/pool-aim-into-pocket");
+        TurnAimTo(ada, screen, cue, line);
+        Strike(ada, screen, 0.7f);
+        ada.Until(() => screen.gameManager!.allPocketedBalls.Any(ball => ball.Id == 3), 20, "the 3 to drop");
+        ada.Run(() =>
+        {
+            Assert.True(screen.gameManager!.onShot, "the cue ball should still be rolling when the 3 drops");
+            Assert.DoesNotContain(3, screen.player1Balls.Left);
+        });
+        ada.Inspect("games/pool-potted", settleSeconds: 0.25);
+        Settle(match, (ada, screen));
+        Assert.Equal([5], ada.Run(() => screen.player1Balls.Shown.ToList()));
     }
 
     [Fact]

@@ -571,6 +571,8 @@ public sealed class SoccerJourney : IDisposable
             Assert.Equal(truth.ballPositionsX, seen.ballPositionsX);
             Assert.Equal(truth.ballPositionsY, seen.ballPositionsY);
             Assert.Equal((truth.p1Score, truth.p2Score), (seen.p1Score, seen.p2Score));
+            // The frame that ended the shot spent its time: the next shot starts from its first step.
+            Assert.True(app.Run(() => screen.timeStepPhysic) <= 0.01f, $"{app.Name} kept time back for the next shot");
         }
     }
 }

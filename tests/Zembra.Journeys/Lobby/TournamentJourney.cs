@@ -1,5 +1,6 @@
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
 using Zembra.Client.Lobby.Stats;
 using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Rest;
@@ -222,6 +223,8 @@ public sealed class TournamentJourney : IDisposable
             {
                 // Bob, who won his first match too, does not come: once the join window has passed, ada goes on.
                 ada.See("bob");
+                // The wait has the versus page's music, as every other search has.
+                Assert.NotNull(ada.Run(() => EffectManager.Instance.VolumeOf("MatchMaking_VersusPage")));
                 cup.Wait(cup.Backend.Core.Settings.TournamentJoinWindow.TotalSeconds + 2);
                 var decided = cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.Find(mine.Id)!);
                 Assert.Equal((ada.UserId, bob.UserId), (decided.Winner, decided.Loser));

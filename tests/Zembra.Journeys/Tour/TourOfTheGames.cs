@@ -44,7 +44,8 @@ public sealed class TourOfTheGames() : Tour(new ServiceWorld())
                         Stop(ada, "versus-searching", settleSeconds: 0.5);
                     }
                     ada.Until(() => ada.Stage.Scene is not Zembra.Client.UI.Shell.MainMenu, 30, "the game's screen");
-                    Stop(ada, name, settleSeconds: 3);
+                    // The backgammon board is dealt and the opening draw and the first throw are down by then.
+                    Stop(ada, name, settleSeconds: name == "backgammon" ? 9 : 3);
                     ada.TapIcon("logout", seconds: 30);
                     ada.See("Leave the match?");
                     if (name == "backgammon")

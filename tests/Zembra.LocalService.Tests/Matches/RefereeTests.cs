@@ -1,3 +1,4 @@
+using Zembra._GameModules.Backgammon;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Matches;
 using Zembra.Protocol.Realtime;
@@ -118,9 +119,9 @@ public sealed class RefereeTests : MatchFixture
     }
 
     [Fact]
-    public void A_forced_backgammon_move_is_accepted_even_if_it_wastes_a_die()
+    public void Bearing_off_the_last_backgammon_checker_wins_though_a_die_is_left()
     {
-        // Bearing the last checker off with the 6 leaves the 1 unused; the 1 and then the 6 would use both.
+        // The 1 and then the 6 would use both dice, but the game is over either way.
         var match = Start("BACKGAMMON", opening: new() { Dice = [1, 6], Position = LastCheckerOn(19) });
 
         var answer = Ada.Play(new PoolShot { moves = [0], dices = [6] });
@@ -128,6 +129,24 @@ public sealed class RefereeTests : MatchFixture
         Assert.Equal((null, 1), (ErrorOf(answer), match.Winner?.Index));
         Assert.All(Ben.Records(), record => Assert.Equal(1, record.winner));
         Assert.Equal("match:PLAYED match:FINISHED", Heard(Ben));
+    }
+
+    [Theory]
+    [InlineData("11", "19 19 13 8", 2, 6, "0:2", "0:6")]
+    [InlineData("0 22", "6 6", 1, 5, "0:1", "0:5 1:1")]
+    public void A_backgammon_turn_must_use_the_most_dice_and_the_larger_die_when_only_one_fits(
+        string white,
+        string black,
+        int first,
+        int second,
+        string refused,
+        string accepted
+    )
+    {
+        Start("BACKGAMMON", opening: new() { Dice = [first, second], Position = Checkers(white, black) });
+
+        Assert.Equal(SocketErrors.MoveIsNotValid, ErrorOf(Ada.Play(Turn(refused))));
+        Assert.Null(ErrorOf(Ada.Play(Turn(accepted))));
     }
 
     [Fact]
@@ -313,6 +332,33 @@ public sealed class RefereeTests : MatchFixture
                 movedTokenData = new() { id = tokenId, step = 56 },
             },
         };
+
+    /// <summary>A turn written as "checker:pips" steps.</summary>
+    private static PoolShot Turn(string steps)
+    {
+        var pairs = steps.Split(' ').Select(step => step.Split(':').Select(int.Parse).ToArray()).ToArray();
+        return new() { moves = [.. pairs.Select(pair => pair[0])], dices = [.. pairs.Select(pair => pair[1])] };
+    }
+
+    /// <summary>White's checkers from id 0 and Black's from id 15 on the points given; the rest are borne off.</summary>
+    private static Action<PoolState> Checkers(string white, string black) =>
+        state =>
+        {
+            var board = state.backgammonState!;
+            Place(board, 0, white, 25);
+            Place(board, 15, black, 0);
+        };
+
+    private static void Place(BackgammonState board, int firstId, string points, int tray)
+    {
+        int[] placed = [.. points.Split(' ').Select(int.Parse)];
+        for (var i = 0; i < 15; i++)
+        {
+            int point = i < placed.Length ? placed[i] : tray;
+            int below = Enumerable.Range(firstId, i).Count(id => board.positions![id] == point);
+            (board.positions![firstId + i], board.heights![firstId + i]) = (point, below + 1);
+        }
+    }
 
     private static Action<PoolState> LastCheckerOn(int point) =>
         state =>

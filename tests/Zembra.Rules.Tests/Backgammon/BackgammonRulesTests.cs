@@ -44,7 +44,7 @@ public class BackgammonRulesTests
 
     [Theory]
     [InlineData("10 20", "17 17", "6: 10/16 (0), 1: 20/21 (1)")]
-    [InlineData("10 24", "17 17", "6: 10/16 (0), 1: 10/11 (0)")]
+    [InlineData("10 24", "17 17", "6: 10/16 (0)")]
     public void A_turn_must_use_as_many_dice_as_it_can(string white, string black, string usable) =>
         Assert.Equal(usable, string.Join(", ", Board(white, black, White, 6, 1).GetUsableMoves()));
 

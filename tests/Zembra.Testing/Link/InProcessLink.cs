@@ -113,12 +113,34 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
 
     public void Close() => socket?.Close();
 
-    internal void Carry(Lane lane, LinkMessage message, Action arrive)
+    internal void Carry(Lane lane, LinkMessage message, Action arrive, TimeSpan heldBack = default)
     {
         Messages.Add(message);
         var fate = Faults.Decide(message);
         for (var copy = 0; copy < fate.Copies; copy++)
-            lane.Send(fate.Delay, arrive);
+            lane.Send(fate.Delay + heldBack, arrive);
+    }
+
+    /// <summary>Reports a counted reply's bytes as they come in at the link's pace, and says how long that takes.</summary>
+    private TimeSpan Trickle(HttpCall call, int length)
+    {
+        const int Steps = 10;
+        if (call.Received is not { } received || Faults.ReplyBytesPerSecond <= 0)
+            return TimeSpan.Zero;
+        var whole = TimeSpan.FromSeconds((double)length / Faults.ReplyBytesPerSecond);
+        var lane = new Lane(clock);
+        for (var step = 1; step <= Steps; step++)
+        {
+            var arrived = (long)length * step / Steps;
+            lane.Send(whole * step / Steps, () => received.Report(arrived));
+        }
+        return whole;
+    }
+
+    private (HttpReply Reply, TimeSpan Hold) Serve(HttpCall call)
+    {
+        var reply = backend().Handle(ToService(call));
+        return (ToHttp(reply), reply.Hold);
     }
 
     private void Exchange(HttpCall call, TaskCompletionSource<HttpReply> exchange)
@@ -134,12 +156,17 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
             if (exchange.Task.IsFaulted)
                 return;
             var started = Stopwatch.GetTimestamp();
-            var reply = Scripted(route, call) ?? ToHttp(backend().Handle(ToService(call)));
+            var (reply, hold) = Scripted(route, call) is { } scripted ? (scripted, TimeSpan.Zero) : Serve(call);
             ServiceTime += Stopwatch.GetElapsedTime(started);
+            // A reply that the service swallows never comes: the app's own time-out has to end the wait.
+            if (hold == ServiceFaults.Never)
+                return;
+            hold += Trickle(call, reply.Body.Length);
             Carry(
                 new Lane(clock),
                 new LinkMessage(Traffic.Reply, route, TextOf(reply.Body)),
-                () => exchange.TrySetResult(reply)
+                () => exchange.TrySetResult(reply),
+                hold
             );
         }
     }

@@ -13,6 +13,9 @@ public sealed class LinkFaults(int seed)
     /// <summary>The most that chance adds to the latency. A socket's messages still keep their order.</summary>
     public TimeSpan Jitter { get; set; }
 
+    /// <summary>How fast a reply's body comes in, when the caller counts its bytes; zero for all at once.</summary>
+    public long ReplyBytesPerSecond { get; set; }
+
     public double DropChance { get; set; }
     public double RepeatChance { get; set; }
 
@@ -43,6 +46,7 @@ public sealed class LinkFaults(int seed)
         standIns.Clear();
         Latency = Jitter = TimeSpan.Zero;
         DropChance = RepeatChance = 0;
+        ReplyBytesPerSecond = 0;
     }
 
     internal Fate Decide(LinkMessage message)

@@ -98,6 +98,10 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
         return answer;
     }
 
+    /// <summary>Sends a record and hands its acknowledgement on whenever it comes.</summary>
+    public void Emit(string eventName, object payload, Action<JObject> onAcknowledged) =>
+        connection!.Receive(eventName, Wire.Socket(payload), ack => onAcknowledged(Wire.Read<JObject>(ack)));
+
     void ISocketPeer.Send(string eventName, string json, bool asksForAck) =>
         Received.Add((eventName, Wire.Read<JObject>(json)));
 

@@ -43,6 +43,9 @@ public sealed class ServiceCore : IDisposable
     public Router Routes { get; }
     public SocketHub Sockets { get; }
 
+    /// <summary>Answers held back or refused on a test's request.</summary>
+    public ServiceFaults Faults { get; } = new();
+
     /// <summary>Where clients reach the service, ending in "/". A host corrects it once it knows its port.</summary>
     public string BaseUrl { get; set; }
 

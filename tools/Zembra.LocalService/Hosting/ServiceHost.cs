@@ -9,9 +9,11 @@ namespace Zembra.LocalService.Hosting;
 public sealed class ServiceHost : IAsyncDisposable
 {
     private readonly WebApplication web;
+    private readonly TimeProvider clock;
 
     private ServiceHost(ServiceSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging)
     {
+        this.clock = clock;
         var url = new Uri(settings.BaseUrl);
         if (url is not { Scheme: "http", IsLoopback: true })
             throw new ArgumentException($"The local service listens on loopback HTTP only, not on {url}.");
@@ -63,7 +65,7 @@ public sealed class ServiceHost : IAsyncDisposable
     private async Task ServeAsync(HttpContext context)
     {
         if (!context.Request.Path.StartsWithSegments("/v1/socket"))
-            await WriteAsync(context, await AnswerAsync(context.Request));
+            await HoldThenWriteAsync(context, await AnswerAsync(context.Request));
         else if (context.WebSockets.IsWebSocketRequest && context.Request.Query["EIO"] == "4")
             await ServeSocketAsync(context);
         else
@@ -96,6 +98,23 @@ public sealed class ServiceHost : IAsyncDisposable
                 Body = body.ToArray(),
             }
         );
+    }
+
+    /// <summary>A reply held back on a test's request goes out late, or never while the client still waits.</summary>
+    private async Task HoldThenWriteAsync(HttpContext context, ServiceReply reply)
+    {
+        if (reply.Hold != TimeSpan.Zero)
+        {
+            try
+            {
+                await Task.Delay(reply.Hold, clock, context.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+        await WriteAsync(context, reply);
     }
 
     private static async Task WriteAsync(HttpContext context, ServiceReply reply)

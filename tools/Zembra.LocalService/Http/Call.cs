@@ -33,15 +33,38 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
 
     public FormFile? File(string name) => Form.Files.GetValueOrDefault(name);
 
-    /// <summary>The part of a list that the query's "page" and "limit" ask for.</summary>
+    /// <summary>
+    /// The part of a list that "page" and "limit" ask for: in the query, or in a JSON body, which some clients send
+    /// even with a GET.
+    /// </summary>
     public Page<T> Page<T>(IEnumerable<T> rows)
     {
         var all = rows.ToList();
-        var page = PositiveQuery("page") ?? 1;
-        var limit = PositiveQuery("limit") ?? DefaultPageSize;
+        var paging = PagingInBody();
+        var page = PositiveQuery("page") ?? Positive(paging?.page) ?? 1;
+        var limit = PositiveQuery("limit") ?? Positive(paging?.limit) ?? DefaultPageSize;
         var skipped = (int)Math.Min((page - 1L) * limit, all.Count);
         return new Page<T>(page, limit, all.Count, [.. all.Skip(skipped).Take(limit)]);
     }
 
     private int? PositiveQuery(string name) => int.TryParse(Query(name), out var number) && number > 0 ? number : null;
+
+    private static int? Positive(int? number) => number > 0 ? number : null;
+
+    // Paging is the only thing a list's body carries, so a body that says something else is read as saying nothing.
+    private Paging? PagingInBody()
+    {
+        if (request.Body is not [(byte)'{', ..])
+            return null;
+        try
+        {
+            return Body<Paging>();
+        }
+        catch (Refusal)
+        {
+            return null;
+        }
+    }
+
+    private sealed record Paging(int? page, int? limit);
 }

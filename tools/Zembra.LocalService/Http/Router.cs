@@ -22,6 +22,15 @@ public sealed class Router(ServiceCore core)
 
     internal ServiceReply Answer(ServiceRequest request, Func<string?, Caller?> identify)
     {
+        var fault = core.Faults.ForRequest(request.Method, request.Url.AbsolutePath);
+        if (fault?.Refusal is { } refused)
+            return ServiceReply.Failure(refused);
+        var reply = Work(request, identify);
+        return fault is null ? reply : reply with { Hold = fault.Hold };
+    }
+
+    private ServiceReply Work(ServiceRequest request, Func<string?, Caller?> identify)
+    {
         try
         {
             return core.Run(() => Dispatch(request, identify(request.Header("Cookie"))));

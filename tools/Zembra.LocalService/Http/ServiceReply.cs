@@ -10,6 +10,9 @@ public sealed record ServiceReply(int Status, string ContentType, byte[] Body)
 {
     public string? SetCookie { get; init; }
 
+    /// <summary>How long the transport waits before it sends the reply; <see cref="ServiceFaults.Never"/>, never.</summary>
+    public TimeSpan Hold { get; init; }
+
     public string Text => Encoding.UTF8.GetString(Body);
 
     public static ServiceReply Json(object value, int status = 200) =>

@@ -9,12 +9,16 @@ public sealed class SocketEvent
     private readonly Action<string>? ack;
     private bool acknowledged;
 
-    internal SocketEvent(Connection connection, JObject payload, Action<string>? ack)
+    internal SocketEvent(Connection connection, JObject payload, Action<string>? ack, string name = "")
     {
         this.ack = ack;
         Connection = connection;
         Payload = payload;
+        Name = name;
     }
+
+    public string Name { get; }
+    internal Action<string>? Answer => ack;
 
     public Connection Connection { get; }
     public JObject Payload { get; }
@@ -49,6 +53,9 @@ public sealed class SocketEvent
         var json = Wire.Socket(record);
         Connection.Deliver(() => ack(json));
     }
+
+    /// <summary>The same event, with its acknowledgement going elsewhere, or nowhere.</summary>
+    internal SocketEvent AnsweredBy(Action<string>? other) => new(Connection, Payload, other, Name);
 
     private string? Text(string member) => (Payload[member] as JValue)?.Value?.ToString();
 }

@@ -58,7 +58,7 @@ public sealed class SocketHub(ServiceCore core)
         try
         {
             if (connection.IsOpen)
-                core.Run(() => Handle(name, new SocketEvent(connection, Wire.Read<JObject>(json), ack)));
+                core.Run(() => Handle(name, Faulted(new SocketEvent(connection, Wire.Read<JObject>(json), ack, name))));
         }
         catch (Refusal refusal)
         {
@@ -74,8 +74,25 @@ public sealed class SocketHub(ServiceCore core)
             core.RunUnattended("A refusal", () => new SocketEvent(connection, [], ack).Refuse(refusal.Key));
     }
 
-    private void Handle(string name, SocketEvent received)
+    /// <summary>The event as a test asked it to misbehave: refused, unanswered, or answered late; null when refused.</summary>
+    private SocketEvent? Faulted(SocketEvent received)
     {
+        if (received.Answer is not { } ack || core.Faults.ForEvent(received.Name, received.Action) is not { } fault)
+            return received;
+        if (fault.Refusal is { } refusal)
+        {
+            received.Refuse(refusal.Key);
+            return null;
+        }
+        if (fault.Hold == ServiceFaults.Never)
+            return received.AnsweredBy(null);
+        return received.AnsweredBy(json => core.After(fault.Hold, () => received.Connection.Deliver(() => ack(json))));
+    }
+
+    private void Handle(string name, SocketEvent? received)
+    {
+        if (received is null)
+            return;
         var route =
             routes.GetValueOrDefault((name, received.Action))
             ?? routes.GetValueOrDefault((name, null))

@@ -42,6 +42,18 @@ public static partial class MoneyInput
         return decimal.TryParse(compact, NumberStyles.AllowDecimalPoint, EnUs, out var amount) ? amount : null;
     }
 
+    /// <summary>
+    /// Reads the amount of a swap deposit as the app's fixed culture writes numbers: blanks are dropped, and a sign,
+    /// thousands commas, a decimal point and an exponent are taken; "NaN" and infinity are not amounts.
+    /// </summary>
+    public static decimal? ParseDepositAmount(string? text)
+    {
+        var compact = string.Concat((text ?? "").Where(c => !char.IsWhiteSpace(c)));
+        return decimal.TryParse(compact, NumberStyles.Float | NumberStyles.AllowThousands, EnUs, out var amount)
+            ? amount
+            : null;
+    }
+
     /// <summary>USDT in whole millionths, with any finer fraction cut off.</summary>
     public static long Millionths(decimal amount) => (long)decimal.Truncate(amount * MillionthsPerTether);
 

@@ -48,9 +48,15 @@ public sealed partial class P_EnterSecretPhrase
             return;
         }
         securityWords.ShowSecurityWords(my12Words);
+        writeItDown.Active = true;
+        if (ShowsKeptPhrase)
+        {
+            title.Text = Tr("Welcome back");
+            description.Text = Tr("Your 12 words are still on this device. Continue to sign in with them.");
+            return;
+        }
         backButton.Active = false;
         title.Text = Tr("Your 12 Security Words");
         description.Text = Tr("Write down or copy these words in the right order and save them somewhere safe");
-        writeItDown.Active = true;
     }
 }

@@ -23,12 +23,19 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
     /// <summary>The address of the last phrase sent.</summary>
     public string wallet { get; private set; } = "";
 
-    /// <summary>The phrase stored when the page opened: a new account's, which this page never drops.</summary>
+    /// <summary>The phrase stored when the page opened: a new account's, or one that an ended session left on this
+    /// device. This page never drops it.</summary>
     public string my12Words { get; private set; } = "";
     public string langId { get; private set; } = "";
 
     private static PlayerPrefsManager Prefs => PlayerPrefsManager.Instance;
     private bool ShowsNewPhrase => my12Words.Length > 0;
+
+    /// <summary>
+    /// A phrase that a session which ended left on this device. A new account's phrase is shown on a page of its own,
+    /// while this one is opened over the page that chooses how to sign in.
+    /// </summary>
+    private bool ShowsKeptPhrase => ShowsNewPhrase && flowController.pageStack.Count > 1;
 
     protected override void OnStart()
     {
@@ -41,6 +48,22 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
             Prefs.Set(Pref.RecoveryPhrase, "");
         }
         my12Words = Prefs.Get(Pref.RecoveryPhrase, "");
+        if (ShowsNewPhrase && AppLock.HasPasscode && !RdCache.passwordEntered)
+            UnlockThenShow().Forget();
+        else
+            ShowMode();
+    }
+
+    /// <summary>
+    /// The phrase kept on this device is the wallet itself, so it shows only to whoever knows the passcode that guards
+    /// it. The boot after the sign-in then does not ask for the passcode a second time.
+    /// </summary>
+    private async Task UnlockThenShow()
+    {
+        securityWords.Active = continueButton.Active = false;
+        await flowController.WaitFor("P_EnterPassword");
+        RdCache.passwordEntered = true;
+        securityWords.Active = continueButton.Active = true;
         ShowMode();
     }
 

@@ -60,10 +60,13 @@ public sealed partial class P_VerifyAccount : ZUI_SubPageController
                 .Select(entry => entry.Item),
         ];
 
-    /// <summary>A date as the date button writes it, with the month named in the app's language; the text itself when it is no date.</summary>
+    /// <summary>
+    /// A date as the date button writes it, with the month's English name as on an identity document; the text itself
+    /// when it is no date.
+    /// </summary>
     public static string LongDate(string text) =>
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
-            ? date.ToString("dd MMMM yyyy", new CultureInfo(Terms.Language))
+            ? date.ToString("dd MMMM yyyy", CultureInfo.InvariantCulture)
             : text;
 
     protected override void OnStart()

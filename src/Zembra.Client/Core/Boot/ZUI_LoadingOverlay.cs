@@ -182,7 +182,11 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
         if (connectionErrorIsVisible || code == ReplyCode.Unauthorized)
             return;
         if (code is 403 or 415)
+        {
+            // A 403 has just opened the app-wide dialog as well; this one says the same and leads on, alone.
+            flowController.HideAccessDenied();
             Warn(message, "OK", StartOnboarding, WarningIconType.Cross);
+        }
         else
             Warn(message, code is >= 500 and < 600 ? "OK" : "Try Again", Begin);
     }

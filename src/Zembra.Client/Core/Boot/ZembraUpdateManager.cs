@@ -43,6 +43,9 @@ public sealed class ZembraUpdateManager
     public Phrase downloadSizeStatus { get; private set; }
     public float downloadPrecent { get; private set; }
 
+    private Task? checking;
+    private Task? downloading;
+
     private double SecondsInCheck => Frame.RealTime - currentUpdateTimestamp;
 
     public void GetLastAppVersion() =>
@@ -50,18 +53,26 @@ public sealed class ZembraUpdateManager
             .getAppVersionAPI.CallAsync(new() { versionType = currentVersionType, platform = currentBuildTarget })
             .Forget();
 
+    /// <summary>Starts the content check, unless one is under way: a retry while it runs gets its answer too.</summary>
     public void CheckZembraUpdate()
     {
+        if (checking is { IsCompleted: false })
+            return;
         currentUpdateTimestamp = Frame.RealTime;
         Note($"<color=yellow> Start Check Zembra Content Update: {SecondsInCheck} s </color>");
-        CheckContent().Forget();
+        checking = CheckContent();
+        checking.Forget();
     }
 
+    /// <summary>Starts the download, unless one is under way, which then goes on to its end.</summary>
     public void GetZembraUpdate()
     {
+        if (downloading is { IsCompleted: false })
+            return;
         Note("Start Get Content  Update ");
         (downloadPrecent, downloadSizeStatus) = (0, Phrase.Empty);
-        DownloadContent().Forget();
+        downloading = DownloadContent();
+        downloading.Forget();
     }
 
     private void OnVersion(AppVersionResponse answer)

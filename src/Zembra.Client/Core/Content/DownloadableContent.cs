@@ -52,7 +52,16 @@ public sealed class DownloadableContent
         foreach (var file in missing)
         {
             progress(done, total);
-            if (await FetchAsync(file) is not { } bytes || !await StoreAsync(file, bytes))
+            // Reports come a frame late, so one that arrives after its file is done is left out.
+            var (before, fetched) = (done, false);
+            var arriving = new Progress<long>(bytes =>
+            {
+                if (!fetched)
+                    progress(before + Math.Min(bytes, file.size), total);
+            });
+            var bytes = await FetchAsync(file, arriving);
+            fetched = true;
+            if (bytes is null || !await StoreAsync(file, bytes))
                 return false;
             done += file.size;
         }
@@ -90,11 +99,11 @@ public sealed class DownloadableContent
         }
     }
 
-    private static async Task<byte[]?> FetchAsync(ContentFile file)
+    private static async Task<byte[]?> FetchAsync(ContentFile file, IProgress<long>? arriving = null)
     {
         var address = BaseUrl + string.Join('/', file.path.Split('/').Select(Uri.EscapeDataString));
         var seconds = PatienceSeconds + file.size / SlowestBytesPerSecond;
-        var outcome = await Http.DownloadAsync(address, seconds, (int)file.size);
+        var outcome = await Http.DownloadAsync(address, seconds, (int)file.size, received: arriving);
         if (!outcome.IsSuccess)
             return Fail<byte[]>(file.path, Describe(outcome));
         var bytes = outcome.Reply.Body;

@@ -50,7 +50,7 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
             Log.Info("Opponent's turn , what are you doing?");
             return;
         }
-        if (!turn.AlreadyRolled)
+        if (!turn.AlreadyRolled || turn.Rolling)
         {
             Log.Info("Dices not rolled yet, what are you doing?");
             return;
@@ -69,7 +69,9 @@ public sealed class BackgammonBoardInput(BackgammonTurnState turn, BackgammonBoa
             return;
         // A checker on the bar shares its number with the opponent's tray, so the top one is looked for by colour.
         var top = PieceToMove(board, touched.Piece);
-        if (top.color != OwnColour || !BackgammonMovePicker.IsMovable(board, turn.MySeat, top))
+        // The screen's own test, which also waits for a move in flight: until the new dice have settled, the listed
+        // moves are still those of the last turn.
+        if (top.color != OwnColour || view.IsMovable?.Invoke(top) != true)
             return;
         MovingPiece = touched;
         ShowHighlightsForPiece(top);

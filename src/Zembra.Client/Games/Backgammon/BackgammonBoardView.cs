@@ -97,6 +97,43 @@ public sealed class BackgammonBoardView : Node
             view.Initialized = true;
     }
 
+    private const double DealEvery = 0.03;
+    private const double DealSettle = 0.25;
+
+    /// <summary>
+    /// Deals a newly built board: one checker after another leaves the middle of the board for its place, silently,
+    /// and a moment is left for the last to land. False when the screen went or another board took its place.
+    /// </summary>
+    public async Task<bool> Deal(BackgammonGameManager shown)
+    {
+        board = shown;
+        foreach (var view in Views)
+            view.Destroy();
+        Views.Clear();
+        var middle = new Vector2(Geometry.Field.MidX, Geometry.Field.MidY);
+        foreach (var piece in shown.pieces)
+        {
+            var view = Pieces.Add(
+                new BackgammonPieceView(piece)
+                {
+                    TimeScale = TimeScale,
+                    Radius = Geometry.Radius,
+                    Position = middle,
+                    MovingTarget = new(middle.X, middle.Y),
+                }
+            );
+            Views.Add(view);
+            await Delay(DealEvery);
+            if (IsDestroyed || board != shown)
+                return false;
+        }
+        await Delay(DealSettle);
+        return !IsDestroyed && board == shown;
+    }
+
+    /// <summary>Puts every checker on its place at once, ending any flight.</summary>
+    public void SnapAll() => Relayout(snap: true);
+
     public BackgammonPieceView? ViewOf(BackgammonPiece piece) => Views.Find(view => view.Piece == piece);
 
     /// <summary>The board point under a finger, in this view's units.</summary>

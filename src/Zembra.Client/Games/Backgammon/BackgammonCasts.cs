@@ -38,12 +38,23 @@ public sealed class BackgammonCasts(BackgammonTurnState turn)
             }
         );
 
-    /// <summary>True when the cast was followed.</summary>
+    /// <summary>A live cast, followed when it comes from the other player while that player has the turn; true when followed.</summary>
     public bool Receive(CastRoot? cast)
     {
-        if (cast?.data is not { } data || turn.Board is not { } board)
+        if (cast?.data is null || turn.Board is not { } board)
             return false;
         if (cast.userId is null || cast.userId == UserId || !IsMover(board, cast.userId))
+            return false;
+        return Follow(cast);
+    }
+
+    /// <summary>
+    /// A cast from a record, whoever sent it: in a replay of one's own match half of them are one's own. True when
+    /// followed.
+    /// </summary>
+    public bool Follow(CastRoot? cast)
+    {
+        if (cast?.data is not { } data || turn.Board is not { } board)
             return false;
         switch (data.castType)
         {

@@ -18,23 +18,36 @@ public enum DicePositions
 /// </summary>
 public sealed class BackgammonDiceView : Node
 {
-    private const float TumbleSeconds = 0.75f;
-    private const float FaceEvery = 0.07f;
+    // The second die leaves the hand a tenth of a second after the first; the throw takes two seconds in all, and a
+    // double half a second more, so the players can read the dice before play goes on.
+    private const float SecondDieAfter = 0.1f;
+    private const float ThrowSeconds = 2;
+    private const float TumbleSeconds = 1.3f;
+    private const float FaceEvery = 0.08f;
     private const double DoubleHoldSeconds = 0.5;
 
     private readonly List<Cube> cubes = [];
-    private float tumbling;
-    private float nextFace;
+
+    // Seconds since the throw began, scaled; negative while no throw runs.
+    private float thrown = -1;
 
     public BackgammonDiceView() => IgnoresInput = true;
 
     public BackgammonGeometry? Geometry { get; set; }
     public float TimeScale { get; set; } = 1;
 
+    /// <summary>A throw is under way: the dice are in the air or have not yet been given their moment.</summary>
+    public bool Throwing => thrown >= 0 && thrown < ThrowSeconds;
+
+    /// <summary>Where the dice lie, or will land, in the board's units.</summary>
+    public IReadOnlyList<SKPoint> Resting => [.. cubes.Select(cube => cube.Rest)];
+
     public async Task RollDiceAsync(int first, int second, DicePositions position)
     {
         if (Geometry is not { } g)
             return;
+        if (position is not (DicePositions.White or DicePositions.Black or DicePositions.InitialRoll))
+            throw new ArgumentOutOfRangeException(nameof(position));
         float size = g.Radius * 1.9f;
         float y = g.Field.MidY;
         var (fromX, toX) = position switch
@@ -44,19 +57,26 @@ public sealed class BackgammonDiceView : Node
             _ => (g.Field.MidX, g.Field.MidX),
         };
         cubes.Clear();
+        thrown = -1;
+        Invalidate();
+        await Frame.Next(Lifetime);
         if (position == DicePositions.InitialRoll)
         {
-            cubes.Add(new(first, new(g.Field.Left + g.Field.Width * 0.25f, y), new(g.Field.Left, y), size));
-            cubes.Add(new(second, new(g.Field.Left + g.Field.Width * 0.75f, y), new(g.Field.Right, y), size));
+            cubes.Add(new(first, new(g.Field.Left + g.Field.Width * 0.25f, y), new(g.Field.Left, y), size, 0));
+            cubes.Add(
+                new(second, new(g.Field.Left + g.Field.Width * 0.75f, y), new(g.Field.Right, y), size, SecondDieAfter)
+            );
         }
         else
         {
-            cubes.Add(new(first, new(toX - size * 0.75f, y - size * 0.2f), new(fromX, y - size), size));
-            cubes.Add(new(second, new(toX + size * 0.75f, y + size * 0.2f), new(fromX, y + size), size));
+            cubes.Add(new(first, new(toX - size * 0.75f, y - size * 0.2f), new(fromX, y - size), size, 0));
+            cubes.Add(
+                new(second, new(toX + size * 0.75f, y + size * 0.2f), new(fromX, y + size), size, SecondDieAfter)
+            );
         }
-        (tumbling, nextFace, Active) = (TumbleSeconds, 0, true);
+        (thrown, Active) = (0, true);
         Invalidate();
-        await WaitUntil(() => tumbling <= 0);
+        await WaitUntil(() => !Throwing);
         if (first == second && !IsDestroyed)
         {
             // A double rings out from both dice and lets the moment sink in before play goes on.
@@ -71,7 +91,7 @@ public sealed class BackgammonDiceView : Node
     /// <summary>Shows the turn's dice at rest, dimming those already used.</summary>
     public void Show(Dice[] dice, bool nearThrower)
     {
-        if (tumbling > 0 || Geometry is not { } g)
+        if (Throwing || Geometry is not { } g)
             return;
         float size = g.Radius * (dice.Length > 2 ? 1.5f : 1.9f);
         float half = nearThrower ? 0.75f : 0.25f;
@@ -86,7 +106,7 @@ public sealed class BackgammonDiceView : Node
                 continue;
             }
             var at = new SKPoint(start + i * size * 1.3f, g.Field.MidY);
-            cubes.Add(new(dice[i].Value, at, at, size) { Used = dice[i].Used });
+            cubes.Add(new(dice[i].Value, at, at, size, 0) { Used = dice[i].Used });
         }
         Active = dice.Length > 0;
         Invalidate();
@@ -94,7 +114,7 @@ public sealed class BackgammonDiceView : Node
 
     public void HideDices()
     {
-        if (tumbling > 0)
+        if (Throwing)
             return;
         cubes.Clear();
         Invalidate();
@@ -102,31 +122,32 @@ public sealed class BackgammonDiceView : Node
 
     protected override void OnUpdate()
     {
-        if (tumbling <= 0)
+        if (!Throwing)
             return;
         float dt = Frame.DeltaTime * TimeScale;
-        tumbling = Math.Max(0, tumbling - dt);
-        nextFace -= dt;
-        if (nextFace <= 0 && tumbling > FaceEvery * 2)
+        thrown = Math.Min(ThrowSeconds, thrown + dt);
+        foreach (var cube in cubes)
         {
-            nextFace = FaceEvery;
-            foreach (var cube in cubes)
-                cube.Face = 1 + Frame.Random.Next(6);
-        }
-        if (tumbling <= 0)
-        {
-            foreach (var cube in cubes)
+            float rolling = thrown - cube.Delay;
+            cube.NextFace -= dt;
+            // Tumbling over, the die shows face after face and comes to lie on the one drawn.
+            if (rolling >= TumbleSeconds * 0.8f)
                 cube.Face = cube.Value;
+            else if (rolling > 0 && cube.NextFace <= 0)
+                (cube.NextFace, cube.Face) = (FaceEvery, 1 + Frame.Random.Next(6));
         }
         Invalidate();
     }
 
     protected override void Draw(SKCanvas canvas)
     {
-        float progress = 1 - tumbling / TumbleSeconds;
-        float eased = 1 - (1 - progress) * (1 - progress) * (1 - progress);
         foreach (var cube in cubes)
-            DrawCube(canvas, cube, tumbling > 0 ? eased : 1);
+        {
+            float progress = thrown < 0 ? 1 : Math.Clamp((thrown - cube.Delay) / TumbleSeconds, 0, 1);
+            if (thrown >= 0 && thrown < cube.Delay)
+                continue;
+            DrawCube(canvas, cube, 1 - (1 - progress) * (1 - progress) * (1 - progress));
+        }
     }
 
     private static void DrawCube(SKCanvas canvas, Cube cube, float progress)
@@ -198,8 +219,10 @@ public sealed class BackgammonDiceView : Node
             _ => [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
         };
 
-    private sealed class Cube(int value, SKPoint rest, SKPoint from, float size)
+    private sealed class Cube(int value, SKPoint rest, SKPoint from, float size, float delay)
     {
+        public float Delay { get; } = delay;
+        public float NextFace { get; set; }
         public int Value { get; } = value;
         public SKPoint Rest { get; } = rest;
         public SKPoint From { get; } = from;

@@ -54,6 +54,7 @@ public sealed class BackgammonEndFlight(BackgammonBoardView board)
                 Name = "end flight",
                 Radius = last.Radius,
                 Dragging = true,
+                Carried = true,
                 Glowing = true,
                 MovingTarget = start,
             }

@@ -11,7 +11,8 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
 {
     public bool isReplay { get; private set; }
 
-    public bool IsBusy => turn.Rolling || turn.BoardBusy || boardView.Views.Exists(view => view.Piece.Moving);
+    // Only the dice hold the record back: checkers still in flight are redirected by the next frame from where they are.
+    public bool IsBusy => isReplay && turn.Rolling;
 
     private const double ReplayLeaveSeconds = 1;
 
@@ -23,13 +24,14 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
     {
         replayScreen = new MatchReplayScreen(this, "board", ReplayLeaveSeconds);
         quitDialog.resetButton.OnClick += BackToMenu;
+        // The record plays once the board has been dealt.
         await replayScreen.StartAsync(
-            (first, _) =>
+            async (first, _) =>
             {
                 if (first.state?.backgammonState is null || IsDestroyed)
                     return false;
-                InitializeGame(first).Forget();
-                return true;
+                await InitializeGame(first);
+                return !IsDestroyed && Initialized;
             }
         );
     }
@@ -39,7 +41,8 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
         if (isReplay)
             return;
         isReplay = true;
-        input.Detach();
+        // A replay is not the live match: its link, pushes and the board under the finger no longer concern it.
+        DetachLive();
         MatchRecordManager.Current?.AbortRecording();
         (shareGameButton.Active, autoRoll.Active) = (false, false);
         (rollButton.Active, submitActionButton.Active, undoButton.Active) = (false, false, false);
@@ -77,7 +80,7 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
         if (turn.MySeat is -1 && board.moveNumber == 0)
             turn.OpeningShown = instant;
         if (instant)
-            boardView.Show(board);
+            boardView.SnapAll();
         ApplyReplayClocks(root);
         UpdateDiceUI();
         replayEnd.Refresh(board, boardView.Views);
@@ -97,10 +100,10 @@ public sealed partial class BackgammonGameView : IMatchReplayTarget
             return;
         }
         replayEnd.CaptureBorneOff(turn.Board);
-        if (!casts.Receive(cast))
+        if (!casts.Follow(cast))
             return;
         if (instant)
-            boardView.Show(turn.Board!);
+            boardView.SnapAll();
         replayEnd.Refresh(turn.Board!, boardView.Views);
     }
 

@@ -90,9 +90,6 @@ public sealed partial class BackgammonGameView
         }
         board.turnMaxUsableDice = board.GetMaxUsableDice(board.pieces, valid.Count);
         board.GetValidMovesNew();
-        board.hadEnteringCheckerThisTurn = board.validMoves.Exists(move =>
-            move.startPoint == board.turnPlayer.BarPoint
-        );
         await DoAutoMoves(board, board.validMoves);
         if (IsDestroyed || turn.Board != board)
             return;

@@ -88,14 +88,8 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         MatchRecordManager.Instance.StartRecording();
     }
 
-    protected override void OnStart() => OpeningSequence().Forget();
-
-    protected override void OnUpdate() => EventQueue.Tick();
-
-    protected override void OnDestroy()
+    private void DetachLive()
     {
-        ExitReplayMode();
-        boardView.EndFlight.Cancel();
         input.Detach();
         var socket = ZembraSocket.Instance;
         connection.Detach(socket);
@@ -104,6 +98,17 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         Match.OnMatchEnd -= OnMatchEnd;
         Match.OnMatchTimeout -= OnServerTimeout;
         socket.state.OnFree -= OnUserFree;
+    }
+
+    protected override void OnStart() => OpeningSequence().Forget();
+
+    protected override void OnUpdate() => EventQueue.Tick();
+
+    protected override void OnDestroy()
+    {
+        ExitReplayMode();
+        boardView.EndFlight.Cancel();
+        DetachLive();
         OnDicesChange = null;
         rollButton.actionButton.Reset();
         submitActionButton.actionButton.Reset();
@@ -200,15 +205,18 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         SetNameAndIconScoreboard(newMatch.gameType, newMatch.gameTypeTable, newMatch.amount);
-        boardView.Show(board);
+        rollButton.actionButton.Setup(RollButtonPressed);
+        submitActionButton.actionButton.Setup(SubmitMove);
+        undoButton.OnClick = InvokeUndoMove;
+        if (!await boardView.Deal(board) || IsDestroyed)
+            return;
         if (isReplay)
             ApplyReplayClocks(newMatch);
         else
             clocks.Update(newMatch, null);
+        foreach (var view in boardView.Views)
+            view.Initialized = true;
         RollDice();
-        rollButton.actionButton.Setup(RollButtonPressed);
-        submitActionButton.actionButton.Setup(SubmitMove);
-        undoButton.OnClick = InvokeUndoMove;
         if (!isReplay && !string.IsNullOrEmpty(newMatch.finishedTime))
             StartEndAlert(newMatch);
         if (!turn.MyTurn)
@@ -216,14 +224,16 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             Log.Info("Opponent's turn");
             Log.Info("Waiting for $PLAYED on #match");
         }
-        await Task.CompletedTask;
     }
 
+    /// <summary>
+    /// The colour of the side seen from: White only for the first player's seat, so a viewer, whose seat is none of
+    /// the two, sees the board, the dice and the widgets from Black's side.
+    /// </summary>
     public BackgammonPlayer.Color MyServerColor =>
         turn.Board is { } board && perspectiveIndex is { } seat && seat == board.players[0].index
             ? BackgammonPlayer.Color.White
-        : perspectiveIndex is null or -1 ? BackgammonPlayer.Color.White
-        : BackgammonPlayer.Color.Black;
+            : BackgammonPlayer.Color.Black;
 
     // The near widgets belong to the perspective side; the fields then name White's widget first.
     private void SeatWidgets(bool firstIsNear)

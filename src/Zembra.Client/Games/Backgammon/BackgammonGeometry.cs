@@ -74,17 +74,29 @@ public sealed class BackgammonGeometry
             : new SKRect(left, Field.Top, left + PointWidth, Field.MidY);
     }
 
-    /// <summary>The board index under a point of the board, -1 off every point and tray.</summary>
+    /// <summary>
+    /// The board index under a point of the board: right of the field the near tray, or across from it the near
+    /// side's own bar, which is never a target; elsewhere on the case the point of that half whose column is
+    /// nearest, so a checker let go over the bar or the frame lands on the point beside it. -1 off the case.
+    /// </summary>
     public int IndexAt(SKPoint at)
     {
-        if (Target(BearOffOf(Near)).Contains(at))
-            return BearOffOf(Near);
+        if (at.X < 0 || at.Y < 0 || at.X > Size.Width || at.Y > Size.Height)
+            return -1;
+        bool nearHalf = at.Y >= Field.MidY;
+        if (at.X > Field.Right)
+            return nearHalf ? BearOffOf(Near) : BarOf(Near);
+        int nearest = -1;
+        float best = float.MaxValue;
         for (int position = 1; position <= 24; position++)
         {
-            if (Target(position).Contains(at))
-                return position;
+            if (OnNearRow(position) != nearHalf)
+                continue;
+            float distance = Math.Abs(ColumnCentre(Column(position)) - at.X);
+            if (distance < best)
+                (nearest, best) = (position, distance);
         }
-        return -1;
+        return nearest;
     }
 
     /// <summary>The centre of a checker: its point, the bar or its tray, at its place in the stack.</summary>

@@ -10,15 +10,28 @@ namespace Zembra.Client.Games.Backgammon;
 /// </summary>
 public sealed class BackgammonPieceView : Node
 {
-    private const float FlightSpeed = 14;
+    // A flight lasts a fixed time whatever its length, 1 / 3.14 s, and an undo's a little less; it rises in an arc.
+    private const float FlightsPerSecond = 3.14f;
     private const float UndoSpeedUp = 1.25f;
-    private const float ArrivedWithin = 0.6f;
+    private const float ArrivedWithin = 0.5f;
+
+    // A dragged checker closes on the finger at this rate per second, and leans into sideways movement.
+    private const float DragFollowRate = 20;
+    private const float MaxLeanDegrees = 15;
+    private const float LeanRate = 10;
+    private const float LeanPerUnit = 2.25f;
+    private const float UprightDegreesPerSecond = 400;
 
     // The board point where the checker last set off from or was put, so that each move clacks once.
     private int soundedAt;
 
     // Where a checker taken back by an undo set off from, in the board's units; it leaves a trail until it lands.
     private Vector2? undoneFrom;
+
+    private Vector2 flightStart;
+    private Vector2 flightTarget;
+    private float flightProgress;
+    private bool wasDragging;
 
     public BackgammonPieceView(BackgammonPiece piece)
     {
@@ -29,6 +42,9 @@ public sealed class BackgammonPieceView : Node
 
     public BackgammonPiece Piece { get; }
     public bool Dragging { get; set; }
+
+    /// <summary>Kept exactly on its target by an animation of its own, with neither lag nor lean.</summary>
+    public bool Carried { get; init; }
 
     /// <summary>The point the checker heads for, or follows while dragged, in the board's units.</summary>
     public SKPoint MovingTarget { get; set; }
@@ -63,15 +79,26 @@ public sealed class BackgammonPieceView : Node
     /// <summary>Once set, every move of the checker is heard; the board being laid out is not.</summary>
     public bool Initialized { get; set; }
 
+    /// <summary>How high the checker is above the board, 0 at rest and 1 at the top of a flight's arc.</summary>
+    public float Lift { get; private set; }
+
+    /// <summary>The lean of a dragged checker, in degrees; negative leans left.</summary>
+    public float Lean { get; private set; }
+
+    /// <summary>Between setting off and landing.</summary>
+    public bool Flying => flightProgress > 0;
+
     public SKPoint Centre => new(Position.X, Position.Y);
 
     public void Snap(SKPoint at)
     {
         Position = new(at.X, at.Y);
+        (flightStart, flightTarget, flightProgress, Lift) = (Position, Position, 0, 0);
         soundedAt = Piece.position;
         Piece.Hit = false;
         Piece.UndoMove = false;
         Arrive();
+        Invalidate();
     }
 
     protected override void OnUpdate()
@@ -87,22 +114,70 @@ public sealed class BackgammonPieceView : Node
             if (Initialized)
                 EventQueue.Schedule<OnBackgammonPieceMove>();
         }
+        float before = Position.X;
         var target = new Vector2(MovingTarget.X, MovingTarget.Y);
-        var gap = target - Position;
-        if (gap.Length() <= ArrivedWithin)
+        if (Dragging)
+            FollowFinger(target);
+        else
+            Fly(target);
+        LeanInto(Dragging && !Carried ? Position.X - before : 0, Dragging && !Carried);
+        wasDragging = Dragging;
+    }
+
+    private void FollowFinger(Vector2 target)
+    {
+        float share = Carried ? 1 : Math.Clamp(Frame.DeltaTime * DragFollowRate, 0, 1);
+        if (target != Position)
+            Position += (target - Position) * share;
+        Lift = 0;
+    }
+
+    private void Fly(Vector2 target)
+    {
+        // A checker let go sets off from where the finger left it.
+        if (wasDragging)
+            (flightStart, flightTarget, flightProgress) = (Position, target, 0);
+        if (flightProgress == 0 && (target - Position).Length() <= ArrivedWithin)
         {
             if (Position != target)
                 Position = target;
-            if (!Dragging)
-                Arrive();
+            Lift = 0;
+            Arrive();
             return;
         }
+        if ((target - flightTarget).LengthSquared() > 1e-6f || flightProgress == 0 && flightStart != Position)
+            (flightStart, flightTarget, flightProgress) = (Position, target, 0);
         if (Piece.UndoMove)
             undoneFrom ??= Position;
-        float speed = FlightSpeed * (Piece.UndoMove ? UndoSpeedUp : 1);
-        float share = Dragging ? 1 : 1 - MathF.Exp(-speed * TimeScale * Frame.DeltaTime);
-        Position += gap * share;
+        float rate = FlightsPerSecond * (Piece.UndoMove ? UndoSpeedUp : 1);
+        flightProgress = Math.Min(1, flightProgress + Frame.DeltaTime * rate * TimeScale);
+        float eased = flightProgress;
+        Position = Vector2.Lerp(flightStart, flightTarget, eased);
+        Lift = MathF.Sin(eased * MathF.PI);
+        if (flightProgress >= 1)
+        {
+            (Position, Lift, flightStart, flightProgress) = (flightTarget, 0, flightTarget, 0);
+            Arrive();
+        }
+        Invalidate();
     }
+
+    // A dragged checker tips toward the way it moves; let go, it rights itself at once.
+    private void LeanInto(float sideways, bool dragged)
+    {
+        float wanted = dragged ? Math.Clamp(sideways * LeanPerUnit, -MaxLeanDegrees, MaxLeanDegrees) : 0;
+        float next = dragged
+            ? float.Lerp(Lean, wanted, Math.Clamp(Frame.DeltaTime * LeanRate, 0, 1))
+            : MoveTowards(Lean, 0, UprightDegreesPerSecond * Frame.DeltaTime);
+        if (next != Lean)
+        {
+            Lean = MathF.Abs(next) < 0.01f ? 0 : next;
+            Invalidate();
+        }
+    }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
     private void Arrive()
     {
@@ -124,15 +199,17 @@ public sealed class BackgammonPieceView : Node
         var (face, rim) = white
             ? (new SKColor(0xF4, 0xEC, 0xDC), new SKColor(0xC9, 0xB8, 0x98))
             : (new SKColor(0x3A, 0x33, 0x30), new SKColor(0x14, 0x10, 0x0E));
-        float r = Radius;
+        // Held or in the air, the checker is nearer the eye: larger, its shadow further off and softer.
+        float height = Dragging ? 1 : Lift;
+        float r = Radius * (1 + 0.14f * height);
         using var shadow = new SKPaint
         {
             IsAntialias = true,
-            Color = SKColors.Black.WithAlpha(Dragging ? (byte)70 : (byte)110),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Dragging ? 6 : 2.5f),
+            Color = SKColors.Black.WithAlpha((byte)(110 - 40 * height)),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f + 3.5f * height),
         };
-        float lift = Dragging ? r * 0.35f : r * 0.12f;
-        if (Edgewise)
+        float lift = Radius * (0.12f + 0.23f * height);
+        if (Edgewise && height == 0)
         {
             var slab = SKRect.Create(-r, -r * 0.22f, 2 * r, r * 0.44f);
             canvas.DrawRoundRect(slab, 3, 3, Fill(face, rim, slab));
@@ -141,6 +218,8 @@ public sealed class BackgammonPieceView : Node
         if (undoneFrom is { } from)
             DrawTrail(canvas, from - Position, r, white);
         canvas.DrawCircle(lift, lift * 1.3f, r, shadow);
+        if (Lean != 0)
+            DrawLeaningEdge(canvas, r, rim);
         using var body = Fill(face, rim, SKRect.Create(-r, -r, 2 * r, 2 * r));
         canvas.DrawCircle(0, 0, r, body);
         using var ring = new SKPaint
@@ -176,6 +255,15 @@ public sealed class BackgammonPieceView : Node
             };
             canvas.DrawCircle(0, 0, r + 2, glow);
         }
+    }
+
+    // Tipped sideways, the checker shows a sliver of its edge on the side it leans to, and its face narrows.
+    private void DrawLeaningEdge(SKCanvas canvas, float r, SKColor rim)
+    {
+        float tip = MathF.Sin(Lean * MathF.PI / 180);
+        using var edge = new SKPaint { IsAntialias = true, Color = rim };
+        canvas.DrawOval(SKRect.Create(-r + tip * r * 0.5f, -r, 2 * r, 2 * r), edge);
+        canvas.Scale(MathF.Cos(Lean * MathF.PI / 180), 1);
     }
 
     // A fading band back along the way the checker came, as wide as the checker.

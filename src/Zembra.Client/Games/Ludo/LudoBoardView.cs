@@ -51,6 +51,12 @@ public sealed class LudoBoardView : Node
     /// <summary>Raised with the pawn under a finger that may be moved.</summary>
     public event Action<LudoTokenView>? PlayableTouched;
 
+    /// <summary>
+    /// Whether the pawns that may move are the local player's to take. Everybody sees which pawns a roll allows;
+    /// only the player on turn gets the hand and the touch.
+    /// </summary>
+    public Func<bool> Touchable { get; set; } = () => true;
+
     /// <summary>Makes one pawn per token of a newly built board and puts each in its place at once.</summary>
     public void Show(LudoBoard board)
     {
@@ -231,6 +237,8 @@ public sealed class LudoBoardView : Node
     // The nearest pawn that may move within a finger's reach, at least the smallest target wide.
     private LudoTokenView? PlayableAt(Vector2 onStage)
     {
+        if (!Touchable())
+            return null;
         var local = ToLocal(onStage);
         float reach = Math.Max(Geometry.TokenRadius * 1.4f, 26);
         return Views

@@ -29,7 +29,7 @@ public sealed partial class LudoGameView
     public Label turnPlayerText { get; } = Caption(default, Palette.Quiet).OneLine();
     public Label gameAmount { get; } = Figure(size: 22, color: Palette.Money).OneLine();
     public Icon gameTypeIcon { get; } = new("coins", Palette.Money, 22);
-    public Label freeTableText { get; } = Strong(Tr("Free table"), Palette.Quiet).OneLine().Hidden();
+    public Label freeTableText { get; } = Strong(Tr("Free Table"), Palette.Quiet).OneLine().Hidden();
     public QuitGamePopUp quitDialog { get; } = new();
     public GameConnectionWarningToast connectionToast { get; } = new() { Anchor = Engine.UI.Anchor.Top };
     public Box toastObject { get; } = new(Palette.Raised, 20) { Anchor = Engine.UI.Anchor.Center, Padding = 16 };
@@ -135,12 +135,17 @@ public sealed partial class LudoGameView
         }
     }
 
-    private Task StartDiceAnimation(int die) => (myTurn ? myDice : opponentDice).RollToFaceAsync(die);
+    // The die beside the player on turn: the local player's near, the opponent's far; a viewer has player one near.
+    private bool NearMoves => IsViewer ? Board.turnPlayer?.index == startedWith?.players[0].index : myTurn;
 
+    private Task StartDiceAnimation(int die) => (NearMoves ? myDice : opponentDice).RollToFaceAsync(die);
+
+    // A roll that was missed is the other side's; to a viewer, whoever is on turn.
     private Task StartDiceAnimationForOpponent(int die)
     {
-        opponentDice.Show();
-        return opponentDice.RollToFaceAsync(die);
+        var dice = IsViewer && NearMoves ? myDice : opponentDice;
+        dice.Show();
+        return dice.RollToFaceAsync(die);
     }
 
     private void OnChangeTurn(int playerId)
@@ -149,9 +154,8 @@ public sealed partial class LudoGameView
         myDice.Set();
         opponentDice.Set();
         SetActiveRollDiceButton(myTurn);
-        bool nearMoves = IsViewer ? Board.turnPlayer?.index == startedWith?.players[0].index : myTurn;
-        (nearMoves ? myDice : opponentDice).Show();
-        (nearMoves ? opponentDice : myDice).Hide();
+        (NearMoves ? myDice : opponentDice).Show();
+        (NearMoves ? opponentDice : myDice).Hide();
         turnPlayerText.Text = Tr("Turn Player {0}", playerId);
         Log.Info($"[UIController]->[<color=yellow> Turn Changed.... Now Turn Player: {playerId}</color>]");
         EventQueue.Schedule<OnLudoTurnChange>();

@@ -73,6 +73,7 @@ public sealed partial class LudoGameView : Scene
         Board.OnStateChanged += RunLudoStateAsync;
         Board.OnDebug += LogBoard;
         boardView.PlayableTouched += OnTouch;
+        boardView.Touchable = () => myTurn && !diconnected && !isMoving;
     }
 
     protected override void OnStart() => StartMatch().Forget();
@@ -281,8 +282,7 @@ public sealed partial class LudoGameView : Scene
             SendMoveByTurn(new LudoMoveData { moveStatus = LudoMoveStatus.UnPlayableDice });
             return;
         }
-        if (myTurn)
-            boardView.SetPlayable(playable);
+        boardView.SetPlayable(playable);
     }
 
     private void OnNotPlayableDice()
@@ -452,42 +452,11 @@ public sealed partial class LudoGameView : Scene
     /// <summary>The confirmed leave: the match is given to the opponent and the menu opens.</summary>
     public void Leave() => exit.Leave(myServerIndex, false, startedWith);
 
-    // Free again means the match is over. Its end may have been lost on the way, so the server is asked for it
-    // first: its answer brings the result; without one the menu opens all the same. A viewer is never in a match,
-    // so the word means nothing to one.
     private void OnFreeState()
     {
-        if (exit.Leaving || getStatusMatchFinished || freed)
+        if (getStatusMatchFinished)
             return;
-        if (!string.IsNullOrEmpty(viewMatchId) || Initialized && IsViewer)
-        {
-            Log.Info("[LudoManager]->[Free state ignored while watching]");
-            return;
-        }
-        freed = true;
-        FreeThenMenu().Forget();
-    }
-
-    private bool freed;
-    private const double FreeAnswerSeconds = 3;
-
-    private async Task FreeThenMenu()
-    {
-        if (Initialized)
-        {
-            Log.Info("[LudoManager]->[<color=yellow>State Free: asking for the match's end</color>]");
-            Match.RequestMatchStateWithTimeout(OnEndAfterFree, viewMatchId);
-            await Delay(FreeAnswerSeconds);
-        }
-        if (IsDestroyed || exit.Leaving || getStatusMatchFinished)
-            return;
-        Log.Info("[LudoManager]->[<color=red>State Free Back To Menu</color>]");
-        exit.BackToMenu("State Free Back To Menu");
-    }
-
-    private void OnEndAfterFree(MatchRoot answer)
-    {
-        if (answer.statusRecall == "FINISHED" && answer.matchId == matchId)
-            OnMatchEnded(answer);
+        bool watching = !string.IsNullOrEmpty(viewMatchId) || Initialized && IsViewer;
+        exit.Freed(watching, seated: Initialized, matchId, OnMatchEnded);
     }
 }

@@ -86,19 +86,86 @@ public readonly record struct PoolAimPrediction(
         return contact >= 0 ? contact : null;
     }
 
-    // Distance to the cushion line a ball's centre can reach.
-    private static float ToCushion(Vector2 from, Vector2 d, float r)
+    // The cushions as the physics has them: segments a ball touches when its centre comes within its radius and the
+    // rail's own of them, jaws and pocket backs included.
+    private static readonly (Vector2 A, Vector2 B)[] Rails =
+    [
+        .. PoolTable.railCapsules.Select(rail =>
+            (new Vector2(rail.x.ToFloat(), rail.y.ToFloat()), new Vector2(rail.z.ToFloat(), rail.w.ToFloat()))
+        ),
+    ];
+
+    private static readonly (Vector2 Centre, float Capture)[] Pockets =
+    [
+        .. PoolTable.pocketPositions.Select(pocket => (pocket.ToVector2(), pocket.z.ToFloat())),
+    ];
+
+    private static readonly float RailReach = PoolConstants.fakeBallRadius.ToFloat();
+
+    /// <summary>
+    /// How far the cue ball's centre travels along the ray before it meets a cushion or a pocket takes it; through a
+    /// pocket's mouth it goes on past the cushion line as far as the pocket.
+    /// </summary>
+    internal static float ToCushion(Vector2 from, Vector2 d, float r)
     {
-        float hx = PoolTableGeometry.Width / 2 - r;
-        float hy = PoolTableGeometry.Height / 2 - r;
-        float tx =
-            d.X > 1e-6f ? (hx - from.X) / d.X
-            : d.X < -1e-6f ? (-hx - from.X) / d.X
-            : Far;
-        float ty =
-            d.Y > 1e-6f ? (hy - from.Y) / d.Y
-            : d.Y < -1e-6f ? (-hy - from.Y) / d.Y
-            : Far;
-        return MathF.Max(0, MathF.Min(tx, ty));
+        float best = Far;
+        foreach (var (a, b) in Rails)
+            if (ToCapsule(from, d, a, b, r + RailReach) is { } t && t < best)
+                best = t;
+        foreach (var (centre, capture) in Pockets)
+            if (ToCircle(from, d, centre, capture) is { } t && t < best)
+                best = t;
+        return best;
     }
+
+    // The first distance along the ray at which a point comes within reach of the segment a-b; none when it never
+    // does, or when it starts within reach and moves away.
+    private static float? ToCapsule(Vector2 from, Vector2 d, Vector2 a, Vector2 b, float reach)
+    {
+        var closest = Closest(from, a, b);
+        if (Vector2.DistanceSquared(from, closest) < reach * reach)
+            return Vector2.Dot(closest - from, d) > 0 ? 0 : null;
+        float? best = Min(ToCircle(from, d, a, reach), ToCircle(from, d, b, reach));
+        var along = b - a;
+        if (along.LengthSquared() < 1e-12f)
+            return best;
+        var u = Vector2.Normalize(along);
+        var n = new Vector2(-u.Y, u.X);
+        float side = Vector2.Dot(from - a, n);
+        float closing = Vector2.Dot(d, n);
+        if (MathF.Abs(closing) < 1e-9f || MathF.Abs(side) < reach)
+            return best;
+        float t = (MathF.CopySign(reach, side) - side) / closing;
+        float k = Vector2.Dot(from + d * t - a, u);
+        return t >= 0 && k >= 0 && k <= along.Length() ? Min(best, t) : best;
+    }
+
+    private static float? ToCircle(Vector2 from, Vector2 d, Vector2 centre, float radius)
+    {
+        var m = from - centre;
+        float b = Vector2.Dot(m, d);
+        float c = m.LengthSquared() - radius * radius;
+        if (c <= 0)
+            return b < 0 ? 0 : null;
+        float disc = b * b - c;
+        if (b > 0 || disc < 0)
+            return null;
+        return -b - MathF.Sqrt(disc);
+    }
+
+    private static Vector2 Closest(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float length = ab.LengthSquared();
+        float k = length < 1e-12f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / length, 0, 1);
+        return a + ab * k;
+    }
+
+    private static float? Min(float? x, float? y) =>
+        (x, y) switch
+        {
+            (null, _) => y,
+            (_, null) => x,
+            _ => MathF.Min(x.Value, y.Value),
+        };
 }

@@ -125,7 +125,9 @@ public sealed partial class PoolGameView
         var cue = table.cueBall.Position.ToVector2();
         var towards = new Vector2(data.cueBallPositionsX![0], data.cueBallPositionsY![0]);
         var placed = cue + (towards - cue) * t;
-        table.cueBall.Position = FixedVec2.FromFloats(placed.X, placed.Y).To3D();
+        // A ball left where it lies keeps its exact place: floats carry fewer bits than the table.
+        if (placed != cue)
+            table.cueBall.Position = FixedVec2.FromFloats(placed.X, placed.Y).To3D();
         castMoving = data.castType == PoolCastCheck.Move;
         controls.perciseAngle = Lerp(data.perciseAngles, controls.perciseAngle, t);
         controls.power = Lerp(data.powers, controls.power, t);

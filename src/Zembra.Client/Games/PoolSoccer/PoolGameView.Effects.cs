@@ -4,7 +4,8 @@ using Zembra.Rules.Pool;
 
 namespace Zembra.Client.Games.PoolSoccer;
 
-// The sounds that follow the table: the cue's strike, balls meeting, cushions, pockets and the rack.
+// The sounds that follow the table: the cue's strike, balls meeting, cushions, pockets and the rack; and the groups'
+// rows, which let a ball go the moment it drops.
 public sealed partial class PoolGameView
 {
     private const float RackClick = 0.5f;
@@ -22,6 +23,7 @@ public sealed partial class PoolGameView
             Action pocketed = OnDropping;
             ball.OnCollision += hit;
             ball.OnHoleGravity += pocketed;
+            ball.OnPocketed += ArrangeBallInUI;
             listeners.Add((ball, hit, pocketed));
         }
     }
@@ -35,6 +37,7 @@ public sealed partial class PoolGameView
         {
             ball.OnCollision -= hit;
             ball.OnHoleGravity -= pocketed;
+            ball.OnPocketed -= ArrangeBallInUI;
         }
         listeners.Clear();
         followed = null;

@@ -19,7 +19,7 @@ public sealed partial class PoolGameView : IMatchReplayTarget
     // The opening state builds the table at once, before the record's later frames start to arrive.
     private async Task StartReplay()
     {
-        replayScreen = new MatchReplayScreen(this, "state", leaveDelaySeconds: 1.5);
+        replayScreen = new MatchReplayScreen(this, "state", leaveDelaySeconds: 0);
         quitDialog.resetButton.OnClick += BackToMenu;
         await replayScreen.StartAsync(
             (first, _) =>

@@ -274,7 +274,7 @@ public sealed partial class PoolGameView : Scene
             InitializeGame(started).Forget();
             return;
         }
-        matchEndPopupForViewer.ShowThenLeave(() => exit.Leave(myServerIndex, false));
+        matchEndPopupForViewer.ShowThenLeave(exit.LeaveEndedWatch);
     }
 
     /// <summary>
@@ -505,17 +505,12 @@ public sealed partial class PoolGameView : Scene
         RefreshMarks();
     }
 
-    // A player who is in no match any more has nothing to do here. A viewer never is in one, so it stays. A match
-    // that ends here already goes to its result by itself; one whose end was lost is asked for, so that the result
-    // page still shows it.
     private void OnFreeState()
     {
-        if (isReplay || myServerIndex == -1 || !string.IsNullOrEmpty(viewMatchId) || endMatchCalled)
+        if (endMatchCalled)
             return;
-        if (myServerIndex is null || exit.Leaving)
-            BackToMenu();
-        else
-            exit.Freed(matchId, OnMatchEndOnServer);
+        bool watching = isReplay || myServerIndex == -1 || !string.IsNullOrEmpty(viewMatchId);
+        exit.Freed(watching, seated: myServerIndex is not null, matchId, OnMatchEndOnServer);
     }
 
     private void OnMatchEndOnServer(MatchRoot root)

@@ -148,19 +148,32 @@ public static class PoolOverlayPainter
         canvas.DrawLine(g.ToView(tip + side * tipHalf * 0.4f), g.ToView(butt + side * buttHalf * 0.4f), shine);
     }
 
-    // A colour across the table that fades to nothing toward the cue's reach on either side.
+    // A colour that fades to nothing toward the cue's reach: at either end before the groove and the wheel, and at
+    // either side just past the long rails, so that the butt never lies over the players' names.
     private static SKShader Fading(PoolTableGeometry g, SKColor colour)
     {
         var (left, right) = (g.ToView(new(-CueReach, 0)), g.ToView(new(CueReach, 0)));
         float fade = CueFade / (2 * CueReach);
-        return SKShader.CreateLinearGradient(
+        using var across = SKShader.CreateLinearGradient(
             left,
             right,
             [colour.WithAlpha(0), colour, colour, colour.WithAlpha(0)],
             [0, fade, 1 - fade, 1],
             SKShaderTileMode.Clamp
         );
+        var (top, bottom) = (g.ToView(new(0, CueReachAcross)), g.ToView(new(0, -CueReachAcross)));
+        float edge = CueFade / (2 * CueReachAcross);
+        using var along = SKShader.CreateLinearGradient(
+            top,
+            bottom,
+            [SKColors.Transparent, SKColors.Black, SKColors.Black, SKColors.Transparent],
+            [0, edge, 1 - edge, 1],
+            SKShaderTileMode.Clamp
+        );
+        return SKShader.CreateCompose(across, along, SKBlendMode.DstIn);
     }
+
+    private static readonly float CueReachAcross = PoolTableGeometry.Height / 2 + PoolTableGeometry.Rail + CueFade;
 
     private static SKPath Taper(
         PoolTableGeometry g,

@@ -167,7 +167,9 @@ public sealed class PoolShotControls
         if (isAiming)
         {
             var before = aimDirection;
-            aimDirection += (Settled(aimTarget) - aimDirection) * Math.Clamp(seconds * EaseRate, 0, 1);
+            // Toward the unit direction: an aim caught half-way by an earlier drag would otherwise stay short.
+            aimDirection +=
+                (Vector2.Normalize(Settled(aimTarget)) - aimDirection) * Math.Clamp(seconds * EaseRate, 0, 1);
             moved = Vector2.DistanceSquared(before, aimDirection) > 1e-12f;
         }
         var (centre, radius) = spinSelectionMode ? (SpinBigCentre, SpinBigRadius) : (SpinSmallCentre, SpinSmallRadius);

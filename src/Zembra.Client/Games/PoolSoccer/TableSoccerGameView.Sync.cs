@@ -17,18 +17,20 @@ public sealed partial class TableSoccerGameView
     private long newestSynced;
 
     /// <summary>
-    /// Steps the engine while a shot runs. The steps stop with the one that ends the shot: steps beyond it would
-    /// still move discs left in a goal mouth, and devices on other frame rates would end up apart.
+    /// Steps the engine while a shot runs. The frame's steps after the one that ends the shot are spent without
+    /// stepping: a step at rest would still move discs left in a goal mouth, and devices on other frame rates would
+    /// end up apart; and time kept back for later would make the next shot jump several steps in its first frame.
     /// </summary>
     private void StepPhysics(SoccerGameManager table)
     {
         if (!table.onShot)
             return;
         timeStepPhysic += Frame.DeltaTime * _replayTimeScale;
-        while (timeStepPhysic > StepSeconds && table.onShot)
+        while (timeStepPhysic > StepSeconds)
         {
             timeStepPhysic -= StepSeconds;
-            table.Update();
+            if (table.onShot)
+                table.Update();
         }
     }
 

@@ -208,7 +208,9 @@ public sealed partial class TableSoccerGameView : Scene
             MatchPlayerCard.Bind(this, widget, seat + 1, player.id);
         }
         tableView.Inverse = IsInverse();
-        tableView.NearSide = perspectiveIndex is { } near && near != -1 ? near : first;
+        // The discs at the bottom are the near side's: the first player's when the pitch is turned, else the
+        // second's, which is also where a viewer's widgets put the second player.
+        tableView.NearSide = IsInverse() ? first : record.players[1].index;
         SetNameAndIconScoreboard(record.gameType, record.gameTypeTable, record.amount);
         UpdateScores(record);
         CreateBallViews();
@@ -411,10 +413,10 @@ public sealed partial class TableSoccerGameView : Scene
     // A player whose match is over may have lost its end on the way, so the match is asked for before leaving.
     private void OnUserFree()
     {
-        if (myServerIndex is null or -1 || !string.IsNullOrEmpty(viewMatchId))
-            BackToMenu();
-        else
-            exit.Freed(matchId, OnMatchEnd);
+        if (EndMatchCalled)
+            return;
+        bool watching = isReplay || myServerIndex == -1 || !string.IsNullOrEmpty(viewMatchId);
+        exit.Freed(watching, seated: myServerIndex is not null, matchId, OnMatchEnd);
     }
 
     public void OnMatchEnd(MatchRoot record) => EndMatch(record).Forget();

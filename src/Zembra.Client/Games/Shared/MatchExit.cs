@@ -88,14 +88,63 @@ public sealed class MatchExit(Node screen, Match match)
         ZembraSocket.Instance.updateView.SendPage("home", "", _ => BackToMenu());
     }
 
-    /// <summary>Shows the ended board a moment, then hands the record to the menu's result page.</summary>
+    /// <summary>
+    /// Hands the record to the menu's result page, then shows the ended board a moment. The record is filed first, so
+    /// that a way out taken during the pause still finds the result.
+    /// </summary>
     public async Task EndMatch(MatchRoot root, Action stopClocks)
     {
         Ending = true;
+        match.LastFinishedMatch = root;
         stopClocks();
         await screen.Delay(EndPause);
-        match.LastFinishedMatch = root;
         BackToMenu("Called End Match !");
+    }
+
+    /// <summary>
+    /// A viewer who came to a match that has already ended: the match is left, as a player leaves it, and its answer,
+    /// or none in a while, opens the menu.
+    /// </summary>
+    public void LeaveEndedWatch()
+    {
+        var settled = false;
+        match.SendLeaveRequest(_ => Settle());
+        GiveUp().Forget();
+
+        void Settle()
+        {
+            if (settled)
+                return;
+            settled = true;
+            BackToMenu();
+        }
+
+        async Task GiveUp()
+        {
+            await screen.Delay(FreeWait);
+            if (!settled)
+                Log.Warning("[MatchExit]->[No answer to the viewer's leave]");
+            Settle();
+        }
+    }
+
+    /// <summary>
+    /// The player state said FREE. A viewer is never in a match, so the word means nothing to one; a screen that has
+    /// no match yet goes back at once; a player's match is asked for first (see <see cref="Freed(string, Action{MatchRoot})"/>).
+    /// </summary>
+    /// <param name="watching">The screen shows somebody else's match, or a record.</param>
+    /// <param name="seated">The screen has its match and knows the player's seat in it.</param>
+    public void Freed(bool watching, bool seated, string? matchId, Action<MatchRoot> end)
+    {
+        if (watching)
+        {
+            Log.Info("[MatchExit]->[Free state ignored while watching]");
+            return;
+        }
+        if (seated)
+            Freed(matchId, end);
+        else if (!Leaving && !Ending)
+            BackToMenu("State Free Back To Menu");
     }
 
     /// <summary>

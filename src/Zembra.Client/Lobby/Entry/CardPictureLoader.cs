@@ -106,23 +106,65 @@ public sealed class CardPictureLoader : Node
                 return;
             if (files is not [var first, ..])
             {
-                card.Picture.Alpha = 1;
+                RemovePicture();
                 return;
             }
             var bytes = await DownloadableContent.Instance.LoadAsync(first);
-            if (IsDestroyed || bytes is null || SKImage.FromEncodedData(bytes) is not { } image)
-            {
-                card.Picture.Alpha = 1;
+            if (IsDestroyed || bytes is null)
                 return;
-            }
-            card.Picture.Image = image;
-            card.Picture.Alpha = 1;
-            HasPublishedPicture = true;
+            // Parsing a drawing or decoding a bitmap can take longer than a frame, so it happens on a worker.
+            var published = await Frame.RunWorker(() => PublishedPicture.Decode(bytes));
+            if (published is null)
+                Log.Warning($"[CardPictureLoader]->[{string.Join(", ", keys)}]->[{first} is not a picture]");
+            else if (IsDestroyed)
+                published.Dispose();
+            else
+                Show(published);
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
             Log.Warning($"[CardPictureLoader]->[{string.Join(", ", keys)}]->[{failure.Message}]");
-            card.Picture.Alpha = 1;
+        }
+    }
+
+    private void Show(PublishedPicture published)
+    {
+        card.Picture.Image = published.Bitmap;
+        card.Picture.Vector = published.Drawing;
+        card.Picture.Tint = null;
+        card.Picture.Alpha = 1;
+        HasPublishedPicture = true;
+        Destroyed += published.Dispose;
+    }
+
+    /// <summary>
+    /// Without a published picture the card shows none: its picture's place stays, as a plain dimmed block in the
+    /// shape of the art it would have had.
+    /// </summary>
+    private void RemovePicture()
+    {
+        card.Picture.Image = null;
+        card.Picture.Vector = null;
+        card.Picture.Tint = Palette.Quiet;
+    }
+
+    /// <summary>A downloaded card picture: an SVG drawing, or a bitmap in any format the decoder reads.</summary>
+    private sealed record PublishedPicture(SKPicture? Drawing, SKImage? Bitmap) : IDisposable
+    {
+        public static PublishedPicture? Decode(byte[] bytes)
+        {
+            if (Art.LooksLikeSvg(bytes))
+                return Art.FromSvg(bytes) is { } drawing ? new PublishedPicture(drawing, null) : null;
+            using var encoded = SKImage.FromEncodedData(bytes);
+            return encoded?.ToRasterImage(ensurePixelData: true) is { } bitmap
+                ? new PublishedPicture(null, bitmap)
+                : null;
+        }
+
+        public void Dispose()
+        {
+            Drawing?.Dispose();
+            Bitmap?.Dispose();
         }
     }
 }

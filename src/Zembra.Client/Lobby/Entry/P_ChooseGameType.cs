@@ -30,14 +30,11 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
             Log.Warning($"[P_ChooseGameType]->[{failure.Message}]");
         }
         var preferences = PlayerPrefsManager.Instance;
-        if (preferences.Get(Pref.ViewMatchId, "") != "")
+        var watched = preferences.Get(Pref.ViewMatchId, "") != "";
+        if (watched)
         {
             preferences.DeleteKey(Pref.ViewMatchId);
             preferences.DeleteKey(Pref.ViewMatchGameName);
-        }
-        else if (socket.match.LastFinishedMatch is not null)
-        {
-            flowController.ShowGameResultPage();
         }
 
         // The answer is kept even while another page covers this one: the table page and the search need it.
@@ -59,6 +56,9 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
         );
         OnNotificationReceived();
         NotificationCountReceived();
+        // Last, so that a result the page cannot show leaves the page's own tabs and cards working.
+        if (!watched && socket.match.LastFinishedMatch is not null)
+            flowController.ShowGameResultPage();
     }
 
     public override void OnReturn()
@@ -118,10 +118,14 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
     public void OnNotificationReceived() =>
         ShowCount(notificationBadge, ZembraNotificationCenter.Instance.UnreadNotifCount());
 
-    /// <summary>The chat tab counts the unread conversations, as the server knows them.</summary>
+    /// <summary>
+    /// The chat tab counts the unread conversations, as the server knows them; a count the server cannot give hides
+    /// the badge rather than leave an old number up.
+    /// </summary>
     public void NotificationCountReceived() =>
-        ZembraSocket.Instance.notificationCounter.GetCountNotificationAndMessages(answer =>
-            ShowCount(conversationBadge, answer.ack ? answer.data?.conversations ?? 0 : 0)
+        ZembraSocket.Instance.notificationCounter.GetCountNotificationAndMessages(
+            answer => ShowCount(conversationBadge, answer.data?.conversations ?? 0),
+            refused: () => ShowCount(conversationBadge, 0)
         );
 
     public void OnChangeFooterState(int tab)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Events;
+using Zembra.Events.MainMenu;
 
 namespace Zembra.Client.Lobby.Entry;
 
@@ -10,6 +11,8 @@ public sealed partial class P_VersusScreenController
 {
     public void SetViewForTournamentGame(TournamentSummary? summary)
     {
+        // The wait for a tournament opponent can last two minutes; the page's music keeps it company.
+        EventQueue.Schedule<OnVersusPageEnable>();
         tournamentBoarderTweener = player2Image.FadeTo(0, 0.8f, Ease.InCubic).SetLoops(120, LoopType.Yoyo);
         Log.Info("-----------------------SetMatchMakeViewForTournamentGame----------------------");
         gameName.Text = Tr("{0} Tournament", Tr(RDUtils.GetCurrentInMenuSelectedGameName()));

@@ -137,7 +137,7 @@ public sealed partial class P_TournamentPage : ZUI_PageController
             levels.ToString(CultureInfo.InvariantCulture)
         );
         levelDateText.Text =
-            LocalTime(levelData.startsAt)?.ToString("dd.MM.yyyy  HH:mm", CultureInfo.InvariantCulture) ?? "";
+            LocalTime(levelData.startsAt)?.ToString("dd.MM.yyyy-HH:mm", CultureInfo.InvariantCulture) ?? "";
         guranteedRewardText.Text =
             levelData.guaranteedReward > 0
                 ? Tr("Guaranteed Reward")

@@ -27,7 +27,11 @@ public sealed class NotificationCounter(SocketManager manager) : SocketChannelHa
         );
     }
 
-    public void GetCountNotificationAndMessages(Action<NotificationCounterACKModel>? callback) =>
+    /// <param name="refused">Hears an answer that says the counts could not be read.</param>
+    public void GetCountNotificationAndMessages(
+        Action<NotificationCounterACKModel>? callback,
+        Action? refused = null
+    ) =>
         manager.Request<NotificationCounterACKModel>(
             SocketEvents.NewNotifications,
             null,
@@ -38,6 +42,8 @@ public sealed class NotificationCounter(SocketManager manager) : SocketChannelHa
                     Log.Warning(
                         " !!! -------- Error :  Received New Notification count ACK Data  " + SocketJson.Write(answer)
                     );
+                    if (!answer.ack)
+                        refused?.Invoke();
                     return;
                 }
                 Log.Info(" !!! --------  Received New Notification count Data " + SocketJson.Write(answer));

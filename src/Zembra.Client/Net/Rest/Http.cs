@@ -22,12 +22,18 @@ public static class Http
         string? address,
         double timeoutSeconds = 30,
         int maxBytes = LargestDownload,
-        CancellationToken cancellation = default
+        CancellationToken cancellation = default,
+        IProgress<long>? received = null
     )
     {
         if (!WebAddress.TryParse(address, out var uri))
             return Task.FromResult(new HttpOutcome(null, "Not a web address"));
-        var call = new HttpCall(HttpMethod.Get, uri) { MaxReplyBytes = maxBytes, FollowRedirects = true };
+        var call = new HttpCall(HttpMethod.Get, uri)
+        {
+            MaxReplyBytes = maxBytes,
+            FollowRedirects = true,
+            Received = received,
+        };
         return SendAsync(call, timeoutSeconds, cancellation);
     }
 

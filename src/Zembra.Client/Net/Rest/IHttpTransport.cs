@@ -19,6 +19,9 @@ public sealed record HttpCall(HttpMethod Method, Uri Uri)
     /// <summary>Off for calls that carry a credential, which must not be handed on to another host.</summary>
     public bool FollowRedirects { get; init; }
 
+    /// <summary>Hears how many bytes of the reply's body have arrived so far, while they arrive.</summary>
+    public IProgress<long>? Received { get; init; }
+
     public string? Header(string name) =>
         Headers.FirstOrDefault(header => header.Name.Equals(name, StringComparison.OrdinalIgnoreCase)).Value;
 }

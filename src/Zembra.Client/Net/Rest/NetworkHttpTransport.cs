@@ -22,19 +22,49 @@ public sealed class NetworkHttpTransport : IHttpTransport, IDisposable
         var client = call.FollowRedirects ? redirecting : direct;
         using var request = ToMessage(call);
         using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellation);
+        byte[] body;
         try
         {
-            await response.Content.LoadIntoBufferAsync(call.MaxReplyBytes, cancellation);
+            body = call.Received is { } received
+                ? await ReadCountingAsync(response.Content, call.MaxReplyBytes, received, cancellation)
+                : await ReadWholeAsync(response.Content, call.MaxReplyBytes, cancellation);
         }
         catch (Exception failure) when (failure is InvalidDataException or InvalidOperationException)
         {
             throw new HttpRequestException("The reply's compression is damaged.", failure);
         }
 
-        return new HttpReply((int)response.StatusCode, await response.Content.ReadAsByteArrayAsync(cancellation))
+        return new HttpReply((int)response.StatusCode, body)
         {
             SetCookies = response.Headers.TryGetValues("Set-Cookie", out var cookies) ? [.. cookies] : [],
         };
+    }
+
+    private static async Task<byte[]> ReadWholeAsync(HttpContent content, int maxBytes, CancellationToken cancellation)
+    {
+        await content.LoadIntoBufferAsync(maxBytes, cancellation);
+        return await content.ReadAsByteArrayAsync(cancellation);
+    }
+
+    private static async Task<byte[]> ReadCountingAsync(
+        HttpContent content,
+        int maxBytes,
+        IProgress<long> received,
+        CancellationToken cancellation
+    )
+    {
+        var buffer = new byte[64 * 1024];
+        using var body = new MemoryStream();
+        await using var stream = await content.ReadAsStreamAsync(cancellation);
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancellation)) > 0)
+        {
+            if (body.Length + read > maxBytes)
+                throw new HttpRequestException("The reply is too large.");
+            body.Write(buffer, 0, read);
+            received.Report(body.Length);
+        }
+        return body.ToArray();
     }
 
     public void Dispose()

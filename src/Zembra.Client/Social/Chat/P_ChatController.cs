@@ -294,8 +294,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         if (cell is not null)
             Append(cell);
         ZembraSocket.Instance.conversation.SendSeenMessage(chatInfo.conversationId);
-        if (!IsMine(message))
-            EventQueue.Schedule<InComingMessageChatEvent>();
+        EventQueue.Schedule<InComingMessageChatEvent>();
         if (atEnd || IsMine(message))
             FollowEnd();
     }

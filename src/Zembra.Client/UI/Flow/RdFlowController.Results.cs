@@ -7,9 +7,15 @@ namespace Zembra.Client.UI.Flow;
 
 public sealed partial class RdFlowController
 {
+    public const string ResultPage = "P_MatchEndScreen";
+    public const string TournamentResultPage = "P_TournamentEndMatch";
+
     /// <summary>False only when the match is known to have been played by others.</summary>
+    /// <remarks>A record made here rather than read may still lack its seats, so their absence is tested too.</remarks>
     public static bool PlayedInMatch(MatchRoot match) =>
-        match.players.Count == 0 || StoredUserId.Length == 0 || match.players.Any(player => player?.id == StoredUserId);
+        match.players is not { Count: > 0 } players
+        || StoredUserId.Length == 0
+        || players.Any(player => player?.id == StoredUserId);
 
     /// <summary>Opens the result of the match that just ended: once, and never for a spectator.</summary>
     public void ShowGameResultPage()
@@ -52,12 +58,12 @@ public sealed partial class RdFlowController
         if (cache.matchMakeFromTournament)
         {
             Log.Info("----------------------------- > Begin Show Result Tournament");
-            StackUp("P_TournamentEndMatch", param: match, param2: cache.TournamentSummary);
+            StackUp(TournamentResultPage, param: match, param2: cache.TournamentSummary);
         }
         else
         {
             Log.Info("----------------------------- > Begin Show Result Last Match");
-            StackUp("P_MatchEndScreen", param: match);
+            StackUp(ResultPage, param: match);
         }
     }
 }

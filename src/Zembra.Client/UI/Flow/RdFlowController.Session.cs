@@ -16,6 +16,8 @@ public sealed partial class RdFlowController
     /// <summary>Set while a 401 is handled and a little longer, so that a burst of them resets the app once.</summary>
     public bool LimitCallUnAuthorizedAccess { get; private set; }
 
+    private ZUI_WarningOverlay? accessDenied;
+
     private static string StoredUserId => PlayerPrefsManager.Instance.Get(Pref.UserId, "");
 
     public void Logout() =>
@@ -28,20 +30,31 @@ public sealed partial class RdFlowController
             showInfoButton: true
         );
 
+    /// <summary>
+    /// Forgets the session and everything stored with it, but keeps the recovery phrase and the passcode: the phrase
+    /// signs the user in again, and it may be the only copy of the wallet. Only <see cref="Logout"/> removes them.
+    /// </summary>
     public void ClearCache()
     {
-        PlayerPrefsManager.Instance.DeleteAll();
+        PlayerPrefsManager.Instance.DeleteAllButSecrets();
         RdCache.dispose();
     }
 
     public void ShowUserAccessBlockError(int code) =>
-        ShowWarning(
+        accessDenied = ShowWarning(
             Tr("Access Denied"),
             Tr("This account has been blocked due to administrative action"),
             icon: WarningIconType.Cross,
             singleButton: true,
             confirmButtonText: Tr("Ok")
         );
+
+    /// <summary>Closes the dialog of the last 403, for a page that has its own to show about the same answer.</summary>
+    public void HideAccessDenied()
+    {
+        accessDenied?.Hide();
+        accessDenied = null;
+    }
 
     private void OnUnAuthorizedAccess(int code) => ResetToOnboarding().Forget();
 
@@ -50,11 +63,17 @@ public sealed partial class RdFlowController
         if (LimitCallUnAuthorizedAccess)
             return;
         LimitCallUnAuthorizedAccess = true;
+        // A first start without an account is answered so too, and has no session to speak of.
+        var wasSignedIn = StoredUserId.Length > 0;
         ClearCache();
+        // The service no longer honours the session, so its cookie is of no use to the next sign-in.
+        CookieJar.Instance.Clear();
         await Delay(SettleSeconds);
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);
         ReStack(FirstOnboardingPage);
+        if (wasSignedIn)
+            ShowToast(Tr("Your session has ended. Please sign in again.")).Forget();
         await DelayReal(QuietSecondsAfterReset);
         LimitCallUnAuthorizedAccess = false;
     }
@@ -64,7 +83,8 @@ public sealed partial class RdFlowController
         await MatchReplayManager.Instance.DeleteEverythingAsync();
         // Another account may sign in on this device next: the players it brought in must not stay on disk.
         CacheRW.DeleteFile(P_ReferralMyPlayer.CacheFile, P_ReferralMyPlayer.CacheFolder);
-        ClearCache();
+        PlayerPrefsManager.Instance.DeleteAll();
+        RdCache.dispose();
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);
         if ((await ZembraAPI.signOutAPI.CallAsync()).IsSuccess)

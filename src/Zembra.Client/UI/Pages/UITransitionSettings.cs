@@ -3,9 +3,12 @@ namespace Zembra.Client.UI.Pages;
 /// <summary>How a page scales and fades as it comes and goes. Durations are seconds.</summary>
 public sealed record UITransitionSettings
 {
-    /// <summary>A plain cross-fade: scaling two whole pages is more than a frame affords without a GPU.</summary>
+    /// <summary>
+    /// A page comes in growing slightly toward the viewer while the one it covers grows on past and fades, and going
+    /// back plays the same in reverse. Small steps keep the text readable while it moves.
+    /// </summary>
     public static UITransitionSettings DefaultTransitionSettings { get; } =
-        new() { forwardScale = 1, backwardScale = 1 };
+        new() { forwardScale = 0.92f, backwardScale = 1.08f };
 
     public float forwardScale { get; init; }
     public float backwardScale { get; init; } = 2;

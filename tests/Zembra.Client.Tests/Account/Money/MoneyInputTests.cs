@@ -25,6 +25,21 @@ public sealed class MoneyInputTests
         );
 
     [Theory]
+    [InlineData("1,000", "1000")]
+    [InlineData("1 000.25", "1000.25")]
+    [InlineData("2e1", "20")]
+    [InlineData("-3", "-3")]
+    [InlineData("NaN", null)]
+    [InlineData("Infinity", null)]
+    [InlineData("1.2.3", null)]
+    [InlineData("", null)]
+    public void A_deposit_amount_reads_as_the_fixed_culture_writes_numbers(string typed, string? read) =>
+        Assert.Equal(
+            read is null ? null : decimal.Parse(read, System.Globalization.CultureInfo.InvariantCulture),
+            MoneyInput.ParseDepositAmount(typed)
+        );
+
+    [Theory]
     [InlineData(CurrencyNetwork.TRC20, "TXYZ1234567890abcdefghijklmnopqrst", true)]
     [InlineData(CurrencyNetwork.TRC20, "TXYZ1234567890abcdefghijklmnopqrst\n", false)]
     [InlineData(CurrencyNetwork.TRC20, "0x1111111111111111111111111111111111111111", false)]
@@ -53,4 +68,12 @@ public sealed class MoneyInputTests
     [InlineData("12345678901", "12345678901")]
     public void A_long_address_is_shown_by_its_ends(string address, string shown) =>
         Assert.Equal(shown, MoneyInput.Shorten(address));
+
+    [Theory]
+    [InlineData(4.8f, false, false)]
+    [InlineData(5f, true, false)]
+    [InlineData(79f, true, false)]
+    [InlineData(80f, true, true)]
+    public void The_bonus_figures_take_the_bars_colour_once_it_passes_them(float amount, bool progress, bool target) =>
+        Assert.Equal((progress, target), Zembra.Client.Account.Money.Bonus.P_Bonus.Reached(amount, 100));
 }

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Zembra.Client.Account.Verify;
 using Zembra.Client.Core;
+using Zembra.Engine.Text;
 
 namespace Zembra.Client.Tests.Account.Verify;
 
@@ -51,6 +52,16 @@ public sealed class VerifyFormTests
         string year,
         string? text
     ) => Assert.Equal(text, ZUI_DatePicker.Compose(day, month, year));
+
+    [Theory]
+    [InlineData("1991-02-05T00:00:00", "05 February 1991")]
+    [InlineData("not a date", "not a date")]
+    public void The_date_button_names_the_month_in_english_whatever_the_language(string stored, string shown) =>
+        loop.Invoke(() =>
+        {
+            Terms.Language = "ru";
+            Assert.Equal(shown, P_VerifyAccount.LongDate(stored));
+        });
 
     [Theory]
     [InlineData(DatePickerScrollType.Year, 89, "1991")]

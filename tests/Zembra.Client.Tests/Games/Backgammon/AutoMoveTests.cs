@@ -59,4 +59,18 @@ public sealed class AutoMoveTests
         Assert.Equal(0, turn.Count);
         Assert.Equal(23, board.pieces.Single(piece => piece.Id == 0).position);
     }
+
+    [Fact]
+    public async Task A_forced_turn_plays_the_larger_die_when_only_one_die_fits()
+    {
+        // Either die moves the runner, after either the other die is blocked, and the checker on 24 cannot move yet.
+        var (board, turn, auto) = Setup(2, 6, (0, 11), (1, 24), (15, 19), (16, 19), (17, 13), (18, 8));
+
+        await auto.Run(board.validMoves);
+
+        var shot = turn.ToShot();
+        Assert.Equal((int[])[0], shot.moves);
+        Assert.Equal((int[])[6], shot.dices);
+        Assert.Equal(17, board.pieces.Single(piece => piece.Id == 0).position);
+    }
 }

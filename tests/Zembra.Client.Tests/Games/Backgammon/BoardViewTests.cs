@@ -89,12 +89,49 @@ public sealed class BoardViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(11)]
+    [InlineData(14)]
+    public void A_checker_flies_in_an_arc_in_the_same_time_however_far_it_goes(int to)
+    {
+        var runner = board.pieces.Single(piece => piece.Id == 0);
+        var view = boardView.ViewOf(runner)!;
+        app.Run(() => runner.position = to);
+        app.Advance(0.16);
+        Assert.True(view.Flying && view.Lift > 0.9f, $"lift {view.Lift}");
+
+        app.Advance(0.2);
+        Assert.False(view.Flying);
+        Assert.Equal((0f, boardView.PlaceOf(runner)), (view.Lift, view.Centre));
+    }
+
+    [Fact]
+    public void A_dragged_checker_lags_the_finger_leans_the_way_it_goes_and_rights_itself_when_let_go()
+    {
+        var view = boardView.Views.Single(view => view.Piece.Id == 0);
+        var start = view.Centre;
+        app.Run(() =>
+        {
+            view.Dragging = true;
+            view.MovingTarget = new(start.X + 200, start.Y);
+        });
+        app.Advance(1 / 60.0);
+        Assert.InRange(view.Centre.X, start.X + 1, start.X + 199);
+        Assert.InRange(view.Lean, 1, 15);
+
+        app.Run(() => view.Dragging = false);
+        app.Advance(0.5);
+        Assert.Equal((0f, boardView.PlaceOf(view.Piece)), (view.Lean, view.Centre));
+    }
+
+    [Theory]
     [InlineData(4, 4, 2)]
     [InlineData(3, 5, 0)]
     public void A_double_rings_from_both_dice_and_holds_the_throw_longer(int first, int second, int rings)
     {
         var roll = app.Run(() => boardView.Dice.RollDiceAsync(first, second, DicePositions.White));
-        app.Advance(0.8);
+        app.Advance(1.9);
+        Assert.False(roll.IsCompleted);
+        app.Advance(0.2);
         Assert.Equal(rings == 0, roll.IsCompleted);
         app.Advance(0.5);
 

@@ -78,4 +78,32 @@ public sealed class PoolAimPredictionTests
         Assert.Equal(foul, p.FalseHit);
         Assert.Equal(foul, p.TargetPath == Vector2.Zero && p.CuePath == Vector2.Zero);
     }
+
+    [Theory]
+    // Square at a long cushion, clear of the pockets: the ghost stops where the ball's centre meets the cushion.
+    [InlineData(0.5f, 0f, 0f, 1f, 0.5f, 0.6f)]
+    // Square at a short cushion.
+    [InlineData(0f, 0.2f, 1f, 0f, 1.233f, 0.2f)]
+    // Into the side pocket's mouth: on past the cushion line, to where the pocket takes the ball.
+    [InlineData(0f, 0f, 0f, 1f, 0f, 0.6375f)]
+    // Into a corner's mouth along the diagonal: it goes nearly to the pocket, beyond both cushion lines.
+    [InlineData(1.015f, 0.38f, 1f, 1f, 1.2514f, 0.6164f)]
+    // Beside the side pocket's mouth: past the cushion line, but the jaw's nose comes before the pocket.
+    [InlineData(-0.06f, 0f, 0f, 1f, -0.06f, 0.6174f)]
+    public void The_ghost_stops_on_the_cushions_and_jaws_the_balls_meet_and_passes_into_an_open_mouth(
+        float x,
+        float y,
+        float aimX,
+        float aimY,
+        float ghostX,
+        float ghostY
+    )
+    {
+        var table = Table(PoolGameManager.OpenTable, ColorType.Open);
+        table.cueBall.Position = FixedVec2.FromFloats(x, y).To3D();
+        var p = PoolAimPrediction.Predict(table, new Vector2(aimX, aimY));
+        Assert.True(p.Cushion && p.Target is null);
+        Assert.Equal(ghostX, p.Ghost.X, 0.002);
+        Assert.Equal(ghostY, p.Ghost.Y, 0.002);
+    }
 }

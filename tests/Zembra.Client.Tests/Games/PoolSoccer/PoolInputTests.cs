@@ -137,6 +137,26 @@ public sealed class PoolInputTests
     }
 
     [Fact]
+    public void Drags_let_go_before_the_aim_caught_up_leave_it_at_full_length_once_a_drag_is_held()
+    {
+        var (controls, _) = Controls();
+        var cue = controls.Table!.cueBall.Position.ToVector2();
+        var arm = new Vector2(0.5f, 0);
+        for (int drag = 0; drag < 6; drag++)
+        {
+            controls.Down(cue + arm);
+            controls.Move(cue + PoolShotControls.Rotate(arm, 90));
+            controls.Step(1 / 60f);
+            controls.Up();
+        }
+        controls.Down(cue + arm);
+        controls.Move(cue + PoolShotControls.Rotate(arm, 30));
+        for (int frame = 0; frame < 120; frame++)
+            controls.Step(1 / 60f);
+        Assert.Equal(1, controls.aimDirection.Length(), 3);
+    }
+
+    [Fact]
     public void A_fine_aim_drag_turns_the_aim_four_degrees_a_unit_and_folds_in_on_release()
     {
         var (controls, _) = Controls();

@@ -84,7 +84,7 @@ public sealed class SideChannelTests : SocketFixture
     [Theory]
     [InlineData("""{"ack":true,"error":""}""", "sent formation time counts presence")]
     [InlineData("""{"ack":true,"error":"err_blocked"}""", "not-sent counts presence")]
-    [InlineData("""{"ack":false,"error":""}""", "not-sent time presence")]
+    [InlineData("""{"ack":false,"error":""}""", "not-sent time no-counts presence")]
     public void Each_request_has_its_own_idea_of_success(string answer, string callbacks)
     {
         Do(() =>
@@ -92,7 +92,10 @@ public sealed class SideChannelTests : SocketFixture
             Hub.conversation.SendChatMessage(new(), _ => Heard.Add("sent"), () => Heard.Add("not-sent"));
             Hub.match.SendFormation(new(), _ => Heard.Add("formation"));
             Hub.GetServerTime(_ => Heard.Add("time"));
-            Hub.notificationCounter.GetCountNotificationAndMessages(_ => Heard.Add("counts"));
+            Hub.notificationCounter.GetCountNotificationAndMessages(
+                _ => Heard.Add("counts"),
+                () => Heard.Add("no-counts")
+            );
             Hub.usersOnline.GetUserOnline([], _ => Heard.Add("presence"));
         });
 

@@ -50,8 +50,6 @@ internal sealed class BackgammonGame : RefereedGame
         if ((turn.moves?.Length ?? 0) != (turn.dices?.Length ?? 0))
             return null;
         var board = Rolled();
-        // The screens play forced moves without asking whether they waste a die.
-        var forced = board.validMoves.FindAll(move => move.isAutoMove);
         foreach (var (checkerId, pips) in StepsOf(turn))
         {
             var move = board.validMoves.Find(candidate =>
@@ -59,7 +57,7 @@ internal sealed class BackgammonGame : RefereedGame
                 && candidate.piece.position == candidate.startPoint
                 && candidate.Pips == pips
                 && board.IsValidMove(candidate)
-                && (board.IsUsingMaxTurnDice(candidate) || forced.Exists(other => IsSameStep(other, candidate)))
+                && board.IsUsingMaxTurnDice(candidate)
             );
             if (move is null)
                 return null;
@@ -92,9 +90,6 @@ internal sealed class BackgammonGame : RefereedGame
                 lotteryDices = lots,
             },
         };
-
-    private static bool IsSameStep(BackgammonMove one, BackgammonMove other) =>
-        one.startPoint == other.startPoint && one.Pips == other.Pips;
 
     private static IEnumerable<(int CheckerId, int Pips)> StepsOf(PoolShot turn) =>
         (turn.moves ?? []).Zip(turn.dices ?? []);

@@ -205,7 +205,7 @@ public sealed class ChatArea
             page.limit,
             page.count,
             page.rows,
-            blockStatus = BlockStatus.NONE,
+            blockStatus = core.Faults.ReportedBlock(call.UserId) ?? BlockStatus.NONE,
         };
     }
 

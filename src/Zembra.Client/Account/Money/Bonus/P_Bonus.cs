@@ -74,5 +74,18 @@ public sealed partial class P_Bonus : ZUI_SubPageController
         var ratio = maximum > 0 ? Math.Clamp(amount / maximum, 0, 1) : 0;
         row.Fill.Animate(t => row.Fill.Amount = ratio * t, FillSeconds, Ease.Linear);
         row.ProgressText.Text = amount.ToString("0.00", CultureInfo.InvariantCulture) + " USDT";
+        var (progressReached, targetReached) = Reached(amount, maximum);
+        row.ProgressText.Color = progressReached ? Palette.Money : Palette.Text;
+        row.FinalText.Color = targetReached ? Palette.Money : Palette.Quiet;
+    }
+
+    /// <summary>
+    /// Whether the bar has come far enough to colour the amount so far, and then the target, in the fill's colour:
+    /// past a twentieth of the way, and past four fifths.
+    /// </summary>
+    public static (bool Progress, bool Target) Reached(float amount, float maximum)
+    {
+        var ratio = maximum > 0 ? amount / maximum : 0;
+        return (ratio > 0.049f, ratio > 0.79f);
     }
 }

@@ -150,7 +150,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         var network = currentNetwork;
         if (loading is not null || !MoneyInput.IsSwap(network))
             return;
-        if (MoneyInput.ParseAmount(amountBox.Text) is not { } amount)
+        if (MoneyInput.ParseDepositAmount(amountBox.Text) is not { } amount)
         {
             amountBox.SetError(true, Tr("Invalid amount"));
             return;

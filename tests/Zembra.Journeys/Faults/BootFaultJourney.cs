@@ -1,0 +1,163 @@
+using Zembra.Client.Account.Lock;
+using Zembra.Client.Core;
+using Zembra.Client.Games.Backgammon;
+using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
+using Zembra.Client.UI.Feedback;
+using Zembra.Client.UI.Shell;
+using Zembra.Engine.Devices;
+using Zembra.Journeys.Shell;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.Matches;
+
+namespace Zembra.Journeys.Faults;
+
+/// <summary>
+/// Odd but valid answers, a session that the service ends, and a link that arrives at a bad moment, against the real
+/// local service: each time the app says what happened, its buttons work, and nothing is lost.
+/// </summary>
+public sealed class BootFaultJourney : IDisposable
+{
+    private const double RequestTimeout = 30;
+    private const double Leeway = 5;
+
+    private readonly ServiceWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(403)]
+    [InlineData(415)]
+    public void A_profile_refused_at_boot_shows_one_dialog_and_leads_to_onboarding_keeping_the_words(int code)
+    {
+        var ada = world.Player("ada");
+        world.Backend.Faults.RefuseAtBoot(code);
+        ada.Restart();
+
+        ada.See("Refused on request.", RequestTimeout + Leeway);
+        world.Wait(1);
+        var dialog = Assert.Single(ada.All<ZUI_WarningOverlay>());
+        Assert.False(ada.Sees("Access Denied"));
+        ada.Look($"faults/boot-refused-{code}");
+
+        ada.Tap("OK");
+        ada.AwaitPage("P_AppLanguage");
+        world.Wait(1);
+        Assert.Empty(ada.All<ZUI_WarningOverlay>());
+        Assert.Equal(("", ServiceWorld.PhraseOf("ada")), (ada.UserId, ada.Stored(Pref.RecoveryPhrase, "")));
+        Assert.True(dialog.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_session_ended_in_the_lobby_keeps_the_words_and_signs_in_again_without_typing_them(bool passcode)
+    {
+        var ada = world.Player("ada");
+        if (passcode)
+            ada.Store(Pref.Passcode, "1234");
+        world.Backend.Faults.Refuse("GET api/app/system/games/*", 401, "err_auth_unauthorized");
+
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_AppLanguage", RequestTimeout + Leeway);
+        ada.See("Your session has ended. Please sign in again.", 1);
+        if (!passcode)
+            ada.Look("faults/session-ended", settleSeconds: 0.3);
+        Assert.Equal(("", false), (ada.UserId, ada.Link.IsSocketOpen));
+        Assert.Equal(ServiceWorld.PhraseOf("ada"), ada.Stored(Pref.RecoveryPhrase, ""));
+        Assert.Equal(passcode ? "1234" : "", ada.Stored(Pref.Passcode, ""));
+        Assert.Empty(ada.Run(() => CookieJar.Instance.HeaderFor(new Uri(world.Config.Server!))));
+
+        ada.Tap("English");
+        ada.Tap("Continue");
+        ada.AwaitPage("P_ZembraRules");
+        ada.Tap("I have read and accept the rules");
+        ada.Tap("Continue");
+        ada.AwaitPage("P_RegisterApp");
+        ada.Tap("I already have an account");
+        if (passcode)
+        {
+            ada.See("Enter your passcode");
+            Assert.False(ada.Sees(ServiceWorld.PhraseOf("ada").Split(' ')[0]));
+            ada.Type("9999");
+            ada.Type("1234");
+        }
+        ada.See("Welcome back");
+        ada.Look(passcode ? "faults/kept-words-after-passcode" : "faults/kept-words");
+        ada.Tap("Continue");
+
+        // Nobody types the passcode again: the boot after the sign-in knows that it was given.
+        ada.AwaitFirstPage(RequestTimeout + Leeway);
+        Assert.Equal("P_ChooseGame", ada.Flow.CurrentPage);
+        Assert.Empty(ada.All<P_EnterPassword>());
+        Assert.NotEmpty(ada.UserId);
+        Assert.Equal(1, ada.Requests("POST api/app/auth"));
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[null,{\"id\":\"USER\",\"index\":1}]")]
+    public void A_finished_match_with_odd_seats_leaves_the_game_type_page_working(string seats)
+    {
+        var ada = world.Player("ada");
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_ChooseTable");
+        var finished = SocketJson
+            .Write(
+                new MatchRoot
+                {
+                    matchId = "odd-seats",
+                    eventId = "odd-1",
+                    status = MatchStatuses.Finished,
+                }
+            )
+            .Replace("\"players\":[]", $"\"players\":{seats.Replace("USER", ada.UserId)}");
+        ada.Link.Inject("match", finished);
+        ada.Until(() => ZembraSocket.Instance.match.LastFinishedMatch is not null);
+
+        // As after a match: the menu comes back, boots and opens the game's page, which shows the result.
+        ada.Run(() => Stage.Current.LoadScene(MainMenu.SceneName));
+        ada.AwaitPage("P_ChooseTable");
+        world.Wait(2);
+        Assert.Equal("P_ChooseTable", ada.Flow.CurrentPage);
+        Assert.Null(ada.Run(() => ZembraSocket.Instance.match.LastFinishedMatch));
+        ada.Look($"faults/odd-seats-{(seats == "null" ? "none" : "null-seat")}");
+
+        ada.Tap("Profile");
+        ada.AwaitPage("P_AccountProfilePage");
+    }
+
+    [Fact]
+    public void A_record_link_that_arrives_during_the_players_own_match_opens_after_it()
+    {
+        var ada = world.Player("ada");
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_ChooseTable");
+        ada.Tap("Free table");
+        ada.Until(() => Stage.Current.Scene?.Name == "BackgammonGameplayScene", 60, "the game");
+        var scene = ada.Run(() => Stage.Current.Scene);
+        var record = $"GET api/app/game/match/shared-1/record/{ada.UserId}";
+
+        var link = ada.Run(() => DeepLinkManager.ShareLinkMatchRecord(ada.UserId, "shared-1"));
+        ada.Run(() => Device.DeepLinks.Deliver(link));
+        ada.See("The link opens after your match.", 5);
+        ada.Look("faults/link-during-match");
+        world.Wait(10);
+        Assert.Same(scene, ada.Run(() => Stage.Current.Scene));
+        Assert.NotNull(ada.Run(() => ZembraSocket.Instance.match.LastStartedMatch));
+        Assert.Equal(0, ada.Requests(record));
+
+        var screen = ada.Find<BackgammonGameView>();
+        ada.Tap(ada.Run(() => screen.leaveButton));
+        ada.Tap("Leave");
+        ada.AwaitPage("P_MatchEndScreen", 30);
+        world.Wait(5);
+        Assert.Equal(0, ada.Requests(record));
+        ada.Tap("Back to the lobby");
+        ada.AwaitPage("P_ChooseTable");
+        ada.See("Preparing to watch the game. Please wait.", 2);
+        ada.Until(() => ada.Requests(record) == 1, 5);
+        world.Wait(5);
+        Assert.Equal(1, ada.Requests(record));
+    }
+}

@@ -1,0 +1,103 @@
+using Zembra.Protocol.Rest;
+
+namespace Zembra.LocalService.Core;
+
+/// <summary>
+/// Misbehaviour on request, so that a client's failure paths can be proven against the real service. A route is
+/// named as the client calls it, "POST api/app/finance/withdraw", and may end in "*" to take every path that begins
+/// so; a socket event by its name and, where it has one, its action. A swallowed or delayed answer is still worked
+/// out, as when a reply is lost on its way back; a refused one never reaches its handler.
+/// </summary>
+public sealed class ServiceFaults
+{
+    /// <summary>How long a swallowed answer is held: until the client gives up.</summary>
+    public static readonly TimeSpan Never = Timeout.InfiniteTimeSpan;
+
+    private readonly Lock gate = new();
+    private readonly List<Rule> rules = [];
+    private readonly Dictionary<string, BlockStatus> blockedChats = [];
+
+    public void Swallow(string route, int times = 1) => Add(route, null, new Fault(Never, null), times);
+
+    public void Delay(string route, TimeSpan by, int times = 1) => Add(route, null, new Fault(by, null), times);
+
+    /// <summary>Answers the route with a failure envelope of this HTTP code and error key, without running it.</summary>
+    public void Refuse(string route, int code, string key = "err_refused", int times = 1) =>
+        Add(route, null, new Fault(TimeSpan.Zero, new Refusal(key, "Refused on request.", code)), times);
+
+    /// <summary>The profile that every start asks for answers <paramref name="code"/>, such as 403 or 415.</summary>
+    public void RefuseAtBoot(int code, int times = 1) => Refuse("GET api/app/auth", code, "err_auth_refused", times);
+
+    public void SwallowEvent(string name, string? action = null, int times = 1) =>
+        Add(name, action, new Fault(Never, null), times, isEvent: true);
+
+    public void DelayEvent(string name, TimeSpan by, string? action = null, int times = 1) =>
+        Add(name, action, new Fault(by, null), times, isEvent: true);
+
+    /// <summary>Acknowledges the event with this error key, without running it.</summary>
+    public void RefuseEvent(string name, string key, string? action = null, int times = 1) =>
+        Add(name, action, new Fault(TimeSpan.Zero, new Refusal(key, "Refused on request.")), times, isEvent: true);
+
+    /// <summary>Every conversation page that <paramref name="userId"/> reads says that a block stands.</summary>
+    public void ReportChatBlocked(string userId, BlockStatus status)
+    {
+        lock (gate)
+            blockedChats[userId] = status;
+    }
+
+    public BlockStatus? ReportedBlock(string userId)
+    {
+        lock (gate)
+            return blockedChats.TryGetValue(userId, out var status) ? status : null;
+    }
+
+    /// <summary>Puts everything right again.</summary>
+    public void Clear()
+    {
+        lock (gate)
+        {
+            rules.Clear();
+            blockedChats.Clear();
+        }
+    }
+
+    internal Fault? ForRequest(string method, string path) =>
+        Take(rule => !rule.IsEvent && Matches(rule.Name, $"{method} {Relative(path)}"));
+
+    internal Fault? ForEvent(string name, string? action) =>
+        Take(rule => rule.IsEvent && rule.Name == name && (rule.Action is null || rule.Action == action));
+
+    private void Add(string name, string? action, Fault fault, int times, bool isEvent = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(times);
+        lock (gate)
+            rules.Add(new Rule(name, action, isEvent, fault) { TimesLeft = times });
+    }
+
+    private Fault? Take(Func<Rule, bool> which)
+    {
+        lock (gate)
+        {
+            if (rules.Count == 0 || rules.Find(rule => rule.TimesLeft > 0 && which(rule)) is not { } rule)
+                return null;
+            if (--rule.TimesLeft == 0)
+                rules.Remove(rule);
+            return rule.Fault;
+        }
+    }
+
+    private static string Relative(string path) => path.StartsWith("/v1/", StringComparison.Ordinal) ? path[4..] : path;
+
+    private static bool Matches(string pattern, string route) =>
+        pattern.EndsWith('*')
+            ? route.StartsWith(pattern[..^1], StringComparison.Ordinal)
+            : string.Equals(pattern, route, StringComparison.Ordinal);
+
+    /// <summary>How an answer misbehaves: held back for a while (or for ever), or refused outright.</summary>
+    internal sealed record Fault(TimeSpan Hold, Refusal? Refusal);
+
+    private sealed record Rule(string Name, string? Action, bool IsEvent, Fault Fault)
+    {
+        public int TimesLeft { get; set; }
+    }
+}
