@@ -23,6 +23,8 @@ public sealed class SoakJourney
             { "backgammon", 158 },
             // A restart during which the match ends: the lobby opens before the end arrives.
             { "backgammon", 678 },
+            // A double's throw whose dice a state lays out afresh before it rings.
+            { "backgammon", 288 },
             { "pool", 1 },
             { "pool", 2 },
             { "pool", 3 },
