@@ -81,7 +81,6 @@ public static class ZembraApp
     private static void SetUpStage(Stage stage)
     {
         stage.Background = Palette.Background;
-        ThemeManager.Instance.OnThemeChanged += dark => stage.IsDark = dark;
         Device.ShareSheet.Copied += _ => RdFlowController.ShowStaticToast(Tr("Copied to clipboard"));
         AppConfigManager.Instance.DebugConsole = GlobalSystemsParent.Instance.Add(new DebugConsole());
         SceneTransition.Start();

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Signing;
 using Zembra.Testing.Service;
 
 namespace Zembra.LocalService.Tests;
@@ -67,6 +68,63 @@ public sealed class AccountTests : IDisposable
     }
 
     [Fact]
+    public void A_sign_in_proof_opens_one_session_only_whenever_it_is_sent_again_and_however_it_is_dated()
+    {
+        var ada = service.SignUp("ada");
+        var prefix = service.Backend.Core.Settings.LoginProofPrefix;
+        var now = service.Clock.GetUtcNow().ToUnixTimeSeconds();
+        foreach (var signedAt in new[] { now + 1, now + 240 })
+        {
+            var hash = LoginProof.Make(prefix, signedAt);
+            var proof = new
+            {
+                walletAddress = ada.WalletAddress,
+                hash,
+                walletSignature = ada.Sign(hash),
+            };
+            var (owner, thief) = (service.Visitor("ada"), service.Visitor("ada"));
+
+            owner.Post(Auth, proof).Data();
+            service.Clock.Advance(TimeSpan.FromMinutes(2));
+            thief.Post(Auth, proof).AssertRefused(400, "err_auth_usedProof");
+            // The same signed bytes written in other letters are the same proof.
+            var recased = JObject.FromObject(proof);
+            recased["hash"] = prefix + hash[prefix.Length..].ToLowerInvariant();
+            Assert.NotEqual(hash, (string)recased["hash"]!);
+            thief.Post(Auth, recased).AssertRefused(400, "err_auth_usedProof");
+            var signUp = JObject.FromObject(proof);
+            signUp["name"] = "ada";
+            thief.Post(Auth + "/signup", signUp).AssertRefused(400, "err_auth_usedProof");
+
+            Assert.Null(thief.Cookie);
+            owner.Get(Auth).Data();
+        }
+    }
+
+    [Fact]
+    public void A_session_lasts_its_lifetime_from_its_last_use_and_reading_the_profile_renews_the_cookie()
+    {
+        var lifetime = TimeSpan.FromHours(3);
+        using var brief = new TestService(
+            settings: new ServiceSettings { SessionLifetime = lifetime, StatsInterval = TimeSpan.FromDays(1) }
+        );
+        var ada = brief.SignUp("ada");
+        var idle = brief.Visitor("ada");
+        idle.Post(Auth, idle.Proof()).Data();
+
+        brief.Pass(TimeSpan.FromHours(2));
+        var renewed = ada.Request("GET", "v1/" + Auth);
+        Assert.Contains("Max-Age=10800;", renewed.SetCookie);
+        Assert.StartsWith(ada.Cookie!, renewed.SetCookie);
+        brief.Pass(TimeSpan.FromHours(2));
+
+        ada.Get(Auth).Data();
+        idle.Get(Auth).AssertRefused(401, "err_auth_unauthorized");
+        brief.Pass(lifetime);
+        ada.Get(Auth).AssertRefused(401, "err_auth_unauthorized");
+    }
+
+    [Fact]
     public void A_sign_up_sent_again_finds_its_account_and_is_not_paid_twice()
     {
         var first = service.SignUp("ada");
@@ -116,6 +174,10 @@ public sealed class AccountTests : IDisposable
     [InlineData("""{"name":"lovelace","avatar":99}""", "err_auth_invalidAvatar")]
     [InlineData("""{"languageId":""}""", "err_auth_invalidLanguage")]
     [InlineData("""{"avatar":"seven"}""", "err_request_malformed")]
+    [InlineData(
+        """{"timezone":"America/Argentina/ComodRivadavia/And/Some/Sixty/Five/Letters/More"}""",
+        "err_auth_invalidTimezone"
+    )]
     [InlineData("""{"name":""", "err_request_malformed")]
     public void A_refused_profile_change_changes_nothing(string body, string key)
     {

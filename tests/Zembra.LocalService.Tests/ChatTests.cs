@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
 using Zembra.Testing.Service;
 
 namespace Zembra.LocalService.Tests;
@@ -168,6 +169,49 @@ public sealed class ChatTests : IDisposable
         Assert.NotNull((string?)user["updatedAt"]);
         Assert.Empty(bob.Pushes(SocketEvents.Users));
     }
+
+    [Fact]
+    public async Task A_block_stops_messages_both_ways_on_either_road_and_each_side_reads_who_made_it()
+    {
+        var conversationId = (string)
+            Send(ada, new { otherProfileId = bob.Id, body = "hi" })["data"]!["header"]!["conversationId"]!;
+        bob.Post("api/app/friendship/user-block", new { userId = ada.Id }).Data();
+        ada.Received.Clear();
+        bob.Received.Clear();
+
+        Assert.Equal("err_chat_blocked", (string?)Send(ada, new { conversationId, body = "still there?" })["error"]);
+        Assert.Equal(
+            "err_chat_blocked",
+            (string?)Send(bob, new { otherProfileId = ada.Id, body = "go away" })["error"]
+        );
+        using var form = new MultipartFormDataContent
+        {
+            { new StringContent(conversationId), "conversationId" },
+            { new StringContent("by form"), "body" },
+        };
+        var posted = ada.Request(
+            "POST",
+            "v1/api/app/messaging",
+            form.Headers.ContentType!.ToString(),
+            await form.ReadAsByteArrayAsync()
+        );
+        JObject.Parse(posted.Text).AssertRefused(400, "err_chat_blocked");
+
+        Assert.Empty(bob.Received);
+        Assert.Empty(ada.Received);
+        Assert.Equal(1, (int)bob.Get(MessagesOf(conversationId)).Data()["count"]!);
+        Assert.Equal(
+            (BlockStatus.SELF, BlockStatus.OTHER),
+            (BlockOf(bob, conversationId), BlockOf(ada, conversationId))
+        );
+
+        bob.Call("DELETE", $"api/app/friendship/user-block/{ada.Id}").Data();
+        Assert.True((bool)Send(ada, new { conversationId, body = "friends again?" })["ack"]!);
+        Assert.Equal(BlockStatus.NONE, BlockOf(ada, conversationId));
+    }
+
+    private static BlockStatus BlockOf(ServiceUser user, string conversationId) =>
+        (BlockStatus)(int)user.Get(MessagesOf(conversationId)).Data()["blockStatus"]!;
 
     private static (int Notifications, int Conversations) Counts(ServiceUser user)
     {

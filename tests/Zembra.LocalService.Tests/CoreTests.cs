@@ -16,6 +16,71 @@ public sealed class CoreTests : IDisposable
     public void Dispose() => service.Dispose();
 
     [Fact]
+    public void Without_a_seed_no_draw_follows_from_those_before_it_and_with_one_every_draw_replays()
+    {
+        (string Id, int[] Draws) Start(int? seed)
+        {
+            using var backend = new Backend(new ServiceSettings { Seed = seed }, service.Clock);
+            var core = backend.Core;
+            return core.Run(() => (core.NewId(), Enumerable.Range(0, 200).Select(_ => core.Random.Next()).ToArray()));
+        }
+        // A seeded stream gives itself away: each draw is the one 55 before less the one 34 before.
+        static int Foreseen(int[] draws) =>
+            Enumerable
+                .Range(55, draws.Length - 55)
+                .Count(n => ((draws[n - 55] - draws[n - 34]) is var d && d < 0 ? d + int.MaxValue : d) == draws[n]);
+
+        var (seeded, again) = (Start(7), Start(7));
+        Assert.Equal(seeded.Id, again.Id);
+        Assert.Equal(seeded.Draws, again.Draws);
+        Assert.Equal(145, Foreseen(seeded.Draws));
+
+        var (first, second) = (Start(null), Start(null));
+        Assert.NotEqual(first.Id, second.Id);
+        Assert.InRange(Foreseen(first.Draws), 0, 2);
+    }
+
+    [Fact]
+    public void Unseeded_draws_keep_to_their_ranges_and_reach_every_value_in_them()
+    {
+        using var backend = new Backend(new ServiceSettings(), service.Clock);
+        var random = backend.Core.Random;
+        int[] faces = [1, 2, 3, 4, 5, 6];
+        random.Shuffle(faces);
+
+        Assert.Equal([1, 2, 3, 4, 5, 6], Enumerable.Range(0, 600).Select(_ => random.Next(1, 7)).Distinct().Order());
+        Assert.Equal([1, 2, 3, 4, 5, 6], faces.Order());
+        Assert.All(Enumerable.Range(0, 100).Select(_ => random.NextDouble()), x => Assert.InRange(x, 0, 0.9999999));
+        Assert.Equal(5, random.Next(5, 5));
+    }
+
+    [Fact]
+    public void The_data_folder_and_the_database_are_closed_to_others_whatever_they_were_before()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var folder = Directory.CreateTempSubdirectory("zembra-modes-");
+        try
+        {
+            const UnixFileMode open = (UnixFileMode)0b111_111_111;
+            File.SetUnixFileMode(folder.FullName, open);
+            var database = Path.Join(folder.FullName, "service.db");
+            File.WriteAllBytes(database, []);
+            File.SetUnixFileMode(database, open);
+
+            new Backend(new ServiceSettings { DataFolder = folder.FullName }, service.Clock).Dispose();
+
+            Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(folder.FullName));
+            foreach (var file in folder.GetFiles("service.db*"))
+                Assert.Equal((UnixFileMode)0b110_000_000, File.GetUnixFileMode(file.FullName));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Unknown_routes_and_crashes_still_get_the_envelope()
     {
         Core.Routes.Get("broken", _ => throw new InvalidOperationException("secret detail")).AllowAnyone();

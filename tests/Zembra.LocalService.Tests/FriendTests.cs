@@ -116,6 +116,11 @@ public sealed class FriendTests : IDisposable
         var block = ada.Get("api/app/friendship/user-block").Data()["rows"]!.Single();
         Assert.Equal((bob.Id, "Blocked User"), ((string?)block["blockedUser"]!["id"], (string?)block["title"]));
         ada.Post("api/app/friendship/user-block", new { userId = ada.Id }).AssertRefused(400, "err_block_self");
+        ada.Post("api/app/friendship/user-block", new { userId = bob.Id, title = new string('t', 101) })
+            .AssertRefused(400, "err_request_malformed");
+        ada.Post("api/app/friendship/user-block", new { userId = bob.Id, description = new string('d', 1001) })
+            .AssertRefused(400, "err_request_malformed");
+        Assert.Equal("Blocked User", (string?)ada.Get("api/app/friendship/user-block").Data()["rows"]![0]!["title"]);
 
         bob.Call("DELETE", $"api/app/friendship/user-block/{ada.Id}").AssertRefused(404, "err_request_notFound");
         ada.Call("DELETE", $"api/app/friendship/user-block/{bob.Id}").Data();
@@ -155,16 +160,19 @@ public sealed class FriendTests : IDisposable
     }
 
     [Fact]
-    public void A_house_player_accepts_a_friend_request_by_itself()
+    public void A_house_player_accepts_a_friend_request_by_itself_unless_a_block_came_first()
     {
-        var ada = service.SignUp("quill");
+        var (ada, cyd) = (service.SignUp("quill"), service.SignUp("wren"));
         var house = service.Backend.Accounts.AddHousePlayer("House Player", "0x" + new string('7', 40), 3);
 
         ada.Post("api/app/friendship/requests", new { friendUserId = house.Id }).Data();
+        cyd.Post("api/app/friendship/requests", new { friendUserId = house.Id }).Data();
+        cyd.Post("api/app/friendship/user-block", new { userId = house.Id, title = "t" }).Data();
         service.Pass(TimeSpan.FromSeconds(2));
 
         var friend = ada.Get("api/app/friendship/friends").Data()["rows"]!.Single();
         Assert.Equal((house.Id, true), ((string?)friend["id"], (bool)friend["isOnline"]!));
+        Assert.Empty(cyd.Get("api/app/friendship/friends").Data()["rows"]!);
     }
 
     private (ServiceUser Ada, ServiceUser Bob) Befriend()

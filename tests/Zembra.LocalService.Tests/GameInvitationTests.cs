@@ -121,6 +121,26 @@ public sealed class GameInvitationTests : IDisposable
         Assert.Empty(Invitations(bob));
     }
 
+    [Fact]
+    public void A_block_stops_invitations_both_ways_and_the_acceptance_of_one_sent_before_it()
+    {
+        var open = Invite(ada, bob, GameTypes.Free, 0);
+        bob.Post("api/app/friendship/user-block", new { userId = ada.Id }).Data();
+        bob.Received.Clear();
+
+        Assert.Equal("err_chat_blocked", (string?)Make(bob, new { makingId = open, isAccepted = true })["error"]);
+        Assert.True((bool)Make(ada, new { makingId = open, isAccepted = false })["ack"]!);
+        foreach (var (from, to) in new[] { (ada, bob), (bob, ada) })
+        {
+            var reply = Make(from, new { friendId = to.Id, gameTypeId = TypeId(GameTypes.Free) });
+            Assert.Equal("err_chat_blocked", (string?)reply["error"]);
+        }
+
+        Assert.Equal(["CANCELED"], Invitations(bob).Select(Status));
+        Assert.Empty(bob.Pushes(SocketEvents.Notifications));
+        Assert.Null(service.Backend.Core.Run(() => service.Backend.Matches.Of(bob.Id)));
+    }
+
     private string Invite(ServiceUser from, ServiceUser to, string typeKey, int amount)
     {
         var reply = Make(

@@ -8,7 +8,7 @@ namespace Zembra.LocalService.Tests;
 
 public sealed class KycTests : IDisposable
 {
-    private static readonly byte[] Jpeg = [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3];
+    private static readonly byte[] Jpeg = TestPictures.Jpeg();
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("zembra-kyc-");
     private readonly TestService service;
@@ -65,13 +65,53 @@ public sealed class KycTests : IDisposable
         Assert.Equal(files, StoredFiles());
     }
 
+    [Fact]
+    public void Identity_photos_are_served_to_their_owner_alone_also_those_sent_before_they_were_kept_private()
+    {
+        var ada = service.SignUp("ada");
+        var bob = service.SignUp("bob");
+        var visitor = service.Visitor("eve");
+        var photos = Submit(ada).Data()["images"]!.Select(image => (string)image["path"]!).ToList();
+        void AssertOnlyAdaSees(string photo)
+        {
+            Assert.Equal(Jpeg, ada.Request("GET", photo).Body);
+            Assert.Equal(404, bob.Request("GET", photo).Status);
+            Assert.Equal(404, visitor.Request("GET", photo).Status);
+        }
+        photos.ForEach(AssertOnlyAdaSees);
+
+        service.Backend.Core.Run(() => service.Backend.Core.Db.Execute("UPDATE files SET owner_id = NULL"));
+        service.Restart();
+        photos.ForEach(AssertOnlyAdaSees);
+    }
+
+    [Theory]
+    [InlineData("email", 255)]
+    [InlineData("fullName", 101)]
+    [InlineData("country", 101)]
+    [InlineData("dateOfBirth", 41)]
+    public void A_submission_with_a_text_past_its_bound_is_refused(string item, int length)
+    {
+        var ada = service.SignUp("ada");
+
+        Submit(ada, Jpeg, overrides: (item, "1991-01-01" + new string('x', length - 10)))
+            .AssertRefused(400, "err_request_malformed");
+
+        Assert.Equal(KycArea.NotVerified, (string)ada.Get("api/app/auth/kyc").Data()["verificationStatus"]!);
+    }
+
     private void Review(ServiceUser user, string item, bool accept) =>
         service.Backend.Core.Run(() => service.Backend.Kyc.Review(user.Id, item, accept));
 
     /// <summary>Sends a whole check; a selfie of null leaves its part out.</summary>
     private static JObject Submit(ServiceUser user, string birth = "1991-01-01T00:00:00") => Submit(user, Jpeg, birth);
 
-    private static JObject Submit(ServiceUser user, byte[]? selfie, string birth = "1991-01-01T00:00:00")
+    private static JObject Submit(
+        ServiceUser user,
+        byte[]? selfie,
+        string birth = "1991-01-01T00:00:00",
+        (string Item, string Text)? overrides = null
+    )
     {
         const string boundary = "zembra-boundary";
         var body = new List<byte>();
@@ -92,10 +132,17 @@ public sealed class KycTests : IDisposable
             body.AddRange(bytes);
             body.AddRange("\r\n"u8.ToArray());
         }
-        Text("fullName", "Ada Lovelace");
-        Text("email", "ada@example.org");
-        Text("country", "Portugal");
-        Text("dateOfBirth", birth);
+        var texts = new Dictionary<string, string>
+        {
+            ["fullName"] = "Ada Lovelace",
+            ["email"] = "ada@example.org",
+            ["country"] = "Portugal",
+            ["dateOfBirth"] = birth,
+        };
+        if (overrides is var (item, text))
+            texts[item] = text;
+        foreach (var (name, value) in texts)
+            Text(name, value);
         if (selfie is not null)
             Picture("selfieImage", "1", selfie);
         Picture("idCardImage", "2", Jpeg);

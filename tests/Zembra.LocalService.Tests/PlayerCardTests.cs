@@ -54,6 +54,9 @@ public sealed class PlayerCardTests : IDisposable
         Assert.True((bool)bob.Get("api/app/auth").Data()["profile"]!["requestFriendBlocked"]!);
         ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id })
             .AssertRefused(400, "err_friendship_refused");
+        foreach (var unclear in new[] { "", "{}", """{"isBlockRequestFriends":"no"}""" })
+            bob.Call("PUT", "api/app/user/settings/base", unclear).AssertRefused(400, "err_request_malformed");
+        Assert.True((bool)bob.Get("api/app/user/settings/base").Data()["isBlockRequestFriends"]!);
 
         bob.Call("PUT", "api/app/user/settings/base", new { isBlockRequestFriends = false }).Data();
         ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();

@@ -66,6 +66,7 @@ public sealed class ReferralTests : IDisposable
     [InlineData("owner", 3f, "err_referral_notAvailable")]
     [InlineData("owner", 1.5f, "err_referral_tooLittle")]
     [InlineData("owner", float.NaN, "err_request_malformed")]
+    [InlineData("owner", 3.4e38f, "err_request_malformed")]
     public void A_withdrawal_that_is_not_signed_by_the_owner_or_not_covered_is_refused_and_pays_nothing(
         string signer,
         float amount,
@@ -82,6 +83,28 @@ public sealed class ReferralTests : IDisposable
     }
 
     [Fact]
+    public void Two_referrers_who_sign_the_same_figures_are_each_paid_once()
+    {
+        var yuki = service.SignUp("yuki");
+        var zed = service.SignUp("zed", (string)yuki.Get("api/app/auth").Data()["profile"]!["referralCode"]!);
+        KeepFee("m1", stake: 20, fee: 10);
+        KeepFee("m2", stake: 20, fee: 10, player: zed);
+        var before = (Ledger.BalanceOf(quill.Id, Asset.Tether), Ledger.BalanceOf(yuki.Id, Asset.Tether));
+
+        var requests = new[] { quill, yuki }.Select(referrer => (referrer, Withdrawal(referrer, 2.5f, nonce: 3)));
+        foreach (var (referrer, request) in requests.ToList())
+        {
+            referrer.Post("api/app/finance/referral/withdraw", request).Data();
+            referrer.Post("api/app/finance/referral/withdraw", request).AssertRefused(400, "err_finance_replayed");
+        }
+
+        Assert.Equal(
+            (before.Item1 + Money.Of(2.5m), before.Item2 + Money.Of(2.5m)),
+            (Ledger.BalanceOf(quill.Id, Asset.Tether), Ledger.BalanceOf(yuki.Id, Asset.Tether))
+        );
+    }
+
+    [Fact]
     public void An_unknown_period_or_chart_is_refused()
     {
         quill
@@ -92,10 +115,10 @@ public sealed class ReferralTests : IDisposable
             .AssertRefused(404, "err_request_notFound");
     }
 
-    private void KeepFee(string matchId, int stake, int fee) =>
+    private void KeepFee(string matchId, int stake, int fee, ServiceUser? player = null) =>
         service.Backend.Core.Run(() =>
         {
-            Ledger.Debit(wren.Id, Asset.Tether, Money.Of(stake), Stakes.StakeReason, matchId);
+            Ledger.Debit((player ?? wren).Id, Asset.Tether, Money.Of(stake), Stakes.StakeReason, matchId);
             Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(fee), Stakes.FeeReason, matchId);
         });
 
@@ -108,18 +131,20 @@ public sealed class ReferralTests : IDisposable
 
     private object Withdrawal(ServiceUser signer, float amount, int nonce)
     {
-        var gasPrice = (string)quill.Get("api/app/finance/chain-data-and-nonce").Data()["gasPrice"]!;
+        var owner = signer == wren ? quill : signer;
+        var gasPrice = (string)owner.Get("api/app/finance/chain-data-and-nonce").Data()["gasPrice"]!;
         var minimum = (string)
-            quill.Get("api/app/finance/get-referral-withdraw-minimum-amount-out").Data()["minimumAmountOut"]!;
-        var hash = float.IsFinite(amount)
-            ? ProofHashes.ReferralWithdrawal(
-                service.Backend.Catalogue.Contracts.referral,
-                ulong.Parse(gasPrice, CultureInfo.InvariantCulture),
-                ProofHashes.TruncatedMillionths(amount),
-                nonce,
-                ulong.Parse(minimum, CultureInfo.InvariantCulture)
-            )
-            : "00";
+            owner.Get("api/app/finance/get-referral-withdraw-minimum-amount-out").Data()["minimumAmountOut"]!;
+        var hash =
+            float.IsFinite(amount) && amount < 1e12f
+                ? ProofHashes.ReferralWithdrawal(
+                    service.Backend.Catalogue.Contracts.referral,
+                    ulong.Parse(gasPrice, CultureInfo.InvariantCulture),
+                    ProofHashes.TruncatedMillionths(amount),
+                    nonce,
+                    ulong.Parse(minimum, CultureInfo.InvariantCulture)
+                )
+                : "00";
         return new
         {
             amount,

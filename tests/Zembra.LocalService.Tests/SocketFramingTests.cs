@@ -31,14 +31,27 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Garbage_is_skipped_and_the_next_event_is_acknowledged_under_its_id()
+    public async Task Garbage_is_skipped_what_asks_for_an_answer_is_refused_and_the_next_event_is_acknowledged()
     {
         foreach (var garbage in new[] { "", "hello", "42", "427[\"time\"", "42[1]", "42{}", "431[\"Ok\"]" })
             await Send(garbage);
 
         await Send("""4212["time"]""");
 
+        Assert.Equal("""437[{"ack":false,"error":"err_request_malformed"}]""", await Next());
         Assert.Equal("""4312[{"ack":true,"error":null,"data":"2026-03-14T19:00:00.000Z"}]""", await Next());
+    }
+
+    [Theory]
+    [InlineData(63)]
+    [InlineData(500)]
+    public async Task An_event_nested_too_deep_is_refused_under_its_id_rather_than_left_unanswered(int depth)
+    {
+        var nested = new string('[', depth) + new string(']', depth);
+
+        await Send($$"""4213["match",{"action":"PLAY","data":{{nested}}}]""");
+
+        Assert.Equal("""4313[{"ack":false,"error":"err_request_malformed"}]""", await Next());
     }
 
     [Fact]

@@ -36,12 +36,13 @@ public sealed class Backend : IDisposable
         Wallets = new WalletsArea(Core, Accounts, Catalogue);
         Ledger = new LedgerArea(Core, Accounts);
         Matches = new MatchesArea(Core, Accounts, Catalogue, Ledger, Presence);
-        Records = new RecordsArea(Core, Files);
+        Records = new RecordsArea(Core, Files, Matches.History);
         Chat = new ChatArea(Core, Accounts, Presence);
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
         Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger, Matches);
         Notifications = new NotificationsArea(Core);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);
+        Chat.BlockSeenBy = Friends.BlockSeenBy;
         Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);
         Matches.Leaderboards.FriendsOf = Friends.FriendIdsOf;
         _ = new PlayerCardRoutes(Core, Accounts, Matches, Friends, Tournaments);

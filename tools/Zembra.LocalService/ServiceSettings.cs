@@ -9,7 +9,10 @@ public sealed record ServiceSettings
     /// <summary>Where the database lives. Without a folder everything is forgotten at the stop.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Makes dice and ids repeat exactly. Session cookies are never drawn from it.</summary>
+    /// <summary>
+    /// Makes dice, nonces and ids repeat exactly, for tests and replays only: without it every draw is cryptographic.
+    /// Session cookies are never drawn from it.
+    /// </summary>
     public int? Seed { get; init; }
 
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(25);
@@ -17,7 +20,12 @@ public sealed record ServiceSettings
 
     public string LoginProofPrefix { get; init; } = "0x5a656d627261" + new string('0', 44);
     public TimeSpan LoginProofLifetime { get; init; } = TimeSpan.FromMinutes(5);
-    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(3650);
+
+    /// <summary>
+    /// How long a session lasts after its last use: a season, so that someone back after a month away is not made
+    /// to type their recovery phrase again.
+    /// </summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(90);
     public TimeSpan ReferralVisitLifetime { get; init; } = TimeSpan.FromHours(1);
     public TimeSpan InvitationLifetime { get; init; } = TimeSpan.FromSeconds(120);
     public int AvatarCount { get; init; } = 16;

@@ -29,6 +29,13 @@ public sealed class RdCache
         set => Lasting.PasswordEntered = value;
     }
 
+    /// <summary>The Unix time of the last sign-in proof made in this run; no two proofs may be alike.</summary>
+    public static long LastLoginProofTime
+    {
+        get => Lasting.LastLoginProofTime;
+        set => Lasting.LastLoginProofTime = value;
+    }
+
     public static int currentGameBet => ReturnBetAmount(Instance.CurrentGameType);
 
     /// <summary>The last successful profile answer.</summary>
@@ -85,5 +92,6 @@ public sealed class RdCache
         public string? FriendlyTable { get; set; }
         public int FriendlyTableAmount { get; set; }
         public bool PasswordEntered { get; set; }
+        public long LastLoginProofTime { get; set; }
     }
 }

@@ -11,7 +11,12 @@ public sealed class RemoteImageCache
     public const string Folder = "ZembraImage";
 
     private const int LargestFile = 16 * 1024 * 1024;
-    private const long MostPixels = 50_000_000;
+
+    /// <summary>The size to decode at for a picture whose place has not been laid out yet.</summary>
+    public static readonly SKSizeI UnknownBox = new(512, 512);
+
+    /// <summary>Enough to prove that a download is a whole picture, at little cost.</summary>
+    private static readonly SKSizeI CheckingBox = new(1, 1);
 
     private readonly Dictionary<string, Task<byte[]?>> inFlight = [];
 
@@ -21,16 +26,17 @@ public sealed class RemoteImageCache
         Device.Data.PathOf(Folder, Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(address.AbsoluteUri))));
 
     /// <summary>A new bitmap for the caller to dispose, or none when the picture cannot be had.</summary>
-    public async Task<SKImage?> GetAsync(Uri address)
+    /// <param name="box">The device pixels that the picture is drawn over; it is decoded no larger.</param>
+    public async Task<SKImage?> GetAsync(Uri address, SKSizeI box)
     {
         var path = PathOf(address);
         if (!inFlight.TryGetValue(path, out var download))
         {
-            if (Decode(Read(path)) is { } cached)
+            if (FittedPicture.Decode(Read(path), box) is { } cached)
                 return cached;
             download = inFlight[path] = DownloadAsync(address, path);
         }
-        return Decode(await download);
+        return FittedPicture.Decode(await download, box);
     }
 
     private async Task<byte[]?> DownloadAsync(Uri address, string path)
@@ -38,7 +44,7 @@ public sealed class RemoteImageCache
         try
         {
             var outcome = await Http.DownloadAsync(address.AbsoluteUri, maxBytes: LargestFile);
-            using var picture = Decode(outcome.IsSuccess ? outcome.Reply.Body : null);
+            using var picture = FittedPicture.Decode(outcome.IsSuccess ? outcome.Reply.Body : null, CheckingBox);
             if (picture is null)
                 return null;
             Store(path, outcome.Reply!.Body);
@@ -72,24 +78,5 @@ public sealed class RemoteImageCache
         {
             Log.Warning($"[Image Cache]->[A picture could not be kept: {failure.Message}]");
         }
-    }
-
-    private static SKImage? Decode(byte[]? content)
-    {
-        if (content is not { Length: > 0 })
-            return null;
-        using var data = SKData.CreateCopy(content);
-        using var codec = SKCodec.Create(data);
-        if (codec is null || (long)codec.Info.Width * codec.Info.Height > MostPixels)
-            return null;
-        using var pixels = new SKBitmap(
-            codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Premul)
-        );
-        if (codec.GetPixels(pixels.Info, pixels.GetPixels()) != SKCodecResult.Success)
-            return null;
-        // Only an encoded image is turned upright by the note that a camera leaves in the file.
-        return codec.EncodedOrigin == SKEncodedOrigin.TopLeft
-            ? SKImage.FromBitmap(pixels)
-            : SKImage.FromEncodedData(data);
     }
 }

@@ -32,10 +32,12 @@ public sealed class ThemeManager : IThemeManager
             }
         );
 
+    /// <summary>Puts a look in force: the app's background and every palette role follow the stage's theme.</summary>
     public void ApplyTheme(bool dark)
     {
         IsDarkModeEnabled = dark;
         PlayerPrefsManager.Instance.Set(Pref.DarkMode, dark ? 1 : 0);
+        Stage.Current.IsDark = dark;
         OnThemeChanged?.Invoke(dark);
     }
 }

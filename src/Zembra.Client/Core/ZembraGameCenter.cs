@@ -53,13 +53,8 @@ public sealed class ZembraGameCenter
 
     private void InitializeSoon() => InitilizeZembraeGameCenter(DelayExecute).Forget();
 
-    private static async Task RequestGames()
-    {
-        // A refusal is retried from the error event; silence raises none.
-        var result = await ZembraAPI.getGamesInfoAPI.CallAsync();
-        if (result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer)
-            RetryGames("No answer").Forget();
-    }
+    /// <summary>Every failure, a time-out or no answer too, is retried from the error event.</summary>
+    private static Task RequestGames() => ZembraAPI.getGamesInfoAPI.CallAsync();
 
     private static async Task RetryGames(string message)
     {

@@ -35,12 +35,21 @@ internal sealed class ZembraImage : Node
 
     private async Task LoadAsync()
     {
-        bitmap = await RemoteImageCache.Instance.GetAsync(url);
+        bitmap = await RemoteImageCache.Instance.GetAsync(url, DrawnBox());
         failed = bitmap is null;
         if (IsDestroyed)
             Release();
         else if (!failed)
             FadeIn();
+    }
+
+    /// <summary>The device pixels that the target covers now, or a fair guess before it has been laid out.</summary>
+    private SKSizeI DrawnBox()
+    {
+        var pixels = target.Size * Stage.Current.PixelScale;
+        return pixels is { X: >= 1, Y: >= 1 }
+            ? new SKSizeI((int)MathF.Ceiling(pixels.X), (int)MathF.Ceiling(pixels.Y))
+            : RemoteImageCache.UnknownBox;
     }
 
     private void FadeIn()

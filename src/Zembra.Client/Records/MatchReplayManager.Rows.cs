@@ -14,6 +14,7 @@ public sealed partial class MatchReplayManager
     /// <summary>Newest first.</summary>
     public IReadOnlyList<MatchRecordIndexEntry> Records { get; private set; } = [];
     public bool IsFetchingCatalog { get; private set; }
+    private Task<List<MatchRecordIndexEntry>?>? catalogFetch;
     public bool IsUploading => uploader.IsUploading;
     public string? UploadingMatchId => uploader.UploadingMatchId;
     public List<MatchRecordIndexEntry> PendingUpload => uploader.Pending;
@@ -79,13 +80,19 @@ public sealed partial class MatchReplayManager
         return serverRecords is not null;
     }
 
-    public async Task<List<MatchRecordIndexEntry>?> FetchCatalogAsync(int page, int limit)
+    /// <summary>A second caller while a fetch is under way shares it, rather than taking the catalogue for empty.</summary>
+    public Task<List<MatchRecordIndexEntry>?> FetchCatalogAsync(int page, int limit)
     {
-        if (IsFetchingCatalog)
+        if (catalogFetch is { IsCompleted: false } running)
         {
-            MatchRecordLog.Warn("[MatchReplay]->[A catalog fetch is still running]");
-            return null;
+            MatchRecordLog.Info("[MatchReplay]->[A catalog fetch is still running; waiting for it]");
+            return running;
         }
+        return catalogFetch = FetchCatalogOnceAsync(page, limit);
+    }
+
+    private async Task<List<MatchRecordIndexEntry>?> FetchCatalogOnceAsync(int page, int limit)
+    {
         IsFetchingCatalog = true;
         try
         {

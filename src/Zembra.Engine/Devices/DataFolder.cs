@@ -9,8 +9,14 @@ public sealed class DataFolder
         if (OperatingSystem.IsWindows())
             Directory.CreateDirectory(Root);
         else
-            Directory.CreateDirectory(Root, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        {
+            // A folder made earlier, by hand or by an older build, is closed to others too.
+            Directory.CreateDirectory(Root, OwnerOnly);
+            File.SetUnixFileMode(Root, OwnerOnly);
+        }
     }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     public string Root { get; }
 

@@ -22,7 +22,10 @@ public sealed class AppStartTests : IDisposable
     {
         app.Devices.Info.Theme = system;
         app.Run(() => ThemeManager.Instance.SetUserThemePreference(choice));
-        Assert.Equal(darkMode, app.Run(() => PlayerPrefsManager.Instance.Get(Pref.DarkMode, -1)));
+        Assert.Equal(
+            (darkMode, darkMode == 1),
+            app.Run(() => (PlayerPrefsManager.Instance.Get(Pref.DarkMode, -1), Stage.Current.IsDark))
+        );
     }
 
     [Theory]

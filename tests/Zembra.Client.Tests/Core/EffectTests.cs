@@ -141,7 +141,8 @@ public sealed class EffectTests : IDisposable
     public void A_dialog_opened_over_an_announcement_fades_it_out_and_leaves_the_sound_playing()
     {
         Raise(() => EventQueue.Schedule<OnBackgammonStartingPlayer>().isClient = true);
-        app.Advance(1.4);
+        // The sound starts at 0.6 s and rings for a second; the card is fully shown from 1.1 s.
+        app.Advance(1.2);
         var card = Alive.Single().announcer!;
         Assert.True(app.Run(() => card.Alpha) > 0.9f);
 
@@ -186,6 +187,22 @@ public sealed class EffectTests : IDisposable
             entry => Assert.Equal("[EffectManager] Effect ID 'broken' not found!", entry.Text),
             entry => Assert.StartsWith("[EffectManager] Error loading effect 'Broken': ", entry.Text)
         );
+    }
+
+    [Fact]
+    public void A_one_off_sound_waits_its_delay_plays_to_its_end_at_its_pitch_and_then_goes()
+    {
+        var clip = Sounds.Get("Backgammon_StartingPlayer_Client");
+        var channel = app.Run(() => Stage.Current.Root.Add(new AudioChanel()));
+        app.Run(() => channel.PlaySound(clip, 0.5f, 0.5f, delay: 0.2f));
+        app.Advance(0.1);
+        Assert.Empty(heard);
+
+        // At half the pitch the clip lasts twice as long, and it is heard to its end.
+        app.Advance(0.1 + 2 * clip.Length - 0.05);
+        Assert.Equal((0.5f, false, false), (heard.Single().Volume, heard.Single().IsStopped, channel.IsDestroyed));
+        app.Advance(0.1);
+        Assert.Equal((true, true), (heard.Single().IsStopped, channel.IsDestroyed));
     }
 
     private static ScheduledEvent Variant(Type type, int variant)

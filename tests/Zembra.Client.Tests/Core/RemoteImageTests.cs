@@ -96,6 +96,40 @@ public sealed class RemoteImageTests : IDisposable
         Assert.Equal(("Avatars/7", null), (row.Art, row.Image));
     }
 
+    [Theory]
+    [InlineData(SKEncodedImageFormat.Png)]
+    [InlineData(SKEncodedImageFormat.Jpeg)]
+    public void A_large_picture_is_decoded_no_larger_than_the_place_it_covers(SKEncodedImageFormat format)
+    {
+        var avatar = app.Run(() => Stage.Current.Root.Add(new Picture { Width = 40, Height = 40 }));
+        var unplaced = Show(Bob);
+        app.Advance(0.05);
+        app.Run(() => avatar.LoadImage(Ada));
+        web.Answer(Ada, Encoded(format, 3000, 1500));
+        web.Answer(Bob, Encoded(format, 3000, 1500));
+        app.Advance(0.2);
+
+        var scale = app.Run(() => Stage.Current.PixelScale);
+        Assert.InRange(avatar.Image!.Height, 40 * scale, 40 * scale + 1);
+        Assert.Equal(2, avatar.Image.Width / avatar.Image.Height);
+        Assert.InRange(Math.Max(unplaced.Image!.Width, unplaced.Image.Height), 512, 1024);
+        Assert.Equal(SKColors.Teal, PixelInTheMiddle(avatar.Image), new ColorsAlike());
+    }
+
+    private static SKColor PixelInTheMiddle(SKImage image)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        return bitmap.GetPixel(image.Width / 2, image.Height / 2);
+    }
+
+    private sealed class ColorsAlike : IEqualityComparer<SKColor>
+    {
+        public bool Equals(SKColor a, SKColor b) =>
+            Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) < 12;
+
+        public int GetHashCode(SKColor color) => 0;
+    }
+
     private void Connect() => app.Run(() => AppScope.Current.Set<IHttpTransport>(web));
 
     private Picture Show(string url, string? placeholder = null) =>
@@ -108,12 +142,14 @@ public sealed class RemoteImageTests : IDisposable
         return picture;
     }
 
-    private static byte[] Png(int side)
+    private static byte[] Png(int side) => Encoded(SKEncodedImageFormat.Png, side, side);
+
+    private static byte[] Encoded(SKEncodedImageFormat format, int width, int height)
     {
-        using var bitmap = new SKBitmap(side, side);
+        using var bitmap = new SKBitmap(width, height);
         bitmap.Erase(SKColors.Teal);
         using var image = SKImage.FromBitmap(bitmap);
-        using var encoded = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var encoded = image.Encode(format, 90);
         return encoded.ToArray();
     }
 

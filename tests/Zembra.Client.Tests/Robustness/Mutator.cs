@@ -100,6 +100,35 @@ public sealed class Mutator
         return json;
     }
 
+    /// <summary>
+    /// Turns a reply into a refusal: a code other than 200, some of them the ones the whole app reacts to, with a
+    /// message and error keys of any shape, and then the usual damages on top now and then.
+    /// </summary>
+    public string Refusal(string json)
+    {
+        int[] codes = [400, 401, 403, 404, 415, 500, 0, -1, int.MaxValue];
+        JObject envelope;
+        try
+        {
+            envelope = JToken.Parse(json) as JObject ?? [];
+        }
+        catch (JsonException)
+        {
+            envelope = [];
+        }
+        envelope["code"] = codes[random.Next(codes.Length)];
+        envelope["message"] = random.Next(3) switch
+        {
+            0 => new JValue("err_refused"),
+            1 => new JValue(LongText()),
+            _ => new JRaw(Oddities[random.Next(Oddities.Length)]),
+        };
+        envelope["error"] =
+            random.Next(2) == 0 ? new JArray("err_a", "err_b") : new JRaw(Oddities[random.Next(Oddities.Length)]);
+        var text = envelope.ToString(Formatting.None);
+        return random.Next(4) == 0 ? Json(text) : text;
+    }
+
     /// <summary>Damages that ignore any structure: flips, cuts, repeats and bytes that are not UTF-8.</summary>
     public byte[] Bytes(byte[] data)
     {

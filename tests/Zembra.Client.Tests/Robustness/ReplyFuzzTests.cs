@@ -44,6 +44,90 @@ public sealed class ReplyFuzzTests : RestTest
         }
     }
 
+    /// <summary>
+    /// However a call ends (a damaged refusal, silence past the time-out, a cut link, an empty or broken body), its
+    /// endpoint's listeners hear exactly one answer, so that a page waiting for it never waits for good.
+    /// </summary>
+    [Fact]
+    public void Every_call_that_is_refused_goes_unanswered_or_is_cut_tells_its_listeners_once()
+    {
+        var endpoints = Probe();
+        var samples = Corpus
+            .Replies.Select(reply => (reply, call: endpoints.FirstOrDefault(probe => probe.Route.IsMatch(reply.route))))
+            .Where(sample => sample.call is not null)
+            .ToList();
+        var heard = HearEveryEndpoint();
+        var timeOuts = 0;
+        App.Run(() => ZembraAPI.OnRequestTimeout += _ => timeOuts++);
+
+        for (var number = 0; number < Cases / 4; number++)
+        {
+            var mutator = new Mutator(number);
+            var (reply, endpoint) = samples[mutator.Next(samples.Count)];
+            App.Log.Clear();
+            heard.Clear();
+            var call = App.Run(endpoint!.Call);
+            var fate = mutator.Next(5);
+            switch (fate)
+            {
+                case 0:
+                    App.Advance(App.Run(() => WebRequestConfig.UploadTimeout) + 0.5);
+                    break;
+                case 1:
+                    Service.Cut();
+                    break;
+                case 2:
+                    Service.Answer("");
+                    break;
+                case 3:
+                    Service.Answer(mutator.Bytes(Encoding.UTF8.GetBytes(reply.body)), status: 500);
+                    break;
+                default:
+                    Service.Answer(mutator.Refusal(reply.body), status: 200 + 200 * mutator.Next(2));
+                    break;
+            }
+            App.Advance(0.04);
+
+            var fault =
+                !call.IsCompleted ? "did not end"
+                : call.IsFaulted ? $"threw {call.Exception}"
+                : heard.Count != 1 ? $"was heard {heard.Count} times: {string.Join(", ", heard)}"
+                : App.Log.FirstOrDefault(entry => entry.Level == LogLevel.Exception)?.Text;
+            Assert.True(fault is null, $"Case {number} (seed {Mutator.Seed}, fate {fate}) to {reply.route} {fault}");
+        }
+        Assert.True(timeOuts > 0);
+    }
+
+    /// <summary>What every endpoint's listeners hear, as "success" or the error's text.</summary>
+    private List<string> HearEveryEndpoint()
+    {
+        var heard = new List<string>();
+        var hear = typeof(ReplyFuzzTests).GetMethod(nameof(Hear), BindingFlags.NonPublic | BindingFlags.Static)!;
+        App.Run(() =>
+        {
+            foreach (var property in typeof(ZembraAPI).GetProperties(BindingFlags.Public | BindingFlags.Static))
+            {
+                var endpoint = property.GetValue(null);
+                for (var type = endpoint?.GetType(); type is not null; type = type.BaseType)
+                {
+                    if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Endpoint<>))
+                    {
+                        hear.MakeGenericMethod(type.GetGenericArguments()[0]).Invoke(null, [endpoint, heard]);
+                        break;
+                    }
+                }
+            }
+        });
+        return heard;
+    }
+
+    private static void Hear<T>(Endpoint<T> endpoint, List<string> heard)
+        where T : Protocol.Rest.Header
+    {
+        endpoint.OnSuccess += _ => heard.Add("success");
+        endpoint.OnError += heard.Add;
+    }
+
     /// <summary>Calls every endpoint once with stand-in values, to learn which path each one asks for.</summary>
     private List<Endpoint> Probe()
     {

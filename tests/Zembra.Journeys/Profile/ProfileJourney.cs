@@ -4,6 +4,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Social.Friends;
 using Zembra.Client.UI.Feedback;
 using Zembra.Client.UI.Widgets;
+using Zembra.Engine.Audio;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.LocalService.Kyc;
@@ -98,7 +99,11 @@ public sealed class ProfileJourney : IDisposable
         ada.Press(Key.Escape);
         ada.Press(Key.Escape);
 
+        var heard = new List<string>();
+        ada.Run(() => Mixer.Instance.Started += voice => heard.Add(voice.Clip.Name));
         ada.Tap("Help and rules");
+        ada.Until(() => heard.Contains("Click_Main"), 2, "the option's click");
+        Assert.Single(heard, "Click_Main");
         ada.Look("profile/help");
         ada.Tap("Rules of play");
         ada.See("Ludo");
@@ -182,6 +187,7 @@ public sealed class ProfileJourney : IDisposable
         var card = bob.Find<P_InGameProfile>();
         bob.See("ada_2");
         bob.Until(() => bob.Run(() => card.Picture.Picture.Image) is { Width: > 0 }, 10, "ada's photo");
+        bob.Look("profile/player-card-photo");
 
         ada.Tap("Remove picture");
         ada.Tap("Yes");

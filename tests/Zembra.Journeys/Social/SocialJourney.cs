@@ -17,7 +17,7 @@ using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
 namespace Zembra.Journeys.Social;
 
 /// <summary>Two friends chat, page back through a long history, and invite each other to matches in the chat.</summary>
-public sealed class SocialJourney : IDisposable
+public sealed partial class SocialJourney : IDisposable
 {
     private const string GameScene = "BackgammonGameplayScene";
     private const string Arabic = "مرحبا يا صديقي";
@@ -207,6 +207,44 @@ public sealed class SocialJourney : IDisposable
     }
 
     [Fact]
+    public void After_a_block_each_side_reads_who_made_it_and_a_message_sent_anyway_goes_nowhere()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        Post(bob, conversation, "See you at the table");
+        var bobId = bob.UserId;
+        Call(
+            ada,
+            () =>
+                ZembraAPI.blockUserByIdAPI.CallAsync(
+                    new BlockUserRequest
+                    {
+                        userId = bobId,
+                        title = "Blocked User",
+                        description = "",
+                    }
+                )
+        );
+
+        OpenConversations(bob);
+        bob.Tap("ada");
+        bob.AwaitPage("Chat/P_Chat");
+        bob.See("Your friend has blocked you. You can no longer write here.");
+        bob.Look("social/chat-blocked");
+        bob.Fill(bob.Run(() => Chat(bob).Input.Field), "Are you there?");
+        bob.Press(Key.Enter);
+        bob.See("This message could not be sent.");
+        Assert.Single(world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, bobId)));
+
+        OpenConversations(ada);
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        ada.See("You have blocked this player. Unblock them to write again.");
+        ada.SeeNo("Are you there?", seconds: 1);
+    }
+
+    [Fact]
     public void The_first_message_of_a_new_friendship_replaces_the_empty_chats_look()
     {
         var ada = world.Player("ada");
@@ -279,15 +317,7 @@ public sealed class SocialJourney : IDisposable
     [Fact]
     public void A_chat_box_opened_for_an_invitation_brings_it_to_the_top_of_a_long_history()
     {
-        var ada = world.Player("ada");
-        var bob = world.Player("bob");
-        var conversation = Befriend(ada, bob);
-        bob.AwaitPage("P_ChooseGame");
-        bob.Run(() =>
-            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
-        );
-        bob.AwaitPage("Chat/P_Chat");
-        Invite(bob, stake: null);
+        var (ada, bob, conversation) = BobInvitesAdaFromTheChat();
         var invitation = world.Backend.Core.Run(() =>
             world
                 .Backend.Chat.History(conversation, bob.UserId)
@@ -414,6 +444,21 @@ public sealed class SocialJourney : IDisposable
     }
 
     /// <summary>One asks, the other accepts; the friendship brings their conversation.</summary>
+    /// <summary>Two friends; bob opens their chat and invites ada to a free game.</summary>
+    private (TestApp Ada, TestApp Bob, string Conversation) BobInvitesAdaFromTheChat()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        bob.AwaitPage("P_ChooseGame");
+        bob.Run(() =>
+            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
+        );
+        bob.AwaitPage("Chat/P_Chat");
+        Invite(bob, stake: null);
+        return (ada, bob, conversation);
+    }
+
     private string Befriend(TestApp ada, TestApp bob)
     {
         var (adaId, bobId) = (ada.UserId, bob.UserId);

@@ -20,9 +20,9 @@ public class StepAccumulatorTests
         var table = new CountingTable(shotLength);
         var accumulator = new StepAccumulator { TimeScale = speed };
 
-        accumulator.Advance(table, frame);
+        int ran = accumulator.Advance(table, frame);
 
-        Assert.Equal(steps, table.Steps);
+        Assert.Equal((steps, steps), (table.Steps, ran));
         Assert.Equal(kept, accumulator.timer, tolerance: 1e-6f);
     }
 

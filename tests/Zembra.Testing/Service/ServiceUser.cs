@@ -30,13 +30,10 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
     /// <summary>Signs the bytes of a hexadecimal text as a personal message.</summary>
     public string Sign(string hex) => Signatures.Sign(hex, Key);
 
-    /// <summary>The members of a sign-in request, proven now.</summary>
+    /// <summary>The members of a sign-in request, proven now by a proof never used before.</summary>
     public JObject Proof()
     {
-        var hash = LoginProof.Make(
-            service.Backend.Core.Settings.LoginProofPrefix,
-            service.Clock.GetUtcNow().ToUnixTimeSeconds()
-        );
+        var hash = LoginProof.Make(service.Backend.Core.Settings.LoginProofPrefix, service.NextProofTime());
         return JObject.FromObject(
             new
             {

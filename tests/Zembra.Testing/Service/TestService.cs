@@ -12,6 +12,7 @@ public sealed class TestService : IDisposable
     private readonly ErrorLog log = new();
     private readonly List<InProcessLink> links = [];
     private readonly ServiceSettings settings;
+    private long lastProofTime;
 
     public TestService(FakeTimeProvider? clock = null, ServiceSettings? settings = null)
     {
@@ -33,6 +34,12 @@ public sealed class TestService : IDisposable
         links.Add(link);
         return link;
     }
+
+    /// <summary>
+    /// The Unix time for a new sign-in proof: now, or a second past the last one, since the service takes each proof
+    /// once and an app signs every attempt afresh.
+    /// </summary>
+    public long NextProofTime() => lastProofTime = Math.Max(Clock.GetUtcNow().ToUnixTimeSeconds(), lastProofTime + 1);
 
     /// <summary>Someone who talks to the service without an app, and has not signed up yet.</summary>
     public ServiceUser Visitor(string name) => new(this, name);

@@ -10,11 +10,14 @@ namespace Zembra.LocalService.Accounts;
 /// <summary>Sign-up, sign-in, sign-out and the user's own profile.</summary>
 internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts, CatalogueArea catalogue)
 {
+    /// <summary>Time zones travel by their IANA names, the longest of which is some thirty letters.</summary>
+    private const int LongestTimezone = 64;
+
     public void Map()
     {
         core.Routes.Post("api/app/auth/signup", SignUp).AllowAnyone();
         core.Routes.Post("api/app/auth", SignIn).AllowAnyone();
-        core.Routes.Get("api/app/auth", call => Describe(call.Caller!));
+        core.Routes.Get("api/app/auth", Profile);
         core.Routes.Patch("api/app/auth", UpdateProfile);
         core.Routes.Delete("api/app/auth", SignOut);
     }
@@ -25,7 +28,7 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
         var wallet = ProvenWallet(request.walletAddress, request.hash, request.walletSignature);
 
         // A sign-up whose reply was lost is sent again. Refusing it would make the app throw the phrase away.
-        return Admit(call, accounts.FindByWallet(wallet) ?? Register(wallet, request));
+        return Admit(call, accounts.FindByWallet(wallet) ?? Register(wallet, request), request.hash!);
     }
 
     private Account Register(string wallet, SignUpRequestModel request)
@@ -36,7 +39,7 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
             {
                 ReferredBy = Referrer(request.referralCode?.Trim())?.Id,
                 LanguageId = catalogue.FindLanguage(request.languageId)?.id ?? draft.LanguageId,
-                Timezone = request.timezone ?? "",
+                Timezone = BoundedTimezone(request.timezone) ?? "",
             }
         );
     }
@@ -49,10 +52,11 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
             ?? throw new Refusal("err_auth_userNotFound", "No account belongs to this recovery phrase.");
         if (catalogue.FindLanguage(request.languageId) is { } language)
             accounts.Save(account with { LanguageId = language.id });
-        return Admit(call, account);
+        return Admit(call, account, request.hash!);
     }
 
-    private ServiceReply Admit(Call call, Account account)
+    /// <summary>A device already signed in to the account keeps its session; any other needs an unused proof.</summary>
+    private ServiceReply Admit(Call call, Account account, string proof)
     {
         if (call.Caller is { } present)
         {
@@ -60,9 +64,18 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
                 return ServiceReply.Success(Describe(present));
             accounts.Sessions.End(present);
         }
+        if (!accounts.Sessions.UseProof(account.WalletAddress, proof))
+            throw new Refusal("err_auth_usedProof", "This sign-in proof has been used already. Please try again.");
         var (caller, cookie) = accounts.Sessions.Start(account.Id);
         return ServiceReply.Success(Describe(caller)) with { SetCookie = cookie };
     }
+
+    /// <summary>The profile; reading it also renews the session and the cookie that carries it.</summary>
+    private ServiceReply Profile(Call call) =>
+        ServiceReply.Success(Describe(call.Caller!)) with
+        {
+            SetCookie = accounts.Sessions.Renew(call.Caller!, call.Header("Cookie")),
+        };
 
     private ServiceReply SignOut(Call call)
     {
@@ -79,7 +92,7 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
         {
             Name = change.name is null ? account.Name : FreeName(change.name, account.Id),
             LanguageId = change.languageId is null ? account.LanguageId : KnownLanguage(change.languageId),
-            Timezone = change.timezone ?? account.Timezone,
+            Timezone = BoundedTimezone(change.timezone) ?? account.Timezone,
             Avatar = change.avatar == 0 ? account.Avatar : KnownAvatar(change.avatar),
             CustomReferralCode = change.customReferralCode is null
                 ? account.CustomReferralCode
@@ -102,6 +115,11 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
             throw new Refusal("err_auth_invalidSignature", "The wallet's signature is not valid.");
         return wallet;
     }
+
+    private static string? BoundedTimezone(string? timezone) =>
+        timezone?.Length > LongestTimezone
+            ? throw new Refusal("err_auth_invalidTimezone", "This time zone is not known.")
+            : timezone;
 
     private string FreeName(string? name, string? ownerId)
     {

@@ -11,7 +11,6 @@ namespace Zembra.LocalService.Accounts;
 /// </summary>
 public sealed class PictureRoutes
 {
-    public const int MaxBytes = 4 * 1024 * 1024;
     private const string Route = "api/app/auth/image";
 
     private readonly AccountsArea accounts;
@@ -27,9 +26,7 @@ public sealed class PictureRoutes
     private StatusResponseModel Upload(Call call)
     {
         var file = call.File("file") ?? throw Refusal.Malformed("The picture is missing.");
-        if (file.Bytes.Length > MaxBytes)
-            throw new Refusal("err_image_tooLarge", "The picture is too large.");
-        var mimeType = KindOf(file.Bytes) ?? throw new Refusal("err_image_invalid", "The file is not a picture.");
+        var mimeType = PictureFile.TypeOf(file.Bytes);
         var account = accounts.Get(call.UserId);
         var stored = files.Store(file.Bytes, mimeType);
         files.Remove(account.PictureId);
@@ -46,10 +43,4 @@ public sealed class PictureRoutes
         var saved = accounts.Save(account with { PictureId = null });
         return new StatusResponseModel { status = StatusResponse.DELETED, then = accounts.Profile(saved) };
     }
-
-    /// <summary>The picture's type from its first bytes, or null when it is neither PNG nor JPEG.</summary>
-    public static string? KindOf(ReadOnlySpan<byte> bytes) =>
-        bytes.StartsWith((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]) ? "image/png"
-        : bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]) ? "image/jpeg"
-        : null;
 }

@@ -8,14 +8,39 @@ public sealed class Database : IDisposable
 {
     private readonly SqliteConnection connection;
 
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
+
     /// <param name="folder">Where the file lives; without one the data stays in memory.</param>
     public Database(string? folder)
     {
-        var source = folder is null ? ":memory:" : Path.Join(Directory.CreateDirectory(folder).FullName, "service.db");
+        var source = folder is null ? ":memory:" : PrivateFile(folder);
         var options = new SqliteConnectionStringBuilder { DataSource = source, Pooling = false };
         connection = new SqliteConnection(options.ToString());
         connection.Open();
         Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL");
+    }
+
+    /// <summary>
+    /// The database file, closed to other users along with its folder, whatever they were before. SQLite gives the
+    /// journal files that it makes the database file's permissions.
+    /// </summary>
+    private static string PrivateFile(string folder)
+    {
+        var file = Path.Join(Directory.CreateDirectory(folder).FullName, "service.db");
+        if (OperatingSystem.IsWindows())
+            return file;
+        File.SetUnixFileMode(folder, OwnerOnlyFolder);
+        var create = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate,
+            Access = FileAccess.ReadWrite,
+            UnixCreateMode = OwnerOnlyFile,
+        };
+        new FileStream(file, create).Dispose();
+        foreach (var path in new[] { file, file + "-wal", file + "-shm" }.Where(File.Exists))
+            File.SetUnixFileMode(path, OwnerOnlyFile);
+        return file;
     }
 
     /// <returns>The number of rows changed.</returns>
@@ -46,6 +71,12 @@ public sealed class Database : IDisposable
 
     public T? Single<T>(string sql, Func<Row, T> read, params object?[] arguments)
         where T : class => Query(sql, read, arguments).FirstOrDefault();
+
+    public bool HasColumn(string table, string column) =>
+        Scalar<long>("SELECT COUNT(*) FROM pragma_table_info(?1) WHERE name = ?2", table, column) > 0;
+
+    public bool HasTable(string table) =>
+        Scalar<long>("SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = ?1", table) > 0;
 
     public void Dispose() => connection.Dispose();
 

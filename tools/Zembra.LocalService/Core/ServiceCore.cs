@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Microsoft.Extensions.Logging.Abstractions;
 using Zembra.LocalService.Http;
 using Zembra.LocalService.Sockets;
@@ -28,10 +27,10 @@ public sealed class ServiceCore : IDisposable
         BaseUrl = settings.BaseUrl;
         Log = log ?? NullLogger.Instance;
         Db = new Database(settings.DataFolder);
-        var seed = settings.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
-        Random = new Random(seed);
+        var starts = CountThisStart();
+        Random = settings.Seed is { } seed ? new Random(seed) : new CryptoRandom();
         // The count of starts keeps a seeded service from handing out the same ids again after a restart.
-        idSource = new Random(unchecked(seed + 7919 * CountThisStart()));
+        idSource = settings.Seed is { } idSeed ? new Random(unchecked(idSeed + 7919 * starts)) : new CryptoRandom();
         Routes = new Router(this);
         Sockets = new SocketHub(this);
     }
@@ -39,6 +38,8 @@ public sealed class ServiceCore : IDisposable
     public ServiceSettings Settings { get; }
     public ILogger Log { get; }
     public Database Db { get; }
+
+    /// <summary>Dice, nonces and every other draw: cryptographic, unless the settings ask for a seeded stream.</summary>
     public Random Random { get; }
     public Router Routes { get; }
     public SocketHub Sockets { get; }

@@ -141,6 +141,11 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
                     packet.AckId is { } ackId ? answer => Acknowledge(ackId, answer) : null
                 );
                 break;
+            // An event that cannot be read, such as one nested too deep, is still answered, so that its sender
+            // need not wait out its time-out.
+            case SocketIoPacket.Event when packet.AckId is { } unreadable && connection is not null:
+                Acknowledge(unreadable, Wire.Socket(new { ack = false, error = Refusal.Malformed("").Key }));
+                break;
         }
     }
 

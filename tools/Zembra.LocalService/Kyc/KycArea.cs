@@ -20,7 +20,6 @@ public sealed class KycArea
     public const string Verified = "VERIFIED";
 
     private const string Route = "api/app/auth/kyc";
-    private const int MaxPhotoBytes = PictureRoutes.MaxBytes;
 
     /// <summary>The items of a check, as the text fields and file parts of a submission name them.</summary>
     public static readonly string[] Items =
@@ -36,6 +35,15 @@ public sealed class KycArea
 
     private static readonly string[] Photos = ["idCardImage", "billImage", "selfieImage"];
 
+    /// <summary>The longest text each value may be: an address's limit for the e-mail, a generous one otherwise.</summary>
+    private static readonly Dictionary<string, int> LongestText = new()
+    {
+        ["email"] = 254,
+        ["fullName"] = 100,
+        ["dateOfBirth"] = 40,
+        ["country"] = 100,
+    };
+
     private readonly ServiceCore core;
     private readonly FilesArea files;
 
@@ -50,6 +58,7 @@ public sealed class KycArea
             """
         );
         core.Db.Execute("CREATE TABLE IF NOT EXISTS kyc_checks (user_id TEXT PRIMARY KEY, id TEXT NOT NULL)");
+        KeepPhotosPrivate();
         core.Routes.Get(Route, call => Describe(call.UserId));
         core.Routes.Patch(Route, Submit);
     }
@@ -80,6 +89,8 @@ public sealed class KycArea
             var text = call.Field(name)?.Trim();
             if (string.IsNullOrEmpty(text))
                 throw Refusal.Malformed($"The {name} is missing.");
+            if (text.Length > LongestText[name])
+                throw Refusal.Malformed($"The {name} is too long.");
             values[name] = text;
         }
         var birth = values["dateOfBirth"];
@@ -100,15 +111,10 @@ public sealed class KycArea
             var file = call.File(name);
             if (file is null || file.Bytes.Length == 0)
                 throw Refusal.Malformed($"The {name} is missing.");
-            if (file.Bytes.Length > MaxPhotoBytes)
-                throw new Refusal("err_image_tooLarge", "The picture is too large.");
-            var type =
-                PictureRoutes.KindOf(file.Bytes)
-                ?? throw new Refusal("err_image_invalid", "The file is not a picture.");
-            photos.Add((name, file.Bytes, type));
+            photos.Add((name, file.Bytes, PictureFile.TypeOf(file.Bytes)));
         }
         foreach (var (name, bytes, type) in photos)
-            values[name] = files.Store(bytes, type).Id;
+            values[name] = files.Store(bytes, type, ownerId: call.UserId).Id;
 
         var before = Entries(call.UserId);
         core.Db.Execute("INSERT OR IGNORE INTO kyc_checks VALUES (?1, ?2)", call.UserId, core.NewId());
@@ -135,6 +141,20 @@ public sealed class KycArea
             );
         }
         return Describe(call.UserId);
+    }
+
+    /// <summary>Photos sent before documents were kept private become their owner's alone.</summary>
+    private void KeepPhotosPrivate()
+    {
+        var photos = core.Db.Query(
+            "SELECT user_id, value FROM kyc_items WHERE item IN (?1, ?2, ?3)",
+            row => (UserId: row.Text("user_id"), FileId: row.Text("value")),
+            Photos[0],
+            Photos[1],
+            Photos[2]
+        );
+        foreach (var owner in photos.GroupBy(photo => photo.UserId))
+            files.Restrict(owner.Select(photo => photo.FileId), owner.Key);
     }
 
     private KYCDataModel Describe(string userId)

@@ -1,24 +1,35 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Files;
 using Zembra.LocalService.Http;
+using Zembra.LocalService.Matches;
 using Zembra.Protocol.Records;
 
 namespace Zembra.LocalService.Records;
 
 /// <summary>
-/// The match records that players upload: one per match and uploader, each kept as a file of its own whose address
-/// changes with every upload. The record itself is never opened here; only its row travels back.
+/// The match records that players upload: one per finished match and player, each kept as a file of its own whose
+/// address changes with every upload. A record is only checked to be a whole gzip stream of a bounded size; its
+/// content is never read here, and only its row travels back.
 /// </summary>
 public sealed class RecordsArea
 {
+    public const int LargestRecord = 4 * 1024 * 1024;
+
+    /// <summary>As much as the app itself will unpack of a record.</summary>
+    public const int LargestUnpackedRecord = 128 * 1024 * 1024;
+
+    private const int LongestEntry = 64 * 1024;
     private const string Route = "api/app/game/match/{matchId}/record";
 
     private readonly ServiceCore core;
     private readonly FilesArea files;
+    private readonly MatchHistory history;
 
-    public RecordsArea(ServiceCore core, FilesArea files)
+    public RecordsArea(ServiceCore core, FilesArea files, MatchHistory history)
     {
-        (this.core, this.files) = (core, files);
+        (this.core, this.files, this.history) = (core, files, history);
         core.Db.Execute(
             """
             CREATE TABLE IF NOT EXISTS match_records (
@@ -39,10 +50,20 @@ public sealed class RecordsArea
     private object Upload(Call call)
     {
         var matchId = call.Route("matchId");
+        var match = history.Find(matchId);
+        if (match is null || call.UserId != match.WinnerId && call.UserId != match.LoserId)
+            throw Refusal.NotFound("That finished match of yours");
         var file = call.File("file");
         if (file is not { Bytes.Length: > 0 })
             throw Refusal.Malformed("The record file is missing.");
-        var entry = Wire.Read<MatchRecordIndexEntry>(call.Field("body"));
+        if (file.Bytes.Length > LargestRecord)
+            throw new Refusal("err_record_tooLarge", "The record is too large.");
+        if (!IsWholeGzip(file.Bytes))
+            throw Refusal.Malformed("The record is not a compressed match record.");
+        var body = call.Field("body");
+        if (body?.Length > LongestEntry)
+            throw Refusal.Malformed("The record's description is too long.");
+        var entry = Wire.Read<MatchRecordIndexEntry>(body);
         if (entry.header is { } header && header.matchId != matchId)
             throw Refusal.Malformed("The record is of another match.");
 
@@ -64,6 +85,30 @@ public sealed class RecordsArea
         );
         files.Remove(previous);
         return new { status = previous is null ? "CREATED" : "UPDATED" };
+    }
+
+    /// <summary>
+    /// Whether the bytes unpack to the end, and to no more than the app would read. A cut-off stream can unpack
+    /// without complaint, so the length that the stream's trailer gives must match too.
+    /// </summary>
+    private static bool IsWholeGzip(byte[] bytes)
+    {
+        if (bytes is not [0x1F, 0x8B, ..] || bytes.Length < 18)
+            return false;
+        try
+        {
+            using var unpacked = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+            var buffer = new byte[81920];
+            long total = 0;
+            for (int read; (read = unpacked.Read(buffer)) > 0; )
+                if ((total += read) > LargestUnpackedRecord)
+                    return false;
+            return (uint)total == BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(^4));
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
     }
 
     private MatchRecordIndexEntry RowOf(string matchId, string userId) =>

@@ -51,6 +51,6 @@ public sealed partial class P_AccountBlockedUsers : ZUI_SubPageController
     private void Failed(string message)
     {
         Log.Error("GetUsersBlockLis Error:" + message);
-        status.ShowLoaded(0);
+        status.ShowFailed(0, TrOrLiteral(message));
     }
 }

@@ -13,7 +13,7 @@ namespace Zembra.Client.Account.Profile;
 [Template("ZembraPages/P_AccountEditImage")]
 public sealed partial class P_AccountEditImage : ZUI_SubPageController
 {
-    public const string TimedOut = Http.TimedOutMessage;
+    public const string TimedOut = "Timed out";
     private const string CameraPage = "P_AccountCamera";
     private const string ChooseAvatarPage = "P_AccountChooseAvatar";
 
@@ -103,11 +103,11 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
         Log.Info("Profile Image Updated");
     }
 
-    /// <summary>A time-out says so; any other refusal is taken as the picture not being accepted.</summary>
+    /// <summary>No answer says so; any other refusal is taken as the picture not being accepted.</summary>
     private void UploadRefused(string message)
     {
         EndLoading();
-        var timedOut = message == TimedOut;
+        var timedOut = Http.IsUnanswered(message);
         flowController.ShowWarning(
             timedOut ? Tr(TimedOut) : Tr("Inappropriate Content"),
             timedOut ? Tr("UploadTimedOutMessage") : Tr("UploadImageMessage"),

@@ -1,4 +1,5 @@
 using Zembra.Client.Core;
+using Zembra.Client.Core.Effects;
 using Zembra.Client.UI.Widgets;
 
 namespace Zembra.Client.Account.Profile;
@@ -48,16 +49,22 @@ public sealed partial class P_AccountProfilePage
             ("globe", Tr("Language"), () => OpenOption("Profile/P_Language")),
             ("gift", Tr("Invite friends"), OpenReferral),
             ("sound-on", Tr("Sound"), () => OpenOption("Sound/P_Sound")),
-            ("coins", Tr("Bonus"), OpenBonus),
+            ("coins", Tr("Bonus"), ShowBonusPage),
             ("help", Tr("Help and rules"), () => OpenOption("P_HelpAndRules")),
             ("history", Tr("Transfer history"), () => OpenOption("TransferHistory/P_TransferHistoryList")),
             ("record", Tr("Match history"), () => OpenOption("Match History/P_MatchHistory")),
         };
         var menu = new Column(12);
         foreach (var (glyph, title, open) in entries)
-            menu.Add(ListRow.Link(glyph, title, open));
-        menu.Add(ListRow.Link("logout", Tr("Logout"), SignOut, Palette.Danger));
+            menu.Add(WithClickSound(ListRow.Link(glyph, title, open)));
+        menu.Add(WithClickSound(ListRow.Link("logout", Tr("Logout"), SignOut, Palette.Danger)));
         return menu;
+    }
+
+    private static ListRow WithClickSound(ListRow entry)
+    {
+        entry.Add(new ProfileOptionClick());
+        return entry;
     }
 
     private Node Community()

@@ -1,9 +1,7 @@
 using System.Globalization;
 using Zembra.Client.Core;
-using Zembra.Client.Core.Effects;
 using Zembra.Client.Net.Rest;
 using Zembra.Engine.Devices;
-using Zembra.Events.MainMenu;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Account.Profile;
@@ -83,30 +81,15 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
         picture.Show(address, placeholder);
     }
 
-    private void OpenOption(string page)
-    {
-        EventQueue.Schedule<OnClickProfileOptions>();
-        flowController.SubStackUp(page);
-    }
+    private void OpenOption(string page) => flowController.SubStackUp(page);
 
     private void OpenReferral()
     {
-        EventQueue.Schedule<OnClickProfileOptions>();
         var generated = PlayerPrefsManager.Instance.Get(Pref.ReferralCodeGenerated, 0) != 0;
         flowController.SubStackUp(generated ? "Referral/P_ReferralCode" : "Referral/P_GenerateReferralCode");
     }
 
-    private void OpenBonus()
-    {
-        EventQueue.Schedule<OnClickProfileOptions>();
-        ShowBonusPage();
-    }
-
-    private void SignOut()
-    {
-        EventQueue.Schedule<OnClickProfileOptions>();
-        flowController.Logout();
-    }
+    private void SignOut() => flowController.Logout();
 
     private static void OpenLink(string key) => Device.OpenUrl(PlayerPrefsManager.Instance.Get(key, ""));
 

@@ -199,8 +199,13 @@ public sealed partial class P_InGameProfile : ZUI_PageController, IPlayerCard
     /// <summary>The same request as the friends page sends; the card shows the answer to its own request.</summary>
     private async Task RequestAsync(string target)
     {
+        // One request at a time: a second tap while the first is on its way would send it twice.
+        friendRequestButton.Interactable = false;
         var sent = await FriendActions.SendRequest(target);
-        if (!IsDestroyed && target == friendId)
+        if (IsDestroyed)
+            return;
+        friendRequestButton.Interactable = true;
+        if (target == friendId)
             (requestedMark.Active, friendRequestButton.Active) = (sent, !sent);
     }
 

@@ -74,7 +74,7 @@ public sealed partial class P_VerifyAccount : ZUI_SubPageController
         dateButton.SetButton(Tr("Date of Brith"), false);
         emailField.SetTextFieldForEmail("", Tr("Use Invalid Email Address"), Email);
         ShowCountry();
-        this.Listen(ZembraAPI.getUserKYCAPI, Answered, _ => EndLoading());
+        this.Listen(ZembraAPI.getUserKYCAPI, Answered, Unanswered);
         if (param is null)
         {
             loading = flowController.ShowLoading(Tr("Please wait..."));
@@ -107,6 +107,15 @@ public sealed partial class P_VerifyAccount : ZUI_SubPageController
         EndLoading();
         if (reply.data is { } record && record.verificationStatus != "NOT_VERIFIED")
             flowController.SubStackUp(ResultPage, record);
+    }
+
+    /// <summary>The form stays empty and usable; the user learns why it was not filled in.</summary>
+    private void Unanswered(string message)
+    {
+        if (loading is null)
+            return;
+        EndLoading();
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
     }
 
     private void EndLoading()

@@ -27,8 +27,15 @@ public static class SignatureHelper
 
     public static string Sign(string hash) => Signatures.Sign(hash, GetSigner());
 
-    /// <summary>The proof to sign for a sign-up or sign-in.</summary>
-    public static string ValidateHashMaker() => LoginProof.Make(Config.loginProofPrefix, Now);
+    /// <summary>
+    /// The proof to sign for a sign-up or sign-in. The service takes each proof once, so a second attempt within the
+    /// same second is dated a second later, which its freshness window allows.
+    /// </summary>
+    public static string ValidateHashMaker()
+    {
+        var time = RdCache.LastLoginProofTime = Math.Max(Now, RdCache.LastLoginProofTime + 1);
+        return LoginProof.Make(Config.loginProofPrefix, time);
+    }
 
     public static string EncodeAndHashForBetTables(
         string userAddress,

@@ -11,7 +11,7 @@ public sealed record AssetReferenceEffectBehavior(
 {
     public EffectBehavior Instantiate() =>
         new(
-            new AudioSource(Sounds.Get(Sound)),
+            new AudioChanel(Sounds.Get(Sound)),
             Particles is null ? null : new Particles(Particles),
             Announcer?.Invoke()
         );

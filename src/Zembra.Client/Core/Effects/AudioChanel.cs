@@ -2,10 +2,18 @@ using Zembra.Engine.Audio;
 
 namespace Zembra.Client.Core.Effects;
 
-/// <summary>Plays one sound and then removes itself.</summary>
+/// <summary>Plays one sound and then removes itself; an effect's sound plays through one.</summary>
 public sealed class AudioChanel : Node
 {
-    public AudioSource audioSource { get; } = new();
+    private const float RemovalMargin = 0.01f;
+
+    public AudioChanel(AudioClip? clip = null)
+    {
+        audioSource = new AudioSource(clip);
+        IgnoresInput = true;
+    }
+
+    public AudioSource audioSource { get; }
 
     public void PlaySound(AudioClip clip, float volume, float pitch, float delay = 0)
     {
@@ -18,9 +26,12 @@ public sealed class AudioChanel : Node
         void Play()
         {
             audioSource.Play();
-            this.After(clip.Length + 0.01f, Destroy).InRealTime();
+            this.After(Heard(clip, pitch) + RemovalMargin, Destroy).InRealTime();
         }
     }
 
     protected override void OnDestroy() => audioSource.Stop();
+
+    // A clip played lower lasts longer, and it is not to be cut short.
+    private static float Heard(AudioClip clip, float pitch) => pitch > 0 ? clip.Length / pitch : clip.Length;
 }

@@ -10,14 +10,20 @@ public sealed class EffectBehavior : Node
 
     private Tween? volumeFade;
 
-    public EffectBehavior(AudioSource? audioSource, Particles? particleSystem, EffectUIAnnouncer? announcer)
+    public EffectBehavior(AudioChanel? audio, Particles? particleSystem, EffectUIAnnouncer? announcer)
     {
-        (this.audioSource, this.particleSystem, this.announcer) = (audioSource, particleSystem, announcer);
+        (this.audio, this.particleSystem, this.announcer) = (audio, particleSystem, announcer);
         IgnoresInput = true;
-        Children = [.. new Node?[] { particleSystem, announcer }.OfType<Node>()];
+        Children = [.. new Node?[] { audio, particleSystem, announcer }.OfType<Node>()];
     }
 
-    public AudioSource? audioSource { get; }
+    /// <summary>The channel of its sound, which plays a one-off sound to its end and then goes.</summary>
+    public AudioChanel? audio { get; }
+
+    public AudioSource? audioSource => audio?.audioSource;
+
+    /// <summary>Whether it shows anything, rather than only sounding.</summary>
+    public bool IsVisible => particleSystem is not null || announcer is not null;
     public Particles? particleSystem { get; }
     public EffectUIAnnouncer? announcer { get; }
 

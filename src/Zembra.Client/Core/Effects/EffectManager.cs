@@ -133,7 +133,7 @@ public sealed class EffectManager : Node
             sameId.Remove(effect);
             activeEffectsList.Remove(effect);
         };
-        if (effect.Children.Count > 0)
+        if (effect.IsVisible)
             BringToFront();
         return parent.Add(effect);
     }
@@ -141,14 +141,18 @@ public sealed class EffectManager : Node
     private void StartSound(EffectBehavior effect, EffectListObject.EffectEntry entry, SfxParams changes, bool loop)
     {
         var settings = entry.sfxSettings;
-        if (!entry.hasAudio || !effect.IsEnabled || effect.audioSource is not { } source || !IsOn(settings.soundType))
+        if (!entry.hasAudio || !effect.IsEnabled || !IsOn(settings.soundType))
             return;
-        (source.Volume, source.Pitch, source.Loop) = (
-            changes.volume ?? settings.volume,
-            changes.pitch ?? settings.pitch,
-            loop
-        );
-        source.Play();
+        if (effect.audio is not { audioSource.Clip: { } clip } audio)
+            return;
+        var (volume, pitch) = (changes.volume ?? settings.volume, changes.pitch ?? settings.pitch);
+        if (!loop)
+        {
+            audio.PlaySound(clip, volume, pitch);
+            return;
+        }
+        (audio.audioSource.Volume, audio.audioSource.Pitch, audio.audioSource.Loop) = (volume, pitch, true);
+        audio.audioSource.Play();
     }
 
     private bool IsOn(SoundType type) =>

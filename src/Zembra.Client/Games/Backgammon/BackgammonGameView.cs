@@ -258,12 +258,8 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
     // ends by its own push or by leaving.
     private void OnUserFree()
     {
-        if (isReplay || turn.MySeat == -1 || PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "").Length > 0)
-        {
-            Log.Info("[Backgammon]->[Free state ignored while watching]");
-            return;
-        }
-        exit.Freed(matchId, OnMatchEnd);
+        bool watching = isReplay || turn.MySeat == -1 || !string.IsNullOrEmpty(viewMatchId);
+        exit.Freed(watching, seated: turn.MySeat is not null, matchId, OnMatchEnd);
     }
 
     public void InitializeGameForViewer()

@@ -37,6 +37,8 @@ public sealed partial class PoolGameView : IMatchReplayTarget
         if (isReplay)
             return;
         isReplay = true;
+        // A replay answers to its player only: a lost link or a time-out push must not reach its table or clocks.
+        DetachLive();
         controls.Cancel();
         MatchRecordManager.Current?.AbortRecording();
         shareGameButton.Active = false;

@@ -92,6 +92,21 @@ public sealed partial class PoolGameView : Scene
         socket.state.OnFree += OnFreeState;
     }
 
+    /// <summary>Lets go of the link, the match's pushes and the fingers: a replay, or the screen's end.</summary>
+    private void DetachLive()
+    {
+        tableView.FingerDown -= OnFingerDown;
+        tableView.FingerMove -= OnFingerMove;
+        tableView.FingerUp -= OnFingerUp;
+        var socket = ZembraSocket.Instance;
+        connection.Detach(socket);
+        Match.OnMatchCast -= OnServerCast;
+        Match.OnMatchPlayed -= OnServerPlayed;
+        Match.OnMatchEnd -= OnMatchEndOnServer;
+        Match.OnMatchTimeout -= OnServerTimeout;
+        socket.state.OnFree -= OnFreeState;
+    }
+
     protected override void OnStart() => OpeningSequence().Forget();
 
     protected override void OnUpdate()
@@ -127,16 +142,7 @@ public sealed partial class PoolGameView : Scene
     protected override void OnDestroy()
     {
         ExitReplayMode();
-        tableView.FingerDown -= OnFingerDown;
-        tableView.FingerMove -= OnFingerMove;
-        tableView.FingerUp -= OnFingerUp;
-        var socket = ZembraSocket.Instance;
-        connection.Detach(socket);
-        Match.OnMatchCast -= OnServerCast;
-        Match.OnMatchPlayed -= OnServerPlayed;
-        Match.OnMatchEnd -= OnMatchEndOnServer;
-        Match.OnMatchTimeout -= OnServerTimeout;
-        socket.state.OnFree -= OnFreeState;
+        DetachLive();
         endAlert?.Stop();
         DetachEffects();
         MatchRecordManager.Current?.StopRecording();

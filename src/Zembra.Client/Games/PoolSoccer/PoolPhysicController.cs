@@ -1,5 +1,6 @@
 using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
+using Zembra.Rules.Physics;
 using Zembra.Rules.Pool;
 
 namespace Zembra.Client.Games.PoolSoccer;
@@ -10,43 +11,25 @@ namespace Zembra.Client.Games.PoolSoccer;
 /// </summary>
 public sealed class PoolPhysicController
 {
-    public const float Step = 0.0099999998f;
     public const float MaxPower = 1.6f;
     public const float PowerCurve = 1.5f;
     public const float MinPower = 0.058f;
     private const float BreakBonusLow = 0.04f;
     private const float BreakBonusHigh = 0.12f;
 
-    private float timer;
+    private readonly StepAccumulator steps = new();
 
     public PoolGameManager? Table { get; set; }
 
     /// <summary>The playback speed; anything not above zero means normal speed.</summary>
     public float TimeScale
     {
-        get;
-        set => field = value > 0 ? value : 1;
-    } = 1;
+        get => steps.TimeScale;
+        set => steps.TimeScale = value;
+    }
 
     /// <summary>Runs as many table steps as the frame's time allows, and keeps the rest for the next frame.</summary>
-    public int Advance(float frameSeconds)
-    {
-        if (Table is not { onShot: true } table)
-            return 0;
-        timer += frameSeconds * TimeScale;
-        int steps = 0;
-        while (timer > Step)
-        {
-            timer -= Step;
-            // Once the balls have stopped the frame's remaining steps are spent without stepping the table: a step at
-            // rest would still ease touching balls apart, which the referee's table never does.
-            if (!table.onShot)
-                continue;
-            table.Update();
-            steps++;
-        }
-        return steps;
-    }
+    public int Advance(float frameSeconds) => Table is { } table ? steps.Advance(table, frameSeconds) : 0;
 
     /// <summary>The cue ball's starting speed for a stroke strength; the break adds a small random bonus.</summary>
     public static float Speed(float power, float? breakBonus = null) =>

@@ -58,8 +58,7 @@ public sealed partial class TableSoccerGameView
         OnSelectPiece -= tableView.Select;
     }
 
-    // Once the match is over no flick starts or lands: the referee would refuse it, and the table would end a shot
-    // past the referee's.
+    // Once the match has ended a flick would move this table past the referee's last one.
     private bool MayTouch =>
         myServerIndex is { } seat
         && seat != -1
@@ -107,13 +106,6 @@ public sealed partial class TableSoccerGameView
         HideAimIndicator();
         StrikeShot();
         toShootPiece = null;
-    }
-
-    /// <summary>Forgets a flick in progress and its arrow.</summary>
-    private void DropAim()
-    {
-        (isAiming, toShootPiece, aimDirection) = (false, null, Vector2.Zero);
-        HideAimIndicator();
     }
 
     private Vector2 Seen(Vector2 table) => IsInverse() ? -table : table;

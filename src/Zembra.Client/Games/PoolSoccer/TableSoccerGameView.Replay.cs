@@ -10,7 +10,6 @@ public sealed partial class TableSoccerGameView : IMatchReplayTarget
 {
     private int? _replayLastNowPlaying;
     private bool _replaySimulatingShot;
-    private float _replayTimeScale = 1;
 
     public bool isReplay { get; private set; }
 
@@ -98,7 +97,7 @@ public sealed partial class TableSoccerGameView : IMatchReplayTarget
 
     public void SetAnimationSpeedScale(float scale)
     {
-        _replayTimeScale = scale > 0 ? scale : 1;
+        _replayTimeScale = scale;
         tableView.TimeScale = _replayTimeScale;
         MatchReplayTimers.SetTimeScale(player1Icon, player2Icon, _replayTimeScale);
     }

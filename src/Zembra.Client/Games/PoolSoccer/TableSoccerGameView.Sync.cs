@@ -1,6 +1,7 @@
 using Zembra.Client.Net.Realtime;
 using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
+using Zembra.Rules.Physics;
 using Zembra.Rules.Soccer;
 
 namespace Zembra.Client.Games.PoolSoccer;
@@ -8,31 +9,27 @@ namespace Zembra.Client.Games.PoolSoccer;
 // The engine in motion and in line with the referee: fixed steps from the frame time, and each state by shot number.
 public sealed partial class TableSoccerGameView
 {
-    private static readonly float StepSeconds = TableSoccerConstants.PHYSICS_TIMESTEP.ToFloat();
+    private readonly StepAccumulator physicsSteps = new();
 
     /// <summary>Frame time not yet stepped, in seconds; the remainder carries into the next shot.</summary>
-    public float timeStepPhysic { get; private set; }
+    public float timeStepPhysic => physicsSteps.timer;
+
+    /// <summary>The replay's playback speed, which also runs the engine's steps faster; 1 outside a replay.</summary>
+    private float _replayTimeScale
+    {
+        get => physicsSteps.TimeScale;
+        set => physicsSteps.TimeScale = value;
+    }
 
     /// <summary>The server's time of the newest state the table was brought to.</summary>
     private long newestSynced;
 
     /// <summary>
-    /// Steps the engine while a shot runs. The frame's steps after the one that ends the shot are spent without
-    /// stepping: a step at rest would still move discs left in a goal mouth, and devices on other frame rates would
-    /// end up apart; and time kept back for later would make the next shot jump several steps in its first frame.
+    /// Steps the engine while a shot runs. A step at rest would still move discs left in a goal mouth, and devices
+    /// on other frame rates would end up apart; and time kept back for later would make the next shot jump several
+    /// steps in its first frame.
     /// </summary>
-    private void StepPhysics(SoccerGameManager table)
-    {
-        if (!table.onShot)
-            return;
-        timeStepPhysic += Frame.DeltaTime * _replayTimeScale;
-        while (timeStepPhysic > StepSeconds)
-        {
-            timeStepPhysic -= StepSeconds;
-            if (table.onShot)
-                table.Update();
-        }
-    }
+    private void StepPhysics(SoccerGameManager table) => physicsSteps.Advance(table, Frame.DeltaTime);
 
     /// <summary>Brings the engine to the referee's state: the next shot is played out, anything else is loaded.</summary>
     public async Task SyncGameManagerWithNewState(MatchRoot record)

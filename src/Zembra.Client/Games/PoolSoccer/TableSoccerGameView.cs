@@ -426,7 +426,8 @@ public sealed partial class TableSoccerGameView : Scene
         if (EndMatchCalled || isReplay)
             return;
         EndMatchCalled = true;
-        DropAim();
+        (isAiming, toShootPiece) = (false, null);
+        HideAimIndicator();
         if (gameManager is { } table)
         {
             await WaitUntil(() => !table.onShot);

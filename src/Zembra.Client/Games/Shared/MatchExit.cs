@@ -58,7 +58,8 @@ public sealed class MatchExit(Node screen, Match match)
 
     /// <summary>
     /// A player's confirmed leave. The record is taken now, before the answer: a "FINISHED" that overtakes the
-    /// answer clears the started match, and its own result is kept when it names this match.
+    /// answer clears the started match, and its own result is kept when it names this match. Any answer lets the player
+    /// go; none in time keeps them at the table and says so. Only one leave is out at a time.
     /// </summary>
     /// <param name="held">The record the screen began with, for when the channel no longer holds the match.</param>
     public void Leave(int? mySeat, bool replayPlaying, MatchRoot? held = null)
@@ -72,20 +73,46 @@ public sealed class MatchExit(Node screen, Match match)
                 BackToMenu();
                 return;
             }
+            if (AskingToLeave)
+                return;
             Log.Info("---> Back to Menu [Leave Button Clicked!]");
-            match.SendLeaveRequest(_ =>
-            {
-                if (match.LastFinishedMatch?.matchId != started.matchId)
+            AskingToLeave = true;
+            match.SendLeaveRequest(
+                _ =>
                 {
-                    started.winner = started.players.Find(player => player.index != mySeat)?.index;
-                    match.LastFinishedMatch = started;
+                    AskingToLeave = false;
+                    if (match.LastFinishedMatch?.matchId != started.matchId)
+                    {
+                        started.winner = started.players.Find(player => player.index != mySeat)?.index;
+                        match.LastFinishedMatch = started;
+                    }
+                    BackToMenu();
+                },
+                () =>
+                {
+                    AskingToLeave = false;
+                    Tell(Tr("The game server did not answer. Check your connection and try again."));
                 }
-                BackToMenu();
-            });
+            );
             return;
         }
         Log.Info("---> Viewer Back to Menu  [Leave Button Clicked!]");
-        ZembraSocket.Instance.updateView.SendPage("home", "", _ => BackToMenu());
+        // A viewer has nothing at stake: the report that they left is a courtesy, and no answer keeps nobody here.
+        ZembraSocket.Instance.updateView.SendPage(
+            "home",
+            "",
+            _ => BackToMenu(),
+            () => BackToMenu("No answer to leaving")
+        );
+    }
+
+    /// <summary>True from a player's leave until the server has answered it or the wait is over.</summary>
+    public bool AskingToLeave { get; private set; }
+
+    private void Tell(Phrase notice)
+    {
+        if (!screen.IsDestroyed)
+            RdFlowController.ShowStaticToast(notice).Forget();
     }
 
     /// <summary>

@@ -99,14 +99,40 @@ public sealed class NavigateToGame : Node
         );
     }
 
+    /// <summary>True while a request to watch waits for the server's answer; another tap then sends nothing.</summary>
+    public bool AskingToWatch { get; private set; }
+
+    /// <summary>Starts watching once the server has answered; without an answer in time the user is told so.</summary>
     public void WatchMatch(string gameName, string matchId)
     {
+        if (AskingToWatch)
+            return;
+        AskingToWatch = true;
         var preferences = PlayerPrefsManager.Instance;
         preferences.Set(Pref.ViewMatchId, matchId);
         preferences.Set(Pref.ViewMatchGameName, gameName);
         var socket = ZembraSocket.Instance;
         socket.match.LastStartedMatch = null;
-        socket.updateView.SendPage("match", matchId, _ => LoadGameScene(gameName));
+        socket.updateView.SendPage(
+            "match",
+            matchId,
+            _ =>
+            {
+                AskingToWatch = false;
+                LoadGameScene(gameName);
+            },
+            () =>
+            {
+                AskingToWatch = false;
+                // Kept, the match would be watched the next time the lobby opens, long after the user gave up.
+                preferences.DeleteKey(Pref.ViewMatchId);
+                preferences.DeleteKey(Pref.ViewMatchGameName);
+                if (!IsDestroyed)
+                    RdFlowController
+                        .ShowStaticToast(Tr("The game server did not answer. Check your connection and try again."))
+                        .Forget();
+            }
+        );
     }
 
     private void OnMatchStart(MatchRoot match) => LoadGameScene(match.game?.ToLowerInvariant());

@@ -55,7 +55,7 @@ public sealed partial class P_ChooseCity : ZUI_PageController
     public void GetGameTablesAPIOnError(string message)
     {
         Log.Info("GetGameTablesAPIOnError:" + message);
-        status.ShowLoaded(0);
+        status.ShowFailed(0, TrOrLiteral(message));
     }
 
     public void InitButtons()

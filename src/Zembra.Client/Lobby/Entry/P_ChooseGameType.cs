@@ -79,7 +79,13 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
             flowController.ShowToast(Tr("This game has no tables yet. Please try again later.")).Forget();
     }
 
-    public void GetGamesInfoAPIOnOnError(string message) => Log.Info($"[P_ChooseGameType]->[Game types: {message}]");
+    /// <summary>Without the types no table can be listed, so a page on screen says why.</summary>
+    public void GetGamesInfoAPIOnOnError(string message)
+    {
+        Log.Info($"[P_ChooseGameType]->[Game types: {message}]");
+        if (!IsHidden)
+            flowController.ShowToast(TrOrLiteral(message)).Forget();
+    }
 
     // An app restarted in the middle of a match can open this page before it hears that the match is over.
     private void OnMatchEnded(MatchRoot match)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Newtonsoft.Json.Linq;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
@@ -205,11 +206,17 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         );
         try
         {
-            Socket.matchmaking.SendMatchmakingRequest(answer =>
-            {
-                if (!Accepted(answer))
+            Socket.matchmaking.SendMatchmakingRequest(
+                answer =>
+                {
+                    if (Accepted(answer))
+                        return;
+                    // Going back without a word would look like a tap that missed.
+                    flowController.ShowToast(Tr("Matchmaking is not available right now. Please try again.")).Forget();
                     LeaveForLobby();
-            });
+                },
+                MakeUnanswered
+            );
         }
         catch (InvalidOperationException failure)
         {
@@ -220,6 +227,19 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The search may have begun on the server without its answer reaching us: it is called off, so that nobody is
+    /// paired with a player who has gone back to the lobby.
+    /// </summary>
+    private void MakeUnanswered()
+    {
+        if (IsDestroyed)
+            return;
+        Socket.matchmaking.SendCancelRequest();
+        flowController.ShowToast(Tr("The game server did not answer. Check your connection and try again.")).Forget();
+        LeaveForLobby();
     }
 
     private void LeaveForLobby()
@@ -270,7 +290,29 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     {
         SentSignature = signature;
         ReadySent = true;
-        Socket.match.SendReadyRequest(signature, tournamentId, matchId, null);
+        Socket.match.SendReadyRequest(signature, tournamentId, matchId, ReadyAnswered, ReadyUnanswered);
+    }
+
+    /// <summary>A refused READY starts no match: waiting on would only end in "Opponent disconnected".</summary>
+    private void ReadyAnswered(JObject answer)
+    {
+        if (IsDestroyed || Match.RefusalOf(answer) is not { } error)
+            return;
+        Log.Warning($"[VersusScreenController]->[Ready Refused]->[{error}]");
+        flowController.ShowToast(Tr("The match could not be started. Please try again.")).Forget();
+        LeaveForLobby();
+    }
+
+    /// <summary>
+    /// The server may have taken the READY all the same; if the match starts, the navigator still takes the player
+    /// to it from the lobby.
+    /// </summary>
+    private void ReadyUnanswered()
+    {
+        if (IsDestroyed || NavigateToGame.Instance?.SceneIsLoaded == true)
+            return;
+        flowController.ShowToast(Tr("The game server did not answer. Check your connection and try again.")).Forget();
+        LeaveForLobby();
     }
 
     private void MakingOnWait(MakingRoot making) =>

@@ -6,13 +6,11 @@ namespace Zembra.Client.Lobby.Stats;
 
 /// <summary>
 /// The way into the player's past matches: the switch that turns match recording on or off, and the list and the
-/// chart of wins. Nothing answers until the record catalogue has been refreshed, so rows know their records.
+/// chart of wins. The record catalogue is refreshed on the way in, so that the list's rows soon know their records.
 /// </summary>
 [Template("ZembraPages/Match History/P_MatchHistory")]
 public sealed class P_MatchHistory : ZUI_SubPageController
 {
-    private bool ready;
-
     public P_MatchHistory()
     {
         historyButton = ListRow.Link("list", Tr("Match history"), () => Open("Match History/P_MatchList"));
@@ -40,26 +38,19 @@ public sealed class P_MatchHistory : ZUI_SubPageController
     public ListRow chartButton { get; }
     public IconButton backButton { get; }
 
-    protected override void OnStart() => Prepare().Forget();
-
-    private async Task Prepare()
+    /// <summary>
+    /// Every control works at once: the switch reads only what is stored, and the list waits for the same refresh
+    /// itself, so no button waits on the service.
+    /// </summary>
+    protected override void OnStart()
     {
-        await MatchReplayManager.Instance.RefreshRecordsAsync(1, 50);
         var stored = PlayerPrefsManager.Instance.Get(Pref.VideoRecord, -1);
         recoredToggle.ChangeStateWithoutAnimation(stored != 0, silent: true);
         recoredToggle.OnToggleChanged += MatchRecordManager.Instance.SetRecordingEnabled;
-        ready = true;
+        MatchReplayManager.Instance.RefreshRecordsAsync(1, 50).Forget();
     }
 
-    private void Open(string page)
-    {
-        if (ready)
-            flowController.SubStackUp(page);
-    }
+    private void Open(string page) => flowController.SubStackUp(page);
 
-    private void Back()
-    {
-        if (ready)
-            Close();
-    }
+    private void Back() => Close();
 }

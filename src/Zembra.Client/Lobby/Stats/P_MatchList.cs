@@ -55,7 +55,7 @@ public sealed partial class P_MatchList : ZUI_SubPageController
         if (report.IsSuccess && report.Reply.data is { } counts)
             ShowCounts(counts);
         else
-            Failed("[GetUserGameReportStatsAPIOnOnError]", report.Message);
+            Log.Error($"<color=red>[GetUserGameReportStatsAPIOnOnError]->[Error]:{report.Message}]</color>");
         var matches = await ZembraAPI.getMatchesInfoAPI.CallAsync(
             new QueryRequestModel { page = 1, limit = Limit },
             path
@@ -96,9 +96,11 @@ public sealed partial class P_MatchList : ZUI_SubPageController
         ShowLoading(false);
     }
 
+    /// <summary>The matches shown before stay; the user is told why no new ones came.</summary>
     private void Failed(string where, string message)
     {
         Log.Error($"<color=red>{where}->[Error]:{message}]</color>");
         ShowLoading(false);
+        status.ShowFailed(data.Count, TrOrLiteral(message));
     }
 }

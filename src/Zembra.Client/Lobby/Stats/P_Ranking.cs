@@ -47,7 +47,7 @@ public sealed partial class P_Ranking : ZUI_PageController
         if (result.IsSuccess && result.Reply.data is { } board)
             GetLeaderboardAPIOnOnSuccess(board);
         else
-            status.ShowLoaded(recyclabledata.Count);
+            status.ShowFailed(recyclabledata.Count, TrOrLiteral(result.Message));
     }
 
     private void GetLeaderboardAPIOnOnSuccess(LeaderboardDataModel board)

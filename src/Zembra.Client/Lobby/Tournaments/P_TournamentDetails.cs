@@ -20,6 +20,9 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     public GetATournametDataModel? tournametDetailData { get; private set; }
     public bool isUpdateView { get; private set; }
 
+    /// <summary>True while the page asks whether a join that got no answer went through.</summary>
+    private bool checkingJoin;
+
     private static ZembraSocket Socket => ZembraSocket.Instance;
 
     protected override void OnStart()
@@ -76,6 +79,7 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     {
         if (reply.data is not { } detail || detail.tournament.id != tournamentCachedData?.id)
             return;
+        checkingJoin = false;
         (tournametDetailData, tournamentCachedData) = (detail, detail.tournament);
         var tournament = detail.tournament;
         detailButton.SetElement(tournament, true);
@@ -94,7 +98,14 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         ChooseView(tournament);
     }
 
-    public void GetATournamentAPI_OnError(string message) { }
+    /// <summary>When the page could not learn whether a join went through, the user may try again.</summary>
+    public void GetATournamentAPI_OnError(string message)
+    {
+        if (!checkingJoin)
+            return;
+        checkingJoin = false;
+        OfferJoinAgain();
+    }
 
     public void OnFinishedTournament(List<TournamentWinner> winners)
     {
@@ -212,13 +223,25 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     {
         var tournament = tournametDetailData!.tournament;
         var wallet = PlayerPrefsManager.Instance.Get(Pref.RawWalletAddress, "");
-        var hash = SignatureHelper.EncodeAndHashForTournament(
-            wallet,
-            tournament.tableAddress,
-            tournament.entryFee,
-            tournament.nonce
-        );
-        var request = new JoinTournamentRequest { signature = SignatureHelper.Sign(hash) };
+        string signature;
+        try
+        {
+            var hash = SignatureHelper.EncodeAndHashForTournament(
+                wallet,
+                tournament.tableAddress,
+                tournament.entryFee,
+                tournament.nonce
+            );
+            signature = SignatureHelper.Sign(hash);
+        }
+        catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
+        {
+            Log.Warning($"[P_TournamentDetails]->[The entry cannot be signed: {failure.Message}]");
+            flowController.ShowToast(Tr("The entry cannot be signed right now. Please try again later.")).Forget();
+            OfferJoinAgain();
+            return Task.CompletedTask;
+        }
+        var request = new JoinTournamentRequest { signature = signature };
         return ZembraAPI.tournamentJoinAPI.CallAsync(request, tournamentCachedData!.id);
     }
 
@@ -232,11 +255,28 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         Log.Info("---------------------------Tournament joined---------------------------------");
     }
 
+    /// <summary>
+    /// A refusal lets the user try again. A join that got no answer may have taken the fee, so the page asks the
+    /// service where the user stands before it offers the button again.
+    /// </summary>
     public void TournamentJoinAPI_OnError(string message)
+    {
+        Log.Info("TournamentJoinAPIError: " + message);
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
+        if (!Http.IsUnanswered(message))
+        {
+            OfferJoinAgain();
+            return;
+        }
+        checkingJoin = true;
+        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+        LoadTournament().Forget();
+    }
+
+    private void OfferJoinAgain()
     {
         acceptToggle.Active = true;
         joinButton.SetEnabled(acceptToggle.isOn());
-        Log.Info("TournamentJoinAPIError: " + message);
     }
 
     private void OpenRules()

@@ -48,7 +48,12 @@ public sealed partial class P_TournamentList : ZUI_PageController
 
     public void OnSuccessRequestTournamentList(TournamentListResponse reply) => LoadTournamentList(reply).Forget();
 
-    public void OnErrorRequestTournamentList(string message) => flowController.StackDown();
+    /// <summary>The page closes, and the toast left behind says why.</summary>
+    public void OnErrorRequestTournamentList(string message)
+    {
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
+        flowController.StackDown();
+    }
 
     public async Task LoadTournamentList(TournamentListResponse reply)
     {

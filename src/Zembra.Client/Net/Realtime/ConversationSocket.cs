@@ -28,13 +28,17 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
         );
     }
 
-    /// <summary>Sends once. While the server gives no answer, neither callback runs.</summary>
+    /// <summary>
+    /// Sends once. <paramref name="onNoAnswer"/> hears of a message that got no answer in time: it may or may not have
+    /// been stored. A late answer that says it was stored still reaches <paramref name="callback"/>.
+    /// </summary>
     public void SendChatMessage(
         SendMessageDataModel message,
         Action<ACKMessageDataModel>? callback,
-        Action? onSendError
+        Action? onSendError,
+        Action? onNoAnswer = null
     ) =>
-        manager.Request<ACKMessageDataModel>(
+        manager.Ask<ACKMessageDataModel>(
             SocketEvents.Conversation,
             new ActionEnvelope<SendMessageDataModel>(SocketActions.SendMessage, message),
             answer =>
@@ -44,6 +48,12 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
                     callback?.Invoke(answer);
                 else
                     onSendError?.Invoke();
+            },
+            () => onNoAnswer?.Invoke(),
+            onLateAnswer: answer =>
+            {
+                if (answer.Succeeded)
+                    callback?.Invoke(answer);
             }
         );
 }

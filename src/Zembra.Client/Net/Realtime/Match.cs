@@ -51,15 +51,24 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
         OnMatchCast?.Invoke(cast);
     }
 
-    public void SendReadyRequest(string? sign, string? tournamentid, string? matchid, Action<JObject>? callback) =>
-        Request(
+    /// <param name="onNoAnswer">Hears of a READY that got no answer in time; a late answer is dropped.</param>
+    public void SendReadyRequest(
+        string? sign,
+        string? tournamentid,
+        string? matchid,
+        Action<JObject>? callback,
+        Action? onNoAnswer = null
+    ) =>
+        Ask(
             SocketEvents.Match,
             new ActionEnvelope<ReadyData>(SocketActions.Ready, new(tournamentid, matchid, sign)),
-            callback
+            callback,
+            onNoAnswer
         );
 
-    public void SendLeaveRequest(Action<JObject>? callback) =>
-        Request(SocketEvents.Match, new ActionEnvelope<TableChoice>(SocketActions.Leave, new()), callback);
+    /// <param name="onNoAnswer">Hears of a LEAVE that got no answer in time; a late answer is dropped.</param>
+    public void SendLeaveRequest(Action<JObject>? callback, Action? onNoAnswer = null) =>
+        Ask(SocketEvents.Match, new ActionEnvelope<TableChoice>(SocketActions.Leave, new()), callback, onNoAnswer);
 
     public void SendBroadcast(CastRoot broadData, Action<JObject>? callback)
     {
@@ -210,6 +219,9 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
 
     private void Request(string eventName, object payload, Action<JObject>? callback) =>
         manager.Request<JObject>(eventName, payload, answer => callback?.Invoke(answer));
+
+    private void Ask(string eventName, object payload, Action<JObject>? callback, Action? onNoAnswer) =>
+        manager.Ask<JObject>(eventName, payload, answer => callback?.Invoke(answer), () => onNoAnswer?.Invoke());
 
     private async Task Resend(PoolShot shot, Action<JObject>? callback)
     {

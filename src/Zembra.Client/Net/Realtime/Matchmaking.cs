@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Zembra.Client.Core;
 using Zembra.Engine;
 using Zembra.Engine.Devices;
@@ -26,12 +27,13 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
 
     /// <summary>Asks for an opponent at the table chosen in the lobby.</summary>
     /// <exception cref="InvalidOperationException">The chosen game type is not among the game's; nothing is sent.</exception>
-    public void SendMatchmakingRequest(Action<MatchMakingAck>? callBack)
+    /// <param name="onNoAnswer">Hears of a request that got no answer in time: the search may have begun or not.</param>
+    public void SendMatchmakingRequest(Action<MatchMakingAck>? callBack, Action? onNoAnswer = null)
     {
         var request = LobbyChoice();
         Log.Info($"<color=yellow>[Socket MatchMaking]->[SendMatchmakingRequest: {NewTag()}]</color>");
         Log.Info(SocketJson.Write(request, Formatting.Indented));
-        Make(request, callBack);
+        Make(request, callBack, onNoAnswer);
     }
 
     /// <summary>Invites a friend or, given the invitation's making id, accepts or refuses theirs.</summary>
@@ -44,7 +46,8 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
         string? messagebody,
         bool? isAccepted,
         string? makingid,
-        Action<MatchMakingAck>? callback
+        Action<MatchMakingAck>? callback,
+        Action? onNoAnswer = null
     )
     {
         Log.Info($"<color=yellow>[Socket MatchMaking]->[Send MatchMake]->[In Chat For Friend :{friendid}]</color>");
@@ -60,19 +63,30 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
             isAccepted = makingid is null ? null : isAccepted,
             deviceId = DeviceId,
         };
-        Make(request, callback);
+        Make(request, callback, onNoAnswer);
     }
 
-    public void AnswerToMatchMakeRequest(string? messageId, bool isAccepted)
+    /// <param name="onAcknowledged">Hears null when the server took the answer, else its error key.</param>
+    /// <param name="onNoAnswer">Hears of an answer to the invitation that the server did not acknowledge in time.</param>
+    public void AnswerToMatchMakeRequest(
+        string? messageId,
+        bool isAccepted,
+        Action<string?>? onAcknowledged = null,
+        Action? onNoAnswer = null
+    )
     {
         Log.Info(
             $"<color=yellow>[Socket MatchMaking]->[AnswerToMatchMakeRequest]->[{messageId} : {isAccepted}]</color>"
         );
-        manager.Emit(
+        manager.Ask<JObject>(
             SocketEvents.Making,
             new ActionEnvelope<InvitationAnswer>(SocketActions.Make, new(DeviceId, isAccepted, messageId)),
             answer =>
-                Log.Info($"<color=yellow>[Socket MatchMaking]->[ACK AnswerToMatchMakeRequest]->[{answer}]</color>")
+            {
+                Log.Info($"<color=yellow>[Socket MatchMaking]->[ACK AnswerToMatchMakeRequest]->[{answer}]</color>");
+                onAcknowledged?.Invoke(RefusalOf(answer));
+            },
+            () => onNoAnswer?.Invoke()
         );
     }
 
@@ -109,8 +123,8 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
         };
     }
 
-    private void Make(MatchmakingData request, Action<MatchMakingAck>? callback) =>
-        manager.Request<MatchMakingAck>(
+    private void Make(MatchmakingData request, Action<MatchMakingAck>? callback, Action? onNoAnswer) =>
+        manager.Ask<MatchMakingAck>(
             SocketEvents.Making,
             new ActionEnvelope<MatchmakingData>(SocketActions.Make, request),
             answer =>
@@ -120,7 +134,8 @@ public sealed class Matchmaking(SocketManager manager) : SocketChannelHandler
                     : ("red", "Error:" + answer.error);
                 Log.Info($"<color={colour}>[Socket MatchMaking]->[MatchMake Request ACK]->[Data {detail}]</color>");
                 callback?.Invoke(answer);
-            }
+            },
+            () => onNoAnswer?.Invoke()
         );
 
     private void Dispatch(MakingRoot making)

@@ -31,6 +31,17 @@ public abstract class SocketChannelHandler
         }
     }
 
+    /// <summary>The error key of an answer that did not accept its request; a free-form answer may lack either part.</summary>
+    public static string? RefusalOf(JObject answer)
+    {
+        var error = answer["error"] is JValue { Value: { } value }
+            ? Convert.ToString(value, CultureInfo.InvariantCulture)
+            : null;
+        if (!string.IsNullOrEmpty(error))
+            return error;
+        return answer["ack"] is JValue { Type: JTokenType.Boolean } ack && ack.Value<bool>() ? null : "";
+    }
+
     /// <summary>For logging a message that names the user's session.</summary>
     protected static string Masked(string? json)
     {

@@ -91,11 +91,17 @@ public sealed class SocketManager(Uri address, ISocketTransport transport, Func<
     /// <param name="payload">The event's one argument, or null for none.</param>
     /// <param name="onAnswer">Receives the acknowledgement as JSON text. When null, none is asked for.</param>
     public void Emit(string eventName, object? payload, Action<string?>? onAnswer = null) =>
-        Send(new Emission(eventName, payload) { OnAnswer = onAnswer });
+        _ = Send(new Emission(eventName, payload) { OnAnswer = onAnswer });
 
     /// <summary>Emits and reads the acknowledgement as a record; one that cannot be read is logged and dropped.</summary>
     public void Request<TAnswer>(string eventName, object? payload, Action<TAnswer> onAnswer)
         where TAnswer : class => Emit(eventName, payload, json => onAnswer(SocketJson.Read<TAnswer>(json)));
+
+    /// <summary>
+    /// How long a request that the user waits on may go unanswered before they are told. Long enough for a slow link,
+    /// short enough that nobody taps again in doubt.
+    /// </summary>
+    public const double AnswerTimeout = 10;
 
     /// <summary>
     /// Calls exactly one of the callbacks. A request that times out while it is still held is never sent, and an
@@ -108,45 +114,85 @@ public sealed class SocketManager(Uri address, ISocketTransport transport, Func<
         Action<TAnswer> onAnswer,
         Action onTimeout
     )
+        where TAnswer : class => Request(eventName, payload, timeout, timeout, onAnswer, onTimeout, null);
+
+    /// <summary>
+    /// A request that the user waits on: calls exactly one of the first two callbacks, within
+    /// <see cref="AnswerTimeout"/>, and at once while the connection is closed. One that times out while it is still
+    /// held is never sent, and an answer that cannot be read counts as none.
+    /// </summary>
+    /// <param name="onLateAnswer">
+    /// Hears an answer that comes after the time-out, for a request whose effect the caller can still take in; without
+    /// it a late answer is dropped.
+    /// </param>
+    public void Ask<TAnswer>(
+        string eventName,
+        object? payload,
+        Action<TAnswer> onAnswer,
+        Action onNoAnswer,
+        Action<TAnswer>? onLateAnswer = null
+    )
+        where TAnswer : class => Request(eventName, payload, AnswerTimeout, 0, onAnswer, onNoAnswer, onLateAnswer);
+
+    private void Request<TAnswer>(
+        string eventName,
+        object? payload,
+        double timeout,
+        double timeoutWhenClosed,
+        Action<TAnswer> onAnswer,
+        Action onTimeout,
+        Action<TAnswer>? onLateAnswer
+    )
         where TAnswer : class
     {
-        var answered = false;
+        var (answered, timedOut) = (false, false);
         var emission = new Emission(eventName, payload)
         {
             OnAnswer = json =>
             {
                 var answer = SocketJson.Read<TAnswer>(json);
+                if (timedOut)
+                {
+                    Log.Info($"[Socket]->[Late Answer]->[{eventName}]");
+                    onLateAnswer?.Invoke(answer);
+                    return;
+                }
                 answered = true;
                 onAnswer(answer);
             },
         };
-        Send(emission);
-        Expire().Forget();
+        var sent = Send(emission);
+        Expire(sent ? timeout : timeoutWhenClosed).Forget();
 
-        async Task Expire()
+        async Task Expire(double after)
         {
-            await Frame.DelayReal(timeout);
+            await Frame.DelayReal(after);
             if (answered)
                 return;
-            emission.OnAnswer = null;
+            timedOut = true;
+            if (onLateAnswer is null)
+                emission.OnAnswer = null;
             held.Remove(emission);
+            Log.Warning($"[Socket]->[No Answer]->[{eventName}]->[{after} s]");
             onTimeout();
         }
     }
 
     public void Dispose() => Abandon(Phase.Closed);
 
-    private void Send(Emission emission)
+    /// <summary>False when the emission is dropped because the connection was closed on purpose.</summary>
+    private bool Send(Emission emission)
     {
         if (phase == Phase.Closed)
-            return;
+            return false;
         if (IsOpen)
         {
             Transmit(emission);
-            return;
+            return true;
         }
         held.Add(emission);
         Open();
+        return true;
     }
 
     private void Transmit(Emission emission)

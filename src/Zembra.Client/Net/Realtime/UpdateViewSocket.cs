@@ -16,15 +16,38 @@ public sealed class UpdateViewSocket(SocketManager manager) : SocketChannelHandl
         OnUpdateRecived?.Invoke(update);
     }
 
-    public void SendPage(string? page, object? id = null, Action<UpdateViewRoot>? callback = null) =>
-        manager.Request<UpdateViewRoot>(
+    /// <param name="onNoAnswer">Hears of a report that got no answer in time; only a page that waits on it passes one.</param>
+    public void SendPage(
+        string? page,
+        object? id = null,
+        Action<UpdateViewRoot>? callback = null,
+        Action? onNoAnswer = null
+    )
+    {
+        if (onNoAnswer is null)
+        {
+            manager.Request<UpdateViewRoot>(
+                SocketEvents.View,
+                Envelope(page, id),
+                answer => Acknowledged(answer, callback)
+            );
+            return;
+        }
+        manager.Ask<UpdateViewRoot>(
             SocketEvents.View,
-            new PageEnvelope(string.IsNullOrEmpty(page) ? "default" : page, new PageData(id)),
-            answer =>
-            {
-                var text = SocketJson.Write(answer, Formatting.Indented);
-                Log.Info($"<color=yellow>[Socket UpdateView]->[ACK Send Page]->[Data :{text}]</color>");
-                callback?.Invoke(answer);
-            }
+            Envelope(page, id),
+            answer => Acknowledged(answer, callback),
+            onNoAnswer
         );
+    }
+
+    private static PageEnvelope Envelope(string? page, object? id) =>
+        new(string.IsNullOrEmpty(page) ? "default" : page, new PageData(id));
+
+    private static void Acknowledged(UpdateViewRoot answer, Action<UpdateViewRoot>? callback)
+    {
+        var text = SocketJson.Write(answer, Formatting.Indented);
+        Log.Info($"<color=yellow>[Socket UpdateView]->[ACK Send Page]->[Data :{text}]</color>");
+        callback?.Invoke(answer);
+    }
 }

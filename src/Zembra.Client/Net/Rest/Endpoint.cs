@@ -6,7 +6,9 @@ namespace Zembra.Client.Net.Rest;
 
 /// <summary>
 /// What all endpoints share. The app has one object per endpoint, so every listener hears every answer, whoever asked;
-/// the task of a call completes after the events, with the outcome of that call alone.
+/// the task of a call completes after the events, with the outcome of that call alone. A call that ends without a
+/// readable reply (time-out, failed link, empty or unreadable body) still raises <see cref="OnError"/>, so that a page
+/// waiting for an answer always hears how its request ended.
 /// </summary>
 /// <param name="route">The address below the API version; "{path}" and "{path2}" stand for a call's values.</param>
 public abstract class Endpoint<TResponse>(string route) : IDisposable
@@ -21,9 +23,6 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     /// <summary>Null until the first call.</summary>
     public WebRequestCore? webRequest { get; private set; }
 
-    /// <summary>Whether a time-out raises <see cref="OnError"/>.</summary>
-    protected virtual bool ReportsTimeOut => false;
-
     /// <summary>Whether replies go to the full reader of <see cref="RestJson"/> rather than the simple one.</summary>
     protected virtual bool UsesFullReader => false;
 
@@ -31,7 +30,6 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     public void Dispose()
     {
         webRequest?.OnResponsFinished -= OnResponse;
-        webRequest?.OnTimeOut -= OnTimeOut;
         webRequest = null;
     }
 
@@ -43,12 +41,12 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     /// <summary>Stores what a successful reply tells, before any listener hears it.</summary>
     protected virtual void AppUpdate(TResponse response) { }
 
-    /// <summary>Logs a reply that does not fit its record. Returns the text for <see cref="OnError"/>, if any.</summary>
+    /// <summary>Logs a reply that does not fit its record. Returns the text for <see cref="OnError"/>.</summary>
     /// <param name="failure">Null when the reply read as nothing.</param>
-    protected virtual string? ReportUnreadable(JsonException? failure)
+    protected virtual string ReportUnreadable(JsonException? failure)
     {
         Log.Error($"[{GetType().Name}]->[<color=red>The reply could not be read</color>]->[{failure?.Message}]");
-        return null;
+        return Http.Says(Http.UnreadableMessage);
     }
 
     /// <summary>Ends a call whose arguments will not do, without sending anything.</summary>
@@ -65,20 +63,29 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     )
     {
         Task<RestOutcome> sending;
+        var core = webRequest ??= CreateCore();
         try
         {
-            sending = send(webRequest ??= CreateCore(), Address(path, path2));
+            sending = send(core, Address(path, path2));
         }
         catch (Exception failure) when (failure is ArgumentException or UriFormatException)
         {
             Log.Error($"[{GetType().Name}]->[<color=red>The request was not sent</color>]->[{failure.Message}]");
-            return new(ApiOutcome.NotSent);
+            var unsent = new ApiResult<TResponse>(ApiOutcome.NotSent) { Message = Http.Says(Http.NotSentMessage) };
+            Guard.Run(() => OnError?.Invoke(unsent.Message));
+            return unsent;
         }
 
         var (response, timedOut) = await sending;
-        if (timedOut)
-            return new(ApiOutcome.TimedOut) { Message = ReportsTimeOut ? Http.TimedOutMessage : "" };
-        return response is not null && answers.Remove(response, out var answer) ? answer : new(ApiOutcome.NoAnswer);
+        if (response is not null && answers.Remove(response, out var answer))
+            return answer;
+        var ending = timedOut
+            ? new ApiResult<TResponse>(ApiOutcome.TimedOut) { Message = Http.Says(Http.TimedOutMessage) }
+            : new ApiResult<TResponse>(ApiOutcome.NoAnswer) { Message = Http.Says(Http.NoAnswerMessage) };
+        // After Dispose, requests sent before it no longer reach this endpoint's listeners.
+        if (webRequest == core)
+            Guard.Run(() => OnError?.Invoke(ending.Message));
+        return ending;
     }
 
     private string Address(string? path, string? path2) =>
@@ -100,12 +107,8 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     {
         var core = new WebRequestCore();
         core.OnResponsFinished += OnResponse;
-        if (ReportsTimeOut)
-            core.OnTimeOut += OnTimeOut;
         return core;
     }
-
-    private void OnTimeOut() => OnError?.Invoke(Http.TimedOutMessage);
 
     private void OnResponse(RestResponse response)
     {
@@ -116,7 +119,7 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
             AppUpdate(answer.Reply);
             OnSuccess?.Invoke(answer.Reply);
         }
-        else if (answer.Outcome == ApiOutcome.Refused || answer.Message.Length > 0)
+        else
         {
             OnError?.Invoke(answer.Message);
         }
@@ -150,5 +153,5 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
         UsesFullReader ? RestJson.Read<TResponse>(json) : RestJson.ReadSimple<TResponse>(json);
 
     private ApiResult<TResponse> Unreadable(JsonException? failure) =>
-        new(ApiOutcome.NoAnswer) { Message = ReportUnreadable(failure) ?? "" };
+        new(ApiOutcome.NoAnswer) { Message = ReportUnreadable(failure) };
 }

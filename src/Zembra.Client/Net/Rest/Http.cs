@@ -1,5 +1,6 @@
 using Zembra.Engine;
 using Zembra.Engine.Devices;
+using Zembra.Engine.Text;
 
 namespace Zembra.Client.Net.Rest;
 
@@ -9,10 +10,32 @@ namespace Zembra.Client.Net.Rest;
 /// </summary>
 public static class Http
 {
-    /// <summary>What a call that ran out of time reports, to the endpoints' listeners as well.</summary>
-    public const string TimedOutMessage = "Timed out";
+    /// <summary>The term that a call which ran out of time reports to its endpoint's error listeners.</summary>
+    public const string TimedOutMessage = "The server did not answer in time. Please try again.";
+
+    /// <summary>The term for a call that got no reply at all: the link failed or the body was empty.</summary>
+    public const string NoAnswerMessage = "The server did not answer. Please try again.";
+
+    /// <summary>The term for a reply that came but could not be read.</summary>
+    public const string UnreadableMessage = "The server's answer could not be read. Please try again.";
+
+    /// <summary>The term for a request that could not be built, so that the service never heard of it.</summary>
+    public const string NotSentMessage = "The request could not be sent. Please try again.";
 
     private const int LargestDownload = 64 * 1024 * 1024;
+
+    /// <summary>A term in the language on screen, for listeners that show an error text as it comes.</summary>
+    public static string Says(string term) => Terms.Tr(term).ToString();
+
+    /// <summary>Whether an endpoint's error text is the one for a call that ran out of time.</summary>
+    public static bool IsTimeOut(string? message) => message == Says(TimedOutMessage);
+
+    /// <summary>
+    /// Whether an endpoint's error text says that no readable reply came, so that the service may have acted on the
+    /// request without the app knowing.
+    /// </summary>
+    public static bool IsUnanswered(string? message) =>
+        IsTimeOut(message) || message == Says(NoAnswerMessage) || message == Says(UnreadableMessage);
 
     private static IHttpTransport Transport =>
         AppScope.Current.Find<IHttpTransport>() ?? AppScope.Current.Get<NetworkHttpTransport>();

@@ -9,8 +9,6 @@ namespace Zembra.MatchRecord.API;
 public sealed class UploadMatchRecord()
     : BaseAPI<UploadMatchRecordRequest, UploadMatchRecordResponse>(HttpMethod.Post, "api/app/game/match/{path}/record")
 {
-    protected override bool ReportsTimeOut => true;
-
     public override Task<ApiResult<UploadMatchRecordResponse>> CallAsync(
         UploadMatchRecordRequest requestModel,
         string? path = null,
@@ -50,7 +48,6 @@ public sealed class GetMatchRecordList()
         DataWrapper.AsQueryParams
     )
 {
-    protected override bool ReportsTimeOut => true;
     protected override bool UsesFullReader => true;
 
     protected override string ReportUnreadable(JsonException? failure) =>
@@ -60,7 +57,6 @@ public sealed class GetMatchRecordList()
 /// <summary>Reads the row of one record; the first path value is its match id.</summary>
 public abstract class MatchRecordRowEndpoint(string route) : BaseAPI<GetMatchRecordResponse>(HttpMethod.Get, route)
 {
-    protected override bool ReportsTimeOut => true;
     protected override bool UsesFullReader => true;
 
     public override Task<ApiResult<GetMatchRecordResponse>> CallAsync(string? path = null, string? path2 = null) =>

@@ -99,12 +99,49 @@ public sealed class ChatTextMessageView : ZembraRecyclableView
         defaultAlignment = message.Align;
         deliverView = new ChatDeliverView(isMine ? Ink.White : Palette.Quiet);
         bubbleLayout = new Row { Children = [message] };
-        Add(Side(Bubble(bubbleLayout, new Row { Justify = 1, Children = [deliverView] })));
+        notSent = new Pressable(() => resend?.Invoke())
+        {
+            Active = false,
+            MinHeight = Metrics.SmallestTarget,
+            PressedScale = 1,
+            Padding = Insets.Symmetric(4, 0),
+            Children =
+            [
+                new Row(6)
+                {
+                    Children = [new Icon("error", Palette.Danger, 18), Caption(NotSentText, Palette.Danger).OneLine()],
+                },
+            ],
+        };
+        Add(
+            new Column(2)
+            {
+                Children =
+                [
+                    Side(Bubble(bubbleLayout, new Row { Justify = 1, Children = [deliverView] })),
+                    new Row { Justify = 1, Children = [notSent] },
+                ],
+            }
+        );
     }
+
+    public static Phrase NotSentText => Tr("Not sent. Tap to send again.");
 
     public ChatMessageDto? data { get; private set; }
     public Label MessageLabel => message;
     public ChatDeliverView DeliverView => deliverView;
+
+    /// <summary>Whether the cell shows that the service has not confirmed its message, with the tap to send it again.</summary>
+    public bool IsNotSent => notSent.Active;
+
+    /// <summary>Marks the user's own message as not sent; a tap on the mark calls <paramref name="sendAgain"/>.</summary>
+    public void ShowNotSent(Action sendAgain) => (resend, notSent.Active) = (sendAgain, true);
+
+    /// <summary>Takes the not-sent mark away while the message is on its way again, or once it has arrived.</summary>
+    public void ShowSending() => (resend, notSent.Active) = (null, false);
+
+    private readonly Pressable notSent;
+    private Action? resend;
 
     public override void SetDataView(IZembraChatDataView data, P_ChatController? page)
     {
@@ -251,6 +288,19 @@ public sealed class ChatGameInviteRequest : ChatGameInviteView
     public Button? acceptButton { get; }
     public Button cancelButton { get; }
     public Label Timer => timer;
+
+    /// <summary>True while the user's answer is on its way: the buttons then rest, so that it goes out once.</summary>
+    public bool Answering
+    {
+        get;
+        set
+        {
+            field = value;
+            if (acceptButton is not null)
+                acceptButton.Interactable = !value;
+            cancelButton.Interactable = !value;
+        }
+    }
 
     public override void SetDataView(IZembraChatDataView data, P_ChatController? page)
     {

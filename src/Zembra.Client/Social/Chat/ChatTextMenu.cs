@@ -78,7 +78,8 @@ public sealed class ChatTextMenu : Row
 
     private void SelectAllText() => field.SelectAll();
 
-    private static Button Item(Phrase text, string glyph, Action onClick) =>
+    /// <summary>A menu item that leaves the input focused, so the selection it acts on stays.</summary>
+    internal static Button Item(Phrase text, string glyph, Action onClick) =>
         new Button(text, onClick, ButtonKind.Secondary)
         {
             Compact = true,

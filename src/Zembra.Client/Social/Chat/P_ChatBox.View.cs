@@ -10,9 +10,14 @@ public sealed partial class P_ChatBox
     private readonly ScrollView ChatList;
     private readonly InputBox TextingInput = new(Tr("Type a message"));
     private readonly IconButton sendButton;
+    private readonly IconButton imageButton = new("image");
+    private readonly Node inputArea;
     private readonly IconButton gameButton;
     private readonly IconButton scrollToBottomButton;
-    private readonly ChatTextMenu textMenu;
+    private readonly Row textMenu;
+    private readonly Button copyRect;
+    private readonly Button pasteRect;
+    private readonly Button selectAllRect;
     private readonly ListStatus status = new(
         "empty-chat",
         Tr("No messages yet"),
@@ -23,7 +28,12 @@ public sealed partial class P_ChatBox
     {
         NikName = "Chat/P_ChatBox";
         ChatList = new ScrollView(new Column { Children = [chatContent] }) { Height = Length.Fill };
-        sendButton = new IconButton("send", SendTheUserMessage) { Shortcut = Key.Enter, KeepsFocus = true };
+        sendButton = new IconButton("send", SendTheUserMessage)
+        {
+            Shortcut = Key.Enter,
+            KeepsFocus = true,
+            Active = false,
+        };
         gameButton = new IconButton("gamepad", OpenInvitation);
         scrollToBottomButton = new IconButton("arrow-down", () => ChatList.ScrollToEnd(animated: true))
         {
@@ -33,9 +43,30 @@ public sealed partial class P_ChatBox
             Shadow = Metrics.Floating,
         };
         TextingInput.Width = Length.Fill;
-        TextingInput.Field.Submitted += _ => SendTheUserMessage();
+        TextingInput.Field.Submitted += _ => SendIfShown();
         TextingInput.Field.ValueChanged += InputChanged;
-        textMenu = new ChatTextMenu(TextingInput.Field);
+        copyRect = ChatTextMenu.Item(Tr("Copy"), "copy", CopySelection);
+        pasteRect = ChatTextMenu.Item(Tr("Paste"), "paste", PasteFromClipboard);
+        selectAllRect = ChatTextMenu.Item(Tr("Select all"), "list", SelectAllText);
+        textMenu = new Row(8)
+        {
+            Active = false,
+            Justify = 0.5f,
+            Padding = new Insets(16, 4, 16, 0),
+            Children = [copyRect, pasteRect, selectAllRect],
+        };
+        inputArea = new Column
+        {
+            Children =
+            [
+                textMenu,
+                new Row(8)
+                {
+                    Padding = new Insets(16, 8, 16, 16),
+                    Children = [gameButton, TextingInput, sendButton, imageButton],
+                },
+            ],
+        };
         status.ShowLoading();
         Add(
             new Box(Palette.Background)
@@ -82,12 +113,7 @@ public sealed partial class P_ChatBox
                             },
                             new Divider(),
                             new Node { Height = Length.Fill, Children = [ChatList, status, scrollToBottomButton] },
-                            textMenu,
-                            new Row(8)
-                            {
-                                Padding = new Insets(16, 8, 16, 16),
-                                Children = [gameButton, TextingInput, sendButton],
-                            },
+                            inputArea,
                         ],
                     },
                 ],
@@ -99,8 +125,16 @@ public sealed partial class P_ChatBox
 
     public IconButton ScrollToBottomButton => scrollToBottomButton;
 
+    public IconButton SendButton => sendButton;
+
+    public IconButton ImageButton => imageButton;
+
+    public Row TextMenu => textMenu;
+
     private void InputChanged(string text)
     {
+        HideMenu();
+        ShowSendOrImage();
         var field = TextingInput.Field;
         field.Align = ChatTextDirection.GetAlignment(text, Zembra.Engine.Text.TextAlign.Left);
         var persian = FixArabics(text);
@@ -121,7 +155,6 @@ public sealed partial class P_ChatBox
 
     protected override void OnUpdate()
     {
-        textMenu.Advance(Zembra.Engine.Frame.RealDeltaTime);
         // The way back to the newest message appears once the user has read back more than a third of a screen.
         scrollToBottomButton.Active =
             ChatList.MaxOffset > 0 && ChatList.MaxOffset - ChatList.Offset > 0.3f * Stage.Size.Y;

@@ -25,7 +25,7 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
 {
     public const int KeptEntries = 24;
 
-    private readonly List<(MessageDataModel Entry, Node Row)> chatElements = [];
+    private readonly List<(ChatMessage Entry, ZUI_ChatboxElement Row)> chatElements = [];
     private string myUserId = "";
     private int historyRequest;
 
@@ -36,7 +36,11 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
 
     string? IConversationPage.ConversationId => ChatConversationId;
 
-    public IReadOnlyList<MessageDataModel> chatMessages => [.. chatElements.Select(pair => pair.Entry)];
+    /// <summary>Every entry of the history and of the pushes since, oldest first; updates make no row of their own.</summary>
+    public List<ChatMessage> chatMessages { get; } = [];
+
+    /// <summary>The invitation accepted here, by the user or by the friend's answer.</summary>
+    public ChatMetaData? acceptedInvite { get; set; }
 
     protected override void OnStart()
     {
@@ -60,6 +64,7 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         );
         this.Listen(() => socket.matchmaking.OnWait += MakingOnWait, () => socket.matchmaking.OnWait -= MakingOnWait);
         this.Listen(() => socket.OnConnect += LoadHistory, () => socket.OnConnect -= LoadHistory);
+        WireInput();
         Destroyed += SaveCache;
         SetUserOnline(false, friend.lastSeen);
         socket.usersOnline.GetUserOnline([friend.friendId]);
@@ -97,18 +102,29 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         );
         if (IsDestroyed || mine != historyRequest)
             return;
-        if (result.Reply?.data?.rows is not { } rows)
+        if (result.Reply?.data?.rows is not { } rows || string.IsNullOrEmpty(ChatConversationId))
             return;
-        foreach (var (_, row) in chatElements)
-            row.Destroy();
-        chatElements.Clear();
-        for (var i = rows.Count - 1; i >= 0; i--)
-            SpawnChatElement(rows[i]);
+        PerparingMessages(rows);
+        foreach (var entry in chatMessages)
+            SpawnChatElement(entry);
         status.ShowLoaded(chatElements.Count);
         Stage.Layout();
         ChatList.ScrollToEnd();
         if (param2 is string inviteCode)
             ScrollToInvite(inviteCode).Forget();
+        gameButton.Interactable = true;
+    }
+
+    /// <summary>Starts over from the service's page, which lists the newest message first.</summary>
+    private void PerparingMessages(IReadOnlyList<MessageDataModel> rows)
+    {
+        chatMessages.Clear();
+        foreach (var (_, row) in chatElements)
+            row.Destroy();
+        chatElements.Clear();
+        var seen = new HashSet<string?>();
+        for (var i = rows.Count - 1; i >= 0; i--)
+            chatMessages.Add(EntryOf(rows[i], isUpdate: !seen.Add(rows[i].header?.messageId)));
     }
 
     /// <summary>Brings the invitation that the page was opened for to the top of the list, once it stands still.</summary>
@@ -116,59 +132,54 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
     {
         ChatList.Stop();
         await Zembra.Engine.Frame.Delay(0.1, Lifetime);
-        var row = chatElements
-            .FirstOrDefault(pair =>
-                pair.Entry.header is { chatType: ChatType.Game } header && header.messageId == inviteCode
-            )
-            .Row;
+        var row = chatElements.FirstOrDefault(pair => InviteCodeOf(pair.Entry) == inviteCode).Row;
         if (row is not null)
             ChatList.ScrollTo(-ChatList.GetSnapToPositionToBringChildIntoView(row).Y);
     }
 
-    /// <summary>A new row, or, for an invitation already shown, its bubble brought up to date.</summary>
-    public void SpawnChatElement(MessageDataModel entry)
+    private static string? InviteCodeOf(ChatMessage entry)
     {
-        var id = entry.header?.messageId;
-        if (entry.header?.chatType == ChatType.Game)
+        if (entry.chatType != ChatType.GameInvite || string.IsNullOrEmpty(entry.data))
+            return null;
+        try
         {
-            if (
-                chatElements.FirstOrDefault(pair => pair.Entry.header?.messageId == id).Row
-                is ZUI_ChatBoxGameInvitation bubble
-            )
-            {
-                bubble.Update(entry, myUserId);
-                var index = chatElements.FindIndex(pair => pair.Row == bubble);
-                chatElements[index] = (entry, bubble);
-                return;
-            }
-            var created = new ZUI_ChatBoxGameInvitation();
-            created.setElement(entry, myUserId);
-            AddRow(entry, created);
-            return;
+            return JsonConvert.DeserializeObject<ZUI_ChatBoxGameInvitation.GameInviteData>(entry.data)?.inviteCode;
         }
-        if (entry.header?.chatType != ChatType.Text)
-            return;
-        var mine = entry.header.senderId == myUserId;
-        var text = new ChatTextMessageView(mine) { id = id };
-        text.SetDataView(
-            new ChatMessageDto(entry.body?.message ?? "")
-            {
-                date = entry.createdAt,
-                isSeen = entry.header.seen,
-                isDelivered = entry.header.deliverd,
-                type = ChatType.Text,
-            },
-            null
-        );
-        AddRow(entry, text);
+        catch (JsonException failure)
+        {
+            Log.Warning($"[Chat Box]->[Unreadable invitation {entry.messageId}]->[{failure.Message}]");
+            return null;
+        }
     }
 
-    private void AddRow(MessageDataModel entry, Node row)
+    /// <summary>A new row, or, for an update of an invitation, its bubble brought up to date.</summary>
+    public void SpawnChatElement(ChatMessage entry)
     {
+        if (entry is { action: UpdateMessage, chatType: ChatType.GameInvite })
+        {
+            if (string.IsNullOrEmpty(entry.metaData?.winnerId))
+                UpdateWithResponse(entry);
+            else
+                UpdateWithResult(entry);
+            return;
+        }
+        var row = new ZUI_ChatboxElement();
         chatContent.Add(row);
         chatElements.Add((entry, row));
+        row.setElement(entry, this);
         status.ShowLoaded(chatElements.Count);
     }
+
+    public void UpdateWithResponse(ChatMessage update) => InvitationRowOf(update)?.UpdateElementResponse(update);
+
+    public void UpdateWithResult(ChatMessage update) => InvitationRowOf(update)?.UpdateElementResult(update);
+
+    private ZUI_ChatboxElement? InvitationRowOf(ChatMessage update) =>
+        chatElements
+            .FirstOrDefault(pair =>
+                pair.Entry.chatType == ChatType.GameInvite && pair.Entry.messageId == update.messageId
+            )
+            .Row;
 
     private void OnChatReceived(ConversationRoot push)
     {
@@ -181,8 +192,13 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             ChatConversationId = header.conversationId;
         if (string.IsNullOrEmpty(ChatConversationId) || header.conversationId != ChatConversationId)
             return;
+        var shown = chatElements.Any(pair => pair.Entry.messageId == header.messageId);
+        var entry = EntryOf(message, isUpdate: shown);
+        if (shown && entry.chatType != ChatType.GameInvite)
+            return;
         var atEnd = ChatList.Offset >= ChatList.MaxOffset - 4;
-        SpawnChatElement(message);
+        chatMessages.Add(entry);
+        SpawnChatElement(entry);
         if (header.senderId != myUserId)
             EventQueue.Schedule<InComingMessageChatEvent>();
         if (atEnd || header.senderId == myUserId)
@@ -268,15 +284,18 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
     }
 
     /// <summary>The user's own invitation that still waits for the friend.</summary>
-    public bool IsThereAnyActiveInvites() =>
-        chatElements.Any(pair =>
-            pair.Row is ZUI_ChatBoxGameInvitation { sender: true } bubble
-            && bubble.CureentStatusInvite is GameInviteStatus.PENDING or GameInviteStatus.MAKING
-        );
+    public ZUI_ChatboxElement? IsThereAnyActiveInvites() =>
+        chatElements
+            .FirstOrDefault(pair =>
+                pair.Entry.sender?.Id == myUserId
+                && pair.Entry.chatType == ChatType.GameInvite
+                && pair.Row.InviteStatus == ZUI_ChatBoxGameInvitation.PENDING
+            )
+            .Row;
 
     private void Back()
     {
-        if (!IsThereAnyActiveInvites())
+        if (IsThereAnyActiveInvites() is not { createdGameInvite: { } invitation })
         {
             flowController.StackDown();
             return;
@@ -286,7 +305,7 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             Tr("GameInvitationMessage"),
             _ =>
             {
-                ZembraSocket.Instance.matchmaking.SendCancelRequest();
+                invitation.CancelGame(this);
                 flowController.StackDown();
             },
             red: true,
@@ -326,11 +345,16 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
     /// <summary>Keeps the last entries on the device under the friend's key.</summary>
     private void SaveCache()
     {
-        var kept = chatMessages.Skip(Math.Max(0, chatElements.Count - KeptEntries)).ToList();
-        var json = JsonConvert.SerializeObject(kept);
-        PlayerPrefsManager.Instance.Set(CacheKey(friend.friendId), json);
-        Log.Info($"[Chat Box]->[Saved {kept.Count} entries]");
+        var copy = KeptCopy(chatMessages);
+        PlayerPrefsManager.Instance.Set(CacheKey(friend.friendId), copy);
+        Log.Info(
+            $"[Chat Box]->[Saved the last {Math.Min(chatMessages.Count, KeptEntries)} entries]->[{copy.Length} characters]"
+        );
     }
+
+    /// <summary>The last entries as a JSON array, each under the entry's own field names.</summary>
+    public static string KeptCopy(IReadOnlyList<ChatMessage> entries) =>
+        JsonConvert.SerializeObject(entries.Skip(Math.Max(0, entries.Count - KeptEntries)));
 
     public static string CacheKey(string friendId) => nameof(P_ChatBox) + friendId;
 }

@@ -162,7 +162,7 @@ public sealed partial class P_ChatController
 
     private void CreateGameTapped()
     {
-        inputBox.Field.Blur();
+        SoftKeyboard.Dismiss(inputBox.Field);
         textMenu.HideMenu();
         OnCreateGame?.Invoke(inputBox.Text);
     }

@@ -24,6 +24,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     public const string InvitationDialog = "P_GameInvitationDialog";
 
     private readonly ChatHistory history = new();
+    private readonly ChatOutbox outbox = new();
     private readonly List<ZembraRecyclableView> chatBubbles = [];
     private string myUserId = "";
     private string lastDateMessage = "";
@@ -33,6 +34,9 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     /// <summary>Counts the first-page requests, so that only the answer to the latest is shown.</summary>
     private int firstPageRequest;
 
+    /// <summary>Counts the older-page requests, so that a stale answer frees the loader only while it is the latest.</summary>
+    private int olderPageRequest;
+
     public ChatInfoDto chatInfo { get; private set; } = null!;
 
     public string? ConversationId => chatInfo?.conversationId;
@@ -40,6 +44,10 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     public ChatHistory History => history;
     public IReadOnlyList<ZembraRecyclableView> ChatBubbles => chatBubbles;
     public bool IsLoadingOlderMessages => isLoadingOlderMessages;
+    public ChatOutbox Outbox => outbox;
+
+    /// <summary>True while the newest page is asked for and its answer has not come.</summary>
+    public bool IsLoadingFirstPage { get; private set; }
 
     protected override void OnStart()
     {
@@ -86,13 +94,16 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     {
         if (string.IsNullOrEmpty(chatInfo.conversationId))
         {
-            status.ShowLoaded(0);
+            // Nothing to load, but the texts typed meanwhile are on show.
+            status.ShowLoaded(chatBubbles.Count);
             return;
         }
         var request = ++firstPageRequest;
+        IsLoadingFirstPage = true;
         var result = await RequestPage(1);
         if (IsDestroyed || request != firstPageRequest)
             return;
+        IsLoadingFirstPage = false;
         if (result.Reply?.data is { } page)
             ShowFirstPage(page);
         else
@@ -134,11 +145,17 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     private async Task LoadOlderAsync()
     {
         (isLoadingOlderMessages, olderSpinner.Active) = (true, true);
-        var request = firstPageRequest;
+        var (request, older) = (firstPageRequest, ++olderPageRequest);
         var result = await RequestPage(history.LoadedPage + 1);
-        // A first page that came in meanwhile has started the history again: this answer belongs to the old one.
-        if (IsDestroyed || request != firstPageRequest || !isLoadingOlderMessages)
+        if (IsDestroyed || older != olderPageRequest)
             return;
+        // A first page asked for meanwhile starts the history again: this answer belongs to the old one. The loader is
+        // freed all the same, or a reload that fails would leave it waiting for good.
+        if (request != firstPageRequest || !isLoadingOlderMessages)
+        {
+            (isLoadingOlderMessages, olderSpinner.Active) = (false, false);
+            return;
+        }
         (isLoadingOlderMessages, olderSpinner.Active) = (false, false);
         if (result.Reply?.data is not { } page)
         {
@@ -174,9 +191,11 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
 
     private static void LogRelease(bool holdCompleted) => Log.Info($"Chat pull released, held: {holdCompleted}");
 
+    /// <summary>The cells of texts not yet confirmed are kept: they are put back at the end.</summary>
     private void ClearTimeline()
     {
-        foreach (var bubble in chatBubbles.Where(bubble => !bubble.IsDestroyed))
+        var unconfirmed = outbox.Waiting.Select(entry => entry.Cell).ToHashSet();
+        foreach (var bubble in chatBubbles.Where(bubble => !bubble.IsDestroyed && !unconfirmed.Contains(bubble)))
             bubble.Destroy();
         chatBubbles.Clear();
         lastDateMessage = "";
@@ -184,6 +203,8 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
 
     private void Rebuild()
     {
+        foreach (var stored in outbox.Settle(history.Chats, IsMine))
+            stored.Cell.Destroy();
         ClearTimeline();
         for (var i = history.Chats.Count - 1; i >= 0; i--)
         {
@@ -196,6 +217,11 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         }
         if (blockStatus != BlockStatus.NONE)
             Append(Bound(new ChatBlockView(), new ChatBlockDto(blockStatus)));
+        foreach (var entry in outbox.Waiting)
+        {
+            CheckDate(entry.Cell.data?.date);
+            Append(entry.Cell);
+        }
     }
 
     private void CheckDate(string? time)
@@ -281,7 +307,8 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
     {
         if (push.message is not { header: { } header } message)
             return;
-        if (chatInfo.conversationId is null && header.senderId == chatInfo.friendId)
+        // A conversation opened before its first message learns its id from the first one, whoever sent it.
+        if (string.IsNullOrEmpty(chatInfo.conversationId) && IsWithFriend(header))
             chatInfo = chatInfo with { conversationId = header.conversationId };
         if (!string.Equals(header.conversationId, chatInfo.conversationId, StringComparison.Ordinal))
             return;
@@ -298,6 +325,9 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         if (atEnd || IsMine(message))
             FollowEnd();
     }
+
+    private bool IsWithFriend(HeaderDataModel header) =>
+        header.senderId == chatInfo.friendId || (header.senderId == myUserId && header.receiverId == chatInfo.friendId);
 
     private void RemoveById(string id)
     {
@@ -345,23 +375,88 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         );
         Append(cell);
         FollowEnd();
-        ZembraSocket.Instance.conversation.SendChatMessage(
-            new RealtimeMessage
-            {
-                body = text,
-                otherProfileId = chatInfo.friendId,
-                conversationId = chatInfo.conversationId,
-            },
-            answer => Acknowledged(cell, answer.data),
-            () => flowController.ShowToast(Tr("Block Error")).Forget()
-        );
+        Transmit(outbox.Add(text, history.Chats.Select(message => message.header?.messageId), cell));
         EventQueue.Schedule<SendMessageChatEvent>();
     }
 
-    private void Acknowledged(ChatTextMessageView cell, MessageDataModel? message)
+    private void Transmit(ChatOutbox.Outgoing entry)
     {
+        entry.Cell.ShowSending();
+        ZembraSocket.Instance.conversation.SendChatMessage(
+            new RealtimeMessage
+            {
+                body = entry.Text,
+                otherProfileId = chatInfo.friendId,
+                conversationId = chatInfo.conversationId,
+            },
+            answer => Acknowledged(entry, answer.data),
+            () =>
+            {
+                flowController.ShowToast(Tr("Block Error")).Forget();
+                MarkNotSent(entry);
+            },
+            () => MarkNotSent(entry)
+        );
+    }
+
+    /// <summary>The cell stays, marked, with a tap that sends the text again.</summary>
+    private void MarkNotSent(ChatOutbox.Outgoing entry)
+    {
+        if (IsDestroyed || !outbox.Holds(entry))
+            return;
+        entry.Cell.ShowNotSent(() => SendAgain(entry).Forget());
+    }
+
+    /// <summary>
+    /// A message whose answer was lost may have been stored: the newest page is read first, and the text goes out
+    /// again only when that page does not show it.
+    /// </summary>
+    private async Task SendAgain(ChatOutbox.Outgoing entry)
+    {
+        entry.Cell.ShowSending();
+        if (string.IsNullOrEmpty(chatInfo.conversationId))
+            await LearnConversationId();
+        if (!IsDestroyed && !string.IsNullOrEmpty(chatInfo.conversationId))
+            await LoadFirstPageAsync();
+        if (!IsDestroyed && outbox.Holds(entry))
+            Transmit(entry);
+    }
+
+    /// <summary>
+    /// A conversation opened before its first message has no id here; if that message was stored after all, the list
+    /// of conversations knows it by now.
+    /// </summary>
+    private async Task LearnConversationId()
+    {
+        var result = await ZembraAPI.getChatlistAPI.CallAsync(
+            new ConversionListRequest { limit = ChatHistory.MessagesPerPage, page = 1 }
+        );
+        var id = result
+            .Reply?.data?.rows?.FirstOrDefault(row => row.otherUser?.id == chatInfo.friendId)
+            ?.lastMessage?.header?.conversationId;
+        if (!IsDestroyed && string.IsNullOrEmpty(chatInfo.conversationId) && !string.IsNullOrEmpty(id))
+            chatInfo = chatInfo with { conversationId = id };
+    }
+
+    /// <summary>
+    /// Also hears an answer that came after the cell was marked not sent. A text that a reload has already shown as
+    /// stored is not added again.
+    /// </summary>
+    private void Acknowledged(ChatOutbox.Outgoing entry, MessageDataModel? message)
+    {
+        if (IsDestroyed || !outbox.Holds(entry))
+            return;
+        outbox.Remove(entry);
+        var cell = entry.Cell;
+        cell.ShowSending();
         if (message?.header is not { } header)
             return;
+        if (history.Chats.Any(loaded => loaded.header?.messageId == header.messageId))
+        {
+            cell.Destroy();
+            chatBubbles.Remove(cell);
+            return;
+        }
         // The first message of a new conversation tells its id; later ones and the history use it.
         if (string.IsNullOrEmpty(chatInfo.conversationId))
             chatInfo = chatInfo with { conversationId = header.conversationId };
@@ -424,7 +519,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         if (isOwnerMessage)
             ZembraSocket.Instance.matchmaking.SendCancelRequest();
         else
-            ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(messageId, false);
+            AnswerInvitation(messageId, false);
     }
 
     public void AcceptRequest(string? messageId, int amount)
@@ -432,7 +527,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         var balance = PlayerPrefsManager.Instance.Get(Pref.LatestSmartWalletBalance, 0f);
         if (amount <= 0 || balance > amount)
         {
-            ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(messageId, true);
+            AnswerInvitation(messageId, true);
             return;
         }
         flowController.ShowWarning(
@@ -443,6 +538,42 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
             cancelButtonText: Tr("Cancel")
         );
     }
+
+    /// <summary>
+    /// The invitation's buttons rest while the answer is out, so that it goes once; the service's update of the
+    /// invitation then replaces the cell. A refusal or no answer in time is told, and the buttons work again.
+    /// </summary>
+    private void AnswerInvitation(string? messageId, bool accept)
+    {
+        var cell = PendingInvitation(messageId);
+        if (cell?.Answering == true)
+            return;
+        cell?.Answering = true;
+        ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(
+            messageId,
+            accept,
+            error =>
+            {
+                if (error is not null)
+                    Unanswered(Tr("Your answer to the invitation did not go through. Please try again."));
+            },
+            () => Unanswered(Tr("The game server did not answer. Check your connection and try again."))
+        );
+
+        // An invitation that has moved on meanwhile shows how it stands; one still open says the answer did not go.
+        void Unanswered(Phrase notice)
+        {
+            if (IsDestroyed || PendingInvitation(messageId) is not { } open)
+                return;
+            open.Answering = false;
+            flowController.ShowToast(notice).Forget();
+        }
+    }
+
+    private ChatGameInviteRequest? PendingInvitation(string? messageId) =>
+        chatBubbles
+            .OfType<ChatGameInviteRequest>()
+            .FirstOrDefault(bubble => !bubble.IsDestroyed && bubble.id == messageId);
 
     private void OpenPlayerCard() => FriendActions.OpenCard(flowController, chatInfo.friendId);
 

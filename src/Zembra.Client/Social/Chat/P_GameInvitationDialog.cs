@@ -223,9 +223,18 @@ public sealed partial class P_GameInvitationDialog : ZUI_PageController
             caption.Text,
             false,
             null,
-            ack => Log.Info("ACK SendMatchmakingRequestInChat  ...." + ack.error)
+            ack =>
+            {
+                Log.Info("ACK SendMatchmakingRequestInChat  ...." + ack.error);
+                if (!ack.Succeeded)
+                    Tell(Tr("The invitation could not be sent. Please try again."));
+            },
+            () => Tell(Tr("The game server did not answer. Check your connection and try again."))
         );
     }
+
+    /// <summary>The dialog has closed by the time the answer comes, so the notice goes in front of the page.</summary>
+    private static void Tell(Phrase notice) => RdFlowController.ShowStaticToast(notice).Forget();
 
     private void CloseDialog() => done.TrySetResult();
 }

@@ -1,163 +1,326 @@
-using Zembra.Chat.Models;
+using System.Globalization;
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.Social.Friends;
 using Zembra.Engine.Tweening;
+using Zembra.Protocol.Realtime;
+using ChatMessage = Zembra.UI.Chat.P_ChatBox.ChatMessage;
 
 namespace Zembra.UI.Chat;
 
 /// <summary>
 /// A friendly-match invitation in the chat box. The invited friend accepts after a short cool-down, which a
 /// refusal calls off, or refuses at once; the inviter may withdraw it. Each change of the invitation updates the
-/// bubble in place. Once accepted, it counts the last seconds until the players are taken to the table.
+/// bubble in place, and a played match's result is final.
 /// </summary>
-public sealed class ZUI_ChatBoxGameInvitation : Node
+public sealed partial class ZUI_ChatBoxGameInvitation : Node
 {
     public const float AcceptCoolDownSeconds = 7;
 
     /// <summary>How long after the acceptance the players are told they reach the table.</summary>
     public static readonly TimeSpan TableDelay = TimeSpan.FromSeconds(5);
 
-    private readonly Label GameTypeText = Strong().Filling();
-    private readonly Label TableTypeText = Caption(color: Palette.Quiet);
-    private readonly Label BetAmountText = Figure(size: 15, color: Palette.Money);
-    private readonly Label Caption_ = Body();
-    private readonly Label StatusText = Caption(color: Palette.Quiet);
-    private readonly Label TimeSentText = Caption(color: Palette.Quiet);
-    private readonly Label PreparingTheGame = Caption(Tr("Preparing the game..."), Palette.Quiet).Hidden();
-    private readonly Label InvitationAcceptedDescText = Caption(color: Palette.Quiet).Filling();
-    private readonly Label CountDownText = Figure(size: 15);
-    private readonly Row CountDownAccepted;
-    private readonly AcceptedCountdown countdown;
-    private readonly Row TableTypeAndBet;
-    private readonly Row AcceptRejectButtons;
-    private readonly Button AcceptButton;
-    private readonly Button RejectButton;
-    private readonly Button cancelBtn;
-    private readonly Box AcceptPrograssbar = new(Palette.Accent, Box.Round) { Height = 6, Active = false };
-    private readonly Label AcceptPrograssbarText = Figure(size: 15).Hidden();
-    private readonly Row side = new();
-    private readonly Picture GameImage = P_VersusScreenController.GameIcon();
-    private readonly Icon anyGame = new("gamepad", size: 22);
-    private readonly Box background;
-    private Tween? acceptProgressTween;
-    private bool resultReceived;
+    public const string PENDING = "PENDING";
+    public const string ACCEPTED = "ACCEPTED";
+    public const string REJECTED = "REJECTED";
+    public const string TIMEOUT = "TIMEOUT";
+    public const string CANCELED = "CANCELED";
+    public const string FINISHED = "FINISHED";
 
-    public ZUI_ChatBoxGameInvitation()
+    /// <summary>The invitation as the bubble shows it.</summary>
+    public sealed record GameInviteData(
+        string? gameType,
+        string? tableType,
+        string? betAmount,
+        string? caption,
+        string? inviteCode
+    );
+
+    /// <summary>The last change of the invitation's status.</summary>
+    public sealed record GameResponseData(string? inviteCode, string? answer, string? responseTime);
+
+    private Tween? acceptProgressTween;
+    private TaskCompletionSource<bool>? coolingDown;
+
+    public GameInviteData? gameInviteData { get; private set; }
+    public GameResponseData? gameResponseData { get; private set; }
+    public bool noAction { get; private set; } = true;
+    public string? CureentStatusInvite { get; private set; }
+    public P_ChatBox? pageController { get; private set; }
+    public P_Friends.FriendData? opponent { get; private set; }
+    public bool resultReceived { get; private set; }
+    public bool sender { get; private set; }
+    public bool receiver { get; private set; }
+    public string userid { get; private set; } = "";
+    public ChatMessage? chatMessage { get; private set; }
+    public ChatMessage? ResponseDataxxx { get; private set; }
+    public bool IsCoolingDown => acceptProgressTween is { IsActive: true };
+
+    public void setElement(ChatMessage entry, P_ChatBox? page)
     {
-        AcceptButton = new Button(Tr("Accept"), Accept) { Compact = true }.Filling();
-        RejectButton = new Button(Tr("Refuse"), Reject, ButtonKind.Secondary) { Compact = true }.Filling();
-        cancelBtn = new Button(Tr("Cancel"), CancelGame, ButtonKind.Secondary) { Compact = true };
-        TableTypeAndBet = new Row(8) { Children = [TableTypeText.Filling(), BetAmountText] };
-        CountDownAccepted = new Row(8) { Children = [InvitationAcceptedDescText, CountDownText] }.Hidden();
-        countdown = new AcceptedCountdown(this, ShowTimeLeft);
-        AcceptRejectButtons = new Row(8) { Children = [AcceptButton, RejectButton] };
-        Add(side);
-        background = side.Add(
-            new Box(Palette.Surface, 20)
-            {
-                Width = 340,
-                BorderColor = Palette.Outline,
-                Padding = 14,
-                Children =
-                [
-                    new Column(8)
-                    {
-                        Children =
-                        [
-                            new Row(10) { Children = [GameImage, anyGame, GameTypeText] },
-                            TableTypeAndBet,
-                            Caption_,
-                            StatusText,
-                            PreparingTheGame,
-                            CountDownAccepted,
-                            new Row(8) { Children = [AcceptPrograssbar.Filling(), AcceptPrograssbarText] },
-                            AcceptRejectButtons,
-                            cancelBtn,
-                            new Row { Justify = 1, Children = [TimeSentText] },
-                        ],
-                    },
-                ],
-            }
+        SpaceOnly.Active = false;
+        (chatMessage, CureentStatusInvite, pageController) = (entry, entry.metaData?.status, page);
+        var meta = entry.metaData;
+        gameInviteData = new GameInviteData(
+            meta?.gameName,
+            meta?.gameTypeName,
+            (meta?.amount ?? 0).ToString(CultureInfo.InvariantCulture),
+            entry.message,
+            entry.messageId
+        );
+        GameTypeText.Text = TrOrLiteral(gameInviteData.gameType);
+        P_VersusScreenController.ShowGameIcon(GameImage, RDUtils.GetGameInt(gameInviteData.gameType));
+        anyGame.Active = !GameImage.Active;
+        TimeSentText.Text = ZembraTimeUtils.TimeFormat(entry.time, TimeFormatType.HourMin);
+        FillRoles(entry, page);
+        FillTableLine(gameInviteData);
+        active.Active = true;
+        InvitationDescriptionFriend.Active = sender;
+        InvitationDescription.Active = receiver;
+        Caption.Text = entry.message;
+        Caption.Active = false;
+        ShowStatusOfEntry(entry);
+        ColourBackground();
+        opponent = receiver ? entry.sender : entry.receiver;
+    }
+
+    private void FillRoles(ChatMessage entry, P_ChatBox? page)
+    {
+        userid = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        sender = entry.sender?.Id == userid;
+        receiver = !sender;
+        side.Justify = sender ? 1 : 0;
+        AcceptRejectButtons.Active = receiver;
+        cancelBtn.Active = sender;
+        AcceptButton.OnClick = () => Accept(entry, null, page).Forget();
+        RejectButton.OnClick = () => Reject(entry);
+        cancelBtn.OnClick = () => CancelGame(page);
+    }
+
+    private void FillTableLine(GameInviteData invite)
+    {
+        TableTypeText.Text = invite.tableType == "BETTING" ? Tr("Play to earn table") : Tr("Free");
+        BetAmountText.Text =
+            invite.tableType?.Contains("free", StringComparison.OrdinalIgnoreCase) ?? false
+                ? "0 USDT"
+                : invite.betAmount + " USDT";
+        TableTypeAndBet.Active = true;
+    }
+
+    private void ShowStatusOfEntry(ChatMessage entry)
+    {
+        var meta = entry.metaData;
+        var noWinner = string.IsNullOrEmpty(meta?.winnerId);
+        if (meta?.status is ACCEPTED or REJECTED or TIMEOUT or CANCELED || (meta?.status == PENDING && noWinner))
+            UpdateElementResponse(entry);
+        else if (meta?.status == FINISHED && !noWinner)
+            UpdateElementResult(entry);
+    }
+
+    /// <summary>Shows where the invitation stands after a change that the service reported.</summary>
+    public void UpdateElementResponse(ChatMessage update)
+    {
+        var status = update.metaData?.status;
+        ResponseDataxxx = update;
+        gameResponseData = new GameResponseData(update.messageId, status, ResponseTimeOf(update));
+        CureentStatusInvite = status;
+        noAction = false;
+        userid = PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        Log.Info("Updating element with response: " + status);
+        var mine = update.sender?.Id == userid;
+        switch (status)
+        {
+            case PENDING:
+                ShowPending(update, mine);
+                break;
+            case ACCEPTED:
+                ShowAccepted();
+                break;
+            case TIMEOUT:
+                Close(Tr("Expired"));
+                break;
+            case CANCELED:
+                Close(mine ? Tr("You cancelled this invitation.") : Tr("Your friend cancelled this invitation."));
+                Name = "Rejected Game Invite";
+                break;
+            case REJECTED:
+                Close(mine ? Tr("Your friend rejected this invitation.") : Tr("You rejected this invitation."));
+                break;
+        }
+    }
+
+    private void ShowPending(ChatMessage update, bool mine)
+    {
+        StatusText.Text = mine ? Tr("Pending Your Request...") : Tr("Wait For You...");
+        PreparingText.Text = StatusText.Text;
+        PreparingTheGame.Active = true;
+        AcceptRejectButtons.Active = !mine;
+        cancelBtn.Active = mine;
+        TableTypeAndBet.Active = update.metaData?.gameTypeName == "BETTING";
+        HideDescriptions();
+        RunExpiry(update.expiredAt);
+    }
+
+    private void ShowAccepted()
+    {
+        PreparingText.Text = Tr("Preparing the game...");
+        PreparingTheGame.Active = true;
+        AcceptRejectButtons.Active = TableTypeAndBet.Active = cancelBtn.Active = false;
+        HideDescriptions();
+        StopExpiry();
+        StopCoolDown();
+        if (pageController is { } page && chatMessage is { } own)
+            page.acceptedInvite = own.metaData;
+        CountDown();
+    }
+
+    private void Close(Phrase status)
+    {
+        StatusText.Text = status;
+        ResponseStatus.Active = TableTypeAndBet.Active = true;
+        PreparingTheGame.Active = AcceptRejectButtons.Active = TimerText.Active = cancelBtn.Active = false;
+        HideDescriptions();
+        StopExpiry();
+        StopCoolDown();
+        countdown.StopTimer();
+        CountDownAccepted.Active = false;
+    }
+
+    private void HideDescriptions() =>
+        Caption.Active = InvitationDescription.Active = InvitationDescriptionFriend.Active = active.Active = false;
+
+    /// <summary>Shows who won the invitation's match; a second result changes nothing.</summary>
+    public void UpdateElementResult(ChatMessage update)
+    {
+        CureentStatusInvite = update.metaData?.status;
+        if (resultReceived)
+            return;
+        (noAction, resultReceived) = (false, true);
+        TableTypeAndBet.Active = true;
+        var won = update.metaData?.winnerId == PlayerPrefsManager.Instance.Get(Pref.UserId, "");
+        (YouWon.Active, YouLost.Active) = (won, !won);
+        HideDescriptions();
+        AcceptRejectButtons.Active = cancelBtn.Active = ResponseStatus.Active = CountDownAccepted.Active = false;
+        PreparingTheGame.Active = TimerText.Active = false;
+        StopExpiry();
+        StopCoolDown();
+        countdown.StopTimer();
+    }
+
+    /// <summary>The service stamps each change of an invitation; the acceptance is the last one before the table.</summary>
+    private static string? ResponseTimeOf(ChatMessage update) =>
+        update.metaData?.status == ACCEPTED ? update.updatedAt ?? update.time : null;
+
+    /// <summary>Accepts after the cool-down, unless a refusal or a change of the invitation called it off.</summary>
+    public async Task Accept(ChatMessage entry, GameInviteData? inviteData, P_ChatBox? page)
+    {
+        if (RdCache.Instance.SocketRequestBlocked)
+        {
+            RdFlowController.Current?.ShowUserAccessBlockError(403);
+            return;
+        }
+        if (!await AcceptCoolDown(AcceptCoolDownSeconds))
+            return;
+        Answer(entry, isAccepted: true);
+        if (page is not null)
+            page.acceptedInvite = entry.metaData;
+    }
+
+    /// <summary>A refusal during the cool-down calls the pending acceptance off, so only the refusal goes out.</summary>
+    public void Reject(ChatMessage entry)
+    {
+        if (RdCache.Instance.SocketRequestBlocked)
+        {
+            RdFlowController.Current?.ShowUserAccessBlockError(403);
+            return;
+        }
+        Log.Info("------Reject Clicked");
+        StopCoolDown();
+        ZembraSocket.Instance.state.SendStateRequest();
+        Answer(entry, isAccepted: false);
+    }
+
+    /// <summary>The answer names the invitation by its making id and repeats its table.</summary>
+    private void Answer(ChatMessage entry, bool isAccepted)
+    {
+        var meta = entry.metaData;
+        ZembraSocket.Instance.matchmaking.SendMatchmakingRequestInChat(
+            meta?.friend?.id,
+            meta?.gameId,
+            meta?.gameTypeId,
+            meta?.gameTypeTableId,
+            meta?.amount ?? 0,
+            "",
+            isAccepted,
+            meta?.makingId,
+            callback,
+            () => Tell(Tr("The game server did not answer. Check your connection and try again."))
         );
     }
 
-    public MessageDataModel? chatMessage { get; private set; }
-    public bool sender { get; private set; }
-    public GameInviteStatus CureentStatusInvite { get; private set; } = GameInviteStatus.NONE;
-    public bool IsCoolingDown => acceptProgressTween is { IsActive: true };
-    public Label Status => StatusText;
-    public Button Accepting => AcceptButton;
-    public Label Preparing => PreparingTheGame;
-    public Label Note => Caption_;
-    public Label AcceptedDescription => InvitationAcceptedDescText;
-    public Label TimeLeft => CountDownText;
-    public Row TableLine => TableTypeAndBet;
-
-    /// <summary>When the invitation was accepted, as the service stamped that change.</summary>
-    public string? responseTime { get; private set; }
-
-    public void setElement(MessageDataModel entry, string myUserId)
+    public void CancelGame(P_ChatBox? page)
     {
-        chatMessage = entry;
-        sender = entry.header?.senderId == myUserId;
-        side.Justify = sender ? 1 : 0;
-        // The inviter's own bubble is a faint shade of the text colour; the invited friend's stands out as a card.
-        (background.Color, background.BorderColor) = sender
-            ? (Palette.Text.Faded(0.12f), Palette.Text.Faded(0))
-            : (Palette.Surface, Palette.Outline);
-        var game = entry.body?.game;
-        GameTypeText.Text = TrOrLiteral(game?.name);
-        P_VersusScreenController.ShowGameIcon(GameImage, RDUtils.GetGameInt(game?.name));
-        anyGame.Active = !GameImage.Active;
-        var free = game?.gameType?.Contains("free", StringComparison.OrdinalIgnoreCase) ?? true;
-        TableTypeText.Text = game?.gameType == "BETTING" ? Tr("Play to earn table") : Tr("Free");
-        BetAmountText.Text = free ? "0 USDT" : ChatGameInviteView.Stake(game?.amount ?? 0);
-        // The note travels with the invitation but the bubble keeps it out of sight.
-        Caption_.Text = entry.body?.message;
-        Caption_.Active = false;
-        TimeSentText.Text = ZembraTimeUtils.TimeFormat(entry.createdAt, TimeFormatType.HourMin);
-        Update(entry, myUserId);
+        Log.Info("------Cancel Clicked");
+        ZembraSocket.Instance.matchmaking.SendCancelRequest();
     }
 
-    /// <summary>Shows where the invitation stands now; a played match's result is final.</summary>
-    public void Update(MessageDataModel update, string myUserId)
+    /// <summary>The bubble's look follows the service's updates; a refused answer is only told.</summary>
+    private void callback(MatchMakingAck ack)
     {
-        if (resultReceived)
-            return;
-        chatMessage = chatMessage is null ? update : chatMessage with { body = update.body };
-        var game = update.body?.game;
-        CureentStatusInvite = game?.inviteStatus ?? GameInviteStatus.NONE;
-        Log.Info("Updating element with response: " + CureentStatusInvite);
-        var open = CureentStatusInvite is GameInviteStatus.PENDING;
-        var accepted = CureentStatusInvite is GameInviteStatus.MAKING;
-        AcceptRejectButtons.Active = open && !sender;
-        cancelBtn.Active = open && sender;
-        if (!open)
-            StopCoolDown();
-        PreparingTheGame.Active = accepted;
-        StatusText.Active = !accepted;
-        // While it waits for an answer, only a staked invitation shows its table line.
-        TableTypeAndBet.Active = !accepted && (!open || game?.gameType == "BETTING");
-        if (accepted)
-        {
-            responseTime = update.updatedAt ?? update.createdAt;
-            CountDown();
-        }
-        else
-        {
-            countdown.StopTimer();
-            CountDownAccepted.Active = false;
-        }
-        StatusText.Text = CureentStatusInvite switch
-        {
-            GameInviteStatus.PENDING => sender ? Tr("Pending Your Request...") : Tr("Wait For You..."),
-            GameInviteStatus.TIMEOUT => Tr("Expired"),
-            GameInviteStatus.CANCELED => Closed(game?.statusMessage),
-            GameInviteStatus.FINISHED => game?.winnerId == myUserId ? Tr("You won") : Tr("You lost"),
-            _ => StatusText.Text,
-        };
-        resultReceived = CureentStatusInvite == GameInviteStatus.FINISHED;
+        Log.Info("ACK  Call Back Chat...." + ack.error);
+        if (!string.IsNullOrEmpty(ack.error))
+            Tell(Tr("Your answer to the invitation did not go through. Please try again."));
+    }
+
+    private void Tell(Phrase notice)
+    {
+        if (!IsDestroyed)
+            RdFlowController.ShowStaticToast(notice).Forget();
+    }
+
+    /// <summary>Keeps Accept disabled for a while and completes with false when the wait is called off.</summary>
+    public async Task<bool> AcceptCoolDown(float t)
+    {
+        Log.Info("<color=yellow> #### ---- Before  Accept Cool Down </color>");
+        StopCoolDown();
+        AcceptButton.Interactable = false;
+        var wait = coolingDown = new TaskCompletionSource<bool>();
+        AcceptPrograssbarRow.Active = true;
+        ShowCoolDown(1, t);
+        acceptProgressTween = this.Animate(value => ShowCoolDown(1 - value, t), t, Ease.Linear)
+            .OnComplete(() =>
+            {
+                HideCoolDown();
+                wait.TrySetResult(true);
+            });
+        if (!await wait.Task)
+            return false;
+        await Frame.Delay(0.01, Lifetime);
+        Log.Info("<color=yellow> #### ---- After  Accept Cool Down </color>");
+        return true;
+    }
+
+    private void ShowCoolDown(float left, float t)
+    {
+        AcceptPrograssbar.Width = Length.Weight(Math.Max(left, 0.001f));
+        AcceptPrograssbarSpare.Width = Length.Weight(Math.Max(1 - left, 0.001f));
+        AcceptPrograssbarText.Text = ((int)MathF.Floor(t * left)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void StopCoolDown()
+    {
+        acceptProgressTween?.Kill();
+        acceptProgressTween = null;
+        coolingDown?.TrySetResult(false);
+        coolingDown = null;
+        HideCoolDown();
+    }
+
+    private void HideCoolDown()
+    {
+        AcceptButton.Interactable = true;
+        AcceptPrograssbarRow.Active = false;
     }
 
     /// <summary>Counts the seconds left until the table, from the moment the invitation was accepted.</summary>
@@ -165,7 +328,7 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
     {
         countdown.StopTimer();
         CountDownAccepted.Active = true;
-        var accepted = ZembraTimeUtils.ToLocal(responseTime);
+        var accepted = ZembraTimeUtils.ToLocal(gameResponseData?.responseTime);
         var left = accepted is { } at ? at + TableDelay - Frame.UtcNow : TimeSpan.MinValue;
         if (left < TimeSpan.Zero)
         {
@@ -184,86 +347,27 @@ public sealed class ZUI_ChatBoxGameInvitation : Node
             "You will be taken to the game table after <b>{0} seconds</b>. Please wait...",
             whole
         );
-        CountDownText.Text = whole.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        CountDownText.Text = whole.ToString("00", CultureInfo.InvariantCulture);
     }
 
-    private Phrase Closed(string? statusMessage) =>
-        statusMessage switch
-        {
-            "rejected" => sender ? Tr("Your friend rejected this invitation.") : Tr("You rejected this invitation."),
-            "cancelled" => sender ? Tr("You cancelled this invitation.") : Tr("Your friend cancelled this invitation."),
-            "expired" => Tr("Nobody answered in time."),
-            _ => TrOrLiteral(statusMessage),
-        };
-
-    private void Accept()
+    /// <summary>The time an open invitation has left, in its header; the service closes it when that runs out.</summary>
+    private void RunExpiry(string? expiredAt)
     {
-        if (RdCache.Instance.SocketRequestBlocked)
-        {
-            RdFlowController.Current?.ShowUserAccessBlockError(403);
-            return;
-        }
-        Log.Info("<color=yellow> #### ---- Before  Accept Cool Down </color>");
-        AcceptButton.Interactable = false;
-        acceptProgressTween?.Kill();
-        (AcceptPrograssbar.Active, AcceptPrograssbarText.Active) = (true, true);
-        acceptProgressTween = this.Animate(
-                value =>
-                {
-                    var left = 1 - value;
-                    AcceptPrograssbar.Width = Length.Weight(Math.Max(left, 0.001f));
-                    AcceptPrograssbarText.Text = ((int)MathF.Floor(AcceptCoolDownSeconds * left)).ToString(
-                        System.Globalization.CultureInfo.InvariantCulture
-                    );
-                },
-                AcceptCoolDownSeconds
-            )
-            .OnComplete(SendAcceptance);
+        expiry.StopTimer();
+        var end = ZembraTimeUtils.ToLocal(expiredAt);
+        TimerText.Active = end is not null;
+        if (end is { } at)
+            expiry.Run(at - Frame.UtcNow);
     }
 
-    private void SendAcceptance()
+    private void StopExpiry()
     {
-        Log.Info("<color=yellow> #### ---- After  Accept Cool Down </color>");
-        HideCoolDown();
-        ZembraSocket.Instance.matchmaking.AnswerToMatchMakeRequest(chatMessage?.header?.messageId, true);
-    }
-
-    /// <summary>A refusal during the cool-down calls the pending acceptance off, so only the refusal goes out.</summary>
-    private void Reject()
-    {
-        if (RdCache.Instance.SocketRequestBlocked)
-        {
-            RdFlowController.Current?.ShowUserAccessBlockError(403);
-            return;
-        }
-        Log.Info("------Reject Clicked");
-        StopCoolDown();
-        var socket = ZembraSocket.Instance;
-        socket.state.SendStateRequest();
-        socket.matchmaking.AnswerToMatchMakeRequest(chatMessage?.header?.messageId, false);
-    }
-
-    private void CancelGame()
-    {
-        Log.Info("------Cancel Clicked");
-        ZembraSocket.Instance.matchmaking.SendCancelRequest();
-    }
-
-    private void StopCoolDown()
-    {
-        acceptProgressTween?.Kill();
-        acceptProgressTween = null;
-        HideCoolDown();
-    }
-
-    private void HideCoolDown()
-    {
-        AcceptButton.Interactable = true;
-        (AcceptPrograssbar.Active, AcceptPrograssbarText.Active) = (false, false);
+        expiry.StopTimer();
+        TimerText.Active = false;
     }
 
     /// <summary>Ticks on the loop's clock and stops with the bubble.</summary>
-    private sealed class AcceptedCountdown(Node owner, Action<TimeSpan> show) : SecondsCountdown
+    private sealed class BubbleCountdown(Node owner, Action<TimeSpan> show) : SecondsCountdown
     {
         protected override CancellationToken Lifetime => owner.Lifetime;
 

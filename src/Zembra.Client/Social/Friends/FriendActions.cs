@@ -15,13 +15,17 @@ public static class FriendActions
     public const string BlockedTitle = "Blocked User";
     public const string NotSpecified = "Not Specified";
 
+    /// <summary>A request that failed says why, so that the button that sent it can be tapped again knowingly.</summary>
     public static async Task<bool> SendRequest(string userId)
     {
         var result = await ZembraAPI.sendFriendRequestAPI.CallAsync(
             new SendFriendRequest_Request { friendUserId = userId }
         );
         if (!result.IsSuccess)
+        {
             Log.Warning($"SendFriendRequestAPIError:{result.Message}");
+            RdFlowController.ShowStaticToast(TrOrLiteral(result.Message)).Forget();
+        }
         return result.IsSuccess;
     }
 

@@ -87,7 +87,13 @@ public sealed partial class P_Friends : ZUI_PageController
     private bool StandingChanged(FriendData found) =>
         (found.c_status == Friend) != friends.Exists(friend => friend.Id == found.Id);
 
-    private static void OnFriendListError(string message) => Log.Warning($"GetFriendListAPIError:{message}");
+    /// <summary>The list refreshes on a timer, so only an empty one says why; friends already shown stay.</summary>
+    private void OnFriendListError(string message)
+    {
+        Log.Warning($"GetFriendListAPIError:{message}");
+        if (friends.Count == 0)
+            emptyFriends.ShowFailed(0, TrOrLiteral(message));
+    }
 
     /// <summary>Rebuilds the grid from the friends, keeping to the online ones when asked.</summary>
     public void LoadFriendList()
@@ -134,7 +140,7 @@ public sealed partial class P_Friends : ZUI_PageController
             return;
         if (!result.IsSuccess)
         {
-            searchStatus.ShowLoaded(searchRows.Children.Count);
+            searchStatus.ShowFailed(searchRows.Children.Count, TrOrLiteral(result.Message));
             return;
         }
         searchRows.Children = [];

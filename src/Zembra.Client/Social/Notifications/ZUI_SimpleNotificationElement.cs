@@ -59,18 +59,38 @@ public sealed class ZUI_SimpleNotificationElement : NotificationCell
         ShowRow(notif, forceNoButtons, dimWhenVisited: !request);
     }
 
+    /// <summary>True while this row's answer is on its way.</summary>
+    private bool answering;
+
     private void Answer(int response)
     {
-        if (info is null)
+        // One answer at a time: a second tap while the first is on its way would send it twice.
+        if (info is null || answering)
             return;
-        Respond(info, response).Forget();
+        AnswerOnce(info, response).Forget();
         if (response == Accept)
             EventQueue.Schedule<OnCircleButtonClicked>();
         else
             EventQueue.Schedule<OnBackButtonClicked>();
     }
 
-    /// <summary>Answers a friend request; the list is fetched again once the service has taken the answer.</summary>
+    private async Task AnswerOnce(Notification notif, int response)
+    {
+        answering = true;
+        try
+        {
+            await Respond(notif, response);
+        }
+        finally
+        {
+            answering = false;
+        }
+    }
+
+    /// <summary>
+    /// Answers a friend request; the list is fetched again once the service has taken the answer. A failed answer
+    /// says why, and the request stays to be answered again.
+    /// </summary>
     public static async Task Respond(Notification notif, int response)
     {
         if (string.IsNullOrEmpty(notif.data?.requestId))
@@ -86,6 +106,9 @@ public sealed class ZUI_SimpleNotificationElement : NotificationCell
         if (result.IsSuccess)
             ZembraNotificationCenter.Instance.UpdateNotifs().Forget();
         else
+        {
             Log.Warning($"Error In Update Request Friend: {result.Message}");
+            RdFlowController.ShowStaticToast(TrOrLiteral(result.Message)).Forget();
+        }
     }
 }

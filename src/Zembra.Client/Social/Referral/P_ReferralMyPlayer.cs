@@ -77,7 +77,7 @@ public sealed partial class P_ReferralMyPlayer : ZUI_SubPageController
     private void OnPlayersError(string message)
     {
         Log.Warning($"[Referral players]->[{message}]");
-        noInfoObject.ShowLoaded(myReferralPlayers.Count);
+        noInfoObject.ShowFailed(myReferralPlayers.Count, TrOrLiteral(message));
     }
 
     private void ReloadList()

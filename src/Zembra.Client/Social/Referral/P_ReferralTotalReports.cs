@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Account.Money;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
@@ -204,9 +205,20 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         LoadTotals();
     }
 
+    /// <summary>
+    /// A refusal lets the user try again. A withdrawal that got no answer may have been paid, so the totals are asked
+    /// again, which decide whether the button comes back, and the user is told to check the balance first.
+    /// </summary>
     private void OnWithdrawalError(string message)
     {
         HideLoading();
+        if (Http.IsUnanswered(message))
+        {
+            UnansweredTransfer.Report(flowController);
+            LoadTotals();
+            return;
+        }
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
         if (availableToWithdrawAmount >= LeastWithdrawal)
             addFundsButton.SetEnabled(true);
     }

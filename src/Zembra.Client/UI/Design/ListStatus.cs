@@ -1,14 +1,22 @@
+using Zembra.Engine;
+
 namespace Zembra.Client.UI.Design;
 
-/// <summary>What lies over a list that has no rows: a spinner while they load, an illustration when there are none.</summary>
+/// <summary>
+/// What lies over a list that has no rows: a spinner while they load, an illustration when there are none, and the
+/// reason when they could not be loaded.
+/// </summary>
 public class ListStatus : Node
 {
     private readonly LoadingSpinner spinner = new();
     private readonly Column empty;
+    private readonly Phrase title;
+    private readonly Phrase hint;
 
     /// <param name="spot">An illustration's name in "art/Spots".</param>
     public ListStatus(string spot, Phrase title, Phrase hint = default)
     {
+        (this.title, this.hint) = (title, hint);
         TitleLabel = Heading(title).Centered();
         HintLabel = Body(hint, Palette.Quiet).Centered();
         empty = new Column(8)
@@ -26,5 +34,22 @@ public class ListStatus : Node
 
     public void ShowLoading() => (spinner.Active, empty.Active) = (true, false);
 
-    public void ShowLoaded(int rows) => (spinner.Active, empty.Active) = (false, rows == 0);
+    public void ShowLoaded(int rows)
+    {
+        (TitleLabel.Text, HintLabel.Text) = (title, hint);
+        (spinner.Active, empty.Active) = (false, rows == 0);
+    }
+
+    /// <summary>
+    /// Ends the loading look after a failed request. An empty list says why in place of "none"; rows kept from before
+    /// stay, and a toast says why they were not renewed.
+    /// </summary>
+    public void ShowFailed(int rows, Phrase reason)
+    {
+        ShowLoaded(rows);
+        if (rows == 0)
+            (TitleLabel.Text, HintLabel.Text) = (Tr("This list could not be loaded"), reason);
+        else
+            RdFlowController.ShowStaticToast(reason).Forget();
+    }
 }

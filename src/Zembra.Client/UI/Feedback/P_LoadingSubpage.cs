@@ -1,3 +1,5 @@
+using Zembra.Client.Core;
+
 namespace Zembra.Client.UI.Feedback;
 
 /// <summary>The sub-page that blocks a page while it waits. With a text it gives up by itself after a while.</summary>
@@ -29,7 +31,7 @@ public sealed class P_LoadingSubpage : ZUI_SubPageController
 
     protected override void OnStart()
     {
-        Stage.Keyboard.Focus = null;
+        SoftKeyboard.Dismiss();
         ShowHandedText();
     }
 

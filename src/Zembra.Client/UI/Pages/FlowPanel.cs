@@ -1,3 +1,5 @@
+using Zembra.Client.Core;
+
 namespace Zembra.Client.UI.Pages;
 
 /// <summary>What pages and sub-pages share: their navigator, the opener's value and one transition at a time.</summary>
@@ -30,7 +32,7 @@ public abstract class FlowPanel : Node
 
     protected Tween PlayOut(Tween animation)
     {
-        Stage.Keyboard.Focus = null;
+        SoftKeyboard.Dismiss();
         return Play(animation, hidden: true);
     }
 

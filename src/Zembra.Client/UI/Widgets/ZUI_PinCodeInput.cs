@@ -1,3 +1,5 @@
+using Zembra.Client.Core;
+
 namespace Zembra.Client.UI.Widgets;
 
 /// <summary>A row of boxes that show a passcode masked. One unseen field over them takes the keyboard.</summary>
@@ -65,7 +67,7 @@ public class ZUI_PinCodeInput : Node
     public void CloseKeyboard()
     {
         focusRoutine?.Kill();
-        keyboardField.Blur();
+        SoftKeyboard.Dismiss(keyboardField);
     }
 
     protected override void OnCreate()

@@ -1,5 +1,8 @@
+using Nethereum.Signer;
+using Newtonsoft.Json;
 using Zembra.LocalService;
 using Zembra.LocalService.Hosting;
+using Zembra.Protocol.Signing;
 
 namespace Zembra.Client.Tests.Net.Realtime;
 
@@ -26,5 +29,32 @@ public sealed class ServiceInteropTests
             ["time true true", "view object", "stats true", "pinged twice", "disconnected: io client disconnect"],
             client.Lines
         );
+    }
+
+    [Fact]
+    public async Task The_npm_client_that_signs_in_twice_with_one_proof_is_refused_the_second_time()
+    {
+        var settings = new ServiceSettings { BaseUrl = "http://127.0.0.1:0/", StatsInterval = TimeSpan.FromDays(1) };
+        await using var service = await ServiceHost.StartAsync(settings, TimeProvider.System);
+        var key = EthECKey.GenerateKey();
+        var now = TimeProvider.System.GetUtcNow().ToUnixTimeSeconds();
+        string Signed(long time, string? name = null)
+        {
+            var hash = LoginProof.Make(settings.LoginProofPrefix, time);
+            var request = new Dictionary<string, string>
+            {
+                ["walletAddress"] = key.GetPublicAddress(),
+                ["hash"] = hash,
+                ["walletSignature"] = Signatures.Sign(hash, key),
+            };
+            if (name is not null)
+                request["name"] = name;
+            return JsonConvert.SerializeObject(request);
+        }
+
+        using var client = new NodeScript("signin.js", service.Url, Signed(now, "interop"), Signed(now + 1));
+        await client.WaitForExitAsync();
+
+        Assert.Equal(["200 none true", "200 none true", "400 err_auth_usedProof false"], client.Lines);
     }
 }

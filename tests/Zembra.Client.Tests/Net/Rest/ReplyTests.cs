@@ -48,12 +48,36 @@ public sealed class ReplyTests : RestTest
         foreach (var body in bodies)
         {
             App.Log.Clear();
-            Assert.Equal(ApiOutcome.NoAnswer, Answered(() => getUserBalanceAPI.CallAsync(), body, 401).Outcome);
+            heard.Clear();
+            var answer = Answered(() => getUserBalanceAPI.CallAsync(), body, 401);
+            Assert.Equal(ApiOutcome.NoAnswer, answer.Outcome);
+            Assert.Contains(answer.Message, new[] { Http.NoAnswerMessage, Http.UnreadableMessage });
+            Assert.Equal([$"error {answer.Message}"], heard);
             Assert.Contains(App.Log, entry => entry.Level == Engine.LogLevel.Error);
         }
 
-        Assert.Empty(heard);
         Assert.Equal(7, Succeeded(() => getUserBalanceAPI.CallAsync(), """{"tether":7}""").data.tether);
+    }
+
+    [Fact]
+    public void A_call_that_ends_without_a_reply_still_tells_its_listeners_and_after_dispose_nobody()
+    {
+        var heard = Listen(() => getUserBalanceAPI);
+        var cut = App.Run(() => getUserBalanceAPI.CallAsync());
+        Service.Cut();
+        Assert.Equal(ApiOutcome.NoAnswer, Finished(cut).Outcome);
+
+        var details = Listen(() => getUserDetailsAPI);
+        var unbuilt = Finished(App.Run(() => getUserDetailsAPI.CallAsync("..")));
+        Assert.Equal(ApiOutcome.NotSent, unbuilt.Outcome);
+        Assert.Equal([$"error {Http.NotSentMessage}"], details);
+
+        var orphan = App.Run(() => getUserBalanceAPI.CallAsync());
+        App.Run(() => getUserBalanceAPI.Dispose());
+        Service.Cut();
+        Assert.Equal(ApiOutcome.NoAnswer, Finished(orphan).Outcome);
+
+        Assert.Equal([$"error {Http.NoAnswerMessage}"], heard);
     }
 
     [Fact]
@@ -70,23 +94,28 @@ public sealed class ReplyTests : RestTest
         Assert.Equal("Ann", Finished(calls[0]).Reply?.data.name);
         Assert.Equal(["err_user"], Finished(calls[1]).Errors);
         Assert.Equal(ApiOutcome.NoAnswer, Finished(calls[2]).Outcome);
-        Assert.Equal(["error Gone", "success"], heard);
+        Assert.Equal(["error Gone", "success", $"error {Http.NoAnswerMessage}"], heard);
     }
 
     [Fact]
-    public void A_time_out_reaches_the_app_and_only_the_endpoints_that_report_it()
+    public void A_time_out_reaches_the_app_and_the_error_listeners_of_its_endpoint()
     {
         var heard = Listen(() => uploadImageProfileAPI);
-        App.Run(() => getProfileAPI.OnError += heard.Add);
+        App.Run(() => getProfileAPI.OnError += message => heard.Add($"profile {message}"));
         var profile = App.Run(() => getProfileAPI.CallAsync());
         var upload = App.Run(() => uploadImageProfileAPI.CallAsync(new() { bytes = [1] }));
 
         App.Advance(29.9);
         Assert.Empty(heard);
         Assert.Equal(ApiOutcome.TimedOut, Finished(profile, 0.2).Outcome);
-        Assert.Equal(["app TimeOut"], heard);
-        Assert.Equal("Timed out", Finished(upload, 2).Message);
-        Assert.Equal(["app TimeOut", "app TimeOut", "error Timed out"], heard);
+        Assert.Equal(["app TimeOut", $"profile {Http.TimedOutMessage}"], heard);
+        var late = Finished(upload, 2);
+        Assert.Equal(Http.TimedOutMessage, late.Message);
+        Assert.True(App.Run(() => Http.IsTimeOut(late.Message) && Http.IsUnanswered(late.Message)));
+        Assert.Equal(
+            ["app TimeOut", $"profile {Http.TimedOutMessage}", "app TimeOut", $"error {Http.TimedOutMessage}"],
+            heard
+        );
     }
 
     [Fact]

@@ -251,7 +251,7 @@ public sealed class RequestWireTests : RestTest
         ];
 
         Assert.All(outcomes, outcome => Assert.Equal(ApiOutcome.NotSent, outcome));
-        Assert.Equal(["error Match id is missing", "error User id is missing"], heard);
+        Assert.Equal([$"error {Http.NotSentMessage}", "error Match id is missing", "error User id is missing"], heard);
         Assert.False(Finished(App.Run(() => Http.DownloadAsync("file:///etc/passwd"))).IsSuccess);
         Assert.Empty(Service.Calls);
     }

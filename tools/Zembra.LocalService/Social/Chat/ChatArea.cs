@@ -58,6 +58,16 @@ public sealed class ChatArea
     /// <summary>An invitation has moved on: accepted, refused, expired or played.</summary>
     public event Action<MessageDataModel>? InvitationChanged;
 
+    /// <summary>Whether a block stands between a viewer and another user, as the viewer reads it.</summary>
+    public Func<string, string, BlockStatus> BlockSeenBy { get; set; } = (_, _) => BlockStatus.NONE;
+
+    /// <summary>A block, whoever made it, stops texts and invitations in both directions.</summary>
+    public void RequireUnblocked(string senderId, string receiverId)
+    {
+        if (BlockSeenBy(senderId, receiverId) != BlockStatus.NONE)
+            throw new Refusal("err_chat_blocked", "Messages between you and this player are blocked.");
+    }
+
     /// <summary>How many conversations of a user hold messages that they have not read.</summary>
     public int UnreadConversations(string userId) => ConversationsOf(userId).Count(row => row.unreadMessages > 0);
 
@@ -100,6 +110,7 @@ public sealed class ChatArea
         var receiverId = OtherSide(conversationId, senderId);
         if (!string.IsNullOrEmpty(request.otherProfileId) && request.otherProfileId != receiverId)
             throw Refusal.Malformed("The conversation is with someone else.");
+        RequireUnblocked(senderId, receiverId);
         var id = core.NewId();
         var now = core.Now.ToUnixTimeMilliseconds();
         core.Db.Execute(
@@ -119,6 +130,7 @@ public sealed class ChatArea
     /// <summary>Stores an invitation to a match as a message of the pair's conversation and pushes it to both.</summary>
     public MessageDataModel Invite(string senderId, string receiverId, string note, GameInviteDataModel game)
     {
+        RequireUnblocked(senderId, receiverId);
         var id = core.NewId();
         core.Db.Execute(
             "INSERT INTO chat_messages VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, ?7)",
@@ -198,14 +210,16 @@ public sealed class ChatArea
 
     private object Messages(Call call)
     {
-        var page = call.Page(History(call.Route("path"), call.UserId));
+        var conversationId = call.Route("path");
+        var page = call.Page(History(conversationId, call.UserId));
         return new
         {
             page.page,
             page.limit,
             page.count,
             page.rows,
-            blockStatus = core.Faults.ReportedBlock(call.UserId) ?? BlockStatus.NONE,
+            blockStatus = core.Faults.ReportedBlock(call.UserId)
+                ?? BlockSeenBy(call.UserId, OtherSide(conversationId, call.UserId)),
         };
     }
 

@@ -99,6 +99,7 @@ public sealed class GameInvitations
         }
         if (received.UserId != header.receiverId)
             throw Refusal.Malformed("Only the invited player accepts.");
+        chat.RequireUnblocked(header.receiverId, header.senderId!);
         var venue = new Venue(game.gameId!, VenueKeyOf(game), TypeKeyOf(game), game.gameTableId!, (int)game.amount);
         var (inviter, invited) = (new Entrant(header.senderId!), new Entrant(header.receiverId!));
         matches.Stakes.RequireFunds(invited, venue);

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Zembra.LocalService.Accounts;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
@@ -30,7 +31,10 @@ public sealed class BaseSettingsRoutes
 
     private BaseSettingsDataModel Update(Call call)
     {
-        var refuse = call.Body<BaseSettingsRequest>().isBlockRequestFriends;
+        // The app always sends the choice; without one, a stray request would quietly lift the refusal.
+        if (call.Body<JObject>()["isBlockRequestFriends"] is not JValue { Type: JTokenType.Boolean } choice)
+            throw Refusal.Malformed("Say whether friend requests are refused.");
+        var refuse = (bool)choice;
         core.Db.Execute("INSERT OR REPLACE INTO user_settings VALUES (?1, ?2)", call.UserId, refuse ? 1 : 0);
         return Describe(call.UserId);
     }

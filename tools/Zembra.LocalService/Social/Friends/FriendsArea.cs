@@ -18,6 +18,8 @@ public sealed class FriendsArea
 {
     private const string Requests = "api/app/friendship/requests";
     private const string Blocks = "api/app/friendship/user-block";
+    private const int LongestBlockTitle = 100;
+    private const int LongestBlockDescription = 1000;
 
     /// <summary>How long a house player takes to accept a friend request.</summary>
     private static readonly TimeSpan HouseAnswerDelay = TimeSpan.FromSeconds(1);
@@ -87,6 +89,19 @@ public sealed class FriendsArea
             otherId
         ) > 0;
 
+    /// <summary>SELF while the viewer blocks the other, OTHER while only the other blocks the viewer, else NONE.</summary>
+    public BlockStatus BlockSeenBy(string viewerId, string otherId) =>
+        HasBlocked(viewerId, otherId) ? BlockStatus.SELF
+        : HasBlocked(otherId, viewerId) ? BlockStatus.OTHER
+        : BlockStatus.NONE;
+
+    private bool HasBlocked(string userId, string blockedId) =>
+        core.Db.Scalar<long>(
+            "SELECT COUNT(*) FROM user_blocks WHERE user_id = ?1 AND blocked_id = ?2",
+            userId,
+            blockedId
+        ) > 0;
+
     private object Friends(Call call)
     {
         var onlineOnly = call.QueryFlag("isOnline");
@@ -144,7 +159,7 @@ public sealed class FriendsArea
             }
         );
         if (receiver.IsHouse)
-            core.After(HouseAnswerDelay, () => Settle(id, receiver.Id, accepted: true));
+            core.After(HouseAnswerDelay, () => SettleForHouse(id, receiver.Id));
         return new { status = "CREATED" };
     }
 
@@ -158,6 +173,13 @@ public sealed class FriendsArea
     }
 
     /// <summary>Only the receiver of a request that still waits may answer it; the answered request leaves their list.</summary>
+    // By the time a house player answers, the request may have been withdrawn or ended by a block.
+    private void SettleForHouse(string requestId, string houseId)
+    {
+        if (ById(requestId) is { Status: "PENDING" } pending && pending.ToId == houseId)
+            Settle(requestId, houseId, accepted: true);
+    }
+
     private void Settle(string requestId, string userId, bool accepted)
     {
         var friendship = ById(requestId);
@@ -191,6 +213,8 @@ public sealed class FriendsArea
         var blocked = accounts.Find(request.userId) ?? throw Refusal.NotFound("That player");
         if (blocked.Id == call.UserId)
             throw new Refusal("err_block_self", "You cannot block yourself.");
+        if (request.title?.Length > LongestBlockTitle || request.description?.Length > LongestBlockDescription)
+            throw Refusal.Malformed("The reason for the block is too long.");
         core.Db.Execute(
             "INSERT OR REPLACE INTO user_blocks VALUES (?1, ?2, ?3, ?4, ?5, ?6)",
             core.NewId(),

@@ -50,10 +50,12 @@ public sealed class ReferralArea
             CREATE TABLE IF NOT EXISTS referral_earnings (
                 referrer_id TEXT NOT NULL, user_id TEXT NOT NULL, match_id TEXT NOT NULL, amount INTEGER NOT NULL,
                 at INTEGER NOT NULL, PRIMARY KEY (referrer_id, user_id, match_id));
-            CREATE TABLE IF NOT EXISTS referral_withdrawals (
-                hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, amount INTEGER NOT NULL, at INTEGER NOT NULL)
+            CREATE TABLE IF NOT EXISTS referral_payouts (
+                user_id TEXT NOT NULL, hash TEXT NOT NULL, amount INTEGER NOT NULL, at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, hash))
             """
         );
+        KeepEarlierPayouts();
         ledger.Booked += OnBooked;
         core.Routes.Get("api/app/referral", call => Players(call));
         core.Routes.Get("api/app/referral/details", call => Totals(call.UserId));
@@ -65,12 +67,15 @@ public sealed class ReferralArea
         core.Routes.Post("api/app/finance/referral/withdraw", Withdraw);
     }
 
+    /// <summary>Far beyond any earnings, and small enough that its millionths fit a whole number.</summary>
+    private const float LargestWithdrawal = 1e12f;
+
     private static CultureInfo Invariant => CultureInfo.InvariantCulture;
 
     /// <summary>What a referrer has earned and not yet withdrawn, in millionths.</summary>
     public long AvailableOf(string userId) =>
         core.Db.Scalar<long>("SELECT COALESCE(SUM(amount), 0) FROM referral_earnings WHERE referrer_id = ?1", userId)
-        - core.Db.Scalar<long>("SELECT COALESCE(SUM(amount), 0) FROM referral_withdrawals WHERE user_id = ?1", userId);
+        - core.Db.Scalar<long>("SELECT COALESCE(SUM(amount), 0) FROM referral_payouts WHERE user_id = ?1", userId);
 
     /// <summary>When the house keeps its fee, the referrer of each staking player earns a share of that player's half.</summary>
     private void OnBooked(string userId, LedgerEntry entry)
@@ -239,7 +244,21 @@ public sealed class ReferralArea
 
     /// <summary>How many referral withdrawals a user has signed; each one uses up a nonce.</summary>
     public int WithdrawalCount(string userId) =>
-        core.Db.Scalar<int>("SELECT COUNT(*) FROM referral_withdrawals WHERE user_id = ?1", userId);
+        core.Db.Scalar<int>("SELECT COUNT(*) FROM referral_payouts WHERE user_id = ?1", userId);
+
+    /// <summary>
+    /// Payouts were once told apart by their hash alone, which names no user, so two users who signed the same
+    /// figures collided. They are now kept per user.
+    /// </summary>
+    private void KeepEarlierPayouts()
+    {
+        if (!core.Db.HasTable("referral_withdrawals"))
+            return;
+        core.Db.Execute(
+            "INSERT OR IGNORE INTO referral_payouts SELECT user_id, hash, amount, at FROM referral_withdrawals"
+        );
+        core.Db.Execute("DROP TABLE referral_withdrawals");
+    }
 
     /// <summary>The payout may lose at most one percent on its way; the amount is in millionths.</summary>
     private long MinimumOut(string userId) => AvailableOf(userId) * 99 / 100;
@@ -253,6 +272,7 @@ public sealed class ReferralArea
             || !ulong.TryParse(request.minimumAmountOut, NumberStyles.None, Invariant, out var minimumOut)
             || !float.IsFinite(request.amount)
             || request.amount <= 0
+            || request.amount > LargestWithdrawal
             || request.nonce < 0
         )
             throw Refusal.Malformed("The withdrawal's figures are not valid.");
@@ -261,7 +281,13 @@ public sealed class ReferralArea
         var hash = ProofHashes.ReferralWithdrawal(poolAddress, gasPrice, (ulong)amount, request.nonce, minimumOut);
         if (!Signatures.IsSignedBy(owner.WalletAddress, hash, request.signature))
             throw new Refusal("err_finance_invalidSignature", "The withdrawal's signature is not valid.");
-        if (core.Db.Scalar<long>("SELECT COUNT(*) FROM referral_withdrawals WHERE hash = ?1", hash) > 0)
+        if (
+            core.Db.Scalar<long>(
+                "SELECT COUNT(*) FROM referral_payouts WHERE user_id = ?1 AND hash = ?2",
+                owner.Id,
+                hash
+            ) > 0
+        )
             throw new Refusal("err_finance_replayed", "That withdrawal has been made already.");
         if (amount < Money.Of(core.Settings.ReferralMinimumWithdrawal))
             throw new Refusal("err_referral_tooLittle", "The amount is below the least that may be withdrawn.");
@@ -269,9 +295,9 @@ public sealed class ReferralArea
             throw new Refusal("err_referral_notAvailable", "That much has not been earned.");
 
         core.Db.Execute(
-            "INSERT INTO referral_withdrawals VALUES (?1, ?2, ?3, ?4)",
-            hash,
+            "INSERT INTO referral_payouts VALUES (?1, ?2, ?3, ?4)",
             owner.Id,
+            hash,
             amount,
             core.Now.ToUnixTimeMilliseconds()
         );

@@ -45,9 +45,12 @@ public sealed partial class P_Bonus : ZUI_SubPageController
         if (!asking)
             return;
         asking = false;
-        loading.ShowLoaded(rows.Count(row => row.Active));
+        var shown = rows.Count(row => row.Active);
         Log.Warning($"[P_Bonus] {message}");
-        flowController.ShowToast(message).Forget();
+        // With bonuses shown the list's own toast says why; with none, both the list and a toast do.
+        loading.ShowFailed(shown, TrOrLiteral(message));
+        if (shown == 0)
+            flowController.ShowToast(TrOrLiteral(message)).Forget();
     }
 
     private void Fill(BonusRow row, GetUserBonusModel bonus)

@@ -210,7 +210,10 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         if (result.IsSuccess)
             OnExchange(result.Reply);
         else if (EndRequest())
+        {
             Log.Warning($"GetSwapSpaceExchangeAPI:{(result.Message is [_, ..] message ? message : result.Outcome)}");
+            flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
+        }
     }
 
     private void OnExchange(SwapSpaceExchangeResponse reply)
@@ -221,6 +224,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         if (!TryAmount(exchange.initialAmount, out var sent) || !TryAmount(exchange.finalAmount, out var received))
         {
             Log.Warning("GetSwapSpaceExchangeAPI: the amounts of the exchange cannot be read.");
+            flowController.ShowToast(Tr("The exchange gave an amount that cannot be read")).Forget();
             return;
         }
         var deal = new P_SwapDeal.Deal

@@ -72,9 +72,12 @@ public sealed partial class P_DepositTransferStatus : ZUI_SubPageController
             isFinished = true;
     }
 
+    /// <summary>A poll that got no answer tells nothing about the exchange, so the next poll is awaited.</summary>
     private void OnStatusRefused(string message)
     {
         Log.Warning($"[P_DepositTransferStatus] {message}");
+        if (Http.IsUnanswered(message))
+            return;
         ShowCircles(SwapStatus.failed);
         isFinished = true;
     }

@@ -144,10 +144,23 @@ public sealed partial class P_SwapDeal : ZUI_SubPageController
 
     private void ConfirmTransfer()
     {
-        ZembraAPI
-            .sendAcceptationSwapDepositAPI.CallAsync(new AcceptationSwapDepositRequest { swapId = deal.exchangeId })
-            .Forget();
+        Accept().Forget();
         flowController.SubStackUp(StatusPage, deal);
+    }
+
+    /// <summary>
+    /// The status page follows the exchange whatever the answer; one that did not take the acceptance says why, so
+    /// that a transfer the service was not told of does not go unnoticed.
+    /// </summary>
+    private async Task Accept()
+    {
+        var result = await ZembraAPI.sendAcceptationSwapDepositAPI.CallAsync(
+            new AcceptationSwapDepositRequest { swapId = deal.exchangeId }
+        );
+        if (result.IsSuccess)
+            return;
+        Log.Warning($"[P_SwapDeal] The acceptance of {deal.exchangeId} ended without success: {result.Message}");
+        RdFlowController.ShowStaticToast(TrOrLiteral(result.Message)).Forget();
     }
 
     private void Back() => flowController.SubStackDown(this);

@@ -26,12 +26,14 @@ public sealed partial class P_TransferHistoryDetail : ZUI_SubPageController
         (swapFeeLine.Active, swapStatusLine.Active) = (false, false);
         var amount = Plain(row.amount);
         var traded = Plain(row.finalAmount);
-        if (row.type == "SWAP")
+        // A row kept on the device, or a short reply, can name a swap without its details: the transfer's own
+        // amounts then stand.
+        if (row.type == "SWAP" && row.swapData is { } swap)
         {
             (swapFeeLine.Active, swapStatusLine.Active) = (true, true);
-            swapFeeLine.Value = Plain(row.swapData.swapFee);
-            swapStatusLine.Value = row.swapData.swap_status;
-            (amount, traded) = (row.swapData.initialAmount, row.swapData.finalAmount);
+            swapFeeLine.Value = Plain(swap.swapFee);
+            swapStatusLine.Value = swap.swap_status ?? "";
+            (amount, traded) = (swap.initialAmount ?? amount, swap.finalAmount ?? traded);
         }
         amountLine.Set(Tr("Amount ({0})", row.fromProtocol), amount + " USDT");
         tradedLine.Set(Tr("Traded amount ({0})", row.toProtocol), traded + " USDT");

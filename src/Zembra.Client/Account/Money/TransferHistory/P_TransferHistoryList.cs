@@ -38,6 +38,12 @@ public sealed partial class P_TransferHistoryList : ZUI_SubPageController
             return;
         rows = reply.data?.rows ?? [];
         Reload();
+        Keep(rows);
+    }
+
+    /// <summary>Keeps the last list received, which the page shows at once the next time it opens.</summary>
+    public static void Keep(List<TransactionDetailsModel> rows)
+    {
         PlayerPrefsManager.Instance.Set(Pref.TransferHistoryCache, JsonConvert.SerializeObject(rows));
         PreferenceFile.Instance.Save();
     }

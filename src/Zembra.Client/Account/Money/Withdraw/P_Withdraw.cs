@@ -163,6 +163,8 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         flowController.ShowToast(Tr("Getting the network's fees, please try again in a moment")).Forget();
         if (chainInfo is null)
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
+        if (minimumAmountOutSwap is null)
+            ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
         return false;
     }
 
@@ -171,15 +173,13 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         askedAmount = amount;
         askedMillionths = MoneyInput.Millionths(amount);
         Begin(Pending.Simulation, Tr("Requesting Withdrawal") + " ...");
-        EndWithoutAnswer(
-                Pending.Simulation,
-                ZembraAPI.sendSimulateTransferFromUserAPI.CallAsync(
-                    new SimulateTransferFromUserRequest
-                    {
-                        to = recipient,
-                        amount = askedMillionths.ToString(CultureInfo.InvariantCulture),
-                    }
-                )
+        ZembraAPI
+            .sendSimulateTransferFromUserAPI.CallAsync(
+                new SimulateTransferFromUserRequest
+                {
+                    to = recipient,
+                    amount = askedMillionths.ToString(CultureInfo.InvariantCulture),
+                }
             )
             .Forget();
     }
@@ -187,21 +187,19 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     public void SwapTransactionTRC20andERC20(decimal amount, CurrencyNetwork toNetwork)
     {
         Begin(Pending.Exchange, Tr("Requesting Withdrawal") + " ... ");
-        EndWithoutAnswer(
-                Pending.Exchange,
-                ZembraAPI.getSwapSpaceExchangeAPI.CallAsync(
-                    new SwapSpaceExchangeRequest
-                    {
-                        fromCurrency = nameof(CurrencyType.usdt),
-                        fromNetwork = nameof(CurrencyNetwork.POLYGON),
-                        toNetwork = toNetwork.ToString(),
-                        refundAddress = Prefs.Get(Pref.SmartWalletAddress, ""),
-                        action = nameof(OperationType.WITHDRAWAL),
-                        amount = amount,
-                        toCurrency = nameof(CurrencyType.usdt),
-                        withdrawalAddress = recipantAddress,
-                    }
-                )
+        ZembraAPI
+            .getSwapSpaceExchangeAPI.CallAsync(
+                new SwapSpaceExchangeRequest
+                {
+                    fromCurrency = nameof(CurrencyType.usdt),
+                    fromNetwork = nameof(CurrencyNetwork.POLYGON),
+                    toNetwork = toNetwork.ToString(),
+                    refundAddress = Prefs.Get(Pref.SmartWalletAddress, ""),
+                    action = nameof(OperationType.WITHDRAWAL),
+                    amount = amount,
+                    toCurrency = nameof(CurrencyType.usdt),
+                    withdrawalAddress = recipantAddress,
+                }
             )
             .Forget();
     }
@@ -213,31 +211,48 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             BackToPolygon();
             return;
         }
-        var user = Prefs.Get(Pref.RawWalletAddress, "");
-        var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
-        var hash = SignatureHelper.HashForSwapWithdrawal(
-            user,
-            user,
-            0,
-            gasPrice,
-            minimumAmountOutSwap!.minimumAmountOut,
-            out var deadline
-        );
+        if (SignGasTopUp() is not { } request)
+        {
+            BackToPolygon();
+            return;
+        }
         Begin(Pending.GasTopUp, Tr("Swapping..."));
-        EndWithoutAnswer(
-                Pending.GasTopUp,
-                ZembraAPI.sendSwapUstdToMaticForUserAPI.CallAsync(
-                    new SwapUstdToMaticRequest
-                    {
-                        signature = SignatureHelper.Sign(hash),
-                        walletAddress = user,
-                        deadline = deadline,
-                        gasPrice = chainInfo.gasPrice,
-                        amountOutMinimum = minimumAmountOutSwap.minimumAmountOut,
-                    }
-                )
-            )
-            .Forget();
+        ZembraAPI.sendSwapUstdToMaticForUserAPI.CallAsync(request).Forget();
+    }
+
+    /// <summary>Null, with the user told, when the fees cannot be read or the wallet cannot sign.</summary>
+    private SwapUstdToMaticRequest? SignGasTopUp()
+    {
+        var user = Prefs.Get(Pref.RawWalletAddress, "");
+        try
+        {
+            var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
+            var hash = SignatureHelper.HashForSwapWithdrawal(
+                user,
+                user,
+                0,
+                gasPrice,
+                minimumAmountOutSwap!.minimumAmountOut,
+                out var deadline
+            );
+            return new SwapUstdToMaticRequest
+            {
+                signature = SignatureHelper.Sign(hash),
+                walletAddress = user,
+                deadline = deadline,
+                gasPrice = chainInfo.gasPrice,
+                amountOutMinimum = minimumAmountOutSwap.minimumAmountOut,
+            };
+        }
+        catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
+        {
+            Log.Warning($"[P_Withdraw]->[The gas top-up cannot be signed: {failure.Message}]");
+            flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
+            (chainInfo, minimumAmountOutSwap) = (null, null);
+            ZembraAPI.getChainDataAPI.CallAsync().Forget();
+            ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
+            return null;
+        }
     }
 
     private void OnSimulated(SimulateTransferFromUserResponse reply)
@@ -277,19 +292,27 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         );
     }
 
+    /// <summary>A swap that got no answer may have happened: the user checks before buying gas again.</summary>
     private void OnGasTopUpRefused(string message)
     {
-        if (Ended(Pending.GasTopUp))
-            BackToPolygon();
+        if (!Ended(Pending.GasTopUp))
+            return;
+        Log.Warning($"[P_Withdraw] Gas top-up: {message}");
+        BackToPolygon();
+        if (Http.IsUnanswered(message))
+            UnansweredTransfer.Report(flowController);
+        else
+            flowController.ShowToast(TrOrLiteral(message)).Forget();
     }
 
+    /// <summary>A refused estimate only closes the veil; one that got no answer says so, as nothing else would.</summary>
     private void Refused(Pending what, string message, bool toast)
     {
         if (!Ended(what))
             return;
         Log.Warning($"[P_Withdraw] {message}");
-        if (toast)
-            flowController.ShowToast(message).Forget();
+        if (toast || Http.IsUnanswered(message))
+            flowController.ShowToast(TrOrLiteral(message)).Forget();
     }
 
     private void OnChainDataRefused(string message) => Log.Warning($"[P_Withdraw] Chain data: {message}");
@@ -305,22 +328,6 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     {
         await Delay(MinimumOutRetrySeconds);
         ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
-    }
-
-    /// <summary>
-    /// A request that times out or gets no answer ends here, so the page takes a new one; an answer that comes later
-    /// finds nothing under way and is dropped.
-    /// </summary>
-    private async Task EndWithoutAnswer<T>(Pending what, Task<ApiResult<T>> call)
-        where T : class
-    {
-        var result = await call;
-        if (result.Outcome is (ApiOutcome.TimedOut or ApiOutcome.NoAnswer or ApiOutcome.NotSent) && Ended(what))
-        {
-            Log.Warning($"[P_Withdraw] {what}: {result.Outcome}");
-            if (what == Pending.GasTopUp)
-                BackToPolygon();
-        }
     }
 
     private void Begin(Pending what, Phrase text)

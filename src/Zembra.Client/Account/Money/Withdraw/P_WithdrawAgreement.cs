@@ -29,7 +29,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         }
         deal = given;
         this.Listen(ZembraAPI.getChainDataAPI, reply => chainInfo = reply.data, OnChainDataRefused);
-        this.Listen(ZembraAPI.withdrawalByMainWalletAPI, _ => Succeeded(), _ => EndLoading());
+        this.Listen(ZembraAPI.withdrawalByMainWalletAPI, _ => Succeeded(), OnWithdrawalRefused);
         this.Listen(ZembraAPI.sendTransferRawTransactionAPI, _ => Succeeded(), OnTransferRefused);
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
         FillLines();
@@ -82,8 +82,16 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 
     public void WithdrawalByMainWallet()
     {
+        var chain = chainInfo!;
+        if (Signed(() => SignWithdrawal(chain)) is not { } request)
+            return;
         loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-        var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
+        ZembraAPI.withdrawalByMainWalletAPI.CallAsync(request).Forget();
+    }
+
+    private WithdrawalTransactionOnMainWalletRequest SignWithdrawal(ChainInfoDataModel chain)
+    {
+        var gasPrice = ulong.Parse(chain.gasPrice, CultureInfo.InvariantCulture);
         var hash = SignatureHelper.HashForWithdrawal(
             PlayerPrefsManager.Instance.Get(Pref.RawWalletAddress, ""),
             deal.address,
@@ -92,19 +100,15 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             out var nonce,
             out var deadline
         );
-        ZembraAPI
-            .withdrawalByMainWalletAPI.CallAsync(
-                new WithdrawalTransactionOnMainWalletRequest
-                {
-                    signature = SignatureHelper.Sign(hash),
-                    to = deal.address,
-                    amount = deal.millionths.ToString(CultureInfo.InvariantCulture),
-                    nonce = nonce,
-                    deadline = deadline,
-                    gasPrice = chainInfo.gasPrice,
-                }
-            )
-            .Forget();
+        return new WithdrawalTransactionOnMainWalletRequest
+        {
+            signature = SignatureHelper.Sign(hash),
+            to = deal.address,
+            amount = deal.millionths.ToString(CultureInfo.InvariantCulture),
+            nonce = nonce,
+            deadline = deadline,
+            gasPrice = chain.gasPrice,
+        };
     }
 
     public void SendTransferRawTransaction()
@@ -117,15 +121,19 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             return;
         }
         var chain = chainInfo!;
-        var raw = SignatureHelper.MakeTransferTransaction(
-            swap.swapSpaceAddress,
-            MoneyInput.Millionths(amount),
-            chain.chainId,
-            chain.nonce,
-            BigInteger.Parse(chain.maxPriorityFeePerGas, CultureInfo.InvariantCulture),
-            BigInteger.Parse(chain.maxFeePerGas, CultureInfo.InvariantCulture),
-            chain.gasLimit
+        var raw = Signed(() =>
+            SignatureHelper.MakeTransferTransaction(
+                swap.swapSpaceAddress,
+                MoneyInput.Millionths(amount),
+                chain.chainId,
+                chain.nonce,
+                BigInteger.Parse(chain.maxPriorityFeePerGas, CultureInfo.InvariantCulture),
+                BigInteger.Parse(chain.maxFeePerGas, CultureInfo.InvariantCulture),
+                chain.gasLimit
+            )
         );
+        if (raw is null)
+            return;
         loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
         ZembraAPI
             .sendTransferRawTransactionAPI.CallAsync(
@@ -139,6 +147,27 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             .Forget();
     }
 
+    /// <summary>
+    /// Signs before anything is shown or sent. Unreadable fees, a bad address or a missing phrase leave the page as it
+    /// was, with the network's fees asked for again.
+    /// </summary>
+    private T? Signed<T>(Func<T> sign)
+        where T : class
+    {
+        try
+        {
+            return sign();
+        }
+        catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
+        {
+            Log.Warning($"[P_WithdrawAgreement]->[The withdrawal cannot be signed: {failure.Message}]");
+            flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
+            chainInfo = null;
+            ZembraAPI.getChainDataAPI.CallAsync().Forget();
+            return null;
+        }
+    }
+
     private void Succeeded()
     {
         if (!EndLoading())
@@ -147,11 +176,18 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         flowController.SubStackUp(SuccessPage);
     }
 
-    private void OnTransferRefused(string message)
+    /// <summary>The deal stays, so that the user can confirm again once they know where the money is.</summary>
+    private void OnWithdrawalRefused(string message)
     {
-        if (EndLoading())
-            flowController.ShowToast(message).Forget();
+        if (!EndLoading())
+            return;
+        if (Http.IsUnanswered(message))
+            UnansweredTransfer.Report(flowController);
+        else
+            flowController.ShowToast(TrOrLiteral(message)).Forget();
     }
+
+    private void OnTransferRefused(string message) => OnWithdrawalRefused(message);
 
     private void OnChainDataRefused(string message) => Log.Warning($"[P_WithdrawAgreement] Chain data: {message}");
 

@@ -64,8 +64,6 @@ public sealed class GetProfile() : BaseAPI<AuthDataResponse>(HttpMethod.Get, "ap
 public sealed class UploadImageProfile()
     : BaseAPI<UploadFileRequestModel, AuthUpdateResponse>(HttpMethod.Put, "api/app/auth/image")
 {
-    protected override bool ReportsTimeOut => true;
-
     protected override Task<RestOutcome> Send(WebRequestCore core, string address, UploadFileRequestModel request) =>
         core.Upload(
             address,

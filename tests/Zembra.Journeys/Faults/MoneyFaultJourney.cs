@@ -1,0 +1,223 @@
+using Zembra.Client.Account.Money;
+using Zembra.Client.Account.Money.Deposit;
+using Zembra.Client.Account.Money.Withdraw;
+using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
+using Zembra.Client.UI.Feedback;
+using Zembra.Client.UI.Widgets;
+using Zembra.Journeys.Shell;
+using Zembra.LocalService.Core;
+using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Journeys.Faults;
+
+/// <summary>
+/// Money requests whose answer is lost, late or refused. Each page says what happened within the request's time-out
+/// and five seconds, takes taps again, and sends nothing twice; the service's ledger moves once at most.
+/// </summary>
+public sealed class MoneyFaultJourney : ShellJourney
+{
+    /// <summary>The requests' time-out and the five seconds in which the page must have said so.</summary>
+    private const double Patience = 35;
+
+    private const string Recipient = "0x3333333333333333333333333333333333333333";
+    private const string Tron = "TXYZ1234567890abcdefghijklmnopqrst";
+    private const string NoAnswerTitle = "No answer from the server";
+    private const string BalanceRoute = "GET api/app/finance/balance";
+    private const string HistoryRoute = "GET api/app/finance/transactions";
+    private const string WithdrawalRoute = "POST api/app/finance/withdrawal-transaction-on-main-wallet";
+    private const string TransferRoute = "POST api/app/finance/send-transfer-raw-transaction";
+    private const string GasRoute = "POST api/app/finance/swap-usdt-to-matic-on-chain";
+    private const string MinimumRoute = "GET api/app/finance/get-withdraw-minimum-amount-out-for-swap";
+    private const string SwapRoute = "POST api/app/finance/exchange/get-swap-space-exchange";
+
+    private ServiceFaults Faults => World.Backend.Core.Faults;
+
+    [Fact]
+    public void AWithdrawalWithoutAnswerSaysSoShowsWhereTheMoneyIsAndIsPaidOnce()
+    {
+        var page = OpenAgreement("12");
+        var (balances, histories) = (App.Requests(BalanceRoute), App.Requests(HistoryRoute));
+
+        Faults.Swallow(WithdrawalRoute);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.See("Check your balance and transfer history before you try again.");
+        App.Look("faults/withdrawal-no-answer");
+        Assert.True(App.Requests(BalanceRoute) > balances && App.Requests(HistoryRoute) > histories);
+        Assert.Equal(1, App.Requests(WithdrawalRoute));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        App.Until(() => App.Stored(Pref.TransferHistoryCache, "").Contains("12", StringComparison.Ordinal));
+        App.Tap("Ok");
+
+        // The page takes the next tap, and a refusal then says so without moving anything.
+        Faults.Refuse(WithdrawalRoute, 500);
+        App.Tap("Confirm");
+        App.See("Refused on request.");
+        Assert.Empty(App.All<P_WithdrawSuccess>());
+        Assert.Same(page, App.Find<P_WithdrawAgreement>());
+        Assert.Equal((2, Money.Of(88)), (App.Requests(WithdrawalRoute), Balance(Asset.Tether)));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    [Fact]
+    public void AWithdrawalWhoseFeesNeverCameAsksForThemAgainAndThenGoesAhead()
+    {
+        Faults.Swallow(MinimumRoute);
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Fill(App.All<TextField>()[0], Recipient);
+        App.Fill(App.All<TextField>()[1], "3");
+
+        App.Tap("Withdraw");
+        App.See("Getting the network's fees");
+        Assert.Equal(2, App.Requests(MinimumRoute));
+        App.Until(() => page.minimumAmountOutSwap is not null);
+        App.Tap("Withdraw");
+        App.Find<P_WithdrawAgreement>();
+    }
+
+    [Fact]
+    public void AWithdrawalThatCannotBeSignedShowsNoVeilAndSendsNothing()
+    {
+        OpenAgreement("5");
+        var phrase = App.Stored(Pref.RecoveryPhrase, "");
+        App.Store(Pref.RecoveryPhrase, "");
+
+        App.Tap("Confirm");
+        App.See("The withdrawal cannot be signed right now.");
+        App.Look("faults/withdrawal-unsigned");
+        Assert.Empty(App.All<P_LoadingSubpage>());
+        Assert.Equal(0, App.Requests(WithdrawalRoute));
+
+        App.Store(Pref.RecoveryPhrase, phrase);
+        App.Until(() => App.Find<P_WithdrawAgreement>().chainInfo is not null);
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        Assert.Equal(Money.Of(95), Balance(Asset.Tether));
+    }
+
+    [Fact]
+    public void ASwapWithdrawalAnsweredTooLateSaysSoAndTheLateAnswerOpensNothing()
+    {
+        OpenSwapAgreement();
+
+        Faults.Refuse(TransferRoute, 500);
+        App.Tap("Confirm");
+        App.See("Refused on request.");
+        Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+
+        Faults.Delay(TransferRoute, TimeSpan.FromSeconds(Patience + 5));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Look("faults/swap-withdrawal-late");
+        App.Tap("Ok");
+        World.Wait(10);
+        Assert.Empty(App.All<P_WithdrawSuccess>());
+        Assert.Equal(2, App.Requests(TransferRoute));
+        Assert.Equal(Money.Of(80), Balance(Asset.Tether));
+    }
+
+    [Fact]
+    public void AGasTopUpWithoutAnswerReturnsToPolygonAndSwapsOnce()
+    {
+        World.Backend.Core.Run(() =>
+            World.Backend.Ledger.Debit(App.UserId, Asset.Matic, Money.Of(0.99m), "TEST", "gas")
+        );
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOutSwap is not null);
+
+        Faults.Swallow(GasRoute);
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See(NoAnswerTitle, Patience);
+        App.Look("faults/gas-no-answer");
+        Assert.Equal(CurrencyNetwork.POLYGON, App.Run(() => page.currentNetwork));
+        Assert.Equal(1, App.Requests(GasRoute));
+        Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
+        App.Tap("Ok");
+        App.Tap("Withdraw");
+        App.See("Invalid amount");
+    }
+
+    [Fact]
+    public void ADepositQuoteWithoutAnswerFreesItsButtonAndTheNextOpensOneDeal()
+    {
+        Do(flow => flow.SubStackUp("Deposit/P_Deposit"));
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        var (refund, amount) = (App.All<TextField>()[0], App.All<TextField>()[1]);
+        App.Fill(refund, Tron);
+        App.Fill(amount, "16.05");
+
+        Faults.Swallow(SwapRoute);
+        App.Tap("Get the deposit address");
+        App.See(Http.TimedOutMessage, Patience);
+        App.Look("faults/deposit-no-answer");
+        Assert.Empty(App.All<P_LoadingSubpage>());
+
+        App.Tap("Get the deposit address");
+        App.See("You Send: 16.05  USDT");
+        World.Wait(1);
+        Assert.Single(App.All<P_SwapDeal>());
+        Assert.Equal(2, App.Requests(SwapRoute));
+    }
+
+    [Fact]
+    public void ASwapRowKeptWithoutItsSwapDetailsOpensWhole()
+    {
+        var row = new TransactionDetailsModel
+        {
+            type = "SWAP",
+            action = "DEPOSIT",
+            amount = 16.05m,
+            finalAmount = 15.05m,
+            status = "PENDING",
+            fromProtocol = "TRC20",
+            toProtocol = "POLYGON",
+            swapData = null!,
+        };
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryDetail", row));
+        App.See("16.05 USDT");
+        App.See("15.05 USDT");
+        App.See("Deposit");
+    }
+
+    private P_WithdrawAgreement OpenAgreement(string amount)
+    {
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var withdraw = App.Find<P_Withdraw>();
+        App.Until(() => withdraw.chainInfo is not null && withdraw.minimumAmountOutSwap is not null);
+        App.Fill(App.All<TextField>()[0], Recipient);
+        App.Fill(App.All<TextField>()[1], amount);
+        App.Tap("Withdraw");
+        var page = App.Find<P_WithdrawAgreement>();
+        App.Until(() => page.chainInfo is not null);
+        return page;
+    }
+
+    private void OpenSwapAgreement()
+    {
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var withdraw = App.Find<P_Withdraw>();
+        App.Until(() => withdraw.chainInfo is not null && withdraw.minimumAmountOutSwap is not null);
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.Fill(App.All<TextField>()[0], Tron);
+        App.Fill(App.All<TextField>()[1], "20");
+        App.Tap("Withdraw");
+        App.See("Exchange id");
+        var page = App.Find<P_WithdrawAgreement>();
+        App.Until(() => page.chainInfo is not null);
+    }
+
+    private long Balance(Asset asset) =>
+        World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(App.UserId, asset));
+}

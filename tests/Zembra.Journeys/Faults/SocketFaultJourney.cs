@@ -1,0 +1,379 @@
+using System.Numerics;
+using Zembra.Client.Core;
+using Zembra.Client.Games.Backgammon;
+using Zembra.Client.Net.Realtime;
+using Zembra.Engine.Devices;
+using Zembra.Journeys.Lobby;
+using Zembra.Journeys.Shell;
+using Zembra.LocalService;
+using Zembra.Testing.Link;
+using Zembra.UI.Chat;
+using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
+
+namespace Zembra.Journeys.Faults;
+
+/// <summary>
+/// Requests on the socket that get no answer, a late one or a refusal, across a cut link or from the service itself:
+/// within the wait and a little more the user is told, can act again, and nothing is lost, doubled or sent twice.
+/// </summary>
+public sealed class SocketFaultJourney : IDisposable
+{
+    private const double Told = SocketManager.AnswerTimeout + 5;
+    private const string NoAnswer = "The game server did not answer. Check your connection and try again.";
+    private const string GameScene = "BackgammonGameplayScene";
+    private const string NotSent = "Not sent. Tap to send again.";
+
+    private static readonly TimeSpan PastTheWait = TimeSpan.FromSeconds(SocketManager.AnswerTimeout + 4);
+
+    private ServiceWorld world;
+    private TestApp ada;
+    private TestApp bob;
+
+    public SocketFaultJourney()
+    {
+        world = new(settings: new ServiceSettings { HousePlayers = false });
+        ada = world.Player("ada");
+        bob = world.Player("bob");
+    }
+
+    public void Dispose() => world.Dispose();
+
+    public enum Fault
+    {
+        Swallowed,
+        Delayed,
+        Refused,
+    }
+
+    public static TheoryData<Fault> Faults => [Fault.Swallowed, Fault.Delayed, Fault.Refused];
+
+    private Zembra.LocalService.Core.ServiceFaults Service => world.Backend.Faults;
+
+    [Fact]
+    public void A_message_sent_across_a_cut_link_stays_marked_through_the_reload_and_goes_once_when_tapped()
+    {
+        OpenChat();
+        // The message goes out as the link breaks, and is lost with it.
+        Send(ada, "Across the cut", beforeSending: () => ada.Link.Offline = true);
+        ada.See(NotSent, Told);
+
+        ada.Link.Offline = false;
+        ada.Until(() => ZembraSocket.Instance.manager.IsOpen, 30, "the connection back");
+        ada.Until(() => !Chat(ada).IsLoadingFirstPage, 10, "the reload");
+        Assert.True(ada.Run(() => Mine(ada).Single(cell => cell.MessageLabel.PlainText == "Across the cut").IsNotSent));
+        ada.Look("faults/chat-not-sent");
+
+        ada.Tap(NotSent);
+        bob.See("Across the cut");
+        ada.SeeNo(NotSent, Told);
+        OnceEverywhere("Across the cut", sends: 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_chat_message_whose_answer_fails_is_told_and_is_neither_lost_nor_doubled(Fault fault)
+    {
+        OpenChat();
+        Upset("conversation", "SEND_MESSAGE", fault);
+        var text = $"Hello, {fault}";
+        Send(ada, text);
+        ada.See(NotSent, Told);
+        if (fault == Fault.Refused)
+            ada.See("This message could not be sent.");
+        else
+            bob.See(text);
+        ada.Look($"faults/chat-{fault.ToString().ToLowerInvariant()}", settleSeconds: 0);
+
+        if (fault == Fault.Delayed)
+            // The late answer says the message was stored: the mark goes without a tap.
+            ada.SeeNo(NotSent, Told);
+        else
+            ada.Tap(NotSent);
+        bob.See(text);
+        ada.SeeNo(NotSent, Told);
+        world.Wait(Told);
+
+        OnceEverywhere(text, sends: fault == Fault.Refused ? 2 : 1);
+    }
+
+    [Fact]
+    public void A_reload_that_fails_while_an_older_page_loads_leaves_the_loader_free_for_the_next_pull()
+    {
+        world.Befriend(ada, bob);
+        var (bobId, adaId) = (bob.UserId, ada.UserId);
+        var conversation = world.Backend.Core.Run(() => world.Backend.Friends.ConversationOf(adaId, bobId))!;
+        for (var i = 1; i <= 130; i++)
+            world.Backend.Core.Run(() =>
+                world.Backend.Chat.Send(bobId, new OutgoingMessage { conversationId = conversation, body = $"Old {i}" })
+            );
+        ada.AwaitPage("P_ChooseGame");
+        ada.Tap("Chat");
+        ada.AwaitPage("Chat/P_Conversations");
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        ada.Until(() => Chat(ada).History.Chats.Count == 100, 10, "the first page");
+
+        const string messages = "GET api/app/messaging/conversations/*";
+        Service.Delay(messages, TimeSpan.FromSeconds(8));
+        PullAndHold(ada);
+        ada.Until(() => Chat(ada).IsLoadingOlderMessages, 5, "the older page asked for");
+        // The connection comes back while the older page is on its way, and the reload it brings fails.
+        Service.Refuse(messages, 500);
+        ada.Run(() => ZembraSocket.Instance.Disconnect());
+        ada.Run(() => ZembraSocket.Instance.manager.Open());
+        ada.Until(() => !Chat(ada).IsLoadingFirstPage, 10, "the failed reload");
+        ada.Until(() => !Chat(ada).IsLoadingOlderMessages, 10, "the loader to be free");
+
+        PullAndHold(ada);
+        ada.Until(() => Chat(ada).History.Chats.Count == 130, 10, "the older page");
+    }
+
+    [Fact]
+    public void An_invitation_refused_across_a_cut_link_is_told_and_can_be_refused_again_once()
+    {
+        OpenChat();
+        Invite(ada);
+        bob.See("Refuse");
+        // The answer goes out as the link breaks, and is lost with it.
+        bob.Link.Faults.Drop(message => message.Kind == Traffic.Emit && message.Name == "making");
+        bob.Tap("Refuse");
+        bob.Link.Cut();
+        bob.See(NoAnswer, Told);
+        bob.Look("faults/invitation-answer-unanswered", settleSeconds: 0);
+
+        bob.Until(() => ZembraSocket.Instance.manager.IsOpen, 30, "the connection back");
+        bob.Tap("Refuse");
+        ada.See("The invitation was refused.");
+        bob.See("The invitation was refused.");
+        Assert.Equal(2, Answers(bob));
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void An_invitation_answer_that_fails_is_told_and_goes_through_once(Fault fault)
+    {
+        OpenChat();
+        Invite(ada);
+        bob.See("Refuse");
+        Upset("making", "MAKE", fault);
+        bob.Tap("Refuse");
+        if (fault == Fault.Refused)
+        {
+            bob.See("Your answer to the invitation did not go through. Please try again.", Told);
+            bob.Look("faults/invitation-answer-refused", settleSeconds: 0);
+            bob.Tap("Refuse");
+        }
+        // The service took the answer that lost its acknowledgement: its update shows what happened.
+        ada.See("The invitation was refused.", Told);
+        bob.See("The invitation was refused.", Told);
+        world.Wait(Told);
+        Assert.False(bob.Sees(NoAnswer));
+        Assert.Equal(fault == Fault.Refused ? 2 : 1, Answers(bob));
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_search_whose_answer_fails_returns_to_the_tables_with_a_notice_and_leaves_no_search_behind(Fault fault)
+    {
+        ToTables(ada);
+        Upset("making", "MAKE", fault);
+        ada.Tap("Play for 5");
+        ada.AwaitPage("P_MatchMaking");
+        ada.See(fault == Fault.Refused ? "Matchmaking is not available right now. Please try again." : NoAnswer, Told);
+        ada.AwaitPage("P_ChooseTable", Told);
+        ada.Look($"faults/search-{fault.ToString().ToLowerInvariant()}", settleSeconds: 0);
+        world.Wait(Told);
+
+        Assert.Single(ada.Link.Messages, message => message.Is(Traffic.Emit, "making", "MAKE"));
+        var adaId = ada.UserId;
+        Assert.Null(world.Backend.Core.Run(() => world.Backend.Matches.Matchmaker.SearchOf(adaId)));
+        // The tables work again.
+        ada.Tap("Stake tables");
+        ada.Tap("Play for 5");
+        ada.AwaitPage("P_MatchMaking");
+        ada.See("Searching...");
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_ready_whose_answer_fails_still_starts_a_match_that_the_service_took_and_says_so_when_refused(
+        Fault fault
+    )
+    {
+        // Against a house player, the player's READY is the only one on the socket.
+        world.Dispose();
+        world = new(settings: new ServiceSettings { HousePlayers = true });
+        world.StandIn(GameScene, () => new StandInGameScene("Backgammon"));
+        ada = world.Player("ada");
+        ToTables(ada);
+        Upset("match", "READY", fault);
+        ada.Tap("Play for 5");
+        ada.AwaitPage("P_MatchMaking");
+        if (fault == Fault.Refused)
+        {
+            ada.See("The match could not be started. Please try again.", 30);
+            ada.AwaitPage("P_ChooseTable", Told);
+            ada.Look("faults/ready-refused", settleSeconds: 0);
+        }
+        else
+            ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the game scene");
+        world.Wait(Told);
+        Assert.False(ada.Sees(NoAnswer));
+        Assert.Single(ada.Link.Messages, message => message.Is(Traffic.Emit, "match", "READY"));
+    }
+
+    [Fact]
+    public void Leaving_with_the_socket_down_is_told_keeps_the_player_at_the_table_and_leaves_once_it_is_back()
+    {
+        Pair();
+        ada.Link.Offline = true;
+        ada.Tap(ada.Run(() => ada.Find<BackgammonGameView>().leaveButton));
+        ada.Tap("Leave");
+        ada.See(NoAnswer, Told);
+        ada.Look("faults/leave-unanswered", settleSeconds: 0);
+        Assert.True(ada.Run(() => Stage.Current.Scene is BackgammonGameView));
+
+        ada.Link.Offline = false;
+        ada.Until(() => ZembraSocket.Instance.manager.IsOpen, 30, "the connection back");
+        ada.Until(() => ada.Find<BackgammonGameView>().leaveButton.Interactable, 10, "the leave button");
+        ada.Tap(ada.Run(() => ada.Find<BackgammonGameView>().leaveButton));
+        ada.Tap("Leave");
+        ada.AwaitPage("P_MatchEndScreen", 30);
+        Assert.Single(ada.Link.Messages, message => message.Is(Traffic.Emit, "match", "LEAVE"));
+    }
+
+    [Fact]
+    public void A_watch_link_followed_with_the_socket_down_is_told_and_works_once_it_is_back()
+    {
+        Pair();
+        var matchId = world.Backend.Matches.Of(ada.UserId)!.Id;
+        var cyd = world.Player("cyd");
+        cyd.AwaitPage("P_ChooseGame");
+        var link = cyd.Run(() => DeepLinkManager.ShareLinkGame("Backgammon", matchId));
+        cyd.Link.Offline = true;
+        cyd.Run(() => Device.DeepLinks.Deliver(link));
+        cyd.See(NoAnswer, Told + 3);
+        cyd.Look("faults/watch-unanswered", settleSeconds: 0);
+        Assert.Equal("", cyd.Stored(Pref.ViewMatchId, ""));
+
+        cyd.Link.Offline = false;
+        cyd.Until(() => ZembraSocket.Instance.manager.IsOpen, 30, "the connection back");
+        cyd.Run(() => Device.DeepLinks.Deliver(link));
+        cyd.Until(() => Stage.Current.Scene is BackgammonGameView, 30, "the watched match");
+        Assert.Single(cyd.Link.Messages, message => message.Is(Traffic.Emit, "view", "\"match\""));
+    }
+
+    /// <summary>Makes the service fail the next such request.</summary>
+    private void Upset(string eventName, string action, Fault fault)
+    {
+        switch (fault)
+        {
+            case Fault.Swallowed:
+                Service.SwallowEvent(eventName, action);
+                break;
+            case Fault.Delayed:
+                Service.DelayEvent(eventName, PastTheWait, action);
+                break;
+            case Fault.Refused:
+                Service.RefuseEvent(eventName, "err_refused", action);
+                break;
+        }
+    }
+
+    private void OpenChat()
+    {
+        world.Befriend(ada, bob);
+        foreach (var (app, friend) in new[] { (ada, "bob"), (bob, "ada") })
+        {
+            app.AwaitPage("P_ChooseGame");
+            app.Tap("Chat");
+            app.AwaitPage("Chat/P_Conversations");
+            app.Tap(friend);
+            app.AwaitPage("Chat/P_Chat");
+            app.Until(() => !Chat(app).IsLoadingFirstPage, 10, "the history");
+        }
+    }
+
+    private static void ToTables(TestApp app)
+    {
+        app.AwaitPage("P_ChooseGame");
+        app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
+        app.Tap("Backgammon");
+        app.AwaitPage("P_ChooseTable");
+        app.Tap("Stake tables");
+        app.AwaitPage("P_ChooseCity");
+        app.Until(() => RdCache.Instance.GameTables is { Count: > 0 }, 10, "the tables");
+    }
+
+    /// <summary>Both players at a staked backgammon table, with the board set.</summary>
+    private void Pair()
+    {
+        ToTables(ada);
+        ToTables(bob);
+        ada.Tap("Play for 5");
+        ada.AwaitPage("P_MatchMaking");
+        bob.Tap("Play for 5");
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Find<BackgammonGameView>(seconds: 30).Initialized, 30, "the board");
+    }
+
+    private static void Send(TestApp app, string text, Action? beforeSending = null)
+    {
+        app.Fill(app.Run(() => Chat(app).Input.Field), text);
+        beforeSending?.Invoke();
+        app.Press(Key.Enter);
+        app.See(text);
+    }
+
+    private static void Invite(TestApp app)
+    {
+        app.TapIcon("gamepad");
+        var dialog = app.Find<P_GameInvitationDialog>();
+        app.Tap("Choose a game");
+        app.Tap("Backgammon");
+        app.Until(() => dialog.gameTypeList.Count > 0, 10, "the game's types");
+        app.Tap("Choose a table");
+        app.Tap("Free Table");
+        app.Tap("Send invitation");
+        app.SeeNo("Send invitation");
+        app.See("Cancel");
+    }
+
+    /// <summary>The invitation answers the app sent, whether or not they arrived.</summary>
+    private static int Answers(TestApp app) =>
+        app.Link.Messages.Count(message => message.Is(Traffic.Emit, "making", "\"messageId\""));
+
+    /// <summary>The text stands once in the service's store and in each time-line, and went out as often as said.</summary>
+    private void OnceEverywhere(string text, int sends)
+    {
+        ada.Until(() => Chat(ada).Outbox.Waiting.Count == 0, Told, "the message to be confirmed");
+        var stored = world.Backend.Core.Run(() =>
+            world.Backend.Core.Db.Scalar<long>("SELECT COUNT(*) FROM chat_messages WHERE body = ?1", text)
+        );
+        Assert.Equal(1, stored);
+        foreach (var app in new[] { ada, bob })
+            Assert.Single(
+                app.Run(() => Chat(app).ChatBubbles.OfType<ChatTextMessageView>().ToList()),
+                cell => cell.MessageLabel.PlainText == text
+            );
+        Assert.Equal(sends, ada.Link.Messages.Count(message => message.Is(Traffic.Emit, "conversation", text)));
+    }
+
+    /// <summary>Drags the time-line down past its top and holds it there until older messages are asked for.</summary>
+    private void PullAndHold(TestApp app)
+    {
+        var view = app.Run(() => Chat(app).TimelineView.StageBounds);
+        app.Run(() => Chat(app).TimelineView.ScrollTo(0));
+        world.Wait(0.5);
+        var from = new Vector2(view.MidX, view.Top + 40);
+        app.PressAt(from);
+        app.MoveTo(from + new Vector2(0, 300), frames: 20);
+        world.Wait(2.5);
+        app.ReleaseAt(from + new Vector2(0, 300));
+    }
+
+    private static P_ChatController Chat(TestApp app) => (P_ChatController)app.Flow.TopPage!;
+
+    private static List<ChatTextMessageView> Mine(TestApp app) =>
+        [.. Chat(app).ChatBubbles.OfType<ChatTextMessageView>().Where(cell => cell.isMine)];
+}
