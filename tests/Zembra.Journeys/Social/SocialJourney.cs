@@ -59,7 +59,8 @@ public sealed partial class SocialJourney : IDisposable
         ada.See("Message 130");
         ada.Look("social/chat-history");
 
-        PullAndHold(ada);
+        ChatDriving.PullAndHold(world, ada);
+        Assert.True(ada.Requests("page=2") >= 1 || ada.Link.Messages.Any(message => message.Text.Contains("page=2")));
         ada.Until(() => ada.Run(() => Chat(ada).History.Chats.Count) == OlderMessages, 10, "the older page");
         Assert.False(ada.Run(() => Chat(ada).History.HasMoreOlderMessages));
         ada.Until(() => ada.Run(() => Chat(ada).ChatBubbles.OfType<ChatTextMessageView>().Count()) == OlderMessages);
@@ -545,20 +546,6 @@ public sealed partial class SocialJourney : IDisposable
         app.Fill(app.Run(() => Chat(app).Input.Field), text);
         app.Press(Key.Enter);
         app.See(text);
-    }
-
-    /// <summary>Drags the time-line down past its top and holds it there until older messages are asked for.</summary>
-    private void PullAndHold(TestApp app)
-    {
-        var view = app.Run(() => Chat(app).TimelineView.StageBounds);
-        app.Run(() => Chat(app).TimelineView.ScrollTo(0));
-        world.Wait(0.5);
-        var from = new Vector2(view.MidX, view.Top + 40);
-        app.PressAt(from);
-        app.MoveTo(from + new Vector2(0, 300), frames: 20);
-        world.Wait(2.5);
-        app.ReleaseAt(from + new Vector2(0, 300));
-        Assert.True(app.Requests("page=2") >= 1 || app.Link.Messages.Any(message => message.Text.Contains("page=2")));
     }
 
     private void Hold(TestApp app, Node target, double seconds)
