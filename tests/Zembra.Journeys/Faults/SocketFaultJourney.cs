@@ -5,6 +5,7 @@ using Zembra.Client.Net.Realtime;
 using Zembra.Engine.Devices;
 using Zembra.Journeys.Lobby;
 using Zembra.Journeys.Shell;
+using Zembra.Journeys.Social;
 using Zembra.LocalService;
 using Zembra.Testing.Link;
 using Zembra.UI.Chat;
@@ -115,7 +116,7 @@ public sealed class SocketFaultJourney : IDisposable
 
         const string messages = "GET api/app/messaging/conversations/*";
         Service.Delay(messages, TimeSpan.FromSeconds(8));
-        PullAndHold(ada);
+        ChatDriving.PullAndHold(world, ada);
         ada.Until(() => Chat(ada).IsLoadingOlderMessages, 5, "the older page asked for");
         // The connection comes back while the older page is on its way, and the reload it brings fails.
         Service.Refuse(messages, 500);
@@ -124,7 +125,7 @@ public sealed class SocketFaultJourney : IDisposable
         ada.Until(() => !Chat(ada).IsLoadingFirstPage, 10, "the failed reload");
         ada.Until(() => !Chat(ada).IsLoadingOlderMessages, 10, "the loader to be free");
 
-        PullAndHold(ada);
+        ChatDriving.PullAndHold(world, ada);
         ada.Until(() => Chat(ada).History.Chats.Count == 130, 10, "the older page");
     }
 
@@ -357,19 +358,6 @@ public sealed class SocketFaultJourney : IDisposable
                 cell => cell.MessageLabel.PlainText == text
             );
         Assert.Equal(sends, ada.Link.Messages.Count(message => message.Is(Traffic.Emit, "conversation", text)));
-    }
-
-    /// <summary>Drags the time-line down past its top and holds it there until older messages are asked for.</summary>
-    private void PullAndHold(TestApp app)
-    {
-        var view = app.Run(() => Chat(app).TimelineView.StageBounds);
-        app.Run(() => Chat(app).TimelineView.ScrollTo(0));
-        world.Wait(0.5);
-        var from = new Vector2(view.MidX, view.Top + 40);
-        app.PressAt(from);
-        app.MoveTo(from + new Vector2(0, 300), frames: 20);
-        world.Wait(2.5);
-        app.ReleaseAt(from + new Vector2(0, 300));
     }
 
     private static P_ChatController Chat(TestApp app) => (P_ChatController)app.Flow.TopPage!;

@@ -14,15 +14,7 @@ public sealed partial class SocialJourney
     [Fact]
     public void The_chat_box_swaps_send_and_picture_copies_and_pastes_and_answers_a_pending_invitation()
     {
-        var ada = world.Player("ada");
-        var bob = world.Player("bob");
-        var conversation = Befriend(ada, bob);
-        bob.AwaitPage("P_ChooseGame");
-        bob.Run(() =>
-            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
-        );
-        bob.AwaitPage("Chat/P_Chat");
-        Invite(bob, stake: null);
+        var (ada, bob, conversation) = BobInvitesAdaFromTheChat();
 
         var box = OpenChatBox(ada, bob, conversation);
         ada.See("Your friend is waiting for you...");

@@ -59,7 +59,8 @@ public sealed partial class SocialJourney : IDisposable
         ada.See("Message 130");
         ada.Look("social/chat-history");
 
-        PullAndHold(ada);
+        ChatDriving.PullAndHold(world, ada);
+        Assert.True(ada.Requests("page=2") >= 1 || ada.Link.Messages.Any(message => message.Text.Contains("page=2")));
         ada.Until(() => ada.Run(() => Chat(ada).History.Chats.Count) == OlderMessages, 10, "the older page");
         Assert.False(ada.Run(() => Chat(ada).History.HasMoreOlderMessages));
         ada.Until(() => ada.Run(() => Chat(ada).ChatBubbles.OfType<ChatTextMessageView>().Count()) == OlderMessages);
@@ -317,15 +318,7 @@ public sealed partial class SocialJourney : IDisposable
     [Fact]
     public void A_chat_box_opened_for_an_invitation_brings_it_to_the_top_of_a_long_history()
     {
-        var ada = world.Player("ada");
-        var bob = world.Player("bob");
-        var conversation = Befriend(ada, bob);
-        bob.AwaitPage("P_ChooseGame");
-        bob.Run(() =>
-            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
-        );
-        bob.AwaitPage("Chat/P_Chat");
-        Invite(bob, stake: null);
+        var (ada, bob, conversation) = BobInvitesAdaFromTheChat();
         var invitation = world.Backend.Core.Run(() =>
             world
                 .Backend.Chat.History(conversation, bob.UserId)
@@ -452,6 +445,21 @@ public sealed partial class SocialJourney : IDisposable
     }
 
     /// <summary>One asks, the other accepts; the friendship brings their conversation.</summary>
+    /// <summary>Two friends; bob opens their chat and invites ada to a free game.</summary>
+    private (TestApp Ada, TestApp Bob, string Conversation) BobInvitesAdaFromTheChat()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        bob.AwaitPage("P_ChooseGame");
+        bob.Run(() =>
+            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
+        );
+        bob.AwaitPage("Chat/P_Chat");
+        Invite(bob, stake: null);
+        return (ada, bob, conversation);
+    }
+
     private string Befriend(TestApp ada, TestApp bob)
     {
         var (adaId, bobId) = (ada.UserId, bob.UserId);
@@ -538,20 +546,6 @@ public sealed partial class SocialJourney : IDisposable
         app.Fill(app.Run(() => Chat(app).Input.Field), text);
         app.Press(Key.Enter);
         app.See(text);
-    }
-
-    /// <summary>Drags the time-line down past its top and holds it there until older messages are asked for.</summary>
-    private void PullAndHold(TestApp app)
-    {
-        var view = app.Run(() => Chat(app).TimelineView.StageBounds);
-        app.Run(() => Chat(app).TimelineView.ScrollTo(0));
-        world.Wait(0.5);
-        var from = new Vector2(view.MidX, view.Top + 40);
-        app.PressAt(from);
-        app.MoveTo(from + new Vector2(0, 300), frames: 20);
-        world.Wait(2.5);
-        app.ReleaseAt(from + new Vector2(0, 300));
-        Assert.True(app.Requests("page=2") >= 1 || app.Link.Messages.Any(message => message.Text.Contains("page=2")));
     }
 
     private void Hold(TestApp app, Node target, double seconds)
