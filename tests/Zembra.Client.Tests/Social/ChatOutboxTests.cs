@@ -96,6 +96,9 @@ public sealed class ChatOutboxTests : IDisposable
             body = new BodyDataModel { message = text },
             createdAt = Typed
                 .AddSeconds(secondsAfterTyping)
-                .UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture),
+                .UtcDateTime.ToString(
+                    "yyyy-MM-dd'T'HH:mm:ss.fff'Z'",
+                    System.Globalization.CultureInfo.InvariantCulture
+                ),
         };
 }

@@ -128,7 +128,7 @@ public sealed class SocketFaultJourney : IDisposable
         ada.Tap("Chat");
         ada.AwaitPage("Chat/P_Conversations");
         ada.See(NotLoaded);
-        ada.Look("faults/conversations-not-loaded", settleSeconds: 0);
+        ada.Look("faults/conversations-not-loaded");
         Reconnect(ada);
         ada.Tap("bob");
         ada.AwaitPage("Chat/P_Chat");
@@ -156,7 +156,7 @@ public sealed class SocketFaultJourney : IDisposable
         Service.Refuse(Messages, 500);
         OpenChatBox(conversation);
         ada.See(NotLoaded);
-        ada.Look("faults/chat-box-not-loaded", settleSeconds: 0);
+        ada.Look("faults/chat-box-not-loaded");
 
         ada.Tap("Try again");
         ada.See("Fancy a game?");

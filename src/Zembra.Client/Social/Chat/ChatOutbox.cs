@@ -32,12 +32,7 @@ public sealed class ChatOutbox
     )
     {
         var known = loaded.Select(message => message.header?.messageId).OfType<string>();
-        var entry = new Outgoing(
-            text,
-            known.ToHashSet(StringComparer.Ordinal),
-            NotBefore(loaded, typedAt),
-            cell
-        );
+        var entry = new Outgoing(text, known.ToHashSet(StringComparer.Ordinal), NotBefore(loaded, typedAt), cell);
         waiting.Add(entry);
         return entry;
     }

@@ -119,7 +119,11 @@ public sealed partial class P_ChatBox
                                 ],
                             },
                             new Divider(),
-                            new Node { Height = Length.Fill, Children = [ChatList, status, retryButton, scrollToBottomButton] },
+                            new Node
+                            {
+                                Height = Length.Fill,
+                                Children = [ChatList, status, retryButton, scrollToBottomButton],
+                            },
                             inputArea,
                         ],
                     },

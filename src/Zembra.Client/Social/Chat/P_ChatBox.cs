@@ -332,7 +332,9 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         flowController
             .ShowToast(
                 unanswered
-                    ? Tr("The server did not answer. Your message is back in the box: send it again if it does not appear.")
+                    ? Tr(
+                        "The server did not answer. Your message is back in the box: send it again if it does not appear."
+                    )
                     : Tr("Block Error")
             )
             .Forget();
