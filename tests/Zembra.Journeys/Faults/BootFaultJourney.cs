@@ -154,7 +154,8 @@ public sealed class BootFaultJourney : IDisposable
         Assert.Contains("\"players\":[]", plain);
         var finished = plain.Replace("\"players\":[]", $"\"players\":{seats.Replace("USER", ada.UserId)}");
         ada.Link.Inject("match", finished);
-        ada.Until(() => ZembraSocket.Instance.match.LastFinishedMatch is not null);
+        // The open page takes the result at once; the menu's next boot finds none.
+        ada.Until(() => ada.Log.Any(entry => entry.PlainText.Contains("Handle Match Response :FINISHED")));
 
         // As after a match: the menu comes back, boots and opens the game's page, which shows the result.
         ada.Run(() => Stage.Current.LoadScene(MainMenu.SceneName));
