@@ -73,7 +73,8 @@ public static class ZembraApp
         _ = CryptoCenter.instance;
         MatchRecordManager.Bootstrap();
         MatchReplayManager.Bootstrap();
-        // Only the menu scene has a navigator; a link followed from elsewhere is logged and dropped.
+        // Only the menu scene has a navigator; a watch link waits for it, and one followed from elsewhere is logged.
+        DeepLinkManager.instance.LobbyShowing = () => NavigateToGame.Instance is not null;
         DeepLinkManager.instance.WatchMatch = (gameName, matchId) =>
             (NavigateToGame.Instance ?? throw new InvalidOperationException("The lobby is not showing")).WatchMatch(
                 gameName,
