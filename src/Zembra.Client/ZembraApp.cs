@@ -1,4 +1,6 @@
+using System.Reflection;
 using Newtonsoft.Json;
+using Zembra.Client.Account.Verify;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Entry;
@@ -6,6 +8,9 @@ using Zembra.Client.Net;
 using Zembra.Client.Records;
 using Zembra.Client.Social.Notifications;
 using Zembra.Engine.Devices;
+using Zembra.Engine.Hosting;
+using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
 
 namespace Zembra.Client;
 
@@ -14,7 +19,9 @@ public static class ZembraApp
 {
     /// <summary>
     /// Readies, on any thread and before any app exists, what the first page would otherwise wait for: the
-    /// templates, the text shaper, the vector pictures and the JSON library.
+    /// templates, the text shaper, the vector pictures and the JSON library. Then, while the boot page stands, what
+    /// the first opening of every later page would otherwise stall a frame for: every picture, the code, the readers
+    /// of the service's replies and the wallet's signing.
     /// </summary>
     public static void Prepare()
     {
@@ -22,6 +29,27 @@ public static class ZembraApp
         TextLayout.Prepare();
         _ = Art.Load("Logo/mark");
         _ = JsonConvert.SerializeObject(new Dictionary<string, int> { ["ready"] = 1 }, Formatting.Indented);
+        Art.PrepareAll();
+        foreach (var assembly in OwnAssemblies())
+            Precompiler.Compile(assembly);
+        RestJson.Prepare();
+        SocketJson.Prepare();
+        _ = QrCode.Encode("https://example.com");
+        Utils.Prepare();
+        // Building the e-mail check's automaton takes longer than several frames.
+        _ = P_VerifyAccount.Email.IsMatch("ready@example.com");
+    }
+
+    /// <summary>The client and the engine, rules and records that it is built on; not the libraries.</summary>
+    private static IEnumerable<Assembly> OwnAssemblies()
+    {
+        var client = typeof(ZembraApp).Assembly;
+        var own = client.GetName().Name!.Split('.')[0] + ".";
+        return client
+            .GetReferencedAssemblies()
+            .Where(name => name.Name?.StartsWith(own, StringComparison.Ordinal) == true)
+            .Select(Assembly.Load)
+            .Prepend(client);
     }
 
     public static void Start()
@@ -45,7 +73,8 @@ public static class ZembraApp
         _ = CryptoCenter.instance;
         MatchRecordManager.Bootstrap();
         MatchReplayManager.Bootstrap();
-        // Only the menu scene has a navigator; a link followed from elsewhere is logged and dropped.
+        // Only the menu scene has a navigator; a watch link waits for it, and one followed from elsewhere is logged.
+        DeepLinkManager.instance.LobbyShowing = () => NavigateToGame.Instance is not null;
         DeepLinkManager.instance.WatchMatch = (gameName, matchId) =>
             (NavigateToGame.Instance ?? throw new InvalidOperationException("The lobby is not showing")).WatchMatch(
                 gameName,

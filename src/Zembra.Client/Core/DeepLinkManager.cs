@@ -32,6 +32,12 @@ public sealed class DeepLinkManager
     /// </summary>
     public Func<bool>? MustWait { get; set; }
 
+    /// <summary>
+    /// Whether the lobby, from which a live match is watched, is showing. A watch link that arrives while the user
+    /// watches another match or a replay waits for it, and is followed once the user is back.
+    /// </summary>
+    public Func<bool>? LobbyShowing { get; set; }
+
     public static DeepLinkManager instance => AppScope.Current.Get<DeepLinkManager>();
 
     public static string deepLinkRoot =>
@@ -68,7 +74,10 @@ public sealed class DeepLinkManager
         return link;
     }
 
-    private bool Busy => MustWait?.Invoke() == true;
+    private bool Busy => MustWait?.Invoke() == true || WaitsForLobby;
+
+    private bool WaitsForLobby =>
+        deepLinkData is { } link && link.Query.GetValueOrDefault("path") == "watch" && LobbyShowing?.Invoke() == false;
 
     private void OnLink(DeepLink link)
     {
@@ -109,7 +118,7 @@ public sealed class DeepLinkManager
             return;
         waiting = true;
         if (!toldToWait)
-            RdFlowController.ShowStaticToast(Tr("The link opens after your match.")).Forget();
+            RdFlowController.ShowStaticToast(WhyItWaits).Forget();
         toldToWait = true;
         Log.Info("[DeepLinkManager]->[Held until the match is over]");
         try
@@ -125,6 +134,9 @@ public sealed class DeepLinkManager
         RdFlowController.Current?.ShowToast(Tr("Preparing to watch the game. Please wait.")).Forget();
         await Run();
     }
+
+    private Phrase WhyItWaits =>
+        MustWait?.Invoke() == true ? Tr("The link opens after your match.") : Tr("The link opens back in the lobby.");
 
     private void Dispatch(DeepLink link)
     {

@@ -56,6 +56,12 @@ public sealed class RdCache
     /// <summary>An entered phrase found no account, so the next sign-up uses it instead of a new one.</summary>
     public bool oldUserSignIn { get; set; }
 
+    /// <summary>
+    /// The words of that sign-in when they were typed rather than kept on this device: the one phrase that onboarding
+    /// may drop again, as the user has just typed it. Empty for a kept phrase.
+    /// </summary>
+    public string typedUnknownPhrase { get; set; } = "";
+
     /// <summary>The last match whose result page was shown.</summary>
     public string LastMatchId { get; set; } = "default";
     public VerifyCachData verifyCachData { get; set; } = new();

@@ -49,9 +49,20 @@ public sealed class ProtectedStore(DataFolder folder, IKeySource keys)
         }
         catch (CryptographicException)
         {
-            Log.Error($"[Protected Store]->[<color=red>Unreadable, kept as {AtomicFile.SetAside(path)}</color>]");
-            return [];
+            return SetAside("Unreadable");
         }
+        catch (JsonException)
+        {
+            // It opened with our key, so it is ours but damaged: the words in it may still be saved by hand.
+            return SetAside("Opened but not understood");
+        }
+    }
+
+    /// <summary>A file that cannot be read is moved out of the way, never erased, and the store starts empty.</summary>
+    private Dictionary<string, string> SetAside(string why)
+    {
+        Log.Error($"[Protected Store]->[<color=red>{why}, kept as {AtomicFile.SetAside(path)}</color>]");
+        return [];
     }
 
     private byte[] Encrypt(byte[] plain)

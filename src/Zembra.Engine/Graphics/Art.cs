@@ -7,6 +7,9 @@ namespace Zembra.Engine.Graphics;
 /// <summary>The vector pictures under "assets/art/", named without the ending, as in "Icons/back".</summary>
 public static class Art
 {
+    private const string Folder = "art";
+    private const string Ending = ".svg";
+
     private static readonly ConcurrentDictionary<string, Lazy<SKSvg>> Parsed = new();
 
     public static bool Exists(string name) => Parsed.ContainsKey(name) || Assets.Exists(PathOf(name));
@@ -18,6 +21,13 @@ public static class Art
             return Parsed.GetOrAdd(name, key => new Lazy<SKSvg>(() => Parse(key))).Value.Picture;
         Log.Exception(new FileNotFoundException($"There is no picture named \"{name}\"."));
         return null;
+    }
+
+    /// <summary>Parses every picture now, so that no frame has to wait for one. Safe on any thread.</summary>
+    public static void PrepareAll()
+    {
+        foreach (var path in Assets.List(Folder).Where(path => path.EndsWith(Ending, StringComparison.Ordinal)))
+            _ = Load(path[(Folder.Length + 1)..^Ending.Length]);
     }
 
     /// <summary>Draws a picture stretched over an area, without caching.</summary>
@@ -62,7 +72,7 @@ public static class Art
         return head.Contains("<svg", StringComparison.OrdinalIgnoreCase);
     }
 
-    private static string PathOf(string name) => $"art/{name}.svg";
+    private static string PathOf(string name) => $"{Folder}/{name}{Ending}";
 
     private static SKSvg Parse(string name) => SKSvg.CreateFromSvg(Assets.ReadText(PathOf(name)));
 }

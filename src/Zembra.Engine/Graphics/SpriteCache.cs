@@ -6,6 +6,7 @@ internal sealed class SpriteCache : IDisposable
     private const long BudgetAtUnitScale = 24 << 20;
 
     private readonly Dictionary<object, LinkedListNode<(object Key, SKImage Image)>> entries = [];
+    private readonly Dictionary<object, (object Entry, SKImage Image)> kept = [];
     private readonly LinkedList<(object Key, SKImage Image)> byAge = [];
     private long bytes;
 
@@ -28,10 +29,26 @@ internal sealed class SpriteCache : IDisposable
         return image;
     }
 
+    /// <summary>A kept picture of that entry, or none. One entry is kept for each key.</summary>
+    public SKImage? FindKept(object key, object entry) =>
+        kept.TryGetValue(key, out var held) && held.Entry.Equals(entry) ? held.Image : null;
+
+    /// <summary>Keeps a picture whatever is added after it, in place of the one kept before under that key.</summary>
+    public SKImage Keep(object key, object entry, SKImage image)
+    {
+        if (kept.Remove(key, out var replaced))
+            replaced.Image.Dispose();
+        kept[key] = (entry, image);
+        return image;
+    }
+
     public void Dispose()
     {
         while (byAge.Count > 0)
             DropOldest();
+        foreach (var (_, image) in kept.Values)
+            image.Dispose();
+        kept.Clear();
     }
 
     private void DropOldest()

@@ -13,17 +13,27 @@ public static class Sprites
     /// key and size are seen. The key must hold everything else that the painting depends on; paint around the origin
     /// and translate the canvas to move it.
     /// </summary>
+    /// <param name="keep">
+    /// Keeps the picture, at its latest size, however many others are drawn after it: for a costly picture that a
+    /// scene starts with, which would otherwise be painted again, in the scene's first frame, each time it returns.
+    /// </param>
     public static void DrawCached(
         this SKCanvas canvas,
         object key,
         SKRect area,
         Action<SKCanvas> paint,
-        float alpha = 1
+        float alpha = 1,
+        bool keep = false
     )
     {
         area = SnapOutward(area);
         var cache = AppScope.Current.Get<SpriteCache>();
         var entry = (key, area, Stage.Current.PixelScale);
+        if (keep)
+        {
+            canvas.DrawSprite(cache.FindKept(key, entry) ?? cache.Keep(key, entry, Render(area, paint)), area, alpha);
+            return;
+        }
         canvas.DrawSprite(cache.Find(entry) ?? cache.Add(entry, Render(area, paint)), area, alpha);
     }
 

@@ -19,6 +19,32 @@ public static class SocketJson
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
     };
 
+    /// <summary>
+    /// Reads a made-up example of every socket record once, so that the first push or request of each kind does not
+    /// hold up a frame while the library works out how it is read. Safe on any thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        var records = typeof(SocketJson)
+            .Assembly.GetTypes()
+            .Where(type =>
+                type.Namespace == typeof(SocketJson).Namespace
+                && type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
+                && type.GetConstructor(Type.EmptyTypes) is not null
+            );
+        foreach (var record in records)
+            try
+            {
+                var read = JsonConvert.DeserializeObject(
+                    JsonExamples.Of(record, Settings.ContractResolver!).ToString(),
+                    record,
+                    Settings
+                );
+                _ = Write(read);
+            }
+            catch (Exception failure) when (JsonExamples.IsRefusal(failure)) { }
+    }
+
     public static string Write(object? value, Formatting formatting = Formatting.None) =>
         JsonConvert.SerializeObject(value, formatting, Settings);
 

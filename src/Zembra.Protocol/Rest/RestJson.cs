@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 
 namespace Zembra.Protocol.Rest;
 
@@ -26,6 +27,32 @@ public static class RestJson
 
     /// <summary>Writes a reply the way a service does: every member, enumerations as numbers.</summary>
     public static string WriteReply(object reply) => JsonConvert.SerializeObject(reply);
+
+    /// <summary>
+    /// Reads a made-up example of every reply of the service once with each reader, so that the first real answer of
+    /// an endpoint does not hold up a frame while the library works out, and compiles, how its records are read.
+    /// Safe on any thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        var replies = typeof(IResponseModel)
+            .Assembly.GetTypes()
+            .Where(type =>
+                type.IsSubclassOf(typeof(IResponseModel))
+                && type is { IsAbstract: false, ContainsGenericParameters: false }
+            );
+        foreach (var reply in replies)
+        {
+            var example = JsonExamples.Of(reply, Contracts).ToString();
+            foreach (var converter in (JsonConverter[])[new SimpleValueConverter(), new StringEnumConverter()])
+                try
+                {
+                    _ = JsonConvert.DeserializeObject(example, reply, Settings(converter));
+                }
+                catch (Exception failure)
+                    when (failure is JsonException or FormatException or InvalidCastException or ArgumentException) { }
+        }
+    }
 
     /// <summary>The full reader: enumerations from names or numbers, dates from ISO-8601, numbers strictly.</summary>
     public static T? Read<T>(string json) => Read<T>(json, new StringEnumConverter());

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Zembra.Client.Core;
 using Zembra.Engine.Devices;
 using Zembra.Testing.Devices;
@@ -85,6 +87,35 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Equal("", app.Run(() => Prefs.Get(Pref.Passcode, "")));
         Assert.Equal(sealedBytes, File.ReadAllBytes(path + ".damaged"));
+    }
+
+    [Theory]
+    [InlineData("{\"MY_12_WORDS\":")]
+    [InlineData("[\"walnut\"]")]
+    [InlineData("{\"MY_12_WORDS\":{\"walnut\":1}}")]
+    public void Secrets_that_open_but_are_not_understood_are_set_aside_and_the_app_goes_on(string plain)
+    {
+        var path = app.Devices.Data.PathOf("secrets.bin");
+        var damaged = Seal(Encoding.UTF8.GetBytes(plain), app.Devices.Keys.Key);
+        File.WriteAllBytes(path, damaged);
+        app.Restart();
+
+        Assert.Equal("", app.Run(() => Prefs.Get(Pref.RecoveryPhrase, "")));
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".damaged"));
+        Assert.Single(app.Log, line => line.Text.Contains("not understood"));
+        app.Run(() => Prefs.Set(Pref.Passcode, "1234"));
+        app.Restart();
+        Assert.Equal("1234", app.Run(() => Prefs.Get(Pref.Passcode, "")));
+    }
+
+    /// <summary>The store's own layout: nonce, tag, then the cipher text.</summary>
+    private static byte[] Seal(byte[] plain, byte[] key)
+    {
+        var file = new byte[12 + 16 + plain.Length];
+        RandomNumberGenerator.Fill(file.AsSpan(0, 12));
+        using var cipher = new AesGcm(key, 16);
+        cipher.Encrypt(file.AsSpan(0, 12), plain, file.AsSpan(28), file.AsSpan(12, 16));
+        return file;
     }
 
     [Theory]

@@ -8,6 +8,8 @@ public sealed class ChatOutboxTests : IDisposable
 {
     private const string Me = "me";
 
+    private static readonly DateTimeOffset Typed = new(2026, 3, 14, 12, 0, 0, TimeSpan.Zero);
+
     private readonly DeviceLoop app = new();
 
     public void Dispose() => app.Dispose();
@@ -18,17 +20,18 @@ public sealed class ChatOutboxTests : IDisposable
         var settled = app.Run(() =>
         {
             var outbox = new ChatOutbox();
-            var first = outbox.Add("ok", ["m1"], new ChatTextMessageView(true));
-            var second = outbox.Add("ok", ["m1"], new ChatTextMessageView(true));
-            var known = outbox.Add("hello", ["m1"], new ChatTextMessageView(true));
-            var lost = outbox.Add("are you there?", ["m1"], new ChatTextMessageView(true));
+            MessageDataModel[] loaded = [Text("m1", "hello", Me, -60)];
+            var first = outbox.Add("ok", loaded, Typed, new ChatTextMessageView(true));
+            var second = outbox.Add("ok", loaded, Typed, new ChatTextMessageView(true));
+            var known = outbox.Add("hello", loaded, Typed, new ChatTextMessageView(true));
+            var lost = outbox.Add("are you there?", loaded, Typed, new ChatTextMessageView(true));
             // Newest first, as the service sends a page.
             MessageDataModel[] history =
             [
-                Text("m5", "are you there?", "friend"),
-                Text("m4", "ok", Me),
-                Text("m3", "okay", Me),
-                Text("m1", "hello", Me),
+                Text("m5", "are you there?", "friend", 3),
+                Text("m4", "ok", Me, 2),
+                Text("m3", "okay", Me, 1),
+                Text("m1", "hello", Me, -60),
             ];
 
             var done = outbox.Settle(history, message => message.header?.senderId == Me);
@@ -50,7 +53,38 @@ public sealed class ChatOutboxTests : IDisposable
         Assert.True(settled.Kept);
     }
 
-    private static MessageDataModel Text(string id, string text, string sender) =>
+    /// <summary>
+    /// An older page, or a first page that failed when the chat opened, leaves the user's earlier "ok" out of what
+    /// was loaded at the time of typing; only a copy stored since stands for the new one.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void An_earlier_message_with_the_same_words_never_settles_an_unconfirmed_text(
+        bool firstPageLoaded,
+        bool storedSince
+    )
+    {
+        var settled = app.Run(() =>
+        {
+            var outbox = new ChatOutbox();
+            // The first page held the friend's last message, from a minute before; the user's "ok" is older still.
+            MessageDataModel[] loaded = firstPageLoaded ? [Text("m7", "see you", "friend", -60)] : [];
+            var entry = outbox.Add("ok", loaded, Typed, new ChatTextMessageView(true));
+            // Newest first: the copy stored since, if any, the first page, then the older page.
+            List<MessageDataModel> history = [.. loaded, Text("m2", "ok", Me, -3600)];
+            if (storedSince)
+                history.Insert(0, Text("m9", "ok", Me, 0.2));
+
+            return (outbox.Settle(history, message => message.header?.senderId == Me).Count, outbox.Holds(entry));
+        });
+
+        Assert.Equal((storedSince ? 1 : 0, !storedSince), settled);
+    }
+
+    private static MessageDataModel Text(string id, string text, string sender, double secondsAfterTyping) =>
         new()
         {
             header = new HeaderDataModel
@@ -60,5 +94,11 @@ public sealed class ChatOutboxTests : IDisposable
                 senderId = sender,
             },
             body = new BodyDataModel { message = text },
+            createdAt = Typed
+                .AddSeconds(secondsAfterTyping)
+                .UtcDateTime.ToString(
+                    "yyyy-MM-dd'T'HH:mm:ss.fff'Z'",
+                    System.Globalization.CultureInfo.InvariantCulture
+                ),
         };
 }

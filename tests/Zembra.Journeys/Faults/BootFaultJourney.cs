@@ -1,10 +1,12 @@
 using Zembra.Client.Account.Lock;
+using Zembra.Client.Account.Onboarding;
 using Zembra.Client.Core;
 using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Feedback;
 using Zembra.Client.UI.Shell;
+using Zembra.Client.UI.Widgets;
 using Zembra.Engine.Devices;
 using Zembra.Journeys.Shell;
 using Zembra.Protocol.Realtime;
@@ -68,18 +70,23 @@ public sealed class BootFaultJourney : IDisposable
         Assert.Equal(passcode ? "1234" : "", ada.Stored(Pref.Passcode, ""));
         Assert.Empty(ada.Run(() => CookieJar.Instance.HeaderFor(new Uri(world.Config.Server!))));
 
-        ada.Tap("English");
-        ada.Tap("Continue");
-        ada.AwaitPage("P_ZembraRules");
-        ada.Tap("I have read and accept the rules");
-        ada.Tap("Continue");
-        ada.AwaitPage("P_RegisterApp");
+        ToRegisterPage(ada);
         ada.Tap("I already have an account");
         if (passcode)
         {
             ada.See("Enter your passcode");
-            Assert.False(ada.Sees(ServiceWorld.PhraseOf("ada").Split(' ')[0]));
+            var firstWord = ServiceWorld.PhraseOf("ada").Split(' ')[0];
+            Assert.False(ada.Sees(firstWord));
             ada.Type("9999");
+            // A wrong code has no message: it only empties the boxes, and the words stay hidden behind the page.
+            var lockPage = ada.Find<P_EnterPassword>();
+            var boxes = ada.Find<ZUI_PinCodeInput>();
+            Assert.Equal(
+                (false, false, ""),
+                ada.Run(() => (lockPage.IsDestroyed, lockPage.correctPassword, boxes.Text))
+            );
+            ada.See("Enter your passcode", 0);
+            Assert.False(ada.Sees(firstWord));
             ada.Type("1234");
         }
         ada.See("Welcome back");
@@ -95,6 +102,39 @@ public sealed class BootFaultJourney : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Kept_words_that_the_service_no_longer_knows_stay_after_the_new_account_is_left(bool registerPageAnew)
+    {
+        var ada = world.Player("ada");
+        world.Backend.Faults.Refuse("GET api/app/system/games/*", 401, "err_auth_unauthorized");
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_AppLanguage", RequestTimeout + Leeway);
+        ToRegisterPage(ada);
+        world.Backend.Faults.Refuse("POST api/app/auth", 400, P_EnterSecretPhrase.UserNotFound);
+
+        ada.Tap("I already have an account");
+        ada.See("Welcome back");
+        ada.Tap("Continue");
+        ada.See("Your account needs to be updated.", RequestTimeout + Leeway);
+        ada.Tap("Ok");
+        ada.AwaitPage("P_EnterUsername");
+        if (registerPageAnew)
+            ada.Run(() => ada.Flow.ReStack("P_RegisterApp"));
+        else
+            ada.TapIcon("back");
+        ada.AwaitPage("P_RegisterApp");
+        Assert.Equal(ServiceWorld.PhraseOf("ada"), ada.Stored(Pref.RecoveryPhrase, ""));
+
+        ada.Tap("I already have an account");
+        ada.See("Welcome back");
+        Assert.Equal(ServiceWorld.PhraseOf("ada"), ada.Stored(Pref.RecoveryPhrase, ""));
+        ada.Tap("Continue");
+        ada.AwaitFirstPage(RequestTimeout + Leeway);
+        Assert.Equal(2, ada.Requests("POST api/app/auth"));
+    }
+
+    [Theory]
     [InlineData("null")]
     [InlineData("[null,{\"id\":\"USER\",\"index\":1}]")]
     public void A_finished_match_with_odd_seats_leaves_the_game_type_page_working(string seats)
@@ -102,18 +142,20 @@ public sealed class BootFaultJourney : IDisposable
         var ada = world.Player("ada");
         ada.Tap("Backgammon");
         ada.AwaitPage("P_ChooseTable");
-        var finished = SocketJson
-            .Write(
-                new MatchRoot
-                {
-                    matchId = "odd-seats",
-                    eventId = "odd-1",
-                    status = MatchStatuses.Finished,
-                }
-            )
-            .Replace("\"players\":[]", $"\"players\":{seats.Replace("USER", ada.UserId)}");
+        var plain = SocketJson.Write(
+            new MatchRoot
+            {
+                matchId = "odd-seats",
+                eventId = "odd-1",
+                status = MatchStatuses.Finished,
+            }
+        );
+        // Without the empty list to replace, the case would quietly test an empty seat list instead.
+        Assert.Contains("\"players\":[]", plain);
+        var finished = plain.Replace("\"players\":[]", $"\"players\":{seats.Replace("USER", ada.UserId)}");
         ada.Link.Inject("match", finished);
-        ada.Until(() => ZembraSocket.Instance.match.LastFinishedMatch is not null);
+        // The open page takes the result at once; the menu's next boot finds none.
+        ada.Until(() => ada.Log.Any(entry => entry.PlainText.Contains("Handle Match Response :FINISHED")));
 
         // As after a match: the menu comes back, boots and opens the game's page, which shows the result.
         ada.Run(() => Stage.Current.LoadScene(MainMenu.SceneName));
@@ -159,5 +201,53 @@ public sealed class BootFaultJourney : IDisposable
         ada.Until(() => ada.Requests(record) == 1, 5);
         world.Wait(5);
         Assert.Equal(1, ada.Requests(record));
+    }
+
+    [Fact]
+    public void A_watch_link_that_arrives_while_watching_waits_and_opens_back_in_the_lobby()
+    {
+        var ada = world.Player("ada");
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_ChooseTable");
+        ada.Tap("Free table");
+        ada.Until(() => Stage.Current.Scene?.Name == "BackgammonGameplayScene", 60, "the game");
+        var cyd = world.Player("cyd");
+        cyd.AwaitPage("P_ChooseGame");
+        var link = cyd.Run(() => DeepLinkManager.ShareLinkGame("Backgammon", world.Backend.Matches.Of(ada.UserId)!.Id));
+        cyd.Run(() => Device.DeepLinks.Deliver(link));
+        cyd.Until(() => Stage.Current.Scene is BackgammonGameView, 30, "the watched match");
+        var watched = cyd.Run(() => Stage.Current.Scene);
+        var watches = WatchRequests(cyd);
+
+        cyd.Run(() => Device.DeepLinks.Deliver(link));
+        cyd.See("The link opens back in the lobby.", 5);
+        cyd.Look("faults/watch-link-while-watching");
+        world.Wait(10);
+        Assert.Same(watched, cyd.Run(() => Stage.Current.Scene));
+        Assert.Equal(watches, WatchRequests(cyd));
+
+        cyd.Tap(cyd.Run(() => cyd.Find<BackgammonGameView>().leaveButton));
+        cyd.Tap("Leave");
+        cyd.See("Preparing to watch the game. Please wait.", 30);
+        cyd.Until(
+            () => Stage.Current.Scene is BackgammonGameView scene && scene != watched,
+            30,
+            "the match watched again"
+        );
+        Assert.True(WatchRequests(cyd) > watches);
+    }
+
+    /// <summary>Links to a live match that were followed, whether or not a lobby was there to follow them.</summary>
+    private static int WatchRequests(TestApp app) =>
+        app.Run(() => app.Log.Count(line => line.Text.Contains("[Dispatch:watch]", StringComparison.Ordinal)));
+
+    private static void ToRegisterPage(TestApp app)
+    {
+        app.Tap("English");
+        app.Tap("Continue");
+        app.AwaitPage("P_ZembraRules");
+        app.Tap("I have read and accept the rules");
+        app.Tap("Continue");
+        app.AwaitPage("P_RegisterApp");
     }
 }

@@ -15,7 +15,7 @@ namespace Zembra.Journeys.Faults;
 
 /// <summary>
 /// Money requests whose answer is lost, late or refused. Each page says what happened within the request's time-out
-/// and five seconds, takes taps again, and sends nothing twice; the service's ledger moves once at most.
+/// and five seconds, takes taps again, and sends nothing again by itself; the service's ledger moves once at most.
 /// </summary>
 public sealed class MoneyFaultJourney : ShellJourney
 {
@@ -35,8 +35,13 @@ public sealed class MoneyFaultJourney : ShellJourney
 
     private ServiceFaults Faults => World.Backend.Core.Faults;
 
+    /// <summary>
+    /// A lost answer is told with a warning, and balance and history are fetched again, so that a second send is the
+    /// user's informed choice. That second send does go out; the service refuses it here, and its ledger holds the one
+    /// transfer that it carried out.
+    /// </summary>
     [Fact]
-    public void AWithdrawalWithoutAnswerSaysSoShowsWhereTheMoneyIsAndIsPaidOnce()
+    public void AWithdrawalWithoutAnswerWarnsShowsWhereTheMoneyIsAndGoesOutAgainOnlyWhenConfirmedAgain()
     {
         var page = OpenAgreement("12");
         var (balances, histories) = (App.Requests(BalanceRoute), App.Requests(HistoryRoute));
@@ -51,8 +56,10 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
         App.Until(() => App.Stored(Pref.TransferHistoryCache, "").Contains("12", StringComparison.Ordinal));
         App.Tap("Ok");
+        World.Wait(5);
+        Assert.Equal(1, App.Requests(WithdrawalRoute));
 
-        // The page takes the next tap, and a refusal then says so without moving anything.
+        // The page takes the user's second Confirm, and a refusal then says so without moving anything.
         Faults.Refuse(WithdrawalRoute, 500);
         App.Tap("Confirm");
         App.See("Refused on request.");

@@ -117,12 +117,20 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     public void TheMatchHistoryHubAnswersAtOnceWhileItsRecordsAreLate()
     {
         Faults.Swallow("GET api/app/game/match/records");
+        // A second or two, against the thirty that the records take to time out.
+        const double AtOnce = 1.5;
         Do(flow => flow.SubStackUp("Match History/P_MatchHistory"));
-        App.Tap("Record my matches");
-        Assert.Equal(0, App.Stored(Pref.VideoRecord, -1));
+        var opened = World.Clock.GetUtcNow();
+        App.Tap("Record my matches", AtOnce);
+        App.Until(() => App.Stored(Pref.VideoRecord, -1) == 0, AtOnce, "the recording switch");
 
-        App.Tap("Match history");
-        var list = App.Find<P_MatchList>();
+        App.Tap("Match history", AtOnce);
+        var list = App.Find<P_MatchList>(seconds: AtOnce);
+        App.See("Loading...", AtOnce);
+        Assert.InRange((World.Clock.GetUtcNow() - opened).TotalSeconds, 0, 2 * AtOnce);
+        Assert.False(App.Sees("No matches yet"));
+
+        // The list answers once the late records have timed out.
         App.See("No matches yet", Patience);
         App.Look("faults/match-history-late");
         Assert.Equal(1, App.Requests("GET api/app/game/match/records"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zembra.Client.Core;
 using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.Social.Friends;
 using Zembra.Engine.Devices;
 using Zembra.Journeys.Lobby;
 using Zembra.Journeys.Shell;
@@ -23,6 +24,8 @@ public sealed class SocketFaultJourney : IDisposable
     private const string NoAnswer = "The game server did not answer. Check your connection and try again.";
     private const string GameScene = "BackgammonGameplayScene";
     private const string NotSent = "Not sent. Tap to send again.";
+    private const string NotLoaded = "This list could not be loaded";
+    private const string Messages = "GET api/app/messaging/conversations/*";
 
     private static readonly TimeSpan PastTheWait = TimeSpan.FromSeconds(SocketManager.AnswerTimeout + 4);
 
@@ -98,6 +101,115 @@ public sealed class SocketFaultJourney : IDisposable
     }
 
     [Fact]
+    public void A_message_acknowledged_without_its_record_is_marked_not_sent_and_goes_once_when_tapped()
+    {
+        OpenChat();
+        // The answer says yes but names no message: nothing shows that the text was stored, and it was not.
+        ada.Link.Faults.Answer(
+            message => message.Is(Traffic.Emit, "conversation", "Half answered"),
+            """{"ack":true,"error":null,"data":{}}"""
+        );
+        Send(ada, "Half answered");
+        ada.See(NotSent, Told);
+
+        ada.Tap(NotSent);
+        bob.See("Half answered");
+        ada.SeeNo(NotSent, Told);
+        OnceEverywhere("Half answered", sends: 2);
+    }
+
+    [Fact]
+    public void A_conversation_list_or_a_chat_that_cannot_load_says_so_and_loads_on_the_next_connection()
+    {
+        var conversation = Friends();
+        Post(bob, conversation, "Are you free tonight?");
+        ada.AwaitPage("P_ChooseGame");
+        Service.Refuse("GET api/app/messaging/conversations", 500);
+        ada.Tap("Chat");
+        ada.AwaitPage("Chat/P_Conversations");
+        ada.See(NotLoaded);
+        ada.Look("faults/conversations-not-loaded");
+        Reconnect(ada);
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        ada.Until(() => !Chat(ada).IsLoadingFirstPage, 10, "the history");
+        ada.SeeNo(NotLoaded);
+
+        // The chat's own history fails the next time it is opened, and comes with the connection.
+        ada.Run(() => ada.Flow.StackDown());
+        ada.AwaitPage("Chat/P_Conversations");
+        Service.Refuse(Messages, 500);
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        ada.See(NotLoaded);
+        Assert.False(ada.Sees("No messages yet"));
+        Reconnect(ada);
+        ada.See("Are you free tonight?");
+        ada.SeeNo(NotLoaded);
+    }
+
+    [Fact]
+    public void The_chat_box_says_when_its_history_cannot_load_and_loads_it_on_a_retry()
+    {
+        var conversation = Friends();
+        Post(bob, conversation, "Fancy a game?");
+        Service.Refuse(Messages, 500);
+        OpenChatBox(conversation);
+        ada.See(NotLoaded);
+        ada.Look("faults/chat-box-not-loaded");
+
+        ada.Tap("Try again");
+        ada.See("Fancy a game?");
+        ada.SeeNo(NotLoaded);
+        ada.SeeNo("Try again");
+    }
+
+    public enum BoxSend
+    {
+        Refused,
+        AnswerLost,
+        LinkCut,
+    }
+
+    [Theory]
+    [InlineData(BoxSend.Refused)]
+    [InlineData(BoxSend.AnswerLost)]
+    [InlineData(BoxSend.LinkCut)]
+    public void A_chat_box_text_that_did_not_go_is_back_in_the_input_and_one_that_was_stored_is_shown(BoxSend fault)
+    {
+        var conversation = Friends();
+        OpenChatBox(conversation);
+        const string send = "POST api/app/messaging";
+        if (fault == BoxSend.Refused)
+            Service.Refuse(send, 500);
+        else if (fault == BoxSend.AnswerLost)
+            Service.Swallow(send);
+        var box = ada.Find<P_ChatBox>();
+        ada.Fill(ada.Run(() => box.Input.Field), "Later, maybe");
+        if (fault == BoxSend.LinkCut)
+            ada.Link.Offline = true;
+        ada.Press(Key.Enter);
+
+        switch (fault)
+        {
+            case BoxSend.Refused:
+                ada.See("This message could not be sent.", Told);
+                break;
+            case BoxSend.LinkCut:
+                ada.See("The server did not answer. Your message is back in the box", Told);
+                break;
+            case BoxSend.AnswerLost:
+                // The service stored it and shows it to its sender: it is in the list, not back in the input.
+                ada.Until(() => box.chatMessages.Count == 1, 10, "the stored message");
+                world.Wait(35);
+                break;
+        }
+        ada.Look($"faults/chat-box-send-{fault.ToString().ToLowerInvariant()}", settleSeconds: 0);
+        var (typed, rows) = ada.Run(() => (box.Input.Text, box.chatMessages.Count));
+        Assert.Equal(fault == BoxSend.AnswerLost ? ("", 1) : ("Later, maybe", 0), (typed, rows));
+    }
+
+    [Fact]
     public void A_reload_that_fails_while_an_older_page_loads_leaves_the_loader_free_for_the_next_pull()
     {
         world.Befriend(ada, bob);
@@ -114,12 +226,11 @@ public sealed class SocketFaultJourney : IDisposable
         ada.AwaitPage("Chat/P_Chat");
         ada.Until(() => Chat(ada).History.Chats.Count == 100, 10, "the first page");
 
-        const string messages = "GET api/app/messaging/conversations/*";
-        Service.Delay(messages, TimeSpan.FromSeconds(8));
+        Service.Delay(Messages, TimeSpan.FromSeconds(8));
         ChatDriving.PullAndHold(world, ada);
         ada.Until(() => Chat(ada).IsLoadingOlderMessages, 5, "the older page asked for");
         // The connection comes back while the older page is on its way, and the reload it brings fails.
-        Service.Refuse(messages, 500);
+        Service.Refuse(Messages, 500);
         ada.Run(() => ZembraSocket.Instance.Disconnect());
         ada.Run(() => ZembraSocket.Instance.manager.Open());
         ada.Until(() => !Chat(ada).IsLoadingFirstPage, 10, "the failed reload");
@@ -293,6 +404,43 @@ public sealed class SocketFaultJourney : IDisposable
             app.AwaitPage("Chat/P_Chat");
             app.Until(() => !Chat(app).IsLoadingFirstPage, 10, "the history");
         }
+    }
+
+    /// <summary>Makes ada and bob friends and returns their conversation.</summary>
+    private string Friends()
+    {
+        world.Befriend(ada, bob);
+        var (adaId, bobId) = (ada.UserId, bob.UserId);
+        return world.Backend.Core.Run(() => world.Backend.Friends.ConversationOf(adaId, bobId))!;
+    }
+
+    private void OpenChatBox(string conversation)
+    {
+        ada.AwaitPage("P_ChooseGame");
+        var info = new P_Friends.FriendData
+        {
+            Id = bob.UserId,
+            Name = "bob",
+            ConversionId = conversation,
+            ProfilePicture = "3",
+        };
+        ada.Run(() => ada.Flow.StackUp("Chat/P_ChatBox", param: info));
+        ada.AwaitPage("Chat/P_ChatBox");
+    }
+
+    private void Post(TestApp from, string conversation, string text)
+    {
+        var sender = from.UserId;
+        world.Backend.Core.Run(() =>
+            world.Backend.Chat.Send(sender, new OutgoingMessage { conversationId = conversation, body = text })
+        );
+    }
+
+    private static void Reconnect(TestApp app)
+    {
+        app.Run(() => ZembraSocket.Instance.Disconnect());
+        app.Run(() => ZembraSocket.Instance.manager.Open());
+        app.Until(() => ZembraSocket.Instance.manager.IsOpen, 30, "the connection back");
     }
 
     private static void ToTables(TestApp app)

@@ -134,6 +134,10 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         var mover = match.OnTurn.UserId == ada.UserId ? ada : bob;
         var other = mover == ada ? bob : ada;
         other.Link.Faults.Drop(message => message.Is(Traffic.Push, "match", "\"FINISHED\""));
+        // Asked once the mover's time is spent, the match's end would come back as the answer: it is lost as well,
+        // until the player is told they are free.
+        bool Told() => other.Link.Messages.Any(message => message.Is(Traffic.Push, "state", "FREE"));
+        other.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match", "\"FINISHED\"") && !Told(), times: 100);
 
         mover.AwaitPage(ResultPage, 120);
         other.AwaitPage(ResultPage, 60);

@@ -292,6 +292,61 @@ public sealed class SoccerJourney : IDisposable
     }
 
     [Fact]
+    public void A_player_who_lost_the_opponents_shot_in_extra_time_asks_again_once_that_is_spent()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        EnterMatch(ada, bob);
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+        var (adaScreen, bobScreen) = (ada.Find<TableSoccerGameView>(), bob.Find<TableSoccerGameView>());
+        world.Until(() => referee.Recall().statusRecall == MatchStatuses.TimedOut, 60, "ada's time-out");
+        world.Wait(5);
+        bob.Link.Faults.Drop(
+            message =>
+                message.Is(Traffic.Push, "match_cast")
+                || message.Is(Traffic.Push, "match", "PLAYED")
+                || message.Is(Traffic.Push, "match", "TIMEDOUT"),
+            times: 1000
+        );
+
+        var (disc, target) = Attack(ada.Run(() => adaScreen.gameManager!), 1);
+        Flick(ada, adaScreen, disc, target);
+        world.Until(() => referee.Recall().state!.shotNumber == 1, 20, "the referee's first shot");
+        bob.Until(
+            () => bob.Run(() => bobScreen.gameManager is { onShot: false, shotNumber: 1 }),
+            70,
+            "bob to learn of the shot"
+        );
+        Assert.False(referee.IsOver);
+    }
+
+    [Fact]
+    public void A_flick_let_go_after_the_end_strikes_nothing()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        var screen = Rejoin(ada, match);
+        var (disc, target) = Attack(ada.Run(() => screen.gameManager!), 1);
+        var (from, to) = ada.Run(() => SoccerDriver.Flick(screen, disc, target, pull: 1.9f));
+
+        var finished = match with
+        {
+            eventId = "finish-1",
+            status = MatchStatuses.Finished,
+            statusRecall = MatchStatuses.Finished,
+            winner = 2,
+            updatedAt = 1,
+        };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(finished));
+        ada.Until(() => ada.Run(() => screen.EndMatchCalled), 5, "the end");
+        ada.Drag(from, to, frames: 24);
+
+        Assert.Equal((false, 4), ada.Run(() => (screen.gameManager!.onShot, screen.gameManager.shotNumber)));
+        Assert.False(ada.Run(() => ZembraSocket.Instance.match.SendMovePending));
+    }
+
+    [Fact]
     public void A_record_of_the_same_shot_with_another_turn_is_loaded()
     {
         var ada = world.Player("ada");
@@ -302,6 +357,23 @@ public sealed class SoccerJourney : IDisposable
         var turned = match with { eventId = "turned-1", nowPlaying = 1, updatedAt = 1 };
         ada.Link.Inject("match", JsonConvert.SerializeObject(turned));
         ada.Until(() => ada.Run(() => screen.gameManager!.turnPlayer.index == 1), 5, "ada's turn");
+    }
+
+    [Fact]
+    public void A_state_older_than_the_one_the_table_came_from_is_skipped()
+    {
+        var ada = world.Player("ada");
+        var match = Started(ada, status: MatchStatuses.Played, shotNumber: 4);
+        var screen = Rejoin(ada, match);
+
+        var newer = match with { eventId = "newer-1", nowPlaying = 2, updatedAt = 200 };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(newer));
+        ada.Until(() => ada.Run(() => screen.gameManager!.turnPlayer.index == 2), 5, "bob's turn");
+        var older = match with { eventId = "older-1", nowPlaying = 1, updatedAt = 150 };
+        ada.Link.Inject("match", JsonConvert.SerializeObject(older));
+        ada.Until(() => ada.Log.Any(entry => entry.PlainText.Contains("older than the one")), 5, "the older state");
+
+        Assert.Equal(2, ada.Run(() => screen.gameManager!.turnPlayer.index));
     }
 
     [Fact]

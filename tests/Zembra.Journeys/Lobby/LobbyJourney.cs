@@ -121,6 +121,28 @@ public sealed class LobbyJourney : IDisposable
     }
 
     [Fact]
+    public void A_player_whose_match_ends_while_the_app_restarts_sees_the_result_once_the_end_reaches_the_lobby()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        foreach (var app in new[] { ada, bob })
+            OpenStakedTables(app);
+        ada.Tap("Play for 2");
+        ada.AwaitPage("P_MatchMaking");
+        bob.Tap("Play for 2");
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Stage.Scene?.Name == GameScene, 30, "the game scene");
+
+        // The restarted app hears what became of its match only after its lobby page has opened.
+        ada.Link.Faults.Delay(message => message.Is(Traffic.Ack, "state"), TimeSpan.FromSeconds(8), times: 10);
+        ada.Restart();
+        bob.Run(() => ZembraSocket.Instance.match.SendLeaveRequest(null));
+        ada.AwaitPage("P_ChooseTable", 30);
+        ada.AwaitPage("P_MatchEndScreen", 30);
+        ada.See("You won!");
+    }
+
+    [Fact]
     public void Cancel_closes_the_search_once_and_a_time_out_says_so()
     {
         var ada = world.Player("ada");

@@ -21,6 +21,10 @@ public sealed class SoakJourney
             { "backgammon", 165 },
             // A state with a move already played lands while a double's dice still roll.
             { "backgammon", 158 },
+            // A restart during which the match ends: the lobby opens before the end arrives.
+            { "backgammon", 678 },
+            // A double's throw whose dice a state lays out afresh before it rings.
+            { "backgammon", 288 },
             { "pool", 1 },
             { "pool", 2 },
             { "pool", 3 },
@@ -34,6 +38,10 @@ public sealed class SoakJourney
             { "soccer", 39 },
             // A state question whose answer is lost after a spent turn.
             { "soccer", 145 },
+            // The opponent's shot and the next time-out lost once the extra time had begun.
+            { "soccer", 318 },
+            // A flick let go just after the end.
+            { "soccer", 761 },
             { "ludo", 1 },
             { "ludo", 2 },
             { "ludo", 3 },

@@ -78,6 +78,44 @@ public class ServiceWorld : World
         return app;
     }
 
+    /// <summary>
+    /// The first asks the second through the service, who accepts, as players do; answers the conversation that the
+    /// friendship opened.
+    /// </summary>
+    public string Befriend(TestApp asking, TestApp asked)
+    {
+        var (askingId, askedId) = (asking.UserId, asked.UserId);
+        Call(
+            asking,
+            () => ZembraAPI.sendFriendRequestAPI.CallAsync(new SendFriendRequest_Request { friendUserId = askedId })
+        );
+        var requestId = Backend.Core.Run(() =>
+            Backend.Notifications.Newest(askedId, "NEW_FRIEND_REQUEST")[0].data.requestId!
+        );
+        Call(
+            asked,
+            () =>
+                ZembraAPI.updateFriendRequestAPI.CallAsync(
+                    new UpdateStatusFriendRequest_Request { answerType = FriendRequestType.ACCEPTED },
+                    requestId
+                )
+        );
+        return Backend.Core.Run(() => Backend.Friends.ConversationOf(askingId, askedId))
+            ?? throw new JourneyException($"{asking.Name} and {asked.Name} became friends without a conversation.");
+    }
+
+    /// <summary>Calls an endpoint inside an app and waits for its answer, which must be a success.</summary>
+    public T Call<T>(TestApp app, Func<Task<ApiResult<T>>> call)
+        where T : class
+    {
+        var sent = app.Run(call);
+        Until(() => sent.IsCompleted);
+        var result = sent.GetAwaiter().GetResult();
+        return result.IsSuccess
+            ? result.Reply
+            : throw new JourneyException($"{app.Name}'s call was refused: {result.Message}");
+    }
+
     public override void Dispose()
     {
         base.Dispose();

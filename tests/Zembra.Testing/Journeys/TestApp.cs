@@ -24,7 +24,7 @@ public sealed partial class TestApp(World world, string name, int seed, Action<T
 
     TimeProvider IHost.Clock => world.Clock;
     int IHost.Seed => seed;
-    bool IHost.InlineWorkers => true;
+    bool IHost.InlineWorkers => world.InlineWorkers;
 
     /// <summary>Runs code inside the app, where its static accessors work.</summary>
     public void Run(Action work) => App.Loop.Invoke(work);
@@ -78,8 +78,15 @@ public sealed partial class TestApp(World world, string name, int seed, Action<T
     internal void Step()
     {
         if (app is not null && ++steps % StepsPerFrame == 0)
-            (RunFrame ?? app.Tick)();
+            (RunFrame ?? Tick)();
         ThrowOnFault();
+    }
+
+    private void Tick()
+    {
+        App.Tick();
+        if (world.DrawsFrames && Stage.NeedsFrame)
+            Draw();
     }
 
     /// <summary>What the app shows and last logged, for the message of a failed journey.</summary>

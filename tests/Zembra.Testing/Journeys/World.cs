@@ -9,6 +9,18 @@ public class World(int seed = 1) : IDisposable
 
     private readonly List<TestApp> apps = [];
 
+    /// <summary>
+    /// Whether work handed to a worker runs at once on the test's thread, which keeps a seed exact. A benchmark turns
+    /// it off, so that the frames it times hold only the loop's own work, as they do in the app.
+    /// </summary>
+    public bool InlineWorkers { get; init; } = true;
+
+    /// <summary>
+    /// Whether each app draws every frame that it asks for, as in a window, rather than only when looked at: for
+    /// benchmarks, whose pictures are then made and kept as the app's would be.
+    /// </summary>
+    public bool DrawsFrames { get; init; }
+
     public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 3, 14, 18, 0, 0, TimeSpan.Zero));
 
     /// <summary>Starts an app on a new device.</summary>

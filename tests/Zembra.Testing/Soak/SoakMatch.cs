@@ -40,6 +40,9 @@ public sealed class SoakMatch
     private readonly Random random;
     private readonly List<string> story = [];
 
+    // An app restarted so late that the match ended before it was back at its table: it has no table to agree.
+    private TestApp? endedWhileAway;
+
     private SoakMatch(string game, int seed)
     {
         (this.game, this.seed, driver) = (game, seed, MatchDriver.Games[game]);
@@ -180,6 +183,11 @@ public sealed class SoakMatch
                 story.Add($"{restarted.Name} restarted at step {step}");
                 restarted.Restart();
                 restarted.Until(() => driver.AtTable(restarted) || referee.IsOver, 60, "the table again");
+                if (!driver.AtTable(restarted))
+                {
+                    story.Add($"{restarted.Name} away when the match ended");
+                    endedWhileAway = restarted;
+                }
             }
             foreach (var app in apps)
                 if (!referee.IsOver)
@@ -200,7 +208,7 @@ public sealed class SoakMatch
     private void SeeTheEnd(ServiceWorld world, LiveMatch referee, TestApp[] apps)
     {
         var final = referee.Recall();
-        var agreed = apps.ToDictionary(app => app, _ => false);
+        var agreed = apps.ToDictionary(app => app, app => app == endedWhileAway);
         var lastSeen = apps.ToDictionary(app => app, _ => "");
         world.Until(
             () =>

@@ -13,6 +13,9 @@ public sealed partial class FrameMeter
 {
     public const double BudgetMs = 8;
 
+    /// <summary>One frame at 60 frames a second: no frame of a first opening or a scene change may take longer.</summary>
+    public const double FrameMs = 16;
+
     private const int ThreadProcessorClock = 3;
 
     private readonly List<double> drawn = [];
@@ -47,6 +50,16 @@ public sealed partial class FrameMeter
         var met = WorkPercentile(0.99) <= BudgetMs;
         Console.WriteLine(
             $"  {name, -34} {FramesDrawn, 6} frames   median {Percentile(0.5), 5:F2} ms   99th {Percentile(0.99), 6:F2} ms, at work {WorkPercentile(0.99), 5:F2} ms   {(met ? "ok" : "MISSED")}"
+        );
+        return met;
+    }
+
+    /// <summary>Prints the longest frame and answers whether it stayed within one frame at 60 a second.</summary>
+    public bool ReportLongest(string name)
+    {
+        var met = WorkPercentile(1) <= FrameMs;
+        Console.WriteLine(
+            $"  {name, -34} {FramesDrawn, 6} frames   longest {Percentile(1), 6:F2} ms, at work {WorkPercentile(1), 6:F2} ms   {(met ? "ok" : "MISSED")}"
         );
         return met;
     }

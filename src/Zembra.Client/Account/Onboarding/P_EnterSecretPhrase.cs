@@ -39,14 +39,9 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
 
     protected override void OnStart()
     {
-        // Words typed here for an account that the service did not know are the user's own. Someone who leaves the
-        // new sign-up for this page again may want to type others, so they are not shown as a new account's phrase.
-        var cache = RdCache.Instance;
-        if (cache.oldUserSignIn)
-        {
-            cache.oldUserSignIn = false;
-            Prefs.Set(Pref.RecoveryPhrase, "");
-        }
+        // Someone who leaves the new sign-up for this page again may want to type other words than those the service
+        // did not know. A phrase that was kept on this device shows again instead: it may be the only copy.
+        AbandonReSignUp();
         my12Words = Prefs.Get(Pref.RecoveryPhrase, "");
         if (ShowsNewPhrase && AppLock.HasPasscode && !RdCache.passwordEntered)
             UnlockThenShow().Forget();
@@ -94,10 +89,10 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
             hash = hash,
             languageId = langId,
         };
-        Send(request).Forget();
+        Send(request, phrase).Forget();
     }
 
-    private async Task Send(SignInRequestModel request)
+    private async Task Send(SignInRequestModel request, string phrase)
     {
         signingIn = true;
         var loading = flowController.ShowLoading();
@@ -118,7 +113,7 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
         }
         else if (answer.Code == BadRequest && ZembraAPI.signInAPI.errors.Contains(UserNotFound))
         {
-            OfferSignUp();
+            OfferSignUp(ShowsNewPhrase ? "" : phrase);
         }
         else
         {
@@ -129,7 +124,7 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
     }
 
     /// <summary>The service has no account for this wallet, so the same words can make one.</summary>
-    private void OfferSignUp() =>
+    private void OfferSignUp(string typed) =>
         flowController.ShowWarning(
             Tr("Warning"),
             Tr("Your account needs to be updated."),
@@ -138,6 +133,7 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
                 flowController.ReStack("P_RegisterApp", param: true);
                 flowController.StackUp("P_EnterUsername");
                 RdCache.Instance.oldUserSignIn = true;
+                RdCache.Instance.typedUnknownPhrase = typed;
             },
             cancel: ForgetTypedPhrase,
             singleButton: true,
@@ -152,6 +148,22 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
     private void ForgetTypedPhrase()
     {
         if (!ShowsNewPhrase)
+            Prefs.Set(Pref.RecoveryPhrase, "");
+    }
+
+    /// <summary>
+    /// A sign-up again with words the service did not know was left. Typed words are dropped, so that others can be
+    /// typed; a phrase kept on this device never is.
+    /// </summary>
+    public static void AbandonReSignUp()
+    {
+        var cache = RdCache.Instance;
+        if (!cache.oldUserSignIn)
+            return;
+        var typed = cache.typedUnknownPhrase;
+        cache.oldUserSignIn = false;
+        cache.typedUnknownPhrase = "";
+        if (typed.Length > 0 && typed == Prefs.Get(Pref.RecoveryPhrase, ""))
             Prefs.Set(Pref.RecoveryPhrase, "");
     }
 

@@ -107,6 +107,7 @@ public sealed partial class P_EnterUsername : ZUI_PageController
         if (answer.IsSuccess)
         {
             RdCache.Instance.oldUserSignIn = false;
+            RdCache.Instance.typedUnknownPhrase = "";
             ZembraAnalyticsEvents.SignUpEvent();
             flowController.ReStack("P_EnterSecretPhrase");
             return;

@@ -10,13 +10,9 @@ public sealed partial class P_RegisterApp : ZUI_PageController
 {
     protected override void OnStart()
     {
-        // A sign-up again with a known phrase that was left half way is forgotten, phrase and all.
-        var cache = RdCache.Instance;
-        if (cache.oldUserSignIn && param is null)
-        {
-            cache.oldUserSignIn = false;
-            PlayerPrefsManager.Instance.Set(Pref.RecoveryPhrase, "");
-        }
+        // A sign-up again that was left half way is forgotten, along with typed words but never a kept phrase.
+        if (param is null)
+            P_EnterSecretPhrase.AbandonReSignUp();
     }
 
     private void Login() => Open("P_EnterSecretPhrase");

@@ -18,7 +18,7 @@ public sealed class CryptoCenter
         ZembraAPI.getWalletStatusAPI.OnSuccess += answer =>
             AskForPermitData(answer.data.needMainWalletApprove).Forget();
         ZembraAPI.getPermitDataAPI.OnSuccess += answer =>
-            Signing(() => SendPermit(answer.data.nonce, answer.data.computedDomain));
+            SendPermit(answer.data.nonce, answer.data.computedDomain).Forget();
         ZembraAPI.aproveTableFactoryAPI.OnSuccess += answer => Signing(() => SendApproval(answer));
         ZembraSocket.Instance.crypto.OnUpdataWalletStatusReceived += OnStatusPush;
         App.Current.FocusChanged += OnFocusChanged;
@@ -55,9 +55,21 @@ public sealed class CryptoCenter
             await ZembraAPI.getPermitDataAPI.CallAsync();
     }
 
-    private static void SendPermit(int nonce, string domain)
+    /// <summary>The permit is signed on a worker: the service asks for it unprompted, often while a page opens.</summary>
+    private static async Task SendPermit(int nonce, string domain)
     {
-        var permit = SignatureHelper.MakePermitSignature(nonce, domain);
+        PermitModel permit;
+        try
+        {
+            permit = await Frame.RunWorker(SignatureHelper.PermitSigning(nonce, domain));
+        }
+        catch (Exception failure) when (IsRefusal(failure))
+        {
+            Refused(failure);
+            return;
+        }
+        if (!IsSignedIn)
+            return;
         var request = new SendUserPermitRequestModel
         {
             gateway = permit.gateway,
@@ -96,9 +108,15 @@ public sealed class CryptoCenter
         {
             send();
         }
-        catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
+        catch (Exception failure) when (IsRefusal(failure))
         {
-            Log.Error($"[Crypto Center]->[<color=red>Nothing was signed</color>]->[{failure.Message}]");
+            Refused(failure);
         }
     }
+
+    private static bool IsRefusal(Exception failure) =>
+        failure is FormatException or ArgumentException or OverflowException;
+
+    private static void Refused(Exception failure) =>
+        Log.Error($"[Crypto Center]->[<color=red>Nothing was signed</color>]->[{failure.Message}]");
 }

@@ -116,23 +116,34 @@ public static class SignatureHelper
         return nonce;
     }
 
-    public static PermitModel MakePermitSignature(int userNonce, string computedDomian)
+    public static PermitModel MakePermitSignature(int userNonce, string computedDomian) =>
+        PermitSigning(userNonce, computedDomian)();
+
+    /// <summary>
+    /// Reads what a permit needs from the app now and gives the signing itself, which touches nothing of the app's and
+    /// takes longer than a frame, so that it can run on a worker.
+    /// </summary>
+    public static Func<PermitModel> PermitSigning(int userNonce, string computedDomian)
     {
-        var key = GetSigner();
-        var owner = key.GetPublicAddress();
+        var phrase = Prefs.Get(Pref.RecoveryPhrase, "");
         var gateway = Prefs.Get(Pref.GatewayAddress, "");
         var deadline = Now + PermitSeconds;
-        var digest = ProofHashes.Permit(computedDomian, owner, gateway, PermitAllowance, userNonce, deadline);
-        var signature = key.SignAndCalculateV(Hex.Decode(digest));
-        return new PermitModel
+        return () =>
         {
-            deadLine = deadline,
-            sender = owner,
-            gateway = gateway,
-            value = PermitAllowance,
-            r = UnpaddedHex(signature.R),
-            s = UnpaddedHex(signature.S),
-            v = signature.V[0],
+            var key = Utils.DeriveKey(phrase);
+            var owner = key.GetPublicAddress();
+            var digest = ProofHashes.Permit(computedDomian, owner, gateway, PermitAllowance, userNonce, deadline);
+            var signature = key.SignAndCalculateV(Hex.Decode(digest));
+            return new PermitModel
+            {
+                deadLine = deadline,
+                sender = owner,
+                gateway = gateway,
+                value = PermitAllowance,
+                r = UnpaddedHex(signature.R),
+                s = UnpaddedHex(signature.S),
+                v = signature.V[0],
+            };
         };
     }
 

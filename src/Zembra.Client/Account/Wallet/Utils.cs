@@ -2,6 +2,7 @@ using NBitcoin;
 using Nethereum.Signer;
 using Newtonsoft.Json.Linq;
 using Zembra.Engine;
+using Zembra.Protocol.Signing;
 
 namespace Zembra.Client.Account.Wallet;
 
@@ -12,6 +13,18 @@ public static class Utils
 
     /// <summary>Twelve new words, always from the system's secure generator and never from the app's seeded one.</summary>
     public static string NewPhrase() => new Mnemonic(Wordlist.English, WordCount.Twelve).ToString();
+
+    /// <summary>
+    /// Derives and signs once with a throwaway phrase, so that the wallet's first real signature, which would
+    /// otherwise wait while the libraries build their tables, takes no longer than any other. Safe on any thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        var key = DeriveKey(NewPhrase());
+        _ = key.GetPublicAddress();
+        _ = key.SignAndCalculateV(new byte[32]);
+        _ = ProofHashes.Permit(new string('0', 64), key.GetPublicAddress(), key.GetPublicAddress(), 1, 0, 0);
+    }
 
     /// <summary>Lower-case words between single blanks: the form from which every standard wallet derives.</summary>
     public static string NormalizePhrase(string? words) =>

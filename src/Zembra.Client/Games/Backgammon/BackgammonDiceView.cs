@@ -60,6 +60,8 @@ public sealed class BackgammonDiceView : Node
         thrown = -1;
         Invalidate();
         await Frame.Next(Lifetime);
+        // A state shown in that frame may have laid its dice out: the throw replaces them.
+        cubes.Clear();
         if (position == DicePositions.InitialRoll)
         {
             cubes.Add(new(first, new(g.Field.Left + g.Field.Width * 0.25f, y), new(g.Field.Left, y), size, 0));
@@ -74,14 +76,16 @@ public sealed class BackgammonDiceView : Node
                 new(second, new(toX + size * 0.75f, y + size * 0.2f), new(fromX, y + size), size, SecondDieAfter)
             );
         }
+        var (one, two) = (cubes[0], cubes[1]);
         (thrown, Active) = (0, true);
         Invalidate();
         await WaitUntil(() => !Throwing);
+        // The dice at rest may already have been laid out afresh, or hidden, by a state that came in meanwhile.
         if (first == second && !IsDestroyed)
         {
             // A double rings out from both dice and lets the moment sink in before play goes on.
             var rolled = EventQueue.Schedule<OnBackgammonDiceDouble>();
-            (rolled.firstDicePosition, rolled.secondDicePosition) = (OnStage(cubes[0]), OnStage(cubes[1]));
+            (rolled.firstDicePosition, rolled.secondDicePosition) = (OnStage(one), OnStage(two));
             await Delay(DoubleHoldSeconds / TimeScale);
         }
     }

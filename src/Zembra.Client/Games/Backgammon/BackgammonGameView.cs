@@ -44,7 +44,10 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         connection = new(warningConnectionToast, ReconnectionNotice.Each, OnNewConnection);
         replayEnd = new(PlayEndAnimation, CancelEndAnimation);
         foreach (var widget in (ReadOnlySpan<UI.InGame.PlayerIconVisualizerUI>)[player1Icon, player2Icon])
-            widget.NormalTimeSpent += AskAfterNormalTime;
+        {
+            widget.NormalTimeSpent += AskWhenTimeIsSpent;
+            widget.AllTimeSpent += AskWhenTimeIsSpent;
+        }
         Children = [BuildView()];
         casts.Rolled += () => RollDice();
         casts.BoardTaken += UpdateDiceUI;
@@ -332,8 +335,9 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
     }
 
-    // By the end of a turn's normal time the server has sent a move or a time-out; if both were lost, it is asked.
-    private void AskAfterNormalTime()
+    // By the end of a turn's normal time the server has sent a move or a time-out, and by the end of its extra time
+    // a move or the end; if what it sent was lost, it is asked.
+    private void AskWhenTimeIsSpent()
     {
         if (!isReplay && Initialized)
             GetGameStateAsync("normal time spent").Forget();

@@ -55,7 +55,10 @@ public sealed partial class PoolGameView : Scene
         controls.Struck += power => StrikeShot(power);
         controls.PocketCalled += CallPocket;
         foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[player1Icon, player2Icon])
-            widget.NormalTimeSpent += AskAfterNormalTime;
+        {
+            widget.NormalTimeSpent += AskWhenTimeIsSpent;
+            widget.AllTimeSpent += AskWhenTimeIsSpent;
+        }
     }
 
     public PoolGameManager? gameManager { get; private set; }
@@ -462,8 +465,9 @@ public sealed partial class PoolGameView : Scene
         MatchStateProxy(root);
     }
 
-    // By the end of a turn's normal time the server has sent a shot or a time-out; if both were lost, it is asked.
-    private void AskAfterNormalTime()
+    // By the end of a turn's normal time the server has sent a shot or a time-out, and by the end of its extra time
+    // a shot or the end; if what it sent was lost, it is asked.
+    private void AskWhenTimeIsSpent()
     {
         if (!isReplay && GameInitialized && !localEnded)
             GetStateAsync().Forget();

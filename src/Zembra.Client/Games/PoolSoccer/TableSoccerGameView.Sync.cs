@@ -21,6 +21,9 @@ public sealed partial class TableSoccerGameView
         set => physicsSteps.TimeScale = value;
     }
 
+    /// <summary>The server's time of the newest state the table was brought to.</summary>
+    private long newestSynced;
+
     /// <summary>
     /// Steps the engine while a shot runs. A step at rest would still move discs left in a goal mouth, and devices
     /// on other frame rates would end up apart; and time kept back for later would make the next shot jump several
@@ -39,6 +42,11 @@ public sealed partial class TableSoccerGameView
         await WaitUntil(() => !table.onShot);
         if (gameManager != table)
             return;
+        if (IsOlderThanTable(record))
+        {
+            Log.Info("[Sync] A state older than the one the table came from is skipped");
+            return;
+        }
         if (record.state is not { } state)
         {
             SceneTransition.Instance.PlayInTransition(
@@ -92,6 +100,17 @@ public sealed partial class TableSoccerGameView
         }
         Log.Info(record.nowPlaying != myServerIndex ? "[Sync] Opponent's turn/ WAIT" : "[Sync] My turn/ PLAY");
         Log.Info("[Sync] End");
+    }
+
+    // A recall asked before a shot can be answered after it, and land behind a newer push once the table rests.
+    private bool IsOlderThanTable(MatchRoot record)
+    {
+        if (record.updatedAt is not { } at)
+            return false;
+        if (at < newestSynced)
+            return true;
+        newestSynced = at;
+        return false;
     }
 
     private static bool Holds(SoccerGameManager table, MatchRoot record)

@@ -33,7 +33,10 @@ public sealed partial class TableSoccerGameView : Scene
         connection = new(warningConnectionToast, ReconnectionNotice.FirstOnly, OnNewConnection);
         Children = [BuildView()];
         foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[nearWidget, farWidget])
-            widget.NormalTimeSpent += AskAfterNormalTime;
+        {
+            widget.NormalTimeSpent += AskWhenTimeIsSpent;
+            widget.AllTimeSpent += AskWhenTimeIsSpent;
+        }
     }
 
     public SoccerGameManager? gameManager { get; private set; }
@@ -179,6 +182,7 @@ public sealed partial class TableSoccerGameView : Scene
         opponentUserId = record.players.Find(player => player.id != userId)?.id;
         DetachEngine();
         gameManager = table;
+        newestSynced = 0;
         AttachEngine(table);
         (pieceIndexTargetCast, aimDirection) = (0, Vector2.Zero);
         myServerIndex =
@@ -344,10 +348,11 @@ public sealed partial class TableSoccerGameView : Scene
         MatchStateProxy(record);
     }
 
-    // By the end of a turn's normal time the server has sent a shot or a time-out; if both were lost, it is asked.
-    private void AskAfterNormalTime()
+    // By the end of a turn's normal time the server has sent a shot or a time-out, and by the end of its extra time
+    // a shot or the end; if what it sent was lost, it is asked.
+    private void AskWhenTimeIsSpent()
     {
-        if (!isReplay && Initialized)
+        if (!isReplay && Initialized && !EndMatchCalled)
             GetState();
     }
 

@@ -6,6 +6,7 @@ using Zembra.Client.Net.Rest;
 using Zembra.Client.Social.Notifications;
 using Zembra.Events.MainMenu;
 using Zembra.Protocol.Rest;
+using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Lobby.Entry;
 
@@ -39,6 +40,7 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
         // The answer is kept even while another page covers this one: the table page and the search need it.
         this.Listen(ZembraAPI.getGameTypesAPI, GetGamesInfoAPIOnOnSuccess, GetGamesInfoAPIOnOnError);
         this.Listen(() => socket.state.OnFree += StateOnFree, () => socket.state.OnFree -= StateOnFree);
+        this.Listen(() => socket.match.OnMatchEnd += OnMatchEnded, () => socket.match.OnMatchEnd -= OnMatchEnded);
         ZembraAPI.getGameTypesAPI.CallAsync(preferences.Get(Pref.LastChoosedGameUid, "")).Forget();
         gameName.Text = Tr(RDUtils.GetCurrentInMenuSelectedGameName());
         footerController.OnChangeState += OnChangeFooterState;
@@ -83,6 +85,13 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
         Log.Info($"[P_ChooseGameType]->[Game types: {message}]");
         if (!IsHidden)
             flowController.ShowToast(TrOrLiteral(message)).Forget();
+    }
+
+    // An app restarted in the middle of a match can open this page before it hears that the match is over.
+    private void OnMatchEnded(MatchRoot match)
+    {
+        if (!IsHidden && PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "") == "")
+            flowController.ShowGameResultPage();
     }
 
     public void StateOnFree()

@@ -1,26 +1,64 @@
+using System.Globalization;
 using Zembra.Chat.Models;
 
 namespace Zembra.UI.Chat;
 
 /// <summary>
 /// The texts typed in a chat that the service has not confirmed. A text whose answer was lost may have been stored
-/// all the same: a history that shows a new message of the user's with the same words stands for it, so that no
-/// reload shows it twice and no second tap sends it twice.
+/// all the same: a history that shows a message of the user's with the same words, stored after the text was typed,
+/// stands for it, so that no reload shows it twice and no second tap sends it twice. An earlier message with the same
+/// words, such as one an older page brings, never does.
 /// </summary>
 public sealed class ChatOutbox
 {
+    /// <summary>
+    /// How far before the moment of typing a stored copy may be dated: the service writes whole milliseconds, and its
+    /// clock need not agree with the device's to the instant.
+    /// </summary>
+    public static readonly TimeSpan ClockLeeway = TimeSpan.FromSeconds(1);
+
     private readonly List<Outgoing> waiting = [];
 
     /// <summary>In the order they were typed.</summary>
     public IReadOnlyList<Outgoing> Waiting => waiting;
 
-    /// <param name="known">The ids of the messages loaded when the text was typed: none of them can be its copy.</param>
-    public Outgoing Add(string text, IEnumerable<string?> known, ChatTextMessageView cell)
+    /// <param name="loaded">The messages loaded when the text was typed: none of them can be its copy.</param>
+    /// <param name="typedAt">The device's time of typing.</param>
+    public Outgoing Add(
+        string text,
+        IReadOnlyList<MessageDataModel> loaded,
+        DateTimeOffset typedAt,
+        ChatTextMessageView cell
+    )
     {
-        var entry = new Outgoing(text, known.OfType<string>().ToHashSet(StringComparer.Ordinal), cell);
+        var known = loaded.Select(message => message.header?.messageId).OfType<string>();
+        var entry = new Outgoing(text, known.ToHashSet(StringComparer.Ordinal), NotBefore(loaded, typedAt), cell);
         waiting.Add(entry);
         return entry;
     }
+
+    /// <summary>
+    /// A copy is stored after every message loaded at the time, which the service dated by its own clock, and not
+    /// much before the moment of typing, which covers a text typed while no history had loaded.
+    /// </summary>
+    private static DateTimeOffset NotBefore(IReadOnlyList<MessageDataModel> loaded, DateTimeOffset typedAt)
+    {
+        var bound = typedAt - ClockLeeway;
+        foreach (var message in loaded)
+            if (TimeOf(message) is { } stored && stored > bound)
+                bound = stored;
+        return bound;
+    }
+
+    private static DateTimeOffset? TimeOf(MessageDataModel message) =>
+        DateTimeOffset.TryParse(
+            message.createdAt,
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal,
+            out var time
+        )
+            ? time
+            : null;
 
     public bool Holds(Outgoing entry) => waiting.Contains(entry);
 
@@ -40,8 +78,7 @@ public sealed class ChatOutbox
                 .FirstOrDefault(message =>
                     message.header is { chatType: ChatType.Text, messageId: { } id }
                     && isMine(message)
-                    && string.Equals(message.body?.message, entry.Text, StringComparison.Ordinal)
-                    && !entry.Known.Contains(id)
+                    && entry.CouldBe(message, id)
                     && !claimed.Contains(id)
                 );
             if (copy?.header?.messageId is not { } stored)
@@ -54,10 +91,26 @@ public sealed class ChatOutbox
     }
 
     /// <summary>One typed text and the cell that shows it.</summary>
-    public sealed class Outgoing(string text, IReadOnlySet<string> known, ChatTextMessageView cell)
+    public sealed class Outgoing(
+        string text,
+        IReadOnlySet<string> known,
+        DateTimeOffset notBefore,
+        ChatTextMessageView cell
+    )
     {
         public string Text => text;
         public IReadOnlySet<string> Known => known;
+
+        /// <summary>The earliest time at which the service can have stored this text.</summary>
+        public DateTimeOffset NotBefore => notBefore;
+
         public ChatTextMessageView Cell => cell;
+
+        /// <summary>A message with no readable time cannot be told apart from an older one, so it stands for none.</summary>
+        internal bool CouldBe(MessageDataModel message, string id) =>
+            string.Equals(message.body?.message, text, StringComparison.Ordinal)
+            && !known.Contains(id)
+            && TimeOf(message) is { } stored
+            && stored >= notBefore;
     }
 }

@@ -18,6 +18,7 @@ public sealed partial class P_ChatBox
     private readonly Button copyRect;
     private readonly Button pasteRect;
     private readonly Button selectAllRect;
+    private readonly Button retryButton;
     private readonly ListStatus status = new(
         "empty-chat",
         Tr("No messages yet"),
@@ -35,6 +36,12 @@ public sealed partial class P_ChatBox
             Active = false,
         };
         gameButton = new IconButton("gamepad", OpenInvitation);
+        retryButton = new Button(Tr("Try again"), RetryHistory, ButtonKind.Secondary)
+        {
+            Active = false,
+            Anchor = Zembra.Engine.UI.Anchor.Bottom,
+            Margin = 24,
+        };
         scrollToBottomButton = new IconButton("arrow-down", () => ChatList.ScrollToEnd(animated: true))
         {
             Active = false,
@@ -112,7 +119,11 @@ public sealed partial class P_ChatBox
                                 ],
                             },
                             new Divider(),
-                            new Node { Height = Length.Fill, Children = [ChatList, status, scrollToBottomButton] },
+                            new Node
+                            {
+                                Height = Length.Fill,
+                                Children = [ChatList, status, retryButton, scrollToBottomButton],
+                            },
                             inputArea,
                         ],
                     },

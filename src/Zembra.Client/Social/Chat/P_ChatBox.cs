@@ -100,10 +100,14 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             new ChatMessagesRequest { limit = ChatHistory.MessagesPerPage, page = 1 },
             ChatConversationId
         );
-        if (IsDestroyed || mine != historyRequest)
+        if (IsDestroyed || mine != historyRequest || string.IsNullOrEmpty(ChatConversationId))
             return;
-        if (result.Reply?.data?.rows is not { } rows || string.IsNullOrEmpty(ChatConversationId))
+        if (result.Reply?.data?.rows is not { } rows)
+        {
+            HistoryFailed(result.Message);
             return;
+        }
+        retryButton.Active = false;
         PerparingMessages(rows);
         foreach (var entry in chatMessages)
             SpawnChatElement(entry);
@@ -113,6 +117,25 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         if (param2 is string inviteCode)
             ScrollToInvite(inviteCode).Forget();
         gameButton.Interactable = true;
+    }
+
+    /// <summary>
+    /// A spinner that never ends, or an empty list, would pass for a slow or a silent chat: the page says the history
+    /// could not be read and offers to ask again, as the next connection does by itself.
+    /// </summary>
+    private void HistoryFailed(string message)
+    {
+        Log.Info("[Chat Box]->[The history could not be loaded]->[" + message + "]");
+        status.ShowFailed(chatElements.Count, TrOrLiteral(message));
+        retryButton.Active = true;
+    }
+
+    private void RetryHistory()
+    {
+        retryButton.Active = false;
+        if (chatElements.Count == 0)
+            status.ShowLoading();
+        LoadHistory();
     }
 
     /// <summary>Starts over from the service's page, which lists the newest message first.</summary>
@@ -192,6 +215,8 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             ChatConversationId = header.conversationId;
         if (string.IsNullOrEmpty(ChatConversationId) || header.conversationId != ChatConversationId)
             return;
+        if (header.senderId == myUserId && message.body?.message is { } text)
+            unconfirmed.Remove(text);
         var shown = chatElements.Any(pair => pair.Entry.messageId == header.messageId);
         var entry = EntryOf(message, isUpdate: shown);
         if (shown && entry.chatType != ChatType.GameInvite)
@@ -265,8 +290,15 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         EventQueue.Schedule<SendMessageChatEvent>();
     }
 
+    /// <summary>
+    /// Texts sent and not yet seen in the conversation. The service shows its sender every stored message, so a text
+    /// that is still here when its request fails was not stored, or its answer and its copy were both lost.
+    /// </summary>
+    private readonly List<string> unconfirmed = [];
+
     private async Task Send(string text)
     {
+        unconfirmed.Add(text);
         var result = await ZembraAPI.sendMessageAPI.CallAsync(
             new SendMessageRequest
             {
@@ -277,10 +309,35 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         );
         if (IsDestroyed)
             return;
-        if (result.Reply?.data is { conversationId.Length: > 0 } sent && string.IsNullOrEmpty(ChatConversationId))
-            ChatConversationId = sent.conversationId;
-        else if (result.Reply is null)
-            flowController.ShowToast(Tr("Block Error")).Forget();
+        var notShown = unconfirmed.Remove(text);
+        if (result.Reply?.data is { } sent)
+        {
+            if (sent.conversationId.Length > 0 && string.IsNullOrEmpty(ChatConversationId))
+                ChatConversationId = sent.conversationId;
+            return;
+        }
+        if (notShown)
+            KeepTyped(text, Http.IsUnanswered(result.Message));
+    }
+
+    /// <summary>
+    /// A text that did not go is put back in the input, before whatever was typed since, so that nothing typed is lost
+    /// and one tap sends it again. Without an answer it may have been stored all the same, which the user is told.
+    /// </summary>
+    private void KeepTyped(string text, bool unanswered)
+    {
+        var typed = TextingInput.Text;
+        TextingInput.Text = typed.Trim().Length == 0 ? text : text + " " + typed;
+        ShowSendOrImage();
+        flowController
+            .ShowToast(
+                unanswered
+                    ? Tr(
+                        "The server did not answer. Your message is back in the box: send it again if it does not appear."
+                    )
+                    : Tr("Block Error")
+            )
+            .Forget();
     }
 
     /// <summary>The user's own invitation that still waits for the friend.</summary>

@@ -105,10 +105,14 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
             return;
         IsLoadingFirstPage = false;
         if (result.Reply?.data is { } page)
+        {
             ShowFirstPage(page);
-        else
-            Log.Info("GetChatMessagesAPIOnError: " + result.Outcome);
-        status.ShowLoaded(chatBubbles.Count);
+            status.ShowLoaded(chatBubbles.Count);
+            return;
+        }
+        // An empty time-line would pass for a conversation without messages; a reconnection asks again.
+        Log.Info("GetChatMessagesAPIOnError: " + result.Outcome);
+        status.ShowFailed(chatBubbles.Count, TrOrLiteral(result.Message));
     }
 
     private Task<ApiResult<ChatMessageResponse>> RequestPage(int page) =>
@@ -375,7 +379,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         );
         Append(cell);
         FollowEnd();
-        Transmit(outbox.Add(text, history.Chats.Select(message => message.header?.messageId), cell));
+        Transmit(outbox.Add(text, history.Chats, Zembra.Engine.Frame.UtcNow, cell));
         EventQueue.Schedule<SendMessageChatEvent>();
     }
 
@@ -440,17 +444,22 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
 
     /// <summary>
     /// Also hears an answer that came after the cell was marked not sent. A text that a reload has already shown as
-    /// stored is not added again.
+    /// stored is not added again. An answer that names no message confirms nothing: the text stays unconfirmed, and
+    /// a tap looks for it in the history before it goes again.
     /// </summary>
     private void Acknowledged(ChatOutbox.Outgoing entry, MessageDataModel? message)
     {
         if (IsDestroyed || !outbox.Holds(entry))
             return;
+        if (message?.header is not { messageId.Length: > 0 } header)
+        {
+            Log.Warning("[Chat Page]->[An acknowledgement without its message]");
+            MarkNotSent(entry);
+            return;
+        }
         outbox.Remove(entry);
         var cell = entry.Cell;
         cell.ShowSending();
-        if (message?.header is not { } header)
-            return;
         if (history.Chats.Any(loaded => loaded.header?.messageId == header.messageId))
         {
             cell.Destroy();

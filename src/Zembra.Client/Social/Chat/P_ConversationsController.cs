@@ -58,8 +58,9 @@ public sealed partial class P_ConversationsController : ZUI_PageController
             return;
         if (result.Reply is not { } reply)
         {
+            // The rows shown stay; with none, the page says the list could not be read rather than that it is empty.
             Log.Info("GetChatlistAPIError:" + result.Outcome);
-            status.ShowLoaded(chatElements.Count);
+            status.ShowFailed(chatElements.Count, TrOrLiteral(result.Message));
             return;
         }
         ClearList();

@@ -8,7 +8,7 @@ public sealed class ClubBackdrop : Node
     public ClubBackdrop() => ReceivesPointer = true;
 
     protected override void Draw(SKCanvas canvas) =>
-        canvas.DrawCached((typeof(ClubBackdrop), Stage.IsDark), LocalBounds, Paint);
+        canvas.DrawCached((typeof(ClubBackdrop), Stage.IsDark), LocalBounds, Paint, keep: true);
 
     private void Paint(SKCanvas canvas)
     {

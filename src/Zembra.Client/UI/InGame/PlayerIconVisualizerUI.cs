@@ -17,6 +17,10 @@ public sealed partial class PlayerIconVisualizerUI : Node
     private long greenTimeEndTimestamp;
     private bool redSoundActive;
 
+    // While the clock stands at zero it says so again this often, until a new turn's clock is set.
+    private const long OverdueRepeatMilliseconds = 5000;
+    private long? overdueAskAt;
+
     /// <summary>Whether this is the local player, who alone hears their extra time tick away.</summary>
     public bool isClient { get; set; }
     public float currentGreenTime { get; set; }
@@ -30,6 +34,12 @@ public sealed partial class PlayerIconVisualizerUI : Node
 
     /// <summary>The running clock has left its normal time for the extra time.</summary>
     public event Action? NormalTimeSpent;
+
+    /// <summary>
+    /// The running clock has spent its extra time as well, and again every few seconds for as long as no new clock
+    /// is set: by then the server has moved on, and what it said may have been lost on the way.
+    /// </summary>
+    public event Action? AllTimeSpent;
 
     /// <summary>A replay counts by frame time; a live match reads the clock.</summary>
     public bool useLocalCountdown { get; set; }
@@ -69,6 +79,7 @@ public sealed partial class PlayerIconVisualizerUI : Node
         greenTimeEndTimestamp = turnStartTimestamp - offset + (long)serverTurnDuration * 1000;
         (totalGreenTime, totalRedTime) = (FullGreenSeconds, serverExtraTime);
         currentGreenTime = GreenTimeByClock;
+        overdueAskAt = null;
     }
 
     public void SetExtraTime(float extraTime, float totalExtraTime) =>
@@ -82,21 +93,25 @@ public sealed partial class PlayerIconVisualizerUI : Node
     )
     {
         useLocalCountdown = true;
+        overdueAskAt = null;
         timeScale = replayTimeScale > 0 ? replayTimeScale : 1;
         (totalGreenTime, totalRedTime) = (FullGreenSeconds, serverExtraTime);
         (currentGreenTime, currentRedTime) = (Math.Max(0, greenRemaining), Math.Max(0, redRemaining));
     }
 
-    public void FillFakeGreenTime() => currentGreenTime = totalGreenTime;
+    public void FillFakeGreenTime() => (currentGreenTime, overdueAskAt) = (totalGreenTime, null);
 
-    public void EmptyFakeGreenTime() => currentGreenTime = 0;
+    public void EmptyFakeGreenTime() => (currentGreenTime, overdueAskAt) = (0, null);
 
     protected override void OnUpdate()
     {
         greenTimerFill.Amount = Share(currentGreenTime, totalGreenTime);
         redTimerFill.Amount = Share(currentRedTime, totalRedTime);
         if (!run)
+        {
             SetTicking(false);
+            RemindWhileOverdue();
+        }
         else if (currentGreenTime > 0)
             SpendGreenTime();
         else if (currentRedTime > 0)
@@ -105,7 +120,18 @@ public sealed partial class PlayerIconVisualizerUI : Node
         {
             (currentGreenTime, currentRedTime, run) = (0, 0, false);
             SetTicking(false);
+            if (!useLocalCountdown)
+                overdueAskAt = Now;
+            RemindWhileOverdue();
         }
+    }
+
+    private void RemindWhileOverdue()
+    {
+        if (overdueAskAt is not { } due || Now < due)
+            return;
+        overdueAskAt = Now + OverdueRepeatMilliseconds;
+        AllTimeSpent?.Invoke();
     }
 
     protected override void OnDestroy() => playerProfileButton.OnClick = null;

@@ -138,4 +138,21 @@ public sealed class BoardViewTests : IDisposable
         Assert.True(roll.IsCompleted);
         Assert.Equal(rings, Names.Count(name => name == "Backgammon_DiceDouble"));
     }
+
+    [Fact]
+    public void A_double_whose_dice_a_state_lays_out_or_hides_meanwhile_still_rings_and_ends()
+    {
+        var roll = app.Run(() => boardView.Dice.RollDiceAsync(6, 6, DicePositions.White));
+        app.Run(() =>
+        {
+            boardView.Dice.Show(Dice.Roll(2, 3), nearThrower: false);
+            Frame.Loop.Updating += boardView.Dice.HideDices;
+        });
+        app.Advance(0.1);
+        Assert.Equal(2, app.Run(() => boardView.Dice.Resting.Count));
+        app.Advance(3);
+
+        Assert.True(roll.IsCompletedSuccessfully);
+        Assert.Equal(2, Names.Count(name => name == "Backgammon_DiceDouble"));
+    }
 }

@@ -58,4 +58,34 @@ public sealed class MatchClockTests : IDisposable
             clocks.Stop();
             Assert.Equal((0f, 0f, false), (first.currentGreenTime, second.currentGreenTime, first.run));
         });
+
+    [Fact]
+    public void A_clock_that_spends_its_extra_time_asks_again_every_few_seconds_until_a_new_turn_is_set()
+    {
+        var (first, second) = app.Run(() => (new PlayerIconVisualizerUI(), new PlayerIconVisualizerUI()));
+        var clocks = app.Run(() => new MatchClocks(first, second));
+        var asked = new List<double>();
+        app.Run(() =>
+        {
+            Stage.Current.Root.Add(first);
+            Stage.Current.Root.Add(second);
+            first.AllTimeSpent += () => asked.Add(Frame.Time);
+            // The first player's normal time is gone and 5 of the 55 s that he has left remain.
+            clocks.Update(Record(1, null, Now.AddSeconds(-30).ToUnixTimeMilliseconds()), "test");
+            first.currentRedTime = 5;
+        });
+
+        app.Advance(4.9);
+        Assert.Empty(asked);
+        app.Advance(0.2);
+        Assert.Single(asked);
+        app.Advance(4.9);
+        Assert.Single(asked);
+        app.Advance(0.2);
+        Assert.Equal(2, asked.Count);
+
+        app.Run(() => clocks.Update(Record(2, null, Now.ToUnixTimeMilliseconds()), "test"));
+        app.Advance(20);
+        Assert.Equal(2, asked.Count);
+    }
 }
