@@ -2,7 +2,7 @@ using Newtonsoft.Json;
 
 namespace Zembra.Protocol.Rest;
 
-/// <summary>The envelope of every REST reply. Its code decides the outcome, not the HTTP status, unless a gateway failed.</summary>
+/// <summary>The envelope of every REST reply. Its code decides the outcome, never the HTTP status.</summary>
 public abstract class IResponseModel
 {
     public int code { get; set; }

@@ -26,6 +26,12 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     /// <summary>Whether replies go to the full reader of <see cref="RestJson"/> rather than the simple one.</summary>
     protected virtual bool UsesFullReader => false;
 
+    /// <summary>
+    /// Whether the request moves money. Its gateway failures then count as no answer, so that the page sends the user
+    /// to the balance and the history rather than inviting a second send.
+    /// </summary>
+    protected virtual bool MovesMoney => false;
+
     /// <summary>Stops listening to the requests in flight. A later call starts afresh.</summary>
     public void Dispose()
     {
@@ -136,6 +142,8 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     {
         // A refusal's payload can be of any shape and must not hide its message, so it is not read.
         var envelope = response.Envelope;
+        if (MovesMoney && response.IsGatewayFailure)
+            return new(ApiOutcome.NoAnswer) { Code = envelope.code, Message = Http.Says(Http.NoAnswerMessage) };
         if (envelope.code != ReplyCode.Success)
             return new(ApiOutcome.Refused)
             {

@@ -3,10 +3,19 @@ using Zembra.Protocol.Rest;
 namespace Zembra.Client.Net.Rest;
 
 /// <summary>A reply whose body is a JSON object, with its envelope already read.</summary>
-public sealed class RestResponse(string text, Header envelope, bool hasData)
+public sealed class RestResponse(string text, Header envelope, bool hasData, int statusCode = 200)
 {
     public string Text => text;
     public Header Envelope => envelope;
+    public int StatusCode => statusCode;
+
+    /// <summary>
+    /// Whether the HTTP status or the envelope says that a gateway on the way failed or gave up waiting: the service
+    /// behind it may have carried the request out without the app hearing.
+    /// </summary>
+    public bool IsGatewayFailure => IsGatewayCode(statusCode) || IsGatewayCode(envelope.code);
+
+    private static bool IsGatewayCode(int code) => code is 502 or 503 or 504;
 
     /// <summary>Whether the reply had a payload at all, which its record cannot tell: a missing one reads as empty.</summary>
     public bool HasData => hasData;

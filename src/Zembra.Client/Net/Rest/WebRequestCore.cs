@@ -127,16 +127,11 @@ public sealed class WebRequestCore
     }
 
     /// <summary>
-    /// Whether a reply came from the service itself. A gateway that gave up waiting answers 502, 503 or 504, often
-    /// with a JSON body of its own that has no envelope code; the service may still have carried the request out,
-    /// so such a reply counts as no answer rather than as a refusal.
+    /// Whether a body is the service's envelope. A gateway that gave up waiting often answers with a JSON body of its
+    /// own, such as {"message":"Endpoint request timed out"}, which has no code: that is no answer, not a refusal.
     /// </summary>
-    public static bool IsServiceAnswer(int httpStatus, JObject body, Header envelope) =>
-        !IsGatewayFailure(httpStatus)
-        && !IsGatewayFailure(envelope.code)
-        && body.Property("code", StringComparison.OrdinalIgnoreCase) is { Value.Type: not JTokenType.Null };
-
-    private static bool IsGatewayFailure(int code) => code is 502 or 503 or 504;
+    public static bool IsEnvelope(JObject body) =>
+        body.Property("code", StringComparison.OrdinalIgnoreCase) is { Value.Type: not JTokenType.Null };
 
     private static RestResponse? Read(Uri uri, int httpStatus, string text)
     {
@@ -146,11 +141,11 @@ public sealed class WebRequestCore
             if (
                 RestJson.Read<JToken>(text) is not JObject body
                 || RestJson.ReadFrom<Header>(WithoutPayload(body)) is not { } envelope
-                || !IsServiceAnswer(httpStatus, body, envelope)
+                || !IsEnvelope(body)
             )
                 return null;
             Log.Info($"[Request Callback]->[<color=yellow> {uri.AbsoluteUri}</color>] \n [{LogMask.Apply(body)}]");
-            return new RestResponse(text, envelope, body["data"] is { Type: not JTokenType.Null });
+            return new RestResponse(text, envelope, body["data"] is { Type: not JTokenType.Null }, httpStatus);
         }
         catch (JsonException)
         {

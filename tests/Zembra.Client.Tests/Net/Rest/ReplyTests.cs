@@ -23,25 +23,32 @@ public sealed class ReplyTests : RestTest
     }
 
     [Theory]
-    [InlineData("""{"message":"Endpoint request timed out"}""", 504, false)]
-    [InlineData("""{"message":"Endpoint request timed out"}""", 200, false)]
-    [InlineData("""{"code":null,"message":"Bad gateway"}""", 500, false)]
-    [InlineData("""{"code":500,"message":"Upstream"}""", 502, false)]
-    [InlineData("""{"code":503,"message":"Busy"}""", 200, false)]
-    [InlineData("""{"code":504,"message":"Late"}""", 504, false)]
-    [InlineData("""{"code":500,"message":"Refused"}""", 500, true)]
-    [InlineData("""{"code":400,"message":"Refused"}""", 200, true)]
-    public void A_gateways_reply_is_no_answer_and_only_the_services_envelope_refuses(
+    [InlineData(false, """{"message":"Endpoint request timed out"}""", 504, false)]
+    [InlineData(true, """{"message":"Endpoint request timed out"}""", 200, false)]
+    [InlineData(false, """{"code":null,"message":"Bad gateway"}""", 500, false)]
+    [InlineData(true, """{"code":500,"message":"Upstream"}""", 502, false)]
+    [InlineData(true, """{"code":503,"message":"Busy"}""", 200, false)]
+    [InlineData(true, """{"code":504,"message":"Late"}""", 504, false)]
+    [InlineData(false, """{"code":504,"message":"Late"}""", 504, true)]
+    [InlineData(true, """{"code":500,"message":"Refused"}""", 500, true)]
+    [InlineData(true, """{"code":400,"message":"Refused"}""", 200, true)]
+    public void A_gateways_reply_is_no_answer_to_a_money_request_and_only_the_services_envelope_refuses(
+        bool movesMoney,
         string body,
         int status,
         bool refused
     )
     {
-        var answer = Answered(() => getUserBalanceAPI.CallAsync(), body, status);
+        var (outcome, message) = movesMoney
+            ? Outcome(Answered(() => withdrawalByMainWalletAPI.CallAsync(new()), body, status))
+            : Outcome(Answered(() => getUserBalanceAPI.CallAsync(), body, status));
 
-        Assert.Equal(refused ? ApiOutcome.Refused : ApiOutcome.NoAnswer, answer.Outcome);
-        Assert.Equal(!refused, App.Run(() => Http.IsUnanswered(answer.Message)));
+        Assert.Equal(refused ? ApiOutcome.Refused : ApiOutcome.NoAnswer, outcome);
+        Assert.Equal(!refused, App.Run(() => Http.IsUnanswered(message)));
     }
+
+    private static (ApiOutcome, string?) Outcome<T>(ApiResult<T> result)
+        where T : class => (result.Outcome, result.Message);
 
     [Fact]
     public void The_profiles_code_is_that_of_the_call_being_heard_never_an_earlier_refusal()

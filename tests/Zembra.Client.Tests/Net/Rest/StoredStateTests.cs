@@ -54,7 +54,7 @@ public sealed class StoredStateTests : RestTest
             ("Ann", "0", 1),
             (Stored("USER_NAME", ""), Stored("TOTAL_GAME", ""), Stored("BLOCK_FRIEND_REQUEST", 0))
         );
-        Assert.Equal((415, true), App.Run(() => (getProfileAPI.Code, RdCache.Instance.SocketRequestBlocked)));
+        Assert.Equal((0, true), App.Run(() => (getProfileAPI.Code, RdCache.Instance.SocketRequestBlocked)));
     }
 
     [Fact]

@@ -100,7 +100,10 @@ public sealed class WithdrawalByMainWallet()
     : BaseAPI<WithdrawalTransactionOnMainWalletRequest, WithdrawalTransactionOnMainWalletResponse>(
         HttpMethod.Post,
         "api/app/finance/withdrawal-transaction-on-main-wallet"
-    );
+    )
+{
+    protected override bool MovesMoney => true;
+}
 
 /// <summary>Reads the lower bound of a referral payout.</summary>
 public sealed class GetMinimumAmountOut()
@@ -108,4 +111,7 @@ public sealed class GetMinimumAmountOut()
 
 /// <summary>Pays out referral earnings.</summary>
 public sealed class ReferralWithdraw()
-    : BaseAPI<ReferralWithdrawRequest, ReferralWithdrawResponse>(HttpMethod.Post, "api/app/finance/referral/withdraw");
+    : BaseAPI<ReferralWithdrawRequest, ReferralWithdrawResponse>(HttpMethod.Post, "api/app/finance/referral/withdraw")
+{
+    protected override bool MovesMoney => true;
+}

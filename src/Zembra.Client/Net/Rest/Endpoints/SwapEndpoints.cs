@@ -11,7 +11,10 @@ public sealed class SendSwapUstdToMaticForUser()
     : BaseAPI<SwapUstdToMaticRequest, SwapUstdToMaticResponse>(
         HttpMethod.Post,
         "api/app/finance/swap-usdt-to-matic-on-chain"
-    );
+    )
+{
+    protected override bool MovesMoney => true;
+}
 
 /// <summary>Opens an exchange for a deposit or a withdrawal.</summary>
 public sealed class GetSwapSpaceExchange()
@@ -39,7 +42,10 @@ public sealed class SendTransferRawTransaction()
     : BaseAPI<SendTransferRawTransactionRequest, SendTransferRawTransactionResponse>(
         HttpMethod.Post,
         "api/app/finance/send-transfer-raw-transaction"
-    );
+    )
+{
+    protected override bool MovesMoney => true;
+}
 
 /// <summary>Finds a cross-chain route. The request is a JSON body on a GET.</summary>
 public sealed class GetSquidRoute()

@@ -31,4 +31,7 @@ public sealed class GetTournamentLevels()
 
 /// <summary>Joins the tournament with the given id.</summary>
 public sealed class TournamentJoin()
-    : BaseAPI<JoinTournamentRequest, JoinTournamentResponse>(HttpMethod.Post, "api/app/tournament/{path}");
+    : BaseAPI<JoinTournamentRequest, JoinTournamentResponse>(HttpMethod.Post, "api/app/tournament/{path}")
+{
+    protected override bool MovesMoney => true;
+}
