@@ -135,7 +135,7 @@ public sealed class ZembraUpdateManager
                 "Couldn't download Update",
                 "connect to a wifi network to continue downloading the update",
                 "Ok",
-                () => CheckContent().Forget()
+                CheckZembraUpdate
             );
         }
         else if (size >= LargeDownload)

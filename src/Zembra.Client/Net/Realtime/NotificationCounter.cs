@@ -27,12 +27,12 @@ public sealed class NotificationCounter(SocketManager manager) : SocketChannelHa
         );
     }
 
-    /// <param name="refused">Hears an answer that says the counts could not be read.</param>
+    /// <param name="refused">Hears that the counts could not be had: an answer that says so, or none in time.</param>
     public void GetCountNotificationAndMessages(
         Action<NotificationCounterACKModel>? callback,
         Action? refused = null
     ) =>
-        manager.Request<NotificationCounterACKModel>(
+        manager.Ask<NotificationCounterACKModel>(
             SocketEvents.NewNotifications,
             null,
             answer =>
@@ -48,6 +48,7 @@ public sealed class NotificationCounter(SocketManager manager) : SocketChannelHa
                 }
                 Log.Info(" !!! --------  Received New Notification count Data " + SocketJson.Write(answer));
                 callback(answer);
-            }
+            },
+            () => refused?.Invoke()
         );
 }

@@ -118,5 +118,19 @@ public sealed class AnswerTimeoutTests : SocketFixture
         Assert.Empty(Transport.Sent);
     }
 
+    [Fact]
+    public void Unread_counts_that_never_come_are_heard_as_not_had_so_that_no_old_count_stays_up()
+    {
+        Do(() =>
+            Hub.notificationCounter.GetCountNotificationAndMessages(
+                _ => Heard.Add("counts"),
+                () => Heard.Add("no-counts")
+            )
+        );
+        App.Advance(SocketManager.AnswerTimeout + 0.2);
+
+        Assert.Equal(["no-counts"], Heard);
+    }
+
     private void Ask(string request) => Do(() => Asks[request](Hub, Heard));
 }
