@@ -38,9 +38,22 @@ public static class Sprites
     }
 
     /// <summary>A picture of that area, which the caller owns.</summary>
-    public static SKImage Render(SKRect area, Action<SKCanvas> paint)
+    public static SKImage Render(SKRect area, Action<SKCanvas> paint) => Paint(area, Stage.Current.PixelScale, paint);
+
+    /// <summary>What <paramref name="paint"/> paints inside that area, as commands to be played later.</summary>
+    public static SKPicture Record(SKRect area, Action<SKCanvas> paint)
     {
-        var scale = Stage.Current.PixelScale;
+        using var recorder = new SKPictureRecorder();
+        paint(recorder.BeginRecording(area));
+        return recorder.EndRecording();
+    }
+
+    /// <summary>Plays recorded commands into a picture of that area at that scale. Safe on any thread.</summary>
+    public static SKImage Rasterise(SKPicture picture, SKRect area, float scale) =>
+        Paint(area, scale, canvas => canvas.DrawPicture(picture));
+
+    private static SKImage Paint(SKRect area, float scale, Action<SKCanvas> paint)
+    {
         var info = new SKImageInfo(Pixels(area.Width * scale), Pixels(area.Height * scale));
         using var surface = SKSurface.Create(info);
         if (area.Width > 0 && area.Height > 0)

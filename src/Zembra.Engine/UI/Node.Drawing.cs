@@ -6,6 +6,8 @@ public partial class Node
 
     private SKImage? layer;
     private SKRect layerArea;
+    private Painting? painting;
+    private (SKImage Image, SKRect Area)? shownMeanwhile;
     private bool layerChanged;
     private const int LiveAfterChanges = 2;
     private int layerChangesInARow;
@@ -66,6 +68,19 @@ public partial class Node
     /// </summary>
     public bool ScalesOnlyInPassing { get; set; }
 
+    /// <summary>
+    /// Has a cached node's picture painted on a worker, for costly art: the loop only records what to paint. Until the
+    /// picture is ready the node shows the one it had before, stretched to fit, or nothing the first time; the stage
+    /// counts the pictures still on their way, so that a curtain can wait for them.
+    /// </summary>
+    public bool PaintsAhead { get; set; }
+
+    /// <summary>
+    /// Leaves the node out of the frame in which it starts, so that setting it up and painting it for the first time
+    /// fall into two frames rather than one long one: for nodes that fade in from nothing anyway.
+    /// </summary>
+    public bool SkipsFrameOfStart { get; set; }
+
     /// <summary>From this node's coordinates to its parent's.</summary>
     public SKMatrix Transform
     {
@@ -113,6 +128,11 @@ public partial class Node
     {
         if (!Active || Alpha < Invisible || Scale == 0)
             return;
+        if (SkipsFrameOfStart && startedInFrame == Frame.Loop.FrameCount)
+        {
+            stage?.RequestFrame();
+            return;
+        }
         var saved = canvas.Save();
         canvas.Concat(Transform);
         if (Cached)
@@ -195,9 +215,79 @@ public partial class Node
         if (layer is null)
         {
             layerArea = Sprites.SnapOutward(PaintedArea());
+            if (PaintsAhead && stage is not null)
+            {
+                PaintAhead(canvas, stage);
+                return;
+            }
             layer = Sprites.Render(layerArea, DrawTree);
         }
         canvas.DrawSprite(layer, layerArea, Alpha, quick: ScalesOnlyInPassing && Scale != 1);
+    }
+
+    private void PaintAhead(SKCanvas canvas, Stage on)
+    {
+        if (painting is null || painting.Area != layerArea)
+        {
+            painting?.Abandon();
+            painting = new Painting(this, on, layerArea);
+        }
+        if (shownMeanwhile is var (image, area))
+            canvas.DrawSprite(image, area, Alpha, quick: true);
+    }
+
+    private void TakePainting(Painting arrived, SKImage image)
+    {
+        painting = null;
+        DropShownMeanwhile();
+        (layer, layerArea) = (image, arrived.Area);
+        Parent?.Invalidate();
+        stage?.RequestFrame();
+    }
+
+    private void DropShownMeanwhile()
+    {
+        shownMeanwhile?.Image.Dispose();
+        shownMeanwhile = null;
+    }
+
+    /// <summary>A picture that a worker paints from what the loop recorded.</summary>
+    private sealed class Painting
+    {
+        private readonly Node node;
+        private bool abandoned;
+
+        public Painting(Node node, Stage stage, SKRect area)
+        {
+            (this.node, Area) = (node, area);
+            var picture = Sprites.Record(area, node.DrawTree);
+            var scale = stage.PixelScale;
+            stage.PaintsPending++;
+            Await(stage, Frame.RunWorker(() => Sprites.Rasterise(picture, area, scale)), picture).Forget();
+        }
+
+        public SKRect Area { get; }
+
+        /// <summary>What the node paints has changed, or the node is gone: this picture is no longer wanted.</summary>
+        public void Abandon() => abandoned = true;
+
+        private async Task Await(Stage stage, Task<SKImage> painted, SKPicture picture)
+        {
+            SKImage image;
+            try
+            {
+                image = await painted;
+            }
+            finally
+            {
+                stage.PaintsPending--;
+                picture.Dispose();
+            }
+            if (abandoned)
+                image.Dispose();
+            else
+                node.TakePainting(this, image);
+        }
     }
 
     private SKRect PaintedArea()
@@ -213,7 +303,19 @@ public partial class Node
     private void DropLayer()
     {
         layerChanged = true;
-        layer?.Dispose();
+        painting?.Abandon();
+        painting = null;
+        if (PaintsAhead && !IsDestroyed && layer is not null)
+        {
+            DropShownMeanwhile();
+            shownMeanwhile = (layer, layerArea);
+        }
+        else
+        {
+            layer?.Dispose();
+            if (IsDestroyed)
+                DropShownMeanwhile();
+        }
         layer = null;
     }
 }

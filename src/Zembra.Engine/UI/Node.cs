@@ -16,6 +16,7 @@ public partial class Node
     private Stage? stage;
     private bool created;
     private bool started;
+    private long startedInFrame = -1;
 
     public event Action? Enabled;
     public event Action? Disabled;
@@ -178,6 +179,7 @@ public partial class Node
         if (started || !IsEnabled)
             return;
         started = true;
+        startedInFrame = Frame.Loop.FrameCount;
         OnStart();
     }
 

@@ -37,6 +37,9 @@ public sealed class Stage : IDisposable
     public KeyboardRouter Keyboard { get; }
     public bool NeedsFrame { get; private set; } = true;
 
+    /// <summary>How many pictures of nodes that paint ahead are still being painted on workers.</summary>
+    public int PaintsPending { get; internal set; }
+
     public Orientation Orientation
     {
         get;

@@ -64,6 +64,53 @@ public class NodeTests
             Assert.Equal(SKColors.Blue, app.PixelAt(10, 10));
         });
 
+    [Fact]
+    public void ArtPaintedAheadShowsItsLastPictureUntilTheNewOneArrives() =>
+        HeadlessApp.Run(app =>
+        {
+            var art = new Box(SKColors.Red);
+            app.Show(new Node { Cached = true, PaintsAhead = true, Children = [art] });
+            var background = app.PixelAt(10, 10);
+            Assert.NotEqual(SKColors.Red, background);
+            Assert.Equal(1, app.Stage.PaintsPending);
+
+            app.Advance(0.01);
+            Assert.Equal(0, app.Stage.PaintsPending);
+            Assert.Equal(SKColors.Red, app.PixelAt(10, 10));
+
+            art.Color = SKColors.Blue;
+            Assert.Equal(SKColors.Red, app.PixelAt(10, 10));
+            app.Advance(0.01);
+            Assert.Equal(SKColors.Blue, app.PixelAt(10, 10));
+            Assert.Equal(0, app.Stage.PaintsPending);
+        });
+
+    [Fact]
+    public void ArtDestroyedWhilePaintedAheadLeavesNothingPending() =>
+        HeadlessApp.Run(app =>
+        {
+            var art = app.Show(new Node { Cached = true, PaintsAhead = true, Children = [new Box(SKColors.Red)] });
+            app.PixelAt(10, 10);
+            art.Destroy();
+            app.Advance(0.01);
+            Assert.Equal(0, app.Stage.PaintsPending);
+            Assert.Empty(app.Faults);
+        });
+
+    [Fact]
+    public void ANodeThatSkipsTheFrameOfItsStartIsPaintedFromTheNext() =>
+        HeadlessApp.Run(app =>
+        {
+            var page = new Box(SKColors.Red) { SkipsFrameOfStart = true };
+            app.Show(new Node());
+            app.Stage.Scene!.Add(page);
+            app.Advance(0.01);
+            Assert.NotEqual(SKColors.Red, app.PixelAt(10, 10));
+            Assert.True(app.Stage.NeedsFrame);
+            app.Advance(0.01);
+            Assert.Equal(SKColors.Red, app.PixelAt(10, 10));
+        });
+
     [Theory]
     [InlineData(true, false, "front")]
     [InlineData(false, false, "")]

@@ -14,7 +14,7 @@ public sealed class BackgammonBoardArt : Node
     private static readonly SKColor Amber = new(0xB4, 0x5E, 0x2A);
     private static readonly SKColor Brass = new(0xC8, 0xA2, 0x5A);
 
-    public BackgammonBoardArt() => Cached = true;
+    public BackgammonBoardArt() => (Cached, PaintsAhead) = (true, true);
 
     public BackgammonGeometry? Geometry
     {

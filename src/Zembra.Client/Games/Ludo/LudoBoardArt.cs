@@ -18,7 +18,7 @@ public sealed class LudoBoardArt : Node
     private static readonly SKColor NeutralLight = new(0x5E, 0x92, 0xA8);
     private static readonly SKColor Star = new(0xB8, 0x8A, 0x3A);
 
-    public LudoBoardArt() => Cached = true;
+    public LudoBoardArt() => (Cached, PaintsAhead) = (true, true);
 
     public LudoBoardGeometry? Geometry
     {

@@ -18,7 +18,7 @@ public sealed class PoolTableArt : Node
     private static readonly SKColor Groove = new(0x1B, 0x13, 0x0D);
     private static readonly Ink SlotShade = new(SKColors.Black.WithAlpha(70), SKColors.White.WithAlpha(40));
 
-    public PoolTableArt() => Cached = true;
+    public PoolTableArt() => (Cached, PaintsAhead) = (true, true);
 
     public PoolTableGeometry? Geometry
     {

@@ -12,7 +12,7 @@ public sealed class TableSoccerPitchArt : Node
     private static readonly SKColor EdgeDark = new(0x14, 0x1C, 0x30);
     private static readonly SKColor Chalk = new(0xF4, 0xF8, 0xF0, 0xE6);
 
-    public TableSoccerPitchArt() => (Cached, IgnoresInput) = (true, true);
+    public TableSoccerPitchArt() => (Cached, PaintsAhead, IgnoresInput) = (true, true, true);
 
     protected override float Bleed => 24;
 

@@ -7,7 +7,7 @@ public abstract class FlowPanel : Node
 {
     private Tween? transition;
 
-    protected FlowPanel() => ScalesOnlyInPassing = true;
+    protected FlowPanel() => (ScalesOnlyInPassing, SkipsFrameOfStart) = (true, true);
 
     /// <summary>Set before the panel joins the stage, so not yet in its constructor.</summary>
     public RdFlowController flowController { get; set; } = null!;

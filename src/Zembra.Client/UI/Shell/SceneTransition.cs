@@ -57,6 +57,7 @@ public sealed class SceneTransition : Node
     {
         Log.Info("[SceneTransition] -> [PlayOutTransition]");
         await TakeTurn();
+        await ScenePainted();
         circle.Scale = circleScaleEnd;
         var opening = this.Sequence()
             .Append(circle.ScaleTo(circleScaleStart, circleDuration, Ease.InOutQuad))
@@ -114,6 +115,21 @@ public sealed class SceneTransition : Node
         await animation;
         await DelayReal(PauseSeconds);
         isTransitioning = false;
+    }
+
+    /// <summary>
+    /// Lets the art that the new scene paints on workers arrive while the curtain is still closed, so that it opens on
+    /// a finished picture; after a while it opens whatever is missing.
+    /// </summary>
+    private async Task ScenePainted()
+    {
+        const double longestWait = 2;
+        var stage = Stage;
+        var since = Frame.Loop.RealTime;
+        await NextFrame();
+        await NextFrame();
+        while (stage.PaintsPending > 0 && Frame.Loop.RealTime - since < longestWait)
+            await NextFrame();
     }
 
     private void ResetVisuals() => (circle.Scale, logo.Scale, logo.Alpha) = (circleScaleStart, logoScaleStart, 0);
