@@ -11,6 +11,7 @@ using Zembra.Engine.Devices;
 using Zembra.Engine.Hosting;
 using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
+using Zembra.Rules.Matches;
 
 namespace Zembra.Client;
 
@@ -33,9 +34,11 @@ public static class ZembraApp
         foreach (var assembly in OwnAssemblies())
             Precompiler.Compile(assembly);
         RestJson.Prepare();
-        SocketJson.Prepare();
+        // A pool shot travels in an envelope too, though it is the rules' record.
+        SocketJson.Prepare(typeof(PoolShot));
         _ = QrCode.Encode("https://example.com");
         Utils.Prepare();
+        ZembraTimeUtils.Prepare();
         // Building the e-mail check's automaton takes longer than several frames.
         _ = P_VerifyAccount.Email.IsMatch("ready@example.com");
     }

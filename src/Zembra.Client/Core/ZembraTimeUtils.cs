@@ -20,6 +20,16 @@ public static class ZembraTimeUtils
 {
     private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
+    /// <summary>
+    /// Reads and writes a time once, on any thread, so that the first page to show one does not pay for the parser's
+    /// set-up in a frame.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (DateTimeOffset.TryParse("2000-01-01T00:00:00.000Z", Culture, DateTimeStyles.AssumeUniversal, out var time))
+            _ = time.ToString("o", Culture);
+    }
+
     /// <summary>A time in the device's zone. One that names no zone is taken as UTC.</summary>
     public static DateTimeOffset? ToLocal(string? isoTime)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Zembra.Protocol.Rest;
@@ -20,29 +21,70 @@ public static class SocketJson
     };
 
     /// <summary>
-    /// Reads a made-up example of every socket record once, so that the first push or request of each kind does not
-    /// hold up a frame while the library works out how it is read. Safe on any thread.
+    /// Reads and writes a made-up example of every socket record once, and writes every envelope around each record
+    /// and each of <paramref name="payloads"/>, so that neither the first push or answer of a kind nor the first
+    /// emission holds up a frame while the library works out how that record travels. Safe on any thread.
     /// </summary>
-    public static void Prepare()
+    /// <param name="payloads">What else travels in an envelope, from outside this library.</param>
+    public static void Prepare(params IEnumerable<Type> payloads)
     {
-        var records = typeof(SocketJson)
+        var types = typeof(SocketJson)
             .Assembly.GetTypes()
             .Where(type =>
                 type.Namespace == typeof(SocketJson).Namespace
-                && type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
-                && type.GetConstructor(Type.EmptyTypes) is not null
+                && type is { IsClass: true, IsAbstract: false, IsNested: false }
+            )
+            .ToList();
+        var records = types.Where(type => !type.ContainsGenericParameters).ToList();
+        var examples = records.Concat(payloads).Select(Example).OfType<object>().ToList();
+        foreach (var example in examples)
+            TryWrite(example);
+        foreach (
+            var envelope in types.Where(type => type.IsGenericTypeDefinition && type.GetGenericArguments().Length == 1)
+        )
+        foreach (var data in examples)
+            TryWrite(Envelope(envelope.MakeGenericType(data.GetType()), data));
+    }
+
+    /// <summary>A record read from its made-up text, or left blank where that text is refused.</summary>
+    private static object? Example(Type record)
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject(
+                JsonExamples.Of(record, Settings.ContractResolver!).ToString(),
+                record,
+                Settings
             );
-        foreach (var record in records)
-            try
-            {
-                var read = JsonConvert.DeserializeObject(
-                    JsonExamples.Of(record, Settings.ContractResolver!).ToString(),
-                    record,
-                    Settings
-                );
-                _ = Write(read);
-            }
-            catch (Exception failure) when (JsonExamples.IsRefusal(failure)) { }
+        }
+        catch (Exception failure) when (JsonExamples.IsRefusal(failure))
+        {
+            return RuntimeHelpers.GetUninitializedObject(record);
+        }
+    }
+
+    /// <summary>An envelope of that data, every other member of it an empty text.</summary>
+    private static object? Envelope(Type envelope, object data)
+    {
+        var make = envelope.GetConstructors().FirstOrDefault();
+        var members = make
+            ?.GetParameters()
+            .Select(member =>
+                member.ParameterType == typeof(string) ? ""
+                : member.ParameterType.IsInstanceOfType(data) ? data
+                : null
+            )
+            .ToArray();
+        return make?.Invoke(members);
+    }
+
+    private static void TryWrite(object? example)
+    {
+        try
+        {
+            _ = Write(example);
+        }
+        catch (Exception failure) when (JsonExamples.IsRefusal(failure)) { }
     }
 
     public static string Write(object? value, Formatting formatting = Formatting.None) =>
