@@ -71,13 +71,7 @@ public class Picture(string? art = null) : Node
 
     protected override void Draw(SKCanvas canvas)
     {
-        // A picture that paints ahead is its own cache, rasterised on a worker: caching it here too would do that work
-        // on the loop while its drawing is recorded.
-        if (Source is not { } source)
-            return;
-        if (PaintsAhead)
-            Paint(canvas);
-        else
+        if (Source is { } source)
             canvas.DrawCached((source, Tint?.Color, Fit, Radius), LocalBounds, Paint);
     }
 
