@@ -39,9 +39,8 @@ public static class SocketJson
         var examples = records.Concat(payloads).Select(Example).OfType<object>().ToList();
         foreach (var example in examples)
             TryWrite(example);
-        foreach (
-            var envelope in types.Where(type => type.IsGenericTypeDefinition && type.GetGenericArguments().Length == 1)
-        )
+        var envelopes = types.Where(type => type.IsGenericTypeDefinition && type.GetGenericArguments().Length == 1);
+        foreach (var envelope in envelopes)
         foreach (var data in examples)
             TryWrite(Envelope(envelope.MakeGenericType(data.GetType()), data));
     }

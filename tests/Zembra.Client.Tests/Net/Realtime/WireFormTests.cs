@@ -3,6 +3,7 @@ using Zembra.Chat.Models;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
 using Zembra.Protocol.Realtime;
+using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Tests.Net.Realtime;
 
@@ -128,6 +129,8 @@ public sealed partial class WireFormTests : SocketFixture
     [InlineData("counts", "new_notifications", null)]
     public void A_request_travels_in_its_exact_form(string request, string eventName, string? json)
     {
+        // What the boot page warms up must not change a letter of what travels.
+        SocketJson.Prepare(typeof(PoolShot));
         App.Advance(1.04);
 
         Do(() => Requests[request](Hub));
