@@ -71,7 +71,13 @@ public class Picture(string? art = null) : Node
 
     protected override void Draw(SKCanvas canvas)
     {
-        if (Source is { } source)
+        // A picture that paints ahead is its own cache, rasterised on a worker: caching it here too would do that work
+        // on the loop while its drawing is recorded.
+        if (Source is not { } source)
+            return;
+        if (PaintsAhead)
+            Paint(canvas);
+        else
             canvas.DrawCached((source, Tint?.Color, Fit, Radius), LocalBounds, Paint);
     }
 

@@ -69,7 +69,14 @@ public class NodeTests
         HeadlessApp.Run(app =>
         {
             var art = new Box(SKColors.Red);
-            app.Show(new Node { Cached = true, PaintsAhead = true, Children = [art] });
+            app.Show(
+                new Node
+                {
+                    Cached = true,
+                    PaintsAhead = true,
+                    Children = [art],
+                }
+            );
             var background = app.PixelAt(10, 10);
             Assert.NotEqual(SKColors.Red, background);
             Assert.Equal(1, app.Stage.PaintsPending);
@@ -89,7 +96,14 @@ public class NodeTests
     public void ArtDestroyedWhilePaintedAheadLeavesNothingPending() =>
         HeadlessApp.Run(app =>
         {
-            var art = app.Show(new Node { Cached = true, PaintsAhead = true, Children = [new Box(SKColors.Red)] });
+            var art = app.Show(
+                new Node
+                {
+                    Cached = true,
+                    PaintsAhead = true,
+                    Children = [new Box(SKColors.Red)],
+                }
+            );
             app.PixelAt(10, 10);
             art.Destroy();
             app.Advance(0.01);

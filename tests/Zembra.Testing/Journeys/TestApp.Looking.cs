@@ -38,6 +38,13 @@ public sealed partial class TestApp
             surface = SKSurface.Create(new SKImageInfo(pixels.Width, pixels.Height));
         }
         App.Draw(surface.Canvas, pixels);
+        // Art painted ahead arrives a frame after it is first drawn; the window would draw that frame at once, so
+        // a look at the screen waits for it. Workers running inline have finished it already.
+        for (var round = 0; world.InlineWorkers && Stage.PaintsPending > 0 && round < 4; round++)
+        {
+            App.Tick();
+            App.Draw(surface.Canvas, pixels);
+        }
         ThrowOnFault();
         return surface;
     }

@@ -30,6 +30,7 @@ public sealed partial class P_ChooseCity
     public P_ChooseCity()
     {
         NikName = "P_ChooseCity";
+        WaitsForItsPictures = true;
         betButtons = [.. Tables.Select(table => Table(table.Art, table.City, table.Stake))];
         frame = new PageFrame(default, Back)
         {
@@ -53,6 +54,8 @@ public sealed partial class P_ChooseCity
         // A skyline is drawn to the top of its picture: the card takes the art's own shape rather than cut it.
         var card = new LobbyCard($"Cities/{art}", city, pictureHeight: null);
         card.PressedScale = 1;
+        // Skylines are costly to rasterise and their size is known only once the page is laid out.
+        (card.Picture.Cached, card.Picture.PaintsAhead) = (true, true);
         card.Add(new CardPictureLoader(card, tableSelection: false, "BETTING", stake, price));
         card.Content.Add(
             new Column(8)

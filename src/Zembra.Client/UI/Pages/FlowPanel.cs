@@ -24,10 +24,37 @@ public abstract class FlowPanel : Node
     /// <summary>Closes this very panel, wherever it lies in its stack. Does nothing a second time.</summary>
     public abstract void Close();
 
+    /// <summary>
+    /// Holds the way in, for a page whose art is painted on workers, until that art has arrived: meanwhile the page is
+    /// drawn but too faint to be seen, so that its pictures are under way, and it then fades in whole.
+    /// </summary>
+    protected bool WaitsForItsPictures { get; init; }
+
     protected Tween PlayIn(Tween animation)
     {
         Alpha = 0;
+        if (WaitsForItsPictures)
+        {
+            Alpha = Unseen;
+            animation.TimeScale = 0;
+            PlayWhenPainted(animation).Forget();
+        }
         return Play(animation, hidden: false).OnComplete(() => Cached = false);
+    }
+
+    // The faintest that is still drawn; it changes a pixel by one step at most.
+    private const float Unseen = 1f / 255;
+
+    private async Task PlayWhenPainted(Tween animation)
+    {
+        const int longestWait = 30;
+        // The frame in which the page starts draws nothing of it; the next one sends its pictures to be painted.
+        await NextFrame();
+        await NextFrame();
+        for (var frames = 0; Stage.PaintsPending > 0 && frames < longestWait; frames++)
+            await NextFrame();
+        if (transition == animation)
+            animation.TimeScale = 1;
     }
 
     protected Tween PlayOut(Tween animation)
