@@ -3,6 +3,7 @@ using Newtonsoft.Json;
 using Zembra.Client.Account.Verify;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
+using Zembra.Client.Games.PoolSoccer;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net;
 using Zembra.Client.Records;
@@ -36,6 +37,7 @@ public static class ZembraApp
         SocketJson.Prepare();
         _ = QrCode.Encode("https://example.com");
         Utils.Prepare();
+        PoolTableView.Prepare();
         // Building the e-mail check's automaton takes longer than several frames.
         _ = P_VerifyAccount.Email.IsMatch("ready@example.com");
     }
