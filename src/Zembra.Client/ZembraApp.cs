@@ -3,6 +3,7 @@ using Newtonsoft.Json;
 using Zembra.Client.Account.Verify;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
+using Zembra.Client.Games.PoolSoccer;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net;
 using Zembra.Client.Records;
@@ -39,6 +40,7 @@ public static class ZembraApp
         _ = QrCode.Encode("https://example.com");
         Utils.Prepare();
         ZembraTimeUtils.Prepare();
+        PoolTableView.Prepare();
         // Building the e-mail check's automaton takes longer than several frames.
         _ = P_VerifyAccount.Email.IsMatch("ready@example.com");
     }

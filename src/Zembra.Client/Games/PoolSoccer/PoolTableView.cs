@@ -15,7 +15,9 @@ public sealed class PoolTableView : Node
 
     public PoolTableView()
     {
-        ReceivesPointer = true;
+        // The table comes in under the scene's curtain; its first painting then falls in the frame after the
+        // match's set-up rather than in the same one.
+        (ReceivesPointer, SkipsFrameOfStart) = (true, true);
         layer = new Layer(this)
         {
             IgnoresInput = true,
@@ -100,6 +102,41 @@ public sealed class PoolTableView : Node
                 view.TimeScale = value;
         }
     } = 1;
+
+    /// <summary>
+    /// Paints a racked table's balls and every mark off screen once, so that the first match's first frame does not
+    /// wait for the ball's typeface and glyphs, the painters' shaders and the aim's own set-up. Safe on any thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        var table = new PoolGameManager();
+        var g = new PoolTableGeometry(new(1050, 560));
+        using var surface = SKSurface.Create(new SKImageInfo((int)g.Size.Width, (int)g.Size.Height));
+        var canvas = surface.Canvas;
+        float radius = g.Length(PoolTableGeometry.BallRadius);
+        var turn = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
+        foreach (var ball in table.allBalls)
+            PoolBallPainter.Paint(canvas, g.ToView(ball.Position.ToVector2()), radius, ball.Id, turn, 0.8f);
+        var cue = table.cueBall.Position.ToVector2();
+        var aim = Vector2.UnitX;
+        var prediction = PoolAimPrediction.Predict(table.allBalls, table.cueBall, aim);
+        PoolOverlayPainter.AimLine(canvas, g, cue, prediction, mine: true);
+        PoolOverlayPainter.AimLine(canvas, g, cue, prediction with { FalseHit = true }, mine: false);
+        PoolOverlayPainter.Cue(canvas, g, cue, aim, 0.5f, mine: true);
+        PoolOverlayPainter.Pockets(canvas, g, called: 0, offered: true, pulse: 0.5f);
+        PoolOverlayPainter.GuideRing(canvas, g, cue, GuideWidest, 0.5f);
+        PoolOverlayPainter.Hand(canvas, g, cue, dragging: false);
+        PoolOverlayPainter.PowerGroove(canvas, g, 0.5f, usable: true);
+        PoolOverlayPainter.FineWheel(canvas, g, 0.1f, turning: true);
+        PoolOverlayPainter.SpinDisc(
+            canvas,
+            g,
+            PoolShotControls.SpinSmallCentre,
+            PoolShotControls.SpinSmallRadius,
+            Vector2.Zero
+        );
+        canvas.Flush();
+    }
 
     public bool BallsMoving => ballViews.Values.Any(view => view.Moving);
 

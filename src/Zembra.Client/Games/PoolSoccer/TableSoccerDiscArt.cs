@@ -7,7 +7,15 @@ namespace Zembra.Client.Games.PoolSoccer;
 public sealed class TableSoccerDiscArt : Node
 {
     public TableSoccerDiscArt(bool ball) =>
-        (IsBall, Cached, IgnoresInput, Width, Height, Anchor) = (ball, true, true, 0, 0, Engine.UI.Anchor.TopLeft);
+        (IsBall, Cached, PaintsAhead, IgnoresInput, Width, Height, Anchor) = (
+            ball,
+            true,
+            true,
+            true,
+            0,
+            0,
+            Engine.UI.Anchor.TopLeft
+        );
 
     public bool IsBall { get; }
 

@@ -31,8 +31,12 @@ public sealed partial class TableSoccerGameView
     public Label toastText { get; } = Heading().OneLine();
     public ViewerEndNotice matchEndPopupForViewer { get; } = new();
     public Node selectFormationPanel { get; } = new();
-    public SoccerFormationPage formationPage { get; private set; } = null!;
-    public SoccerCountryPage countryPage { get; private set; } = null!;
+    private (SoccerFormationPage Formation, SoccerCountryPage Country)? choice;
+
+    // The pages of the choice are built on first need, or a frame after the scene starts, and not with the scene.
+    public SoccerFormationPage formationPage => Choice.Formation;
+    public SoccerCountryPage countryPage => Choice.Country;
+    private (SoccerFormationPage Formation, SoccerCountryPage Country) Choice => choice ??= BuildChoice();
 
     /// <summary>Keeps touches off the screen while the share sheet is open.</summary>
     public Box screenGuard { get; } = MatchShare.Guard();
@@ -92,17 +96,23 @@ public sealed partial class TableSoccerGameView
 
     private Node BuildChoicePanel()
     {
-        formationPage = new SoccerFormationPage(SetSelectedFormation, OnFormationConfirmTapped);
-        countryPage = new SoccerCountryPage(SetSelectedCountry, OnCountryConfirmTapped) { Active = false };
+        selectFormationPanel.Width = selectFormationPanel.Height = Length.Fill;
+        selectFormationPanel.Active = false;
+        return selectFormationPanel;
+    }
+
+    private (SoccerFormationPage, SoccerCountryPage) BuildChoice()
+    {
+        var formations = new SoccerFormationPage(SetSelectedFormation, OnFormationConfirmTapped);
+        var countries = new SoccerCountryPage(SetSelectedCountry, OnCountryConfirmTapped) { Active = false };
         var card = new Box(Palette.Surface, Metrics.CardRadius)
         {
             Anchor = Engine.UI.Anchor.Bottom,
             Width = Length.Fill,
             Padding = 24,
             Shadow = new Shadow(Palette.Shade, 24, 6),
-            Children = [formationPage, countryPage],
+            Children = [formations, countries],
         };
-        selectFormationPanel.Width = selectFormationPanel.Height = Length.Fill;
         selectFormationPanel.Children =
         [
             new Box(Palette.Scrim) { Width = Length.Fill, Height = Length.Fill },
@@ -114,8 +124,7 @@ public sealed partial class TableSoccerGameView
                 Children = [card],
             },
         ];
-        selectFormationPanel.Active = false;
-        return selectFormationPanel;
+        return (formations, countries);
     }
 
     // The banner swells in over the table and fades away.

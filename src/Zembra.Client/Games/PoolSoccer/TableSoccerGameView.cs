@@ -121,6 +121,10 @@ public sealed partial class TableSoccerGameView : Scene
     private async Task OpeningSequence()
     {
         leaveButton.Interactable = false;
+        // A player chooses a line-up as soon as the table stands: its pages are built now, in a frame of their own.
+        await NextFrame();
+        if (!MatchReplayManager.Instance.HasPendingRequest)
+            _ = Choice;
         await Delay(0.1);
         Log.Info("--> Soccer GameView Start ");
         leaveButton.Tapped += OnLeaveClicked;

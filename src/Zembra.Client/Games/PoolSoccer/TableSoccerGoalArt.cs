@@ -6,7 +6,7 @@ public sealed class TableSoccerGoalArt : Node
     private Tween? shake;
 
     /// <param name="top">The goal at the top of the view, else the one at the bottom.</param>
-    public TableSoccerGoalArt(bool top) => (Top, Cached, IgnoresInput) = (top, true, true);
+    public TableSoccerGoalArt(bool top) => (Top, Cached, PaintsAhead, IgnoresInput) = (top, true, true, true);
 
     public bool Top { get; }
 
