@@ -39,6 +39,13 @@ public sealed class TextLayout
             _ = new TextLayout([new TextSpan("Zembra 0123")], new TextStyle(18, weight) { EvenDigits = true }, 200);
     }
 
+    /// <summary>
+    /// Lays plain text out afresh on one line, without the app's recent layouts: safe on any thread, for measuring on
+    /// a worker.
+    /// </summary>
+    public static TextLayout Measure(string literal, TextStyle style) =>
+        new(Markup.Parse(Markup.Escape(literal)), style, float.PositiveInfinity);
+
     /// <summary>Lays a phrase out, or finds it among the app's recent layouts. Zero lines means no limit.</summary>
     public static TextLayout Of(
         Phrase phrase,

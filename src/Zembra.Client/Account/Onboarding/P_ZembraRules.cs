@@ -22,9 +22,15 @@ public sealed partial class P_ZembraRules : ZUI_PageController
     public float maxWidth { get; init; } = 524 - 2 * Metrics.PageMargin;
     public float maxHeight { get; init; } = 300;
 
-    protected override void OnStart()
+    /// <summary>The lines are measured on a worker; the page comes in once they are there.</summary>
+    protected override bool IsReadyToShow => scroller.Items.Count > 0;
+
+    protected override void OnStart() => BreakIntoLines().Forget();
+
+    private async Task BreakIntoLines()
     {
-        chunks = Split(RulesText(PlayerPrefsManager.Instance.Get(Pref.Language, "EN")), maxWidth, maxHeight);
+        var (text, width, height) = (RulesText(PlayerPrefsManager.Instance.Get(Pref.Language, "EN")), maxWidth, maxHeight);
+        chunks = await Frame.RunWorker(() => Split(text, width, height)).WaitAsync(Lifetime);
         scroller.Items = chunks;
     }
 
@@ -42,7 +48,7 @@ public sealed partial class P_ZembraRules : ZUI_PageController
 
     /// <summary>
     /// Breaks a text into lines no wider than the limit, with a blank strip between paragraphs so that they read apart.
-    /// An empty paragraph gives nothing.
+    /// An empty paragraph gives nothing. Safe on any thread.
     /// </summary>
     public static List<Chunk> Split(string text, float maxWidth, float maxHeight)
     {
@@ -73,7 +79,7 @@ public sealed partial class P_ZembraRules : ZUI_PageController
         return result;
     }
 
-    private static TextLayout Measure(string line) => TextLayout.Of(line, BodyStyle);
+    private static TextLayout Measure(string line) => TextLayout.Measure(line, BodyStyle);
 
     private void Accept()
     {

@@ -30,10 +30,13 @@ public abstract class FlowPanel : Node
     /// </summary>
     protected bool WaitsForItsPictures { get; init; }
 
+    /// <summary>Whether what the page shows has arrived; until then its way in is held, as for its pictures.</summary>
+    protected virtual bool IsReadyToShow => true;
+
     protected Tween PlayIn(Tween animation)
     {
         Alpha = 0;
-        if (WaitsForItsPictures)
+        if (WaitsForItsPictures || !IsReadyToShow)
         {
             Alpha = Unseen;
             animation.TimeScale = 0;
@@ -51,7 +54,11 @@ public abstract class FlowPanel : Node
         // The frame in which the page starts draws nothing of it; the next one sends its pictures to be painted.
         await NextFrame();
         await NextFrame();
-        for (var frames = 0; Stage.PaintsPending > 0 && frames < longestWait; frames++)
+        for (
+            var frames = 0;
+            (!IsReadyToShow || WaitsForItsPictures && Stage.PaintsPending > 0) && frames < longestWait;
+            frames++
+        )
             await NextFrame();
         if (transition == animation)
             animation.TimeScale = 1;
