@@ -196,43 +196,32 @@ public sealed class BackgammonPieceView : Node
     protected override void Draw(SKCanvas canvas)
     {
         bool white = Piece.color == BackgammonPlayer.Color.White;
-        var (face, rim) = white
-            ? (new SKColor(0xF4, 0xEC, 0xDC), new SKColor(0xC9, 0xB8, 0x98))
-            : (new SKColor(0x3A, 0x33, 0x30), new SKColor(0x14, 0x10, 0x0E));
         // Held or in the air, the checker is nearer the eye: larger, its shadow further off and softer.
         float height = Dragging ? 1 : Lift;
         float r = Radius * (1 + 0.14f * height);
-        using var shadow = new SKPaint
-        {
-            IsAntialias = true,
-            Color = SKColors.Black.WithAlpha((byte)(110 - 40 * height)),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f + 3.5f * height),
-        };
-        float lift = Radius * (0.12f + 0.23f * height);
         if (Edgewise && height == 0)
         {
+            var (face, rim) = Colours(white);
             var slab = SKRect.Create(-r, -r * 0.22f, 2 * r, r * 0.44f);
-            canvas.DrawRoundRect(slab, 3, 3, Fill(face, rim, slab));
+            using var fill = Fill(face, rim, slab);
+            canvas.DrawRoundRect(slab, 3, 3, fill);
             return;
         }
         if (undoneFrom is { } from)
             DrawTrail(canvas, from - Position, r, white);
-        canvas.DrawCircle(lift, lift * 1.3f, r, shadow);
-        if (Lean != 0)
-            DrawLeaningEdge(canvas, r, rim);
-        using var body = Fill(face, rim, SKRect.Create(-r, -r, 2 * r, 2 * r));
-        canvas.DrawCircle(0, 0, r, body);
-        using var ring = new SKPaint
+        // A checker at rest looks the same as every other of its colour: one picture per colour and size serves all.
+        if (height == 0 && Lean == 0)
         {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = Math.Max(1, r * 0.09f),
-            Color = rim,
-        };
-        canvas.DrawCircle(0, 0, r * 0.62f, ring);
-        ring.Color = (white ? SKColors.White : new SKColor(0x6A, 0x60, 0x5A)).WithAlpha(120);
-        ring.StrokeWidth = Math.Max(1, r * 0.05f);
-        canvas.DrawCircle(-r * 0.02f, -r * 0.04f, r * 0.62f, ring);
+            float reach = r * 1.3f + 8;
+            canvas.DrawCached(
+                (typeof(BackgammonPieceView), white),
+                new SKRect(-reach, -reach, reach, reach),
+                layer => PaintChecker(layer, r, 0, 0, white),
+                keep: true
+            );
+        }
+        else
+            PaintChecker(canvas, r, height, Lean, white);
         if (Movable && !Dragging)
         {
             using var marker = new SKPaint
@@ -257,13 +246,47 @@ public sealed class BackgammonPieceView : Node
         }
     }
 
-    // Tipped sideways, the checker shows a sliver of its edge on the side it leans to, and its face narrows.
-    private void DrawLeaningEdge(SKCanvas canvas, float r, SKColor rim)
+    private static (SKColor Face, SKColor Rim) Colours(bool white) =>
+        white
+            ? (new SKColor(0xF4, 0xEC, 0xDC), new SKColor(0xC9, 0xB8, 0x98))
+            : (new SKColor(0x3A, 0x33, 0x30), new SKColor(0x14, 0x10, 0x0E));
+
+    // The checker, its shadow and its rings, at a height above the board; a lean narrows what is drawn after it too.
+    private void PaintChecker(SKCanvas canvas, float r, float height, float lean, bool white)
     {
-        float tip = MathF.Sin(Lean * MathF.PI / 180);
+        var (face, rim) = Colours(white);
+        using var shadow = new SKPaint
+        {
+            IsAntialias = true,
+            Color = SKColors.Black.WithAlpha((byte)(110 - 40 * height)),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f + 3.5f * height),
+        };
+        float lift = Radius * (0.12f + 0.23f * height);
+        canvas.DrawCircle(lift, lift * 1.3f, r, shadow);
+        if (lean != 0)
+            DrawLeaningEdge(canvas, r, lean, rim);
+        using var body = Fill(face, rim, SKRect.Create(-r, -r, 2 * r, 2 * r));
+        canvas.DrawCircle(0, 0, r, body);
+        using var ring = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Math.Max(1, r * 0.09f),
+            Color = rim,
+        };
+        canvas.DrawCircle(0, 0, r * 0.62f, ring);
+        ring.Color = (white ? SKColors.White : new SKColor(0x6A, 0x60, 0x5A)).WithAlpha(120);
+        ring.StrokeWidth = Math.Max(1, r * 0.05f);
+        canvas.DrawCircle(-r * 0.02f, -r * 0.04f, r * 0.62f, ring);
+    }
+
+    // Tipped sideways, the checker shows a sliver of its edge on the side it leans to, and its face narrows.
+    private static void DrawLeaningEdge(SKCanvas canvas, float r, float lean, SKColor rim)
+    {
+        float tip = MathF.Sin(lean * MathF.PI / 180);
         using var edge = new SKPaint { IsAntialias = true, Color = rim };
         canvas.DrawOval(SKRect.Create(-r + tip * r * 0.5f, -r, 2 * r, 2 * r), edge);
-        canvas.Scale(MathF.Cos(Lean * MathF.PI / 180), 1);
+        canvas.Scale(MathF.Cos(lean * MathF.PI / 180), 1);
     }
 
     // A fading band back along the way the checker came, as wide as the checker.

@@ -119,23 +119,24 @@ public sealed class LudoBoardView : Node
     {
         if (Board is null)
             return;
-        var placed = new List<(LudoTokenView View, Tokendata Data, bool Landing)>();
+        var placed = new List<Placed>();
         foreach (var view in Views)
         {
             view.Radius = Geometry.TokenRadius;
             if (!view.Busy && DataOf(view) is { } data)
-                placed.Add((view, data, false));
+                placed.Add(new(view, data, false, placed.Count));
             else if (view.Busy && view.Landing is { } landing)
-                placed.Add((view, landing, true));
+                placed.Add(new(view, landing, true, placed.Count));
         }
         arrived.RemoveAll(view => DataOf(view)?.state != TokenState.InEndPoint);
         // A pawn landing on a point takes its last slot; those resting there move round to make room.
         foreach (var group in placed.GroupBy(pair => PlaceKey(pair.Data)))
         {
-            var crowd = group.OrderBy(pair => pair.Landing).ThenBy(pair => pair.View.Arrival).ToList();
+            var crowd = group.ToList();
+            crowd.Sort(InCrowdOrder);
             for (int i = 0; i < crowd.Count; i++)
             {
-                var (view, data, landing) = crowd[i];
+                var (view, data, landing, _) = crowd[i];
                 var (at, scale) = RestOf(view, data, i, crowd.Count);
                 if (landing)
                 {
@@ -148,6 +149,16 @@ public sealed class LudoBoardView : Node
             }
         }
     }
+
+    // A pawn with its place for this frame. A class, not a tuple: generic code over classes is shared and compiled
+    // ahead, where a tuple would have the first frame of the board wait for the compiler.
+    private sealed record Placed(LudoTokenView View, Tokendata Data, bool Landing, int Order);
+
+    // Those at rest first, in the order they came, then the one landing; the board's own order breaks ties.
+    private static int InCrowdOrder(Placed one, Placed other) =>
+        one.Landing != other.Landing ? one.Landing.CompareTo(other.Landing)
+        : one.View.Arrival != other.View.Arrival ? one.View.Arrival.CompareTo(other.View.Arrival)
+        : one.Order.CompareTo(other.Order);
 
     /// <summary>
     /// Lets a driven pawn take a slot at a colour's step, or none, and answers where it lands and at what size.

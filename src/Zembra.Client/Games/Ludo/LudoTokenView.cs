@@ -123,21 +123,41 @@ public sealed class LudoTokenView : Node
     protected override void Draw(SKCanvas canvas)
     {
         float r = Radius;
+        // A pawn on the board looks the same as the other three of its colour: one picture per colour and size.
+        if (Lift == 0)
+        {
+            float reach = r * 1.25f + 8;
+            canvas.DrawCached(
+                (typeof(LudoTokenView), Color),
+                new SKRect(-reach, -reach, reach, reach),
+                layer => PaintPawn(layer, Color, r, 0),
+                keep: true
+            );
+        }
+        else
+            PaintPawn(canvas, Color, r, Lift);
+        if (Playable)
+            DrawRing(canvas, r);
+    }
+
+    // The pawn and its shadow, raised by a lift between 0 on the board and 1 at the top of a hop.
+    private static void PaintPawn(SKCanvas canvas, LudoColor color, float r, float lift)
+    {
         var (light, deep) =
-            Color == LudoColor.Yellow
+            color == LudoColor.Yellow
                 ? (new SKColor(0xFF, 0xE0, 0x7A), new SKColor(0xC7, 0x84, 0x0C))
                 : (new SKColor(0xFF, 0x8A, 0x7E), new SKColor(0xA8, 0x1E, 0x1E));
-        float up = Lift * r * 0.9f;
+        float up = lift * r * 0.9f;
         using var shadow = new SKPaint
         {
             IsAntialias = true,
-            Color = SKColors.Black.WithAlpha((byte)(110 - 50 * Lift)),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f + 4 * Lift),
+            Color = SKColors.Black.WithAlpha((byte)(110 - 50 * lift)),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f + 4 * lift),
         };
-        canvas.DrawCircle(r * 0.14f + up * 0.4f, r * 0.2f + up * 0.5f, r * (1 - 0.1f * Lift), shadow);
+        canvas.DrawCircle(r * 0.14f + up * 0.4f, r * 0.2f + up * 0.5f, r * (1 - 0.1f * lift), shadow);
         canvas.Save();
         canvas.Translate(-up * 0.3f, -up);
-        float grow = 1 + 0.12f * Lift;
+        float grow = 1 + 0.12f * lift;
         canvas.Scale(grow);
         using var foot = new SKPaint { IsAntialias = true, Color = deep };
         canvas.DrawCircle(0, 0, r, foot);
@@ -172,8 +192,6 @@ public sealed class LudoTokenView : Node
         };
         canvas.DrawCircle(0, 0, r * 0.95f, rim);
         canvas.Restore();
-        if (Playable)
-            DrawRing(canvas, r);
     }
 
     // The ring reads on the cream path cells and on the coloured yards alike: dark dashes on a pale glow.
