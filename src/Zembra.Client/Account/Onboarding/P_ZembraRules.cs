@@ -29,7 +29,11 @@ public sealed partial class P_ZembraRules : ZUI_PageController
 
     private async Task BreakIntoLines()
     {
-        var (text, width, height) = (RulesText(PlayerPrefsManager.Instance.Get(Pref.Language, "EN")), maxWidth, maxHeight);
+        var (text, width, height) = (
+            RulesText(PlayerPrefsManager.Instance.Get(Pref.Language, "EN")),
+            maxWidth,
+            maxHeight
+        );
         chunks = await Frame.RunWorker(() => Split(text, width, height)).WaitAsync(Lifetime);
         scroller.Items = chunks;
     }
