@@ -94,4 +94,36 @@ public sealed class WalletTests : IDisposable
             PlayerPrefsManager.Instance.DeleteAll();
             Assert.Throws<FormatException>(() => SignatureHelper.Sign("00"));
         });
+
+    /// <summary>
+    /// The tasks take the phrase stored at the call, sign off the loop exactly as the loop would, and fail through the
+    /// task when the phrase is missing.
+    /// </summary>
+    [Fact]
+    public async Task Signing_on_a_worker_uses_the_phrase_of_the_call_and_fails_through_its_task()
+    {
+        var hash = "0x" + new string('7', 64);
+        var (signed, asWallet, transfer) = app.Run(() =>
+        {
+            var tasks = (
+                SignatureHelper.SignAsync(hash),
+                SignatureHelper.SignAsWalletAsync(hash),
+                SignatureHelper.MakeTransferTransactionAsync(Address, 1, 137, 0, 1, 1, 1)
+            );
+            PlayerPrefsManager.Instance.Set(Pref.RecoveryPhrase, "");
+            return tasks;
+        });
+        var unsigned = app.Run(() => SignatureHelper.SignAsync(hash));
+        Assert.False(signed.IsCompleted);
+        app.Advance(0.1);
+
+        Assert.True(signed.IsCompleted && asWallet.IsCompleted && transfer.IsCompleted && unsigned.IsCompleted);
+        app.Run(() => PlayerPrefsManager.Instance.Set(Pref.RecoveryPhrase, Phrase));
+        var signature = await signed;
+        Assert.Equal(app.Run(() => SignatureHelper.Sign(hash)), signature);
+        Assert.Equal((Address, signature), await asWallet);
+        var expected = app.Run(() => SignatureHelper.MakeTransferTransaction(Address, 1, 137, 0, 1, 1, 1));
+        Assert.Equal(expected, await transfer);
+        await Assert.ThrowsAsync<FormatException>(() => unsigned);
+    }
 }

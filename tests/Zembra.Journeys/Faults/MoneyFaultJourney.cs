@@ -132,6 +132,40 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(Money.Of(95), Balance(Asset.Tether));
     }
 
+    /// <summary>
+    /// The wallet signs on a worker, so a withdrawal waits a frame or more for its signature. A second Confirm in that
+    /// time sends nothing more and takes no second nonce; a page closed in that time sends nothing at all.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWithdrawalBeingSignedGoesOutOnceAndNotAtAllOnceItsPageIsClosed(bool closed)
+    {
+        var page = OpenAgreement("5");
+        var nonce = App.Stored(Pref.Nonce, 0);
+
+        App.Run(() =>
+        {
+            page.ConfrimActions();
+            page.ConfrimActions();
+            if (closed)
+                Flow.SubStackDown(page);
+            page.ConfrimActions();
+        });
+        Assert.Equal(0, App.Requests(WithdrawalRoute));
+        if (closed)
+        {
+            World.Wait(5);
+            Assert.Empty(App.All<P_LoadingSubpage>());
+        }
+        else
+            App.See("Withdrawal requested");
+
+        Assert.Equal(closed ? 0 : 1, App.Requests(WithdrawalRoute));
+        Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
+        Assert.Equal(Money.Of(closed ? 100 : 95), Balance(Asset.Tether));
+    }
+
     [Fact]
     public void ASwapWithdrawalAnsweredTooLateSaysSoAndTheLateAnswerOpensNothing()
     {

@@ -187,6 +187,36 @@ public sealed class OnboardingJourney : IDisposable
         Assert.NotEqual(refused, LastSignUpAddress(app));
     }
 
+    /// <summary>The wallet signs on a worker: a second press meanwhile sends nothing more, and leaving sends nothing.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sign_up_being_signed_goes_out_once_and_not_at_all_once_its_page_is_left(bool left)
+    {
+        var app = world.FreshApp();
+        ChooseLanguageAndAcceptRules(app, "English");
+        app.Tap("Create a new account");
+        var page = app.Find<P_EnterUsername>();
+        app.Fill(page.usernameField.textField, "twice");
+
+        app.Run(() =>
+        {
+            page.continueButton.ClickInvoke();
+            page.continueButton.ClickInvoke();
+            if (left)
+                page.Close();
+        });
+        if (left)
+        {
+            app.AwaitPage("P_RegisterApp");
+            world.Wait(5);
+            Assert.Null(world.Backend.Accounts.FindByName("twice"));
+        }
+        else
+            app.AwaitPage("P_EnterSecretPhrase");
+        Assert.Equal(left ? 0 : 1, app.Requests(SignUpRoute));
+    }
+
     [Fact]
     public void A_sign_up_without_an_answer_keeps_its_phrase_even_when_the_page_is_left_and_opened_again()
     {

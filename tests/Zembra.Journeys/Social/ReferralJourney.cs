@@ -44,19 +44,24 @@ public sealed class ReferralJourney : ShellJourney
         App.See("1 players");
         App.Look("social/referral-report");
         App.Tap("Withdraw");
-        App.See("0 USDT");
+        // Other totals read "0 USDT" all along: it is the amount left to withdraw that must come to it.
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.availableToWithdraw.Text == "0 USDT");
 
         Assert.Equal(before + Money.Of(2.5m), Balance(ada));
         Assert.Equal(1, App.Requests("POST api/app/finance/referral/withdraw"));
         Assert.Equal(0, World.Backend.Core.Run(() => World.Backend.Referral.AvailableOf(ada)));
     }
 
-    [Fact]
-    public void WithoutThePoolsAddressNothingIsSignedOrSentAndTheButtonComesBack()
+    /// <summary>The pool's address is missing before anything is hashed; the phrase, once the wallet signs.</summary>
+    [Theory]
+    [InlineData(Pref.ReferralAddress)]
+    [InlineData(Pref.RecoveryPhrase)]
+    public void WithoutThePoolsAddressOrThePhraseNothingIsSentAndTheButtonComesBack(string missing)
     {
         var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
         KeepFee(wren.Id, "m1", fee: 10);
-        App.Run(() => PlayerPrefsManager.Instance.Set(Pref.ReferralAddress, ""));
+        App.Run(() => PlayerPrefsManager.Instance.Set(missing, ""));
 
         Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
         App.See("2.5 USDT");
@@ -66,6 +71,7 @@ public sealed class ReferralJourney : ShellJourney
         Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
         var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
         App.Until(() => App.Run(() => page.addFundsButton.Interactable), 5, "the button to come back");
+        Assert.Empty(App.All<Client.UI.Feedback.P_LoadingSubpage>());
     }
 
     [Fact]

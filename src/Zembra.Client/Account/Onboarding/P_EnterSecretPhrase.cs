@@ -80,26 +80,40 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
             return;
         }
         Prefs.Set(Pref.RecoveryPhrase, phrase);
-        wallet = Utils.GetWalletBasedOnPhrase(phrase);
-        var hash = SignatureHelper.ValidateHashMaker();
-        var request = new SignInRequestModel
-        {
-            walletAddress = wallet,
-            walletSignature = SignatureHelper.Sign(hash),
-            hash = hash,
-            languageId = langId,
-        };
-        Send(request, phrase).Forget();
+        Send(SignatureHelper.ValidateHashMaker(), phrase).Forget();
     }
 
-    private async Task Send(SignInRequestModel request, string phrase)
+    /// <summary>
+    /// Signs the proof on a worker, then sends it. Taps wait until the answer has come, and a page closed meanwhile
+    /// sends nothing.
+    /// </summary>
+    private async Task Send(string hash, string phrase)
     {
         signingIn = true;
         var loading = flowController.ShowLoading();
         ApiResult<AuthDataResponse> answer;
         try
         {
+            var (address, signature) = await SignatureHelper.SignAsWalletAsync(hash).WaitAsync(Lifetime);
+            if (!flowController.pageStack.Contains(this))
+                return;
+            wallet = address;
+            var request = new SignInRequestModel
+            {
+                walletAddress = wallet,
+                walletSignature = signature,
+                hash = hash,
+                languageId = langId,
+            };
             answer = await ZembraAPI.signInAPI.CallAsync(request).WaitAsync(Lifetime);
+        }
+        catch (FormatException)
+        {
+            // The words were checked before they were stored, so only a store that lost them lands here.
+            Log.Warning("[P_EnterSecretPhrase]->[The stored phrase cannot sign: nothing was sent]");
+            ForgetTypedPhrase();
+            flowController.ShowToast(Tr("Invalid Wallet")).Forget();
+            return;
         }
         finally
         {

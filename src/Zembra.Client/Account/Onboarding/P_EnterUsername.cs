@@ -22,6 +22,9 @@ public sealed partial class P_EnterUsername : ZUI_PageController
     /// </summary>
     private string? ownPhrase;
 
+    /// <summary>A sign-up is being signed or sent.</summary>
+    private bool signingUp;
+
     public string walletAddress { get; private set; } = "";
 
     private static PlayerPrefsManager Prefs => PlayerPrefsManager.Instance;
@@ -63,6 +66,8 @@ public sealed partial class P_EnterUsername : ZUI_PageController
 
     private void Continue()
     {
+        if (signingUp)
+            return;
         continueButton.SetEnabled(false);
         if (usernameField.hasErrors)
         {
@@ -70,38 +75,52 @@ public sealed partial class P_EnterUsername : ZUI_PageController
             continueButton.SetEnabled(true);
             return;
         }
-        var phrase = Prefs.Get(Pref.RecoveryPhrase, "");
-        if (phrase.Length == 0)
+        if (Prefs.Get(Pref.RecoveryPhrase, "").Length == 0)
         {
             // Stored before signing, as the signature reads the phrase from the store.
-            ownPhrase = phrase = Utils.NewPhrase();
-            Prefs.Set(Pref.RecoveryPhrase, phrase);
+            ownPhrase = Utils.NewPhrase();
+            Prefs.Set(Pref.RecoveryPhrase, ownPhrase);
         }
-        walletAddress = Utils.GetWalletBasedOnPhrase(phrase);
         var hash = SignatureHelper.ValidateHashMaker();
         var request = new SignUpRequestModel
         {
-            walletAddress = walletAddress,
-            walletSignature = SignatureHelper.Sign(hash),
             hash = hash,
             name = usernameField.textField.Text,
             referralCode = referralField.textField.Text,
             languageId = Prefs.Get(Pref.LanguageUid, ""),
             timezone = TimeZoneId(),
         };
-        Send(request).Forget();
+        Send(request, hash).Forget();
     }
 
-    private async Task Send(SignUpRequestModel request)
+    /// <summary>
+    /// Signs the proof on a worker, then sends it. The button stays disabled until the answer has come, and a page
+    /// closed meanwhile sends nothing.
+    /// </summary>
+    private async Task Send(SignUpRequestModel request, string hash)
     {
+        signingUp = true;
         var loading = flowController.ShowLoading();
         ApiResult<AuthDataResponse> answer;
         try
         {
+            var (address, signature) = await SignatureHelper.SignAsWalletAsync(hash).WaitAsync(Lifetime);
+            if (!flowController.pageStack.Contains(this))
+                return;
+            (walletAddress, request.walletAddress, request.walletSignature) = (address, address, signature);
             answer = await ZembraAPI.signUpAPI.CallAsync(request).WaitAsync(Lifetime);
+        }
+        catch (FormatException)
+        {
+            // A stored phrase that is not one: nothing was sent, so no account can have it.
+            Log.Warning("[P_EnterUsername]->[The stored phrase cannot sign: nothing was sent]");
+            continueButton.SetEnabled(true);
+            Toast("Invalid Wallet");
+            return;
         }
         finally
         {
+            signingUp = false;
             loading.End();
         }
         if (answer.IsSuccess)

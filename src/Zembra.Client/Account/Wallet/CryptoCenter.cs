@@ -19,7 +19,7 @@ public sealed class CryptoCenter
             AskForPermitData(answer.data.needMainWalletApprove).Forget();
         ZembraAPI.getPermitDataAPI.OnSuccess += answer =>
             SendPermit(answer.data.nonce, answer.data.computedDomain).Forget();
-        ZembraAPI.aproveTableFactoryAPI.OnSuccess += answer => Signing(() => SendApproval(answer));
+        ZembraAPI.aproveTableFactoryAPI.OnSuccess += answer => SendApproval(answer).Forget();
         ZembraSocket.Instance.crypto.OnUpdataWalletStatusReceived += OnStatusPush;
         App.Current.FocusChanged += OnFocusChanged;
     }
@@ -83,11 +83,24 @@ public sealed class CryptoCenter
         ZembraAPI.sendUserPermitAPI.CallAsync(request).Forget();
     }
 
-    private static void SendApproval(AproveTableFactoryResponse answer)
+    /// <summary>
+    /// Signed on a worker like the permit. A malformed answer or a contract address that has not arrived yet waits
+    /// for the next trigger.
+    /// </summary>
+    private static async Task SendApproval(AproveTableFactoryResponse answer)
     {
         var operation = answer.data.userOperationObject;
-        operation.signature = SignatureHelper.Sign(answer.data.operationHash);
-        ZembraAPI.withdrawSignAPI.CallAsync(new WithdrawSignRequest { userOperation = operation }).Forget();
+        try
+        {
+            operation.signature = await SignatureHelper.SignAsync(answer.data.operationHash);
+        }
+        catch (Exception failure) when (IsRefusal(failure))
+        {
+            Refused(failure);
+            return;
+        }
+        if (IsSignedIn)
+            ZembraAPI.withdrawSignAPI.CallAsync(new WithdrawSignRequest { userOperation = operation }).Forget();
     }
 
     private static void OnStatusPush(CryptoRoot push)
@@ -99,19 +112,6 @@ public sealed class CryptoCenter
         Prefs.Set(Pref.UserWalletType, status.userWallet);
         if (status.needMainWalletApprove)
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
-    }
-
-    /// <summary>A malformed answer or a contract address that has not arrived yet waits for the next trigger.</summary>
-    private static void Signing(Action send)
-    {
-        try
-        {
-            send();
-        }
-        catch (Exception failure) when (IsRefusal(failure))
-        {
-            Refused(failure);
-        }
     }
 
     private static bool IsRefusal(Exception failure) =>

@@ -10,7 +10,9 @@ namespace Zembra.Client.Account.Wallet;
 
 /// <summary>
 /// The one place where the wallet's key is used. It is derived from the stored phrase for each call and never kept.
-/// A missing phrase or a malformed argument throws, and the caller then sends nothing.
+/// A missing phrase or a malformed argument throws, and the caller then sends nothing. Deriving the key and signing
+/// take longer than a frame, so the app signs through the tasks here: what they need from the app is read at the call,
+/// on the loop, and the work itself runs on a worker, resuming on the loop.
 /// </summary>
 public static class SignatureHelper
 {
@@ -25,7 +27,30 @@ public static class SignatureHelper
 
     public static EthECKey GetSigner() => Utils.DeriveKey(Prefs.Get(Pref.RecoveryPhrase, ""));
 
-    public static string Sign(string hash) => Signatures.Sign(hash, GetSigner());
+    public static string Sign(string hash) => Signing(hash)();
+
+    /// <summary>The signature of a hash, made on a worker with the phrase stored at the call.</summary>
+    public static Task<string> SignAsync(string hash) => Frame.RunWorker(Signing(hash));
+
+    /// <summary>
+    /// The wallet's address with the signature of a hash, both from the phrase stored at the call: a sign-in or a
+    /// sign-up names the wallet that signs.
+    /// </summary>
+    public static Task<(string Address, string Signature)> SignAsWalletAsync(string hash)
+    {
+        var phrase = Prefs.Get(Pref.RecoveryPhrase, "");
+        return Frame.RunWorker(() =>
+        {
+            var key = Utils.DeriveKey(phrase);
+            return (key.GetPublicAddress(), Signatures.Sign(hash, key));
+        });
+    }
+
+    private static Func<string> Signing(string hash)
+    {
+        var phrase = Prefs.Get(Pref.RecoveryPhrase, "");
+        return () => Signatures.Sign(hash, Utils.DeriveKey(phrase));
+    }
 
     /// <summary>
     /// The proof to sign for a sign-up or sign-in. The service takes each proof once, so a second attempt within the
@@ -156,22 +181,52 @@ public static class SignatureHelper
         BigInteger maxpriorityfeepergas,
         BigInteger maxfeepergas,
         BigInteger gaslimit
+    ) => TransferSigning(receiverAddress, amount, chainid, nonceValue, maxpriorityfeepergas, maxfeepergas, gaslimit)();
+
+    /// <inheritdoc cref="MakeTransferTransaction"/>
+    /// <remarks>Signed on a worker with the phrase and token stored at the call.</remarks>
+    public static Task<string> MakeTransferTransactionAsync(
+        string receiverAddress,
+        BigInteger amount,
+        BigInteger chainid,
+        BigInteger nonceValue,
+        BigInteger maxpriorityfeepergas,
+        BigInteger maxfeepergas,
+        BigInteger gaslimit
+    ) =>
+        Frame.RunWorker(
+            TransferSigning(receiverAddress, amount, chainid, nonceValue, maxpriorityfeepergas, maxfeepergas, gaslimit)
+        );
+
+    private static Func<string> TransferSigning(
+        string receiverAddress,
+        BigInteger amount,
+        BigInteger chainid,
+        BigInteger nonceValue,
+        BigInteger maxpriorityfeepergas,
+        BigInteger maxfeepergas,
+        BigInteger gaslimit
     )
     {
-        var call = ProofHashes.TransferCall(receiverAddress, amount);
-        var transaction = new Transaction1559(
-            chainid,
-            nonceValue,
-            maxpriorityfeepergas,
-            maxfeepergas,
-            gaslimit,
-            // The token that the contracts reply named, as far as this build trusts it.
-            Prefs.Get(Pref.TetherContractAddress, Config.usdtContractAddress),
-            amount: 0,
-            call,
-            accessList: null
-        );
-        return "0x" + new Transaction1559Signer().SignTransaction(GetSigner(), transaction);
+        var phrase = Prefs.Get(Pref.RecoveryPhrase, "");
+        // The token that the contracts reply named, as far as this build trusts it.
+        var token = Prefs.Get(Pref.TetherContractAddress, Config.usdtContractAddress);
+        return () =>
+        {
+            var call = ProofHashes.TransferCall(receiverAddress, amount);
+            var transaction = new Transaction1559(
+                chainid,
+                nonceValue,
+                maxpriorityfeepergas,
+                maxfeepergas,
+                gaslimit,
+                token,
+                amount: 0,
+                call,
+                accessList: null
+            );
+            return "0x" + new Transaction1559Signer().SignTransaction(Utils.DeriveKey(phrase), transaction);
+        };
     }
 
     private static ulong ParseAmount(string millionths) => ulong.Parse(millionths, CultureInfo.InvariantCulture);

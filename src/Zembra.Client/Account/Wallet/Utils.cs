@@ -1,4 +1,5 @@
 using NBitcoin;
+using Nethereum.Model;
 using Nethereum.Signer;
 using Newtonsoft.Json.Linq;
 using Zembra.Engine;
@@ -15,15 +16,19 @@ public static class Utils
     public static string NewPhrase() => new Mnemonic(Wordlist.English, WordCount.Twelve).ToString();
 
     /// <summary>
-    /// Derives and signs once with a throwaway phrase, so that the wallet's first real signature, which would
-    /// otherwise wait while the libraries build their tables, takes no longer than any other. Safe on any thread.
+    /// Derives and signs once in each way the wallet signs, with a throwaway phrase that is dropped at once, so that
+    /// the wallet's first real signature, which would otherwise wait while the libraries build their tables, takes no
+    /// longer than any other. Reads nothing of the app's, so it is safe on any thread.
     /// </summary>
     public static void Prepare()
     {
         var key = DeriveKey(NewPhrase());
-        _ = key.GetPublicAddress();
-        _ = key.SignAndCalculateV(new byte[32]);
-        _ = ProofHashes.Permit(new string('0', 64), key.GetPublicAddress(), key.GetPublicAddress(), 1, 0, 0);
+        var address = key.GetPublicAddress();
+        var digest = new string('0', 64);
+        _ = Signatures.Sign(digest, key);
+        _ = key.SignAndCalculateV(Hex.Decode(ProofHashes.Permit(digest, address, address, 1, 0, 0)));
+        var transfer = new Transaction1559(1, 0, 0, 0, 0, address, 0, ProofHashes.TransferCall(address, 1), null);
+        _ = new Transaction1559Signer().SignTransaction(key, transfer);
     }
 
     /// <summary>Lower-case words between single blanks: the form from which every standard wallet derives.</summary>

@@ -24,6 +24,9 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     /// <summary>True while the page asks whether a join that got no answer went through.</summary>
     private bool checkingJoin;
 
+    /// <summary>An entry is being signed; it is sent once the signature is back.</summary>
+    private bool signingEntry;
+
     private static ZembraSocket Socket => ZembraSocket.Instance;
 
     protected override void OnStart()
@@ -235,16 +238,24 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
 
     private void Participate()
     {
+        if (signingEntry)
+            return;
         acceptToggle.Active = false;
         joinButton.SetEnabled(false);
         JoinTournament().Forget();
     }
 
-    public Task JoinTournament()
+    /// <summary>
+    /// Signs the entry on a worker, then sends it. The join button stays disabled meanwhile, and a page closed
+    /// meanwhile sends nothing.
+    /// </summary>
+    public async Task JoinTournament()
     {
         var tournament = tournametDetailData!.tournament;
+        var id = tournamentCachedData!.id;
         var wallet = PlayerPrefsManager.Instance.Get(Pref.RawWalletAddress, "");
         string signature;
+        signingEntry = true;
         try
         {
             var hash = SignatureHelper.EncodeAndHashForTournament(
@@ -253,17 +264,23 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
                 tournament.entryFee,
                 tournament.nonce
             );
-            signature = SignatureHelper.Sign(hash);
+            signature = await SignatureHelper.SignAsync(hash).WaitAsync(Lifetime);
         }
         catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
         {
             Log.Warning($"[P_TournamentDetails]->[The entry cannot be signed: {failure.Message}]");
             flowController.ShowToast(Tr("The entry cannot be signed right now. Please try again later.")).Forget();
             OfferJoinAgain();
-            return Task.CompletedTask;
+            return;
         }
+        finally
+        {
+            signingEntry = false;
+        }
+        if (!flowController.pageStack.Contains(this))
+            return;
         var request = new JoinTournamentRequest { signature = signature };
-        return ZembraAPI.tournamentJoinAPI.CallAsync(request, tournamentCachedData!.id);
+        await ZembraAPI.tournamentJoinAPI.CallAsync(request, id);
     }
 
     public void TournamentJoinAPI_OnSuccess(JoinTournamentResponse reply)

@@ -24,6 +24,9 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     private bool listening;
     private bool withdrawWhenLoaded;
 
+    /// <summary>A withdrawal is being signed, behind the veil.</summary>
+    private bool signing;
+
     public bool allowedToWithdraw { get; private set; }
     public float availableToWithdrawAmount { get; private set; }
     public ChainInfoResponse? chainInfo { get; private set; }
@@ -131,6 +134,8 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
 
     private void Withdraw()
     {
+        if (signing)
+            return;
         if (availableToWithdrawAmount < LeastWithdrawal)
             flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
         else if (allowedToWithdraw)
@@ -166,18 +171,14 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             return;
         }
 
+        // The request carries what was hashed, whatever the totals say once the signature is back.
+        var amount = availableToWithdrawAmount;
         var pool = PlayerPrefsManager.Instance.Get(Pref.ReferralAddress, "");
         var nonce = Frame.Random.Next(0, int.MaxValue);
         string hash;
         try
         {
-            hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(
-                pool,
-                gasPrice,
-                availableToWithdrawAmount,
-                nonce,
-                minimum!
-            );
+            hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(pool, gasPrice, amount, nonce, minimum!);
         }
         catch (FormatException unreadable)
         {
@@ -187,15 +188,48 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             this.After(0.5f, () => addFundsButton.SetEnabled(true));
             return;
         }
+        SignAndSend(
+                new ReferralWithdrawRequest
+                {
+                    amount = amount,
+                    nonce = nonce,
+                    gasPrice = gasText,
+                    minimumAmountOut = minimum,
+                },
+                hash
+            )
+            .Forget();
+    }
+
+    /// <summary>
+    /// The veil stands from the tap, while the wallet signs on a worker, until the answer; a page closed meanwhile
+    /// sends nothing.
+    /// </summary>
+    private async Task SignAndSend(ReferralWithdrawRequest request, string hash)
+    {
+        signing = true;
         ShowLoading(Processing);
-        var request = new ReferralWithdrawRequest
+        try
         {
-            amount = availableToWithdrawAmount,
-            nonce = nonce,
-            gasPrice = gasText,
-            signature = SignatureHelper.Sign(hash),
-            minimumAmountOut = minimum,
-        };
+            request.signature = await SignatureHelper.SignAsync(hash).WaitAsync(Lifetime);
+        }
+        catch (FormatException unsigned)
+        {
+            Log.Warning($"[P_ReferralTotalReports]->[The withdrawal cannot be signed: {unsigned.Message}]");
+            HideLoading();
+            flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
+            _ = this.After(0.5f, () => addFundsButton.SetEnabled(true));
+            return;
+        }
+        finally
+        {
+            signing = false;
+        }
+        if (!flowController.subPageStack.Contains(this))
+        {
+            HideLoading();
+            return;
+        }
         ZembraAPI.referralWithdrawAPI.CallAsync(request).Forget();
     }
 

@@ -24,6 +24,9 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     /// <summary>The request under way, if any; the shared endpoints' answers are this page's only while it lasts.</summary>
     private P_LoadingSubpage? loading;
     private Pending pending;
+
+    /// <summary>A gas top-up is being signed: it is sent, and the veil shown, once the signature is back.</summary>
+    private bool signing;
     private decimal askedAmount;
     private long askedMillionths;
 
@@ -114,7 +117,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     /// <summary>The Withdraw button: each check shows its own error and stops.</summary>
     public void TryRequestDeposit()
     {
-        if (loading is not null)
+        if (Busy)
             return;
         // A scanned or pasted address arrives without an edit, so the box is read as it stands.
         recipantAddress = recipientBox.Text;
@@ -206,12 +209,30 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
 
     public void SendSwapUstdToMaticForUser()
     {
-        if (loading is not null || !ChainDataArrived())
+        if (Busy || !ChainDataArrived())
         {
             BackToPolygon();
             return;
         }
-        if (SignGasTopUp() is not { } request)
+        SendGasTopUp().Forget();
+    }
+
+    /// <summary>Signs on a worker, then sends; a page closed meanwhile sends nothing.</summary>
+    private async Task SendGasTopUp()
+    {
+        signing = true;
+        SwapUstdToMaticRequest? request;
+        try
+        {
+            request = await SignGasTopUp().WaitAsync(Lifetime);
+        }
+        finally
+        {
+            signing = false;
+        }
+        if (!flowController.subPageStack.Contains(this))
+            return;
+        if (request is null)
         {
             BackToPolygon();
             return;
@@ -221,27 +242,21 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     }
 
     /// <summary>Null, with the user told, when the fees cannot be read or the wallet cannot sign.</summary>
-    private SwapUstdToMaticRequest? SignGasTopUp()
+    private async Task<SwapUstdToMaticRequest?> SignGasTopUp()
     {
         var user = Prefs.Get(Pref.RawWalletAddress, "");
         try
         {
             var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
-            var hash = SignatureHelper.HashForSwapWithdrawal(
-                user,
-                user,
-                0,
-                gasPrice,
-                minimumAmountOutSwap!.minimumAmountOut,
-                out var deadline
-            );
+            var minimum = minimumAmountOutSwap!.minimumAmountOut;
+            var hash = SignatureHelper.HashForSwapWithdrawal(user, user, 0, gasPrice, minimum, out var deadline);
             return new SwapUstdToMaticRequest
             {
-                signature = SignatureHelper.Sign(hash),
+                signature = await SignatureHelper.SignAsync(hash),
                 walletAddress = user,
                 deadline = deadline,
                 gasPrice = chainInfo.gasPrice,
-                amountOutMinimum = minimumAmountOutSwap.minimumAmountOut,
+                amountOutMinimum = minimum,
             };
         }
         catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
@@ -329,6 +344,8 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         await Delay(MinimumOutRetrySeconds);
         ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
     }
+
+    private bool Busy => loading is not null || signing;
 
     private void Begin(Pending what, Phrase text)
     {

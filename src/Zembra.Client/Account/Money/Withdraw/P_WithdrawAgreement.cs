@@ -19,6 +19,9 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     /// <summary>The request under way; the endpoints' answers are this page's only while it lasts.</summary>
     private P_LoadingSubpage? loading;
 
+    /// <summary>A withdrawal is being signed: it is sent, and the veil shown, once the signature is back.</summary>
+    private bool signing;
+
     protected override void OnStart()
     {
         if (param is not WithdrawalDeal given)
@@ -66,7 +69,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 
     public void ConfrimActions()
     {
-        if (loading is not null)
+        if (loading is not null || signing)
             return;
         if (chainInfo is null)
         {
@@ -75,21 +78,22 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             return;
         }
         if (deal.isSwap)
-            SendTransferRawTransaction();
+            SendTransferRawTransaction().Forget();
         else
-            WithdrawalByMainWallet();
+            WithdrawalByMainWallet().Forget();
     }
 
-    public void WithdrawalByMainWallet()
+    private async Task WithdrawalByMainWallet()
     {
         var chain = chainInfo!;
-        if (Signed(() => SignWithdrawal(chain)) is not { } request)
+        if (await Signed(() => SignWithdrawal(chain)) is not { } request)
             return;
         loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
         ZembraAPI.withdrawalByMainWalletAPI.CallAsync(request).Forget();
     }
 
-    private WithdrawalTransactionOnMainWalletRequest SignWithdrawal(ChainInfoDataModel chain)
+    /// <summary>The nonce and the deadline are taken once, at the tap, and the request carries those.</summary>
+    private async Task<WithdrawalTransactionOnMainWalletRequest> SignWithdrawal(ChainInfoDataModel chain)
     {
         var gasPrice = ulong.Parse(chain.gasPrice, CultureInfo.InvariantCulture);
         var hash = SignatureHelper.HashForWithdrawal(
@@ -102,7 +106,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         );
         return new WithdrawalTransactionOnMainWalletRequest
         {
-            signature = SignatureHelper.Sign(hash),
+            signature = await SignatureHelper.SignAsync(hash),
             to = deal.address,
             amount = deal.millionths.ToString(CultureInfo.InvariantCulture),
             nonce = nonce,
@@ -111,7 +115,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         };
     }
 
-    public void SendTransferRawTransaction()
+    private async Task SendTransferRawTransaction()
     {
         var swap = deal.swapObj!;
         if (MoneyInput.ParseAmount(swap.initialAmount) is not { } amount)
@@ -121,8 +125,8 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             return;
         }
         var chain = chainInfo!;
-        var raw = Signed(() =>
-            SignatureHelper.MakeTransferTransaction(
+        var raw = await Signed(() =>
+            SignatureHelper.MakeTransferTransactionAsync(
                 swap.swapSpaceAddress,
                 MoneyInput.Millionths(amount),
                 chain.chainId,
@@ -148,15 +152,19 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     }
 
     /// <summary>
-    /// Signs before anything is shown or sent. Unreadable fees, a bad address or a missing phrase leave the page as it
-    /// was, with the network's fees asked for again.
+    /// Signs, on a worker, before anything is shown or sent; taps wait meanwhile, and a page closed meanwhile sends
+    /// nothing. Unreadable fees, a bad address or a missing phrase leave the page as it was, with the network's fees
+    /// asked for again.
     /// </summary>
-    private T? Signed<T>(Func<T> sign)
+    private async Task<T?> Signed<T>(Func<Task<T>> sign)
         where T : class
     {
+        signing = true;
         try
         {
-            return sign();
+            var signed = await sign().WaitAsync(Lifetime);
+            // A page closed while its withdrawal was signed sends nothing.
+            return flowController.subPageStack.Contains(this) ? signed : null;
         }
         catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
         {
@@ -165,6 +173,10 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             chainInfo = null;
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
             return null;
+        }
+        finally
+        {
+            signing = false;
         }
     }
 
