@@ -151,8 +151,10 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     /// <summary>The text of a stake or pot: a whole number of USDT.</summary>
     public static string Whole(float amount) => amount.ToString("F0", CultureInfo.InvariantCulture);
 
-    /// <summary>The entry signature of a staked match, or empty when the match carries no contract to sign for.</summary>
-    public static string SignEntry(MatchRoot match, float stake, string userId)
+    /// <summary>
+    /// The entry signature of a staked match, made on a worker, or empty when the match carries no contract to sign for.
+    /// </summary>
+    public static async Task<string> SignEntry(MatchRoot match, float stake, string userId)
     {
         try
         {
@@ -166,7 +168,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
                 bet,
                 contract.nonce
             );
-            var signature = SignatureHelper.Sign(hash);
+            var signature = await SignatureHelper.SignAsync(hash);
             ZembraAnalyticsEvents.RevenueEvent((int)bet);
             return signature;
         }
@@ -261,15 +263,19 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         calledFoundMatchEvent = true;
         EventQueue.Schedule<OnFindOpponent>();
         var type = chat?.gameTypeName ?? Cache.CurrentGameType;
-        var signature = type == nameof(Constants.GameType.BETTING) ? SignEntry(match, Stake, UserId) : "";
-        GetReady(match, signature).Forget();
+        // The signature is made on a worker while the pairing plays; READY waits for both.
+        var signing =
+            type == nameof(Constants.GameType.BETTING) ? SignEntry(match, Stake, UserId) : Task.FromResult("");
+        GetReady(match, signing).Forget();
     }
 
-    private async Task GetReady(MatchRoot match, string signature)
+    private async Task GetReady(MatchRoot match, Task<string> signing)
     {
         if (Cache.matchMakeFromTournament && Cache.TournamentSummary is { } summary)
         {
-            Ready(signature, summary.tournamentId, summary.matchId);
+            var entry = await signing;
+            if (!IsDestroyed)
+                Ready(entry, summary.tournamentId, summary.matchId);
             return;
         }
         if (chat is not null)
@@ -283,7 +289,9 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         {
             await WaitUntil(() => rollAnimationFinished);
         }
-        Ready(signature, null, null);
+        var signature = await signing;
+        if (!IsDestroyed)
+            Ready(signature, null, null);
     }
 
     private void Ready(string signature, string? tournamentId, string? matchId)
