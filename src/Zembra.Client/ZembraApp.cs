@@ -34,6 +34,7 @@ public static class ZembraApp
             Precompiler.Compile(assembly);
         RestJson.Prepare();
         SocketJson.Prepare();
+        MatchRecordFormat.Prepare();
         _ = QrCode.Encode("https://example.com");
         Utils.Prepare();
         // Building the e-mail check's automaton takes longer than several frames.

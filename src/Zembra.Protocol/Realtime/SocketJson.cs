@@ -33,16 +33,7 @@ public static class SocketJson
                 && type.GetConstructor(Type.EmptyTypes) is not null
             );
         foreach (var record in records)
-            try
-            {
-                var read = JsonConvert.DeserializeObject(
-                    JsonExamples.Of(record, Settings.ContractResolver!).ToString(),
-                    record,
-                    Settings
-                );
-                _ = Write(read);
-            }
-            catch (Exception failure) when (JsonExamples.IsRefusal(failure)) { }
+            JsonExamples.Exercise(record, Settings);
     }
 
     public static string Write(object? value, Formatting formatting = Formatting.None) =>
