@@ -37,6 +37,7 @@ public static class ZembraApp
         RestJson.Prepare();
         // A pool shot travels in an envelope too, though it is the rules' record.
         SocketJson.Prepare(typeof(PoolShot));
+        MatchRecordFormat.Prepare();
         _ = QrCode.Encode("https://example.com");
         Utils.Prepare();
         ZembraTimeUtils.Prepare();

@@ -8,8 +8,26 @@ namespace Zembra.Protocol;
 /// Made-up texts of records, read once ahead so that the JSON library has worked out, and compiled, how each record is
 /// read before the first real one arrives in a frame.
 /// </summary>
-internal static class JsonExamples
+public static class JsonExamples
 {
+    /// <summary>Reads an example of the type and writes back what was read, so that both ways are ready. Safe on any
+    /// thread.</summary>
+    public static void Exercise(Type type, JsonSerializerSettings settings)
+    {
+        try
+        {
+            var example = Of(
+                type,
+                settings.ContractResolver ?? JsonSerializer.CreateDefault(settings).ContractResolver
+            );
+            _ = JsonConvert.SerializeObject(
+                JsonConvert.DeserializeObject(example.ToString(), type, settings),
+                settings
+            );
+        }
+        catch (Exception failure) when (IsRefusal(failure)) { }
+    }
+
     /// <summary>Every member of a record, with one item in every list; a record inside itself is left null.</summary>
     public static JToken Of(Type type, IContractResolver contracts) => Of(type, contracts, []);
 

@@ -13,7 +13,8 @@ public interface IMatchRecordStorage
     void DiscardPart(string? matchId);
 
     /// <summary>Replaces the stored record, unless that one is complete and this one is not.</summary>
-    Task SaveAsync(MatchRecordFile? record);
+    /// <returns>False when the record could not be written; true when the match's record is on the disk.</returns>
+    Task<bool> SaveAsync(MatchRecordFile? record);
     Task<MatchRecordFile?> LoadAsync(string? matchId);
     Task<byte[]?> ReadBytesAsync(string? matchId);
     bool HasRecord(string? matchId);

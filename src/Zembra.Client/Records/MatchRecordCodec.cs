@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Zembra.Engine.Devices;
 
 namespace Zembra.Client.Records;
 
@@ -28,6 +29,10 @@ public static class MatchRecordCodec
 
     public static async Task<MatchRecordFile?> ReadFileAsync(string? absolutePath) =>
         string.IsNullOrWhiteSpace(absolutePath) ? null : Report(await Frame.RunWorker(() => TryRead(absolutePath)));
+
+    /// <summary>Reads in turn with the writes of <paramref name="files"/>, after all that were asked for before.</summary>
+    public static async Task<MatchRecordFile?> ReadFileAsync(string? absolutePath, WriteQueue files) =>
+        string.IsNullOrWhiteSpace(absolutePath) ? null : Report(await files.Run(() => TryRead(absolutePath)));
 
     /// <summary>Why the record cannot be replayed, or null when it can.</summary>
     public static string? DescribeUnplayable(MatchRecordFile? record) =>

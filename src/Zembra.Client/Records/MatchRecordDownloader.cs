@@ -161,8 +161,7 @@ public sealed class MatchRecordDownloader
     {
         if (await DecodeAsync(matchId, bytes) is not { } record || begunIn != generation)
             return false;
-        await storage.SaveAsync(record);
-        if (!storage.HasRecord(matchId))
+        if (!await storage.SaveAsync(record))
             return false;
         MatchRecordLog.Info($"[MatchRecord]->[<color=green>Downloaded {matchId}</color>]->[{bytes.Length}B]");
         return true;

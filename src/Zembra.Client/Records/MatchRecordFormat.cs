@@ -1,8 +1,11 @@
 using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
+using Zembra.Protocol;
+using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Records;
 using Zembra.Protocol.Rest;
+using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Records;
 
@@ -32,6 +35,26 @@ public static class MatchRecordFormat
 
     public static T? Read<T>(string json)
         where T : class => JsonConvert.DeserializeObject<T>(json, JsonSettings);
+
+    /// <summary>
+    /// Reads and writes an example of everything that goes into a record, its index and its journal, so that the first
+    /// state of the first match does not hold up a frame while the library works out how each is written. Safe on any
+    /// thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        foreach (
+            var type in (Type[])
+                [
+                    typeof(MatchRecordFile),
+                    typeof(List<MatchRecordIndexEntry?>),
+                    typeof(List<MatchRecordIndexEntry>),
+                    typeof(MatchRoot),
+                    typeof(CastRoot),
+                ]
+        )
+            JsonExamples.Exercise(type, JsonSettings);
+    }
 
     /// <summary>Overrules the members that travel by name on the socket. A record may come from anyone, so a null in
     /// one of its lists is dropped as on the socket.</summary>

@@ -4,46 +4,60 @@ using Zembra.Protocol.Records;
 
 namespace Zembra.Client.Records;
 
-/// <summary>Keeps records, their journals and their index in one folder of the profile. Writes run one after another.</summary>
+/// <summary>
+/// Keeps records, their journals and their index in one folder of the profile. Every file is touched off the loop and
+/// in the order asked, so that a read sees every write asked for before it; saves, marks and deletes also take turns.
+/// </summary>
 public sealed class MatchRecordLocalStorage : IMatchRecordStorage
 {
+    private readonly WriteQueue files = new();
     private readonly MatchRecordIndex index;
     private Task lastWrite = Task.CompletedTask;
 
     public MatchRecordLocalStorage(string folderName)
     {
         RootPath = Device.Data.PathOf(folderName.Split(Path.DirectorySeparatorChar));
-        index = new MatchRecordIndex(Path.Combine(RootPath, MatchRecordFormat.IndexFileName));
+        index = new MatchRecordIndex(Path.Combine(RootPath, MatchRecordFormat.IndexFileName), files);
+        index.ReadAheadAsync().Forget();
     }
 
     public string RootPath { get; }
 
     private static long NowMs => Frame.UtcNow.ToUnixTimeMilliseconds();
 
-    public void BeginPart(MatchRecordHeader? header) =>
-        Journal(nameof(BeginPart), header?.matchId, path => WriteLine(path, header, FileMode.Create));
+    /// <summary>The header is written as it is now: it changes while the match goes on.</summary>
+    public void BeginPart(MatchRecordHeader? header)
+    {
+        var line = MatchRecordFormat.Write(header);
+        Journal(nameof(BeginPart), header?.matchId, path => WriteLine(path, line, FileMode.Create));
+    }
 
+    /// <summary>A frame never changes once it is taken, so it is written out on the worker.</summary>
     public void AppendPartFrame(string? matchId, MatchRecordFrame? frame)
     {
         if (frame is not null)
-            Journal(nameof(AppendPartFrame), matchId, path => WriteLine(path, frame, FileMode.Append));
+            Journal(
+                nameof(AppendPartFrame),
+                matchId,
+                path => WriteLine(path, MatchRecordFormat.Write(frame), FileMode.Append)
+            );
     }
 
     public void DiscardPart(string? matchId) => Journal(nameof(DiscardPart), matchId, DeleteIfPresent);
 
-    public async Task SaveAsync(MatchRecordFile? record)
+    public async Task<bool> SaveAsync(MatchRecordFile? record)
     {
         if (record?.header is not { matchId: { } matchId } header || PathFor(matchId) is not { } path)
-            return;
+            return false;
         using var turn = await TakeTurn();
         if (!header.IsComplete && HasCompleteRecord(matchId))
         {
             DiscardPart(matchId);
             MatchRecordLog.Info($"[MatchRecord]->[Kept the existing complete record for {matchId}]");
-            return;
+            return true;
         }
         if (await TryWrite(path, record, $"Save failed for {matchId}") is not { } size)
-            return;
+            return false;
 
         DiscardPart(matchId);
         index.Remove(matchId);
@@ -61,9 +75,10 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
         MatchRecordLog.Info(
             $"[MatchRecord]->[<color=green>Saved {matchId}</color>]->[frames: {header.frameCount}]->[size: {size}B]->[{path}]"
         );
+        return true;
     }
 
-    public Task<MatchRecordFile?> LoadAsync(string? matchId) => MatchRecordCodec.ReadFileAsync(PathFor(matchId));
+    public Task<MatchRecordFile?> LoadAsync(string? matchId) => MatchRecordCodec.ReadFileAsync(PathFor(matchId), files);
 
     public async Task<byte[]?> ReadBytesAsync(string? matchId)
     {
@@ -71,7 +86,7 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
             return null;
         try
         {
-            return await Frame.RunWorker(() => File.Exists(path) ? File.ReadAllBytes(path) : null);
+            return await files.Run(() => File.Exists(path) ? File.ReadAllBytes(path) : null);
         }
         catch (Exception failure)
         {
@@ -132,7 +147,7 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
         using var turn = await TakeTurn();
         try
         {
-            await Frame.RunWorker(() => DeleteIfPresent(path));
+            await files.Run(() => DeleteIfPresent(path));
         }
         catch (Exception failure)
         {
@@ -145,7 +160,15 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
 
     public void InvalidateIndex() => index.Forget();
 
-    public Task WhenIdle() => lastWrite;
+    public async Task WhenIdle()
+    {
+        // Whatever a turn still does may queue more for the files, and the files may hold up the next turn.
+        while (!lastWrite.IsCompleted || !files.WhenIdle().IsCompleted)
+        {
+            await lastWrite;
+            await files.WhenIdle();
+        }
+    }
 
     private static bool Says(MatchRecordIndexEntry row, bool uploaded) =>
         row.header?.isUploaded == uploaded && (row.uploadState == MatchRecordUploadState.Uploaded) == uploaded;
@@ -157,11 +180,11 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
     }
 
     /// <returns>The size of the file, or null when it could not be written.</returns>
-    private static async Task<int?> TryWrite(string path, MatchRecordFile record, string complaint)
+    private async Task<int?> TryWrite(string path, MatchRecordFile record, string complaint)
     {
         try
         {
-            return await Frame.RunWorker(() =>
+            return await files.Run(() =>
             {
                 var bytes = MatchRecordCodec.Encode(record);
                 AtomicFile.Write(path, bytes);
@@ -192,22 +215,27 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
     {
         if (FileOf(matchId, MatchRecordFormat.PartExtension) is not { } path)
             return;
+        WarnOnFailure(files.Run(() => work(path)), $"{operation} failed for {matchId}").Forget();
+    }
+
+    private static async Task WarnOnFailure(Task work, string complaint)
+    {
         try
         {
-            work(path);
+            await work;
         }
         catch (Exception failure)
         {
-            MatchRecordLog.Warn($"[MatchRecord]->[{operation} failed for {matchId}]->[{failure.Message}]");
+            MatchRecordLog.Warn($"[MatchRecord]->[{complaint}]->[{failure.Message}]");
         }
     }
 
     /// <summary>The writer puts the byte-order mark only at the start of the file.</summary>
-    private void WriteLine(string path, object? value, FileMode mode)
+    private void WriteLine(string path, string line, FileMode mode)
     {
         Directory.CreateDirectory(RootPath);
         using var writer = new StreamWriter(new FileStream(path, mode, FileAccess.Write), Encoding.UTF8);
-        writer.Write(MatchRecordFormat.Write(value) + "\n");
+        writer.Write(line + "\n");
     }
 
     private async Task<Turn> TakeTurn()

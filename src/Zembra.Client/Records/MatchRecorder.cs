@@ -116,11 +116,10 @@ public sealed class MatchRecorder(IMatchRecordStorage storage)
     {
         try
         {
-            await storage.SaveAsync(record);
-            if (storage.HasRecord(header.matchId))
+            if (await storage.SaveAsync(record))
                 OnSaved?.Invoke(header);
             else
-                MatchRecordLog.Warn($"[MatchRecord]->[{header.matchId} was committed but no file landed]");
+                MatchRecordLog.Warn($"[MatchRecord]->[{header.matchId} was not saved]");
         }
         catch (Exception failure)
         {

@@ -199,6 +199,71 @@ public sealed class RecordFileTests : IDisposable
         return packed.ToArray();
     }
 
+    [Fact]
+    public void Writes_off_the_loop_land_in_the_order_asked_and_a_later_app_reads_all_of_them()
+    {
+        using var devices = new FakeDevices();
+        var folder = devices.Data.PathOf(MatchRecordFormat.FolderName);
+        var record = RecordOf("m1", frames: 400);
+        using (var loop = new FrameLoop(TimeProvider.System, seed: 1))
+        {
+            devices.Install(loop.Scope);
+            var journal = loop.Invoke(() =>
+            {
+                var store = new MatchRecordLocalStorage(MatchRecordFormat.FolderName);
+                store.BeginPart(record.header);
+                foreach (var frame in record.frames)
+                    store.AppendPartFrame("m1", frame);
+                return store.WhenIdle();
+            });
+            Pump(loop, journal);
+            Assert.Equal(
+                [MatchRecordFormat.Write(record.header), .. record.frames.Select(MatchRecordFormat.Write)],
+                File.ReadAllLines(Path.Combine(folder, "m1.part"))
+            );
+
+            // Nothing is awaited in between: the mark must come after the save, and the quit after both.
+            var quit = loop.Invoke(() =>
+            {
+                var store = new MatchRecordLocalStorage(MatchRecordFormat.FolderName);
+                _ = store.SaveAsync(record);
+                _ = store.SetUploadedAsync("m1", true);
+                return store.WhenIdle();
+            });
+            Pump(loop, quit);
+        }
+
+        using var later = new FrameLoop(TimeProvider.System, seed: 1);
+        devices.Install(later.Scope);
+        var (row, loading) = later.Invoke(() =>
+        {
+            var store = new MatchRecordLocalStorage(MatchRecordFormat.FolderName);
+            return (store.List().Single(), store.LoadAsync("m1"));
+        });
+        Pump(later, loading);
+        var loaded = Outcome(loading);
+        Assert.Equal(
+            (MatchRecordUploadState.Uploaded, true, 400),
+            (row.uploadState, loaded?.header?.isUploaded, loaded?.frames.Count)
+        );
+        Assert.False(File.Exists(Path.Combine(folder, "m1.part")));
+    }
+
+    private static T Outcome<T>(Task<T> finished) => finished.GetAwaiter().GetResult();
+
+    private static void Pump(FrameLoop loop, Task task)
+    {
+        SpinWait.SpinUntil(
+            () =>
+            {
+                loop.Tick();
+                return task.IsCompleted;
+            },
+            TimeSpan.FromSeconds(30)
+        );
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
     private void Await(Func<Task> work) =>
         Await(async () =>
         {
