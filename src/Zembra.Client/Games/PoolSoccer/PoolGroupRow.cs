@@ -17,6 +17,7 @@ public sealed class PoolGroupRow : Node
 
     private readonly List<int> shown = [];
     private readonly Dictionary<int, float> fading = [];
+    private readonly PoolBallPainter balls = new();
 
     public PoolGroupRow()
     {
@@ -98,6 +99,8 @@ public sealed class PoolGroupRow : Node
             _ => [],
         };
 
+    protected override void OnDestroy() => balls.Dispose();
+
     protected override void Draw(SKCanvas canvas)
     {
         float r = BallSize / 2;
@@ -110,7 +113,7 @@ public sealed class PoolGroupRow : Node
                 : 0;
             if (k >= 1)
                 continue;
-            PoolBallPainter.Paint(canvas, at, r * (1 - 0.4f * k), shown[i], Quaternion.Identity, 1 - k);
+            balls.Paint(canvas, at, r * (1 - 0.4f * k), shown[i], Quaternion.Identity, 1 - k);
         }
     }
 }

@@ -310,13 +310,20 @@ public static class PoolOverlayPainter
     }
 
     /// <summary>A cue ball seen head on, with a red dot where the cue will meet it.</summary>
-    public static void SpinDisc(SKCanvas canvas, PoolTableGeometry g, Vector2 centre, float radius, Vector2 spin)
+    public static void SpinDisc(
+        SKCanvas canvas,
+        PoolTableGeometry g,
+        PoolBallPainter balls,
+        Vector2 centre,
+        float radius,
+        Vector2 spin
+    )
     {
         var at = g.ToView(centre);
         float r = g.Length(radius);
         using var ring = new SKPaint { IsAntialias = true, Color = SKColors.Black.WithAlpha(60) };
         canvas.DrawCircle(at.X + r * 0.08f, at.Y + r * 0.1f, r * 1.04f, ring);
-        PoolBallPainter.Paint(canvas, at, r, PoolBall.CueId, Quaternion.Identity);
+        balls.Paint(canvas, at, r, PoolBall.CueId, Quaternion.Identity);
         using var cross = new SKPaint
         {
             IsAntialias = true,

@@ -115,8 +115,9 @@ public sealed class PoolTableView : Node
         var canvas = surface.Canvas;
         float radius = g.Length(PoolTableGeometry.BallRadius);
         var turn = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
+        using var balls = new PoolBallPainter();
         foreach (var ball in table.allBalls)
-            PoolBallPainter.Paint(canvas, g.ToView(ball.Position.ToVector2()), radius, ball.Id, turn, 0.8f);
+            balls.Paint(canvas, g.ToView(ball.Position.ToVector2()), radius, ball.Id, turn, 0.8f);
         var cue = table.cueBall.Position.ToVector2();
         var aim = Vector2.UnitX;
         var prediction = PoolAimPrediction.Predict(table.allBalls, table.cueBall, aim);
@@ -131,6 +132,7 @@ public sealed class PoolTableView : Node
         PoolOverlayPainter.SpinDisc(
             canvas,
             g,
+            balls,
             PoolShotControls.SpinSmallCentre,
             PoolShotControls.SpinSmallRadius,
             Vector2.Zero
@@ -222,6 +224,10 @@ public sealed class PoolTableView : Node
 
     private sealed class Layer(PoolTableView view) : Node
     {
+        private readonly PoolBallPainter balls = new();
+
+        protected override void OnDestroy() => balls.Dispose();
+
         protected override void Draw(SKCanvas canvas)
         {
             if (view.Table is not { } table)
@@ -255,7 +261,7 @@ public sealed class PoolTableView : Node
             }
             PoolOverlayPainter.PowerGroove(canvas, g, view.PowerShown ? controls.power : 0, view.PowerShown);
             PoolOverlayPainter.FineWheel(canvas, g, controls.perciseAngle, controls.isPercising);
-            PoolOverlayPainter.SpinDisc(canvas, g, controls.SpinCentre, controls.SpinRadius, controls.spin);
+            PoolOverlayPainter.SpinDisc(canvas, g, balls, controls.SpinCentre, controls.SpinRadius, controls.spin);
         }
 
         private void DrawBalls(SKCanvas canvas, PoolTableGeometry g)
@@ -266,13 +272,13 @@ public sealed class PoolTableView : Node
                 var ball = ballView.Ball;
                 if (ballView.InRack is { } slot)
                 {
-                    PoolBallPainter.Paint(canvas, g.ToView(slot), radius, ball.Id, ballView.Turn);
+                    balls.Paint(canvas, g.ToView(slot), radius, ball.Id, ballView.Turn);
                     continue;
                 }
                 if (ball.IsPocketed && ballView.Sunk >= 1)
                     continue;
                 float sink = 1 - ballView.Sunk;
-                PoolBallPainter.Paint(
+                balls.Paint(
                     canvas,
                     g.ToView(ball.Position.ToVector2()),
                     radius * (0.55f + 0.45f * sink),
