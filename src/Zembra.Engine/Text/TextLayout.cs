@@ -31,12 +31,23 @@ public sealed class TextLayout
 
     /// <summary>
     /// Sets a line in the usual weights, so that the first page does not wait for the shaper and the system's fonts
-    /// to start. Safe on any thread, before any app exists.
+    /// to start, and finds a caret, a tap and a selection in it, so that the first text field does not wait for that
+    /// code to be compiled. Safe on any thread, before any app exists.
     /// </summary>
     public static void Prepare()
     {
         foreach (var weight in (int[])[TextStyle.Regular, TextStyle.Bold])
-            _ = new TextLayout([new TextSpan("Zembra 0123")], new TextStyle(18, weight) { EvenDigits = true }, 200);
+        {
+            var layout = new TextLayout(
+                [new TextSpan("Zembra 0123")],
+                new TextStyle(18, weight) { EvenDigits = true },
+                200
+            );
+            var geometry = new TextGeometry(layout, 200, TextAlign.Left);
+            _ = geometry.CaretAt(3);
+            _ = geometry.OffsetAt(new SKPoint(20, 5));
+            _ = geometry.Boxes(0, 3).Count();
+        }
     }
 
     /// <summary>

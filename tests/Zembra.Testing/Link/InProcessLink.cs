@@ -23,6 +23,9 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
     private LinkedSocket? socket;
     private int socketsOpened;
 
+    /// <summary>When the service's current stretch of work began, while it is working on this thread.</summary>
+    private long? serviceSince;
+
     public LinkFaults Faults { get; } = new(seed);
 
     /// <summary>Everything that was sent either way, whether or not it arrived.</summary>
@@ -121,6 +124,54 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
             lane.Send(fate.Delay + heldBack, arrive);
     }
 
+    /// <summary>
+    /// Runs the service's side of a message and adds its time to <see cref="ServiceTime"/>. Whatever the service hands
+    /// straight back to the app on the way (a push or an acknowledgement on a link without latency) goes through
+    /// <see cref="AsApp"/> and stays the app's.
+    /// </summary>
+    internal T AsService<T>(Func<T> work)
+    {
+        if (serviceSince is not null)
+            return work();
+        serviceSince = Stopwatch.GetTimestamp();
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            ServiceTime += Stopwatch.GetElapsedTime(serviceSince.Value);
+            serviceSince = null;
+        }
+    }
+
+    internal void AsService(Action work) =>
+        AsService(() =>
+        {
+            work();
+            return true;
+        });
+
+    /// <summary>Runs the app's side of a message, even when the service delivers it from within its own work.</summary>
+    internal void AsApp(Action work)
+    {
+        if (serviceSince is not { } since)
+        {
+            work();
+            return;
+        }
+        ServiceTime += Stopwatch.GetElapsedTime(since);
+        serviceSince = null;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            serviceSince = Stopwatch.GetTimestamp();
+        }
+    }
+
     /// <summary>Reports a counted reply's bytes as they come in at the link's pace, and says how long that takes.</summary>
     private TimeSpan Trickle(HttpCall call, int length)
     {
@@ -155,9 +206,9 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
         {
             if (exchange.Task.IsFaulted)
                 return;
-            var started = Stopwatch.GetTimestamp();
-            var (reply, hold) = Scripted(route, call) is { } scripted ? (scripted, TimeSpan.Zero) : Serve(call);
-            ServiceTime += Stopwatch.GetElapsedTime(started);
+            var (reply, hold) = AsService(() =>
+                Scripted(route, call) is { } scripted ? (scripted, TimeSpan.Zero) : Serve(call)
+            );
             // A reply that the service swallows never comes: the app's own time-out has to end the wait.
             if (hold == ServiceFaults.Never)
                 return;

@@ -18,8 +18,8 @@ internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISock
             link.Faults.Latency,
             WhileOpen(() =>
             {
-                down.Send(link.Faults.Latency, WhileOpen(() => listener.Connected(socketId)));
-                connection = backend.Connect(this, cookieHeader);
+                down.Send(link.Faults.Latency, WhileOpen(() => link.AsApp(() => listener.Connected(socketId))));
+                connection = link.AsService(() => backend.Connect(this, cookieHeader));
             })
         );
 
@@ -35,7 +35,7 @@ internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISock
         void Arrive()
         {
             if (standIn is null)
-                connection!.Receive(name, json, ack);
+                link.AsService(() => connection!.Receive(name, json, ack));
             else
                 ack!(standIn);
         }
@@ -46,12 +46,18 @@ internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISock
             if (answered)
                 return;
             answered = true;
-            onAcknowledged!(answer);
+            link.AsApp(() => onAcknowledged!(answer));
         }
     }
 
     public void Send(string name, string json, bool asksForAck) =>
-        Carry(down, Traffic.Push, name, json, () => listener.Received(name, json, asksForAck ? _ => { } : null));
+        Carry(
+            down,
+            Traffic.Push,
+            name,
+            json,
+            () => link.AsApp(() => listener.Received(name, json, asksForAck ? _ => { } : null))
+        );
 
     public void Drop() => down.Send(link.Faults.Latency, () => Lose("transport close"));
 
@@ -60,13 +66,13 @@ internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISock
         if (!IsOpen)
             return;
         Close();
-        listener.Closed(reason);
+        link.AsApp(() => listener.Closed(reason));
     }
 
     public void Close()
     {
         IsOpen = false;
-        connection?.Close();
+        link.AsService(() => connection?.Close());
     }
 
     private void Carry(Lane lane, Traffic kind, string name, string? json, Action arrive) =>
