@@ -245,6 +245,13 @@ public partial class Node
         stage?.RequestFrame();
     }
 
+    private void PaintOnLoop()
+    {
+        painting = null;
+        PaintsAhead = false;
+        Invalidate();
+    }
+
     private void DropShownMeanwhile()
     {
         shownMeanwhile?.Image.Dispose();
@@ -277,6 +284,14 @@ public partial class Node
             try
             {
                 image = await painted;
+            }
+            catch (Exception failure) when (failure is not OperationCanceledException)
+            {
+                // The node paints on the loop from now on rather than wait for a picture that does not come.
+                Log.Exception(failure);
+                if (!abandoned && node.painting == this)
+                    node.PaintOnLoop();
+                return;
             }
             finally
             {

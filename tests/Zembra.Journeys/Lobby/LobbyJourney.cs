@@ -143,6 +143,34 @@ public sealed class LobbyJourney : IDisposable
     }
 
     [Fact]
+    public void The_tables_page_takes_no_tap_while_it_waits_unseen_for_its_skylines()
+    {
+        var ada = world.Player("ada");
+        OpenStakedTables(ada);
+        ada.Run(() => ada.Flow.StackDown());
+        ada.AwaitPage("P_ChooseTable");
+        world.Wait(1);
+        var (held, play) = ada.Run(() =>
+        {
+            ada.Flow.StackUp("P_ChooseCity");
+            ada.Stage.Layout();
+            var page = ada.Flow.TopPage!;
+            var label = page.Descendants().OfType<Label>().First(label => label.PlainText == "Play for 1");
+            return (page.Alpha < 0.01f, label.ToStage(label.Size / 2));
+        });
+        world.Step();
+        var reached = ada.Run(() =>
+            ada.Stage.Pointer.HitTest(play)?.SelfAndAncestors().Contains(ada.Flow.TopPage!) == true
+        );
+        Assert.True(held && ada.Run(() => ada.Flow.TopPage!.Alpha < 0.01f), "the page is held unseen");
+        Assert.False(reached, "a tap reaches the unseen page");
+        world.Wait(1);
+        Assert.True(ada.Run(() => ada.Flow.TopPage is { IgnoresInput: false, Alpha: 1 }), "the page came in");
+        ada.Tap("Play for 1");
+        ada.AwaitPage("P_MatchMaking");
+    }
+
+    [Fact]
     public void Cancel_closes_the_search_once_and_a_time_out_says_so()
     {
         var ada = world.Player("ada");

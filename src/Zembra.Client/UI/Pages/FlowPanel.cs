@@ -36,32 +36,35 @@ public abstract class FlowPanel : Node
     protected Tween PlayIn(Tween animation)
     {
         Alpha = 0;
+        var playing = Play(animation, hidden: false).OnComplete(() => Cached = false);
         if (WaitsForItsPictures || !IsReadyToShow)
         {
-            Alpha = Unseen;
-            animation.TimeScale = 0;
-            PlayWhenPainted(animation).Forget();
+            // Drawn, so that its pictures are under way, but neither seen nor tapped.
+            (Alpha, IgnoresInput, animation.TimeScale) = (Unseen, true, 0);
+            PlayWhenReady(animation).Forget();
         }
-        return Play(animation, hidden: false).OnComplete(() => Cached = false);
+        return playing;
     }
 
     // The faintest that is still drawn; it changes a pixel by one step at most.
     private const float Unseen = 1f / 255;
 
-    private async Task PlayWhenPainted(Tween animation)
+    private async Task PlayWhenReady(Tween animation)
     {
-        const int longestWait = 30;
+        const double longestWait = 1;
+        var since = Frame.Loop.RealTime;
         // The frame in which the page starts draws nothing of it; the next one sends its pictures to be painted.
         await NextFrame();
         await NextFrame();
-        for (
-            var frames = 0;
-            (!IsReadyToShow || WaitsForItsPictures && Stage.PaintsPending > 0) && frames < longestWait;
-            frames++
+        while (
+            (!IsReadyToShow || WaitsForItsPictures && Stage.PaintsPending > 0)
+            && Frame.Loop.RealTime - since < longestWait
         )
             await NextFrame();
-        if (transition == animation)
-            animation.TimeScale = 1;
+        if (transition != animation)
+            return;
+        animation.TimeScale = 1;
+        IgnoresInput = IsHidden;
     }
 
     protected Tween PlayOut(Tween animation)
