@@ -4,7 +4,13 @@ using Zembra.Rules.Pool;
 namespace Zembra.Client.Games.PoolSoccer;
 
 /// <summary>The shot controls' marks on the table: aim line and ghost ball, cue, pockets, groove, wheel, spin, hand.</summary>
-public static class PoolOverlayPainter
+/// <remarks>
+/// These marks are painted every frame while a player aims, and every Skia object made in a frame is one more for the
+/// collector to finalise; so the painter keeps its paints, paths and the shaders that depend only on the table's size
+/// (or on little more), and makes them again only when that changes. It is for one thread at a time: each view that
+/// paints the marks owns one and disposes it with itself.
+/// </remarks>
+public sealed class PoolOverlayPainter : IDisposable
 {
     private static readonly SKColor Guide = SKColors.White;
     private static readonly SKColor Called = new(0xFF, 0xC2, 0x4B);
@@ -14,31 +20,154 @@ public static class PoolOverlayPainter
     private static readonly SKColor SpinDot = new(0xD6, 0x2B, 0x2B);
     private static readonly SKColor Foul = new(0xFF, 0x6B, 0x7A);
 
+    private readonly SKPaint line = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeCap = SKStrokeCap.Round,
+    };
+    private readonly SKPaint shade = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeCap = SKStrokeCap.Round,
+    };
+    private readonly SKPaint push = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeCap = SKStrokeCap.Round,
+    };
+    private readonly SKPaint shadow = new() { IsAntialias = true };
+    private readonly SKPaint wood = new() { IsAntialias = true };
+    private readonly SKPaint shine = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = 1,
+    };
+    private readonly SKPaint ring = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
+    private readonly SKPaint fill = new() { IsAntialias = true };
+    private readonly SKPaint groove = new() { IsAntialias = true };
+    private readonly SKPaint wheelBody = new() { IsAntialias = true };
+    private readonly SKPaint ridge = new() { IsAntialias = true, StrokeWidth = 1.5f };
+    private readonly SKPaint cross = new()
+    {
+        IsAntialias = true,
+        StrokeWidth = 1,
+        Color = SKColors.Black.WithAlpha(50),
+    };
+    private readonly SKPaint handRing = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = 2,
+        Color = Guide.WithAlpha(200),
+    };
+    private readonly SKPaint arrow = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = 2,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
+        Color = Guide.WithAlpha(220),
+    };
+    private readonly SKPathEffect handDash = SKPathEffect.CreateDash([6, 5], 0);
+    private readonly SKPath outline = Outline();
+    private readonly SKPath stick = new();
+    private readonly SKPath body = new();
+    private readonly SKPath[] arrows = ArrowHeads();
+
+    // What depends on the table's size alone, made again when it changes.
+    private PoolTableGeometry? laidOut;
+    private SKPathEffect? cuePathDash;
+    private SKMaskFilter? blur;
+    private SKShader? edges;
+    private SKShader? grooveShader;
+    private SKShader? wheelShader;
+    private SKRoundRect? wheelClip;
+
+    // What depends on the size and the cue's strength, and on where the cue lies.
+    private byte faded;
+    private SKShader? shadowFade;
+    private SKShader? shineFade;
+    private (SKPoint Tip, SKPoint Butt)? grained;
+    private SKShader? woodShader;
+
+    public void Dispose()
+    {
+        DropSized();
+        foreach (
+            var paint in (ReadOnlySpan<SKPaint>)
+                [line, shade, push, shadow, wood, shine, ring, fill, groove, wheelBody, ridge, cross, handRing, arrow]
+        )
+            paint.Dispose();
+        handDash.Dispose();
+        outline.Dispose();
+        stick.Dispose();
+        body.Dispose();
+        foreach (var head in arrows)
+            head.Dispose();
+    }
+
+    private void LayOut(PoolTableGeometry g)
+    {
+        if (g.Equals(laidOut))
+            return;
+        DropSized();
+        laidOut = g;
+        float radius = g.Length(PoolTableGeometry.BallRadius);
+        cuePathDash = SKPathEffect.CreateDash([radius * 0.4f, radius * 0.35f], 0);
+        blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, g.Length(0.01f));
+        edges = Fading(g, SKColors.Black);
+        float hy = PoolTableGeometry.Height / 2;
+        var (grooveTop, grooveBottom) = (g.ToView(new(-1.62f, hy)), g.ToView(new(-1.62f, -hy)));
+        grooveShader = SKShader.CreateLinearGradient(
+            new(0, grooveTop.Y),
+            new(0, grooveBottom.Y),
+            [new SKColor(0x2E, 0xD3, 0xA0), new SKColor(0xFF, 0xC2, 0x4B), new SKColor(0xFF, 0x6B, 0x7A)],
+            SKShaderTileMode.Clamp
+        );
+        var wheel = WheelArea(g);
+        float half = g.Length(WheelHalf);
+        wheelShader = SKShader.CreateLinearGradient(
+            new(wheel.Left, 0),
+            new(wheel.Right, 0),
+            [new SKColor(0x5A, 0x36, 0x1E), Ash, new SKColor(0x5A, 0x36, 0x1E)],
+            SKShaderTileMode.Clamp
+        );
+        wheelClip = new SKRoundRect(wheel, half, half);
+    }
+
+    private void DropSized()
+    {
+        // A paint holds its own reference to what it was given, so these may go before the paints do.
+        foreach (
+            var held in (ReadOnlySpan<IDisposable?>)
+                [cuePathDash, blur, edges, grooveShader, wheelShader, wheelClip, shadowFade, shineFade, woodShader]
+        )
+            held?.Dispose();
+        (cuePathDash, blur, edges, grooveShader, wheelShader, wheelClip) = (null, null, null, null, null, null);
+        (shadowFade, shineFade, woodShader, grained, faded, laidOut) = (null, null, null, null, 0, null);
+    }
+
     /// <summary>
     /// The line to the first contact with the ghost ball there; for a ball the object ball's and the cue ball's paths
     /// from it. A ball that may not be struck first gets a crossed ghost and no paths.
     /// </summary>
-    public static void AimLine(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, PoolAimPrediction p, bool mine)
+    public void AimLine(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, PoolAimPrediction p, bool mine)
     {
+        LayOut(g);
         byte alpha = mine ? (byte)230 : (byte)120;
         float radius = g.Length(PoolTableGeometry.BallRadius);
-        using var line = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = MathF.Max(1.5f, radius * 0.16f),
-            Color = Guide.WithAlpha(alpha),
-            StrokeCap = SKStrokeCap.Round,
-        };
+        var (line, shade) = (this.line, this.shade);
+        line.StrokeWidth = MathF.Max(1.5f, radius * 0.16f);
+        line.Color = Guide.WithAlpha(alpha);
+        line.PathEffect = null;
         // Every mark casts a soft shadow down and to the right, so that it reads on the pale cloth as on the dark.
-        using var shade = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = line.StrokeWidth,
-            Color = SKColors.Black.WithAlpha((byte)(alpha / 2)),
-            StrokeCap = SKStrokeCap.Round,
-        };
+        shade.StrokeWidth = line.StrokeWidth;
+        shade.Color = SKColors.Black.WithAlpha((byte)(alpha / 2));
         float drop = line.StrokeWidth * 0.7f;
         void Line(SKPoint a, SKPoint b, SKPaint paint)
         {
@@ -69,21 +198,15 @@ public static class PoolOverlayPainter
         var centre = target.Position.ToVector2();
         if (p.TargetPath != Vector2.Zero)
         {
-            using var push = new SKPaint
-            {
-                IsAntialias = true,
-                Style = SKPaintStyle.Stroke,
-                StrokeWidth = line.StrokeWidth,
-                StrokeCap = SKStrokeCap.Round,
-                Color = Called.WithAlpha(alpha),
-            };
+            push.StrokeWidth = line.StrokeWidth;
+            push.Color = Called.WithAlpha(alpha);
             // Drawn from the ball's rim, so that all of its length shows beside the ball.
             var away = Vector2.Normalize(p.TargetPath);
             Line(Edge(g, centre, away), Edge(g, centre + p.TargetPath, away), push);
         }
         if (p.CuePath != Vector2.Zero)
         {
-            line.PathEffect = SKPathEffect.CreateDash([radius * 0.4f, radius * 0.35f], 0);
+            line.PathEffect = cuePathDash;
             Line(ghost, g.ToView(p.Ghost + p.CuePath), line);
         }
     }
@@ -100,52 +223,49 @@ public static class PoolOverlayPainter
     /// A tapered cue behind the ball along the aim, drawn back as the power grows. Near a short rail it would lie
     /// across the power groove or the fine-aim wheel, so it fades out in the gap between the rails and those.
     /// </summary>
-    public static void Cue(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, Vector2 aim, float power, bool mine)
+    public void Cue(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, Vector2 aim, float power, bool mine)
     {
+        LayOut(g);
         var d = aim.LengthSquared() < 1e-10f ? Vector2.UnitX : Vector2.Normalize(aim);
         float gap = PoolTableGeometry.BallRadius * 1.4f + 0.3f * Math.Clamp(power, 0, 1);
         var tip = cue - d * gap;
-        var butt = tip - d * 1.45f;
+        var butt = tip - d * CueLength;
         var side = new Vector2(-d.Y, d.X);
-        float tipHalf = 0.0065f;
-        float buttHalf = 0.016f;
         byte alpha = mine ? (byte)255 : (byte)150;
         // Each paint fades by its own shader: a layer to fade the whole stick at once costs a frame's budget.
-        using var shadowFade = Fading(g, SKColors.Black.WithAlpha((byte)(alpha / 3)));
-        using var shadow = new SKPaint
+        if (faded != alpha || shadowFade is null || shineFade is null)
         {
-            IsAntialias = true,
-            Shader = shadowFade,
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, g.Length(0.01f)),
-        };
-        using var stick = Taper(g, tip, butt, side, tipHalf, buttHalf, new Vector2(0.012f, -0.02f));
+            shadowFade?.Dispose();
+            shineFade?.Dispose();
+            faded = alpha;
+            shadowFade = Fading(g, SKColors.Black.WithAlpha((byte)(alpha / 3)));
+            shineFade = Fading(g, SKColors.White.WithAlpha((byte)(alpha / 3)));
+        }
+        shadow.Shader = shadowFade;
+        shadow.MaskFilter = blur;
+        Taper(stick, g, tip + new Vector2(0.012f, -0.02f), d, side);
         canvas.DrawPath(stick, shadow);
-        using var body = Taper(g, tip, butt, side, tipHalf, buttHalf, Vector2.Zero);
+        Taper(body, g, tip, d, side);
         var (a, b) = (g.ToView(tip), g.ToView(butt));
-        using var grain = SKShader.CreateLinearGradient(
-            a,
-            b,
-            [Tip, Ash, Ash, Ebony, Ebony],
-            [0, 0.012f, 0.62f, 0.64f, 1],
-            SKShaderTileMode.Clamp
-        );
-        using var edges = Fading(g, SKColors.Black);
-        using var wood = new SKPaint
+        // The grain runs along the stick, so it is made again only when the cue moves.
+        if (grained != (a, b) || woodShader is null)
         {
-            IsAntialias = true,
-            Shader = SKShader.CreateCompose(grain, edges, SKBlendMode.DstIn),
-        };
-        wood.Color = wood.Color.WithAlpha(alpha);
+            woodShader?.Dispose();
+            grained = (a, b);
+            using var grain = SKShader.CreateLinearGradient(
+                a,
+                b,
+                [Tip, Ash, Ash, Ebony, Ebony],
+                [0, 0.012f, 0.62f, 0.64f, 1],
+                SKShaderTileMode.Clamp
+            );
+            woodShader = SKShader.CreateCompose(grain, edges, SKBlendMode.DstIn);
+        }
+        wood.Shader = woodShader;
+        wood.Color = SKColors.Black.WithAlpha(alpha);
         canvas.DrawPath(body, wood);
-        using var shineFade = Fading(g, SKColors.White.WithAlpha((byte)(alpha / 3)));
-        using var shine = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 1,
-            Shader = shineFade,
-        };
-        canvas.DrawLine(g.ToView(tip + side * tipHalf * 0.4f), g.ToView(butt + side * buttHalf * 0.4f), shine);
+        shine.Shader = shineFade;
+        canvas.DrawLine(g.ToView(tip + side * TipHalf * 0.4f), g.ToView(butt + side * ButtHalf * 0.4f), shine);
     }
 
     // A colour that fades to nothing toward the cue's reach: at either end before the groove and the wheel, and at
@@ -175,30 +295,36 @@ public static class PoolOverlayPainter
 
     private static readonly float CueReachAcross = PoolTableGeometry.Height / 2 + PoolTableGeometry.Rail + CueFade;
 
-    private static SKPath Taper(
-        PoolTableGeometry g,
-        Vector2 tip,
-        Vector2 butt,
-        Vector2 side,
-        float tipHalf,
-        float buttHalf,
-        Vector2 shift
-    )
+    private const float CueLength = 1.45f;
+    private const float TipHalf = 0.0065f;
+    private const float ButtHalf = 0.016f;
+
+    // The cue's outline along its own length from the tip, and across it, in the table's units.
+    private static SKPath Outline()
     {
         using var path = new SKPathBuilder();
-        path.MoveTo(g.ToView(tip + side * tipHalf + shift));
-        path.LineTo(g.ToView(butt + side * buttHalf + shift));
-        path.LineTo(g.ToView(butt - side * buttHalf + shift));
-        path.LineTo(g.ToView(tip - side * tipHalf + shift));
+        path.MoveTo(0, TipHalf);
+        path.LineTo(CueLength, ButtHalf);
+        path.LineTo(CueLength, -ButtHalf);
+        path.LineTo(0, -TipHalf);
         path.Close();
         return path.Detach();
+    }
+
+    /// <summary>Lays the cue's outline into <paramref name="path"/> with its tip there, pointing along the aim.</summary>
+    private void Taper(SKPath path, PoolTableGeometry g, Vector2 tip, Vector2 d, Vector2 side)
+    {
+        var origin = g.ToView(tip);
+        var (along, across) = (g.ToView(tip - d) - origin, g.ToView(tip + side) - origin);
+        var place = new SKMatrix(along.X, across.X, origin.X, along.Y, across.Y, origin.Y, 0, 0, 1);
+        outline.Transform(place, path);
     }
 
     /// <summary>
     /// Rings on the pockets for the call of the 8 ball, swelling with the pulse while offered; the called one filled in
     /// and still.
     /// </summary>
-    public static void Pockets(SKCanvas canvas, PoolTableGeometry g, int called, bool offered, float pulse)
+    public void Pockets(SKCanvas canvas, PoolTableGeometry g, int called, bool offered, float pulse)
     {
         float still = g.Length(PoolTableGeometry.PocketRadius * 1.25f);
         float swollen = still * (1 + 0.25f * pulse);
@@ -210,63 +336,46 @@ public static class PoolOverlayPainter
                 continue;
             var at = g.ToView(pockets[i].ToVector2());
             float radius = chosen ? still : swollen;
-            using var ring = new SKPaint
-            {
-                IsAntialias = true,
-                Style = SKPaintStyle.Stroke,
-                StrokeWidth = chosen ? 4 : 2.5f,
-                Color = (chosen ? Called : Guide).WithAlpha(chosen ? (byte)255 : (byte)190),
-            };
+            ring.StrokeWidth = chosen ? 4 : 2.5f;
+            ring.Color = (chosen ? Called : Guide).WithAlpha(chosen ? (byte)255 : (byte)190);
             canvas.DrawCircle(at, radius, ring);
             if (!chosen)
                 continue;
-            using var glow = new SKPaint { IsAntialias = true, Color = Called.WithAlpha(70) };
-            canvas.DrawCircle(at, radius, glow);
+            fill.Color = Called.WithAlpha(70);
+            canvas.DrawCircle(at, radius, fill);
         }
     }
 
     /// <summary>A ring round one of the player's own balls, its size in ball radii.</summary>
-    public static void GuideRing(SKCanvas canvas, PoolTableGeometry g, Vector2 at, float size, float opacity)
+    public void GuideRing(SKCanvas canvas, PoolTableGeometry g, Vector2 at, float size, float opacity)
     {
         if (opacity <= 0)
             return;
         float radius = g.Length(PoolTableGeometry.BallRadius * size);
-        using var ring = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.5f,
-            Color = Guide.WithAlpha((byte)(235 * Math.Clamp(opacity, 0, 1))),
-        };
+        ring.StrokeWidth = 2.5f;
+        ring.Color = Guide.WithAlpha((byte)(235 * Math.Clamp(opacity, 0, 1)));
         canvas.DrawCircle(g.ToView(at), radius, ring);
     }
 
     /// <summary>The groove left of the table: it fills from the top as the cue is drawn back. Its handle shows only
     /// while the groove can be used.</summary>
-    public static void PowerGroove(SKCanvas canvas, PoolTableGeometry g, float power, bool usable)
+    public void PowerGroove(SKCanvas canvas, PoolTableGeometry g, float power, bool usable)
     {
         if (!usable)
             return;
+        LayOut(g);
         float hy = PoolTableGeometry.Height / 2;
         var top = g.ToView(new(-1.62f, hy));
         var bottom = g.ToView(new(-1.62f, -hy));
         float half = g.Length(0.032f);
         float q = Math.Clamp(power, 0, 1);
         var filled = new SKRect(top.X - half, top.Y + 2, top.X + half, top.Y + 2 + (bottom.Y - top.Y - 4) * q);
-        using var fill = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(
-                new(0, top.Y),
-                new(0, bottom.Y),
-                [new SKColor(0x2E, 0xD3, 0xA0), new SKColor(0xFF, 0xC2, 0x4B), new SKColor(0xFF, 0x6B, 0x7A)],
-                SKShaderTileMode.Clamp
-            ),
-        };
+        groove.Shader = grooveShader;
         if (q > 0)
-            canvas.DrawRoundRect(filled, half, half, fill);
+            canvas.DrawRoundRect(filled, half, half, groove);
         var knobAt = new SKPoint(top.X, filled.Bottom);
-        using var knob = new SKPaint { IsAntialias = true, Color = Ash };
+        var knob = fill;
+        knob.Color = Ash;
         canvas.DrawRoundRect(
             new SKRect(knobAt.X - half * 1.5f, knobAt.Y - 4, knobAt.X + half * 1.5f, knobAt.Y + 4),
             4,
@@ -276,41 +385,36 @@ public static class PoolOverlayPainter
     }
 
     /// <summary>The ridged wheel right of the table; its ridges run with the fine angle.</summary>
-    public static void FineWheel(SKCanvas canvas, PoolTableGeometry g, float angle, bool turning)
+    public void FineWheel(SKCanvas canvas, PoolTableGeometry g, float angle, bool turning)
     {
-        float hy = PoolTableGeometry.Height / 2;
-        var top = g.ToView(new(1.62f, hy * 0.55f));
-        var bottom = g.ToView(new(1.62f, -hy));
-        float half = g.Length(0.036f);
-        var wheel = new SKRect(top.X - half, top.Y + 2, top.X + half, bottom.Y - 2);
-        using var body = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(
-                new(wheel.Left, 0),
-                new(wheel.Right, 0),
-                [new SKColor(0x5A, 0x36, 0x1E), Ash, new SKColor(0x5A, 0x36, 0x1E)],
-                SKShaderTileMode.Clamp
-            ),
-        };
-        canvas.DrawRoundRect(wheel, half, half, body);
+        LayOut(g);
+        float half = g.Length(WheelHalf);
+        var wheel = WheelArea(g);
+        wheelBody.Shader = wheelShader;
+        canvas.DrawRoundRect(wheel, half, half, wheelBody);
         float spacing = g.Length(0.05f);
         float offset = (angle * g.Length(0.25f) / 4) % spacing;
-        using var ridge = new SKPaint
-        {
-            IsAntialias = true,
-            StrokeWidth = 1.5f,
-            Color = new SKColor(0x2A, 0x18, 0x0C).WithAlpha(turning ? (byte)200 : (byte)140),
-        };
+        ridge.Color = new SKColor(0x2A, 0x18, 0x0C).WithAlpha(turning ? (byte)200 : (byte)140);
         canvas.Save();
-        canvas.ClipRoundRect(new SKRoundRect(wheel, half, half), antialias: true);
+        canvas.ClipRoundRect(wheelClip, antialias: true);
         for (float y = wheel.Top - spacing + offset; y < wheel.Bottom + spacing; y += spacing)
             canvas.DrawLine(wheel.Left, y, wheel.Right, y, ridge);
         canvas.Restore();
     }
 
+    private const float WheelHalf = 0.036f;
+
+    private static SKRect WheelArea(PoolTableGeometry g)
+    {
+        float hy = PoolTableGeometry.Height / 2;
+        var top = g.ToView(new(1.62f, hy * 0.55f));
+        var bottom = g.ToView(new(1.62f, -hy));
+        float half = g.Length(WheelHalf);
+        return new SKRect(top.X - half, top.Y + 2, top.X + half, bottom.Y - 2);
+    }
+
     /// <summary>A cue ball seen head on, with a red dot where the cue will meet it.</summary>
-    public static void SpinDisc(
+    public void SpinDisc(
         SKCanvas canvas,
         PoolTableGeometry g,
         PoolBallPainter balls,
@@ -321,55 +425,50 @@ public static class PoolOverlayPainter
     {
         var at = g.ToView(centre);
         float r = g.Length(radius);
-        using var ring = new SKPaint { IsAntialias = true, Color = SKColors.Black.WithAlpha(60) };
-        canvas.DrawCircle(at.X + r * 0.08f, at.Y + r * 0.1f, r * 1.04f, ring);
+        fill.Color = SKColors.Black.WithAlpha(60);
+        canvas.DrawCircle(at.X + r * 0.08f, at.Y + r * 0.1f, r * 1.04f, fill);
         balls.Paint(canvas, at, r, PoolBall.CueId, Quaternion.Identity);
-        using var cross = new SKPaint
-        {
-            IsAntialias = true,
-            StrokeWidth = 1,
-            Color = SKColors.Black.WithAlpha(50),
-        };
         canvas.DrawLine(at.X - r, at.Y, at.X + r, at.Y, cross);
         canvas.DrawLine(at.X, at.Y - r, at.X, at.Y + r, cross);
-        using var dot = new SKPaint { IsAntialias = true, Color = SpinDot };
-        canvas.DrawCircle(at.X + spin.X * r, at.Y - spin.Y * r, MathF.Max(3, r * 0.16f), dot);
+        fill.Color = SpinDot;
+        canvas.DrawCircle(at.X + spin.X * r, at.Y - spin.Y * r, MathF.Max(3, r * 0.16f), fill);
     }
 
     /// <summary>The ball-in-hand marker: a ring around the cue ball with four arrows out of it.</summary>
-    public static void Hand(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, bool dragging)
+    public void Hand(SKCanvas canvas, PoolTableGeometry g, Vector2 cue, bool dragging)
     {
         var at = g.ToView(cue);
         float r = g.Length(PoolTableGeometry.BallRadius * (dragging ? 2.6f : 2.1f));
-        using var ring = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-            Color = Guide.WithAlpha(200),
-            PathEffect = SKPathEffect.CreateDash([6, 5], 0),
-        };
-        canvas.DrawCircle(at, r, ring);
-        using var arrow = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-            StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round,
-            Color = Guide.WithAlpha(220),
-        };
+        handRing.PathEffect = handDash;
+        canvas.DrawCircle(at, r, handRing);
         float tip = r + 9;
-        float wing = 5;
-        foreach (var (dx, dy) in (ReadOnlySpan<(float, float)>)[(1, 0), (-1, 0), (0, 1), (0, -1)])
+        for (int i = 0; i < arrows.Length; i++)
         {
-            var point = new SKPoint(at.X + dx * tip, at.Y + dy * tip);
-            using var builder = new SKPathBuilder();
-            builder.MoveTo(point.X - dx * wing - dy * wing, point.Y - dy * wing - dx * wing);
-            builder.LineTo(point);
-            builder.LineTo(point.X - dx * wing + dy * wing, point.Y - dy * wing + dx * wing);
-            using var path = builder.Detach();
-            canvas.DrawPath(path, arrow);
+            var (dx, dy) = ArrowWay(i);
+            canvas.Save();
+            canvas.Translate(at.X + dx * tip, at.Y + dy * tip);
+            canvas.DrawPath(arrows[i], arrow);
+            canvas.Restore();
         }
+    }
+
+    // Right, left, down and up.
+    private static (float X, float Y) ArrowWay(int i) => i < 2 ? (1 - 2 * i, 0) : (0, 5 - 2 * i);
+
+    // The four arrowheads, each with its point at the origin.
+    private static SKPath[] ArrowHeads()
+    {
+        const float wing = 5;
+        var heads = new SKPath[4];
+        for (int i = 0; i < heads.Length; i++)
+        {
+            var (dx, dy) = ArrowWay(i);
+            using var builder = new SKPathBuilder();
+            builder.MoveTo(-dx * wing - dy * wing, -dy * wing - dx * wing);
+            builder.LineTo(0, 0);
+            builder.LineTo(-dx * wing + dy * wing, -dy * wing + dx * wing);
+            heads[i] = builder.Detach();
+        }
+        return heads;
     }
 }

@@ -116,20 +116,21 @@ public sealed class PoolTableView : Node
         float radius = g.Length(PoolTableGeometry.BallRadius);
         var turn = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
         using var balls = new PoolBallPainter();
+        using var overlay = new PoolOverlayPainter();
         foreach (var ball in table.allBalls)
             balls.Paint(canvas, g.ToView(ball.Position.ToVector2()), radius, ball.Id, turn, 0.8f);
         var cue = table.cueBall.Position.ToVector2();
         var aim = Vector2.UnitX;
         var prediction = PoolAimPrediction.Predict(table.allBalls, table.cueBall, aim);
-        PoolOverlayPainter.AimLine(canvas, g, cue, prediction, mine: true);
-        PoolOverlayPainter.AimLine(canvas, g, cue, prediction with { FalseHit = true }, mine: false);
-        PoolOverlayPainter.Cue(canvas, g, cue, aim, 0.5f, mine: true);
-        PoolOverlayPainter.Pockets(canvas, g, called: 0, offered: true, pulse: 0.5f);
-        PoolOverlayPainter.GuideRing(canvas, g, cue, GuideWidest, 0.5f);
-        PoolOverlayPainter.Hand(canvas, g, cue, dragging: false);
-        PoolOverlayPainter.PowerGroove(canvas, g, 0.5f, usable: true);
-        PoolOverlayPainter.FineWheel(canvas, g, 0.1f, turning: true);
-        PoolOverlayPainter.SpinDisc(
+        overlay.AimLine(canvas, g, cue, prediction, mine: true);
+        overlay.AimLine(canvas, g, cue, prediction with { FalseHit = true }, mine: false);
+        overlay.Cue(canvas, g, cue, aim, 0.5f, mine: true);
+        overlay.Pockets(canvas, g, called: 0, offered: true, pulse: 0.5f);
+        overlay.GuideRing(canvas, g, cue, GuideWidest, 0.5f);
+        overlay.Hand(canvas, g, cue, dragging: false);
+        overlay.PowerGroove(canvas, g, 0.5f, usable: true);
+        overlay.FineWheel(canvas, g, 0.1f, turning: true);
+        overlay.SpinDisc(
             canvas,
             g,
             balls,
@@ -225,8 +226,13 @@ public sealed class PoolTableView : Node
     private sealed class Layer(PoolTableView view) : Node
     {
         private readonly PoolBallPainter balls = new();
+        private readonly PoolOverlayPainter overlay = new();
 
-        protected override void OnDestroy() => balls.Dispose();
+        protected override void OnDestroy()
+        {
+            balls.Dispose();
+            overlay.Dispose();
+        }
 
         protected override void Draw(SKCanvas canvas)
         {
@@ -235,47 +241,40 @@ public sealed class PoolTableView : Node
             var g = view.Geometry;
             var controls = view.Controls;
             if (view.PocketsOffered || table.declaredPocket != PoolGameManager.NoPocket)
-                PoolOverlayPainter.Pockets(canvas, g, table.declaredPocket, view.PocketsOffered, view.Pulse);
+                overlay.Pockets(canvas, g, table.declaredPocket, view.PocketsOffered, view.Pulse);
             DrawBalls(canvas, g);
             var (guideRadius, guideOpacity) = GuideRingAt(view.guideClock);
             foreach (var id in view.GuideBalls)
                 if (view.ballViews.TryGetValue(id, out var guided) && !guided.Ball.IsPocketed)
-                    PoolOverlayPainter.GuideRing(
-                        canvas,
-                        g,
-                        guided.Ball.Position.ToVector2(),
-                        guideRadius,
-                        guideOpacity
-                    );
+                    overlay.GuideRing(canvas, g, guided.Ball.Position.ToVector2(), guideRadius, guideOpacity);
             if (controls is null)
                 return;
             var cue = table.cueBall.Position.ToVector2();
             if (view.HandShown)
-                PoolOverlayPainter.Hand(canvas, g, cue, controls.isPlacingCueBall);
+                overlay.Hand(canvas, g, cue, controls.isPlacingCueBall);
             if (view.CueShown && !table.cueBall.IsPocketed)
             {
                 var aim = controls.ShownAim;
                 var prediction = PoolAimPrediction.Predict(table, aim);
-                PoolOverlayPainter.AimLine(canvas, g, cue, prediction, view.MyColours);
-                PoolOverlayPainter.Cue(canvas, g, cue, aim, controls.power, view.MyColours);
+                overlay.AimLine(canvas, g, cue, prediction, view.MyColours);
+                overlay.Cue(canvas, g, cue, aim, controls.power, view.MyColours);
             }
-            PoolOverlayPainter.PowerGroove(canvas, g, view.PowerShown ? controls.power : 0, view.PowerShown);
-            PoolOverlayPainter.FineWheel(canvas, g, controls.perciseAngle, controls.isPercising);
-            PoolOverlayPainter.SpinDisc(canvas, g, balls, controls.SpinCentre, controls.SpinRadius, controls.spin);
+            overlay.PowerGroove(canvas, g, view.PowerShown ? controls.power : 0, view.PowerShown);
+            overlay.FineWheel(canvas, g, controls.perciseAngle, controls.isPercising);
+            overlay.SpinDisc(canvas, g, balls, controls.SpinCentre, controls.SpinRadius, controls.spin);
         }
 
         private void DrawBalls(SKCanvas canvas, PoolTableGeometry g)
         {
             float radius = g.Length(PoolTableGeometry.BallRadius);
-            foreach (var ballView in view.ballViews.Values.OrderBy(ball => ball.InRack is null))
+            // The rack first, so that a ball rolling off the table passes over those already in it.
+            foreach (var ballView in view.ballViews.Values)
+                if (ballView.InRack is { } slot)
+                    balls.Paint(canvas, g.ToView(slot), radius, ballView.Ball.Id, ballView.Turn);
+            foreach (var ballView in view.ballViews.Values)
             {
                 var ball = ballView.Ball;
-                if (ballView.InRack is { } slot)
-                {
-                    balls.Paint(canvas, g.ToView(slot), radius, ball.Id, ballView.Turn);
-                    continue;
-                }
-                if (ball.IsPocketed && ballView.Sunk >= 1)
+                if (ballView.InRack is not null || ball.IsPocketed && ballView.Sunk >= 1)
                     continue;
                 float sink = 1 - ballView.Sunk;
                 balls.Paint(
