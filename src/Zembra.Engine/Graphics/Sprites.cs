@@ -28,13 +28,11 @@ public static class Sprites
     {
         area = SnapOutward(area);
         var cache = AppScope.Current.Get<SpriteCache>();
-        var entry = (key, area, Stage.Current.PixelScale);
-        if (keep)
-        {
-            canvas.DrawSprite(cache.FindKept(key, entry) ?? cache.Keep(key, entry, Render(area, paint)), area, alpha);
-            return;
-        }
-        canvas.DrawSprite(cache.Find(entry) ?? cache.Add(entry, Render(area, paint)), area, alpha);
+        var entry = new SpriteEntry(key, area, Stage.Current.PixelScale);
+        var image = keep
+            ? cache.FindKept(key, entry) ?? cache.Keep(key, entry, Render(area, paint))
+            : cache.Find(entry) ?? cache.Add(entry, Render(area, paint));
+        canvas.DrawSprite(image, area, cache.Faded(alpha), quick: false);
     }
 
     /// <summary>A picture of that area, which the caller owns.</summary>
@@ -73,6 +71,18 @@ public static class Sprites
     public static void DrawSprite(this SKCanvas canvas, SKImage image, SKRect area, float alpha = 1, bool quick = false)
     {
         using var paint = alpha < 1 ? new SKPaint { ColorF = new SKColorF(0, 0, 0, alpha) } : null;
+        canvas.DrawSprite(image, area, paint, quick);
+    }
+
+    /// <summary>
+    /// Draws a picture faded by the app's one paint for that, so that a fading picture makes no paint of its own each
+    /// frame. On the frame loop only.
+    /// </summary>
+    internal static void DrawFadedSprite(this SKCanvas canvas, SKImage image, SKRect area, float alpha, bool quick) =>
+        canvas.DrawSprite(image, area, AppScope.Current.Get<SpriteCache>().Faded(alpha), quick);
+
+    private static void DrawSprite(this SKCanvas canvas, SKImage image, SKRect area, SKPaint? paint, bool quick)
+    {
         var matrix = canvas.TotalMatrix;
         var onScreen = matrix.MapRect(area);
         var upright = matrix is { SkewX: 0, SkewY: 0, ScaleX: > 0, ScaleY: > 0 };

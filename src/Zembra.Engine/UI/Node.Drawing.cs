@@ -222,7 +222,7 @@ public partial class Node
             }
             layer = Sprites.Render(layerArea, DrawTree);
         }
-        canvas.DrawSprite(layer, layerArea, Alpha, quick: ScalesOnlyInPassing && Scale != 1);
+        canvas.DrawFadedSprite(layer, layerArea, Alpha, quick: ScalesOnlyInPassing && Scale != 1);
     }
 
     private void PaintAhead(SKCanvas canvas, Stage on)
@@ -233,7 +233,7 @@ public partial class Node
             painting = new Painting(this, on, layerArea);
         }
         if (shownMeanwhile is var (image, area))
-            canvas.DrawSprite(image, area, Alpha, quick: true);
+            canvas.DrawFadedSprite(image, area, Alpha, quick: true);
     }
 
     private void TakePainting(Painting arrived, SKImage image)
