@@ -145,9 +145,12 @@ public sealed class BackgammonBoardView : Node
 
     public SKPoint PlaceOf(BackgammonPiece piece)
     {
-        var all = board?.pieces ?? [];
+        // Asked for every checker in every frame: a plain loop, where a predicate would be one more object each time.
         bool offPoint = piece.position is 0 or 25;
-        int stack = all.Count(other => other.position == piece.position && (!offPoint || other.color == piece.color));
+        int stack = 0;
+        foreach (var other in board?.pieces ?? [])
+            if (other.position == piece.position && (!offPoint || other.color == piece.color))
+                stack++;
         return Geometry.Place(piece.color, piece.position, piece.height, stack);
     }
 

@@ -26,7 +26,16 @@ public sealed class BackgammonDiceView : Node
     private const float FaceEvery = 0.08f;
     private const double DoubleHoldSeconds = 0.5;
 
+    private static readonly SKColor[] FaceShades = [new(0xFF, 0xFC, 0xF4), new(0xE6, 0xDD, 0xCB)];
+
     private readonly List<Cube> cubes = [];
+
+    // Kept from frame to frame: the paints take a new colour, the blur and the face's shading are remade only when
+    // the bounce or the size that they depend on changes, which at rest is never.
+    private readonly SKPaint paint = new() { IsAntialias = true };
+    private readonly SKPaint shadow = new() { IsAntialias = true, Color = SKColors.Black.WithAlpha(100) };
+    private (float Sigma, SKMaskFilter? Filter) blur;
+    private (float Size, SKShader? Shader) shading;
 
     // Seconds since the throw began, scaled; negative while no throw runs.
     private float thrown = -1;
@@ -154,7 +163,16 @@ public sealed class BackgammonDiceView : Node
         }
     }
 
-    private static void DrawCube(SKCanvas canvas, Cube cube, float progress)
+    protected override void OnDestroy()
+    {
+        (paint.Shader, shadow.MaskFilter) = (null, null);
+        paint.Dispose();
+        shadow.Dispose();
+        blur.Filter?.Dispose();
+        shading.Shader?.Dispose();
+    }
+
+    private void DrawCube(SKCanvas canvas, Cube cube, float progress)
     {
         var at = new SKPoint(
             float.Lerp(cube.From.X, cube.Rest.X, progress),
@@ -166,42 +184,44 @@ public sealed class BackgammonDiceView : Node
         canvas.Translate(at.X, at.Y);
         canvas.RotateDegrees((1 - progress) * 540 + cube.Value * 7 - 20);
         var face = SKRect.Create(-size / 2, -size / 2, size, size);
-        using var shadow = new SKPaint
+        float sigma = 3 + 6 * bounce;
+        if (blur.Filter is null || blur.Sigma != sigma)
         {
-            IsAntialias = true,
-            Color = SKColors.Black.WithAlpha(100),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3 + 6 * bounce),
-        };
+            blur.Filter?.Dispose();
+            blur = (sigma, SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma));
+            shadow.MaskFilter = blur.Filter;
+        }
         canvas.DrawRoundRect(
             Shift(face, size * 0.08f + bounce * 8, size * 0.12f + bounce * 10),
             size * 0.2f,
             size * 0.2f,
             shadow
         );
-        using var side = new SKPaint { IsAntialias = true, Color = new SKColor(0xC8, 0xBC, 0xA4) };
-        canvas.DrawRoundRect(Shift(face, size * 0.05f, size * 0.07f), size * 0.2f, size * 0.2f, side);
-        using var top = new SKPaint
+        paint.Color = new SKColor(0xC8, 0xBC, 0xA4);
+        canvas.DrawRoundRect(Shift(face, size * 0.05f, size * 0.07f), size * 0.2f, size * 0.2f, paint);
+        if (shading.Shader is null || shading.Size != size)
         {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(
-                new(face.Left, face.Top),
-                new(face.Right, face.Bottom),
-                [new SKColor(0xFF, 0xFC, 0xF4), new SKColor(0xE6, 0xDD, 0xCB)],
-                SKShaderTileMode.Clamp
-            ),
-        };
-        canvas.DrawRoundRect(face, size * 0.2f, size * 0.2f, top);
-        using var pip = new SKPaint
-        {
-            IsAntialias = true,
-            Color = cube.Face is 1 ? new SKColor(0xB0, 0x2A, 0x30) : new SKColor(0x22, 0x1C, 0x1A),
-        };
+            shading.Shader?.Dispose();
+            shading = (
+                size,
+                SKShader.CreateLinearGradient(
+                    new(face.Left, face.Top),
+                    new(face.Right, face.Bottom),
+                    FaceShades,
+                    SKShaderTileMode.Clamp
+                )
+            );
+        }
+        (paint.Shader, paint.Color) = (shading.Shader, SKColors.Black);
+        canvas.DrawRoundRect(face, size * 0.2f, size * 0.2f, paint);
+        paint.Shader = null;
+        paint.Color = cube.Face is 1 ? new SKColor(0xB0, 0x2A, 0x30) : new SKColor(0x22, 0x1C, 0x1A);
         foreach (var (x, y) in Pips(cube.Face))
-            canvas.DrawCircle(x * size * 0.27f, y * size * 0.27f, size * 0.085f, pip);
+            canvas.DrawCircle(x * size * 0.27f, y * size * 0.27f, size * 0.085f, paint);
         if (cube.Used)
         {
-            using var dim = new SKPaint { IsAntialias = true, Color = new SKColor(0x10, 0x14, 0x24, 150) };
-            canvas.DrawRoundRect(face, size * 0.2f, size * 0.2f, dim);
+            paint.Color = new SKColor(0x10, 0x14, 0x24, 150);
+            canvas.DrawRoundRect(face, size * 0.2f, size * 0.2f, paint);
         }
         canvas.Restore();
     }
@@ -212,16 +232,18 @@ public sealed class BackgammonDiceView : Node
         return rect;
     }
 
-    private static (int X, int Y)[] Pips(int face) =>
-        face switch
-        {
-            1 => [(0, 0)],
-            2 => [(-1, -1), (1, 1)],
-            3 => [(-1, -1), (0, 0), (1, 1)],
-            4 => [(-1, -1), (1, -1), (-1, 1), (1, 1)],
-            5 => [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
-            _ => [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
-        };
+    // Where each face's pips sit on a three by three grid; made once rather than in every frame.
+    private static readonly (int X, int Y)[][] PipLayouts =
+    [
+        [(0, 0)],
+        [(-1, -1), (1, 1)],
+        [(-1, -1), (0, 0), (1, 1)],
+        [(-1, -1), (1, -1), (-1, 1), (1, 1)],
+        [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
+        [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
+    ];
+
+    private static (int X, int Y)[] Pips(int face) => PipLayouts[face is >= 1 and <= 5 ? face - 1 : 5];
 
     private sealed class Cube(int value, SKPoint rest, SKPoint from, float size, float delay)
     {

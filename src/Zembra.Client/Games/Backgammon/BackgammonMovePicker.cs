@@ -6,8 +6,16 @@ namespace Zembra.Client.Games.Backgammon;
 public static class BackgammonMovePicker
 {
     /// <summary>The local player has the turn and some listed move takes this checker.</summary>
-    public static bool IsMovable(BackgammonGameManager board, int? mySeat, BackgammonPiece piece) =>
-        mySeat == board.turnPlayer.index && board.validMoves.Exists(move => move.piece.Id == piece.Id);
+    /// <remarks>The board asks this of every checker in every frame, so it walks the list without a predicate.</remarks>
+    public static bool IsMovable(BackgammonGameManager board, int? mySeat, BackgammonPiece piece)
+    {
+        if (mySeat != board.turnPlayer.index)
+            return false;
+        foreach (var move in board.validMoves)
+            if (move.piece.Id == piece.Id)
+                return true;
+        return false;
+    }
 
     /// <summary>A tap moves the checker by the first free die, in the dice's order, that gives a sound single move.</summary>
     public static BackgammonMove? ForTap(BackgammonGameManager board, BackgammonPiece piece)

@@ -33,11 +33,25 @@ public sealed class BackgammonPieceView : Node
     private float flightProgress;
     private bool wasDragging;
 
+    // Kept from frame to frame, so that a board of checkers gives the collector nothing to finalise: the paints are
+    // reused with a new colour or width, and what depends on the size or the height is remade only when that changes.
+    private readonly SKPaint fill = new() { IsAntialias = true };
+    private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
+    private readonly SKPaint shadow = new() { IsAntialias = true };
+    private readonly object restingKey;
+    private readonly Action<SKCanvas> paintResting;
+    private (float Radius, SKShader? Shader) face;
+    private (float Radius, SKShader? Shader) slab;
+    private (float Sigma, SKMaskFilter? Filter) blur;
+
     public BackgammonPieceView(BackgammonPiece piece)
     {
         Piece = piece;
         soundedAt = piece.position;
         (IgnoresInput, Width, Height, Anchor) = (true, 0, 0, Engine.UI.Anchor.TopLeft);
+        bool white = piece.color == BackgammonPlayer.Color.White;
+        restingKey = (typeof(BackgammonPieceView), white);
+        paintResting = layer => PaintChecker(layer, Radius, 0, 0, white);
     }
 
     public BackgammonPiece Piece { get; }
@@ -201,10 +215,10 @@ public sealed class BackgammonPieceView : Node
         float r = Radius * (1 + 0.14f * height);
         if (Edgewise && height == 0)
         {
-            var (face, rim) = Colours(white);
-            var slab = SKRect.Create(-r, -r * 0.22f, 2 * r, r * 0.44f);
-            using var fill = Fill(face, rim, slab);
-            canvas.DrawRoundRect(slab, 3, 3, fill);
+            var edge = SKRect.Create(-r, -r * 0.22f, 2 * r, r * 0.44f);
+            fill.Shader = Gradient(ref slab, r, white, edge);
+            canvas.DrawRoundRect(edge, 3, 3, fill);
+            fill.Shader = null;
             return;
         }
         if (undoneFrom is { } from)
@@ -213,37 +227,31 @@ public sealed class BackgammonPieceView : Node
         if (height == 0 && Lean == 0)
         {
             float reach = r * 1.3f + 8;
-            canvas.DrawCached(
-                (typeof(BackgammonPieceView), white),
-                new SKRect(-reach, -reach, reach, reach),
-                layer => PaintChecker(layer, r, 0, 0, white),
-                keep: true
-            );
+            canvas.DrawCached(restingKey, new SKRect(-reach, -reach, reach, reach), paintResting, keep: true);
         }
         else
             PaintChecker(canvas, r, height, Lean, white);
         if (Movable && !Dragging)
         {
-            using var marker = new SKPaint
-            {
-                IsAntialias = true,
-                Style = SKPaintStyle.Stroke,
-                StrokeWidth = Math.Max(1.5f, r * 0.1f),
-                Color = new SKColor(0x2E, 0xD3, 0xA0, 210),
-            };
-            canvas.DrawCircle(0, 0, r * 1.08f, marker);
+            (stroke.StrokeWidth, stroke.Color) = (Math.Max(1.5f, r * 0.1f), new SKColor(0x2E, 0xD3, 0xA0, 210));
+            canvas.DrawCircle(0, 0, r * 1.08f, stroke);
         }
         if (Glowing)
         {
-            using var glow = new SKPaint
-            {
-                IsAntialias = true,
-                Style = SKPaintStyle.Stroke,
-                StrokeWidth = 3,
-                Color = new SKColor(0xFF, 0xC2, 0x4B, 220),
-            };
-            canvas.DrawCircle(0, 0, r + 2, glow);
+            (stroke.StrokeWidth, stroke.Color) = (3, new SKColor(0xFF, 0xC2, 0x4B, 220));
+            canvas.DrawCircle(0, 0, r + 2, stroke);
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        (fill.Shader, shadow.MaskFilter) = (null, null);
+        fill.Dispose();
+        stroke.Dispose();
+        shadow.Dispose();
+        face.Shader?.Dispose();
+        slab.Shader?.Dispose();
+        blur.Filter?.Dispose();
     }
 
     private static (SKColor Face, SKColor Rim) Colours(bool white) =>
@@ -254,38 +262,34 @@ public sealed class BackgammonPieceView : Node
     // The checker, its shadow and its rings, at a height above the board; a lean narrows what is drawn after it too.
     private void PaintChecker(SKCanvas canvas, float r, float height, float lean, bool white)
     {
-        var (face, rim) = Colours(white);
-        using var shadow = new SKPaint
+        var (_, rim) = Colours(white);
+        float sigma = 2.5f + 3.5f * height;
+        if (blur.Filter is null || blur.Sigma != sigma)
         {
-            IsAntialias = true,
-            Color = SKColors.Black.WithAlpha((byte)(110 - 40 * height)),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f + 3.5f * height),
-        };
+            blur.Filter?.Dispose();
+            blur = (sigma, SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma));
+        }
+        (shadow.MaskFilter, shadow.Color) = (blur.Filter, SKColors.Black.WithAlpha((byte)(110 - 40 * height)));
         float lift = Radius * (0.12f + 0.23f * height);
         canvas.DrawCircle(lift, lift * 1.3f, r, shadow);
         if (lean != 0)
             DrawLeaningEdge(canvas, r, lean, rim);
-        using var body = Fill(face, rim, SKRect.Create(-r, -r, 2 * r, 2 * r));
-        canvas.DrawCircle(0, 0, r, body);
-        using var ring = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = Math.Max(1, r * 0.09f),
-            Color = rim,
-        };
-        canvas.DrawCircle(0, 0, r * 0.62f, ring);
-        ring.Color = (white ? SKColors.White : new SKColor(0x6A, 0x60, 0x5A)).WithAlpha(120);
-        ring.StrokeWidth = Math.Max(1, r * 0.05f);
-        canvas.DrawCircle(-r * 0.02f, -r * 0.04f, r * 0.62f, ring);
+        fill.Shader = Gradient(ref face, r, white, SKRect.Create(-r, -r, 2 * r, 2 * r));
+        canvas.DrawCircle(0, 0, r, fill);
+        fill.Shader = null;
+        (stroke.StrokeWidth, stroke.Color) = (Math.Max(1, r * 0.09f), rim);
+        canvas.DrawCircle(0, 0, r * 0.62f, stroke);
+        stroke.Color = (white ? SKColors.White : new SKColor(0x6A, 0x60, 0x5A)).WithAlpha(120);
+        stroke.StrokeWidth = Math.Max(1, r * 0.05f);
+        canvas.DrawCircle(-r * 0.02f, -r * 0.04f, r * 0.62f, stroke);
     }
 
     // Tipped sideways, the checker shows a sliver of its edge on the side it leans to, and its face narrows.
-    private static void DrawLeaningEdge(SKCanvas canvas, float r, float lean, SKColor rim)
+    private void DrawLeaningEdge(SKCanvas canvas, float r, float lean, SKColor rim)
     {
         float tip = MathF.Sin(lean * MathF.PI / 180);
-        using var edge = new SKPaint { IsAntialias = true, Color = rim };
-        canvas.DrawOval(SKRect.Create(-r + tip * r * 0.5f, -r, 2 * r, 2 * r), edge);
+        fill.Color = rim;
+        canvas.DrawOval(SKRect.Create(-r + tip * r * 0.5f, -r, 2 * r, 2 * r), fill);
         canvas.Scale(MathF.Cos(lean * MathF.PI / 180), 1);
     }
 
@@ -312,15 +316,22 @@ public sealed class BackgammonPieceView : Node
     }
 
     // Light from the top left: a bright spot there, the rim darker toward the bottom right.
-    private static SKPaint Fill(SKColor face, SKColor rim, SKRect area) =>
-        new()
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(
+    // It depends only on the checker's size, so it is kept for that size and remade when the size changes.
+    private static SKShader Gradient(ref (float Radius, SKShader? Shader) kept, float r, bool white, SKRect area)
+    {
+        if (kept.Shader is { } shader && kept.Radius == r)
+            return shader;
+        kept.Shader?.Dispose();
+        var (face, rim) = Colours(white);
+        kept = (
+            r,
+            SKShader.CreateRadialGradient(
                 new(area.Left + area.Width * 0.35f, area.Top + area.Height * 0.3f),
                 Math.Max(area.Width, area.Height) * 0.75f,
                 [face, rim],
                 SKShaderTileMode.Clamp
-            ),
-        };
+            )
+        );
+        return kept.Shader;
+    }
 }
