@@ -10,6 +10,10 @@ namespace Zembra.Client.Games.Ludo;
 public sealed class LudoBoardView : Node
 {
     private readonly List<LudoTokenView> arrived = [];
+
+    // The pawns with their places, and those sharing one, kept from frame to frame: pawns are laid out every frame.
+    private readonly List<Placed> placed = [];
+    private readonly List<Placed> crowd = [];
     private int arrivals;
     private float laidOutSide;
     private bool laidOutFromPlayerOne;
@@ -71,8 +75,13 @@ public sealed class LudoBoardView : Node
     }
 
     /// <summary>The board's present record of a pawn's token.</summary>
-    public Tokendata? DataOf(LudoTokenView view) =>
-        Board?.boardTokens.Find(token => token.playerOwnerId == view.Owner && token.id == view.Id);
+    public Tokendata? DataOf(LudoTokenView view)
+    {
+        foreach (var token in Board?.boardTokens ?? [])
+            if (token.playerOwnerId == view.Owner && token.id == view.Id)
+                return token;
+        return null;
+    }
 
     public LudoTokenView? ViewOf(int owner, int id) => Views.Find(view => view.Owner == owner && view.Id == id);
 
@@ -119,24 +128,35 @@ public sealed class LudoBoardView : Node
     {
         if (Board is null)
             return;
-        var placed = new List<Placed>();
+        int count = 0;
         foreach (var view in Views)
         {
             view.Radius = Geometry.TokenRadius;
             if (!view.Busy && DataOf(view) is { } data)
-                placed.Add(new(view, data, false, placed.Count));
+                Place(count++, view, data, false);
             else if (view.Busy && view.Landing is { } landing)
-                placed.Add(new(view, landing, true, placed.Count));
+                Place(count++, view, landing, true);
         }
-        arrived.RemoveAll(view => DataOf(view)?.state != TokenState.InEndPoint);
-        // A pawn landing on a point takes its last slot; those resting there move round to make room.
-        foreach (var group in placed.GroupBy(pair => PlaceKey(pair.Data)))
+        for (int i = arrived.Count - 1; i >= 0; i--)
+            if (DataOf(arrived[i])?.state != TokenState.InEndPoint)
+                arrived.RemoveAt(i);
+        // A pawn landing on a point takes its last slot; those resting there move round to make room. Crowds are
+        // laid out in the order their first pawn comes in.
+        for (int first = 0; first < count; first++)
         {
-            var crowd = group.ToList();
+            if (placed[first].Done)
+                continue;
+            crowd.Clear();
+            for (int other = first; other < count; other++)
+                if (!placed[other].Done && SamePlace(placed[first].Data, placed[other].Data))
+                {
+                    placed[other].Done = true;
+                    crowd.Add(placed[other]);
+                }
             crowd.Sort(InCrowdOrder);
             for (int i = 0; i < crowd.Count; i++)
             {
-                var (view, data, landing, _) = crowd[i];
+                var (view, data, landing) = (crowd[i].View, crowd[i].Data, crowd[i].Landing);
                 var (at, scale) = RestOf(view, data, i, crowd.Count);
                 if (landing)
                 {
@@ -148,11 +168,27 @@ public sealed class LudoBoardView : Node
                     view.Snap();
             }
         }
+        crowd.Clear();
     }
 
-    // A pawn with its place for this frame. A class, not a tuple: generic code over classes is shared and compiled
-    // ahead, where a tuple would have the first frame of the board wait for the compiler.
-    private sealed record Placed(LudoTokenView View, Tokendata Data, bool Landing, int Order);
+    private void Place(int order, LudoTokenView view, Tokendata data, bool landing)
+    {
+        if (order == placed.Count)
+            placed.Add(new Placed());
+        var entry = placed[order];
+        (entry.View, entry.Data, entry.Landing, entry.Order, entry.Done) = (view, data, landing, order, false);
+    }
+
+    // A pawn with its place for this frame, reused from frame to frame. A class, not a tuple: generic code over classes
+    // is shared and compiled ahead, where a tuple would have the first frame of the board wait for the compiler.
+    private sealed class Placed
+    {
+        public LudoTokenView View { get; set; } = null!;
+        public Tokendata Data { get; set; } = null!;
+        public bool Landing { get; set; }
+        public int Order { get; set; }
+        public bool Done { get; set; }
+    }
 
     // Those at rest first, in the order they came, then the one landing; the board's own order breaks ties.
     private static int InCrowdOrder(Placed one, Placed other) =>
@@ -209,18 +245,36 @@ public sealed class LudoBoardView : Node
     }
 
     // Pawns in base and at the end have places of their own; on the track, pawns on one point share it.
-    private static string PlaceKey(Tokendata data) =>
-        data.state switch
+    private static bool SamePlace(Tokendata one, Tokendata other) =>
+        one.state switch
         {
-            TokenState.InPath => $"ring {data.currentPoint}",
-            TokenState.InPrivatePath => $"home {data.color} {data.step}",
-            _ => $"own {data.color} {data.id}",
+            TokenState.InPath => other.state == TokenState.InPath && one.currentPoint == other.currentPoint,
+            TokenState.InPrivatePath => other.state == TokenState.InPrivatePath
+                && one.color == other.color
+                && one.step == other.step,
+            _ => other.state is not (TokenState.InPath or TokenState.InPrivatePath)
+                && one.color == other.color
+                && one.id == other.id,
         };
 
     private SKPoint EndSlotOf(LudoTokenView view) =>
-        Geometry.EndSlot(view.Color, arrived.Where(other => other.Color == view.Color).ToList().IndexOf(view));
+        Geometry.EndSlot(view.Color, IndexAmong(arrived, view, byOwner: false));
 
-    private int SlotOf(LudoTokenView view) => Views.Where(other => other.Owner == view.Owner).ToList().IndexOf(view);
+    private int SlotOf(LudoTokenView view) => IndexAmong(Views, view, byOwner: true);
+
+    // Where a pawn comes among those of its colour, or of its owner, in a list; -1 when it is not there.
+    private static int IndexAmong(List<LudoTokenView> views, LudoTokenView view, bool byOwner)
+    {
+        int index = 0;
+        foreach (var other in views)
+        {
+            if (other == view)
+                return index;
+            if (byOwner ? other.Owner == view.Owner : other.Color == view.Color)
+                index++;
+        }
+        return -1;
+    }
 
     public override PointerShape PointerShape =>
         Views.Exists(view => view.Hovered) ? PointerShape.Hand : PointerShape.Arrow;

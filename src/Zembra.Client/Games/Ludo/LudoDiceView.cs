@@ -16,6 +16,19 @@ public sealed class LudoDiceView : Node
     private float direction;
     private Tween? grow;
 
+    // Kept from frame to frame: the paints take a new colour, and the shading, the star and the shadow's blur, which
+    // depend only on the die's size, are remade only when that changes.
+    private readonly SKPaint fill = new() { IsAntialias = true };
+    private readonly SKPaint edge = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = 1.5f,
+        Color = new SKColor(0xB9, 0xAE, 0x9C),
+    };
+    private readonly SKMaskFilter blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+    private (float Side, SKShader? Body, SKShader? Cup, SKPath? Star) shapes;
+
     public LudoDiceView(float size = 72)
     {
         (Width, Height, IgnoresInput) = (size, size, true);
@@ -120,81 +133,93 @@ public sealed class LudoDiceView : Node
         float half = side * 0.42f;
         // A tumbling cube shows a narrower face as it turns over.
         float squash = 1 - 0.35f * MathF.Abs(MathF.Sin(Tumble * MathF.PI / 180));
-        using var shadow = new SKPaint
-        {
-            IsAntialias = true,
-            Color = SKColors.Black.WithAlpha(70),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
-        };
+        Shape(side);
         var cube = SKRect.Create(-half, -half, 2 * half, 2 * half);
         // The shadow turns and narrows with the die, falling down and to the right of it, away from the light.
         canvas.Save();
         canvas.Translate(3, 5);
         canvas.RotateDegrees(Tumble * 0.25f);
         canvas.Scale(squash, 1);
-        canvas.DrawRoundRect(cube, half * 0.3f, half * 0.3f, shadow);
+        (fill.MaskFilter, fill.Color) = (blur, SKColors.Black.WithAlpha(70));
+        canvas.DrawRoundRect(cube, half * 0.3f, half * 0.3f, fill);
         canvas.Restore();
         canvas.RotateDegrees(Tumble * 0.25f);
         canvas.Scale(squash, 1);
-        using var body = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(
-                new(cube.Left, cube.Top),
-                new(cube.Right, cube.Bottom),
+        (fill.MaskFilter, fill.Shader, fill.Color) = (null, shapes.Body, SKColors.Black);
+        canvas.DrawRoundRect(cube, half * 0.3f, half * 0.3f, fill);
+        fill.Shader = null;
+        canvas.DrawRoundRect(cube, half * 0.3f, half * 0.3f, edge);
+        fill.Color = Face == 6 ? new SKColor(0xC8, 0x2A, 0x3E) : new SKColor(0x23, 0x1C, 0x1A);
+        float gap = half * 0.5f;
+        foreach (var (x, y) in Pips(Face))
+            canvas.DrawCircle(x * gap, y * gap, half * 0.17f, fill);
+    }
+
+    private void Shape(float side)
+    {
+        if (shapes.Star is not null && shapes.Side == side)
+            return;
+        DisposeShapes();
+        float half = side * 0.42f;
+        float r = side * 0.44f;
+        shapes = (
+            side,
+            SKShader.CreateLinearGradient(
+                new(-half, -half),
+                new(half, half),
                 [new SKColor(0xFF, 0xFF, 0xFF), new SKColor(0xE2, 0xDA, 0xCC)],
                 SKShaderTileMode.Clamp
             ),
-        };
-        canvas.DrawRoundRect(cube, half * 0.3f, half * 0.3f, body);
-        using var edge = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 1.5f,
-            Color = new SKColor(0xB9, 0xAE, 0x9C),
-        };
-        canvas.DrawRoundRect(cube, half * 0.3f, half * 0.3f, edge);
-        using var pip = new SKPaint
-        {
-            IsAntialias = true,
-            Color = Face == 6 ? new SKColor(0xC8, 0x2A, 0x3E) : new SKColor(0x23, 0x1C, 0x1A),
-        };
-        float gap = half * 0.5f;
-        foreach (var (x, y) in Pips(Face))
-            canvas.DrawCircle(x * gap, y * gap, half * 0.17f, pip);
-    }
-
-    private void DrawCover(SKCanvas canvas, float side)
-    {
-        float r = side * 0.44f;
-        using var cup = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(
+            SKShader.CreateRadialGradient(
                 new(-r * 0.3f, -r * 0.35f),
                 r * 1.5f,
                 [new SKColor(0xFF, 0x8F, 0x7A), new SKColor(0xB3, 0x36, 0x2C)],
                 SKShaderTileMode.Clamp
             ),
-        };
-        canvas.DrawCircle(0, 0, r, cup);
+            LudoBoardArt.StarPath(0, 0, r * 0.62f, r * 0.27f)
+        );
+    }
+
+    private void DisposeShapes()
+    {
+        shapes.Body?.Dispose();
+        shapes.Cup?.Dispose();
+        shapes.Star?.Dispose();
+    }
+
+    protected override void OnDestroy()
+    {
+        (fill.MaskFilter, fill.Shader) = (null, null);
+        fill.Dispose();
+        edge.Dispose();
+        blur.Dispose();
+        DisposeShapes();
+    }
+
+    private void DrawCover(SKCanvas canvas, float side)
+    {
+        float r = side * 0.44f;
+        Shape(side);
+        (fill.MaskFilter, fill.Shader, fill.Color) = (null, shapes.Cup, SKColors.Black);
+        canvas.DrawCircle(0, 0, r, fill);
+        fill.Shader = null;
         float breath = 0.8f + 0.2f * MathF.Cos(elapsed * MathF.PI / LudoSettings.Default.diceCoverSpeedScale);
         canvas.RotateDegrees(-180 * elapsed / LudoSettings.Default.diceCoverSpeedRotation);
         canvas.Scale(breath);
-        using var star = LudoBoardArt.StarPath(0, 0, r * 0.62f, r * 0.27f);
-        using var gold = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xD8, 0x7A) };
-        canvas.DrawPath(star, gold);
+        fill.Color = new SKColor(0xFF, 0xD8, 0x7A);
+        canvas.DrawPath(shapes.Star, fill);
     }
 
-    private static (int X, int Y)[] Pips(int face) =>
-        face switch
-        {
-            1 => [(0, 0)],
-            2 => [(-1, -1), (1, 1)],
-            3 => [(-1, -1), (0, 0), (1, 1)],
-            4 => [(-1, -1), (1, -1), (-1, 1), (1, 1)],
-            5 => [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
-            _ => [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
-        };
+    // Where each face's pips sit on a three by three grid; made once rather than in every frame.
+    private static readonly (int X, int Y)[][] PipLayouts =
+    [
+        [(0, 0)],
+        [(-1, -1), (1, 1)],
+        [(-1, -1), (0, 0), (1, 1)],
+        [(-1, -1), (1, -1), (-1, 1), (1, 1)],
+        [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
+        [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
+    ];
+
+    private static (int X, int Y)[] Pips(int face) => PipLayouts[face is >= 1 and <= 5 ? face - 1 : 5];
 }

@@ -10,10 +10,33 @@ public sealed class LudoTokenView : Node
 {
     private const float GlideSpeed = 12;
 
+    // Kept from frame to frame, so that pawns give the collector nothing to finalise: the paints take a new colour or
+    // width, and what depends on the size or the lift is remade only when that changes.
+    private readonly SKPaint fill = new() { IsAntialias = true };
+    private readonly SKPaint shadow = new() { IsAntialias = true };
+    private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
+    private readonly SKPaint ring = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeCap = SKStrokeCap.Round,
+        Color = Accent,
+    };
+    private readonly SKPaint glow = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
+    private readonly SKMaskFilter glowBlur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+    private readonly object restingKey;
+    private readonly Action<SKCanvas> paintResting;
+    private (float Sigma, SKMaskFilter? Filter) blur;
+    private (float Radius, SKShader? Body, SKShader? Head) shading;
+    private (float Radius, SKPathEffect? Effect) dashes;
+
     public LudoTokenView(LudoColor color, int owner, int id)
     {
         (Color, Owner, Id) = (color, owner, id);
         (IgnoresInput, Width, Height, Anchor) = (true, 0, 0, Engine.UI.Anchor.TopLeft);
+        glow.MaskFilter = glowBlur;
+        restingKey = (typeof(LudoTokenView), color);
+        paintResting = layer => PaintPawn(layer, Radius, 0);
     }
 
     private static LudoSettings Settings => LudoSettings.Default;
@@ -127,72 +150,68 @@ public sealed class LudoTokenView : Node
         if (Lift == 0)
         {
             float reach = r * 1.25f + 8;
-            canvas.DrawCached(
-                (typeof(LudoTokenView), Color),
-                new SKRect(-reach, -reach, reach, reach),
-                layer => PaintPawn(layer, Color, r, 0),
-                keep: true
-            );
+            canvas.DrawCached(restingKey, new SKRect(-reach, -reach, reach, reach), paintResting, keep: true);
         }
         else
-            PaintPawn(canvas, Color, r, Lift);
+            PaintPawn(canvas, r, Lift);
         if (Playable)
             DrawRing(canvas, r);
     }
 
     // The pawn and its shadow, raised by a lift between 0 on the board and 1 at the top of a hop.
-    private static void PaintPawn(SKCanvas canvas, LudoColor color, float r, float lift)
+    private void PaintPawn(SKCanvas canvas, float r, float lift)
     {
-        var (light, deep) =
-            color == LudoColor.Yellow
-                ? (new SKColor(0xFF, 0xE0, 0x7A), new SKColor(0xC7, 0x84, 0x0C))
-                : (new SKColor(0xFF, 0x8A, 0x7E), new SKColor(0xA8, 0x1E, 0x1E));
+        var (light, deep) = Colours(Color);
         float up = lift * r * 0.9f;
-        using var shadow = new SKPaint
+        float sigma = 2.5f + 4 * lift;
+        if (blur.Filter is null || blur.Sigma != sigma)
         {
-            IsAntialias = true,
-            Color = SKColors.Black.WithAlpha((byte)(110 - 50 * lift)),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f + 4 * lift),
-        };
+            blur.Filter?.Dispose();
+            blur = (sigma, SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma));
+            shadow.MaskFilter = blur.Filter;
+        }
+        shadow.Color = SKColors.Black.WithAlpha((byte)(110 - 50 * lift));
         canvas.DrawCircle(r * 0.14f + up * 0.4f, r * 0.2f + up * 0.5f, r * (1 - 0.1f * lift), shadow);
         canvas.Save();
         canvas.Translate(-up * 0.3f, -up);
         float grow = 1 + 0.12f * lift;
         canvas.Scale(grow);
-        using var foot = new SKPaint { IsAntialias = true, Color = deep };
-        canvas.DrawCircle(0, 0, r, foot);
-        using var body = new SKPaint
+        fill.Color = deep;
+        canvas.DrawCircle(0, 0, r, fill);
+        if (shading.Body is null || shading.Radius != r)
         {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(
-                new(-r * 0.3f, -r * 0.35f),
-                r * 1.2f,
-                [light, deep],
-                SKShaderTileMode.Clamp
-            ),
-        };
-        canvas.DrawCircle(0, 0, r * 0.86f, body);
-        using var head = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(
-                new(-r * 0.18f, -r * 0.22f),
-                r * 0.6f,
-                [SKColors.White.WithAlpha(230), light, deep],
-                SKShaderTileMode.Clamp
-            ),
-        };
-        canvas.DrawCircle(0, 0, r * 0.46f, head);
-        using var rim = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = Math.Max(1, r * 0.06f),
-            Color = SKColors.White.WithAlpha(110),
-        };
-        canvas.DrawCircle(0, 0, r * 0.95f, rim);
+            shading.Body?.Dispose();
+            shading.Head?.Dispose();
+            shading = (
+                r,
+                SKShader.CreateRadialGradient(
+                    new(-r * 0.3f, -r * 0.35f),
+                    r * 1.2f,
+                    [light, deep],
+                    SKShaderTileMode.Clamp
+                ),
+                SKShader.CreateRadialGradient(
+                    new(-r * 0.18f, -r * 0.22f),
+                    r * 0.6f,
+                    [SKColors.White.WithAlpha(230), light, deep],
+                    SKShaderTileMode.Clamp
+                )
+            );
+        }
+        (fill.Shader, fill.Color) = (shading.Body, SKColors.Black);
+        canvas.DrawCircle(0, 0, r * 0.86f, fill);
+        fill.Shader = shading.Head;
+        canvas.DrawCircle(0, 0, r * 0.46f, fill);
+        fill.Shader = null;
+        (stroke.StrokeWidth, stroke.Color) = (Math.Max(1, r * 0.06f), SKColors.White.WithAlpha(110));
+        canvas.DrawCircle(0, 0, r * 0.95f, stroke);
         canvas.Restore();
     }
+
+    private static (SKColor Light, SKColor Deep) Colours(LudoColor color) =>
+        color == LudoColor.Yellow
+            ? (new SKColor(0xFF, 0xE0, 0x7A), new SKColor(0xC7, 0x84, 0x0C))
+            : (new SKColor(0xFF, 0x8A, 0x7E), new SKColor(0xA8, 0x1E, 0x1E));
 
     // The ring reads on the cream path cells and on the coloured yards alike: dark dashes on a pale glow.
     private static readonly SKColor Accent = new(0x56, 0x46, 0xD6);
@@ -201,29 +220,31 @@ public sealed class LudoTokenView : Node
     private void DrawRing(SKCanvas canvas, float r)
     {
         float grown = 1 - (1 - ringGrowth) * (1 - ringGrowth);
-        using var dashes = SKPathEffect.CreateDash([r * 0.5f, r * 0.28f], 0);
-        using var ring = new SKPaint
+        if (dashes.Effect is null || dashes.Radius != r)
         {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = Math.Max(2, r * 0.16f),
-            StrokeCap = SKStrokeCap.Round,
-            Color = Accent,
-            PathEffect = dashes,
-        };
+            dashes.Effect?.Dispose();
+            dashes = (r, SKPathEffect.CreateDash([r * 0.5f, r * 0.28f], 0));
+            (ring.PathEffect, ring.StrokeWidth) = (dashes.Effect, Math.Max(2, r * 0.16f));
+        }
         canvas.Save();
         canvas.RotateDegrees(ringAngle);
         canvas.Scale(grown * (Hovered ? 1.12f : 1));
-        using var glow = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = Math.Max(3, r * 0.3f),
-            Color = SKColors.White.WithAlpha(Hovered ? (byte)255 : (byte)200),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
-        };
+        glow.StrokeWidth = Math.Max(3, r * 0.3f);
+        glow.Color = SKColors.White.WithAlpha(Hovered ? (byte)255 : (byte)200);
         canvas.DrawCircle(0, 0, r * 1.3f, glow);
         canvas.DrawCircle(0, 0, r * 1.3f, ring);
         canvas.Restore();
+    }
+
+    protected override void OnDestroy()
+    {
+        (fill.Shader, shadow.MaskFilter, glow.MaskFilter, ring.PathEffect) = (null, null, null, null);
+        foreach (var paint in (ReadOnlySpan<SKPaint>)[fill, shadow, stroke, ring, glow])
+            paint.Dispose();
+        glowBlur.Dispose();
+        blur.Filter?.Dispose();
+        shading.Body?.Dispose();
+        shading.Head?.Dispose();
+        dashes.Effect?.Dispose();
     }
 }

@@ -12,6 +12,16 @@ public sealed class LudoTurnMarker : Node
     private const float Seconds = 0.35f;
     private Tween? tween;
 
+    // Kept from frame to frame; the halo's blur depends on the ring's size alone and is remade when that changes.
+    private readonly SKPaint halo = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
+    private readonly SKPaint ring = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        Color = SKColors.White.WithAlpha(235),
+    };
+    private (float Radius, SKMaskFilter? Filter) blur;
+
     public LudoTurnMarker(LudoColor color)
     {
         Color = color;
@@ -49,22 +59,22 @@ public sealed class LudoTurnMarker : Node
             return;
         float r = Radius;
         var tint = Color == LudoColor.Yellow ? LudoBoardArt.YellowLacquer : LudoBoardArt.RedLacquer;
-        using var halo = new SKPaint
+        if (blur.Filter is null || blur.Radius != r)
         {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = r * 0.16f,
-            Color = tint.WithAlpha(200),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.08f),
-        };
+            blur.Filter?.Dispose();
+            blur = (r, SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.08f));
+            (halo.MaskFilter, halo.StrokeWidth, ring.StrokeWidth) = (blur.Filter, r * 0.16f, Math.Max(2, r * 0.05f));
+        }
+        halo.Color = tint.WithAlpha(200);
         canvas.DrawCircle(0, 0, r, halo);
-        using var ring = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = Math.Max(2, r * 0.05f),
-            Color = SKColors.White.WithAlpha(235),
-        };
         canvas.DrawCircle(0, 0, r, ring);
+    }
+
+    protected override void OnDestroy()
+    {
+        halo.MaskFilter = null;
+        halo.Dispose();
+        ring.Dispose();
+        blur.Filter?.Dispose();
     }
 }
