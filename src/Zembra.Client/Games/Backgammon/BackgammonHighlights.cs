@@ -13,9 +13,29 @@ public sealed class BackgammonHighlights : Node
     private readonly Dictionary<int, SKColor> lit = [];
     private readonly Dictionary<int, double> litSince = [];
 
+    // Kept from frame to frame; a target's shading is remade only when its colour or its fade changes.
+    private readonly Dictionary<int, (SKColor Colour, SKShader Shader)> shading = [];
+    private readonly SKPaint glow = new() { IsAntialias = true };
+    private readonly SKPaint edge = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = 2,
+    };
+
     public BackgammonHighlights() => IgnoresInput = true;
 
-    public BackgammonGeometry? Geometry { get; set; }
+    public BackgammonGeometry? Geometry
+    {
+        get;
+        set
+        {
+            // The shadings are laid over the targets' areas, which move with the board.
+            if (value != field)
+                ForgetShading();
+            field = value;
+        }
+    }
 
     public void Activate(int index)
     {
@@ -30,8 +50,12 @@ public sealed class BackgammonHighlights : Node
 
     protected override void OnUpdate()
     {
-        if (lit.Keys.Any(index => Shown(index) < 1))
-            Invalidate();
+        foreach (var index in lit.Keys)
+            if (Shown(index) < 1)
+            {
+                Invalidate();
+                return;
+            }
     }
 
     public void Colour(int index, SKColor colour)
@@ -46,7 +70,23 @@ public sealed class BackgammonHighlights : Node
     {
         lit.Clear();
         litSince.Clear();
+        ForgetShading();
         Invalidate();
+    }
+
+    protected override void OnDestroy()
+    {
+        ForgetShading();
+        glow.Dispose();
+        edge.Dispose();
+    }
+
+    private void ForgetShading()
+    {
+        glow.Shader = null;
+        foreach (var (_, kept) in shading)
+            kept.Shader.Dispose();
+        shading.Clear();
     }
 
     protected override void Draw(SKCanvas canvas)
@@ -57,24 +97,25 @@ public sealed class BackgammonHighlights : Node
         {
             var area = g.Target(index);
             float shown = Shown(index);
-            using var glow = new SKPaint
+            var top = colour.WithAlpha((byte)(150 * shown));
+            if (!shading.TryGetValue(index, out var kept) || kept.Colour != top)
             {
-                IsAntialias = true,
-                Shader = SKShader.CreateLinearGradient(
-                    new(area.MidX, g.OnNearRow(index) || index is 0 or 25 ? area.Bottom : area.Top),
-                    new(area.MidX, g.OnNearRow(index) || index is 0 or 25 ? area.Top : area.Bottom),
-                    [colour.WithAlpha((byte)(150 * shown)), colour.WithAlpha(0)],
-                    SKShaderTileMode.Clamp
-                ),
-            };
+                kept.Shader?.Dispose();
+                kept = (
+                    top,
+                    SKShader.CreateLinearGradient(
+                        new(area.MidX, g.OnNearRow(index) || index is 0 or 25 ? area.Bottom : area.Top),
+                        new(area.MidX, g.OnNearRow(index) || index is 0 or 25 ? area.Top : area.Bottom),
+                        [top, colour.WithAlpha(0)],
+                        SKShaderTileMode.Clamp
+                    )
+                );
+                shading[index] = kept;
+            }
+            glow.Shader = kept.Shader;
             canvas.DrawRoundRect(area, 6, 6, glow);
-            using var edge = new SKPaint
-            {
-                IsAntialias = true,
-                Style = SKPaintStyle.Stroke,
-                StrokeWidth = 2,
-                Color = colour.WithAlpha((byte)(200 * shown)),
-            };
+            glow.Shader = null;
+            edge.Color = colour.WithAlpha((byte)(200 * shown));
             canvas.DrawRoundRect(SKRect.Inflate(area, -1, -1), 6, 6, edge);
         }
     }
