@@ -1,5 +1,6 @@
 using Zembra._GameModules.Backgammon;
 using Zembra.Client.Core.Effects;
+using Zembra.Client.Games.Shared;
 using Zembra.Events.Backgammon;
 
 namespace Zembra.Client.Games.Backgammon;
@@ -216,7 +217,7 @@ public sealed class BackgammonDiceView : Node
         canvas.DrawRoundRect(face, size * 0.2f, size * 0.2f, paint);
         paint.Shader = null;
         paint.Color = cube.Face is 1 ? new SKColor(0xB0, 0x2A, 0x30) : new SKColor(0x22, 0x1C, 0x1A);
-        foreach (var (x, y) in Pips(cube.Face))
+        foreach (var (x, y) in DiePips.Of(cube.Face))
             canvas.DrawCircle(x * size * 0.27f, y * size * 0.27f, size * 0.085f, paint);
         if (cube.Used)
         {
@@ -231,19 +232,6 @@ public sealed class BackgammonDiceView : Node
         rect.Offset(x, y);
         return rect;
     }
-
-    // Where each face's pips sit on a three by three grid; made once rather than in every frame.
-    private static readonly (int X, int Y)[][] PipLayouts =
-    [
-        [(0, 0)],
-        [(-1, -1), (1, 1)],
-        [(-1, -1), (0, 0), (1, 1)],
-        [(-1, -1), (1, -1), (-1, 1), (1, 1)],
-        [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
-        [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
-    ];
-
-    private static (int X, int Y)[] Pips(int face) => PipLayouts[face is >= 1 and <= 5 ? face - 1 : 5];
 
     private sealed class Cube(int value, SKPoint rest, SKPoint from, float size, float delay)
     {

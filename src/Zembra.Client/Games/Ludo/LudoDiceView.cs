@@ -1,3 +1,4 @@
+using Zembra.Client.Games.Shared;
 using Zembra.Engine.Tweening;
 
 namespace Zembra.Client.Games.Ludo;
@@ -151,7 +152,7 @@ public sealed class LudoDiceView : Node
         canvas.DrawRoundRect(cube, half * 0.3f, half * 0.3f, edge);
         fill.Color = Face == 6 ? new SKColor(0xC8, 0x2A, 0x3E) : new SKColor(0x23, 0x1C, 0x1A);
         float gap = half * 0.5f;
-        foreach (var (x, y) in Pips(Face))
+        foreach (var (x, y) in DiePips.Of(Face))
             canvas.DrawCircle(x * gap, y * gap, half * 0.17f, fill);
     }
 
@@ -209,17 +210,4 @@ public sealed class LudoDiceView : Node
         fill.Color = new SKColor(0xFF, 0xD8, 0x7A);
         canvas.DrawPath(shapes.Star, fill);
     }
-
-    // Where each face's pips sit on a three by three grid; made once rather than in every frame.
-    private static readonly (int X, int Y)[][] PipLayouts =
-    [
-        [(0, 0)],
-        [(-1, -1), (1, 1)],
-        [(-1, -1), (0, 0), (1, 1)],
-        [(-1, -1), (1, -1), (-1, 1), (1, 1)],
-        [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
-        [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
-    ];
-
-    private static (int X, int Y)[] Pips(int face) => PipLayouts[face is >= 1 and <= 5 ? face - 1 : 5];
 }
