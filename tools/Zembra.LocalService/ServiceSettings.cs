@@ -115,6 +115,15 @@ public sealed record ServiceSettings
     public decimal GasTopUpTether { get; init; } = 1;
     public decimal GasTopUpMatic { get; init; } = 2;
 
+    /// <summary>The most that one balance may hold, in whole units of its asset: the ledger refuses to go beyond.</summary>
+    public decimal LargestBalance { get; init; } = 10_000_000;
+
+    /// <summary>The most that one exchange may carry, in whole USDT.</summary>
+    public decimal LargestSwap { get; init; } = 1_000_000;
+
+    /// <summary>How many exchanges one user may have unfinished at a time: unpaid and not yet expired, or under way.</summary>
+    public int OpenSwapsPerUser { get; init; } = 10;
+
     /// <summary>How long an exchange waits to be paid, and how long each of its later steps takes.</summary>
     public TimeSpan SwapLifetime { get; init; } = TimeSpan.FromSeconds(600);
     public TimeSpan SwapStepTime { get; init; } = TimeSpan.FromSeconds(20);

@@ -15,10 +15,10 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
 
     public void Map()
     {
-        core.Routes.Post("api/app/auth/signup", SignUp).AllowAnyone();
-        core.Routes.Post("api/app/auth", SignIn).AllowAnyone();
+        core.Routes.Post("api/app/auth/signup", SignUp).AllowAnyone().Reads<SignUpRequestModel>();
+        core.Routes.Post("api/app/auth", SignIn).AllowAnyone().Reads<SignInRequestModel>();
         core.Routes.Get("api/app/auth", Profile);
-        core.Routes.Patch("api/app/auth", UpdateProfile);
+        core.Routes.Patch("api/app/auth", UpdateProfile).Reads<UpdateProfileRequestModel>();
         core.Routes.Delete("api/app/auth", SignOut);
     }
 

@@ -19,14 +19,14 @@ public sealed class PictureRoutes
     public PictureRoutes(ServiceCore core, AccountsArea accounts, FilesArea files)
     {
         (this.accounts, this.files) = (accounts, files);
-        core.Routes.Put(Route, Upload);
+        core.Routes.Put(Route, Upload).TakesForm(call => call.File("file")?.Judged(PictureFile.TypeOf));
         core.Routes.Delete(Route, Remove);
     }
 
     private StatusResponseModel Upload(Call call)
     {
         var file = call.File("file") ?? throw Refusal.Malformed("The picture is missing.");
-        var mimeType = PictureFile.TypeOf(file.Bytes);
+        var mimeType = file.Judged(PictureFile.TypeOf);
         var account = accounts.Get(call.UserId);
         var stored = files.Store(file.Bytes, mimeType);
         files.Remove(account.PictureId);

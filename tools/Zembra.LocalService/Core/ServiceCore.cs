@@ -15,6 +15,7 @@ public sealed class ServiceCore : IDisposable
     private readonly Random idSource;
     private readonly HashSet<ServiceTimer> timers = [];
     private readonly List<Action> heldBack = [];
+    private readonly List<Action> undo = [];
     private readonly Queue<Action> outbox = new();
     private bool working;
     private bool delivering;
@@ -65,6 +66,64 @@ public sealed class ServiceCore : IDisposable
 
     public IDisposable Every(TimeSpan period, Action work) => StartTimer(period, repeats: true, work);
 
+    /// <summary>
+    /// Every period, works each of the parts that <paramref name="parts"/> lists in a unit of its own, such as each
+    /// user's share of some timed progress: the lock is let go between two parts, and a part that fails rolls back
+    /// alone and stops none of the others. A part that keeps failing is logged once, until it works again.
+    /// </summary>
+    public IDisposable EveryApart<TPart>(
+        TimeSpan period,
+        string what,
+        Func<IEnumerable<TPart>> parts,
+        Action<TPart> work
+    )
+        where TPart : notnull
+    {
+        var failing = new HashSet<TPart>();
+        var ticking = 0;
+        void Tick()
+        {
+            // A tick that outlasts its period is not joined by the next one, which would work the same parts twice.
+            if (Interlocked.Exchange(ref ticking, 1) == 1)
+                return;
+            try
+            {
+                List<TPart> due = [];
+                RunUnattended(what, () => due = [.. parts()]);
+                foreach (var part in due)
+                    WorkPart(part);
+            }
+            finally
+            {
+                Volatile.Write(ref ticking, 0);
+            }
+        }
+        void WorkPart(TPart part)
+        {
+            lock (gate)
+            {
+                if (stopped)
+                    return;
+                try
+                {
+                    Run(() => work(part));
+                    failing.Remove(part);
+                }
+                catch (Exception failure)
+                {
+                    if (failing.Add(part))
+                        Log.LogError(failure, "{What} failed for {Part}", what, part);
+                }
+            }
+        }
+        lock (gate)
+        {
+            var timer = new ServiceTimer(this, clock, period, repeats: true, Tick, inUnit: false);
+            timers.Add(timer);
+            return timer;
+        }
+    }
+
     public void Run(Action work) =>
         Run(() =>
         {
@@ -99,6 +158,30 @@ public sealed class ServiceCore : IDisposable
     /// <summary>Queues something for the outside world; it is forgotten if the unit under way fails.</summary>
     public void OnCommit(Action send) => Run(() => heldBack.Add(send));
 
+    /// <summary>
+    /// Puts back something in memory should the unit under way fail, as the database puts back its rows; the last
+    /// change is undone first. Outside a unit there is nothing to undo.
+    /// </summary>
+    public void OnRollback(Action restore)
+    {
+        lock (gate)
+        {
+            if (working)
+                undo.Add(restore);
+        }
+    }
+
+    /// <summary>Whether the calling thread is inside a unit of work.</summary>
+    internal bool InUnit
+    {
+        get
+        {
+            // Only the thread that holds the lock can be in a unit, so whoever gets the lock and finds one is in it.
+            lock (gate)
+                return working;
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -120,8 +203,11 @@ public sealed class ServiceCore : IDisposable
     {
         lock (gate)
         {
-            var timer = new ServiceTimer(this, clock, delay, repeats, work);
+            var timer = new ServiceTimer(this, clock, delay, repeats, work, inUnit: true);
             timers.Add(timer);
+            // A timer set by a unit that fails was never set.
+            if (working)
+                undo.Add(timer.Dispose);
             return timer;
         }
     }
@@ -140,13 +226,22 @@ public sealed class ServiceCore : IDisposable
         catch
         {
             Db.Execute("ROLLBACK");
+            working = false;
+            Undo();
             throw;
         }
         finally
         {
             heldBack.Clear();
+            undo.Clear();
             working = false;
         }
+    }
+
+    private void Undo()
+    {
+        for (var i = undo.Count - 1; i >= 0; i--)
+            Logged("Undoing a change", undo[i]);
     }
 
     // A peer inside this process may answer at once; what that causes must queue behind what is already waiting.

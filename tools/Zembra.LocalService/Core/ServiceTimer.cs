@@ -10,21 +10,39 @@ internal sealed class ServiceTimer : IDisposable
     private readonly ITimer timer;
     private readonly bool repeats;
     private readonly Action work;
-    private bool cancelled;
+    private volatile bool cancelled;
 
-    public ServiceTimer(ServiceCore core, TimeProvider clock, TimeSpan delay, bool repeats, Action work)
+    /// <param name="inUnit">False for work that opens units of its own, and runs outside the lock in between.</param>
+    public ServiceTimer(ServiceCore core, TimeProvider clock, TimeSpan delay, bool repeats, Action work, bool inUnit)
     {
         this.core = core;
         this.repeats = repeats;
         this.work = work;
         var due = delay < ShortestDelay ? ShortestDelay : delay;
         var period = repeats ? due : Timeout.InfiniteTimeSpan;
-        timer = clock.CreateTimer(_ => core.RunUnattended("A timer", Fire), null, due, period);
+        TimerCallback fire = inUnit ? _ => core.RunUnattended("A timer", Fire) : _ => FireApart();
+        timer = clock.CreateTimer(fire, null, due, period);
     }
 
+    /// <summary>Inside a unit the timer is called off for good only once the unit is committed.</summary>
     public void Dispose()
     {
+        if (cancelled)
+            return;
         cancelled = true;
+        if (!core.InUnit)
+        {
+            Stop();
+            return;
+        }
+        core.OnRollback(() => cancelled = false);
+        core.OnCommit(Stop);
+    }
+
+    private void Stop()
+    {
+        if (!cancelled)
+            return;
         timer.Dispose();
         core.Forget(this);
     }
@@ -36,5 +54,11 @@ internal sealed class ServiceTimer : IDisposable
         if (!repeats)
             Dispose();
         work();
+    }
+
+    private void FireApart()
+    {
+        if (!cancelled)
+            work();
     }
 }

@@ -43,9 +43,11 @@ public sealed class FundsArea
         Book = book;
         core.Routes.Get("api/app/finance/chain-data-and-nonce", ChainData);
         core.Routes.Get("api/app/finance/get-withdraw-minimum-amount-out-for-swap", _ => MinimumAmountOut());
-        core.Routes.Post("api/app/finance/simulate-transfer-from-user", Simulate);
-        core.Routes.Post("api/app/finance/withdrawal-transaction-on-main-wallet", Withdraw);
-        core.Routes.Post("api/app/finance/swap-usdt-to-matic-on-chain", TopUpGas);
+        core.Routes.Post("api/app/finance/simulate-transfer-from-user", Simulate)
+            .Reads<SimulateTransferFromUserRequest>();
+        core.Routes.Post("api/app/finance/withdrawal-transaction-on-main-wallet", Withdraw)
+            .Reads<WithdrawalTransactionOnMainWalletRequest>();
+        core.Routes.Post("api/app/finance/swap-usdt-to-matic-on-chain", TopUpGas).Reads<SwapUstdToMaticRequest>();
         core.Routes.Get("api/app/finance/transactions", History);
         core.Routes.Get("api/app/finance/bonus", Bonuses);
         core.Routes.Get("/explorer/tx/{hash}", Explore).AllowAnyone();
@@ -103,6 +105,8 @@ public sealed class FundsArea
         if (!MoneyRules.IsAddress(CurrencyNetwork.POLYGON, request.to))
             throw InvalidAddress();
         var gasPrice = MoneyRules.Wei(request.gasPrice);
+        if (request.nonce < 0)
+            throw Refusal.Malformed("The nonce must be a whole number from 0.");
         RequireFresh(request.deadline);
         var hash = Signed(
             owner,
@@ -240,6 +244,10 @@ public sealed class FundsArea
         catch (FormatException)
         {
             throw InvalidAddress();
+        }
+        catch (ArgumentException)
+        {
+            throw Refusal.Malformed("The request's figures cannot be signed.");
         }
         if (!Signatures.IsSignedBy(owner.WalletAddress, digest, signature))
             throw new Refusal("err_finance_invalidSignature", "The signature is not valid.");

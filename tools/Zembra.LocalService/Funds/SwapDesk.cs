@@ -40,12 +40,14 @@ public sealed class SwapDesk
         this.ledger = ledger;
         this.funds = funds;
         tokenContract = catalogue.Contracts.usdt;
-        core.Routes.Post("api/app/finance/exchange/get-swap-space-exchange", Open);
-        core.Routes.Post("api/app/finance/swap-deposit-acceptation", Accept);
-        core.Routes.Post("api/app/finance/get-swap-status-from-swap-space", StatusForUser);
-        core.Routes.Post("api/app/finance/send-transfer-raw-transaction", PayBySignedTransfer);
+        core.Routes.Post("api/app/finance/exchange/get-swap-space-exchange", Open).Reads<SwapSpaceExchangeRequest>();
+        core.Routes.Post("api/app/finance/swap-deposit-acceptation", Accept).Reads<AcceptationSwapDepositRequest>();
+        core.Routes.Post("api/app/finance/get-swap-status-from-swap-space", StatusForUser)
+            .Reads<GetSwapStatusFromSwapSpaceExchangeRequest>();
+        core.Routes.Post("api/app/finance/send-transfer-raw-transaction", PayBySignedTransfer)
+            .Reads<SendTransferRawTransactionRequest>();
         core.Routes.Get("/api/v2/exchange/{id}", ExchangeStatus).AllowAnyone();
-        core.Every(core.Settings.SwapStepTime, Advance);
+        core.EveryApart(core.Settings.SwapStepTime, "Moving swaps on", Book.UsersWithSwapsUnderWay, Advance);
     }
 
     private TransferBook Book => funds.Book;
@@ -101,8 +103,9 @@ public sealed class SwapDesk
             throw FundsArea.InvalidAddress();
         if (!deposit)
             funds.RequireBalance(owner.Id, amount);
-
         var fee = Money.Of(core.Settings.SwapFee);
+        RequireRoom(owner.Id, amount, credit: deposit ? amount - fee : 0);
+
         var id = core.NewId().Replace("-", "")[..16];
         var swap = new Swap
         {
@@ -132,6 +135,27 @@ public sealed class SwapDesk
             finalAmount = MoneyRules.Text(swap.FinalAmount),
             swapSpaceAddress = swap.DepositAddress,
         };
+    }
+
+    /// <summary>
+    /// One account may keep only so many swaps unfinished, and its deposits under way together with its balance must
+    /// fit in the largest balance, so that every deposit can be credited when it ends.
+    /// </summary>
+    private void RequireRoom(string userId, long amount, long credit)
+    {
+        if (amount > Money.Of(core.Settings.LargestSwap))
+            throw new Refusal(
+                "err_finance_amountTooHigh",
+                $"The most that can be exchanged at once is {core.Settings.LargestSwap} USDT."
+            );
+        var (count, deposits) = Book.Unfinished(userId, core.Now - core.Settings.SwapLifetime);
+        if (count >= core.Settings.OpenSwapsPerUser)
+            throw new Refusal(
+                "err_finance_tooManySwaps",
+                "Too many exchanges are under way. Please wait until one of them has finished or expired."
+            );
+        if (!ledger.Holds(userId, Asset.Tether, deposits + credit))
+            throw LedgerArea.TooMuch();
     }
 
     /// <summary>
@@ -227,18 +251,28 @@ public sealed class SwapDesk
         }
     }
 
-    /// <summary>Moves every paid swap one status on; a deposit is credited as it finishes.</summary>
-    private void Advance()
+    /// <summary>
+    /// Moves a user's paid swaps one status on; a deposit is credited as it finishes. A deposit that the balance
+    /// could not hold fails, as the exchange would send the money back.
+    /// </summary>
+    private void Advance(string userId)
     {
-        foreach (var swap in Book.SwapsUnderWay())
+        foreach (var swap in Book.SwapsUnderWay(userId, core.Settings.OpenSwapsPerUser))
         {
             var next = SwapStatuses.After(swap.Status);
             if (next is null)
                 continue;
+            var deposit = swap.Action == nameof(OperationType.DEPOSIT);
+            if (next == SwapStatuses.Finished && deposit && !ledger.Holds(userId, Asset.Tether, swap.FinalAmount))
+            {
+                Book.SetStatus(swap, SwapStatuses.Failed);
+                Book.SetStatusOfSwap(swap.Id, Transfer.Failed);
+                continue;
+            }
             Book.SetStatus(swap, next);
             if (next != SwapStatuses.Finished)
                 continue;
-            if (swap.Action == nameof(OperationType.DEPOSIT))
+            if (deposit)
                 ledger.Credit(swap.UserId, Asset.Tether, swap.FinalAmount, "SWAP_DEPOSIT", swap.Id);
             Book.SetStatusOfSwap(swap.Id, Transfer.Done);
         }

@@ -6,6 +6,7 @@ internal static class SwapStatuses
     public const string Waiting = "waiting";
     public const string Finished = "finished";
     public const string Expired = "expired";
+    public const string Failed = "failed";
 
     public static readonly string[] Course = [Waiting, "confirming", "exchanging", "sending", Finished];
 

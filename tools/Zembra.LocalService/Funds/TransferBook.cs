@@ -23,6 +23,10 @@ public sealed class TransferBook
                 fee INTEGER NOT NULL, deposit_address TEXT NOT NULL, refund_address TEXT NOT NULL,
                 withdrawal_address TEXT NOT NULL, status TEXT NOT NULL, opened_at INTEGER NOT NULL, paid INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS signed_requests (hash TEXT PRIMARY KEY, user_id TEXT NOT NULL);
+            CREATE INDEX IF NOT EXISTS swaps_of_user ON swaps (user_id, opened_at);
+            CREATE INDEX IF NOT EXISTS swaps_under_way ON swaps (user_id, opened_at)
+                WHERE paid = 1 AND status NOT IN ('finished', 'failed');
+            CREATE INDEX IF NOT EXISTS transfers_of_swap ON transfers (swap_id);
             """
         );
     }
@@ -84,8 +88,39 @@ public sealed class TransferBook
 
     public Swap? FindSwap(string id) => core.Db.Single("SELECT * FROM swaps WHERE id = ?1", ReadSwap, id);
 
-    public List<Swap> SwapsUnderWay() =>
-        core.Db.Query("SELECT * FROM swaps WHERE paid = 1 AND status <> ?1", ReadSwap, SwapStatuses.Finished);
+    // The statuses are written out so that these statements find the index of the swaps under way.
+    private const string UnderWay = "paid = 1 AND status NOT IN ('finished', 'failed')";
+
+    /// <summary>The users who have a paid swap that has not come to its end.</summary>
+    public List<string> UsersWithSwapsUnderWay() =>
+        core.Db.Query($"SELECT DISTINCT user_id FROM swaps WHERE {UnderWay}", row => row.Text("user_id"));
+
+    /// <summary>A user's paid swaps that have not come to their end, oldest first, at most so many.</summary>
+    public List<Swap> SwapsUnderWay(string userId, int most) =>
+        core.Db.Query(
+            $"SELECT * FROM swaps WHERE user_id = ?1 AND {UnderWay} ORDER BY opened_at, rowid LIMIT ?2",
+            ReadSwap,
+            userId,
+            most
+        );
+
+    /// <summary>
+    /// How many swaps a user has unfinished, and what their deposits will credit: those under way, and those unpaid
+    /// that were opened since <paramref name="openSince"/>.
+    /// </summary>
+    public (int Count, long Deposits) Unfinished(string userId, DateTimeOffset openSince) =>
+        core
+            .Db.Query(
+                $"""
+                SELECT COUNT(*) AS count, COALESCE(SUM(CASE WHEN action = ?3 THEN final_amount END), 0) AS deposits
+                FROM swaps WHERE user_id = ?1 AND (({UnderWay}) OR (paid = 0 AND opened_at > ?2))
+                """,
+                row => ((int)row.Long("count"), row.Long("deposits")),
+                userId,
+                openSince,
+                Transfer.Deposit
+            )
+            .Single();
 
     public void SetStatus(Swap swap, string status) =>
         core.Db.Execute("UPDATE swaps SET status = ?2 WHERE id = ?1", swap.Id, status);

@@ -13,7 +13,7 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
     private const string Close = "1";
     private const string Ping = "2";
     private const string Pong = "3";
-    private const int LargestFrame = 1_000_000;
+    private const int LargestFrame = Wire.LargestText;
 
     private readonly Channel<string> outgoing = Channel.CreateUnbounded<string>();
     private readonly string id = Guid.NewGuid().ToString("N");

@@ -20,7 +20,14 @@ public sealed class ServiceHost : IAsyncDisposable
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         var address = IPAddress.TryParse(url.DnsSafeHost, out var given) ? given : IPAddress.Loopback;
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(address, url.Port));
+        builder
+            .WebHost.UseKestrelCore()
+            .ConfigureKestrel(kestrel =>
+            {
+                kestrel.Listen(address, url.Port);
+                // No route takes more; the routes bound their own bodies more tightly still.
+                kestrel.Limits.MaxRequestBodySize = Call.LargestForm;
+            });
         logging?.Invoke(builder.Logging);
         web = builder.Build();
         Backend = new Backend(settings, clock, web.Logger);
@@ -91,8 +98,11 @@ public sealed class ServiceHost : IAsyncDisposable
         {
             return ServiceReply.Failure(new Refusal("err_request_malformed", failure.Message, failure.StatusCode));
         }
+        // HTTP/1.0 may come without a host, and a host may name a port that cannot be.
+        if (!Uri.TryCreate(request.GetEncodedUrl(), UriKind.Absolute, out var url))
+            return ServiceReply.Failure(Refusal.Malformed("The request's address cannot be read."));
         return Backend.Handle(
-            new ServiceRequest(request.Method, new Uri(request.GetEncodedUrl()))
+            new ServiceRequest(request.Method, url)
             {
                 Headers = request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString()),
                 Body = body.ToArray(),

@@ -1,22 +1,50 @@
+using System.Runtime.ExceptionServices;
 using System.Text;
 using Microsoft.AspNetCore.WebUtilities;
 using Zembra.LocalService.Core;
 
 namespace Zembra.LocalService.Http;
 
-/// <summary>A request as a route's handler reads it.</summary>
-public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, string> routeValues, Caller? caller)
+/// <summary>
+/// A request as a route's handler reads it. What can be worked out of the request alone, its body and its files, is
+/// worked out before the lock by <see cref="Prepare"/>; a failure found there is kept until the handler meets it.
+/// </summary>
+public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, string> routeValues, Route route)
 {
     private const int DefaultPageSize = 50;
 
+    /// <summary>The largest multipart form, which may carry a few pictures at their largest.</summary>
+    internal const int LargestForm = 16 * 1024 * 1024;
+
     private MultipartForm? form;
+    private ExceptionDispatchInfo? formFailure;
+    private (Type Type, object? Value, ExceptionDispatchInfo? Failure)? body;
 
-    public Caller? Caller => caller;
-    public string UserId => caller?.UserId ?? throw new InvalidOperationException("This route allows anyone.");
+    public Caller? Caller { get; internal set; }
+    public string UserId => Caller?.UserId ?? throw new InvalidOperationException("This route allows anyone.");
 
-    private MultipartForm Form => form ??= MultipartForm.Parse(request.Header("Content-Type"), request.Body);
+    private MultipartForm Form
+    {
+        get
+        {
+            formFailure?.Throw();
+            try
+            {
+                return form ??= MultipartForm.Parse(request.Header("Content-Type"), request.Body);
+            }
+            catch (Refusal refusal)
+            {
+                formFailure = ExceptionDispatchInfo.Capture(refusal);
+                throw;
+            }
+        }
+    }
+
+    internal bool NeedsSession => route.NeedsSession;
 
     public string Route(string name) => routeValues[name];
+
+    internal object? Handle() => route.Handler(this);
 
     public string? Header(string name) => request.Header(name);
 
@@ -27,11 +55,52 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
     public bool? QueryFlag(string name) => bool.TryParse(Query(name), out var flag) ? flag : null;
 
     public T Body<T>()
-        where T : class => Wire.Read<T>(Encoding.UTF8.GetString(request.Body));
+        where T : class
+    {
+        if (body is not { } read || read.Type != typeof(T))
+            return Wire.Read<T>(Encoding.UTF8.GetString(request.Body));
+        read.Failure?.Throw();
+        return (T)read.Value!;
+    }
 
     public string? Field(string name) => Form.Fields.GetValueOrDefault(name);
 
     public FormFile? File(string name) => Form.Files.GetValueOrDefault(name);
+
+    /// <summary>
+    /// The work on the request alone, before the lock: its size and its lists are bounded, its JSON body is read,
+    /// and its form and files are checked as the route asks.
+    /// </summary>
+    /// <exception cref="Refusal">The request is larger than one account may send.</exception>
+    internal void Prepare()
+    {
+        if (request.Body.Length > (route.TakesFiles ? LargestForm : Wire.LargestText))
+            throw Refusal.TooLarge("The request is too large.");
+        if (route.TakesFiles)
+        {
+            try
+            {
+                route.Prepare?.Invoke(this);
+            }
+            catch (Refusal) { }
+            return;
+        }
+        if (request.Body.Length == 0)
+            return;
+        var text = Encoding.UTF8.GetString(request.Body);
+        Wire.RequireShortLists(Wire.Parse(text), route.MostEntries);
+        if (route.BodyReader is not { } reader)
+            return;
+        var (type, read) = reader;
+        try
+        {
+            body = (type, read(text), null);
+        }
+        catch (Refusal refusal)
+        {
+            body = (type, null, ExceptionDispatchInfo.Capture(refusal));
+        }
+    }
 
     /// <summary>
     /// The part of a list that "page" and "limit" ask for: in the query, or in a JSON body, which some clients send

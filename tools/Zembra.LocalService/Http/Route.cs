@@ -1,3 +1,5 @@
+using Zembra.LocalService.Core;
+
 namespace Zembra.LocalService.Http;
 
 /// <summary>One method and path pattern, such as "api/app/user/{id}", with the handler that answers it.</summary>
@@ -7,8 +9,49 @@ public sealed class Route(string method, string pattern, Func<Call, object?> han
 
     internal Func<Call, object?> Handler => handler;
     internal bool NeedsSession { get; private set; } = true;
+    internal bool TakesFiles { get; private set; }
 
-    public void AllowAnyone() => NeedsSession = false;
+    /// <summary>The most entries that any list in the request's JSON body may hold.</summary>
+    internal int MostEntries { get; private set; } = Wire.MostEntries;
+
+    /// <summary>Reads the JSON body into the record that the handler asks for, before the lock.</summary>
+    internal (Type Type, Func<string, object> Read)? BodyReader { get; private set; }
+
+    /// <summary>Work on the request alone, such as checking an uploaded file, that is done before the lock.</summary>
+    internal Action<Call>? Prepare { get; private set; }
+
+    public Route AllowAnyone()
+    {
+        NeedsSession = false;
+        return this;
+    }
+
+    /// <summary>The body is a <typeparamref name="T"/>, read before the lock so that the handler finds it ready.</summary>
+    public Route Reads<T>()
+        where T : class
+    {
+        BodyReader = (typeof(T), text => Wire.Read<T>(text));
+        return this;
+    }
+
+    /// <summary>
+    /// The body is a multipart form, which may be as large as its files are allowed to be. It is read before the
+    /// lock, and so is whatever <paramref name="prepare"/> works out of it: a failure there is kept for the handler
+    /// to meet, in its own order of checks.
+    /// </summary>
+    public Route TakesForm(Action<Call>? prepare = null)
+    {
+        TakesFiles = true;
+        Prepare = prepare;
+        return this;
+    }
+
+    /// <summary>Bounds every list in the request, more tightly than the service's own bound.</summary>
+    public Route Lists(int mostEntries)
+    {
+        MostEntries = Math.Min(mostEntries, Wire.MostEntries);
+        return this;
+    }
 
     /// <returns>The values of the pattern's placeholders, or null when the request is not for this route.</returns>
     internal Dictionary<string, string>? Match(string requestMethod, string[] path)

@@ -29,11 +29,14 @@ public sealed class Router(ServiceCore core)
         return fault is null ? reply : reply with { Hold = fault.Hold };
     }
 
+    // What the request alone tells is worked out before the lock, which is kept for the work on shared state.
     private ServiceReply Work(ServiceRequest request, Func<string?, Caller?> identify)
     {
         try
         {
-            return core.Run(() => Dispatch(request, identify(request.Header("Cookie"))));
+            var call = Find(request);
+            call?.Prepare();
+            return core.Run(() => Dispatch(call, identify(request.Header("Cookie"))));
         }
         catch (Refusal refusal)
         {
@@ -53,7 +56,8 @@ public sealed class Router(ServiceCore core)
         return route;
     }
 
-    private ServiceReply Dispatch(ServiceRequest request, Caller? caller)
+    /// <summary>The request as its route reads it, or null when no route takes it.</summary>
+    private Call? Find(ServiceRequest request)
     {
         var path = request.Url.AbsolutePath.Split('/').Select(Uri.UnescapeDataString).ToArray();
         var (route, values) = routes
@@ -61,14 +65,20 @@ public sealed class Router(ServiceCore core)
             .Where(match => match.values is not null)
             .OrderBy(match => match.values!.Count)
             .FirstOrDefault();
-        if (values is null)
+        return values is null ? null : new Call(request, values, route);
+    }
+
+    private ServiceReply Dispatch(Call? call, Caller? caller)
+    {
+        if (call is null)
             throw Refusal.NotFound("That address");
 
         // The only 401 there is: on reading one the client erases the user's recovery phrase.
-        if (route.NeedsSession && caller is null)
+        if (call.NeedsSession && caller is null)
             throw new Refusal("err_auth_unauthorized", "Please sign in.", 401);
 
-        var result = route.Handler(new Call(request, values, caller));
+        call.Caller = caller;
+        var result = call.Handle();
         return result as ServiceReply ?? ServiceReply.Success(result);
     }
 }

@@ -60,7 +60,13 @@ public sealed class KycArea
         core.Db.Execute("CREATE TABLE IF NOT EXISTS kyc_checks (user_id TEXT PRIMARY KEY, id TEXT NOT NULL)");
         KeepPhotosPrivate();
         core.Routes.Get(Route, call => Describe(call.UserId));
-        core.Routes.Patch(Route, Submit);
+        core.Routes.Patch(Route, Submit).TakesForm(CheckPhotos);
+    }
+
+    private static void CheckPhotos(Call call)
+    {
+        foreach (var name in Photos)
+            call.File(name)?.Judged(PictureFile.TypeOf);
     }
 
     /// <summary>Accepts or refuses one item of a user's check, as a reviewer would.</summary>
@@ -111,7 +117,7 @@ public sealed class KycArea
             var file = call.File(name);
             if (file is null || file.Bytes.Length == 0)
                 throw Refusal.Malformed($"The {name} is missing.");
-            photos.Add((name, file.Bytes, PictureFile.TypeOf(file.Bytes)));
+            photos.Add((name, file.Bytes, file.Judged(PictureFile.TypeOf)));
         }
         foreach (var (name, bytes, type) in photos)
             values[name] = files.Store(bytes, type, ownerId: call.UserId).Id;

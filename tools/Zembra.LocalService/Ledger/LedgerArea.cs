@@ -6,8 +6,9 @@ using Zembra.Protocol.Rest;
 namespace Zembra.LocalService.Ledger;
 
 /// <summary>
-/// Play money. A balance is the sum of its bookings, and a booking is made once for its reason and reference,
-/// so that a repeated payout or stake moves nothing.
+/// Play money. A balance is the sum of its bookings, kept as it goes so that no booking reads a user's whole history,
+/// and a booking is made once for its reason and reference, so that a repeated payout or stake moves nothing. No
+/// balance goes beyond the largest that the settings allow.
 /// </summary>
 public sealed class LedgerArea
 {
@@ -26,6 +27,14 @@ public sealed class LedgerArea
                 UNIQUE (user_id, asset, reason, reference))
             """
         );
+        if (!core.Db.HasTable("balances"))
+            core.Db.Execute(
+                """
+                CREATE TABLE balances (
+                    user_id TEXT NOT NULL, asset TEXT NOT NULL, amount INTEGER NOT NULL, PRIMARY KEY (user_id, asset));
+                INSERT INTO balances SELECT user_id, asset, SUM(amount) FROM ledger GROUP BY user_id, asset;
+                """
+            );
         core.Routes.Get("api/app/finance/balance", call => Balances(call.UserId));
         accounts.Created += Welcome;
     }
@@ -34,7 +43,13 @@ public sealed class LedgerArea
     public event Action<string, LedgerEntry>? Booked;
 
     public long BalanceOf(string userId, Asset asset) =>
-        core.Db.Scalar<long>("SELECT SUM(amount) FROM ledger WHERE user_id = ?1 AND asset = ?2", userId, asset);
+        core.Db.Scalar<long>("SELECT amount FROM balances WHERE user_id = ?1 AND asset = ?2", userId, asset);
+
+    /// <summary>The most that a balance may hold, in millionths.</summary>
+    public long LargestBalance => Money.Of(core.Settings.LargestBalance);
+
+    /// <summary>Whether a credit of this amount would keep the balance within the largest allowed.</summary>
+    public bool Holds(string userId, Asset asset, long amount) => amount <= LargestBalance - BalanceOf(userId, asset);
 
     /// <summary>A user's bookings, newest first.</summary>
     public List<LedgerEntry> EntriesOf(string userId) =>
@@ -59,7 +74,10 @@ public sealed class LedgerArea
     {
         if (IsBooked(userId, asset, reason, reference))
             return false;
-        if (checked(BalanceOf(userId, asset) + amount) < 0)
+        var balance = BalanceOf(userId, asset);
+        if (amount > 0 && !Holds(userId, asset, amount))
+            throw TooMuch();
+        if (balance + amount < 0)
             throw new Refusal("err_finance_notEnoughBalance", "Your balance is too low.");
 
         var entry = core.Db.Single(
@@ -75,10 +93,22 @@ public sealed class LedgerArea
             reference,
             core.Now
         )!;
+        core.Db.Execute(
+            """
+            INSERT INTO balances VALUES (?1, ?2, ?3)
+            ON CONFLICT (user_id, asset) DO UPDATE SET amount = amount + excluded.amount
+            """,
+            userId,
+            asset,
+            amount
+        );
         PushBalances(userId);
         Booked?.Invoke(userId, entry);
         return true;
     }
+
+    internal static Refusal TooMuch() =>
+        new("err_finance_amountTooHigh", "That would take the balance beyond the most that it may hold.");
 
     private bool IsBooked(string userId, Asset asset, string reason, string reference) =>
         core.Db.Scalar<bool>(

@@ -59,6 +59,9 @@ public sealed partial class LiveMatch
     public DateTimeOffset? EndsAt { get; private set; }
     public Seat? Winner { get; private set; }
 
+    /// <summary>The player who left or called off the match before it started, and so has lost it.</summary>
+    public Seat? LeftBy { get; private set; }
+
     public Seat OnTurn => Seats[game.Turn - 1];
     public bool IsOver => Phase is MatchPhase.Finished or MatchPhase.Abandoned;
 
@@ -153,7 +156,10 @@ public sealed partial class LiveMatch
     internal void Leave(Seat seat)
     {
         if (Phase == MatchPhase.Pending)
+        {
+            LeftBy = seat;
             Abandon();
+        }
         else if (!IsOver)
             Finish(OpponentOf(seat), MatchEndingCauseEnum.LEAVED);
     }

@@ -47,7 +47,7 @@ public sealed class MatchesArea
     /// <summary>The match has been paid out and stored, and the players have been told.</summary>
     public event Action<FinishedMatch>? Finished;
 
-    /// <summary>A pending match came to nothing; its seats say who was ready.</summary>
+    /// <summary>A pending match came to nothing; its seats say who was ready, and the match who left it.</summary>
     public event Action<LiveMatch>? Abandoned;
 
     public Matchmaker Matchmaker { get; }
@@ -77,6 +77,7 @@ public sealed class MatchesArea
             var match = new LiveMatch(core, order, DrawSeats(order, opening.StarterId), opening);
             NextOpening = null;
             matches.Add(match);
+            core.OnRollback(() => matches.Remove(match));
             match.Announced += record => core.Sockets.Push(AudienceOf(match), SocketEvents.Match, record);
             match.CastRelayed += cast => Relay(match, cast);
             match.PhaseChanged += () => FollowPhase(match);

@@ -43,6 +43,7 @@ public sealed class Matchmaker
         if (searches.Remove(userId, out var replaced))
             replaced.Cancelled?.Invoke();
         searches[userId] = search;
+        core.OnRollback(() => Restore(userId, replaced));
         core.Sockets.Push(userId, SocketEvents.Making, search.Describe(MakingStatus.Waiting));
         presence.PushState(userId);
     }
@@ -54,6 +55,7 @@ public sealed class Matchmaker
             return;
         // No state follows: a versus page that is told FREE says that the opponent has disconnected.
         searches.Remove(search.Entrant.UserId);
+        core.OnRollback(() => Restore(search.Entrant.UserId, search));
         core.Sockets.Push(search.Entrant.UserId, SocketEvents.Making, search.Describe(status));
     }
 
@@ -93,7 +95,7 @@ public sealed class Matchmaker
         }
         else if (matches.Of(received.UserId) is { Phase: MatchPhase.Pending } crossedInFlight)
         {
-            crossedInFlight.Abandon();
+            crossedInFlight.Leave(crossedInFlight.SeatOf(received.UserId)!);
         }
     }
 
@@ -123,6 +125,14 @@ public sealed class Matchmaker
 
     private void Pair(Search search, Entrant other) =>
         matches.Arrange(new MatchOrder(search.Venue, search.Entrant, other));
+
+    private void Restore(string userId, Search? search)
+    {
+        if (search is null)
+            searches.Remove(userId);
+        else
+            searches[userId] = search;
+    }
 
     private bool IsOpen(Search search) => ReferenceEquals(SearchOf(search.Entrant.UserId), search);
 }

@@ -37,7 +37,10 @@ public sealed class RecordsArea
                 uploaded_at INTEGER NOT NULL, PRIMARY KEY (match_id, user_id))
             """
         );
-        core.Routes.Post(Route, Upload);
+        core.Routes.Post(Route, Upload)
+            .TakesForm(call =>
+                (call.File("file") is { Bytes.Length: <= LargestRecord } file ? file : null)?.Judged(IsWholeGzip)
+            );
         core.Routes.Get("api/app/game/match/records", call => call.Page(RowsOf(call.UserId)));
         core.Routes.Get(Route, call => RowOf(call.Route("matchId"), call.UserId));
         core.Routes.Get(Route + "/{userId}", call => RowOf(call.Route("matchId"), call.Route("userId")));
@@ -58,7 +61,7 @@ public sealed class RecordsArea
             throw Refusal.Malformed("The record file is missing.");
         if (file.Bytes.Length > LargestRecord)
             throw new Refusal("err_record_tooLarge", "The record is too large.");
-        if (!IsWholeGzip(file.Bytes))
+        if (!file.Judged(IsWholeGzip))
             throw Refusal.Malformed("The record is not a compressed match record.");
         var body = call.Field("body");
         if (body?.Length > LongestEntry)

@@ -20,6 +20,9 @@ public sealed class SocialSignals
     private const int MessageIcon = 1;
     private const int InvitationIcon = 9;
 
+    /// <summary>The most users whose presence one request asks for; the app asks for one at a time.</summary>
+    private const int MostUsersAsked = 100;
+
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
     private readonly PresenceArea presence;
@@ -48,7 +51,7 @@ public sealed class SocialSignals
         chat.InvitationChanged += FollowInvitation;
         chat.Caught += CountsChanged;
         core.Sockets.On(SocketEvents.NewNotifications, received => received.Accept(CountsOf(received.UserId)));
-        core.Sockets.On(SocketEvents.Users, SocketActions.GetAvailability, AnswerPresence);
+        core.Sockets.On(SocketEvents.Users, SocketActions.GetAvailability, AnswerPresence).Lists(MostUsersAsked);
     }
 
     public NotificationCounterDataModel CountsOf(string userId) =>

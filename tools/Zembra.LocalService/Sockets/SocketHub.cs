@@ -57,8 +57,12 @@ public sealed class SocketHub(ServiceCore core)
     {
         try
         {
+            // The event is read and its lists bounded before the lock, which is kept for the work on shared state.
+            var payload = Wire.Read<JObject>(json);
+            var route = RouteOf(name, (payload["action"] as JValue)?.Value?.ToString());
+            Wire.RequireShortLists(payload, route?.MostEntries ?? Wire.MostEntries);
             if (connection.IsOpen)
-                core.Run(() => Handle(name, Faulted(new SocketEvent(connection, Wire.Read<JObject>(json), ack, name))));
+                core.Run(() => Handle(route, Faulted(new SocketEvent(connection, payload, ack, name))));
         }
         catch (Refusal refusal)
         {
@@ -89,14 +93,15 @@ public sealed class SocketHub(ServiceCore core)
         return received.AnsweredBy(json => core.After(fault.Hold, () => received.Connection.Deliver(() => ack(json))));
     }
 
-    private void Handle(string name, SocketEvent? received)
+    private SocketRoute? RouteOf(string name, string? action) =>
+        routes.GetValueOrDefault((name, action)) ?? routes.GetValueOrDefault((name, null));
+
+    private void Handle(SocketRoute? route, SocketEvent? received)
     {
         if (received is null)
             return;
-        var route =
-            routes.GetValueOrDefault((name, received.Action))
-            ?? routes.GetValueOrDefault((name, null))
-            ?? throw new Refusal("err_socket_unknownEvent", "There is no such event.");
+        if (route is null)
+            throw new Refusal("err_socket_unknownEvent", "There is no such event.");
         if (route.NeedsSession && received.Connection.Caller is null)
             throw new Refusal("err_socket_unauthorized", "Please sign in.");
         route.Handler(received);

@@ -61,7 +61,7 @@ public sealed class TournamentBracket
         matches.Abandoned += match =>
         {
             if (match.Order.TournamentMatchId is { } id && Find(id) is { Status: Playing } bracketMatch)
-                Decide(id, match.Seats.FirstOrDefault(seat => seat.IsReady)?.UserId ?? bracketMatch.Player1);
+                Decide(id, WinnerOf(match, bracketMatch));
         };
     }
 
@@ -232,7 +232,7 @@ public sealed class TournamentBracket
         var search = new Search(core.NewId(), new Entrant(userId), venue) { TournamentId = match.TournamentId };
         received.Accept();
         matches.Matchmaker.Hold(search);
-        waiting[match.Id + userId] = search;
+        Wait(match.Id + userId, search);
         var arrived = match.Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries).Append(userId).Distinct();
         core.Db.Execute(
             "UPDATE tournament_matches SET arrived = ?1 WHERE id = ?2",
@@ -248,8 +248,8 @@ public sealed class TournamentBracket
     /// <param name="prize">What the game screens show in place of a stake.</param>
     private void Play(BracketMatch match, Venue venue, float prize)
     {
-        waiting.Remove(match.Id + match.Player1);
-        waiting.Remove(match.Id + match.Player2);
+        Wait(match.Id + match.Player1, null);
+        Wait(match.Id + match.Player2, null);
         core.Db.Execute("UPDATE tournament_matches SET status = ?1 WHERE id = ?2", Playing, match.Id);
         matches.Arrange(
             new MatchOrder(venue, new Entrant(match.Player1), new Entrant(match.Player2))
@@ -260,6 +260,22 @@ public sealed class TournamentBracket
             }
         );
         Changed?.Invoke(match.TournamentId);
+    }
+
+    /// <summary>Sets or ends the wait of a player for a match, as long as the unit under way holds.</summary>
+    private void Wait(string key, Search? search)
+    {
+        var before = waiting.GetValueOrDefault(key);
+        Put(search);
+        core.OnRollback(() => Put(before));
+
+        void Put(Search? value)
+        {
+            if (value is null)
+                waiting.Remove(key);
+            else
+                waiting[key] = value;
+        }
     }
 
     private void Decide(string id, string winnerId)
@@ -295,6 +311,17 @@ public sealed class TournamentBracket
             return;
         }
         Schedule(tournamentId, level + 1, [.. winners.Chunk(2).Select(pair => (pair[0], pair[1]))], next, false);
+    }
+
+    /// <summary>
+    /// A match that never started is lost by whoever left it, and otherwise won by whoever was ready; when nobody
+    /// was, the first seat goes on so that the bracket can finish.
+    /// </summary>
+    private static string WinnerOf(LiveMatch match, BracketMatch bracketMatch)
+    {
+        if (match.LeftBy is { } leaver)
+            return match.OpponentOf(leaver).UserId;
+        return match.Seats.FirstOrDefault(seat => seat.IsReady)?.UserId ?? bracketMatch.Player1;
     }
 
     private bool IsHouse(string userId) => accounts.Get(userId).IsHouse;

@@ -74,7 +74,7 @@ public sealed partial class TournamentsArea
         });
         core.Routes.Get("api/app/tournament", call => ListOf(call.UserId, call.Query("gameId")));
         core.Routes.Get("api/app/tournament/{id}", call => Describe(call.UserId, call.Route("id")));
-        core.Routes.Post("api/app/tournament/{id}", Join);
+        core.Routes.Post("api/app/tournament/{id}", Join).Reads<JoinTournamentRequest>();
         core.Routes.Get(
             "api/app/tournament/{id}/levels/{level}",
             call => AtLevel<TouranmentLevelsDataModel>(call.UserId, call.Route("id"), LevelOf(call.Route("level")))

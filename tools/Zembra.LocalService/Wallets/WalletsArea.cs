@@ -35,7 +35,7 @@ public sealed class WalletsArea
         );
         core.Routes.Get("api/app/finance/get-wallet-status", Status);
         core.Routes.Get("api/app/finance/get-permit-data", PermitData);
-        core.Routes.Post("api/app/finance/send-user-permit", AcceptPermit);
+        core.Routes.Post("api/app/finance/send-user-permit", AcceptPermit).Reads<SendUserPermitRequestModel>();
     }
 
     public bool IsApproved(string userId) => NextPermitNonce(userId) > 0;

@@ -76,6 +76,7 @@ public sealed class GameInvitations
             core.Settings.InvitationLifetime,
             () => Close(id, GameInviteStatus.TIMEOUT, "expired")
         );
+        core.OnRollback(() => expiries.Remove(id));
     }
 
     private void Answer(SocketEvent received, string id, bool accepted)
@@ -109,6 +110,7 @@ public sealed class GameInvitations
         chat.Update(id, game with { inviteStatus = GameInviteStatus.MAKING });
         var match = matches.Arrange(new MatchOrder(venue, inviter, invited) { FriendId = invited.UserId });
         invitationOfMatch[match.Id] = id;
+        core.OnRollback(() => invitationOfMatch.Remove(match.Id));
     }
 
     /// <summary>Tells both players in the chat how the match of an accepted invitation ended.</summary>
@@ -116,6 +118,7 @@ public sealed class GameInvitations
     {
         if (!invitationOfMatch.Remove(matchId, out var id))
             return;
+        core.OnRollback(() => invitationOfMatch[matchId] = id);
         if (chat.Find(id)?.body?.game is { } game)
             chat.Update(id, game with { inviteStatus = status, statusMessage = statusMessage, winnerId = winnerId });
     }
@@ -127,10 +130,13 @@ public sealed class GameInvitations
             chat.Update(id, game with { inviteStatus = status, statusMessage = statusMessage });
     }
 
+    /// <summary>Calls off the expiry of an invitation; a unit that fails later sets it going again.</summary>
     private void StopExpiry(string id)
     {
-        if (expiries.Remove(id, out var expiry))
-            expiry.Dispose();
+        if (!expiries.Remove(id, out var expiry))
+            return;
+        expiry.Dispose();
+        core.OnRollback(() => expiries[id] = expiry);
     }
 
     private string? OpenInvitationOf(string userId) =>

@@ -22,7 +22,7 @@ public sealed class BaseSettingsRoutes
             "CREATE TABLE IF NOT EXISTS user_settings (user_id TEXT PRIMARY KEY, block_requests INTEGER NOT NULL)"
         );
         core.Routes.Get(Route, call => Describe(call.UserId));
-        core.Routes.Put(Route, Update);
+        core.Routes.Put(Route, Update).Reads<JObject>();
     }
 
     public bool RefusesRequests(string userId) =>

@@ -57,11 +57,11 @@ public sealed class FriendsArea
         );
         core.Routes.Get("api/app/friendship/friends", Friends);
         core.Routes.Get("api/app/user", Search);
-        core.Routes.Post(Requests, SendRequest);
-        core.Routes.Put(Requests + "/{id}", Answer);
+        core.Routes.Post(Requests, SendRequest).Reads<SendFriendRequest_Request>();
+        core.Routes.Put(Requests + "/{id}", Answer).Reads<UpdateStatusFriendRequest_ServerRequest>();
         core.Routes.Delete(Requests + "/{id}", Remove);
         core.Routes.Get(Blocks, call => call.Page(BlocksOf(call.UserId)));
-        core.Routes.Post(Blocks, Block);
+        core.Routes.Post(Blocks, Block).Reads<BlockUserRequest>();
         core.Routes.Delete(Blocks + "/{userId}", Unblock);
     }
 

@@ -13,6 +13,9 @@ public sealed class NotificationsArea
 {
     private const string Select = "SELECT * FROM notifications WHERE user_id = ?1";
 
+    /// <summary>The most notifications that one request marks as seen: the app sends those of its list, a page long.</summary>
+    private const int MostIdsMarked = 500;
+
     private readonly ServiceCore core;
 
     public NotificationsArea(ServiceCore core)
@@ -30,7 +33,9 @@ public sealed class NotificationsArea
             "api/app/notifications/friend-requests",
             call => call.Page(Newest(call.UserId, NotificationTypes.NewFriendRequest))
         );
-        core.Routes.Patch("api/app/notifications/visits", VisitAll);
+        core.Routes.Patch("api/app/notifications/visits", VisitAll)
+            .Reads<SetVisitAllNotificationRequest>()
+            .Lists(MostIdsMarked);
         core.Routes.Patch("api/app/notifications/{id}/visit", call => Visit(call.UserId, [call.Route("id")]));
         core.Routes.Delete("api/app/notifications/{id}", Delete);
     }
@@ -98,8 +103,10 @@ public sealed class NotificationsArea
     /// <summary>Marks the user's own notifications among the ids as seen; ids of others' notifications change nothing.</summary>
     private object Visit(string userId, IEnumerable<string> ids)
     {
-        var changed = ids.Sum(id =>
-            core.Db.Execute("UPDATE notifications SET visited = 1 WHERE user_id = ?1 AND id = ?2", userId, id)
+        var changed = core.Db.Execute(
+            "UPDATE notifications SET visited = 1 WHERE user_id = ?1 AND id IN (SELECT value FROM json_each(?2))",
+            userId,
+            Wire.Socket(ids)
         );
         return new { status = changed > 0 ? "UPDATED" : "UNCHANGED" };
     }

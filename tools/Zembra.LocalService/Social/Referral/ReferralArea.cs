@@ -64,7 +64,7 @@ public sealed class ReferralArea
             "api/app/finance/get-referral-withdraw-minimum-amount-out",
             call => new MinimumAmountOutData { minimumAmountOut = MinimumOut(call.UserId).ToString(Invariant) }
         );
-        core.Routes.Post("api/app/finance/referral/withdraw", Withdraw);
+        core.Routes.Post("api/app/finance/referral/withdraw", Withdraw).Reads<ReferralWithdrawRequest>();
     }
 
     /// <summary>Far beyond any earnings, and small enough that its millionths fit a whole number.</summary>
