@@ -199,6 +199,94 @@ public sealed class CoreTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_that_fails_leaves_memory_and_timers_as_it_found_them()
+    {
+        var order = new List<string>();
+        var kept = Core.Run(() => Core.After(TimeSpan.FromSeconds(1), () => order.Add("kept")));
+        var memory = new HashSet<string> { "before" };
+
+        Assert.Throws<Refusal>(() =>
+            Core.Run(() =>
+            {
+                memory.Remove("before");
+                Core.OnRollback(() => memory.Add("before"));
+                Core.After(TimeSpan.FromSeconds(1), () => order.Add("set by the failed unit"));
+                kept.Dispose();
+                throw Refusal.Malformed("No.");
+            })
+        );
+        service.Pass(TimeSpan.FromSeconds(2));
+
+        Assert.Equal(["kept"], order);
+        Assert.Equal(["before"], memory);
+    }
+
+    [Fact]
+    public async Task A_request_is_read_and_its_files_checked_before_the_lock_so_others_are_answered_meanwhile()
+    {
+        using var checking = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Core.Routes.Put("slow", call => call.File("file")!.Bytes.Length)
+            .TakesForm(call =>
+                call.File("file")!
+                    .Judged(bytes =>
+                    {
+                        checking.Set();
+                        return release.Wait(TimeSpan.FromSeconds(20)) ? bytes.Length : -1;
+                    })
+            );
+        var (ada, bob) = (service.SignUp("ada"), service.SignUp("bob"));
+        byte[] form =
+        [
+            .. "--cut\r\nContent-Disposition: form-data; name=\"file\"; filename=\"a\"\r\n\r\nabc\r\n--cut--\r\n"u8,
+        ];
+
+        var upload = Task.Run(() => ada.Request("PUT", "v1/slow", "multipart/form-data; boundary=cut", form));
+        Assert.True(checking.Wait(TimeSpan.FromSeconds(20)));
+        var balance = bob.Get("api/app/finance/balance").Data();
+        release.Set();
+
+        Assert.Equal(100m, (decimal)balance["tether"]!);
+        var reply = await upload.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal("3", JObject.Parse(reply.Text).Data().ToString());
+    }
+
+    [Theory]
+    [InlineData("PATCH", "api/app/notifications/visits", "notificationIds", 500)]
+    [InlineData("POST", "api/app/friendship/requests", "friendUserId", Wire.MostEntries)]
+    public void Every_list_in_a_request_is_bounded_before_the_lock(string method, string path, string member, int most)
+    {
+        var ada = service.SignUp("ada");
+        object Ids(int count) =>
+            new JObject { [member] = new JArray(Enumerable.Range(0, count).Select(n => $"id{n}")) };
+
+        ada.Call(method, path, Ids(most + 1)).AssertRefused(413, "err_request_tooLarge");
+        Assert.NotEqual(413, (int)ada.Call(method, path, Ids(most))["code"]!);
+    }
+
+    [Fact]
+    public void A_body_beyond_its_bound_is_refused_before_it_is_read()
+    {
+        var visitor = service.Visitor("ada");
+        var proof = visitor.Proof();
+        proof["padding"] = new string(' ', Wire.LargestText);
+
+        visitor.Post("api/app/auth", proof).AssertRefused(413, "err_request_tooLarge");
+    }
+
+    [Fact]
+    public void A_presence_request_names_at_most_a_hundred_users()
+    {
+        var ada = service.SignUp("ada");
+        object Asking(int count) =>
+            new { action = SocketActions.GetAvailability, data = new { userIds = Enumerable.Repeat(ada.Id, count) } };
+
+        Assert.Equal("err_request_tooLarge", (string?)ada.Emit(SocketEvents.Users, Asking(101))!["error"]);
+        Assert.True((bool)ada.Emit(SocketEvents.Users, Asking(100))!["ack"]!);
+        Assert.Single(ada.Pushes(SocketEvents.Users));
+    }
+
+    [Fact]
     public void Timers_fire_in_their_own_unit_and_never_once_called_off()
     {
         var ada = service.SignUp("ada");

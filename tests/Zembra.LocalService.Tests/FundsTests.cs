@@ -209,6 +209,139 @@ public sealed class FundsTests : IDisposable
     }
 
     [Fact]
+    public void One_account_may_keep_only_so_many_swaps_unfinished_each_and_together_within_the_largest_balance()
+    {
+        var mallory = service.SignUp("mallory");
+        OpenSwap("DEPOSIT", "BEP20", "POLYGON", "999999999.999999", Recipient, mallory.WalletAddress, mallory)
+            .AssertRefused(400, "err_finance_amountTooHigh");
+        OpenSwap("DEPOSIT", "BEP20", "POLYGON", "1000000.000001", Recipient, mallory.WalletAddress, mallory)
+            .AssertRefused(400, "err_finance_amountTooHigh");
+
+        // Nine deposits of a million fit beside the balance of 100; a tenth would take it beyond ten million.
+        for (var i = 0; i < 9; i++)
+            Deposit(mallory, "1000000");
+        OpenSwap("DEPOSIT", "BEP20", "POLYGON", "1000000", Recipient, mallory.WalletAddress, mallory)
+            .AssertRefused(400, "err_finance_amountTooHigh");
+        OpenSwap("WITHDRAWAL", "POLYGON", "BEP20", "20", mallory.WalletAddress, Recipient, mallory).Data();
+        OpenSwap("WITHDRAWAL", "POLYGON", "BEP20", "20", mallory.WalletAddress, Recipient, mallory)
+            .AssertRefused(400, "err_finance_tooManySwaps");
+        var honest = Deposit(ada, "20");
+
+        // The unpaid withdrawal expires and frees its place; the deposits finish and are credited in full.
+        service.Pass(TimeSpan.FromSeconds(601));
+        Assert.Equal("finished", SwapStatus(honest));
+        Assert.Equal(Money.Of(119), Tether);
+        Assert.Equal(
+            Money.Of(100 + 9 * 999_999),
+            service.Backend.Core.Run(() => service.Backend.Ledger.BalanceOf(mallory.Id, Asset.Tether))
+        );
+        Deposit(mallory, "15");
+    }
+
+    [Fact]
+    public void A_users_swaps_that_fail_to_move_on_roll_back_alone_are_logged_once_and_leave_the_others_going()
+    {
+        var bob = service.SignUp("bob");
+        var broken = true;
+        service.Backend.Ledger.Booked += (userId, _) =>
+        {
+            if (broken && userId == ada.Id)
+                throw new InvalidOperationException("The books are closed.");
+        };
+        var (adas, bobs) = (Deposit(ada, "20"), Deposit(bob, "20"));
+
+        service.Pass(TimeSpan.FromSeconds(200));
+
+        Assert.Equal(("sending", "finished"), (SwapStatus(adas), SwapStatus(bobs, bob)));
+        Assert.Equal(Money.Of(100), Tether);
+        Assert.Contains("The books are closed.", Assert.Single(service.Errors));
+        service.Errors.Clear();
+
+        broken = false;
+        service.Pass(TimeSpan.FromSeconds(21));
+        Assert.Equal(("finished", Money.Of(119)), (SwapStatus(adas), Tether));
+    }
+
+    [Fact]
+    public void After_a_flood_of_deposits_let_in_before_the_bounds_a_restart_finds_the_service_healthy()
+    {
+        var folder = Directory.CreateTempSubdirectory("zembra-flood-");
+        try
+        {
+            using var kept = new TestService(settings: new ServiceSettings { DataFolder = folder.FullName });
+            var (mallory, bob) = (kept.SignUp("mallory"), kept.SignUp("bob"));
+            var core = kept.Backend.Core;
+            var honest = (string)
+                bob.Post(
+                        Finance + "exchange/get-swap-space-exchange",
+                        new
+                        {
+                            fromCurrency = "usdt",
+                            toCurrency = "usdt",
+                            fromNetwork = "BEP20",
+                            toNetwork = "POLYGON",
+                            amount = 20,
+                            refundAddress = Recipient,
+                            withdrawalAddress = bob.WalletAddress,
+                            action = "DEPOSIT",
+                        }
+                    )
+                    .Data()["id"]!;
+            bob.Post(Finance + "swap-deposit-acceptation", new { swapId = honest }).Data();
+            // What the service took in before it had bounds: a thousand paid deposits of almost a billion each.
+            core.Run(() =>
+            {
+                for (var i = 0; i < 1000; i++)
+                    core.Db.Execute(
+                        "INSERT INTO swaps SELECT ?1, ?2, action, from_network, to_network, ?3, ?3, 0, deposit_address, refund_address, withdrawal_address, 'sending', opened_at, 1 FROM swaps WHERE id = ?4",
+                        $"flood{i}",
+                        mallory.Id,
+                        999_999_999_999_999L,
+                        honest
+                    );
+            });
+
+            kept.Restart();
+            mallory.Connect();
+            kept.Pass(TimeSpan.FromSeconds(300));
+
+            Assert.Equal(
+                Money.Of(119),
+                kept.Backend.Core.Run(() => kept.Backend.Ledger.BalanceOf(bob.Id, Asset.Tether))
+            );
+            var statuses = kept.Backend.Core.Run(() =>
+                kept.Backend.Core.Db.Query(
+                    "SELECT status, COUNT(*) AS n FROM swaps WHERE user_id = ?1 GROUP BY status",
+                    row => (row.Text("status"), row.Long("n")),
+                    mallory.Id
+                )
+            );
+            // Each tick moves a bounded share of the flood on; none of it fits the largest balance, so it fails.
+            Assert.Equal([("failed", 150L), ("sending", 850L)], statuses.Order());
+            Assert.Equal(
+                Money.Of(100),
+                kept.Backend.Core.Run(() => kept.Backend.Ledger.BalanceOf(mallory.Id, Asset.Tether))
+            );
+            Assert.Equal(200, bob.Request("GET", "v1/api/app/finance/balance").Status);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_withdrawal_with_a_negative_nonce_is_refused_as_malformed()
+    {
+        var withdrawal = SignedWithdrawal(Recipient, 5_000_000, nonce: 0);
+        withdrawal["nonce"] = -1;
+
+        ada.Post(Finance + "withdrawal-transaction-on-main-wallet", withdrawal)
+            .AssertRefused(400, "err_request_malformed");
+        Assert.Equal(Money.Of(100), Tether);
+    }
+
+    [Fact]
     public void The_bonus_list_shows_the_welcome_bonus_as_active_until_it_expires()
     {
         var bonus = Assert.Single(ada.Get(Finance + "bonus").Data());
@@ -241,8 +374,16 @@ public sealed class FundsTests : IDisposable
         };
     }
 
-    private JObject OpenSwap(string action, string from, string to, string amount, string refund, string receiver) =>
-        ada.Post(
+    private JObject OpenSwap(
+        string action,
+        string from,
+        string to,
+        string amount,
+        string refund,
+        string receiver,
+        ServiceUser? user = null
+    ) =>
+        (user ?? ada).Post(
             Finance + "exchange/get-swap-space-exchange",
             $$"""
             {"fromCurrency":"usdt","toCurrency":"usdt","fromNetwork":"{{from}}","toNetwork":"{{to}}",
@@ -253,8 +394,17 @@ public sealed class FundsTests : IDisposable
             """
         );
 
-    private string SwapStatus(string id) =>
-        (string)ada.Post(Finance + "get-swap-status-from-swap-space", new { swapId = id }).Data()["status"]!;
+    private string SwapStatus(string id, ServiceUser? user = null) =>
+        (string)(user ?? ada).Post(Finance + "get-swap-status-from-swap-space", new { swapId = id }).Data()["status"]!;
+
+    /// <summary>A deposit of this much from BEP20, declared as sent; its id.</summary>
+    private string Deposit(ServiceUser user, string amount)
+    {
+        var id = (string)
+            OpenSwap("DEPOSIT", "BEP20", "POLYGON", amount, Recipient, user.WalletAddress, user).Data()["id"]!;
+        user.Post(Finance + "swap-deposit-acceptation", new { swapId = id }).Data();
+        return id;
+    }
 
     private ServiceReply ExchangeStatus(string id, string key) =>
         service.Backend.Handle(

@@ -102,6 +102,33 @@ public sealed class GameInvitationTests : IDisposable
         Invite(bob, ada, GameTypes.Free, 0);
     }
 
+    [Fact]
+    public void An_acceptance_refused_while_the_inviter_is_busy_leaves_the_invitation_to_expire_on_time()
+    {
+        var id = Invite(ada, bob, GameTypes.Free, 0);
+        var cyd = service.SignUp("cyd");
+        service.StartMatch(service.Table("POOL"), ada, cyd);
+
+        Assert.Equal(
+            "err_socket_making_userIsBusy",
+            (string?)Make(bob, new { makingId = id, isAccepted = true })["error"]
+        );
+        Assert.Equal(
+            "err_chat_activeInvitation",
+            (string?)Make(bob, new { friendId = ada.Id, gameTypeId = TypeId(GameTypes.Free) })["error"]
+        );
+        service.Pass(TimeSpan.FromSeconds(121));
+        ada.Request(SocketActions.Leave);
+        service.Pass(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(["PENDING", "TIMEOUT"], Invitations(bob).Select(Status));
+        Assert.Equal(
+            "err_chat_invitationClosed",
+            (string?)Make(bob, new { makingId = id, isAccepted = true })["error"]
+        );
+        Assert.Null(service.Backend.Core.Run(() => service.Backend.Matches.Of(bob.Id)));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]

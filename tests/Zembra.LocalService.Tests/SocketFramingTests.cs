@@ -85,6 +85,35 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_frame_beyond_the_bound_ends_the_socket()
+    {
+        await RoundTrip();
+
+        await Send($$"""42["time",{"padding":"{{new string('x', 64 * 1024)}}"}]""");
+
+        await Assert.ThrowsAsync<WebSocketException>(Next);
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.0\r\n")]
+    [InlineData("HTTP/1.1\r\nHost: 127.0.0.1:99999\r\n")]
+    public async Task A_request_whose_host_cannot_be_read_gets_the_envelope(string versionAndHost)
+    {
+        using var tcp = new System.Net.Sockets.TcpClient();
+        var address = new Uri(host.Url);
+        await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
+        var stream = tcp.GetStream();
+        var request = $"GET /v1/api/app/system/games {versionAndHost}Connection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(request), patience.Token);
+
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        var reply = await reader.ReadToEndAsync(patience.Token);
+
+        Assert.StartsWith("HTTP/1.1 400", reply);
+        Assert.Contains("\"error\":[\"err_request_malformed\"]", reply);
+    }
+
+    [Fact]
     public Task The_service_refuses_to_listen_beyond_this_machine() =>
         Assert.ThrowsAsync<ArgumentException>(() =>
             ServiceHost.StartAsync(new ServiceSettings { BaseUrl = "http://0.0.0.0:0/" }, clock)

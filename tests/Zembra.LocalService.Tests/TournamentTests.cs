@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Tournaments;
+using Zembra.Protocol.Realtime;
 using Zembra.Testing.Service;
 
 namespace Zembra.LocalService.Tests;
@@ -54,6 +55,76 @@ public sealed class TournamentTests : IDisposable
 
         Assert.Equal(Money.Of(4), Balance(ada));
         Assert.Equal(0, (int)ada.Get($"api/app/tournament/{id}").Data()["tournament"]!["joinedPlayersCount"]!);
+    }
+
+    [Theory]
+    [InlineData(SocketActions.Leave, true)]
+    [InlineData(SocketActions.Cancel, true)]
+    [InlineData(SocketActions.Leave, false)]
+    public void Whoever_leaves_or_cancels_a_tournament_match_before_it_starts_loses_it(string action, bool ready)
+    {
+        // The first half to join meets the second: Ada, who comes first, meets Bob, who leaves.
+        var people = new[] { "ada", "cyd", "dan", "eve", "bob" }.Select(name => service.SignUp(name)).ToList();
+        var (ada, bob) = (people[0], people[^1]);
+        var id = Open();
+        people.ForEach(person => Join(person, id).Data());
+        service.Pass(service.Backend.Core.Settings.TournamentHouseFill + TimeSpan.FromSeconds(1));
+        var bracket = service.Backend.Tournaments.Bracket;
+        var theirs = service.Backend.Core.Run(() => bracket.MatchesOf(id)).Single(match => match.Has(ada.Id));
+        Assert.True(theirs.Has(bob.Id));
+        service.Pass(theirs.StartsAt - service.Clock.GetUtcNow() + TimeSpan.FromSeconds(1));
+
+        // Ada came first and is about to get ready; Bob gets ready first, then leaves at once.
+        Make(ada, theirs.Id);
+        Make(bob, theirs.Id);
+        if (ready)
+            service.Ready(bob);
+        var leaving =
+            action == SocketActions.Cancel ? bob.Emit(SocketEvents.Making, new { action })! : bob.Request(action);
+        Assert.True((bool)leaving["ack"]!, leaving.ToString());
+        service.Pass(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(ada.Id, service.Backend.Core.Run(() => bracket.Find(theirs.Id))!.Winner);
+    }
+
+    private static void Make(ServiceUser user, string tournamentMatchId) =>
+        Assert.True(
+            (bool)
+                user.Emit(
+                    SocketEvents.Making,
+                    new
+                    {
+                        action = SocketActions.Make,
+                        data = new MatchmakingData { tournamentMatchId = tournamentMatchId },
+                    }
+                )!["ack"]!
+        );
+
+    [Fact]
+    public void A_tournament_make_refused_because_the_other_player_is_busy_leaves_nobody_waiting()
+    {
+        var people = new[] { "ada", "cyd", "dan", "eve", "bob" }.Select(name => service.SignUp(name)).ToList();
+        var (ada, bob) = (people[0], people[^1]);
+        var id = Open();
+        people.ForEach(person => Join(person, id).Data());
+        service.Pass(service.Backend.Core.Settings.TournamentHouseFill + TimeSpan.FromSeconds(1));
+        var bracket = service.Backend.Tournaments.Bracket;
+        var theirs = service.Backend.Core.Run(() => bracket.MatchesOf(id)).Single(match => match.Has(ada.Id));
+        service.Pass(theirs.StartsAt - service.Clock.GetUtcNow() + TimeSpan.FromSeconds(1));
+        Make(bob, theirs.Id);
+        service.StartMatch(service.Table("POOL"), bob, service.SignUp("fay"));
+        ada.Received.Clear();
+
+        var refused = ada.Emit(
+            SocketEvents.Making,
+            new { action = SocketActions.Make, data = new MatchmakingData { tournamentMatchId = theirs.Id } }
+        )!;
+
+        Assert.Equal("err_socket_making_userIsBusy", (string?)refused["error"]);
+        Assert.Null(service.Backend.Core.Run(() => service.Backend.Matches.Matchmaker.SearchOf(ada.Id)));
+        Assert.Empty(ada.Pushes(SocketEvents.Making));
+        var stored = service.Backend.Core.Run(() => bracket.Find(theirs.Id))!;
+        Assert.Equal((TournamentBracket.Scheduled, bob.Id), (stored.Status, stored.Arrived));
     }
 
     private string Open() => service.Backend.Core.Run(() => service.Backend.Tournaments.OpenOf(Pool));
