@@ -275,14 +275,14 @@ public sealed class CoreTests : IDisposable
     }
 
     [Fact]
-    public void A_presence_request_names_at_most_a_hundred_users()
+    public void A_presence_request_names_at_most_twenty_users()
     {
         var ada = service.SignUp("ada");
         object Asking(int count) =>
             new { action = SocketActions.GetAvailability, data = new { userIds = Enumerable.Repeat(ada.Id, count) } };
 
-        Assert.Equal("err_request_tooLarge", (string?)ada.Emit(SocketEvents.Users, Asking(101))!["error"]);
-        Assert.True((bool)ada.Emit(SocketEvents.Users, Asking(100))!["ack"]!);
+        Assert.Equal("err_request_tooLarge", (string?)ada.Emit(SocketEvents.Users, Asking(21))!["error"]);
+        Assert.True((bool)ada.Emit(SocketEvents.Users, Asking(20))!["ack"]!);
         Assert.Single(ada.Pushes(SocketEvents.Users));
     }
 

@@ -15,8 +15,15 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
 
     public void Map()
     {
-        core.Routes.Post("api/app/auth/signup", SignUp).AllowAnyone().Reads<SignUpRequestModel>();
-        core.Routes.Post("api/app/auth", SignIn).AllowAnyone().Reads<SignInRequestModel>();
+        // A signature is checked before the lock: anyone may send these, as often as they like.
+        core.Routes.Post("api/app/auth/signup", SignUp)
+            .AllowAnyone()
+            .Reads<SignUpRequestModel>()
+            .Prepares(call => SignerOf(call, call.Body<SignUpRequestModel>()));
+        core.Routes.Post("api/app/auth", SignIn)
+            .AllowAnyone()
+            .Reads<SignInRequestModel>()
+            .Prepares(call => SignerOf(call, call.Body<SignInRequestModel>()));
         core.Routes.Get("api/app/auth", Profile);
         core.Routes.Patch("api/app/auth", UpdateProfile).Reads<UpdateProfileRequestModel>();
         core.Routes.Delete("api/app/auth", SignOut);
@@ -25,7 +32,7 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
     private ServiceReply SignUp(Call call)
     {
         var request = call.Body<SignUpRequestModel>();
-        var wallet = ProvenWallet(request.walletAddress, request.hash, request.walletSignature);
+        var wallet = SignerOf(call, request);
 
         // A sign-up whose reply was lost is sent again. Refusing it would make the app throw the phrase away.
         return Admit(call, accounts.FindByWallet(wallet) ?? Register(wallet, request), request.hash!);
@@ -48,7 +55,7 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
     {
         var request = call.Body<SignInRequestModel>();
         var account =
-            accounts.FindByWallet(ProvenWallet(request.walletAddress, request.hash, request.walletSignature))
+            accounts.FindByWallet(SignerOf(call, request))
             ?? throw new Refusal("err_auth_userNotFound", "No account belongs to this recovery phrase.");
         if (catalogue.FindLanguage(request.languageId) is { } language)
             accounts.Save(account with { LanguageId = language.id });
@@ -103,6 +110,12 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
 
     private AuthDataModel Describe(Caller caller) =>
         new() { profile = accounts.Profile(accounts.Get(caller.UserId)), session = accounts.Sessions.Describe(caller) };
+
+    private string SignerOf(Call call, SignUpRequestModel request) =>
+        call.Worked("signer", () => ProvenWallet(request.walletAddress, request.hash, request.walletSignature));
+
+    private string SignerOf(Call call, SignInRequestModel request) =>
+        call.Worked("signer", () => ProvenWallet(request.walletAddress, request.hash, request.walletSignature));
 
     private string ProvenWallet(string? wallet, string? proof, string? signature)
     {

@@ -19,6 +19,7 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
     private MultipartForm? form;
     private ExceptionDispatchInfo? formFailure;
     private (Type Type, object? Value, ExceptionDispatchInfo? Failure)? body;
+    private readonly Dictionary<string, (object? Value, ExceptionDispatchInfo? Failure)> worked = [];
 
     public Caller? Caller { get; internal set; }
     public string UserId => Caller?.UserId ?? throw new InvalidOperationException("This route allows anyone.");
@@ -76,17 +77,39 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
     {
         if (request.Body.Length > (route.TakesFiles ? LargestForm : Wire.LargestText))
             throw Refusal.TooLarge("The request is too large.");
-        if (route.TakesFiles)
+        if (!route.TakesFiles && request.Body.Length > 0)
+            ReadJson();
+        try
+        {
+            route.Prepare?.Invoke(this);
+        }
+        catch (Refusal) { }
+    }
+
+    /// <summary>
+    /// Work on the request alone, done once: the route's preparation does it before the lock, and the handler
+    /// finds the answer, or meets the refusal, inside it.
+    /// </summary>
+    public T Worked<T>(string what, Func<T> work)
+    {
+        if (!worked.TryGetValue(what, out var done))
         {
             try
             {
-                route.Prepare?.Invoke(this);
+                done = (work(), null);
             }
-            catch (Refusal) { }
-            return;
+            catch (Refusal refusal)
+            {
+                done = (null, ExceptionDispatchInfo.Capture(refusal));
+            }
+            worked[what] = done;
         }
-        if (request.Body.Length == 0)
-            return;
+        done.Failure?.Throw();
+        return (T)done.Value!;
+    }
+
+    private void ReadJson()
+    {
         var text = Encoding.UTF8.GetString(request.Body);
         Wire.RequireShortLists(Wire.Parse(text), route.MostEntries);
         if (route.BodyReader is not { } reader)

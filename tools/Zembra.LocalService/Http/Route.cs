@@ -46,6 +46,16 @@ public sealed class Route(string method, string pattern, Func<Call, object?> han
         return this;
     }
 
+    /// <summary>
+    /// Work on the request alone, such as checking a signature, done before the lock once the body has been read. A
+    /// failure there is kept for the handler to meet, in its own order of checks: see <see cref="Call.Worked"/>.
+    /// </summary>
+    public Route Prepares(Action<Call> prepare)
+    {
+        Prepare = prepare;
+        return this;
+    }
+
     /// <summary>Bounds every list in the request, more tightly than the service's own bound.</summary>
     public Route Lists(int mostEntries)
     {

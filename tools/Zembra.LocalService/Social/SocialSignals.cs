@@ -21,7 +21,7 @@ public sealed class SocialSignals
     private const int InvitationIcon = 9;
 
     /// <summary>The most users whose presence one request asks for; the app asks for one at a time.</summary>
-    private const int MostUsersAsked = 100;
+    private const int MostUsersAsked = 20;
 
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
