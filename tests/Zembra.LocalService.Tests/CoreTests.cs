@@ -251,6 +251,21 @@ public sealed class CoreTests : IDisposable
         Assert.Equal("3", JObject.Parse(reply.Text).Data().ToString());
     }
 
+    [Fact]
+    public async Task Each_caller_waits_only_behind_its_own_request_for_its_turn()
+    {
+        var turns = Core.Turns;
+        var mallorys = await turns.TakeAsync("mallory");
+
+        var again = turns.TakeAsync("mallory");
+        using (await turns.TakeAsync("bob").WaitAsync(TimeSpan.FromSeconds(20)))
+            Assert.False(again.IsCompleted);
+        mallorys.Dispose();
+
+        (await again.WaitAsync(TimeSpan.FromSeconds(20))).Dispose();
+        using (await turns.TakeAsync("mallory").WaitAsync(TimeSpan.FromSeconds(20))) { }
+    }
+
     [Theory]
     [InlineData("PATCH", "api/app/notifications/visits", "notificationIds", 500)]
     [InlineData("POST", "api/app/friendship/requests", "friendUserId", Wire.MostEntries)]

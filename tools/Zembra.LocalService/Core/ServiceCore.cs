@@ -32,6 +32,7 @@ public sealed class ServiceCore : IDisposable
         Random = settings.Seed is { } seed ? new Random(seed) : new CryptoRandom();
         // The count of starts keeps a seeded service from handing out the same ids again after a restart.
         idSource = settings.Seed is { } idSeed ? new Random(unchecked(idSeed + 7919 * starts)) : new CryptoRandom();
+        Turns = new Turns();
         Routes = new Router(this);
         Sockets = new SocketHub(this);
     }
@@ -43,6 +44,9 @@ public sealed class ServiceCore : IDisposable
     /// <summary>Dice, nonces and every other draw: cryptographic, unless the settings ask for a seeded stream.</summary>
     public Random Random { get; }
     public Router Routes { get; }
+
+    /// <summary>One unit at a time in the lock's queue for each caller.</summary>
+    public Turns Turns { get; }
     public SocketHub Sockets { get; }
 
     /// <summary>Answers held back or refused on a test's request.</summary>

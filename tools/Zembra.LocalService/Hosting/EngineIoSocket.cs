@@ -98,7 +98,8 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
                 return;
             if (!part.EndOfMessage)
                 continue;
-            HandleFrame(Encoding.UTF8.GetString(frame.ToArray()));
+            using (await Core.Turns.TakeAsync(connection?.UserId))
+                HandleFrame(Encoding.UTF8.GetString(frame.ToArray()));
             frame.SetLength(0);
         }
     }

@@ -101,6 +101,7 @@ public sealed class ServiceHost : IAsyncDisposable
         // HTTP/1.0 may come without a host, and a host may name a port that cannot be.
         if (!Uri.TryCreate(request.GetEncodedUrl(), UriKind.Absolute, out var url))
             return ServiceReply.Failure(Refusal.Malformed("The request's address cannot be read."));
+        using var turn = await Backend.Core.Turns.TakeAsync(request.Headers.Cookie);
         return Backend.Handle(
             new ServiceRequest(request.Method, url)
             {

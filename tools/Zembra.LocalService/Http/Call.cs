@@ -77,6 +77,9 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
     {
         if (request.Body.Length > (route.TakesFiles ? LargestForm : Wire.LargestText))
             throw Refusal.TooLarge("The request is too large.");
+        // A private route without a cookie is answered 401 whatever it carries, so nothing of it is worked out.
+        if (route.NeedsSession && string.IsNullOrEmpty(request.Header("Cookie")))
+            return;
         if (!route.TakesFiles && request.Body.Length > 0)
             ReadJson();
         try
