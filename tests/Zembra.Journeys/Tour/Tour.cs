@@ -165,7 +165,7 @@ public abstract class Tour : IDisposable
     /// instead of as a term would, texts with a parameter left unfilled, and texts in English on a page in another
     /// language: those with a word that only our English texts use, wherever the text came from.
     /// </summary>
-    private static IEnumerable<string> Untranslated(Stage stage, IReadOnlyList<string> written)
+    internal static IEnumerable<string> Untranslated(Stage stage, IReadOnlyList<string> written)
     {
         var table = TermTable.Shipped;
         var english = EnglishOnly.Value.GetValueOrDefault(Terms.Language) ?? [];
