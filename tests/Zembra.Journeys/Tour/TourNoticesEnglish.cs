@@ -2,7 +2,7 @@ using Zembra.Client.UI.Pages;
 
 namespace Zembra.Journeys.Tour;
 
-/// <summary>The tour's eye for texts left in English on a page in another language.</summary>
+/// <summary>The tour's eye for texts left in English on a page in another language, and for texts hidden under a badge.</summary>
 public sealed class TourNoticesEnglish : IDisposable
 {
     private readonly ServiceWorld world = new();
@@ -40,5 +40,36 @@ public sealed class TourNoticesEnglish : IDisposable
         });
 
         Assert.Equal(english, found.Any(fault => fault.StartsWith($"\"{text}\"", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_badge_on_the_page_over_a_text_hides_it_but_a_dialog_over_the_page_does_not(bool dialog)
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        var page = ada.Find<ZUI_PageController>();
+        var greeting = ada.Find<Label>(label => label.PlainText.StartsWith("Welcome", StringComparison.Ordinal));
+        ada.Run(() =>
+        {
+            var (at, origin) = (greeting.StageBounds, page.StageBounds);
+            var badge = new Box(Palette.Raised, 8)
+            {
+                Anchor = Anchor.TopLeft,
+                Margin = new Insets(Left: at.Left - origin.Left + 10, Top: at.Top - origin.Top),
+                Children = [Typography.Body("Bonus available")],
+            };
+            if (dialog)
+                page.Add(new Node { Children = [new Box(Palette.Background.Faded(0.6f)), badge] });
+            else
+                page.Add(badge);
+        });
+        ada.World.Wait(0.1);
+
+        var covers = ada.TextProblems()
+            .Any(fault => fault.StartsWith("\"Bonus available\" lies over", StringComparison.Ordinal));
+
+        Assert.Equal(!dialog, covers);
     }
 }
