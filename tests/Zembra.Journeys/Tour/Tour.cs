@@ -46,7 +46,7 @@ public abstract class Tour : IDisposable
     /// Texts that people wrote, such as chat messages, and the names that the service gives its tournaments: they
     /// stay in the language they were written in, and a text that holds one is not taken for ours left in English.
     /// </summary>
-    protected virtual IReadOnlyList<string> WrittenByPeople => ["Backgammon Cup"];
+    protected virtual IReadOnlyList<string> WrittenByPeople => [" Cup "];
 
     public virtual void Dispose() => World.Dispose();
 
