@@ -24,6 +24,9 @@ public static class LocalFormat
         /// <summary>The date in figures and the time with its seconds.</summary>
         DateAndSeconds,
 
+        /// <summary>The date with a two-digit year and the time, for a compact row: 29/12/26 - 14:05.</summary>
+        CompactDateAndTime,
+
         /// <summary>The day and the month's name: 29 December, 29 декабря, 29 de diciembre.</summary>
         DayAndMonth,
 
@@ -71,6 +74,7 @@ public static class LocalFormat
             Shape.Date => date,
             Shape.DateAndTime => date + " HH:mm",
             Shape.DateAndSeconds => date + " HH:mm:ss",
+            Shape.CompactDateAndTime => date.Replace("yyyy", "yy", StringComparison.Ordinal) + " - HH:mm",
             Shape.DayAndMonth => language switch
             {
                 "ru" => "d MMMM",
