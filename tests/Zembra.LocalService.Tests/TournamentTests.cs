@@ -127,6 +127,24 @@ public sealed class TournamentTests : IDisposable
         Assert.Equal((TournamentBracket.Scheduled, bob.Id), (stored.Status, stored.Arrived));
     }
 
+    [Fact]
+    public void An_open_tournament_past_its_planned_start_shows_its_levels_from_now_with_the_prizes_a_win_makes_sure_of()
+    {
+        var ada = service.SignUp("ada");
+        var id = Open();
+        service.Clock.Advance(TimeSpan.FromHours(3));
+
+        var tournament = ada.Get($"api/app/tournament/{id}").Data()["tournament"]!;
+        var levels = tournament["levels"]!.ToList();
+        var now = service.Clock.GetUtcNow();
+
+        Assert.Equal("OPEN", (string)tournament["status"]!);
+        Assert.All(levels, level => Assert.True(DateTimeOffset.Parse((string)level["startsAt"]!) >= now));
+        Assert.Equal((string)levels[0]["startsAt"]!, (string)tournament["startsAt"]!);
+        // 38.8 to share: 60, 25 and 15 percent. The semi-final's winners reach the final, the last level's are placed.
+        Assert.Equal([0f, 9.7f, 5.82f], levels.Select(level => (float)level["guaranteedReward"]!));
+    }
+
     private string Open() => service.Backend.Core.Run(() => service.Backend.Tournaments.OpenOf(Pool));
 
     private long Balance(ServiceUser user) =>

@@ -48,17 +48,17 @@ public static class ZembraTimeUtils
     public static string GetISOTime() => Frame.LocalNow.ToString("o", Culture);
 
     /// <summary>The "last seen" line of a friend.</summary>
-    public static string GetRelativeTimeString(string? isoTime)
+    public static Phrase GetRelativeTimeString(string? isoTime)
     {
         if (ToLocal(isoTime) is not { } time)
             return "";
         return (Frame.UtcNow - time) switch
         {
-            { Days: > 1 } => string.Create(Culture, $"{Tr("Last seen")} {time:dd/MM/yyyy}"),
-            { Days: 1 } => Tr("Last seen yesterday").ToString(),
-            { TotalMinutes: < 1 } => Tr("Last seen seconds ago").ToString(),
-            { Hours: 0 } age => $"{Tr("Last seen")} {age.Minutes} {Tr("minutes ago")}",
-            var age => $"{Tr("Last seen")} {age.Hours} {Tr("Hour ago")}",
+            { Days: > 1 } => Phrase.Rich("{0} {1}", Tr("Last seen"), LocalFormat.Date(time)),
+            { Days: 1 } => Tr("Last seen yesterday"),
+            { TotalMinutes: < 1 } => Tr("Last seen seconds ago"),
+            { Hours: 0 } age => Phrase.Rich("{0} {1} {2}", Tr("Last seen"), age.Minutes, Tr("minutes ago")),
+            var age => Phrase.Rich("{0} {1} {2}", Tr("Last seen"), age.Hours, Tr("Hour ago")),
         };
     }
 
@@ -71,7 +71,7 @@ public static class ZembraTimeUtils
         {
             0 => Tr("Today"),
             1 => Tr("Yesterday"),
-            _ => time.ToString("dd MMMM", Culture),
+            _ => LocalFormat.Date(time, LocalFormat.Shape.DayAndMonth),
         };
     }
 

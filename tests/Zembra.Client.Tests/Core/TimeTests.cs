@@ -24,9 +24,40 @@ public sealed class TimeTests : IDisposable
         app.Run(() =>
             Assert.Equal(
                 (lastSeen, day),
-                (ZembraTimeUtils.GetRelativeTimeString(time), ZembraTimeUtils.GetDateReceiveMessage(time).ToString())
+                (
+                    ZembraTimeUtils.GetRelativeTimeString(time).ToString(),
+                    ZembraTimeUtils.GetDateReceiveMessage(time).ToString()
+                )
             )
         );
+
+    [Theory]
+    [InlineData("en", "Last seen 02/03/2026", "02 March", "Monday", "7.50%")]
+    [InlineData("ru", "В сети 02.03.2026", "2 марта", "Понедельник", "7,50\u00A0%")]
+    [InlineData("es", "Última vez 02/03/2026", "2 de marzo", "Lunes", "7,50\u00A0%")]
+    public void Dates_and_shares_are_written_one_way_in_each_language(
+        string language,
+        string lastSeen,
+        string day,
+        string weekday,
+        string share
+    ) =>
+        app.Run(() =>
+        {
+            const string Time = "2026-03-01T22:00:00Z";
+            Phrase seen = ZembraTimeUtils.GetRelativeTimeString(Time),
+                dated = ZembraTimeUtils.GetDateReceiveMessage(Time),
+                named = LocalFormat.Date(
+                    new DateTimeOffset(2026, 3, 2, 1, 0, 0, TimeSpan.Zero),
+                    LocalFormat.Shape.Weekday
+                ),
+                percent = LocalFormat.Percent(7.5);
+            Terms.Language = language;
+            Assert.Equal(
+                (lastSeen, day, weekday, share),
+                (seen.ToString(), dated.ToString(), named.ToString(), percent.ToString())
+            );
+        });
 
     [Theory]
     [InlineData("", "2026-03-13T22:00:00Z", true)]

@@ -11,14 +11,21 @@ public sealed class MatchHistoryItemTests : IDisposable
     public void Dispose() => app.Dispose();
 
     [Theory]
-    [InlineData("2026-03-04T05:06:00Z", "04.03.26 - 05:06")]
-    [InlineData("2026-12-31T23:59:00+05:00", "31.12.26 - 23:59")]
-    [InlineData("not a time", "")]
-    [InlineData("", "")]
+    [InlineData("en", "2026-03-04T05:06:00Z", "04/03/26 - 05:06")]
+    [InlineData("es", "2026-03-04T05:06:00Z", "04/03/26 - 05:06")]
+    [InlineData("ru", "2026-12-31T23:59:00+05:00", "31.12.26 - 23:59")]
+    [InlineData("en", "not a time", "")]
+    [InlineData("ru", "", "")]
     public void The_compact_row_writes_the_time_as_sent_without_moving_it_to_the_local_zone(
+        string language,
         string sent,
         string shown
-    ) => Assert.Equal(shown, MatchHistoryItem.Written(sent));
+    ) =>
+        app.Run(() =>
+        {
+            Terms.Language = language;
+            Assert.Equal(shown, MatchHistoryItem.Written(sent).ToString());
+        });
 
     [Fact]
     public void The_compact_row_shows_its_fields_and_keeps_its_picture_for_a_game_without_one() =>

@@ -21,7 +21,7 @@ public sealed class ChatBoxTests : IDisposable
     [InlineData(null, "Last seen seconds ago")]
     [InlineData("soon", "Last seen seconds ago")]
     public void The_last_seen_line_counts_minutes_below_an_hour(string? time, string text) =>
-        Assert.Equal(text, app.Run(() => P_ChatBox.LastSeenTimeFormat(time)));
+        Assert.Equal(text, app.Run(() => P_ChatBox.LastSeenTimeFormat(time).ToString()));
 
     [Theory]
     [InlineData(100, "me", true, "99+", false, false)]
@@ -90,5 +90,5 @@ public sealed class ChatBoxTests : IDisposable
     [InlineData("2026-03-14T10:00:00Z", "Saturday")]
     [InlineData("not a time", "")]
     public void A_conversation_shows_the_weekday_of_its_last_message_whatever_its_age(string time, string day) =>
-        Assert.Equal(day, app.Run(() => ZUI_ChatListElement.Weekday(time)));
+        Assert.Equal(day, app.Run(() => ZUI_ChatListElement.Weekday(time).ToString()));
 }

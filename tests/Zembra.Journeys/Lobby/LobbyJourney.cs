@@ -68,12 +68,12 @@ public sealed class LobbyJourney : IDisposable
         ada.Look("lobby/versus-searching", settleSeconds: 0.5);
         Assert.Contains("backgammon_match_request table=p2e fee=5", ada.Devices.Analytics.Events);
         // Ada's search is a seat taken at the 5 table; bob's card for that table counts her, the others nobody.
-        bob.See("1 online", 10);
+        bob.See("1 playing", 10);
         var counts = bob.Run(() =>
-            bob.All<Label>().Select(label => label.Text.ToString()).Where(text => text.EndsWith(" online")).ToList()
+            bob.All<Label>().Select(label => label.Text.ToString()).Where(text => text.EndsWith(" playing")).ToList()
         );
         Assert.Equal(
-            ["0 online", "0 online", "1 online", "0 online", "0 online", "0 online", "0 online", "0 online"],
+            ["0 playing", "0 playing", "1 playing", "0 playing", "0 playing", "0 playing", "0 playing", "0 playing"],
             counts
         );
         bob.Tap("Play for 5");

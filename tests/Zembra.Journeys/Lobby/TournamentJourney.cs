@@ -93,6 +93,8 @@ public sealed class TournamentJourney : IDisposable
         );
         Assert.Equal(1, Seated(id));
         Assert.Equal(1, ada.Requests($"POST api/app/tournament/{id}"));
+        // The fee is taken while no page shows the balance; the next one to show it has the new figure at once.
+        ada.Until(() => ada.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 5, "the balance after the entry fee");
         ada.Look("lobby/tournament-waiting");
     }
 

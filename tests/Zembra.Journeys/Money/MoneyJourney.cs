@@ -19,7 +19,7 @@ public class MoneyJourney : ShellJourney
     {
         Do(flow => flow.SubStackUp("Bonus/P_Bonus"));
 
-        App.See("Welcome bonus is evolving");
+        App.See("Welcome bonus: in progress");
         App.See("10.00 USDT");
         App.See("100 USDT");
         App.Look("money/bonus");

@@ -274,6 +274,10 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         ada.Fill(field.textField, "bob");
         ada.Tap("Change username");
         ada.See("This username is already taken.");
+        // The service's refusal is told in the player's language.
+        ada.Run(() => Terms.Language = "es");
+        ada.See("Este nombre de usuario ya está en uso.");
+        ada.Run(() => Terms.Language = Terms.English);
         Assert.Equal("Ad_1", ada.Stored(Pref.UserName, ""));
         Assert.True(confirm.Interactable);
         ada.Run(() => ada.Flow.ClearSubStack());

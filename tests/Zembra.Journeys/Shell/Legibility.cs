@@ -82,8 +82,23 @@ public static class Legibility
         later.Any(node =>
             node is Box { Color.Color.Alpha: > 0 } panel
             && !label.SelfAndAncestors().Contains(panel)
-            && panel.StageBounds.Contains(label.StageBounds)
+            && Hides(panel.StageBounds, Seen(label))
         );
+
+    /// <summary>
+    /// Whether a panel in front hides enough of a text that the colour under it says nothing of the text's own
+    /// background, as a toast passing over part of a line does.
+    /// </summary>
+    private static bool Hides(SKRect panel, SKRect text) =>
+        SKRect.Intersect(panel, text) is { IsEmpty: false } hidden
+        && hidden.Width * hidden.Height >= 0.25f * text.Width * text.Height;
+
+    /// <summary>The part of a node that the panels clipping it let show.</summary>
+    private static SKRect Seen(Node node) =>
+        node.SelfAndAncestors()
+            .Skip(1)
+            .Where(outer => outer.ClipsChildren)
+            .Aggregate(node.StageBounds, (seen, outer) => SKRect.Intersect(seen, outer.StageBounds));
 
     private static IEnumerable<Node> Opaque(Node node)
     {

@@ -42,6 +42,12 @@ public abstract class Tour : IDisposable
     /// </summary>
     protected virtual IReadOnlyList<(string Stop, string Fault)> KnownFindings => [];
 
+    /// <summary>
+    /// Texts that people wrote, such as chat messages, and the names that the service gives its tournaments: they
+    /// stay in the language they were written in, and a text that holds one is not taken for ours left in English.
+    /// </summary>
+    protected virtual IReadOnlyList<string> WrittenByPeople => [" Cup "];
+
     public virtual void Dispose() => World.Dispose();
 
     /// <summary>Walks one part of the tour; a failure is noted and the next part starts from where the app stands.</summary>
@@ -72,10 +78,9 @@ public abstract class Tour : IDisposable
                 app.Run(() => (app.Stage.IsDark, Terms.Language) = (dark, language));
                 app.Screenshot($"tour/{look}/{name}");
                 problems.AddRange(app.TextProblems().Select(problem => $"{look}: {problem}"));
-                if (language != Terms.English)
-                    problems.AddRange(
-                        app.Run(() => Untranslated(app.Stage).ToList()).Select(text => $"{look}: {text}")
-                    );
+                problems.AddRange(
+                    app.Run(() => Untranslated(app.Stage, WrittenByPeople).ToList()).Select(text => $"{look}: {text}")
+                );
                 if (language == Terms.English)
                 {
                     using var pixels = app.Draw().PeekPixels();
@@ -157,11 +162,13 @@ public abstract class Tour : IDisposable
 
     /// <summary>
     /// Texts that show a term's English text where another language is chosen, as a text passed on as it stands
-    /// instead of as a term would, and texts with a parameter left unfilled.
+    /// instead of as a term would, texts with a parameter left unfilled, and texts in English on a page in another
+    /// language: those with a word that only our English texts use, wherever the text came from.
     /// </summary>
-    private static IEnumerable<string> Untranslated(Stage stage)
+    internal static IEnumerable<string> Untranslated(Stage stage, IReadOnlyList<string> written)
     {
         var table = TermTable.Shipped;
+        var english = EnglishOnly.Value.GetValueOrDefault(Terms.Language) ?? [];
         foreach (var label in stage.Root.Descendants().OfType<Label>().Where(Shows))
         {
             var text = label.PlainText;
@@ -174,8 +181,49 @@ public abstract class Tour : IDisposable
                 && translated != text
             )
                 yield return $"\"{text}\" is not translated (\"{translated}\")";
+            else if (
+                !written.Any(people => text.Contains(people, StringComparison.Ordinal))
+                && label.FindAncestor<Zembra.Client.Account.Onboarding.ZUI_SecurityWordElement>() is null
+                && Words(text).FirstOrDefault(english.Contains) is { } word
+            )
+                yield return $"\"{text}\" is in English (\"{word}\")";
         }
     }
+
+    /// <summary>
+    /// By language, the words of our English texts, with the names of the months and days, that none of its own texts
+    /// use. Names, brands and units that the translations keep are then left out on their own.
+    /// </summary>
+    private static readonly Lazy<Dictionary<string, HashSet<string>>> EnglishOnly = new(() =>
+    {
+        var table = TermTable.Shipped;
+        var names = System.Globalization.CultureInfo.GetCultureInfo("en-US").DateTimeFormat;
+        var words = table
+            .Keys.SelectMany(key => Words(table.Find(key, Terms.English) ?? key))
+            .Concat(names.MonthNames.Concat(names.DayNames).SelectMany(Words))
+            .ToHashSet();
+        return Terms
+            .Languages.Where(language => language != Terms.English)
+            .ToDictionary(
+                language => language,
+                language =>
+                {
+                    var own = table.Keys.SelectMany(key => Words(table.Find(key, language) ?? "")).ToHashSet();
+                    return words.Where(word => !own.Contains(word)).ToHashSet();
+                }
+            );
+    });
+
+    /// <summary>
+    /// The words of three letters or more of a text, in lower case. A run of letters joined to figures, dots, slashes
+    /// or underscores is a name, a file or a link, and no word.
+    /// </summary>
+    private static IEnumerable<string> Words(string text) =>
+        System
+            .Text.RegularExpressions.Regex.Matches(text, @"[\p{L}\p{N}_@/=&?.-]+")
+            .Select(match => match.Value.TrimEnd('.', '?', '-'))
+            .Where(word => System.Text.RegularExpressions.Regex.IsMatch(word, @"^\p{L}{3,}$"))
+            .Select(word => word.ToLowerInvariant());
 
     private static bool Shows(Label label) =>
         !label.Text.IsEmpty && label.SelfAndAncestors().All(node => node.IsEnabled && node.Alpha >= 0.2f);

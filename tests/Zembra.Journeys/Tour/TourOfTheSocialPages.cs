@@ -26,6 +26,15 @@ public sealed class TourOfTheSocialPages()
         "ZembraPages/Referral/P_Referral_Chart",
     ];
 
+    private static readonly string[] Messages =
+    [
+        "Good game yesterday!",
+        "Fancy a rematch tonight?",
+        "Backgammon at eight?",
+    ];
+
+    protected override IReadOnlyList<string> WrittenByPeople => [.. base.WrittenByPeople, .. Messages];
+
     [Fact]
     public void TourJourney_of_the_chats_friends_and_referrals()
     {
@@ -35,7 +44,7 @@ public sealed class TourOfTheSocialPages()
         World.Service.SignUp("wren", code);
         World.Befriend(bob, ada);
         var conversation = World.Backend.Core.Run(() => World.Backend.Friends.ConversationOf(ada.UserId, bob.UserId))!;
-        foreach (var text in new[] { "Good game yesterday!", "Fancy a rematch tonight?", "Backgammon at eight?" })
+        foreach (var text in Messages)
             World.Backend.Core.Run(() =>
                 World.Backend.Chat.Send(bob.UserId, new OutgoingMessage { conversationId = conversation, body = text })
             );

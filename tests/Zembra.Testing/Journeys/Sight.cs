@@ -62,16 +62,35 @@ internal static class Sight
     }
 
     private static bool Overlap(Label back, Label front) =>
-        SKRect.Intersect(InkOf(back), InkOf(front)) is { Width: > 3, Height: > 6 }
-        && back.FindAncestor<ScrollView>() == front.FindAncestor<ScrollView>()
-        && !HasOwnBackground(front, back);
+        SKRect.Intersect(SeenInkOf(back), SeenInkOf(front)) is { Width: > 3, Height: > 6 }
+        && !OnLayerAbove(front, back);
 
-    /// <summary>Whether the front label lies on a panel that hides the other, as a dialog's or a toast's text does.</summary>
-    private static bool HasOwnBackground(Label front, Label back) =>
-        front
-            .SelfAndAncestors()
-            .Except(back.SelfAndAncestors())
-            .Any(node => node.Children.Append(node).Any(part => part is Box { Color.Color.Alpha: > 120 }));
+    /// <summary>
+    /// Whether the front label lies on a layer of its own that covers the screen, or on a floating panel, and hides
+    /// the other behind it, as a dialog's, a banner's or a toast's text does. A badge or a tip that covers a text on its
+    /// own page is no such layer: what it hides is lost to the user.
+    /// </summary>
+    private static bool OnLayerAbove(Label front, Label back)
+    {
+        var own = front.SelfAndAncestors().Except(back.SelfAndAncestors()).ToList();
+        var screen = front.Stage.Root.StageBounds;
+        var onPanel = own.Any(node => node.Children.Append(node).Any(part => part is Box { Color.Color.Alpha: > 120 }));
+        var layer = own.Any(node =>
+            node.StageBounds.Width >= screen.Width * 0.9f && node.StageBounds.Height >= screen.Height * 0.75f
+        );
+        // A banner or a toast floats over the page on its shadow for a moment, as a dialog does.
+        var floating = own.Any(node => node is Box { Shadow: not null, Color.Color.Alpha: > 120 });
+        return onPanel && (layer || floating);
+    }
+
+    /// <summary>The label's ink as far as the panels that clip it let it show.</summary>
+    private static SKRect SeenInkOf(Label label)
+    {
+        var ink = InkOf(label);
+        foreach (var outer in label.SelfAndAncestors().Skip(1).Where(outer => outer.ClipsChildren))
+            ink = SKRect.Intersect(ink, outer.StageBounds);
+        return ink;
+    }
 
     private static SKRect InkOf(Label label)
     {

@@ -52,6 +52,13 @@ public sealed partial class TournamentsArea
         var prize = PrizeOf(tournament);
         var bracket = Bracket.MatchesOf(tournament.Id);
         var levelsCount = (int)Math.Log2(tournament.Seats);
+        var places = PlacePrizes(prize);
+        List<TournamentLevel> levels =
+        [
+            .. Enumerable
+                .Range(1, levelsCount)
+                .Select(number => Level(tournament, number, levelsCount, places, bracket)),
+        ];
         return new TournamentDataModel
         {
             id = tournament.Id,
@@ -69,10 +76,11 @@ public sealed partial class TournamentsArea
             prize = Money.ToFloat(prize),
             levelsCount = levelsCount,
             levelsIntervalInMinute = (float)core.Settings.TournamentLevelInterval.TotalMinutes,
-            levels = [.. Enumerable.Range(1, levelsCount).Select(number => Level(tournament, number, bracket))],
+            levels = levels,
             rules = [.. catalogue.Languages.Select(language => Rule(tournament, language, levelsCount))],
-            winners = [.. PlacePrizes(prize).Select((amount, index) => Winner(tournament.Id, index + 1, amount))],
-            startsAt = Wire.Iso(tournament.CreatedAt),
+            winners = [.. places.Select((amount, index) => Winner(tournament.Id, index + 1, amount))],
+            // A tournament starts with its first level, which an open one holds no earlier than now.
+            startsAt = levels.Count > 0 ? levels[0].startsAt : Wire.Iso(tournament.CreatedAt),
             createdAt = Wire.Iso(tournament.CreatedAt),
             updatedAt = Wire.Iso(tournament.CreatedAt),
             game = new Game
@@ -85,15 +93,29 @@ public sealed partial class TournamentsArea
         };
     }
 
-    /// <summary>A level as scheduled; before the bracket reaches it, when it would start if all runs to time.</summary>
-    private TournamentLevel Level(Tournament tournament, int number, List<BracketMatch> bracket)
+    /// <summary>
+    /// A level as scheduled; before the bracket reaches it, when it would start if all runs to time. A tournament that
+    /// still takes entries past its planned start begins once it is full, so its levels are never shown as past.
+    /// </summary>
+    private TournamentLevel Level(
+        Tournament tournament,
+        int number,
+        int levelsCount,
+        long[] places,
+        List<BracketMatch> bracket
+    )
     {
         var own = bracket.Where(match => match.Level == number).ToList();
-        var first = bracket.Count > 0 ? bracket[0].StartsAt : tournament.CreatedAt + core.Settings.TournamentLead;
+        var planned = tournament.CreatedAt + core.Settings.TournamentLead;
+        var first =
+            bracket.Count > 0 ? bracket[0].StartsAt
+            : planned < core.Now ? core.Now
+            : planned;
         return new()
         {
             id = $"{tournament.Id}-{number}",
             levelNumber = number,
+            guaranteedReward = Money.ToFloat(GuaranteedBy(number, levelsCount, places)),
             startsAt = Wire.Iso(
                 own.Count > 0 ? own[0].StartsAt : first + core.Settings.TournamentLevelInterval * (number - 1)
             ),
@@ -104,6 +126,16 @@ public sealed partial class TournamentsArea
             matches = [.. own.Select(Bracket.Model)],
         };
     }
+
+    /// <summary>
+    /// The prize that a win at a level makes sure of: a semi-final's winner reaches the final and at least the second
+    /// place; on the last level the least that a winner takes is the third place, or the first where only the final
+    /// is played. Earlier levels make sure of nothing.
+    /// </summary>
+    public static long GuaranteedBy(int level, int levelsCount, long[] places) =>
+        level == levelsCount ? places[levelsCount >= 2 ? 2 : 0]
+        : level == levelsCount - 1 ? places[1]
+        : 0;
 
     private TournamentWinner Winner(string tournamentId, int rank, long prize)
     {

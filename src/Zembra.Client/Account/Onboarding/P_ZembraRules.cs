@@ -25,15 +25,31 @@ public sealed partial class P_ZembraRules : ZUI_PageController
     /// <summary>The lines are measured on a worker; the page comes in once they are there.</summary>
     protected override bool IsReadyToShow => scroller.Items.Count > 0;
 
-    protected override void OnStart() => BreakIntoLines().Forget();
-
-    private async Task BreakIntoLines()
+    protected override void OnStart()
     {
-        var (text, width, height) = (
-            RulesText(PlayerPrefsManager.Instance.Get(Pref.Language, "EN")),
-            maxWidth,
-            maxHeight
-        );
+        Terms.LanguageChanged += InTheNewLanguage;
+        BreakIntoLines(PlayerPrefsManager.Instance.Get(Pref.Language, "EN")).Forget();
+    }
+
+    protected override void OnDestroy()
+    {
+        Terms.LanguageChanged -= InTheNewLanguage;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// A change of language while the rules are open shows them in the new one at once: it is rare, and the page must
+    /// not stay in the old language meanwhile.
+    /// </summary>
+    private void InTheNewLanguage()
+    {
+        chunks = Split(RulesText(Terms.Language.ToUpperInvariant()), maxWidth, maxHeight);
+        scroller.Items = chunks;
+    }
+
+    private async Task BreakIntoLines(string languageCode)
+    {
+        var (text, width, height) = (RulesText(languageCode), maxWidth, maxHeight);
         chunks = await Frame.RunWorker(() => Split(text, width, height)).WaitAsync(Lifetime);
         scroller.Items = chunks;
     }

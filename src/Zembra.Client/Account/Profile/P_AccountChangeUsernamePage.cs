@@ -56,7 +56,7 @@ public sealed partial class P_AccountChangeUsernamePage : ZUI_SubPageController
     private void OnRefused(string message)
     {
         if (EndLoading())
-            flowController.ShowToast(message).Forget();
+            flowController.ShowToast(TrOrLiteral(message)).Forget();
     }
 
     private bool EndLoading()

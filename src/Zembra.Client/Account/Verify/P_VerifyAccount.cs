@@ -61,12 +61,12 @@ public sealed partial class P_VerifyAccount : ZUI_SubPageController
         ];
 
     /// <summary>
-    /// A date as the date button writes it, with the month's English name as on an identity document; the text itself
-    /// when it is no date.
+    /// A date as the date button writes it, with the month named in the language shown; the text itself when it is no
+    /// date.
     /// </summary>
-    public static string LongDate(string text) =>
+    public static Phrase LongDate(string text) =>
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
-            ? date.ToString("dd MMMM yyyy", CultureInfo.InvariantCulture)
+            ? LocalFormat.Date(new DateTimeOffset(date.Ticks, TimeSpan.Zero), LocalFormat.Shape.LongDate)
             : text;
 
     protected override void OnStart()
@@ -141,9 +141,9 @@ public sealed partial class P_VerifyAccount : ZUI_SubPageController
             flowController
                 .ShowToast(
                     Tr("Please Fill Or Check : ")
-                        + string.Join(
-                            ",",
-                            missing.Select(item => Tr(item.Trim()).ToString()).Select(item => " " + item)
+                        + Phrase.Rich(
+                            string.Join(",", missing.Select((_, index) => $" {{{index}}}")),
+                            [.. missing.Select(item => (object?)Tr(item.Trim()))]
                         )
                 )
                 .Forget();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Core;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Account.Verify;
@@ -14,10 +15,10 @@ public sealed partial class P_VerifyResult : ZUI_SubPageController
 
     public KYCDataModel? record { get; private set; }
 
-    /// <summary>A date of birth written day/month/year; what the service sent when it is no date.</summary>
-    public static string ShortDate(string text) =>
+    /// <summary>A date of birth in figures as the language writes it; what the service sent when it is no date.</summary>
+    public static Phrase ShortDate(string text) =>
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
-            ? date.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture)
+            ? LocalFormat.Date(new DateTimeOffset(date.Ticks, TimeSpan.Zero))
             : text;
 
     protected override void OnStart()

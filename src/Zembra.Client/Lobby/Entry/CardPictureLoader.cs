@@ -94,7 +94,8 @@ public sealed class CardPictureLoader : Node
     {
         var key = PlayerPrefsManager.Instance.Get(Pref.LastChoosedGameKey, "");
         var count = OnlineCount(root, key, tableSelectName, tableSelection ? null : betAmount);
-        onlinePlayersText.Text = Tr("{0} online", count.ToString(CultureInfo.InvariantCulture));
+        // The count is of the players seated or searching at these tables, not of everyone who is online.
+        onlinePlayersText.Text = Tr("{0} playing", count.ToString(CultureInfo.InvariantCulture));
     }
 
     private async Task LoadPicture()

@@ -20,7 +20,7 @@ public sealed partial class P_ChooseCity
     public static IEnumerable<int> Stakes => Tables.Select(table => table.Stake);
 
     private readonly PageFrame frame;
-    private readonly ZUI_BalanceController balance = new();
+    private readonly ZUI_BalanceController balance;
     private readonly ListStatus status = new(
         "offline",
         Tr("No tables to play at"),
@@ -32,15 +32,13 @@ public sealed partial class P_ChooseCity
         NikName = "P_ChooseCity";
         WaitsForItsPictures = true;
         betButtons = [.. Tables.Select(table => Table(table.Art, table.City, table.Stake))];
+        var subtitle = Body(Tr("Pick a city. The winner takes 1.97 times the stake."), Palette.Quiet);
+        // The balance's hints hang below it, over the subtitle, which steps aside while one shows.
+        balance = new ZUI_BalanceController(pageTitle: subtitle);
         frame = new PageFrame(default, Back)
         {
             Actions = [balance],
-            Content =
-            [
-                Body(Tr("Pick a city. The winner takes 1.97 times the stake."), Palette.Quiet),
-                status,
-                new Grid(2, 12) { Children = [.. betButtons.Select(bet => bet.card)] },
-            ],
+            Content = [subtitle, status, new Grid(2, 12) { Children = [.. betButtons.Select(bet => bet.card)] }],
         };
         Add(frame);
     }
@@ -52,7 +50,7 @@ public sealed partial class P_ChooseCity
         var play = new ZUI_ActionButton(Tr("Play for {0}", stake)) { Compact = true, Glyph = "play" };
         var price = Figure(size: 22, color: Palette.Money);
         // A skyline is drawn to the top of its picture: the card takes the art's own shape rather than cut it.
-        var card = new LobbyCard($"Cities/{art}", city, pictureHeight: null);
+        var card = new LobbyCard($"Cities/{art}", Tr(city), pictureHeight: null);
         card.PressedScale = 1;
         // Skylines are costly to rasterise and their size is known only once the page is laid out.
         (card.Picture.Cached, card.Picture.PaintsAhead) = (true, true);

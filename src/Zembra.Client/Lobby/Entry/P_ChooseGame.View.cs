@@ -25,23 +25,16 @@ public sealed partial class P_ChooseGame
         ];
         logoutButton = new IconButton("logout", () => flowController.Logout());
         var grid = new Grid(2, 12) { Children = [.. games.Select(entry => entry.button)] };
-        var balance = new ZUI_BalanceController();
+        var intro = new Column(6)
+        {
+            Children = [greeting, Body(Tr("Backgammon, pool, table soccer and Ludo, one on one."), Palette.Quiet)],
+        };
+        // The balance's hints hang below it, over the greeting, which steps aside while one shows.
+        var balance = new ZUI_BalanceController(pageTitle: intro);
         var frame = new PageFrame("Zembra")
         {
             Actions = [balance, logoutButton],
-            Content =
-            [
-                new Column(6)
-                {
-                    Children =
-                    [
-                        greeting,
-                        Body(Tr("Backgammon, pool, table soccer and Ludo, one on one."), Palette.Quiet),
-                    ],
-                },
-                grid,
-                moreGamesBtn,
-            ],
+            Content = [intro, grid, moreGamesBtn],
             Footer = [footer],
         };
         Add(frame);

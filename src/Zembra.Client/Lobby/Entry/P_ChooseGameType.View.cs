@@ -6,7 +6,7 @@ public sealed partial class P_ChooseGameType
 {
     private readonly FooterController footerController = new();
     private readonly PageFrame frame;
-    private readonly ZUI_BalanceController balance = new();
+    private readonly ZUI_BalanceController balance;
     private readonly IconButton notificationButton;
     private readonly IconButton rankingButton;
     private readonly Chip notificationBadge = CountBadge();
@@ -25,6 +25,9 @@ public sealed partial class P_ChooseGameType
         freeTableButton = Mode("free", Tr("Free table"), Constants.GameType.FREE);
         tournamentTableButton = Mode("tournament", Tr("Tournaments"), Constants.GameType.TOURNAMENT);
         friendsTableButton = Mode("friendly", Tr("Play a friend"), Constants.GameType.FRIENDLY);
+        var subtitle = Body(Tr("Choose how you want to play."), Palette.Quiet);
+        // The balance's hints hang below it, over the subtitle, which steps aside while one shows.
+        balance = new ZUI_BalanceController(pageTitle: subtitle);
         frame = new PageFrame(default)
         {
             Actions =
@@ -35,7 +38,7 @@ public sealed partial class P_ChooseGameType
             ],
             Content =
             [
-                Body(Tr("Choose how you want to play."), Palette.Quiet),
+                subtitle,
                 new Grid(2, 12)
                 {
                     Children = [betTableButton, freeTableButton, tournamentTableButton, friendsTableButton],

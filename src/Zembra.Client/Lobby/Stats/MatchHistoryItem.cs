@@ -63,8 +63,11 @@ public sealed class MatchHistoryItem : ZUI_Instantiable
             (imgGameType.Art, imgGameType.Active) = (art, true);
     }
 
-    /// <summary>The time as it was sent, without moving it to the local zone: "dd.MM.yy - HH:mm".</summary>
-    public static string Written(string sent)
+    /// <summary>
+    /// The time as it was sent, without moving it to the local zone, in the language's compact form: "04/03/26 - 05:06"
+    /// in English, "04.03.26 - 05:06" in Russian.
+    /// </summary>
+    public static Phrase Written(string sent)
     {
         if (
             !DateTimeOffset.TryParse(
@@ -78,7 +81,7 @@ public sealed class MatchHistoryItem : ZUI_Instantiable
             Log.Warning($"[MatchHistoryItem]->[Unreadable match time: \"{sent}\"]");
             return "";
         }
-        return parsed.DateTime.ToString("dd.MM.yy - HH:mm", CultureInfo.InvariantCulture);
+        return LocalFormat.Date(parsed, LocalFormat.Shape.CompactDateAndTime);
     }
 
     /// <summary>The picture of each game that has one; the others leave the picture as it is.</summary>

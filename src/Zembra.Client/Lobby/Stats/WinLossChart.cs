@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Core;
 
 namespace Zembra.Client.Lobby.Stats;
 
@@ -40,7 +41,7 @@ public sealed class WinLossChart : Card
 
     public Label WinCountText { get; } = Figure("0", 22);
     public Label LoseCountText { get; } = Figure("0", 22);
-    public Label SuccessRateText { get; } = Figure("0.00%", 18);
+    public Label SuccessRateText { get; } = Figure(LocalFormat.Percent(0), 18);
     public Ring PieChartImage => wins;
     public Ring PieChartImageRed => losses;
 
@@ -52,7 +53,7 @@ public sealed class WinLossChart : Card
     {
         WinCountText.Text = wins.ToString(CultureInfo.InvariantCulture);
         LoseCountText.Text = (total - wins).ToString(CultureInfo.InvariantCulture);
-        SuccessRateText.Text = (Share(wins, total) * 100).ToString("0.00", CultureInfo.InvariantCulture) + "%";
+        SuccessRateText.Text = LocalFormat.Percent(Share(wins, total) * 100);
     }
 
     private static Row Count(string glyph, Ink tone, Phrase title, Label value) =>

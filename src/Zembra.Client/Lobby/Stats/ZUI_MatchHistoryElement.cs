@@ -78,10 +78,8 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
             ? (first.id == userId ? second : first)
             : match.players.FirstOrDefault(player => player.id != userId);
 
-    private static string LocalTime(string iso) =>
+    private static Phrase LocalTime(string iso) =>
         DateTimeOffset.TryParse(iso, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
-            ? TimeZoneInfo
-                .ConvertTime(time, TimeZoneInfo.Local)
-                .ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture)
+            ? LocalFormat.Date(TimeZoneInfo.ConvertTime(time, TimeZoneInfo.Local), LocalFormat.Shape.DateAndTime)
             : "";
 }

@@ -130,8 +130,9 @@ public sealed partial class P_TournamentPage
             return;
         }
         myGameTopicLeftJoin.Text = Tr("Your game time:");
-        myGameTimeLeftJoin.Text =
-            LocalTime(levelData?.startsAt)?.ToString("dd.MM.yyyy HH:mm", CultureInfo.InvariantCulture) ?? "";
+        myGameTimeLeftJoin.Text = LocalTime(levelData?.startsAt) is { } start
+            ? LocalFormat.Date(start, LocalFormat.Shape.DateAndTime)
+            : "";
     }
 
     public void PlayGame(TournamentSummary? summary)

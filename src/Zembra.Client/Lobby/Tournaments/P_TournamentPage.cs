@@ -160,8 +160,9 @@ public sealed partial class P_TournamentPage : ZUI_PageController
             level.ToString(CultureInfo.InvariantCulture),
             levels.ToString(CultureInfo.InvariantCulture)
         );
-        levelDateText.Text =
-            LocalTime(levelData.startsAt)?.ToString("dd.MM.yyyy-HH:mm", CultureInfo.InvariantCulture) ?? "";
+        levelDateText.Text = LocalTime(levelData.startsAt) is { } start
+            ? LocalFormat.Date(start, LocalFormat.Shape.DateAndTime)
+            : "";
         guranteedRewardText.Text =
             levelData.guaranteedReward > 0
                 ? Tr("Guaranteed Reward")

@@ -56,7 +56,7 @@ public sealed partial class ZUI_TournamentDetailBtn : TournamentDetailView
     /// <summary>The prize with thousands separators and no decimals; none at all for a prize of 0.</summary>
     public static string PriceOf(float prize) => ((decimal)prize).ToString("#,###", CultureInfo.InvariantCulture);
 
-    public void SetInitialState(string name, string type, string price, string date, string time)
+    public void SetInitialState(string name, string type, string price, Phrase date, string time)
     {
         ShowLook(Available);
         TournamentName.Text = name;
@@ -145,14 +145,11 @@ public sealed partial class ZUI_TournamentDetailBtn : TournamentDetailView
             _ => "pool",
         }}";
 
-    private static (string date, string time) Start(string startsAt)
+    private static (Phrase date, string time) Start(string startsAt)
     {
         if (!DateTimeOffset.TryParse(startsAt, CultureInfo.InvariantCulture, DateTimeStyles.None, out var start))
             return ("", "");
         var local = TimeZoneInfo.ConvertTime(start, TimeZoneInfo.Local);
-        return (
-            local.ToString("dd.MM.yyyy", CultureInfo.InvariantCulture),
-            local.ToString("HH:mm", CultureInfo.InvariantCulture)
-        );
+        return (LocalFormat.Date(local), local.ToString("HH:mm", CultureInfo.InvariantCulture));
     }
 }

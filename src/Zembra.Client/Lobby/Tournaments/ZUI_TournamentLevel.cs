@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Core;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Lobby.Tournaments;
@@ -38,7 +39,7 @@ public sealed class ZUI_TournamentLevel : Box
     {
         LevelText.Text = Phrase.Rich("{0} {1}", Tr("Level"), level.levelNumber.ToString(CultureInfo.InvariantCulture));
         var start = LocalStart(level.startsAt);
-        DateText.Text = start?.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture) ?? "";
+        DateText.Text = start is { } local ? LocalFormat.Date(local) : "";
         TimeText.Text = start?.ToString("HH:mm", CultureInfo.InvariantCulture) ?? "";
         var rewarded = level.guaranteedReward > 0;
         guranteedRewardText.Text = rewarded ? Tr("Guaranteed Reward") + ": " : Tr("Not Reward");

@@ -1,3 +1,4 @@
+using Zembra.Client.Core;
 using Zembra.Protocol.Realtime;
 
 namespace Zembra.Client.Net.Realtime;
@@ -12,8 +13,25 @@ public sealed class CryptoSocket : SocketChannelHandler
     {
         var push = SocketJson.Read<CryptoRoot>(response);
         if (push.data?.@event == CryptoEvents.UpdateBalance)
+        {
             OnBalanceReceived?.Invoke(push);
+            KeepBalances(push);
+        }
         else if (push.data?.@event == CryptoEvents.UpdateWalletStatus)
             OnUpdataWalletStatusReceived?.Invoke(push);
+    }
+
+    /// <summary>
+    /// Stores the pushed balances once the listeners have compared them with the stored ones, so that a balance that
+    /// changed while no page showed it, such as after a tournament's entry fee, is current when one shows it again.
+    /// </summary>
+    private static void KeepBalances(CryptoRoot push)
+    {
+        if (push.data?.metaData is not { } balances)
+            return;
+        var prefs = PlayerPrefsManager.Instance;
+        prefs.Set(Pref.LatestSmartWalletBalance, balances.tether);
+        prefs.Set(Pref.LatestBonusBalance, balances.bonus);
+        prefs.Set(Pref.LatestMaticBalance, balances.matic);
     }
 }

@@ -144,11 +144,12 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
         var envelope = response.Envelope;
         if (MovesMoney && response.IsGatewayFailure)
             return new(ApiOutcome.NoAnswer) { Code = envelope.code, Message = Http.Says(Http.NoAnswerMessage) };
+        // A refusal that the client has words for is told by its key, so that it reads in the player's language.
         if (envelope.code != ReplyCode.Success)
             return new(ApiOutcome.Refused)
             {
                 Code = envelope.code,
-                Message = envelope.message,
+                Message = envelope.error.FirstOrDefault(Terms.Has) ?? envelope.message,
                 Errors = envelope.error,
             };
 

@@ -306,7 +306,7 @@ public sealed class ChatGameInviteRequest : ChatGameInviteView
     {
         var record = (ChatGameInviteRequestDto)data;
         controller = page;
-        ShowTable(record, record.gameName);
+        ShowTable(record, TrOrLiteral(record.gameName));
         requestStatusMessageText.Text = record.message;
         requestStatusMessageText.Active = !string.IsNullOrEmpty(record.message);
         countdown.SetupTimer(record.expiredTime, hideAfterEnd: false);

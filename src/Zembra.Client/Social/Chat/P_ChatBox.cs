@@ -247,7 +247,7 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         onlineCircle.Active = isOnline;
         if (isOnline)
         {
-            onlineStatusText.Text = "Online";
+            onlineStatusText.Text = Tr("Online");
             (lastSeenDateCache, useCacheLastSeenCache) = (lastOnlineDate, false);
             return;
         }
@@ -257,7 +257,7 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
     }
 
     /// <summary>The friend's last-seen line; under an hour it counts minutes, never "0 hours".</summary>
-    public static string LastSeenTimeFormat(string? time)
+    public static Phrase LastSeenTimeFormat(string? time)
     {
         var seen = DateTimeOffset.TryParse(
             time,
@@ -270,14 +270,21 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         var elapsed = Zembra.Engine.Frame.UtcNow - seen;
         var hours = elapsed.TotalHours;
         if (hours >= 47.99)
-            return $"{Tr("Last seen")} {TimeZoneInfo.ConvertTime(seen, Zembra.Engine.Frame.Clock.LocalTimeZone).ToString("dd MMMM yyyy", CultureInfo.InvariantCulture)}";
+            return Phrase.Rich(
+                "{0} {1}",
+                Tr("Last seen"),
+                LocalFormat.Date(
+                    TimeZoneInfo.ConvertTime(seen, Zembra.Engine.Frame.Clock.LocalTimeZone),
+                    LocalFormat.Shape.LongDate
+                )
+            );
         if (hours > 23.98)
-            return Tr("Last seen yesterday").ToString();
+            return Tr("Last seen yesterday");
         if (hours >= 1)
-            return $"{Tr("Last seen")} {(int)hours} {Tr("Hour ago")}";
+            return Phrase.Rich("{0} {1} {2}", Tr("Last seen"), (int)hours, Tr("Hour ago"));
         if (elapsed.Minutes <= 0)
-            return Tr("Last seen seconds ago").ToString();
-        return $"{Tr("Last seen")} {elapsed.Minutes} {Tr("minutes ago")}";
+            return Tr("Last seen seconds ago");
+        return Phrase.Rich("{0} {1} {2}", Tr("Last seen"), elapsed.Minutes, Tr("minutes ago"));
     }
 
     private void SendTheUserMessage()

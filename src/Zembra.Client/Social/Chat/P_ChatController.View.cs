@@ -131,7 +131,7 @@ public sealed partial class P_ChatController
         }
         lastSeenSection.Active = true;
         onlineIcon.Active = isOnline;
-        lastSeenText.Text = isOnline ? "Online" : ZembraTimeUtils.GetRelativeTimeString(lastSeen);
+        lastSeenText.Text = isOnline ? Tr("Online") : ZembraTimeUtils.GetRelativeTimeString(lastSeen);
     }
 
     private void InitFooter()

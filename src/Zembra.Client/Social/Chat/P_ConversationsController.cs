@@ -220,10 +220,11 @@ public sealed class ZUI_ChatListElement : ListRow
     }
 
     /// <summary>The weekday of a message, whatever its age; a time that cannot be read shows nothing.</summary>
-    public static string Weekday(string? time) =>
+    public static Phrase Weekday(string? time) =>
         DateTimeOffset.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var parsed)
-            ? TimeZoneInfo
-                .ConvertTime(parsed, Zembra.Engine.Frame.Clock.LocalTimeZone)
-                .ToString("dddd", CultureInfo.GetCultureInfo("en-US"))
+            ? LocalFormat.Date(
+                TimeZoneInfo.ConvertTime(parsed, Zembra.Engine.Frame.Clock.LocalTimeZone),
+                LocalFormat.Shape.Weekday
+            )
             : "";
 }

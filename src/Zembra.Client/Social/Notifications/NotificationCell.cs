@@ -59,7 +59,7 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
         ShowIcon(notif.data?.iconId ?? 0);
         ShowTime(forceNoButtons ? null : notif.sendAt);
         notif.description = WithDate(notif.description, notif.data?.date);
-        (Title.Text, Description.Text) = (notif.title, notif.description);
+        (Title.Text, Description.Text) = Worded(notif.type, notif.title, notif.description, notif.data);
     }
 
     /// <summary>Fills the cell as a row of the notification page: it cannot be swiped away, and a notification that
@@ -75,8 +75,27 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
         ShowIcon(notif.data?.iconId ?? 0);
         ShowTime(forceNoButtons ? null : notif.sendAt);
         notif.description = WithDate(notif.description, notif.data?.date) ?? "";
-        (Title.Text, Description.Text) = (notif.title, notif.description);
+        (Title.Text, Description.Text) = Worded(notif.type, notif.title, notif.description, notif.data);
     }
+
+    /// <summary>
+    /// The title and text of a notification in the player's language: a friend request in the client's own words
+    /// around the sender's name, any other by the terms the client has for the service's texts.
+    /// </summary>
+    public static (Phrase Title, Phrase Description) Worded(
+        string? type,
+        string? title,
+        string? description,
+        AdditionalData? data
+    ) =>
+        (type, data?.sender?.name) switch
+        {
+            (NotificationTypes.NewFriendRequest, { Length: > 0 } name) => (
+                Tr("Friend request"),
+                Tr("{0} wants to be your friend.", name)
+            ),
+            _ => (TrOrLiteral(title), TrOrLiteral(description)),
+        };
 
     protected void ShowIcon(int iconId) => (icon.Icon.Glyph, icon.Tone) = NotificationIcons.Of(iconId);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Widgets;
 using Zembra.Protocol.Rest;
@@ -17,7 +18,6 @@ public sealed partial class P_Notification : ZUI_PageController
     public const float FriendRequestRowSize = 170;
     private const float MeasureWidth = 430;
 
-    private static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
     private static readonly (float Upto, float Size)[] HeightClasses =
     [
         (25, 130),
@@ -127,7 +127,7 @@ public sealed partial class P_Notification : ZUI_PageController
     public static Phrase DayLabel(DateTime day, DateTime today) =>
         day == today ? Tr("Today")
         : day == today.AddDays(-1) ? Tr("Yesterday")
-        : day.ToString("dd MMMM yyyy", Culture);
+        : LocalFormat.Date(new DateTimeOffset(day.Ticks, TimeSpan.Zero), LocalFormat.Shape.LongDate);
 
     private static DateTime? LocalDay(string? sendAt)
     {

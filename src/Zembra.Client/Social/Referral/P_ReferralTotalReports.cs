@@ -109,7 +109,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     private void OnTotalsError(string message)
     {
         HideLoading();
-        flowController.ShowToast(message).Forget();
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
     }
 
     private void OnChainData(ChainInfoResponse answer) => chainInfo = answer;
@@ -120,7 +120,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
 
     private void OnMinimumAmountError(string message)
     {
-        flowController.ShowToast(message).Forget();
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
         Log.Warning($"[P_ReferralTotalReports]->[ERROR : Get Minimum Amount]: [{message}]");
         RetryMinimumAmount().Forget();
     }

@@ -26,6 +26,12 @@ public sealed class BodyCanvasController : Node
     /// <summary>The parent of the pages. It reaches over the resting insets, so that backdrops fill the window.</summary>
     public Node Pages { get; } = new() { Margin = Insets.Symmetric(0, -RestingInset) };
 
+    /// <summary>
+    /// A line kept clear at the foot of the window while it shows, such as the build's name in a development build:
+    /// the pages then stop above it instead of running on under it.
+    /// </summary>
+    public Node? Footer { get; set; }
+
     /// <summary>A panel that stands in for the keyboard while it is active.</summary>
     public Node? simulated { get; set; }
 
@@ -81,5 +87,8 @@ public sealed class BodyCanvasController : Node
     {
         pageParent.SetTop(top);
         pageParent.SetBottom(bottom);
+        var reach = new Insets(0, -RestingInset, 0, Footer is { IsEnabled: true } ? 0 : -RestingInset);
+        if (Pages.Margin != reach)
+            Pages.Margin = reach;
     }
 }

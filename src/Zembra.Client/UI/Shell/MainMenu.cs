@@ -14,6 +14,7 @@ public sealed class MainMenu : Scene
         var overlayCanvas = new Node();
         var version = new VersionLabel();
         AppConfigManager.Instance.VersionText = version.Text;
+        Body.Footer = version.Text;
         flowController = new RdFlowController(Body.Pages, overlayCanvas);
         Children =
         [

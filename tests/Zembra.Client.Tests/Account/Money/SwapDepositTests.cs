@@ -28,13 +28,14 @@ public sealed class SwapDepositTests
     {
         Assert.Equal(0, SwapDealTime.SecondsLeft("not a time", Start));
         Assert.Equal(0, SwapDealTime.SecondsLeft("", Start));
-        Assert.Equal("not a time", SwapDealTime.Started("not a time"));
+        Assert.Equal("not a time", SwapDealTime.Started("not a time").ToString());
     }
 
     [Fact]
     public void The_start_is_shown_day_first_on_the_clock_of_a_day_whatever_the_stored_form()
     {
-        Assert.Equal("14/03/2026 18:00", SwapDealTime.Started(StartText));
+        using var app = new Zembra.Testing.Devices.DeviceLoop();
+        Assert.Equal("14/03/2026 18:00", app.Run(() => SwapDealTime.Started(StartText).ToString()));
     }
 
     [Theory]

@@ -54,13 +54,15 @@ public sealed class VerifyFormTests
     ) => Assert.Equal(text, ZUI_DatePicker.Compose(day, month, year));
 
     [Theory]
-    [InlineData("1991-02-05T00:00:00", "05 February 1991")]
-    [InlineData("not a date", "not a date")]
-    public void The_date_button_names_the_month_in_english_whatever_the_language(string stored, string shown) =>
+    [InlineData("en", "1991-02-05T00:00:00", "05 February 1991")]
+    [InlineData("ru", "1991-02-05T00:00:00", "5 февраля 1991")]
+    [InlineData("es", "1991-02-05T00:00:00", "5 de febrero de 1991")]
+    [InlineData("ru", "not a date", "not a date")]
+    public void The_date_button_names_the_month_in_the_language_shown(string language, string stored, string shown) =>
         loop.Invoke(() =>
         {
-            Terms.Language = "ru";
-            Assert.Equal(shown, P_VerifyAccount.LongDate(stored));
+            Terms.Language = language;
+            Assert.Equal(shown, P_VerifyAccount.LongDate(stored).ToString());
         });
 
     [Theory]

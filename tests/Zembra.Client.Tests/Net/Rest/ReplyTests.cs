@@ -11,6 +11,12 @@ public sealed class ReplyTests : RestTest
     [Theory]
     [InlineData("""{"code":200}""", 401, "success")]
     [InlineData("""{"code":500,"message":"No","error":"err_x","data":[]}""", 200, "error No")]
+    // A refusal whose key has words in the client is told by that key, to be shown in the player's language.
+    [InlineData(
+        """{"code":400,"message":"Taken.","error":["err_x","err_auth_nameTaken"]}""",
+        200,
+        "error err_auth_nameTaken"
+    )]
     [InlineData("""{"code":401,"message":"Who?"}""", 200, "app unauthorised 401, error Who?")]
     [InlineData("""{"code":403,"message":null}""", 200, "app blocked 403, error ")]
     public void The_envelope_decides_and_the_app_hears_first(string body, int status, string expected)

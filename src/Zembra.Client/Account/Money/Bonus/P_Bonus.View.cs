@@ -78,19 +78,19 @@ public sealed partial class P_Bonus
             Fill.Amount = 0;
         }
 
-        public void ShowHeld(string title)
+        public void ShowHeld(Phrase title)
         {
             TitleLabel.Text = title;
             HeldChip.Active = true;
         }
 
-        public void ShowInactive(string title)
+        public void ShowInactive(Phrase title)
         {
             TitleLabel.Text = title;
             Note.Active = true;
         }
 
-        public void ShowActive(string title, string final)
+        public void ShowActive(Phrase title, string final)
         {
             TitleLabel.Text = title;
             Note.Active = false;

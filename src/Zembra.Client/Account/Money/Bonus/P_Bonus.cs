@@ -55,21 +55,23 @@ public sealed partial class P_Bonus : ZUI_SubPageController
 
     private void Fill(BonusRow row, GetUserBonusModel bonus)
     {
-        row.Reset(TrOrLiteral(bonus.title));
+        // The service names its bonuses in English; those the client knows are shown in the player's language.
+        var title = TrOrLiteral(bonus.title);
+        row.Reset(title);
         switch (bonus.status)
         {
             case "hold":
-                row.ShowHeld(bonus.title);
+                row.ShowHeld(title);
                 break;
             case "lost" or "transferedToMain" or "expired" or "notActive":
-                row.ShowInactive(bonus.title);
+                row.ShowInactive(title);
                 break;
             case "active":
-                row.ShowActive(bonus.title + " is evolving", Target.ToString(CultureInfo.InvariantCulture) + " USDT");
+                row.ShowActive(Tr("{0}: in progress", title), Target.ToString(CultureInfo.InvariantCulture) + " USDT");
                 Progress(row, bonus.amount, Target);
                 break;
         }
-        row.Note.Text = bonus.translate;
+        row.Note.Text = TrOrLiteral(bonus.translate);
     }
 
     private void Progress(BonusRow row, float amount, float maximum)

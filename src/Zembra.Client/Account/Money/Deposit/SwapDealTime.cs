@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Core;
 using Zembra.Engine;
 
 namespace Zembra.Client.Account.Money.Deposit;
@@ -24,10 +25,10 @@ public static class SwapDealTime
 
     public static int SecondsLeft(string tradeStartTime) => SecondsLeft(tradeStartTime, Frame.LocalNow.DateTime);
 
-    /// <summary>The start as the other money pages write a time, "14/03/2026 18:00"; a time that cannot be read as it is.</summary>
-    public static string Started(string tradeStartTime) =>
+    /// <summary>The start as the other pages write a time, "14/03/2026 18:00" in English; a time that cannot be read as it is.</summary>
+    public static Phrase Started(string tradeStartTime) =>
         DateTime.TryParse(tradeStartTime, EnUs, DateTimeStyles.None, out var start)
-            ? start.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture)
+            ? LocalFormat.Date(new DateTimeOffset(start.Ticks, TimeSpan.Zero), LocalFormat.Shape.DateAndTime)
             : tradeStartTime;
 
     /// <summary>Minutes and seconds, two digits each; "00:00" once the time is up.</summary>

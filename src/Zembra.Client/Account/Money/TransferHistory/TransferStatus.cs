@@ -14,16 +14,20 @@ public static class TransferStatus
 
     public static bool IsDeposit(TransactionDetailsModel row) => row.action == "DEPOSIT";
 
-    /// <summary>The time as "dd/MM/yyyy HH:mm:ss", in the device's zone when asked; empty when unreadable.</summary>
-    public static string When(string? isoTime, bool local)
+    /// <summary>
+    /// The date and time with its seconds as the language writes them, in the device's zone when asked; empty when
+    /// unreadable.
+    /// </summary>
+    public static Phrase When(string? isoTime, bool local)
     {
         if (local)
-            return ZembraTimeUtils.ToLocal(isoTime)?.ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.InvariantCulture)
-                ?? "";
+            return ZembraTimeUtils.ToLocal(isoTime) is { } seen
+                ? LocalFormat.Date(seen, LocalFormat.Shape.DateAndSeconds)
+                : "";
         return DateTimeOffset.TryParse(isoTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
-            ? time.ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.InvariantCulture)
+            ? LocalFormat.Date(time, LocalFormat.Shape.DateAndSeconds)
             : "";
     }
 
-    public static string Source(string source) => source == "BET_TABLE" ? "Play to earn Table" : source;
+    public static Phrase Source(string source) => source == "BET_TABLE" ? Tr("Play to earn Table") : source;
 }

@@ -335,7 +335,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     private void OnMinimumRefused(string message)
     {
         Log.Warning($"[P_Withdraw] Minimum amount out: {message}");
-        flowController.ShowToast(message).Forget();
+        flowController.ShowToast(TrOrLiteral(message)).Forget();
         RetryMinimum().Forget();
     }
 
