@@ -100,8 +100,13 @@ public sealed class TournamentTests : IDisposable
                 )!["ack"]!
         );
 
-    [Fact]
-    public void A_tournament_make_refused_because_the_other_player_is_busy_leaves_nobody_waiting()
+    [Theory]
+    [InlineData("another match")]
+    [InlineData("another table")]
+    [InlineData("cancel")]
+    public void Whoever_comes_and_then_goes_off_elsewhere_is_no_longer_waiting_and_loses_to_the_one_who_came(
+        string elsewhere
+    )
     {
         var people = new[] { "ada", "cyd", "dan", "eve", "bob" }.Select(name => service.SignUp(name)).ToList();
         var (ada, bob) = (people[0], people[^1]);
@@ -112,19 +117,43 @@ public sealed class TournamentTests : IDisposable
         var theirs = service.Backend.Core.Run(() => bracket.MatchesOf(id)).Single(match => match.Has(ada.Id));
         service.Pass(theirs.StartsAt - service.Clock.GetUtcNow() + TimeSpan.FromSeconds(1));
         Make(bob, theirs.Id);
-        service.StartMatch(service.Table("POOL"), bob, service.SignUp("fay"));
+        if (elsewhere == "another match")
+            service.StartMatch(service.Table("POOL"), bob, service.SignUp("fay"));
+        else if (elsewhere == "another table")
+            Assert.Null((string?)service.Search(bob, service.Table("LUDO"))["error"]);
+        else
+            bob.Emit(SocketEvents.Making, new { action = SocketActions.Cancel });
         ada.Received.Clear();
 
-        var refused = ada.Emit(
-            SocketEvents.Making,
-            new { action = SocketActions.Make, data = new MatchmakingData { tournamentMatchId = theirs.Id } }
-        )!;
+        Make(ada, theirs.Id);
 
-        Assert.Equal("err_socket_making_userIsBusy", (string?)refused["error"]);
-        Assert.Null(service.Backend.Core.Run(() => service.Backend.Matches.Matchmaker.SearchOf(ada.Id)));
-        Assert.Empty(ada.Pushes(SocketEvents.Making));
+        Assert.Null(service.Backend.Core.Run(() => service.Backend.Matches.Find(theirs.Id)));
+        Assert.Equal("WAITING", (string?)Assert.Single(ada.Pushes(SocketEvents.Making))["status"]);
         var stored = service.Backend.Core.Run(() => bracket.Find(theirs.Id))!;
-        Assert.Equal((TournamentBracket.Scheduled, bob.Id), (stored.Status, stored.Arrived));
+        Assert.Equal((TournamentBracket.Scheduled, ada.Id), (stored.Status, stored.Arrived));
+        service.Pass(service.Backend.Core.Settings.TournamentJoinWindow);
+        Assert.Equal(ada.Id, service.Backend.Core.Run(() => bracket.Find(theirs.Id))!.Winner);
+    }
+
+    [Fact]
+    public void Whoever_comes_goes_off_and_is_not_back_by_the_end_of_the_window_does_not_win_it_alone()
+    {
+        var people = new[] { "ada", "cyd", "dan", "eve", "bob" }.Select(name => service.SignUp(name)).ToList();
+        var (ada, bob) = (people[0], people[^1]);
+        var id = Open();
+        people.ForEach(person => Join(person, id).Data());
+        service.Pass(service.Backend.Core.Settings.TournamentHouseFill + TimeSpan.FromSeconds(1));
+        var bracket = service.Backend.Tournaments.Bracket;
+        var theirs = service.Backend.Core.Run(() => bracket.MatchesOf(id)).Single(match => match.Has(ada.Id));
+        service.Pass(theirs.StartsAt - service.Clock.GetUtcNow() + TimeSpan.FromSeconds(1));
+
+        // Bob, the second seat, comes and cancels; nobody is there at the end, so the first seat goes on.
+        Make(bob, theirs.Id);
+        bob.Emit(SocketEvents.Making, new { action = SocketActions.Cancel });
+        service.Pass(service.Backend.Core.Settings.TournamentJoinWindow);
+
+        var stored = service.Backend.Core.Run(() => bracket.Find(theirs.Id))!;
+        Assert.Equal((theirs.Player1, bob.Id), (stored.Winner, theirs.Player2));
     }
 
     [Fact]

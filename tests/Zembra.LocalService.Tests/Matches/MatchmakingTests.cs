@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Matches;
@@ -140,6 +141,37 @@ public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { Hous
         Assert.Equal(winner is null ? 0 : 1, Ada.Records().Count(record => record.status == "FINISHED"));
     }
 
+    [Theory]
+    [InlineData("a leave")]
+    [InlineData("the second ready")]
+    public void An_ending_or_a_start_whose_booking_fails_leaves_the_match_as_it_was_for_the_next_try(string step)
+    {
+        var match = Matches.Arrange(new MatchOrder(Service.Table("LUDO", 10), new(Ada.Id), new(Ben.Id)));
+        Service.Ready(Ada);
+        if (step == "a leave")
+            Service.Ready(Ben);
+        var broken = true;
+        Service.Backend.Ledger.Booked += (_, _) =>
+        {
+            if (broken)
+                throw new InvalidOperationException("The books are closed.");
+        };
+        JObject Act() => step == "a leave" ? Ben.Request(SocketActions.Leave) : Service.Ready(Ben);
+
+        Assert.Equal("err_internal", ErrorOf(Act()));
+        Service.Errors.Clear();
+        var kept = step == "a leave" ? MatchPhase.Playing : MatchPhase.Pending;
+        Assert.Equal((kept, null, step == "a leave"), (match.Phase, match.Winner, match.SeatOf(Ben.Id)!.IsReady));
+        Assert.Same(match, Matches.Of(Ada.Id));
+
+        broken = false;
+        Assert.Null(ErrorOf(Act()));
+        if (step == "a leave")
+            Assert.Equal((MatchPhase.Finished, 109.7m), (match.Phase, Balance(Ada.Id)));
+        else
+            Assert.Equal((MatchPhase.Playing, 90m), (match.Phase, Balance(Ada.Id)));
+    }
+
     [Fact]
     public void No_stake_is_taken_when_one_player_has_spent_theirs_since_the_pairing()
     {
@@ -168,7 +200,9 @@ public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { Hous
     public void A_restart_refunds_the_stakes_of_a_running_match_and_keeps_the_finished_ones()
     {
         var folder = Directory.CreateTempSubdirectory();
-        using (var service = new TestService(settings: new ServiceSettings { DataFolder = folder.FullName }))
+        // Both start at the largest balance that a deposit may reach; what the service owes them is paid beyond it.
+        var settings = new ServiceSettings { DataFolder = folder.FullName, LargestBalance = 100 };
+        using (var service = new TestService(settings: settings))
         {
             var (cleo, dan) = (service.SignUp("cleo"), service.SignUp("dan"));
             var finished = service.StartMatch(service.Table("POOL", 10), cleo, dan);
@@ -181,6 +215,27 @@ public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { Hous
             Assert.Equal(Money.Of(109.7m), service.Backend.Ledger.BalanceOf(cleo.Id, Asset.Tether));
             Assert.Equal(Money.Of(90), service.Backend.Ledger.BalanceOf(dan.Id, Asset.Tether));
             Assert.Equal(finished.Venue, Assert.Single(service.Backend.Matches.History.Of(dan.Id)).Venue);
+
+            // A refund that no balance could hold is kept for a later start, and the service starts all the same.
+            var db = service.Backend.Core.Db;
+            service.Backend.Core.Run(() =>
+            {
+                db.Execute("UPDATE balances SET amount = ?1 WHERE user_id = ?2", long.MaxValue, dan.Id);
+                db.Execute(
+                    "INSERT INTO open_stakes VALUES ('lost', ?1, 'Tether', ?3), ('lost', ?2, 'Tether', ?3)",
+                    dan.Id,
+                    cleo.Id,
+                    Money.Of(5)
+                );
+            });
+            service.Restart();
+            Assert.Contains("could not be refunded", Assert.Single(service.Errors));
+            service.Errors.Clear();
+            Assert.Equal(Money.Of(114.7m), service.Backend.Ledger.BalanceOf(cleo.Id, Asset.Tether));
+            Assert.Equal(
+                [dan.Id],
+                service.Backend.Core.Db.Query("SELECT user_id FROM open_stakes", row => row.Text("user_id"))
+            );
         }
         folder.Delete(recursive: true);
     }

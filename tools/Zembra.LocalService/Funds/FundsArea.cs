@@ -174,6 +174,7 @@ public sealed class FundsArea
         if (matic < minimumOut)
             throw new Refusal("err_finance_slippage", "The swap would yield less gas than asked for.");
 
+        ledger.RequireRoom(call.UserId, Asset.Matic, matic);
         ledger.Debit(call.UserId, Asset.Tether, Money.Of(Settings.GasTopUpTether), "GAS_TOP_UP", hash);
         ledger.Credit(call.UserId, Asset.Matic, matic, "GAS_TOP_UP", hash);
         return new SwapUstdToMaticDataModel { txHash = hash };

@@ -7,8 +7,9 @@ namespace Zembra.LocalService.Ledger;
 
 /// <summary>
 /// Play money. A balance is the sum of its bookings, kept as it goes so that no booking reads a user's whole history,
-/// and a booking is made once for its reason and reference, so that a repeated payout or stake moves nothing. No
-/// balance goes beyond the largest that the settings allow.
+/// and a booking is made once for its reason and reference, so that a repeated payout or stake moves nothing. Money
+/// that comes in by a user's request must leave the balance within the largest that the settings allow (see
+/// <see cref="RequireRoom"/>); money that the service owes, such as a prize or a refund, is always paid.
 /// </summary>
 public sealed class LedgerArea
 {
@@ -51,6 +52,13 @@ public sealed class LedgerArea
     /// <summary>Whether a credit of this amount would keep the balance within the largest allowed.</summary>
     public bool Holds(string userId, Asset asset, long amount) => amount <= LargestBalance - BalanceOf(userId, asset);
 
+    /// <exception cref="Refusal">A credit of this amount, asked for by the user, would take the balance too high.</exception>
+    public void RequireRoom(string userId, Asset asset, long amount)
+    {
+        if (!Holds(userId, asset, amount))
+            throw TooMuch();
+    }
+
     /// <summary>A user's bookings, newest first.</summary>
     public List<LedgerEntry> EntriesOf(string userId) =>
         core.Db.Query("SELECT * FROM ledger WHERE user_id = ?1 ORDER BY id DESC", ReadEntry, userId);
@@ -74,10 +82,16 @@ public sealed class LedgerArea
     {
         if (IsBooked(userId, asset, reason, reference))
             return false;
-        var balance = BalanceOf(userId, asset);
-        if (amount > 0 && !Holds(userId, asset, amount))
+        long after;
+        try
+        {
+            after = checked(BalanceOf(userId, asset) + amount);
+        }
+        catch (OverflowException)
+        {
             throw TooMuch();
-        if (balance + amount < 0)
+        }
+        if (after < 0)
             throw new Refusal("err_finance_notEnoughBalance", "Your balance is too low.");
 
         var entry = core.Db.Single(

@@ -85,6 +85,7 @@ public sealed partial class LiveMatch
 
     internal void Start()
     {
+        KeepForRollback();
         StartedAt = core.Now;
         EndsAt = core.Now + core.Settings.MatchTime;
         if (game is not SoccerGame)
@@ -107,6 +108,7 @@ public sealed partial class LiveMatch
         var ruling = game.Play(move) ?? throw MatchErrors.InvalidMove;
         seat.LastMove = move;
         whoPlayed = seat.Index;
+        KeepForRollback();
         Winner = game.Winner is { } winner ? Seats[winner - 1] : null;
         clock.Start(OnTurn, ruling.ShowTime);
         Touch();
@@ -157,6 +159,7 @@ public sealed partial class LiveMatch
     {
         if (Phase == MatchPhase.Pending)
         {
+            KeepForRollback();
             LeftBy = seat;
             Abandon();
         }
@@ -200,6 +203,7 @@ public sealed partial class LiveMatch
     private void Finish(Seat winner, MatchEndingCauseEnum cause)
     {
         clock.Stop();
+        KeepForRollback();
         (Winner, endCause) = (winner, cause);
         Announce(MatchStatuses.Finished);
         Enter(MatchPhase.Finished);
@@ -207,9 +211,17 @@ public sealed partial class LiveMatch
 
     private void Enter(MatchPhase phase)
     {
+        KeepForRollback();
         phaseTimer?.Dispose();
         Phase = phase;
         PhaseChanged?.Invoke();
+    }
+
+    /// <summary>Puts the match's phase, ending and timer back as they are now should the unit under way fail.</summary>
+    private void KeepForRollback()
+    {
+        var kept = (Phase, phaseTimer, Winner, endCause, LeftBy, StartedAt, EndsAt);
+        core.OnRollback(() => (Phase, phaseTimer, Winner, endCause, LeftBy, StartedAt, EndsAt) = kept);
     }
 
     private void Announce(string status)

@@ -92,7 +92,9 @@ public sealed class MatchesArea
     public void Ready(LiveMatch match, Seat seat) =>
         core.Run(() =>
         {
+            var wasReady = seat.IsReady;
             seat.IsReady = true;
+            core.OnRollback(() => seat.IsReady = wasReady);
             if (match.Phase == MatchPhase.Pending && match.OpponentOf(seat).IsReady)
                 Start(match);
         });
@@ -160,7 +162,11 @@ public sealed class MatchesArea
 
     private void Release(LiveMatch match)
     {
-        matches.Remove(match);
+        var index = matches.IndexOf(match);
+        if (index < 0)
+            return;
+        matches.RemoveAt(index);
+        core.OnRollback(() => matches.Insert(index, match));
         foreach (var seat in match.Seats.Where(seat => StateOf(seat.UserId).status == PlayerStatus.Free))
             presence.PushState(seat.UserId);
     }

@@ -40,10 +40,11 @@ public sealed class Matchmaker
         var userId = search.Entrant.UserId;
         if (matches.IsPlaying(userId))
             throw MatchErrors.Busy;
+        var place = searches.IndexOf(userId);
         if (searches.Remove(userId, out var replaced))
             replaced.Cancelled?.Invoke();
         searches[userId] = search;
-        core.OnRollback(() => Restore(userId, replaced));
+        core.OnRollback(() => Restore(userId, replaced, place));
         core.Sockets.Push(userId, SocketEvents.Making, search.Describe(MakingStatus.Waiting));
         presence.PushState(userId);
     }
@@ -54,8 +55,9 @@ public sealed class Matchmaker
         if (!IsOpen(search))
             return;
         // No state follows: a versus page that is told FREE says that the opponent has disconnected.
+        var place = searches.IndexOf(search.Entrant.UserId);
         searches.Remove(search.Entrant.UserId);
-        core.OnRollback(() => Restore(search.Entrant.UserId, search));
+        core.OnRollback(() => Restore(search.Entrant.UserId, search, place));
         core.Sockets.Push(search.Entrant.UserId, SocketEvents.Making, search.Describe(status));
     }
 
@@ -126,12 +128,12 @@ public sealed class Matchmaker
     private void Pair(Search search, Entrant other) =>
         matches.Arrange(new MatchOrder(search.Venue, search.Entrant, other));
 
-    private void Restore(string userId, Search? search)
+    /// <summary>Puts a search back in its place in the queue, so that an undone unit changes nobody's turn to be paired.</summary>
+    private void Restore(string userId, Search? search, int place)
     {
-        if (search is null)
-            searches.Remove(userId);
-        else
-            searches[userId] = search;
+        searches.Remove(userId);
+        if (search is not null)
+            searches.Insert(place, userId, search);
     }
 
     private bool IsOpen(Search search) => ReferenceEquals(SearchOf(search.Entrant.UserId), search);

@@ -78,7 +78,8 @@ public sealed class Stakes
     private bool Covers(string userId, Asset purse, Venue venue) =>
         ledger.BalanceOf(userId, purse) >= Money.Of(venue.Stake);
 
-    // Running matches live in memory only, so a stake that is still open at the start belongs to a lost one.
+    // Running matches live in memory only, so a stake that is still open at the start belongs to a lost one. A
+    // refund that cannot be booked stays open for the next start, and keeps none of the others from theirs.
     private void RefundInterruptedMatches()
     {
         var open = core.Db.Query(
@@ -86,7 +87,22 @@ public sealed class Stakes
             row => (row.Text("match_id"), row.Text("user_id"), row.Enum<Asset>("asset"), row.Long("amount"))
         );
         foreach (var (matchId, userId, asset, amount) in open)
-            ledger.Credit(userId, asset, amount, RefundReason, matchId);
-        core.Db.Execute("DELETE FROM open_stakes");
+        {
+            try
+            {
+                ledger.Credit(userId, asset, amount, RefundReason, matchId);
+            }
+            catch (Refusal refusal)
+            {
+                core.Log.LogError(
+                    "The stake of {User} in {Match} could not be refunded: {Why}",
+                    userId,
+                    matchId,
+                    refusal.Message
+                );
+                continue;
+            }
+            core.Db.Execute("DELETE FROM open_stakes WHERE match_id = ?1 AND user_id = ?2", matchId, userId);
+        }
     }
 }

@@ -193,7 +193,7 @@ public sealed class TournamentBracket
     {
         if (Find(id) is not { Status: Scheduled } match)
             return;
-        var came = match.Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var came = match.Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries).Where(user => !WentAway(id, user));
         foreach (var search in came.Select(user => waiting.GetValueOrDefault(id + user)).OfType<Search>())
             matches.Matchmaker.End(search, MakingStatus.TimedOut);
         // Whoever came takes the match, and a house player always comes; when nobody did, the first seat goes on so
@@ -233,17 +233,35 @@ public sealed class TournamentBracket
         received.Accept();
         matches.Matchmaker.Hold(search);
         Wait(match.Id + userId, search);
-        var arrived = match.Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries).Append(userId).Distinct();
+        var other = userId == match.Player1 ? match.Player2 : match.Player1;
+        // Someone who came and then went off, to another match, another table or nowhere, is no longer waiting.
+        var gone = WentAway(match.Id, other) ? other : null;
+        if (gone is not null)
+            Wait(match.Id + gone, null);
+        var arrived = match
+            .Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Where(user => user != gone)
+            .Append(userId)
+            .Distinct();
         core.Db.Execute(
             "UPDATE tournament_matches SET arrived = ?1 WHERE id = ?2",
             string.Join(',', arrived),
             match.Id
         );
-        var other = userId == match.Player1 ? match.Player2 : match.Player1;
-        if (IsHouse(other) || waiting.ContainsKey(match.Id + other))
+        if (IsHouse(other) || IsWaiting(match.Id, other))
             Play(match, venue, Money.ToFloat(prize));
         return true;
     }
+
+    /// <summary>Whether the user's MAKE for the match is still the search that the matchmaker holds for them.</summary>
+    private bool IsWaiting(string matchId, string userId) =>
+        waiting.TryGetValue(matchId + userId, out var search)
+        && ReferenceEquals(matches.Matchmaker.SearchOf(userId), search)
+        && !matches.IsPlaying(userId);
+
+    /// <summary>Whether the user came for the match since the start and has given up the wait since.</summary>
+    private bool WentAway(string matchId, string userId) =>
+        waiting.ContainsKey(matchId + userId) && !IsWaiting(matchId, userId);
 
     /// <param name="prize">What the game screens show in place of a stake.</param>
     private void Play(BracketMatch match, Venue venue, float prize)

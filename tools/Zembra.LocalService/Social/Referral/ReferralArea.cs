@@ -293,6 +293,7 @@ public sealed class ReferralArea
             throw new Refusal("err_referral_tooLittle", "The amount is below the least that may be withdrawn.");
         if (amount > AvailableOf(owner.Id))
             throw new Refusal("err_referral_notAvailable", "That much has not been earned.");
+        ledger.RequireRoom(owner.Id, Asset.Tether, amount);
 
         core.Db.Execute(
             "INSERT INTO referral_payouts VALUES (?1, ?2, ?3, ?4)",
