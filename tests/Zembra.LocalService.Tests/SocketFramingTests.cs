@@ -1,7 +1,13 @@
+using System.Net;
 using System.Net.WebSockets;
+using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Time.Testing;
+using Nethereum.Signer;
+using Zembra.LocalService.Core;
 using Zembra.LocalService.Hosting;
+using Zembra.LocalService.Http;
+using Zembra.Protocol.Signing;
 
 namespace Zembra.LocalService.Tests;
 
@@ -114,10 +120,71 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_users_requests_take_one_turn_whatever_else_their_cookies_say_and_nobody_elses_wait_with_them()
+    {
+        var cookie = SignUp("bob");
+        var bob = host.Backend.Accounts.Sessions.KnownOwnerOf(cookie)!;
+        // The sign-in asks the sockets without a session to come again; this one stays without.
+        using var anonymous = new ClientWebSocket();
+        await anonymous.ConnectAsync(new Uri($"ws{host.Url[4..]}v1/socket/?EIO=4&transport=websocket"), patience.Token);
+        var handshake = await Next(anonymous);
+        var socketId = handshake[9..handshake.IndexOf('"', 9)];
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+        var turns = host.Backend.Core.Turns;
+        var bobsTurn = await turns.TakeAsync(Turns.OfUser(bob));
+        var socketsTurn = await turns.TakeAsync(Turns.OfConnection(socketId));
+
+        var waiting = new[] { "; x=1", "; x=2" }.Select(extra => Get(http, cookie + extra)).ToList();
+        // Neither the socket without a session nor Bob holds up a caller without a cookie or with a stranger's one.
+        Assert.Equal(HttpStatusCode.Unauthorized, await Get(http, null));
+        Assert.Equal(HttpStatusCode.Unauthorized, await Get(http, "zembra_session=nobodys; x=3"));
+        Assert.DoesNotContain(waiting, request => request.IsCompleted);
+        socketsTurn.Dispose();
+        bobsTurn.Dispose();
+
+        Assert.All(await Task.WhenAll(waiting), status => Assert.Equal(HttpStatusCode.OK, status));
+    }
+
+    [Fact]
     public Task The_service_refuses_to_listen_beyond_this_machine() =>
         Assert.ThrowsAsync<ArgumentException>(() =>
             ServiceHost.StartAsync(new ServiceSettings { BaseUrl = "http://0.0.0.0:0/" }, clock)
         );
+
+    private async Task<HttpStatusCode> Get(HttpClient http, string? cookie)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "v1/api/app/finance/balance");
+        if (cookie is not null)
+            request.Headers.Add("Cookie", cookie);
+        using var reply = await http.SendAsync(request, patience.Token);
+        return reply.StatusCode;
+    }
+
+    /// <summary>Signs a new user up, and returns the cookie of the session.</summary>
+    private string SignUp(string name)
+    {
+        var key = new EthECKey(SHA256.HashData(Encoding.UTF8.GetBytes(name)), isPrivate: true);
+        var proof = LoginProof.Make(host.Backend.Core.Settings.LoginProofPrefix, clock.GetUtcNow().ToUnixTimeSeconds());
+        var body = Wire.Socket(
+            new
+            {
+                walletAddress = key.GetPublicAddress(),
+                hash = proof,
+                walletSignature = Signatures.Sign(proof, key),
+                name,
+                referralCode = "",
+            }
+        );
+        var reply = host.Backend.Handle(
+            new ServiceRequest("POST", new Uri(new Uri(host.Url), "v1/api/app/auth/signup"))
+            {
+                Headers = [new("Content-Type", "application/json")],
+                Body = Encoding.UTF8.GetBytes(body),
+            }
+        );
+        Assert.Equal(200, reply.Status);
+        return reply.SetCookie!.Split(';')[0];
+    }
 
     private async Task RoundTrip()
     {
@@ -128,10 +195,12 @@ public sealed class SocketFramingTests : IAsyncLifetime
     private Task Send(string frame) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, patience.Token);
 
-    private async Task<string> Next()
+    private Task<string> Next() => Next(socket);
+
+    private async Task<string> Next(WebSocket from)
     {
         var buffer = new byte[4096];
-        var frame = await socket.ReceiveAsync(buffer, patience.Token);
+        var frame = await from.ReceiveAsync(buffer, patience.Token);
         return Encoding.UTF8.GetString(buffer, 0, frame.Count);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using Zembra.LocalService.Core;
@@ -16,7 +17,12 @@ public sealed class Sessions
     /// <summary>A session's expiry is moved on by use no more often than this, to spare a write on every request.</summary>
     private static readonly TimeSpan RenewalStep = TimeSpan.FromHours(1);
 
+    private const int MostRemembered = 100_000;
+
     private readonly ServiceCore core;
+
+    /// <summary>Whose each token of a session that has been used is, read without the lock to queue its requests.</summary>
+    private readonly ConcurrentDictionary<string, string> owners = new(StringComparer.Ordinal);
 
     internal Sessions(ServiceCore core)
     {
@@ -37,6 +43,13 @@ public sealed class Sessions
     private DateTimeOffset Latest => core.Now + core.Settings.SessionLifetime;
 
     internal static string ExpiredCookie => SetCookie("", TimeSpan.Zero);
+
+    /// <summary>
+    /// The user of the first token in the cookie that has been seen to open a session, without the lock; null when
+    /// none has. Tokens that were never valid, however many and however varied, name nobody.
+    /// </summary>
+    public string? KnownOwnerOf(string? cookieHeader) =>
+        TokensIn(cookieHeader).Select(token => owners.GetValueOrDefault(token)).FirstOrDefault(id => id is not null);
 
     public Caller? Identify(string? cookieHeader) =>
         TokensIn(cookieHeader).Select(Find).FirstOrDefault(caller => caller is not null);
@@ -79,6 +92,7 @@ public sealed class Sessions
             core.Now,
             Latest
         );
+        Remember(token, userId);
 
         // The app opens its socket on its first page and keeps it through sign-in. Nothing says which of the
         // sockets without a session is the one, so all are made to connect again with the cookie they have now.
@@ -115,9 +129,12 @@ public sealed class Sessions
             Hash(token),
             core.Now
         );
-        if (session is not null && session.ExpiresAt < Latest - RenewalStep)
+        if (session is null)
+            return null;
+        Remember(token, session.Caller.UserId);
+        if (session.ExpiresAt < Latest - RenewalStep)
             core.Db.Execute("UPDATE sessions SET expires_at = ?2 WHERE id = ?1", session.Caller.SessionId, Latest);
-        return session?.Caller;
+        return session.Caller;
     }
 
     private static IEnumerable<string> TokensIn(string? cookieHeader) =>
@@ -130,6 +147,15 @@ public sealed class Sessions
     {
         foreach (var connection in core.Sockets.Connections.Where(connection => connection.Caller == of).ToList())
             connection.Drop();
+    }
+
+    // Sign-ins without end could fill the table, so it starts afresh at a bound; a token forgotten is learnt again on
+    // its next use, and until then its requests queue on their own connection.
+    private void Remember(string token, string userId)
+    {
+        if (owners.Count >= MostRemembered)
+            owners.Clear();
+        owners[token] = userId;
     }
 
     private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));

@@ -7,15 +7,19 @@ namespace Zembra.LocalService.Core;
 /// </summary>
 public sealed class Turns
 {
-    private const string Anyone = "";
-
     private readonly Dictionary<string, Turn> turns = [];
 
-    /// <param name="caller">Whose turn it is: a session's cookie or a user's id; without one, everyone's who has none.</param>
+    /// <summary>The turn of a signed-in user, whatever session, connection or socket the work comes by.</summary>
+    public static string OfUser(string userId) => "user/" + userId;
+
+    /// <summary>The turn of a caller not known to be anyone's: its own HTTP connection or socket.</summary>
+    public static string OfConnection(string connectionId) => "connection/" + connectionId;
+
+    /// <param name="key">Whose turn it is, from <see cref="OfUser"/> or <see cref="OfConnection"/>.</param>
     /// <returns>The turn, to be disposed when the work is done.</returns>
-    public async Task<IDisposable> TakeAsync(string? caller)
+    public async Task<IDisposable> TakeAsync(string key)
     {
-        var key = string.IsNullOrEmpty(caller) ? Anyone : caller;
+        ArgumentException.ThrowIfNullOrEmpty(key);
         Turn turn;
         lock (turns)
         {

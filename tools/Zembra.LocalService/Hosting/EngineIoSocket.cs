@@ -98,17 +98,23 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
                 return;
             if (!part.EndOfMessage)
                 continue;
-            using (await Core.Turns.TakeAsync(connection?.UserId))
-                HandleFrame(Encoding.UTF8.GetString(frame.ToArray()));
+            var text = Encoding.UTF8.GetString(frame.ToArray());
             frame.SetLength(0);
+            // A pong touches nothing shared, so it waits behind nobody.
+            if (text == Pong)
+            {
+                awaitingPong = false;
+                continue;
+            }
+            var turn = connection?.UserId is { } userId ? Turns.OfUser(userId) : Turns.OfConnection(id);
+            using (await Core.Turns.TakeAsync(turn))
+                HandleFrame(text);
         }
     }
 
     private void HandleFrame(string frame)
     {
-        if (frame == Pong)
-            awaitingPong = false;
-        else if (frame == Close)
+        if (frame == Close)
             Drop();
         else if (SocketIoPacket.Parse(frame) is { } packet)
             HandlePacket(packet);

@@ -72,7 +72,7 @@ public sealed class ServiceHost : IAsyncDisposable
     private async Task ServeAsync(HttpContext context)
     {
         if (!context.Request.Path.StartsWithSegments("/v1/socket"))
-            await HoldThenWriteAsync(context, await AnswerAsync(context.Request));
+            await HoldThenWriteAsync(context, await AnswerAsync(context));
         else if (context.WebSockets.IsWebSocketRequest && context.Request.Query["EIO"] == "4")
             await ServeSocketAsync(context);
         else
@@ -87,8 +87,9 @@ public sealed class ServiceHost : IAsyncDisposable
         );
     }
 
-    private async Task<ServiceReply> AnswerAsync(HttpRequest request)
+    private async Task<ServiceReply> AnswerAsync(HttpContext context)
     {
+        var request = context.Request;
         using var body = new MemoryStream();
         try
         {
@@ -101,7 +102,12 @@ public sealed class ServiceHost : IAsyncDisposable
         // HTTP/1.0 may come without a host, and a host may name a port that cannot be.
         if (!Uri.TryCreate(request.GetEncodedUrl(), UriKind.Absolute, out var url))
             return ServiceReply.Failure(Refusal.Malformed("The request's address cannot be read."));
-        using var turn = await Backend.Core.Turns.TakeAsync(request.Headers.Cookie);
+        // Queued as its user's when the cookie names one, else on its own: a cookie that names nobody gives no more
+        // places than its connection has.
+        var owner = Backend.Accounts.Sessions.KnownOwnerOf(request.Headers.Cookie);
+        using var turn = await Backend.Core.Turns.TakeAsync(
+            owner is null ? Turns.OfConnection(context.Connection.Id) : Turns.OfUser(owner)
+        );
         return Backend.Handle(
             new ServiceRequest(request.Method, url)
             {
