@@ -288,10 +288,11 @@ public sealed class FundsTests : IDisposable
                     )
                     .Data()["id"]!;
             bob.Post(Finance + "swap-deposit-acceptation", new { swapId = honest }).Data();
-            // What the service took in before it had bounds: a thousand paid deposits of almost a billion each.
+            // What the service took in before it had bounds: 9,312 paid deposits of almost a billion each, whose sum
+            // no whole number holds.
             core.Run(() =>
             {
-                for (var i = 0; i < 1000; i++)
+                for (var i = 0; i < 9312; i++)
                     core.Db.Execute(
                         "INSERT INTO swaps SELECT ?1, ?2, action, from_network, to_network, ?3, ?3, 0, deposit_address, refund_address, withdrawal_address, 'sending', opened_at, 1 FROM swaps WHERE id = ?4",
                         $"flood{i}",
@@ -303,6 +304,8 @@ public sealed class FundsTests : IDisposable
 
             kept.Restart();
             mallory.Connect();
+            OpenSwap("DEPOSIT", "BEP20", "POLYGON", "20", Recipient, mallory.WalletAddress, mallory)
+                .AssertRefused(400, "err_finance_tooManySwaps");
             kept.Pass(TimeSpan.FromSeconds(300));
 
             Assert.Equal(
@@ -317,7 +320,7 @@ public sealed class FundsTests : IDisposable
                 )
             );
             // Each tick moves a bounded share of the flood on; none of it fits the largest balance, so it fails.
-            Assert.Equal([("failed", 150L), ("sending", 850L)], statuses.Order());
+            Assert.Equal([("failed", 150L), ("sending", 9162L)], statuses.Order());
             Assert.Equal(
                 Money.Of(100),
                 kept.Backend.Core.Run(() => kept.Backend.Ledger.BalanceOf(mallory.Id, Asset.Tether))

@@ -11,6 +11,9 @@ public readonly struct Row(SqliteDataReader reader)
 
     public long Long(string column) => (long)reader[column];
 
+    public double Real(string column) =>
+        Convert.ToDouble(reader[column], System.Globalization.CultureInfo.InvariantCulture);
+
     public int Int(string column) => checked((int)Long(column));
 
     public bool Bool(string column) => Long(column) != 0;

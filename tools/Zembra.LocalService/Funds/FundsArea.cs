@@ -181,7 +181,10 @@ public sealed class FundsArea
     }
 
     private Page<TransactionDetailsModel> History(Call call) =>
-        call.Page(Book.TransfersOf(call.UserId).Select(Describe));
+        call.Page(
+            Book.TransferCountOf(call.UserId),
+            (skip, take) => Book.TransfersOf(call.UserId, skip, take).Select(Describe)
+        );
 
     private object Explore(Call call) =>
         Book.TransferByHash(call.Route("hash")) is { } transfer

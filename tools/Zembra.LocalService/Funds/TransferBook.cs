@@ -27,6 +27,7 @@ public sealed class TransferBook
             CREATE INDEX IF NOT EXISTS swaps_under_way ON swaps (user_id, opened_at)
                 WHERE paid = 1 AND status NOT IN ('finished', 'failed');
             CREATE INDEX IF NOT EXISTS transfers_of_swap ON transfers (swap_id);
+            CREATE INDEX IF NOT EXISTS transfers_of_user ON transfers (user_id, at);
             """
         );
     }
@@ -61,8 +62,20 @@ public sealed class TransferBook
     public void SetStatusOfSwap(string swapId, string status) =>
         core.Db.Execute("UPDATE transfers SET status = ?2 WHERE swap_id = ?1", swapId, status);
 
-    public List<Transfer> TransfersOf(string userId) =>
-        core.Db.Query("SELECT * FROM transfers WHERE user_id = ?1 ORDER BY at DESC, rowid DESC", ReadTransfer, userId);
+    public List<Transfer> TransfersOf(string userId) => TransfersOf(userId, 0, int.MaxValue);
+
+    /// <summary>A part of a user's transfers, newest first.</summary>
+    public List<Transfer> TransfersOf(string userId, int skip, int take) =>
+        core.Db.Query(
+            "SELECT * FROM transfers WHERE user_id = ?1 ORDER BY at DESC, rowid DESC LIMIT ?3 OFFSET ?2",
+            ReadTransfer,
+            userId,
+            skip,
+            take
+        );
+
+    public int TransferCountOf(string userId) =>
+        core.Db.Scalar<int>("SELECT COUNT(*) FROM transfers WHERE user_id = ?1", userId);
 
     public Transfer? TransferByHash(string hash) =>
         core.Db.Single("SELECT * FROM transfers WHERE tx_hash = ?1", ReadTransfer, hash.ToLowerInvariant());
@@ -112,15 +125,18 @@ public sealed class TransferBook
         core
             .Db.Query(
                 $"""
-                SELECT COUNT(*) AS count, COALESCE(SUM(CASE WHEN action = ?3 THEN final_amount END), 0) AS deposits
+                SELECT COUNT(*) AS count, TOTAL(CASE WHEN action = ?3 THEN final_amount END) AS deposits
                 FROM swaps WHERE user_id = ?1 AND (({UnderWay}) OR (paid = 0 AND opened_at > ?2))
                 """,
-                row => ((int)row.Long("count"), row.Long("deposits")),
+                // A total beyond what a whole number holds, from a flood let in before the bounds, reads as the most.
+                row => ((int)row.Long("count"), Saturated(row.Real("deposits"))),
                 userId,
                 openSince,
                 Transfer.Deposit
             )
             .Single();
+
+    private static long Saturated(double total) => total >= long.MaxValue ? long.MaxValue : (long)total;
 
     public void SetStatus(Swap swap, string status) =>
         core.Db.Execute("UPDATE swaps SET status = ?2 WHERE id = ?1", swap.Id, status);

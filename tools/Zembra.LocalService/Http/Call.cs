@@ -135,11 +135,17 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
     public Page<T> Page<T>(IEnumerable<T> rows)
     {
         var all = rows.ToList();
+        return Page(all.Count, (skip, take) => all.Skip(skip).Take(take));
+    }
+
+    /// <summary>The same for a list that is read in part, from its count and the rows after a number skipped.</summary>
+    public Page<T> Page<T>(int count, Func<int, int, IEnumerable<T>> rows)
+    {
         var paging = PagingInBody();
         var page = PositiveQuery("page") ?? Positive(paging?.page) ?? 1;
         var limit = PositiveQuery("limit") ?? Positive(paging?.limit) ?? DefaultPageSize;
-        var skipped = (int)Math.Min((page - 1L) * limit, all.Count);
-        return new Page<T>(page, limit, all.Count, [.. all.Skip(skipped).Take(limit)]);
+        var skipped = (int)Math.Min((page - 1L) * limit, count);
+        return new Page<T>(page, limit, count, [.. rows(skipped, limit)]);
     }
 
     private int? PositiveQuery(string name) => int.TryParse(Query(name), out var number) && number > 0 ? number : null;
