@@ -145,6 +145,29 @@ public sealed class SocketFramingTests : IAsyncLifetime
         Assert.All(await Task.WhenAll(waiting), status => Assert.Equal(HttpStatusCode.OK, status));
     }
 
+    [Theory]
+    [InlineData("Content-Length: 1000000\r\n\r\n")]
+    [InlineData("Transfer-Encoding: chunked\r\n\r\n10000\r\n")]
+    public async Task A_body_beyond_its_routes_bound_is_refused_as_too_large_before_it_has_all_come(string announced)
+    {
+        using var tcp = new System.Net.Sockets.TcpClient();
+        var address = new Uri(host.Url);
+        await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
+        var stream = tcp.GetStream();
+        var head = $"POST /v1/api/app/auth HTTP/1.1\r\nHost: {address.Authority}\r\nContent-Type: application/json\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head + announced), patience.Token);
+        // A chunk that by itself is more than the route takes; the rest of the body never comes.
+        if (announced.Contains("chunked"))
+            await stream.WriteAsync(new byte[0x10000], patience.Token);
+
+        var reply = new byte[4096];
+        var read = await stream.ReadAsync(reply, patience.Token);
+        var text = Encoding.UTF8.GetString(reply, 0, read);
+
+        Assert.StartsWith("HTTP/1.1 413", text);
+        Assert.Contains("\"error\":[\"err_request_tooLarge\"]", text);
+    }
+
     [Fact]
     public Task The_service_refuses_to_listen_beyond_this_machine() =>
         Assert.ThrowsAsync<ArgumentException>(() =>

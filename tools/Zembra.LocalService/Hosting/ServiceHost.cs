@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Http.Extensions;
+using Microsoft.AspNetCore.Http.Features;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
 
@@ -90,6 +91,15 @@ public sealed class ServiceHost : IAsyncDisposable
     private async Task<ServiceReply> AnswerAsync(HttpContext context)
     {
         var request = context.Request;
+        // HTTP/1.0 may come without a host, and a host may name a port that cannot be.
+        if (!Uri.TryCreate(request.GetEncodedUrl(), UriKind.Absolute, out var url))
+            return ServiceReply.Failure(Refusal.Malformed("The request's address cannot be read."));
+        // A body is cut off at its route's bound as it comes in, rather than read in full and measured after.
+        var largest = Backend.Core.Routes.LargestBodyOf(new ServiceRequest(request.Method, url));
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bound)
+            bound.MaxRequestBodySize = largest;
+        if (request.ContentLength > largest)
+            return ServiceReply.Failure(TooLarge());
         using var body = new MemoryStream();
         try
         {
@@ -97,11 +107,12 @@ public sealed class ServiceHost : IAsyncDisposable
         }
         catch (BadHttpRequestException failure)
         {
-            return ServiceReply.Failure(new Refusal("err_request_malformed", failure.Message, failure.StatusCode));
+            return ServiceReply.Failure(
+                failure.StatusCode == StatusCodes.Status413PayloadTooLarge
+                    ? TooLarge()
+                    : new Refusal("err_request_malformed", failure.Message, failure.StatusCode)
+            );
         }
-        // HTTP/1.0 may come without a host, and a host may name a port that cannot be.
-        if (!Uri.TryCreate(request.GetEncodedUrl(), UriKind.Absolute, out var url))
-            return ServiceReply.Failure(Refusal.Malformed("The request's address cannot be read."));
         // Queued as its user's when the cookie names one, else on its own: a cookie that names nobody gives no more
         // places than its connection has.
         var owner = Backend.Accounts.Sessions.KnownOwnerOf(request.Headers.Cookie);
@@ -116,6 +127,8 @@ public sealed class ServiceHost : IAsyncDisposable
             }
         );
     }
+
+    private static Refusal TooLarge() => Refusal.TooLarge("The request is too large.");
 
     /// <summary>A reply held back on a test's request goes out late, or never while the client still waits.</summary>
     private async Task HoldThenWriteAsync(HttpContext context, ServiceReply reply)

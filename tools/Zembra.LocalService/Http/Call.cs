@@ -43,6 +43,8 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
 
     internal bool NeedsSession => route.NeedsSession;
 
+    internal bool TakesFiles => route.TakesFiles;
+
     public string Route(string name) => routeValues[name];
 
     internal object? Handle() => route.Handler(this);

@@ -49,6 +49,10 @@ public sealed class Router(ServiceCore core)
         }
     }
 
+    /// <summary>The largest body that the request's route takes: a form with files, or else a text.</summary>
+    internal int LargestBodyOf(ServiceRequest request) =>
+        Find(request)?.TakesFiles == true ? Call.LargestForm : Wire.LargestText;
+
     private Route Map(string method, string pattern, Func<Call, object?> handler)
     {
         var route = new Route(method, pattern.StartsWith('/') ? pattern : "/v1/" + pattern, handler);
