@@ -42,7 +42,7 @@ public sealed class ChatArea
                 created_at INTEGER NOT NULL, updated_at INTEGER NOT NULL, game TEXT)
             """
         );
-        core.Routes.Post(Route, Post);
+        core.Routes.Post(Route, Post).Prepares(call => call.Field("body"));
         core.Routes.Get(Route + "/conversations", call => call.Page(ConversationsOf(call.UserId)));
         core.Routes.Get(Route + "/conversations/{path}/messages", Messages);
         core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket);
