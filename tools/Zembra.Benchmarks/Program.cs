@@ -17,6 +17,7 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["idle"] = ProcessBenchmarks.Idle,
     ["memory"] = ProcessBenchmarks.Memory,
     ["matches"] = MatchMemoryBenchmark.Run,
+    ["one-account"] = Zembra.Benchmarks.Service.OneAccountBenchmark.Run,
 };
 string[] all = [.. benchmarks.Keys];
 foreach (var (screen, run) in FramesBenchmark.Screens)
