@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
 using Nethereum.Signer;
@@ -13,8 +14,9 @@ namespace Zembra.Benchmarks.Service;
 /// <summary>
 /// Runs the local service on a real port and clock while one account, Mallory, sends what the bounds allow as hard
 /// and as often as it can, and measures how long a plain request of another account, Bob, waits meanwhile. First the
-/// largest requests: marking 500 padded notification ids seen from several connections at once, and sign-ins of the
-/// largest body without a cookie; then a deposit flood on top of 9,312 paid deposits of almost a billion each that the
+/// largest requests: marking 500 padded notification ids seen from several connections at once, sign-ins of the
+/// largest body without a cookie, and presence requests for twenty padded ids in the largest frame on several
+/// sockets; then a deposit flood on top of 9,312 paid deposits of almost a billion each that the
 /// service took in before it had bounds, with the swaps moved on every two seconds.
 /// </summary>
 public static class OneAccountBenchmark
@@ -44,7 +46,13 @@ public static class OneAccountBenchmark
             var mallory = await SignUpAsync(http, host, "mallory");
             var bob = await SignUpAsync(http, host, "bob");
 
-            var largest = await MeasureAsync(http, bob.Cookie, LargestRequests(http, host, mallory));
+            var sockets = new List<ClientWebSocket>();
+            for (var lane = 0; lane < Lanes; lane++)
+                sockets.Add(await ConnectAsync(host, mallory.Cookie));
+            var attack = LargestRequests(http, host, mallory)
+                .Concat(sockets.Select(socket => ("presence asks of 20 ids", AskPresence(socket))));
+            var largest = await MeasureAsync(http, bob.Cookie, attack);
+            sockets.ForEach(socket => socket.Dispose());
             Console.WriteLine($"  largest requests: {largest}");
 
             Flood(host, mallory.Id);
@@ -65,13 +73,15 @@ public static class OneAccountBenchmark
     private static async Task<Waits> MeasureAsync(
         HttpClient http,
         string bobsCookie,
-        IEnumerable<Func<CancellationToken, Task>> attack
+        IEnumerable<(string Kind, Func<CancellationToken, Task> Send)> attack
     )
     {
         using var stop = new CancellationTokenSource();
-        var lanes = attack.Select(lane => Task.Run(() => LoopAsync(lane, stop.Token))).ToList();
+        var lanes = attack
+            .Select(lane => (lane.Kind, Count: Task.Run(() => LoopAsync(lane.Send, stop.Token))))
+            .ToList();
         var waits = new List<TimeSpan>();
-        var sent = 0L;
+        var sent = new SortedDictionary<string, long>();
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < Length)
         {
@@ -82,10 +92,11 @@ public static class OneAccountBenchmark
             waits.Add(one.Elapsed);
         }
         await stop.CancelAsync();
-        foreach (var lane in lanes)
-            sent += await lane;
+        foreach (var (kind, count) in lanes)
+            sent[kind] = sent.GetValueOrDefault(kind) + await count;
         waits.Sort();
-        return new Waits(waits.Count, waits[waits.Count / 2], waits[waits.Count * 99 / 100], waits[^1], sent);
+        var attacks = string.Join(", ", sent.Select(kind => $"{kind.Value} {kind.Key}"));
+        return new Waits(waits.Count, waits[waits.Count / 2], waits[waits.Count * 99 / 100], waits[^1], attacks);
     }
 
     private static async Task<long> LoopAsync(Func<CancellationToken, Task> send, CancellationToken stop)
@@ -103,7 +114,7 @@ public static class OneAccountBenchmark
         return count;
     }
 
-    private static IEnumerable<Func<CancellationToken, Task>> LargestRequests(
+    private static IEnumerable<(string, Func<CancellationToken, Task>)> LargestRequests(
         HttpClient http,
         ServiceHost host,
         Account mallory
@@ -122,37 +133,90 @@ public static class OneAccountBenchmark
         }.ToString(Newtonsoft.Json.Formatting.None);
         for (var lane = 0; lane < Lanes; lane++)
         {
-            yield return stop =>
-                DropAsync(http, HttpMethod.Patch, "v1/api/app/notifications/visits", mallory.Cookie, seen, stop);
-            yield return stop => DropAsync(http, HttpMethod.Post, "v1/api/app/auth", null, signIn, stop);
+            yield return (
+                "marks of 500 ids",
+                stop => DropAsync(http, HttpMethod.Patch, "v1/api/app/notifications/visits", mallory.Cookie, seen, stop)
+            );
+            yield return (
+                "sign-ins without a cookie",
+                stop => DropAsync(http, HttpMethod.Post, "v1/api/app/auth", null, signIn, stop)
+            );
         }
     }
 
-    private static IEnumerable<Func<CancellationToken, Task>> Deposits(HttpClient http, Account mallory) =>
+    private static async Task<ClientWebSocket> ConnectAsync(ServiceHost host, string cookie)
+    {
+        var socket = new ClientWebSocket();
+        socket.Options.SetRequestHeader("Cookie", cookie);
+        await socket.ConnectAsync(new Uri($"ws{host.Url[4..]}v1/socket/?EIO=4&transport=websocket"), default);
+        await NextAsync(socket, default);
+        await SendAsync(socket, "40", default);
+        await NextAsync(socket, default);
+        return socket;
+    }
+
+    /// <summary>Asks for the presence of twenty users, the most one request may name, in the largest frame.</summary>
+    private static Func<CancellationToken, Task> AskPresence(ClientWebSocket socket)
+    {
+        var ids = new JArray(Enumerable.Range(0, 20).Select(n => $"{n:D4}-{new string('y', 3000)}"));
+        var ask = 0;
+        return async stop =>
+        {
+            var id = ++ask;
+            var data = new JObject
+            {
+                ["action"] = "GET_AVAILABILITY",
+                ["data"] = new JObject { ["userIds"] = ids },
+            };
+            await SendAsync(socket, $"42{id}[\"users\",{data.ToString(Newtonsoft.Json.Formatting.None)}]", stop);
+            while (!(await NextAsync(socket, stop)).StartsWith($"43{id}[", StringComparison.Ordinal)) { }
+        };
+    }
+
+    private static Task SendAsync(ClientWebSocket socket, string frame, CancellationToken stop) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, stop);
+
+    private static async Task<string> NextAsync(ClientWebSocket socket, CancellationToken stop)
+    {
+        var buffer = new byte[64 * 1024];
+        using var frame = new MemoryStream();
+        WebSocketReceiveResult part;
+        do
+        {
+            part = await socket.ReceiveAsync(buffer, stop);
+            frame.Write(buffer, 0, part.Count);
+        } while (!part.EndOfMessage);
+        return Encoding.UTF8.GetString(frame.ToArray());
+    }
+
+    private static IEnumerable<(string, Func<CancellationToken, Task>)> Deposits(HttpClient http, Account mallory) =>
         Enumerable
             .Range(0, Lanes)
-            .Select<int, Func<CancellationToken, Task>>(_ =>
-                async stop =>
-                {
-                    using var reply = await SendAsync(
-                        http,
-                        HttpMethod.Post,
-                        SwapRoute,
-                        mallory.Cookie,
-                        DepositBody(mallory.Wallet, "999999.999999"),
-                        stop
-                    );
-                    var answer = JObject.Parse(await reply.Content.ReadAsStringAsync(stop));
-                    if (answer["data"] is JObject { } data && data["id"] is { } id)
-                        await DropAsync(
+            .Select<int, (string, Func<CancellationToken, Task>)>(_ =>
+                (
+                    "deposits opened or refused",
+                    async stop =>
+                    {
+                        using var reply = await SendAsync(
                             http,
                             HttpMethod.Post,
-                            AcceptRoute,
+                            SwapRoute,
                             mallory.Cookie,
-                            new JObject { ["swapId"] = id }.ToString(),
+                            DepositBody(mallory.Wallet, "999999.999999"),
                             stop
                         );
-                }
+                        var answer = JObject.Parse(await reply.Content.ReadAsStringAsync(stop));
+                        if (answer["data"] is JObject { } data && data["id"] is { } id)
+                            await DropAsync(
+                                http,
+                                HttpMethod.Post,
+                                AcceptRoute,
+                                mallory.Cookie,
+                                new JObject { ["swapId"] = id }.ToString(),
+                                stop
+                            );
+                    }
+                )
             );
 
     private const string SwapRoute = "v1/api/app/finance/exchange/get-swap-space-exchange";
@@ -260,10 +324,10 @@ public static class OneAccountBenchmark
 
     private sealed record Account(string Id, string Wallet, string Cookie);
 
-    private sealed record Waits(int Count, TimeSpan Median, TimeSpan P99, TimeSpan Max, long Attacks)
+    private sealed record Waits(int Count, TimeSpan Median, TimeSpan P99, TimeSpan Max, string Attacks)
     {
         public override string ToString() =>
             $"{Count} GETs of Bob's, median {Median.TotalMilliseconds:0.0} ms, 99th percentile "
-            + $"{P99.TotalMilliseconds:0.0} ms, longest {Max.TotalMilliseconds:0.0} ms, beside {Attacks} of Mallory's";
+            + $"{P99.TotalMilliseconds:0.0} ms, longest {Max.TotalMilliseconds:0.0} ms, beside Mallory's {Attacks}";
     }
 }
