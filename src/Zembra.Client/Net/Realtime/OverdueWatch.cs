@@ -1,0 +1,51 @@
+using Zembra.Engine;
+
+namespace Zembra.Client.Net.Realtime;
+
+/// <summary>
+/// One wait for the service whose end the service keeps itself: a search's time, a choice window, a match's end. By
+/// then it has sent what ends the wait; if that was lost on the way, nothing else would come. So once the deadline has
+/// passed and the wait still stands, the service is asked where things stand, and asked again every few seconds while
+/// the socket is up, until the wait is over. The next connection asks by itself.
+/// </summary>
+public sealed class OverdueWatch(string what, Action ask, CancellationToken lifetime)
+{
+    /// <summary>Beyond the service's deadline, how long its news may take on the way before it is asked.</summary>
+    public const double Grace = 2;
+
+    /// <summary>How often an overdue wait asks again.</summary>
+    public const double AskEvery = 5;
+
+    private int armed;
+
+    /// <summary>True from <see cref="Expect"/> until <see cref="Over"/>.</summary>
+    public bool Waiting { get; private set; }
+
+    /// <summary>Starts the wait, or starts it afresh, to end within <paramref name="seconds"/> of the service's time.</summary>
+    public void Expect(double seconds)
+    {
+        Waiting = true;
+        Watch(++armed, Math.Max(0, seconds) + Grace).Forget();
+    }
+
+    /// <summary>The wait is over, however it ended.</summary>
+    public void Over()
+    {
+        Waiting = false;
+        armed++;
+    }
+
+    private async Task Watch(int round, double seconds)
+    {
+        await Frame.DelayReal(seconds, lifetime);
+        while (round == armed && !lifetime.IsCancellationRequested)
+        {
+            if (ZembraSocket.Instance.manager.IsOpen)
+            {
+                Log.Warning($"[Overdue]->[{what}]->[Asking the service where it stands]");
+                ask();
+            }
+            await Frame.DelayReal(AskEvery, lifetime);
+        }
+    }
+}
