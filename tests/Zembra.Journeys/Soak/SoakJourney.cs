@@ -42,6 +42,8 @@ public sealed class SoakJourney
             { "soccer", 318 },
             // A flick let go just after the end.
             { "soccer", 761 },
+            // Both formations sent and the kick-off lost: the window's end must bring the start.
+            { "soccer", 3330 },
             { "ludo", 1 },
             { "ludo", 2 },
             { "ludo", 3 },
