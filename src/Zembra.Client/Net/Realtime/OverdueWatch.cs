@@ -17,14 +17,21 @@ public sealed class OverdueWatch(string what, Action ask, CancellationToken life
     public const double AskEvery = 5;
 
     private int armed;
+    private double due;
 
     /// <summary>True from <see cref="Expect"/> until <see cref="Over"/>.</summary>
     public bool Waiting { get; private set; }
 
-    /// <summary>Starts the wait, or starts it afresh, to end within <paramref name="seconds"/> of the service's time.</summary>
+    /// <summary>
+    /// Starts the wait, to end within <paramref name="seconds"/> by the service's time, or moves its end. The same end
+    /// named again changes nothing, so that a page may say it each time it draws.
+    /// </summary>
     public void Expect(double seconds)
     {
-        Waiting = true;
+        var end = Frame.RealTime + seconds;
+        if (Waiting && Math.Abs(end - due) < 1)
+            return;
+        (Waiting, due) = (true, end);
         Watch(++armed, Math.Max(0, seconds) + Grace).Forget();
     }
 
