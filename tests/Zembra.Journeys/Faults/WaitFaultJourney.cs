@@ -113,15 +113,24 @@ public sealed class WaitFaultJourney : IDisposable
         {
             { Wait.AfterRestart, "backgammon", 3 * 5 },
             { Wait.AfterRestart, "soccer", 3 * 5 },
+            { Wait.AfterRestart, "ludo", 3 * 5 },
             { Wait.Search, "pool", 60 },
             { Wait.Start, "backgammon", 20 },
+            { Wait.Start, "pool", 20 },
             { Wait.Start, "ludo", 20 },
             { Wait.KickOff, "soccer", 20 + 3 },
             { Wait.Turn, "backgammon", 30 },
             { Wait.Turn, "pool", 30 },
-            { Wait.End, "ludo", 30 },
+            { Wait.Turn, "soccer", 30 },
+            { Wait.Turn, "ludo", 30 },
+            { Wait.End, "backgammon", 30 },
+            { Wait.End, "pool", 30 },
             { Wait.End, "soccer", 30 },
+            { Wait.End, "ludo", 30 },
             { Wait.ViewerJoining, "backgammon", 3 * 5 },
+            { Wait.ViewerJoining, "pool", 3 * 5 },
+            { Wait.ViewerJoining, "soccer", 3 * 5 },
+            { Wait.ViewerJoining, "ludo", 3 * 5 },
         };
 
     [Theory]
@@ -214,7 +223,7 @@ public sealed class WaitFaultJourney : IDisposable
                 var cyd = world.Player("cyd");
                 cyd.AwaitPage("P_ChooseGame");
                 cyd.Link.Faults.Drop(message => message.Is(Traffic.Ack, "match", referee.Id), times: 3);
-                var link = cyd.Run(() => DeepLinkManager.ShareLinkGame("Backgammon", referee.Id));
+                var link = cyd.Run(() => DeepLinkManager.ShareLinkGame(game, referee.Id));
                 cyd.Run(() => Device.DeepLinks.Deliver(link));
                 cyd.Until(() => driver.AtTable(cyd), within, "the watched table");
                 break;
