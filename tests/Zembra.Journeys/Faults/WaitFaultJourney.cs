@@ -43,7 +43,7 @@ public sealed class WaitFaultJourney : IDisposable
         Assert.Equal(("", false), (ada.UserId, ada.Link.IsSocketOpen));
         Assert.Equal(ServiceWorld.PhraseOf("ada"), ada.Stored(Pref.RecoveryPhrase, ""));
         Assert.Empty(ada.All<ZUI_NoInternetOverlay>());
-        Assert.False(ada.Sees("Connecting"));
+        Assert.False(ada.Sees("Connecting") || ada.Sees("Connection problem"));
         // The app stops knocking once it knows: nothing is retried every few seconds behind the onboarding.
         var attempts = Attempts(ada);
         world.Wait(30);
