@@ -25,6 +25,9 @@ public sealed class SoakJourney
             { "backgammon", 678 },
             // A double's throw whose dice a state lays out afresh before it rings.
             { "backgammon", 288 },
+            // A restart whose first state is a turn old: the opponent's dice, still rolling when the player's own
+            // turn arrives, must not become the player's.
+            { "backgammon", 3255 },
             { "pool", 1 },
             { "pool", 2 },
             { "pool", 3 },
