@@ -74,6 +74,41 @@ public sealed class FaultTests : IDisposable
     }
 
     [Fact]
+    public void A_push_can_be_held_back_for_a_while_or_for_good_by_its_event_and_action()
+    {
+        var ada = service.SignUp("ada");
+        ada.Connect();
+        Faults.HoldPush("chime", TimeSpan.FromSeconds(4), action: "LATE");
+        Faults.HoldPush("chime", ServiceFaults.Never, action: "GONE", times: 2);
+        Faults.HoldPush("bell", ServiceFaults.Never);
+
+        string[] sent = ["LATE", "GONE", "ON TIME", "GONE", "GONE"];
+        foreach (var action in sent)
+            Core.Run(() => Core.Sockets.Push(ada.Id, "chime", new { action }));
+        Core.Run(() => Core.Sockets.Push(ada.Id, "bell", new { data = new { status = "ANY" } }));
+        Core.Run(() => Core.Sockets.Push(ada.Id, "bell", new { data = new { status = "ANY" } }));
+        List<string?> Heard() =>
+            [
+                .. ada
+                    .Received.Where(push => push.Name is "chime" or "bell")
+                    .Select(push => (string?)(push.Payload["action"] ?? push.Name)),
+            ];
+        Assert.Equal(["ON TIME", "GONE", "bell"], Heard());
+
+        service.Pass(TimeSpan.FromSeconds(4));
+        Assert.Equal(["ON TIME", "GONE", "bell", "LATE"], Heard());
+    }
+
+    [Fact]
+    public void A_socket_handshake_can_be_refused_with_any_code_a_given_number_of_times()
+    {
+        Faults.RefuseHandshake(401, times: 2);
+        Faults.RefuseHandshake(500);
+
+        Assert.Equal([401, 401, 500, null], Enumerable.Range(0, 4).Select(_ => Faults.ForHandshake()));
+    }
+
+    [Fact]
     public void A_chat_can_be_reported_blocked_and_the_block_list_reads_its_paging_from_a_get_body()
     {
         var ada = service.SignUp("ada");

@@ -24,6 +24,7 @@ public sealed class NetworkManager : IDisposable
 
         Socket = AppScope.Current.Own(new ZembraSocket(currentServerUrl));
         Socket.OnConnect += Instance_OnConnect;
+        Refusals = new SocketRefusalCheck(Socket);
         ZembraAPI.signInAPI.OnSuccess += SignInAPI_OnSuccess;
         AppConfigManager.Instance.OnAppLoaded += OnEndLoadingPage;
     }
@@ -38,12 +39,16 @@ public sealed class NetworkManager : IDisposable
 
     internal ZembraSocket Socket { get; }
 
+    /// <summary>Why the socket cannot connect, as far as the service has said.</summary>
+    public SocketRefusalCheck Refusals { get; }
+
     /// <summary>Called each time the menu scene loads; only the first call does anything.</summary>
     public static void Start() => _ = instance;
 
     public void Dispose()
     {
         Socket.OnConnect -= Instance_OnConnect;
+        Refusals.Dispose();
         ZembraAPI.signInAPI.OnSuccess -= SignInAPI_OnSuccess;
         AppConfigManager.Instance.OnAppLoaded -= OnEndLoadingPage;
     }

@@ -25,6 +25,9 @@ public sealed class SoakJourney
             { "backgammon", 678 },
             // A double's throw whose dice a state lays out afresh before it rings.
             { "backgammon", 288 },
+            // A restart whose first state is a turn old: the opponent's dice, still rolling when the player's own
+            // turn arrives, must not become the player's.
+            { "backgammon", 3255 },
             { "pool", 1 },
             { "pool", 2 },
             { "pool", 3 },
@@ -42,6 +45,8 @@ public sealed class SoakJourney
             { "soccer", 318 },
             // A flick let go just after the end.
             { "soccer", 761 },
+            // Both formations sent and the kick-off lost: the window's end must bring the start.
+            { "soccer", 3330 },
             { "ludo", 1 },
             { "ludo", 2 },
             { "ludo", 3 },

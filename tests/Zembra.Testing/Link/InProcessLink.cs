@@ -108,7 +108,11 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
             return;
         }
         socket = new LinkedSocket(this, clock, listener);
-        socket.Open(backend(), cookieHeader, $"socket-{++socketsOpened}");
+        // A refused handshake is an HTTP answer: it comes back as a WebSocket client reports it, and opens nothing.
+        if (AsService(() => backend().Faults.ForHandshake()) is { } refusal)
+            socket.Refuse(SocketManager.RefusalReason(refusal));
+        else
+            socket.Open(backend(), cookieHeader, $"socket-{++socketsOpened}");
     }
 
     public void Emit(string eventName, string? json, Action<string?>? onAcknowledged) =>

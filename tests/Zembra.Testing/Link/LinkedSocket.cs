@@ -23,6 +23,10 @@ internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISock
             })
         );
 
+    /// <summary>The service turned the handshake down: the answer travels back and the attempt ends.</summary>
+    public void Refuse(string reason) =>
+        up.Send(link.Faults.Latency, () => down.Send(link.Faults.Latency, () => Lose(reason)));
+
     public void Emit(string name, string? json, Action<string?>? onAcknowledged)
     {
         var answered = false;

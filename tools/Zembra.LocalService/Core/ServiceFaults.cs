@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.LocalService.Core;
@@ -12,6 +14,9 @@ public sealed class ServiceFaults
 {
     /// <summary>How long a swallowed answer is held: until the client gives up.</summary>
     public static readonly TimeSpan Never = Timeout.InfiniteTimeSpan;
+
+    // Named so that no route or event can be mistaken for it.
+    private const string Handshake = " handshake";
 
     private readonly Lock gate = new();
     private readonly List<Rule> rules = [];
@@ -37,6 +42,22 @@ public sealed class ServiceFaults
     /// <summary>Acknowledges the event with this error key, without running it.</summary>
     public void RefuseEvent(string name, string key, string? action = null, int times = 1) =>
         Add(name, action, new Fault(TimeSpan.Zero, new Refusal(key, "Refused on request.")), times, isEvent: true);
+
+    /// <summary>The next socket handshakes are answered with this HTTP code, such as 401, 403 or 500, and no socket.</summary>
+    public void RefuseHandshake(int code, int times = 1) =>
+        Add(
+            Handshake,
+            null,
+            new Fault(TimeSpan.Zero, new Refusal("err_socket_refused", "Refused on request.", code)),
+            times
+        );
+
+    /// <summary>
+    /// Holds back the next pushes of this event to anyone, by <paramref name="by"/> or, with <see cref="Never"/>, for
+    /// good. A push's action is its "action", else its "status", else that of its "data", as the client reads them.
+    /// </summary>
+    public void HoldPush(string name, TimeSpan by, string? action = null, int times = 1) =>
+        Add(name, action, new Fault(by, null), times, isEvent: true, isPush: true);
 
     /// <summary>Every conversation page that <paramref name="userId"/> reads says that a block stands.</summary>
     public void ReportChatBlocked(string userId, BlockStatus status)
@@ -65,13 +86,41 @@ public sealed class ServiceFaults
         Take(rule => !rule.IsEvent && Matches(rule.Name, $"{method} {Relative(path)}"));
 
     internal Fault? ForEvent(string name, string? action) =>
-        Take(rule => rule.IsEvent && rule.Name == name && (rule.Action is null || rule.Action == action));
+        Take(rule =>
+            rule.IsEvent && !rule.IsPush && rule.Name == name && (rule.Action is null || rule.Action == action)
+        );
 
-    private void Add(string name, string? action, Fault fault, int times, bool isEvent = false)
+    /// <summary>Takes the HTTP code that refuses the next socket handshake, if a test asked for one.</summary>
+    public int? ForHandshake() => Take(rule => rule.Name == Handshake)?.Refusal?.Code;
+
+    /// <summary>How long to hold a push, when a test asked; the payload is read only then.</summary>
+    internal TimeSpan? ForPush(string name, string json)
+    {
+        lock (gate)
+            if (!rules.Exists(rule => rule.IsPush && rule.Name == name))
+                return null;
+        var action = PushAction(json);
+        return Take(rule => rule.IsPush && rule.Name == name && (rule.Action is null || rule.Action == action))?.Hold;
+    }
+
+    private static string? PushAction(string json)
+    {
+        try
+        {
+            var payload = JObject.Parse(json);
+            return (string?)(payload["action"] ?? payload["status"] ?? payload.SelectToken("data.status"));
+        }
+        catch (Exception failure) when (failure is JsonException or ArgumentException or InvalidCastException)
+        {
+            return null;
+        }
+    }
+
+    private void Add(string name, string? action, Fault fault, int times, bool isEvent = false, bool isPush = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(times);
         lock (gate)
-            rules.Add(new Rule(name, action, isEvent, fault) { TimesLeft = times });
+            rules.Add(new Rule(name, action, isEvent, fault) { TimesLeft = times, IsPush = isPush });
     }
 
     private Fault? Take(Func<Rule, bool> which)
@@ -98,6 +147,7 @@ public sealed class ServiceFaults
 
     private sealed record Rule(string Name, string? Action, bool IsEvent, Fault Fault)
     {
+        public bool IsPush { get; init; }
         public int TimesLeft { get; set; }
     }
 }

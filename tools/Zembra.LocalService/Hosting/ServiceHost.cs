@@ -74,6 +74,11 @@ public sealed class ServiceHost : IAsyncDisposable
     {
         if (!context.Request.Path.StartsWithSegments("/v1/socket"))
             await HoldThenWriteAsync(context, await AnswerAsync(context));
+        else if (context.WebSockets.IsWebSocketRequest && Backend.Faults.ForHandshake() is { } refusal)
+            await WriteAsync(
+                context,
+                ServiceReply.Failure(new Refusal("err_socket_refused", "Refused on request.", refusal))
+            );
         else if (context.WebSockets.IsWebSocketRequest && context.Request.Query["EIO"] == "4")
             await ServeSocketAsync(context);
         else

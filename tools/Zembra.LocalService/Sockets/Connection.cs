@@ -47,9 +47,23 @@ public sealed class Connection
             Close();
         });
 
-    // The client acknowledges every "match" push, and logs a failure when it was not asked to.
-    internal void PushJson(string name, string json) =>
-        Deliver(() => peer.Send(name, json, asksForAck: name == SocketEvents.Match));
+    // The client acknowledges every "match" push, and logs a failure when it was not asked to. A push that a test
+    // holds back goes later, or never.
+    internal void PushJson(string name, string json)
+    {
+        void Send() => peer.Send(name, json, asksForAck: name == SocketEvents.Match);
+        switch (core.Faults.ForPush(name, json))
+        {
+            case null:
+                Deliver(Send);
+                break;
+            case { } hold when hold == ServiceFaults.Never:
+                break;
+            case { } hold:
+                core.After(hold, () => Deliver(Send));
+                break;
+        }
+    }
 
     internal void Deliver(Action send) =>
         core.OnCommit(() =>

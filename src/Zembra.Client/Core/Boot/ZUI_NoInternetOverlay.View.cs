@@ -5,6 +5,9 @@ public sealed partial class ZUI_NoInternetOverlay
     private readonly Label Connecting_Text = Heading(Tr("Connecting")).Centered();
     private readonly Column connectingGroup;
     private readonly Column lostGroup;
+    private readonly Label advice;
+
+    private const string GeneralAdvice = "Check your network. We will keep trying to reconnect you.";
 
     public ZUI_NoInternetOverlay()
         : base(Palette.Background)
@@ -13,7 +16,7 @@ public sealed partial class ZUI_NoInternetOverlay
         Padding = 48;
         var logo = new Picture("Spots/offline") { Square = 240 };
         var ConnectionLost_Text = Title(Tr("Connection lost")).Centered();
-        var retryButton = new Button(Tr("Try Again"), InternetConnectingView)
+        var retryButton = new Button(Tr("Try Again"), TryAgain)
         {
             Glyph = "refresh",
             Width = 280,
@@ -21,7 +24,7 @@ public sealed partial class ZUI_NoInternetOverlay
             Shortcut = Key.Enter,
         };
         var spinner = new Node { Children = [new LoadingSpinner(72), new Icon("wifi", Palette.AccentText, 30)] };
-        var advice = Body(Tr("Check your network. We will keep trying to reconnect you."), Palette.Quiet).Centered();
+        advice = Body(Tr(GeneralAdvice), Palette.Quiet).Centered();
         connectingGroup = Add(new Column(24) { Justify = 0.46f, Children = [spinner, Connecting_Text] });
         lostGroup = Add(
             new Column(12)

@@ -1,4 +1,6 @@
 using Zembra.Client.Core.Effects;
+using Zembra.Client.Net;
+using Zembra.Client.Net.Realtime;
 using Zembra.Events.MainMenu;
 
 namespace Zembra.Client.Core.Boot;
@@ -28,10 +30,31 @@ public sealed partial class ZUI_NoInternetOverlay : Box
     {
         dots?.Kill();
         (connectingGroup.Active, lostGroup.Active) = (false, true);
+        ShowFinding();
         EventQueue.Schedule<OnDCNetwork>();
     }
 
-    protected override void OnStart() => InternetConnectingView();
+    protected override void OnStart()
+    {
+        var refusals = NetworkManager.instance.Refusals;
+        this.Listen(() => refusals.Changed += ShowFinding, () => refusals.Changed -= ShowFinding);
+        InternetConnectingView();
+    }
+
+    /// <summary>Tries at once, and asks the service again why the connection fails.</summary>
+    private void TryAgain()
+    {
+        InternetConnectingView();
+        ZembraSocket.Instance.manager.Open();
+        NetworkManager.instance.Refusals.CheckNow();
+    }
+
+    // What the service said of the failure, in place of the general advice.
+    private void ShowFinding()
+    {
+        var finding = NetworkManager.instance.Refusals.Finding;
+        advice.Text = finding.IsEmpty ? Tr(GeneralAdvice) : finding;
+    }
 
     private void ShowDots(float cycle)
     {

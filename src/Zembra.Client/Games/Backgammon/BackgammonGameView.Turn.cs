@@ -58,6 +58,7 @@ public sealed partial class BackgammonGameView
         if (turn.AlreadyRolled)
             return;
         (turn.AlreadyRolled, turn.Rolling) = (true, true);
+        var roll = ++turn.Rolls;
         (rollButton.Active, submitActionButton.Active) = (false, false);
         int seat = board.turnPlayer.index;
         bool nearSide = TurnPlayerIsNear(board);
@@ -66,8 +67,9 @@ public sealed partial class BackgammonGameView
         EventQueue.Schedule<OnBackgammonDicesDrop>();
         var diceBefore = board.Dices;
         await boardView.Dice.RollDiceAsync(dice[0], dice[1], nearSide ? DicePositions.White : DicePositions.Black);
-        // A match that ended while the dice rolled keeps its final board.
-        if (IsDestroyed || turn.Board != board || board.winner is not null)
+        // A match that ended while the dice rolled keeps its final board, and a turn that a newer state took over
+        // keeps the dice of its own roll.
+        if (IsDestroyed || turn.Board != board || board.winner is not null || roll != turn.Rolls)
             return;
         // A state that arrived while the dice rolled, with moves already played on them, keeps its dice.
         if (board.Dices == diceBefore || !board.Dices.Any(die => die.Used))

@@ -157,7 +157,8 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
             }
         }
         viewMatchId = PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "");
-        Match.RequestMatchState(MatchStateProxy, viewMatchId);
+        // The screen has nothing to show until the answer comes: it is asked for until it does.
+        Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
         leaveButton.Interactable = true;
     }
 

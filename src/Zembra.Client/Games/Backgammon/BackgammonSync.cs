@@ -154,6 +154,7 @@ public sealed class BackgammonSync(BackgammonTurnState turn, IBackgammonSyncHost
     {
         turn.Reload(state);
         turn.AlreadyRolled = turn.Rolling = false;
+        turn.Rolls++;
         return outcome;
     }
 

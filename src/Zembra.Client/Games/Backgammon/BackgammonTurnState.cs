@@ -18,6 +18,12 @@ public sealed class BackgammonTurnState
     public bool Rolling { get; set; }
     public bool OpeningShown { get; set; }
 
+    /// <summary>
+    /// Counts the rolls begun and the turns taken over. A roll still in the air when a later one begins, or when a
+    /// newer state hands the turn on, was for a turn that is gone: it leaves the dice alone.
+    /// </summary>
+    public int Rolls { get; set; }
+
     /// <summary>A move or an undo is being applied to the board.</summary>
     public bool BoardBusy { get; set; }
 

@@ -119,7 +119,7 @@ public sealed partial class LudoGameView : Scene
         }
         // Nobody's own match: the screen was opened to watch one, and learns it from the server.
         viewMatchId = PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "");
-        Match.RequestMatchState(OnViewedState, viewMatchId);
+        Match.RequestMatchStateWithTimeout(OnViewedState, viewMatchId);
     }
 
     private void OnViewedState(MatchRoot state)

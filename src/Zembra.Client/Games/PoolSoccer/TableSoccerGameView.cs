@@ -25,12 +25,15 @@ public sealed partial class TableSoccerGameView : Scene
     private MatchEndAlert? endAlert;
     private readonly MatchConnection connection;
     private MatchRoot? startedWith;
+    private readonly OverdueWatch kickOffDue;
 
     public TableSoccerGameView()
     {
         exit = new(this, Match);
         clocks = new(player1Icon, player2Icon);
         connection = new(warningConnectionToast, ReconnectionNotice.FirstOnly, OnNewConnection);
+        // The service starts the match by the end of the choice window; a start lost on the way is asked for.
+        kickOffDue = new("the kick-off", AskKickOff, Lifetime);
         Children = [BuildView()];
         foreach (var widget in (ReadOnlySpan<PlayerIconVisualizerUI>)[nearWidget, farWidget])
         {
@@ -153,7 +156,8 @@ public sealed partial class TableSoccerGameView : Scene
             return;
         }
         shareGameButton.Active = false;
-        Match.RequestMatchState(MatchStateProxy, viewMatchId);
+        // The screen has nothing to show until the answer comes: it is asked for until it does.
+        Match.RequestMatchStateWithTimeout(MatchStateProxy, viewMatchId);
         leaveButton.Interactable = true;
     }
 
@@ -224,7 +228,10 @@ public sealed partial class TableSoccerGameView : Scene
         bool chooses = !isReplay && myServerIndex is not (null or -1) && choosing;
         selectFormationPanel.Active = chooses;
         if (chooses)
+        {
             SetActiveTimerChooseFormationAndCountry(record.status, record.setFormationDuration);
+            kickOffDue.Expect(ChoiceSecondsLeft(record));
+        }
         if (IsPastChoice(record))
             gameIsStartedOnServer = true;
         SetBottomFlagImages(record);
@@ -246,6 +253,23 @@ public sealed partial class TableSoccerGameView : Scene
             MatchStatuses.Formation => record.state?.shotNumber > 0 || ChoiceEnded(record),
             _ => false,
         };
+
+    private static double ChoiceSecondsLeft(MatchRoot record) =>
+        record.startedAt is { } opened
+            ? (
+                opened
+                + record.setFormationDuration * 1000L
+                - ZembraExtensions.UTCNowWithOffset().ToUnixTimeMilliseconds()
+            ) / 1000.0
+            : record.setFormationDuration;
+
+    private void AskKickOff()
+    {
+        if (gameIsStartedOnServer || EndMatchCalled)
+            kickOffDue.Over();
+        else
+            Match.RequestMatchState(answer => AfterRecall(answer).Forget(), viewMatchId);
+    }
 
     private static bool ChoiceEnded(MatchRoot record) =>
         record.startedAt is { } opened
@@ -308,6 +332,7 @@ public sealed partial class TableSoccerGameView : Scene
     private async Task StartOnServer(MatchRoot record, SoccerGameManager table)
     {
         gameIsStartedOnServer = true;
+        kickOffDue.Over();
         await WaitUntil(() => !table.onShot);
         if (gameManager != table)
             return;

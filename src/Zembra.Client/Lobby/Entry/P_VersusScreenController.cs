@@ -25,6 +25,15 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     private const double ChatPauseBeforeReady = 3;
     private const double JoinWindowSeconds = 120;
 
+    /// <summary>How long the service searches before it says that no opponent was found.</summary>
+    private const double SearchSeconds = 60;
+
+    /// <summary>How long the service waits for both READYs before it starts the match or calls it off.</summary>
+    private const double ReadySeconds = 20;
+
+    private OverdueWatch? searchDue;
+    private OverdueWatch? startDue;
+
     private bool rollAnimationFinished;
     private bool timerTournamentStarted;
     private bool cancelClicked;
@@ -56,6 +65,11 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     protected override void OnStart()
     {
         Destroyed += OnPageDestroyed;
+        // The search's end and the match's start come as pushes; one lost on the way is asked for.
+        searchDue = new OverdueWatch("the search", AskState, Lifetime);
+        startDue = new OverdueWatch("the start", AskState, Lifetime);
+        this.Listen(() => Socket.match.OnMatchStart += MatchStarted, () => Socket.match.OnMatchStart -= MatchStarted);
+        this.Listen(() => Socket.match.OnMatchEnd += MatchStarted, () => Socket.match.OnMatchEnd -= MatchStarted);
         try
         {
             if (isViewForTournament)
@@ -206,6 +220,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
             () => Socket.match.OnMatchPending += MatchOnPending,
             () => Socket.match.OnMatchPending -= MatchOnPending
         );
+        searchDue?.Expect(SearchSeconds);
         try
         {
             Socket.matchmaking.SendMatchmakingRequest(
@@ -254,6 +269,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     private void MatchOnPending(MatchRoot match)
     {
         Log.Info("<color=yellow>[VersusScreenController]->[Match Pending]</color>");
+        searchDue?.Over();
         tournamentBoarderTweener?.Kill();
         player2Image.Alpha = 1;
         cancelButton.Active = false;
@@ -298,6 +314,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     {
         SentSignature = signature;
         ReadySent = true;
+        startDue?.Expect(ReadySeconds);
         Socket.match.SendReadyRequest(signature, tournamentId, matchId, ReadyAnswered, ReadyUnanswered);
     }
 
@@ -353,6 +370,15 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         Log.Info("<color=yellow>[VersusScreenController]->[In Making]</color>");
         if (!isViewForTournament)
             cancelButton.Active = true;
+    }
+
+    private static void AskState() => Socket.state.SendStateRequest();
+
+    // The navigator takes it from here, to the game or to the result.
+    private void MatchStarted(MatchRoot match)
+    {
+        searchDue?.Over();
+        startDue?.Over();
     }
 
     private void OnNewConnection()

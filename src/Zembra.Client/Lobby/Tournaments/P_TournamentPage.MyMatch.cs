@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Entry;
+using Zembra.Client.Net.Realtime;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Lobby.Tournaments;
@@ -27,6 +28,7 @@ public sealed partial class P_TournamentPage
             currentLevelIndex == LevelsCount && finished && winnerId == myUserId && !myGameTimerObject.Active;
         playNow.Active = !finished;
         MyGameViewUpdateInvoke(true);
+        WatchTheBracket(game, finished && winnerId == myUserId);
         summaryTournamentData = new TournamentSummary
         {
             matchId = game.id,
@@ -41,6 +43,22 @@ public sealed partial class P_TournamentPage
             isFinalMatch = game.isFinal,
             startAt = game.startsAt,
         };
+    }
+
+    /// <summary>
+    /// By the end of its join window the service has played the player's match or settled it, and drawn the next
+    /// level's where the player goes on; the bracket change that says so comes as a push, and one lost on the way is
+    /// asked for.
+    /// </summary>
+    private void WatchTheBracket(TournamentMatch game, bool wonAndGoingOn)
+    {
+        var unsettled = game.status != "FINISHED" || (wonAndGoingOn && !game.isFinal);
+        if (unsettled && LocalTime(game.startsAt) is { } start)
+            (bracketDue ??= new OverdueWatch("the bracket", Ask, Lifetime)).Expect(
+                (start - Frame.LocalNow).TotalSeconds + JoinWindowSeconds
+            );
+        else
+            bracketDue?.Over();
     }
 
     public void MyGameViewUpdateInvoke(bool on)

@@ -38,6 +38,7 @@ public sealed partial class P_TournamentPage : ZUI_PageController
     public double nextAllowedLevelChangeTime { get; private set; }
 
     private int refreshRun;
+    private OverdueWatch? bracketDue;
 
     private int LevelsCount => tournamentDetailData?.tournament.levelsCount ?? tournamentData?.levelsCount ?? 1;
 

@@ -12,7 +12,6 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     private const double MoveTimeout = 2;
     private const double ResendPause = 1;
     private const double RecallAnswerSeconds = 5;
-    private const int MostRecalls = 3;
 
     public event Action<MatchRoot>? OnMatchPending;
     public event Action<MatchRoot>? OnMatchStart;
@@ -143,7 +142,7 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     }
 
     /// <summary>
-    /// Asks for the match's state, and again a few times while no answer comes: a question or answer lost on the way
+    /// Asks for the match's state, and again every few seconds until an answer comes: a question or answer lost on the way
     /// would leave the screen on an old turn. Only the first answer is handed on.
     /// </summary>
     public void RequestMatchStateWithTimeout(Action<MatchRoot>? callback, string? matchId = "")
@@ -154,10 +153,10 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
             return;
         }
         var answered = false;
-        Ask(MostRecalls);
+        Ask();
+        AskUntilAnswered().Forget();
 
-        void Ask(int asksLeft)
-        {
+        void Ask() =>
             RequestMatchState(
                 record =>
                 {
@@ -167,15 +166,20 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
                 matchId,
                 () => !answered
             );
-            AskAgainUnanswered().Forget();
 
-            async Task AskAgainUnanswered()
+        // No count of tries ends it: only an answer, or the socket closed on purpose. While it is down, the next
+        // connection is waited for.
+        async Task AskUntilAnswered()
+        {
+            while (true)
             {
                 await Frame.DelayReal(RecallAnswerSeconds);
-                if (answered || asksLeft <= 1)
+                if (answered || manager.IsClosed)
                     return;
+                if (!manager.IsOpen)
+                    continue;
                 Log.Warning("[Socket Match]->[No answer to the state question, asking again]");
-                Ask(asksLeft - 1);
+                Ask();
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Zembra.Engine;
 using Zembra.Protocol.Realtime;
@@ -8,7 +9,8 @@ namespace Zembra.Client.Net.Realtime;
 /// Keeps one connection alive on the frame clock: it connects on first use, reconnects after a loss, holds what is
 /// emitted meanwhile and brings everything the transport reports onto the loop.
 /// </summary>
-public sealed class SocketManager(Uri address, ISocketTransport transport, Func<string?> cookieHeader) : IDisposable
+public sealed partial class SocketManager(Uri address, ISocketTransport transport, Func<string?> cookieHeader)
+    : IDisposable
 {
     /// <summary>In characters; the same as the limit of a Socket.IO server for what it receives.</summary>
     public const int LongestMessage = 1_000_000;
@@ -44,10 +46,27 @@ public sealed class SocketManager(Uri address, ISocketTransport transport, Func<
         Closed,
     }
 
+    /// <summary>An attempt whose handshake the server answered with an HTTP code, such as 401, and no socket.</summary>
+    public event Action<int>? Refused;
+
+    /// <summary>How a WebSocket client words a handshake that the server answered with an HTTP code.</summary>
+    public static string RefusalReason(int status) =>
+        $"The server returned status code '{status}' when status code '101' was expected.";
+
+    /// <summary>The HTTP code of a refused handshake, read from the reason a transport gives; null for any other.</summary>
+    public static int? RefusalStatus(string reason) =>
+        RefusalPattern().Match(reason) is { Success: true } found ? int.Parse(found.Groups[1].Value) : null;
+
+    [GeneratedRegex("status code '([1-5][0-9][0-9])' when status code '101' was expected")]
+    private static partial Regex RefusalPattern();
+
     /// <summary>Empty while there is no open connection.</summary>
     public string SocketId { get; private set; } = "";
 
     public bool IsOpen => phase == Phase.Open;
+
+    /// <summary>Closed on purpose, until it is opened again: what is emitted meanwhile goes nowhere.</summary>
+    public bool IsClosed => phase == Phase.Closed;
 
     /// <summary>Makes this the event's one handler.</summary>
     public void On(string eventName, Action<SocketPush> handler) => handlers[eventName] = handler;
@@ -57,6 +76,7 @@ public sealed class SocketManager(Uri address, ISocketTransport transport, Func<
         handlers.Clear();
         Connected = Disconnected = Reconnecting = Reconnected = null;
         Failed = null;
+        Refused = null;
     }
 
     public void Open()
@@ -274,6 +294,8 @@ public sealed class SocketManager(Uri address, ISocketTransport transport, Func<
         if (!wasOpen)
         {
             Failed?.Invoke(reason);
+            if (RefusalStatus(reason) is { } status)
+                Refused?.Invoke(status);
             return;
         }
         Log.Warning($"[Socket]->[Connection Lost]->[{reason}]");

@@ -17,15 +17,30 @@ public sealed class State(SocketManager manager, Match match) : SocketChannelHan
         );
 
     private const double AnswerSeconds = 5;
-    private const int MostAsks = 3;
+
+    // The question without a callback that has had no answer yet: asking again asks it, rather than a second one.
+    private Question? unanswered;
 
     /// <summary>
-    /// Without a callback, the answer is handled like a push. A question left unanswered is asked again a few times,
-    /// since after a restart it alone brings the app back to a running match; only the first answer counts.
+    /// Without a callback, the answer is handled like a push. A question is asked until it is answered: again every
+    /// few seconds while the socket is up, and at every connection through the network manager, since after a restart
+    /// or a lost push it alone brings the app back to where the service says it is. Only the first answer counts.
     /// </summary>
-    public void SendStateRequest(Action<StateRoot>? callBack = null) => Ask(new Question(callBack), MostAsks);
+    public void SendStateRequest(Action<StateRoot>? callBack = null)
+    {
+        if (callBack is null && unanswered is { } open)
+        {
+            Ask(open);
+            return;
+        }
+        var question = new Question(callBack);
+        if (callBack is null)
+            unanswered = question;
+        Ask(question);
+        AskUntilAnswered(question).Forget();
+    }
 
-    private void Ask(Question question, int asksLeft)
+    private void Ask(Question question)
     {
         var tag = NewTag();
         Log.Info($"<color=yellow>[Socket State]->[SendStateRequest :{tag}]</color>");
@@ -37,23 +52,40 @@ public sealed class State(SocketManager manager, Match match) : SocketChannelHan
                 Log.Info($"<color=yellow>[Socket State]->[Ack State :{tag}]->[Data]->[{Masked(answer)}]</color>");
                 if (question.Answered)
                     return;
-                question.Answered = true;
+                Settle(question);
                 if (question.CallBack is null)
                     HandleResponse(answer);
                 else
                     question.CallBack(SocketJson.Read<StateRoot>(answer));
             }
         );
-        AskAgainUnanswered().Forget();
+    }
 
-        async Task AskAgainUnanswered()
+    // No count of tries ends it: only an answer, or the socket closed on purpose, whose emits go nowhere.
+    private async Task AskUntilAnswered(Question question)
+    {
+        while (true)
         {
             await Frame.DelayReal(AnswerSeconds);
-            if (question.Answered || asksLeft <= 1)
+            if (question.Answered)
                 return;
-            Log.Warning($"[Socket State]->[No answer to :{tag}, asking again]");
-            Ask(question, asksLeft - 1);
+            if (manager.IsClosed)
+            {
+                Settle(question);
+                return;
+            }
+            if (!manager.IsOpen)
+                continue;
+            Log.Warning("[Socket State]->[No answer yet, asking again]");
+            Ask(question);
         }
+    }
+
+    private void Settle(Question question)
+    {
+        question.Answered = true;
+        if (unanswered == question)
+            unanswered = null;
     }
 
     private sealed class Question(Action<StateRoot>? callBack)

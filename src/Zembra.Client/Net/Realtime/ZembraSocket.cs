@@ -34,6 +34,9 @@ public sealed class ZembraSocket : IDisposable
     public event Action? OnConnect;
     public event Action? OnDisconnect;
     public event Action? OnError;
+
+    /// <summary>An attempt whose handshake the server answered with this HTTP code, and no socket.</summary>
+    public event Action<int>? OnRefused;
     public event Action? OnReconnecting;
     public event Action? OnReconnect;
 
@@ -63,6 +66,7 @@ public sealed class ZembraSocket : IDisposable
         manager.Connected += () => Report($"<color=yellow>Connected : {socketID}</color>", OnConnect);
         manager.Disconnected += () => Report("Disconnect", OnDisconnect);
         manager.Failed += ReportError;
+        manager.Refused += status => OnRefused?.Invoke(status);
         manager.Reconnected += () => Report("reconnect", OnReconnect);
         manager.Reconnecting += () => Report("reconnecting", OnReconnecting);
 

@@ -1,4 +1,6 @@
+using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
 
 namespace Zembra.Client.UI.Feedback;
 
@@ -60,7 +62,14 @@ public sealed class SocketErrorToast : Node
         var socket = ZembraSocket.Instance;
         this.Listen(() => socket.OnError += OnError, () => socket.OnError -= OnError);
         this.Listen(() => socket.OnConnect += OnConnect, () => socket.OnConnect -= OnConnect);
+        // A session that has ended closes the socket for good: there is no connection problem left to show.
+        this.Listen(
+            () => ZembraAPI.OnUnAuthorizedAccess += SignedOut,
+            () => ZembraAPI.OnUnAuthorizedAccess -= SignedOut
+        );
     }
+
+    private void SignedOut(int code) => Show(false);
 
     private void Flicker()
     {
@@ -70,6 +79,8 @@ public sealed class SocketErrorToast : Node
 
     private void OnError()
     {
+        if (PlayerPrefsManager.Instance.Get(Pref.UserId, "").Length == 0)
+            return;
         Show(true);
         flowController.ShowNoInternetOverlay();
     }

@@ -55,8 +55,14 @@ public sealed partial class RdFlowController
     public P_LoadingSubpage ShowLoading(Phrase text = default) =>
         (P_LoadingSubpage)SubStackUp("P_LoadingSubpage", text.IsEmpty ? null : (object)text);
 
+    /// <summary>
+    /// A cover already up stays as it is: it keeps its own time, so that attempts failing one after another cannot
+    /// hold it at "Connecting" for ever.
+    /// </summary>
     public void ShowNoInternetOverlay()
     {
+        if (internetOverlay is { IsDestroyed: false, Parent: not null })
+            return;
         var overlay = Templates.Current.Make<Node>("ZembraPages/P_NoInternetOverlay");
         HideNoInternetOverlay();
         (overlay as FlowPanel)?.flowController = this;

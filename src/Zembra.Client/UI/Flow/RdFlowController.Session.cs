@@ -70,6 +70,7 @@ public sealed partial class RdFlowController
         CookieJar.Instance.Clear();
         await Delay(SettleSeconds);
         ZembraSocket.Instance.Disconnect();
+        HideNoInternetOverlay();
         await Delay(SettleSeconds);
         ReStack(FirstOnboardingPage);
         if (wasSignedIn)

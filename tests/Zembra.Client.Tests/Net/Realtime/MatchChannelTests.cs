@@ -194,24 +194,32 @@ public sealed class MatchChannelTests : SocketFixture
     }
 
     [Fact]
-    public void An_unanswered_state_question_is_asked_again_and_only_its_first_answer_counts()
+    public void An_unanswered_state_question_is_asked_until_answered_even_across_a_cut_and_only_its_first_answer_counts()
     {
         var playing = $$$"""{"data":{"status":"PLAYING","match":{{{Record("STARTED", "e1")}}} }}""";
         int Asked() => Transport.Sent.Count(sent => sent.Event == "state");
 
         Do(() => Hub.state.SendStateRequest());
-        App.Advance(5.5);
-        Assert.Equal(2, Asked());
+        App.Advance(60.5);
+        Assert.Equal(13, Asked());
+        // While the socket is down nothing piles up; asking again on the next connection asks the same question.
+        Transport.OnConnect = ScriptedTransport.Reaction.Ignore;
+        CutConnection();
+        App.Advance(30);
+        Do(() => Hub.state.SendStateRequest());
+        Assert.Equal(13, Asked());
+        Do(() => Transport.Listener.Connected("again"));
+        Assert.Equal(14, Asked());
+
         AnswerLast(playing);
         Do(() => Transport.Sent.First(sent => sent.Event == "state").Answer!(playing));
         App.Advance(30);
-
-        Assert.Equal(2, Asked());
+        Assert.Equal(14, Asked());
         Assert.Equal(["pushed", "start"], Heard);
     }
 
     [Fact]
-    public void An_unanswered_recall_is_asked_again_up_to_three_times_and_only_its_first_answer_counts()
+    public void An_unanswered_recall_is_asked_until_answered_and_only_its_first_answer_counts()
     {
         int Asked() => Transport.Sent.Count(sent => sent.Event == "match");
         var answer = $$"""{"ack":true,"data":{{Record("PLAYED", "e1")}}}""";
@@ -227,8 +235,12 @@ public sealed class MatchChannelTests : SocketFixture
 
         Heard.Clear();
         Do(() => Match.RequestMatchStateWithTimeout(record => Heard.Add(record.eventId!)));
+        App.Advance(60.5);
+        Assert.Equal(15, Asked());
+        // Closed on purpose, the socket ends the asking.
+        Do(Hub.Disconnect);
         App.Advance(30);
-        Assert.Equal(5, Asked());
+        Assert.Equal(15, Asked());
     }
 
     private static string Record(string status, string eventId) =>

@@ -1,8 +1,13 @@
+using System.Diagnostics;
+using System.Globalization;
 using Nethereum.Signer;
 using Newtonsoft.Json;
+using Zembra.Client.Net.Realtime;
+using Zembra.Engine;
 using Zembra.LocalService;
 using Zembra.LocalService.Hosting;
 using Zembra.Protocol.Signing;
+using Zembra.Testing.Devices;
 
 namespace Zembra.Client.Tests.Net.Realtime;
 
@@ -56,5 +61,32 @@ public sealed class ServiceInteropTests
         await client.WaitForExitAsync();
 
         Assert.Equal(["200 none true", "200 none true", "400 err_auth_usedProof false"], client.Lines);
+    }
+
+    [Fact]
+    public async Task Our_transport_hears_the_code_of_a_handshake_that_the_service_refuses_and_connects_after()
+    {
+        var settings = new ServiceSettings { BaseUrl = "http://127.0.0.1:0/", StatsInterval = TimeSpan.FromDays(1) };
+        await using var service = await ServiceHost.StartAsync(settings, TimeProvider.System);
+        service.Backend.Faults.RefuseHandshake(401);
+        service.Backend.Faults.RefuseHandshake(403);
+        service.Backend.Faults.RefuseHandshake(500);
+        using var app = new DeviceLoop();
+        var hub = app.Run(() => AppScope.Current.Own(new ZembraSocket(service.Url)));
+        var heard = new List<string>();
+        hub.InitSocket();
+        hub.OnRefused += status => heard.Add(status.ToString(CultureInfo.InvariantCulture));
+        hub.OnConnect += () => heard.Add("connected");
+
+        app.Run(hub.manager.Open);
+        var waited = Stopwatch.StartNew();
+        using var frames = new PeriodicTimer(TimeSpan.FromMilliseconds(20));
+        while (!heard.Contains("connected") && waited.Elapsed < NodeScript.Patience)
+        {
+            await frames.WaitForNextTickAsync();
+            app.Advance(0.25);
+        }
+
+        Assert.Equal(["401", "403", "500", "connected"], heard);
     }
 }
