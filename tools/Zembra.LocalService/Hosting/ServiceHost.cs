@@ -91,6 +91,19 @@ public sealed class ServiceHost : IAsyncDisposable
         {
             return ServiceReply.Failure(new Refusal("err_request_malformed", failure.Message, failure.StatusCode));
         }
+        // A request held on a test's request has arrived; it is worked out late, even if its client gave up on it.
+        var held = Backend.Core.Faults.HeldBefore(request.Method, request.Path);
+        if (held > TimeSpan.Zero)
+        {
+            try
+            {
+                await Task.Delay(held, clock, web.Lifetime.ApplicationStopping);
+            }
+            catch (OperationCanceledException)
+            {
+                return ServiceReply.Failure(Refusal.Internal());
+            }
+        }
         return Backend.Handle(
             new ServiceRequest(request.Method, new Uri(request.GetEncodedUrl()))
             {
