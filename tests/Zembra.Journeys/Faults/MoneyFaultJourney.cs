@@ -297,6 +297,36 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("Invalid amount");
     }
 
+    /// <summary>With the balance not fetched, the user may ask for gas again: the top-up signed first goes again.</summary>
+    [Fact]
+    public void AGasTopUpAskedForAgainAfterALostAnswerIsTheSameRequestAndSwapsOnce()
+    {
+        World.Backend.Core.Run(() =>
+            World.Backend.Ledger.Debit(App.UserId, Asset.Matic, Money.Of(0.99m), "TEST", "gas")
+        );
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOutSwap is not null);
+
+        Faults.Swallow(GasRoute);
+        Faults.Refuse(BalanceRoute, 503);
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        App.Tap("TRC20");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See("Your gas top-up has already gone through.");
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, GasRoute)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
+    }
+
     [Fact]
     public void ADepositQuoteWithoutAnswerFreesItsButtonAndTheNextOpensOneDeal()
     {
