@@ -11,7 +11,9 @@ using Zembra.Engine.Graphics;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Matches;
 using Zembra.Protocol.Rest;
+using Zembra.Testing.Link;
 
 namespace Zembra.Journeys.Faults;
 
@@ -246,6 +248,39 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
     }
 
+    /// <summary>
+    /// On a slow link the first withdrawal reaches the service after the page gave up on it and the totals still show
+    /// the earnings: the second tap sends the very request signed first, and the earnings are paid once.
+    /// </summary>
+    [Fact]
+    public void AReferralWithdrawalSentAgainWhileItsFirstCopyIsOnItsWayIsTheSameRequestAndPaysOnce()
+    {
+        const string withdrawal = "POST api/app/finance/referral/withdraw";
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
+        });
+        var before = Balance();
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("2.5 USDT");
+
+        Faults.HoldBefore(withdrawal, TimeSpan.FromSeconds(40));
+        App.Tap("Withdraw");
+        App.See("No answer from the server", Patience);
+        App.Tap("Ok");
+        App.See("2.5 USDT");
+        App.Tap("Withdraw");
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.availableToWithdraw.Text == "0 USDT");
+        World.Wait(10);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, withdrawal)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal(before + Money.Of(2.5m), Balance());
+    }
+
     [Fact]
     public void AnInvitationWhoseGameTypesFailSaysSoAndAsksAgainUntilItCanBeSent()
     {
@@ -312,6 +347,8 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.True(App.Run(() => row.addButton.Interactable && row.addButton.Active));
         Assert.Equal(1, App.Requests("POST api/app/friendship/requests"));
     }
+
+    private long Balance() => World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(App.UserId, Asset.Tether));
 
     /// <summary>A plain photo file, as a camera would give it.</summary>
     private static string PhotoFile()
