@@ -140,7 +140,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     }
 
     [Fact]
-    public void ATournamentJoinWithoutAnswerLearnsThatItWentThroughAndPaysTheFeeOnce()
+    public void ATournamentJoinWithoutAnswerLearnsThatItWentThroughSaysTheUserIsInAndPaysTheFeeOnce()
     {
         var pool = World.Backend.Catalogue.Games.First(game => game.key == "POOL");
         var id = World.Backend.Core.Run(() => World.Backend.Tournaments.OpenOf(pool.id));
@@ -154,8 +154,10 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         App.Tap("I accept the tournament's rules");
         App.Tap("Participation");
         App.Tap("Participate");
-        App.See(Http.TimedOutMessage, Patience);
-        App.See("Waiting for other players");
+        // The check found the user entered: they are told so, and not to try again.
+        App.See("You are in", Patience);
+        Assert.False(App.Sees(Http.TimedOutMessage));
+        App.SeeNo("You are in the tournament.");
         App.Look("faults/tournament-join-no-answer");
         Assert.Equal(1, App.Requests($"POST api/app/tournament/{id}"));
         Assert.Equal(
