@@ -27,6 +27,24 @@ public sealed class BootFaultJourney : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    /// <summary>A rename whose answer was lost: the next profile answer, whichever page asked, renames the greeting.</summary>
+    [Fact]
+    public void A_name_changed_behind_a_lost_answer_greets_the_user_as_soon_as_a_profile_answer_says_so()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        ada.See("Welcome, ada");
+
+        world.Backend.Faults.Swallow("PATCH api/app/auth");
+        ada.Run(() => ZembraAPI.updateProfileAPI.CallAsync(new() { name = "ada_new" }).Forget());
+        world.Wait(RequestTimeout + 1);
+        ada.See("Welcome, ada");
+
+        ada.Run(() => ZembraAPI.getProfileAPI.CallAsync().Forget());
+        ada.See("Welcome, ada_new");
+        Assert.Equal("ada_new", ada.Stored(Pref.UserName, ""));
+    }
+
     [Theory]
     [InlineData(403)]
     [InlineData(415)]

@@ -30,8 +30,12 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
 
     private ServiceFaults Faults => World.Backend.Core.Faults;
 
+    /// <summary>
+    /// Without an answer the page asks the service for the profile and says what it holds: an empty reply came from
+    /// no service and changed nothing; a lost answer came after the service had made the change.
+    /// </summary>
     [Fact]
-    public void AUsernameChangeWithAnEmptyLostOrRefusedAnswerSaysSoAndTheNextTryIsTaken()
+    public void AUsernameChangeWithAnEmptyRefusedOrLostAnswerSaysWhatTheServiceHolds()
     {
         Do(flow => flow.SubStackUp("P_AccountChangeUsernamePage"));
         var field = App.All<TextField>()[0];
@@ -39,35 +43,45 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         App.Fill(field, "ada_two");
         App.Link.Script(ProfileRoute, "", times: 1);
         App.Tap("Change username");
-        App.See(Http.NoAnswerMessage);
-
-        Faults.Swallow(ProfileRoute);
-        App.Tap("Change username");
-        App.See(Http.TimedOutMessage, Patience);
-        App.Look("faults/username-no-answer");
+        App.See("Your username was not changed. Please try again.");
 
         Faults.Refuse(ProfileRoute, 400, "err_user_nameTaken");
         App.Tap("Change username");
         App.See("Refused on request.");
 
+        Faults.Swallow(ProfileRoute);
         App.Tap("Change username");
-        App.Until(() => PlayerPrefsManager.Instance.Get(Pref.UserName, "") == "ada_two");
-        Assert.Equal(4, App.Requests(ProfileRoute));
+        App.See("Changing username");
+        App.See("Username changed", Patience);
+        App.Look("faults/username-no-answer");
+        Assert.Equal("ada_two", App.Stored(Pref.UserName, ""));
+        Assert.Equal(3, App.Requests(ProfileRoute));
     }
 
-    [Fact]
-    public void AnAvatarWhoseSavingGetsNoAnswerComesBackAndSaysSo()
+    /// <summary>The veil stands until the service has said which avatar it holds, and the page says the same.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAvatarWhoseSavingGetsNoAnswerEndsWithTheServicesAvatarAndSaysSo(bool madeByTheService)
     {
         var before = App.Stored(Pref.AvatarId, 1);
+        var chosen = before % P_AccountChooseAvatar.AvatarCount + 1;
         Do(flow => flow.SubStackUp("P_AccountChooseAvatar"));
         var page = App.Find<P_AccountChooseAvatar>();
-        App.Tap(App.All<ZUI_AvatarGridElement>()[before % P_AccountChooseAvatar.AvatarCount]);
+        App.Tap(App.All<ZUI_AvatarGridElement>()[chosen - 1]);
 
-        Faults.Swallow(ProfileRoute);
+        if (madeByTheService)
+            Faults.Swallow(ProfileRoute);
+        else
+            App.Link.Faults.Drop(message => message.Is(Traffic.Request, ProfileRoute));
         App.Tap("Save avatar");
-        App.See("Your avatar could not be changed", Patience);
-        App.Look("faults/avatar-no-answer");
-        Assert.Equal(before, App.Stored(Pref.AvatarId, 0));
+        App.See("Saving avatar");
+        App.See(madeByTheService ? "Your avatar was changed." : "Your avatar could not be changed", Patience);
+        App.Look($"faults/avatar-no-answer-{(madeByTheService ? "changed" : "unchanged")}");
+
+        var held = World.Backend.Core.Run(() => World.Backend.Accounts.Get(App.UserId).Avatar);
+        Assert.Equal(madeByTheService ? chosen : before, held);
+        Assert.Equal(held, App.Stored(Pref.AvatarId, 0));
         Assert.Equal(1, App.Requests(ProfileRoute));
         App.Until(() => page.IsDestroyed);
     }
