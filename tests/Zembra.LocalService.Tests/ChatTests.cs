@@ -95,6 +95,66 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
+    public async Task A_text_sent_again_under_its_bubble_id_on_either_road_is_stored_once_and_answered_as_the_first()
+    {
+        var first = Send(
+            ada,
+            new
+            {
+                otherProfileId = bob.Id,
+                body = "once",
+                bubbleId = "b-7",
+            }
+        )["data"]!;
+        var conversationId = (string)first["header"]!["conversationId"]!;
+        var again = Send(
+            ada,
+            new
+            {
+                conversationId,
+                body = "once",
+                bubbleId = "b-7",
+            }
+        )["data"]!;
+        var posted = (
+            await PostForm(ada, ("conversationId", conversationId), ("body", "once"), ("bubbleId", "b-7"))
+        ).Data();
+        // Without a bubble id every copy is a message of its own; another sender's id is theirs alone.
+        Send(ada, new { conversationId, body = "twice" });
+        Send(ada, new { conversationId, body = "twice" });
+        Send(
+            bob,
+            new
+            {
+                conversationId,
+                body = "mine",
+                bubbleId = "b-7",
+            }
+        );
+
+        var messageId = (string)first["header"]!["messageId"]!;
+        Assert.Equal(
+            (messageId, "b-7", messageId, "b-7", "once"),
+            (
+                (string?)again["header"]!["messageId"],
+                (string?)again["header"]!["bubbleId"],
+                (string?)posted["id"],
+                (string?)posted["bubbleId"],
+                (string?)posted["body"]
+            )
+        );
+        Assert.Equal(
+            ["mine", "twice", "twice", "once"],
+            bob.Get(MessagesOf(conversationId)).Data()["rows"]!.Select(Body)
+        );
+        Assert.Equal(
+            ["once", "twice", "twice"],
+            bob.Pushes(SocketEvents.ConversationMessage).Select(push => Body(push["message"]!))
+        );
+        Assert.Equal(["mine"], ada.Pushes(SocketEvents.ConversationMessage).Select(push => Body(push["message"]!)));
+    }
+
+    [Fact]
     public void Messages_that_are_empty_to_oneself_or_in_another_pair_s_conversation_are_refused_and_kept_nowhere()
     {
         var carol = service.SignUp("carol");
@@ -217,6 +277,17 @@ public sealed class ChatTests : IDisposable
     {
         var data = user.Emit(SocketEvents.NewNotifications)!["data"]!;
         return ((int)data["notifications"]!, (int)data["conversations"]!);
+    }
+
+    private static async Task<JObject> PostForm(ServiceUser user, params (string Name, string Value)[] fields)
+    {
+        using var form = new MultipartFormDataContent();
+        foreach (var (name, value) in fields)
+            form.Add(new StringContent(value), name);
+        var bytes = await form.ReadAsByteArrayAsync();
+        return JObject.Parse(
+            user.Request("POST", "v1/api/app/messaging", form.Headers.ContentType!.ToString(), bytes).Text
+        );
     }
 
     private static JObject Send(ServiceUser user, object message) =>

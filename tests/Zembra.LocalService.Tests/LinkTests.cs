@@ -121,6 +121,34 @@ public sealed class LinkTests : IDisposable, ISocketListener
         Assert.DoesNotContain(app.Log, entry => entry.Level == LogLevel.Exception);
     }
 
+    [Fact]
+    public void A_request_or_event_held_before_it_is_worked_out_runs_late_even_for_a_caller_that_gave_up()
+    {
+        SynchronizationContext.SetSynchronizationContext(null);
+        var worked = 0;
+        var core = service.Backend.Core;
+        core.Routes.Post("api/app/things", _ => ++worked).AllowAnyone();
+        core.Faults.HoldBefore("POST api/app/things", TimeSpan.FromSeconds(15));
+        core.Faults.HoldEventBefore("echo", TimeSpan.FromSeconds(15), action: "slow");
+        using var giveUp = new CancellationTokenSource();
+
+        var held = link.SendAsync(new HttpCall(HttpMethod.Post, new Uri(Root, "api/app/things")), giveUp.Token);
+        Echo("slow", "quick");
+        service.Pass(TimeSpan.FromSeconds(11));
+        giveUp.Cancel();
+        Assert.Equal(["quick"], heard);
+        Assert.Equal((0, true), (worked, held.IsCanceled));
+
+        service.Pass(TimeSpan.FromSeconds(4));
+        Assert.Equal(["quick", "slow"], heard);
+        Assert.Equal(1, worked);
+        var next = link.SendAsync(
+            new HttpCall(HttpMethod.Post, new Uri(Root, "api/app/things")),
+            CancellationToken.None
+        );
+        Assert.Equal((true, 2), (next.IsCompletedSuccessfully, worked));
+    }
+
     void ISocketListener.Connected(string socketId) => heard.Add("connected");
 
     void ISocketListener.Closed(string reason) => heard.Add("closed");

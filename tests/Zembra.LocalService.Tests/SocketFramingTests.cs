@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Nethereum.Signer;
+using Newtonsoft.Json.Linq;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Hosting;
 using Zembra.LocalService.Http;
@@ -46,6 +48,37 @@ public sealed class SocketFramingTests : IAsyncLifetime
 
         Assert.Equal("""437[{"ack":false,"error":"err_request_malformed"}]""", await Next());
         Assert.Equal("""4312[{"ack":true,"error":null,"data":"2026-03-14T19:00:00.000Z"}]""", await Next());
+    }
+
+    [Fact]
+    public async Task A_request_or_event_held_before_it_is_worked_out_is_answered_once_its_time_is_up()
+    {
+        var core = host.Backend.Core;
+        core.Routes.Get("api/app/things", _ => core.NowText).AllowAnyone();
+        core.Faults.HoldEventBefore("time", TimeSpan.FromSeconds(15));
+        core.Faults.HoldBefore("GET api/app/things", TimeSpan.FromSeconds(15));
+
+        await Send("""4212["time"]""");
+        await Send("""4213["time"]""");
+        Assert.Equal("""4313[{"ack":true,"error":null,"data":"2026-03-14T19:00:00.000Z"}]""", await Next());
+        clock.Advance(TimeSpan.FromSeconds(15));
+        Assert.Equal("""4312[{"ack":true,"error":null,"data":"2026-03-14T19:00:15.000Z"}]""", await Next());
+
+        // The clock moves a second at a time until the answer comes, however late the request reaches the host.
+        using var http = new HttpClient();
+        var asked = http.GetStringAsync($"{host.Url}v1/api/app/things", patience.Token);
+        var waited = TimeSpan.Zero;
+        for (; !asked.IsCompleted && waited < TimeSpan.FromSeconds(60); waited += TimeSpan.FromSeconds(1))
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(50), TimeProvider.System, patience.Token);
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        Assert.InRange(waited, TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(59));
+        var answeredAt = DateTimeOffset.Parse(
+            (string)JObject.Parse(await asked)["data"]!,
+            CultureInfo.InvariantCulture
+        );
+        Assert.True(answeredAt >= new DateTimeOffset(2026, 3, 14, 19, 0, 30, TimeSpan.Zero), $"{answeredAt:O}");
     }
 
     [Theory]

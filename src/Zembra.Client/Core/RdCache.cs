@@ -38,6 +38,14 @@ public sealed class RdCache
 
     public static int currentGameBet => ReturnBetAmount(Instance.CurrentGameType);
 
+    /// <summary>
+    /// Raised when a profile answer has changed the user's name or picture as stored on this device, for every place
+    /// that shows them.
+    /// </summary>
+    public event Action? ProfileChanged;
+
+    public void TellProfileChanged() => ProfileChanged?.Invoke();
+
     /// <summary>The last successful profile answer.</summary>
     public AuthDataResponse authDataResponse { get; set; } = new();
     public Dictionary<string, SKImage> loadedImages { get; } = [];

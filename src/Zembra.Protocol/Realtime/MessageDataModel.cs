@@ -14,6 +14,9 @@ public sealed record HeaderDataModel
 {
     public string? conversationId { get; set; }
     public string? messageId { get; set; }
+
+    /// <summary>The id the sender's app gave the text, which every resend of it carries; empty when none was given.</summary>
+    public string? bubbleId { get; set; }
     public ChatType chatType { get; set; }
     public ChatAction actionType { get; set; }
     public ProfileDataModel? profile { get; set; }

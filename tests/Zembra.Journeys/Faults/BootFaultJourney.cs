@@ -1,5 +1,6 @@
 using Zembra.Client.Account.Lock;
 using Zembra.Client.Account.Onboarding;
+using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
@@ -26,6 +27,116 @@ public sealed class BootFaultJourney : IDisposable
     private readonly ServiceWorld world = new();
 
     public void Dispose() => world.Dispose();
+
+    /// <summary>
+    /// "Create a new account" with words kept says so first. Making the account anyway asks for the passcode, shows the
+    /// words once more with their warning, and removes them only once confirmed; the new account is a new wallet.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_account_beside_kept_words_is_made_only_after_they_are_shown_once_more_and_set_aside(bool passcode)
+    {
+        var ada = EndedSession(passcode);
+        var kept = ServiceWorld.PhraseOf("ada");
+        ToRegisterPage(ada);
+
+        ada.Tap("Create a new account");
+        ada.See("Words kept on this device");
+        ada.Look("faults/kept-words-new-account");
+        ada.Tap("Make a new account");
+        if (passcode)
+        {
+            ada.See("Enter your passcode");
+            Assert.False(ada.Sees(kept.Split(' ')[0]));
+            ada.Type("1234");
+        }
+        ada.See("These 12 words are the only way back");
+        ada.See(kept.Split(' ')[0]);
+        ada.Look("faults/kept-words-set-aside");
+        ada.Tap(ada.Run(() => ada.Find<P_EnterSecretPhrase>().continueButton));
+        ada.See("Remove these words from this device?");
+        ada.Tap("Keep them");
+        Assert.Equal(kept, ada.Stored(Pref.RecoveryPhrase, ""));
+
+        ada.Tap(ada.Run(() => ada.Find<P_EnterSecretPhrase>().continueButton));
+        ada.Tap("Remove them");
+        ada.AwaitPage("P_EnterUsername");
+        Assert.Equal("", ada.Stored(Pref.RecoveryPhrase, ""));
+        ada.Fill(ada.Find<P_EnterUsername>().usernameField.textField, "brand_new");
+        ada.Tap("Create my wallet");
+        ada.AwaitPage("P_EnterSecretPhrase");
+        ada.See("Your 12 Security Words");
+        var fresh = ada.Stored(Pref.RecoveryPhrase, "");
+        Assert.NotEqual(kept, fresh);
+        ada.Tap("Continue");
+        ada.AwaitFirstPage(RequestTimeout + Leeway);
+        var made = world.Backend.Accounts.FindByName("brand_new");
+        Assert.Equal(ada.UserId, made?.Id);
+        Assert.Equal(ada.Run(() => Utils.GetWalletBasedOnPhrase(fresh)), made?.WalletAddress);
+    }
+
+    /// <summary>Kept words can be set aside from the words page, and a refused sign-in with them offers the same.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Kept_words_can_be_set_aside_from_their_page_or_after_a_refused_sign_in(bool refused)
+    {
+        var ada = EndedSession(passcode: false);
+        ToRegisterPage(ada);
+        ada.Tap("Create a new account");
+        ada.Tap("Sign in with them");
+        ada.See("Welcome back");
+
+        if (refused)
+        {
+            world.Backend.Faults.Refuse("POST api/app/auth", 400, "err_auth_walletBlocked");
+            ada.Tap("Continue");
+            ada.See("The sign-in was refused", RequestTimeout + Leeway);
+            ada.Look("faults/kept-words-refused");
+            ada.Tap("Set these words aside");
+        }
+        else
+            ada.Tap(ada.Run(() => ada.Find<P_EnterSecretPhrase>().setAsideButton));
+        ada.See("Remove these words from this device?");
+        ada.Tap("Remove them");
+
+        ada.AwaitPage("P_RegisterApp");
+        ada.See("The words were removed from this device.");
+        Assert.Equal("", ada.Stored(Pref.RecoveryPhrase, ""));
+        ada.Tap("Create a new account");
+        ada.AwaitPage("P_EnterUsername");
+    }
+
+    /// <summary>A session that the service ended in the lobby, which leaves the words, and the passcode if any, kept.</summary>
+    private TestApp EndedSession(bool passcode)
+    {
+        var ada = world.Player("ada");
+        if (passcode)
+            ada.Store(Pref.Passcode, "1234");
+        world.Backend.Faults.Refuse("GET api/app/system/games/*", 401, "err_auth_unauthorized");
+        ada.Tap("Backgammon");
+        ada.AwaitPage("P_AppLanguage", RequestTimeout + Leeway);
+        return ada;
+    }
+
+    /// <summary>A rename whose answer was lost: the next profile answer, whichever page asked, renames the greeting.</summary>
+    [Fact]
+    public void A_name_changed_behind_a_lost_answer_greets_the_user_as_soon_as_a_profile_answer_says_so()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        ada.See("Welcome, ada");
+
+        world.Backend.Faults.Swallow("PATCH api/app/auth");
+        ada.Run(() => ZembraAPI.updateProfileAPI.CallAsync(new() { name = "ada_new" }).Forget());
+        world.Wait(RequestTimeout + 1);
+        ada.See("Welcome, ada");
+
+        ada.Run(() => ZembraAPI.getProfileAPI.CallAsync().Forget());
+        ada.See("Welcome, ada_new");
+        Assert.Equal("ada_new", ada.Stored(Pref.UserName, ""));
+    }
 
     [Theory]
     [InlineData(403)]

@@ -10,6 +10,7 @@ using Zembra.Journeys.Shell;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Ledger;
 using Zembra.Protocol.Rest;
+using Zembra.Testing.Link;
 
 namespace Zembra.Journeys.Faults;
 
@@ -25,6 +26,7 @@ public sealed class MoneyFaultJourney : ShellJourney
     private const string Recipient = "0x3333333333333333333333333333333333333333";
     private const string Tron = "TXYZ1234567890abcdefghijklmnopqrst";
     private const string NoAnswerTitle = "No answer from the server";
+    private const string WentThrough = "Your withdrawal has already gone through.";
     private const string BalanceRoute = "GET api/app/finance/balance";
     private const string HistoryRoute = "GET api/app/finance/transactions";
     private const string WithdrawalRoute = "POST api/app/finance/withdrawal-transaction-on-main-wallet";
@@ -36,37 +38,100 @@ public sealed class MoneyFaultJourney : ShellJourney
     private ServiceFaults Faults => World.Backend.Core.Faults;
 
     /// <summary>
-    /// A lost answer is told with a warning, and balance and history are fetched again, so that a second send is the
-    /// user's informed choice. That second send does go out; the service refuses it here, and its ledger holds the one
-    /// transfer that it carried out.
+    /// A lost answer whose history cannot be fetched either is told with a warning. The second Confirm sends the very
+    /// request already signed, same nonce and deadline; the service, which carried out the first, refuses it as
+    /// handled, and the page says that the withdrawal went through and shows it from the history.
     /// </summary>
     [Fact]
-    public void AWithdrawalWithoutAnswerWarnsShowsWhereTheMoneyIsAndGoesOutAgainOnlyWhenConfirmedAgain()
+    public void ASecondConfirmAfterALostWithdrawalAnswerResendsTheSignedRequestAndLeavesOneTransfer()
     {
-        var page = OpenAgreement("12");
-        var (balances, histories) = (App.Requests(BalanceRoute), App.Requests(HistoryRoute));
+        OpenAgreement("12");
+        var (balances, nonce) = (App.Requests(BalanceRoute), App.Stored(Pref.Nonce, 0));
 
         Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503);
         App.Tap("Confirm");
         App.See(NoAnswerTitle, Patience);
         App.See("Check your balance and transfer history before you try again.");
         App.Look("faults/withdrawal-no-answer");
-        Assert.True(App.Requests(BalanceRoute) > balances && App.Requests(HistoryRoute) > histories);
-        Assert.Equal(1, App.Requests(WithdrawalRoute));
-        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
-        App.Until(() => App.Stored(Pref.TransferHistoryCache, "").Contains("12", StringComparison.Ordinal));
+        Assert.True(App.Requests(BalanceRoute) > balances);
+        Assert.Equal((1, Money.Of(88)), (App.Requests(WithdrawalRoute), Balance(Asset.Tether)));
         App.Tap("Ok");
         World.Wait(5);
         Assert.Equal(1, App.Requests(WithdrawalRoute));
 
-        // The page takes the user's second Confirm, and a refusal then says so without moving anything.
+        App.Tap("Confirm");
+        App.See(WentThrough);
+        App.Find<P_TransferHistoryDetail>();
+        App.See("Withdrawal");
+        App.Look("faults/withdrawal-went-through");
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
+        Assert.Empty(App.All<P_WithdrawAgreement>());
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    [Fact]
+    public void AWithdrawalWhoseLostAnswerTheHistoryShowsSaysSoBeforeAnyTap()
+    {
+        OpenAgreement("12");
+
+        Faults.Swallow(WithdrawalRoute);
+        App.Tap("Confirm");
+        App.See(WentThrough, Patience);
+        App.SeeNo(NoAnswerTitle);
+        App.Find<P_TransferHistoryDetail>();
+        Assert.Equal((1, Money.Of(88)), (App.Requests(WithdrawalRoute), Balance(Asset.Tether)));
+    }
+
+    /// <summary>
+    /// A request lost on its way was never carried out. While its signature can still be applied, a second Confirm
+    /// sends it as it stands; once its deadline has passed and the history does not show it, it is signed anew.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWithdrawalLostOnItsWayGoesAgainAsSignedAndIsSignedAnewOnlyOnceItHasLapsed(bool lapsed)
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, WithdrawalRoute));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        if (lapsed)
+            World.Wait(45);
+
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
+        Assert.Equal((2, !lapsed), (sent.Count, sent[0].Text == sent[1].Text));
+        Assert.Equal(nonce + (lapsed ? 2 : 1), App.Stored(Pref.Nonce, 0));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>A refusal means that nothing was carried out: the next Confirm signs anew, and then goes through.</summary>
+    [Fact]
+    public void AWithdrawalRefusedSaysSoAndTheNextConfirmSignsAnew()
+    {
+        var page = OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+
         Faults.Refuse(WithdrawalRoute, 500);
         App.Tap("Confirm");
         App.See("Refused on request.");
         Assert.Empty(App.All<P_WithdrawSuccess>());
         Assert.Same(page, App.Find<P_WithdrawAgreement>());
-        Assert.Equal((2, Money.Of(88)), (App.Requests(WithdrawalRoute), Balance(Asset.Tether)));
-        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+        Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        Assert.Equal((2, nonce + 2), (App.Requests(WithdrawalRoute), App.Stored(Pref.Nonce, 0)));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
     }
 
     [Fact]
@@ -167,7 +232,7 @@ public sealed class MoneyFaultJourney : ShellJourney
     }
 
     [Fact]
-    public void ASwapWithdrawalAnsweredTooLateSaysSoAndTheLateAnswerOpensNothing()
+    public void ASwapWithdrawalAnsweredTooLateIsFoundInTheHistoryAndTheLateAnswerOpensNothing()
     {
         OpenSwapAgreement();
 
@@ -178,12 +243,31 @@ public sealed class MoneyFaultJourney : ShellJourney
 
         Faults.Delay(TransferRoute, TimeSpan.FromSeconds(Patience + 5));
         App.Tap("Confirm");
-        App.See(NoAnswerTitle, Patience);
+        App.See(WentThrough, Patience);
+        App.Find<P_TransferHistoryDetail>();
         App.Look("faults/swap-withdrawal-late");
-        App.Tap("Ok");
         World.Wait(10);
         Assert.Empty(App.All<P_WithdrawSuccess>());
         Assert.Equal(2, App.Requests(TransferRoute));
+        Assert.Equal(Money.Of(80), Balance(Asset.Tether));
+    }
+
+    /// <summary>The exchange says it has been paid when the transfer comes again: by this deal's first copy.</summary>
+    [Fact]
+    public void ASwapTransferSentAgainAfterALostAnswerIsTheSameTransactionAndIsPaidOnce()
+    {
+        OpenSwapAgreement();
+
+        Faults.Swallow(TransferRoute);
+        Faults.Refuse(HistoryRoute, 503);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+
+        App.Tap("Confirm");
+        App.See(WentThrough);
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, TransferRoute)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
         Assert.Equal(Money.Of(80), Balance(Asset.Tether));
     }
 
@@ -211,6 +295,36 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.Tap("Ok");
         App.Tap("Withdraw");
         App.See("Invalid amount");
+    }
+
+    /// <summary>With the balance not fetched, the user may ask for gas again: the top-up signed first goes again.</summary>
+    [Fact]
+    public void AGasTopUpAskedForAgainAfterALostAnswerIsTheSameRequestAndSwapsOnce()
+    {
+        World.Backend.Core.Run(() =>
+            World.Backend.Ledger.Debit(App.UserId, Asset.Matic, Money.Of(0.99m), "TEST", "gas")
+        );
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOutSwap is not null);
+
+        Faults.Swallow(GasRoute);
+        Faults.Refuse(BalanceRoute, 503);
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        App.Tap("TRC20");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See("Your gas top-up has already gone through.");
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, GasRoute)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
     }
 
     [Fact]

@@ -11,7 +11,9 @@ using Zembra.Engine.Graphics;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Ledger;
+using Zembra.LocalService.Matches;
 using Zembra.Protocol.Rest;
+using Zembra.Testing.Link;
 
 namespace Zembra.Journeys.Faults;
 
@@ -28,8 +30,12 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
 
     private ServiceFaults Faults => World.Backend.Core.Faults;
 
+    /// <summary>
+    /// Without an answer the page asks the service for the profile and says what it holds: an empty reply came from
+    /// no service and changed nothing; a lost answer came after the service had made the change.
+    /// </summary>
     [Fact]
-    public void AUsernameChangeWithAnEmptyLostOrRefusedAnswerSaysSoAndTheNextTryIsTaken()
+    public void AUsernameChangeWithAnEmptyRefusedOrLostAnswerSaysWhatTheServiceHolds()
     {
         Do(flow => flow.SubStackUp("P_AccountChangeUsernamePage"));
         var field = App.All<TextField>()[0];
@@ -37,35 +43,45 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         App.Fill(field, "ada_two");
         App.Link.Script(ProfileRoute, "", times: 1);
         App.Tap("Change username");
-        App.See(Http.NoAnswerMessage);
-
-        Faults.Swallow(ProfileRoute);
-        App.Tap("Change username");
-        App.See(Http.TimedOutMessage, Patience);
-        App.Look("faults/username-no-answer");
+        App.See("Your username was not changed. Please try again.");
 
         Faults.Refuse(ProfileRoute, 400, "err_user_nameTaken");
         App.Tap("Change username");
         App.See("Refused on request.");
 
+        Faults.Swallow(ProfileRoute);
         App.Tap("Change username");
-        App.Until(() => PlayerPrefsManager.Instance.Get(Pref.UserName, "") == "ada_two");
-        Assert.Equal(4, App.Requests(ProfileRoute));
+        App.See("Changing username");
+        App.See("Username changed", Patience);
+        App.Look("faults/username-no-answer");
+        Assert.Equal("ada_two", App.Stored(Pref.UserName, ""));
+        Assert.Equal(3, App.Requests(ProfileRoute));
     }
 
-    [Fact]
-    public void AnAvatarWhoseSavingGetsNoAnswerComesBackAndSaysSo()
+    /// <summary>The veil stands until the service has said which avatar it holds, and the page says the same.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAvatarWhoseSavingGetsNoAnswerEndsWithTheServicesAvatarAndSaysSo(bool madeByTheService)
     {
         var before = App.Stored(Pref.AvatarId, 1);
+        var chosen = before % P_AccountChooseAvatar.AvatarCount + 1;
         Do(flow => flow.SubStackUp("P_AccountChooseAvatar"));
         var page = App.Find<P_AccountChooseAvatar>();
-        App.Tap(App.All<ZUI_AvatarGridElement>()[before % P_AccountChooseAvatar.AvatarCount]);
+        App.Tap(App.All<ZUI_AvatarGridElement>()[chosen - 1]);
 
-        Faults.Swallow(ProfileRoute);
+        if (madeByTheService)
+            Faults.Swallow(ProfileRoute);
+        else
+            App.Link.Faults.Drop(message => message.Is(Traffic.Request, ProfileRoute));
         App.Tap("Save avatar");
-        App.See("Your avatar could not be changed", Patience);
-        App.Look("faults/avatar-no-answer");
-        Assert.Equal(before, App.Stored(Pref.AvatarId, 0));
+        App.See("Saving avatar");
+        App.See(madeByTheService ? "Your avatar was changed." : "Your avatar could not be changed", Patience);
+        App.Look($"faults/avatar-no-answer-{(madeByTheService ? "changed" : "unchanged")}");
+
+        var held = World.Backend.Core.Run(() => World.Backend.Accounts.Get(App.UserId).Avatar);
+        Assert.Equal(madeByTheService ? chosen : before, held);
+        Assert.Equal(held, App.Stored(Pref.AvatarId, 0));
         Assert.Equal(1, App.Requests(ProfileRoute));
         App.Until(() => page.IsDestroyed);
     }
@@ -138,7 +154,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     }
 
     [Fact]
-    public void ATournamentJoinWithoutAnswerLearnsThatItWentThroughAndPaysTheFeeOnce()
+    public void ATournamentJoinWithoutAnswerLearnsThatItWentThroughSaysTheUserIsInAndPaysTheFeeOnce()
     {
         var pool = World.Backend.Catalogue.Games.First(game => game.key == "POOL");
         var id = World.Backend.Core.Run(() => World.Backend.Tournaments.OpenOf(pool.id));
@@ -152,8 +168,10 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         App.Tap("I accept the tournament's rules");
         App.Tap("Participation");
         App.Tap("Participate");
-        App.See(Http.TimedOutMessage, Patience);
-        App.See("Waiting for other players");
+        // The check found the user entered: they are told so, and not to try again.
+        App.See("You are in", Patience);
+        Assert.False(App.Sees(Http.TimedOutMessage));
+        App.SeeNo("You are in the tournament.");
         App.Look("faults/tournament-join-no-answer");
         Assert.Equal(1, App.Requests($"POST api/app/tournament/{id}"));
         Assert.Equal(
@@ -246,6 +264,39 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
     }
 
+    /// <summary>
+    /// On a slow link the first withdrawal reaches the service after the page gave up on it and the totals still show
+    /// the earnings: the second tap sends the very request signed first, and the earnings are paid once.
+    /// </summary>
+    [Fact]
+    public void AReferralWithdrawalSentAgainWhileItsFirstCopyIsOnItsWayIsTheSameRequestAndPaysOnce()
+    {
+        const string withdrawal = "POST api/app/finance/referral/withdraw";
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
+        });
+        var before = Balance();
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("2.5 USDT");
+
+        Faults.HoldBefore(withdrawal, TimeSpan.FromSeconds(40));
+        App.Tap("Withdraw");
+        App.See("No answer from the server", Patience);
+        App.Tap("Ok");
+        App.See("2.5 USDT");
+        App.Tap("Withdraw");
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.availableToWithdraw.Text == "0 USDT");
+        World.Wait(10);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, withdrawal)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal(before + Money.Of(2.5m), Balance());
+    }
+
     [Fact]
     public void AnInvitationWhoseGameTypesFailSaysSoAndAsksAgainUntilItCanBeSent()
     {
@@ -312,6 +363,8 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.True(App.Run(() => row.addButton.Interactable && row.addButton.Active));
         Assert.Equal(1, App.Requests("POST api/app/friendship/requests"));
     }
+
+    private long Balance() => World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(App.UserId, Asset.Tether));
 
     /// <summary>A plain photo file, as a camera would give it.</summary>
     private static string PhotoFile()

@@ -101,6 +101,38 @@ public sealed class SocketFaultJourney : IDisposable
     }
 
     [Fact]
+    public void A_message_whose_first_copy_arrives_after_its_resend_is_stored_once_and_shown_once_on_both_sides()
+    {
+        OpenChat();
+        // A slow link towards the service: the first copy is on its way for 15 s, the user taps again at 11 s.
+        Service.HoldEventBefore("conversation", TimeSpan.FromSeconds(15), "SEND_MESSAGE");
+        Send(ada, "On a slow link");
+        ada.See(NotSent, Told);
+        world.Wait(11 - SocketManager.AnswerTimeout);
+
+        ada.Tap(NotSent);
+        bob.See("On a slow link");
+        ada.SeeNo(NotSent, Told);
+        world.Wait(Told);
+        OnceEverywhere("On a slow link", sends: 2);
+
+        // Read again from the service, the sender's chat shows the text once too.
+        ada.Press(Key.Escape);
+        ada.AwaitPage("Chat/P_Conversations");
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        ada.Until(() => !Chat(ada).IsLoadingFirstPage, 10, "the history");
+        Assert.Single(Mine(ada), cell => cell.MessageLabel.PlainText == "On a slow link");
+        var bubbleIds = ada
+            .Link.Messages.Where(message => message.Is(Traffic.Emit, "conversation", "On a slow link"))
+            .Select(message =>
+                System.Text.RegularExpressions.Regex.Match(message.Text, "\"bubbleId\":\"([^\"]+)\"").Groups[1].Value
+            )
+            .ToList();
+        Assert.Single(bubbleIds.Distinct(), id => id.Length > 0);
+    }
+
+    [Fact]
     public void A_message_acknowledged_without_its_record_is_marked_not_sent_and_goes_once_when_tapped()
     {
         OpenChat();

@@ -204,7 +204,19 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
         var route =
             $"{call.Method} {(path.StartsWith(ApiRoot, StringComparison.Ordinal) ? path[ApiRoot.Length..] : path)}";
         var request = new LinkMessage(Traffic.Request, route, call.Body is null ? call.Uri.Query : TextOf(call.Body));
-        Carry(new Lane(clock), request, Answer);
+        Carry(new Lane(clock), request, Arrive);
+
+        // A request held before it is worked out reaches the service late, whether or not the app still waits.
+        void Arrive()
+        {
+            if (exchange.Task.IsFaulted)
+                return;
+            var before = backend().Core.Faults.HeldBefore(call.Method.Method, path);
+            if (before > TimeSpan.Zero)
+                new Lane(clock).Send(before, Answer);
+            else
+                Answer();
+        }
 
         void Answer()
         {

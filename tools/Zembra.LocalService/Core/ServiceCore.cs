@@ -14,6 +14,7 @@ public sealed class ServiceCore : IDisposable
     private readonly TimeProvider clock;
     private readonly Random idSource;
     private readonly HashSet<ServiceTimer> timers = [];
+    private readonly HashSet<ITimer> later = [];
     private readonly List<Action> heldBack = [];
     private readonly List<Action> undo = [];
     private readonly Queue<Action> outbox = new();
@@ -128,6 +129,32 @@ public sealed class ServiceCore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands work over after a delay, as a transport would: outside any unit, so that the work opens its own. Used to
+    /// hold a request back on a test's request.
+    /// </summary>
+    internal void Later(TimeSpan delay, Action work)
+    {
+        lock (gate)
+        {
+            ITimer? timer = null;
+            timer = clock.CreateTimer(_ => Fire(), null, delay, Timeout.InfiniteTimeSpan);
+            later.Add(timer);
+
+            void Fire()
+            {
+                lock (gate)
+                {
+                    if (timer is null || !later.Remove(timer))
+                        return;
+                    timer.Dispose();
+                    if (!stopped)
+                        Logged("Held work", work);
+                }
+            }
+        }
+    }
+
     public void Run(Action work) =>
         Run(() =>
         {
@@ -193,6 +220,9 @@ public sealed class ServiceCore : IDisposable
             stopped = true;
             foreach (var timer in timers.ToList())
                 timer.Dispose();
+            foreach (var timer in later)
+                timer.Dispose();
+            later.Clear();
             Db.Dispose();
         }
     }

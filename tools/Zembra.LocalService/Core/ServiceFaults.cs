@@ -8,7 +8,9 @@ namespace Zembra.LocalService.Core;
 /// Misbehaviour on request, so that a client's failure paths can be proven against the real service. A route is
 /// named as the client calls it, "POST api/app/finance/withdraw", and may end in "*" to take every path that begins
 /// so; a socket event by its name and, where it has one, its action. A swallowed or delayed answer is still worked
-/// out, as when a reply is lost on its way back; a refused one never reaches its handler.
+/// out, as when a reply is lost on its way back; a refused one never reaches its handler. A request held before is
+/// worked out only once its time is up, as over a slow link towards the service, whether or not the client still
+/// waits for it.
 /// </summary>
 public sealed class ServiceFaults
 {
@@ -20,11 +22,15 @@ public sealed class ServiceFaults
 
     private readonly Lock gate = new();
     private readonly List<Rule> rules = [];
+    private readonly List<Rule> holdsBefore = [];
     private readonly Dictionary<string, BlockStatus> blockedChats = [];
 
     public void Swallow(string route, int times = 1) => Add(route, null, new Fault(Never, null), times);
 
     public void Delay(string route, TimeSpan by, int times = 1) => Add(route, null, new Fault(by, null), times);
+
+    /// <summary>Keeps the request from the service for a while before it is worked out.</summary>
+    public void HoldBefore(string route, TimeSpan by, int times = 1) => AddBefore(route, null, by, times);
 
     /// <summary>Answers the route with a failure envelope of this HTTP code and error key, without running it.</summary>
     public void Refuse(string route, int code, string key = "err_refused", int times = 1) =>
@@ -38,6 +44,10 @@ public sealed class ServiceFaults
 
     public void DelayEvent(string name, TimeSpan by, string? action = null, int times = 1) =>
         Add(name, action, new Fault(by, null), times, isEvent: true);
+
+    /// <summary>Keeps the event from its handler for a while; it is then worked out and answered as ever.</summary>
+    public void HoldEventBefore(string name, TimeSpan by, string? action = null, int times = 1) =>
+        AddBefore(name, action, by, times, isEvent: true);
 
     /// <summary>Acknowledges the event with this error key, without running it.</summary>
     public void RefuseEvent(string name, string key, string? action = null, int times = 1) =>
@@ -78,20 +88,43 @@ public sealed class ServiceFaults
         lock (gate)
         {
             rules.Clear();
+            holdsBefore.Clear();
             blockedChats.Clear();
         }
     }
 
+    /// <summary>How long a transport keeps this request from the service before handing it over; zero for no time.</summary>
+    public TimeSpan HeldBefore(string method, string path) =>
+        Take(holdsBefore, rule => !rule.IsEvent && Matches(rule.Name, $"{method} {Relative(path)}"))?.Hold
+        ?? TimeSpan.Zero;
+
+    /// <param name="actionOf">Reads the event's action, which is only needed while a hold is asked for the event.</param>
+    internal TimeSpan HeldBeforeEvent(string name, Func<string?> actionOf)
+    {
+        lock (gate)
+        {
+            if (!holdsBefore.Exists(rule => rule.IsEvent && rule.Name == name))
+                return TimeSpan.Zero;
+        }
+        var action = actionOf();
+        return Take(
+                holdsBefore,
+                rule => rule.IsEvent && rule.Name == name && (rule.Action is null || rule.Action == action)
+            )?.Hold
+            ?? TimeSpan.Zero;
+    }
+
     internal Fault? ForRequest(string method, string path) =>
-        Take(rule => !rule.IsEvent && Matches(rule.Name, $"{method} {Relative(path)}"));
+        Take(rules, rule => !rule.IsEvent && Matches(rule.Name, $"{method} {Relative(path)}"));
 
     internal Fault? ForEvent(string name, string? action) =>
-        Take(rule =>
-            rule.IsEvent && !rule.IsPush && rule.Name == name && (rule.Action is null || rule.Action == action)
+        Take(
+            rules,
+            rule => rule.IsEvent && !rule.IsPush && rule.Name == name && (rule.Action is null || rule.Action == action)
         );
 
     /// <summary>Takes the HTTP code that refuses the next socket handshake, if a test asked for one.</summary>
-    public int? ForHandshake() => Take(rule => rule.Name == Handshake)?.Refusal?.Code;
+    public int? ForHandshake() => Take(rules, rule => rule.Name == Handshake)?.Refusal?.Code;
 
     /// <summary>How long to hold a push, when a test asked; the payload is read only then.</summary>
     internal TimeSpan? ForPush(string name, string json)
@@ -100,7 +133,10 @@ public sealed class ServiceFaults
             if (!rules.Exists(rule => rule.IsPush && rule.Name == name))
                 return null;
         var action = PushAction(json);
-        return Take(rule => rule.IsPush && rule.Name == name && (rule.Action is null || rule.Action == action))?.Hold;
+        return Take(
+            rules,
+            rule => rule.IsPush && rule.Name == name && (rule.Action is null || rule.Action == action)
+        )?.Hold;
     }
 
     private static string? PushAction(string json)
@@ -123,14 +159,22 @@ public sealed class ServiceFaults
             rules.Add(new Rule(name, action, isEvent, fault) { TimesLeft = times, IsPush = isPush });
     }
 
-    private Fault? Take(Func<Rule, bool> which)
+    private void AddBefore(string name, string? action, TimeSpan by, int times, bool isEvent = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(times);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(by, TimeSpan.Zero);
+        lock (gate)
+            holdsBefore.Add(new Rule(name, action, isEvent, new Fault(by, null)) { TimesLeft = times });
+    }
+
+    private Fault? Take(List<Rule> from, Func<Rule, bool> which)
     {
         lock (gate)
         {
-            if (rules.Count == 0 || rules.Find(rule => rule.TimesLeft > 0 && which(rule)) is not { } rule)
+            if (from.Count == 0 || from.Find(rule => rule.TimesLeft > 0 && which(rule)) is not { } rule)
                 return null;
             if (--rule.TimesLeft == 0)
-                rules.Remove(rule);
+                from.Remove(rule);
             return rule.Fault;
         }
     }

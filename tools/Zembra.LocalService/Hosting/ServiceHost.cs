@@ -118,6 +118,19 @@ public sealed class ServiceHost : IAsyncDisposable
                     : new Refusal("err_request_malformed", failure.Message, failure.StatusCode)
             );
         }
+        // A request held on a test's request has arrived; it is worked out late, even if its client gave up on it.
+        var held = Backend.Core.Faults.HeldBefore(request.Method, request.Path);
+        if (held > TimeSpan.Zero)
+        {
+            try
+            {
+                await Task.Delay(held, clock, web.Lifetime.ApplicationStopping);
+            }
+            catch (OperationCanceledException)
+            {
+                return ServiceReply.Failure(Refusal.Internal());
+            }
+        }
         // Queued as its user's when the cookie names one, else on its own: a cookie that names nobody gives no more
         // places than its connection has.
         var owner = Backend.Accounts.Sessions.KnownOwnerOf(request.Headers.Cookie);

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Zembra.LocalService.Core;
 using Zembra.Protocol.Realtime;
 
@@ -21,8 +22,29 @@ public sealed class Connection
     public bool IsOpen { get; private set; } = true;
 
     /// <summary>Handles one event from the client. <paramref name="ack"/> receives the acknowledgement's JSON.</summary>
-    public void Receive(string name, string? json, Action<string>? ack = null) =>
-        core.Sockets.Dispatch(this, name, json, ack);
+    public void Receive(string name, string? json, Action<string>? ack = null)
+    {
+        var held = core.Faults.HeldBeforeEvent(name, () => ActionOf(json));
+        if (held > TimeSpan.Zero)
+            core.Later(held, () => core.Sockets.Dispatch(this, name, json, ack));
+        else
+            core.Sockets.Dispatch(this, name, json, ack);
+    }
+
+    /// <summary>The action an event names, read only to find a fault asked for it; the handler reads it again.</summary>
+    private static string? ActionOf(string? json)
+    {
+        try
+        {
+            return Wire.Read<JObject>(json)?["action"] is JValue { Type: JTokenType.String } action
+                ? (string?)action
+                : null;
+        }
+        catch (Refusal)
+        {
+            return null;
+        }
+    }
 
     public void Push(string name, object? payload) => PushJson(name, Wire.Socket(payload));
 

@@ -12,13 +12,15 @@ namespace Zembra.Client.Account.Money;
 /// </summary>
 public static class UnansweredTransfer
 {
-    public static void Report(RdFlowController flow)
+    /// <param name="historyFetched">The caller has just fetched the history, and it is not asked for again.</param>
+    public static void Report(RdFlowController flow, bool historyFetched = false)
     {
         Log.Warning(
             "[Money]->[<color=yellow>A transfer got no answer; the balance and the history are fetched</color>]"
         );
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-        RefreshHistory().Forget();
+        if (!historyFetched)
+            RefreshHistory().Forget();
         flow.ShowWarning(
             Tr("No answer from the server"),
             Tr("MoneyNoAnswerMessage"),
@@ -27,12 +29,16 @@ public static class UnansweredTransfer
         );
     }
 
-    private static async Task RefreshHistory()
+    /// <summary>The newest transfers, also kept for the history page; null when they could not be fetched.</summary>
+    public static async Task<List<TransactionDetailsModel>?> RefreshHistory()
     {
         var result = await ZembraAPI.getTransactionHistoryAPI.CallAsync(
             new QueryRequestModel { page = 1, limit = P_TransferHistoryList.Limit }
         );
-        if (result.IsSuccess)
-            P_TransferHistoryList.Keep(result.Reply.data?.rows ?? []);
+        if (!result.IsSuccess)
+            return null;
+        var rows = result.Reply.data?.rows ?? [];
+        P_TransferHistoryList.Keep(rows);
+        return rows;
     }
 }

@@ -9,6 +9,10 @@ public sealed partial class P_EnterSecretPhrase
     {
         description = Body(Tr("Type or paste the 12 words of your recovery phrase, in their order."), Palette.Quiet);
         continueButton = new Button(Tr("Continue"), SignIn) { Shortcut = Key.Enter };
+        setAsideButton = new Button(Tr("Set these words aside"), ConfirmSetAside, ButtonKind.Secondary)
+        {
+            Glyph = "trash",
+        }.Hidden();
         writeItDown = new Card(
             new Row(12)
             {
@@ -29,13 +33,14 @@ public sealed partial class P_EnterSecretPhrase
         frame = new PageFrame(Tr("Enter your 12 words"), () => flowController.StackDown())
         {
             Content = [description, writeItDown, securityWords],
-            Footer = [continueButton],
+            Footer = [continueButton, setAsideButton],
         };
         Add(frame);
     }
 
     public ZUI_SecurityWords securityWords { get; } = new();
     public Button continueButton { get; }
+    public Button setAsideButton { get; }
     public IconButton backButton => frame.BackButton;
     public Label title => frame.TitleLabel;
     public Label description { get; }
@@ -49,8 +54,17 @@ public sealed partial class P_EnterSecretPhrase
         }
         securityWords.ShowSecurityWords(my12Words);
         writeItDown.Active = true;
+        if (SetsAside)
+        {
+            title.Text = Tr("Set these words aside");
+            description.Text = Tr("KeptWordsOnlyWayBack");
+            continueButton.Text = Tr("Set these words aside");
+            continueButton.OnClick = ConfirmSetAside;
+            return;
+        }
         if (ShowsKeptPhrase)
         {
+            setAsideButton.Active = true;
             title.Text = Tr("Welcome back");
             description.Text = Tr("Your 12 words are still on this device. Continue to sign in with them.");
             return;

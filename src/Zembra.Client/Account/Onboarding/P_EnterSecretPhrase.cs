@@ -15,6 +15,10 @@ namespace Zembra.Client.Account.Onboarding;
 public sealed partial class P_EnterSecretPhrase : ZUI_PageController
 {
     public const int WordCount = 12;
+
+    /// <summary>Opens the page to show the kept words once more and set them aside, then to make a new account.</summary>
+    public const string SetAsideForNewAccount = "set-aside";
+
     public const string UserNotFound = "err_auth_userNotFound";
     private const int BadRequest = 400;
 
@@ -37,13 +41,17 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
     /// </summary>
     private bool ShowsKeptPhrase => ShowsNewPhrase && flowController.pageStack.Count > 1;
 
+    /// <summary>The page shows the kept words only so that they are written down before they are set aside.</summary>
+    private bool SetsAside => param is SetAsideForNewAccount;
+
     protected override void OnStart()
     {
         // Someone who leaves the new sign-up for this page again may want to type other words than those the service
         // did not know. A phrase that was kept on this device shows again instead: it may be the only copy.
         AbandonReSignUp();
         my12Words = Prefs.Get(Pref.RecoveryPhrase, "");
-        if (ShowsNewPhrase && AppLock.HasPasscode && !RdCache.passwordEntered)
+        // Setting the words aside asks for the passcode every time: it is the last chance to see them.
+        if (ShowsNewPhrase && AppLock.HasPasscode && (SetsAside || !RdCache.passwordEntered))
             UnlockThenShow().Forget();
         else
             ShowMode();
@@ -129,12 +137,52 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
         {
             OfferSignUp(ShowsNewPhrase ? "" : phrase);
         }
+        else if (answer.Outcome == ApiOutcome.Refused && ShowsKeptPhrase)
+        {
+            OfferSetAside(TrOrLiteral(answer.Message));
+        }
         else
         {
             ForgetTypedPhrase();
             var message = answer.Message.Length > 0 ? TrOrLiteral(answer.Message) : Tr(NoAnswer);
             flowController.ShowToast(message).Forget();
         }
+    }
+
+    /// <summary>The service will not sign in with the kept words: they need not stand in the way of a new account.</summary>
+    private void OfferSetAside(Phrase refusal) =>
+        flowController.ShowWarning(
+            Tr("The sign-in was refused"),
+            Tr("KeptWordsRefusedMessage", refusal.ToString()),
+            _ => ConfirmSetAside(),
+            confirmButtonText: Tr("Set these words aside"),
+            cancelButtonText: Tr("Ok")
+        );
+
+    /// <summary>The words go only once the user, who sees them on this page, says that they may.</summary>
+    private void ConfirmSetAside() =>
+        flowController.ShowWarning(
+            Tr("Remove these words from this device?"),
+            Tr("KeptWordsLastWarning"),
+            _ => SetAside(),
+            red: true,
+            confirmButtonText: Tr("Remove them"),
+            cancelButtonText: Tr("Keep them")
+        );
+
+    private void SetAside()
+    {
+        if (IsDestroyed || Prefs.Get(Pref.RecoveryPhrase, "") != my12Words)
+            return;
+        Log.Info("[P_EnterSecretPhrase]->[The user set the kept words aside]");
+        Prefs.Set(Pref.RecoveryPhrase, "");
+        var thenSignUp = SetsAside;
+        my12Words = "";
+        flowController.ReStack("P_RegisterApp");
+        if (thenSignUp)
+            flowController.StackUp("P_EnterUsername");
+        else
+            flowController.ShowToast(Tr("The words were removed from this device.")).Forget();
     }
 
     /// <summary>The service has no account for this wallet, so the same words can make one.</summary>

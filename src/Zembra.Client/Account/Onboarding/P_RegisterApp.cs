@@ -1,5 +1,6 @@
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
+using Zembra.Client.UI.Feedback;
 using Zembra.Events.MainMenu;
 
 namespace Zembra.Client.Account.Onboarding;
@@ -17,7 +18,28 @@ public sealed partial class P_RegisterApp : ZUI_PageController
 
     private void Login() => Open("P_EnterSecretPhrase");
 
-    private void SignUp() => Open("P_EnterUsername");
+    /// <summary>
+    /// Words kept on this device belong to an account, and a sign-up with them would only sign into it: the user is
+    /// told so first, and may sign in with them or set them aside to make a new account. A sign-up again with words
+    /// the service did not know is meant to use them.
+    /// </summary>
+    private void SignUp()
+    {
+        if (PlayerPrefsManager.Instance.Get(Pref.RecoveryPhrase, "").Length == 0 || RdCache.Instance.oldUserSignIn)
+        {
+            Open("P_EnterUsername");
+            return;
+        }
+        flowController.ShowWarning(
+            Tr("Words kept on this device"),
+            Tr("KeptWordsMessage"),
+            _ => Login(),
+            () => flowController.StackUp("P_EnterSecretPhrase", param: P_EnterSecretPhrase.SetAsideForNewAccount),
+            WarningIconType.Warn,
+            confirmButtonText: Tr("Sign in with them"),
+            cancelButtonText: Tr("Make a new account")
+        );
+    }
 
     private void Open(string page)
     {

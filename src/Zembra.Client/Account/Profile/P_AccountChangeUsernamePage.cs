@@ -25,7 +25,6 @@ public sealed partial class P_AccountChangeUsernamePage : ZUI_SubPageController
             NamePattern
         );
         textField.textField.ValueChanged += _ => UpdateConfirm();
-        this.Listen(ZembraAPI.updateProfileAPI, OnChanged, OnRefused);
         UpdateConfirm();
     }
 
@@ -40,23 +39,34 @@ public sealed partial class P_AccountChangeUsernamePage : ZUI_SubPageController
         if (!CanConfirm || load is not null)
             return;
         load = flowController.ShowLoading(Tr("Changing username"));
-        ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { name = Typed }).Forget();
+        Change(Typed).Forget();
     }
 
-    private void OnChanged(UpdateProfileResposeModel reply)
+    /// <summary>
+    /// Without an answer the service is asked for the profile, behind the same veil, and the page says whether the
+    /// name was changed.
+    /// </summary>
+    private async Task Change(string name)
     {
-        if (!EndLoading())
+        var result = await ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { name = name });
+        var unanswered = ProfileRecheck.IsUnanswered(result.Outcome);
+        var held = unanswered ? await ProfileRecheck.Ask() : null;
+        if (!EndLoading() || IsDestroyed)
             return;
-        initialUsername = Typed;
-        PlayerPrefsManager.Instance.Set(Pref.UserName, reply.data.name);
-        flowController.ShowToast(Tr("Username changed successfully")).Forget();
-        UpdateConfirm();
-    }
-
-    private void OnRefused(string message)
-    {
-        if (EndLoading())
-            flowController.ShowToast(TrOrLiteral(message)).Forget();
+        if (result.IsSuccess || held?.name == name)
+        {
+            initialUsername = name;
+            if (result.IsSuccess && !string.IsNullOrEmpty(result.Reply.data?.name))
+                PlayerPrefsManager.Instance.Set(Pref.UserName, result.Reply.data.name);
+            flowController.ShowToast(Tr("Username changed successfully")).Forget();
+            UpdateConfirm();
+            return;
+        }
+        flowController
+            .ShowToast(
+                held is not null ? Tr("Your username was not changed. Please try again.") : TrOrLiteral(result.Message)
+            )
+            .Forget();
     }
 
     private bool EndLoading()

@@ -22,7 +22,6 @@ public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
     protected override void OnStart()
     {
         initialAvatarId = PlayerPrefsManager.Instance.Get(Pref.AvatarId, 1);
-        this.Listen(ZembraAPI.updateProfileAPI, _ => Confirmed(), Refused);
         foreach (var (index, cell) in cells.Index())
         {
             cell.avatarId = index + 1;
@@ -52,23 +51,50 @@ public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
         if (confirming)
             return;
         confirming = true;
+        Save().Forget();
+    }
+
+    /// <summary>
+    /// A refused choice must not look saved: the avatar and the picture go back to what they were. Without an answer
+    /// the service is asked for the profile, behind the same veil, and the page shows and says what it holds.
+    /// </summary>
+    private async Task Save()
+    {
         var avatar = PlayerPrefsManager.Instance.Get(Pref.AvatarId, 1);
-        ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { avatar = avatar }).Forget();
-    }
-
-    private void Confirmed()
-    {
-        if (confirming)
-            Close();
-    }
-
-    /// <summary>A refused choice must not look saved: the avatar and the picture go back to what they were.</summary>
-    private void Refused(string message)
-    {
-        if (!confirming)
+        var veil = flowController.ShowLoading(Tr("Saving avatar"));
+        var result = await ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { avatar = avatar });
+        var unanswered = ProfileRecheck.IsUnanswered(result.Outcome);
+        var held = unanswered ? await ProfileRecheck.Ask() : null;
+        veil.End();
+        if (IsDestroyed)
             return;
+        if (result.IsSuccess)
+        {
+            Close();
+            return;
+        }
+        if (held is not null)
+        {
+            // The device now holds the service's avatar, whichever it is.
+            ProfilePage?.ShowStoredProfileImage();
+            flowController
+                .ShowToast(
+                    held.avatar == avatar
+                        ? Tr("Your avatar was changed.")
+                        : Tr("Your avatar could not be changed: {0}", result.Message)
+                )
+                .Forget();
+            Close();
+            return;
+        }
         RestoreAvatar();
-        flowController.ShowToast(Tr("Your avatar could not be changed: {0}", message)).Forget();
+        flowController
+            .ShowToast(
+                unanswered
+                    ? Tr("The server did not answer, so it is not known whether your avatar was changed.")
+                    : Tr("Your avatar could not be changed: {0}", result.Message)
+            )
+            .Forget();
         Close();
     }
 

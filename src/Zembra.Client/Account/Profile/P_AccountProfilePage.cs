@@ -61,9 +61,17 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
     {
         body = FindAncestor<BodyCanvasController>();
         nameLabel.Text = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
-        this.Listen(ZembraAPI.updateProfileAPI, reply => nameLabel.Text = reply.data.name);
+        var cache = RdCache.Instance;
+        this.Listen(() => cache.ProfileChanged += ShowStoredProfile, () => cache.ProfileChanged -= ShowStoredProfile);
         ShowStoredProfileImage();
         onPageOpen?.Invoke();
+    }
+
+    /// <summary>A profile answer changed the user's name or picture: both are shown as the device now holds them.</summary>
+    private void ShowStoredProfile()
+    {
+        nameLabel.Text = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
+        ShowStoredProfileImage();
     }
 
     protected override void OnUpdate()

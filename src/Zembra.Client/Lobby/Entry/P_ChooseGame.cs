@@ -27,11 +27,16 @@ public sealed partial class P_ChooseGame : ZUI_PageController
 
     public IReadOnlyList<ZembraGameController> Games => games;
 
+    /// <summary>Greets the user by the name the device holds, again whenever a profile answer changes it.</summary>
+    private void Greet() => greeting.Text = Tr("Welcome, {0}", PlayerPrefsManager.Instance.Get(Pref.UserName, ""));
+
     protected override void OnStart()
     {
         zembraGameCenter = ZembraGameCenter.Instance;
         ForgetLastGame();
-        greeting.Text = Tr("Welcome, {0}", PlayerPrefsManager.Instance.Get(Pref.UserName, ""));
+        Greet();
+        var cache = RdCache.Instance;
+        this.Listen(() => cache.ProfileChanged += Greet, () => cache.ProfileChanged -= Greet);
         footer.OnChangeState += OpenTab;
         Disabled += ForgetLastGame;
         Destroyed += ForgetLastGame;

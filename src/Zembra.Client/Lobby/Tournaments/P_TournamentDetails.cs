@@ -83,6 +83,7 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     {
         if (reply.data is not { } detail || detail.tournament.id != tournamentCachedData?.id)
             return;
+        var checkedJoin = checkingJoin;
         checkingJoin = false;
         (tournametDetailData, tournamentCachedData) = (detail, detail.tournament);
         var tournament = detail.tournament;
@@ -100,6 +101,20 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
             );
         }
         ChooseView(tournament);
+        if (checkedJoin)
+            TellCheckedJoin(tournament);
+    }
+
+    /// <summary>
+    /// After a join that got no answer, the user is told what the service says: in, or not in and free to try again.
+    /// A join sent again is taken once: the service charges an entered player nothing more.
+    /// </summary>
+    private void TellCheckedJoin(TournamentDataModel tournament)
+    {
+        if (!tournament.isJoined)
+            flowController.ShowToast(Tr(Http.TimedOutMessage)).Forget();
+        else if (isUpdateView || tournament.status != "OPEN")
+            flowController.ShowToast(Tr("You are in the tournament.")).Forget();
     }
 
     /// <summary>
@@ -300,9 +315,9 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     public void TournamentJoinAPI_OnError(string message)
     {
         Log.Info("TournamentJoinAPIError: " + message);
-        flowController.ShowToast(TrOrLiteral(message)).Forget();
         if (!Http.IsUnanswered(message))
         {
+            flowController.ShowToast(TrOrLiteral(message)).Forget();
             OfferJoinAgain();
             return;
         }

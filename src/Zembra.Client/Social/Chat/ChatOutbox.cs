@@ -4,10 +4,11 @@ using Zembra.Chat.Models;
 namespace Zembra.UI.Chat;
 
 /// <summary>
-/// The texts typed in a chat that the service has not confirmed. A text whose answer was lost may have been stored
-/// all the same: a history that shows a message of the user's with the same words, stored after the text was typed,
-/// stands for it, so that no reload shows it twice and no second tap sends it twice. An earlier message with the same
-/// words, such as one an older page brings, never does.
+/// The texts typed in a chat that the service has not confirmed. Each carries a bubble id of its own, sent with every
+/// copy of it, by which the service stores it once. A text whose answer was lost may have been stored all the same:
+/// a history message of the user's with its bubble id stands for it; one without a bubble id stands for it when it
+/// has the same words and was stored after the text was typed, so that no reload shows it twice and no second tap
+/// sends it twice. An earlier message with the same words, such as one an older page brings, never does.
 /// </summary>
 public sealed class ChatOutbox
 {
@@ -32,10 +33,17 @@ public sealed class ChatOutbox
     )
     {
         var known = loaded.Select(message => message.header?.messageId).OfType<string>();
-        var entry = new Outgoing(text, known.ToHashSet(StringComparer.Ordinal), NotBefore(loaded, typedAt), cell);
+        var entry = new Outgoing(text, known.ToHashSet(StringComparer.Ordinal), NotBefore(loaded, typedAt), cell)
+        {
+            BubbleId = NewBubbleId(typedAt),
+        };
         waiting.Add(entry);
         return entry;
     }
+
+    /// <summary>The time of typing keeps an id apart from one drawn by an earlier run with the same seed.</summary>
+    public static string NewBubbleId(DateTimeOffset typedAt) =>
+        $"{typedAt.ToUnixTimeMilliseconds():x}-{Zembra.Engine.Frame.Random.GetHexString(16).ToLowerInvariant()}";
 
     /// <summary>
     /// A copy is stored after every message loaded at the time, which the service dated by its own clock, and not
@@ -106,8 +114,19 @@ public sealed class ChatOutbox
 
         public ChatTextMessageView Cell => cell;
 
-        /// <summary>A message with no readable time cannot be told apart from an older one, so it stands for none.</summary>
+        /// <summary>Goes with every copy of the text, so that the service stores it once however often it is sent.</summary>
+        public required string BubbleId { get; init; }
+
+        /// <summary>
+        /// A message with the text's bubble id is its copy; one with another bubble id is not. Without one, a message with no
+        /// readable time cannot be told apart from an older one, so it stands for none.
+        /// </summary>
         internal bool CouldBe(MessageDataModel message, string id) =>
+            string.IsNullOrEmpty(message.header?.bubbleId)
+                ? HasWordsAndTime(message, id)
+                : string.Equals(message.header.bubbleId, BubbleId, StringComparison.Ordinal);
+
+        private bool HasWordsAndTime(MessageDataModel message, string id) =>
             string.Equals(message.body?.message, text, StringComparison.Ordinal)
             && !known.Contains(id)
             && TimeOf(message) is { } stored

@@ -303,12 +303,24 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
     /// </summary>
     private readonly List<string> unconfirmed = [];
 
+    /// <summary>
+    /// The text put back in the input after it may not have gone, and the bubble id it went with: sent again as it
+    /// stands, it goes with that id, so that the service keeps one copy even if the first one was stored.
+    /// </summary>
+    private (string Text, string BubbleId)? kept;
+
     private async Task Send(string text)
     {
         unconfirmed.Add(text);
+        var bubbleId =
+            kept is { } again && again.Text == text
+                ? again.BubbleId
+                : ChatOutbox.NewBubbleId(Zembra.Engine.Frame.UtcNow);
+        kept = null;
         var result = await ZembraAPI.sendMessageAPI.CallAsync(
             new SendMessageRequest
             {
+                bubbleId = bubbleId,
                 body = text,
                 otherProfileId = friend.friendId,
                 conversationId = ChatConversationId,
@@ -323,8 +335,12 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
                 ChatConversationId = sent.conversationId;
             return;
         }
-        if (notShown)
-            KeepTyped(text, Http.IsUnanswered(result.Message));
+        if (!notShown)
+            return;
+        var unanswered = Http.IsUnanswered(result.Message);
+        if (unanswered)
+            kept = (text, bubbleId);
+        KeepTyped(text, unanswered);
     }
 
     /// <summary>

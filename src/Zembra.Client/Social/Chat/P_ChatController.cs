@@ -389,6 +389,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         ZembraSocket.Instance.conversation.SendChatMessage(
             new RealtimeMessage
             {
+                bubbleId = entry.BubbleId,
                 body = entry.Text,
                 otherProfileId = chatInfo.friendId,
                 conversationId = chatInfo.conversationId,

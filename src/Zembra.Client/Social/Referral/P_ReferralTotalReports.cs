@@ -24,8 +24,14 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     private bool listening;
     private bool withdrawWhenLoaded;
 
-    /// <summary>A withdrawal is being signed, behind the veil.</summary>
+    /// <summary>A withdrawal is being signed or sent, behind the veil.</summary>
     private bool signing;
+
+    /// <summary>
+    /// The withdrawal signed last, kept until the service has said what came of it: a withdrawal that got no answer
+    /// goes again as it was signed, which the service pays once at most.
+    /// </summary>
+    private SignedRequest<ReferralWithdrawRequest>? payout;
 
     public bool allowedToWithdraw { get; private set; }
     public float availableToWithdrawAmount { get; private set; }
@@ -42,8 +48,6 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         ZembraAPI.getChainDataAPI.OnError += OnChainDataError;
         ZembraAPI.getMinimumAmountOutAPI.OnSuccess += OnMinimumAmount;
         ZembraAPI.getMinimumAmountOutAPI.OnError += OnMinimumAmountError;
-        ZembraAPI.referralWithdrawAPI.OnSuccess += OnWithdrawn;
-        ZembraAPI.referralWithdrawAPI.OnError += OnWithdrawalError;
         listening = true;
         withdrawWhenLoaded = param is WithdrawAtOnce;
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
@@ -62,8 +66,6 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         ZembraAPI.getChainDataAPI.OnError -= OnChainDataError;
         ZembraAPI.getMinimumAmountOutAPI.OnSuccess -= OnMinimumAmount;
         ZembraAPI.getMinimumAmountOutAPI.OnError -= OnMinimumAmountError;
-        ZembraAPI.referralWithdrawAPI.OnSuccess -= OnWithdrawn;
-        ZembraAPI.referralWithdrawAPI.OnError -= OnWithdrawalError;
         HideLoading();
     }
 
@@ -138,6 +140,8 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             return;
         if (availableToWithdrawAmount < LeastWithdrawal)
             flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
+        else if (allowedToWithdraw && payout is { } kept)
+            Send(kept).Forget();
         else if (allowedToWithdraw)
             SendWithdrawal();
         else
@@ -230,29 +234,53 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             HideLoading();
             return;
         }
-        ZembraAPI.referralWithdrawAPI.CallAsync(request).Forget();
-    }
-
-    private void OnWithdrawn(ReferralWithdrawResponse answer)
-    {
-        HideLoading();
-        LoadTotals();
+        await Send(payout = new SignedRequest<ReferralWithdrawRequest>(request, hash, deadline: null));
     }
 
     /// <summary>
-    /// A refusal lets the user try again. A withdrawal that got no answer may have been paid, so the totals are asked
-    /// again, which decide whether the button comes back, and the user is told to check the balance first.
+    /// A refusal lets the user try again, signed anew unless an earlier copy went unanswered. A withdrawal that got no
+    /// answer may have been paid, so the totals are asked again, which decide whether the button comes back, and the
+    /// user is told to check the balance first. A refusal that says the withdrawal was made already means that an
+    /// earlier copy was paid.
     /// </summary>
-    private void OnWithdrawalError(string message)
+    private async Task Send(SignedRequest<ReferralWithdrawRequest> kept)
     {
+        signing = true;
+        ShowLoading(Processing);
+        ApiResult<ReferralWithdrawResponse> result;
+        try
+        {
+            result = await ZembraAPI.referralWithdrawAPI.CallAsync(kept.Request);
+        }
+        finally
+        {
+            signing = false;
+        }
+        if (!listening)
+            return;
         HideLoading();
-        if (Http.IsUnanswered(message))
+        var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
+        if (result.IsSuccess || HandledAlready.Says(result.Errors))
+        {
+            payout = null;
+            if (!result.IsSuccess)
+            {
+                ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+                flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
+            }
+            LoadTotals();
+            return;
+        }
+        kept.Unanswered |= unanswered;
+        if (!kept.Unanswered)
+            payout = null;
+        if (unanswered)
         {
             UnansweredTransfer.Report(flowController);
             LoadTotals();
             return;
         }
-        flowController.ShowToast(TrOrLiteral(message)).Forget();
+        flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
         if (availableToWithdrawAmount >= LeastWithdrawal)
             addFundsButton.SetEnabled(true);
     }

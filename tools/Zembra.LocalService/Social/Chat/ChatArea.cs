@@ -19,6 +19,7 @@ public sealed class ChatArea
 {
     private const string Route = "api/app/messaging";
     internal const int LongestMessage = 2000;
+    internal const int LongestBubbleId = 100;
 
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
@@ -39,7 +40,15 @@ public sealed class ChatArea
             CREATE TABLE IF NOT EXISTS chat_messages (
                 id TEXT PRIMARY KEY, conversation_id TEXT NOT NULL, sender_id TEXT NOT NULL,
                 receiver_id TEXT NOT NULL, body TEXT NOT NULL, seen INTEGER NOT NULL,
-                created_at INTEGER NOT NULL, updated_at INTEGER NOT NULL, game TEXT)
+                created_at INTEGER NOT NULL, updated_at INTEGER NOT NULL, game TEXT, bubble_id TEXT)
+            """
+        );
+        if (!core.Db.HasColumn("chat_messages", "bubble_id"))
+            core.Db.Execute("ALTER TABLE chat_messages ADD COLUMN bubble_id TEXT");
+        core.Db.Execute(
+            """
+            CREATE UNIQUE INDEX IF NOT EXISTS chat_messages_bubbles ON chat_messages (sender_id, bubble_id)
+            WHERE bubble_id IS NOT NULL
             """
         );
         core.Routes.Post(Route, Post).Prepares(call => call.Field("body"));
@@ -97,8 +106,19 @@ public sealed class ChatArea
     }
 
     /// <summary>Stores a text from a player in one of their conversations.</summary>
-    public MessageDataModel Send(string senderId, OutgoingMessage request)
+    public MessageDataModel Send(string senderId, OutgoingMessage request) => Store(senderId, request).Message;
+
+    /// <summary>
+    /// Stores a text once per sender and bubble id: a copy that comes again, late or resent, is answered with the
+    /// message already stored and reaches nobody else. A text without a bubble id is stored each time.
+    /// </summary>
+    private (MessageDataModel Message, bool Repeat) Store(string senderId, OutgoingMessage request)
     {
+        var bubbleId = string.IsNullOrEmpty(request.bubbleId) ? null : request.bubbleId;
+        if (bubbleId?.Length > LongestBubbleId)
+            throw Refusal.Malformed("The bubble id is too long.");
+        if (bubbleId is not null && StoredBubble(senderId, bubbleId) is { } stored)
+            return (MessageOf(stored), true);
         var text = request.body ?? "";
         if (string.IsNullOrWhiteSpace(text))
             throw Refusal.Malformed("The message is empty.");
@@ -114,18 +134,30 @@ public sealed class ChatArea
         var id = core.NewId();
         var now = core.Now.ToUnixTimeMilliseconds();
         core.Db.Execute(
-            "INSERT INTO chat_messages VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, NULL)",
+            """
+            INSERT INTO chat_messages (id, conversation_id, sender_id, receiver_id, body, seen, created_at,
+                updated_at, game, bubble_id)
+            VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, NULL, ?7)
+            """,
             id,
             conversationId,
             senderId,
             receiverId,
             text,
-            now
+            now,
+            bubbleId
         );
         var message = MessageOf(id);
         Arrived?.Invoke(message);
-        return message;
+        return (message, false);
     }
+
+    private string? StoredBubble(string senderId, string bubbleId) =>
+        core.Db.Scalar<string>(
+            "SELECT id FROM chat_messages WHERE sender_id = ?1 AND bubble_id = ?2",
+            senderId,
+            bubbleId
+        );
 
     /// <summary>Stores an invitation to a match as a message of the pair's conversation and pushes it to both.</summary>
     public MessageDataModel Invite(string senderId, string receiverId, string note, GameInviteDataModel game)
@@ -133,7 +165,11 @@ public sealed class ChatArea
         RequireUnblocked(senderId, receiverId);
         var id = core.NewId();
         core.Db.Execute(
-            "INSERT INTO chat_messages VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, ?7)",
+            """
+            INSERT INTO chat_messages (id, conversation_id, sender_id, receiver_id, body, seen, created_at,
+                updated_at, game)
+            VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, ?7)
+            """,
             id,
             Open(senderId, receiverId),
             senderId,
@@ -184,7 +220,7 @@ public sealed class ChatArea
 
     private object Post(Call call)
     {
-        var message = Send(
+        var (message, repeat) = Store(
             call.UserId,
             new OutgoingMessage
             {
@@ -194,12 +230,13 @@ public sealed class ChatArea
                 body = call.Field("body"),
             }
         );
-        PushNew(message, message.header!.senderId!, message.header.receiverId!);
-        var header = message.header;
+        if (!repeat)
+            PushNew(message, message.header!.senderId!, message.header.receiverId!);
+        var header = message.header!;
         return new PostedMessage
         {
             id = header.messageId!,
-            bubbleId = call.Field("bubbleId") ?? "",
+            bubbleId = header.bubbleId ?? call.Field("bubbleId") ?? "",
             conversationId = header.conversationId!,
             senderId = header.senderId!,
             body = message.body!.message!,
@@ -226,9 +263,10 @@ public sealed class ChatArea
     private void SendOnSocket(SocketEvent received)
     {
         var request = received.Data<OutgoingMessage>();
-        var message = Send(received.UserId, request);
+        var (message, repeat) = Store(received.UserId, request);
         received.Accept(message);
-        PushNew(message, message.header!.receiverId!);
+        if (!repeat)
+            PushNew(message, message.header!.receiverId!);
     }
 
     private void MarkSeen(SocketEvent received)
@@ -345,6 +383,7 @@ public sealed class ChatArea
             {
                 conversationId = row.Text("conversation_id"),
                 messageId = row.Text("id"),
+                bubbleId = row.TextOrNull("bubble_id"),
                 chatType = game is null ? ChatType.Text : ChatType.Game,
                 actionType = row.Bool("seen") ? ChatAction.SEEN : ChatAction.NEW,
                 profile = sender is null

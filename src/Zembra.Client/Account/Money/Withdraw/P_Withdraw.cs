@@ -27,6 +27,9 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
 
     /// <summary>A gas top-up is being signed: it is sent, and the veil shown, once the signature is back.</summary>
     private bool signing;
+
+    /// <summary>The gas top-up signed last, kept until the service has said what came of it.</summary>
+    private SignedRequest<SwapUstdToMaticRequest>? gasTopUp;
     private decimal askedAmount;
     private long askedMillionths;
 
@@ -52,7 +55,6 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             OnExchange,
             message => Refused(Pending.Exchange, message, toast: true)
         );
-        this.Listen(ZembraAPI.sendSwapUstdToMaticForUserAPI, _ => Ended(Pending.GasTopUp), OnGasTopUpRefused);
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
         ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
         networkTabs.Selected = 0;
@@ -217,32 +219,66 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         SendGasTopUp().Forget();
     }
 
-    /// <summary>Signs on a worker, then sends; a page closed meanwhile sends nothing.</summary>
+    /// <summary>
+    /// Signs on a worker, then sends; a page closed meanwhile sends nothing. A top-up that got no answer is sent again
+    /// as it was signed while its signature can still be applied, so that the service buys the gas once at most.
+    /// </summary>
     private async Task SendGasTopUp()
     {
-        signing = true;
-        SwapUstdToMaticRequest? request;
-        try
+        if (gasTopUp is not { CanStillApply: true } kept)
         {
-            request = await SignGasTopUp().WaitAsync(Lifetime);
-        }
-        finally
-        {
-            signing = false;
-        }
-        if (!flowController.subPageStack.Contains(this))
-            return;
-        if (request is null)
-        {
-            BackToPolygon();
-            return;
+            signing = true;
+            try
+            {
+                kept = gasTopUp = await SignGasTopUp().WaitAsync(Lifetime);
+            }
+            finally
+            {
+                signing = false;
+            }
+            if (!flowController.subPageStack.Contains(this))
+                return;
+            if (kept is null)
+            {
+                BackToPolygon();
+                return;
+            }
         }
         Begin(Pending.GasTopUp, Tr("Swapping..."));
-        ZembraAPI.sendSwapUstdToMaticForUserAPI.CallAsync(request).Forget();
+        var result = await ZembraAPI.sendSwapUstdToMaticForUserAPI.CallAsync(kept.Request);
+        if (!IsDestroyed)
+            GasTopUpEnded(kept, result);
+    }
+
+    private void GasTopUpEnded(SignedRequest<SwapUstdToMaticRequest> kept, ApiResult<SwapUstdToMaticResponse> result)
+    {
+        if (!Ended(Pending.GasTopUp))
+            return;
+        var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
+        if (result.IsSuccess || HandledAlready.Says(result.Errors))
+        {
+            gasTopUp = null;
+            if (!result.IsSuccess)
+            {
+                ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+                flowController.ShowToast(Tr("Your gas top-up has already gone through.")).Forget();
+            }
+            return;
+        }
+        Log.Warning($"[P_Withdraw] Gas top-up: {result.Message}");
+        BackToPolygon();
+        kept.Unanswered |= unanswered;
+        // A refused copy was not carried out; an earlier one that went unanswered may have been.
+        if (!kept.Unanswered)
+            gasTopUp = null;
+        if (unanswered)
+            UnansweredTransfer.Report(flowController);
+        else
+            flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
     }
 
     /// <summary>Null, with the user told, when the fees cannot be read or the wallet cannot sign.</summary>
-    private async Task<SwapUstdToMaticRequest?> SignGasTopUp()
+    private async Task<SignedRequest<SwapUstdToMaticRequest>?> SignGasTopUp()
     {
         var user = Prefs.Get(Pref.RawWalletAddress, "");
         try
@@ -250,7 +286,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
             var minimum = minimumAmountOutSwap!.minimumAmountOut;
             var hash = SignatureHelper.HashForSwapWithdrawal(user, user, 0, gasPrice, minimum, out var deadline);
-            return new SwapUstdToMaticRequest
+            var request = new SwapUstdToMaticRequest
             {
                 signature = await SignatureHelper.SignAsync(hash),
                 walletAddress = user,
@@ -258,6 +294,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
                 gasPrice = chainInfo.gasPrice,
                 amountOutMinimum = minimum,
             };
+            return new(request, hash, deadline);
         }
         catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
         {
@@ -305,19 +342,6 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
                 address = recipantAddress,
             }
         );
-    }
-
-    /// <summary>A swap that got no answer may have happened: the user checks before buying gas again.</summary>
-    private void OnGasTopUpRefused(string message)
-    {
-        if (!Ended(Pending.GasTopUp))
-            return;
-        Log.Warning($"[P_Withdraw] Gas top-up: {message}");
-        BackToPolygon();
-        if (Http.IsUnanswered(message))
-            UnansweredTransfer.Report(flowController);
-        else
-            flowController.ShowToast(TrOrLiteral(message)).Forget();
     }
 
     /// <summary>A refused estimate only closes the veil; one that got no answer says so, as nothing else would.</summary>

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Nethereum.Util;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Protocol.Rest;
+using Zembra.Protocol.Signing;
 
 namespace Zembra.Client.Account.Money.Withdraw;
 
@@ -12,6 +14,10 @@ namespace Zembra.Client.Account.Money.Withdraw;
 public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 {
     public const string SuccessPage = "Withdraw/P_WithdrawSuccess";
+    private const string TransferPage = "TransferHistory/P_TransferHistoryDetail";
+
+    /// <summary>The exchange's word that it has been paid: by this deal's transfer, the only one signed for it.</summary>
+    private const string PaidAlready = "err_finance_swapPaid";
 
     public WithdrawalDeal deal { get; private set; } = new();
     public ChainInfoDataModel? chainInfo { get; private set; }
@@ -19,8 +25,13 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     /// <summary>The request under way; the endpoints' answers are this page's only while it lasts.</summary>
     private P_LoadingSubpage? loading;
 
-    /// <summary>A withdrawal is being signed: it is sent, and the veil shown, once the signature is back.</summary>
-    private bool signing;
+    /// <summary>A Confirm is being worked out: signed, sent, or looked up in the history. Taps wait meanwhile.</summary>
+    private bool confirming;
+
+    /// <summary>The request signed for this deal, kept until the service has said what came of it.</summary>
+    private SignedRequest<WithdrawalTransactionOnMainWalletRequest>? withdrawal;
+
+    private SignedRequest<SendTransferRawTransactionRequest>? transfer;
 
     protected override void OnStart()
     {
@@ -32,8 +43,6 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         }
         deal = given;
         this.Listen(ZembraAPI.getChainDataAPI, reply => chainInfo = reply.data, OnChainDataRefused);
-        this.Listen(ZembraAPI.withdrawalByMainWalletAPI, _ => Succeeded(), OnWithdrawalRefused);
-        this.Listen(ZembraAPI.sendTransferRawTransactionAPI, _ => Succeeded(), OnTransferRefused);
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
         FillLines();
     }
@@ -69,31 +78,59 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 
     public void ConfrimActions()
     {
-        if (loading is not null || signing)
+        if (confirming)
             return;
-        if (chainInfo is null)
+        if (chainInfo is null && !CanResend)
         {
             flowController.ShowToast(Tr("Getting the network's fees, please try again in a moment")).Forget();
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
             return;
         }
-        if (deal.isSwap)
-            SendTransferRawTransaction().Forget();
-        else
-            WithdrawalByMainWallet().Forget();
+        Confirm().Forget();
     }
 
-    private async Task WithdrawalByMainWallet()
+    /// <summary>Whether a Confirm now sends the request kept from an earlier try as it stands.</summary>
+    private bool CanResend => deal.isSwap ? transfer is { CanStillApply: true } : withdrawal is { CanStillApply: true };
+
+    private async Task Confirm()
     {
-        var chain = chainInfo!;
-        if (await Signed(() => SignWithdrawal(chain)) is not { } request)
+        confirming = true;
+        try
+        {
+            if (deal.isSwap)
+                await ConfirmTransfer();
+            else
+                await ConfirmWithdrawal();
+        }
+        finally
+        {
+            confirming = false;
+        }
+    }
+
+    private async Task ConfirmWithdrawal()
+    {
+        if (withdrawal is { } kept)
+        {
+            if (await SendAgainOrSignAnew(kept) is not { } again)
+                return;
+            if (again)
+            {
+                await Send(kept, request => ZembraAPI.withdrawalByMainWalletAPI.CallAsync(request));
+                return;
+            }
+            withdrawal = null;
+        }
+        if (chainInfo is not { } chain)
             return;
-        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-        ZembraAPI.withdrawalByMainWalletAPI.CallAsync(request).Forget();
+        if (await Signed(() => SignWithdrawal(chain)) is not { } signed)
+            return;
+        withdrawal = signed;
+        await Send(signed, request => ZembraAPI.withdrawalByMainWalletAPI.CallAsync(request));
     }
 
     /// <summary>The nonce and the deadline are taken once, at the tap, and the request carries those.</summary>
-    private async Task<WithdrawalTransactionOnMainWalletRequest> SignWithdrawal(ChainInfoDataModel chain)
+    private async Task<SignedRequest<WithdrawalTransactionOnMainWalletRequest>> SignWithdrawal(ChainInfoDataModel chain)
     {
         var gasPrice = ulong.Parse(chain.gasPrice, CultureInfo.InvariantCulture);
         var hash = SignatureHelper.HashForWithdrawal(
@@ -104,7 +141,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             out var nonce,
             out var deadline
         );
-        return new WithdrawalTransactionOnMainWalletRequest
+        var request = new WithdrawalTransactionOnMainWalletRequest
         {
             signature = await SignatureHelper.SignAsync(hash),
             to = deal.address,
@@ -113,10 +150,24 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             deadline = deadline,
             gasPrice = chain.gasPrice,
         };
+        return new(request, hash, deadline);
     }
 
-    private async Task SendTransferRawTransaction()
+    private async Task ConfirmTransfer()
     {
+        if (transfer is { } kept)
+        {
+            if (await SendAgainOrSignAnew(kept) is not { } again)
+                return;
+            if (again)
+            {
+                await Send(kept, request => ZembraAPI.sendTransferRawTransactionAPI.CallAsync(request), PaidAlready);
+                return;
+            }
+            transfer = null;
+        }
+        if (chainInfo is not { } chain)
+            return;
         var swap = deal.swapObj!;
         if (MoneyInput.ParseAmount(swap.initialAmount) is not { } amount)
         {
@@ -124,7 +175,6 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             flowController.ShowToast(Tr("The exchange gave an amount that cannot be read")).Forget();
             return;
         }
-        var chain = chainInfo!;
         var raw = await Signed(() =>
             SignatureHelper.MakeTransferTransactionAsync(
                 swap.swapSpaceAddress,
@@ -138,17 +188,102 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         );
         if (raw is null)
             return;
+        // A signed transaction never lapses by itself: the exchange's own expiry ends it.
+        transfer = new(
+            new SendTransferRawTransactionRequest
+            {
+                swapId = swap.id,
+                rawTransaction = raw,
+                waitForMine = true,
+            },
+            Convert.ToHexStringLower(Sha3Keccack.Current.CalculateHash(Hex.Decode(raw))),
+            deadline: null
+        );
+        await Send(transfer, request => ZembraAPI.sendTransferRawTransactionAPI.CallAsync(request), PaidAlready);
+    }
+
+    /// <summary>
+    /// What a Confirm does with the request kept from an earlier try: sends it again while it can still be carried
+    /// out (true); once it has lapsed, looks for it in the history, and closes the deal when it is there (null), or
+    /// lets the deal be signed anew when it is not (false). A history that cannot be fetched leaves the deal open.
+    /// </summary>
+    private async Task<bool?> SendAgainOrSignAnew<T>(SignedRequest<T> kept)
+        where T : class
+    {
+        if (kept.CanStillApply)
+            return true;
+        if (!kept.Unanswered)
+            return false;
         loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-        ZembraAPI
-            .sendTransferRawTransactionAPI.CallAsync(
-                new SendTransferRawTransactionRequest
-                {
-                    swapId = swap.id,
-                    rawTransaction = raw,
-                    waitForMine = true,
-                }
-            )
-            .Forget();
+        var rows = await UnansweredTransfer.RefreshHistory();
+        if (!EndLoading() || IsDestroyed)
+            return null;
+        if (kept.FindIn(rows) is { } row)
+        {
+            WentThrough(row);
+            return null;
+        }
+        if (rows is not null)
+            return false;
+        UnansweredTransfer.Report(flowController, historyFetched: true);
+        return null;
+    }
+
+    /// <summary>
+    /// Sends the deal's request. An answer that never came is looked up in the history before the user is told; a
+    /// refusal that says the request was handled already means that an earlier copy went through.
+    /// </summary>
+    private async Task Send<T, TReply>(
+        SignedRequest<T> kept,
+        Func<T, Task<ApiResult<TReply>>> call,
+        params string[] meaningHandled
+    )
+        where T : class
+        where TReply : class
+    {
+        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
+        var result = await call(kept.Request);
+        if (IsDestroyed)
+        {
+            EndLoading();
+            return;
+        }
+        if (result.IsSuccess)
+        {
+            (withdrawal, transfer) = (null, null);
+            Succeeded();
+            return;
+        }
+        var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
+        var handled = HandledAlready.Says(result.Errors, meaningHandled);
+        if (!unanswered && !handled)
+        {
+            EndLoading();
+            // A refused copy was not carried out; an earlier one that went unanswered may have been.
+            if (!kept.Unanswered)
+                (withdrawal, transfer) = (null, null);
+            flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
+            return;
+        }
+        kept.Unanswered |= unanswered;
+        var rows = await UnansweredTransfer.RefreshHistory();
+        if (!EndLoading() || IsDestroyed)
+            return;
+        var row = kept.FindIn(rows);
+        if (row is not null || handled)
+            WentThrough(row);
+        else
+            UnansweredTransfer.Report(flowController, historyFetched: rows is not null);
+    }
+
+    /// <summary>The deal is over: the user is told, and shown the transfer as the history lists it.</summary>
+    private void WentThrough(TransactionDetailsModel? row)
+    {
+        (withdrawal, transfer) = (null, null);
+        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+        flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
+        flowController.SubStackDown();
+        flowController.SubStackUp(row is null ? SuccessPage : TransferPage, row);
     }
 
     /// <summary>
@@ -159,7 +294,6 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     private async Task<T?> Signed<T>(Func<Task<T>> sign)
         where T : class
     {
-        signing = true;
         try
         {
             var signed = await sign().WaitAsync(Lifetime);
@@ -174,10 +308,6 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
             return null;
         }
-        finally
-        {
-            signing = false;
-        }
     }
 
     private void Succeeded()
@@ -187,19 +317,6 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         flowController.SubStackDown();
         flowController.SubStackUp(SuccessPage);
     }
-
-    /// <summary>The deal stays, so that the user can confirm again once they know where the money is.</summary>
-    private void OnWithdrawalRefused(string message)
-    {
-        if (!EndLoading())
-            return;
-        if (Http.IsUnanswered(message))
-            UnansweredTransfer.Report(flowController);
-        else
-            flowController.ShowToast(TrOrLiteral(message)).Forget();
-    }
-
-    private void OnTransferRefused(string message) => OnWithdrawalRefused(message);
 
     private void OnChainDataRefused(string message) => Log.Warning($"[P_WithdrawAgreement] Chain data: {message}");
 

@@ -82,9 +82,20 @@ public sealed class UploadImageProfile()
 /// <summary>Removes the profile picture.</summary>
 public sealed class DeleteImage() : BaseAPI<AuthUpdateResponse>(HttpMethod.Delete, "api/app/auth/image");
 
-/// <summary>Changes the profile. The caller stores what it changed.</summary>
+/// <summary>Changes the profile, and keeps the name and picture that the answer gives.</summary>
 public sealed class UpdateProfile()
-    : BaseAPI<UpdateProfileRequestModel, UpdateProfileResposeModel>(HttpMethod.Patch, "api/app/auth");
+    : BaseAPI<UpdateProfileRequestModel, UpdateProfileResposeModel>(HttpMethod.Patch, "api/app/auth")
+{
+    private bool replyHasData;
+
+    protected override void Observe(RestResponse response) => replyHasData = response.HasData;
+
+    protected override void AppUpdate(UpdateProfileResposeModel response)
+    {
+        if (replyHasData && response.data is { } profile)
+            StoredAccount.Changed(profile);
+    }
+}
 
 /// <summary>Reads the identity check.</summary>
 public sealed class GetUserKYC() : BaseAPI<GetKYCResponse>(HttpMethod.Get, "api/app/auth/kyc");

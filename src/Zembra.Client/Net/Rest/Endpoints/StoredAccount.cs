@@ -27,11 +27,29 @@ internal static class StoredAccount
         Prefs.Set(Pref.BlockFriendRequest, profile.requestFriendBlocked ? 1 : 0);
     }
 
+    /// <summary>The answer to a change of the profile: the name and picture that the service now holds.</summary>
+    public static void Changed(UserProfile profile)
+    {
+        if (!string.IsNullOrEmpty(profile.name))
+            ShowAsUser(profile);
+    }
+
     private static void StoreBasics(UserProfile profile)
     {
         Prefs.Set(Pref.SmartWalletAddress, profile.smartWalletAddress);
+        ShowAsUser(profile);
+    }
+
+    private static void ShowAsUser(UserProfile profile)
+    {
+        var changed =
+            Prefs.Get(Pref.UserName, "") != profile.name
+            || Prefs.Get(Pref.ProfileImageAddress, "") != (profile.profileImage.path ?? "")
+            || Prefs.Get(Pref.AvatarId, 0) != profile.avatar;
         Prefs.Set(Pref.UserName, profile.name);
         Prefs.Set(Pref.ProfileImageAddress, profile.profileImage.path);
         Prefs.Set(Pref.AvatarId, profile.avatar);
+        if (changed)
+            RdCache.Instance.TellProfileChanged();
     }
 }

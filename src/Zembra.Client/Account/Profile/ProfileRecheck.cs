@@ -1,0 +1,23 @@
+using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
+
+namespace Zembra.Client.Account.Profile;
+
+/// <summary>
+/// A change of the profile that got no answer may have been made all the same. The service is asked for the profile
+/// as it now stands, which is stored on the device for every place that shows the user, so that the page can say
+/// what was done rather than guess.
+/// </summary>
+public static class ProfileRecheck
+{
+    public static bool IsUnanswered(ApiOutcome outcome) => outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
+
+    /// <summary>The profile the service holds now; null when it could not be read either.</summary>
+    public static async Task<UserProfile?> Ask()
+    {
+        var result = await ZembraAPI.getProfileAPI.CallAsync();
+        return result.IsSuccess && !string.IsNullOrEmpty(result.Reply.data?.profile?.id)
+            ? result.Reply.data.profile
+            : null;
+    }
+}
