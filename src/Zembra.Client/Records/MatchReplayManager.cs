@@ -80,6 +80,8 @@ public sealed partial class MatchReplayManager : IDisposable
             return false;
         }
         SetSpeed(MatchReplaySpeed.X1);
+        // The menu comes back where the replay was opened, the match history most often.
+        RdFlowController.Current?.KeepWayBack();
         MatchReplayLauncher.RequestLoaded(file);
         Stage.Current.LoadScene(scene);
         return true;
