@@ -120,6 +120,12 @@ public sealed partial class SocialJourney : IDisposable
         );
         ada.AwaitPage("P_MatchMaking", 30);
         bob.AwaitPage("P_MatchMaking", 30);
+        // Both know whom they play; neither is told that somebody is being looked for.
+        foreach (var app in new[] { ada, bob })
+        {
+            app.See("Opponent found");
+            Assert.False(app.Sees("Finding an opponent") || app.Sees("pairing you"));
+        }
         Assert.Equal("FRIENDLY", ada.Run(() => RdCache.Instance.CurrentGameType));
         Assert.Equal(10, ada.Run(() => RdCache.CurrentFriendlyTableAmount));
         foreach (var app in new[] { ada, bob })
