@@ -84,6 +84,11 @@ public sealed partial class SocialJourney : IDisposable
         bob.AwaitPage("Chat/P_Chat");
         bob.See(Arabic);
         bob.See(Hebrew);
+        // Read, the messages leave the bell, and the service's list agrees.
+        bob.Until(() => UnreadMessages(bob) == 0, 10, "the read messages to leave the bell");
+        bob.Run(() => ZembraNotificationCenter.Instance.UpdateNotifs().Forget());
+        world.Wait(1);
+        Assert.Equal(0, UnreadMessages(bob));
         bob.Look("social/chat-scripts", settleSeconds: BannerSeconds);
         Send(ada, "Are you there?");
         bob.See("Are you there?");
@@ -452,6 +457,13 @@ public sealed partial class SocialJourney : IDisposable
 
     /// <summary>One asks, the other accepts; the friendship brings their conversation.</summary>
     /// <summary>Two friends; bob opens their chat and invites ada to a free game.</summary>
+    private static int UnreadMessages(TestApp app) =>
+        app.Run(() =>
+            ZembraNotificationCenter.Instance.notifications.Count(notification =>
+                !notification.isVisited && notification.type == Zembra.Protocol.Realtime.NotificationTypes.NewMessage
+            )
+        );
+
     private (TestApp Ada, TestApp Bob, string Conversation) BobInvitesAdaFromTheChat()
     {
         var ada = world.Player("ada");
