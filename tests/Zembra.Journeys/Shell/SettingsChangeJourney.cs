@@ -1,5 +1,6 @@
 using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
+using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Lobby.Stats;
 using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.UI.Shell;
@@ -34,33 +35,41 @@ public sealed class SettingsChangeJourney : IDisposable
         ada.Tap("Profile");
         ada.AwaitPage("P_AccountProfilePage");
         ada.Tap("Settings");
-        var dark = ada.Run(() => ada.Stage.IsDark);
         foreach (var _ in new[] { 1, 2 })
-        {
-            ada.Tap("Theme");
-            ada.Find<P_AccountThemePage>();
-            ada.Tap(dark ? "Light" : "Dark");
-            ada.Tap("Confirm");
-            dark = !dark;
-            // The menu is built again in the new theme, and the settings are where the player left them.
-            ada.Until(() => ada.Run(() => ada.Stage.IsDark) == dark, 10, "the new theme");
-            ada.AwaitPage("P_AccountProfilePage");
-            ada.Find<P_Account>();
-            ada.See("Passcode");
-            Assert.Empty(ada.All<P_AccountThemePage>());
-            Assert.True(
-                ada.Run(() =>
-                    Zembra.Client.Lobby.Entry.NavigateToGame.Instance is { } live
-                    && live.FindAncestor<MainMenu>() == ada.Stage.Scene
-                ),
-                "the lobby's way into a match belongs to the menu on stage"
-            );
-        }
+            ChangeTheme(ada);
         ada.TapIcon("back");
         ada.Tap("Language");
         ada.Tap("Español");
         ada.Until(() => ada.Run(() => Terms.Language) == "es", 10, "Spanish");
         ada.TapIcon("back");
+        ada.Tap(T(ada, "Settings"));
+        ChangeTheme(ada);
+        Assert.Equal("es", ada.Run(() => Terms.Language));
+
+        // The pages of the shell open, each once, and the lobby's bell and ranking too.
+        ada.Press(Key.Escape);
+        world.Wait(0.6);
+        ada.Press(Key.Escape);
+        ada.AwaitPage("P_ChooseGame");
+        foreach (var (tab, page) in new[] { ("Chat", "Chat/P_Conversations"), ("Friends", "Friends/P_Friends") })
+        {
+            ada.Tap(T(ada, tab));
+            ada.AwaitPage(page);
+            world.Wait(0.6);
+            ada.Press(Key.Escape);
+            ada.AwaitPage("P_ChooseGame");
+        }
+        OpenGame(ada);
+        ada.TapIcon("bell");
+        ada.AwaitPage("Notification/P_Notification");
+        world.Wait(0.6);
+        ada.Press(Key.Escape);
+        ada.AwaitPage("P_ChooseTable");
+        ada.TapIcon("ranking");
+        ada.AwaitPage("Ranking/P_Ranking");
+        world.Wait(0.6);
+        ada.Press(Key.Escape);
+        ada.AwaitPage("P_ChooseTable");
 
         // A free table.
         OpenGame(ada);
@@ -114,6 +123,26 @@ public sealed class SettingsChangeJourney : IDisposable
         ada.Until(() => ada.Stage.Scene is MainMenu, 300, "the end of the replay");
         ada.AwaitPage("P_AccountProfilePage", 30);
         ada.Find<P_MatchList>();
+    }
+
+    /// <summary>From the settings, the other theme; the menu is built again in it and the settings are back.</summary>
+    private static void ChangeTheme(TestApp app)
+    {
+        var dark = !app.Run(() => app.Stage.IsDark);
+        app.Tap(T(app, "Theme"));
+        app.Find<P_AccountThemePage>();
+        app.World.Wait(0.6);
+        app.Tap(T(app, dark ? "Dark" : "Light"));
+        app.Tap(T(app, "Confirm"));
+        app.Until(() => app.Run(() => app.Stage.IsDark) == dark, 10, "the new theme");
+        app.AwaitPage("P_AccountProfilePage");
+        app.Find<P_Account>();
+        app.See(T(app, "Passcode"));
+        Assert.Empty(app.All<P_AccountThemePage>());
+        Assert.True(
+            app.Run(() => NavigateToGame.Instance is { } live && live.FindAncestor<MainMenu>() == app.Stage.Scene),
+            "the lobby's way into a match belongs to the menu on stage"
+        );
     }
 
     /// <summary>The backgammon page of the lobby, from wherever the player is in the menu.</summary>
