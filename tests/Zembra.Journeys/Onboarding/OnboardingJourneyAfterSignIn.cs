@@ -148,6 +148,8 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
             var left = ada.Find<P_AccountSecurityPhrase>(shown => shown.depositMode);
             world.Wait(0.6);
             Assert.True(ada.Run(() => left.backButton.Active));
+            if (!byArrow)
+                ada.Inspect("account/security-phrase-before-deposit");
             if (byArrow)
                 ada.Tap(left.backButton);
             else

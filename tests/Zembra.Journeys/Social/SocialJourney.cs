@@ -131,6 +131,7 @@ public sealed partial class SocialJourney : IDisposable
             app.See("Opponent found");
             Assert.False(app.Sees("Finding an opponent") || app.Sees("pairing you"));
         }
+        bob.Look("social/versus-friend", settleSeconds: 0.5);
         Assert.Equal("FRIENDLY", ada.Run(() => RdCache.Instance.CurrentGameType));
         Assert.Equal(10, ada.Run(() => RdCache.CurrentFriendlyTableAmount));
         foreach (var app in new[] { ada, bob })
