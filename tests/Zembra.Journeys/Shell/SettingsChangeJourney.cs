@@ -123,6 +123,16 @@ public sealed class SettingsChangeJourney : IDisposable
         ada.Until(() => ada.Stage.Scene is MainMenu, 300, "the end of the replay");
         ada.AwaitPage("P_AccountProfilePage", 30);
         ada.Find<P_MatchList>();
+
+        // Left by its button, a replay comes back to the history as well.
+        row = ada.Find<ZUI_MatchHistoryElement>(row => row.playButton.Interactable, 30);
+        ada.Tap(row.playButton);
+        ada.Until(() => ada.Stage.Scene?.Name == Game, 30, "the replay");
+        ada.World.Wait(3);
+        ada.TapIcon("logout", seconds: 30);
+        ada.Until(() => ada.Stage.Scene is MainMenu, 30, "the menu");
+        ada.AwaitPage("P_AccountProfilePage", 30);
+        ada.Find<P_MatchList>();
     }
 
     /// <summary>From the settings, the other theme; the menu is built again in it and the settings are back.</summary>
