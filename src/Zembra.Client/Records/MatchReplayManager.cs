@@ -80,6 +80,8 @@ public sealed partial class MatchReplayManager : IDisposable
             return false;
         }
         SetSpeed(MatchReplaySpeed.X1);
+        // The menu comes back where the replay was opened, the match history most often.
+        RdFlowController.Current?.KeepWayBack();
         MatchReplayLauncher.RequestLoaded(file);
         Stage.Current.LoadScene(scene);
         return true;
@@ -101,8 +103,9 @@ public sealed partial class MatchReplayManager : IDisposable
 
     public Task<MatchRecordFile?> ConsumePendingRecordAsync() => MatchReplayLauncher.ConsumePendingRecordAsync();
 
-    /// <summary>Starts playback on a screen that already shows the record's first state.</summary>
-    public void AttachTarget(IMatchReplayTarget? target, MatchRecordFile? file)
+    /// <summary>Starts playback on a screen that already shows the record's first state, or the state of
+    /// <paramref name="startFrame"/>, from which it then plays on.</summary>
+    public void AttachTarget(IMatchReplayTarget? target, MatchRecordFile? file, int startFrame = 0)
     {
         if (target is null || file is null)
             return;
@@ -111,6 +114,8 @@ public sealed partial class MatchReplayManager : IDisposable
         attached.OnFrameApplied += HandleFrameApplied;
         attached.OnReplayEnd += HandleReplayEnd;
         attached.Load(file, target);
+        if (startFrame > 0)
+            attached.SeekToFrame(startFrame);
         attached.Speed = speed;
         attached.Play();
 

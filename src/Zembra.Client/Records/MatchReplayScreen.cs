@@ -1,3 +1,4 @@
+using Zembra.Protocol.Records;
 using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Records;
@@ -21,13 +22,18 @@ public sealed class MatchReplayScreen(IMatchReplayTarget screen, string opening,
 
     /// <param name="build">Builds the board from the opening state, seen from the given player's side; false when the state lacks what the game needs.</param>
     /// <returns>False when the record could not be played; the menu is then on its way back.</returns>
-    public Task<bool> StartAsync(Func<MatchRoot, int?, bool> build) =>
-        StartAsync((first, perspective) => Task.FromResult(build(first, perspective)));
+    public Task<bool> StartAsync(Func<MatchRoot, int?, bool> build, Func<MatchRecordFile, int>? openingFrame = null) =>
+        StartAsync((first, perspective) => Task.FromResult(build(first, perspective)), openingFrame);
 
     /// <param name="build">Builds the board from the opening state, seen from the given player's side, and completes
     /// once it stands; false when the state lacks what the game needs or the screen went meanwhile.</param>
+    /// <param name="openingFrame">The frame to open with, for a game whose record begins before its play does; the
+    /// first state when none is given or it names no state.</param>
     /// <returns>False when the record could not be played; the menu is then on its way back.</returns>
-    public async Task<bool> StartAsync(Func<MatchRoot, int?, Task<bool>> build)
+    public async Task<bool> StartAsync(
+        Func<MatchRoot, int?, Task<bool>> build,
+        Func<MatchRecordFile, int>? openingFrame = null
+    )
     {
         var manager = MatchReplayManager.Instance;
         var record = await manager.ConsumePendingRecordAsync();
@@ -35,7 +41,13 @@ public sealed class MatchReplayScreen(IMatchReplayTarget screen, string opening,
             return GiveUp($"[MatchReplay]->[Cannot play this record]->[{reason}]");
 
         var matchId = record!.header!.matchId;
-        var first = MatchReplayPlayer.FirstState(record);
+        var start = openingFrame?.Invoke(record) ?? 0;
+        var first =
+            start > 0 && record.frames.ElementAtOrDefault(start) is { kind: MatchRecordFrameKind.State } frame
+                ? MatchReplayPlayer.DeserializePayload<MatchRoot>(frame)
+                : null;
+        if (first is null)
+            (first, start) = (MatchReplayPlayer.FirstState(record), 0);
         if (first is not { players.Count: >= 2, state: not null })
             return GiveUp($"[MatchReplay]->[Record {matchId} has no opening {opening}]");
 
@@ -46,7 +58,7 @@ public sealed class MatchReplayScreen(IMatchReplayTarget screen, string opening,
 
         listening = manager;
         manager.OnReplayEnded += HandleReplayEnded;
-        manager.AttachTarget(screen, record);
+        manager.AttachTarget(screen, record, start);
         MatchRecordLog.Info(
             $"[MatchReplay]->[<color=green>Playing {matchId}</color>]->[frames: {record.frames.Count}]->[missed moves: {record.header.missedMoveCount}]"
         );
@@ -75,6 +87,10 @@ public sealed class MatchReplayScreen(IMatchReplayTarget screen, string opening,
     private async Task LeaveAsync()
     {
         MatchRecordLog.Info("[MatchReplay]->[Reached the end of the record]");
+        // The last shot or roll plays out before the last frame stays in view.
+        var settling = Frame.Loop.RealTime;
+        while (screen.IsBusy && Frame.Loop.RealTime - settling < MatchReplayPlayer.MaxSettleSeconds)
+            await Frame.Next();
         if (leaveDelaySeconds > 0)
             await Frame.Delay(leaveDelaySeconds);
         if (listening is not null)

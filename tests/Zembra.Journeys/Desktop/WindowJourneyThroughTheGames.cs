@@ -65,6 +65,53 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
         }
     }
 
+    [DesktopFact]
+    public async Task After_a_theme_change_in_the_window_a_free_table_still_starts_a_match()
+    {
+        using var service = await LocalServiceProcess.Start(
+            Directory.CreateDirectory(Path.Combine(desktop.Home, "service")).FullName,
+            ["--Seed", "7", "--HouseWait", "00:00:01"]
+        );
+        var report = Path.Combine(desktop.Home, "screen.txt");
+        desktop.Environment[ReportingWindow.Variable] = report;
+        var window = new ReportingWindow(await desktop.LaunchZembra("--server", service.Url).Opened(), report);
+        try
+        {
+            await SignUp(window);
+            await window.Tap("Profile");
+            await window.AwaitPage("P_AccountProfilePage");
+            await window.Tap("Settings");
+            await window.Tap("Theme");
+            await window.Still("Confirm");
+            await window.Tap("Dark");
+            await window.Tap("Confirm");
+            await window.AwaitScene("MainMenu");
+            // Back on the settings, in the new theme.
+            await window.AwaitPage("P_AccountProfilePage");
+            await window.Still("Passcode");
+            Snap(window, "theme-settings");
+            window.Window.Press("Escape");
+            await window.Still("Match history");
+            window.Window.Press("Escape");
+            await window.AwaitPage("P_ChooseGame");
+            await window.Tap("Backgammon");
+            await window.AwaitPage("P_ChooseTable");
+            await window.Tap("Free table");
+            await window.AwaitPage("P_MatchMaking");
+            Assert.Contains("[NavigateToGame]-> [NavigateToMatchMake]", window.Window.Output, StringComparison.Ordinal);
+            await window.AwaitScene("BackgammonGameplayScene");
+            Snap(window, "theme-match");
+            await window.Window.Close();
+            await service.Stop();
+        }
+        finally
+        {
+            var logs = Directory.CreateDirectory(Path.Combine(Repository.Root, "artifacts", "logs", "window-theme"));
+            File.WriteAllText(Path.Combine(logs.FullName, "app.log"), window.Window.Output);
+            File.WriteAllText(Path.Combine(logs.FullName, "service.log"), service.Output);
+        }
+    }
+
     private async Task SignUp(ReportingWindow window)
     {
         await window.AwaitPage("P_AppLanguage");

@@ -171,6 +171,20 @@ public sealed class LobbyJourney : IDisposable
     }
 
     [Fact]
+    public void Escape_goes_back_from_the_tables_to_the_games_page_and_on_to_the_four_games()
+    {
+        var ada = world.Player("ada");
+        OpenStakedTables(ada);
+        world.Wait(1);
+        ada.Press(Key.Escape);
+        ada.AwaitPage("P_ChooseTable");
+        world.Wait(1);
+        ada.Press(Key.Escape);
+        ada.AwaitPage("P_ChooseGame");
+        Assert.Single(ada.Flow.pageStack);
+    }
+
+    [Fact]
     public void Cancel_closes_the_search_once_and_a_time_out_says_so()
     {
         var ada = world.Player("ada");

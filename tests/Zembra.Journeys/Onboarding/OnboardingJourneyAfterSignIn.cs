@@ -1,4 +1,5 @@
 using Zembra.Client.Account.Lock;
+using Zembra.Client.Account.Money.Deposit;
 using Zembra.Client.Account.Profile;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
@@ -58,7 +59,7 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         ada.See("Enter your passcode");
         ada.Inspect("account/unlock");
         ada.Type("0000");
-        world.Wait(1);
+        ada.See("Incorrect passcode");
         ada.See("Enter your passcode");
         Assert.False(ada.Run(() => AppConfigManager.Instance.IsAppLoaded));
         ada.Type("1234");
@@ -137,17 +138,43 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         );
         Assert.Equal((1, 0), (ada.Stored(Pref.AgreedToSecurityPhrase, 0), ada.Stored(Pref.FirstTimeDeposit, 0)));
 
-        // The deposit tab opens the same page, in the form that stands before a first deposit.
+        // The deposit tab opens the same page, in the form that stands before a first deposit. It can be left, by
+        // its arrow or by Escape, without showing the words, and the profile's tab is then the one lit.
         ada.Run(() => ada.Flow.ClearSubStack());
-        ada.Run(() => ada.Flow.SubStackUp("P_AccountSecurityPhrase", P_AccountSecurityPhrase.DepositMode));
+        var profile = ada.Find<P_AccountProfilePage>();
+        foreach (var byArrow in new[] { false, true })
+        {
+            ada.Tap("Deposit");
+            var left = ada.Find<P_AccountSecurityPhrase>(shown => shown.depositMode);
+            world.Wait(0.6);
+            Assert.True(ada.Run(() => left.backButton.Active));
+            if (!byArrow)
+                ada.Inspect("account/security-phrase-before-deposit");
+            if (byArrow)
+                ada.Tap(left.backButton);
+            else
+                ada.Press(Key.Escape);
+            ada.Until(() => ada.Run(() => left.IsDestroyed), 5, "the words' page to close");
+            Assert.False(ada.Run(() => left.securityWords.Active));
+            Assert.Equal(0, ada.Run(() => profile.TabIndex));
+        }
+        Assert.Equal(0, ada.Stored(Pref.FirstTimeDeposit, 0));
+
+        ada.Tap("Deposit");
         var beforeDeposit = ada.Find<P_AccountSecurityPhrase>(shown => shown.depositMode);
         world.Wait(0.6);
-        Assert.False(beforeDeposit.backButton.Active);
         foreach (var checkbox in beforeDeposit.checkboxes)
             ada.Tap(checkbox.button);
         ada.Tap(beforeDeposit.confirmButton);
         Assert.True(beforeDeposit.depositButton.Active);
         Assert.Equal(1, ada.Stored(Pref.FirstTimeDeposit, 0));
+        ada.Tap(beforeDeposit.depositButton);
+        ada.Find<P_DepositQR>();
+        Assert.Equal(1, ada.Run(() => profile.TabIndex));
+        world.Wait(0.6);
+        ada.Press(Key.Escape);
+        ada.Until(() => ada.All<P_DepositQR>().Count == 0, 5, "the deposit page to close");
+        Assert.Equal(0, ada.Run(() => profile.TabIndex));
     }
 
     [Fact]
@@ -221,11 +248,13 @@ public sealed class OnboardingJourneyAfterSignIn : IDisposable
         ada.Tap(ada.Run(() => ada.Sees("Dark") ? "Light" : "Dark"));
         var dark = ada.Run(() => !ada.Stage.IsDark);
         ada.Tap("Confirm");
-        ada.AwaitPage("P_ChooseGame");
-        Assert.Equal(dark, ada.Run(() => ada.Stage.IsDark));
+        // The menu is built again in the new theme, back on the settings.
+        ada.Until(() => ada.Run(() => ada.Stage.IsDark) == dark, 10, "the new theme");
+        ada.AwaitPage("P_AccountProfilePage");
+        ada.Find<P_Account>();
         Assert.Equal(dark ? "Dark" : "Light", ada.Stored(Pref.ThemeSetting, ""));
 
-        OpenProfile(ada);
+        ada.Run(() => ada.Flow.ClearSubStack());
         ada.Tap("Logout");
         ada.Find<Zembra.Client.UI.Feedback.ZUI_WarningOverlay>();
         ada.Tap("Logout");

@@ -113,12 +113,53 @@ public sealed class OwnReplayJourney : IDisposable
         Assert.All(aims, aim => Assert.True(aim.Shown, $"an aim of {aim.Sender} was not shown"));
     }
 
+    [Fact]
+    public void A_soccer_replay_opens_in_the_line_ups_that_were_played_and_stays_a_moment_on_the_last_goal()
+    {
+        var match = Record("SOCCER", TableSoccerGameView.SceneName, () => new TableSoccerGameView(), lineUps: true);
+        var seen = new List<(string? Status, string? Formation, bool Held)>();
+        var (lastState, ended) = ((PoolState?)null, (double?)null);
+        Replay<TableSoccerGameView>(
+            match,
+            (screen, frame) =>
+            {
+                if (MatchReplayPlayer.DeserializePayload<MatchRoot>(frame) is not { state: { } state } root)
+                    return;
+                var table = screen.gameManager!.ExportState();
+                // A flick starts from where the discs stood, so they do not jump when the recorded state follows.
+                var held = lastState is null || state.lastPerformedMove is null || Same(table, lastState);
+                seen.Add((root.status, table.p1AttackFormation, held));
+                lastState = state;
+                if (root.status == MatchStatuses.Finished)
+                    ended = ada.World.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
+            },
+            settled: () =>
+                Assert.True(
+                    ada.World.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0 - ended >= 2.5,
+                    "the menu came back at once after the last frame"
+                )
+        );
+
+        // The first look is at the table as built, before any frame has played; then the match from its kick-off.
+        Assert.All(seen, frame => Assert.Equal("f1212", frame.Formation));
+        Assert.Equal(MatchStatuses.Started, seen[1].Status);
+        Assert.DoesNotContain(
+            seen.Skip(1),
+            frame => frame.Status is MatchStatuses.SetFormation or MatchStatuses.Formation
+        );
+        Assert.All(seen, frame => Assert.True(frame.Held, "a flick started from other places than the record's"));
+
+        static bool Same(PoolState table, PoolState record) =>
+            table.ballPositionsX!.SequenceEqual(record.ballPositionsX!)
+            && table.ballPositionsY!.SequenceEqual(record.ballPositionsY!);
+    }
+
     /// <summary>
     /// Ada, recording as her game screen would, plays a few turns against Carl with the casts a person sends, each
     /// player in turn, until Carl leaves; her record of the match is then on her device. Her game screen stays out of
     /// the way while she plays, and comes back for the replay.
     /// </summary>
-    private LiveMatch Record(string game, string scene, Func<Node> screen)
+    private LiveMatch Record(string game, string scene, Func<Node> screen, bool lineUps = false)
     {
         ada.Run(() => Templates.Current.Register(scene, () => new Scene()));
         ada.Run(() => MatchRecordManager.Instance.StartRecording());
@@ -128,6 +169,29 @@ public sealed class OwnReplayJourney : IDisposable
         );
         ada.Run(() => ZembraSocket.Instance.match.SendReadyRequest("", null, null, null));
         world.Service.Ready(carl);
+        if (lineUps)
+        {
+            // Both choose other line-ups than those that the choice starts from.
+            world.Wait(3);
+            carl.Request(
+                SocketActions.Format,
+                new Formation
+                {
+                    playerIndex = 2,
+                    attackFormation = "f132",
+                    defenseFormation = "f141",
+                    countryCode = 3,
+                }
+            );
+            var mine = new Formation
+            {
+                playerIndex = 1,
+                attackFormation = "f1212",
+                defenseFormation = "f141",
+                countryCode = 4,
+            };
+            ada.Run(() => ZembraSocket.Instance.match.SendFormation(mine, null));
+        }
         world.Until(() => match.Phase == MatchPhase.Playing, 60, "the first turn");
         for (int turn = 0; turn < Turns && !match.IsOver; turn++)
         {
@@ -160,7 +224,13 @@ public sealed class OwnReplayJourney : IDisposable
     }
 
     /// <summary>Plays Ada's record on the real screen, looking at the screen after every frame, to its end.</summary>
-    private void Replay<TScreen>(LiveMatch match, Action<TScreen, MatchRecordFrame> look, bool casts = true)
+    /// <param name="settled">Looks once more when the record has ended, just before the menu comes back.</param>
+    private void Replay<TScreen>(
+        LiveMatch match,
+        Action<TScreen, MatchRecordFrame> look,
+        bool casts = true,
+        Action? settled = null
+    )
         where TScreen : Scene, IMatchReplayTarget
     {
         int looked = 0;
@@ -182,6 +252,17 @@ public sealed class OwnReplayJourney : IDisposable
             30,
             "the replay"
         );
+        if (settled is not null)
+        {
+            ada.Until(
+                () =>
+                    ada.Run(() => MatchReplayManager.Instance is { FrameCount: > 0 } replay && !replay.CanStepForward),
+                300,
+                "the last frame"
+            );
+            ada.Until(() => ada.Run(() => SceneTransition.Instance.isTransitioning), 300, "the way back to the menu");
+            settled();
+        }
         ada.Until(() => Stage.Current.Scene is MainMenu, 300, "the end of the replay");
         Assert.True(looked > Turns, $"only {looked} frames were shown");
         if (casts)

@@ -1,5 +1,6 @@
 using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Feedback;
+using Zembra.Client.UI.Flow;
 using Zembra.Client.UI.Pages;
 using Zembra.Client.UI.Shell;
 using Zembra.Testing.Link;
@@ -32,6 +33,31 @@ public class PageFlowJourney : ShellJourney
 
         Assert.Throws<KeyNotFoundException>(() => App.Run(() => Flow.StackUp("Missing")));
         Assert.Equal(["A"], Stack);
+    }
+
+    [Fact]
+    public void AKeptWayOpensItsPagesAndTheTopPagesSubPagesOnceButNotTheLoadingNorAPassingPage()
+    {
+        Do(flow => flow.StackUp("B", param: 7));
+        Do(flow =>
+        {
+            flow.SubStackUp("Sub", "first");
+            flow.SubStackUp("Sub", "second");
+            flow.ShowLoading();
+        });
+        Do(flow => flow.KeepWayBack(leaving: 1));
+        Do(flow => flow.ReStack("C"));
+        Assert.True(App.Run(() => Flow.TakeWayBack()));
+        World.Wait(0.8);
+        Assert.Equal(["A", "B"], Stack);
+        Assert.Equal((7, "B"), (Flow.TopPage!.param, Flow.CurrentPage));
+        Assert.Equal(["first"], Flow.subPageStack.Select(sub => sub.param));
+        Assert.False(App.Run(() => Flow.TakeWayBack()));
+
+        // A result belongs to one pass through the app; a way through it is not kept.
+        Do(flow => flow.StackUp(RdFlowController.ResultPage));
+        Do(flow => flow.KeepWayBack());
+        Assert.False(App.Run(() => Flow.TakeWayBack()));
     }
 
     [Fact]

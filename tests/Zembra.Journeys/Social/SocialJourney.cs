@@ -84,6 +84,11 @@ public sealed partial class SocialJourney : IDisposable
         bob.AwaitPage("Chat/P_Chat");
         bob.See(Arabic);
         bob.See(Hebrew);
+        // Read, the messages leave the bell, and the service's list agrees.
+        bob.Until(() => UnreadMessages(bob) == 0, 10, "the read messages to leave the bell");
+        bob.Run(() => ZembraNotificationCenter.Instance.UpdateNotifs().Forget());
+        world.Wait(1);
+        Assert.Equal(0, UnreadMessages(bob));
         bob.Look("social/chat-scripts", settleSeconds: BannerSeconds);
         Send(ada, "Are you there?");
         bob.See("Are you there?");
@@ -120,6 +125,13 @@ public sealed partial class SocialJourney : IDisposable
         );
         ada.AwaitPage("P_MatchMaking", 30);
         bob.AwaitPage("P_MatchMaking", 30);
+        // Both know whom they play; neither is told that somebody is being looked for.
+        foreach (var app in new[] { ada, bob })
+        {
+            app.See("Opponent found");
+            Assert.False(app.Sees("Finding an opponent") || app.Sees("pairing you"));
+        }
+        bob.Look("social/versus-friend", settleSeconds: 0.5);
         Assert.Equal("FRIENDLY", ada.Run(() => RdCache.Instance.CurrentGameType));
         Assert.Equal(10, ada.Run(() => RdCache.CurrentFriendlyTableAmount));
         foreach (var app in new[] { ada, bob })
@@ -446,6 +458,13 @@ public sealed partial class SocialJourney : IDisposable
 
     /// <summary>One asks, the other accepts; the friendship brings their conversation.</summary>
     /// <summary>Two friends; bob opens their chat and invites ada to a free game.</summary>
+    private static int UnreadMessages(TestApp app) =>
+        app.Run(() =>
+            ZembraNotificationCenter.Instance.notifications.Count(notification =>
+                !notification.isVisited && notification.type == Zembra.Protocol.Realtime.NotificationTypes.NewMessage
+            )
+        );
+
     private (TestApp Ada, TestApp Bob, string Conversation) BobInvitesAdaFromTheChat()
     {
         var ada = world.Player("ada");

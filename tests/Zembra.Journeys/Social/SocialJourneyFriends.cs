@@ -44,12 +44,21 @@ public sealed class SocialJourneyFriends : ShellJourney
 
         Wren.See("Friend request");
         Wren.See("ada wants to be your friend.");
-        Wren.Run(() => Wren.Flow.StackUp("Notification/P_Notification"));
+        // The friends page leads to the request, which is answered among the notifications.
+        OpenFriends(Wren);
+        Wren.See("Waiting for your answer: 1");
+        Wren.Look("social/friends-requests", settleSeconds: BannerSeconds);
+        Wren.Tap("Friend requests");
+        Wren.AwaitPage("Notification/P_Notification");
         World.Wait(0.8);
         Wren.See("Today");
         Wren.Look("social/notifications", settleSeconds: BannerSeconds);
         Wren.Tap("Accept");
         Wren.See("No notifications yet");
+        Wren.Press(Key.Escape);
+        Wren.AwaitPage("Friends/P_Friends");
+        Wren.Until(() => Wren.All<ZUI_FriendlistElement>().Any(shown => shown.friend.Name == "ada"));
+        Assert.False(Wren.Run(() => Wren.Find<P_Friends>().requestsRow.Active));
 
         // The page asks again every ten seconds, so the new friend shows without reopening it, and the found
         // user's row turns from the request into a chat.
@@ -61,9 +70,6 @@ public sealed class SocialJourneyFriends : ShellJourney
         Assert.Equal(("wren", true), App.Run(() => (row.friend.Name, row.friend.IsOnline)));
         App.See("Play");
         App.Look("social/friends");
-
-        OpenFriends(Wren);
-        Wren.Until(() => Wren.All<ZUI_FriendlistElement>().Any(shown => shown.friend.Name == "ada"));
     }
 
     [Fact]

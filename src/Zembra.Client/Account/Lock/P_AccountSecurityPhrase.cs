@@ -20,7 +20,8 @@ public sealed partial class P_AccountSecurityPhrase : ZUI_SubPageController
     protected override void OnStart()
     {
         depositMode = param is DepositMode;
-        backButton.Active = !depositMode;
+        // Before a first deposit too: without a way back the only way off the page would be to show the words.
+        backButton.Active = true;
         depositButton.Active = false;
         agreement.Active = true;
         confirmButton.Active = true;

@@ -2,7 +2,7 @@ using Zembra.Client.Core;
 
 namespace Zembra.Client.Account.Lock;
 
-/// <summary>Unlocks the app at start. A wrong code only empties the boxes, and there is no way around the page.</summary>
+/// <summary>Unlocks the app at start. A wrong code is said to be wrong and empties the boxes; there is no way around the page.</summary>
 [Template("ZembraPages/P_EnterPassword")]
 public sealed partial class P_EnterPassword : ZUI_PageController
 {
@@ -23,6 +23,8 @@ public sealed partial class P_EnterPassword : ZUI_PageController
     {
         if (!AppLock.Opens(code))
         {
+            // Boxes that only empty themselves look like a tap that did not take.
+            flowController.ShowToast(Tr("Incorrect Passcode")).Forget();
             passwordInput.Clear();
             return;
         }

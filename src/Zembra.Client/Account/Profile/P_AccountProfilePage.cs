@@ -23,6 +23,9 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
 
     private (string Address, string Placeholder) shown;
 
+    /// <summary>The tab shown as selected: 0 the profile, 1 the deposit, 2 the withdrawal.</summary>
+    public int TabIndex => verticalHeader.selectedItemIndex;
+
     /// <summary>Moves the tabs to the deposit tab at once and opens what that tab opens.</summary>
     public void ShowFastDepsitPage()
     {
@@ -64,6 +67,8 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
         var cache = RdCache.Instance;
         this.Listen(() => cache.ProfileChanged += ShowStoredProfile, () => cache.ProfileChanged -= ShowStoredProfile);
         ShowStoredProfileImage();
+        var flow = flowController;
+        this.Listen(() => flow.OnSubstackDown += OnSubPagesClosed, () => flow.OnSubstackDown -= OnSubPagesClosed);
         onPageOpen?.Invoke();
     }
 
@@ -81,6 +86,13 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
         var keyboardShown = body?.visible ?? false;
         if (middlePanel.Active == keyboardShown)
             middlePanel.Active = backPanel.Active = !keyboardShown;
+    }
+
+    /// <summary>With the last sub-page closed the page itself shows, and so does its tab.</summary>
+    private void OnSubPagesClosed(int left)
+    {
+        if (left == 0 && verticalHeader.selectedItemIndex != 0)
+            verticalHeader.Select(0);
     }
 
     private void Show(string address, string placeholder)

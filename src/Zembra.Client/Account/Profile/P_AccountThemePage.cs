@@ -25,6 +25,8 @@ public sealed partial class P_AccountThemePage : ZUI_SubPageController
         if (newUser == initUser)
             return;
         ThemeManager.Instance.SetUserThemePreference(newUser);
+        // The menu is built again in the new theme; the player is brought back to the settings, not to the lobby.
+        flowController.KeepWayBack(leaving: 1);
         Stage.LoadScene(MainMenu.SceneName);
     }
 }

@@ -214,7 +214,8 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
         await WaitUntil(() => timeInLoading >= minLoadTime);
         RdCache.passwordEntered = true;
         var hasGame = RDUtils.GetCurrentInMenuSelectedGameEnum() != RDUtils.NoGame;
-        flowController.ReStack(hasGame ? "P_ChooseTable" : "P_ChooseGame");
+        if (!flowController.TakeWayBack())
+            flowController.ReStack(hasGame ? "P_ChooseTable" : "P_ChooseGame");
         AppConfigManager.Instance.SetAppLoaded(true);
     }
 

@@ -1,5 +1,6 @@
 using Zembra.Client.Records;
 using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Records;
 using Zembra.Rules.FixedPoint;
 using Zembra.Rules.Matches;
 
@@ -19,14 +20,38 @@ public sealed partial class TableSoccerGameView : IMatchReplayTarget
 
     private async Task StartReplayAsync()
     {
-        replay = new MatchReplayScreen(this, "state", leaveDelaySeconds: 1);
+        replay = new MatchReplayScreen(this, "state", ReplayLeaveSeconds);
         await replay.StartAsync(
             (first, _) =>
             {
                 InitializeGame(first);
                 return gameManager is not null;
-            }
+            },
+            KickOff
         );
+    }
+
+    /// <summary>Long enough for the last goal and the final score to be seen before the menu comes back.</summary>
+    private const double ReplayLeaveSeconds = 3;
+
+    /// <summary>
+    /// The last state before the first flick: the line-ups that the match was played in. The record begins with the
+    /// choice of formations, whose discs would otherwise stand in other places and jump once it was over.
+    /// </summary>
+    public static int KickOff(MatchRecordFile record)
+    {
+        var kickOff = 0;
+        for (var index = 0; index < record.frames.Count; index++)
+        {
+            if (record.frames[index].kind != MatchRecordFrameKind.State)
+                continue;
+            if (MatchReplayPlayer.DeserializePayload<MatchRoot>(record.frames[index]) is not { state: { } state } root)
+                continue;
+            if (state.shotNumber > 0 || root.status == MatchStatuses.Finished)
+                break;
+            kickOff = index;
+        }
+        return kickOff;
     }
 
     public void EnterReplayMode()

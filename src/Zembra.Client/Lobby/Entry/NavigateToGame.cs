@@ -23,10 +23,18 @@ public sealed class NavigateToGame : Node
 
     public NavigateToGame()
     {
-        if (AppScope.Current.Find<NavigateToGame>() is not { IsDestroyed: false })
-            AppScope.Current.Set(this);
         var match = ZembraSocket.Instance.match;
         this.Listen(() => match.OnMatchStart += OnMatchStart, () => match.OnMatchStart -= OnMatchStart);
+    }
+
+    /// <summary>
+    /// Takes the place once on stage rather than when made: a menu scene loaded over a menu scene is made while the
+    /// old one still stands, and its navigator, left out then, would leave every page without one once the old went.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        if (AppScope.Current.Find<NavigateToGame>() is not { IsDestroyed: false })
+            AppScope.Current.Set(this);
     }
 
     /// <summary>The navigator of the menu scene that is showing.</summary>

@@ -134,6 +134,15 @@ public sealed partial class P_ChooseGameType : ZUI_PageController
             refused: () => ShowCount(conversationBadge, 0)
         );
 
+    /// <summary>The page has no arrow of its own; Escape goes back to the four games, as the Home tab does.</summary>
+    protected override bool OnShortcut(KeyEvent e)
+    {
+        if (e.Key != Key.Escape || flowController.TopPage != this || flowController.TopSubPage is not null)
+            return false;
+        OnChangeFooterState(FooterController.HomeTab);
+        return true;
+    }
+
     public void OnChangeFooterState(int tab)
     {
         if (tab == FooterController.HomeTab)

@@ -154,6 +154,12 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
             );
             this.Listen(() => Socket.state.OnFree += StateOnFree, () => Socket.state.OnFree -= StateOnFree);
             zembraAnalyticsTableType = ZembraAnalyticsTableType.friendly;
+            // The friend has accepted: there is nobody to look for, only the match to get ready for.
+            (titleFinding.Alpha, titlePrepare.Alpha) = (0, 1);
+            statusDescription.Text =
+                Stake != 0
+                    ? Tr("The stakes go into the pot. Get ready!")
+                    : Tr("Get ready, the match is about to begin.");
             Log.Info("-----------------------------       WAIT FOR  CHAT PENDING        ----------------------------");
             MatchOnPending(pending);
             return;

@@ -7,6 +7,7 @@ using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.Social.Friends;
+using Zembra.Client.Social.Notifications;
 using Zembra.Client.UI.Pages;
 using Zembra.Events;
 using Zembra.Events.MainMenu;
@@ -109,6 +110,7 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         }
         retryButton.Active = false;
         PerparingMessages(rows);
+        ZembraNotificationCenter.Instance.ReadConversation(ChatConversationId);
         foreach (var entry in chatMessages)
             SpawnChatElement(entry);
         status.ShowLoaded(chatElements.Count);
@@ -225,7 +227,10 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         chatMessages.Add(entry);
         SpawnChatElement(entry);
         if (header.senderId != myUserId)
+        {
             EventQueue.Schedule<InComingMessageChatEvent>();
+            ZembraNotificationCenter.Instance.ReadConversation(ChatConversationId);
+        }
         if (atEnd || header.senderId == myUserId)
         {
             Stage.Layout();

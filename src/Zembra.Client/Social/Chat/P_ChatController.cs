@@ -5,6 +5,7 @@ using Zembra.Client.Lobby.Entry;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.Social.Friends;
+using Zembra.Client.Social.Notifications;
 using Zembra.Client.UI.Pages;
 using Zembra.Events;
 using Zembra.Protocol.Realtime;
@@ -134,6 +135,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         // Reading the page reads what the friend sent, so the list's unread count and their ticks follow.
         if (page.rows?.Any(message => message.header is { seen: false } && !IsMine(message)) == true)
             ZembraSocket.Instance.conversation.SendSeenMessage(chatInfo.conversationId);
+        ZembraNotificationCenter.Instance.ReadConversation(chatInfo.conversationId);
     }
 
     private void LoadOlder()
@@ -325,6 +327,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         if (cell is not null)
             Append(cell);
         ZembraSocket.Instance.conversation.SendSeenMessage(chatInfo.conversationId);
+        ZembraNotificationCenter.Instance.ReadConversation(chatInfo.conversationId);
         EventQueue.Schedule<InComingMessageChatEvent>();
         if (atEnd || IsMine(message))
             FollowEnd();

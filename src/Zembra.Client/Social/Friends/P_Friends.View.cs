@@ -15,6 +15,7 @@ public sealed partial class P_Friends
             Children = [copyItem, MenuItem("Paste", PasteIntoSearch), selectAllItem],
         };
         onlineToggle = new Toggle(onChanged: OnOnlineToggle);
+        requestsRow = ListRow.Link("user-plus", Tr("Friend requests"), OpenRequests).Hidden();
         searchField.textField.ValueChanged += OnSearchChanged;
         searchField.textField.FocusChanged += OnSearchFocus;
         friendsPanel = new Node
@@ -42,6 +43,7 @@ public sealed partial class P_Friends
                         [
                             searchField,
                             textMenu,
+                            requestsRow,
                             new Row(12) { Children = [Body(Tr("Online only")).Filling(), onlineToggle] },
                         ],
                     },
@@ -60,6 +62,9 @@ public sealed partial class P_Friends
     public Button copyItem { get; }
     public Button selectAllItem { get; }
     public Toggle onlineToggle { get; }
+
+    /// <summary>Leads to the requests that others sent, which are answered among the notifications.</summary>
+    public ListRow requestsRow { get; }
     public ZUI_TextField searchField { get; } = new(Tr("Search players by name"));
     public Node friendsPanel { get; }
     public Node searchPanel { get; }

@@ -1,4 +1,5 @@
 using Zembra.Client.Net.Rest;
+using Zembra.Client.Social.Notifications;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Social.Friends;
@@ -17,6 +18,7 @@ public sealed partial class P_Friends : ZUI_PageController
 
     private readonly CancellationTokenSource refresh = new();
     private int searchNumber;
+    private bool openedRequests;
 
     public GetFriendListResponse? friendListReply { get; private set; }
     public List<FriendData> friends { get; } = [];
@@ -29,6 +31,12 @@ public sealed partial class P_Friends : ZUI_PageController
     protected override void OnStart()
     {
         this.Listen(ZembraAPI.getFriendListAPI, OnFriendList, OnFriendListError);
+        var centre = ZembraNotificationCenter.Instance;
+        this.Listen(
+            () => centre.OnNotificationsUpdated += ShowRequests,
+            () => centre.OnNotificationsUpdated -= ShowRequests
+        );
+        ShowRequests();
         WireTextMenu();
         friends.Clear();
         friendGrid.Children = [];
@@ -45,6 +53,31 @@ public sealed partial class P_Friends : ZUI_PageController
 
     protected override void OnDisable() => refresh.Cancel();
 
+    /// <summary>Back from the requests, one may have been accepted, so the list is asked for once more.</summary>
+    public override void OnReturn()
+    {
+        ShowRequests();
+        if (openedRequests)
+            RequestFriends();
+        openedRequests = false;
+    }
+
+    /// <summary>The requests that wait for an answer, which would otherwise be found only under a lobby's bell.</summary>
+    private void ShowRequests()
+    {
+        var waiting = ZembraNotificationCenter.Instance.notifications.Count(notification =>
+            notification.type == ZUI_SimpleNotificationElement.FriendRequestKind
+        );
+        requestsRow.Active = waiting > 0;
+        requestsRow.Detail = waiting > 0 ? Tr("Waiting for your answer: {0}", waiting) : default;
+    }
+
+    private void OpenRequests()
+    {
+        openedRequests = true;
+        flowController.StackUp("Notification/P_Notification");
+    }
+
     protected override void OnDestroy()
     {
         refresh.Cancel();
@@ -56,19 +89,22 @@ public sealed partial class P_Friends : ZUI_PageController
         await Frame.Delay(StartDelay, stop);
         while (!stop.IsCancellationRequested)
         {
-            ZembraAPI
-                .getFriendListAPI.CallAsync(
-                    new GetFriendListRequest
-                    {
-                        page = 1,
-                        limit = 100,
-                        sort = "",
-                    }
-                )
-                .Forget();
+            RequestFriends();
             await Frame.Delay(RefreshSeconds, stop);
         }
     }
+
+    private static void RequestFriends() =>
+        ZembraAPI
+            .getFriendListAPI.CallAsync(
+                new GetFriendListRequest
+                {
+                    page = 1,
+                    limit = 100,
+                    sort = "",
+                }
+            )
+            .Forget();
 
     private void OnFriendList(GetFriendListResponse answer)
     {

@@ -46,6 +46,35 @@ public sealed class ZembraNotificationCenter
 
     public void RemoveNotification(Notification notification) => notifications.Remove(notification);
 
+    /// <summary>
+    /// A conversation that has been read takes its messages off the bell, here and with the service, so that the next
+    /// list agrees; the notifications stay in the list as read ones.
+    /// </summary>
+    public void ReadConversation(string? conversationId)
+    {
+        if (string.IsNullOrEmpty(conversationId))
+            return;
+        var read = notifications
+            .Where(notification =>
+                !notification.isVisited
+                && notification.type == NotificationTypes.NewMessage
+                && notification.data?.conversationId == conversationId
+            )
+            .ToList();
+        if (read.Count == 0)
+            return;
+        read.ForEach(notification => notification.isVisited = true);
+        OnNotificationsUpdated?.Invoke();
+        ZembraAPI
+            .setVisitAllNotificationsAPI.CallAsync(
+                new SetVisitAllNotificationRequest
+                {
+                    notificationIds = [.. read.Select(notification => notification.id)],
+                }
+            )
+            .Forget();
+    }
+
     /// <summary>Starts listening for pushes once a user is known; a later sign-in runs it again.</summary>
     public async Task Initialize()
     {

@@ -68,7 +68,7 @@ public sealed partial class RdFlowController
     {
         var owner = TopPage ?? throw new InvalidOperationException($"No page is open to hold \"{pageName}\".");
         var subPage = Templates.Current.Make<ZUI_SubPageController>(PageFolder + pageName);
-        (subPage.flowController, subPage.pageController) = (this, owner);
+        (subPage.flowController, subPage.pageController, subPage.OpenedAs) = (this, owner, pageName);
         return owner.subPageCanvas.Add(subPage);
     }
 

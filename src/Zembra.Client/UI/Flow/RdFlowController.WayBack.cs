@@ -1,0 +1,62 @@
+using Zembra.Client.Lobby.Entry;
+
+namespace Zembra.Client.UI.Flow;
+
+public sealed partial class RdFlowController
+{
+    private const string LoadingSubPage = "P_LoadingSubpage";
+
+    /// <summary>Pages that belong to one pass through the app and make no sense opened a second time.</summary>
+    private static readonly HashSet<string> PassingPages =
+    [
+        BootPage,
+        NavigateToGame.MatchMakePage,
+        NavigateToGame.TournamentMatchMakePage,
+        ResultPage,
+        TournamentResultPage,
+    ];
+
+    /// <summary>
+    /// Keeps the pages that are open, and the sub-pages of the top one but the last <paramref name="leaving"/>, so that
+    /// the menu built again after a scene of its own or a replay opens them again in place of the lobby.
+    /// </summary>
+    public void KeepWayBack(int leaving = 0)
+    {
+        AppScope.Current.Remove<WayBack>();
+        var full = pages.Where(page => page.Parent != overlayCanvas).ToList();
+        if (full.Count == 0 || full.Exists(page => PassingPages.Contains(page.Name)))
+            return;
+        var top = full[^1];
+        var subs = subPages
+            .Where(sub => sub.pageController == top && sub.OpenedAs is not ("" or LoadingSubPage))
+            .Select(sub => new WayBack.Stop(sub.OpenedAs, sub.param, null, null))
+            .ToList();
+        subs.RemoveRange(Math.Max(0, subs.Count - leaving), Math.Min(leaving, subs.Count));
+        AppScope.Current.Set(
+            new WayBack(
+                [.. full.Select(page => new WayBack.Stop(page.Name, page.param, page.param2, page.param3))],
+                subs
+            )
+        );
+    }
+
+    /// <summary>Opens the pages kept by <see cref="KeepWayBack"/>, once. False when none were kept.</summary>
+    public bool TakeWayBack()
+    {
+        if (AppScope.Current.Find<WayBack>() is not { } way)
+            return false;
+        AppScope.Current.Remove<WayBack>();
+        ReStack(way.Pages[0].Name, param: way.Pages[0].Param);
+        foreach (var page in way.Pages.Skip(1))
+            StackUp(page.Name, param: page.Param, param2: page.Param2, param3: page.Param3);
+        foreach (var sub in way.SubPages)
+            SubStackUp(sub.Name, sub.Param);
+        return true;
+    }
+
+    /// <summary>Where the player stood in the menu before it was left for a moment.</summary>
+    private sealed record WayBack(IReadOnlyList<WayBack.Stop> Pages, IReadOnlyList<WayBack.Stop> SubPages)
+    {
+        public sealed record Stop(string Name, object? Param, object? Param2, object? Param3);
+    }
+}
