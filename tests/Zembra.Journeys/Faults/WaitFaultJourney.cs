@@ -62,6 +62,11 @@ public sealed class WaitFaultJourney : IDisposable
         ada.See("This account has been blocked due to administrative action", SocketRefusalLimit);
         ada.Look("faults/handshake-refused-403", settleSeconds: 0.3);
         Assert.Single(ada.All<ZUI_WarningOverlay>());
+        // A block does not lift on its own: the profile is not asked again, nor a second dialog shown, until asked.
+        var asked = ada.Log.Count(line => line.PlainText.Contains("[Asking the profile]"));
+        world.Wait(90);
+        Assert.Single(ada.All<ZUI_WarningOverlay>());
+        Assert.Equal(asked, ada.Log.Count(line => line.PlainText.Contains("[Asking the profile]")));
     }
 
     [Fact]
@@ -81,6 +86,48 @@ public sealed class WaitFaultJourney : IDisposable
         ada.Until(() => ZembraSocket.Instance.manager.IsOpen, 10, "the connection back");
         ada.SeeNo("Try Again", 5);
         Assert.Equal("P_ChooseGame", ada.Flow.CurrentPage);
+    }
+
+    [Theory]
+    [InlineData(401, "err_auth_unauthorized")]
+    [InlineData(403, "err_auth_blocked")]
+    public void A_session_refused_during_a_match_takes_the_player_from_the_table_to_what_the_refusal_says(
+        int status,
+        string key
+    )
+    {
+        var driver = MatchDriver.Games["backgammon"];
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        foreach (var app in new[] { ada, bob })
+            ToTables(app, driver);
+        foreach (var app in new[] { ada, bob })
+            app.Tap("Free table");
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => driver.AtTable(app), 60, "the table");
+
+        Service.RefuseHandshake(status, times: 1000);
+        Service.Refuse("GET api/app/auth", status, key, times: 1000);
+        ada.Link.Cut();
+
+        if (status == 401)
+        {
+            ada.AwaitPage("P_AppLanguage", SocketRefusalLimit + Leeway);
+            ada.See("Your session has ended. Please sign in again.", 1);
+            Assert.Equal(("", false), (ada.UserId, ada.Link.IsSocketOpen));
+            Assert.Equal(ServiceWorld.PhraseOf("ada"), ada.Stored(Pref.RecoveryPhrase, ""));
+        }
+        else
+        {
+            // Back in the menu, the boot's own question is refused too, and its dialog, with the service's words,
+            // stands in for the general one and leads on.
+            ada.See("Refused on request.", SocketRefusalLimit + Leeway);
+            Assert.False(driver.AtTable(ada));
+            // However often the handshake is refused after, the one dialog stands alone until it is answered.
+            world.Wait(90);
+            Assert.Single(ada.All<ZUI_WarningOverlay>());
+        }
+        ada.Look($"faults/refused-{status}-at-the-table", settleSeconds: 0.3);
     }
 
     public enum Wait
