@@ -138,6 +138,9 @@ public sealed class WaitFaultJourney : IDisposable
         /// <summary>A search that nobody answers, whose time-out is lost.</summary>
         Search,
 
+        /// <summary>A pairing whose PENDING is lost to both, so that neither sends READY.</summary>
+        Pairing,
+
         /// <summary>Both READY, and the start lost to both.</summary>
         Start,
 
@@ -162,7 +165,10 @@ public sealed class WaitFaultJourney : IDisposable
             { Wait.AfterRestart, "soccer", 3 * 5 },
             { Wait.AfterRestart, "ludo", 3 * 5 },
             { Wait.Search, "pool", 60 },
+            { Wait.Pairing, "backgammon", 20 },
+            { Wait.Pairing, "soccer", 20 },
             { Wait.Start, "backgammon", 20 },
+            { Wait.Start, "soccer", 20 },
             { Wait.Start, "pool", 20 },
             { Wait.Start, "ludo", 20 },
             { Wait.KickOff, "soccer", 20 + 3 },
@@ -201,14 +207,23 @@ public sealed class WaitFaultJourney : IDisposable
             world.Wait(deadline - 1);
             Assert.Equal("P_MatchMaking", ada.Flow.CurrentPage);
             ada.AwaitPage("P_ChooseTable", 1 + Leeway);
+            // Nobody was ever shown: the lost time-out's words, not an opponent who left.
+            ada.See("Time out, please try again later", 1);
             return;
         }
         ToTables(bob, driver);
         if (wait is Wait.Start or Wait.KickOff)
-            Service.HoldPush("match", ServiceFaults.Never, "STARTED", times: 2);
+            Service.HoldPush(
+                "match",
+                ServiceFaults.Never,
+                wait == Wait.Start && game == "soccer" ? "SET_FORMATION" : "STARTED",
+                times: 2
+            );
+        if (wait == Wait.Pairing)
+            Service.HoldPush("match", ServiceFaults.Never, "PENDING", times: 2);
         foreach (var app in new[] { ada, bob })
             app.Tap("Free table");
-        if (wait == Wait.Start)
+        if (wait is Wait.Pairing or Wait.Start)
         {
             foreach (var app in new[] { ada, bob })
                 app.Until(() => driver.AtTable(app), within, "the table though its start was lost");
