@@ -88,6 +88,22 @@ public sealed class WaitFaultJourney : IDisposable
         Assert.Equal("P_ChooseGame", ada.Flow.CurrentPage);
     }
 
+    [Fact]
+    public void A_socket_that_cannot_connect_for_long_while_the_service_answers_is_told_and_comes_back_by_itself()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Link.SocketUnreachable = true;
+
+        ada.See("The game server cannot be reached, though the service answers. We keep trying.", 60);
+        ada.See("Try Again", 0);
+        // However long it lasts, the app keeps trying, and the connection comes back once the server can be reached.
+        world.Wait(15 * 60);
+        ada.Link.SocketUnreachable = false;
+        ada.Until(() => ada.Link.IsSocketOpen, 10, "the connection back without a tap");
+        ada.SeeNo("Try Again", 5);
+    }
+
     [Theory]
     [InlineData(401, "err_auth_unauthorized")]
     [InlineData(403, "err_auth_blocked")]
