@@ -103,7 +103,11 @@ public sealed class SocketRefusalCheck : IDisposable
                     ApiOutcome.Success => Tr(
                         "The game server cannot be reached, though the service answers. We keep trying."
                     ),
-                    ApiOutcome.Refused when answer.Code is ReplyCode.Unauthorized or ReplyCode.AccessBlocked => default,
+                    ApiOutcome.Refused when answer.Code is ReplyCode.Unauthorized => default,
+                    // Said on the cover too, which can come up over the dialog of a screen that heard the 403 first.
+                    ApiOutcome.Refused when answer.Code is ReplyCode.AccessBlocked => Tr(
+                        "This account has been blocked due to administrative action"
+                    ),
                     ApiOutcome.Refused => Tr("The service answers with an error ({0}). We keep trying.", answer.Code),
                     _ => Tr("The service cannot be reached. Check your network. We keep trying."),
                 }

@@ -139,6 +139,8 @@ public sealed class WaitFaultJourney : IDisposable
             // stands in for the general one and leads on.
             ada.See("Refused on request.", SocketRefusalLimit + Leeway);
             Assert.False(driver.AtTable(ada));
+            // The connection cover that the refused handshake brings up says so as well.
+            ada.See("This account has been blocked due to administrative action", 30);
             // However often the handshake is refused after, the one dialog stands alone until it is answered.
             world.Wait(90);
             Assert.Single(ada.All<ZUI_WarningOverlay>());
