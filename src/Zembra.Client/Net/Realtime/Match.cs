@@ -175,7 +175,9 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
         var asker = new RecallAsker(callback, refused, Stage.Current.Scene);
         if (openRecalls.TryGetValue(key, out var open))
         {
-            open.Askers.Add(asker);
+            // A screen that asks again with the same callback, as an overdue turn does, hears the answer once.
+            if (!open.Askers.Exists(waiting => waiting.Answer.Equals(callback)))
+                open.Askers.Add(asker);
             return;
         }
         var recall = new OpenRecall(key);

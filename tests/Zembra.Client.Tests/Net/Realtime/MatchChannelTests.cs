@@ -261,17 +261,19 @@ public sealed class MatchChannelTests : SocketFixture
     {
         int Asked() => Transport.Sent.Count(sent => sent.Event == "match");
 
+        Action<MatchRoot> same = _ => Heard.Add("same");
         for (var ask = 0; ask < 20; ask++)
         {
             var asker = ask;
             Do(() => Match.RequestMatchStateWithTimeout(_ => Heard.Add($"a{asker}")));
+            Do(() => Match.RequestMatchStateWithTimeout(same));
             App.Advance(5);
         }
         Do(() => Transport.Sent[^1].Answer!($$"""{"ack":true,"data":{{Record("PLAYED", "e1")}}}"""));
         App.Advance(30);
 
         Assert.InRange(Asked(), 20, 21);
-        Assert.Equal(["recalled", .. Enumerable.Range(0, 20).Select(ask => $"a{ask}")], Heard);
+        Assert.Equal(["recalled", "a0", "same", .. Enumerable.Range(1, 19).Select(ask => $"a{ask}")], Heard);
     }
 
     private static string Record(string status, string eventId) =>
