@@ -165,6 +165,9 @@ public sealed class WaitFaultJourney : IDisposable
         /// <summary>Soccer's formation window, whose kick-off is lost to both.</summary>
         KickOff,
 
+        /// <summary>A viewer who joins in soccer's formation window, and whose kick-off is lost.</summary>
+        ViewerKickOff,
+
         /// <summary>The opponent's move lost on its way.</summary>
         Turn,
 
@@ -190,6 +193,7 @@ public sealed class WaitFaultJourney : IDisposable
             { Wait.Start, "pool", 20 },
             { Wait.Start, "ludo", 20 },
             { Wait.KickOff, "soccer", 20 + 3 },
+            { Wait.ViewerKickOff, "soccer", 20 + 3 },
             { Wait.Turn, "backgammon", 30 },
             { Wait.Turn, "pool", 30 },
             { Wait.Turn, "soccer", 30 },
@@ -267,6 +271,19 @@ public sealed class WaitFaultJourney : IDisposable
                         "the kick-off"
                     );
                 ada.Until(() => driver.Differs(ada, referee.Recall()) is null, Leeway, "the referee's table");
+                break;
+            case Wait.ViewerKickOff:
+                var dan = world.Player("dan");
+                dan.AwaitPage("P_ChooseGame");
+                dan.Link.Faults.Drop(message => message.Is(Traffic.Push, "match", "\"STARTED\""), times: 1000);
+                var share = dan.Run(() => DeepLinkManager.ShareLinkGame(game, referee.Id));
+                dan.Run(() => Device.DeepLinks.Deliver(share));
+                dan.Until(() => driver.AtTable(dan), Leeway, "the watched table");
+                dan.Until(
+                    () => driver.Sees(dan).StartsWith("started True", StringComparison.Ordinal),
+                    within,
+                    "the kick-off though its push was lost"
+                );
                 break;
             case Wait.Turn:
                 world.Until(() => referee.Phase == MatchPhase.Playing, 30, "the opening");
