@@ -77,6 +77,7 @@ public static class ZembraApp
         _ = ZembraGameCenter.Instance;
         _ = ZembraNotificationCenter.Instance;
         _ = CryptoCenter.instance;
+        SessionRefusals.Instance.Start();
         MatchRecordManager.Bootstrap();
         MatchReplayManager.Bootstrap();
         // Only the menu scene has a navigator; a watch link waits for it, and one followed from elsewhere is logged.

@@ -24,6 +24,10 @@ public sealed class SocketRefusalCheck : IDisposable
     private double? askedAt;
     private bool asking;
 
+    // The profile said the account is blocked: nothing changes that on its own, so nobody is asked again until the
+    // user tries again or the socket connects.
+    private bool blocked;
+
     public SocketRefusalCheck(ZembraSocket socket)
     {
         this.socket = socket;
@@ -39,7 +43,11 @@ public sealed class SocketRefusalCheck : IDisposable
     public Phrase Finding { get; private set; }
 
     /// <summary>Asks the profile now, as the user asks to try again.</summary>
-    public void CheckNow() => Check(refusal: null).Forget();
+    public void CheckNow()
+    {
+        blocked = false;
+        Check(refusal: null).Forget();
+    }
 
     public void Dispose()
     {
@@ -59,13 +67,13 @@ public sealed class SocketRefusalCheck : IDisposable
 
     private void Connected()
     {
-        (failingSince, askedAt) = (null, null);
+        (failingSince, askedAt, blocked) = (null, null, false);
         Tell(default);
     }
 
     private void MaybeCheck(int? refusal)
     {
-        if (askedAt is { } last && Frame.RealTime - last < AskEvery)
+        if (blocked || askedAt is { } last && Frame.RealTime - last < AskEvery)
             return;
         Check(refusal).Forget();
     }
@@ -82,6 +90,7 @@ public sealed class SocketRefusalCheck : IDisposable
             );
             // A 401 or a 403 is handled where every answer's is; here only what the user is to be told.
             var answer = await ZembraAPI.getProfileAPI.CallAsync();
+            blocked = answer is { Outcome: ApiOutcome.Refused, Code: ReplyCode.AccessBlocked };
             if (socket.manager.IsOpen || !SignedIn)
                 return;
             Tell(
@@ -94,7 +103,11 @@ public sealed class SocketRefusalCheck : IDisposable
                     ApiOutcome.Success => Tr(
                         "The game server cannot be reached, though the service answers. We keep trying."
                     ),
-                    ApiOutcome.Refused when answer.Code is ReplyCode.Unauthorized or ReplyCode.AccessBlocked => default,
+                    ApiOutcome.Refused when answer.Code is ReplyCode.Unauthorized => default,
+                    // Said on the cover too, which can come up over the dialog of a screen that heard the 403 first.
+                    ApiOutcome.Refused when answer.Code is ReplyCode.AccessBlocked => Tr(
+                        "This account has been blocked due to administrative action"
+                    ),
                     ApiOutcome.Refused => Tr("The service answers with an error ({0}). We keep trying.", answer.Code),
                     _ => Tr("The service cannot be reached. Check your network. We keep trying."),
                 }

@@ -62,6 +62,11 @@ public sealed class WaitFaultJourney : IDisposable
         ada.See("This account has been blocked due to administrative action", SocketRefusalLimit);
         ada.Look("faults/handshake-refused-403", settleSeconds: 0.3);
         Assert.Single(ada.All<ZUI_WarningOverlay>());
+        // A block does not lift on its own: the profile is not asked again, nor a second dialog shown, until asked.
+        var asked = ada.Log.Count(line => line.PlainText.Contains("[Asking the profile]"));
+        world.Wait(90);
+        Assert.Single(ada.All<ZUI_WarningOverlay>());
+        Assert.Equal(asked, ada.Log.Count(line => line.PlainText.Contains("[Asking the profile]")));
     }
 
     [Fact]
@@ -83,6 +88,66 @@ public sealed class WaitFaultJourney : IDisposable
         Assert.Equal("P_ChooseGame", ada.Flow.CurrentPage);
     }
 
+    [Fact]
+    public void A_socket_that_cannot_connect_for_long_while_the_service_answers_is_told_and_comes_back_by_itself()
+    {
+        var ada = world.Player("ada");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Link.SocketUnreachable = true;
+
+        ada.See("The game server cannot be reached, though the service answers. We keep trying.", 60);
+        ada.See("Try Again", 0);
+        // However long it lasts, the app keeps trying, and the connection comes back once the server can be reached.
+        world.Wait(15 * 60);
+        ada.Link.SocketUnreachable = false;
+        ada.Until(() => ada.Link.IsSocketOpen, 10, "the connection back without a tap");
+        ada.SeeNo("Try Again", 5);
+    }
+
+    [Theory]
+    [InlineData(401, "err_auth_unauthorized")]
+    [InlineData(403, "err_auth_blocked")]
+    public void A_session_refused_during_a_match_takes_the_player_from_the_table_to_what_the_refusal_says(
+        int status,
+        string key
+    )
+    {
+        var driver = MatchDriver.Games["backgammon"];
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        foreach (var app in new[] { ada, bob })
+            ToTables(app, driver);
+        foreach (var app in new[] { ada, bob })
+            app.Tap("Free table");
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => driver.AtTable(app), 60, "the table");
+
+        Service.RefuseHandshake(status, times: 1000);
+        Service.Refuse("GET api/app/auth", status, key, times: 1000);
+        ada.Link.Cut();
+
+        if (status == 401)
+        {
+            ada.AwaitPage("P_AppLanguage", SocketRefusalLimit + Leeway);
+            ada.See("Your session has ended. Please sign in again.", 1);
+            Assert.Equal(("", false), (ada.UserId, ada.Link.IsSocketOpen));
+            Assert.Equal(ServiceWorld.PhraseOf("ada"), ada.Stored(Pref.RecoveryPhrase, ""));
+        }
+        else
+        {
+            // Back in the menu, the boot's own question is refused too, and its dialog, with the service's words,
+            // stands in for the general one and leads on.
+            ada.See("Refused on request.", SocketRefusalLimit + Leeway);
+            Assert.False(driver.AtTable(ada));
+            // The connection cover that the refused handshake brings up says so as well.
+            ada.See("This account has been blocked due to administrative action", 30);
+            // However often the handshake is refused after, the one dialog stands alone until it is answered.
+            world.Wait(90);
+            Assert.Single(ada.All<ZUI_WarningOverlay>());
+        }
+        ada.Look($"faults/refused-{status}-at-the-table", settleSeconds: 0.3);
+    }
+
     public enum Wait
     {
         /// <summary>A restart mid-match, whose first three state questions are lost.</summary>
@@ -91,11 +156,17 @@ public sealed class WaitFaultJourney : IDisposable
         /// <summary>A search that nobody answers, whose time-out is lost.</summary>
         Search,
 
+        /// <summary>A pairing whose PENDING is lost to both, so that neither sends READY.</summary>
+        Pairing,
+
         /// <summary>Both READY, and the start lost to both.</summary>
         Start,
 
         /// <summary>Soccer's formation window, whose kick-off is lost to both.</summary>
         KickOff,
+
+        /// <summary>A viewer who joins in soccer's formation window, and whose kick-off is lost.</summary>
+        ViewerKickOff,
 
         /// <summary>The opponent's move lost on its way.</summary>
         Turn,
@@ -115,10 +186,14 @@ public sealed class WaitFaultJourney : IDisposable
             { Wait.AfterRestart, "soccer", 3 * 5 },
             { Wait.AfterRestart, "ludo", 3 * 5 },
             { Wait.Search, "pool", 60 },
+            { Wait.Pairing, "backgammon", 20 },
+            { Wait.Pairing, "soccer", 20 },
             { Wait.Start, "backgammon", 20 },
+            { Wait.Start, "soccer", 20 },
             { Wait.Start, "pool", 20 },
             { Wait.Start, "ludo", 20 },
             { Wait.KickOff, "soccer", 20 + 3 },
+            { Wait.ViewerKickOff, "soccer", 20 + 3 },
             { Wait.Turn, "backgammon", 30 },
             { Wait.Turn, "pool", 30 },
             { Wait.Turn, "soccer", 30 },
@@ -154,14 +229,23 @@ public sealed class WaitFaultJourney : IDisposable
             world.Wait(deadline - 1);
             Assert.Equal("P_MatchMaking", ada.Flow.CurrentPage);
             ada.AwaitPage("P_ChooseTable", 1 + Leeway);
+            // Nobody was ever shown: the lost time-out's words, not an opponent who left.
+            ada.See("Time out, please try again later", 1);
             return;
         }
         ToTables(bob, driver);
         if (wait is Wait.Start or Wait.KickOff)
-            Service.HoldPush("match", ServiceFaults.Never, "STARTED", times: 2);
+            Service.HoldPush(
+                "match",
+                ServiceFaults.Never,
+                wait == Wait.Start && game == "soccer" ? "SET_FORMATION" : "STARTED",
+                times: 2
+            );
+        if (wait == Wait.Pairing)
+            Service.HoldPush("match", ServiceFaults.Never, "PENDING", times: 2);
         foreach (var app in new[] { ada, bob })
             app.Tap("Free table");
-        if (wait == Wait.Start)
+        if (wait is Wait.Pairing or Wait.Start)
         {
             foreach (var app in new[] { ada, bob })
                 app.Until(() => driver.AtTable(app), within, "the table though its start was lost");
@@ -187,6 +271,19 @@ public sealed class WaitFaultJourney : IDisposable
                         "the kick-off"
                     );
                 ada.Until(() => driver.Differs(ada, referee.Recall()) is null, Leeway, "the referee's table");
+                break;
+            case Wait.ViewerKickOff:
+                var dan = world.Player("dan");
+                dan.AwaitPage("P_ChooseGame");
+                dan.Link.Faults.Drop(message => message.Is(Traffic.Push, "match", "\"STARTED\""), times: 1000);
+                var share = dan.Run(() => DeepLinkManager.ShareLinkGame(game, referee.Id));
+                dan.Run(() => Device.DeepLinks.Deliver(share));
+                dan.Until(() => driver.AtTable(dan), Leeway, "the watched table");
+                dan.Until(
+                    () => driver.Sees(dan).StartsWith("started True", StringComparison.Ordinal),
+                    within,
+                    "the kick-off though its push was lost"
+                );
                 break;
             case Wait.Turn:
                 world.Until(() => referee.Phase == MatchPhase.Playing, 30, "the opening");

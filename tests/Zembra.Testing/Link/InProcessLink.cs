@@ -51,6 +51,18 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
         }
     }
 
+    /// <summary>While set, every socket connection attempt fails as an unreachable server's would; requests still go.</summary>
+    public bool SocketUnreachable
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value)
+                socket?.Lose("transport error");
+        }
+    }
+
     /// <summary>Breaks the socket and the requests under way; the app may connect again at once.</summary>
     public void Cut()
     {
@@ -102,7 +114,7 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
     public void Connect(Uri address, string? cookieHeader, ISocketListener listener)
     {
         Close();
-        if (Offline)
+        if (Offline || SocketUnreachable)
         {
             listener.Closed("The link is offline.");
             return;

@@ -228,10 +228,10 @@ public sealed partial class TableSoccerGameView : Scene
         bool chooses = !isReplay && myServerIndex is not (null or -1) && choosing;
         selectFormationPanel.Active = chooses;
         if (chooses)
-        {
             SetActiveTimerChooseFormationAndCountry(record.status, record.setFormationDuration);
+        // A viewer waits for the kick-off as the players do, and its push can be lost to a viewer too.
+        if (choosing && !isReplay)
             kickOffDue.Expect(ChoiceSecondsLeft(record));
-        }
         if (IsPastChoice(record))
             gameIsStartedOnServer = true;
         SetBottomFlagImages(record);

@@ -184,16 +184,25 @@ public sealed class MatchExit(Node screen, Match match)
         if (Leaving || Ending || screen.IsDestroyed)
             return;
         var settled = false;
-        match.RequestMatchStateWithTimeout(answer =>
-        {
-            if (settled)
-                return;
-            settled = true;
-            if (answer.status == MatchStatuses.Finished && answer.matchId == matchId)
-                end(answer);
-            else
+        match.RequestMatchStateWithTimeout(
+            answer =>
+            {
+                if (settled)
+                    return;
+                settled = true;
+                if (answer.status == MatchStatuses.Finished && answer.matchId == matchId)
+                    end(answer);
+                else
+                    BackToMenu("State Free Back To Menu");
+            },
+            refused: _ =>
+            {
+                if (settled)
+                    return;
+                settled = true;
                 BackToMenu("State Free Back To Menu");
-        });
+            }
+        );
         GiveUp().Forget();
 
         async Task GiveUp()

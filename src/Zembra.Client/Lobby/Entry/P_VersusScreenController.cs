@@ -5,6 +5,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Engine;
 using Zembra.Events;
 using Zembra.Events.MainMenu;
 using Zembra.Protocol.Realtime;
@@ -31,7 +32,15 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     /// <summary>How long the service waits for both READYs before it starts the match or calls it off.</summary>
     private const double ReadySeconds = 20;
 
+    /// <summary>
+    /// The soonest the service pairs a search, with a house player; a person may come at any time. Its PENDING can be
+    /// lost, and the service calls an unreadied match off long before the search's own time is up.
+    /// </summary>
+    private const double PairingSeconds = 3;
+
     private OverdueWatch? searchDue;
+    private OverdueWatch? pairingDue;
+    private double searchStartedAt;
     private OverdueWatch? startDue;
 
     private bool rollAnimationFinished;
@@ -68,6 +77,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         // The search's end and the match's start come as pushes; one lost on the way is asked for.
         searchDue = new OverdueWatch("the search", AskState, Lifetime);
         startDue = new OverdueWatch("the start", AskState, Lifetime);
+        pairingDue = new OverdueWatch("the pairing", AskState, Lifetime);
         this.Listen(() => Socket.match.OnMatchStart += MatchStarted, () => Socket.match.OnMatchStart -= MatchStarted);
         this.Listen(() => Socket.match.OnMatchEnd += MatchStarted, () => Socket.match.OnMatchEnd -= MatchStarted);
         try
@@ -227,6 +237,8 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
             () => Socket.match.OnMatchPending -= MatchOnPending
         );
         searchDue?.Expect(SearchSeconds);
+        pairingDue?.Expect(PairingSeconds);
+        searchStartedAt = Frame.RealTime;
         try
         {
             Socket.matchmaking.SendMatchmakingRequest(
@@ -276,6 +288,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     {
         Log.Info("<color=yellow>[VersusScreenController]->[Match Pending]</color>");
         searchDue?.Over();
+        pairingDue?.Over();
         tournamentBoarderTweener?.Kill();
         player2Image.Alpha = 1;
         cancelButton.Active = false;
@@ -364,9 +377,16 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
             CloseWith(Tr("Please try again in a few minutes"));
     }
 
+    /// <summary>
+    /// Free before anyone was shown and after the search's time: the search timed out, and the state stands in for
+    /// the time-out that was lost, in its words.
+    /// </summary>
     private void StateOnFree()
     {
-        flowController.ShowToast(Tr("Opponent disconnected")).Forget();
+        var timedOut = !calledFoundMatchEvent && Frame.RealTime - searchStartedAt >= SearchSeconds;
+        flowController
+            .ShowToast(timedOut ? Tr("Time out, please try again later") : Tr("Opponent disconnected"))
+            .Forget();
         LeaveForLobby();
     }
 
@@ -384,6 +404,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     private void MatchStarted(MatchRoot match)
     {
         searchDue?.Over();
+        pairingDue?.Over();
         startDue?.Over();
     }
 

@@ -45,16 +45,19 @@ public sealed partial class P_TournamentPage
         };
     }
 
+    private const double BracketAskEvery = 30;
+
     /// <summary>
     /// By the end of its join window the service has played the player's match or settled it, and drawn the next
     /// level's where the player goes on; the bracket change that says so comes as a push, and one lost on the way is
-    /// asked for.
+    /// asked for. The next level waits on the other matches of this one, which may take as long as a match does, so
+    /// after the first question it is asked at a slower pace; its own join window is long enough for that.
     /// </summary>
     private void WatchTheBracket(TournamentMatch game, bool wonAndGoingOn)
     {
         var unsettled = game.status != "FINISHED" || (wonAndGoingOn && !game.isFinal);
         if (unsettled && LocalTime(game.startsAt) is { } start)
-            (bracketDue ??= new OverdueWatch("the bracket", Ask, Lifetime)).Expect(
+            (bracketDue ??= new OverdueWatch("the bracket", Ask, Lifetime, BracketAskEvery)).Expect(
                 (start - Frame.LocalNow).TotalSeconds + JoinWindowSeconds
             );
         else

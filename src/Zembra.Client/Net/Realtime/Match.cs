@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Zembra.Engine;
+using Zembra.Engine.UI;
 using Zembra.Protocol.Realtime;
 using Zembra.Rules.Matches;
 
@@ -114,10 +115,16 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
 
     /// <summary>Recalls the user's own match or, given its id, a watched one. Refused while a move is pending.</summary>
     public void RequestMatchState(Action<MatchRoot>? callback, string? matchId = "") =>
-        RequestMatchState(callback, matchId, () => true);
+        RequestMatchState(callback, null, matchId, () => true);
 
+    /// <param name="refused">Hears of an answer that names an error instead of a match.</param>
     /// <param name="wanted">False once the answer is no longer wanted: it is then dropped whole.</param>
-    private void RequestMatchState(Action<MatchRoot>? callback, string? matchId, Func<bool> wanted)
+    private void RequestMatchState(
+        Action<MatchRoot>? callback,
+        Action<string>? refused,
+        string? matchId,
+        Func<bool> wanted
+    )
     {
         if (SendMovePending)
         {
@@ -135,53 +142,112 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
             answer =>
             {
                 Log.Info($"[Socket Match]->[Ack State : {request.tag}]->[{SocketJson.Write(answer)}]");
-                if (callback is not null && answer.data is not null && wanted())
+                if (callback is null || !wanted())
+                    return;
+                if (answer.data is not null)
                     HandleRecall(answer.data, callback);
+                else
+                    refused?.Invoke(answer.error?.ToString() ?? "");
             }
         );
     }
 
     /// <summary>
     /// Asks for the match's state, and again every few seconds until an answer comes: a question or answer lost on the way
-    /// would leave the screen on an old turn. Only the first answer is handed on.
+    /// would leave the screen on an old turn. Only the first answer is handed on. An answer that refuses, such as a
+    /// match the service does not know, is an answer too: it goes to <paramref name="refused"/> and ends the asking.
+    /// One question per match is out at a time: asking again while it is open joins it, at its pace, and each asker
+    /// hears its answer.
+    /// The asking ends with the scene that asked, as nobody is left to hear it.
     /// </summary>
-    public void RequestMatchStateWithTimeout(Action<MatchRoot>? callback, string? matchId = "")
+    public void RequestMatchStateWithTimeout(
+        Action<MatchRoot>? callback,
+        string? matchId = "",
+        Action<string>? refused = null
+    )
     {
         if (callback is null)
         {
             RequestMatchState(null, matchId);
             return;
         }
-        var answered = false;
-        Ask();
-        AskUntilAnswered().Forget();
-
-        void Ask() =>
-            RequestMatchState(
-                record =>
-                {
-                    answered = true;
-                    callback(record);
-                },
-                matchId,
-                () => !answered
-            );
-
-        // No count of tries ends it: only an answer, or the socket closed on purpose. While it is down, the next
-        // connection is waited for.
-        async Task AskUntilAnswered()
+        var key = matchId ?? "";
+        var asker = new RecallAsker(callback, refused, Stage.Current.Scene);
+        if (openRecalls.TryGetValue(key, out var open))
         {
-            while (true)
-            {
-                await Frame.DelayReal(RecallAnswerSeconds);
-                if (answered || manager.IsClosed)
-                    return;
-                if (!manager.IsOpen)
-                    continue;
-                Log.Warning("[Socket Match]->[No answer to the state question, asking again]");
-                Ask();
-            }
+            // A screen that asks again with the same callback, as an overdue turn does, hears the answer once.
+            if (!open.Askers.Exists(waiting => waiting.Answer.Equals(callback)))
+                open.Askers.Add(asker);
+            return;
         }
+        var recall = new OpenRecall(key);
+        recall.Askers.Add(asker);
+        openRecalls[key] = recall;
+        Ask(recall);
+        AskUntilAnswered(recall).Forget();
+    }
+
+    private void Ask(OpenRecall recall) =>
+        RequestMatchState(
+            record => Settle(recall)?.ForEach(asker => asker.Answer(record)),
+            error =>
+            {
+                Log.Warning($"[Socket Match]->[The state question was refused : {error}]");
+                Settle(recall)?.ForEach(asker => asker.Refused?.Invoke(error));
+            },
+            recall.MatchId,
+            () => !recall.Settled
+        );
+
+    /// <summary>Closes the question and gives the askers still on stage, or null when it was closed already.</summary>
+    private List<RecallAsker>? Settle(OpenRecall recall)
+    {
+        if (recall.Settled)
+            return null;
+        Close(recall);
+        return recall.Askers.FindAll(asker => asker.OnStage);
+    }
+
+    private void Close(OpenRecall recall)
+    {
+        recall.Settled = true;
+        if (openRecalls.GetValueOrDefault(recall.MatchId) == recall)
+            openRecalls.Remove(recall.MatchId);
+    }
+
+    // No count of tries ends it: only an answer, the socket closed on purpose, or nobody left to hear it. While the
+    // socket is down, the next connection is waited for.
+    private async Task AskUntilAnswered(OpenRecall recall)
+    {
+        while (true)
+        {
+            await Frame.DelayReal(RecallAnswerSeconds);
+            if (recall.Settled)
+                return;
+            if (manager.IsClosed || !recall.Askers.Exists(asker => asker.OnStage))
+            {
+                Close(recall);
+                return;
+            }
+            if (!manager.IsOpen)
+                continue;
+            Log.Warning("[Socket Match]->[No answer to the state question, asking again]");
+            Ask(recall);
+        }
+    }
+
+    private readonly Dictionary<string, OpenRecall> openRecalls = [];
+
+    private sealed class OpenRecall(string matchId)
+    {
+        public string MatchId => matchId;
+        public List<RecallAsker> Askers { get; } = [];
+        public bool Settled { get; set; }
+    }
+
+    private sealed record RecallAsker(Action<MatchRoot> Answer, Action<string>? Refused, Scene? Scene)
+    {
+        public bool OnStage => Stage.Current.Scene == Scene && Scene?.IsDestroyed != true;
     }
 
     public bool CheckAck(JObject data, out string? error, out MatchRoot? matchData) =>

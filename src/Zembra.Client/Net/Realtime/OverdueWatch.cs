@@ -8,12 +8,18 @@ namespace Zembra.Client.Net.Realtime;
 /// passed and the wait still stands, the service is asked where things stand, and asked again every few seconds while
 /// the socket is up, until the wait is over. The next connection asks by itself.
 /// </summary>
-public sealed class OverdueWatch(string what, Action ask, CancellationToken lifetime)
+/// <param name="askEvery">How often it asks once overdue: slower for a wait that may rightly last long after it.</param>
+public sealed class OverdueWatch(
+    string what,
+    Action ask,
+    CancellationToken lifetime,
+    double askEvery = OverdueWatch.AskEvery
+)
 {
     /// <summary>Beyond the service's deadline, how long its news may take on the way before it is asked.</summary>
     public const double Grace = 2;
 
-    /// <summary>How often an overdue wait asks again.</summary>
+    /// <summary>How often an overdue wait asks again, unless it is told otherwise.</summary>
     public const double AskEvery = 5;
 
     private int armed;
@@ -52,7 +58,7 @@ public sealed class OverdueWatch(string what, Action ask, CancellationToken life
                 Log.Warning($"[Overdue]->[{what}]->[Asking the service where it stands]");
                 ask();
             }
-            await Frame.DelayReal(AskEvery, lifetime);
+            await Frame.DelayReal(askEvery, lifetime);
         }
     }
 }

@@ -15,10 +15,10 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     /// <summary>In characters; the same as the limit of a Socket.IO server for what it receives.</summary>
     public const int LongestMessage = 1_000_000;
 
-    private const int MostReconnections = 100;
     private const double ConnectionTimeout = 20;
     private const double FirstReconnectionDelay = 1;
     private const double LongestReconnectionDelay = 5;
+    private const int LongestBackOff = 16;
 
     private readonly Dictionary<string, Action<SocketPush>> handlers = [];
     private readonly List<Emission> held = [];
@@ -286,10 +286,9 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     private void Lose(string reason)
     {
         var wasOpen = IsOpen;
-        var mayRetry = reconnections < MostReconnections;
-        Abandon(mayRetry ? Phase.Connecting : Phase.Idle);
-        if (mayRetry)
-            Reconnect().Forget();
+        // No count of attempts ends the trying: a screen in a match has no other way back to the service.
+        Abandon(Phase.Connecting);
+        Reconnect().Forget();
 
         if (!wasOpen)
         {
@@ -308,7 +307,8 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         await pause;
         if (reconnectionPause != pause)
             return;
-        reconnections++;
+        // Counted only as far as the delay still grows.
+        reconnections = Math.Min(reconnections + 1, LongestBackOff);
         Connect();
         Reconnecting?.Invoke();
     }

@@ -40,7 +40,11 @@ public sealed partial class RdFlowController
         RdCache.dispose();
     }
 
-    public void ShowUserAccessBlockError(int code) =>
+    /// <summary>Shows the dialog of a 403, unless it is showing already: a burst of them shows one.</summary>
+    public void ShowUserAccessBlockError(int code)
+    {
+        if (accessDenied is { IsDestroyed: false, Active: true, Interactable: true })
+            return;
         accessDenied = ShowWarning(
             Tr("Access Denied"),
             Tr("This account has been blocked due to administrative action"),
@@ -48,6 +52,7 @@ public sealed partial class RdFlowController
             singleButton: true,
             confirmButtonText: Tr("Ok")
         );
+    }
 
     /// <summary>Closes the dialog of the last 403, for a page that has its own to show about the same answer.</summary>
     public void HideAccessDenied()

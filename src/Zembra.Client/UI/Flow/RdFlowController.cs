@@ -3,6 +3,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
+using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.UI.Flow;
 
@@ -43,6 +44,18 @@ public sealed partial class RdFlowController(Node bodyCanvas, Node overlayCanvas
         this.Listen(() => socket.OnDisconnect += OnSocketDropped, () => socket.OnDisconnect -= OnSocketDropped);
         this.Listen(() => socket.OnConnect += HideNoInternetOverlay, () => socket.OnConnect -= HideNoInternetOverlay);
         StartPageFlow();
+        ActOnRefusalHeardElsewhere();
+    }
+
+    // A 401 or a 403 that a game scene heard, and which brought the app back here.
+    private void ActOnRefusalHeardElsewhere()
+    {
+        if (SessionRefusals.Instance.Take() is not { } code)
+            return;
+        if (code == ReplyCode.Unauthorized)
+            OnUnAuthorizedAccess(code);
+        else
+            ShowUserAccessBlockError(code);
     }
 
     protected override void OnUpdate() => EventQueue.Tick();

@@ -32,21 +32,21 @@ public sealed class ConnectionTests : SocketFixture
     }
 
     [Fact]
-    public void Reconnection_backs_off_gives_up_after_a_hundred_attempts_and_starts_again_on_use()
+    public void Reconnection_backs_off_to_the_longest_delay_and_never_gives_up()
     {
         Transport.OnConnect = Reaction.Refuse;
         Connect();
-        App.Advance(600);
+        App.Advance(1200);
 
         var pauses = Transport.Attempts.Zip(Transport.Attempts.Skip(1), (a, b) => b.Time - a.Time).ToList();
-        Assert.Equal(100, pauses.Count);
+        Assert.InRange(pauses.Count, 235, 240);
         Assert.InRange(pauses[0], 0.5, 1.55);
         Assert.InRange(pauses[1], 1, 3.05);
         Assert.All(pauses[4..], pause => Assert.InRange(pause, 5, 5.05));
 
         Transport.OnConnect = Reaction.Accept;
-        Do(() => Hub.GetServerTime(null));
-        Assert.Single(Transport.Sent);
+        App.Advance(5.1);
+        Assert.Equal("connect", Heard[^1]);
     }
 
     [Fact]

@@ -243,6 +243,39 @@ public sealed class MatchChannelTests : SocketFixture
         Assert.Equal(15, Asked());
     }
 
+    [Fact]
+    public void A_refused_recall_is_an_answer_and_ends_the_asking()
+    {
+        int Asked() => Transport.Sent.Count(sent => sent.Event == "match");
+
+        Do(() => Match.RequestMatchStateWithTimeout(_ => Heard.Add("record"), "m1", error => Heard.Add(error)));
+        AnswerLast("""{"ack":false,"error":"NotFound","data":null}""");
+        App.Advance(30);
+
+        Assert.Equal(1, Asked());
+        Assert.Equal(["NotFound"], Heard);
+    }
+
+    [Fact]
+    public void Repeated_recalls_join_the_open_one_and_each_asker_hears_its_answer()
+    {
+        int Asked() => Transport.Sent.Count(sent => sent.Event == "match");
+
+        Action<MatchRoot> same = _ => Heard.Add("same");
+        for (var ask = 0; ask < 20; ask++)
+        {
+            var asker = ask;
+            Do(() => Match.RequestMatchStateWithTimeout(_ => Heard.Add($"a{asker}")));
+            Do(() => Match.RequestMatchStateWithTimeout(same));
+            App.Advance(5);
+        }
+        Do(() => Transport.Sent[^1].Answer!($$"""{"ack":true,"data":{{Record("PLAYED", "e1")}}}"""));
+        App.Advance(30);
+
+        Assert.InRange(Asked(), 20, 21);
+        Assert.Equal(["recalled", "a0", "same", .. Enumerable.Range(1, 19).Select(ask => $"a{ask}")], Heard);
+    }
+
     private static string Record(string status, string eventId) =>
         $$"""{"eventId":"{{eventId}}","status":"{{status}}"}""";
 
