@@ -92,6 +92,12 @@ public sealed partial class SocialJourney : IDisposable
         bob.Look("social/chat-scripts", settleSeconds: BannerSeconds);
         Send(ada, "Are you there?");
         bob.See("Are you there?");
+        // Its notification is listed after the message shows; the open chat reads it off the bell too.
+        world.Wait(1);
+        Assert.Equal(0, UnreadMessages(bob));
+        bob.Run(() => ZembraNotificationCenter.Instance.UpdateNotifs().Forget());
+        world.Wait(1);
+        Assert.Equal(0, UnreadMessages(bob));
         ada.Until(() => ada.Run(() => Mine(ada).All(cell => cell.DeliverView.ShowsSeen)), 10, "the seen marks");
 
         Invite(ada, stake: null);
