@@ -38,6 +38,7 @@ public sealed partial class RdFlowController
     {
         PlayerPrefsManager.Instance.DeleteAllButSecrets();
         RdCache.dispose();
+        DropWayBack();
     }
 
     public void ShowUserAccessBlockError(int code) =>
@@ -86,6 +87,7 @@ public sealed partial class RdFlowController
         CacheRW.DeleteFile(P_ReferralMyPlayer.CacheFile, P_ReferralMyPlayer.CacheFolder);
         PlayerPrefsManager.Instance.DeleteAll();
         RdCache.dispose();
+        DropWayBack();
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);
         if ((await ZembraAPI.signOutAPI.CallAsync()).IsSuccess)
