@@ -35,6 +35,9 @@ public static class LocalFormat
 
         /// <summary>The name of the day of the week: Saturday, Суббота, Sábado.</summary>
         Weekday,
+
+        /// <summary>The time of day alone: 14:05.</summary>
+        Time,
     }
 
     public static Phrase Date(DateTimeOffset time) => Phrase.Rich("{0}", new Written(time, Shape.Date));
@@ -87,6 +90,7 @@ public static class LocalFormat
                 "es" => "d 'de' MMMM 'de' yyyy",
                 _ => "dd MMMM yyyy",
             },
+            Shape.Time => "HH:mm",
             _ => "dddd",
         };
     }
