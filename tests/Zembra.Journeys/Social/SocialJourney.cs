@@ -334,6 +334,36 @@ public sealed partial class SocialJourney : IDisposable
     }
 
     [Fact]
+    public void After_both_change_the_theme_an_invitation_accepted_in_the_chat_starts_the_match()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        foreach (var app in new[] { ada, bob })
+        {
+            app.AwaitPage("P_ChooseGame");
+            app.Tap("Profile");
+            app.AwaitPage("P_AccountProfilePage");
+            app.Tap("Settings");
+            Shell.SettingsChangeJourney.ChangeTheme(app);
+            app.Run(() => app.Flow.ReStack("P_ChooseGame"));
+            app.AwaitPage("P_ChooseGame");
+        }
+        ada.Run(() =>
+            ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bob.UserId, "bob", conversation, null, "3"))
+        );
+        bob.Run(() =>
+            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
+        );
+        ada.AwaitPage("Chat/P_Chat");
+        bob.AwaitPage("Chat/P_Chat");
+        Invite(bob, stake: null);
+        ada.Tap("Accept");
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Stage.Scene?.Name == GameScene, 30, "the game scene");
+    }
+
+    [Fact]
     public void A_chat_box_opened_for_an_invitation_brings_it_to_the_top_of_a_long_history()
     {
         var (ada, bob, conversation) = BobInvitesAdaFromTheChat();
