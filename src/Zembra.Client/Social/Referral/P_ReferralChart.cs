@@ -119,6 +119,8 @@ public sealed partial class P_ReferralChart : ZUI_SubPageController
             graphChart.Add(Series, date, value);
         graphChart.EndBatch();
         graphChart.HorizontalFormat = IsHourly ? AxisFormat.Time : AxisFormat.Date;
+        var axis = IsHourly ? LocalFormat.Shape.Time : LocalFormat.Shape.DayAndShortMonth;
+        graphChart.DateText = date => LocalFormat.Text(date, axis);
         graphChart.VerticalViewSize = Math.Max(0, points.Count == 0 ? 0 : points.Max(point => point.Value));
 
         availableBalanceText.Text = data.availableToWithdraw + " USDT";
