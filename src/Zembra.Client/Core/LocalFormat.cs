@@ -35,6 +35,12 @@ public static class LocalFormat
 
         /// <summary>The name of the day of the week: Saturday, Суббота, Sábado.</summary>
         Weekday,
+
+        /// <summary>The time of day alone: 14:05.</summary>
+        Time,
+
+        /// <summary>The day and the month's short name, for a chart's axis: Dec 29, 29 дек., 29 dic.</summary>
+        DayAndShortMonth,
     }
 
     public static Phrase Date(DateTimeOffset time) => Phrase.Rich("{0}", new Written(time, Shape.Date));
@@ -87,6 +93,8 @@ public static class LocalFormat
                 "es" => "d 'de' MMMM 'de' yyyy",
                 _ => "dd MMMM yyyy",
             },
+            Shape.Time => "HH:mm",
+            Shape.DayAndShortMonth => language == Terms.English ? "MMM d" : "d MMM",
             _ => "dddd",
         };
     }

@@ -51,7 +51,7 @@ public sealed partial class MatchReplayManager : IDisposable
     public int CurrentMoveNumber => CurrentFrame?.moveNumber ?? -1;
     public MatchRecordHeader? CurrentHeader => player?.Header;
     public bool CanStepForward => HasActiveReplay && FrameIndex < FrameCount - 1;
-    public bool CanStepBack => FrameIndex > 0;
+    public bool CanStepBack => player is { } playing && playing.FrameIndex > playing.FirstFrame;
     public string ProgressLabel => FrameCount > 0 ? $"{FrameIndex + 1} / {FrameCount}" : "";
 
     public static void Bootstrap() => _ = Instance;
@@ -114,8 +114,7 @@ public sealed partial class MatchReplayManager : IDisposable
         attached.OnFrameApplied += HandleFrameApplied;
         attached.OnReplayEnd += HandleReplayEnd;
         attached.Load(file, target);
-        if (startFrame > 0)
-            attached.SeekToFrame(startFrame);
+        attached.StartAt(startFrame);
         attached.Speed = speed;
         attached.Play();
 

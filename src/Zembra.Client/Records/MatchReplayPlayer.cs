@@ -18,6 +18,9 @@ public sealed class MatchReplayPlayer
 
     public bool IsPlaying { get; private set; }
     public int FrameIndex { get; private set; } = -1;
+
+    /// <summary>The frame the replay opened on; playing, stepping and seeking go no earlier.</summary>
+    public int FirstFrame { get; private set; }
     public int FrameCount => record?.frames.Count ?? 0;
     public MatchRecordHeader? Header => record?.header;
     public MatchReplaySpeedProfile Profile => MatchReplaySpeedProfile.For(Speed);
@@ -59,7 +62,7 @@ public sealed class MatchReplayPlayer
     public void Load(MatchRecordFile? file, IMatchReplayTarget? replayTarget)
     {
         Stop();
-        (record, target, FrameIndex) = (null, replayTarget, -1);
+        (record, target, FrameIndex, FirstFrame) = (null, replayTarget, -1, 0);
         if (file is not { IsPlayable: true } || target is null)
         {
             MatchRecordLog.Error("[MatchReplay]->[Load rejected: record is not playable]");
@@ -78,8 +81,8 @@ public sealed class MatchReplayPlayer
         if (FrameIndex >= LastIndex)
         {
             // Set first, for an opening frame that cannot be read would leave the index at the end.
-            FrameIndex = 0;
-            SeekToFrame(0);
+            FrameIndex = FirstFrame;
+            SeekToFrame(FirstFrame);
         }
         IsPlaying = true;
         loop = new CancellationTokenSource();
@@ -98,12 +101,24 @@ public sealed class MatchReplayPlayer
 
     public void StepBack() => Step(-1);
 
+    /// <summary>
+    /// Opens the replay on <paramref name="index"/>, a record's later start such as a table soccer match's kick-off
+    /// after the line-up choice: the frames before it are not shown again.
+    /// </summary>
+    public void StartAt(int index)
+    {
+        if (record is null || index <= 0)
+            return;
+        FirstFrame = Math.Clamp(index, 0, LastIndex);
+        SeekToFrame(FirstFrame);
+    }
+
     /// <summary>A running playback goes on from the new position.</summary>
     public void SeekToFrame(int index)
     {
         if (record is null)
             return;
-        index = Math.Clamp(index, 0, LastIndex);
+        index = Math.Clamp(index, FirstFrame, LastIndex);
         if (FrameAt(index) is { kind: MatchRecordFrameKind.Cast })
             ApplyFrame(LastStateIndexBefore(index), instant: true);
         ApplyFrame(index, instant: true);
@@ -128,7 +143,7 @@ public sealed class MatchReplayPlayer
     {
         Pause();
         var index = FrameIndex + direction;
-        while (index >= 0 && index <= LastIndex && !ApplyFrame(index, instant: false))
+        while (index >= FirstFrame && index <= LastIndex && !ApplyFrame(index, instant: false))
             index += direction;
     }
 

@@ -41,6 +41,13 @@ public class LineChart : Node
         set => SetVisual(ref field, value);
     }
 
+    /// <summary>Writes the dates and times under the chart; when none is set, the current culture's short forms.</summary>
+    public Func<DateTime, string>? DateText
+    {
+        get;
+        set => SetVisual(ref field, value);
+    }
+
     /// <summary>The value at the top of the chart; when none is set, the largest value shown.</summary>
     public double? VerticalViewSize
     {
@@ -222,6 +229,8 @@ public class LineChart : Node
     {
         var culture = CultureInfo.CurrentCulture;
         var date = new ChartPoint(x, 0).Date;
+        if (DateText is { } write && HorizontalFormat != AxisFormat.Number)
+            return write(date);
         return HorizontalFormat switch
         {
             AxisFormat.Time => date.ToString("t", culture),

@@ -32,15 +32,16 @@ public sealed class TimeTests : IDisposable
         );
 
     [Theory]
-    [InlineData("en", "Last seen 02/03/2026", "02 March", "Monday", "7.50%")]
-    [InlineData("ru", "В сети 02.03.2026", "2 марта", "Понедельник", "7,50\u00A0%")]
-    [InlineData("es", "Última vez 02/03/2026", "2 de marzo", "Lunes", "7,50\u00A0%")]
+    [InlineData("en", "Last seen 02/03/2026", "02 March", "Monday", "7.50%", "Mar 2")]
+    [InlineData("ru", "В сети 02.03.2026", "2 марта", "Понедельник", "7,50\u00A0%", "2 мар.")]
+    [InlineData("es", "Última vez 02/03/2026", "2 de marzo", "Lunes", "7,50\u00A0%", "2 mar")]
     public void Dates_and_shares_are_written_one_way_in_each_language(
         string language,
         string lastSeen,
         string day,
         string weekday,
-        string share
+        string share,
+        string axisDay
     ) =>
         app.Run(() =>
         {
@@ -53,9 +54,13 @@ public sealed class TimeTests : IDisposable
                 ),
                 percent = LocalFormat.Percent(7.5);
             Terms.Language = language;
+            var axis = LocalFormat.Text(
+                new DateTimeOffset(2026, 3, 2, 1, 0, 0, TimeSpan.Zero),
+                LocalFormat.Shape.DayAndShortMonth
+            );
             Assert.Equal(
-                (lastSeen, day, weekday, share),
-                (seen.ToString(), dated.ToString(), named.ToString(), percent.ToString())
+                (lastSeen, day, weekday, share, axisDay),
+                (seen.ToString(), dated.ToString(), named.ToString(), percent.ToString(), axis)
             );
         });
 

@@ -108,6 +108,23 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.Equal((1, false, 0f), (ended, single.IsPlaying, single.NormalizedTime));
     }
 
+    [Fact]
+    public void A_replay_opened_on_a_later_start_never_steps_seeks_nor_restarts_before_it()
+    {
+        var player = app.Run(() => new MatchReplayPlayer());
+        app.Run(() => player.Load(Record(0L, 100L, 200L, 300L), screen));
+        app.Run(() => player.StartAt(2));
+        app.Run(player.StepBack);
+        Assert.Equal(2, player.FrameIndex);
+        app.Run(() => player.SeekToFrame(0));
+        app.Run(() => player.SeekNormalized(0));
+        Assert.Equal(2, player.FrameIndex);
+        app.Run(() => player.SeekToFrame(3));
+        app.Run(player.Play);
+        Assert.Equal(2, player.FrameIndex);
+        Assert.DoesNotContain(screen.Seen, seen => seen.What.StartsWith("S0") || seen.What.StartsWith("S1"));
+    }
+
     [Theory]
     [InlineData(20, 5_000, 15)]
     [InlineData(20, 25_000, 0)]

@@ -1,6 +1,8 @@
 using Zembra.Client.Social.Referral;
+using Zembra.Engine.Text;
 using Zembra.Engine.UI;
 using Zembra.Protocol.Rest;
+using Zembra.Testing.Devices;
 
 namespace Zembra.Client.Tests.Social;
 
@@ -26,19 +28,27 @@ public sealed class ReferralChartTests
     }
 
     [Theory]
-    [InlineData(ChartCategory.Register, 3, false, " 2026-03-10 \n3")]
-    [InlineData(ChartCategory.Deposit, 12.5, false, " 2026-03-10 \n12.50 USDT")]
-    [InlineData(ChartCategory.Profit, 0.126, true, " 3:00\u202FPM \n0.13 USDT")]
-    public void The_tip_writes_the_day_or_hour_and_money_with_cents(
+    [InlineData("en", ChartCategory.Register, 3, false, " 10/03/2026 \n3")]
+    [InlineData("ru", ChartCategory.Deposit, 12.5, false, " 10.03.2026 \n12.50 USDT")]
+    [InlineData("es", ChartCategory.Profit, 0.126, true, " 15:00 \n0.13 USDT")]
+    public void The_tip_writes_the_day_or_hour_as_the_language_does_and_money_with_cents(
+        string language,
         ChartCategory category,
         double value,
         bool hourly,
         string tip
-    ) =>
-        Assert.Equal(
-            tip,
-            P_ReferralChart.TipText(ChartPoint.At(new DateTime(2026, 3, 10, 15, 0, 0), value), category, hourly)
-        );
+    )
+    {
+        using var app = new DeviceLoop();
+        app.Run(() =>
+        {
+            Terms.Language = language;
+            Assert.Equal(
+                tip,
+                P_ReferralChart.TipText(ChartPoint.At(new DateTime(2026, 3, 10, 15, 0, 0), value), category, hourly)
+            );
+        });
+    }
 
     [Theory]
     [InlineData(ChartTimeIndex.LastYear, FilterTime.LAST_YEAR)]

@@ -58,6 +58,12 @@ public class PageFlowJourney : ShellJourney
         Do(flow => flow.StackUp(RdFlowController.ResultPage));
         Do(flow => flow.KeepWayBack());
         Assert.False(App.Run(() => Flow.TakeWayBack()));
+
+        // A boot that leads to onboarding or the sign-in clears the session, and the way kept in it goes with it.
+        Do(flow => flow.StackDown());
+        Do(flow => flow.KeepWayBack());
+        Do(flow => flow.ClearCache());
+        Assert.False(App.Run(() => Flow.TakeWayBack()));
     }
 
     [Fact]

@@ -77,7 +77,8 @@ public sealed class SettingsChangeJourney : IDisposable
         ada.AwaitPage("P_MatchMaking");
         PlayAndLeave(ada);
 
-        // A staked table.
+        // A staked table, from a menu built again after the match and then after another change of both.
+        ChangeThemeAndLanguage(ada, "Русский", "ru");
         OpenGame(ada);
         ada.Tap(T(ada, "Stake tables"));
         ada.AwaitPage("P_ChooseCity");
@@ -96,7 +97,11 @@ public sealed class SettingsChangeJourney : IDisposable
         ada.Tap(T(ada, "Participation"));
         ada.Tap(T(ada, "Participate"));
         world.Wait(6);
-        ada.Tap(T(ada, "Review"));
+        ChangeThemeAndLanguage(ada, "English", "en");
+        OpenGame(ada);
+        ada.Tap(T(ada, "Tournaments"));
+        // Once it is under way, the tournament of the list opens on its bracket.
+        ada.Tap("Backgammon Cup 1");
         ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
         var mine = world.Backend.Core.Run(() =>
             world.Backend.Tournaments.Bracket.MatchesOf(id).Single(match => match.Level == 1 && match.Has(ada.UserId))
@@ -111,10 +116,9 @@ public sealed class SettingsChangeJourney : IDisposable
 
         // A replay of the first match, from the match history and back to it.
         ada.AwaitPage("P_TournamentEndMatch", 30);
-        ada.Run(() => ada.Flow.ReStack("P_ChooseGame"));
-        ada.AwaitPage("P_ChooseGame");
-        ada.Tap(T(ada, "Profile"));
-        ada.AwaitPage("P_AccountProfilePage");
+        ChangeThemeAndLanguage(ada, "Español", "es");
+        ada.Press(Key.Escape);
+        world.Wait(0.6);
         ada.Tap(T(ada, "Match history"));
         ada.Tap(ada.Find<P_MatchHistory>().historyButton);
         var row = ada.Find<ZUI_MatchHistoryElement>(row => row.playButton.Interactable, 30);
@@ -135,8 +139,30 @@ public sealed class SettingsChangeJourney : IDisposable
         ada.Find<P_MatchList>();
     }
 
+    /// <summary>
+    /// From wherever the player is in the menu, the other theme and then another language; the settings are left open.
+    /// </summary>
+    private static void ChangeThemeAndLanguage(TestApp app, string language, string code)
+    {
+        app.Until(() => app.Stage.Scene is MainMenu && app.Flow.CurrentPage != RdFlowControllerBoot, 30, "the menu");
+        app.Run(() => app.Flow.ReStack("P_ChooseGame"));
+        app.AwaitPage("P_ChooseGame");
+        app.World.Wait(1);
+        app.Tap(T(app, "Profile"));
+        app.AwaitPage("P_AccountProfilePage");
+        app.Tap(T(app, "Settings"));
+        ChangeTheme(app);
+        app.TapIcon("back");
+        app.Tap(T(app, "Language"));
+        app.Tap(language);
+        app.Until(() => app.Run(() => Terms.Language) == code, 10, language);
+        app.TapIcon("back");
+        app.Tap(T(app, "Settings"));
+        app.Find<P_Account>();
+    }
+
     /// <summary>From the settings, the other theme; the menu is built again in it and the settings are back.</summary>
-    private static void ChangeTheme(TestApp app)
+    internal static void ChangeTheme(TestApp app)
     {
         var dark = !app.Run(() => app.Stage.IsDark);
         app.Tap(T(app, "Theme"));
@@ -163,7 +189,7 @@ public sealed class SettingsChangeJourney : IDisposable
             app.Run(() => app.Flow.ReStack("P_ChooseGame"));
         app.AwaitPage("P_ChooseGame");
         app.World.Wait(1);
-        app.Tap("Backgammon");
+        app.Tap(T(app, "Backgammon"));
         app.AwaitPage("P_ChooseTable");
         app.Until(() => app.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
     }

@@ -136,7 +136,7 @@ public sealed class ReferralJourney : ShellJourney
             App.Run(() => chart.graphChart.PointsOf(Client.Social.Referral.P_ReferralChart.Series).Count) == 1
         );
         App.See("2.5 USDT");
-        Assert.Equal(" 2026-03-14 \n1", HoldOnFirstPoint(chart));
+        Assert.Equal(" 14/03/2026 \n1", HoldOnFirstPoint(chart));
         App.Look("social/referral-chart");
         App.ReleaseAt(Vector2.One);
         World.Wait(0.9);
@@ -146,7 +146,7 @@ public sealed class ReferralJourney : ShellJourney
 
         App.Tap("Profit");
         World.Wait(0.5);
-        Assert.Equal(" 2026-03-14 \n2.50 USDT", HoldOnFirstPoint(chart));
+        Assert.Equal(" 14/03/2026 \n2.50 USDT", HoldOnFirstPoint(chart));
         App.ReleaseAt(Vector2.One);
         Assert.Equal(0, App.Requests("POST api/app/finance/referral/withdraw"));
 

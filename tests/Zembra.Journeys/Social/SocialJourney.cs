@@ -92,6 +92,12 @@ public sealed partial class SocialJourney : IDisposable
         bob.Look("social/chat-scripts", settleSeconds: BannerSeconds);
         Send(ada, "Are you there?");
         bob.See("Are you there?");
+        // Its notification is listed after the message shows; the open chat reads it off the bell too.
+        world.Wait(1);
+        Assert.Equal(0, UnreadMessages(bob));
+        bob.Run(() => ZembraNotificationCenter.Instance.UpdateNotifs().Forget());
+        world.Wait(1);
+        Assert.Equal(0, UnreadMessages(bob));
         ada.Until(() => ada.Run(() => Mine(ada).All(cell => cell.DeliverView.ShowsSeen)), 10, "the seen marks");
 
         Invite(ada, stake: null);
@@ -325,6 +331,36 @@ public sealed partial class SocialJourney : IDisposable
             ada.Link.Messages,
             message => message.Is(Traffic.Emit, "making", "MAKE") && message.Text.Contains("\"isAccepted\":true")
         );
+    }
+
+    [Fact]
+    public void After_both_change_the_theme_an_invitation_accepted_in_the_chat_starts_the_match()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var conversation = Befriend(ada, bob);
+        foreach (var app in new[] { ada, bob })
+        {
+            app.AwaitPage("P_ChooseGame");
+            app.Tap("Profile");
+            app.AwaitPage("P_AccountProfilePage");
+            app.Tap("Settings");
+            Shell.SettingsChangeJourney.ChangeTheme(app);
+            app.Run(() => app.Flow.ReStack("P_ChooseGame"));
+            app.AwaitPage("P_ChooseGame");
+        }
+        ada.Run(() =>
+            ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bob.UserId, "bob", conversation, null, "3"))
+        );
+        bob.Run(() =>
+            bob.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(ada.UserId, "ada", conversation, null, "3"))
+        );
+        ada.AwaitPage("Chat/P_Chat");
+        bob.AwaitPage("Chat/P_Chat");
+        Invite(bob, stake: null);
+        ada.Tap("Accept");
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Stage.Scene?.Name == GameScene, 30, "the game scene");
     }
 
     [Fact]

@@ -200,7 +200,13 @@ public abstract class Tour : IDisposable
         var names = System.Globalization.CultureInfo.GetCultureInfo("en-US").DateTimeFormat;
         var words = table
             .Keys.SelectMany(key => Words(table.Find(key, Terms.English) ?? key))
-            .Concat(names.MonthNames.Concat(names.DayNames).SelectMany(Words))
+            .Concat(
+                names
+                    .MonthNames.Concat(names.DayNames)
+                    .Concat(names.AbbreviatedMonthNames)
+                    .Concat(names.AbbreviatedDayNames)
+                    .SelectMany(Words)
+            )
             .ToHashSet();
         return Terms
             .Languages.Where(language => language != Terms.English)

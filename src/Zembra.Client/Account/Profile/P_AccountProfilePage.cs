@@ -88,10 +88,14 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
             middlePanel.Active = backPanel.Active = !keyboardShown;
     }
 
-    /// <summary>With the last sub-page closed the page itself shows, and so does its tab.</summary>
+    /// <summary>
+    /// With the last of its own sub-pages closed the page itself shows, and so does its tab; the sub-pages of a page
+    /// stacked above it are not its own. With none left at all, those being cleared are still listed.
+    /// </summary>
     private void OnSubPagesClosed(int left)
     {
-        if (left == 0 && verticalHeader.selectedItemIndex != 0)
+        var ownLeft = left > 0 && flowController.subPageStack.Any(sub => sub.pageController == this);
+        if (!ownLeft && verticalHeader.selectedItemIndex != 0)
             verticalHeader.Select(0);
     }
 

@@ -65,6 +65,11 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         );
         this.Listen(() => socket.matchmaking.OnWait += MakingOnWait, () => socket.matchmaking.OnWait -= MakingOnWait);
         this.Listen(() => socket.OnConnect += LoadHistory, () => socket.OnConnect -= LoadHistory);
+        // A message's notification is listed after the message itself arrives: read it as soon as it is.
+        this.Listen(
+            () => ZembraNotificationCenter.Instance.OnNotificationsUpdated += ReadOpenConversation,
+            () => ZembraNotificationCenter.Instance.OnNotificationsUpdated -= ReadOpenConversation
+        );
         WireInput();
         Destroyed += SaveCache;
         SetUserOnline(false, friend.lastSeen);
@@ -88,6 +93,8 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         };
 
     private void LoadHistory() => GetHistoryFromServer().Forget();
+
+    private void ReadOpenConversation() => ZembraNotificationCenter.Instance.ReadConversation(ChatConversationId);
 
     private async Task GetHistoryFromServer()
     {

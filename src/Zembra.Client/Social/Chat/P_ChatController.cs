@@ -83,10 +83,17 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
             () => socket.match.OnMatchPending -= OnMatchPending
         );
         this.Listen(() => socket.OnConnect += LoadFirstPage, () => socket.OnConnect -= LoadFirstPage);
+        // A message's notification is listed after the message itself arrives: read it as soon as it is.
+        this.Listen(
+            () => ZembraNotificationCenter.Instance.OnNotificationsUpdated += ReadOpenConversation,
+            () => ZembraNotificationCenter.Instance.OnNotificationsUpdated -= ReadOpenConversation
+        );
         LoadFirstPage();
         SetOnlineStatus(false, false, ZembraTimeUtils.GetISOTime());
         socket.usersOnline.GetUserOnline([chatInfo.friendId]);
     }
+
+    private void ReadOpenConversation() => ZembraNotificationCenter.Instance.ReadConversation(chatInfo.conversationId);
 
     /// <summary>Asks for the newest page; an earlier request that is still out loses its answer.</summary>
     private void LoadFirstPage() => LoadFirstPageAsync().Forget();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Protocol.Rest;
 
@@ -118,6 +119,8 @@ public sealed partial class P_ReferralChart : ZUI_SubPageController
             graphChart.Add(Series, date, value);
         graphChart.EndBatch();
         graphChart.HorizontalFormat = IsHourly ? AxisFormat.Time : AxisFormat.Date;
+        var axis = IsHourly ? LocalFormat.Shape.Time : LocalFormat.Shape.DayAndShortMonth;
+        graphChart.DateText = date => LocalFormat.Text(date, axis);
         graphChart.VerticalViewSize = Math.Max(0, points.Count == 0 ? 0 : points.Max(point => point.Value));
 
         availableBalanceText.Text = data.availableToWithdraw + " USDT";
@@ -240,7 +243,7 @@ public sealed partial class P_ReferralChart : ZUI_SubPageController
 
     public static string TipText(ChartPoint point, ChartCategory category, bool hourly)
     {
-        var x = hourly ? point.Date.ToString("t", Culture) : point.Date.ToString("yyyy-MM-dd", Culture);
+        var x = LocalFormat.Text(point.Date, hourly ? LocalFormat.Shape.Time : LocalFormat.Shape.Date);
         var y = point.Y.ToString(category == ChartCategory.Register ? "F0" : "F2", Culture);
         return $" {x} \n{y}" + (category == ChartCategory.Register ? "" : " USDT");
     }

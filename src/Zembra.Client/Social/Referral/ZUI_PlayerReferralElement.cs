@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.Client.Core;
 using Zembra.Client.Social.Friends;
 
 namespace Zembra.Client.Social.Referral;
@@ -60,8 +61,8 @@ public sealed class ZUI_PlayerReferralElement : Row
     }
 
     /// <summary>A date that cannot be read shows nothing rather than a wrong day.</summary>
-    public static string JoinedOn(string date) =>
+    public static Phrase JoinedOn(string date) =>
         DateTimeOffset.TryParse(date, Culture, DateTimeStyles.AssumeUniversal, out var joined)
-            ? joined.ToString("dd MMM yyyy", Culture)
+            ? LocalFormat.Date(joined)
             : "";
 }

@@ -38,6 +38,7 @@ public sealed partial class RdFlowController
     {
         PlayerPrefsManager.Instance.DeleteAllButSecrets();
         RdCache.dispose();
+        DropWayBack();
     }
 
     /// <summary>Shows the dialog of a 403, unless it is showing already: a burst of them shows one.</summary>
@@ -91,6 +92,7 @@ public sealed partial class RdFlowController
         CacheRW.DeleteFile(P_ReferralMyPlayer.CacheFile, P_ReferralMyPlayer.CacheFolder);
         PlayerPrefsManager.Instance.DeleteAll();
         RdCache.dispose();
+        DropWayBack();
         ZembraSocket.Instance.Disconnect();
         await Delay(SettleSeconds);
         if ((await ZembraAPI.signOutAPI.CallAsync()).IsSuccess)

@@ -54,6 +54,12 @@ public sealed partial class RdFlowController
         return true;
     }
 
+    /// <summary>
+    /// Forgets a kept way whose boot led elsewhere, to the sign-in or onboarding: the pages of the session it was kept
+    /// in would otherwise open after the next match, in place of the lobby and the result.
+    /// </summary>
+    private static void DropWayBack() => AppScope.Current.Remove<WayBack>();
+
     /// <summary>Where the player stood in the menu before it was left for a moment.</summary>
     private sealed record WayBack(IReadOnlyList<WayBack.Stop> Pages, IReadOnlyList<WayBack.Stop> SubPages)
     {
