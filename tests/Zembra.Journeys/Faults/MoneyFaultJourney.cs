@@ -9,6 +9,7 @@ using Zembra.Client.UI.Widgets;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
 using Zembra.Testing.Link;
 
@@ -311,6 +312,8 @@ public sealed class MoneyFaultJourney : ShellJourney
 
         Faults.Swallow(GasRoute);
         Faults.Refuse(BalanceRoute, 503);
+        // The balance the service pushes after the swap would tell the app that the gas came: it is held back.
+        Faults.HoldPush(SocketEvents.Crypto, ServiceFaults.Never, times: 10);
         App.Tap("TRC20");
         App.Tap("Yes");
         App.See("too little MATIC");
