@@ -89,7 +89,8 @@ public sealed class MoneyFaultJourney : ShellJourney
 
     /// <summary>
     /// A request lost on its way was never carried out. While its signature can still be applied, a second Confirm
-    /// sends it as it stands; once its deadline has passed and the history does not show it, it is signed anew.
+    /// sends it as it stands; once its deadline and a margin for a late copy have passed and the history does not show
+    /// it, it is signed anew.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -104,13 +105,40 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See(NoAnswerTitle, Patience);
         App.Tap("Ok");
         if (lapsed)
-            World.Wait(45);
+            World.Wait(75);
 
         App.Tap("Confirm");
         App.See("Withdrawal requested");
         var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
         Assert.Equal((2, !lapsed), (sent.Count, sent[0].Text == sent[1].Text));
         Assert.Equal(nonce + (lapsed ? 2 : 1), App.Stored(Pref.Nonce, 0));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>
+    /// A first copy held on its way past the time a resend could still make it, but not past its deadline: a Confirm
+    /// then sends it again as it stands, and the late first copy is refused as handled, so one transfer is made.
+    /// </summary>
+    [Fact]
+    public void AWithdrawalHeldOnItsWayPastItsResendTimeIsSentAgainAsSignedAndPaidOnce()
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+        var tapped = World.Clock.GetUtcNow();
+
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(65));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        World.Wait(61 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        World.Wait(10);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
     }
@@ -327,6 +355,51 @@ public sealed class MoneyFaultJourney : ShellJourney
 
         var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, GasRoute)).ToList();
         Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
+    }
+
+    /// <summary>
+    /// Once a top-up that got no answer has lapsed, the balance is asked first: gas that came says the top-up went
+    /// through, and only gas still lacking is bought with a new signature.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALapsedGasTopUpWithoutAnswerIsSignedAnewOnlyWhenTheBalanceStillLacksGas(bool carriedOut)
+    {
+        World.Backend.Core.Run(() =>
+            World.Backend.Ledger.Debit(App.UserId, Asset.Matic, Money.Of(0.99m), "TEST", "gas")
+        );
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOutSwap is not null);
+
+        if (carriedOut)
+            Faults.Swallow(GasRoute);
+        else
+            App.Link.Faults.Drop(message => message.Is(Traffic.Request, GasRoute));
+        Faults.Refuse(BalanceRoute, 503);
+        Faults.HoldPush(SocketEvents.Crypto, ServiceFaults.Never, times: 10);
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        World.Wait(100);
+        App.Tap("TRC20");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        if (carriedOut)
+            App.See("Your gas top-up has already gone through.");
+        else
+            App.Until(() => App.Requests(GasRoute) == 2, Patience, "a new top-up");
+        World.Wait(2);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, GasRoute)).ToList();
+        Assert.Equal(carriedOut ? 1 : 2, sent.Count);
+        Assert.True(sent.Count == 1 || sent[0].Text != sent[1].Text);
         Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
     }
 

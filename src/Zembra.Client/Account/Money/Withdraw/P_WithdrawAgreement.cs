@@ -90,7 +90,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     }
 
     /// <summary>Whether a Confirm now sends the request kept from an earlier try as it stands.</summary>
-    private bool CanResend => deal.isSwap ? transfer is { CanStillApply: true } : withdrawal is { CanStillApply: true };
+    private bool CanResend => deal.isSwap ? transfer is { GoesAgain: true } : withdrawal is { GoesAgain: true };
 
     private async Task Confirm()
     {
@@ -210,7 +210,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     private async Task<bool?> SendAgainOrSignAnew<T>(SignedRequest<T> kept)
         where T : class
     {
-        if (kept.CanStillApply)
+        if (kept.GoesAgain)
             return true;
         if (!kept.Unanswered)
             return false;
