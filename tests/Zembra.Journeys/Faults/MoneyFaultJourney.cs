@@ -143,6 +143,43 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
     }
 
+    /// <summary>
+    /// The signed request outlives its page: the same withdrawal opened again sends it as it stands, and another one
+    /// waits while the first may still be carried out, so that one transfer is made either way.
+    /// </summary>
+    [Theory]
+    [InlineData("12")]
+    [InlineData("5")]
+    public void AWithdrawalLeftWithoutAnswerAndStartedAgainOnANewPageIsNotSignedTwice(string again)
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+
+        Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        Do(flow =>
+        {
+            flow.SubStackDown();
+            flow.SubStackDown();
+        });
+        App.Until(() => App.All<P_WithdrawAgreement>().Count == 0);
+
+        OpenAgreement(again);
+        App.Tap("Confirm");
+        App.See(again == "12" ? WentThrough : "An earlier withdrawal got no answer and may still go through.");
+        World.Wait(2);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
+        Assert.Equal(again == "12" ? 2 : 1, sent.Count);
+        Assert.Equal(sent[0].Text, sent[^1].Text);
+        Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
     /// <summary>A refusal means that nothing was carried out: the next Confirm signs anew, and then goes through.</summary>
     [Fact]
     public void AWithdrawalRefusedSaysSoAndTheNextConfirmSignsAnew()

@@ -28,8 +28,15 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     /// <summary>A gas top-up is being signed: it is sent, and the veil shown, once the signature is back.</summary>
     private bool signing;
 
-    /// <summary>The gas top-up signed last, kept until the service has said what came of it.</summary>
-    private SignedRequest<SwapUstdToMaticRequest>? gasTopUp;
+    /// <summary>
+    /// The gas top-up signed last, kept in the app until the service has said what came of it, so that a new page
+    /// asking for gas sends it again rather than a second one.
+    /// </summary>
+    private static SignedRequest<SwapUstdToMaticRequest>? gasTopUp
+    {
+        get => RdCache.Instance.UnresolvedMoney.Get<SwapUstdToMaticRequest>("gas top-up");
+        set => RdCache.Instance.UnresolvedMoney.Set("gas top-up", value);
+    }
     private decimal askedAmount;
     private long askedMillionths;
 
@@ -250,6 +257,10 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         var result = await ZembraAPI.sendSwapUstdToMaticForUserAPI.CallAsync(kept.Request);
         if (!IsDestroyed)
             GasTopUpEnded(kept, result);
+        else if (result.IsSuccess || HandledAlready.Says(result.Errors))
+            gasTopUp = null;
+        else
+            kept.Unanswered |= result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
     }
 
     private void GasTopUpEnded(SignedRequest<SwapUstdToMaticRequest> kept, ApiResult<SwapUstdToMaticResponse> result)
