@@ -33,15 +33,18 @@ public sealed partial class P_RegisterApp : ZUI_PageController
             Open("P_EnterUsername");
             return;
         }
-        flowController.ShowWarning(
-            Tr("Words kept on this device"),
-            Tr("KeptWordsMessage"),
-            _ => Login(),
-            () => flowController.StackUp("P_EnterSecretPhrase", param: P_EnterSecretPhrase.SetAsideForNewAccount),
-            WarningIconType.Warn,
-            confirmButtonText: Tr("Sign in with them"),
-            cancelButtonText: Tr("Make a new account")
-        );
+        flowController
+            .ShowWarning(
+                Tr("Words kept on this device"),
+                Tr("KeptWordsMessage"),
+                _ => Login(),
+                () => flowController.StackUp("P_EnterSecretPhrase", param: P_EnterSecretPhrase.SetAsideForNewAccount),
+                WarningIconType.Warn,
+                confirmButtonText: Tr("Sign in with them"),
+                cancelButtonText: Tr("Make a new account")
+            )
+            // Setting the words aside must be chosen, never reached by backing out.
+            .WithoutEscape();
     }
 
     private void Open(string page)
