@@ -297,6 +297,31 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.Equal(before + Money.Of(2.5m), Balance());
     }
 
+    /// <summary>A withdrawal paid but not answered shows in the totals fetched after, and the page says it was paid.</summary>
+    [Fact]
+    public void AReferralWithdrawalTheTotalsShowPaidSaysItWentThrough()
+    {
+        const string withdrawal = "POST api/app/finance/referral/withdraw";
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
+        });
+        var before = Balance();
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("2.5 USDT");
+
+        Faults.Swallow(withdrawal);
+        App.Tap("Withdraw");
+        App.See("No answer from the server", Patience);
+        App.See("Your withdrawal has already gone through.");
+        App.Tap("Ok");
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        Assert.Equal("0 USDT", App.Run(() => page.availableToWithdraw.Text));
+        Assert.Equal((1, before + Money.Of(2.5m)), (App.Requests(withdrawal), Balance()));
+    }
+
     [Fact]
     public void AnInvitationWhoseGameTypesFailSaysSoAndAsksAgainUntilItCanBeSent()
     {
