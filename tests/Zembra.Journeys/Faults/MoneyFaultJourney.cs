@@ -318,6 +318,25 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(Money.Of(80), Balance(Asset.Tether));
     }
 
+    /// <summary>A transfer lost on its way and sent again once its exchange has expired ends the deal, unpaid.</summary>
+    [Fact]
+    public void ASwapTransferSentAgainAfterItsExchangeExpiredEndsTheDealAndSaysNothingWasPaid()
+    {
+        OpenSwapAgreement();
+
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        World.Wait(World.Backend.Core.Settings.SwapLifetime.TotalSeconds);
+
+        App.Tap("Confirm");
+        App.See("This exchange has expired and nothing was paid.");
+        App.Until(() => App.All<P_WithdrawAgreement>().Count == 0);
+        Assert.Equal(2, App.Requests(TransferRoute));
+        Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+    }
+
     /// <summary>The exchange says it has been paid when the transfer comes again: by this deal's first copy.</summary>
     [Fact]
     public void ASwapTransferSentAgainAfterALostAnswerIsTheSameTransactionAndIsPaidOnce()

@@ -18,6 +18,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 
     /// <summary>The exchange's word that it has been paid: by this deal's transfer, the only one signed for it.</summary>
     private const string PaidAlready = "err_finance_swapPaid";
+    private const string SwapExpired = "err_finance_swapExpired";
 
     public WithdrawalDeal deal { get; private set; } = new();
     public ChainInfoDataModel? chainInfo { get; private set; }
@@ -318,6 +319,17 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         }
         var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
         var handled = HandledAlready.Says(result.Errors, meaningHandled);
+        if (result.Errors.Contains(SwapExpired))
+        {
+            // The exchange refuses every copy from now on, and it checks for payment first: nothing was paid.
+            EndLoading();
+            transfer = null;
+            flowController
+                .ShowToast(Tr("This exchange has expired and nothing was paid. Please start a new withdrawal."))
+                .Forget();
+            flowController.SubStackDown();
+            return;
+        }
         if (!unanswered && !handled)
         {
             EndLoading();
