@@ -58,6 +58,33 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.Equal(3, App.Requests(ProfileRoute));
     }
 
+    /// <summary>A language the service did not keep is said so, in the language now shown; one it kept says nothing.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALanguageChangeTheServiceDidNotKeepIsToldAndOneWithoutAnswerIsAsked(bool kept)
+    {
+        Do(flow => flow.SubStackUp("Profile/P_Language"));
+        App.Until(() => App.Find<P_Language>().languageSettingResponse is not null);
+
+        if (kept)
+            Faults.Swallow(ProfileRoute);
+        else
+            Faults.Refuse(ProfileRoute, 500);
+        App.Tap("Español");
+        if (kept)
+        {
+            var asked = App.Requests("GET api/app/auth");
+            App.Until(() => App.Requests("GET api/app/auth") > asked, Patience + 5, "the profile asked again");
+            World.Wait(2);
+            App.SeeNo("El idioma no se ha guardado");
+        }
+        else
+            App.See("El idioma no se ha guardado en el servidor.");
+        var held = World.Backend.Core.Run(() => World.Backend.Accounts.Get(App.UserId).LanguageId);
+        Assert.Equal(kept, held == App.Stored(Pref.LanguageUid, ""));
+    }
+
     /// <summary>The veil stands until the service has said which avatar it holds, and the page says the same.</summary>
     [Theory]
     [InlineData(true)]
