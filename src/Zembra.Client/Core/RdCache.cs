@@ -70,12 +70,21 @@ public sealed class RdCache
     /// </summary>
     public string typedUnknownPhrase { get; set; } = "";
 
+    /// <summary>
+    /// The kept phrase of a sign-up that got no answer: the account may or may not exist, and the next sign-up is
+    /// the same one again rather than a new account beside kept words. Empty when there is none.
+    /// </summary>
+    public string unansweredSignUpPhrase { get; set; } = "";
+
     /// <summary>The last match whose result page was shown.</summary>
     public string LastMatchId { get; set; } = "default";
     public VerifyCachData verifyCachData { get; set; } = new();
     public bool SocketRequestBlocked { get; set; }
     public bool InitBalanceAnimation { get; set; }
     public bool ShowNoticeBonusAvailable { get; set; }
+
+    /// <summary>The signed money requests not settled yet, which a new page for the same deal takes up.</summary>
+    public Account.Money.UnresolvedRequests UnresolvedMoney { get; } = new();
 
     /// <summary>The push-messaging token.</summary>
     public string FMCToken { get; set; } = "";

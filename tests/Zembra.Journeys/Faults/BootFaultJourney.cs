@@ -44,6 +44,11 @@ public sealed class BootFaultJourney : IDisposable
         ada.Tap("Create a new account");
         ada.See("Words kept on this device");
         ada.Look("faults/kept-words-new-account");
+        // Backing out of the dialog does not set the words aside.
+        ada.Press(Key.Escape);
+        world.Wait(1);
+        Assert.Empty(ada.All<P_EnterSecretPhrase>());
+        ada.See("Words kept on this device");
         ada.Tap("Make a new account");
         if (passcode)
         {

@@ -9,6 +9,7 @@ using Zembra.Client.UI.Widgets;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
 using Zembra.Testing.Link;
 
@@ -88,7 +89,8 @@ public sealed class MoneyFaultJourney : ShellJourney
 
     /// <summary>
     /// A request lost on its way was never carried out. While its signature can still be applied, a second Confirm
-    /// sends it as it stands; once its deadline has passed and the history does not show it, it is signed anew.
+    /// sends it as it stands; once its deadline and a margin for a late copy have passed and the history does not show
+    /// it, it is signed anew.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -103,13 +105,77 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See(NoAnswerTitle, Patience);
         App.Tap("Ok");
         if (lapsed)
-            World.Wait(45);
+            World.Wait(75);
 
         App.Tap("Confirm");
         App.See("Withdrawal requested");
         var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
         Assert.Equal((2, !lapsed), (sent.Count, sent[0].Text == sent[1].Text));
         Assert.Equal(nonce + (lapsed ? 2 : 1), App.Stored(Pref.Nonce, 0));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>
+    /// A first copy held on its way past the time a resend could still make it, but not past its deadline: a Confirm
+    /// then sends it again as it stands, and the late first copy is refused as handled, so one transfer is made.
+    /// </summary>
+    [Fact]
+    public void AWithdrawalHeldOnItsWayPastItsResendTimeIsSentAgainAsSignedAndPaidOnce()
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+        var tapped = World.Clock.GetUtcNow();
+
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(65));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        World.Wait(61 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        World.Wait(10);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>
+    /// The signed request outlives its page: the same withdrawal opened again sends it as it stands, and another one
+    /// waits while the first may still be carried out, so that one transfer is made either way.
+    /// </summary>
+    [Theory]
+    [InlineData("12")]
+    [InlineData("5")]
+    public void AWithdrawalLeftWithoutAnswerAndStartedAgainOnANewPageIsNotSignedTwice(string again)
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+
+        Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        Do(flow =>
+        {
+            flow.SubStackDown();
+            flow.SubStackDown();
+        });
+        App.Until(() => App.All<P_WithdrawAgreement>().Count == 0);
+
+        OpenAgreement(again);
+        App.Tap("Confirm");
+        App.See(again == "12" ? WentThrough : "An earlier withdrawal got no answer and may still go through.");
+        World.Wait(2);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
+        Assert.Equal(again == "12" ? 2 : 1, sent.Count);
+        Assert.Equal(sent[0].Text, sent[^1].Text);
+        Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
     }
@@ -252,6 +318,25 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(Money.Of(80), Balance(Asset.Tether));
     }
 
+    /// <summary>A transfer lost on its way and sent again once its exchange has expired ends the deal, unpaid.</summary>
+    [Fact]
+    public void ASwapTransferSentAgainAfterItsExchangeExpiredEndsTheDealAndSaysNothingWasPaid()
+    {
+        OpenSwapAgreement();
+
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        World.Wait(World.Backend.Core.Settings.SwapLifetime.TotalSeconds);
+
+        App.Tap("Confirm");
+        App.See("This exchange has expired and nothing was paid.");
+        App.Until(() => App.All<P_WithdrawAgreement>().Count == 0);
+        Assert.Equal(2, App.Requests(TransferRoute));
+        Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+    }
+
     /// <summary>The exchange says it has been paid when the transfer comes again: by this deal's first copy.</summary>
     [Fact]
     public void ASwapTransferSentAgainAfterALostAnswerIsTheSameTransactionAndIsPaidOnce()
@@ -311,6 +396,8 @@ public sealed class MoneyFaultJourney : ShellJourney
 
         Faults.Swallow(GasRoute);
         Faults.Refuse(BalanceRoute, 503);
+        // The balance the service pushes after the swap would tell the app that the gas came: it is held back.
+        Faults.HoldPush(SocketEvents.Crypto, ServiceFaults.Never, times: 10);
         App.Tap("TRC20");
         App.Tap("Yes");
         App.See("too little MATIC");
@@ -324,6 +411,51 @@ public sealed class MoneyFaultJourney : ShellJourney
 
         var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, GasRoute)).ToList();
         Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
+    }
+
+    /// <summary>
+    /// Once a top-up that got no answer has lapsed, the balance is asked first: gas that came says the top-up went
+    /// through, and only gas still lacking is bought with a new signature.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALapsedGasTopUpWithoutAnswerIsSignedAnewOnlyWhenTheBalanceStillLacksGas(bool carriedOut)
+    {
+        World.Backend.Core.Run(() =>
+            World.Backend.Ledger.Debit(App.UserId, Asset.Matic, Money.Of(0.99m), "TEST", "gas")
+        );
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOutSwap is not null);
+
+        if (carriedOut)
+            Faults.Swallow(GasRoute);
+        else
+            App.Link.Faults.Drop(message => message.Is(Traffic.Request, GasRoute));
+        Faults.Refuse(BalanceRoute, 503);
+        Faults.HoldPush(SocketEvents.Crypto, ServiceFaults.Never, times: 10);
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        World.Wait(100);
+        App.Tap("TRC20");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        if (carriedOut)
+            App.See("Your gas top-up has already gone through.");
+        else
+            App.Until(() => App.Requests(GasRoute) == 2, Patience, "a new top-up");
+        World.Wait(2);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, GasRoute)).ToList();
+        Assert.Equal(carriedOut ? 1 : 2, sent.Count);
+        Assert.True(sent.Count == 1 || sent[0].Text != sent[1].Text);
         Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
     }
 

@@ -58,6 +58,33 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.Equal(3, App.Requests(ProfileRoute));
     }
 
+    /// <summary>A language the service did not keep is said so, in the language now shown; one it kept says nothing.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALanguageChangeTheServiceDidNotKeepIsToldAndOneWithoutAnswerIsAsked(bool kept)
+    {
+        Do(flow => flow.SubStackUp("Profile/P_Language"));
+        App.Until(() => App.Find<P_Language>().languageSettingResponse is not null);
+
+        if (kept)
+            Faults.Swallow(ProfileRoute);
+        else
+            Faults.Refuse(ProfileRoute, 500);
+        App.Tap("Español");
+        if (kept)
+        {
+            var asked = App.Requests("GET api/app/auth");
+            App.Until(() => App.Requests("GET api/app/auth") > asked, Patience + 5, "the profile asked again");
+            World.Wait(2);
+            App.SeeNo("El idioma no se ha guardado");
+        }
+        else
+            App.See("El idioma no se ha guardado en el servidor.");
+        var held = World.Backend.Core.Run(() => World.Backend.Accounts.Get(App.UserId).LanguageId);
+        Assert.Equal(kept, held == App.Stored(Pref.LanguageUid, ""));
+    }
+
     /// <summary>The veil stands until the service has said which avatar it holds, and the page says the same.</summary>
     [Theory]
     [InlineData(true)]
@@ -295,6 +322,31 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, withdrawal)).ToList();
         Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
         Assert.Equal(before + Money.Of(2.5m), Balance());
+    }
+
+    /// <summary>A withdrawal paid but not answered shows in the totals fetched after, and the page says it was paid.</summary>
+    [Fact]
+    public void AReferralWithdrawalTheTotalsShowPaidSaysItWentThrough()
+    {
+        const string withdrawal = "POST api/app/finance/referral/withdraw";
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
+        });
+        var before = Balance();
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("2.5 USDT");
+
+        Faults.Swallow(withdrawal);
+        App.Tap("Withdraw");
+        App.See("No answer from the server", Patience);
+        App.See("Your withdrawal has already gone through.");
+        App.Tap("Ok");
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        Assert.Equal("0 USDT", App.Run(() => page.availableToWithdraw.Text));
+        Assert.Equal((1, before + Money.Of(2.5m)), (App.Requests(withdrawal), Balance()));
     }
 
     [Fact]

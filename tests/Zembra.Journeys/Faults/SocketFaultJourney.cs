@@ -241,6 +241,34 @@ public sealed class SocketFaultJourney : IDisposable
         Assert.Equal(fault == BoxSend.AnswerLost ? ("", 1) : ("Later, maybe", 0), (typed, rows));
     }
 
+    /// <summary>
+    /// A text put back after no answer, with more typed after it, goes again as itself and the rest as a text of its
+    /// own: its first copy, stored late, is kept once.
+    /// </summary>
+    [Fact]
+    public void A_chat_box_text_put_back_and_typed_on_is_stored_once_and_the_rest_beside_it()
+    {
+        var conversation = Friends();
+        OpenChatBox(conversation);
+        Service.HoldBefore("POST api/app/messaging", TimeSpan.FromSeconds(45));
+        var box = ada.Find<P_ChatBox>();
+        ada.Fill(ada.Run(() => box.Input.Field), "Later, maybe");
+        ada.Press(Key.Enter);
+        ada.See("The server did not answer. Your message is back in the box", 45);
+        ada.Run(() => box.Input.Text += " tomorrow");
+        world.Wait(15);
+
+        ada.Press(Key.Enter);
+        var adaId = ada.UserId;
+        ada.Until(() => world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, adaId)).Count == 2, 10);
+        world.Wait(3);
+        var stored = world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, adaId));
+        Assert.Equal(
+            ["Later, maybe", "tomorrow"],
+            stored.Select(message => message.body?.message).Order(StringComparer.Ordinal)
+        );
+    }
+
     [Fact]
     public void A_reload_that_fails_while_an_older_page_loads_leaves_the_loader_free_for_the_next_pull()
     {

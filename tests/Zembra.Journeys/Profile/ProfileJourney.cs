@@ -314,7 +314,8 @@ public sealed class ProfileJourney : IDisposable
         ada.Tap("Edit photo");
         var page = ada.Find<P_AccountEditImage>();
 
-        // The upload never answers in time: the app says so rather than calling the picture inappropriate.
+        // The upload never answers in time: the profile is asked, and the app says what it holds rather than calling
+        // the picture inappropriate.
         ada.Link.Faults.Delay(
             message => message.Is(Traffic.Request, "PUT api/app/auth/image"),
             TimeSpan.FromSeconds(40)
@@ -322,18 +323,21 @@ public sealed class ProfileJourney : IDisposable
         ada.Devices.Pictures.Files.Enqueue(SidewaysPhoto());
         ada.Tap("Choose a photo");
         ada.Tap("Use photo");
-        ada.See("The upload took too long. Check your connection and try again.", 60);
+        ada.See("Your photo was not changed. Please try again.", 60);
         ada.SeeNo("Inappropriate Content");
-        ada.Tap("Ok");
+        Assert.Equal("", ada.Stored(Pref.ProfileImageAddress, ""));
+        world.Wait(15);
+
+        // The picture was stored but its answer lost: the profile says so, and the page shows the stored picture.
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Reply, "PUT api/app/auth/image"));
         ada.Devices.Pictures.Files.Enqueue(SidewaysPhoto());
         ada.Tap("Choose a photo");
         ada.Tap("Use photo");
-        ada.Until(
-            () => ada.Stored(Pref.ProfileImageAddress, "").StartsWith("http", StringComparison.Ordinal),
-            10,
-            "the stored address"
-        );
+        ada.See("Your photo was changed.", 60);
         var address = ada.Stored(Pref.ProfileImageAddress, "");
+        Assert.StartsWith("http", address, StringComparison.Ordinal);
+        Assert.True(ada.Run(() => page.DeleteButton.Interactable));
+        Assert.NotNull(world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).PictureId));
 
         ada.Link.ScriptFailure("DELETE api/app/auth/image", 500, "Storage is busy", times: 1);
         ada.Tap("Remove picture");
@@ -342,6 +346,16 @@ public sealed class ProfileJourney : IDisposable
         Assert.Equal(address, ada.Stored(Pref.ProfileImageAddress, ""));
         Assert.True(ada.Run(() => page.DeleteButton.Interactable));
         Assert.NotNull(world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).PictureId));
+        world.Wait(3);
+
+        // A removal whose answer is lost is found out the same way.
+        ada.Link.Faults.Drop(message => message.Is(Traffic.Reply, "DELETE api/app/auth/image"));
+        ada.Tap("Remove picture");
+        ada.Tap("Yes");
+        ada.See("Photo removed", 60);
+        Assert.Equal("", ada.Stored(Pref.ProfileImageAddress, ""));
+        Assert.False(ada.Run(() => page.DeleteButton.Interactable));
+        Assert.Null(world.Backend.Core.Run(() => world.Backend.Accounts.Get(ada.UserId).PictureId));
         world.Wait(3);
         ada.Press(Key.Escape);
 

@@ -127,6 +127,7 @@ public sealed partial class P_EnterUsername : ZUI_PageController
         {
             RdCache.Instance.oldUserSignIn = false;
             RdCache.Instance.typedUnknownPhrase = "";
+            RdCache.Instance.unansweredSignUpPhrase = "";
             ZembraAnalyticsEvents.SignUpEvent();
             flowController.ReStack("P_EnterSecretPhrase");
             return;
@@ -136,6 +137,7 @@ public sealed partial class P_EnterUsername : ZUI_PageController
         {
             // The service may have made the account all the same, so the next attempt must use this very phrase.
             ownPhrase = null;
+            RdCache.Instance.unansweredSignUpPhrase = Prefs.Get(Pref.RecoveryPhrase, "");
             Toast(NoAnswer);
             return;
         }
@@ -143,6 +145,7 @@ public sealed partial class P_EnterUsername : ZUI_PageController
         if (ownPhrase is not null && ownPhrase == Prefs.Get(Pref.RecoveryPhrase, ""))
             Prefs.Set(Pref.RecoveryPhrase, "");
         ownPhrase = null;
+        RdCache.Instance.unansweredSignUpPhrase = "";
         Toast(answer.Message);
     }
 

@@ -21,24 +21,30 @@ public sealed partial class P_RegisterApp : ZUI_PageController
     /// <summary>
     /// Words kept on this device belong to an account, and a sign-up with them would only sign into it: the user is
     /// told so first, and may sign in with them or set them aside to make a new account. A sign-up again with words
-    /// the service did not know is meant to use them.
+    /// the service did not know is meant to use them, and so is one again after a sign-up that got no answer: its
+    /// words stay kept either way, and the repeat either makes the account or finds the one made.
     /// </summary>
     private void SignUp()
     {
-        if (PlayerPrefsManager.Instance.Get(Pref.RecoveryPhrase, "").Length == 0 || RdCache.Instance.oldUserSignIn)
+        var kept = PlayerPrefsManager.Instance.Get(Pref.RecoveryPhrase, "");
+        var cache = RdCache.Instance;
+        if (kept.Length == 0 || cache.oldUserSignIn || kept == cache.unansweredSignUpPhrase)
         {
             Open("P_EnterUsername");
             return;
         }
-        flowController.ShowWarning(
-            Tr("Words kept on this device"),
-            Tr("KeptWordsMessage"),
-            _ => Login(),
-            () => flowController.StackUp("P_EnterSecretPhrase", param: P_EnterSecretPhrase.SetAsideForNewAccount),
-            WarningIconType.Warn,
-            confirmButtonText: Tr("Sign in with them"),
-            cancelButtonText: Tr("Make a new account")
-        );
+        flowController
+            .ShowWarning(
+                Tr("Words kept on this device"),
+                Tr("KeptWordsMessage"),
+                _ => Login(),
+                () => flowController.StackUp("P_EnterSecretPhrase", param: P_EnterSecretPhrase.SetAsideForNewAccount),
+                WarningIconType.Warn,
+                confirmButtonText: Tr("Sign in with them"),
+                cancelButtonText: Tr("Make a new account")
+            )
+            // Setting the words aside must be chosen, never reached by backing out.
+            .WithoutEscape();
     }
 
     private void Open(string page)

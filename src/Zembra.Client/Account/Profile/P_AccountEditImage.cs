@@ -26,8 +26,6 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
 
     protected override void OnStart()
     {
-        this.Listen(ZembraAPI.DeleteImageAPI, _ => Removed(), RemovalRefused);
-        this.Listen(ZembraAPI.uploadImageProfileAPI, _ => Uploaded(), UploadRefused);
         deleteButton.SetEnabled(HasPicture(PlayerPrefsManager.Instance.Get(Pref.ProfileImageAddress, "")));
         cameraButton.Active = Templates.Current.Exists("ZembraPages/" + CameraPage);
         ShowChoices();
@@ -77,10 +75,8 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
         var crop = cropper.Crop;
         var bytes = ProfilePicture.Encode(image, crop);
         ProfilePage?.SetForceProfileImage(image.Subset(crop) ?? image);
-        loading = flowController.ShowLoading(Tr("Uploading Profile Image"));
         var stamp = Frame.LocalNow.Millisecond.ToString(CultureInfo.InvariantCulture);
-        ZembraAPI
-            .uploadImageProfileAPI.CallAsync(
+        Upload(
                 new UploadFileRequestModel
                 {
                     fieldName = "file",
@@ -94,9 +90,43 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
         ShowChoices();
     }
 
+    /// <summary>
+    /// Without an answer the picture may have been stored all the same: the service is asked for the profile behind
+    /// the same veil, and the page shows and says what it holds.
+    /// </summary>
+    private async Task Upload(UploadFileRequestModel request)
+    {
+        var before = StoredPicture;
+        loading = flowController.ShowLoading(Tr("Uploading Profile Image"));
+        var result = await ZembraAPI.uploadImageProfileAPI.CallAsync(request);
+        var held = ProfileRecheck.IsUnanswered(result.Outcome) ? await ProfileRecheck.Ask() : null;
+        EndLoading();
+        if (IsDestroyed)
+            return;
+        if (result.IsSuccess)
+            Uploaded();
+        else if (held is not null)
+            Rechecked(
+                StoredPicture != before && HasPicture(StoredPicture),
+                Tr("Your photo was changed."),
+                Tr("Your photo was not changed. Please try again.")
+            );
+        else
+            UploadRefused(result.Message);
+    }
+
+    private static string StoredPicture => PlayerPrefsManager.Instance.Get(Pref.ProfileImageAddress, "");
+
+    /// <summary>The device now holds the service's picture, whichever it is: it is shown, and the user told.</summary>
+    private void Rechecked(bool done, Phrase doneText, Phrase notDoneText)
+    {
+        ProfilePage?.ShowStoredProfileImage();
+        deleteButton.SetEnabled(HasPicture(StoredPicture));
+        flowController.ShowToast(done ? doneText : notDoneText).Forget();
+    }
+
     private void Uploaded()
     {
-        EndLoading();
         deleteButton.SetEnabled(true);
         Log.Info("Image Uploaded User id:" + PlayerPrefsManager.Instance.Get(Pref.UserId, ""));
         ZembraAPI.getProfileAPI.CallAsync().Forget();
@@ -106,7 +136,6 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
     /// <summary>No answer says so; any other refusal is taken as the picture not being accepted.</summary>
     private void UploadRefused(string message)
     {
-        EndLoading();
         var timedOut = Http.IsUnanswered(message);
         flowController.ShowWarning(
             timedOut ? Tr(TimedOut) : Tr("Inappropriate Content"),
@@ -130,13 +159,31 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
     {
         var avatar = PlayerPrefsManager.Instance.Get(Pref.AvatarId, 0).ToString(CultureInfo.InvariantCulture);
         ProfilePage?.SetForceProfileImage(avatar);
+        Delete().Forget();
+    }
+
+    private async Task Delete()
+    {
         loading = flowController.ShowLoading(Tr("Removing Profile Image"));
-        ZembraAPI.DeleteImageAPI.CallAsync().Forget();
+        var result = await ZembraAPI.DeleteImageAPI.CallAsync();
+        var held = ProfileRecheck.IsUnanswered(result.Outcome) ? await ProfileRecheck.Ask() : null;
+        EndLoading();
+        if (IsDestroyed)
+            return;
+        if (result.IsSuccess)
+            Removed();
+        else if (held is not null)
+            Rechecked(
+                !HasPicture(StoredPicture),
+                Tr("Profile Image Removed"),
+                Tr("Your photo was not removed. Please try again.")
+            );
+        else
+            RemovalRefused(result.Message);
     }
 
     private void Removed()
     {
-        EndLoading();
         Log.Info("Profile Image Removed");
         PlayerPrefsManager.Instance.Set(Pref.ProfileImageAddress, "");
         flowController.ShowToast(Tr("Profile Image Removed")).Forget();
@@ -146,7 +193,6 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
     /// <summary>The picture is still there: it comes back on the profile page and can still be removed.</summary>
     private void RemovalRefused(string message)
     {
-        EndLoading();
         ProfilePage?.RevertProfileImage();
         flowController.ShowToast(TrOrLiteral(message)).Forget();
         Log.Error("Delete Image API Error : " + message);

@@ -56,7 +56,23 @@ public sealed partial class P_Language : ZUI_SubPageController
             return;
         }
         PlayerPrefsManager.Instance.Set(Pref.LanguageUid, id);
-        ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { languageId = id }).Forget();
+        Save(id).Forget();
+    }
+
+    /// <summary>
+    /// The app speaks the chosen language at once; the service keeps it too, or the user is told that it did not.
+    /// Without an answer the profile is asked, which says whether the service has it.
+    /// </summary>
+    private async Task Save(string id)
+    {
+        var result = await ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { languageId = id });
+        if (result.IsSuccess)
+            return;
+        var held = ProfileRecheck.IsUnanswered(result.Outcome) ? await ProfileRecheck.Ask() : null;
+        if (IsDestroyed || held?.languageId == id || PlayerPrefsManager.Instance.Get(Pref.LanguageUid, "") != id)
+            return;
+        Log.Warning($"[P_Language] The service did not keep the language: {result.Message}");
+        flowController.ShowToast(Tr("Your language was not saved on the server. Please try again later.")).Forget();
     }
 
     private void OnLanguages(LanguageSettingResponse reply)

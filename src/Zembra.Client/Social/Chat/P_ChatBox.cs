@@ -305,6 +305,13 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         if (text.Length == 0)
             return;
         TextingInput.Text = "";
+        // A text put back after no answer goes again alone, with its bubble id, and what was typed after it as a text
+        // of its own: sent together, the service could not tell the first copy, which it may have stored, as the same.
+        if (kept is { } again && text != again.Text && text.StartsWith(again.Text + " ", StringComparison.Ordinal))
+        {
+            Send(again.Text).Forget();
+            text = text[again.Text.Length..].Trim();
+        }
         Send(text).Forget();
         EventQueue.Schedule<SendMessageChatEvent>();
     }

@@ -29,9 +29,14 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
 
     /// <summary>
     /// The withdrawal signed last, kept until the service has said what came of it: a withdrawal that got no answer
-    /// goes again as it was signed, which the service pays once at most.
+    /// goes again as it was signed, which the service pays once at most. It is kept in the app, so that the page opened
+    /// again sends it rather than a second one.
     /// </summary>
-    private SignedRequest<ReferralWithdrawRequest>? payout;
+    private static SignedRequest<ReferralWithdrawRequest>? payout
+    {
+        get => RdCache.Instance.UnresolvedMoney.Get<ReferralWithdrawRequest>("referral withdrawal");
+        set => RdCache.Instance.UnresolvedMoney.Set("referral withdrawal", value);
+    }
 
     public bool allowedToWithdraw { get; private set; }
     public float availableToWithdrawAmount { get; private set; }
@@ -98,6 +103,13 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         availableToWithdraw.Text = ReferralFigures.Usdt(totals.availableToWithdraw);
         availableToWithdrawAmount = totals.availableToWithdraw;
         addFundsButton.SetEnabled(ReferralFigures.Cut(totals.availableToWithdraw) >= (decimal)LeastWithdrawal);
+        if (payout is { Unanswered: true } && availableToWithdrawAmount < LeastWithdrawal)
+        {
+            // The earnings the unanswered withdrawal would take are gone: it was paid.
+            payout = null;
+            withdrawWhenLoaded = false;
+            flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
+        }
         if (withdrawWhenLoaded)
         {
             withdrawWhenLoaded = false;
@@ -256,10 +268,17 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         {
             signing = false;
         }
-        if (!listening)
-            return;
-        HideLoading();
         var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
+        if (!listening)
+        {
+            // Nobody is told now: the request stays kept, for the page opened again, unless it went through.
+            if (result.IsSuccess || HandledAlready.Says(result.Errors))
+                payout = null;
+            else
+                kept.Unanswered |= unanswered;
+            return;
+        }
+        HideLoading();
         if (result.IsSuccess || HandledAlready.Says(result.Errors))
         {
             payout = null;

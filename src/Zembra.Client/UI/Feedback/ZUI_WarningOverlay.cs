@@ -65,8 +65,16 @@ public sealed partial class ZUI_WarningOverlay : Node
         confirmButton.OnClick = () => Answer(() => confirm?.Invoke(EnteredText(dropdown)), backwards: red);
 
         cancelButton.Active = !singleButton;
+        cancelButton.Shortcut = Key.Escape;
         cancelButton.Text = cancelButtonText.IsEmpty ? Tr("Cancel") : Translated(cancelButtonText);
         cancelButton.OnClick = () => Answer(() => cancel?.Invoke(), backwards: true);
+        return this;
+    }
+
+    /// <summary>For a dialog whose second button acts rather than backs out: Escape then leaves it open.</summary>
+    public ZUI_WarningOverlay WithoutEscape()
+    {
+        cancelButton.Shortcut = null;
         return this;
     }
 

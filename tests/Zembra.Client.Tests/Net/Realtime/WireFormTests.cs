@@ -192,7 +192,7 @@ public sealed partial class WireFormTests : SocketFixture
     public void A_chat_message_reads_from_names_or_numbers_and_keeps_its_dates_as_text(string kind, string status)
     {
         static string Message(string kind, string status) =>
-            $$$"""{"header":{"conversationId":"c1","messageId":"m1","chatType":{{{kind}}},"actionType":"UPDATE","profile":{"name":"Ann","userId":"u1","avatar":"3","lastUpdate":"x"},"senderId":"u1","receiverId":"u2","deliverd":true,"seen":false},"body":{"message":"Go","game":{"inviteStatus":{{{status}}},"expiredAt":"2026-03-14T15:02:00+03:00","name":"Ludo","gameId":"g","gameType":"BETTING","gameTypeId":"t","gameTable":"5","gameTableId":"b","amount":2.5,"message":"n","statusMessage":"s","winnerId":"u2"}},"createdAt":"2026-03-14T12:00:00.000Z","updatedAt":null}""";
+            $$$"""{"header":{"conversationId":"c1","messageId":"m1","bubbleId":"b1","chatType":{{{kind}}},"actionType":"UPDATE","profile":{"name":"Ann","userId":"u1","avatar":"3","lastUpdate":"x"},"senderId":"u1","receiverId":"u2","deliverd":true,"seen":false},"body":{"message":"Go","game":{"inviteStatus":{{{status}}},"expiredAt":"2026-03-14T15:02:00+03:00","name":"Ludo","gameId":"g","gameType":"BETTING","gameTypeId":"t","gameTable":"5","gameTableId":"b","amount":2.5,"message":"n","statusMessage":"s","winnerId":"u2"}},"createdAt":"2026-03-14T12:00:00.000Z","updatedAt":null}""";
 
         var message = SocketJson.Read<MessageDataModel>(Message(kind, status));
 

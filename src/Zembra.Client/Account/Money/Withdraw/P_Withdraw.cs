@@ -28,8 +28,15 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     /// <summary>A gas top-up is being signed: it is sent, and the veil shown, once the signature is back.</summary>
     private bool signing;
 
-    /// <summary>The gas top-up signed last, kept until the service has said what came of it.</summary>
-    private SignedRequest<SwapUstdToMaticRequest>? gasTopUp;
+    /// <summary>
+    /// The gas top-up signed last, kept in the app until the service has said what came of it, so that a new page
+    /// asking for gas sends it again rather than a second one.
+    /// </summary>
+    private static SignedRequest<SwapUstdToMaticRequest>? gasTopUp
+    {
+        get => RdCache.Instance.UnresolvedMoney.Get<SwapUstdToMaticRequest>("gas top-up");
+        set => RdCache.Instance.UnresolvedMoney.Set("gas top-up", value);
+    }
     private decimal askedAmount;
     private long askedMillionths;
 
@@ -225,7 +232,9 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     /// </summary>
     private async Task SendGasTopUp()
     {
-        if (gasTopUp is not { CanStillApply: true } kept)
+        if (gasTopUp is { Unanswered: true, GoesAgain: false } && await GasCameMeanwhile() is not false)
+            return;
+        if (gasTopUp is not { GoesAgain: true } kept)
         {
             signing = true;
             try
@@ -248,6 +257,10 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         var result = await ZembraAPI.sendSwapUstdToMaticForUserAPI.CallAsync(kept.Request);
         if (!IsDestroyed)
             GasTopUpEnded(kept, result);
+        else if (result.IsSuccess || HandledAlready.Says(result.Errors))
+            gasTopUp = null;
+        else
+            kept.Unanswered |= result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
     }
 
     private void GasTopUpEnded(SignedRequest<SwapUstdToMaticRequest> kept, ApiResult<SwapUstdToMaticResponse> result)
@@ -275,6 +288,39 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             UnansweredTransfer.Report(flowController);
         else
             flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
+    }
+
+    /// <summary>
+    /// A top-up that got no answer and has lapsed is signed anew only when the balance still lacks the gas: false
+    /// then; true when the gas has come, null when the balance cannot be read, and the user is told either way.
+    /// </summary>
+    private async Task<bool?> GasCameMeanwhile()
+    {
+        signing = true;
+        var veil = flowController.ShowLoading(Tr("Swapping..."));
+        ApiResult<GetUserBalanceResponse> result;
+        try
+        {
+            result = await ZembraAPI.getUserBalanceAPI.CallAsync().WaitAsync(Lifetime);
+        }
+        finally
+        {
+            signing = false;
+            veil.End();
+        }
+        if (IsDestroyed)
+            return null;
+        if (!result.IsSuccess || result.Reply is not { } reply)
+        {
+            BackToPolygon();
+            UnansweredTransfer.Report(flowController);
+            return null;
+        }
+        gasTopUp = null;
+        if (reply.data.matic < Prefs.Get(Pref.MinimumUserMaticBalance, 0.05f))
+            return false;
+        flowController.ShowToast(Tr("Your gas top-up has already gone through.")).Forget();
+        return true;
     }
 
     /// <summary>Null, with the user told, when the fees cannot be read or the wallet cannot sign.</summary>

@@ -18,6 +18,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 
     /// <summary>The exchange's word that it has been paid: by this deal's transfer, the only one signed for it.</summary>
     private const string PaidAlready = "err_finance_swapPaid";
+    private const string SwapExpired = "err_finance_swapExpired";
 
     public WithdrawalDeal deal { get; private set; } = new();
     public ChainInfoDataModel? chainInfo { get; private set; }
@@ -28,10 +29,65 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     /// <summary>A Confirm is being worked out: signed, sent, or looked up in the history. Taps wait meanwhile.</summary>
     private bool confirming;
 
-    /// <summary>The request signed for this deal, kept until the service has said what came of it.</summary>
-    private SignedRequest<WithdrawalTransactionOnMainWalletRequest>? withdrawal;
+    private const string WithdrawalKind = "withdrawal";
 
-    private SignedRequest<SendTransferRawTransactionRequest>? transfer;
+    /// <summary>
+    /// The request signed for this deal, kept in the app until the service has said what came of it, so that the same
+    /// deal opened again on a new page sends it again. Another withdrawal kept there is not this deal's and is left.
+    /// </summary>
+    private SignedRequest<WithdrawalTransactionOnMainWalletRequest>? withdrawal
+    {
+        get =>
+            Unresolved.Get<WithdrawalTransactionOnMainWalletRequest>(WithdrawalKind) is { } kept && IsThisDeal(kept)
+                ? kept
+                : null;
+        set
+        {
+            if (value is not null || withdrawal is not null)
+                Unresolved.Set(WithdrawalKind, value);
+        }
+    }
+
+    /// <summary>A raw transfer pays one exchange deal, under whose id it is kept.</summary>
+    private SignedRequest<SendTransferRawTransactionRequest>? transfer
+    {
+        get => Unresolved.Get<SendTransferRawTransactionRequest>(TransferKind);
+        set => Unresolved.Set(TransferKind, value);
+    }
+
+    private string TransferKind => "transfer " + deal.swapObj?.id;
+
+    private static UnresolvedRequests Unresolved => RdCache.Instance.UnresolvedMoney;
+
+    private bool IsThisDeal(SignedRequest<WithdrawalTransactionOnMainWalletRequest> kept) =>
+        kept.Request.to == deal.address
+        && kept.Request.amount == deal.millionths.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Another withdrawal that got no answer and may still be carried out holds back a new one, which could pay out
+    /// beside it; once it can no longer be carried out, it is forgotten.
+    /// </summary>
+    private bool AnotherMayStillLand()
+    {
+        if (
+            withdrawal is not null
+            || Unresolved.Get<WithdrawalTransactionOnMainWalletRequest>(WithdrawalKind) is not { } other
+        )
+            return false;
+        if (!other.MayStillLand)
+        {
+            Unresolved.Set<WithdrawalTransactionOnMainWalletRequest>(WithdrawalKind, null);
+            return false;
+        }
+        flowController
+            .ShowToast(
+                Tr(
+                    "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
+                )
+            )
+            .Forget();
+        return true;
+    }
 
     protected override void OnStart()
     {
@@ -90,7 +146,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     }
 
     /// <summary>Whether a Confirm now sends the request kept from an earlier try as it stands.</summary>
-    private bool CanResend => deal.isSwap ? transfer is { CanStillApply: true } : withdrawal is { CanStillApply: true };
+    private bool CanResend => deal.isSwap ? transfer is { GoesAgain: true } : withdrawal is { GoesAgain: true };
 
     private async Task Confirm()
     {
@@ -110,6 +166,8 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 
     private async Task ConfirmWithdrawal()
     {
+        if (AnotherMayStillLand())
+            return;
         if (withdrawal is { } kept)
         {
             if (await SendAgainOrSignAnew(kept) is not { } again)
@@ -210,7 +268,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     private async Task<bool?> SendAgainOrSignAnew<T>(SignedRequest<T> kept)
         where T : class
     {
-        if (kept.CanStillApply)
+        if (kept.GoesAgain)
             return true;
         if (!kept.Unanswered)
             return false;
@@ -246,6 +304,11 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         if (IsDestroyed)
         {
             EndLoading();
+            // Nobody is told now: the request stays kept, for the deal opened again, unless it went through.
+            if (result.IsSuccess)
+                (withdrawal, transfer) = (null, null);
+            else
+                kept.Unanswered |= result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
             return;
         }
         if (result.IsSuccess)
@@ -256,6 +319,17 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         }
         var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
         var handled = HandledAlready.Says(result.Errors, meaningHandled);
+        if (result.Errors.Contains(SwapExpired))
+        {
+            // The exchange refuses every copy from now on, and it checks for payment first: nothing was paid.
+            EndLoading();
+            transfer = null;
+            flowController
+                .ShowToast(Tr("This exchange has expired and nothing was paid. Please start a new withdrawal."))
+                .Forget();
+            flowController.SubStackDown();
+            return;
+        }
         if (!unanswered && !handled)
         {
             EndLoading();
