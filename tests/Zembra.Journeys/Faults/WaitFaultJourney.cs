@@ -1,13 +1,19 @@
 using Zembra.Client.Core;
 using Zembra.Client.Core.Boot;
+using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Realtime;
+using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Feedback;
 using Zembra.Client.UI.Flow;
 using Zembra.Engine.Devices;
+using Zembra.Journeys.Lobby;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Matches;
+using Zembra.LocalService.Tournaments;
+using Zembra.Protocol.Realtime;
+using Zembra.Protocol.Rest;
 using Zembra.Testing.Link;
 using Zembra.Testing.Soak;
 
@@ -325,6 +331,83 @@ public sealed class WaitFaultJourney : IDisposable
                 cyd.Until(() => driver.AtTable(cyd), within, "the watched table");
                 break;
         }
+    }
+
+    [Fact]
+    public void A_winner_waiting_on_the_bracket_whose_next_level_push_is_lost_sees_the_next_match_after_the_join_window()
+    {
+        using var cup = new ServiceWorld(
+            settings: new ServiceSettings
+            {
+                TournamentHouseFill = TimeSpan.FromSeconds(5),
+                TournamentLead = TimeSpan.FromSeconds(60),
+                TournamentLevelInterval = TimeSpan.FromMinutes(10),
+            }
+        );
+        var driver = MatchDriver.Games["backgammon"];
+        var (ada, bob) = (cup.Player("ada"), cup.Player("bob"));
+        ToTables(ada, driver);
+        bob.AwaitPage("P_ChooseGame");
+        var game = cup.Backend.Catalogue.Games.First(game => game.key == "BACKGAMMON");
+        var id = cup.Backend.Core.Run(() => cup.Backend.Tournaments.OpenOf(game.id));
+        // Ada and bob join first, so each meets a house player; the house takes the other six seats.
+        foreach (var app in new[] { ada, bob })
+        {
+            var joined = false;
+            app.Run(() => Join().Forget());
+            app.Until(() => joined, 10, "the entry");
+
+            async Task Join()
+            {
+                var tournament = (await ZembraAPI.getATournamentAPI.CallAsync(id)).Reply!.data!.tournament;
+                joined = await TournamentJourney.JoinDirectly(tournament);
+            }
+        }
+        cup.Wait(6);
+        ada.Run(() =>
+            ada.Flow.StackUp(
+                ZUI_TournamentDetailBtn.BracketPage,
+                param: new TournamentDataModel { id = id, levelsCount = 3 }
+            )
+        );
+        ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
+        var first = cup.Backend.Core.Run(() =>
+            cup.Backend.Tournaments.Bracket.MatchesOf(id).Single(match => match.Level == 1 && match.Has(ada.UserId))
+        );
+        cup.Wait((first.StartsAt - cup.Clock.GetUtcNow()).TotalSeconds + 1);
+        ada.Tap("Play now");
+        ada.Until(() => ada.Stage.Scene?.Name == "BackgammonGameplayScene", 30, "the game scene");
+        var live = cup.Backend.Core.Run(() => cup.Backend.Matches.Find(first.Id))!;
+        live.Concede(live.Seats.First(seat => seat.UserId != ada.UserId).UserId);
+        ada.Tap("Next match", 30);
+        ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
+        var page = ada.Find<P_TournamentPage>();
+        ada.Until(
+            () => ada.Run(() => page.myGame is { status: "FINISHED" } won && won.id == first.Id),
+            10,
+            "the won match on the bracket"
+        );
+
+        // Bob does not come, so the level, and the draw of the next one, waits out his join window. Its bracket
+        // change is lost to everyone.
+        cup.Backend.Faults.HoldPush(SocketEvents.ViewUpdate, ServiceFaults.Never, times: 1000);
+        var pushes = ada.Link.Messages.Count(message => message.Is(Traffic.Push, SocketEvents.ViewUpdate));
+        var deadline = first.StartsAt + cup.Backend.Core.Settings.TournamentJoinWindow;
+        cup.Wait((deadline - cup.Clock.GetUtcNow()).TotalSeconds - 1);
+        ada.See("Level 1 of 3", 0);
+        BracketMatch? Next() =>
+            cup.Backend.Core.Run(() =>
+                cup
+                    .Backend.Tournaments.Bracket.MatchesOf(id)
+                    .SingleOrDefault(match => match.Level == 2 && match.Has(ada.UserId))
+            );
+        ada.Until(
+            () => Next() is { } next && ada.Run(() => page.myGame?.id == next.Id && page.myGameTimerObject.Active),
+            1 + Leeway,
+            "the next match though the bracket's push was lost"
+        );
+        ada.See("Semifinal", 0);
+        Assert.Equal(pushes, ada.Link.Messages.Count(message => message.Is(Traffic.Push, SocketEvents.ViewUpdate)));
     }
 
     /// <summary>What a restart takes before it can ask anything: the boot's pages and the connection.</summary>

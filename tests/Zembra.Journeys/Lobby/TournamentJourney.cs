@@ -410,7 +410,8 @@ public sealed class TournamentJourney : IDisposable
 
     private int Seated(string id) => world.Backend.Core.Run(() => world.Backend.Tournaments.PlayersOf(id).Count);
 
-    private static async Task<bool> JoinDirectly(TournamentDataModel tournament)
+    /// <summary>Joins as the app's own entry does, signing with the app's wallet, without the pages on the way.</summary>
+    internal static async Task<bool> JoinDirectly(TournamentDataModel tournament)
     {
         var hash = SignatureHelper.EncodeAndHashForTournament(
             SignatureHelper.GetSigner().GetPublicAddress(),
