@@ -157,21 +157,124 @@ public sealed class TournamentTests : IDisposable
     }
 
     [Fact]
-    public void An_open_tournament_past_its_planned_start_shows_its_levels_from_now_with_the_prizes_a_win_makes_sure_of()
+    public void A_tournament_starts_at_the_time_it_was_listed_with_whatever_the_clock_and_the_joins_do()
     {
         var ada = service.SignUp("ada");
         var id = Open();
-        service.Clock.Advance(TimeSpan.FromHours(3));
+        var listed = Starts(ada, id);
+        var lead = service.Backend.Core.Settings.TournamentLead;
+        Assert.InRange(listed[0] - service.Clock.GetUtcNow(), lead / 2, lead);
 
-        var tournament = ada.Get($"api/app/tournament/{id}").Data()["tournament"]!;
-        var levels = tournament["levels"]!.ToList();
-        var now = service.Clock.GetUtcNow();
+        service.Pass(lead / 2);
+        Assert.Equal(listed, Starts(ada, id));
+        Join(ada, id).Data();
+        Assert.Equal(listed, Starts(ada, id));
+        // The house fills the seats; the bracket keeps the announced times, and the levels route agrees with them.
+        service.Pass(service.Backend.Core.Settings.TournamentHouseFill + TimeSpan.FromSeconds(1));
+        Assert.Equal(listed, Starts(ada, id));
+        var bracket = service.Backend.Core.Run(() => service.Backend.Tournaments.Bracket.MatchesOf(id));
+        Assert.All(bracket, match => Assert.Equal(listed[0], match.StartsAt));
+        var semifinal = ada.Get($"api/app/tournament/{id}/levels/2").Data()["level"]!;
+        Assert.Equal(listed[1], DateTimeOffset.Parse((string)semifinal["startsAt"]!));
+        Assert.Equal([listed[0], listed[0] + Interval, listed[0] + Interval * 2], listed);
+    }
 
-        Assert.Equal("OPEN", (string)tournament["status"]!);
-        Assert.All(levels, level => Assert.True(DateTimeOffset.Parse((string)level["startsAt"]!) >= now));
-        Assert.Equal((string)levels[0]["startsAt"]!, (string)tournament["startsAt"]!);
-        // 38.8 to share: 60, 25 and 15 percent. The semi-final's winners reach the final, the last level's are placed.
-        Assert.Equal([0f, 9.7f, 5.82f], levels.Select(level => (float)level["guaranteedReward"]!));
+    [Fact]
+    public void A_tournament_nobody_joined_leaves_the_list_at_its_start_and_a_new_one_is_listed_with_its_own()
+    {
+        var ada = service.SignUp("ada");
+        var id = Open();
+        var start = Starts(ada, id)[0];
+
+        service.Pass(start - service.Clock.GetUtcNow() + TimeSpan.FromSeconds(1));
+
+        var next = Open();
+        Assert.NotEqual(id, next);
+        var listed = ada.Get($"api/app/tournament?gameId={Pool}").Data();
+        Assert.Equal([next], listed.Select(row => (string)row["id"]!));
+        Assert.True(Starts(ada, next)[0] > start);
+        Join(ada, id).AssertRefused(400, "err_tournament_full");
+    }
+
+    [Fact]
+    public void The_places_and_the_levels_promise_the_same_prizes_and_no_level_less_than_the_one_before()
+    {
+        var ada = service.SignUp("ada");
+        var tournament = ada.Get($"api/app/tournament/{Open()}").Data()["tournament"]!;
+
+        // 38.8 to share: 60, 25 and 15 percent. Winning the semi-final makes sure of the second place, the final of
+        // the first.
+        var places = tournament["winners"]!.Select(winner => (float)winner["prize"]!).ToList();
+        var levels = tournament["levels"]!.Select(level => (float)level["guaranteedReward"]!).ToList();
+        Assert.Equal([23.28f, 9.7f, 5.82f], places);
+        Assert.Equal([0f, 9.7f, 23.28f], levels);
+        Assert.Equal(Money.Of(38.8m), places.Sum(prize => Money.Of((decimal)prize)));
+    }
+
+    [Fact]
+    public void A_player_waiting_elsewhere_is_called_to_each_of_their_matches_in_their_language_stored_and_pushed()
+    {
+        var ada = service.SignUp("ada");
+        var russian = service.Backend.Catalogue.Languages.First(language => language.key == "RU");
+        ada.Call("PATCH", "api/app/auth", new { languageId = russian.id }).Data();
+        var id = Open();
+        Join(ada, id).Data();
+        service.Pass(service.Backend.Core.Settings.TournamentHouseFill + TimeSpan.FromSeconds(1));
+        var bracket = service.Backend.Tournaments.Bracket;
+        var window = service.Backend.Core.Settings.TournamentJoinWindow;
+        var name = (string)ada.Get($"api/app/tournament/{id}").Data()["tournament"]!["name"]!;
+
+        for (var level = 1; level <= 2; level++)
+        {
+            var mine = service
+                .Backend.Core.Run(() => bracket.MatchesOf(id))
+                .Single(match => match.Level == level && match.Has(ada.Id));
+            service.Pass(mine.StartsAt - service.Clock.GetUtcNow() - TimeSpan.FromSeconds(1));
+            Assert.DoesNotContain(ada.Pushes(SocketEvents.Notifications), Called);
+            service.Pass(window / 2 - TimeSpan.FromSeconds(1));
+
+            var push = Assert.Single(ada.Pushes(SocketEvents.Notifications), Called);
+            var stored = ada.Get("api/app/notifications").Data()["rows"]!.First(Called);
+            foreach (var call in new[] { push, stored })
+            {
+                Assert.Equal("Ваш матч турнира начался", (string)call["title"]!);
+                Assert.StartsWith($"{name}, уровень {level}: ", (string)call["description"]!);
+                Assert.Contains("2 минут", (string)call["description"]!);
+                Assert.Equal(id, (string)call["data"]!["requestId"]!);
+                Assert.Equal(mine.Id, (string)call["data"]!["data"]!["matchId"]!);
+                Assert.Equal(mine.StartsAt + window, DateTimeOffset.Parse((string)call["data"]!["date"]!));
+            }
+            ada.Received.Clear();
+            // Ada comes and wins against the house player, which takes her to the next level.
+            Make(ada, mine.Id);
+            var live = service.Backend.Core.Run(() => service.Backend.Matches.Find(mine.Id))!;
+            service.Backend.Core.Run(() => live.Concede(mine.Player1 == ada.Id ? mine.Player2 : mine.Player1));
+            service.Pass(TimeSpan.FromSeconds(5));
+        }
+
+        static bool Called(JToken notification) => (string?)notification["type"] == NotificationTypes.TournamentMatch;
+    }
+
+    [Theory]
+    [InlineData("EN", 120, "join your match within 2 minutes, by %date%, or it is lost.")]
+    [InlineData("ES", 60, "entra en tu partida en 1 minuto, antes de las %date%, o la perderás.")]
+    [InlineData("RU", 90, "войдите в матч в течение 90 секунд, до %date%, иначе он проигран.")]
+    [InlineData("RU", 60, "войдите в матч в течение 1 минуты, до %date%, иначе он проигран.")]
+    public void A_call_says_how_long_the_match_waits_in_the_player_s_words(string key, int seconds, string ending)
+    {
+        var language = service.Backend.Catalogue.Languages.First(language => language.key == key);
+        var (_, description) = TournamentCalls.Texts(language, "8 Ball Cup 1", 1, TimeSpan.FromSeconds(seconds));
+        Assert.EndsWith(ending, description);
+    }
+
+    private TimeSpan Interval => service.Backend.Core.Settings.TournamentLevelInterval;
+
+    private List<DateTimeOffset> Starts(ServiceUser user, string id)
+    {
+        var tournament = user.Get($"api/app/tournament/{id}").Data()["tournament"]!;
+        var levels = tournament["levels"]!.Select(level => DateTimeOffset.Parse((string)level["startsAt"]!)).ToList();
+        Assert.Equal(levels[0], DateTimeOffset.Parse((string)tournament["startsAt"]!));
+        return levels;
     }
 
     private string Open() => service.Backend.Core.Run(() => service.Backend.Tournaments.OpenOf(Pool));

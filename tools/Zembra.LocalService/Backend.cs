@@ -41,6 +41,7 @@ public sealed class Backend : IDisposable
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
         Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger, Matches);
         Notifications = new NotificationsArea(Core);
+        _ = new TournamentCalls(Core, Accounts, Catalogue, Tournaments, Notifications);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);
         Chat.BlockSeenBy = Friends.BlockSeenBy;
         Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);

@@ -81,4 +81,7 @@ public static class NotificationTypes
     public const string MatchRequest = "MATCH_REQUEST";
     public const string NewFriendRequest = "NEW_FRIEND_REQUEST";
     public const string NewMessage = "NEW_MESSAGE";
+
+    /// <summary>A tournament match of the user's has begun and waits for them to join it.</summary>
+    public const string TournamentMatch = "TOURNAMENT_MATCH";
 }

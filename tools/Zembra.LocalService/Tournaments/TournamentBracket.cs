@@ -68,6 +68,9 @@ public sealed class TournamentBracket
     /// <summary>Told after every change that the players' pages must show.</summary>
     public event Action<string>? Changed;
 
+    /// <summary>Told when a match that a person plays in begins, so that its players are called to it.</summary>
+    public event Action<BracketMatch>? Began;
+
     /// <summary>Ran once the last level is decided, with the users of the first three places.</summary>
     public event Action<string, IReadOnlyList<string>>? Completed;
 
@@ -187,7 +190,12 @@ public sealed class TournamentBracket
             return;
         if (IsHouse(match.Player1) && IsHouse(match.Player2))
             Decide(id, core.Random.Next(2) == 0 ? match.Player1 : match.Player2);
+        else
+            Began?.Invoke(match);
     }
+
+    /// <summary>Whether the user is a person rather than a house player.</summary>
+    public bool IsPerson(string userId) => !IsHouse(userId);
 
     private void SettleNoShow(string id)
     {

@@ -12,9 +12,12 @@ public sealed partial class TournamentsArea
         [
             .. core
                 .Db.Query(
-                    "SELECT * FROM tournaments WHERE ?1 IS NULL OR game_id = ?1 ORDER BY created_at DESC, rowid DESC",
+                    "SELECT * FROM tournaments WHERE (?1 IS NULL OR game_id = ?1) AND status NOT IN (?2, ?3) "
+                        + "ORDER BY created_at DESC, rowid DESC",
                     Read,
-                    string.IsNullOrEmpty(gameId) ? null : gameId
+                    string.IsNullOrEmpty(gameId) ? null : gameId,
+                    Closed,
+                    Refunded
                 )
                 .Select(tournament => Model(tournament, userId)),
         ];
@@ -63,7 +66,7 @@ public sealed partial class TournamentsArea
         {
             id = tournament.Id,
             gameId = tournament.GameId,
-            name = $"{game?.name} Cup {tournament.Number}",
+            name = NameOf(tournament),
             tableAddress = tournament.TableAddress,
             status = tournament.Status,
             playersCount = tournament.Seats,
@@ -79,8 +82,7 @@ public sealed partial class TournamentsArea
             levels = levels,
             rules = [.. catalogue.Languages.Select(language => Rule(tournament, language, levelsCount))],
             winners = [.. places.Select((amount, index) => Winner(tournament.Id, index + 1, amount))],
-            // A tournament starts with its first level, which an open one holds no earlier than now.
-            startsAt = levels.Count > 0 ? levels[0].startsAt : Wire.Iso(tournament.CreatedAt),
+            startsAt = levels.Count > 0 ? levels[0].startsAt : Wire.Iso(tournament.StartsAt),
             createdAt = Wire.Iso(tournament.CreatedAt),
             updatedAt = Wire.Iso(tournament.CreatedAt),
             game = new Game
@@ -93,9 +95,16 @@ public sealed partial class TournamentsArea
         };
     }
 
+    private string NameOf(Tournament tournament) =>
+        $"{catalogue.FindGame(tournament.GameId)?.name} Cup {tournament.Number}";
+
+    /// <summary>The name and game of a tournament, as its calls to players name them.</summary>
+    public (string Name, string GameId)? Heading(string tournamentId) =>
+        Find(tournamentId) is { } tournament ? (NameOf(tournament), tournament.GameId) : null;
+
     /// <summary>
-    /// A level as scheduled; before the bracket reaches it, when it would start if all runs to time. A tournament that
-    /// still takes entries past its planned start begins once it is full, so its levels are never shown as past.
+    /// A level as scheduled; before the bracket reaches it, at the tournament's start and the level interval after
+    /// each level before it, the times the bracket then keeps.
     /// </summary>
     private TournamentLevel Level(
         Tournament tournament,
@@ -106,11 +115,7 @@ public sealed partial class TournamentsArea
     )
     {
         var own = bracket.Where(match => match.Level == number).ToList();
-        var planned = tournament.CreatedAt + core.Settings.TournamentLead;
-        var first =
-            bracket.Count > 0 ? bracket[0].StartsAt
-            : planned < core.Now ? core.Now
-            : planned;
+        var first = bracket.Count > 0 ? bracket[0].StartsAt : tournament.StartsAt;
         return new()
         {
             id = $"{tournament.Id}-{number}",
@@ -128,12 +133,12 @@ public sealed partial class TournamentsArea
     }
 
     /// <summary>
-    /// The prize that a win at a level makes sure of: a semi-final's winner reaches the final and at least the second
-    /// place; on the last level the least that a winner takes is the third place, or the first where only the final
-    /// is played. Earlier levels make sure of nothing.
+    /// The prize that winning a level makes sure of, the places' own prizes: the last level is won by winning the
+    /// final, the first place; a semi-final's winner reaches the final and at least the second place. Earlier levels
+    /// make sure of nothing, so no level promises less than the one before it.
     /// </summary>
     public static long GuaranteedBy(int level, int levelsCount, long[] places) =>
-        level == levelsCount ? places[levelsCount >= 2 ? 2 : 0]
+        level == levelsCount ? places[0]
         : level == levelsCount - 1 ? places[1]
         : 0;
 

@@ -32,6 +32,8 @@ public sealed partial class TournamentsArea
             return new JoinTournamentDataModel { tournament = Model(tournament, account.Id) };
         if (tournament.Status != Open || players.Count >= tournament.Seats)
             throw new Refusal("err_tournament_full", "This tournament has no free seat.");
+        if (core.Now >= tournament.StartsAt)
+            throw new Refusal("err_tournament_started", "This tournament takes no more entries.");
         if (!IsSigned(tournament, account.WalletAddress, call.Body<JoinTournamentRequest>().signature))
             throw new Refusal("err_auth_invalidSignature", "The entry is not signed by this wallet.");
         ledger.Debit(account.Id, Asset.Tether, Money.Of(tournament.EntryFee), EntryReason, tournament.Id);
@@ -45,11 +47,40 @@ public sealed partial class TournamentsArea
         return new JoinTournamentDataModel { tournament = Model(Find(tournament.Id)!, account.Id) };
     }
 
+    /// <summary>A full tournament draws its first level for the time it was listed with.</summary>
     private void Fill(Tournament tournament)
     {
         core.Db.Execute("UPDATE tournaments SET status = ?1 WHERE id = ?2", Playing, tournament.Id);
         EnsureOpen(tournament.GameId);
-        Bracket.Begin(tournament.Id, PlayersOf(tournament.Id), core.Now + core.Settings.TournamentLead);
+        Bracket.Begin(tournament.Id, PlayersOf(tournament.Id), tournament.StartsAt);
+    }
+
+    /// <summary>
+    /// At its start a tournament that people joined and that is not yet full takes the house for the seats left; one
+    /// that nobody joined is taken off the list, and one that still has empty seats pays its entries back. Either way
+    /// a new one is listed in its place.
+    /// </summary>
+    private void Start(string tournamentId)
+    {
+        if (Find(tournamentId) is not { Status: Open } tournament)
+            return;
+        var players = PlayersOf(tournamentId);
+        if (players.Count > 0 && players.Count < tournament.Seats && matches.House.Players.Count > 0)
+        {
+            FillWithHouse(tournamentId);
+            if (Find(tournamentId) is not { Status: Open })
+                return;
+            players = PlayersOf(tournamentId);
+        }
+        core.Db.Execute(
+            "UPDATE tournaments SET status = ?1 WHERE id = ?2",
+            players.Count == 0 ? Closed : Refunded,
+            tournamentId
+        );
+        foreach (var userId in players)
+            ledger.Credit(userId, Asset.Tether, Money.Of(tournament.EntryFee), RefundReason, tournamentId);
+        EnsureOpen(tournament.GameId);
+        TellEveryone();
     }
 
     /// <summary>Seats house players, each paying the fee like anyone, until the tournament is full.</summary>

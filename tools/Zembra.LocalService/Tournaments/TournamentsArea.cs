@@ -10,14 +10,18 @@ namespace Zembra.LocalService.Tournaments;
 
 /// <summary>
 /// The tournaments of each game, of which one is always open. A player joins with a wallet signature over the
-/// tournament, its entry fee and the time, and pays the fee once; a full tournament takes nobody more.
+/// tournament, its entry fee and the time, and pays the fee once; a full tournament takes nobody more. Each starts at
+/// the time it was listed with: whatever happens to its seats, the time that players were shown holds.
 /// </summary>
 public sealed partial class TournamentsArea
 {
     public const string Open = "OPEN";
     public const string Playing = "PLAYING";
     public const string Finished = "FINISHED";
+    public const string Closed = "CLOSED";
+    public const string Refunded = "REFUNDED";
     public const string EntryReason = "TOURNAMENT_ENTRY";
+    public const string RefundReason = "TOURNAMENT_REFUND";
 
     /// <summary>The shares of the prize, in percent, for the first three places.</summary>
     public static readonly int[] PlaceShares = [60, 25, 15];
@@ -52,7 +56,7 @@ public sealed partial class TournamentsArea
             CREATE TABLE IF NOT EXISTS tournaments (
                 id TEXT NOT NULL UNIQUE, game_id TEXT NOT NULL, number INTEGER NOT NULL, status TEXT NOT NULL,
                 seats INTEGER NOT NULL, entry_fee INTEGER NOT NULL, table_address TEXT NOT NULL,
-                created_at INTEGER NOT NULL);
+                created_at INTEGER NOT NULL, starts_at INTEGER NOT NULL DEFAULT 0);
             CREATE TABLE IF NOT EXISTS tournament_places (
                 tournament_id TEXT NOT NULL, rank INTEGER NOT NULL, user_id TEXT NOT NULL,
                 PRIMARY KEY (tournament_id, rank));
@@ -61,15 +65,18 @@ public sealed partial class TournamentsArea
                 PRIMARY KEY (tournament_id, user_id));
             """
         );
+        if (!core.Db.HasColumn("tournaments", "starts_at"))
+            core.Db.Execute("ALTER TABLE tournaments ADD COLUMN starts_at INTEGER NOT NULL DEFAULT 0");
         core.Run(() =>
         {
             foreach (var game in catalogue.Games)
             {
                 EnsureOpen(game.id);
-                // A restart must not leave people waiting for a house that was about to fill the seats.
-                var open = OpenOf(game.id);
-                if (PlayersOf(open).Count > 0 && matches.House.Players.Count > 0)
-                    core.After(core.Settings.TournamentHouseFill, () => FillWithHouse(open));
+                // A restart must not leave people waiting for a house that was about to fill the seats, nor a start.
+                var open = Find(OpenOf(game.id))!;
+                if (PlayersOf(open.Id).Count > 0 && matches.House.Players.Count > 0)
+                    core.After(core.Settings.TournamentHouseFill, () => FillWithHouse(open.Id));
+                core.After(Until(open.StartsAt), () => Start(open.Id));
             }
         });
         core.Routes.Get("api/app/tournament", call => ListOf(call.UserId, call.Query("gameId")));
@@ -175,22 +182,27 @@ public sealed partial class TournamentsArea
         )
             return;
         var number = core.Db.Scalar<long>("SELECT COUNT(*) FROM tournaments WHERE game_id = ?1", gameId) + 1;
+        var id = Guid.NewGuid().ToString();
         core.Db.Execute(
-            "INSERT INTO tournaments VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8)",
-            Guid.NewGuid().ToString(),
+            "INSERT INTO tournaments VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8, ?9)",
+            id,
             gameId,
             number,
             Open,
             core.Settings.TournamentSeats,
             core.Settings.TournamentEntryFee,
             "0x" + Convert.ToHexString(Guid.NewGuid().ToByteArray()).ToLowerInvariant().PadLeft(40, '0'),
-            core.Now
+            core.Now,
+            core.Now + core.Settings.TournamentLead
         );
+        core.After(core.Settings.TournamentLead, () => Start(id));
     }
+
+    private TimeSpan Until(DateTimeOffset time) => time > core.Now ? time - core.Now : TimeSpan.Zero;
 
     private Tournament? Find(string id) => core.Db.Single("SELECT * FROM tournaments WHERE id = ?1", Read, id);
 
-    private static Tournament Read(Row row) =>
+    private Tournament Read(Row row) =>
         new(
             row.Text("id"),
             row.Text("game_id"),
@@ -199,7 +211,11 @@ public sealed partial class TournamentsArea
             (int)row.Long("seats"),
             (int)row.Long("entry_fee"),
             row.Text("table_address"),
-            row.Time("created_at")
+            row.Time("created_at"),
+            // Rows from before starts were kept start as one listed then would have.
+            row.Long("starts_at") > 0
+                ? row.Time("starts_at")
+                : row.Time("created_at") + core.Settings.TournamentLead
         );
 
     private sealed record Tournament(
@@ -210,6 +226,7 @@ public sealed partial class TournamentsArea
         int Seats,
         int EntryFee,
         string TableAddress,
-        DateTimeOffset CreatedAt
+        DateTimeOffset CreatedAt,
+        DateTimeOffset StartsAt
     );
 }
