@@ -14,15 +14,6 @@ public sealed class TournamentBracketTests : IDisposable
 
     private static readonly TournamentSummaryForViewer Summary = new() { currentLevel = 1, TotalLevel = 3 };
 
-    [Theory]
-    [InlineData(2.5f, "2")]
-    [InlineData(3.5f, "4")]
-    [InlineData(0.4f, "")]
-    [InlineData(23.28f, "23")]
-    [InlineData(12500f, "12,500")]
-    public void Place_prizes_are_whole_numbers_with_halves_to_the_even_one(float prize, string shown) =>
-        Assert.Equal(shown, P_TournamentDetails.WholeAmount(prize));
-
     [Fact]
     public void A_reused_match_cell_shows_nothing_of_the_match_it_showed_before() =>
         app.Run(() =>

@@ -30,7 +30,7 @@ public sealed class TournamentJourney : IDisposable
 
         ada.Run(() => ada.Flow.StackUp("Tournament/P_TournamentList"));
         ada.See($"{pool.name} Cup 1");
-        ada.See("39 USDT");
+        ada.See("38.8 USDT");
         var row = ada.Find<ZUI_TournamentDetailBtn>();
         Assert.True(ada.Run(() => row.Available.Active && !row.overlayBackground.Active));
         ada.Look("lobby/tournaments");
@@ -59,8 +59,8 @@ public sealed class TournamentJourney : IDisposable
         var id = OpenDetails(ada);
         ada.See("0 / 8");
         ada.See("5 USDT");
-        // 38.8 to share: 60, 25 and 15 percent, each rounded to a whole number.
-        foreach (var prize in new[] { "23 USDT", "10 USDT", "6 USDT" })
+        // 38.8 to share: 60, 25 and 15 percent, as paid, which the levels promise too.
+        foreach (var prize in new[] { "23.28 USDT", "9.7 USDT", "5.82 USDT" })
             ada.See(prize);
         ada.See("Level 3");
         var page = ada.Find<P_TournamentDetails>();
@@ -160,7 +160,7 @@ public sealed class TournamentJourney : IDisposable
             settings: new ServiceSettings
             {
                 TournamentHouseFill = TimeSpan.FromSeconds(5),
-                TournamentLead = TimeSpan.FromSeconds(60),
+                TournamentLead = TimeSpan.FromMinutes(3),
                 TournamentLevelInterval = TimeSpan.FromMinutes(10),
             }
         );
@@ -184,7 +184,10 @@ public sealed class TournamentJourney : IDisposable
         ada.See("Level 1 of 3");
         var page = ada.Find<P_TournamentPage>();
         Assert.Equal(4, ada.Run(() => page.scroller.Items.Count));
-        ada.See("00:00:5");
+        // The countdown runs to the start the service announced when it listed the tournament.
+        var firstStart = cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.MatchesOf(id)[0].StartsAt);
+        var left = TimeSpan.Parse(ada.Run(() => page.myGameTimerText.PlainText));
+        Assert.InRange(firstStart - cup.Clock.GetUtcNow() - left, TimeSpan.FromSeconds(-1), TimeSpan.FromSeconds(2));
         ada.Look("lobby/tournament-bracket");
 
         ada.Tap(ada.Run(() => page.nextLevelButton));
@@ -265,7 +268,7 @@ public sealed class TournamentJourney : IDisposable
         ada.Tap("Backgammon Cup 1");
         ada.AwaitPage(ZUI_TournamentDetailBtn.DetailsPage);
         ada.See("Winners");
-        ada.See("23  USDT");
+        ada.See("23.28  USDT");
         var details = ada.Find<P_TournamentDetails>();
         Assert.Equal("ada", ada.Run(() => details.firstPlaceUI.userName.PlainText));
         ada.See("Review");
@@ -364,6 +367,61 @@ public sealed class TournamentJourney : IDisposable
         {
             var tournament = (await ZembraAPI.getATournamentAPI.CallAsync(id)).Reply!.data!.tournament;
             bobJoined = await JoinDirectly(tournament);
+        }
+    }
+
+    [Fact]
+    public void APlayerWaitingOnTheGamesPageIsCalledToEachOfTheirMatchesAndFollowsTheCallToPlayIt()
+    {
+        using var cup = new ServiceWorld(
+            settings: new ServiceSettings
+            {
+                TournamentHouseFill = TimeSpan.FromSeconds(5),
+                TournamentLead = TimeSpan.FromMinutes(3),
+                TournamentLevelInterval = TimeSpan.FromMinutes(10),
+            }
+        );
+        var ada = cup.Player("ada");
+        var game = cup.Backend.Catalogue.Games.First(game => game.key == "BACKGAMMON");
+        var id = cup.Backend.Core.Run(() => cup.Backend.Tournaments.OpenOf(game.id));
+        var joined = false;
+        ada.Run(() => Join().Forget());
+        ada.Until(() => joined);
+        ada.AwaitPage("P_ChooseGame");
+        cup.Wait(6);
+
+        for (var level = 1; level <= 2; level++)
+        {
+            var mine = cup.Backend.Core.Run(() =>
+                cup
+                    .Backend.Tournaments.Bracket.MatchesOf(id)
+                    .Single(match => match.Level == level && match.Has(ada.UserId))
+            );
+            cup.Wait(Math.Max(0, (mine.StartsAt - cup.Clock.GetUtcNow()).TotalSeconds - 1));
+            ada.SeeNo("Your tournament match has begun");
+            ada.Until(() => ada.Sees("Your tournament match has begun"), 6, "the call to the match");
+            Assert.Equal("P_ChooseGame", ada.Run(() => ada.Flow.CurrentPage));
+            if (level == 1)
+                ada.Look("lobby/tournament-call");
+            ada.Tap("Your tournament match has begun");
+            ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
+            ada.See("Time left to join the game:");
+            ada.Tap("Play now");
+            ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the game scene");
+            var live = cup.Backend.Core.Run(() => cup.Backend.Matches.Find(mine.Id))!;
+            live.Concede(live.Seats.First(seat => seat.UserId != ada.UserId).UserId);
+            ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu");
+            ada.See("Next match");
+            Assert.Equal(ada.UserId, cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.Find(mine.Id)!.Winner));
+            // Back to the four games, where the next call finds her.
+            ada.Run(() => ada.Flow.ReStack("P_ChooseGame"));
+            ada.AwaitPage("P_ChooseGame");
+        }
+
+        async Task Join()
+        {
+            var tournament = (await ZembraAPI.getATournamentAPI.CallAsync(id)).Reply!.data!.tournament;
+            joined = await JoinDirectly(tournament);
         }
     }
 

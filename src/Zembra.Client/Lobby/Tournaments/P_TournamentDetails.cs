@@ -151,17 +151,17 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         ShowPanels(finished: true);
         foreach (var winner in winners)
             if (PlaceOf(winner.rank) is { } place)
-                place.Set(winner.user, WholeAmount(winner.prize) + "  USDT");
+                place.Set(winner.user, ZUI_TournamentDetailBtn.PriceOf(winner.prize) + "  USDT");
     }
 
     public void OnNotFinishedTournament(List<TournamentWinner> winners, float entryFee, int joined, int seats)
     {
         ShowPanels(finished: false);
-        input.Text = WholeAmount(entryFee) + " USDT";
+        input.Text = ZUI_TournamentDetailBtn.PriceOf(entryFee) + " USDT";
         participants.Text = $"{joined} / {seats}";
         foreach (var winner in winners)
             if (PrizeTextOf(winner.rank) is { } text)
-                text.Text = WholeAmount(winner.prize) + " USDT";
+                text.Text = ZUI_TournamentDetailBtn.PriceOf(winner.prize) + " USDT";
     }
 
     private void ChooseView(TournamentDataModel tournament)
@@ -373,8 +373,4 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
             3 => thirdPrize,
             _ => null,
         };
-
-    /// <summary>An amount rounded to a whole number, halves to the even one, with thousands separators.</summary>
-    public static string WholeAmount(float amount) =>
-        Math.Round((decimal)amount, MidpointRounding.ToEven).ToString("#,###", CultureInfo.InvariantCulture);
 }

@@ -166,8 +166,7 @@ public sealed partial class P_TournamentPage : ZUI_PageController
             : "";
         guranteedRewardText.Text =
             levelData.guaranteedReward > 0
-                ? Tr("Guaranteed Reward")
-                    + string.Format(CultureInfo.InvariantCulture, ": {0:F2} USDT", levelData.guaranteedReward)
+                ? Tr("Guaranteed Reward") + $": {ZUI_TournamentDetailBtn.PriceOf(levelData.guaranteedReward)} USDT"
                 : Tr("Not Reward");
         ShowCover(answer.tournament);
         prizeText.Text = ZUI_TournamentDetailBtn.PriceOf(answer.tournament.prize);
@@ -208,7 +207,7 @@ public sealed partial class P_TournamentPage : ZUI_PageController
         foreach (var winner in winners.Where(winner => winner.rank is >= 1 and <= 3))
         {
             var place = places[winner.rank - 1];
-            place.prize.Text = P_TournamentDetails.WholeAmount(winner.prize) + " USDT";
+            place.prize.Text = ZUI_TournamentDetailBtn.PriceOf(winner.prize) + " USDT";
             if (status == "FINISHED")
             {
                 place.userName.Text = winner.user.name;

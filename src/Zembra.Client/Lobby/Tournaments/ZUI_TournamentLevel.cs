@@ -45,7 +45,7 @@ public sealed class ZUI_TournamentLevel : Box
         guranteedRewardText.Text = rewarded ? Tr("Guaranteed Reward") + ": " : Tr("Not Reward");
         guranteedRewardValueText.Active = rewarded;
         guranteedRewardValueText.Text = rewarded
-            ? level.guaranteedReward.ToString("F2", CultureInfo.InvariantCulture) + " USDT"
+            ? ZUI_TournamentDetailBtn.PriceOf(level.guaranteedReward) + " USDT"
             : "";
     }
 

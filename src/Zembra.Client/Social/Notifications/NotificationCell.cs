@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zembra.Client.Core;
+using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.UI.Widgets;
 using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
@@ -49,6 +50,9 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
     /// <summary>The column beside the icon, for what a kind of notification adds.</summary>
     protected Column Content { get; }
 
+    /// <summary>The tournament match that the notification calls the player to, which a tap follows.</summary>
+    public TournamentCall? Call { get; private set; }
+
     /// <summary>Fades away after a delay in real time.</summary>
     public void Disappear(float delay, float duration, Easing ease) =>
         this.After(delay, () => Swipe.Disappear(duration, ease)).InRealTime();
@@ -60,6 +64,7 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
         ShowTime(forceNoButtons ? null : notif.sendAt);
         notif.description = WithDate(notif.description, notif.data?.date);
         (Title.Text, Description.Text) = Worded(notif.type, notif.title, notif.description, notif.data);
+        Follows(notif.type, notif.data, banner: true);
     }
 
     /// <summary>Fills the cell as a row of the notification page: it cannot be swiped away, and a notification that
@@ -76,6 +81,27 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
         ShowTime(forceNoButtons ? null : notif.sendAt);
         notif.description = WithDate(notif.description, notif.data?.date) ?? "";
         (Title.Text, Description.Text) = Worded(notif.type, notif.title, notif.description, notif.data);
+        Follows(notif.type, notif.data, banner: false);
+    }
+
+    private bool isBanner;
+
+    /// <summary>A call to a tournament match leads to it when tapped; a banner then makes way for the page.</summary>
+    private void Follows(string? type, AdditionalData? data, bool banner)
+    {
+        Swipe.Tapped -= FollowCall;
+        (Call, isBanner) = (TournamentCall.Of(type, data), banner);
+        if (Call is not null)
+            Swipe.Tapped += FollowCall;
+    }
+
+    private void FollowCall()
+    {
+        if (Call is not { } call || RdFlowController.Current is null)
+            return;
+        if (isBanner)
+            Swipe.Disappear(0.2f, Ease.Linear);
+        call.Follow();
     }
 
     /// <summary>

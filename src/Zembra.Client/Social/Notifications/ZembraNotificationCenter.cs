@@ -123,5 +123,7 @@ public sealed class ZembraNotificationCenter
         Log.Info("[Notification Center]->[Notification Received From Socket]");
         if (RdFlowController.Current is { } flow)
             await flow.ShowNotification(push);
+        else
+            RdFlowController.ShowInGame(push);
     }
 }

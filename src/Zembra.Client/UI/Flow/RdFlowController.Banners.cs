@@ -74,18 +74,30 @@ public sealed partial class RdFlowController
         !string.IsNullOrEmpty(conversationId)
         && pages.Any(page => page.IsEnabled && page is IConversationPage chat && chat.ConversationId == conversationId);
 
-    private void ShowBanner(NotificationCell banner, float seconds)
+    /// <summary>
+    /// In a game, where the menu and its banners are not, a call to a tournament match still shows over the game, so
+    /// the player knows that it waits; other notifications wait in the list.
+    /// </summary>
+    public static void ShowInGame(NotificationRoot notif)
+    {
+        if (notif.type == NotificationTypes.TournamentMatch && Stage.Current.Scene is { } scene)
+            ShowBanner(scene, SimpleBanner(notif), OtherBannerSeconds);
+    }
+
+    private void ShowBanner(NotificationCell banner, float seconds) => ShowBanner(overlayCanvas, banner, seconds);
+
+    private static void ShowBanner(Node layer, NotificationCell banner, float seconds)
     {
         EventQueue.Schedule<OnRecivedNotification>();
         // Banners come in at the same place, so the newest hides those before it; they fade as it arrives rather than
         // lying under it, where their shadows would darken one on another.
-        foreach (var earlier in overlayCanvas.Children.OfType<NotificationCell>())
+        foreach (var earlier in layer.Children.OfType<NotificationCell>())
             earlier.FadeTo(0, 0.3f, Ease.Linear).InRealTime();
         (banner.Anchor, banner.Width, banner.Margin) = (Engine.UI.Anchor.Top, Length.Fill, 12);
         // It lies over the page's header, whose back button must still answer Escape.
         banner.PassesShortcuts = true;
         banner.Position = new Vector2(0, -160);
-        overlayCanvas.Add(banner).MoveTo(Vector2.Zero, 0.3f, Ease.OutCubic).InRealTime();
+        layer.Add(banner).MoveTo(Vector2.Zero, 0.3f, Ease.OutCubic).InRealTime();
         banner.Disappear(seconds, BannerFadeSeconds, Ease.Linear);
     }
 }
