@@ -48,6 +48,8 @@ public sealed class TournamentCalls
         var data = new AdditionalData
         {
             requestId = match.TournamentId,
+            // The tournament is what calls, so the app can word the call in its own language around its name.
+            sender = new Protocol.Rest.User { id = match.TournamentId, name = name },
             date = Wire.Iso(deadline),
             iconId = TrophyIcon,
             data = new ChatMetaData

@@ -120,8 +120,24 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
                 Tr("Friend request"),
                 Tr("{0} wants to be your friend.", name)
             ),
+            (NotificationTypes.TournamentMatch, { Length: > 0 } name)
+                when CallWindow(data) is var (deadline, minutes) => (
+                Tr("Your tournament match has begun"),
+                Tr(
+                    "{0}: join your match within {1} min, by {2}, or it is lost.",
+                    name,
+                    minutes.ToString(CultureInfo.InvariantCulture),
+                    deadline.ToString(TimeOfDay, Culture)
+                )
+            ),
             _ => (TrOrLiteral(title), TrOrLiteral(description)),
         };
+
+    /// <summary>Until when a called match waits, and for how many minutes from its start, rounded up.</summary>
+    private static (DateTimeOffset Deadline, int Minutes)? CallWindow(AdditionalData? data) =>
+        (LocalTime(data?.date), LocalTime(data?.data?.createdAt)) is ({ } deadline, { } start) && deadline >= start
+            ? (deadline, (int)Math.Ceiling((deadline - start).TotalMinutes))
+            : null;
 
     protected void ShowIcon(int iconId) => (icon.Icon.Glyph, icon.Tone) = NotificationIcons.Of(iconId);
 
