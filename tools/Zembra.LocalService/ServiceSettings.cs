@@ -62,8 +62,11 @@ public sealed record ServiceSettings
     /// <summary>The least that a referrer may withdraw, in whole USDT.</summary>
     public decimal ReferralMinimumWithdrawal { get; init; } = 2;
 
-    /// <summary>From the last seat taken to the first level's start; the house fills what people leave empty first.</summary>
-    public TimeSpan TournamentLead { get; init; } = TimeSpan.FromMinutes(2);
+    /// <summary>
+    /// From a tournament's listing to its first level, the start that it is shown with and keeps; the house fills
+    /// what people leave empty by then.
+    /// </summary>
+    public TimeSpan TournamentLead { get; init; } = TimeSpan.FromMinutes(5);
 
     public TimeSpan TournamentLevelInterval { get; init; } = TimeSpan.FromMinutes(30);
 
