@@ -68,7 +68,11 @@ public sealed record ServiceSettings
     /// </summary>
     public TimeSpan TournamentLead { get; init; } = TimeSpan.FromMinutes(5);
 
-    public TimeSpan TournamentLevelInterval { get; init; } = TimeSpan.FromMinutes(30);
+    /// <summary>
+    /// From one level's start to the next's: longer than a match's join window and its longest play together, so that
+    /// the next level always begins at the time it was announced with.
+    /// </summary>
+    public TimeSpan TournamentLevelInterval { get; init; } = TimeSpan.FromMinutes(35);
 
     /// <summary>How long after its start a tournament match waits for its players.</summary>
     public TimeSpan TournamentJoinWindow { get; init; } = TimeSpan.FromSeconds(120);
