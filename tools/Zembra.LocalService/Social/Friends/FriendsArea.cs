@@ -248,6 +248,7 @@ public sealed class FriendsArea
             End(friendship);
             notifications.RemoveByRequest(friendship.ToId, friendship.Id);
         }
+        notifications.RemoveUnseenFrom(call.UserId, blocked.Id);
         return new { status = "BLOCKED" };
     }
 
