@@ -26,7 +26,8 @@ public sealed class NotificationsArea
             CREATE TABLE IF NOT EXISTS notifications (
                 id TEXT PRIMARY KEY, user_id TEXT NOT NULL, type TEXT NOT NULL, title TEXT NOT NULL,
                 description TEXT NOT NULL, data TEXT NOT NULL, visited INTEGER NOT NULL, sent_at INTEGER NOT NULL);
-            CREATE INDEX IF NOT EXISTS notifications_of_user ON notifications (user_id, sent_at, visited)
+            CREATE INDEX IF NOT EXISTS notifications_by_time ON notifications (user_id, sent_at);
+            CREATE INDEX IF NOT EXISTS notifications_unseen ON notifications (user_id, visited)
             """
         );
         core.Routes.Get("api/app/notifications", call => PageOf(call, type: null));
