@@ -16,8 +16,8 @@ public sealed class Leaderboards
     private const string Route = "api/app/user/statistics/leaderboard/";
     private const int Leaders = 3;
 
-    // What a win paid: both stakes, less the house's fee.
-    private static readonly string WinPaid = $"2 * stake * {Money.One} - fee";
+    /// <summary>What a win paid, in millionths: both stakes less the house's fee, read from a row of the matches.</summary>
+    private static string WinPaid(string match) => $"2 * {match}.stake * {Money.One} - {match}.fee";
 
     /// <summary>
     /// The players among those named (all of them when none are) with their figures and their place. Names are
@@ -46,7 +46,7 @@ public sealed class Leaderboards
                     user_id TEXT PRIMARY KEY, won INTEGER NOT NULL, wins INTEGER NOT NULL);
                 INSERT INTO ranking_figures
                     SELECT user_id, SUM(won), SUM(wins) FROM (
-                        SELECT winner_id AS user_id, {WinPaid} AS won, 1 AS wins FROM matches
+                        SELECT winner_id AS user_id, {WinPaid("matches")} AS won, 1 AS wins FROM matches
                         UNION ALL SELECT loser_id, 0, 0 FROM matches)
                     GROUP BY user_id;
                 COMMIT;
@@ -57,7 +57,7 @@ public sealed class Leaderboards
             CREATE TRIGGER IF NOT EXISTS ranking_figures_count AFTER INSERT ON matches
             BEGIN
                 INSERT INTO ranking_figures VALUES (NEW.loser_id, 0, 0) ON CONFLICT (user_id) DO NOTHING;
-                INSERT INTO ranking_figures VALUES (NEW.winner_id, 2 * NEW.stake * {Money.One} - NEW.fee, 1)
+                INSERT INTO ranking_figures VALUES (NEW.winner_id, {WinPaid("NEW")}, 1)
                     ON CONFLICT (user_id) DO UPDATE SET won = won + excluded.won, wins = wins + 1;
             END
             """
