@@ -63,8 +63,12 @@ public sealed class ChatTests : IDisposable
     {
         var conversationId = (string)
             Send(ada, new { otherProfileId = bob.Id, body = "0" })["data"]!["header"]!["conversationId"]!;
+        // Each writes every few seconds, within what may be sent to someone who is not a friend.
         for (var i = 1; i < 120; i++)
+        {
+            service.Pass(TimeSpan.FromSeconds(3));
             Send(i % 2 == 0 ? ada : bob, new { conversationId, body = i.ToString() });
+        }
 
         var first = bob.Get(MessagesOf(conversationId) + "?page=1&limit=100").Data();
         var second = bob.Get(MessagesOf(conversationId) + "?page=2&limit=100").Data();
@@ -215,6 +219,99 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
+    public void A_stranger_s_texts_keep_one_unseen_notification_for_their_conversation_while_a_friend_s_each_get_one()
+    {
+        var cyd = FriendOf(bob, "cyd");
+        bob.Received.Clear();
+        for (var i = 0; i < 15; i++)
+            Send(ada, new { otherProfileId = bob.Id, body = $"spam {i}" });
+        for (var i = 0; i < 3; i++)
+            Send(cyd, new { otherProfileId = bob.Id, body = $"hi {i}" });
+        service.Pass(TimeSpan.FromSeconds(1));
+        Send(ada, new { otherProfileId = bob.Id, body = "spam 15" });
+
+        // Every text is still announced, but the stranger's all live in one row, which says the latest and moves up.
+        Assert.Equal(19, bob.Pushes(SocketEvents.Notifications).Count);
+        Assert.Equal((4, "spam 15, hi 2"), NotificationsOf(bob, page: 1, limit: 2));
+        Assert.Equal((4, "hi 1, hi 0"), NotificationsOf(bob, page: 2, limit: 2));
+        Assert.Equal((4, 2), Counts(bob));
+
+        var shown = bob.Get("api/app/notifications?page=1&limit=100").Data()["rows"]!.Select(row => (string)row["id"]!);
+        bob.Call("PATCH", "api/app/notifications/visits", new { notificationIds = shown }).Data();
+        Assert.Equal((0, 2), Counts(bob));
+        // Once seen, the next text from the stranger starts a row of its own, which takes in those after it.
+        service.Pass(TimeSpan.FromSeconds(1));
+        for (var i = 16; i < 19; i++)
+            Send(ada, new { otherProfileId = bob.Id, body = $"spam {i}" });
+        Assert.Equal((5, "spam 18, spam 15, hi 2"), NotificationsOf(bob, page: 1, limit: 3));
+        Assert.Equal((1, 2), Counts(bob));
+    }
+
+    [Fact]
+    public async Task Texts_to_strangers_past_the_rate_are_refused_on_either_road_until_a_minute_has_passed()
+    {
+        var cyd = service.SignUp("cyd");
+        var dan = FriendOf(ada, "dan");
+        var conversationId = (string)
+            Send(
+                ada,
+                new
+                {
+                    otherProfileId = bob.Id,
+                    body = "0",
+                    bubbleId = "b-0",
+                }
+            )["data"]!["header"]!["conversationId"]!;
+        for (var i = 1; i < 20; i++)
+            Assert.True((bool)Send(ada, new { otherProfileId = i % 2 == 0 ? bob.Id : cyd.Id, body = $"{i}" })["ack"]!);
+        // Friends are not counted, and neither is a copy of a text already stored.
+        Assert.True((bool)Send(ada, new { otherProfileId = dan.Id, body = "to a friend" })["ack"]!);
+        Assert.True(
+            (bool)
+                Send(
+                    ada,
+                    new
+                    {
+                        otherProfileId = bob.Id,
+                        body = "0",
+                        bubbleId = "b-0",
+                    }
+                )["ack"]!
+        );
+
+        Assert.Equal("err_chat_tooManyToStrangers", (string?)Send(ada, new { conversationId, body = "more" })["error"]);
+        (await PostForm(ada, ("otherProfileId", cyd.Id), ("body", "more"))).AssertRefused(
+            429,
+            "err_chat_tooManyToStrangers"
+        );
+        Assert.True((bool)Send(ada, new { otherProfileId = dan.Id, body = "still fine" })["ack"]!);
+        Assert.True((bool)Send(bob, new { conversationId, body = "who are you?" })["ack"]!);
+        Assert.Equal(11, (int)bob.Get(MessagesOf(conversationId)).Data()["count"]!);
+
+        service.Pass(TimeSpan.FromMinutes(1));
+        Assert.True((bool)Send(ada, new { conversationId, body = "later" })["ack"]!);
+    }
+
+    [Fact]
+    public void A_block_takes_away_what_the_blocked_sender_sent_that_had_not_been_seen()
+    {
+        var cyd = service.SignUp("cyd");
+        Send(ada, new { otherProfileId = bob.Id, body = "first" });
+        var first = (string)bob.Get("api/app/notifications").Data()["rows"]![0]!["id"]!;
+        bob.Call("PATCH", "api/app/notifications/visits", new { notificationIds = new[] { first } }).Data();
+        service.Pass(TimeSpan.FromSeconds(1));
+        Send(ada, new { otherProfileId = bob.Id, body = "second" });
+        Send(cyd, new { otherProfileId = bob.Id, body = "hello" });
+        bob.Received.Clear();
+
+        bob.Post("api/app/friendship/user-block", new { userId = ada.Id, title = "t" }).Data();
+
+        Assert.Equal((2, "hello, first"), NotificationsOf(bob, page: 1, limit: 10));
+        Assert.Equal(1, Counts(bob).Notifications);
+        Assert.Single(bob.Pushes(SocketEvents.NewNotifications));
+    }
+
+    [Fact]
     public void A_presence_request_is_acknowledged_and_answered_with_the_known_users_only()
     {
         var ack = ada.Emit(
@@ -268,6 +365,27 @@ public sealed class ChatTests : IDisposable
         bob.Call("DELETE", $"api/app/friendship/user-block/{ada.Id}").Data();
         Assert.True((bool)Send(ada, new { conversationId, body = "friends again?" })["ack"]!);
         Assert.Equal(BlockStatus.NONE, BlockOf(ada, conversationId));
+    }
+
+    private ServiceUser FriendOf(ServiceUser user, string name)
+    {
+        var friend = service.SignUp(name);
+        friend.Post("api/app/friendship/requests", new { friendUserId = user.Id }).Data();
+        var request = user.Get("api/app/notifications/friend-requests").Data()["rows"]![0]!;
+        user.Call(
+                "PUT",
+                $"api/app/friendship/requests/{request["data"]!["requestId"]}",
+                new { answerType = "ACCEPTED" }
+            )
+            .Data();
+        return friend;
+    }
+
+    /// <summary>The count of a user's notifications and the descriptions of one page of them.</summary>
+    private static (int Count, string Descriptions) NotificationsOf(ServiceUser user, int page, int limit)
+    {
+        var listed = user.Get($"api/app/notifications?page={page}&limit={limit}").Data();
+        return ((int)listed["count"]!, string.Join(", ", listed["rows"]!.Select(row => (string)row["description"]!)));
     }
 
     private static BlockStatus BlockOf(ServiceUser user, string conversationId) =>

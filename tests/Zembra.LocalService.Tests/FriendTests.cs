@@ -141,6 +141,34 @@ public sealed class FriendTests : IDisposable
     }
 
     [Fact]
+    public void A_search_over_many_accounts_pages_them_in_the_order_they_joined_and_leaves_out_blocks_either_way()
+    {
+        var ada = service.SignUp("palace");
+        // Joined in an order that is not the names' order.
+        var pals = Enumerable.Range(0, 60).Select(i => service.SignUp($"pal{i * 37 % 60:D2}")).ToList();
+        service.SignUp("wren");
+        ada.Post("api/app/friendship/user-block", new { userId = pals[3].Id, title = "t" }).Data();
+        pals[7].Post("api/app/friendship/user-block", new { userId = ada.Id, title = "t" }).Data();
+        ada.Post("api/app/friendship/requests", new { friendUserId = pals[8].Id }).Data();
+        // Sixty others match; the searcher and the two behind a block are left out of the rows and of the count.
+        var shown = pals.Where((_, i) => i is not (3 or 7)).Select(pal => pal.Name).ToList();
+
+        foreach (var (page, limit) in new[] { (1, 10), (2, 10), (6, 10), (7, 10), (1, 100) })
+        {
+            var found = ada.Get($"api/app/user?limit={limit}&page={page}&searchText=PAL").Data();
+            Assert.Equal(58, (int)found["count"]!);
+            Assert.Equal(
+                shown.Skip((page - 1) * limit).Take(limit),
+                found["rows"]!.Select(user => (string)user["name"]!)
+            );
+        }
+        var rows = Search(ada, pals[8].Name);
+        Assert.Equal(("PENDING", true), ((string?)rows.Single()["friendshipStatus"], (bool)rows.Single()["isOnline"]!));
+        Assert.Equal("NOT_RELATED", (string?)Search(ada, pals[9].Name).Single()["friendshipStatus"]);
+        Assert.Empty(Search(pals[7], "palace"));
+    }
+
+    [Fact]
     public void Only_the_owner_marks_their_notifications_seen()
     {
         var (ada, bob) = (service.SignUp("quill"), service.SignUp("wren"));

@@ -44,6 +44,7 @@ public sealed class Backend : IDisposable
         _ = new TournamentCalls(Core, Accounts, Catalogue, Tournaments, Notifications);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);
         Chat.BlockSeenBy = Friends.BlockSeenBy;
+        Chat.FriendsOf = Friends.FriendIdsOf;
         Signals = new SocialSignals(Core, Accounts, Presence, Chat, Notifications, Friends);
         Matches.Leaderboards.FriendsOf = Friends.FriendIdsOf;
         _ = new PlayerCardRoutes(Core, Accounts, Matches, Friends, Tournaments);

@@ -28,6 +28,10 @@ public sealed record ServiceSettings
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(90);
     public TimeSpan ReferralVisitLifetime { get; init; } = TimeSpan.FromHours(1);
     public TimeSpan InvitationLifetime { get; init; } = TimeSpan.FromSeconds(120);
+
+    /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
+    public int TextsToStrangersPerMinute { get; init; } = 20;
+
     public int AvatarCount { get; init; } = 16;
 
     public string LatestVersion { get; init; } = "1.28";

@@ -264,6 +264,25 @@ public sealed partial class SocialJourney : IDisposable
     }
 
     [Fact]
+    public void A_text_to_a_stranger_past_what_may_be_sent_in_a_minute_is_told_as_not_sent_and_stored_nowhere()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        var (adaId, bobId) = (ada.UserId, bob.UserId);
+        var conversation = world.Backend.Core.Run(() => world.Backend.Chat.Open(adaId, bobId));
+        for (var i = 0; i < world.Backend.Core.Settings.TextsToStrangersPerMinute; i++)
+            Post(ada, conversation, $"Hello {i}");
+
+        ada.AwaitPage("P_ChooseGame");
+        ada.Run(() => ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bobId, "bob", conversation, null, "3")));
+        ada.AwaitPage("Chat/P_Chat");
+        ada.Fill(ada.Run(() => Chat(ada).Input.Field), "Anyone there?");
+        ada.Press(Key.Enter);
+        ada.See("This message could not be sent.");
+        Assert.Equal(20, world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, bobId)).Count);
+    }
+
+    [Fact]
     public void The_first_message_of_a_new_friendship_replaces_the_empty_chats_look()
     {
         var ada = world.Player("ada");

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Zembra.LocalService.Ledger;
 using Zembra.Testing.Service;
 
 namespace Zembra.LocalService.Tests.Matches;
@@ -47,6 +48,87 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal([ada.Id, bob.Id], board["listUser"]!["rows"]!.Select(row => (string)row["id"]!));
         Assert.Equal((bob.Id, 2, 1), Own(board));
     }
+
+    [Fact]
+    public void The_ranking_counts_every_finished_match_when_first_kept_for_an_older_database_and_then_as_each_one_ends()
+    {
+        var folder = Directory.CreateTempSubdirectory("zembra-ranking-");
+        try
+        {
+            using var kept = new TestService(settings: new ServiceSettings { DataFolder = folder.FullName });
+            var (ada, bob, cyd, dan, eve, fay) = (
+                kept.SignUp("ada"),
+                kept.SignUp("bob"),
+                kept.SignUp("cyd"),
+                kept.SignUp("dan"),
+                kept.SignUp("eve"),
+                kept.SignUp("fay")
+            );
+            kept.SignUp("gus");
+            // Ada and eve are paid the same, eve with one win more; cyd and bob won one free match each, and fay
+            // only lost: the ties fall to the wins, then to the names.
+            foreach (
+                var (winner, loser, stake) in new[] { (ada, bob, 10), (eve, fay, 10), (eve, ada, 0), (dan, eve, 20) }
+            )
+                kept.Finish(winner.Id, loser.Id, stake);
+            foreach (var (winner, loser) in new[] { (cyd, fay), (bob, fay) })
+                kept.Finish(winner.Id, loser.Id, stake: 0);
+            Assert.Equal(CountedFromEveryMatch(kept), Ranked(ada));
+
+            // A service from before the figures were kept stored its matches alone.
+            kept.Backend.Core.Run(() =>
+                kept.Backend.Core.Db.Execute("DROP TRIGGER ranking_figures_count; DROP TABLE ranking_figures")
+            );
+            kept.Finish(fay.Id, dan.Id, stake: 5);
+            kept.Restart();
+            var counted = CountedFromEveryMatch(kept);
+            Assert.Equal(counted, Ranked(ada));
+            Assert.Equal([dan.Id, eve.Id, ada.Id, fay.Id, bob.Id, cyd.Id], counted.Select(entry => entry.Id));
+
+            kept.Finish(cyd.Id, dan.Id, stake: 50);
+            Assert.Equal(CountedFromEveryMatch(kept), Ranked(ada));
+            var board = fay.Get("api/app/user/statistics/leaderboard/general?page=2&limit=2").Data();
+            Assert.Equal([eve.Id, ada.Id], board["listUser"]!["rows"]!.Select(row => (string)row["id"]!));
+            Assert.Equal([cyd.Id, dan.Id, eve.Id], board["topUsers"]!.Select(row => (string)row["id"]!));
+            Assert.Equal((fay.Id, 5, 3), Own(board));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The general ranking as it reads when worked out afresh from every finished match.</summary>
+    private static List<(string Id, float Won, int Rank)> CountedFromEveryMatch(TestService kept)
+    {
+        var backend = kept.Backend;
+        var totals = new Dictionary<string, (long Won, int Wins)>();
+        foreach (var match in backend.Core.Run(() => backend.Matches.History.All()))
+        {
+            totals.TryAdd(match.LoserId, (0, 0));
+            var (won, wins) = totals.GetValueOrDefault(match.WinnerId);
+            totals[match.WinnerId] = (won + 2 * Money.Of(match.Venue.Stake) - match.Fee, wins + 1);
+        }
+        return
+        [
+            .. totals
+                .Select(entry =>
+                    (Id: entry.Key, entry.Value.Won, entry.Value.Wins, backend.Accounts.Get(entry.Key).Name)
+                )
+                .OrderByDescending(entry => entry.Won)
+                .ThenByDescending(entry => entry.Wins)
+                .ThenBy(entry => entry.Name, StringComparer.Ordinal)
+                .ThenBy(entry => entry.Id, StringComparer.Ordinal)
+                .Select((entry, index) => (entry.Id, Money.ToFloat(entry.Won), index + 1)),
+        ];
+    }
+
+    private static List<(string Id, float Won, int Rank)> Ranked(ServiceUser user) =>
+        [
+            .. user.Get("api/app/user/statistics/leaderboard/general?page=1&limit=100").Data()["listUser"]![
+                "rows"
+            ]!.Select(row => ((string)row["id"]!, (float)row["totalWin"]!, (int)row["rank"]!)),
+        ];
 
     private ServiceUser Sign(string name) => service.SignUp(name);
 

@@ -7,56 +7,85 @@ using Zembra.Protocol.Rest;
 namespace Zembra.LocalService.Matches;
 
 /// <summary>
-/// The general and the friends ranking, worked out afresh from the finished matches on every request: whoever has
-/// finished a match is ranked by what their wins paid them, then by the number of wins. Others stand unranked.
+/// The general and the friends ranking: whoever has finished a match is ranked by what their wins paid them, then by
+/// the number of wins. Others stand unranked. Each player's figures are kept in a table of their own, which the
+/// database brings up to date as each finished match is stored, so a request never goes through the matches.
 /// </summary>
 public sealed class Leaderboards
 {
     private const string Route = "api/app/user/statistics/leaderboard/";
     private const int Leaders = 3;
 
-    private readonly AccountsArea accounts;
-    private readonly MatchHistory history;
+    /// <summary>What a win paid, in millionths: both stakes less the house's fee, read from a row of the matches.</summary>
+    private static string WinPaid(string match) => $"2 * {match}.stake * {Money.One} - {match}.fee";
 
-    internal Leaderboards(ServiceCore core, AccountsArea accounts, MatchHistory history)
+    /// <summary>
+    /// The players among those named (all of them when none are) with their figures and their place. Names are
+    /// written in ASCII, so the database's byte order is the ordinal one.
+    /// </summary>
+    private const string Ranked = """
+        WITH ranked AS (
+            SELECT f.user_id, f.won, ROW_NUMBER() OVER (
+                ORDER BY f.won DESC, f.wins DESC, a.name COLLATE BINARY, a.id COLLATE BINARY) AS rank
+            FROM ranking_figures f JOIN accounts a ON a.id = f.user_id
+            WHERE ?1 IS NULL OR f.user_id IN (SELECT value FROM json_each(?1)))
+        """;
+
+    private readonly ServiceCore core;
+    private readonly AccountsArea accounts;
+
+    internal Leaderboards(ServiceCore core, AccountsArea accounts)
     {
-        (this.accounts, this.history) = (accounts, history);
-        core.Routes.Get(Route + "general", call => Board(call, _ => true));
-        core.Routes.Get(Route + "friends", call => Board(call, FriendsAndSelf(call.UserId)));
+        (this.core, this.accounts) = (core, accounts);
+        // A database from before the figures were kept gets them once, from the matches it holds.
+        if (!core.Db.HasTable("ranking_figures"))
+            core.Db.Execute(
+                $"""
+                BEGIN;
+                CREATE TABLE ranking_figures (
+                    user_id TEXT PRIMARY KEY, won INTEGER NOT NULL, wins INTEGER NOT NULL);
+                INSERT INTO ranking_figures
+                    SELECT user_id, SUM(won), SUM(wins) FROM (
+                        SELECT winner_id AS user_id, {WinPaid("matches")} AS won, 1 AS wins FROM matches
+                        UNION ALL SELECT loser_id, 0, 0 FROM matches)
+                    GROUP BY user_id;
+                COMMIT;
+                """
+            );
+        core.Db.Execute(
+            $"""
+            CREATE TRIGGER IF NOT EXISTS ranking_figures_count AFTER INSERT ON matches
+            BEGIN
+                INSERT INTO ranking_figures VALUES (NEW.loser_id, 0, 0) ON CONFLICT (user_id) DO NOTHING;
+                INSERT INTO ranking_figures VALUES (NEW.winner_id, {WinPaid("NEW")}, 1)
+                    ON CONFLICT (user_id) DO UPDATE SET won = won + excluded.won, wins = wins + 1;
+            END
+            """
+        );
+        core.Routes.Get(Route + "general", call => Board(call, among: null));
+        core.Routes.Get(Route + "friends", call => Board(call, FriendsOf(call.UserId).Append(call.UserId).ToList()));
     }
 
     /// <summary>The users whose friendship with a user has been accepted; the service gives it the friends' store.</summary>
     public Func<string, IEnumerable<string>> FriendsOf { get; set; } = _ => [];
 
-    /// <summary>Everyone who has finished a match, best first, ranked among those that the filter lets through.</summary>
-    public List<UserInfo> Standing(Func<string, bool> counts)
-    {
-        var totals = new Dictionary<string, (long won, int wins)>();
-        foreach (var match in history.All())
-        {
-            Tally(totals, match.LoserId, 0, 0);
-            Tally(totals, match.WinnerId, 2 * Money.Of(match.Venue.Stake) - match.Fee, 1);
-        }
-        var ranked = totals
-            .Where(entry => counts(entry.Key))
-            .Select(entry => (account: accounts.Find(entry.Key), entry.Value.won, entry.Value.wins))
-            .Where(entry => entry.account is not null)
-            .OrderByDescending(entry => entry.won)
-            .ThenByDescending(entry => entry.wins)
-            .ThenBy(entry => entry.account!.Name, StringComparer.Ordinal)
-            .ThenBy(entry => entry.account!.Id, StringComparer.Ordinal)
-            .ToList();
-        return [.. ranked.Select((entry, index) => Info(entry.account!, entry.won, index + 1))];
-    }
+    /// <summary>A player's place in the general ranking, or 0 while they have finished no match.</summary>
+    public int RankOf(string userId) => Places(circle: null, "user_id = ?2", userId).FirstOrDefault().Rank;
 
-    private LeaderboardDataModel Board(Call call, Func<string, bool> counts)
+    private LeaderboardDataModel Board(Call call, List<string>? among)
     {
-        var standing = Standing(counts);
-        var page = call.Page(standing);
-        var own = standing.Find(entry => entry.id == call.UserId) ?? Info(accounts.Get(call.UserId), won: 0, rank: 0);
+        var circle = among is null ? null : Wire.Socket(among);
+        var count = core.Db.Scalar<int>(Ranked + " SELECT COUNT(*) FROM ranked", circle);
+        var page = call.Page(
+            count,
+            (skip, take) => Places(circle, "rank > ?2 AND rank <= ?2 + ?3", skip, take).Select(Info)
+        );
+        var own =
+            Places(circle, "user_id = ?2", call.UserId).Select(Info).FirstOrDefault()
+            ?? Info(accounts.Get(call.UserId), won: 0, rank: 0);
         return new LeaderboardDataModel
         {
-            topUsers = [.. standing.Take(Leaders)],
+            topUsers = [.. Places(circle, "rank <= ?2", Leaders).Select(Info)],
             listUser = new ListUser
             {
                 page = page.page,
@@ -69,11 +98,14 @@ public sealed class Leaderboards
         };
     }
 
-    private Func<string, bool> FriendsAndSelf(string userId)
-    {
-        var circle = FriendsOf(userId).Append(userId).ToHashSet();
-        return circle.Contains;
-    }
+    private List<(string Id, long Won, int Rank)> Places(string? circle, string condition, params object[] arguments) =>
+        core.Db.Query(
+            Ranked + $" SELECT user_id, won, rank FROM ranked WHERE {condition} ORDER BY rank",
+            row => (row.Text("user_id"), row.Long("won"), row.Int("rank")),
+            [circle, .. arguments]
+        );
+
+    private UserInfo Info((string Id, long Won, int Rank) entry) => Info(accounts.Get(entry.Id), entry.Won, entry.Rank);
 
     private UserInfo Info(Account account, long won, int rank) =>
         new()
@@ -85,10 +117,4 @@ public sealed class Leaderboards
             totalWin = Money.ToFloat(won),
             rank = rank,
         };
-
-    private static void Tally(Dictionary<string, (long won, int wins)> totals, string userId, long won, int wins)
-    {
-        var (before, count) = totals.GetValueOrDefault(userId);
-        totals[userId] = (before + won, count + wins);
-    }
 }

@@ -32,7 +32,7 @@ public sealed class MatchesArea
         this.presence = presence;
         Stakes = new Stakes(core, ledger);
         History = new MatchHistory(core.Db);
-        Leaderboards = new Leaderboards(core, accounts, History);
+        Leaderboards = new Leaderboards(core, accounts);
         House = new HouseRoster(core, accounts, this);
         Matchmaker = new Matchmaker(core, catalogue, presence, this);
         new MatchRoutes(core, this).Map();

@@ -55,18 +55,21 @@ public sealed class SocialSignals
     }
 
     public NotificationCounterDataModel CountsOf(string userId) =>
-        new()
-        {
-            notifications = notifications.Newest(userId, type: null).Count(row => !row.isVisited),
-            conversations = chat.UnreadConversations(userId),
-        };
+        new() { notifications = notifications.UnseenCount(userId), conversations = chat.UnreadConversations(userId) };
 
-    /// <summary>The receiver hears of a text or a new invitation, and that their counts have changed.</summary>
+    /// <summary>
+    /// The receiver hears of a text or a new invitation, and that their counts have changed. From someone who is not
+    /// their friend they keep one unseen notification of each kind for the conversation, however many come.
+    /// </summary>
     private void Notify(MessageDataModel message)
     {
         if (message.header is not { senderId: { } senderId, receiverId: { } receiverId } header)
             return;
         var sender = accounts.Get(senderId);
+        Func<string, string, string, string, AdditionalData, Zembra.Protocol.Rest.Notification> send =
+            friends.ConversationOf(receiverId, senderId) is null
+                ? notifications.SendOncePerConversation
+                : notifications.Send;
         var data = new AdditionalData
         {
             messageId = header.messageId,
@@ -75,7 +78,7 @@ public sealed class SocialSignals
             sender = friends.DescribeUser(receiverId, sender),
         };
         if (header.chatType == ChatType.Game && message.body?.game is { } game)
-            notifications.Send(
+            send(
                 receiverId,
                 NotificationTypes.MatchRequest,
                 "Friendly Game Invitation",
@@ -87,7 +90,7 @@ public sealed class SocialSignals
                 }
             );
         else
-            notifications.Send(
+            send(
                 receiverId,
                 NotificationTypes.NewMessage,
                 sender.Name,

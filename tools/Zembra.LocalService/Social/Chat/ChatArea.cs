@@ -21,6 +21,9 @@ public sealed class ChatArea
     internal const int LongestMessage = 2000;
     internal const int LongestBubbleId = 100;
 
+    /// <summary>The span over which a player's texts to those who are not their friends are counted.</summary>
+    private static readonly TimeSpan StrangerWindow = TimeSpan.FromMinutes(1);
+
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
     private readonly PresenceArea presence;
@@ -48,7 +51,9 @@ public sealed class ChatArea
         core.Db.Execute(
             """
             CREATE UNIQUE INDEX IF NOT EXISTS chat_messages_bubbles ON chat_messages (sender_id, bubble_id)
-            WHERE bubble_id IS NOT NULL
+            WHERE bubble_id IS NOT NULL;
+            CREATE INDEX IF NOT EXISTS chat_messages_of_sender ON chat_messages (sender_id, created_at);
+            CREATE INDEX IF NOT EXISTS chat_messages_unread ON chat_messages (receiver_id, seen, conversation_id)
             """
         );
         core.Routes.Post(Route, Post).Prepares(call => call.Field("body"));
@@ -70,6 +75,9 @@ public sealed class ChatArea
     /// <summary>Whether a block stands between a viewer and another user, as the viewer reads it.</summary>
     public Func<string, string, BlockStatus> BlockSeenBy { get; set; } = (_, _) => BlockStatus.NONE;
 
+    /// <summary>The users whose friendship with a user has been accepted; the service gives it the friends' store.</summary>
+    public Func<string, IEnumerable<string>> FriendsOf { get; set; } = _ => [];
+
     /// <summary>A block, whoever made it, stops texts and invitations in both directions.</summary>
     public void RequireUnblocked(string senderId, string receiverId)
     {
@@ -78,7 +86,11 @@ public sealed class ChatArea
     }
 
     /// <summary>How many conversations of a user hold messages that they have not read.</summary>
-    public int UnreadConversations(string userId) => ConversationsOf(userId).Count(row => row.unreadMessages > 0);
+    public int UnreadConversations(string userId) =>
+        core.Db.Scalar<int>(
+            "SELECT COUNT(DISTINCT conversation_id) FROM chat_messages WHERE receiver_id = ?1 AND seen = 0",
+            userId
+        );
 
     /// <summary>The conversation of two players, opened on first use. Befriending opens it too.</summary>
     public string Open(string userId, string otherId)
@@ -131,6 +143,7 @@ public sealed class ChatArea
         if (!string.IsNullOrEmpty(request.otherProfileId) && request.otherProfileId != receiverId)
             throw Refusal.Malformed("The conversation is with someone else.");
         RequireUnblocked(senderId, receiverId);
+        RequireStrangerRate(senderId, receiverId);
         var id = core.NewId();
         var now = core.Now.ToUnixTimeMilliseconds();
         core.Db.Execute(
@@ -150,6 +163,32 @@ public sealed class ChatArea
         var message = MessageOf(id);
         Arrived?.Invoke(message);
         return (message, false);
+    }
+
+    /// <summary>
+    /// Texts to players who are not the sender's friends are counted over the last minute, whoever they went to, so
+    /// that nobody fills strangers' conversations faster than a person writes. Friends write as much as they like.
+    /// </summary>
+    private void RequireStrangerRate(string senderId, string receiverId)
+    {
+        var friendIds = FriendsOf(senderId).ToList();
+        if (friendIds.Contains(receiverId))
+            return;
+        var recent = core.Db.Scalar<int>(
+            """
+            SELECT COUNT(*) FROM chat_messages WHERE sender_id = ?1 AND created_at > ?2 AND game IS NULL
+                AND receiver_id NOT IN (SELECT value FROM json_each(?3))
+            """,
+            senderId,
+            (core.Now - StrangerWindow).ToUnixTimeMilliseconds(),
+            Wire.Socket(friendIds)
+        );
+        if (recent >= core.Settings.TextsToStrangersPerMinute)
+            throw new Refusal(
+                "err_chat_tooManyToStrangers",
+                "You have written to players who are not your friends too often. Please wait a minute.",
+                429
+            );
     }
 
     private string? StoredBubble(string senderId, string bubbleId) =>

@@ -112,15 +112,34 @@ public sealed class FriendsArea
         return call.Page(friends);
     }
 
+    /// <summary>
+    /// Other players whose name holds the text in any letter case, in the order they joined, leaving out anyone a block
+    /// stands between. The database finds and counts them; only the page it returns is described.
+    /// </summary>
     private object Search(Call call)
     {
-        var text = call.Query("searchText")?.Trim() ?? "";
-        var found = accounts
-            .All()
-            .Where(account => account.Id != call.UserId && !IsBlocked(call.UserId, account.Id))
-            .Where(account => account.Name.Contains(text, StringComparison.OrdinalIgnoreCase))
-            .Select(account => DescribeUser(call.UserId, account));
-        return call.Page(found);
+        // Names are written in ASCII, whose upper case the database takes as this does.
+        var text = (call.Query("searchText")?.Trim() ?? "").ToUpperInvariant();
+        const string found = """
+            FROM accounts a WHERE a.id <> ?1 AND instr(upper(a.name), ?2) > 0
+                AND NOT EXISTS (SELECT 1 FROM user_blocks b
+                    WHERE (b.user_id = ?1 AND b.blocked_id = a.id) OR (b.user_id = a.id AND b.blocked_id = ?1))
+            """;
+        var count = core.Db.Scalar<int>("SELECT COUNT(*) " + found, call.UserId, text);
+        return call.Page(
+            count,
+            (skip, take) =>
+                core
+                    .Db.Query(
+                        "SELECT a.id " + found + " ORDER BY a.rowid LIMIT ?3 OFFSET ?4",
+                        row => row.Text("id"),
+                        call.UserId,
+                        text,
+                        take,
+                        skip
+                    )
+                    .Select(id => DescribeUser(call.UserId, accounts.Get(id)))
+        );
     }
 
     private object SendRequest(Call call)
@@ -229,6 +248,7 @@ public sealed class FriendsArea
             End(friendship);
             notifications.RemoveByRequest(friendship.ToId, friendship.Id);
         }
+        notifications.RemoveUnseenFrom(call.UserId, blocked.Id);
         return new { status = "BLOCKED" };
     }
 

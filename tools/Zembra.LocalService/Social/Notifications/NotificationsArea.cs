@@ -7,7 +7,7 @@ namespace Zembra.LocalService.Social.Notifications;
 
 /// <summary>
 /// Each user's notifications. A notification is stored before it is pushed, so that the list that the push makes the
-/// app fetch already holds it.
+/// app fetch already holds it. A page and the unread count are read by the database, however many a user holds.
 /// </summary>
 public sealed class NotificationsArea
 {
@@ -25,13 +25,15 @@ public sealed class NotificationsArea
             """
             CREATE TABLE IF NOT EXISTS notifications (
                 id TEXT PRIMARY KEY, user_id TEXT NOT NULL, type TEXT NOT NULL, title TEXT NOT NULL,
-                description TEXT NOT NULL, data TEXT NOT NULL, visited INTEGER NOT NULL, sent_at INTEGER NOT NULL)
+                description TEXT NOT NULL, data TEXT NOT NULL, visited INTEGER NOT NULL, sent_at INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS notifications_by_time ON notifications (user_id, sent_at);
+            CREATE INDEX IF NOT EXISTS notifications_unseen ON notifications (user_id, visited)
             """
         );
-        core.Routes.Get("api/app/notifications", call => call.Page(Newest(call.UserId, type: null)));
+        core.Routes.Get("api/app/notifications", call => PageOf(call, type: null));
         core.Routes.Get(
             "api/app/notifications/friend-requests",
-            call => call.Page(Newest(call.UserId, NotificationTypes.NewFriendRequest))
+            call => PageOf(call, NotificationTypes.NewFriendRequest)
         );
         core.Routes.Patch("api/app/notifications/visits", VisitAll)
             .Reads<SetVisitAllNotificationRequest>()
@@ -55,6 +57,56 @@ public sealed class NotificationsArea
             Wire.Socket(data),
             sentAt.ToUnixTimeMilliseconds()
         );
+        Push(userId, type, title, description, data, sentAt);
+        return Find(userId, id)!;
+    }
+
+    /// <summary>
+    /// Sends as <see cref="Send"/> does, unless the user has not yet seen a notification of this type from the same
+    /// conversation: that one then says the new thing, at the new time, in place of a further row.
+    /// </summary>
+    public Notification SendOncePerConversation(
+        string userId,
+        string type,
+        string title,
+        string description,
+        AdditionalData data
+    )
+    {
+        var unseen = core.Db.Scalar<string>(
+            """
+            SELECT id FROM notifications WHERE user_id = ?1 AND type = ?2 AND visited = 0
+                AND json_extract(data, '$.conversationId') = ?3
+            ORDER BY sent_at DESC, rowid DESC LIMIT 1
+            """,
+            userId,
+            type,
+            data.conversationId
+        );
+        if (unseen is null)
+            return Send(userId, type, title, description, data);
+        var sentAt = core.Now;
+        core.Db.Execute(
+            "UPDATE notifications SET title = ?2, description = ?3, data = ?4, sent_at = ?5 WHERE id = ?1",
+            unseen,
+            title,
+            description,
+            Wire.Socket(data),
+            sentAt.ToUnixTimeMilliseconds()
+        );
+        Push(userId, type, title, description, data, sentAt);
+        return Find(userId, unseen)!;
+    }
+
+    private void Push(
+        string userId,
+        string type,
+        string title,
+        string description,
+        AdditionalData data,
+        DateTimeOffset sentAt
+    )
+    {
         var push = new NotificationRoot
         {
             type = type,
@@ -64,21 +116,43 @@ public sealed class NotificationsArea
             data = data,
         };
         core.OnCommit(() => core.Sockets.Push(userId, SocketEvents.Notifications, push));
-        return Find(userId, id)!;
     }
 
     /// <summary>Takes away the notifications of a user that point at a request, once it has been answered.</summary>
-    public void RemoveByRequest(string userId, string requestId)
+    public void RemoveByRequest(string userId, string requestId) =>
+        core.Db.Execute(
+            "DELETE FROM notifications WHERE user_id = ?1 AND json_extract(data, '$.requestId') = ?2",
+            userId,
+            requestId
+        );
+
+    /// <summary>
+    /// Takes away what a user has been sent by someone they block and have not seen yet; what they have seen stays.
+    /// Their unread counts are told to change when anything went.
+    /// </summary>
+    public void RemoveUnseenFrom(string userId, string senderId)
     {
-        foreach (var notification in Newest(userId, type: null).Where(row => row.data.requestId == requestId))
-            core.Db.Execute("DELETE FROM notifications WHERE id = ?1", notification.id);
+        var removed = core.Db.Execute(
+            "DELETE FROM notifications WHERE user_id = ?1 AND visited = 0 AND json_extract(data, '$.sender.id') = ?2",
+            userId,
+            senderId
+        );
+        if (removed > 0)
+            core.OnCommit(() => core.Sockets.Push(userId, SocketEvents.NewNotifications, null));
     }
 
     /// <summary>Rewrites what the user's notifications of an invitation say of it, so their rows tell how it ended.</summary>
     public void Follow(string userId, string messageId, Func<ChatMetaData, ChatMetaData> change)
     {
-        foreach (var notification in Newest(userId, NotificationTypes.MatchRequest))
-            if (notification.data is { data: { } invitation } data && data.messageId == messageId)
+        var following = core.Db.Query(
+            Select + " AND type = ?2 AND json_extract(data, '$.messageId') = ?3",
+            Read,
+            userId,
+            NotificationTypes.MatchRequest,
+            messageId
+        );
+        foreach (var notification in following)
+            if (notification.data is { data: { } invitation } data)
                 core.Db.Execute(
                     "UPDATE notifications SET data = ?2 WHERE id = ?1",
                     notification.id,
@@ -86,11 +160,34 @@ public sealed class NotificationsArea
                 );
     }
 
+    /// <summary>All of a user's notifications, or those of one type, newest first.</summary>
     public List<Notification> Newest(string userId, string? type) =>
-        core
-            .Db.Query(Select + " ORDER BY sent_at DESC, rowid DESC", Read, userId)
-            .Where(row => type is null || row.type == type)
-            .ToList();
+        core.Db.Query(Select + " AND (?2 IS NULL OR type = ?2) ORDER BY sent_at DESC, rowid DESC", Read, userId, type);
+
+    /// <summary>How many of a user's notifications they have not seen.</summary>
+    public int UnseenCount(string userId) =>
+        core.Db.Scalar<int>("SELECT COUNT(*) FROM notifications WHERE user_id = ?1 AND visited = 0", userId);
+
+    private Page<Notification> PageOf(Call call, string? type)
+    {
+        var count = core.Db.Scalar<int>(
+            "SELECT COUNT(*) FROM notifications WHERE user_id = ?1 AND (?2 IS NULL OR type = ?2)",
+            call.UserId,
+            type
+        );
+        return call.Page(
+            count,
+            (skip, take) =>
+                core.Db.Query(
+                    Select + " AND (?2 IS NULL OR type = ?2) ORDER BY sent_at DESC, rowid DESC LIMIT ?3 OFFSET ?4",
+                    Read,
+                    call.UserId,
+                    type,
+                    take,
+                    skip
+                )
+        );
+    }
 
     private Notification? Find(string userId, string id) => core.Db.Single(Select + " AND id = ?2", Read, userId, id);
 
