@@ -80,6 +80,33 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
+    public void Conversations_come_in_pages_newest_first_each_with_its_own_unread_count_and_last_message()
+    {
+        var writers = Enumerable.Range(0, 5).Select(i => service.SignUp($"writer{i}")).ToList();
+        foreach (var (writer, i) in writers.Select((writer, i) => (writer, i)))
+        {
+            writer.Connect();
+            for (var text = 0; text <= i; text++)
+                Send(writer, new { otherProfileId = bob.Id, body = $"{writer.Id}:{text}" });
+            service.Pass(TimeSpan.FromSeconds(1));
+        }
+
+        var listed = bob.Get("api/app/messaging/conversations?page=2&limit=2").Data();
+
+        Assert.Equal(5, (int)listed["count"]!);
+        Assert.Equal(
+            [(writers[2].Id, 3, $"{writers[2].Id}:2"), (writers[1].Id, 2, $"{writers[1].Id}:1")],
+            listed["rows"]!.Select(row =>
+                (
+                    (string)row["otherUser"]!["id"]!,
+                    (int)row["unreadMessages"]!,
+                    (string)row["lastMessage"]!["body"]!["message"]!
+                )
+            )
+        );
+    }
+
+    [Fact]
     public async Task A_form_message_is_pushed_to_both_sides()
     {
         using var form = new MultipartFormDataContent

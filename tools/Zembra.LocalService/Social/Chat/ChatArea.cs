@@ -53,11 +53,13 @@ public sealed class ChatArea
             CREATE UNIQUE INDEX IF NOT EXISTS chat_messages_bubbles ON chat_messages (sender_id, bubble_id)
             WHERE bubble_id IS NOT NULL;
             CREATE INDEX IF NOT EXISTS chat_messages_of_sender ON chat_messages (sender_id, created_at);
-            CREATE INDEX IF NOT EXISTS chat_messages_unread ON chat_messages (receiver_id, seen, conversation_id)
+            CREATE INDEX IF NOT EXISTS chat_messages_unread ON chat_messages (receiver_id, seen, conversation_id);
+            CREATE INDEX IF NOT EXISTS chat_messages_of_conversation ON chat_messages (conversation_id, created_at);
+            CREATE INDEX IF NOT EXISTS chat_conversations_of_second ON chat_conversations (second_user)
             """
         );
         core.Routes.Post(Route, Post).Prepares(call => call.Field("body"));
-        core.Routes.Get(Route + "/conversations", call => call.Page(ConversationsOf(call.UserId)));
+        core.Routes.Get(Route + "/conversations", ConversationsOf);
         core.Routes.Get(Route + "/conversations/{path}/messages", Messages);
         core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket);
         core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen);
@@ -358,31 +360,62 @@ public sealed class ChatArea
             );
     }
 
-    private List<Conversaion> ConversationsOf(string userId) =>
-        [
-            .. core
+    /// <summary>
+    /// A page of a user's conversations, newest first: counted and cut by the database, and only the page described,
+    /// since anyone may open a conversation with anyone.
+    /// </summary>
+    private Page<Conversaion> ConversationsOf(Call call)
+    {
+        var userId = call.UserId;
+        var count = core.Db.Scalar<int>(
+            "SELECT COUNT(*) FROM chat_conversations WHERE first_user = ?1 OR second_user = ?1",
+            userId
+        );
+        return call.Page(
+            count,
+            (skip, take) =>
+                core
+                    .Db.Query(
+                        """
+                        SELECT c.id, CASE WHEN c.first_user = ?1 THEN c.second_user ELSE c.first_user END AS other,
+                            COALESCE((SELECT MAX(m.created_at) FROM chat_messages m WHERE m.conversation_id = c.id),
+                                c.created_at) AS changed
+                        FROM chat_conversations c WHERE c.first_user = ?1 OR c.second_user = ?1
+                        ORDER BY changed DESC, c.rowid DESC LIMIT ?2 OFFSET ?3
+                        """,
+                        row => (Id: row.Text("id"), Other: row.Text("other")),
+                        userId,
+                        take,
+                        skip
+                    )
+                    .Select(row => Conversation(row.Id, row.Other, userId))
+        );
+    }
+
+    private Conversaion Conversation(string conversationId, string otherId, string userId) =>
+        new()
+        {
+            otherUser = Describe(accounts.Get(otherId)),
+            unreadMessages = core.Db.Scalar<int>(
+                """
+                SELECT COUNT(*) FROM chat_messages
+                WHERE receiver_id = ?2 AND seen = 0 AND conversation_id = ?1
+                """,
+                conversationId,
+                userId
+            ),
+            lastMessage = core
                 .Db.Query(
                     """
-                    SELECT c.id, CASE WHEN c.first_user = ?1 THEN c.second_user ELSE c.first_user END AS other,
-                        (SELECT COUNT(*) FROM chat_messages m WHERE m.conversation_id = c.id
-                            AND m.receiver_id = ?1 AND m.seen = 0) AS unread,
-                        (SELECT m.id FROM chat_messages m WHERE m.conversation_id = c.id
-                            ORDER BY m.created_at DESC, m.rowid DESC LIMIT 1) AS last_id,
-                        COALESCE((SELECT MAX(m.created_at) FROM chat_messages m WHERE m.conversation_id = c.id),
-                            c.created_at) AS changed
-                    FROM chat_conversations c WHERE c.first_user = ?1 OR c.second_user = ?1
-                    ORDER BY changed DESC, c.rowid DESC
+                    SELECT id FROM chat_messages WHERE conversation_id = ?1
+                    ORDER BY created_at DESC, rowid DESC LIMIT 1
                     """,
-                    row => (Other: row.Text("other"), Unread: row.Int("unread"), LastId: row.TextOrNull("last_id")),
-                    userId
+                    row => row.Text("id"),
+                    conversationId
                 )
-                .Select(row => new Conversaion
-                {
-                    otherUser = Describe(accounts.Get(row.Other)),
-                    unreadMessages = row.Unread,
-                    lastMessage = row.LastId is null ? null : MessageOf(row.LastId),
-                }),
-        ];
+                .Select(MessageOf)
+                .FirstOrDefault(),
+        };
 
     private OtherUser Describe(Account account) =>
         new()
