@@ -21,6 +21,9 @@ public sealed class KeptMoney
     /// <summary>The send or settling of each kind under way, which a second one for it joins rather than repeats.</summary>
     private readonly Dictionary<string, Task<MoneyResult>> running = [];
 
+    /// <summary>Kinds whose settling a page joined, which then tells the user itself.</summary>
+    private readonly HashSet<string> joined = [];
+
     private KeptMoney() => AppConfigManager.Instance.OnAppLoaded += () => SettleAll().Forget();
 
     public static KeptMoney Instance => AppScope.Current.Get<KeptMoney>();
@@ -44,8 +47,13 @@ public sealed class KeptMoney
     /// can still be carried out, whose resend tells as much; then the very request again while it can still be carried
     /// out. One that is being sent or settled already is joined.
     /// </summary>
-    public Task<MoneyResult> Settle(SignedRequest kept, bool historyFirst = true) =>
-        running.TryGetValue(kept.Kind, out var under) ? under : Track(kept.Kind, Settled(kept, historyFirst));
+    public Task<MoneyResult> Settle(SignedRequest kept, bool historyFirst = true)
+    {
+        if (!running.TryGetValue(kept.Kind, out var under))
+            return Track(kept.Kind, Settled(kept, historyFirst));
+        joined.Add(kept.Kind);
+        return under;
+    }
 
     /// <summary>Forgets a kept request whose fate something else has shown, as the totals do for a referral payout.</summary>
     public void Forget(SignedRequest kept)
@@ -59,8 +67,9 @@ public sealed class KeptMoney
     {
         foreach (var kept in Unsettled.Where(kept => !running.ContainsKey(kept.Kind)).ToList())
         {
-            var result = await Settle(kept);
-            Tell(kept, result);
+            var result = await SettledForTheApp(kept);
+            if (!joined.Remove(kept.Kind))
+                Tell(kept, result);
         }
     }
 
@@ -83,6 +92,12 @@ public sealed class KeptMoney
         Log.Info($"[Kept money]->[A kept {kept.Kind}: {result.Outcome}]");
         if (told is { } phrase)
             RdFlowController.Current?.ShowToast(phrase).Forget();
+    }
+
+    private Task<MoneyResult> SettledForTheApp(SignedRequest kept)
+    {
+        joined.Remove(kept.Kind);
+        return Track(kept.Kind, Settled(kept, historyFirst: true));
     }
 
     private async Task<MoneyResult> Track(string kind, Task<MoneyResult> work)
