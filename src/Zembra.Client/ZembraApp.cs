@@ -1,5 +1,6 @@
 using System.Reflection;
 using Newtonsoft.Json;
+using Zembra.Client.Account.Money;
 using Zembra.Client.Account.Verify;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
@@ -77,6 +78,7 @@ public static class ZembraApp
         _ = ZembraGameCenter.Instance;
         _ = ZembraNotificationCenter.Instance;
         _ = CryptoCenter.instance;
+        _ = KeptMoney.Instance;
         SessionRefusals.Instance.Start();
         MatchRecordManager.Bootstrap();
         MatchReplayManager.Bootstrap();

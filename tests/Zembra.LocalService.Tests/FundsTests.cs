@@ -78,6 +78,23 @@ public sealed class FundsTests : IDisposable
         Assert.Empty(ada.Get(Finance + "transactions").Data()["rows"]!);
     }
 
+    /// <summary>A late copy of a request that went through says so, not that its signature has lapsed.</summary>
+    [Theory]
+    [InlineData("withdrawal-transaction-on-main-wallet")]
+    [InlineData("swap-usdt-to-matic-on-chain")]
+    public void A_copy_of_a_handled_request_sent_after_its_deadline_is_refused_as_replayed(string route)
+    {
+        var request = route.StartsWith("withdrawal", StringComparison.Ordinal)
+            ? SignedWithdrawal(Recipient, 5_000_000, nonce: 3)
+            : SignedGasTopUp();
+        ada.Post(Finance + route, request).Data();
+        var after = (Tether, Matic);
+        service.Clock.Advance(TimeSpan.FromHours(2));
+
+        ada.Post(Finance + route, request).AssertRefused(400, "err_finance_replayed");
+        Assert.Equal(after, (Tether, Matic));
+    }
+
     [Fact]
     public void A_swap_deposit_is_quoted_exactly_checked_by_the_exchange_and_credited_once_when_it_finishes()
     {
@@ -181,27 +198,7 @@ public sealed class FundsTests : IDisposable
     [Fact]
     public void A_signed_gas_top_up_swaps_tether_for_matic_once()
     {
-        var chain = ada.Get(Finance + "chain-data-and-nonce").Data();
-        var minimum = (string)ada.Get(Finance + "get-withdraw-minimum-amount-out-for-swap").Data()["minimumAmountOut"]!;
-        var gasPrice = (string)chain["gasPrice"]!;
-        var deadline = Now + 600;
-        var hash = ProofHashes.SwapWithdrawal(
-            ada.WalletAddress,
-            ada.WalletAddress,
-            0,
-            deadline,
-            ulong.Parse(gasPrice, CultureInfo.InvariantCulture),
-            ulong.Parse(minimum, CultureInfo.InvariantCulture)
-        );
-        var request = new
-        {
-            walletAddress = ada.WalletAddress,
-            deadline,
-            signature = ada.Sign(hash),
-            gasPrice,
-            amountOutMinimum = minimum,
-        };
-
+        var request = SignedGasTopUp();
         ada.Post(Finance + "swap-usdt-to-matic-on-chain", request).Data();
         ada.Post(Finance + "swap-usdt-to-matic-on-chain", request).AssertRefused(400, "err_finance_replayed");
 
@@ -352,6 +349,30 @@ public sealed class FundsTests : IDisposable
 
         service.Clock.Advance(TimeSpan.FromDays(31));
         Assert.Equal("expired", (string)Assert.Single(ada.Get(Finance + "bonus").Data())["status"]!);
+    }
+
+    private object SignedGasTopUp()
+    {
+        var chain = ada.Get(Finance + "chain-data-and-nonce").Data();
+        var minimum = (string)ada.Get(Finance + "get-withdraw-minimum-amount-out-for-swap").Data()["minimumAmountOut"]!;
+        var gasPrice = (string)chain["gasPrice"]!;
+        var deadline = Now + 600;
+        var hash = ProofHashes.SwapWithdrawal(
+            ada.WalletAddress,
+            ada.WalletAddress,
+            0,
+            deadline,
+            ulong.Parse(gasPrice, CultureInfo.InvariantCulture),
+            ulong.Parse(minimum, CultureInfo.InvariantCulture)
+        );
+        return new
+        {
+            walletAddress = ada.WalletAddress,
+            deadline,
+            signature = ada.Sign(hash),
+            gasPrice,
+            amountOutMinimum = minimum,
+        };
     }
 
     private JObject SignedWithdrawal(string to, long amount, int nonce, EthECKey? key = null)

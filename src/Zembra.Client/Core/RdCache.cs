@@ -83,9 +83,6 @@ public sealed class RdCache
     public bool InitBalanceAnimation { get; set; }
     public bool ShowNoticeBonusAvailable { get; set; }
 
-    /// <summary>The signed money requests not settled yet, which a new page for the same deal takes up.</summary>
-    public Account.Money.UnresolvedRequests UnresolvedMoney { get; } = new();
-
     /// <summary>The push-messaging token.</summary>
     public string FMCToken { get; set; } = "";
 

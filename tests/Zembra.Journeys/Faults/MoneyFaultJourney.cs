@@ -144,13 +144,11 @@ public sealed class MoneyFaultJourney : ShellJourney
     }
 
     /// <summary>
-    /// The signed request outlives its page: the same withdrawal opened again sends it as it stands, and another one
-    /// waits while the first may still be carried out, so that one transfer is made either way.
+    /// The signed request outlives its page: the withdrawal page opened again settles it from the history and says
+    /// that it went through, before anything new is signed.
     /// </summary>
-    [Theory]
-    [InlineData("12")]
-    [InlineData("5")]
-    public void AWithdrawalLeftWithoutAnswerAndStartedAgainOnANewPageIsNotSignedTwice(string again)
+    [Fact]
+    public void AWithdrawalLeftWithoutAnswerIsSettledWhenTheWithdrawalPageOpensAgain()
     {
         OpenAgreement("12");
         var nonce = App.Stored(Pref.Nonce, 0);
@@ -167,17 +165,119 @@ public sealed class MoneyFaultJourney : ShellJourney
         });
         App.Until(() => App.All<P_WithdrawAgreement>().Count == 0);
 
-        OpenAgreement(again);
-        App.Tap("Confirm");
-        App.See(again == "12" ? WentThrough : "An earlier withdrawal got no answer and may still go through.");
-        World.Wait(2);
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        App.See(WentThrough);
+        App.Until(() => App.Run(() => KeptMoney.Instance.Unsettled.Count == 0));
+        Assert.Equal((1, nonce + 1), (App.Requests(WithdrawalRoute), App.Stored(Pref.Nonce, 0)));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
 
-        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
-        Assert.Equal(again == "12" ? 2 : 1, sent.Count);
-        Assert.Equal(sent[0].Text, sent[^1].Text);
+    /// <summary>
+    /// While one withdrawal may still be carried out, another is not signed: the first is settled, and the user told
+    /// what became of it, before anything new is signed.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnotherWithdrawalWhileOneIsOnItsWaySaysWhatBecameOfTheFirstBeforeItSigns(bool carriedOut)
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+
+        if (carriedOut)
+            Faults.Swallow(WithdrawalRoute);
+        else
+            Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(90));
+        App.Tap("Confirm");
+        App.Until(() => App.Requests(WithdrawalRoute) == 1);
+        Do(flow =>
+        {
+            flow.SubStackDown();
+            flow.SubStackDown();
+        });
+        OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See(
+            carriedOut
+                ? "An earlier withdrawal has gone through. Check your balance before you withdraw again."
+                : "An earlier withdrawal got no answer and may still go through.",
+            2 * Patience
+        );
+
         Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
+        Assert.Single(App.Link.Messages, message => message.Is(Traffic.Request, WithdrawalRoute));
+    }
+
+    /// <summary>
+    /// A withdrawal held on its way in past the page's patience, and the app closed and opened again meanwhile: the
+    /// request kept on the device is what the same withdrawal sends, so one transfer is made, and the user is told.
+    /// </summary>
+    [Fact]
+    public void AWithdrawalHeldOnItsWayWhileTheAppRestartsIsPaidOnceWhenTheSameIsWithdrawnAgain()
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+        var tapped = World.Clock.GetUtcNow();
+
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(45));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        World.Wait(33 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
+        // The history that the app asks first after its start is slow, so the user is back before it is settled.
+        Faults.HoldBefore(HistoryRoute, TimeSpan.FromSeconds(15));
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        OpenAgreement("12");
+        App.Tap("Confirm");
+        App.See(WentThrough, Patience);
+        App.Look("faults/withdrawal-after-restart");
+        World.Wait(20);
+
+        Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
+        Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>
+    /// A copy of a withdrawal that went through, sent again while it could still be applied but held on its way past
+    /// its deadline, is answered as handled already, and the page says that the withdrawal went through.
+    /// </summary>
+    [Fact]
+    public void ALateCopyOfAHandledWithdrawalAfterItsDeadlineSaysItWentThrough()
+    {
+        OpenAgreement("12");
+        var tapped = World.Clock.GetUtcNow();
+
+        Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        World.Wait(55 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(20));
+        App.Tap("Confirm");
+        App.See(WentThrough, Patience);
+
+        var replies = App.Link.Messages.Where(message => message.Is(Traffic.Reply, WithdrawalRoute)).ToList();
+        Assert.Contains(HandledAlready.Replayed, replies[^1].Text);
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>A kept entry that cannot be read is logged and set aside; the money pages open as ever.</summary>
+    [Fact]
+    public void AnUnreadableKeptRequestIsSetAsideAndTheWithdrawalGoesAhead()
+    {
+        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set("KEPT_MONEY_REQUESTS:" + App.UserId, "{not json"));
+        OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        Assert.Equal(Money.Of(95), Balance(Asset.Tether));
+        Assert.Equal(
+            "{not json",
+            App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get("KEPT_MONEY_REQUESTS:" + App.UserId + ":unreadable"))
+        );
     }
 
     /// <summary>A refusal means that nothing was carried out: the next Confirm signs anew, and then goes through.</summary>
@@ -187,7 +287,7 @@ public sealed class MoneyFaultJourney : ShellJourney
         var page = OpenAgreement("12");
         var nonce = App.Stored(Pref.Nonce, 0);
 
-        Faults.Refuse(WithdrawalRoute, 500);
+        Faults.Refuse(WithdrawalRoute, 400);
         App.Tap("Confirm");
         App.See("Refused on request.");
         Assert.Empty(App.All<P_WithdrawSuccess>());
@@ -200,13 +300,15 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
     }
 
-    [Fact]
-    public void AWithdrawalThatAGatewayGaveUpOnIsTreatedAsUnansweredNotRefused()
+    [Theory]
+    [InlineData(500)]
+    [InlineData(504)]
+    public void AWithdrawalThatFailedOnTheServerOrAGatewayIsTreatedAsUnansweredNotRefused(int code)
     {
         OpenAgreement("12");
         var balances = App.Requests(BalanceRoute);
 
-        Faults.Refuse(WithdrawalRoute, 504);
+        Faults.Refuse(WithdrawalRoute, code);
         App.Tap("Confirm");
         App.See(NoAnswerTitle);
         App.See("Check your balance and transfer history before you try again.");
@@ -302,7 +404,7 @@ public sealed class MoneyFaultJourney : ShellJourney
     {
         OpenSwapAgreement();
 
-        Faults.Refuse(TransferRoute, 500);
+        Faults.Refuse(TransferRoute, 400);
         App.Tap("Confirm");
         App.See("Refused on request.");
         Assert.Equal(Money.Of(100), Balance(Asset.Tether));

@@ -107,9 +107,9 @@ public sealed class FundsArea
         var gasPrice = MoneyRules.Wei(request.gasPrice);
         if (request.nonce < 0)
             throw Refusal.Malformed("The nonce must be a whole number from 0.");
-        RequireFresh(request.deadline);
         var hash = Signed(
             owner,
+            request.deadline,
             () =>
                 ProofHashes.Withdrawal(
                     owner.WalletAddress,
@@ -156,9 +156,9 @@ public sealed class FundsArea
             throw new Refusal("err_finance_invalidSignature", "Gas can only be bought for one's own wallet.");
         var gasPrice = MoneyRules.Wei(request.gasPrice);
         var minimumOut = MoneyRules.Millionths(request.amountOutMinimum);
-        RequireFresh(request.deadline);
         var hash = Signed(
             owner,
+            request.deadline,
             () =>
                 ProofHashes.SwapWithdrawal(
                     owner.WalletAddress,
@@ -237,8 +237,12 @@ public sealed class FundsArea
         };
     }
 
-    /// <summary>Checks a signature over a freshly computed hash and claims that hash, so that it works once.</summary>
-    internal string Signed(Account owner, Func<string> hash, string? signature)
+    /// <summary>
+    /// Checks a signature over a freshly computed hash and claims that hash, so that it works once. A copy of a request
+    /// handled already is told so even once its deadline has passed: the client learns that the first went through,
+    /// not that it lapsed.
+    /// </summary>
+    internal string Signed(Account owner, long deadline, Func<string> hash, string? signature)
     {
         string digest;
         try
@@ -255,6 +259,9 @@ public sealed class FundsArea
         }
         if (!Signatures.IsSignedBy(owner.WalletAddress, digest, signature))
             throw new Refusal("err_finance_invalidSignature", "The signature is not valid.");
+        if (Book.IsClaimed(owner.Id, digest))
+            throw new Refusal("err_finance_replayed", "This request has been handled already.");
+        RequireFresh(deadline);
         if (!Book.Claim(owner.Id, digest))
             throw new Refusal("err_finance_replayed", "This request has been handled already.");
         return "0x" + digest;

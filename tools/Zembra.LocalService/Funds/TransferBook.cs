@@ -36,6 +36,13 @@ public sealed class TransferBook
     public bool Claim(string userId, string hash) =>
         core.Db.Execute("INSERT OR IGNORE INTO signed_requests VALUES (?1, ?2)", hash.ToLowerInvariant(), userId) == 1;
 
+    public bool IsClaimed(string userId, string hash) =>
+        core.Db.Scalar<long>(
+            "SELECT COUNT(*) FROM signed_requests WHERE hash = ?1 AND user_id = ?2",
+            hash.ToLowerInvariant(),
+            userId
+        ) > 0;
+
     public int SignedCount(string userId) =>
         core.Db.Scalar<int>("SELECT COUNT(*) FROM signed_requests WHERE user_id = ?1", userId);
 

@@ -1,27 +1,34 @@
+using Newtonsoft.Json;
 using Zembra.Engine;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Account.Money;
 
+/// <summary>Where a kept request stands by the clock.</summary>
+public enum SignedState
+{
+    /// <summary>Sent again as it stands, it can still be carried out: the service carries it out once at most.</summary>
+    CanApply,
+
+    /// <summary>
+    /// A copy still on its way may yet be carried out. One sent again now may arrive too late, which the service
+    /// answers as lapsed, or as handled when an earlier copy went through: it tells, and pays once at most.
+    /// </summary>
+    MayStillLand,
+
+    /// <summary>No copy can be carried out any more: only the history can say whether one was.</summary>
+    Lapsed,
+}
+
 /// <summary>
-/// The one signed request of a money deal. A request that got no answer may have been carried out, so the deal keeps
-/// it: a second try sends that very request, which the service carries out at most once, for as long as its signature
-/// can still be applied. A refusal that says the request was handled already means that the first one went through.
-/// Only once the signature has lapsed, with a margin for a late copy, and the history does not show the transfer, may
-/// the deal be signed anew.
+/// One signed money request, kept on the device from before it is sent until its fate is known. From the moment it
+/// leaves it may have been carried out, so a deal that finds it kept sends this very request again rather than sign a
+/// second one beside it, for as long as its signature can still be applied.
 /// </summary>
-/// <param name="transactionHash">The hash under which the transfer shows in the history.</param>
-/// <param name="deadline">When the signature lapses, in Unix seconds; none for one that never does.</param>
-public sealed class SignedRequest<TRequest>(TRequest request, string transactionHash, long? deadline)
-    where TRequest : class
+public sealed class SignedRequest
 {
     /// <summary>What a resend needs to reach the service before the deadline, kept off it.</summary>
     public static readonly TimeSpan Travel = TimeSpan.FromSeconds(10);
-
-    public TRequest Request => request;
-
-    /// <summary>Set once a send of it got no answer: from then on, only the history can say that it was not carried out.</summary>
-    public bool Unanswered { get; set; }
 
     /// <summary>
     /// How long past the deadline a copy still on its way may yet be carried out, as the device's clock and the
@@ -29,26 +36,72 @@ public sealed class SignedRequest<TRequest>(TRequest request, string transaction
     /// </summary>
     public static readonly TimeSpan Margin = TimeSpan.FromSeconds(30);
 
-    /// <summary>Whether the request, sent again as it stands, can still be carried out.</summary>
-    public bool CanStillApply =>
-        deadline is not { } end || Frame.UtcNow.ToUnixTimeSeconds() + (long)Travel.TotalSeconds < end;
+    /// <summary>The deal it belongs to; one request is kept per deal and account.</summary>
+    public string Kind { get; init; } = "";
 
-    /// <summary>
-    /// Whether a copy that got no answer may still be carried out. Until then the deal only sends this request again,
-    /// which the service carries out at most once, and never signs a new one beside it.
-    /// </summary>
-    public bool MayStillLand =>
-        Unanswered && (deadline is not { } end || Frame.UtcNow.ToUnixTimeSeconds() <= end + (long)Margin.TotalSeconds);
+    /// <summary>The name of its <see cref="MoneyRoute"/>.</summary>
+    public string Route { get; init; } = "";
 
-    /// <summary>Whether a second try sends this very request rather than a new one.</summary>
-    public bool GoesAgain => CanStillApply || MayStillLand;
+    /// <summary>The user id of the account that signed it.</summary>
+    public string Account { get; init; } = "";
+
+    /// <summary>The request as JSON, sent again exactly as it was signed.</summary>
+    public string Body { get; init; } = "";
+
+    /// <summary>The hash under which the transfer shows in the history.</summary>
+    public string Hash { get; init; } = "";
+
+    /// <summary>When the signature lapses, in Unix seconds; none for one that never does.</summary>
+    public long? Deadline { get; init; }
+
+    public static SignedRequest Of<T>(MoneyRoute route, string kind, T request, string hash, long? deadline)
+        where T : class =>
+        new()
+        {
+            Kind = kind,
+            Route = route.Name,
+            Account = KeptMoney.CurrentAccount,
+            Body = JsonConvert.SerializeObject(request),
+            Hash = hash,
+            Deadline = deadline,
+        };
+
+    public SignedState State
+    {
+        get
+        {
+            if (Deadline is not { } end)
+                return SignedState.CanApply;
+            var now = Frame.UtcNow.ToUnixTimeSeconds();
+            if (now + (long)Travel.TotalSeconds < end)
+                return SignedState.CanApply;
+            return now <= end + (long)Margin.TotalSeconds ? SignedState.MayStillLand : SignedState.Lapsed;
+        }
+    }
+
+    /// <summary>The request as it was signed; null when the kept text cannot be read as one.</summary>
+    public T? RequestAs<T>()
+        where T : class
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(Body);
+        }
+        catch (JsonException failure)
+        {
+            Log.Error($"[Kept money]->[<color=red>A kept {Kind} cannot be read: {failure.Message}</color>]");
+            return null;
+        }
+    }
 
     /// <summary>The row of the history that shows this request carried out, if any.</summary>
     public TransactionDetailsModel? FindIn(IEnumerable<TransactionDetailsModel>? rows) =>
-        rows?.FirstOrDefault(row => SameHash(row.transactionId, transactionHash));
+        rows?.FirstOrDefault(row => SameHash(row.transactionId, Hash));
 
     private static bool SameHash(string? shown, string mine) =>
-        !string.IsNullOrEmpty(shown) && string.Equals(Bare(shown), Bare(mine), StringComparison.OrdinalIgnoreCase);
+        !string.IsNullOrEmpty(shown)
+        && mine.Length > 0
+        && string.Equals(Bare(shown), Bare(mine), StringComparison.OrdinalIgnoreCase);
 
     private static string Bare(string hash) =>
         hash.StartsWith("0x", StringComparison.OrdinalIgnoreCase) ? hash[2..] : hash;
@@ -59,6 +112,6 @@ public static class HandledAlready
 {
     public const string Replayed = "err_finance_replayed";
 
-    public static bool Says(IReadOnlyList<string> errors, params string[] alsoMeaningIt) =>
+    public static bool Says(IReadOnlyList<string> errors, IEnumerable<string> alsoMeaningIt) =>
         errors.Any(error => error == Replayed || alsoMeaningIt.Contains(error));
 }

@@ -142,7 +142,8 @@ public abstract class Endpoint<TResponse>(string route) : IDisposable
     {
         // A refusal's payload can be of any shape and must not hide its message, so it is not read.
         var envelope = response.Envelope;
-        if (MovesMoney && response.IsGatewayFailure)
+        // A money route that failed on the server may have moved the money: its fate is unknown, not refused.
+        if (MovesMoney && response.IsServerFailure)
             return new(ApiOutcome.NoAnswer) { Code = envelope.code, Message = Http.Says(Http.NoAnswerMessage) };
         // A refusal that the client has words for is told by its key, so that it reads in the player's language.
         if (envelope.code != ReplyCode.Success)

@@ -10,12 +10,12 @@ public sealed class RestResponse(string text, Header envelope, bool hasData, int
     public int StatusCode => statusCode;
 
     /// <summary>
-    /// Whether the HTTP status or the envelope says that a gateway on the way failed or gave up waiting: the service
-    /// behind it may have carried the request out without the app hearing.
+    /// Whether the HTTP status or the envelope says that the service, or a gateway on the way, failed or gave up
+    /// waiting: it may have carried the request out, wholly or in part, without the app hearing.
     /// </summary>
-    public bool IsGatewayFailure => IsGatewayCode(statusCode) || IsGatewayCode(envelope.code);
+    public bool IsServerFailure => IsServerCode(statusCode) || IsServerCode(envelope.code);
 
-    private static bool IsGatewayCode(int code) => code is 502 or 503 or 504;
+    private static bool IsServerCode(int code) => code is >= 500 and < 600;
 
     /// <summary>Whether the reply had a payload at all, which its record cannot tell: a missing one reads as empty.</summary>
     public bool HasData => hasData;

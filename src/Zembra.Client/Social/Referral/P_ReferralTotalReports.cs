@@ -28,15 +28,12 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     private bool signing;
 
     /// <summary>
-    /// The withdrawal signed last, kept until the service has said what came of it: a withdrawal that got no answer
-    /// goes again as it was signed, which the service pays once at most. It is kept in the app, so that the page opened
-    /// again sends it rather than a second one.
+    /// The withdrawal signed last, kept until its fate is known: one that got no answer goes again as it was signed,
+    /// which the service pays once at most, also from the page opened again or after a restart.
     /// </summary>
-    private static SignedRequest<ReferralWithdrawRequest>? payout
-    {
-        get => RdCache.Instance.UnresolvedMoney.Get<ReferralWithdrawRequest>("referral withdrawal");
-        set => RdCache.Instance.UnresolvedMoney.Set("referral withdrawal", value);
-    }
+    private const string PayoutKind = "referral withdrawal";
+
+    private static SignedRequest? payout => KeptMoney.Instance.Get(PayoutKind);
 
     public bool allowedToWithdraw { get; private set; }
     public float availableToWithdrawAmount { get; private set; }
@@ -58,6 +55,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
         ZembraAPI.getMinimumAmountOutAPI.CallAsync().Forget();
         LoadTotals();
+        KeptMoney.Instance.SettleAll().Forget();
     }
 
     protected override void OnDestroy()
@@ -103,10 +101,10 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         availableToWithdraw.Text = ReferralFigures.Usdt(totals.availableToWithdraw);
         availableToWithdrawAmount = totals.availableToWithdraw;
         addFundsButton.SetEnabled(ReferralFigures.Cut(totals.availableToWithdraw) >= (decimal)LeastWithdrawal);
-        if (payout is { Unanswered: true } && availableToWithdrawAmount < LeastWithdrawal)
+        if (payout is { } kept && availableToWithdrawAmount < LeastWithdrawal)
         {
             // The earnings the unanswered withdrawal would take are gone: it was paid.
-            payout = null;
+            KeptMoney.Instance.Forget(kept);
             withdrawWhenLoaded = false;
             flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
         }
@@ -153,7 +151,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         if (availableToWithdrawAmount < LeastWithdrawal)
             flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
         else if (allowedToWithdraw && payout is { } kept)
-            Send(kept).Forget();
+            Send(kept, false).Forget();
         else if (allowedToWithdraw)
             SendWithdrawal();
         else
@@ -246,62 +244,52 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             HideLoading();
             return;
         }
-        await Send(payout = new SignedRequest<ReferralWithdrawRequest>(request, hash, deadline: null));
+        await Send(SignedRequest.Of(MoneyRoute.ReferralWithdrawal, PayoutKind, request, hash, deadline: null), true);
     }
 
     /// <summary>
-    /// A refusal lets the user try again, signed anew unless an earlier copy went unanswered. A withdrawal that got no
-    /// answer may have been paid, so the totals are asked again, which decide whether the button comes back, and the
-    /// user is told to check the balance first. A refusal that says the withdrawal was made already means that an
-    /// earlier copy was paid.
+    /// A refusal lets the user try again, signed anew. A withdrawal that got no answer may have been paid, so the
+    /// totals are asked again, which decide whether the button comes back, and the user is told to check the balance
+    /// first. A refusal that says the withdrawal was made already means that an earlier copy was paid.
     /// </summary>
-    private async Task Send(SignedRequest<ReferralWithdrawRequest> kept)
+    private async Task Send(SignedRequest request, bool isNew)
     {
         signing = true;
         ShowLoading(Processing);
-        ApiResult<ReferralWithdrawResponse> result;
+        MoneyResult result;
         try
         {
-            result = await ZembraAPI.referralWithdrawAPI.CallAsync(kept.Request);
+            var money = KeptMoney.Instance;
+            result = await (isNew ? money.Send(request) : money.Settle(request, historyFirst: false));
         }
         finally
         {
             signing = false;
         }
-        var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
+        // Nobody is told on a page closed meanwhile: what is kept stays kept, for the page opened again.
         if (!listening)
-        {
-            // Nobody is told now: the request stays kept, for the page opened again, unless it went through.
-            if (result.IsSuccess || HandledAlready.Says(result.Errors))
-                payout = null;
-            else
-                kept.Unanswered |= unanswered;
             return;
-        }
         HideLoading();
-        if (result.IsSuccess || HandledAlready.Says(result.Errors))
+        switch (result.Outcome)
         {
-            payout = null;
-            if (!result.IsSuccess)
-            {
+            case MoneyOutcome.Applied:
+                LoadTotals();
+                return;
+            case MoneyOutcome.AppliedEarlier:
                 ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
                 flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
-            }
-            LoadTotals();
-            return;
+                LoadTotals();
+                return;
+            case MoneyOutcome.NotApplied or MoneyOutcome.Lapsed:
+                flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
+                if (availableToWithdrawAmount >= LeastWithdrawal)
+                    addFundsButton.SetEnabled(true);
+                return;
+            default:
+                UnansweredTransfer.Report(flowController);
+                LoadTotals();
+                return;
         }
-        kept.Unanswered |= unanswered;
-        if (!kept.Unanswered)
-            payout = null;
-        if (unanswered)
-        {
-            UnansweredTransfer.Report(flowController);
-            LoadTotals();
-            return;
-        }
-        flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
-        if (availableToWithdrawAmount >= LeastWithdrawal)
-            addFundsButton.SetEnabled(true);
     }
 
     private void ShowLoading(Phrase text)

@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Money;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
@@ -20,10 +21,22 @@ public sealed partial class RdFlowController
 
     private static string StoredUserId => PlayerPrefsManager.Instance.Get(Pref.UserId, "");
 
+    /// <summary>
+    /// Asks before signing out; a money request whose fate is not known yet is named first. It stays on this device
+    /// and is settled when this account signs in again.
+    /// </summary>
     public void Logout() =>
         ShowWarning(
             Tr("Logout"),
-            Tr("LogoutMesssage"),
+            KeptMoney.Instance.Unsettled.Count > 0
+                ? Phrase.Rich(
+                    "{0}\n\n{1}",
+                    Tr(
+                        "A withdrawal of yours has not been settled yet. It is kept on this device and settled when you sign in again."
+                    ),
+                    Tr("LogoutMesssage")
+                )
+                : Tr("LogoutMesssage"),
             confirm: _ => SignOut().Forget(),
             icon: WarningIconType.Logout,
             confirmButtonText: Tr("Logout"),

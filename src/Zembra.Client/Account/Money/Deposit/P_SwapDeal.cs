@@ -13,6 +13,8 @@ namespace Zembra.Client.Account.Money.Deposit;
 public sealed partial class P_SwapDeal : ZUI_SubPageController
 {
     public const string StatusPage = "P_DepositTransferStatus";
+    private const int AcceptAttempts = 3;
+    private const double AcceptRetrySeconds = 5;
     private const double ExchangeTimeoutSeconds = 20;
     private const double RecheckSeconds = 5;
 
@@ -169,18 +171,35 @@ public sealed partial class P_SwapDeal : ZUI_SubPageController
     }
 
     /// <summary>
-    /// The status page follows the exchange whatever the answer; one that did not take the acceptance says why, so
-    /// that a transfer the service was not told of does not go unnoticed.
+    /// The status page follows the exchange whatever the answer. The service takes an acceptance once however often it
+    /// hears it, so one that got no answer is told again, a few times; a refusal says why, so that a transfer the
+    /// service was not told of does not go unnoticed, and only when it was never heard does the user hear so.
     /// </summary>
     private async Task Accept()
     {
-        var result = await ZembraAPI.sendAcceptationSwapDepositAPI.CallAsync(
-            new AcceptationSwapDepositRequest { swapId = deal.exchangeId }
-        );
-        if (result.IsSuccess)
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = await ZembraAPI.sendAcceptationSwapDepositAPI.CallAsync(
+                new AcceptationSwapDepositRequest { swapId = deal.exchangeId }
+            );
+            if (result.IsSuccess)
+                return;
+            Log.Warning($"[P_SwapDeal] The acceptance of {deal.exchangeId} ended without success: {result.Message}");
+            var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
+            if (unanswered && attempt < AcceptAttempts)
+            {
+                await Frame.Delay(AcceptRetrySeconds);
+                continue;
+            }
+            RdFlowController
+                .ShowStaticToast(
+                    unanswered
+                        ? Tr("The server did not confirm that you sent the funds. The status shows when they arrive.")
+                        : TrOrLiteral(result.Message)
+                )
+                .Forget();
             return;
-        Log.Warning($"[P_SwapDeal] The acceptance of {deal.exchangeId} ended without success: {result.Message}");
-        RdFlowController.ShowStaticToast(TrOrLiteral(result.Message)).Forget();
+        }
     }
 
     private void Back() => flowController.SubStackDown(this);

@@ -28,15 +28,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     /// <summary>A gas top-up is being signed: it is sent, and the veil shown, once the signature is back.</summary>
     private bool signing;
 
-    /// <summary>
-    /// The gas top-up signed last, kept in the app until the service has said what came of it, so that a new page
-    /// asking for gas sends it again rather than a second one.
-    /// </summary>
-    private static SignedRequest<SwapUstdToMaticRequest>? gasTopUp
-    {
-        get => RdCache.Instance.UnresolvedMoney.Get<SwapUstdToMaticRequest>("gas top-up");
-        set => RdCache.Instance.UnresolvedMoney.Set("gas top-up", value);
-    }
+    private const string GasKind = "gas top-up";
     private decimal askedAmount;
     private long askedMillionths;
 
@@ -68,6 +60,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         networkTabs.Changed = index => TryChangeNetwork(index);
         recipientBox.Edited += text => recipantAddress = text;
         UpdateTogglesByNetwork(CurrencyNetwork.POLYGON);
+        KeptMoney.Instance.SettleAll().Forget();
     }
 
     public void TryChangeNetwork(int index)
@@ -227,72 +220,70 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     }
 
     /// <summary>
-    /// Signs on a worker, then sends; a page closed meanwhile sends nothing. A top-up that got no answer is sent again
-    /// as it was signed while its signature can still be applied, so that the service buys the gas once at most.
+    /// Signs on a worker, then sends; a page closed meanwhile sends nothing. A top-up kept from an earlier try is sent
+    /// again as it was signed while its signature can still be applied, so that the service buys the gas once at most;
+    /// once it has lapsed, the balance says whether the gas came.
     /// </summary>
     private async Task SendGasTopUp()
     {
-        if (gasTopUp is { Unanswered: true, GoesAgain: false } && await GasCameMeanwhile() is not false)
-            return;
-        if (gasTopUp is not { GoesAgain: true } kept)
+        var money = KeptMoney.Instance;
+        if (money.Get(GasKind) is { } earlier)
         {
-            signing = true;
-            try
+            Begin(Pending.GasTopUp, Tr("Swapping..."));
+            var settled = await money.Settle(earlier, historyFirst: false);
+            if (settled.Outcome != MoneyOutcome.Lapsed)
             {
-                kept = gasTopUp = await SignGasTopUp().WaitAsync(Lifetime);
-            }
-            finally
-            {
-                signing = false;
-            }
-            if (!flowController.subPageStack.Contains(this))
-                return;
-            if (kept is null)
-            {
-                BackToPolygon();
+                GasTopUpEnded(settled);
                 return;
             }
+            if (!Ended(Pending.GasTopUp) || await GasCameMeanwhile() is not false)
+                return;
+        }
+        SignedRequest? kept;
+        signing = true;
+        try
+        {
+            kept = await SignGasTopUp().WaitAsync(Lifetime);
+        }
+        finally
+        {
+            signing = false;
+        }
+        if (!flowController.subPageStack.Contains(this))
+            return;
+        if (kept is null)
+        {
+            BackToPolygon();
+            return;
         }
         Begin(Pending.GasTopUp, Tr("Swapping..."));
-        var result = await ZembraAPI.sendSwapUstdToMaticForUserAPI.CallAsync(kept.Request);
-        if (!IsDestroyed)
-            GasTopUpEnded(kept, result);
-        else if (result.IsSuccess || HandledAlready.Says(result.Errors))
-            gasTopUp = null;
-        else
-            kept.Unanswered |= result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
+        GasTopUpEnded(await money.Send(kept));
     }
 
-    private void GasTopUpEnded(SignedRequest<SwapUstdToMaticRequest> kept, ApiResult<SwapUstdToMaticResponse> result)
+    private void GasTopUpEnded(MoneyResult result)
     {
-        if (!Ended(Pending.GasTopUp))
+        if (IsDestroyed || !Ended(Pending.GasTopUp))
             return;
-        var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
-        if (result.IsSuccess || HandledAlready.Says(result.Errors))
+        if (result.WentThrough)
         {
-            gasTopUp = null;
-            if (!result.IsSuccess)
+            if (result.Outcome == MoneyOutcome.AppliedEarlier)
             {
                 ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
                 flowController.ShowToast(Tr("Your gas top-up has already gone through.")).Forget();
             }
             return;
         }
-        Log.Warning($"[P_Withdraw] Gas top-up: {result.Message}");
+        Log.Warning($"[P_Withdraw] Gas top-up: {result.Outcome} {result.Message}");
         BackToPolygon();
-        kept.Unanswered |= unanswered;
-        // A refused copy was not carried out; an earlier one that went unanswered may have been.
-        if (!kept.Unanswered)
-            gasTopUp = null;
-        if (unanswered)
-            UnansweredTransfer.Report(flowController);
-        else
+        if (result.Outcome == MoneyOutcome.NotApplied)
             flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
+        else
+            UnansweredTransfer.Report(flowController);
     }
 
     /// <summary>
-    /// A top-up that got no answer and has lapsed is signed anew only when the balance still lacks the gas: false
-    /// then; true when the gas has come, null when the balance cannot be read, and the user is told either way.
+    /// A top-up that has lapsed is signed anew only when the balance still lacks the gas: false then; true when the
+    /// gas has come, null when the balance cannot be read, and the user is told either way.
     /// </summary>
     private async Task<bool?> GasCameMeanwhile()
     {
@@ -316,7 +307,6 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             UnansweredTransfer.Report(flowController);
             return null;
         }
-        gasTopUp = null;
         if (reply.data.matic < Prefs.Get(Pref.MinimumUserMaticBalance, 0.05f))
             return false;
         flowController.ShowToast(Tr("Your gas top-up has already gone through.")).Forget();
@@ -324,7 +314,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     }
 
     /// <summary>Null, with the user told, when the fees cannot be read or the wallet cannot sign.</summary>
-    private async Task<SignedRequest<SwapUstdToMaticRequest>?> SignGasTopUp()
+    private async Task<SignedRequest?> SignGasTopUp()
     {
         var user = Prefs.Get(Pref.RawWalletAddress, "");
         try
@@ -340,7 +330,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
                 gasPrice = chainInfo.gasPrice,
                 amountOutMinimum = minimum,
             };
-            return new(request, hash, deadline);
+            return SignedRequest.Of(MoneyRoute.GasTopUp, GasKind, request, hash, deadline);
         }
         catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
         {

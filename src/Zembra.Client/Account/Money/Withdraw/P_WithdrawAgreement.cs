@@ -16,9 +16,8 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     public const string SuccessPage = "Withdraw/P_WithdrawSuccess";
     private const string TransferPage = "TransferHistory/P_TransferHistoryDetail";
 
-    /// <summary>The exchange's word that it has been paid: by this deal's transfer, the only one signed for it.</summary>
-    private const string PaidAlready = "err_finance_swapPaid";
     private const string SwapExpired = "err_finance_swapExpired";
+    private const string WithdrawalKind = "withdrawal";
 
     public WithdrawalDeal deal { get; private set; } = new();
     public ChainInfoDataModel? chainInfo { get; private set; }
@@ -29,63 +28,52 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     /// <summary>A Confirm is being worked out: signed, sent, or looked up in the history. Taps wait meanwhile.</summary>
     private bool confirming;
 
-    private const string WithdrawalKind = "withdrawal";
-
-    /// <summary>
-    /// The request signed for this deal, kept in the app until the service has said what came of it, so that the same
-    /// deal opened again on a new page sends it again. Another withdrawal kept there is not this deal's and is left.
-    /// </summary>
-    private SignedRequest<WithdrawalTransactionOnMainWalletRequest>? withdrawal
-    {
-        get =>
-            Unresolved.Get<WithdrawalTransactionOnMainWalletRequest>(WithdrawalKind) is { } kept && IsThisDeal(kept)
-                ? kept
-                : null;
-        set
-        {
-            if (value is not null || withdrawal is not null)
-                Unresolved.Set(WithdrawalKind, value);
-        }
-    }
+    private static KeptMoney Money => KeptMoney.Instance;
 
     /// <summary>A raw transfer pays one exchange deal, under whose id it is kept.</summary>
-    private SignedRequest<SendTransferRawTransactionRequest>? transfer
+    private string ThisKind => deal.isSwap ? "transfer " + deal.swapObj?.id : WithdrawalKind;
+
+    /// <summary>The request kept for this very deal, if any.</summary>
+    private SignedRequest? Mine => Money.Get(ThisKind) is { } kept && IsThisDeal(kept) ? kept : null;
+
+    private bool IsThisDeal(SignedRequest kept)
     {
-        get => Unresolved.Get<SendTransferRawTransactionRequest>(TransferKind);
-        set => Unresolved.Set(TransferKind, value);
+        if (deal.isSwap)
+            return true;
+        return kept.RequestAs<WithdrawalTransactionOnMainWalletRequest>() is { } request
+            && request.to == deal.address
+            && request.amount == deal.millionths.ToString(CultureInfo.InvariantCulture);
     }
 
-    private string TransferKind => "transfer " + deal.swapObj?.id;
-
-    private static UnresolvedRequests Unresolved => RdCache.Instance.UnresolvedMoney;
-
-    private bool IsThisDeal(SignedRequest<WithdrawalTransactionOnMainWalletRequest> kept) =>
-        kept.Request.to == deal.address
-        && kept.Request.amount == deal.millionths.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>
-    /// Another withdrawal that got no answer and may still be carried out holds back a new one, which could pay out
-    /// beside it; once it can no longer be carried out, it is forgotten.
+    /// Another withdrawal kept unsettled holds back a new one, which could pay out beside it: before anything is signed
+    /// it is settled, and the user told what became of it. True when it is still open or the user was told.
     /// </summary>
-    private bool AnotherMayStillLand()
+    private async Task<bool> AnotherHoldsBack()
     {
-        if (
-            withdrawal is not null
-            || Unresolved.Get<WithdrawalTransactionOnMainWalletRequest>(WithdrawalKind) is not { } other
-        )
+        var other = Money
+            .Unsettled.Where(kept => kept.Route is "withdrawal" or "transfer")
+            .FirstOrDefault(kept => kept.Kind != ThisKind || !IsThisDeal(kept));
+        if (other is null)
             return false;
-        if (!other.MayStillLand)
+        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
+        var result = await Money.Settle(other);
+        if (!EndLoading() || IsDestroyed)
+            return true;
+        var told = result.Outcome switch
         {
-            Unresolved.Set<WithdrawalTransactionOnMainWalletRequest>(WithdrawalKind, null);
-            return false;
-        }
-        flowController
-            .ShowToast(
-                Tr(
-                    "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
-                )
-            )
-            .Forget();
+            MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr(
+                "An earlier withdrawal has gone through. Check your balance before you withdraw again."
+            ),
+            MoneyOutcome.NotApplied or MoneyOutcome.Lapsed => Tr(
+                "An earlier withdrawal did not go through, and nothing was paid."
+            ),
+            _ => Tr(
+                "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
+            ),
+        };
+        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+        flowController.ShowToast(told).Forget();
         return true;
     }
 
@@ -146,17 +134,30 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     }
 
     /// <summary>Whether a Confirm now sends the request kept from an earlier try as it stands.</summary>
-    private bool CanResend => deal.isSwap ? transfer is { GoesAgain: true } : withdrawal is { GoesAgain: true };
+    private bool CanResend => Mine is { State: not SignedState.Lapsed };
 
     private async Task Confirm()
     {
         confirming = true;
         try
         {
-            if (deal.isSwap)
-                await ConfirmTransfer();
+            if (await AnotherHoldsBack() || IsDestroyed)
+                return;
+            if (Mine is { } kept && await SettledMine(kept))
+                return;
+            if (chainInfo is not { } chain)
+                return;
+            SignedRequest? signed;
+            if (!deal.isSwap)
+                signed = await Signed(() => SignWithdrawal(chain));
+            else if (ExchangeAmount() is { } amount)
+                signed = await Signed(() => SignTransfer(chain, amount));
             else
-                await ConfirmWithdrawal();
+                return;
+            if (signed is null)
+                return;
+            loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
+            Told(await Money.Send(signed));
         }
         finally
         {
@@ -164,31 +165,58 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         }
     }
 
-    private async Task ConfirmWithdrawal()
+    /// <summary>
+    /// The request kept from an earlier try goes again as it stands while it can still be carried out; otherwise the
+    /// history says whether it went through. False when it has lapsed unpaid, and the deal may be signed anew.
+    /// </summary>
+    private async Task<bool> SettledMine(SignedRequest kept)
     {
-        if (AnotherMayStillLand())
-            return;
-        if (withdrawal is { } kept)
+        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
+        var result = await Money.Settle(kept, historyFirst: kept.State == SignedState.Lapsed);
+        if (result.Outcome == MoneyOutcome.Lapsed)
         {
-            if (await SendAgainOrSignAnew(kept) is not { } again)
-                return;
-            if (again)
-            {
-                await Send(kept, request => ZembraAPI.withdrawalByMainWalletAPI.CallAsync(request));
-                return;
-            }
-            withdrawal = null;
+            EndLoading();
+            return false;
         }
-        if (chainInfo is not { } chain)
+        Told(result);
+        return true;
+    }
+
+    /// <summary>
+    /// Tells what became of the deal's request. Nothing is told on a page closed meanwhile: what is kept stays kept
+    /// for the deal opened again, or for the app's next settling.
+    /// </summary>
+    private void Told(MoneyResult result)
+    {
+        if (!EndLoading() || IsDestroyed)
             return;
-        if (await Signed(() => SignWithdrawal(chain)) is not { } signed)
-            return;
-        withdrawal = signed;
-        await Send(signed, request => ZembraAPI.withdrawalByMainWalletAPI.CallAsync(request));
+        switch (result.Outcome)
+        {
+            case MoneyOutcome.Applied:
+                flowController.SubStackDown();
+                flowController.SubStackUp(SuccessPage);
+                return;
+            case MoneyOutcome.AppliedEarlier:
+                WentThrough(result.Row);
+                return;
+            case MoneyOutcome.NotApplied when result.Errors.Contains(SwapExpired):
+                // The exchange refuses every copy from now on, and it checks for payment first: nothing was paid.
+                flowController
+                    .ShowToast(Tr("This exchange has expired and nothing was paid. Please start a new withdrawal."))
+                    .Forget();
+                flowController.SubStackDown();
+                return;
+            case MoneyOutcome.NotApplied:
+                flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
+                return;
+            default:
+                UnansweredTransfer.Report(flowController, historyFetched: true);
+                return;
+        }
     }
 
     /// <summary>The nonce and the deadline are taken once, at the tap, and the request carries those.</summary>
-    private async Task<SignedRequest<WithdrawalTransactionOnMainWalletRequest>> SignWithdrawal(ChainInfoDataModel chain)
+    private async Task<SignedRequest> SignWithdrawal(ChainInfoDataModel chain)
     {
         var gasPrice = ulong.Parse(chain.gasPrice, CultureInfo.InvariantCulture);
         var hash = SignatureHelper.HashForWithdrawal(
@@ -208,152 +236,46 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             deadline = deadline,
             gasPrice = chain.gasPrice,
         };
-        return new(request, hash, deadline);
+        return SignedRequest.Of(MoneyRoute.Withdrawal, WithdrawalKind, request, hash, deadline);
     }
 
-    private async Task ConfirmTransfer()
+    /// <summary>A signed transaction never lapses by itself: the exchange's own expiry ends it.</summary>
+    private async Task<SignedRequest> SignTransfer(ChainInfoDataModel chain, decimal amount)
     {
-        if (transfer is { } kept)
-        {
-            if (await SendAgainOrSignAnew(kept) is not { } again)
-                return;
-            if (again)
-            {
-                await Send(kept, request => ZembraAPI.sendTransferRawTransactionAPI.CallAsync(request), PaidAlready);
-                return;
-            }
-            transfer = null;
-        }
-        if (chainInfo is not { } chain)
-            return;
         var swap = deal.swapObj!;
-        if (MoneyInput.ParseAmount(swap.initialAmount) is not { } amount)
+        var raw = await SignatureHelper.MakeTransferTransactionAsync(
+            swap.swapSpaceAddress,
+            MoneyInput.Millionths(amount),
+            chain.chainId,
+            chain.nonce,
+            BigInteger.Parse(chain.maxPriorityFeePerGas, CultureInfo.InvariantCulture),
+            BigInteger.Parse(chain.maxFeePerGas, CultureInfo.InvariantCulture),
+            chain.gasLimit
+        );
+        var request = new SendTransferRawTransactionRequest
         {
-            Log.Error($"[P_WithdrawAgreement] The exchange asks for an unreadable amount: '{swap.initialAmount}'");
-            flowController.ShowToast(Tr("The exchange gave an amount that cannot be read")).Forget();
-            return;
-        }
-        var raw = await Signed(() =>
-            SignatureHelper.MakeTransferTransactionAsync(
-                swap.swapSpaceAddress,
-                MoneyInput.Millionths(amount),
-                chain.chainId,
-                chain.nonce,
-                BigInteger.Parse(chain.maxPriorityFeePerGas, CultureInfo.InvariantCulture),
-                BigInteger.Parse(chain.maxFeePerGas, CultureInfo.InvariantCulture),
-                chain.gasLimit
-            )
-        );
-        if (raw is null)
-            return;
-        // A signed transaction never lapses by itself: the exchange's own expiry ends it.
-        transfer = new(
-            new SendTransferRawTransactionRequest
-            {
-                swapId = swap.id,
-                rawTransaction = raw,
-                waitForMine = true,
-            },
-            Convert.ToHexStringLower(Sha3Keccack.Current.CalculateHash(Hex.Decode(raw))),
-            deadline: null
-        );
-        await Send(transfer, request => ZembraAPI.sendTransferRawTransactionAPI.CallAsync(request), PaidAlready);
+            swapId = swap.id,
+            rawTransaction = raw,
+            waitForMine = true,
+        };
+        var hash = Convert.ToHexStringLower(Sha3Keccack.Current.CalculateHash(Hex.Decode(raw)));
+        return SignedRequest.Of(MoneyRoute.Transfer, ThisKind, request, hash, deadline: null);
     }
 
-    /// <summary>
-    /// What a Confirm does with the request kept from an earlier try: sends it again while it can still be carried
-    /// out (true); once it has lapsed, looks for it in the history, and closes the deal when it is there (null), or
-    /// lets the deal be signed anew when it is not (false). A history that cannot be fetched leaves the deal open.
-    /// </summary>
-    private async Task<bool?> SendAgainOrSignAnew<T>(SignedRequest<T> kept)
-        where T : class
+    /// <summary>The exchange's amount, or null with the user told when it cannot be read.</summary>
+    private decimal? ExchangeAmount()
     {
-        if (kept.GoesAgain)
-            return true;
-        if (!kept.Unanswered)
-            return false;
-        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-        var rows = await UnansweredTransfer.RefreshHistory();
-        if (!EndLoading() || IsDestroyed)
-            return null;
-        if (kept.FindIn(rows) is { } row)
-        {
-            WentThrough(row);
-            return null;
-        }
-        if (rows is not null)
-            return false;
-        UnansweredTransfer.Report(flowController, historyFetched: true);
+        var swap = deal.swapObj!;
+        if (MoneyInput.ParseAmount(swap.initialAmount) is { } amount)
+            return amount;
+        Log.Error($"[P_WithdrawAgreement] The exchange asks for an unreadable amount: '{swap.initialAmount}'");
+        flowController.ShowToast(Tr("The exchange gave an amount that cannot be read")).Forget();
         return null;
-    }
-
-    /// <summary>
-    /// Sends the deal's request. An answer that never came is looked up in the history before the user is told; a
-    /// refusal that says the request was handled already means that an earlier copy went through.
-    /// </summary>
-    private async Task Send<T, TReply>(
-        SignedRequest<T> kept,
-        Func<T, Task<ApiResult<TReply>>> call,
-        params string[] meaningHandled
-    )
-        where T : class
-        where TReply : class
-    {
-        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-        var result = await call(kept.Request);
-        if (IsDestroyed)
-        {
-            EndLoading();
-            // Nobody is told now: the request stays kept, for the deal opened again, unless it went through.
-            if (result.IsSuccess)
-                (withdrawal, transfer) = (null, null);
-            else
-                kept.Unanswered |= result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
-            return;
-        }
-        if (result.IsSuccess)
-        {
-            (withdrawal, transfer) = (null, null);
-            Succeeded();
-            return;
-        }
-        var unanswered = result.Outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
-        var handled = HandledAlready.Says(result.Errors, meaningHandled);
-        if (result.Errors.Contains(SwapExpired))
-        {
-            // The exchange refuses every copy from now on, and it checks for payment first: nothing was paid.
-            EndLoading();
-            transfer = null;
-            flowController
-                .ShowToast(Tr("This exchange has expired and nothing was paid. Please start a new withdrawal."))
-                .Forget();
-            flowController.SubStackDown();
-            return;
-        }
-        if (!unanswered && !handled)
-        {
-            EndLoading();
-            // A refused copy was not carried out; an earlier one that went unanswered may have been.
-            if (!kept.Unanswered)
-                (withdrawal, transfer) = (null, null);
-            flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
-            return;
-        }
-        kept.Unanswered |= unanswered;
-        var rows = await UnansweredTransfer.RefreshHistory();
-        if (!EndLoading() || IsDestroyed)
-            return;
-        var row = kept.FindIn(rows);
-        if (row is not null || handled)
-            WentThrough(row);
-        else
-            UnansweredTransfer.Report(flowController, historyFetched: rows is not null);
     }
 
     /// <summary>The deal is over: the user is told, and shown the transfer as the history lists it.</summary>
     private void WentThrough(TransactionDetailsModel? row)
     {
-        (withdrawal, transfer) = (null, null);
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
         flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
         flowController.SubStackDown();
@@ -382,14 +304,6 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
             return null;
         }
-    }
-
-    private void Succeeded()
-    {
-        if (!EndLoading())
-            return;
-        flowController.SubStackDown();
-        flowController.SubStackUp(SuccessPage);
     }
 
     private void OnChainDataRefused(string message) => Log.Warning($"[P_WithdrawAgreement] Chain data: {message}");
