@@ -207,7 +207,7 @@ public sealed class SocketFaultJourney : IDisposable
     [InlineData(BoxSend.Refused)]
     [InlineData(BoxSend.AnswerLost)]
     [InlineData(BoxSend.LinkCut)]
-    public void A_chat_box_text_that_did_not_go_is_back_in_the_input_and_one_that_was_stored_is_shown(BoxSend fault)
+    public void A_chat_box_text_that_did_not_go_stays_marked_and_one_that_was_stored_is_shown_once(BoxSend fault)
     {
         var conversation = Friends();
         OpenChatBox(conversation);
@@ -228,45 +228,80 @@ public sealed class SocketFaultJourney : IDisposable
                 ada.See("This message could not be sent.", Told);
                 break;
             case BoxSend.LinkCut:
-                ada.See("The server did not answer. Your message is back in the box", Told);
+                ada.See("The server did not answer. Tap a message that was not sent", Told);
                 break;
             case BoxSend.AnswerLost:
-                // The service stored it and shows it to its sender: it is in the list, not back in the input.
+                // The service stored it and shows it to its sender: it is in the list once, not marked.
                 ada.Until(() => box.chatMessages.Count == 1, 10, "the stored message");
                 world.Wait(35);
                 break;
         }
         ada.Look($"faults/chat-box-send-{fault.ToString().ToLowerInvariant()}", settleSeconds: 0);
-        var (typed, rows) = ada.Run(() => (box.Input.Text, box.chatMessages.Count));
-        Assert.Equal(fault == BoxSend.AnswerLost ? ("", 1) : ("Later, maybe", 0), (typed, rows));
+        var (typed, rows, waiting) = ada.Run(() => (box.Input.Text, box.chatMessages.Count, box.Outbox.Waiting));
+        Assert.Equal("", typed);
+        Assert.Equal(fault == BoxSend.AnswerLost ? (1, 0) : (0, 1), (rows, waiting.Count));
+        if (fault != BoxSend.AnswerLost)
+            Assert.True(ada.Run(() => waiting[0].Cell.IsNotSent && !waiting[0].Cell.DeliverView.ShowsTick));
+        Assert.Single(
+            ada.Run(() => ada.All<ChatTextMessageView>()),
+            cell => cell.MessageLabel.PlainText == "Later, maybe"
+        );
     }
 
     /// <summary>
-    /// A text put back after no answer, with more typed after it, goes again as itself and the rest as a text of its
-    /// own: its first copy, stored late, is kept once.
+    /// Two texts whose answers are lost: each goes once with its own bubble id, the second only after the first, so
+    /// the service keeps each once and in the order they were typed.
     /// </summary>
     [Fact]
-    public void A_chat_box_text_put_back_and_typed_on_is_stored_once_and_the_rest_beside_it()
+    public void Two_chat_box_texts_without_answer_are_each_stored_once_in_the_order_typed()
     {
         var conversation = Friends();
         OpenChatBox(conversation);
-        Service.HoldBefore("POST api/app/messaging", TimeSpan.FromSeconds(45));
+        const string send = "POST api/app/messaging";
+        Service.Swallow(send, times: 2);
         var box = ada.Find<P_ChatBox>();
-        ada.Fill(ada.Run(() => box.Input.Field), "Later, maybe");
-        ada.Press(Key.Enter);
-        ada.See("The server did not answer. Your message is back in the box", 45);
-        ada.Run(() => box.Input.Text += " tomorrow");
-        world.Wait(15);
-
-        ada.Press(Key.Enter);
+        foreach (var text in new[] { "First", "Second" })
+        {
+            ada.Fill(ada.Run(() => box.Input.Field), text);
+            ada.Press(Key.Enter);
+        }
         var adaId = ada.UserId;
-        ada.Until(() => world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, adaId)).Count == 2, 10);
-        world.Wait(3);
-        var stored = world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, adaId));
-        Assert.Equal(
-            ["Later, maybe", "tomorrow"],
-            stored.Select(message => message.body?.message).Order(StringComparer.Ordinal)
+        ada.Until(
+            () => world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, adaId)).Count == 2,
+            // The first answer's time-out comes before the second text goes.
+            30 + Told,
+            "both texts stored"
         );
+        world.Wait(35);
+        var stored = world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, adaId));
+        Assert.Equal(["Second", "First"], stored.Select(message => message.body?.message));
+        Assert.Equal(2, ada.Link.Messages.Count(message => message.Is(Zembra.Testing.Link.Traffic.Request, send)));
+        Assert.Empty(ada.Run(() => box.Outbox.Waiting));
+        Assert.Equal(["First", "Second"], ada.Run(() => box.chatMessages.Select(entry => entry.message).ToList()));
+        ada.Look("faults/chat-box-two-unanswered", settleSeconds: 0);
+    }
+
+    /// <summary>A friend who renames shows under the new name in the open chat box once their next message comes.</summary>
+    [Fact]
+    public void An_open_chat_box_shows_the_friends_new_name_with_their_next_message()
+    {
+        var conversation = Friends();
+        OpenChatBox(conversation);
+        var bobId = bob.UserId;
+        world.Backend.Core.Run(() =>
+        {
+            var account = world.Backend.Accounts.Get(bobId);
+            world.Backend.Accounts.Save(
+                account with
+                {
+                    Name = "bobby",
+                    UpdatedAt = account.UpdatedAt + TimeSpan.FromMinutes(1),
+                }
+            );
+        });
+        Post(bob, conversation, "I have a new name");
+        ada.See("I have a new name");
+        ada.See("bobby");
     }
 
     [Fact]

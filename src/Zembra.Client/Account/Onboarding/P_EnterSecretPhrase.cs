@@ -215,7 +215,8 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
 
     /// <summary>
     /// A sign-up again with words the service did not know was left. Typed words are dropped, so that others can be
-    /// typed; a phrase kept on this device never is.
+    /// typed; a phrase kept on this device never is, nor typed words whose sign-up got no answer: the service may
+    /// have made their account, and they may be the only copy of its key.
     /// </summary>
     public static void AbandonReSignUp()
     {
@@ -225,7 +226,7 @@ public sealed partial class P_EnterSecretPhrase : ZUI_PageController
         var typed = cache.typedUnknownPhrase;
         cache.oldUserSignIn = false;
         cache.typedUnknownPhrase = "";
-        if (typed.Length > 0 && typed == Prefs.Get(Pref.RecoveryPhrase, ""))
+        if (typed.Length > 0 && typed == Prefs.Get(Pref.RecoveryPhrase, "") && typed != cache.unansweredSignUpPhrase)
             Prefs.Set(Pref.RecoveryPhrase, "");
     }
 

@@ -16,6 +16,9 @@ public sealed partial class P_AccountChangeUsernamePage : ZUI_SubPageController
     /// <summary>The loading veil while a change is under way; the service's answers are this page's only then.</summary>
     private P_LoadingSubpage? load;
 
+    /// <summary>Counts the changes sent, so that a check that is still asking knows when a newer change has begun.</summary>
+    private int changes;
+
     protected override void OnStart()
     {
         initialUsername = PlayerPrefsManager.Instance.Get(Pref.UserName, "");
@@ -32,6 +35,9 @@ public sealed partial class P_AccountChangeUsernamePage : ZUI_SubPageController
 
     private string Typed => textField.textField.Text;
 
+    /// <summary>Whether the page is still asking the service whether the last change was made.</summary>
+    public bool IsAsking => unknownNote.Active;
+
     private void UpdateConfirm() => confirmButton.SetEnabled(CanConfirm);
 
     private void Confirm()
@@ -44,20 +50,29 @@ public sealed partial class P_AccountChangeUsernamePage : ZUI_SubPageController
 
     /// <summary>
     /// Without an answer the service is asked for the profile, behind the same veil, and the page says whether the
-    /// name was changed.
+    /// name was changed. When that question goes unanswered too, the page says that it cannot tell yet and asks again
+    /// until it can.
     /// </summary>
     private async Task Change(string name)
     {
+        var mine = ++changes;
+        unknownNote.Active = false;
         var result = await ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { name = name });
         var unanswered = ProfileRecheck.IsUnanswered(result.Outcome);
         var held = unanswered ? await ProfileRecheck.Ask() : null;
         if (!EndLoading() || IsDestroyed)
             return;
+        if (unanswered && held is null)
+        {
+            unknownNote.Active = true;
+            held = await ProfileRecheck.AskUntilKnown(Lifetime, () => mine == changes);
+            if (held is null || IsDestroyed)
+                return;
+            unknownNote.Active = false;
+        }
         if (result.IsSuccess || held?.name == name)
         {
             initialUsername = name;
-            if (result.IsSuccess && !string.IsNullOrEmpty(result.Reply.data?.name))
-                PlayerPrefsManager.Instance.Set(Pref.UserName, result.Reply.data.name);
             flowController.ShowToast(Tr("Username changed successfully")).Forget();
             UpdateConfirm();
             return;

@@ -6,16 +6,25 @@ using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Account.Profile;
 
-/// <summary>Chooses one of the built-in avatars. The profile page previews each choice until it is saved or undone.</summary>
+/// <summary>
+/// Chooses one of the built-in avatars. The profile page previews each choice until it is saved or undone. The page
+/// marks the avatar that the service holds, which it asks for as it opens, and saves only an avatar the user chose.
+/// </summary>
 [Template("ZembraPages/P_AccountChooseAvatar")]
 public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
 {
     public const int AvatarCount = 16;
 
-    /// <summary>The avatar when the page opened.</summary>
+    /// <summary>The avatar when the page opened, or the service's once it has said which it holds.</summary>
     public int initialAvatarId { get; private set; }
 
+    /// <summary>The avatar the user tapped here; null until they tap one.</summary>
+    public int? chosenAvatarId { get; private set; }
+
     private bool confirming;
+
+    /// <summary>Whether the page is still asking the service whether the avatar was saved.</summary>
+    public bool IsAsking => unknownNote.Active;
 
     private P_AccountProfilePage? ProfilePage => pageController as P_AccountProfilePage;
 
@@ -29,20 +38,41 @@ public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
             cell.Deactivate();
             cell.OnClicked += () => Choose(cell);
         }
+        Mark(initialAvatarId);
+        LearnHeldAvatar().Forget();
+    }
 
-        // An avatar that the service never offered, such as 0 for none, marks no cell.
-        if (initialAvatarId is >= 1 and <= AvatarCount)
-            cells[initialAvatarId - 1].Activate();
+    /// <summary>
+    /// The device may hold an avatar the service no longer has, after a change whose answers were lost: the service's
+    /// is marked once it is known, unless the user has tapped one meanwhile.
+    /// </summary>
+    private async Task LearnHeldAvatar()
+    {
+        var held = await ProfileRecheck.Ask();
+        if (held is null || IsDestroyed || chosenAvatarId is not null || confirming)
+            return;
+        initialAvatarId = PlayerPrefsManager.Instance.Get(Pref.AvatarId, 1);
+        Mark(initialAvatarId);
+    }
+
+    /// <summary>An avatar that the service never offered, such as 0 for none, marks no cell.</summary>
+    private void Mark(int avatar)
+    {
+        foreach (var cell in cells)
+            cell.Deactivate();
+        if (avatar is >= 1 and <= AvatarCount)
+            cells[avatar - 1].Activate();
     }
 
     private static string ArtOf(int avatar) => $"Avatars/{avatar.ToString(CultureInfo.InvariantCulture)}";
 
     private void Choose(ZUI_AvatarGridElement chosen)
     {
-        foreach (var cell in cells)
-            cell.Deactivate();
-        chosen.Activate();
+        Mark(chosen.avatarId);
+        chosenAvatarId = chosen.avatarId;
         PlayerPrefsManager.Instance.Set(Pref.AvatarId, chosen.avatarId);
+        // A profile asked for before this tap must not take the choice back.
+        ProfileNews.Instance.Arrived();
         ProfilePage?.SetForceProfileImage(chosen.avatarId.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -50,17 +80,22 @@ public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
     {
         if (confirming)
             return;
+        if (chosenAvatarId is not { } avatar)
+        {
+            Close();
+            return;
+        }
         confirming = true;
-        Save().Forget();
+        Save(avatar).Forget();
     }
 
     /// <summary>
     /// A refused choice must not look saved: the avatar and the picture go back to what they were. Without an answer
-    /// the service is asked for the profile, behind the same veil, and the page shows and says what it holds.
+    /// the service is asked for the profile, behind the same veil, and the page shows and says what it holds; when
+    /// that goes unanswered too, the page says it cannot tell yet and asks again until it can.
     /// </summary>
-    private async Task Save()
+    private async Task Save(int avatar)
     {
-        var avatar = PlayerPrefsManager.Instance.Get(Pref.AvatarId, 1);
         var veil = flowController.ShowLoading(Tr("Saving avatar"));
         var result = await ZembraAPI.updateProfileAPI.CallAsync(new UpdateProfileRequestModel { avatar = avatar });
         var unanswered = ProfileRecheck.IsUnanswered(result.Outcome);
@@ -73,9 +108,19 @@ public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
             Close();
             return;
         }
+        if (unanswered && held is null)
+        {
+            unknownNote.Active = true;
+            held = await ProfileRecheck.AskUntilKnown(Lifetime, () => true);
+            if (held is null || IsDestroyed)
+                return;
+            unknownNote.Active = false;
+        }
         if (held is not null)
         {
             // The device now holds the service's avatar, whichever it is.
+            PlayerPrefsManager.Instance.Set(Pref.AvatarId, held.avatar);
+            Mark(held.avatar);
             ProfilePage?.ShowStoredProfileImage();
             flowController
                 .ShowToast(
@@ -88,18 +133,22 @@ public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
             return;
         }
         RestoreAvatar();
-        flowController
-            .ShowToast(
-                unanswered
-                    ? Tr("The server did not answer, so it is not known whether your avatar was changed.")
-                    : Tr("Your avatar could not be changed: {0}", result.Message)
-            )
-            .Forget();
+        flowController.ShowToast(Tr("Your avatar could not be changed: {0}", result.Message)).Forget();
         Close();
     }
 
+    /// <summary>
+    /// Leaving while the page still asks whether the avatar was saved puts back none: the profile is asked once more,
+    /// and its answer, which is newer than the tap, stores the avatar the service holds, which the profile page follows.
+    /// </summary>
     private void Back()
     {
+        if (IsAsking)
+        {
+            ProfileRecheck.Ask().Forget();
+            Close();
+            return;
+        }
         RestoreAvatar();
         Close();
     }

@@ -10,6 +10,9 @@ namespace Zembra.Client.Account.Profile;
 /// </summary>
 public static class ProfileRecheck
 {
+    /// <summary>The pause between two questions while the service cannot be heard.</summary>
+    public const double AskAgainSeconds = 5;
+
     public static bool IsUnanswered(ApiOutcome outcome) => outcome is ApiOutcome.TimedOut or ApiOutcome.NoAnswer;
 
     /// <summary>The profile the service holds now; null when it could not be read either.</summary>
@@ -19,5 +22,30 @@ public static class ProfileRecheck
         return result.IsSuccess && !string.IsNullOrEmpty(result.Reply.data?.profile?.id)
             ? result.Reply.data.profile
             : null;
+    }
+
+    /// <summary>
+    /// Asks again every few seconds until the profile is read. The wait ends with the page that waits, or when
+    /// <paramref name="stillWanted"/> says the answer no longer matters (the user has changed something else
+    /// since); it is null then.
+    /// </summary>
+    public static async Task<UserProfile?> AskUntilKnown(CancellationToken lifetime, Func<bool> stillWanted)
+    {
+        while (!lifetime.IsCancellationRequested && stillWanted())
+        {
+            try
+            {
+                await Zembra.Engine.Frame.Delay(AskAgainSeconds, lifetime);
+            }
+            catch (OperationCanceledException)
+            {
+                return null;
+            }
+            if (lifetime.IsCancellationRequested || !stillWanted())
+                return null;
+            if (await Ask() is { } held)
+                return lifetime.IsCancellationRequested || !stillWanted() ? null : held;
+        }
+        return null;
     }
 }

@@ -214,6 +214,12 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     /// <summary>Whether a MAKE acknowledgement accepted the search.</summary>
     public static bool Accepted(MatchMakingAck answer) => answer.ack && string.IsNullOrEmpty(answer.error);
 
+    /// <summary>A refusal that the app has words for, such as a balance too low for the table, is told as it is.</summary>
+    public static Phrase RefusalText(string? error) =>
+        !string.IsNullOrEmpty(error) && Terms.Has(error)
+            ? TrOrLiteral(error)
+            : Tr("Matchmaking is not available right now. Please try again.");
+
     private void ListenToSearch(Matchmaking channel)
     {
         this.Listen(() => channel.OnWait += MakingOnWait, () => channel.OnWait -= MakingOnWait);
@@ -247,7 +253,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
                     if (Accepted(answer))
                         return;
                     // Going back without a word would look like a tap that missed.
-                    flowController.ShowToast(Tr("Matchmaking is not available right now. Please try again.")).Forget();
+                    flowController.ShowToast(RefusalText(answer.error)).Forget();
                     LeaveForLobby();
                 },
                 MakeUnanswered

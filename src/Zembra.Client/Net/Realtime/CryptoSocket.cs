@@ -1,4 +1,5 @@
 using Zembra.Client.Core;
+using Zembra.Client.Net.Rest;
 using Zembra.Protocol.Realtime;
 
 namespace Zembra.Client.Net.Realtime;
@@ -14,6 +15,9 @@ public sealed class CryptoSocket : SocketChannelHandler
         var push = SocketJson.Read<CryptoRoot>(response);
         if (push.data?.@event == CryptoEvents.UpdateBalance)
         {
+            // Newer than every answer to a balance request already sent.
+            if (push.data.metaData is not null)
+                BalanceNews.Instance.Arrived();
             OnBalanceReceived?.Invoke(push);
             KeepBalances(push);
         }

@@ -89,10 +89,15 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
             }
         );
 
-    /// <summary>Sends the move again and again until a copy is answered. Only the first time-out is reported.</summary>
-    public void SendMoveWithTimeout(PoolShot shot, Action<JObject>? callback, Action? timeOutCallBack = null)
+    /// <summary>
+    /// Sends the move again and again until a copy is answered. Only the first time-out is reported. Every copy goes
+    /// with the first copy's request id, so that the service can tell a copy of a move it has played from a new one.
+    /// </summary>
+    public void SendMoveWithTimeout(PoolShot shot, Action<JObject>? callback, Action? timeOutCallBack = null) =>
+        SendMove(shot, callback, timeOutCallBack, NewRequestId());
+
+    private void SendMove(PoolShot shot, Action<JObject>? callback, Action? timeOutCallBack, string requestId)
     {
-        var requestId = NewRequestId();
         SendMovePending = true;
         Log.Info($"[Socket Match]->[<color=blue> Send Move ]: {requestId}]</color>");
         manager.Request<JObject>(
@@ -108,7 +113,7 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
             onTimeout: () =>
             {
                 Guard.Run(() => timeOutCallBack?.Invoke());
-                Resend(shot, callback).Forget();
+                Resend(shot, callback, requestId).Forget();
             }
         );
     }
@@ -293,13 +298,13 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     private void Ask(string eventName, object payload, Action<JObject>? callback, Action? onNoAnswer) =>
         manager.Ask<JObject>(eventName, payload, answer => callback?.Invoke(answer), () => onNoAnswer?.Invoke());
 
-    private async Task Resend(PoolShot shot, Action<JObject>? callback)
+    private async Task Resend(PoolShot shot, Action<JObject>? callback, string requestId)
     {
         Log.Warning(
             $"[Socket Match]->[<color=red> Send Move Timeout!!!!!!!!!!!! ...... Shot Number: {shot.shotNumber}] </color>"
         );
         await Frame.Delay(ResendPause);
-        SendMoveWithTimeout(shot, callback);
+        SendMove(shot, callback, null, requestId);
     }
 
     private void HandlePush(MatchRoot record)

@@ -105,6 +105,7 @@ public sealed class WebRequestCore
         var uri = request.Uri;
         req = request with { Headers = [("Content-Type", contentType), .. RequestHeaders.For(uri)] };
         Log.Info($"[Sent Request]->[<color=yellow>{uri.GetLeftPart(UriPartial.Path)}</color>]");
+        var sentAs = AnswerOrder.Instance.Next();
 
         var outcome = await Http.SendAsync(req, timeout);
         if (outcome.TimedOut)
@@ -119,7 +120,7 @@ public sealed class WebRequestCore
         CookieJar.Instance.Accept(uri, reply.SetCookies);
 
         // A body that cannot be read cannot be masked either, so only its size is logged.
-        if (Read(uri, reply.StatusCode, reply.ReadText()) is not { } response)
+        if (Read(uri, reply.StatusCode, reply.ReadText(), sentAs) is not { } response)
             return Dropped(uri, $"Not a reply envelope: HTTP {reply.StatusCode}, {reply.Body.Length} bytes");
 
         Guard.Run(() => RaiseResponse(response));
@@ -133,7 +134,7 @@ public sealed class WebRequestCore
     public static bool IsEnvelope(JObject body) =>
         body.Property("code", StringComparison.OrdinalIgnoreCase) is { Value.Type: not JTokenType.Null };
 
-    private static RestResponse? Read(Uri uri, int httpStatus, string text)
+    private static RestResponse? Read(Uri uri, int httpStatus, string text, long sentAs)
     {
         try
         {
@@ -145,7 +146,7 @@ public sealed class WebRequestCore
             )
                 return null;
             Log.Info($"[Request Callback]->[<color=yellow> {uri.AbsoluteUri}</color>] \n [{LogMask.Apply(body)}]");
-            return new RestResponse(text, envelope, body["data"] is { Type: not JTokenType.Null }, httpStatus);
+            return new RestResponse(text, envelope, body["data"] is { Type: not JTokenType.Null }, httpStatus, sentAs);
         }
         catch (JsonException)
         {

@@ -52,10 +52,24 @@ public sealed class ChatDeliverView : Row
 
     public bool ShowsSeen { get; private set; }
 
+    /// <summary>Whether a tick shows: on the user's own messages, unless the message is marked not sent.</summary>
+    public bool ShowsTick => image.Active;
+
+    private bool isMine;
+    private bool notSent;
+
+    /// <summary>A message that may not have reached the service shows no tick, which would say it had been sent.</summary>
+    public bool NotSent
+    {
+        get => notSent;
+        set => (notSent, image.Active) = (value, isMine && !value);
+    }
+
     public void Set(bool isMine, bool isSeen, bool isDelivered, string? date)
     {
         ShowsSeen = isMine && isSeen && isDelivered;
-        image.Active = isMine;
+        this.isMine = isMine;
+        image.Active = isMine && !notSent;
         image.Glyph = ShowsSeen ? "check-double" : "check";
         // Someone else's clock may send anything: a time that cannot be read keeps the one shown.
         if (DateTimeOffset.TryParse(date, CultureInfo.InvariantCulture, out _))
@@ -135,10 +149,11 @@ public sealed class ChatTextMessageView : ZembraRecyclableView
     public bool IsNotSent => notSent.Active;
 
     /// <summary>Marks the user's own message as not sent; a tap on the mark calls <paramref name="sendAgain"/>.</summary>
-    public void ShowNotSent(Action sendAgain) => (resend, notSent.Active) = (sendAgain, true);
+    public void ShowNotSent(Action sendAgain) =>
+        (resend, notSent.Active, deliverView.NotSent) = (sendAgain, true, true);
 
     /// <summary>Takes the not-sent mark away while the message is on its way again, or once it has arrived.</summary>
-    public void ShowSending() => (resend, notSent.Active) = (null, false);
+    public void ShowSending() => (resend, notSent.Active, deliverView.NotSent) = (null, false, false);
 
     private readonly Pressable notSent;
     private Action? resend;

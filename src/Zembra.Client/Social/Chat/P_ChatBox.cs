@@ -115,12 +115,20 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             HistoryFailed(result.Message);
             return;
         }
+        loadedRows = rows;
+        FollowFriend(rows);
         retryButton.Active = false;
+        foreach (var stored in outbox.Settle(rows, IsMine))
+            DropPending(stored);
         PerparingMessages(rows);
         ZembraNotificationCenter.Instance.ReadConversation(ChatConversationId);
         foreach (var entry in chatMessages)
             SpawnChatElement(entry);
-        status.ShowLoaded(chatElements.Count);
+        // Texts the service has not confirmed stay below the history, in the order they were typed.
+        foreach (var waiting in outbox.Waiting)
+            if (pendingRows.TryGetValue(waiting, out var row))
+                chatContent.Add(row);
+        ShowLoaded();
         Stage.Layout();
         ChatList.ScrollToEnd();
         if (param2 is string inviteCode)
@@ -135,14 +143,14 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
     private void HistoryFailed(string message)
     {
         Log.Info("[Chat Box]->[The history could not be loaded]->[" + message + "]");
-        status.ShowFailed(chatElements.Count, TrOrLiteral(message));
+        status.ShowFailed(chatElements.Count + pendingRows.Count, TrOrLiteral(message));
         retryButton.Active = true;
     }
 
     private void RetryHistory()
     {
         retryButton.Active = false;
-        if (chatElements.Count == 0)
+        if (chatElements.Count + pendingRows.Count == 0)
             status.ShowLoading();
         LoadHistory();
     }
@@ -199,8 +207,10 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         chatContent.Add(row);
         chatElements.Add((entry, row));
         row.setElement(entry, this);
-        status.ShowLoaded(chatElements.Count);
+        ShowLoaded();
     }
+
+    private void ShowLoaded() => status.ShowLoaded(chatElements.Count + pendingRows.Count);
 
     public void UpdateWithResponse(ChatMessage update) => InvitationRowOf(update)?.UpdateElementResponse(update);
 
@@ -224,8 +234,10 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             ChatConversationId = header.conversationId;
         if (string.IsNullOrEmpty(ChatConversationId) || header.conversationId != ChatConversationId)
             return;
-        if (header.senderId == myUserId && message.body?.message is { } text)
-            unconfirmed.Remove(text);
+        FollowFriend([message]);
+        if (header.senderId == myUserId)
+            foreach (var stored in outbox.Settle([message], IsMine))
+                DropPending(stored);
         var shown = chatElements.Any(pair => pair.Entry.messageId == header.messageId);
         var entry = EntryOf(message, isUpdate: shown);
         if (shown && entry.chatType != ChatType.GameInvite)
@@ -243,6 +255,22 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
             Stage.Layout();
             ChatList.ScrollToEnd(animated: true);
         }
+    }
+
+    private FriendProfile? friendProfile;
+
+    /// <summary>The header follows the friend's name and avatar as their newest message tells them.</summary>
+    private void FollowFriend(IEnumerable<MessageDataModel> messages)
+    {
+        if ((friendProfile ??= new FriendProfile(friend.friendId)).Newer(messages) is not { } profile)
+            return;
+        friend = friend with
+        {
+            friendName = profile.name ?? friend.friendName,
+            avatarUrl = FriendProfile.PictureOf(profile, friend.avatarUrl),
+        };
+        PlayerNameText.Text = friend.friendName;
+        PlayerAvatarImage.Show(friend.avatarUrl);
     }
 
     private void OnUserOnline(UserOnlineRoot push)
@@ -299,87 +327,147 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         return Phrase.Rich("{0} {1} {2}", Tr("Last seen"), elapsed.Minutes, Tr("minutes ago"));
     }
 
+    private bool IsMine(MessageDataModel message) =>
+        string.Equals(myUserId, message.header?.senderId, StringComparison.Ordinal);
+
     private void SendTheUserMessage()
     {
         var text = TextingInput.Text.Trim();
         if (text.Length == 0)
             return;
         TextingInput.Text = "";
-        // A text put back after no answer goes again alone, with its bubble id, and what was typed after it as a text
-        // of its own: sent together, the service could not tell the first copy, which it may have stored, as the same.
-        if (kept is { } again && text != again.Text && text.StartsWith(again.Text + " ", StringComparison.Ordinal))
-        {
-            Send(again.Text).Forget();
-            text = text[again.Text.Length..].Trim();
-        }
-        Send(text).Forget();
+        var row = new ZUI_ChatboxElement();
+        chatContent.Add(row);
+        var typed = new ChatMessage { message = text, time = ZembraTimeUtils.GetISOTime() };
+        row.setElement(DetectSenderReceiver(myUserId, friend.friendId, typed), this);
+        var entry = outbox.Add(text, loadedRows, Zembra.Engine.Frame.UtcNow, row.text!);
+        pendingRows[entry] = row;
+        ShowLoaded();
+        Stage.Layout();
+        ChatList.ScrollToEnd(animated: true);
         EventQueue.Schedule<SendMessageChatEvent>();
+        SendWaiting().Forget();
     }
 
     /// <summary>
-    /// Texts sent and not yet seen in the conversation. The service shows its sender every stored message, so a text
-    /// that is still here when its request fails was not stored, or its answer and its copy were both lost.
+    /// Texts typed here that the service has not confirmed, each with its bubble id, in the order they were typed.
     /// </summary>
-    private readonly List<string> unconfirmed = [];
+    private readonly ChatOutbox outbox = new();
+
+    public ChatOutbox Outbox => outbox;
+
+    /// <summary>The row that shows each unconfirmed text until the service's copy replaces it.</summary>
+    private readonly Dictionary<ChatOutbox.Outgoing, ZUI_ChatboxElement> pendingRows = [];
+
+    /// <summary>The newest history page as the service sent it, newest first; what a text's copy is looked for in.</summary>
+    private IReadOnlyList<MessageDataModel> loadedRows = [];
+
+    private bool sending;
+
+    /// <summary>Whether a text went without an answer since the history was last read: it may have been stored.</summary>
+    private bool mayBeStored;
 
     /// <summary>
-    /// The text put back in the input after it may not have gone, and the bubble id it went with: sent again as it
-    /// stands, it goes with that id, so that the service keeps one copy even if the first one was stored.
+    /// Sends the unconfirmed texts one after the other, oldest first, so that the service stores them in the order
+    /// they were typed. After a text that got no answer, the history is read before anything goes again, and a text
+    /// it shows is not sent twice; every copy goes with its own bubble id, by which the service keeps it once. At the
+    /// first text that does not go, it and all after it are marked, and a tap on any of them starts again.
     /// </summary>
-    private (string Text, string BubbleId)? kept;
-
-    private async Task Send(string text)
+    private async Task SendWaiting()
     {
-        unconfirmed.Add(text);
-        var bubbleId =
-            kept is { } again && again.Text == text
-                ? again.BubbleId
-                : ChatOutbox.NewBubbleId(Zembra.Engine.Frame.UtcNow);
-        kept = null;
+        if (sending)
+            return;
+        sending = true;
+        try
+        {
+            if (mayBeStored && !string.IsNullOrEmpty(ChatConversationId))
+            {
+                await GetHistoryFromServer();
+                mayBeStored = false;
+            }
+            while (!IsDestroyed && outbox.Waiting.Count > 0)
+            {
+                var entry = outbox.Waiting[0];
+                entry.Cell.ShowSending();
+                if (!await Send(entry))
+                {
+                    foreach (var unsent in outbox.Waiting)
+                        unsent.Cell.ShowNotSent(() => SendWaiting().Forget());
+                    return;
+                }
+            }
+        }
+        finally
+        {
+            sending = false;
+        }
+    }
+
+    /// <summary>False when the text did not go, or may not have.</summary>
+    private async Task<bool> Send(ChatOutbox.Outgoing entry)
+    {
         var result = await ZembraAPI.sendMessageAPI.CallAsync(
             new SendMessageRequest
             {
-                bubbleId = bubbleId,
-                body = text,
+                bubbleId = entry.BubbleId,
+                body = entry.Text,
                 otherProfileId = friend.friendId,
                 conversationId = ChatConversationId,
             }
         );
         if (IsDestroyed)
-            return;
-        var notShown = unconfirmed.Remove(text);
+            return false;
         if (result.Reply?.data is { } sent)
         {
             if (sent.conversationId.Length > 0 && string.IsNullOrEmpty(ChatConversationId))
                 ChatConversationId = sent.conversationId;
-            return;
+            Confirmed(entry, sent);
+            return true;
         }
-        if (!notShown)
-            return;
-        var unanswered = Http.IsUnanswered(result.Message);
-        if (unanswered)
-            kept = (text, bubbleId);
-        KeepTyped(text, unanswered);
+        // The push of the service's copy may have come first and settled it.
+        if (!outbox.Holds(entry))
+            return true;
+        if (Http.IsUnanswered(result.Message))
+        {
+            mayBeStored = true;
+            flowController
+                .ShowToast(Tr("The server did not answer. Tap a message that was not sent to send it again."))
+                .Forget();
+        }
+        else
+            flowController.ShowToast(Tr("Block Error")).Forget();
+        return false;
     }
 
-    /// <summary>
-    /// A text that did not go is put back in the input, before whatever was typed since, so that nothing typed is lost
-    /// and one tap sends it again. Without an answer it may have been stored all the same, which the user is told.
-    /// </summary>
-    private void KeepTyped(string text, bool unanswered)
+    /// <summary>The row of a confirmed text becomes the service's message, unless its copy is already shown.</summary>
+    private void Confirmed(ChatOutbox.Outgoing entry, Zembra.Protocol.Rest.SendMessageDataModel sent)
     {
-        var typed = TextingInput.Text;
-        TextingInput.Text = typed.Trim().Length == 0 ? text : text + " " + typed;
-        ShowSendOrImage();
-        flowController
-            .ShowToast(
-                unanswered
-                    ? Tr(
-                        "The server did not answer. Your message is back in the box: send it again if it does not appear."
-                    )
-                    : Tr("Block Error")
-            )
-            .Forget();
+        if (!outbox.Holds(entry) || !pendingRows.Remove(entry, out var row))
+            return;
+        outbox.Remove(entry);
+        entry.Cell.ShowSending();
+        if (chatElements.Any(pair => pair.Entry.messageId == sent.id))
+        {
+            row.Destroy();
+            ShowLoaded();
+            return;
+        }
+        var stored = row.dataVisual! with
+        {
+            messageId = sent.id,
+            time = sent.createdAt.Length > 0 ? sent.createdAt : row.dataVisual.time,
+        };
+        entry.Cell.id = sent.id;
+        chatMessages.Add(stored);
+        chatElements.Add((stored, row));
+    }
+
+    /// <summary>A text whose copy the service shows: its row gives way to that copy.</summary>
+    private void DropPending(ChatOutbox.Outgoing stored)
+    {
+        if (pendingRows.Remove(stored, out var row))
+            row.Destroy();
+        ShowLoaded();
     }
 
     /// <summary>The user's own invitation that still waits for the friend.</summary>

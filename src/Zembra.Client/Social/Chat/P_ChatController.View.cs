@@ -121,6 +121,22 @@ public sealed partial class P_ChatController
         status.ShowLoading();
     }
 
+    private FriendProfile? friendProfile;
+
+    /// <summary>The header follows the friend's name and avatar as their newest message tells them.</summary>
+    private void FollowFriend(IEnumerable<MessageDataModel> messages)
+    {
+        if ((friendProfile ??= new FriendProfile(chatInfo.friendId)).Newer(messages) is not { } profile)
+            return;
+        chatInfo = chatInfo with
+        {
+            friendName = profile.name ?? chatInfo.friendName,
+            avatarUrl = FriendProfile.PictureOf(profile, chatInfo.avatarUrl),
+        };
+        nameText.Text = chatInfo.friendName;
+        profilePicture.Show(chatInfo.avatarUrl);
+    }
+
     /// <summary>A blocked friend's availability is not shown at all.</summary>
     public void SetOnlineStatus(bool isOnline, bool isBlocked, string? lastSeen)
     {

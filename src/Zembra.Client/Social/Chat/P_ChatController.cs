@@ -134,6 +134,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
         // A first page replaces whatever older pages were on the way.
         (isLoadingOlderMessages, pendingOlderRows, olderSpinner.Active) = (false, null, false);
         history.LoadFirst(page.rows, page.count);
+        FollowFriend(page.rows ?? []);
         blockStatus = page.blockStatus;
         Rebuild();
         scrollController.Stop();
@@ -325,6 +326,7 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
             chatInfo = chatInfo with { conversationId = header.conversationId };
         if (!string.Equals(header.conversationId, chatInfo.conversationId, StringComparison.Ordinal))
             return;
+        FollowFriend([message]);
         var atEnd = scrollView.Offset >= scrollView.MaxOffset - 4;
         CheckDate(ZembraTimeUtils.GetISOTime());
         if (header.chatType == ChatType.Game && header.messageId is { } id)

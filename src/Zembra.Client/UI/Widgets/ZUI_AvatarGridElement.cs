@@ -38,4 +38,6 @@ public class ZUI_AvatarGridElement : ZUI_Instantiable
     public void Activate() => selectedImage.Active = true;
 
     public void Deactivate() => selectedImage.Active = false;
+
+    public bool IsMarked => selectedImage.Active;
 }

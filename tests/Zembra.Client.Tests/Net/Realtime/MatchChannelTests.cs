@@ -120,12 +120,15 @@ public sealed class MatchChannelTests : SocketFixture
         App.Advance(6);
 
         Assert.Equal([0, 3, 6, 9], Transport.Sent.Select(sent => Math.Round(sent.Time, 1)));
-        Assert.Distinct(Transport.Sent.Select(sent => (string?)JObject.Parse(sent.Json!)["requestId"]));
+        // Every copy is the same request to the service; the next move is a new one.
+        Assert.Single(Transport.Sent.Select(sent => (string?)JObject.Parse(sent.Json!)["requestId"]).Distinct());
         Assert.Equal(["timed out"], Heard);
 
         AnswerLast("""{"ack":true}""");
         App.Advance(10);
         Assert.Equal(4, Transport.Sent.Count);
+        SendMove();
+        Assert.NotEqual(RequestIdOf(Transport.Sent[0].Json), RequestIdOf(Transport.Sent[^1].Json));
         Assert.Equal(["timed out", "answer"], Heard);
     }
 
@@ -281,4 +284,6 @@ public sealed class MatchChannelTests : SocketFixture
 
     private void SendMove() =>
         Do(() => Match.SendMoveWithTimeout(new PoolShot(), _ => Heard.Add("answer"), () => Heard.Add("timed out")));
+
+    private static string? RequestIdOf(string? json) => (string?)JObject.Parse(json!)["requestId"];
 }

@@ -7,6 +7,8 @@ namespace Zembra.Client.Net.Rest.Endpoints;
 /// <summary>Creates the account of a wallet.</summary>
 public sealed class SignUp() : BaseAPI<SignUpRequestModel, AuthDataResponse>(HttpMethod.Post, "api/app/auth/signup")
 {
+    protected override void Observe(RestResponse response) => ProfileNews.Instance.TakeAnswer(response);
+
     protected override void AppUpdate(AuthDataResponse response) => StoredAccount.SignedIn(response.data.profile);
 }
 
@@ -17,8 +19,11 @@ public sealed class SignIn() : BaseAPI<SignInRequestModel, AuthDataResponse>(Htt
     public int code { get; private set; }
     public IReadOnlyList<string> errors { get; private set; } = [];
 
-    protected override void Observe(RestResponse response) =>
+    protected override void Observe(RestResponse response)
+    {
         (code, errors) = (response.Envelope.code, response.Envelope.error);
+        ProfileNews.Instance.TakeAnswer(response);
+    }
 
     protected override void AppUpdate(AuthDataResponse response) => StoredAccount.SignedIn(response.data.profile);
 }
@@ -29,10 +34,14 @@ public sealed class SignOut() : BaseAPI<AuthUpdateResponse>(HttpMethod.Delete, "
     protected override void AppUpdate(AuthUpdateResponse response) => CookieJar.Instance.Save();
 }
 
-/// <summary>Reads the user's own profile, which also proves that the cookies are worth keeping.</summary>
+/// <summary>
+/// Reads the user's own profile, which also proves that the cookies are worth keeping. A profile asked for before the
+/// name or picture last changed on the device does not replace them.
+/// </summary>
 public sealed class GetProfile() : BaseAPI<AuthDataResponse>(HttpMethod.Get, "api/app/auth")
 {
     private bool replyHasData;
+    private bool current;
 
     /// <summary>
     /// The refusal code of the call whose answer is being heard; 0 when it was not refused, for instance when it got no
@@ -44,6 +53,7 @@ public sealed class GetProfile() : BaseAPI<AuthDataResponse>(HttpMethod.Get, "ap
     {
         replyHasData = response.HasData;
         Code = response.Envelope.code == ReplyCode.Success ? 0 : response.Envelope.code;
+        current = ProfileNews.Instance.TakeAnswer(response);
     }
 
     protected override void ObserveNoReply() => Code = 0;
@@ -54,7 +64,9 @@ public sealed class GetProfile() : BaseAPI<AuthDataResponse>(HttpMethod.Get, "ap
         var cache = RdCache.Instance;
         if (replyHasData)
         {
-            StoredAccount.Refreshed(response.data.profile);
+            // A profile asked for before the last change or choice tells an older name and picture.
+            if (current)
+                StoredAccount.Refreshed(response.data.profile);
             cache.SocketRequestBlocked = response.data.actionsExcluded.Contains("SOCKET_REQUEST");
             Log.Info(
                 $"[App Update Form 'Auth' API ]-><color=yellow>[ Check User Socket Blocked: {cache.SocketRequestBlocked}]</color>"
@@ -87,12 +99,14 @@ public sealed class UpdateProfile()
     : BaseAPI<UpdateProfileRequestModel, UpdateProfileResposeModel>(HttpMethod.Patch, "api/app/auth")
 {
     private bool replyHasData;
+    private bool current;
 
-    protected override void Observe(RestResponse response) => replyHasData = response.HasData;
+    protected override void Observe(RestResponse response) =>
+        (replyHasData, current) = (response.HasData, ProfileNews.Instance.TakeAnswer(response));
 
     protected override void AppUpdate(UpdateProfileResposeModel response)
     {
-        if (replyHasData && response.data is { } profile)
+        if (replyHasData && current && response.data is { } profile)
             StoredAccount.Changed(profile);
     }
 }

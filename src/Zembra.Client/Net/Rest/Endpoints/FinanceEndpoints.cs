@@ -4,13 +4,26 @@ using Zembra.Protocol.Rest;
 
 namespace Zembra.Client.Net.Rest.Endpoints;
 
-/// <summary>Reads and stores the balances, and marks on the reply which of them moved.</summary>
+/// <summary>
+/// Reads and stores the balances, and marks on the reply which of them moved. An answer to a request sent before the
+/// balances last changed on the device tells older balances: it is handed to its caller and stores nothing.
+/// </summary>
 public sealed class GetUserBalance() : BaseAPI<GetUserBalanceResponse>(HttpMethod.Get, "api/app/finance/balance")
 {
+    private bool current;
+
+    protected override void Observe(RestResponse response) => current = BalanceNews.Instance.TakeAnswer(response);
+
     protected override void AppUpdate(GetUserBalanceResponse response)
     {
         var prefs = PlayerPrefsManager.Instance;
         var balance = response.data;
+        if (!current)
+        {
+            Log.Info("[Get User Balance]->[An answer older than the balances kept, not stored]");
+            (balance.balanceChanged, balance.bonusChanged) = (false, false);
+            return;
+        }
         var storedTether = prefs.Get(Pref.LatestSmartWalletBalance, 0f);
         ZembraAnalyticsEvents.BalanceChanged(storedTether, balance.tether);
         balance.balanceChanged = balance.tether > storedTether;
