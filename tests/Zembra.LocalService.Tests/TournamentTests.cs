@@ -223,6 +223,7 @@ public sealed class TournamentTests : IDisposable
         var bracket = service.Backend.Tournaments.Bracket;
         var window = service.Backend.Core.Settings.TournamentJoinWindow;
         var name = (string)ada.Get($"api/app/tournament/{id}").Data()["tournament"]!["name"]!;
+        Assert.Matches("^Кубок «[^»]+» 1$", name);
 
         for (var level = 1; level <= 2; level++)
         {

@@ -42,27 +42,27 @@ public sealed class TournamentCalls
 
     private void Call(BracketMatch match)
     {
-        if (tournaments.Heading(match.TournamentId) is not var (name, gameId))
-            return;
-        var deadline = match.StartsAt + core.Settings.TournamentJoinWindow;
-        var data = new AdditionalData
-        {
-            requestId = match.TournamentId,
-            // The tournament is what calls, so the app can word the call in its own language around its name.
-            sender = new Protocol.Rest.User { id = match.TournamentId, name = name },
-            date = Wire.Iso(deadline),
-            iconId = TrophyIcon,
-            data = new ChatMetaData
-            {
-                matchId = match.Id,
-                gameId = gameId,
-                gameName = catalogue.FindGame(gameId)?.key,
-                gameTypeName = GameTypes.Tournament,
-                createdAt = Wire.Iso(match.StartsAt),
-            },
-        };
         foreach (var userId in new[] { match.Player1, match.Player2 }.Where(tournaments.Bracket.IsPerson))
         {
+            if (tournaments.Heading(match.TournamentId, userId) is not var (name, gameId))
+                return;
+            var deadline = match.StartsAt + core.Settings.TournamentJoinWindow;
+            var data = new AdditionalData
+            {
+                requestId = match.TournamentId,
+                // The tournament is what calls, so the app can word the call in its own language around its name.
+                sender = new Protocol.Rest.User { id = match.TournamentId, name = name },
+                date = Wire.Iso(deadline),
+                iconId = TrophyIcon,
+                data = new ChatMetaData
+                {
+                    matchId = match.Id,
+                    gameId = gameId,
+                    gameName = catalogue.FindGame(gameId)?.key,
+                    gameTypeName = GameTypes.Tournament,
+                    createdAt = Wire.Iso(match.StartsAt),
+                },
+            };
             var language = catalogue.FindLanguage(accounts.Get(userId).LanguageId);
             var (title, description) = Texts(language, name, match.Level, core.Settings.TournamentJoinWindow);
             notifications.Send(userId, NotificationTypes.TournamentMatch, title, description, data);

@@ -66,7 +66,7 @@ public sealed partial class TournamentsArea
         {
             id = tournament.Id,
             gameId = tournament.GameId,
-            name = NameOf(tournament),
+            name = NameOf(tournament, userId),
             tableAddress = tournament.TableAddress,
             status = tournament.Status,
             playersCount = tournament.Seats,
@@ -95,12 +95,30 @@ public sealed partial class TournamentsArea
         };
     }
 
-    private string NameOf(Tournament tournament) =>
-        $"{catalogue.FindGame(tournament.GameId)?.name} Cup {tournament.Number}";
+    /// <summary>A tournament's name in the reader's language, with the game named as the app's lobby names it.</summary>
+    private string NameOf(Tournament tournament, string reader)
+    {
+        var game = catalogue.FindGame(tournament.GameId);
+        var (english, russian, spanish) = game?.key switch
+        {
+            "POOL" => ("8 Ball", "Пул", "Bola 8"),
+            "BACKGAMMON" => ("Backgammon", "Нарды", "Backgammon"),
+            "SOCCER" => ("Table Soccer", "Настольный футбол", "Futbolín"),
+            "LUDO" => ("Ludo", "Лудо", "Parchís"),
+            _ => (game?.name ?? "", game?.name ?? "", game?.name ?? ""),
+        };
+        var number = tournament.Number;
+        return LanguageTexts.Pick(
+            catalogue.FindLanguage(accounts.Get(reader).LanguageId),
+            $"{english} Cup {number}",
+            $"Кубок «{russian}» {number}",
+            $"Copa {spanish} {number}"
+        );
+    }
 
-    /// <summary>The name and game of a tournament, as its calls to players name them.</summary>
-    public (string Name, string GameId)? Heading(string tournamentId) =>
-        Find(tournamentId) is { } tournament ? (NameOf(tournament), tournament.GameId) : null;
+    /// <summary>The name and game of a tournament, as its call to a player names them.</summary>
+    public (string Name, string GameId)? Heading(string tournamentId, string reader) =>
+        Find(tournamentId) is { } tournament ? (NameOf(tournament, reader), tournament.GameId) : null;
 
     /// <summary>
     /// A level as scheduled; before the bracket reaches it, at the tournament's start and the level interval after
