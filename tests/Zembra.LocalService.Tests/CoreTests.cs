@@ -222,6 +222,30 @@ public sealed class CoreTests : IDisposable
     }
 
     [Fact]
+    public void A_one_shot_timer_whose_work_fails_fires_again_after_a_pause_until_its_work_is_done()
+    {
+        var start = service.Clock.GetUtcNow();
+        var tries = new List<double>();
+        Core.Run(() =>
+            Core.After(
+                TimeSpan.FromSeconds(2),
+                () =>
+                {
+                    tries.Add((service.Clock.GetUtcNow() - start).TotalSeconds);
+                    if (tries.Count < 3)
+                        throw new InvalidOperationException("Not yet.");
+                }
+            )
+        );
+
+        service.Pass(TimeSpan.FromSeconds(30));
+
+        Assert.Equal([2, 3, 4], tries);
+        Assert.Equal(2, service.Errors.Count);
+        service.Errors.Clear();
+    }
+
+    [Fact]
     public async Task A_request_is_read_and_its_files_checked_before_the_lock_so_others_are_answered_meanwhile()
     {
         using var checking = new ManualResetEventSlim();

@@ -16,7 +16,8 @@ public sealed class FundsTests : IDisposable
     private const string Recipient = "0x1111111111111111111111111111111111111111";
     private const string TronAddress = "TXYZ1234567890abcdefghijklmnopqrst";
 
-    private readonly TestService service = new();
+    // No test here follows the stats, whose every push would be a unit of its own through the bonus's 31 days.
+    private readonly TestService service = new(settings: new ServiceSettings { StatsInterval = TimeSpan.FromDays(1) });
     private readonly ServiceUser ada;
 
     public FundsTests() => ada = service.SignUp("ada");

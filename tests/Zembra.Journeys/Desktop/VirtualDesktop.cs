@@ -6,47 +6,35 @@ namespace Zembra.Journeys.Desktop;
 /// <summary>An X server of its own with an empty home, on which real windows open and real input arrives.</summary>
 public sealed class VirtualDesktop : IDisposable
 {
-    // The displays kept for these tests, apart from any that a person or another program uses.
-    private const int FirstDisplay = 90;
-    private const int LastDisplay = 95;
-
     private readonly DirectoryInfo home = Directory.CreateTempSubdirectory("zembra-desktop-");
     private readonly List<RealWindow> windows = [];
-    private readonly Process? server;
+    private readonly Process server;
 
     public VirtualDesktop(int width = 1400, int height = 1300)
     {
-        for (var display = FirstDisplay; server is null && display <= LastDisplay; display++)
+        // The server takes a display that nobody holds, however many others run, and names it once it listens.
+        string[] options =
+        [
+            "-displayfd",
+            "1",
+            "-screen",
+            "0",
+            $"{width}x{height}x24",
+            "-fbdir",
+            home.FullName,
+            "-noreset",
+            "-nocursor",
+        ];
+        server = Process.Start(Command("Xvfb", options))!;
+        server.BeginErrorReadLine();
+        if (server.StandardOutput.ReadLine() is not { Length: > 0 } display)
         {
-            string[] options =
-            [
-                $":{display}",
-                "-displayfd",
-                "1",
-                "-screen",
-                "0",
-                $"{width}x{height}x24",
-                "-fbdir",
-                home.FullName,
-                "-noreset",
-                "-nocursor",
-            ];
-            var trial = Process.Start(Command("Xvfb", options))!;
-            trial.BeginErrorReadLine();
-            // A display that another server holds ends the new one before it names its display.
-            if (trial.StandardOutput.ReadLine() is { Length: > 0 } started)
-            {
-                server = trial;
-                Environment["DISPLAY"] = ":" + started;
-            }
-            else
-            {
-                trial.WaitForExit();
-                trial.Dispose();
-            }
+            server.WaitForExit();
+            server.Dispose();
+            home.Delete(recursive: true);
+            throw new IOException("Xvfb could not open a display.");
         }
-        if (server is null)
-            throw new IOException($"Xvfb found no free display from :{FirstDisplay} to :{LastDisplay}.");
+        Environment["DISPLAY"] = ":" + display;
         Environment["XDG_DATA_HOME"] = home.FullName;
     }
 
@@ -101,12 +89,9 @@ public sealed class VirtualDesktop : IDisposable
     public void Dispose()
     {
         windows.ForEach(window => window.Dispose());
-        if (server is not null)
-        {
-            Terminate(server);
-            server.WaitForExit();
-            server.Dispose();
-        }
+        Terminate(server);
+        server.WaitForExit();
+        server.Dispose();
         home.Delete(recursive: true);
     }
 

@@ -3,11 +3,8 @@ using Zembra.Testing;
 
 namespace Zembra.Journeys.Desktop;
 
-/// <summary>
-/// The built program and the local service, each a process of its own on a fresh data folder, driven only by clicks
-/// and keys on a virtual display and judged by what the window shows and what both print.
-/// </summary>
-public sealed class WindowJourneyThroughTheGames : IDisposable
+/// <summary>A newcomer's first match of each game, against the house, in the built program.</summary>
+public sealed class WindowJourneyThroughTheGames() : GameWindowJourney("game")
 {
     private const string MatchStarted = "[Socket Match]->[Handle Match Response :STARTED]";
     private const string MoveAnswered = "[Socket Match]->[Ack Move :";
@@ -15,11 +12,6 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
 
     /// <summary>Where a run leaves the app's peak resident memory in MiB, beside the logs.</summary>
     public const string PeakFile = "peak-mib.txt";
-
-    private readonly VirtualDesktop desktop = new();
-    private int step;
-
-    public void Dispose() => desktop.Dispose();
 
     private static readonly (string Card, string Scene, string Name)[] Games =
     [
@@ -33,14 +25,9 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
     public async Task A_newcomer_signs_up_and_plays_a_move_of_each_game_against_the_house()
     {
         // Seeded dice make Ludo, which comes first, bring a pawn out on the same early turn in every run.
-        using var service = await LocalServiceProcess.Start(
-            Directory.CreateDirectory(Path.Combine(desktop.Home, "service")).FullName,
-            ["--Seed", "7", "--HouseWait", "00:00:01"]
-        );
-        var report = Path.Combine(desktop.Home, "screen.txt");
-        desktop.Environment[ReportingWindow.Variable] = report;
+        using var service = await StartService();
         var peak = 0.0;
-        var window = new ReportingWindow(await desktop.LaunchZembra("--server", service.Url).Opened(), report);
+        var window = await Launch(service);
 
         try
         {
@@ -63,90 +50,6 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
                     peak.ToString("F0", CultureInfo.InvariantCulture)
                 );
         }
-    }
-
-    [DesktopFact]
-    public async Task After_a_theme_change_in_the_window_a_free_table_still_starts_a_match()
-    {
-        using var service = await LocalServiceProcess.Start(
-            Directory.CreateDirectory(Path.Combine(desktop.Home, "service")).FullName,
-            ["--Seed", "7", "--HouseWait", "00:00:01"]
-        );
-        var report = Path.Combine(desktop.Home, "screen.txt");
-        desktop.Environment[ReportingWindow.Variable] = report;
-        var window = new ReportingWindow(await desktop.LaunchZembra("--server", service.Url).Opened(), report);
-        try
-        {
-            await SignUp(window);
-            await window.Tap("Profile");
-            await window.AwaitPage("P_AccountProfilePage");
-            await window.Tap("Settings");
-            await window.Tap("Theme");
-            await window.Still("Confirm");
-            await window.Tap("Dark");
-            await window.Tap("Confirm");
-            await window.AwaitScene("MainMenu");
-            // Back on the settings, in the new theme.
-            await window.AwaitPage("P_AccountProfilePage");
-            await window.Still("Passcode");
-            Snap(window, "theme-settings");
-            window.Window.Press("Escape");
-            await window.Still("Match history");
-            window.Window.Press("Escape");
-            await window.AwaitPage("P_ChooseGame");
-            await window.Tap("Backgammon");
-            await window.AwaitPage("P_ChooseTable");
-            await window.Tap("Free table");
-            await window.AwaitPage("P_MatchMaking");
-            Assert.Contains("[NavigateToGame]-> [NavigateToMatchMake]", window.Window.Output, StringComparison.Ordinal);
-            await window.AwaitScene("BackgammonGameplayScene");
-            Snap(window, "theme-match");
-            await window.Window.Close();
-            await service.Stop();
-        }
-        finally
-        {
-            var logs = Directory.CreateDirectory(Path.Combine(Repository.Root, "artifacts", "logs", "window-theme"));
-            File.WriteAllText(Path.Combine(logs.FullName, "app.log"), window.Window.Output);
-            File.WriteAllText(Path.Combine(logs.FullName, "service.log"), service.Output);
-        }
-    }
-
-    private async Task SignUp(ReportingWindow window)
-    {
-        await window.AwaitPage("P_AppLanguage");
-        await window.Still("English");
-        Snap(window, "language");
-        await window.Tap("English");
-        await window.Tap("Continue");
-
-        await window.AwaitPage("P_ZembraRules");
-        await window.Still("I have read and accept the rules");
-        Snap(window, "rules");
-        await window.Tap("I have read and accept the rules");
-        await window.Tap("Continue");
-
-        await window.AwaitPage("P_RegisterApp");
-        await window.Still("Create a new account");
-        Snap(window, "register");
-        await window.Tap("Create a new account");
-
-        await window.AwaitPage("P_EnterUsername");
-        await window.Tap("Your username");
-        window.Window.Type("window_ada");
-        await window.See("window_ada");
-        Snap(window, "username");
-        await window.Tap("Create my wallet");
-
-        await window.AwaitPage("P_EnterSecretPhrase");
-        await window.See("Write these words down on paper now");
-        await window.Still("Copy Phrase");
-        Snap(window, "phrase");
-        await window.Tap("Continue");
-
-        await window.AwaitPage("P_ChooseGame");
-        await window.Still("Backgammon");
-        Snap(window, "lobby");
     }
 
     private async Task PlayAMoveAndLeave(ReportingWindow window, string card, string scene, string name)
@@ -237,6 +140,4 @@ public sealed class WindowJourneyThroughTheGames : IDisposable
     /// <summary>How many lines of what the app printed contain this text.</summary>
     private static int Count(ReportingWindow window, string text) =>
         window.Window.Output.Split('\n').Count(line => line.Contains(text, StringComparison.Ordinal));
-
-    private void Snap(ReportingWindow window, string name) => window.Window.Screenshot($"game-{++step:00}-{name}");
 }

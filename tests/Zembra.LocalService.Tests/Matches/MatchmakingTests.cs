@@ -173,6 +173,29 @@ public sealed class MatchmakingTests() : MatchFixture(new ServiceSettings { Hous
     }
 
     [Fact]
+    public void A_ready_time_whose_ending_fails_once_still_ends_the_pending_match()
+    {
+        var match = Matches.Arrange(new MatchOrder(Service.Table("LUDO"), new(Ada.Id), new(Ben.Id)));
+        Service.Ready(Ada);
+        var failures = 1;
+        Matches.Abandoned += _ =>
+        {
+            if (failures-- > 0)
+                throw new InvalidOperationException("The books are closed.");
+        };
+        Ben.Received.Clear();
+
+        Pass(20);
+        Assert.Equal((MatchPhase.Pending, ""), (match.Phase, Heard(Ben)));
+        Assert.Single(Service.Errors);
+        Service.Errors.Clear();
+
+        Pass(1);
+        Assert.Equal((MatchPhase.Abandoned, null), (match.Phase, Matches.Of(Ben.Id)));
+        Assert.Equal("state:FREE", Heard(Ben));
+    }
+
+    [Fact]
     public void No_stake_is_taken_when_one_player_has_spent_theirs_since_the_pairing()
     {
         Matches.Arrange(new MatchOrder(Service.Table("POOL", 100), new(Ada.Id), new(Ben.Id)));

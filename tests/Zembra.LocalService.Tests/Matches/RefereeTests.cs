@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Zembra._GameModules.Backgammon;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Matches;
@@ -116,6 +117,88 @@ public sealed class RefereeTests : MatchFixture
 
         var board = match.Recall().state!.backgammonState!;
         Assert.Equal((7, 3), (board.positions![1], board.moveNumber));
+    }
+
+    [Fact]
+    public void A_move_resent_with_its_request_id_is_answered_as_a_copy_though_it_would_be_legal_again()
+    {
+        var match = Start("BACKGAMMON", opening: new() { Dice = [2, 1, 6, 5, 2, 1] });
+        var threePips = new PoolShot { moves = [1], dices = [3] };
+        JObject Send(string requestId) =>
+            Ada.Emit(
+                SocketEvents.Match,
+                new
+                {
+                    requestId,
+                    action = SocketActions.Play,
+                    data = threePips,
+                }
+            )!;
+
+        Send("first");
+        Ben.Play(new PoolShot { moves = [16], dices = [11] });
+        var board = Wire.Socket(match.Recall().state);
+        Ben.Received.Clear();
+
+        Assert.Null(ErrorOf(Send("first")));
+        Assert.Equal((board, ""), (Wire.Socket(match.Recall().state), Heard(Ben)));
+        Send("second");
+        var after = match.Recall().state!.backgammonState!;
+        Assert.Equal((7, 3), (after.positions![1], after.moveNumber));
+    }
+
+    [Theory]
+    [InlineData("BACKGAMMON")]
+    [InlineData("LUDO")]
+    [InlineData("POOL")]
+    [InlineData("SOCCER")]
+    public void A_move_whose_unit_fails_afterwards_leaves_the_match_as_it_was_and_plays_the_same_again(string game)
+    {
+        var match = Start(game, opening: new() { Dice = [6, 5, 4, 3, 2, 1] });
+        var move = match.SuggestTurn().Move;
+        string Standing() => Wire.Socket(match.Recall() with { eventId = null });
+        var (before, board) = (Standing(), Wire.Socket(match.Recall().state));
+        var played = "";
+
+        Assert.Throws<Refusal>(() =>
+            Service.Backend.Core.Run(() =>
+            {
+                Ada.Play(move);
+                played = Wire.Socket(match.Recall().state);
+                throw Refusal.Malformed("Undone.");
+            })
+        );
+
+        Assert.Equal((before, ""), (Standing(), Heard(Ben)));
+        Assert.NotEqual(board, played);
+        Assert.Null(ErrorOf(Ada.Play(move)));
+        Assert.Equal(played, Wire.Socket(match.Recall().state));
+    }
+
+    [Fact]
+    public void A_winning_move_whose_unit_fails_leaves_the_board_the_seat_and_the_clock_as_they_were()
+    {
+        var match = Start("BACKGAMMON", opening: new() { Dice = [1, 6], Position = LastCheckerOn(19) });
+        Service.Pass(match.ShowTimeLeft);
+        Pass(40);
+        Heard(Ben);
+        var winning = new PoolShot { moves = [0], dices = [6] };
+        string Standing() => Wire.Socket(match.Recall() with { eventId = null });
+        var before = Standing();
+        static void PayoutFails(FinishedMatch _) => throw new InvalidOperationException("The books are closed.");
+
+        Matches.Finished += PayoutFails;
+        Assert.Equal("err_internal", ErrorOf(Ada.Play(winning)));
+        Matches.Finished -= PayoutFails;
+        Assert.Single(Service.Errors);
+        Service.Errors.Clear();
+
+        Assert.Equal((before, "", MatchPhase.Playing), (Standing(), Heard(Ben), match.Phase));
+        Pass(5);
+        var won = RecordOf(Ada.Play(winning));
+        Assert.Equal((1, 15), (won.winner, won.players[0].usedExtraTime));
+        Assert.Equal("match:PLAYED match:FINISHED", Heard(Ben));
+        Assert.Single(Matches.History.Of(Ada.Id));
     }
 
     [Fact]

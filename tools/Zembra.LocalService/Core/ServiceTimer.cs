@@ -1,10 +1,16 @@
 namespace Zembra.LocalService.Core;
 
-/// <summary>A timer whose work runs as a unit of the service, and never once it has been disposed.</summary>
+/// <summary>
+/// A timer whose work runs as a unit of the service, and never once it has been disposed. A one-shot whose work
+/// fails fires again after a pause, until its work is done.
+/// </summary>
 internal sealed class ServiceTimer : IDisposable
 {
     /// <summary>A manual clock fires a timer without delay on the spot, in the middle of the unit that sets it.</summary>
     private static readonly TimeSpan ShortestDelay = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>How long a one-shot whose work failed waits before it tries again.</summary>
+    internal static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
 
     private readonly ServiceCore core;
     private readonly ITimer timer;
@@ -52,8 +58,19 @@ internal sealed class ServiceTimer : IDisposable
         if (cancelled)
             return;
         if (!repeats)
+        {
+            // A failed unit sets the timer again, which alone would never fire: the wait it stands for, such as a
+            // pending match's ready time, would never end. Undone last to first, this comes after that.
+            core.OnRollback(FireAgainLater);
             Dispose();
+        }
         work();
+    }
+
+    private void FireAgainLater()
+    {
+        core.Log.LogWarning("A timer's work failed; it fires again in {Pause}", RetryPause);
+        timer.Change(RetryPause, Timeout.InfiniteTimeSpan);
     }
 
     private void FireApart()

@@ -12,6 +12,18 @@ public sealed class DiceCup(Random random)
             loaded.Enqueue(die);
     }
 
+    /// <summary>Takes note of the dice still fixed, and returns what fixes them again.</summary>
+    internal Action Keep()
+    {
+        int[] kept = [.. loaded];
+        return () =>
+        {
+            loaded.Clear();
+            foreach (var die in kept)
+                loaded.Enqueue(die);
+        };
+    }
+
     internal int Roll() => loaded.TryDequeue(out var die) ? die : random.Next(1, 7);
 
     /// <summary>The draw for the first move: two different dice, the starter's being the higher.</summary>

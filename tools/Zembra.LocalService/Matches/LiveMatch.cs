@@ -99,16 +99,18 @@ public sealed partial class LiveMatch
         Announce(MatchStatuses.SetFormation);
     }
 
+    /// <param name="requestId">The request's own id, which its resent copies keep, if it names one.</param>
     /// <param name="acknowledge">Receives the match after the move, before anybody is told of it.</param>
     /// <exception cref="Refusal">The move is out of turn or against the rules; nothing has changed.</exception>
-    internal void Play(Seat seat, PoolShot move, Action<MatchRoot> acknowledge)
+    internal void Play(Seat seat, PoolShot move, string? requestId, Action<MatchRoot> acknowledge)
     {
         if (Phase != MatchPhase.Playing || seat != OnTurn)
             throw IsOver ? MatchErrors.NotOnMatch : MatchErrors.NotYourTurn;
-        var ruling = game.Play(move) ?? throw MatchErrors.InvalidMove;
-        seat.LastMove = move;
-        whoPlayed = seat.Index;
         KeepForRollback();
+        KeepBoardForRollback(seat);
+        var ruling = game.Play(move) ?? throw MatchErrors.InvalidMove;
+        (seat.LastMove, seat.LastRequestId) = (move, requestId);
+        whoPlayed = seat.Index;
         Winner = game.Winner is { } winner ? Seats[winner - 1] : null;
         clock.Start(OnTurn, ruling.ShowTime);
         Touch();
@@ -131,9 +133,13 @@ public sealed partial class LiveMatch
     /// Answers a resent copy of the player's last move, or returns null for any other. The record is a newer one, or
     /// a screen that saw the push but not the acknowledgement would drop it and wait for ever.
     /// </summary>
-    internal MatchRoot? AnswerCopy(Seat seat, PoolShot move)
+    /// <param name="requestId">
+    /// A copy that keeps the last move's request id is a copy even where the same move would also be a new one.
+    /// </param>
+    internal MatchRoot? AnswerCopy(Seat seat, PoolShot move, string? requestId)
     {
-        if (seat.LastMove is not { } last || !game.IsCopy(move, last, mayBeNew: !IsOver && seat == OnTurn))
+        var resent = requestId is { Length: > 0 } && requestId == seat.LastRequestId;
+        if (seat.LastMove is not { } last || !game.IsCopy(move, last, mayBeNew: !resent && !IsOver && seat == OnTurn))
             return null;
         Touch();
         return Snapshot(IsOver ? MatchStatuses.Finished : MatchStatuses.Played);
@@ -177,6 +183,7 @@ public sealed partial class LiveMatch
             core.After(ShowTimeLeft, () => ApplyFormation(soccer, seat, choice));
             return;
         }
+        KeepBoardForRollback(seat);
         soccer.Choose(seat.Index, choice, lineUp: Phase == MatchPhase.Formation);
         seat.HasFormation = true;
         Announce(MatchStatuses.Formation);
@@ -220,8 +227,21 @@ public sealed partial class LiveMatch
     /// <summary>Puts the match's phase, ending and timer back as they are now should the unit under way fail.</summary>
     private void KeepForRollback()
     {
-        var kept = (Phase, phaseTimer, Winner, endCause, LeftBy, StartedAt, EndsAt);
-        core.OnRollback(() => (Phase, phaseTimer, Winner, endCause, LeftBy, StartedAt, EndsAt) = kept);
+        var kept = (Phase, phaseTimer, Winner, endCause, LeftBy, StartedAt, EndsAt, whoPlayed);
+        core.OnRollback(() => (Phase, phaseTimer, Winner, endCause, LeftBy, StartedAt, EndsAt, whoPlayed) = kept);
+    }
+
+    /// <summary>Puts the board, the dice still fixed and what the seat has played back should the unit fail.</summary>
+    private void KeepBoardForRollback(Seat seat)
+    {
+        var (restoreGame, restoreDice) = (game.Keep(), Dice.Keep());
+        var kept = (seat.LastMove, seat.LastRequestId, seat.HasFormation);
+        core.OnRollback(() =>
+        {
+            restoreGame();
+            restoreDice();
+            (seat.LastMove, seat.LastRequestId, seat.HasFormation) = kept;
+        });
     }
 
     private void Announce(string status)
@@ -234,6 +254,8 @@ public sealed partial class LiveMatch
     private void Touch()
     {
         clock.Charge();
+        var kept = updatedAt;
+        core.OnRollback(() => updatedAt = kept);
         updatedAt = Math.Max(updatedAt + 1, core.Now.ToUnixTimeMilliseconds());
     }
 

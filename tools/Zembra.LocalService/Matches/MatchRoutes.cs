@@ -32,9 +32,9 @@ internal sealed class MatchRoutes(ServiceCore core, MatchesArea matches)
     {
         var (match, seat) = PlaceOf(received);
         var move = received.Data<PoolShot>();
-        if (match.AnswerCopy(seat, move) is not { } record)
+        if (match.AnswerCopy(seat, move, received.RequestId) is not { } record)
         {
-            match.Play(seat, move, received.Accept);
+            match.Play(seat, move, received.RequestId, received.Accept);
             return;
         }
         // Whatever lost the acknowledgement may have lost the push as well.

@@ -17,6 +17,9 @@ public sealed class Seat(int index, Account account, bool onBonus)
 
     internal bool HasFormation { get; set; }
     internal PoolShot? LastMove { get; set; }
+
+    /// <summary>The request that brought <see cref="LastMove"/>, if it named one.</summary>
+    internal string? LastRequestId { get; set; }
     internal TimeSpan UsedExtraTime { get; set; }
 
     internal Player Describe() =>

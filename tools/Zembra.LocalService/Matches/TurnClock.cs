@@ -26,6 +26,7 @@ internal sealed class TurnClock(ServiceCore core, Action ordinaryTimeOver, Actio
     {
         if (running is null || extraSince is not { } since)
             return;
+        KeepForRollback();
         running.UsedExtraTime += core.Now - since;
         extraSince = core.Now;
     }
@@ -33,14 +34,29 @@ internal sealed class TurnClock(ServiceCore core, Action ordinaryTimeOver, Actio
     public void Stop()
     {
         Charge();
+        KeepForRollback();
         timer?.Dispose();
         (running, extraSince) = (null, null);
     }
 
     private void StartExtraTime(Seat seat)
     {
+        KeepForRollback();
         extraSince = core.Now;
         timer = core.After(core.Settings.ExtraTime - seat.UsedExtraTime, () => extraTimeOver(seat));
         ordinaryTimeOver();
+    }
+
+    /// <summary>Puts the clock, and the extra time of the player it runs for, back as they are now should the unit fail.</summary>
+    private void KeepForRollback()
+    {
+        var kept = (timer, running, extraSince, StartedAt);
+        var used = running?.UsedExtraTime;
+        core.OnRollback(() =>
+        {
+            (timer, running, extraSince, StartedAt) = kept;
+            if (running is not null && used is { } spent)
+                running.UsedExtraTime = spent;
+        });
     }
 }

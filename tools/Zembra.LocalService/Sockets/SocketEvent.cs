@@ -26,6 +26,9 @@ public sealed class SocketEvent
     public string? Action => Text("action");
     public string? Tag => Text("tag");
 
+    /// <summary>The id that a client gives a request, which its resent copies may keep.</summary>
+    public string? RequestId => Text("requestId");
+
     public T As<T>()
         where T : class => Wire.Read<T>(Payload);
 

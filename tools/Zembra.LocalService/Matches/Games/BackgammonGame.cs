@@ -34,6 +34,12 @@ internal sealed class BackgammonGame : RefereedGame
         return new Ruling(ShowTime);
     }
 
+    public override Action Keep()
+    {
+        var kept = record;
+        return () => record = kept;
+    }
+
     // A turn carries no number, and the same checkers may well move the same pips twice running.
     public override bool IsCopy(PoolShot move, PoolShot last, bool mayBeNew) =>
         StepsOf(move).SequenceEqual(StepsOf(last)) && !(mayBeNew && BoardAfter(move) is not null);

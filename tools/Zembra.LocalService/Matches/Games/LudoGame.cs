@@ -49,6 +49,21 @@ internal sealed class LudoGame : RefereedGame
         return new Ruling(ShowTimeOf(done), done.movedTokenData is { } token ? MoveCast(token) : null);
     }
 
+    public override Action Keep()
+    {
+        var (kept, last) = (board.ExportState(), lastMove);
+        return () =>
+        {
+            board.LoadMatchState(kept);
+            (board.dataId, board.isFinished, board.winner, lastMove) = (
+                kept.dataId,
+                kept.isFinished,
+                kept.winner,
+                last
+            );
+        };
+    }
+
     public override bool IsCopy(PoolShot move, PoolShot last, bool mayBeNew) => move.LudoMove?.id == last.LudoMove?.id;
 
     // A client sends its "Move" cast just after the move itself, and a screen that got it after the new state would

@@ -27,6 +27,9 @@ internal abstract class RefereedGame
     /// <summary>Plays a move of the player on turn. An illegal one returns null and changes nothing.</summary>
     public abstract Ruling? Play(PoolShot move);
 
+    /// <summary>Takes note of the game as it stands, and returns what puts it back so.</summary>
+    public abstract Action Keep();
+
     /// <summary>Whether a move is a resent copy of the sender's last one.</summary>
     /// <param name="mayBeNew">The sender is on turn again.</param>
     public abstract bool IsCopy(PoolShot move, PoolShot last, bool mayBeNew);

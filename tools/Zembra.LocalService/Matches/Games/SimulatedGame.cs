@@ -37,6 +37,18 @@ internal abstract class SimulatedGame<TTable>(GameSetup setup) : RefereedGame
         return new Ruling(steps * StepTime);
     }
 
+    // As when a shot never comes to rest, the table is loaded afresh from the record it stood at.
+    public override Action Keep()
+    {
+        var (kept, last) = (setup.Record(Export(), Turn), lastMove);
+        return () =>
+        {
+            Table = new TTable();
+            Load(kept);
+            lastMove = last;
+        };
+    }
+
     public override bool IsCopy(PoolShot move, PoolShot last, bool mayBeNew) => move == last;
 
     // A screen loads a state as it is when that is one shot ahead and has no move to replay.

@@ -36,7 +36,7 @@ internal sealed class HousePlayer(ServiceCore core, MatchesArea matches, LiveMat
     {
         if (step == turn.Casts.Count)
         {
-            match.Play(seat, turn.Move, _ => { });
+            match.Play(seat, turn.Move, requestId: null, _ => { });
             return;
         }
         match.Relay(seat, turn.Casts[step].Cast);
