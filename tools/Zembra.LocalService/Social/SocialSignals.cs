@@ -67,6 +67,7 @@ public sealed class SocialSignals
         if (message.header is not { senderId: { } senderId, receiverId: { } receiverId } header)
             return;
         var sender = accounts.Get(senderId);
+        var receiver = accounts.Get(receiverId);
         var data = new AdditionalData
         {
             messageId = header.messageId,
@@ -78,8 +79,18 @@ public sealed class SocialSignals
             notifications.Send(
                 receiverId,
                 NotificationTypes.MatchRequest,
-                "Friendly Game Invitation",
-                $"{sender.Name} invites you to a game.",
+                accounts.Worded(
+                    receiver,
+                    "Friendly Game Invitation",
+                    "Приглашение на дружескую игру",
+                    "Invitación a una partida amistosa"
+                ),
+                accounts.Worded(
+                    receiver,
+                    $"{sender.Name} invites you to a game.",
+                    $"{sender.Name} приглашает вас в игру.",
+                    $"{sender.Name} te invita a una partida."
+                ),
                 data with
                 {
                     iconId = InvitationIcon,
