@@ -58,9 +58,12 @@ public sealed partial class BackgammonGameView
             Width = 236,
             Children = [player2Icon, new Spacer(), stake, new Spacer(), player1Icon],
         };
+        // The column takes the whole height, so that the leave button stays at its top whichever of the turn's
+        // buttons show beneath it, and a tap meant for it never lands on the dice.
         var controls = new Column(12)
         {
             Width = 110,
+            Height = Length.Fill,
             Children =
             [
                 new Row(8) { Children = [leaveButton, shareGameButton] },
