@@ -58,6 +58,7 @@ public class MoneyJourney : ShellJourney
         App.Fill(amount, "12,5");
         App.Tap("Withdraw");
         App.See("Invalid amount");
+        App.See("You have to provide the recipient address");
         App.Fill(amount, "100.01");
         App.Tap("Withdraw");
         App.See("Insufficient balance");
@@ -256,7 +257,10 @@ public class MoneyJourney : ShellJourney
         Assert.True(App.Run(() => home.Interactable));
         var left = App.Run(() => App.Find<MoneyLine>(line => line.Label.ToString() == "Time left").Value.ToString());
         World.Wait(16);
-        Assert.Equal(left, App.Run(() => App.Find<MoneyLine>(line => line.Label.ToString() == "Time left").Value.ToString()));
+        Assert.Equal(
+            left,
+            App.Run(() => App.Find<MoneyLine>(line => line.Label.ToString() == "Time left").Value.ToString())
+        );
         Assert.Equal(Money.Of(100) + 15_050_000, Balance(Asset.Tether));
         Assert.Equal(
             115.05m,
