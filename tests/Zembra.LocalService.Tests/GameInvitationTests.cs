@@ -168,6 +168,34 @@ public sealed class GameInvitationTests : IDisposable
         Assert.Null(service.Backend.Core.Run(() => service.Backend.Matches.Of(bob.Id)));
     }
 
+    [Theory]
+    [InlineData("RU", "Приглашение на дружескую игру", "ada приглашает вас в игру.")]
+    [InlineData("ES", "Invitación a una partida amistosa", "ada te invita a una partida.")]
+    [InlineData("EN", "Friendly Game Invitation", "ada invites you to a game.")]
+    public void The_invitation_notification_is_written_in_the_receivers_language(
+        string language,
+        string title,
+        string text
+    )
+    {
+        var chosen = service.Backend.Catalogue.Languages.Single(offered => offered.key == language).id;
+        bob.Call("PATCH", "api/app/auth", new { languageId = chosen }).Data();
+
+        Invite(ada, bob, GameTypes.Free, 0);
+
+        var stored = Assert.Single(bob.Get("api/app/notifications").Data()["rows"]!);
+        var pushed = bob.Pushes(SocketEvents.Notifications)[^1];
+        Assert.Equal(
+            (title, text, title, text),
+            (
+                (string?)stored["title"],
+                (string?)stored["description"],
+                (string?)pushed["title"],
+                (string?)pushed["description"]
+            )
+        );
+    }
+
     private string Invite(ServiceUser from, ServiceUser to, string typeKey, int amount)
     {
         var reply = Make(

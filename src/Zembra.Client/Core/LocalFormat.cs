@@ -47,7 +47,10 @@ public static class LocalFormat
 
     public static Phrase Date(DateTimeOffset time, Shape shape) => Phrase.Rich("{0}", new Written(time, shape));
 
-    /// <summary>A share given in percent, with two decimals: 12.50% in English, 12,50 % in Russian and Spanish.</summary>
+    /// <summary>
+    /// A share given in percent, with two decimals and the decimal point that every number of the app is written with:
+    /// 12.50% in English, 12.50 % in Russian and Spanish.
+    /// </summary>
     public static Phrase Percent(double percent) => Phrase.Rich("{0}", new Share(percent));
 
     /// <summary>The text of a date in the language chosen now.</summary>
@@ -60,9 +63,7 @@ public static class LocalFormat
     }
 
     public static string PercentText(double percent) =>
-        Terms.Language == Terms.English
-            ? percent.ToString("0.00", English) + "%"
-            : percent.ToString("0.00", CultureOf(Terms.Language)) + "\u00A0%";
+        percent.ToString("0.00", English) + (Terms.Language == Terms.English ? "%" : "\u00A0%");
 
     private static CultureInfo CultureOf(string language) =>
         language switch

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Zembra.Testing;
 
 namespace Zembra.Client.Tests.Core;
@@ -24,6 +25,24 @@ public sealed class TermFilesTests
             .Where(group => group.Select(term => Normal(term.Text)).Distinct().Count() > 1)
             .Select(group => $"\"{group.Key}\" in {string.Join(", ", group.Select(term => term.File))}");
         Assert.Empty(conflicts);
+    }
+
+    /// <summary>
+    /// Every number of the app is written with a decimal point, in every language: a translation that writes its own
+    /// number with a comma would sit beside amounts written the other way.
+    /// </summary>
+    [Fact]
+    public void No_translation_writes_a_number_with_a_decimal_comma()
+    {
+        var commas = Directory
+            .GetFiles(Path.Combine(Repository.Root, "assets", "terms"), "*.json")
+            .SelectMany(file => JsonDocument.Parse(File.ReadAllText(file)).RootElement.EnumerateObject())
+            .SelectMany(term =>
+                term.Value.EnumerateObject().Select(text => (Key: term.Name, Text: text.Value.GetString() ?? ""))
+            )
+            .Where(term => Regex.IsMatch(term.Text, @"\d,\d"))
+            .Select(term => term.Text);
+        Assert.Empty(commas);
     }
 
     private static string Normal(string json) =>

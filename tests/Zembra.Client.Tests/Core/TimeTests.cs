@@ -33,8 +33,8 @@ public sealed class TimeTests : IDisposable
 
     [Theory]
     [InlineData("en", "Last seen 02/03/2026", "02 March", "Monday", "7.50%", "Mar 2")]
-    [InlineData("ru", "В сети 02.03.2026", "2 марта", "Понедельник", "7,50\u00A0%", "2 мар.")]
-    [InlineData("es", "Última vez 02/03/2026", "2 de marzo", "Lunes", "7,50\u00A0%", "2 mar")]
+    [InlineData("ru", "В сети 02.03.2026", "2 марта", "Понедельник", "7.50\u00A0%", "2 мар.")]
+    [InlineData("es", "Última vez 02/03/2026", "2 de marzo", "Lunes", "7.50\u00A0%", "2 mar")]
     public void Dates_and_shares_are_written_one_way_in_each_language(
         string language,
         string lastSeen,

@@ -86,9 +86,13 @@ public sealed class ChatBoxTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2026-02-09T10:00:00Z", "Monday")]
-    [InlineData("2026-03-14T10:00:00Z", "Saturday")]
+    [InlineData("2026-03-14T11:50:00Z", "11:50")]
+    [InlineData("2026-03-12T10:00:00Z", "Thursday")]
+    [InlineData("2026-03-08T10:00:00Z", "Sunday")]
+    [InlineData("2026-02-09T10:00:00Z", "09/02/2026")]
     [InlineData("not a time", "")]
-    public void A_conversation_shows_the_weekday_of_its_last_message_whatever_its_age(string time, string day) =>
-        Assert.Equal(day, app.Run(() => ZUI_ChatListElement.Weekday(time).ToString()));
+    public void A_conversation_shows_the_time_of_a_message_of_today_the_weekday_within_the_week_and_else_the_date(
+        string time,
+        string day
+    ) => Assert.Equal(day, app.Run(() => ZUI_ChatListElement.Weekday(time).ToString()));
 }

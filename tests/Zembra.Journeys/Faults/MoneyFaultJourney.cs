@@ -645,7 +645,7 @@ public sealed class MoneyFaultJourney : ShellJourney
         Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryDetail", row));
         App.See("16.05 USDT");
         App.See("15.05 USDT");
-        App.See("Deposit");
+        App.See("Top-up");
     }
 
     private P_WithdrawAgreement OpenAgreement(string amount)

@@ -388,6 +388,22 @@ public sealed class BackgammonJourney : IDisposable
     }
 
     [Fact]
+    public void The_leave_button_keeps_its_place_whether_or_not_the_turns_buttons_show()
+    {
+        var screen = Enter(Started([3, 1]));
+        var places = new[] { false, true }.Select(shown =>
+            ada.Run(() =>
+            {
+                foreach (var button in new Node[] { screen.undoButton, screen.rollButton, screen.submitActionButton })
+                    button.Active = shown;
+                Stage.Current.Layout();
+                return screen.leaveButton.StageBounds;
+            })
+        );
+        Assert.Single(places.Distinct());
+    }
+
+    [Fact]
     public void A_player_who_confirms_leaving_reaches_the_menu_with_the_opponent_named_winner()
     {
         var screen = Enter(Started([3, 1]));

@@ -1,5 +1,6 @@
 using Zembra.Client.Core;
 using Zembra.Client.Lobby.Stats;
+using Zembra.Client.UI.Design;
 using Zembra.Journeys.Shell;
 using Zembra.Testing.Service;
 
@@ -20,6 +21,7 @@ public sealed class HistoryJourney : IDisposable
         world.Service.Finish(adaId, bob, 10);
         world.Service.Finish(bob, adaId, 0, "LUDO");
         world.Service.Finish(adaId, bob, 5);
+        world.Service.Finish(bob, adaId, 5);
 
         ada.AwaitPage("P_ChooseGame");
         ada.Tap("Profile");
@@ -33,8 +35,18 @@ public sealed class HistoryJourney : IDisposable
 
         ada.Tap(hub.historyButton);
         var list = ada.Find<P_MatchList>();
-        ada.Until(() => ada.Run(() => list.data.Count) == 3);
-        Assert.Equal(("2", "1", "66.67%"), Counts(ada, list.Chart));
+        ada.Until(() => ada.Run(() => list.data.Count) == 4);
+        Assert.Equal(("2", "2", "50.00%"), Counts(ada, list.Chart));
+        // A stake lost reads as a loss, never in the colour of a gain.
+        var rows = ada.Run(() =>
+            ada.All<ZUI_MatchHistoryElement>()
+                .Select(row => (row.WinState.Active, row.AmountText.PlainText, row.AmountText.Color))
+                .ToList()
+        );
+        Assert.Contains((false, "\u22125 USDT", Palette.Danger), rows);
+        Assert.Contains((true, "10 USDT", Palette.Money), rows);
+        Assert.Contains((false, "0 USDT", Palette.Quiet), rows);
+        Assert.DoesNotContain(rows, row => !row.Active && row.Color == Palette.Money);
         ada.See("Play to earn Table");
         ada.See("bob");
         // No record of these matches is known, so they can be neither replayed nor shared.
@@ -56,9 +68,9 @@ public sealed class HistoryJourney : IDisposable
         world.Wait(0.8);
         ada.Tap(hub.chartButton);
         var chart = ada.Find<P_MatchHistoryTotalReportChart>();
-        ada.Until(() => Counts(ada, chart.Chart) == ("2", "1", "66.67%"));
+        ada.Until(() => Counts(ada, chart.Chart) == ("2", "2", "50.00%"));
         world.Wait(2);
-        Assert.InRange(ada.Run(() => chart.Chart.PieChartImage.Amount), 0.66f, 0.67f);
+        Assert.InRange(ada.Run(() => chart.Chart.PieChartImage.Amount), 0.49f, 0.51f);
         ada.Look("lobby/history-chart");
     }
 

@@ -1,4 +1,5 @@
 using Zembra.Client.Account.Lock;
+using Zembra.Client.Account.Money;
 using Zembra.Client.Account.Money.Deposit;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
@@ -57,6 +58,7 @@ public class MoneyJourney : ShellJourney
         App.Fill(amount, "12,5");
         App.Tap("Withdraw");
         App.See("Invalid amount");
+        App.See("You have to provide the recipient address");
         App.Fill(amount, "100.01");
         App.Tap("Withdraw");
         App.See("Insufficient balance");
@@ -250,7 +252,15 @@ public class MoneyJourney : ShellJourney
         World.Wait(120);
         App.See("finished");
         App.Until(() => App.Run(() => App.Find<P_DepositTransferStatus>().isFinished));
+        // Settled, the way home opens at once and the clock no longer counts.
+        var home = App.Find<ZUI_ActionButton>(button => button.buttonText.Text.ToString() == "Back to home");
+        Assert.True(App.Run(() => home.Interactable));
+        var left = App.Run(() => App.Find<MoneyLine>(line => line.Label.ToString() == "Time left").Value.ToString());
         World.Wait(16);
+        Assert.Equal(
+            left,
+            App.Run(() => App.Find<MoneyLine>(line => line.Label.ToString() == "Time left").Value.ToString())
+        );
         Assert.Equal(Money.Of(100) + 15_050_000, Balance(Asset.Tether));
         Assert.Equal(
             115.05m,

@@ -264,6 +264,18 @@ public sealed class OnboardingJourney : IDisposable
         app.Tap("Continuar");
         app.AwaitPage("P_ZembraRules");
         app.See("Bienvenido a Zembra");
+
+        // A sign-out clears the stored language but leaves the texts in it: nothing picked then keeps Spanish.
+        app.Run(() =>
+        {
+            PlayerPrefsManager.Instance.DeleteAll();
+            app.Flow.ReStack("P_AppLanguage");
+        });
+        app.AwaitPage("P_AppLanguage");
+        app.Tap("Continuar");
+        app.AwaitPage("P_ZembraRules");
+        app.See("Bienvenido a Zembra");
+        Assert.Equal("ES", app.Stored(Pref.Language, ""));
     }
 
     [Fact]

@@ -154,12 +154,41 @@ public sealed class OwnReplayJourney : IDisposable
             && table.ballPositionsY!.SequenceEqual(record.ballPositionsY!);
     }
 
+    [Fact]
+    public void A_soccer_replay_that_ended_on_a_time_out_says_at_its_end_whose_time_ran_out()
+    {
+        var match = Record("SOCCER", TableSoccerGameView.SceneName, () => new TableSoccerGameView(), turns: 0);
+        var ended = match.Recall();
+        Assert.Equal(MatchEndingCauseEnum.TURN_TIMEOUT, ended.endCause);
+        var late = ended.players.Find(player => player.index != ended.winner)!.profile!.name;
+        var (before, after) = (false, false);
+        Replay<TableSoccerGameView>(
+            match,
+            (screen, frame) =>
+            {
+                if (MatchReplayPlayer.DeserializePayload<MatchRoot>(frame)?.status != MatchStatuses.Finished)
+                    before |= ada.Sees("ran out of time");
+            },
+            casts: false,
+            settled: () =>
+            {
+                after = ada.Sees("This match has ended") && ada.Sees($"{late} ran out of time.");
+                ada.Screenshot("games/soccer-replay-timed-out");
+            },
+            frames: 1
+        );
+
+        Assert.False(before, "the reason showed before the match had ended");
+        Assert.True(after, "the end of the replay did not say whose time ran out");
+    }
+
     /// <summary>
     /// Ada, recording as her game screen would, plays a few turns against Carl with the casts a person sends, each
-    /// player in turn, until Carl leaves; her record of the match is then on her device. Her game screen stays out of
-    /// the way while she plays, and comes back for the replay.
+    /// player in turn, until Carl leaves, or with no turn at all until the one on turn runs out of time; her record of
+    /// the match is then on her device. Her game screen stays out of the way while she plays, and comes back for the
+    /// replay.
     /// </summary>
-    private LiveMatch Record(string game, string scene, Func<Node> screen, bool lineUps = false)
+    private LiveMatch Record(string game, string scene, Func<Node> screen, bool lineUps = false, int turns = Turns)
     {
         ada.Run(() => Templates.Current.Register(scene, () => new Scene()));
         ada.Run(() => MatchRecordManager.Instance.StartRecording());
@@ -193,7 +222,7 @@ public sealed class OwnReplayJourney : IDisposable
             ada.Run(() => ZembraSocket.Instance.match.SendFormation(mine, null));
         }
         world.Until(() => match.Phase == MatchPhase.Playing, 60, "the first turn");
-        for (int turn = 0; turn < Turns && !match.IsOver; turn++)
+        for (int turn = 0; turn < turns && !match.IsOver; turn++)
         {
             world.Wait(match.ShowTimeLeft.TotalSeconds + 0.5);
             var plan = match.SuggestTurn();
@@ -217,19 +246,22 @@ public sealed class OwnReplayJourney : IDisposable
             world.Until(() => match.Recall().updatedAt != before, 20, "the move");
         }
         world.Wait(match.ShowTimeLeft.TotalSeconds + 0.5);
-        carl.Request(SocketActions.Leave);
-        ada.Until(() => MatchRecordService.Instance.Storage.HasRecord(match.Id), 30, "Ada's record");
+        if (turns > 0)
+            carl.Request(SocketActions.Leave);
+        ada.Until(() => MatchRecordService.Instance.Storage.HasRecord(match.Id), turns > 0 ? 30 : 150, "Ada's record");
         ada.Run(() => Templates.Current.Register(scene, screen));
         return match;
     }
 
     /// <summary>Plays Ada's record on the real screen, looking at the screen after every frame, to its end.</summary>
     /// <param name="settled">Looks once more when the record has ended, just before the menu comes back.</param>
+    /// <param name="frames">How many frames at least the record shows.</param>
     private void Replay<TScreen>(
         LiveMatch match,
         Action<TScreen, MatchRecordFrame> look,
         bool casts = true,
-        Action? settled = null
+        Action? settled = null,
+        int frames = Turns + 1
     )
         where TScreen : Scene, IMatchReplayTarget
     {
@@ -264,7 +296,7 @@ public sealed class OwnReplayJourney : IDisposable
             settled();
         }
         ada.Until(() => Stage.Current.Scene is MainMenu, 300, "the end of the replay");
-        Assert.True(looked > Turns, $"only {looked} frames were shown");
+        Assert.True(looked >= frames, $"only {looked} frames were shown");
         if (casts)
             Assert.True(looked > 2 * Turns, "the record holds too few casts");
     }

@@ -98,6 +98,13 @@ public sealed class AccountsArea
             }
             : new ProfileImage();
 
+    /// <summary>
+    /// A text that the service itself writes to a player, in the language of their profile: the English one for a
+    /// language it has no words for.
+    /// </summary>
+    public string Worded(Account reader, string english, string russian, string spanish) =>
+        LanguageTexts.Pick(catalogue.FindLanguage(reader.LanguageId), english, russian, spanish);
+
     public static string SmartWalletOf(Account account) =>
         Derived.Address("smart-wallet/" + account.WalletAddress.ToLowerInvariant());
 

@@ -66,6 +66,7 @@ public sealed class SocialSignals
         if (message.header is not { senderId: { } senderId, receiverId: { } receiverId } header)
             return;
         var sender = accounts.Get(senderId);
+        var receiver = accounts.Get(receiverId);
         Func<string, string, string, string, AdditionalData, Zembra.Protocol.Rest.Notification> send =
             friends.ConversationOf(receiverId, senderId) is null
                 ? notifications.SendOncePerConversation
@@ -81,8 +82,18 @@ public sealed class SocialSignals
             send(
                 receiverId,
                 NotificationTypes.MatchRequest,
-                "Friendly Game Invitation",
-                $"{sender.Name} invites you to a game.",
+                accounts.Worded(
+                    receiver,
+                    "Friendly Game Invitation",
+                    "Приглашение на дружескую игру",
+                    "Invitación a una partida amistosa"
+                ),
+                accounts.Worded(
+                    receiver,
+                    $"{sender.Name} invites you to a game.",
+                    $"{sender.Name} приглашает вас в игру.",
+                    $"{sender.Name} te invita a una partida."
+                ),
                 data with
                 {
                     iconId = InvitationIcon,

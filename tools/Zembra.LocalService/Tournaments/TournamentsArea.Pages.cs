@@ -108,8 +108,8 @@ public sealed partial class TournamentsArea
             _ => (game?.name ?? "", game?.name ?? "", game?.name ?? ""),
         };
         var number = tournament.Number;
-        return LanguageTexts.Pick(
-            catalogue.FindLanguage(accounts.Get(reader).LanguageId),
+        return accounts.Worded(
+            accounts.Get(reader),
             $"{english} Cup {number}",
             $"Кубок «{russian}» {number}",
             $"Copa {spanish} {number}"

@@ -19,8 +19,11 @@ public sealed class MoneyLine : Row
 
     public Phrase Value
     {
+        get => value.Text;
         set => this.value.Text = value;
     }
+
+    public Phrase Label => title.Text;
 
     public void Set(Phrase label, Phrase shown) => (title.Text, value.Text) = (label, shown);
 }

@@ -34,7 +34,11 @@ public sealed partial class P_AppLanguage : ZUI_PageController
         this.Listen(ZembraAPI.getLanguagesAPI, OnLanguages, OnLanguagesError);
         RequestLanguages();
         ThemeManager.Instance.DetectAndApplyTheme();
+        toggleGroup.m_RadioElements[Choices.ToList().FindIndex(choice => choice.Code == ShownCode)].Active();
     }
+
+    /// <summary>The stored code of the language that the texts are showing in, English when it is none of ours.</summary>
+    private static string ShownCode => Choices.FirstOrDefault(choice => choice.Terms == Terms.Language).Code ?? "EN";
 
     /// <summary>Wipes every preference and the shared cache, as if the app had just been installed.</summary>
     public void ClearCache() => flowController.ClearCache();
@@ -78,6 +82,10 @@ public sealed partial class P_AppLanguage : ZUI_PageController
     private void Continue()
     {
         EventQueue.Schedule<OnCircleButtonClicked>();
+        // Nothing picked keeps the language the page is showing in, as after a sign-out in another one; the rules
+        // and the profile then come in it too.
+        if (Prefs.Get(Pref.Language, "").Length == 0)
+            Prefs.Set(Pref.Language, ShownCode);
         var id = LanguageId(languageSettingResponse, Prefs.Get(Pref.Language, ""));
         Prefs.Set(Pref.LanguageUid, id);
         // Sign-up sends the service's id of the language, so the page cannot go on without it; it says why it stays.

@@ -216,6 +216,9 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
         var hasGame = RDUtils.GetCurrentInMenuSelectedGameEnum() != RDUtils.NoGame;
         if (!flowController.TakeWayBack())
             flowController.ReStack(hasGame ? "P_ChooseTable" : "P_ChooseGame");
+        else
+            // Back where a match was started, the chat, the result of a match played there goes over it.
+            flowController.ShowGameResultPage();
         AppConfigManager.Instance.SetAppLoaded(true);
     }
 

@@ -16,8 +16,10 @@ public sealed partial class BackgammonGameView
     /// <summary>The near side's widget until the first match record says who sits where.</summary>
     public PlayerIconVisualizerUI player1Icon { get; private set; } = new(NameSide.Right, 64);
     public PlayerIconVisualizerUI player2Icon { get; private set; } = new(NameSide.Right, 64);
-    public Label gameAmount { get; } = Figure(size: 22, color: Palette.Money).OneLine();
-    public Icon gameTypeIcon { get; } = new("coins", Palette.Money, 22);
+
+    // Hidden until the match says what is at stake: a free table never shows a coin in place of its label.
+    public Label gameAmount { get; } = Figure(size: 22, color: Palette.Money).OneLine().Hidden();
+    public Icon gameTypeIcon { get; } = new Icon("coins", Palette.Money, 22).Hidden();
     public Label freeTableText { get; } = Strong(Tr("Free table"), Palette.Quiet).OneLine().Hidden();
     public IconButton leaveButton { get; } = new("logout");
     public IconButton shareGameButton { get; } = new("share");
@@ -58,9 +60,12 @@ public sealed partial class BackgammonGameView
             Width = 236,
             Children = [player2Icon, new Spacer(), stake, new Spacer(), player1Icon],
         };
+        // The column takes the whole height, so that the leave button stays at its top whichever of the turn's
+        // buttons show beneath it, and a tap meant for it never lands on the dice.
         var controls = new Column(12)
         {
             Width = 110,
+            Height = Length.Fill,
             Children =
             [
                 new Row(8) { Children = [leaveButton, shareGameButton] },

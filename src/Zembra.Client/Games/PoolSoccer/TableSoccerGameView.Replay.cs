@@ -1,3 +1,4 @@
+using Zembra.Client.Games.Shared;
 using Zembra.Client.Records;
 using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Records;
@@ -11,6 +12,9 @@ public sealed partial class TableSoccerGameView : IMatchReplayTarget
 {
     private int? _replayLastNowPlaying;
     private bool _replaySimulatingShot;
+
+    /// <summary>The state applied last: an ending left for another state before its shot settled says nothing.</summary>
+    private MatchRoot? lastApplied;
 
     public bool isReplay { get; private set; }
 
@@ -82,12 +86,28 @@ public sealed partial class TableSoccerGameView : IMatchReplayTarget
         if (root.status is not (MatchStatuses.SetFormation or MatchStatuses.Formation))
             gameIsStartedOnServer = true;
         if (state.lastPerformedMove is { } shot && !instant && state.shotNumber == table.shotNumber + 1)
-        {
             SimulateReplayShot(root, shot).Forget();
-            return;
+        else
+        {
+            Load(table, root);
+            HideAimIndicator();
         }
-        Load(table, root);
-        HideAimIndicator();
+        TellWhyItEnded(root).Forget();
+    }
+
+    /// <summary>
+    /// A match that ended on a time-out or a leave stops on a table that shows no reason, often at 0–0: the last state
+    /// says why, over the table, once its shot has played out.
+    /// </summary>
+    private async Task TellWhyItEnded(MatchRoot root)
+    {
+        lastApplied = root;
+        matchEndPopupForViewer.Active = false;
+        if (MatchEndReason.Of(root) is not { } reason)
+            return;
+        await WaitUntil(() => !IsBusy);
+        if (lastApplied == root)
+            matchEndPopupForViewer.ShowWhy(reason);
     }
 
     private async Task SimulateReplayShot(MatchRoot root, PoolShot shot)

@@ -33,15 +33,16 @@ public sealed record StakeBadge(string? Text, string? Icon, bool Staked, bool Fr
     /// <summary>Puts the badge on a screen's stake corner: the amount and its icon, or the free table's words.</summary>
     public void ShowOn(Label amount, UI.Design.Icon typeIcon, Label freeText)
     {
-        freeText.Active = false;
         if (Text is { } text)
             amount.Text = (Phrase)text;
         if (Icon is { } glyph)
             typeIcon.Glyph = glyph;
-        if (Free)
-            (amount.Active, typeIcon.Active, freeText.Active) = (false, false, true);
-        else if (Staked)
-            (amount.Active, typeIcon.Active) = (true, true);
+        // Each part is shown or hidden here, so that a corner that waited hidden for the match shows only its own.
+        (amount.Active, typeIcon.Active, freeText.Active) = (
+            !Free && (Staked || Text is { Length: > 0 }),
+            !Free && (Staked || Icon is not null),
+            Free
+        );
     }
 
     public static StakeBadge For(string? gameType, float amount, Level? level) =>

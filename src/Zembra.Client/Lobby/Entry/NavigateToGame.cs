@@ -87,7 +87,8 @@ public sealed class NavigateToGame : Node
 
     /// <summary>Closes the curtain and loads the game's scene, at most once. A game without a scene is refused first,
     /// so that the curtain never closes on nothing.</summary>
-    public void LoadGameScene(string? gameName)
+    /// <param name="watching">A match of others is watched: leaving it comes back to the page it was picked on.</param>
+    public void LoadGameScene(string? gameName, bool watching = false)
     {
         if (SceneIsLoaded)
             return;
@@ -97,6 +98,10 @@ public sealed class NavigateToGame : Node
             return;
         }
         SceneIsLoaded = true;
+        // A match from a chat invitation, or one watched from a friend's row or a bracket, ends where it was started
+        // rather than in the lobby of the last game chosen there.
+        if (watching || RdCache.Instance.matchMakeFromChatInvite)
+            RdFlowController.Current?.KeepWayBack(pastMatchMaking: true);
         SceneTransition.Instance.PlayInTransition(
             () =>
             {
@@ -127,7 +132,7 @@ public sealed class NavigateToGame : Node
             _ =>
             {
                 AskingToWatch = false;
-                LoadGameScene(gameName);
+                LoadGameScene(gameName, watching: true);
             },
             () =>
             {

@@ -10,7 +10,7 @@ public sealed class GameTabs : ZUI_TabGroup
     public static readonly string[] Keys = ["", "LUDO", "SOCCER", "BACKGAMMON", "POOL"];
 
     public GameTabs()
-        : base(Tr("All"), Tr("Ludo"), Tr("Soccer"), Tr("Backgammon"), Tr("Pool")) { }
+        : base(Tr("All"), Tr("Ludo"), Tr("Table Soccer"), Tr("Backgammon"), Tr("8 Ball")) { }
 
     protected override void OnCreate()
     {

@@ -33,9 +33,20 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
             FreeType => Tr("Free table"),
             var other => TrOrLiteral(other),
         };
-        AmountText.Text = Tr("{0} USDT", match.amount.ToString(CultureInfo.InvariantCulture));
+        ShowAmount(match.amount, won);
         DateAndTimeText.Text = LocalTime(match.createdAt);
         SetReplayParent();
+    }
+
+    /// <summary>A stake won reads as a gain, a stake lost as a loss with its minus; a free match's nothing is quiet.</summary>
+    private void ShowAmount(int amount, bool won)
+    {
+        var text = Math.Abs(amount).ToString(CultureInfo.InvariantCulture);
+        AmountText.Text = Tr("{0} USDT", amount == 0 || won ? text : "\u2212" + text);
+        AmountText.Color =
+            amount == 0 ? Palette.Quiet
+            : won ? Palette.Money
+            : Palette.Danger;
     }
 
     /// <summary>Play and share work only for a match whose record the replay catalogue knows.</summary>

@@ -219,12 +219,27 @@ public sealed class ZUI_ChatListElement : ListRow
         return (message.body?.message ?? "").ReplaceLineEndings(" ");
     }
 
-    /// <summary>The weekday of a message, whatever its age; a time that cannot be read shows nothing.</summary>
-    public static Phrase Weekday(string? time) =>
-        DateTimeOffset.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var parsed)
-            ? LocalFormat.Date(
-                TimeZoneInfo.ConvertTime(parsed, Zembra.Engine.Frame.Clock.LocalTimeZone),
-                LocalFormat.Shape.Weekday
-            )
-            : "";
+    /// <summary>
+    /// When a message was sent, as a chat list reads it: the time for today's, the weekday within the week, the date
+    /// before that; a time that cannot be read shows nothing.
+    /// </summary>
+    public static Phrase Weekday(string? time)
+    {
+        if (
+            !DateTimeOffset.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var parsed)
+        )
+            return "";
+        var zone = Zembra.Engine.Frame.Clock.LocalTimeZone;
+        var sent = TimeZoneInfo.ConvertTime(parsed, zone);
+        var daysAgo = (TimeZoneInfo.ConvertTime(Zembra.Engine.Frame.UtcNow, zone).Date - sent.Date).Days;
+        return LocalFormat.Date(
+            sent,
+            daysAgo switch
+            {
+                <= 0 => LocalFormat.Shape.Time,
+                < 7 => LocalFormat.Shape.Weekday,
+                _ => LocalFormat.Shape.Date,
+            }
+        );
+    }
 }

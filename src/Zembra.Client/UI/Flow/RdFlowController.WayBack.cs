@@ -20,10 +20,14 @@ public sealed partial class RdFlowController
     /// Keeps the pages that are open, and the sub-pages of the top one but the last <paramref name="leaving"/>, so that
     /// the menu built again after a scene of its own or a replay opens them again in place of the lobby.
     /// </summary>
-    public void KeepWayBack(int leaving = 0)
+    /// <param name="pastMatchMaking">Leaves out the pages of the matchmaking that led to the match, so that its end
+    /// comes back to the page it was started from, a chat or a friend's row, rather than keeping nothing.</param>
+    public void KeepWayBack(int leaving = 0, bool pastMatchMaking = false)
     {
         AppScope.Current.Remove<WayBack>();
         var full = pages.Where(page => page.Parent != overlayCanvas).ToList();
+        if (pastMatchMaking)
+            full = full.TakeWhile(page => !PassingPages.Contains(page.Name)).ToList();
         if (full.Count == 0 || full.Exists(page => PassingPages.Contains(page.Name)))
             return;
         var top = full[^1];

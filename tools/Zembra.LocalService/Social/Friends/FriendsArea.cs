@@ -168,8 +168,13 @@ public sealed class FriendsArea
         notifications.Send(
             receiver.Id,
             NotificationTypes.NewFriendRequest,
-            "Friend request",
-            $"{sender.Name} wants to be your friend.",
+            accounts.Worded(receiver, "Friend request", "Заявка в друзья", "Solicitud de amistad"),
+            accounts.Worded(
+                receiver,
+                $"{sender.Name} wants to be your friend.",
+                $"{sender.Name} хочет добавить вас в друзья.",
+                $"{sender.Name} quiere ser tu amigo."
+            ),
             new AdditionalData
             {
                 requestId = id,

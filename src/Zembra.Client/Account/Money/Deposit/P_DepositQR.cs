@@ -119,7 +119,7 @@ public sealed partial class P_DepositQR : ZUI_SubPageController
         }
         refundBox.Text = "";
         refundBox.HideError();
-        refundBox.Hint = Tr("USDT ({0}){1}", network.ToString(), Tr("Refund Address"));
+        refundBox.Hint = Tr("USDT ({0}) {1}", network.ToString(), Tr("Refund Address"));
         amountBox.Text = "";
         amountBox.HideError();
         amountBox.Hint = Tr("{0} {1} USDT", Tr("Minimum"), MoneyInput.MinimumOf(network));

@@ -38,12 +38,14 @@ public sealed partial class P_DepositTransferStatus : ZUI_SubPageController
 
     private async Task Countdown()
     {
-        while (SwapDealTime.SecondsLeft(deal.tradeStartTime) is var left and > 0)
+        // A settled swap needs no more time: the clock stops where it stood.
+        while (!isFinished && SwapDealTime.SecondsLeft(deal.tradeStartTime) is var left and > 0)
         {
             timeLine.Value = SwapDealTime.Show(left);
             await Delay(1);
         }
-        timeLine.Value = SwapDealTime.Show(0);
+        if (!isFinished)
+            timeLine.Value = SwapDealTime.Show(0);
     }
 
     private async Task Poll()
@@ -57,6 +59,14 @@ public sealed partial class P_DepositTransferStatus : ZUI_SubPageController
                 .Forget();
             await Delay(PollSeconds);
         }
+    }
+
+    /// <summary>The swap is settled: the balance is fetched and the way home opens at once, not a poll later.</summary>
+    private void Finish()
+    {
+        if (isFinished)
+            return;
+        isFinished = true;
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
         backToHomeButton.SetEnabled(true);
     }
@@ -69,7 +79,7 @@ public sealed partial class P_DepositTransferStatus : ZUI_SubPageController
         var status = SwapProgress.Parse(reply.data.status);
         ShowCircles(status);
         if (status == SwapStatus.finished)
-            isFinished = true;
+            Finish();
     }
 
     /// <summary>A poll that got no answer tells nothing about the exchange, so the next poll is awaited.</summary>
@@ -79,7 +89,7 @@ public sealed partial class P_DepositTransferStatus : ZUI_SubPageController
         if (Http.IsUnanswered(message))
             return;
         ShowCircles(SwapStatus.failed);
-        isFinished = true;
+        Finish();
     }
 
     private void ShowCircles(SwapStatus status)

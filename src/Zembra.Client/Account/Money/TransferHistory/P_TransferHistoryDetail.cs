@@ -43,7 +43,7 @@ public sealed partial class P_TransferHistoryDetail : ZUI_SubPageController
         var deposit = TransferStatus.IsDeposit(row);
         feeLine.Active = !deposit;
         (depositImage.Active, withdrawalImage.Active) = (deposit, !deposit);
-        typeLabel.Text = deposit ? Tr("Deposit") : Tr("Withdrawal");
+        typeLabel.Text = deposit ? Tr("Top-up") : Tr("Withdrawal");
         feeLine.Value = Plain(row.fee) + " USDT";
         dateLine.Value = TransferStatus.When(row.date, local: false);
         linkLabel.Text = row.transactionUrl;

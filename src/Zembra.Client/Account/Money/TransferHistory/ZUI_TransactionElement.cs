@@ -70,7 +70,7 @@ public sealed class ZUI_TransactionElement : ZUI_Instantiable
 
         var deposit = TransferStatus.IsDeposit(row);
         (depositImage.Active, withdrawalImage.Active) = (deposit, !deposit);
-        stateLabel.Text = deposit ? Tr("Deposit") : Tr("Withdrawal");
+        stateLabel.Text = deposit ? Tr("Top-up") : Tr("Withdrawal");
         (pendingMark.Active, failedMark.Active, successMark.Active) = (
             row.status == TransferStatus.Pending,
             row.status == TransferStatus.Failed,

@@ -116,34 +116,28 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         amountBox.Hint = swap ? Tr("Minimum: {0} USDT", MoneyInput.MinimumOf(network)) : Tr("Amount");
     }
 
-    /// <summary>The Withdraw button: each check shows its own error and stops.</summary>
+    /// <summary>The Withdraw button: each check shows its own error and stops, an empty recipient alongside the amount's.</summary>
     public void TryRequestDeposit()
     {
         if (Busy)
             return;
         // A scanned or pasted address arrives without an edit, so the box is read as it stands.
         recipantAddress = recipientBox.Text;
-        if (MoneyInput.ParseAmount(amountBox.Text) is not { } amount)
-        {
-            amountBox.SetError(true, Tr("Invalid amount"));
-            return;
-        }
+        var noRecipient = string.IsNullOrWhiteSpace(recipantAddress);
+        var amount = MoneyInput.ParseAmount(amountBox.Text);
         var minimum = MoneyInput.MinimumOf(currentNetwork);
-        if (amount < minimum)
-        {
-            amountBox.SetError(true, Tr("Minimum deposit is {0} USDT", minimum));
-            return;
-        }
-        if (amount > MoneyInput.FromStored(Prefs.Get(Pref.LatestSmartWalletBalance, 0f)))
-        {
-            amountBox.SetError(true, Tr("Insufficient balance"));
-            return;
-        }
-        if (string.IsNullOrEmpty(recipantAddress))
-        {
+        Phrase? amountError =
+            amount is not { } typed ? Tr("Invalid amount")
+            : typed < minimum ? Tr("Minimum deposit is {0} USDT", minimum)
+            : typed > MoneyInput.FromStored(Prefs.Get(Pref.LatestSmartWalletBalance, 0f)) ? Tr("Insufficient balance")
+            : (Phrase?)null;
+        if (amountError is { } error)
+            amountBox.SetError(true, error);
+        // An empty recipient is flagged with a wrong amount too, so that one tap shows every box still to fill.
+        if (noRecipient)
             recipientBox.SetError(true, Tr("You have to provide the recipient address"));
+        if (amountError is not null || noRecipient)
             return;
-        }
         if (!MoneyInput.IsAddress(currentNetwork, recipantAddress))
         {
             recipientBox.SetError(
@@ -155,9 +149,9 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         if (!ChainDataArrived())
             return;
         if (currentNetwork == CurrencyNetwork.POLYGON)
-            SendWithdrawTransactionTRandPolygon(recipantAddress, amount);
+            SendWithdrawTransactionTRandPolygon(recipantAddress, amount!.Value);
         else
-            SwapTransactionTRC20andERC20(amount, currentNetwork);
+            SwapTransactionTRC20andERC20(amount!.Value, currentNetwork);
     }
 
     /// <summary>Nothing is signed or sent before the service has told the fees; until then the user is asked to wait.</summary>
