@@ -222,7 +222,7 @@ public sealed class CoreTests : IDisposable
     }
 
     [Fact]
-    public void A_one_shot_timer_whose_work_fails_fires_again_after_a_pause_until_its_work_is_done()
+    public void A_one_shot_timer_whose_work_fails_fires_again_after_a_growing_pause_until_its_work_is_done()
     {
         var start = service.Clock.GetUtcNow();
         var tries = new List<double>();
@@ -240,7 +240,7 @@ public sealed class CoreTests : IDisposable
 
         service.Pass(TimeSpan.FromSeconds(30));
 
-        Assert.Equal([2, 3, 4], tries);
+        Assert.Equal([2, 3, 5], tries);
         Assert.Equal(2, service.Errors.Count);
         service.Errors.Clear();
     }

@@ -9,8 +9,15 @@ internal sealed class ServiceTimer : IDisposable
     /// <summary>A manual clock fires a timer without delay on the spot, in the middle of the unit that sets it.</summary>
     private static readonly TimeSpan ShortestDelay = TimeSpan.FromMilliseconds(1);
 
-    /// <summary>How long a one-shot whose work failed waits before it tries again.</summary>
+    /// <summary>
+    /// How long a one-shot whose work failed first waits before it tries again; each further failure doubles the
+    /// pause, up to <see cref="LongestRetryPause"/>, so that work which keeps failing costs little while it waits.
+    /// </summary>
     internal static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
+
+    internal static readonly TimeSpan LongestRetryPause = TimeSpan.FromMinutes(1);
+
+    private TimeSpan nextRetryPause = RetryPause;
 
     private readonly ServiceCore core;
     private readonly ITimer timer;
@@ -69,8 +76,10 @@ internal sealed class ServiceTimer : IDisposable
 
     private void FireAgainLater()
     {
-        core.Log.LogWarning("A timer's work failed; it fires again in {Pause}", RetryPause);
-        timer.Change(RetryPause, Timeout.InfiniteTimeSpan);
+        var pause = nextRetryPause;
+        nextRetryPause = pause * 2 < LongestRetryPause ? pause * 2 : LongestRetryPause;
+        core.Log.LogWarning("A timer's work failed; it fires again in {Pause}", pause);
+        timer.Change(pause, Timeout.InfiniteTimeSpan);
     }
 
     private void FireApart()
