@@ -3,6 +3,7 @@ using Zembra.Client.Account.Money.Deposit;
 using Zembra.Client.Account.Money.TransferHistory;
 using Zembra.Client.Account.Money.Withdraw;
 using Zembra.Client.Core;
+using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Feedback;
 using Zembra.Client.UI.Widgets;
@@ -237,6 +238,71 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>
+    /// Signing out while a withdrawal is on its way warns that it is not settled yet, and the request stays kept on the
+    /// device for the next sign-in.
+    /// </summary>
+    [Fact]
+    public void SigningOutWhileAWithdrawalIsUnsettledWarnsAndKeepsIt()
+    {
+        OpenAgreement("12");
+        Do(flow => flow.Logout());
+        App.SeeNo("has not been settled yet");
+        App.Tap("Cancel");
+
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(90));
+        App.Tap("Confirm");
+        App.Until(() => App.Requests(WithdrawalRoute) == 1);
+        Do(flow => flow.Logout());
+        App.See("A withdrawal of yours has not been settled yet.");
+        App.See("Your wallet will be removed from this device.");
+        App.Look("faults/logout-unsettled", settleSeconds: 0);
+
+        var store = "KEPT_MONEY_REQUESTS:" + App.UserId;
+        App.Tap("Logout");
+        App.Until(() => App.Stored(Pref.UserId, "") == "");
+        Assert.Contains("withdrawal", App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store)));
+    }
+
+    /// <summary>
+    /// A tournament entry held on its way in past the page's patience, and the app closed and opened again meanwhile:
+    /// the entry kept on the device is settled after the start by sending it again as it was signed, so the user is
+    /// entered once and pays the fee once, and is told.
+    /// </summary>
+    [Fact]
+    public void ATournamentEntryHeldOnItsWayWhileTheAppRestartsEntersOncePaysOnceAndIsTold()
+    {
+        var pool = World.Backend.Catalogue.Games.First(game => game.key == "POOL");
+        App.Run(() => PlayerPrefsManager.Instance.Set(Pref.LastChoosedGameUid, pool.id));
+        var id = World.Backend.Core.Run(() => World.Backend.Tournaments.OpenOf(pool.id));
+        var entryRoute = $"POST api/app/tournament/{id}";
+        Do(flow =>
+            flow.StackUp("Tournament/P_TournamentDetails", param: new TournamentDataModel { id = id, status = "OPEN" })
+        );
+        App.Until(() => App.Find<P_TournamentDetails>().tournametDetailData is not null);
+        var tapped = World.Clock.GetUtcNow();
+
+        Faults.HoldBefore(entryRoute, TimeSpan.FromSeconds(45));
+        App.Tap("I accept the tournament's rules");
+        App.Tap("Participation");
+        App.Tap("Participate");
+        App.See(NoAnswerTitle, Patience);
+        Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
+        App.Tap("Ok");
+        World.Wait(33 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        App.See("Your tournament entry has gone through.", Patience);
+        App.Look("faults/tournament-entry-after-restart", settleSeconds: 0);
+        World.Wait(20);
+
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, entryRoute)).ToList();
+        Assert.Equal((2, sent[0].Text), (sent.Count, sent[1].Text));
+        Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
+        Assert.Equal(Money.Of(95), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Tournaments.PlayersOf(id)), App.UserId);
     }
 
     /// <summary>

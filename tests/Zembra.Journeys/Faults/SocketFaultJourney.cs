@@ -8,6 +8,8 @@ using Zembra.Journeys.Lobby;
 using Zembra.Journeys.Shell;
 using Zembra.Journeys.Social;
 using Zembra.LocalService;
+using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Realtime;
 using Zembra.Testing.Link;
 using Zembra.UI.Chat;
 using OutgoingMessage = Zembra.Protocol.Realtime.SendMessageDataModel;
@@ -376,6 +378,29 @@ public sealed class SocketFaultJourney : IDisposable
         world.Wait(Told);
         Assert.False(bob.Sees(NoAnswer));
         Assert.Equal(fault == Fault.Refused ? 2 : 1, Answers(bob));
+    }
+
+    /// <summary>
+    /// The balance drops under the stake by a request the app has not heard of: the app still offers the table, and
+    /// the service's refusal of the search is told by its own reason.
+    /// </summary>
+    [Fact]
+    public void A_search_at_a_table_the_balance_no_longer_covers_says_the_balance_is_too_low()
+    {
+        ToTables(ada);
+        Service.HoldPush(SocketEvents.Crypto, Zembra.LocalService.Core.ServiceFaults.Never, times: 10);
+        var adaId = ada.UserId;
+        world.Backend.Core.Run(() =>
+            world.Backend.Ledger.Debit(adaId, Asset.Tether, Money.Of(97), "TEST", "elsewhere")
+        );
+        world.Wait(1);
+        Assert.Equal(100f, ada.Stored(Pref.LatestSmartWalletBalance, 0f));
+
+        ada.Tap("Play for 5");
+        ada.See("Your balance is too low.", Told);
+        ada.SeeNo("Matchmaking is not available right now. Please try again.");
+        ada.AwaitPage("P_ChooseTable", Told);
+        Assert.Null(world.Backend.Core.Run(() => world.Backend.Matches.Matchmaker.SearchOf(adaId)));
     }
 
     [Theory]

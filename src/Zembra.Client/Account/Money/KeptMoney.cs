@@ -75,8 +75,26 @@ public sealed class KeptMoney
 
     private static void Tell(SignedRequest kept, MoneyResult result)
     {
-        var gas = kept.Route == MoneyRoute.GasTopUp.Name;
-        Phrase? told = result.Outcome switch
+        Log.Info($"[Kept money]->[A kept {kept.Kind}: {result.Outcome}]");
+        if (Told(kept.Route, result.Outcome) is { } phrase)
+            RdFlowController.Current?.ShowToast(phrase).Forget();
+    }
+
+    private static Phrase? Told(string route, MoneyOutcome outcome)
+    {
+        if (route == MoneyRoute.TournamentEntry.Name)
+            return outcome switch
+            {
+                MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr("Your tournament entry has gone through."),
+                MoneyOutcome.NotApplied or MoneyOutcome.Lapsed => Tr(
+                    "An earlier tournament entry did not go through, and no fee was taken."
+                ),
+                _ => Tr(
+                    "An earlier tournament entry got no answer and may still go through. Check your balance and try again in a minute."
+                ),
+            };
+        var gas = route == MoneyRoute.GasTopUp.Name;
+        return outcome switch
         {
             MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => gas
                 ? Tr("Your gas top-up has already gone through.")
@@ -89,9 +107,6 @@ public sealed class KeptMoney
             ),
             _ => null,
         };
-        Log.Info($"[Kept money]->[A kept {kept.Kind}: {result.Outcome}]");
-        if (told is { } phrase)
-            RdFlowController.Current?.ShowToast(phrase).Forget();
     }
 
     private Task<MoneyResult> SettledForTheApp(SignedRequest kept)
@@ -122,26 +137,24 @@ public sealed class KeptMoney
             Forget(kept);
             return new(MoneyOutcome.Lapsed);
         }
-        List<Protocol.Rest.TransactionDetailsModel>? rows = null;
-        var historyFetched = false;
-        if (route.ShowsInHistory && (historyFirst || kept.State == SignedState.Lapsed))
+        MoneyRecord? record = null;
+        if (route.HasRecord && (historyFirst || kept.State == SignedState.Lapsed))
         {
-            rows = await UnansweredTransfer.RefreshHistory();
-            historyFetched = rows is not null;
-            if (kept.FindIn(rows) is { } row)
+            record = await route.Record(kept);
+            if (record is { CarriedOut: true, Row: var row })
                 return Ended(kept, new(MoneyOutcome.AppliedEarlier, Row: row));
         }
         return kept.State switch
         {
             // A copy that arrives too late is refused as lapsed, or as handled when an earlier one was carried out.
             SignedState.CanApply or SignedState.MayStillLand => await Judged(kept),
-            // The history was read after the deadline and its margin, so no copy can show up in it later.
-            _ when !route.ShowsInHistory || historyFetched => Ended(kept, new(MoneyOutcome.Lapsed)),
+            // The record was read after the deadline and its margin, so no copy can show up in it later.
+            _ when !route.HasRecord || record is not null => Ended(kept, new(MoneyOutcome.Lapsed)),
             _ => new(MoneyOutcome.Unknown),
         };
     }
 
-    /// <summary>Sends the kept request as it stands, and reads the answer; one that never came asks the history.</summary>
+    /// <summary>Sends the kept request as it stands, and reads the answer; one that never came asks the record.</summary>
     private async Task<MoneyResult> Judged(SignedRequest kept)
     {
         var route = MoneyRoute.Named(kept.Route)!;
@@ -155,15 +168,14 @@ public sealed class KeptMoney
             Log.Error($"[Kept money]->[<color=red>A kept {kept.Kind} cannot be read: {unreadable.Message}</color>]");
             return Ended(kept, new(MoneyOutcome.Lapsed));
         }
-        if (result.Outcome == MoneyOutcome.AppliedEarlier && route.ShowsInHistory)
-            return Ended(kept, result with { Row = kept.FindIn(await UnansweredTransfer.RefreshHistory()) });
+        if (result.Outcome == MoneyOutcome.AppliedEarlier && route.HasRecord)
+            return Ended(kept, result with { Row = (await route.Record(kept))?.Row });
         if (result.Outcome != MoneyOutcome.Unknown)
             return Ended(kept, result);
         Log.Warning($"[Kept money]->[<color=yellow>A {kept.Kind} got no answer; it stays kept</color>]");
-        if (!route.ShowsInHistory)
-            return result;
-        var rows = await UnansweredTransfer.RefreshHistory();
-        return kept.FindIn(rows) is { } row ? Ended(kept, new(MoneyOutcome.AppliedEarlier, Row: row)) : result;
+        return await route.Record(kept) is { CarriedOut: true, Row: var row }
+            ? Ended(kept, new(MoneyOutcome.AppliedEarlier, Row: row))
+            : result;
     }
 
     private MoneyResult Ended(SignedRequest kept, MoneyResult result)

@@ -34,51 +34,69 @@ public sealed record MoneyResult(MoneyOutcome Outcome, string Message = "", Tran
     public bool WentThrough => Outcome is MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier;
 }
 
-/// <summary>One endpoint that carries a signed money request, and how its refusals read.</summary>
+/// <summary>What the service's own record says of a kept request: whether it was carried out, and its row if listed.</summary>
+public sealed record MoneyRecord(bool CarriedOut, TransactionDetailsModel? Row = null);
+
+/// <summary>One endpoint that carries a signed money request, how its refusals read, and what tells its fate.</summary>
 public sealed class MoneyRoute
 {
-    private readonly Func<string, Task<(ApiOutcome Outcome, string Message, IReadOnlyList<string> Errors)>> send;
+    private readonly Func<SignedRequest, Task<(ApiOutcome Outcome, string Message, IReadOnlyList<string> Errors)>> send;
+
+    private readonly Func<SignedRequest, Task<MoneyRecord?>>? record;
 
     private MoneyRoute(
         string name,
-        bool showsInHistory,
+        Func<SignedRequest, Task<MoneyRecord?>>? record,
         string[] meaningHandled,
-        Func<string, Task<(ApiOutcome, string, IReadOnlyList<string>)>> send
+        Func<SignedRequest, Task<(ApiOutcome, string, IReadOnlyList<string>)>> send
     )
     {
         Name = name;
-        ShowsInHistory = showsInHistory;
+        this.record = record;
         MeaningHandled = meaningHandled;
         this.send = send;
     }
 
     public string Name { get; }
 
-    /// <summary>Whether a request carried out on this route shows in the transfer history under its hash.</summary>
-    public bool ShowsInHistory { get; }
+    /// <summary>
+    /// Whether the service keeps a record that tells whether a request on this route was carried out: the transfer
+    /// history under its hash, or the tournament's own list of who is entered.
+    /// </summary>
+    public bool HasRecord => record is not null;
 
     /// <summary>Refusals of this route that, besides the common one, say that an earlier copy was carried out.</summary>
     public IReadOnlyList<string> MeaningHandled { get; }
 
-    public static MoneyRoute Withdrawal =>
-        Of("withdrawal", () => ZembraAPI.withdrawalByMainWalletAPI, showsInHistory: true);
+    public static MoneyRoute Withdrawal => Of("withdrawal", () => ZembraAPI.withdrawalByMainWalletAPI, InHistory);
 
     /// <summary>The exchange's word that it has been paid: by this deal's transfer, the only one signed for it.</summary>
     public static MoneyRoute Transfer =>
-        Of("transfer", () => ZembraAPI.sendTransferRawTransactionAPI, showsInHistory: true, "err_finance_swapPaid");
+        Of("transfer", () => ZembraAPI.sendTransferRawTransactionAPI, InHistory, "err_finance_swapPaid");
 
-    public static MoneyRoute GasTopUp =>
-        Of("gas top-up", () => ZembraAPI.sendSwapUstdToMaticForUserAPI, showsInHistory: false);
+    public static MoneyRoute GasTopUp => Of("gas top-up", () => ZembraAPI.sendSwapUstdToMaticForUserAPI, record: null);
 
     public static MoneyRoute ReferralWithdrawal =>
-        Of("referral withdrawal", () => ZembraAPI.referralWithdrawAPI, showsInHistory: false);
+        Of("referral withdrawal", () => ZembraAPI.referralWithdrawAPI, record: null);
+
+    /// <summary>
+    /// A tournament's entry, sent to the tournament's own path. The service takes an entered player's copy again as a
+    /// success and charges nothing more, and the tournament says whether the user is entered.
+    /// </summary>
+    public static MoneyRoute TournamentEntry => Of("tournament entry", () => ZembraAPI.tournamentJoinAPI, Entered);
 
     public static MoneyRoute? Named(string name) =>
-        new[] { Withdrawal, Transfer, GasTopUp, ReferralWithdrawal }.FirstOrDefault(route => route.Name == name);
+        new[] { Withdrawal, Transfer, GasTopUp, ReferralWithdrawal, TournamentEntry }.FirstOrDefault(route =>
+            route.Name == name
+        );
+
+    /// <summary>What the service's record says of the kept request; null when it could not be read, or there is none.</summary>
+    internal Task<MoneyRecord?> Record(SignedRequest kept) =>
+        record is null ? Task.FromResult<MoneyRecord?>(null) : record(kept);
 
     internal async Task<MoneyResult> Send(SignedRequest kept)
     {
-        var (outcome, message, errors) = await send(kept.Body);
+        var (outcome, message, errors) = await send(kept);
         return outcome switch
         {
             ApiOutcome.Success => new(MoneyOutcome.Applied),
@@ -89,23 +107,39 @@ public sealed class MoneyRoute
         };
     }
 
+    private static async Task<MoneyRecord?> InHistory(SignedRequest kept)
+    {
+        var rows = await UnansweredTransfer.RefreshHistory();
+        return rows is null ? null
+            : kept.FindIn(rows) is { } row ? new(true, row)
+            : new(false);
+    }
+
+    private static async Task<MoneyRecord?> Entered(SignedRequest kept)
+    {
+        var result = await ZembraAPI.getATournamentAPI.CallAsync(kept.Path);
+        if (!result.IsSuccess || result.Reply.data?.tournament is not { } tournament || tournament.id != kept.Path)
+            return null;
+        return new(tournament.isJoined);
+    }
+
     private static MoneyRoute Of<TRequest, TReply>(
         string name,
         Func<BaseAPI<TRequest, TReply>> endpoint,
-        bool showsInHistory,
+        Func<SignedRequest, Task<MoneyRecord?>>? record,
         params string[] meaningHandled
     )
         where TRequest : class
         where TReply : Header =>
         new(
             name,
-            showsInHistory,
+            record,
             meaningHandled,
-            async body =>
+            async kept =>
             {
-                if (JsonConvert.DeserializeObject<TRequest>(body) is not { } request)
+                if (JsonConvert.DeserializeObject<TRequest>(kept.Body) is not { } request)
                     return (ApiOutcome.NotSent, "", []);
-                var result = await endpoint().CallAsync(request);
+                var result = await endpoint().CallAsync(request, kept.Path.Length > 0 ? kept.Path : null);
                 return (result.Outcome, result.Message, result.Errors);
             }
         );

@@ -48,13 +48,23 @@ public sealed class SignedRequest
     /// <summary>The request as JSON, sent again exactly as it was signed.</summary>
     public string Body { get; init; } = "";
 
+    /// <summary>The endpoint's path, such as the tournament an entry is for; empty for a route that has none.</summary>
+    public string Path { get; init; } = "";
+
     /// <summary>The hash under which the transfer shows in the history.</summary>
     public string Hash { get; init; } = "";
 
     /// <summary>When the signature lapses, in Unix seconds; none for one that never does.</summary>
     public long? Deadline { get; init; }
 
-    public static SignedRequest Of<T>(MoneyRoute route, string kind, T request, string hash, long? deadline)
+    public static SignedRequest Of<T>(
+        MoneyRoute route,
+        string kind,
+        T request,
+        string hash,
+        long? deadline,
+        string path = ""
+    )
         where T : class =>
         new()
         {
@@ -62,6 +72,7 @@ public sealed class SignedRequest
             Route = route.Name,
             Account = KeptMoney.CurrentAccount,
             Body = JsonConvert.SerializeObject(request),
+            Path = path,
             Hash = hash,
             Deadline = deadline,
         };

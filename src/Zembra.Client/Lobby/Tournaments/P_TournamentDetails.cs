@@ -21,11 +21,13 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     public GetATournametDataModel? tournametDetailData { get; private set; }
     public bool isUpdateView { get; private set; }
 
-    /// <summary>True while the page asks whether a join that got no answer went through.</summary>
-    private bool checkingJoin;
+    /// <summary>An entry is being signed, sent or settled; taps wait meanwhile.</summary>
+    private bool joining;
 
-    /// <summary>An entry is being signed; it is sent once the signature is back.</summary>
-    private bool signingEntry;
+    private static KeptMoney Money => KeptMoney.Instance;
+
+    /// <summary>One entry is kept per tournament, under its id.</summary>
+    private string EntryKind => "tournament entry " + tournamentCachedData?.id;
 
     private static ZembraSocket Socket => ZembraSocket.Instance;
 
@@ -83,8 +85,6 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     {
         if (reply.data is not { } detail || detail.tournament.id != tournamentCachedData?.id)
             return;
-        var checkedJoin = checkingJoin;
-        checkingJoin = false;
         (tournametDetailData, tournamentCachedData) = (detail, detail.tournament);
         var tournament = detail.tournament;
         detailButton.SetElement(tournament, true);
@@ -100,36 +100,18 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
                 tournament.playersCount
             );
         }
-        ChooseView(tournament);
-        if (checkedJoin)
-            TellCheckedJoin(tournament);
+        // An entered user pays no fee again, so an entry kept from an earlier try has nothing left to settle.
+        if (tournament.isJoined && !joining && Money.Get(EntryKind) is { } kept)
+            Money.Forget(kept);
+        // While an entry is under way, its outcome chooses what the join button offers.
+        if (!joining || tournament.isJoined)
+            ChooseView(tournament);
     }
 
-    /// <summary>
-    /// After a join that got no answer, the user is told what the service says: in, or not in and free to try again.
-    /// A join sent again is taken once: the service charges an entered player nothing more.
-    /// </summary>
-    private void TellCheckedJoin(TournamentDataModel tournament)
-    {
-        if (!tournament.isJoined)
-            flowController.ShowToast(Tr(Http.TimedOutMessage)).Forget();
-        else if (isUpdateView || tournament.status != "OPEN")
-            flowController.ShowToast(Tr("You are in the tournament.")).Forget();
-    }
-
-    /// <summary>
-    /// When the page could not learn whether a join went through, the user is told to look at the balance before
-    /// joining again. When the tournament never loaded, the button offers to load it again rather than staying dead.
-    /// </summary>
+    /// <summary>When the tournament never loaded, the button offers to load it again rather than staying dead.</summary>
     public void GetATournamentAPI_OnError(string message)
     {
-        if (checkingJoin)
-        {
-            checkingJoin = false;
-            UnansweredTransfer.Report(flowController);
-            OfferJoinAgain();
-        }
-        else if (tournametDetailData is null)
+        if (tournametDetailData is null && !joining)
             OfferReload(message);
     }
 
@@ -253,7 +235,7 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
 
     private void Participate()
     {
-        if (signingEntry)
+        if (joining)
             return;
         acceptToggle.Active = false;
         joinButton.SetEnabled(false);
@@ -261,16 +243,42 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     }
 
     /// <summary>
-    /// Signs the entry on a worker, then sends it. The join button stays disabled meanwhile, and a page closed
-    /// meanwhile sends nothing.
+    /// Sends the entry. One kept from an earlier try goes again as it was signed while it may still be taken, as the
+    /// service charges an entered player nothing more; only one that has lapsed, with the tournament showing the user
+    /// not entered, is signed anew. The join button stays disabled meanwhile, and a page closed while the entry was
+    /// signed sends nothing.
     /// </summary>
     public async Task JoinTournament()
+    {
+        joining = true;
+        try
+        {
+            if (Money.Get(EntryKind) is { } kept)
+            {
+                var settled = await Money.Settle(kept, historyFirst: kept.State == SignedState.Lapsed);
+                if (settled.Outcome != MoneyOutcome.Lapsed)
+                {
+                    Told(settled);
+                    return;
+                }
+            }
+            if (await SignedEntry() is not { } signed)
+                return;
+            Told(await Money.Send(signed));
+        }
+        finally
+        {
+            joining = false;
+        }
+    }
+
+    /// <summary>Signs the entry on a worker; null, with the user told, when it cannot be signed.</summary>
+    private async Task<SignedRequest?> SignedEntry()
     {
         var tournament = tournametDetailData!.tournament;
         var id = tournamentCachedData!.id;
         var wallet = PlayerPrefsManager.Instance.Get(Pref.RawWalletAddress, "");
         string signature;
-        signingEntry = true;
         try
         {
             var hash = SignatureHelper.EncodeAndHashForTournament(
@@ -286,16 +294,53 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
             Log.Warning($"[P_TournamentDetails]->[The entry cannot be signed: {failure.Message}]");
             flowController.ShowToast(Tr("The entry cannot be signed right now. Please try again later.")).Forget();
             OfferJoinAgain();
-            return;
-        }
-        finally
-        {
-            signingEntry = false;
+            return null;
         }
         if (!flowController.pageStack.Contains(this))
-            return;
+            return null;
         var request = new JoinTournamentRequest { signature = signature };
-        await ZembraAPI.tournamentJoinAPI.CallAsync(request, id);
+        // The service takes no entry from the tournament's start, so the entry lapses then.
+        long? closes = DateTimeOffset.TryParse(
+            tournament.startsAt,
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.None,
+            out var start
+        )
+            ? start.ToUnixTimeSeconds()
+            : null;
+        return SignedRequest.Of(MoneyRoute.TournamentEntry, EntryKind, request, hash: "", closes, path: id);
+    }
+
+    /// <summary>
+    /// Tells what became of the entry. One that went through is shown by the tournament's details, which say that
+    /// the user is in; one that got no answer may still be taken, and is kept for the next try, which sends it again.
+    /// Nothing is told on a page closed meanwhile: the app settles what is kept by itself.
+    /// </summary>
+    private void Told(MoneyResult result)
+    {
+        if (IsDestroyed || !flowController.pageStack.Contains(this))
+            return;
+        switch (result.Outcome)
+        {
+            case MoneyOutcome.Applied:
+                return;
+            case MoneyOutcome.AppliedEarlier:
+                ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+                // The waiting view says so with its dialog; a view update or a tournament under way does not show it.
+                if (isUpdateView || tournamentCachedData?.status != "OPEN")
+                    flowController.ShowToast(Tr("You are in the tournament.")).Forget();
+                if (tournamentCachedData is not { isJoined: true })
+                    LoadTournament().Forget();
+                return;
+            case MoneyOutcome.NotApplied:
+                flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
+                OfferJoinAgain();
+                return;
+            default:
+                UnansweredTransfer.Report(flowController);
+                OfferJoinAgain();
+                return;
+        }
     }
 
     public void TournamentJoinAPI_OnSuccess(JoinTournamentResponse reply)
@@ -308,23 +353,8 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         Log.Info("---------------------------Tournament joined---------------------------------");
     }
 
-    /// <summary>
-    /// A refusal lets the user try again. A join that got no answer may have taken the fee, so the page asks the
-    /// service where the user stands before it offers the button again.
-    /// </summary>
-    public void TournamentJoinAPI_OnError(string message)
-    {
-        Log.Info("TournamentJoinAPIError: " + message);
-        if (!Http.IsUnanswered(message))
-        {
-            flowController.ShowToast(TrOrLiteral(message)).Forget();
-            OfferJoinAgain();
-            return;
-        }
-        checkingJoin = true;
-        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-        LoadTournament().Forget();
-    }
+    /// <summary>What a refused or unanswered entry means is told from its outcome, once it is known.</summary>
+    public void TournamentJoinAPI_OnError(string message) => Log.Info("TournamentJoinAPIError: " + message);
 
     private void OfferJoinAgain()
     {

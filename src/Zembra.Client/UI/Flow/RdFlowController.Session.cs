@@ -28,20 +28,28 @@ public sealed partial class RdFlowController
     public void Logout() =>
         ShowWarning(
             Tr("Logout"),
-            KeptMoney.Instance.Unsettled.Count > 0
-                ? Phrase.Rich(
-                    "{0}\n\n{1}",
-                    Tr(
-                        "A withdrawal of yours has not been settled yet. It is kept on this device and settled when you sign in again."
-                    ),
-                    Tr("LogoutMesssage")
-                )
+            UnsettledMoney() is { } unsettled
+                ? Phrase.Rich("<b>{0}</b>\n\n{1}", unsettled, Tr("LogoutMesssage"))
                 : Tr("LogoutMesssage"),
             confirm: _ => SignOut().Forget(),
             icon: WarningIconType.Logout,
             confirmButtonText: Tr("Logout"),
             showInfoButton: true
         );
+
+    private static Phrase? UnsettledMoney()
+    {
+        var unsettled = KeptMoney.Instance.Unsettled;
+        if (unsettled.Count == 0)
+            return null;
+        return unsettled.All(kept => kept.Route == MoneyRoute.TournamentEntry.Name)
+            ? Tr(
+                "A tournament entry of yours has not been settled yet. It is kept on this device and settled when you sign in again."
+            )
+            : Tr(
+                "A withdrawal of yours has not been settled yet. It is kept on this device and settled when you sign in again."
+            );
+    }
 
     /// <summary>
     /// Forgets the session and everything stored with it, but keeps the recovery phrase and the passcode: the phrase
