@@ -36,9 +36,10 @@ public sealed class ReplyTests : RestTest
     [InlineData(true, """{"code":503,"message":"Busy"}""", 200, false)]
     [InlineData(true, """{"code":504,"message":"Late"}""", 504, false)]
     [InlineData(false, """{"code":504,"message":"Late"}""", 504, true)]
-    [InlineData(true, """{"code":500,"message":"Refused"}""", 500, true)]
+    [InlineData(true, """{"code":500,"message":"Failed"}""", 500, false)]
+    [InlineData(false, """{"code":500,"message":"Failed"}""", 500, true)]
     [InlineData(true, """{"code":400,"message":"Refused"}""", 200, true)]
-    public void A_gateways_reply_is_no_answer_to_a_money_request_and_only_the_services_envelope_refuses(
+    public void A_gateways_reply_or_a_server_failure_is_no_answer_to_a_money_request_and_only_the_services_refusal_refuses(
         bool movesMoney,
         string body,
         int status,
