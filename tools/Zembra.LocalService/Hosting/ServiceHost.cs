@@ -11,6 +11,8 @@ public sealed class ServiceHost : IAsyncDisposable
 {
     private readonly WebApplication web;
     private readonly TimeProvider clock;
+    private readonly OpenSockets sockets = new();
+    private readonly SharedFrames frames = new();
 
     private ServiceHost(ServiceSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging)
     {
@@ -87,10 +89,23 @@ public sealed class ServiceHost : IAsyncDisposable
 
     private async Task ServeSocketAsync(HttpContext context)
     {
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        await new EngineIoSocket(Backend, socket, context.Request.Headers.Cookie).RunAsync(
-            web.Lifetime.ApplicationStopping
-        );
+        var cookie = context.Request.Headers.Cookie.ToString();
+        var owner = await Backend.OwnerOfAsync(cookie);
+        if (owner is not null && !sockets.TryOpen(owner))
+        {
+            await WriteAsync(context, ServiceReply.Failure(TooManySockets()));
+            return;
+        }
+        try
+        {
+            using var socket = await context.WebSockets.AcceptWebSocketAsync();
+            await new EngineIoSocket(Backend, socket, cookie, clock, frames).RunAsync(web.Lifetime.ApplicationStopping);
+        }
+        finally
+        {
+            if (owner is not null)
+                sockets.Close(owner);
+        }
     }
 
     private async Task<ServiceReply> AnswerAsync(HttpContext context)
@@ -99,16 +114,33 @@ public sealed class ServiceHost : IAsyncDisposable
         // HTTP/1.0 may come without a host, and a host may name a port that cannot be.
         if (!Uri.TryCreate(request.GetEncodedUrl(), UriKind.Absolute, out var url))
             return ServiceReply.Failure(Refusal.Malformed("The request's address cannot be read."));
+        var headers = request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString());
+        var bodiless = new ServiceRequest(request.Method, url) { Headers = headers };
         // A body is cut off at its route's bound as it comes in, rather than read in full and measured after.
-        var largest = Backend.Core.Routes.LargestBodyOf(new ServiceRequest(request.Method, url));
+        var (largest, needsSession) = Backend.Core.Routes.BoundsOf(bodiless);
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bound)
             bound.MaxRequestBodySize = largest;
         if (request.ContentLength > largest)
             return ServiceReply.Failure(TooLarge());
-        using var body = new MemoryStream();
+
+        // Whose the request is, before its body is read: a private route's body is not even read for a cookie that
+        // names nobody, since its answer is a 401 whatever it carries.
+        var cookie = request.Headers.Cookie.ToString();
+        var owner = needsSession ? await Backend.OwnerOfAsync(cookie) : Backend.Accounts.Sessions.KnownOwnerOf(cookie);
+        if (owner is null && needsSession)
+            return await Backend.HandleAsync(bodiless);
+
+        // Each caller has a bounded number of requests under way, its body included; those who are nobody yet share
+        // theirs.
+        using var place = Backend.Core.Turns.TryEnter(owner is null ? Turns.Anonymous : Turns.OfUser(owner));
+        if (place is null)
+            return ServiceReply.Failure(
+                new Refusal("err_request_tooMany", "Too many requests are under way; wait for their answers.", 429)
+            );
+        byte[] body;
         try
         {
-            await request.Body.CopyToAsync(body);
+            body = await ReadBodyAsync(request, largest);
         }
         catch (BadHttpRequestException failure)
         {
@@ -131,22 +163,30 @@ public sealed class ServiceHost : IAsyncDisposable
                 return ServiceReply.Failure(Refusal.Internal());
             }
         }
-        // Queued as its user's when the cookie names one, else on its own: a cookie that names nobody gives no more
-        // places than its connection has.
-        var owner = Backend.Accounts.Sessions.KnownOwnerOf(request.Headers.Cookie);
-        using var turn = await Backend.Core.Turns.TakeAsync(
-            owner is null ? Turns.OfConnection(context.Connection.Id) : Turns.OfUser(owner)
-        );
-        return Backend.Handle(
-            new ServiceRequest(request.Method, url)
-            {
-                Headers = request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString()),
-                Body = body.ToArray(),
-            }
-        );
+        await place.WaitAsync();
+        return await Backend.HandleAsync(bodiless with { Body = body });
+    }
+
+    /// <summary>The body, read once into an array of its announced length, or grown as it comes when it is chunked.</summary>
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request, int largest)
+    {
+        if (request.ContentLength is { } length)
+        {
+            var exact = new byte[length];
+            var read = await request.Body.ReadAtLeastAsync(exact, exact.Length, throwOnEndOfStream: false);
+            if (read < exact.Length)
+                throw new BadHttpRequestException("The body ended early.", StatusCodes.Status400BadRequest);
+            return exact;
+        }
+        using var grown = new MemoryStream();
+        await request.Body.CopyToAsync(grown);
+        return grown.Length == grown.Capacity ? grown.GetBuffer() : grown.ToArray();
     }
 
     private static Refusal TooLarge() => Refusal.TooLarge("The request is too large.");
+
+    private static Refusal TooManySockets() =>
+        new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
 
     /// <summary>A reply held back on a test's request goes out late, or never while the client still waits.</summary>
     private async Task HoldThenWriteAsync(HttpContext context, ServiceReply reply)
