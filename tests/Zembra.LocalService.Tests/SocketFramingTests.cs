@@ -222,6 +222,24 @@ public sealed class SocketFramingTests : IAsyncLifetime
         Assert.Equal(0, turns.UnderWay(bob));
     }
 
+    [Fact]
+    public async Task Cookies_that_name_nobody_share_a_few_turns_however_many_come_and_a_user_waits_behind_none()
+    {
+        var cookie = SignUp("bob");
+        var turns = host.Backend.Core.Turns;
+        var held = new List<IDisposable>();
+        for (var n = 0; n < Turns.AnonymousAtOnce; n++)
+            held.Add(await turns.TakeAsync(Turns.Anonymous));
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+
+        var strangers = Enumerable.Range(0, 8).Select(n => Get(http, $"zembra_session=made-up-{n}")).ToList();
+        Assert.Equal(HttpStatusCode.OK, await Get(http, cookie));
+        Assert.DoesNotContain(strangers, stranger => stranger.IsCompleted);
+        held.ForEach(turn => turn.Dispose());
+
+        Assert.All(await Task.WhenAll(strangers), status => Assert.Equal(HttpStatusCode.Unauthorized, status));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("zembra_session=0123456789abcdef")]

@@ -90,7 +90,11 @@ public sealed class ServiceHost : IAsyncDisposable
     private async Task ServeSocketAsync(HttpContext context)
     {
         var cookie = context.Request.Headers.Cookie.ToString();
-        var owner = await Backend.OwnerOfAsync(cookie);
+        var owner = Backend.Accounts.Sessions.KnownOwnerOf(cookie);
+        // A cookie not seen lately is looked up in the turns of those who are nobody yet, a few at a time.
+        if (owner is null && !string.IsNullOrEmpty(cookie))
+            using (await Backend.Core.Turns.TakeAsync(Turns.Anonymous))
+                owner = await Backend.OwnerOfAsync(cookie);
         if (owner is not null && !sockets.TryOpen(owner))
         {
             await WriteAsync(context, ServiceReply.Failure(TooManySockets()));
@@ -123,20 +127,10 @@ public sealed class ServiceHost : IAsyncDisposable
         if (request.ContentLength > largest)
             return ServiceReply.Failure(TooLarge());
 
-        // Whose the request is, before its body is read: a private route's body is not even read for a cookie that
-        // names nobody, since its answer is a 401 whatever it carries.
-        var cookie = request.Headers.Cookie.ToString();
-        var owner = needsSession ? await Backend.OwnerOfAsync(cookie) : Backend.Accounts.Sessions.KnownOwnerOf(cookie);
-        if (owner is null && needsSession)
-            return await Backend.HandleAsync(bodiless);
-
-        // Each caller has a bounded number of requests under way, its body included; those who are nobody yet share
-        // theirs.
-        using var place = Backend.Core.Turns.TryEnter(owner is null ? Turns.Anonymous : Turns.OfUser(owner));
-        if (place is null)
-            return ServiceReply.Failure(
-                new Refusal("err_request_tooMany", "Too many requests are under way; wait for their answers.", 429)
-            );
+        var (admitted, answer) = await AdmitAsync(bodiless, needsSession);
+        if (admitted is not { } place)
+            return answer!;
+        using var _ = place;
         byte[] body;
         try
         {
@@ -167,6 +161,35 @@ public sealed class ServiceHost : IAsyncDisposable
         return await Backend.HandleAsync(bodiless with { Body = body });
     }
 
+    /// <summary>
+    /// Finds whose the request is before its body is read, and gives it a place among that caller's requests under
+    /// way: a user's own, or one of those shared by everyone who is nobody yet. A private route's cookie that has not
+    /// been seen lately is looked up in the shared turns, and when it names nobody its answer is a 401 whatever the
+    /// body carries, so the body is not even read.
+    /// </summary>
+    /// <returns>The place, or the answer when the request has been answered already.</returns>
+    private async Task<(Turns.Place? Place, ServiceReply? Answer)> AdmitAsync(
+        ServiceRequest bodiless,
+        bool needsSession
+    )
+    {
+        var turns = Backend.Core.Turns;
+        var cookie = bodiless.Header("Cookie");
+        var owner = Backend.Accounts.Sessions.KnownOwnerOf(cookie);
+        if (owner is null && needsSession)
+        {
+            using var stranger = turns.TryEnter(Turns.Anonymous);
+            if (stranger is null)
+                return (null, TooMany());
+            await stranger.WaitAsync();
+            owner = await Backend.OwnerOfAsync(cookie);
+            if (owner is null)
+                return (null, await Backend.HandleAsync(bodiless));
+        }
+        var place = turns.TryEnter(owner is null ? Turns.Anonymous : Turns.OfUser(owner));
+        return place is null ? (null, TooMany()) : (place, null);
+    }
+
     /// <summary>The body, read once into an array of its announced length, or grown as it comes when it is chunked.</summary>
     private static async Task<byte[]> ReadBodyAsync(HttpRequest request, int largest)
     {
@@ -184,6 +207,11 @@ public sealed class ServiceHost : IAsyncDisposable
     }
 
     private static Refusal TooLarge() => Refusal.TooLarge("The request is too large.");
+
+    private static ServiceReply TooMany() =>
+        ServiceReply.Failure(
+            new Refusal("err_request_tooMany", "Too many requests are under way; wait for their answers.", 429)
+        );
 
     private static Refusal TooManySockets() =>
         new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
