@@ -18,7 +18,7 @@ public sealed class Sessions
     private static readonly TimeSpan RenewalStep = TimeSpan.FromHours(1);
 
     /// <summary>How many tokens are remembered at most; past it, those whose sessions would end soonest are forgotten.</summary>
-    internal const int MostRemembered = 100_000;
+    private const int MostRemembered = 100_000;
 
     /// <summary>How often the remembered tokens are looked over for sessions that have ended by age.</summary>
     private static readonly TimeSpan SweepStep = TimeSpan.FromMinutes(10);

@@ -134,7 +134,7 @@ public sealed class ServiceHost : IAsyncDisposable
         byte[] body;
         try
         {
-            body = await ReadBodyAsync(request, largest);
+            body = await ReadBodyAsync(request);
         }
         catch (BadHttpRequestException failure)
         {
@@ -191,7 +191,7 @@ public sealed class ServiceHost : IAsyncDisposable
     }
 
     /// <summary>The body, read once into an array of its announced length, or grown as it comes when it is chunked.</summary>
-    private static async Task<byte[]> ReadBodyAsync(HttpRequest request, int largest)
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
     {
         if (request.ContentLength is { } length)
         {

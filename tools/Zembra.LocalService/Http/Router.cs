@@ -79,7 +79,8 @@ public sealed class Router(ServiceCore core)
 
     /// <summary>
     /// What a transport needs to know of a request before it reads the body: the largest body that its route takes, a
-    /// form with files or else a text, and whether the route is private. No route takes none and is public.
+    /// form with files or else a text, and whether the route is private. An address that no route takes is bounded
+    /// as a text and answered like a public one.
     /// </summary>
     internal (int LargestBody, bool NeedsSession) BoundsOf(ServiceRequest request) =>
         Find(request) is { } call
