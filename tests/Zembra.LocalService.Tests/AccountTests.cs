@@ -125,6 +125,27 @@ public sealed class AccountTests : IDisposable
     }
 
     [Fact]
+    public void A_token_is_forgotten_once_its_session_ends_by_sign_out_or_by_age()
+    {
+        var lifetime = TimeSpan.FromHours(3);
+        using var brief = new TestService(
+            settings: new ServiceSettings { SessionLifetime = lifetime, StatsInterval = TimeSpan.FromDays(1) }
+        );
+        var sessions = brief.Backend.Accounts.Sessions;
+        var (ada, bob) = (brief.SignUp("ada"), brief.SignUp("bob"));
+        var (adasCookie, bobsCookie) = (ada.Cookie, bob.Cookie);
+        Assert.Equal((ada.Id, 2), (sessions.KnownOwnerOf(adasCookie), sessions.Remembered));
+
+        bob.Call("DELETE", Auth);
+        Assert.Equal((null, 1), (sessions.KnownOwnerOf(bobsCookie), sessions.Remembered));
+
+        brief.Pass(lifetime + TimeSpan.FromMinutes(1));
+        Assert.Null(sessions.KnownOwnerOf(adasCookie));
+        var grace = brief.SignUp("grace");
+        Assert.Equal((grace.Id, 1), (sessions.KnownOwnerOf(grace.Cookie), sessions.Remembered));
+    }
+
+    [Fact]
     public void A_sign_up_sent_again_finds_its_account_and_is_not_paid_twice()
     {
         var first = service.SignUp("ada");

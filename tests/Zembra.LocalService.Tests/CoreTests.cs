@@ -98,6 +98,34 @@ public sealed class CoreTests : IDisposable
     }
 
     [Fact]
+    public void A_private_routes_form_is_prepared_only_once_the_cookie_names_someone()
+    {
+        var prepared = 0;
+        Core.Routes.Put("checked", call => call.File("file")!.Bytes.Length).TakesForm(_ => prepared++);
+        const string Type = "multipart/form-data; boundary=cut";
+        byte[] form =
+        [
+            .. "--cut\r\nContent-Disposition: form-data; name=\"file\"; filename=\"a\"\r\n\r\nabc\r\n--cut--\r\n"u8,
+        ];
+        var stranger = service.Visitor("eve");
+        stranger.Cookie = "zembra_session=" + new string('0', 64);
+        var gone = service.SignUp("bob");
+        var goneCookie = gone.Cookie;
+        gone.Call("DELETE", "api/app/auth");
+        gone.Cookie = goneCookie;
+
+        foreach (var nobody in new[] { service.Visitor("nobody"), stranger, gone })
+            Assert.Equal(401, nobody.Request("PUT", "v1/checked", Type, form).Status);
+        Assert.Equal(0, prepared);
+
+        Assert.Equal(
+            "3",
+            JObject.Parse(service.SignUp("ada").Request("PUT", "v1/checked", Type, form).Text).Data().ToString()
+        );
+        Assert.Equal(1, prepared);
+    }
+
+    [Fact]
     public void A_fixed_path_wins_over_a_placeholder_and_an_encoded_slash_stays_in_its_segment()
     {
         Core.Routes.Get("things/{id}", call => call.Route("id")).AllowAnyone();

@@ -160,12 +160,11 @@ public sealed class SocketFramingTests : IAsyncLifetime
         // The sign-in asks the sockets without a session to come again; this one stays without.
         using var anonymous = new ClientWebSocket();
         await anonymous.ConnectAsync(new Uri($"ws{host.Url[4..]}v1/socket/?EIO=4&transport=websocket"), patience.Token);
-        var handshake = await Next(anonymous);
-        var socketId = handshake[9..handshake.IndexOf('"', 9)];
+        await Next(anonymous);
         using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
         var turns = host.Backend.Core.Turns;
         var bobsTurn = await turns.TakeAsync(Turns.OfUser(bob));
-        var socketsTurn = await turns.TakeAsync(Turns.OfConnection(socketId));
+        var socketsTurn = await turns.TakeAsync(Turns.Anonymous);
 
         var waiting = new[] { "; x=1", "; x=2" }.Select(extra => Get(http, cookie + extra)).ToList();
         // Neither the socket without a session nor Bob holds up a caller without a cookie or with a stranger's one.
@@ -199,6 +198,87 @@ public sealed class SocketFramingTests : IAsyncLifetime
 
         Assert.StartsWith("HTTP/1.1 413", text);
         Assert.Contains("\"error\":[\"err_request_tooLarge\"]", text);
+    }
+
+    [Fact]
+    public async Task A_user_past_their_requests_under_way_is_refused_before_the_body_is_read_and_the_rest_answered()
+    {
+        var cookie = SignUp("bob");
+        var bob = Turns.OfUser(host.Backend.Accounts.Sessions.KnownOwnerOf(cookie)!);
+        var turns = host.Backend.Core.Turns;
+        var held = await turns.TakeAsync(bob);
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+        var waiting = Enumerable.Range(1, Turns.MostUnderWay - 1).Select(_ => Get(http, cookie)).ToList();
+        while (turns.UnderWay(bob) < Turns.MostUnderWay)
+            await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+
+        // The body is announced and never sent: the refusal cannot have waited for it.
+        var refused = await HeadOnly("POST /v1/api/app/friendship/requests", cookie, "Content-Length: 1000");
+        held.Dispose();
+
+        Assert.StartsWith("HTTP/1.1 429", refused);
+        Assert.Contains("\"error\":[\"err_request_tooMany\"]", refused);
+        Assert.All(await Task.WhenAll(waiting), status => Assert.Equal(HttpStatusCode.OK, status));
+        Assert.Equal(0, turns.UnderWay(bob));
+    }
+
+    [Fact]
+    public async Task Cookies_that_name_nobody_share_a_few_turns_however_many_come_and_a_user_waits_behind_none()
+    {
+        var cookie = SignUp("bob");
+        var turns = host.Backend.Core.Turns;
+        var held = new List<IDisposable>();
+        for (var n = 0; n < Turns.AnonymousAtOnce; n++)
+            held.Add(await turns.TakeAsync(Turns.Anonymous));
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+
+        var strangers = Enumerable.Range(0, 8).Select(n => Get(http, $"zembra_session=made-up-{n}")).ToList();
+        Assert.Equal(HttpStatusCode.OK, await Get(http, cookie));
+        Assert.DoesNotContain(strangers, stranger => stranger.IsCompleted);
+        held.ForEach(turn => turn.Dispose());
+
+        Assert.All(await Task.WhenAll(strangers), status => Assert.Equal(HttpStatusCode.Unauthorized, status));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("zembra_session=0123456789abcdef")]
+    public async Task A_form_for_a_private_route_is_refused_401_unread_when_the_cookie_names_nobody(string cookie)
+    {
+        var form = "Content-Type: multipart/form-data; boundary=cut\r\nContent-Length: 1000000";
+
+        var reply = await HeadOnly("PUT /v1/api/app/auth/image", cookie, form);
+
+        Assert.StartsWith("HTTP/1.1 401", reply);
+        Assert.Contains("\"error\":[\"err_auth_unauthorized\"]", reply);
+    }
+
+    [Fact]
+    public async Task A_user_has_a_bounded_number_of_sockets_open_and_one_that_closes_frees_its_place()
+    {
+        var cookie = SignUp("bob");
+        var open = new List<ClientWebSocket>();
+        for (var n = 0; n < OpenSockets.MostPerUser; n++)
+            open.Add(await Open(cookie));
+
+        await Assert.ThrowsAsync<WebSocketException>(() => Open(cookie));
+        await open[0].CloseAsync(WebSocketCloseStatus.NormalClosure, null, patience.Token);
+        ClientWebSocket? again = null;
+        while (again is null)
+        {
+            try
+            {
+                again = await Open(cookie);
+            }
+            catch (WebSocketException)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+            }
+        }
+
+        Assert.Equal(WebSocketState.Open, again.State);
+        open.Add(again);
+        open.ForEach(socket => socket.Dispose());
     }
 
     [Fact]
@@ -240,6 +320,39 @@ public sealed class SocketFramingTests : IAsyncLifetime
         );
         Assert.Equal(200, reply.Status);
         return reply.SetCookie!.Split(';')[0];
+    }
+
+    /// <summary>Sends a request's head, with whatever body it announces never following, and reads the reply.</summary>
+    private async Task<string> HeadOnly(string requestLine, string cookie, string headers)
+    {
+        using var tcp = new System.Net.Sockets.TcpClient();
+        var address = new Uri(host.Url);
+        await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
+        var stream = tcp.GetStream();
+        var head = $"{requestLine} HTTP/1.1\r\nHost: {address.Authority}\r\nCookie: {cookie}\r\n{headers}\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+        var reply = new byte[4096];
+        var read = await stream.ReadAsync(reply, patience.Token);
+        return Encoding.UTF8.GetString(reply, 0, read);
+    }
+
+    private async Task<ClientWebSocket> Open(string cookie)
+    {
+        var opened = new ClientWebSocket();
+        opened.Options.SetRequestHeader("Cookie", cookie);
+        try
+        {
+            await opened.ConnectAsync(
+                new Uri($"ws{host.Url[4..]}v1/socket/?EIO=4&transport=websocket"),
+                patience.Token
+            );
+            return opened;
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
     }
 
     private async Task RoundTrip()

@@ -18,6 +18,7 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["memory"] = ProcessBenchmarks.Memory,
     ["matches"] = MatchMemoryBenchmark.Run,
     ["one-account"] = Zembra.Benchmarks.Service.OneAccountBenchmark.Run,
+    ["crowd"] = Zembra.Benchmarks.Service.CrowdBenchmark.Run,
 };
 string[] all = [.. benchmarks.Keys];
 foreach (var (screen, run) in FramesBenchmark.Screens)

@@ -79,7 +79,17 @@ public sealed class Backend : IDisposable
     /// <summary>Answers to hold back or refuse, so that a client's failure paths meet the real service.</summary>
     public ServiceFaults Faults => Core.Faults;
 
-    public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Accounts.Sessions.Identify);
+    public ServiceReply Handle(ServiceRequest request) => Core.Routes.Answer(request, Callers);
+
+    /// <summary>Answers a request as a transport hands it over, waiting for the lock without holding a thread.</summary>
+    public Task<ServiceReply> HandleAsync(ServiceRequest request) =>
+        Core.Routes.AnswerAsync(request, Callers, Core.Turns.DoorAsync);
+
+    /// <summary>The user whom a cookie names, if any; learnt from the sessions when its token has not been seen lately.</summary>
+    public Task<string?> OwnerOfAsync(string? cookieHeader) =>
+        Core.Routes.OwnerOfAsync(cookieHeader, Callers, Core.Turns.DoorAsync);
+
+    private Callers Callers => new(Accounts.Sessions.Identify, Accounts.Sessions.KnownOwnerOf);
 
     /// <summary>Accepts a socket, with or without a session in its "Cookie" header.</summary>
     public Connection Connect(ISocketPeer peer, string? cookieHeader) =>

@@ -144,7 +144,7 @@ public static class OneAccountBenchmark
         }
     }
 
-    private static async Task<ClientWebSocket> ConnectAsync(ServiceHost host, string cookie)
+    internal static async Task<ClientWebSocket> ConnectAsync(ServiceHost host, string cookie)
     {
         var socket = new ClientWebSocket();
         socket.Options.SetRequestHeader("Cookie", cookie);
@@ -173,10 +173,10 @@ public static class OneAccountBenchmark
         };
     }
 
-    private static Task SendAsync(ClientWebSocket socket, string frame, CancellationToken stop) =>
+    internal static Task SendAsync(ClientWebSocket socket, string frame, CancellationToken stop) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, stop);
 
-    private static async Task<string> NextAsync(ClientWebSocket socket, CancellationToken stop)
+    internal static async Task<string> NextAsync(ClientWebSocket socket, CancellationToken stop)
     {
         var buffer = new byte[64 * 1024];
         using var frame = new MemoryStream();
@@ -271,7 +271,7 @@ public static class OneAccountBenchmark
         });
     }
 
-    private static async Task<Account> SignUpAsync(HttpClient http, ServiceHost host, string name)
+    internal static async Task<Account> SignUpAsync(HttpClient http, ServiceHost host, string name)
     {
         var key = new EthECKey(SHA256.HashData(Encoding.UTF8.GetBytes(name)), isPrivate: true);
         var proof = LoginProof.Make(
@@ -292,7 +292,7 @@ public static class OneAccountBenchmark
         return new Account(id, key.GetPublicAddress(), cookie);
     }
 
-    private static async Task DropAsync(
+    internal static async Task DropAsync(
         HttpClient http,
         HttpMethod method,
         string path,
@@ -305,7 +305,7 @@ public static class OneAccountBenchmark
         await reply.Content.ReadAsByteArrayAsync(stop);
     }
 
-    private static Task<HttpResponseMessage> SendAsync(
+    internal static Task<HttpResponseMessage> SendAsync(
         HttpClient http,
         HttpMethod method,
         string path,
@@ -322,7 +322,7 @@ public static class OneAccountBenchmark
         return http.SendAsync(request, stop);
     }
 
-    private sealed record Account(string Id, string Wallet, string Cookie);
+    internal sealed record Account(string Id, string Wallet, string Cookie);
 
     private sealed record Waits(int Count, TimeSpan Median, TimeSpan P99, TimeSpan Max, string Attacks)
     {

@@ -17,12 +17,24 @@ public sealed class Sessions
     /// <summary>A session's expiry is moved on by use no more often than this, to spare a write on every request.</summary>
     private static readonly TimeSpan RenewalStep = TimeSpan.FromHours(1);
 
+    /// <summary>How many tokens are remembered at most; past it, those whose sessions would end soonest are forgotten.</summary>
     private const int MostRemembered = 100_000;
+
+    /// <summary>How often the remembered tokens are looked over for sessions that have ended by age.</summary>
+    private static readonly TimeSpan SweepStep = TimeSpan.FromMinutes(10);
 
     private readonly ServiceCore core;
 
-    /// <summary>Whose each token of a session that has been used is, read without the lock to queue its requests.</summary>
-    private readonly ConcurrentDictionary<string, string> owners = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Whose each token of a session in use is, and until when, read without the lock to queue its requests. Written
+    /// only in the lock; a token leaves when its session ends, by sign-out or by age.
+    /// </summary>
+    private readonly ConcurrentDictionary<string, Known> owners = new(StringComparer.Ordinal);
+
+    /// <summary>The token of each session remembered in <see cref="owners"/>; guarded by the lock.</summary>
+    private readonly Dictionary<string, string> tokenOfSession = new(StringComparer.Ordinal);
+
+    private DateTimeOffset nextSweep;
 
     internal Sessions(ServiceCore core)
     {
@@ -48,8 +60,17 @@ public sealed class Sessions
     /// The user of the first token in the cookie that has been seen to open a session, without the lock; null when
     /// none has. Tokens that were never valid, however many and however varied, name nobody.
     /// </summary>
-    public string? KnownOwnerOf(string? cookieHeader) =>
-        TokensIn(cookieHeader).Select(token => owners.GetValueOrDefault(token)).FirstOrDefault(id => id is not null);
+    public string? KnownOwnerOf(string? cookieHeader)
+    {
+        var now = core.Now;
+        return TokensIn(cookieHeader)
+            .Select(token => owners.GetValueOrDefault(token))
+            .FirstOrDefault(known => known is not null && known.ExpiresAt > now)
+            ?.UserId;
+    }
+
+    /// <summary>How many tokens are remembered to name their users.</summary>
+    public int Remembered => owners.Count;
 
     public Caller? Identify(string? cookieHeader) =>
         TokensIn(cookieHeader).Select(Find).FirstOrDefault(caller => caller is not null);
@@ -69,14 +90,26 @@ public sealed class Sessions
             ) == 1;
     }
 
-    /// <summary>Gives a session a full lifetime from now; the answer is the "Set-Cookie" value that says so.</summary>
+    /// <summary>
+    /// Gives a session its lifetime from now, as its use does, and answers the "Set-Cookie" value that says how long
+    /// it lasts. Like any use, it writes the new expiry only once it has moved on by a renewal step.
+    /// </summary>
+    /// <remarks>The caller has just been identified by this cookie, so its token is remembered with its expiry.</remarks>
     internal string? Renew(Caller caller, string? cookieHeader)
     {
-        var token = TokensIn(cookieHeader).FirstOrDefault(token => Find(token) == caller);
-        if (token is null)
+        var (token, known) = TokensIn(cookieHeader)
+            .Select(token => (token, known: owners.GetValueOrDefault(token)))
+            .FirstOrDefault(pair => pair.known?.SessionId == caller.SessionId);
+        if (known is null)
             return null;
-        core.Db.Execute("UPDATE sessions SET expires_at = ?2 WHERE id = ?1", caller.SessionId, Latest);
-        return SetCookie(token, core.Settings.SessionLifetime);
+        var expiresAt = known.ExpiresAt;
+        if (expiresAt < Latest - RenewalStep)
+        {
+            expiresAt = Latest;
+            core.Db.Execute("UPDATE sessions SET expires_at = ?2 WHERE id = ?1", caller.SessionId, expiresAt);
+            Remember(token, caller, expiresAt);
+        }
+        return SetCookie(token, expiresAt - core.Now);
     }
 
     /// <returns>The new session, and the "Set-Cookie" value that carries it.</returns>
@@ -92,7 +125,7 @@ public sealed class Sessions
             core.Now,
             Latest
         );
-        Remember(token, userId);
+        Remember(token, caller, Latest);
 
         // The app opens its socket on its first page and keeps it through sign-in. Nothing says which of the
         // sockets without a session is the one, so all are made to connect again with the cookie they have now.
@@ -103,6 +136,7 @@ public sealed class Sessions
     internal void End(Caller caller)
     {
         core.Db.Execute("DELETE FROM sessions WHERE id = ?1", caller.SessionId);
+        Forget(caller.SessionId);
         DropSockets(of: caller);
     }
 
@@ -131,9 +165,13 @@ public sealed class Sessions
         );
         if (session is null)
             return null;
-        Remember(token, session.Caller.UserId);
-        if (session.ExpiresAt < Latest - RenewalStep)
-            core.Db.Execute("UPDATE sessions SET expires_at = ?2 WHERE id = ?1", session.Caller.SessionId, Latest);
+        var expiresAt = session.ExpiresAt;
+        if (expiresAt < Latest - RenewalStep)
+        {
+            expiresAt = Latest;
+            core.Db.Execute("UPDATE sessions SET expires_at = ?2 WHERE id = ?1", session.Caller.SessionId, expiresAt);
+        }
+        Remember(token, session.Caller, expiresAt);
         return session.Caller;
     }
 
@@ -149,14 +187,37 @@ public sealed class Sessions
             connection.Drop();
     }
 
-    // Sign-ins without end could fill the table, so it starts afresh at a bound; a token forgotten is learnt again on
-    // its next use, and until then its requests queue on their own connection.
-    private void Remember(string token, string userId)
+    // A token forgotten is learnt again on its next use; until then its requests wait with those of nobody.
+    private void Remember(string token, Caller caller, DateTimeOffset expiresAt)
     {
-        if (owners.Count >= MostRemembered)
-            owners.Clear();
-        owners[token] = userId;
+        if (tokenOfSession.TryGetValue(caller.SessionId, out var before) && before != token)
+            owners.TryRemove(before, out _);
+        owners[token] = new Known(caller.UserId, caller.SessionId, expiresAt);
+        tokenOfSession[caller.SessionId] = token;
+        if (core.Now >= nextSweep || owners.Count > MostRemembered)
+            Sweep();
     }
+
+    private void Forget(string sessionId)
+    {
+        if (tokenOfSession.Remove(sessionId, out var token))
+            owners.TryRemove(token, out _);
+    }
+
+    // Sessions that have ended by age leave; should sign-ins without end still fill the table, those that would end
+    // soonest leave too, a tenth of the table at a time, so that the users in the middle of a request stay known.
+    private void Sweep()
+    {
+        var now = core.Now;
+        nextSweep = now + SweepStep;
+        var ended = owners.Where(entry => entry.Value.ExpiresAt <= now);
+        if (owners.Count > MostRemembered)
+            ended = ended.Concat(owners.OrderBy(entry => entry.Value.ExpiresAt).Take(MostRemembered / 10));
+        foreach (var (_, known) in ended.ToList())
+            Forget(known.SessionId);
+    }
+
+    private sealed record Known(string UserId, string SessionId, DateTimeOffset ExpiresAt);
 
     private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 

@@ -3,37 +3,82 @@ namespace Zembra.LocalService.Core;
 /// <summary>
 /// Lets each caller have one request or socket event at a time waiting for the service's lock or inside it, so that
 /// an account with many connections, or many requests at once, takes its turn like any other instead of crowding
-/// them out. A transport takes the turn, asynchronously, once it has read what it was sent.
+/// them out. A caller keeps a place for each request it has under way, from before its body is read; it has a bounded
+/// number of places, and takes the turn, asynchronously, once it has read what it was sent.
 /// </summary>
 public sealed class Turns
 {
+    /// <summary>The most requests that one user may have under way at once, waiting for their turn or in it.</summary>
+    public const int MostUnderWay = 16;
+
+    /// <summary>
+    /// Callers not known to be anyone's share a few turns: however many made-up cookies or connections come, no more
+    /// of their requests than this are worked out at once.
+    /// </summary>
+    public const int AnonymousAtOnce = 4;
+
+    /// <summary>The most requests that callers not known to be anyone's may have under way at once, all together.</summary>
+    public const int MostAnonymousUnderWay = 256;
+
+    /// <summary>The turns shared by every caller who is not known to be anyone's.</summary>
+    public const string Anonymous = "anonymous";
+
     private readonly Dictionary<string, Turn> turns = [];
+    private readonly SemaphoreSlim door = new(1, 1);
 
     /// <summary>The turn of a signed-in user, whatever session, connection or socket the work comes by.</summary>
     public static string OfUser(string userId) => "user/" + userId;
 
-    /// <summary>The turn of a caller not known to be anyone's: its own HTTP connection or socket.</summary>
-    public static string OfConnection(string connectionId) => "connection/" + connectionId;
+    /// <summary>A place in the caller's queue, or null when the caller has as many requests under way as it may.</summary>
+    /// <param name="key">Whose turn it is, from <see cref="OfUser"/>, or <see cref="Anonymous"/>.</param>
+    public Place? TryEnter(string key) => Enter(key, bounded: true);
 
-    /// <param name="key">Whose turn it is, from <see cref="OfUser"/> or <see cref="OfConnection"/>.</param>
+    /// <summary>Waits for the caller's turn, however many it has under way, as a socket does for its next event.</summary>
     /// <returns>The turn, to be disposed when the work is done.</returns>
     public async Task<IDisposable> TakeAsync(string key)
     {
-        ArgumentException.ThrowIfNullOrEmpty(key);
-        Turn turn;
-        lock (turns)
-        {
-            if (!turns.TryGetValue(key, out turn!))
-                turns[key] = turn = new Turn(this, key);
-            turn.Holders++;
-        }
-        await turn.Gate.WaitAsync();
-        return turn;
+        var place = Enter(key, bounded: false)!;
+        await place.WaitAsync();
+        return place;
     }
 
-    private void Give(Turn turn)
+    /// <summary>How many requests or events of a caller are under way, waiting for their turn or in it.</summary>
+    public int UnderWay(string key)
     {
-        turn.Gate.Release();
+        lock (turns)
+            return turns.GetValueOrDefault(key)?.Holders ?? 0;
+    }
+
+    /// <summary>
+    /// Where a transport's unit, in its caller's turn, waits for the service's lock: without holding a thread, and
+    /// first come first served, so that a crowd waiting for the lock neither starves the thread pool nor overtakes
+    /// whoever came before it. The lock itself is kept for work on shared state: do in the door only what needs it.
+    /// </summary>
+    /// <returns>The way in, to be disposed once the unit has run.</returns>
+    public async Task<IDisposable> DoorAsync()
+    {
+        await door.WaitAsync();
+        return new Passage(door);
+    }
+
+    private Place? Enter(string key, bool bounded)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        lock (turns)
+        {
+            if (!turns.TryGetValue(key, out var turn))
+                turns[key] = turn = new Turn(key, key == Anonymous ? AnonymousAtOnce : 1);
+            if (bounded && turn.Holders >= (key == Anonymous ? MostAnonymousUnderWay : MostUnderWay))
+                return null;
+            turn.Holders++;
+            return new Place(this, turn);
+        }
+    }
+
+    private void Leave(Turn turn, bool taken)
+    {
+        if (taken)
+            turn.Gate.Release();
         lock (turns)
         {
             if (--turn.Holders > 0)
@@ -43,14 +88,55 @@ public sealed class Turns
         }
     }
 
-    private sealed class Turn(Turns owner, string key) : IDisposable
+    /// <summary>A request under way: counted from when it is let in, and in its turn once it has waited for it.</summary>
+    public sealed class Place : IDisposable
+    {
+        private readonly Turns owner;
+        private readonly Turn turn;
+        private bool taken;
+        private bool left;
+
+        internal Place(Turns owner, Turn turn)
+        {
+            this.owner = owner;
+            this.turn = turn;
+        }
+
+        public async Task WaitAsync()
+        {
+            ObjectDisposedException.ThrowIf(left, this);
+            if (taken)
+                return;
+            await turn.Gate.WaitAsync();
+            taken = true;
+        }
+
+        public void Dispose()
+        {
+            if (left)
+                return;
+            left = true;
+            owner.Leave(turn, taken);
+        }
+    }
+
+    private sealed class Passage(SemaphoreSlim door) : IDisposable
+    {
+        private int passed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref passed, 1) == 0)
+                door.Release();
+        }
+    }
+
+    internal sealed class Turn(string key, int atOnce)
     {
         public string Key => key;
-        public SemaphoreSlim Gate { get; } = new(1, 1);
+        public SemaphoreSlim Gate { get; } = new(atOnce, atOnce);
 
         /// <summary>Those who hold the turn or wait for it; guarded by the owner's table.</summary>
         public int Holders { get; set; }
-
-        public void Dispose() => owner.Give(this);
     }
 }

@@ -7,7 +7,13 @@ using Zembra.LocalService.Sockets;
 namespace Zembra.LocalService.Hosting;
 
 /// <summary>Speaks Engine.IO 4 and Socket.IO over one WebSocket: the handshake, heartbeats, events and acknowledgements.</summary>
-internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? cookie) : ISocketPeer
+internal sealed class EngineIoSocket(
+    Backend backend,
+    WebSocket socket,
+    string? cookie,
+    TimeProvider clock,
+    SharedFrames frames
+) : ISocketPeer
 {
     private const string Open = "0";
     private const string Close = "1";
@@ -15,7 +21,7 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
     private const string Pong = "3";
     private const int LargestFrame = Wire.LargestText;
 
-    private readonly Channel<string> outgoing = Channel.CreateUnbounded<string>();
+    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>();
     private readonly string id = Guid.NewGuid().ToString("N");
     private Connection? connection;
     private long lastAckId;
@@ -27,7 +33,9 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
     {
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         Write(Open + Wire.Socket(Handshake()));
-        using var heartbeat = Core.Every(Core.Settings.PingInterval, Beat);
+        // The heartbeat touches nothing shared, so it beats beside the lock rather than waiting for it.
+        var interval = Core.Settings.PingInterval;
+        using var heartbeat = clock.CreateTimer(_ => Beat(), null, interval, interval);
         Task[] pumps = [ReadAsync(ended.Token), WriteAsync(ended.Token)];
         await Task.WhenAny(pumps);
         await ended.CancelAsync();
@@ -46,10 +54,13 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
         }
     }
 
-    public void Send(string name, string json, bool asksForAck) =>
-        Write(
-            new SocketIoPacket(SocketIoPacket.Event, $"[{Wire.Socket(name)},{json}]", asksForAck ? ++lastAckId : null)
-        );
+    public void Send(string name, string json, bool asksForAck)
+    {
+        if (asksForAck)
+            Write(new SocketIoPacket(SocketIoPacket.Event, $"[{Wire.Socket(name)},{json}]", ++lastAckId));
+        else
+            outgoing.Writer.TryWrite(frames.Of(name, json));
+    }
 
     public void Drop() => outgoing.Writer.TryComplete();
 
@@ -73,12 +84,12 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
 
     private void Write(SocketIoPacket packet) => Write(packet.ToString());
 
-    private void Write(string frame) => outgoing.Writer.TryWrite(frame);
+    private void Write(string frame) => outgoing.Writer.TryWrite(Encoding.UTF8.GetBytes(frame));
 
     private async Task WriteAsync(CancellationToken token)
     {
         await foreach (var frame in outgoing.Reader.ReadAllAsync(token))
-            await socket.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, token);
+            await socket.SendAsync(frame, WebSocketMessageType.Text, true, token);
     }
 
     private async Task ReadAsync(CancellationToken token)
@@ -106,8 +117,11 @@ internal sealed class EngineIoSocket(Backend backend, WebSocket socket, string? 
                 awaitingPong = false;
                 continue;
             }
-            var turn = connection?.UserId is { } userId ? Turns.OfUser(userId) : Turns.OfConnection(id);
+            // A socket without a session waits with every caller who is nobody yet, and an event is worked out in
+            // the door to the lock: it is read with a glance, and what it costs lies in the lock.
+            var turn = connection?.UserId is { } userId ? Turns.OfUser(userId) : Turns.Anonymous;
             using (await Core.Turns.TakeAsync(turn))
+            using (await Core.Turns.DoorAsync())
                 HandleFrame(text);
         }
     }

@@ -11,6 +11,8 @@ public sealed class ServiceHost : IAsyncDisposable
 {
     private readonly WebApplication web;
     private readonly TimeProvider clock;
+    private readonly OpenSockets sockets = new();
+    private readonly SharedFrames frames = new();
 
     private ServiceHost(ServiceSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging)
     {
@@ -87,10 +89,27 @@ public sealed class ServiceHost : IAsyncDisposable
 
     private async Task ServeSocketAsync(HttpContext context)
     {
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        await new EngineIoSocket(Backend, socket, context.Request.Headers.Cookie).RunAsync(
-            web.Lifetime.ApplicationStopping
-        );
+        var cookie = context.Request.Headers.Cookie.ToString();
+        var owner = Backend.Accounts.Sessions.KnownOwnerOf(cookie);
+        // A cookie not seen lately is looked up in the turns of those who are nobody yet, a few at a time.
+        if (owner is null && !string.IsNullOrEmpty(cookie))
+            using (await Backend.Core.Turns.TakeAsync(Turns.Anonymous))
+                owner = await Backend.OwnerOfAsync(cookie);
+        if (owner is not null && !sockets.TryOpen(owner))
+        {
+            await WriteAsync(context, ServiceReply.Failure(TooManySockets()));
+            return;
+        }
+        try
+        {
+            using var socket = await context.WebSockets.AcceptWebSocketAsync();
+            await new EngineIoSocket(Backend, socket, cookie, clock, frames).RunAsync(web.Lifetime.ApplicationStopping);
+        }
+        finally
+        {
+            if (owner is not null)
+                sockets.Close(owner);
+        }
     }
 
     private async Task<ServiceReply> AnswerAsync(HttpContext context)
@@ -99,16 +118,23 @@ public sealed class ServiceHost : IAsyncDisposable
         // HTTP/1.0 may come without a host, and a host may name a port that cannot be.
         if (!Uri.TryCreate(request.GetEncodedUrl(), UriKind.Absolute, out var url))
             return ServiceReply.Failure(Refusal.Malformed("The request's address cannot be read."));
+        var headers = request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString());
+        var bodiless = new ServiceRequest(request.Method, url) { Headers = headers };
         // A body is cut off at its route's bound as it comes in, rather than read in full and measured after.
-        var largest = Backend.Core.Routes.LargestBodyOf(new ServiceRequest(request.Method, url));
+        var (largest, needsSession) = Backend.Core.Routes.BoundsOf(bodiless);
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bound)
             bound.MaxRequestBodySize = largest;
         if (request.ContentLength > largest)
             return ServiceReply.Failure(TooLarge());
-        using var body = new MemoryStream();
+
+        var (admitted, answer) = await AdmitAsync(bodiless, needsSession);
+        if (admitted is not { } place)
+            return answer!;
+        using var _ = place;
+        byte[] body;
         try
         {
-            await request.Body.CopyToAsync(body);
+            body = await ReadBodyAsync(request);
         }
         catch (BadHttpRequestException failure)
         {
@@ -131,22 +157,64 @@ public sealed class ServiceHost : IAsyncDisposable
                 return ServiceReply.Failure(Refusal.Internal());
             }
         }
-        // Queued as its user's when the cookie names one, else on its own: a cookie that names nobody gives no more
-        // places than its connection has.
-        var owner = Backend.Accounts.Sessions.KnownOwnerOf(request.Headers.Cookie);
-        using var turn = await Backend.Core.Turns.TakeAsync(
-            owner is null ? Turns.OfConnection(context.Connection.Id) : Turns.OfUser(owner)
-        );
-        return Backend.Handle(
-            new ServiceRequest(request.Method, url)
-            {
-                Headers = request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString()),
-                Body = body.ToArray(),
-            }
-        );
+        await place.WaitAsync();
+        return await Backend.HandleAsync(bodiless with { Body = body });
+    }
+
+    /// <summary>
+    /// Finds whose the request is before its body is read, and gives it a place among that caller's requests under
+    /// way: a user's own, or one of those shared by everyone who is nobody yet. A private route's cookie that has not
+    /// been seen lately is looked up in the shared turns, and when it names nobody its answer is a 401 whatever the
+    /// body carries, so the body is not even read.
+    /// </summary>
+    /// <returns>The place, or the answer when the request has been answered already.</returns>
+    private async Task<(Turns.Place? Place, ServiceReply? Answer)> AdmitAsync(
+        ServiceRequest bodiless,
+        bool needsSession
+    )
+    {
+        var turns = Backend.Core.Turns;
+        var cookie = bodiless.Header("Cookie");
+        var owner = Backend.Accounts.Sessions.KnownOwnerOf(cookie);
+        if (owner is null && needsSession)
+        {
+            using var stranger = turns.TryEnter(Turns.Anonymous);
+            if (stranger is null)
+                return (null, TooMany());
+            await stranger.WaitAsync();
+            owner = await Backend.OwnerOfAsync(cookie);
+            if (owner is null)
+                return (null, await Backend.HandleAsync(bodiless));
+        }
+        var place = turns.TryEnter(owner is null ? Turns.Anonymous : Turns.OfUser(owner));
+        return place is null ? (null, TooMany()) : (place, null);
+    }
+
+    /// <summary>The body, read once into an array of its announced length, or grown as it comes when it is chunked.</summary>
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
+    {
+        if (request.ContentLength is { } length)
+        {
+            var exact = new byte[length];
+            var read = await request.Body.ReadAtLeastAsync(exact, exact.Length, throwOnEndOfStream: false);
+            if (read < exact.Length)
+                throw new BadHttpRequestException("The body ended early.", StatusCodes.Status400BadRequest);
+            return exact;
+        }
+        using var grown = new MemoryStream();
+        await request.Body.CopyToAsync(grown);
+        return grown.Length == grown.Capacity ? grown.GetBuffer() : grown.ToArray();
     }
 
     private static Refusal TooLarge() => Refusal.TooLarge("The request is too large.");
+
+    private static ServiceReply TooMany() =>
+        ServiceReply.Failure(
+            new Refusal("err_request_tooMany", "Too many requests are under way; wait for their answers.", 429)
+        );
+
+    private static Refusal TooManySockets() =>
+        new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
 
     /// <summary>A reply held back on a test's request goes out late, or never while the client still waits.</summary>
     private async Task HoldThenWriteAsync(HttpContext context, ServiceReply reply)

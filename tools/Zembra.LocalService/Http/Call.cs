@@ -72,16 +72,14 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
 
     /// <summary>
     /// The work on the request alone, before the lock: its size and its lists are bounded, its JSON body is read,
-    /// and its form and files are checked as the route asks.
+    /// and its form and files are checked as the route asks. A private route's request is prepared only once its
+    /// cookie is known to name someone.
     /// </summary>
     /// <exception cref="Refusal">The request is larger than one account may send.</exception>
     internal void Prepare()
     {
         if (request.Body.Length > (route.TakesFiles ? LargestForm : Wire.LargestText))
             throw Refusal.TooLarge("The request is too large.");
-        // A private route without a cookie is answered 401 whatever it carries, so nothing of it is worked out.
-        if (route.NeedsSession && string.IsNullOrEmpty(request.Header("Cookie")))
-            return;
         if (!route.TakesFiles && request.Body.Length > 0)
             ReadJson();
         try

@@ -68,14 +68,14 @@ public sealed class Route(string method, string pattern, Func<Call, object?> han
     {
         if (path.Length != segments.Length || !method.Equals(requestMethod, StringComparison.OrdinalIgnoreCase))
             return null;
-        var values = new Dictionary<string, string>();
-        foreach (var (expected, actual) in segments.Zip(path))
-        {
-            if (expected.StartsWith('{'))
-                values[expected[1..^1]] = actual;
-            else if (expected != actual)
+        // The fixed segments are compared first, so that the many routes that are not the one cost no allocation.
+        for (var i = 0; i < segments.Length; i++)
+            if (!segments[i].StartsWith('{') && segments[i] != path[i])
                 return null;
-        }
+        var values = new Dictionary<string, string>();
+        for (var i = 0; i < segments.Length; i++)
+            if (segments[i].StartsWith('{'))
+                values[segments[i][1..^1]] = path[i];
         return values;
     }
 }

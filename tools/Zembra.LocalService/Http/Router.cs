@@ -20,23 +20,37 @@ public sealed class Router(ServiceCore core)
 
     public Route Delete(string pattern, Func<Call, object?> handler) => Map("DELETE", pattern, handler);
 
-    internal ServiceReply Answer(ServiceRequest request, Func<string?, Caller?> identify)
+    /// <summary>Answers a request inside this process, where nothing waits for the lock but the lock itself.</summary>
+    internal ServiceReply Answer(ServiceRequest request, Callers callers) =>
+        AnswerAsync(request, callers, door: null).GetAwaiter().GetResult();
+
+    /// <param name="door">What a transport's unit waits in, without a thread, before it takes the lock.</param>
+    internal async Task<ServiceReply> AnswerAsync(
+        ServiceRequest request,
+        Callers callers,
+        Func<Task<IDisposable>>? door
+    )
     {
         var fault = core.Faults.ForRequest(request.Method, request.Url.AbsolutePath);
         if (fault?.Refusal is { } refused)
             return ServiceReply.Failure(refused);
-        var reply = Work(request, identify);
+        var reply = await WorkAsync(request, callers, door);
         return fault is null ? reply : reply with { Hold = fault.Hold };
     }
 
-    // What the request alone tells is worked out before the lock, which is kept for the work on shared state.
-    private ServiceReply Work(ServiceRequest request, Func<string?, Caller?> identify)
+    // What the request alone tells is worked out before the lock, which is kept for the work on shared state, and only
+    // once the caller is known to be someone where the route needs a session: a stranger's cookie costs no decoding.
+    private async Task<ServiceReply> WorkAsync(ServiceRequest request, Callers callers, Func<Task<IDisposable>>? door)
     {
         try
         {
-            var call = Find(request);
-            call?.Prepare();
-            return core.Run(() => Dispatch(call, identify(request.Header("Cookie"))));
+            var call = Find(request) ?? throw Refusal.NotFound("That address");
+            var cookie = request.Header("Cookie");
+            if (call.NeedsSession && await OwnerOfAsync(cookie, callers, door) is null)
+                throw Unauthorized();
+            call.Prepare();
+            using (door is null ? null : await door())
+                return core.Run(() => Dispatch(call, callers.Identify(cookie)));
         }
         catch (Refusal refusal)
         {
@@ -49,9 +63,29 @@ public sealed class Router(ServiceCore core)
         }
     }
 
-    /// <summary>The largest body that the request's route takes: a form with files, or else a text.</summary>
-    internal int LargestBodyOf(ServiceRequest request) =>
-        Find(request)?.TakesFiles == true ? Call.LargestForm : Wire.LargestText;
+    /// <summary>
+    /// The user whom a cookie names: without the lock when its token has been seen lately, else from the sessions,
+    /// which learn it for next time.
+    /// </summary>
+    internal async Task<string?> OwnerOfAsync(string? cookie, Callers callers, Func<Task<IDisposable>>? door)
+    {
+        if (callers.KnownOwnerOf(cookie) is { } known)
+            return known;
+        if (string.IsNullOrEmpty(cookie))
+            return null;
+        using (door is null ? null : await door())
+            return core.Run(() => callers.Identify(cookie)?.UserId);
+    }
+
+    /// <summary>
+    /// What a transport needs to know of a request before it reads the body: the largest body that its route takes, a
+    /// form with files or else a text, and whether the route is private. An address that no route takes is bounded
+    /// as a text and answered like a public one.
+    /// </summary>
+    internal (int LargestBody, bool NeedsSession) BoundsOf(ServiceRequest request) =>
+        Find(request) is { } call
+            ? (call.TakesFiles ? Call.LargestForm : Wire.LargestText, call.NeedsSession)
+            : (Wire.LargestText, false);
 
     private Route Map(string method, string pattern, Func<Call, object?> handler)
     {
@@ -72,17 +106,19 @@ public sealed class Router(ServiceCore core)
         return values is null ? null : new Call(request, values, route);
     }
 
-    private ServiceReply Dispatch(Call? call, Caller? caller)
-    {
-        if (call is null)
-            throw Refusal.NotFound("That address");
+    // The only 401 there is: on reading one the client erases the user's recovery phrase.
+    private static Refusal Unauthorized() => new("err_auth_unauthorized", "Please sign in.", 401);
 
-        // The only 401 there is: on reading one the client erases the user's recovery phrase.
+    private ServiceReply Dispatch(Call call, Caller? caller)
+    {
         if (call.NeedsSession && caller is null)
-            throw new Refusal("err_auth_unauthorized", "Please sign in.", 401);
+            throw Unauthorized();
 
         call.Caller = caller;
         var result = call.Handle();
         return result as ServiceReply ?? ServiceReply.Success(result);
     }
 }
+
+/// <summary>How a request's caller is found: from its cookie in the sessions, or without the lock when seen lately.</summary>
+internal sealed record Callers(Func<string?, Caller?> Identify, Func<string?, string?> KnownOwnerOf);

@@ -9,6 +9,9 @@ public sealed class SocketHub(ServiceCore core)
     private readonly Dictionary<(string Name, string? Action), SocketRoute> routes = [];
     private readonly List<Connection> connections = [];
 
+    /// <summary>The open sockets of each user, so that finding them costs nothing however many others are open.</summary>
+    private readonly Dictionary<string, List<Connection>> byUser = [];
+
     public event Action<Connection>? Connected;
     public event Action<Connection>? Disconnected;
 
@@ -26,7 +29,7 @@ public sealed class SocketHub(ServiceCore core)
     /// <summary>Opens a socket for a player inside this process, who needs no cookie.</summary>
     public Connection Connect(ISocketPeer peer, string userId) => Connect(peer, new Caller(userId, SessionId: ""));
 
-    public IEnumerable<Connection> Of(string userId) => connections.Where(connection => connection.UserId == userId);
+    public IEnumerable<Connection> Of(string userId) => byUser.TryGetValue(userId, out var open) ? open : [];
 
     /// <summary>Sends to every socket of a user; to one who is offline, nothing.</summary>
     public void Push(string userId, string name, object? payload) => Push(Of(userId), name, payload);
@@ -43,6 +46,12 @@ public sealed class SocketHub(ServiceCore core)
         {
             var connection = new Connection(core, peer, caller);
             connections.Add(connection);
+            if (connection.UserId is { } userId)
+            {
+                if (!byUser.TryGetValue(userId, out var open))
+                    byUser[userId] = open = [];
+                open.Add(connection);
+            }
             Connected?.Invoke(connection);
             return connection;
         });
@@ -50,6 +59,12 @@ public sealed class SocketHub(ServiceCore core)
     internal void Remove(Connection connection)
     {
         connections.Remove(connection);
+        if (connection.UserId is { } userId && byUser.TryGetValue(userId, out var open))
+        {
+            open.Remove(connection);
+            if (open.Count == 0)
+                byUser.Remove(userId);
+        }
         Disconnected?.Invoke(connection);
     }
 
