@@ -4,6 +4,7 @@ using Zembra.Client.Core.Effects;
 using Zembra.Client.Lobby.Stats;
 using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.UI.Flow;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.LocalService.Ledger;
@@ -323,6 +324,8 @@ public sealed class TournamentJourney : IDisposable
         // Back in the menu, the player opens the bracket again once the lobby stands.
         void OpenBracket(TestApp app)
         {
+            // A menu built again after a match opens its pages only once its boot is through.
+            app.Until(() => app.Run(() => app.Flow.CurrentPage) != RdFlowController.BootPage, 30, "the menu's pages");
             if (app.Run(() => app.Flow.CurrentPage) == ZUI_TournamentDetailBtn.BracketPage)
                 return;
             if (app.Sees("Next match") || app.Run(() => app.Flow.CurrentPage) == "Tournament/P_TournamentList")
@@ -359,6 +362,10 @@ public sealed class TournamentJourney : IDisposable
             var live = cup.Backend.Core.Run(() => cup.Backend.Matches.Find(bobs.Id))!;
             live.Concede(live.Seats.First(seat => seat.UserId != bob.UserId).UserId);
             ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu after watching");
+            // Watching ends on the bracket it was picked on, with the game's lobby still beneath it.
+            ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage, 30);
+            var stack = ada.Run(() => ada.Flow.pageStack.Select(page => page.Name).ToList());
+            Assert.InRange(stack.IndexOf("P_ChooseTable"), 0, stack.Count - 2);
             OpenBracket(ada);
             ada.See("Time left to join the game:");
         }
