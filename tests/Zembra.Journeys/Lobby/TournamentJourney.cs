@@ -378,7 +378,7 @@ public sealed class TournamentJourney : IDisposable
     }
 
     [Fact]
-    public void APlayerWaitingOnTheGamesPageIsCalledToEachOfTheirMatchesAndFollowsTheCallToPlayIt()
+    public void APlayerWaitingOnTheGamesPageOrInASearchIsCalledToEachOfTheirMatchesAndFollowsTheCallToPlayIt()
     {
         using var cup = new ServiceWorld(
             settings: new ServiceSettings
@@ -386,6 +386,8 @@ public sealed class TournamentJourney : IDisposable
                 TournamentHouseFill = TimeSpan.FromSeconds(5),
                 TournamentLead = TimeSpan.FromMinutes(3),
                 TournamentLevelInterval = TimeSpan.FromMinutes(10),
+                // A search of her own waits for a person, so that it is still running when the call comes.
+                HouseWait = TimeSpan.FromHours(1),
             }
         );
         var ada = cup.Player("ada");
@@ -407,11 +409,17 @@ public sealed class TournamentJourney : IDisposable
             cup.Wait(Math.Max(0, (mine.StartsAt - cup.Clock.GetUtcNow()).TotalSeconds - 1));
             ada.SeeNo("Your tournament match has begun");
             ada.Until(() => ada.Sees("Your tournament match has begun"), 6, "the call to the match");
-            Assert.Equal("P_ChooseGame", ada.Run(() => ada.Flow.CurrentPage));
+            Assert.Equal(level == 1 ? "P_ChooseGame" : "P_MatchMaking", ada.Run(() => ada.Flow.CurrentPage));
             if (level == 1)
                 ada.Look("lobby/tournament-call");
             ada.Tap("Your tournament match has begun");
             ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
+            // Followed from a search, the call ends that search on the service too.
+            ada.Until(
+                () => cup.Backend.Core.Run(() => cup.Backend.Matches.Matchmaker.SearchOf(ada.UserId)) is null,
+                5,
+                "the search's end"
+            );
             ada.See("Time left to join the game:");
             ada.Tap("Play now");
             ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the game scene");
@@ -420,9 +428,18 @@ public sealed class TournamentJourney : IDisposable
             ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu");
             ada.See("Next match");
             Assert.Equal(ada.UserId, cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.Find(mine.Id)!.Winner));
-            // Back to the four games, where the next call finds her.
+            // Off to a free table of her own, where the next call finds her searching.
             ada.Run(() => ada.Flow.ReStack("P_ChooseGame"));
             ada.AwaitPage("P_ChooseGame");
+            ada.Tap("Backgammon");
+            ada.AwaitPage("P_ChooseTable");
+            ada.Tap("Free table");
+            ada.AwaitPage("P_MatchMaking");
+            ada.Until(
+                () => cup.Backend.Core.Run(() => cup.Backend.Matches.Matchmaker.SearchOf(ada.UserId)) is not null,
+                10,
+                "her search"
+            );
         }
 
         async Task Join()
