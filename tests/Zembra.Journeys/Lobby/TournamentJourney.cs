@@ -31,7 +31,7 @@ public sealed class TournamentJourney : IDisposable
 
         ada.Run(() => ada.Flow.StackUp("Tournament/P_TournamentList"));
         ada.See($"{pool.name} Cup 1");
-        ada.See("38.8 USDT");
+        ada.See("38.80 USDT");
         var row = ada.Find<ZUI_TournamentDetailBtn>();
         Assert.True(ada.Run(() => row.Available.Active && !row.overlayBackground.Active));
         ada.Look("lobby/tournaments");
@@ -59,9 +59,9 @@ public sealed class TournamentJourney : IDisposable
         var ada = world.Player("ada");
         var id = OpenDetails(ada);
         ada.See("0 / 8");
-        ada.See("5 USDT");
+        ada.See("5.00 USDT");
         // 38.8 to share: 60, 25 and 15 percent, as paid, which the levels promise too.
-        foreach (var prize in new[] { "23.28 USDT", "9.7 USDT", "5.82 USDT" })
+        foreach (var prize in new[] { "23.28 USDT", "9.70 USDT", "5.82 USDT" })
             ada.See(prize);
         ada.See("Level 3");
         var page = ada.Find<P_TournamentDetails>();
