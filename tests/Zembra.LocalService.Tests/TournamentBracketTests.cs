@@ -125,6 +125,28 @@ public sealed class TournamentBracketTests : IDisposable
         Assert.Equal(2, Matches().Count(match => match.Level == 2));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_restart_calls_nobody_twice_to_a_waiting_match_nor_once_its_join_window_has_passed(
+        bool downPastTheWindow,
+        int calls
+    )
+    {
+        var mine = Mine(1);
+        var window = service.Backend.Core.Settings.TournamentJoinWindow;
+        var down = TimeSpan.Zero;
+        if (downPastTheWindow)
+            down = mine.StartsAt - service.Clock.GetUtcNow() + window + TimeSpan.FromSeconds(1);
+        else
+            Pass(mine.StartsAt - service.Clock.GetUtcNow() + TimeSpan.FromSeconds(1));
+        service.Restart(down);
+        Pass(TimeSpan.FromSeconds(2));
+
+        var rows = ada.Get("api/app/notifications").Data()["rows"]!;
+        Assert.Equal(calls, rows.Count(row => (string?)row["type"] == NotificationTypes.TournamentMatch));
+    }
+
     private BracketMatch Mine(int level) => Matches().Single(match => match.Level == level && match.Has(ada.Id));
 
     private List<BracketMatch> Matches() => service.Backend.Core.Run(() => Bracket.MatchesOf(id));

@@ -243,6 +243,7 @@ public sealed class TournamentTests : IDisposable
                 Assert.Contains("2 минут", (string)call["description"]!);
                 Assert.Equal(id, (string)call["data"]!["requestId"]!);
                 Assert.Equal(mine.Id, (string)call["data"]!["data"]!["matchId"]!);
+                Assert.Equal(level, (int)call["data"]!["data"]!["level"]!);
                 Assert.Equal(mine.StartsAt + window, DateTimeOffset.Parse((string)call["data"]!["date"]!));
             }
             ada.Received.Clear();
@@ -266,6 +267,36 @@ public sealed class TournamentTests : IDisposable
         var language = service.Backend.Catalogue.Languages.First(language => language.key == key);
         var (_, description) = TournamentCalls.Texts(language, "8 Ball Cup 1", 1, TimeSpan.FromSeconds(seconds));
         Assert.EndsWith(ending, description);
+    }
+
+    [Theory]
+    [InlineData("EN", 8, 120, "8 players, 3 levels.", "within 2 minutes of its start")]
+    [InlineData("RU", 8, 90, "8 игроков, 3 уровня.", "в течение 90 секунд после начала")]
+    [InlineData("RU", 32, 60, "32 игрока, 5 уровней.", "в течение 1 минуты после начала")]
+    [InlineData("ES", 4, 60, "4 jugadores, 2 niveles.", "en 1 minuto desde su inicio")]
+    public void The_rules_say_the_join_window_the_service_keeps_and_count_in_the_reader_s_words(
+        string key,
+        int seats,
+        int window,
+        string counts,
+        string joining
+    )
+    {
+        using var kept = new TestService(
+            settings: new ServiceSettings
+            {
+                TournamentSeats = seats,
+                TournamentJoinWindow = TimeSpan.FromSeconds(window),
+            }
+        );
+        var pool = kept.Backend.Catalogue.Games.First(game => game.key == "POOL").id;
+        var id = kept.Backend.Core.Run(() => kept.Backend.Tournaments.OpenOf(pool));
+        var language = kept.Backend.Catalogue.Languages.First(language => language.key == key);
+        var rules = kept.SignUp("ada").Get($"api/app/tournament/{id}").Data()["tournament"]!["rules"]!;
+        var body = (string)rules.Single(rule => (string?)rule["languageId"] == language.id)["body"]!;
+
+        Assert.StartsWith(counts, body);
+        Assert.Contains(joining, body);
     }
 
     private TimeSpan Interval => service.Backend.Core.Settings.TournamentLevelInterval;

@@ -49,6 +49,9 @@ public sealed record ChatMetaData
     public string? winnerId { get; set; }
     public string? status { get; set; }
     public string? createdAt { get; set; }
+
+    /// <summary>The tournament level of a called match; 0 for anything else.</summary>
+    public int level { get; set; }
 }
 
 /// <summary>The friend who sent an invitation.</summary>

@@ -1,5 +1,7 @@
+using Zembra.Client.Core;
 using Zembra.Client.Lobby.Entry;
 using Zembra.Protocol.Realtime;
+using Zembra.Testing.Devices;
 
 namespace Zembra.Client.Tests.Lobby;
 
@@ -90,6 +92,27 @@ public sealed class LobbyRulesTests
         string? error,
         bool accepted
     ) => Assert.Equal(accepted, P_VersusScreenController.Accepted(new MatchMakingAck { ack = ack, error = error }));
+
+    [Theory]
+    [InlineData("ru", "err_tournament_matchClosed", "В этот матч уже нельзя войти.")]
+    [InlineData("es", "err_tournament_matchClosed", "Ya no puedes entrar en esa partida.")]
+    [InlineData("ru", "err_finance_notEnoughBalance", "На балансе недостаточно средств.")]
+    [InlineData("es", "err_socket_unknownEvent", null)]
+    [InlineData("ru", null, null)]
+    public void A_refused_search_gives_the_services_reason_in_the_players_language_when_it_has_words_for_it(
+        string language,
+        string? error,
+        string? shown
+    )
+    {
+        using var app = new DeviceLoop();
+        app.Run(() =>
+        {
+            Terms.Language = language;
+            var generic = Tr("Matchmaking is not available right now. Please try again.").ToString();
+            Assert.Equal(shown ?? generic, P_VersusScreenController.RefusalText(error).ToString());
+        });
+    }
 
     [Theory]
     [InlineData("backgammon", "BackgammonGameplayScene")]

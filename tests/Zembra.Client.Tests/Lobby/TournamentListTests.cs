@@ -26,12 +26,12 @@ public sealed class TournamentListTests
     [Theory]
     [InlineData(0f, "")]
     [InlineData(0.004f, "")]
-    [InlineData(12500f, "12,500")]
-    [InlineData(38.8f, "38.8")]
+    [InlineData(12500f, "12500.00")]
+    [InlineData(38.8f, "38.80")]
     [InlineData(23.28f, "23.28")]
-    [InlineData(9.7f, "9.7")]
+    [InlineData(9.7f, "9.70")]
     [InlineData(5.829f, "5.82")]
-    [InlineData(2.5f, "2.5")]
+    [InlineData(10f, "10.00")]
     public void Every_tournament_amount_is_cut_to_cents_never_shown_above_what_is_paid(float prize, string shown) =>
         Assert.Equal(shown, ZUI_TournamentDetailBtn.PriceOf(prize));
 

@@ -4,6 +4,7 @@ using Zembra.Client.Core.Effects;
 using Zembra.Client.Lobby.Stats;
 using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Rest;
+using Zembra.Client.UI.Flow;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.LocalService.Ledger;
@@ -30,7 +31,7 @@ public sealed class TournamentJourney : IDisposable
 
         ada.Run(() => ada.Flow.StackUp("Tournament/P_TournamentList"));
         ada.See($"{pool.name} Cup 1");
-        ada.See("38.8 USDT");
+        ada.See("38.80 USDT");
         var row = ada.Find<ZUI_TournamentDetailBtn>();
         Assert.True(ada.Run(() => row.Available.Active && !row.overlayBackground.Active));
         ada.Look("lobby/tournaments");
@@ -58,9 +59,9 @@ public sealed class TournamentJourney : IDisposable
         var ada = world.Player("ada");
         var id = OpenDetails(ada);
         ada.See("0 / 8");
-        ada.See("5 USDT");
+        ada.See("5.00 USDT");
         // 38.8 to share: 60, 25 and 15 percent, as paid, which the levels promise too.
-        foreach (var prize in new[] { "23.28 USDT", "9.7 USDT", "5.82 USDT" })
+        foreach (var prize in new[] { "23.28 USDT", "9.70 USDT", "5.82 USDT" })
             ada.See(prize);
         ada.See("Level 3");
         var page = ada.Find<P_TournamentDetails>();
@@ -323,6 +324,8 @@ public sealed class TournamentJourney : IDisposable
         // Back in the menu, the player opens the bracket again once the lobby stands.
         void OpenBracket(TestApp app)
         {
+            // A menu built again after a match opens its pages only once its boot is through.
+            app.Until(() => app.Run(() => app.Flow.CurrentPage) != RdFlowController.BootPage, 30, "the menu's pages");
             if (app.Run(() => app.Flow.CurrentPage) == ZUI_TournamentDetailBtn.BracketPage)
                 return;
             if (app.Sees("Next match") || app.Run(() => app.Flow.CurrentPage) == "Tournament/P_TournamentList")
@@ -359,6 +362,10 @@ public sealed class TournamentJourney : IDisposable
             var live = cup.Backend.Core.Run(() => cup.Backend.Matches.Find(bobs.Id))!;
             live.Concede(live.Seats.First(seat => seat.UserId != bob.UserId).UserId);
             ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu after watching");
+            // Watching ends on the bracket it was picked on, with the game's lobby still beneath it.
+            ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage, 30);
+            var stack = ada.Run(() => ada.Flow.pageStack.Select(page => page.Name).ToList());
+            Assert.InRange(stack.IndexOf("P_ChooseTable"), 0, stack.Count - 2);
             OpenBracket(ada);
             ada.See("Time left to join the game:");
         }
@@ -371,7 +378,7 @@ public sealed class TournamentJourney : IDisposable
     }
 
     [Fact]
-    public void APlayerWaitingOnTheGamesPageIsCalledToEachOfTheirMatchesAndFollowsTheCallToPlayIt()
+    public void APlayerWaitingOnTheGamesPageOrInASearchIsCalledToEachOfTheirMatchesAndFollowsTheCallToPlayIt()
     {
         using var cup = new ServiceWorld(
             settings: new ServiceSettings
@@ -379,6 +386,8 @@ public sealed class TournamentJourney : IDisposable
                 TournamentHouseFill = TimeSpan.FromSeconds(5),
                 TournamentLead = TimeSpan.FromMinutes(3),
                 TournamentLevelInterval = TimeSpan.FromMinutes(10),
+                // A search of her own waits for a person, so that it is still running when the call comes.
+                HouseWait = TimeSpan.FromHours(1),
             }
         );
         var ada = cup.Player("ada");
@@ -400,11 +409,17 @@ public sealed class TournamentJourney : IDisposable
             cup.Wait(Math.Max(0, (mine.StartsAt - cup.Clock.GetUtcNow()).TotalSeconds - 1));
             ada.SeeNo("Your tournament match has begun");
             ada.Until(() => ada.Sees("Your tournament match has begun"), 6, "the call to the match");
-            Assert.Equal("P_ChooseGame", ada.Run(() => ada.Flow.CurrentPage));
+            Assert.Equal(level == 1 ? "P_ChooseGame" : "P_MatchMaking", ada.Run(() => ada.Flow.CurrentPage));
             if (level == 1)
                 ada.Look("lobby/tournament-call");
             ada.Tap("Your tournament match has begun");
             ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
+            // Followed from a search, the call ends that search on the service too.
+            ada.Until(
+                () => cup.Backend.Core.Run(() => cup.Backend.Matches.Matchmaker.SearchOf(ada.UserId)) is null,
+                5,
+                "the search's end"
+            );
             ada.See("Time left to join the game:");
             ada.Tap("Play now");
             ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the game scene");
@@ -413,9 +428,18 @@ public sealed class TournamentJourney : IDisposable
             ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu");
             ada.See("Next match");
             Assert.Equal(ada.UserId, cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.Find(mine.Id)!.Winner));
-            // Back to the four games, where the next call finds her.
+            // Off to a free table of her own, where the next call finds her searching.
             ada.Run(() => ada.Flow.ReStack("P_ChooseGame"));
             ada.AwaitPage("P_ChooseGame");
+            ada.Tap("Backgammon");
+            ada.AwaitPage("P_ChooseTable");
+            ada.Tap("Free table");
+            ada.AwaitPage("P_MatchMaking");
+            ada.Until(
+                () => cup.Backend.Core.Run(() => cup.Backend.Matches.Matchmaker.SearchOf(ada.UserId)) is not null,
+                10,
+                "her search"
+            );
         }
 
         async Task Join()

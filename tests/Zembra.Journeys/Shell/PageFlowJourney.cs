@@ -67,6 +67,25 @@ public class PageFlowJourney : ShellJourney
     }
 
     [Fact]
+    public void AWayBackToABracketPastAWatchedMatchHasTheGamesLobbyUnderTheTournamentsPages()
+    {
+        Do(flow => flow.StackUp("Tournament/P_TournamentList"));
+        Do(flow => flow.StackUp("Tournament/P_TournamentPage", param: 4));
+        Do(flow => flow.KeepWayBack(pastMatchMaking: true));
+        Do(flow => flow.ReStack("C"));
+        Assert.True(App.Run(() => Flow.TakeWayBack()));
+        World.Wait(0.8);
+        Assert.Equal(["A", "P_ChooseTable", "Tournament/P_TournamentList", "Tournament/P_TournamentPage"], Stack);
+        Assert.Equal(4, Flow.TopPage!.param);
+
+        // Where the lobby already stands under the bracket, the way is kept as it was.
+        Do(flow => flow.KeepWayBack(pastMatchMaking: true));
+        Assert.True(App.Run(() => Flow.TakeWayBack()));
+        World.Wait(0.8);
+        Assert.Equal(["A", "P_ChooseTable", "Tournament/P_TournamentList", "Tournament/P_TournamentPage"], Stack);
+    }
+
+    [Fact]
     public void APageUncoveredWhileItFadesStays()
     {
         App.Run(() => Flow.StackUp("B"));

@@ -91,7 +91,7 @@ public sealed class SettingsChangeJourney : IDisposable
         var id = world.Backend.Core.Run(() => world.Backend.Tournaments.OpenOf(game.id));
         OpenGame(ada);
         ada.Tap(T(ada, "Tournaments"));
-        ada.Tap("Backgammon Cup 1");
+        ada.Tap(NameOf(id, ada));
         ada.AwaitPage(ZUI_TournamentDetailBtn.DetailsPage);
         ada.Tap(T(ada, "I accept the tournament's rules"));
         ada.Tap(T(ada, "Participation"));
@@ -100,8 +100,8 @@ public sealed class SettingsChangeJourney : IDisposable
         ChangeThemeAndLanguage(ada, "English", "en");
         OpenGame(ada);
         ada.Tap(T(ada, "Tournaments"));
-        // Once it is under way, the tournament of the list opens on its bracket.
-        ada.Tap("Backgammon Cup 1");
+        // Once it is under way, the tournament of the list opens on its bracket, named now in English.
+        ada.Tap(NameOf(id, ada));
         ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
         var mine = world.Backend.Core.Run(() =>
             world.Backend.Tournaments.Bracket.MatchesOf(id).Single(match => match.Level == 1 && match.Has(ada.UserId))
@@ -138,6 +138,10 @@ public sealed class SettingsChangeJourney : IDisposable
         ada.AwaitPage("P_AccountProfilePage", 30);
         ada.Find<P_MatchList>();
     }
+
+    /// <summary>The tournament's name as the service gives it to this player now, in the player's language.</summary>
+    private string NameOf(string tournamentId, TestApp app) =>
+        world.Backend.Core.Run(() => world.Backend.Tournaments.Heading(tournamentId, app.UserId))!.Value.Name;
 
     /// <summary>
     /// From wherever the player is in the menu, the other theme and then another language; the settings are left open.

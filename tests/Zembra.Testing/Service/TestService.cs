@@ -63,10 +63,14 @@ public sealed class TestService : IDisposable
             Clock.Advance(time < step ? time : step);
     }
 
-    /// <summary>Stops the service and starts it again. Only what is in the settings' data folder survives.</summary>
-    public void Restart()
+    /// <summary>
+    /// Stops the service and starts it again, <paramref name="down"/> later. Only what is in the settings' data folder
+    /// survives.
+    /// </summary>
+    public void Restart(TimeSpan down = default)
     {
         Backend.Dispose();
+        Clock.Advance(down);
         Backend = new Backend(settings, Clock, log);
         links.ForEach(link => link.Cut());
     }

@@ -37,16 +37,30 @@ public sealed class TournamentCalls
             tournaments,
             notifications
         );
+        core.Db.Execute(
+            """
+            CREATE TABLE IF NOT EXISTS tournament_calls (
+                match_id TEXT NOT NULL, user_id TEXT NOT NULL, PRIMARY KEY (match_id, user_id));
+            """
+        );
         tournaments.Bracket.Began += Call;
     }
 
+    /// <summary>
+    /// Calls each person of a match that has begun, once: a restart that opens the match again calls nobody twice,
+    /// and a match whose join window has already passed calls nobody at all.
+    /// </summary>
     private void Call(BracketMatch match)
     {
+        var deadline = match.StartsAt + core.Settings.TournamentJoinWindow;
+        if (core.Now >= deadline)
+            return;
         foreach (var userId in new[] { match.Player1, match.Player2 }.Where(tournaments.Bracket.IsPerson))
         {
             if (tournaments.Heading(match.TournamentId, userId) is not var (name, gameId))
-                return;
-            var deadline = match.StartsAt + core.Settings.TournamentJoinWindow;
+                continue;
+            if (!FirstCall(match.Id, userId))
+                continue;
             var data = new AdditionalData
             {
                 requestId = match.TournamentId,
@@ -61,6 +75,7 @@ public sealed class TournamentCalls
                     gameName = catalogue.FindGame(gameId)?.key,
                     gameTypeName = GameTypes.Tournament,
                     createdAt = Wire.Iso(match.StartsAt),
+                    level = match.Level,
                 },
             };
             var language = catalogue.FindLanguage(accounts.Get(userId).LanguageId);
@@ -68,6 +83,9 @@ public sealed class TournamentCalls
             notifications.Send(userId, NotificationTypes.TournamentMatch, title, description, data);
         }
     }
+
+    private bool FirstCall(string matchId, string userId) =>
+        core.Db.Execute("INSERT OR IGNORE INTO tournament_calls VALUES (?1, ?2)", matchId, userId) == 1;
 
     /// <summary>
     /// The call's title and text; "%date%" in the text is the end of the join window, which the app writes in the
@@ -80,14 +98,8 @@ public sealed class TournamentCalls
         TimeSpan window
     )
     {
-        var minutes = window.TotalMinutes == Math.Floor(window.TotalMinutes) && window >= TimeSpan.FromMinutes(1);
-        var count = (long)(minutes ? window.TotalMinutes : Math.Ceiling(window.TotalSeconds));
-        var number = count.ToString(CultureInfo.InvariantCulture);
         var levelText = level.ToString(CultureInfo.InvariantCulture);
-        var english = $"{number} {(minutes ? "minute" : "second")}{(count == 1 ? "" : "s")}";
-        var russian =
-            $"{number} {(minutes ? LanguageTexts.RussianCount(count, "минуты", "минут", "минут") : LanguageTexts.RussianCount(count, "секунды", "секунд", "секунд"))}";
-        var spanish = $"{number} {(minutes ? "minuto" : "segundo")}{(count == 1 ? "" : "s")}";
+        var (english, russian, spanish) = LanguageTexts.Within(window);
         return (
             LanguageTexts.Pick(
                 language,

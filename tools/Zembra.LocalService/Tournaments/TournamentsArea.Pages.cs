@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Ledger;
 using Zembra.Protocol.Rest;
@@ -186,8 +187,11 @@ public sealed partial class TournamentsArea
         };
     }
 
-    private TournamentRule Rule(Tournament tournament, LanguageDetailModel language, int levels) =>
-        new()
+    private TournamentRule Rule(Tournament tournament, LanguageDetailModel language, int levels)
+    {
+        var window = LanguageTexts.Within(core.Settings.TournamentJoinWindow);
+        var russian = language.key == "RU";
+        return new()
         {
             id = $"{tournament.Id}-{language.key}",
             tournamentId = tournament.Id,
@@ -198,27 +202,34 @@ public sealed partial class TournamentsArea
                 tournament.Seats,
                 levels,
                 tournament.EntryFee,
-                core.Settings.TournamentLevelInterval.TotalMinutes
+                core.Settings.TournamentLevelInterval.TotalMinutes,
+                LanguageTexts.Pick(language, window.English, window.Russian, window.Spanish),
+                russian ? LanguageTexts.RussianCount(tournament.Seats, "игрок", "игрока", "игроков") : "",
+                russian ? LanguageTexts.RussianCount(levels, "уровень", "уровня", "уровней") : ""
             ),
         };
+    }
 
-    /// <summary>The rules as the house writes them: seats, levels, fee and the time between levels.</summary>
+    /// <summary>
+    /// The rules as the house writes them: seats, levels, fee, the time between levels and the join window; the
+    /// Russian text takes the words for players and levels in the form their counts ask for.
+    /// </summary>
     private static readonly Dictionary<string, string> RuleTexts = new()
     {
         ["EN"] =
             "{0} players, {1} levels. The entry fee of {2} USDT is paid once, when you join. Each level is one match a pair; "
-            + "the winner goes on. A level starts {3} minutes after the last. Join your match within two minutes of its "
+            + "the winner goes on. A level starts {3} minutes after the last. Join your match within {4} of its "
             + "start, or it is lost. The last level holds the final and the match for third place. Prizes are paid once, "
             + "when the tournament ends.",
         ["RU"] =
-            "{0} игроков, {1} уровня. Взнос {2} USDT списывается один раз, при входе. На каждом уровне пара играет один матч; "
-            + "дальше проходит победитель. Уровни идут через {3} минут. Войдите в свой матч в течение двух минут после "
+            "{0} {5}, {1} {6}. Взнос {2} USDT списывается один раз, при входе. На каждом уровне пара играет один матч; "
+            + "дальше проходит победитель. Уровни идут через {3} минут. Войдите в свой матч в течение {4} после "
             + "начала, иначе он проигран. На последнем уровне — финал и матч за третье место. Призы выплачиваются один раз, "
             + "по окончании турнира.",
         ["ES"] =
             "{0} jugadores, {1} niveles. La inscripción de {2} USDT se paga una vez, al unirte. En cada nivel cada pareja "
             + "juega una partida y sigue quien gana. Cada nivel empieza {3} minutos después del anterior. Entra en tu partida "
-            + "en los dos minutos siguientes a su inicio o la perderás. El último nivel tiene la final y la partida por el "
+            + "en {4} desde su inicio o la perderás. El último nivel tiene la final y la partida por el "
             + "tercer puesto. Los premios se pagan una vez, al terminar el torneo.",
     };
 }

@@ -433,7 +433,8 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         CloseOnce();
     }
 
-    private void Cancel()
+    /// <summary>Stops the search on the server and closes the page, as its Cancel button does.</summary>
+    public void Cancel()
     {
         EventQueue.Schedule<OnVersusPageDisable>();
         cancelClicked = true;

@@ -28,6 +28,9 @@ public sealed record TournamentCall(string TournamentId, string GameId, string G
             return;
         if (flow.TopPage is P_TournamentPage open && open.tournamentId == TournamentId)
             return;
+        // A search left running would go on without its page and, once paired, keep the player from the match.
+        if (flow.TopPage is P_VersusScreenController { isViewForTournament: false } search)
+            search.Cancel();
         var preferences = PlayerPrefsManager.Instance;
         // Another game's types and tables would send the match's search to the wrong game.
         if (preferences.Get(Pref.LastChoosedGameUid, "") != GameId)

@@ -53,13 +53,12 @@ public sealed partial class ZUI_TournamentDetailBtn : TournamentDetailView
             SetFinishedState(tournament);
     }
 
-    /// <summary>The prize with thousands separators and no decimals; none at all for a prize of 0.</summary>
     /// <summary>
-    /// A tournament's amounts as every tournament page writes them: cut to cents as all money is, so that no page
-    /// shows more than is paid, with thousands grouped; nothing for none.
+    /// A tournament's amounts as every tournament page writes them: as the balance and the money pages write money,
+    /// cut to cents so that no page shows more than is paid, with both decimals; nothing for none.
     /// </summary>
     public static string PriceOf(float amount) =>
-        MoneyText.Cut(amount) is var cut && cut == 0 ? "" : cut.ToString("#,##0.##", CultureInfo.InvariantCulture);
+        MoneyText.Cut(amount) is var cut && cut == 0 ? "" : MoneyText.Fixed(cut);
 
     public void SetInitialState(string name, string type, string price, Phrase date, string time)
     {

@@ -105,8 +105,9 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
     }
 
     /// <summary>
-    /// The title and text of a notification in the player's language: a friend request in the client's own words
-    /// around the sender's name, any other by the terms the client has for the service's texts.
+    /// The title and text of a notification in the player's language: a friend request, an invitation and a
+    /// tournament's call in the client's own words around the sender's name, any other by the terms the client has
+    /// for the service's texts.
     /// </summary>
     public static (Phrase Title, Phrase Description) Worded(
         string? type,
@@ -120,18 +121,34 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
                 Tr("Friend request"),
                 Tr("{0} wants to be your friend.", name)
             ),
+            (NotificationTypes.MatchRequest, { Length: > 0 } name) => (
+                Tr("Friendly Game Invitation"),
+                Tr("You have a new game invitation from <b>{0}</b>", name)
+            ),
             (NotificationTypes.TournamentMatch, { Length: > 0 } name)
                 when CallWindow(data) is var (deadline, minutes) => (
                 Tr("Your tournament match has begun"),
-                Tr(
-                    "{0}: join your match within {1} min, by {2}, or it is lost.",
+                CallText(
                     name,
+                    data?.data?.level ?? 0,
                     minutes.ToString(CultureInfo.InvariantCulture),
                     deadline.ToString(TimeOfDay, Culture)
                 )
             ),
             _ => (TrOrLiteral(title), TrOrLiteral(description)),
         };
+
+    /// <summary>A call names its match's level where the service sends one.</summary>
+    private static Phrase CallText(string tournament, int level, string minutes, string deadline) =>
+        level > 0
+            ? Tr(
+                "{0}, level {1}: join your match within {2} min, by {3}, or it is lost.",
+                tournament,
+                level.ToString(CultureInfo.InvariantCulture),
+                minutes,
+                deadline
+            )
+            : Tr("{0}: join your match within {1} min, by {2}, or it is lost.", tournament, minutes, deadline);
 
     /// <summary>Until when a called match waits, and for how many minutes from its start, rounded up.</summary>
     private static (DateTimeOffset Deadline, int Minutes)? CallWindow(AdditionalData? data) =>

@@ -1,4 +1,5 @@
 using Zembra.Client.Lobby.Entry;
+using Zembra.Client.Lobby.Tournaments;
 
 namespace Zembra.Client.UI.Flow;
 
@@ -36,13 +37,26 @@ public sealed partial class RdFlowController
             .Select(sub => new WayBack.Stop(sub.OpenedAs, sub.param, null, null))
             .ToList();
         subs.RemoveRange(Math.Max(0, subs.Count - leaving), Math.Min(leaving, subs.Count));
-        AppScope.Current.Set(
-            new WayBack(
-                [.. full.Select(page => new WayBack.Stop(page.Name, page.param, page.param2, page.param3))],
-                subs
-            )
-        );
+        var stops = full.Select(page => new WayBack.Stop(page.Name, page.param, page.param2, page.param3)).ToList();
+        if (pastMatchMaking)
+            PutGamePageUnderBracket(stops);
+        AppScope.Current.Set(new WayBack(stops, subs));
     }
+
+    /// <summary>
+    /// A bracket that a watched match comes back to has its game's page beneath its tournament's pages, so that
+    /// going back from it ends in that game's lobby, where the player's own tournament match is searched from.
+    /// </summary>
+    private static void PutGamePageUnderBracket(List<WayBack.Stop> stops)
+    {
+        var bracket = stops.FindIndex(stop => stop.Name == ZUI_TournamentDetailBtn.BracketPage);
+        if (bracket < 0 || stops.Take(bracket).Any(stop => stop.Name == P_ChooseGame.GameTypePage))
+            return;
+        var tournament = stops.FindIndex(stop => stop.Name.StartsWith(TournamentPages, StringComparison.Ordinal));
+        stops.Insert(tournament, new WayBack.Stop(P_ChooseGame.GameTypePage, null, null, null));
+    }
+
+    private const string TournamentPages = "Tournament/";
 
     /// <summary>Opens the pages kept by <see cref="KeepWayBack"/>, once. False when none were kept.</summary>
     public bool TakeWayBack()
