@@ -84,8 +84,11 @@ public sealed record StakeBadge(string? Text, string? Icon, bool Staked, bool Fr
                 _ => new(null, TournamentIcon, false, false),
             };
 
-    private static string Share(float prize, int percent) =>
-        (prize * percent / 100).ToString("0.0", CultureInfo.InvariantCulture);
+    private static string Share(float prize, int percent) => Tenths((decimal)prize * percent / 100);
+
+    // Cut, not rounded, like every other prize the app shows: the badge never promises more than is paid.
+    private static string Tenths(decimal amount) =>
+        (Math.Floor(amount * 10) / 10).ToString("0.0", CultureInfo.InvariantCulture);
 
     // Without the tournament's summary the round is unknown: the badge stays blank.
     private static StakeBadge ForTournament(float amount, Level? level) =>
@@ -93,13 +96,13 @@ public sealed record StakeBadge(string? Text, string? Icon, bool Staked, bool Fr
         {
             null => new("", null, false, false),
             { Current: var current, Total: var total } when current < total => new(
-                amount.ToString("0.0", CultureInfo.InvariantCulture),
+                Tenths((decimal)amount),
                 TournamentIcon,
                 false,
                 false
             ),
             { Current: var current, Total: var total, IsFinal: var final } when current == total => new(
-                amount.ToString("0.0", CultureInfo.InvariantCulture),
+                Tenths((decimal)amount),
                 final ? TournamentIcon : PlacingIcon,
                 false,
                 false

@@ -30,4 +30,11 @@ public sealed class StakeBadgeTests
             expected,
             StakeBadge.For(gameType, 2.5f, current is null ? null : new(current.Value, total!.Value, final!.Value))
         );
+
+    [Theory]
+    [InlineData(23.28f, "23.2")]
+    [InlineData(9.85f, "9.8")]
+    [InlineData(9.7f, "9.7")]
+    public void A_tournament_prize_is_cut_to_its_tenths_never_rounded_up(float prize, string shown) =>
+        Assert.Equal(shown, StakeBadge.For("tournament", prize, new(1, 3, false)).Text);
 }
