@@ -62,7 +62,10 @@ public sealed class LedgerTests : IDisposable
 
         Assert.False(NeedsApproval());
         Assert.Equal("updateWalletStatus", (string?)Assert.Single(ada.Pushes("crypto"))["data"]!["event"]);
-        ada.Post(Finance + "send-user-permit", permit).AssertRefused(400, "err_finance_invalidPermit");
+        ada.Post(Finance + "send-user-permit", permit).AssertRefused(400, "err_finance_replayed");
+        service.Clock.Advance(TimeSpan.FromSeconds(3601));
+        ada.Post(Finance + "send-user-permit", permit).AssertRefused(400, "err_finance_replayed");
+        Assert.Single(ada.Pushes("crypto"));
     }
 
     [Theory]

@@ -241,6 +241,80 @@ public sealed class MoneyFaultJourney : ShellJourney
     }
 
     /// <summary>
+    /// A settling under way when another account takes over neither sends the first account's request under the
+    /// other's session nor forgets it: it goes once its own account is back.
+    /// </summary>
+    [Fact]
+    public void ASettlingWhileAnotherAccountSignsInSendsNothingForItAndKeepsTheRequest()
+    {
+        OpenAgreement("12");
+        var owner = App.UserId;
+        var store = "KEPT_MONEY_REQUESTS:" + owner;
+
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, WithdrawalRoute), times: 1);
+        Faults.Refuse(HistoryRoute, 503);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        Faults.HoldBefore(HistoryRoute, TimeSpan.FromSeconds(10));
+        var histories = App.Requests(HistoryRoute);
+        Do(_ => KeptMoney.Instance.SettleAll().Forget());
+        App.Until(() => App.Requests(HistoryRoute) > histories);
+        App.Store(Pref.UserId, "someone-else");
+        World.Wait(15);
+
+        Assert.Equal(1, App.Requests(WithdrawalRoute));
+        Assert.Contains("withdrawal", App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store)));
+        App.Store(Pref.UserId, owner);
+        Do(_ => KeptMoney.Instance.SettleAll().Forget());
+        App.See(WentThrough, Patience);
+        Assert.Equal(2, App.Requests(WithdrawalRoute));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+    }
+
+    /// <summary>
+    /// A withdrawal settled after it lapsed, with many transfers made since, is looked for further back than the
+    /// history's first page, and is told as the transfer it was.
+    /// </summary>
+    [Fact]
+    public void ALapsedWithdrawalFarDownTheHistoryIsStillFoundThere()
+    {
+        OpenAgreement("12");
+
+        Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        Do(flow =>
+        {
+            flow.SubStackDown();
+            flow.SubStackDown();
+        });
+        World.Wait(90);
+        World.Backend.Core.Run(() =>
+        {
+            var book = World.Backend.Funds.Book;
+            var paid = book.TransfersOf(App.UserId).Single();
+            for (var i = 0; i < P_TransferHistoryList.Limit + 10; i++)
+                book.Add(
+                    paid with
+                    {
+                        Id = "later" + i,
+                        TransactionHash = "0xlater" + i,
+                        At = paid.At.AddSeconds(5 + i),
+                    }
+                );
+        });
+
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        App.See(WentThrough, Patience);
+        App.Until(() => App.Run(() => KeptMoney.Instance.Unsettled.Count == 0));
+        Assert.True(App.Requests(HistoryRoute) >= 3);
+        Assert.Equal(1, App.Requests(WithdrawalRoute));
+    }
+
+    /// <summary>
     /// Signing out while a withdrawal is on its way warns that it is not settled yet, and the request stays kept on the
     /// device for the next sign-in.
     /// </summary>
@@ -346,23 +420,40 @@ public sealed class MoneyFaultJourney : ShellJourney
         );
     }
 
-    /// <summary>A refusal means that nothing was carried out: the next Confirm signs anew, and then goes through.</summary>
-    [Fact]
-    public void AWithdrawalRefusedSaysSoAndTheNextConfirmSignsAnew()
+    /// <summary>
+    /// Only the route's own refusal says that nothing was carried out: the next Confirm signs anew. A refusal that says
+    /// nothing of the request, such as an ended session or a throttle, keeps it, and the next Confirm sends it as it
+    /// was signed.
+    /// </summary>
+    [Theory]
+    [InlineData(400, "err_finance_notEnoughBalance", "Your balance is too low.", true)]
+    [InlineData(404, "err_request_notFound", "", false)]
+    [InlineData(429, "err_refused", "", false)]
+    public void AWithdrawalRefusedIsSignedAnewOnlyWhenTheRefusalSaysItWasNotCarriedOut(
+        int code,
+        string key,
+        string told,
+        bool signedAnew
+    )
     {
         var page = OpenAgreement("12");
         var nonce = App.Stored(Pref.Nonce, 0);
 
-        Faults.Refuse(WithdrawalRoute, 400);
+        Faults.Refuse(WithdrawalRoute, code, key);
         App.Tap("Confirm");
-        App.See("Refused on request.");
+        App.See(signedAnew ? told : NoAnswerTitle, Patience);
+        Assert.Equal(signedAnew ? 0 : 1, App.Run(() => KeptMoney.Instance.Unsettled.Count));
         Assert.Empty(App.All<P_WithdrawSuccess>());
         Assert.Same(page, App.Find<P_WithdrawAgreement>());
         Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+        if (!signedAnew)
+            App.Tap("Ok");
 
         App.Tap("Confirm");
         App.See("Withdrawal requested");
-        Assert.Equal((2, nonce + 2), (App.Requests(WithdrawalRoute), App.Stored(Pref.Nonce, 0)));
+        var sent = App.Link.Messages.Where(message => message.Is(Traffic.Request, WithdrawalRoute)).ToList();
+        Assert.Equal((2, !signedAnew), (sent.Count, sent[0].Text == sent[1].Text));
+        Assert.Equal(nonce + (signedAnew ? 2 : 1), App.Stored(Pref.Nonce, 0));
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
     }
 
@@ -470,7 +561,7 @@ public sealed class MoneyFaultJourney : ShellJourney
     {
         OpenSwapAgreement();
 
-        Faults.Refuse(TransferRoute, 400);
+        Faults.Refuse(TransferRoute, 400, "err_finance_wrongTransfer");
         App.Tap("Confirm");
         App.See("Refused on request.");
         Assert.Equal(Money.Of(100), Balance(Asset.Tether));

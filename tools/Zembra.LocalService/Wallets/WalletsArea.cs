@@ -62,14 +62,14 @@ public sealed class WalletsArea
         return new SendUserPermitModel { status = "DONE" };
     }
 
+    /// <summary>
+    /// Checks the permit's signature first, then whether it has been taken already, and only then its nonce and
+    /// deadline: a late copy of a permit that was taken is told so, not that it lapsed or is out of turn.
+    /// </summary>
     private void Verify(SendUserPermitRequestModel permit, Account owner)
     {
         if (!gateway.Equals(permit.gateway, StringComparison.OrdinalIgnoreCase))
             throw Invalid("The permit names another gateway.");
-        if (permit.usdtNonces != NextPermitNonce(owner.Id))
-            throw Invalid("The permit's nonce is not the next one.");
-        if (permit.deadline < core.Now.ToUnixTimeSeconds())
-            throw Invalid("The permit has expired.");
         if (
             !BigInteger.TryParse(permit.value, NumberStyles.None, null, out var allowance)
             || allowance.GetBitLength() is 0 or > 256
@@ -87,7 +87,21 @@ public sealed class WalletsArea
         var signer = Signatures.RecoverPermitSigner(digest, permit.r, permit.s, permit.v);
         if (!owner.WalletAddress.Equals(signer, StringComparison.OrdinalIgnoreCase))
             throw Invalid("The permit's signature is not valid.");
+        if (IsTaken(owner.Id, permit))
+            throw new Refusal("err_finance_replayed", "This permit has been handled already.");
+        if (permit.usdtNonces != NextPermitNonce(owner.Id))
+            throw Invalid("The permit's nonce is not the next one.");
+        if (permit.deadline < core.Now.ToUnixTimeSeconds())
+            throw Invalid("The permit has expired.");
     }
+
+    private bool IsTaken(string userId, SendUserPermitRequestModel permit) =>
+        core.Db.Scalar<int>(
+            "SELECT COUNT(*) FROM permits WHERE user_id = ?1 AND nonce = ?2 AND allowance = ?3",
+            userId,
+            permit.usdtNonces,
+            permit.value
+        ) > 0;
 
     private static Refusal Invalid(string message) => new("err_finance_invalidPermit", message);
 }

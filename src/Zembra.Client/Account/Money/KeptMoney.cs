@@ -18,11 +18,16 @@ public sealed class KeptMoney
 {
     private const string StoreName = "KEPT_MONEY_REQUESTS:";
 
-    /// <summary>The send or settling of each kind under way, which a second one for it joins rather than repeats.</summary>
+    /// <summary>
+    /// The send or settling under way of each account's kind, which a second one for it joins rather than repeats.
+    /// </summary>
     private readonly Dictionary<string, Task<MoneyResult>> running = [];
 
-    /// <summary>Kinds whose settling a page joined, which then tells the user itself.</summary>
+    /// <summary>Settlings of the app's that a page joined, which then tells the user itself.</summary>
     private readonly HashSet<string> joined = [];
+
+    /// <summary>Deals being signed, from their check until they are kept, so that two taps cannot both sign.</summary>
+    private readonly HashSet<(string Account, string Kind, string Route)> reserved = [];
 
     private KeptMoney() => AppConfigManager.Instance.OnAppLoaded += () => SettleAll().Forget();
 
@@ -39,7 +44,8 @@ public sealed class KeptMoney
     public Task<MoneyResult> Send(SignedRequest request)
     {
         Keep(request);
-        return Track(request.Kind, Judged(request));
+        reserved.RemoveWhere(deal => deal.Account == request.Account && deal.Kind == request.Kind);
+        return Track(Key(request), Judged(request));
     }
 
     /// <summary>
@@ -49,29 +55,91 @@ public sealed class KeptMoney
     /// </summary>
     public Task<MoneyResult> Settle(SignedRequest kept, bool historyFirst = true)
     {
-        if (!running.TryGetValue(kept.Kind, out var under))
-            return Track(kept.Kind, Settled(kept, historyFirst));
-        joined.Add(kept.Kind);
+        var key = Key(kept);
+        if (!running.TryGetValue(key, out var under))
+            return Track(key, Settled(kept, historyFirst));
+        joined.Add(key);
         return under;
     }
 
-    /// <summary>Forgets a kept request whose fate something else has shown, as the totals do for a referral payout.</summary>
+    /// <summary>Forgets this very request, whose fate something else has shown, as the totals do for a payout.</summary>
     public void Forget(SignedRequest kept)
     {
-        var left = Load(kept.Account).Where(other => other.Kind != kept.Kind).ToList();
+        var left = Load(kept.Account).Where(other => !other.Same(kept)).ToList();
         Store(kept.Account, left);
     }
 
-    /// <summary>Settles every request kept for the account and tells the user what became of each.</summary>
+    /// <summary>
+    /// Settles every request kept for the signed-in account and tells the user what became of each. The store is read
+    /// again before each, so that one signed meanwhile is seen as it stands; it stops once another account signs in.
+    /// </summary>
     public async Task SettleAll()
     {
-        foreach (var kept in Unsettled.Where(kept => !running.ContainsKey(kept.Kind)).ToList())
+        var account = CurrentAccount;
+        var seen = new List<SignedRequest>();
+        while (CurrentAccount == account && account.Length > 0)
         {
-            var result = await SettledForTheApp(kept);
-            if (!joined.Remove(kept.Kind))
+            var kept = Load(account).FirstOrDefault(kept => !seen.Any(kept.Same));
+            if (kept is null)
+                return;
+            seen.Add(kept);
+            var key = Key(kept);
+            // One being sent or settled already is told by whoever started it.
+            if (running.ContainsKey(key))
+                continue;
+            joined.Remove(key);
+            var result = await Settle(kept);
+            if (!joined.Remove(key))
                 Tell(kept, result);
         }
     }
+
+    /// <summary>
+    /// Begins a new deal of <paramref name="kind"/> on <paramref name="route"/>: false when one that can move the same
+    /// money is being signed already. The deal holds it until its request is kept, or until <see cref="Release"/>.
+    /// </summary>
+    public bool Reserve(string kind, string route)
+    {
+        var account = CurrentAccount;
+        if (
+            reserved.Any(deal =>
+                deal.Account == account && (deal.Kind == kind || IsPayout(route) && IsPayout(deal.Route))
+            )
+        )
+            return false;
+        reserved.Add((account, kind, route));
+        return true;
+    }
+
+    public void Release(string kind) => reserved.RemoveWhere(deal => deal.Kind == kind);
+
+    /// <summary>
+    /// Before a new deal signs: a kept request that could move the same money beside it is settled first, and the user
+    /// told what became of it. A payout of any kind holds back every other payout, as the user who sees no answer may
+    /// pay out again for the same reason. A gas top-up and a tournament entry are charges the service checks against
+    /// the balance and that pay for one thing each: only an earlier one for the same thing holds them back, which the
+    /// deal itself sends again. True when one held the deal back.
+    /// </summary>
+    public async Task<bool> HeldBack(string kind, string route, Func<SignedRequest, bool> isThisDeal)
+    {
+        var other = Unsettled.FirstOrDefault(kept =>
+            kept.Kind == kind ? !isThisDeal(kept) : IsPayout(route) && IsPayout(kept.Route)
+        );
+        if (other is null)
+            return false;
+        var result = await Settle(other);
+        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+        if (HeldBackBy(other.Route, result.Outcome) is { } phrase)
+            RdFlowController.Current?.ShowToast(phrase).Forget();
+        return true;
+    }
+
+    private static bool IsPayout(string route) =>
+        route == MoneyRoute.Withdrawal.Name
+        || route == MoneyRoute.Transfer.Name
+        || route == MoneyRoute.ReferralWithdrawal.Name;
+
+    private static string Key(SignedRequest kept) => kept.Account + "\n" + kept.Kind;
 
     private static void Tell(SignedRequest kept, MoneyResult result)
     {
@@ -79,6 +147,13 @@ public sealed class KeptMoney
         if (Told(kept.Route, result.Outcome) is { } phrase)
             RdFlowController.Current?.ShowToast(phrase).Forget();
     }
+
+    /// <summary>What a deal held back by an earlier request says of it.</summary>
+    private static Phrase? HeldBackBy(string route, MoneyOutcome outcome) =>
+        outcome is MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier
+        && (route == MoneyRoute.Withdrawal.Name || route == MoneyRoute.Transfer.Name)
+            ? Tr("An earlier withdrawal has gone through. Check your balance before you withdraw again.")
+            : Told(route, outcome);
 
     private static Phrase? Told(string route, MoneyOutcome outcome)
     {
@@ -93,40 +168,65 @@ public sealed class KeptMoney
                     "An earlier tournament entry got no answer and may still go through. Check your balance and try again in a minute."
                 ),
             };
-        var gas = route == MoneyRoute.GasTopUp.Name;
+        if (route == MoneyRoute.GasTopUp.Name)
+            return outcome switch
+            {
+                MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr("Your gas top-up has already gone through."),
+                // A lapsed top-up is told by the balance, which shows whether the gas came.
+                MoneyOutcome.Unknown => Tr(
+                    "An earlier gas top-up got no answer and may still go through. Check your balance and try again in a minute."
+                ),
+                _ => null,
+            };
+        if (route == MoneyRoute.ReferralWithdrawal.Name)
+            return outcome switch
+            {
+                MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr(
+                    "Your referral withdrawal has already gone through."
+                ),
+                MoneyOutcome.NotApplied or MoneyOutcome.Lapsed => Tr(
+                    "An earlier referral withdrawal did not go through, and nothing was paid."
+                ),
+                _ => Tr(
+                    "An earlier referral withdrawal got no answer and may still go through. Check your referral earnings and try again in a minute."
+                ),
+            };
         return outcome switch
         {
-            MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => gas
-                ? Tr("Your gas top-up has already gone through.")
-                : Tr("Your withdrawal has already gone through."),
-            MoneyOutcome.NotApplied or MoneyOutcome.Lapsed when !gas => Tr(
+            MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr("Your withdrawal has already gone through."),
+            MoneyOutcome.NotApplied or MoneyOutcome.Lapsed => Tr(
                 "An earlier withdrawal did not go through, and nothing was paid."
             ),
-            MoneyOutcome.Unknown => Tr(
+            _ => Tr(
                 "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
             ),
-            _ => null,
         };
     }
 
-    private Task<MoneyResult> SettledForTheApp(SignedRequest kept)
+    private async Task<MoneyResult> Track(string key, Task<MoneyResult> work)
     {
-        joined.Remove(kept.Kind);
-        return Track(kept.Kind, Settled(kept, historyFirst: true));
-    }
-
-    private async Task<MoneyResult> Track(string kind, Task<MoneyResult> work)
-    {
-        running[kind] = work;
+        running[key] = work;
         try
         {
             return await work;
         }
         finally
         {
-            if (running.GetValueOrDefault(kind) == work)
-                running.Remove(kind);
+            if (running.GetValueOrDefault(key) == work)
+                running.Remove(key);
         }
+    }
+
+    /// <summary>
+    /// Whether the account that signed the request is still the signed-in one. Another's session must neither carry
+    /// the request nor read the record that settles it, and it stays kept for its own account.
+    /// </summary>
+    private static bool OfTheSignedIn(SignedRequest kept)
+    {
+        if (kept.Account == CurrentAccount)
+            return true;
+        Log.Warning($"[Kept money]->[<color=yellow>A {kept.Kind} waits for its own account to sign in again</color>]");
+        return false;
     }
 
     private async Task<MoneyResult> Settled(SignedRequest kept, bool historyFirst)
@@ -140,7 +240,11 @@ public sealed class KeptMoney
         MoneyRecord? record = null;
         if (route.HasRecord && (historyFirst || kept.State == SignedState.Lapsed))
         {
+            if (!OfTheSignedIn(kept))
+                return new(MoneyOutcome.Unknown);
             record = await route.Record(kept);
+            if (!OfTheSignedIn(kept))
+                return new(MoneyOutcome.Unknown);
             if (record is { CarriedOut: true, Row: var row })
                 return Ended(kept, new(MoneyOutcome.AppliedEarlier, Row: row));
         }
@@ -158,6 +262,8 @@ public sealed class KeptMoney
     private async Task<MoneyResult> Judged(SignedRequest kept)
     {
         var route = MoneyRoute.Named(kept.Route)!;
+        if (!OfTheSignedIn(kept))
+            return new(MoneyOutcome.Unknown);
         MoneyResult result;
         try
         {
@@ -173,7 +279,9 @@ public sealed class KeptMoney
         if (result.Outcome != MoneyOutcome.Unknown)
             return Ended(kept, result);
         Log.Warning($"[Kept money]->[<color=yellow>A {kept.Kind} got no answer; it stays kept</color>]");
-        return await route.Record(kept) is { CarriedOut: true, Row: var row }
+        if (!OfTheSignedIn(kept))
+            return result;
+        return await route.Record(kept) is { CarriedOut: true, Row: var row } && OfTheSignedIn(kept)
             ? Ended(kept, new(MoneyOutcome.AppliedEarlier, Row: row))
             : result;
     }

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Zembra.Client.Account.Money.TransferHistory;
 using Zembra.Client.Net.Rest;
 using Zembra.Protocol.Rest;
 
@@ -48,12 +49,14 @@ public sealed class MoneyRoute
         string name,
         Func<SignedRequest, Task<MoneyRecord?>>? record,
         string[] meaningHandled,
+        string[] meaningRefused,
         Func<SignedRequest, Task<(ApiOutcome, string, IReadOnlyList<string>)>> send
     )
     {
         Name = name;
         this.record = record;
         MeaningHandled = meaningHandled;
+        MeaningRefused = meaningRefused;
         this.send = send;
     }
 
@@ -68,22 +71,66 @@ public sealed class MoneyRoute
     /// <summary>Refusals of this route that, besides the common one, say that an earlier copy was carried out.</summary>
     public IReadOnlyList<string> MeaningHandled { get; }
 
-    public static MoneyRoute Withdrawal => Of("withdrawal", () => ZembraAPI.withdrawalByMainWalletAPI, InHistory);
+    /// <summary>
+    /// Refusals of this route that say the request was looked at and turned down, so that it was not carried out. Any
+    /// other refusal, such as an ended session, a throttle or a missing page, says nothing of the request itself.
+    /// </summary>
+    public IReadOnlyList<string> MeaningRefused { get; }
+
+    private const string BadSignature = "err_finance_invalidSignature";
+    private const string Expired = "err_finance_expired";
+    private const string TooLow = "err_finance_notEnoughBalance";
+    private const string NotFound = "err_request_notFound";
+
+    public static MoneyRoute Withdrawal =>
+        Of(
+            "withdrawal",
+            () => ZembraAPI.withdrawalByMainWalletAPI,
+            InHistory,
+            handled: [],
+            refused: [BadSignature, Expired, TooLow, "err_finance_invalidAddress", "err_finance_amountTooLow"]
+        );
 
     /// <summary>The exchange's word that it has been paid: by this deal's transfer, the only one signed for it.</summary>
     public static MoneyRoute Transfer =>
-        Of("transfer", () => ZembraAPI.sendTransferRawTransactionAPI, InHistory, "err_finance_swapPaid");
+        Of(
+            "transfer",
+            () => ZembraAPI.sendTransferRawTransactionAPI,
+            InHistory,
+            handled: ["err_finance_swapPaid"],
+            refused: [BadSignature, "err_finance_swapExpired", "err_finance_wrongTransfer", "err_finance_notEnoughGas"]
+        );
 
-    public static MoneyRoute GasTopUp => Of("gas top-up", () => ZembraAPI.sendSwapUstdToMaticForUserAPI, record: null);
+    public static MoneyRoute GasTopUp =>
+        Of(
+            "gas top-up",
+            () => ZembraAPI.sendSwapUstdToMaticForUserAPI,
+            record: null,
+            handled: [],
+            refused: [BadSignature, Expired, TooLow, "err_finance_slippage", "err_finance_amountTooHigh"]
+        );
 
     public static MoneyRoute ReferralWithdrawal =>
-        Of("referral withdrawal", () => ZembraAPI.referralWithdrawAPI, record: null);
+        Of(
+            "referral withdrawal",
+            () => ZembraAPI.referralWithdrawAPI,
+            record: null,
+            handled: [],
+            refused: [BadSignature, "err_referral_tooLittle", "err_referral_notAvailable"]
+        );
 
     /// <summary>
     /// A tournament's entry, sent to the tournament's own path. The service takes an entered player's copy again as a
     /// success and charges nothing more, and the tournament says whether the user is entered.
     /// </summary>
-    public static MoneyRoute TournamentEntry => Of("tournament entry", () => ZembraAPI.tournamentJoinAPI, Entered);
+    public static MoneyRoute TournamentEntry =>
+        Of(
+            "tournament entry",
+            () => ZembraAPI.tournamentJoinAPI,
+            Entered,
+            handled: [],
+            refused: ["err_tournament_full", "err_tournament_started", "err_auth_invalidSignature", TooLow]
+        );
 
     public static MoneyRoute? Named(string name) =>
         new[] { Withdrawal, Transfer, GasTopUp, ReferralWithdrawal, TournamentEntry }.FirstOrDefault(route =>
@@ -101,23 +148,45 @@ public sealed class MoneyRoute
         {
             ApiOutcome.Success => new(MoneyOutcome.Applied),
             ApiOutcome.Refused when HandledAlready.Says(errors, MeaningHandled) => new(MoneyOutcome.AppliedEarlier),
-            // Refused by the service, or never sent: it was not carried out.
-            ApiOutcome.Refused or ApiOutcome.NotSent => new(MoneyOutcome.NotApplied, message) { Errors = errors },
+            // Turned down by this route for what it asks, or never sent: it was not carried out.
+            ApiOutcome.Refused when errors.Any(MeaningRefused.Contains) => new(MoneyOutcome.NotApplied, message)
+            {
+                Errors = errors,
+            },
+            ApiOutcome.NotSent => new(MoneyOutcome.NotApplied, message) { Errors = errors },
+            // Any other refusal says nothing of whether it was carried out: it stays kept.
             _ => new(MoneyOutcome.Unknown, message) { Errors = errors },
         };
     }
 
+    /// <summary>The most pages of the history read for one request; one further back is not known either way.</summary>
+    internal const int HistoryPages = 20;
+
+    /// <summary>
+    /// Looks for the request's row, page after page, until the rows are older than the request, which then cannot be
+    /// further on. A page that cannot be read, or a history too long to read through, tells nothing.
+    /// </summary>
     private static async Task<MoneyRecord?> InHistory(SignedRequest kept)
     {
-        var rows = await UnansweredTransfer.RefreshHistory();
-        return rows is null ? null
-            : kept.FindIn(rows) is { } row ? new(true, row)
-            : new(false);
+        for (var page = 1; page <= HistoryPages; page++)
+        {
+            if (await UnansweredTransfer.HistoryPage(page) is not { } list)
+                return null;
+            if (kept.FindIn(list.rows) is { } row)
+                return new(true, row);
+            var read = (page - 1) * P_TransferHistoryList.Limit + list.rows.Count;
+            if (list.rows.Count < P_TransferHistoryList.Limit || read >= list.count || list.rows.Any(kept.IsOlder))
+                return new(false);
+        }
+        return null;
     }
 
     private static async Task<MoneyRecord?> Entered(SignedRequest kept)
     {
         var result = await ZembraAPI.getATournamentAPI.CallAsync(kept.Path);
+        // A tournament that is gone takes no entry, and one that had seats left paid its entries back.
+        if (result.Outcome == ApiOutcome.Refused && result.Errors.Contains(NotFound))
+            return new(false);
         if (!result.IsSuccess || result.Reply.data?.tournament is not { } tournament || tournament.id != kept.Path)
             return null;
         return new(tournament.isJoined);
@@ -127,14 +196,16 @@ public sealed class MoneyRoute
         string name,
         Func<BaseAPI<TRequest, TReply>> endpoint,
         Func<SignedRequest, Task<MoneyRecord?>>? record,
-        params string[] meaningHandled
+        string[] handled,
+        string[] refused
     )
         where TRequest : class
         where TReply : Header =>
         new(
             name,
             record,
-            meaningHandled,
+            handled,
+            refused,
             async kept =>
             {
                 if (JsonConvert.DeserializeObject<TRequest>(kept.Body) is not { } request)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Zembra.Engine;
 using Zembra.Protocol.Rest;
@@ -57,6 +58,9 @@ public sealed class SignedRequest
     /// <summary>When the signature lapses, in Unix seconds; none for one that never does.</summary>
     public long? Deadline { get; init; }
 
+    /// <summary>When it was signed, in Unix seconds; 0 for one kept before this was noted.</summary>
+    public long SignedAt { get; init; }
+
     public static SignedRequest Of<T>(
         MoneyRoute route,
         string kind,
@@ -75,6 +79,7 @@ public sealed class SignedRequest
             Path = path,
             Hash = hash,
             Deadline = deadline,
+            SignedAt = Frame.UtcNow.ToUnixTimeSeconds(),
         };
 
     public SignedState State
@@ -108,6 +113,18 @@ public sealed class SignedRequest
     /// <summary>The row of the history that shows this request carried out, if any.</summary>
     public TransactionDetailsModel? FindIn(IEnumerable<TransactionDetailsModel>? rows) =>
         rows?.FirstOrDefault(row => SameHash(row.transactionId, Hash));
+
+    /// <summary>
+    /// Whether the row was made before this request was signed, with a margin for the clocks, so that rows past it
+    /// cannot hold this one.
+    /// </summary>
+    public bool IsOlder(TransactionDetailsModel row) =>
+        SignedAt > 0
+        && DateTimeOffset.TryParse(row.date, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)
+        && at.ToUnixTimeSeconds() < SignedAt - (long)Margin.TotalSeconds;
+
+    /// <summary>Whether the two are the very same signed request.</summary>
+    public bool Same(SignedRequest other) => other.Kind == Kind && other.Account == Account && other.Body == Body;
 
     private static bool SameHash(string? shown, string mine) =>
         !string.IsNullOrEmpty(shown)

@@ -30,15 +30,22 @@ public static class UnansweredTransfer
     }
 
     /// <summary>The newest transfers, also kept for the history page; null when they could not be fetched.</summary>
-    public static async Task<List<TransactionDetailsModel>?> RefreshHistory()
+    public static async Task<List<TransactionDetailsModel>?> RefreshHistory() => (await HistoryPage(1))?.rows;
+
+    /// <summary>
+    /// One page of the transfers, newest first; null when it could not be fetched. The first is also kept for the
+    /// history page.
+    /// </summary>
+    public static async Task<TransactionHistoryModel?> HistoryPage(int page)
     {
         var result = await ZembraAPI.getTransactionHistoryAPI.CallAsync(
-            new QueryRequestModel { page = 1, limit = P_TransferHistoryList.Limit }
+            new QueryRequestModel { page = page, limit = P_TransferHistoryList.Limit }
         );
         if (!result.IsSuccess)
             return null;
-        var rows = result.Reply.data?.rows ?? [];
-        P_TransferHistoryList.Keep(rows);
-        return rows;
+        var list = result.Reply.data ?? new TransactionHistoryModel();
+        if (page == 1)
+            P_TransferHistoryList.Keep(list.rows);
+        return list;
     }
 }

@@ -250,9 +250,21 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     /// </summary>
     public async Task JoinTournament()
     {
+        var kind = EntryKind;
+        if (!Money.Reserve(kind, MoneyRoute.TournamentEntry.Name))
+        {
+            flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
+            OfferJoinAgain();
+            return;
+        }
         joining = true;
         try
         {
+            if (await Money.HeldBack(kind, MoneyRoute.TournamentEntry.Name, _ => true))
+            {
+                OfferJoinAgain();
+                return;
+            }
             if (Money.Get(EntryKind) is { } kept)
             {
                 var settled = await Money.Settle(kept, historyFirst: kept.State == SignedState.Lapsed);
@@ -269,6 +281,7 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         finally
         {
             joining = false;
+            Money.Release(kind);
         }
     }
 
@@ -299,15 +312,16 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         if (!flowController.pageStack.Contains(this))
             return null;
         var request = new JoinTournamentRequest { signature = signature };
-        // The service takes no entry from the tournament's start, so the entry lapses then.
-        long? closes = DateTimeOffset.TryParse(
+        // The service takes no entry from the tournament's start, so the entry lapses then; a start that cannot be
+        // read is taken as a day away, after which the tournament alone says whether the user is in.
+        var closes = DateTimeOffset.TryParse(
             tournament.startsAt,
             CultureInfo.InvariantCulture,
             DateTimeStyles.None,
             out var start
         )
             ? start.ToUnixTimeSeconds()
-            : null;
+            : Frame.UtcNow.AddDays(1).ToUnixTimeSeconds();
         return SignedRequest.Of(MoneyRoute.TournamentEntry, EntryKind, request, hash: "", closes, path: id);
     }
 

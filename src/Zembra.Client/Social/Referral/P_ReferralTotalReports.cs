@@ -153,7 +153,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         else if (allowedToWithdraw && payout is { } kept)
             Send(kept, false).Forget();
         else if (allowedToWithdraw)
-            SendWithdrawal();
+            NewWithdrawal().Forget();
         else
             flowController.ShowWarning(
                 Tr("Referral Program Rules"),
@@ -166,10 +166,53 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     }
 
     /// <summary>
+    /// A new withdrawal is signed only while no other payout of the account's is being signed or is unsettled: one
+    /// that is, is settled first and the user told what became of it.
+    /// </summary>
+    private async Task NewWithdrawal()
+    {
+        var money = KeptMoney.Instance;
+        var route = MoneyRoute.ReferralWithdrawal.Name;
+        if (!money.Reserve(PayoutKind, route))
+        {
+            flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
+            _ = this.After(0.5f, () => addFundsButton.SetEnabled(true));
+            return;
+        }
+        try
+        {
+            bool held;
+            signing = true;
+            ShowLoading(Processing);
+            try
+            {
+                held = await money.HeldBack(PayoutKind, route, _ => true);
+            }
+            finally
+            {
+                signing = false;
+            }
+            if (!listening)
+                return;
+            HideLoading();
+            if (held)
+            {
+                LoadTotals();
+                return;
+            }
+            await SendWithdrawal();
+        }
+        finally
+        {
+            money.Release(PayoutKind);
+        }
+    }
+
+    /// <summary>
     /// Signs and sends the withdrawal. Without readable chain data and minimum amount the request could not be signed
     /// whole, so the page asks for them again and lets the user press once more.
     /// </summary>
-    private void SendWithdrawal()
+    private Task SendWithdrawal()
     {
         var minimum = minimumAmountOut?.data?.minimumAmountOut;
         var gasText = chainInfo?.data?.gasPrice;
@@ -182,7 +225,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
             ZembraAPI.getMinimumAmountOutAPI.CallAsync().Forget();
             this.After(0.5f, () => addFundsButton.SetEnabled(true));
-            return;
+            return Task.CompletedTask;
         }
 
         // The request carries what was hashed, whatever the totals say once the signature is back.
@@ -200,19 +243,18 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             Log.Warning($"[P_ReferralTotalReports]->[The withdrawal cannot be signed: {unreadable.Message}]");
             flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
             this.After(0.5f, () => addFundsButton.SetEnabled(true));
-            return;
+            return Task.CompletedTask;
         }
-        SignAndSend(
-                new ReferralWithdrawRequest
-                {
-                    amount = amount,
-                    nonce = nonce,
-                    gasPrice = gasText,
-                    minimumAmountOut = minimum,
-                },
-                hash
-            )
-            .Forget();
+        return SignAndSend(
+            new ReferralWithdrawRequest
+            {
+                amount = amount,
+                nonce = nonce,
+                gasPrice = gasText,
+                minimumAmountOut = minimum,
+            },
+            hash
+        );
     }
 
     /// <summary>
@@ -281,7 +323,13 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
                 LoadTotals();
                 return;
             case MoneyOutcome.NotApplied or MoneyOutcome.Lapsed:
-                flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
+                flowController
+                    .ShowToast(
+                        result.Message.Length > 0
+                            ? TrOrLiteral(result.Message)
+                            : Tr("An earlier referral withdrawal did not go through, and nothing was paid.")
+                    )
+                    .Forget();
                 if (availableToWithdrawAmount >= LeastWithdrawal)
                     addFundsButton.SetEnabled(true);
                 return;

@@ -42,13 +42,29 @@ public sealed partial class RdFlowController
         var unsettled = KeptMoney.Instance.Unsettled;
         if (unsettled.Count == 0)
             return null;
-        return unsettled.All(kept => kept.Route == MoneyRoute.TournamentEntry.Name)
-            ? Tr(
-                "A tournament entry of yours has not been settled yet. It is kept on this device and settled when you sign in again."
-            )
-            : Tr(
-                "A withdrawal of yours has not been settled yet. It is kept on this device and settled when you sign in again."
+        var routes = unsettled
+            .Select(kept => kept.Route == MoneyRoute.Transfer.Name ? MoneyRoute.Withdrawal.Name : kept.Route)
+            .Distinct()
+            .ToList();
+        if (routes.Count > 1)
+            return Tr(
+                "Some payments of yours have not been settled yet. They are kept on this device and settled when you sign in again."
             );
+        if (routes[0] == MoneyRoute.TournamentEntry.Name)
+            return Tr(
+                "A tournament entry of yours has not been settled yet. It is kept on this device and settled when you sign in again."
+            );
+        if (routes[0] == MoneyRoute.GasTopUp.Name)
+            return Tr(
+                "A gas top-up of yours has not been settled yet. It is kept on this device and settled when you sign in again."
+            );
+        if (routes[0] == MoneyRoute.ReferralWithdrawal.Name)
+            return Tr(
+                "A referral withdrawal of yours has not been settled yet. It is kept on this device and settled when you sign in again."
+            );
+        return Tr(
+            "A withdrawal of yours has not been settled yet. It is kept on this device and settled when you sign in again."
+        );
     }
 
     /// <summary>

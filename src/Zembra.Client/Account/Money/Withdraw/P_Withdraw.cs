@@ -221,6 +221,29 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     private async Task SendGasTopUp()
     {
         var money = KeptMoney.Instance;
+        if (!money.Reserve(GasKind, MoneyRoute.GasTopUp.Name))
+        {
+            BackToPolygon();
+            flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
+            return;
+        }
+        try
+        {
+            await TopUpGas(money);
+        }
+        finally
+        {
+            money.Release(GasKind);
+        }
+    }
+
+    private async Task TopUpGas(KeptMoney money)
+    {
+        if (await money.HeldBack(GasKind, MoneyRoute.GasTopUp.Name, _ => true))
+        {
+            BackToPolygon();
+            return;
+        }
         if (money.Get(GasKind) is { } earlier)
         {
             Begin(Pending.GasTopUp, Tr("Swapping..."));

@@ -45,36 +45,21 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             && request.amount == deal.millionths.ToString(CultureInfo.InvariantCulture);
     }
 
+    private string ThisRoute => deal.isSwap ? MoneyRoute.Transfer.Name : MoneyRoute.Withdrawal.Name;
+
     /// <summary>
-    /// Another withdrawal kept unsettled holds back a new one, which could pay out beside it: before anything is signed
+    /// Another payout kept unsettled holds back a new one, which could pay out beside it: before anything is signed
     /// it is settled, and the user told what became of it. True when it is still open or the user was told.
     /// </summary>
     private async Task<bool> AnotherHoldsBack()
     {
-        var other = Money
-            .Unsettled.Where(kept => kept.Route is "withdrawal" or "transfer")
-            .FirstOrDefault(kept => kept.Kind != ThisKind || !IsThisDeal(kept));
-        if (other is null)
-            return false;
+        var holding = Money.HeldBack(ThisKind, ThisRoute, IsThisDeal);
+        if (holding.IsCompleted)
+            return await holding;
         loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-        var result = await Money.Settle(other);
-        if (!EndLoading() || IsDestroyed)
-            return true;
-        var told = result.Outcome switch
-        {
-            MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr(
-                "An earlier withdrawal has gone through. Check your balance before you withdraw again."
-            ),
-            MoneyOutcome.NotApplied or MoneyOutcome.Lapsed => Tr(
-                "An earlier withdrawal did not go through, and nothing was paid."
-            ),
-            _ => Tr(
-                "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
-            ),
-        };
-        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-        flowController.ShowToast(told).Forget();
-        return true;
+        var held = await holding;
+        EndLoading();
+        return held;
     }
 
     protected override void OnStart()
@@ -138,6 +123,11 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 
     private async Task Confirm()
     {
+        if (!Money.Reserve(ThisKind, ThisRoute))
+        {
+            flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
+            return;
+        }
         confirming = true;
         try
         {
@@ -162,6 +152,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         finally
         {
             confirming = false;
+            Money.Release(ThisKind);
         }
     }
 
