@@ -79,6 +79,34 @@ public sealed class ChatTests : IDisposable
         Assert.Single(ada.Get("api/app/messaging/conversations").Data()["rows"]!);
     }
 
+    [Theory]
+    [InlineData(1, "99 98 97 96 95 94 93")]
+    [InlineData(8, "50 49 48 47 46 45 44")]
+    [InlineData(15, "1 0")]
+    [InlineData(16, "")]
+    public void A_long_conversation_s_page_holds_its_own_messages_with_their_seen_marks(int page, string texts)
+    {
+        var cyd = FriendOf(ada, "cyd");
+        // Written within one instant, so the order of their storing alone tells them apart.
+        var conversationId = (string)
+            Send(ada, new { otherProfileId = cyd.Id, body = "0" })["data"]!["header"]!["conversationId"]!;
+        for (var i = 1; i < 100; i++)
+        {
+            Send(ada, new { conversationId, body = i.ToString() });
+            if (i == 49)
+                cyd.Emit(
+                    SocketEvents.Conversation,
+                    new { action = SocketActions.Seen, data = new ConversationReference(conversationId) }
+                );
+        }
+
+        var listed = cyd.Get(MessagesOf(conversationId) + $"?page={page}&limit=7").Data();
+
+        Assert.Equal((100, 7), ((int)listed["count"]!, (int)listed["limit"]!));
+        Assert.Equal(texts, string.Join(" ", listed["rows"]!.Select(Body)));
+        Assert.All(listed["rows"]!, row => Assert.Equal(int.Parse(Body(row)) < 50, (bool)row["header"]!["seen"]!));
+    }
+
     [Fact]
     public void Conversations_come_in_pages_newest_first_each_with_its_own_unread_count_and_last_message()
     {

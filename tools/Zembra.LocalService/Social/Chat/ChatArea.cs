@@ -286,18 +286,39 @@ public sealed class ChatArea
         };
     }
 
+    /// <summary>
+    /// A page of a conversation, newest first: counted and cut by the database on the conversation's index, so that a
+    /// long conversation costs no more than a short one.
+    /// </summary>
     private object Messages(Call call)
     {
         var conversationId = call.Route("path");
-        var page = call.Page(History(conversationId, call.UserId));
+        var otherId = OtherSide(conversationId, call.UserId);
+        var count = core.Db.Scalar<int>(
+            "SELECT COUNT(*) FROM chat_messages WHERE conversation_id = ?1",
+            conversationId
+        );
+        var page = call.Page(
+            count,
+            (skip, take) =>
+                core.Db.Query(
+                    """
+                    SELECT * FROM chat_messages WHERE conversation_id = ?1
+                    ORDER BY created_at DESC, rowid DESC LIMIT ?2 OFFSET ?3
+                    """,
+                    Read,
+                    conversationId,
+                    take,
+                    skip
+                )
+        );
         return new
         {
             page.page,
             page.limit,
             page.count,
             page.rows,
-            blockStatus = core.Faults.ReportedBlock(call.UserId)
-                ?? BlockSeenBy(call.UserId, OtherSide(conversationId, call.UserId)),
+            blockStatus = core.Faults.ReportedBlock(call.UserId) ?? BlockSeenBy(call.UserId, otherId),
         };
     }
 
