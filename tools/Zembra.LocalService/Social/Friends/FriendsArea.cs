@@ -24,6 +24,9 @@ public sealed class FriendsArea
     /// <summary>How long a house player takes to accept a friend request.</summary>
     private static readonly TimeSpan HouseAnswerDelay = TimeSpan.FromSeconds(1);
 
+    /// <summary>The span over which a player's friend requests are counted.</summary>
+    private static readonly TimeSpan RequestWindow = TimeSpan.FromHours(1);
+
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
     private readonly PresenceArea presence;
@@ -52,7 +55,9 @@ public sealed class FriendsArea
                 conversation_id TEXT NOT NULL, updated_at INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS user_blocks (
                 id TEXT PRIMARY KEY, user_id TEXT NOT NULL, blocked_id TEXT NOT NULL, title TEXT NOT NULL,
-                description TEXT NOT NULL, created_at INTEGER NOT NULL, UNIQUE (user_id, blocked_id))
+                description TEXT NOT NULL, created_at INTEGER NOT NULL, UNIQUE (user_id, blocked_id));
+            CREATE TABLE IF NOT EXISTS friend_requests_sent (from_id TEXT NOT NULL, sent_at INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS friend_requests_sent_by ON friend_requests_sent (from_id, sent_at)
             """
         );
         core.Routes.Get("api/app/friendship/friends", Friends);
@@ -157,6 +162,8 @@ public sealed class FriendsArea
         if (existing is { Status: "ACCEPTED" or "PENDING" })
             throw new Refusal("err_friendship_exists", "There is already a request or friendship.");
 
+        RequireRequestRate(sender.Id);
+
         var id = existing?.Id ?? core.NewId();
         core.Db.Execute(
             "INSERT OR REPLACE INTO friendships VALUES (?1, ?2, ?3, 'PENDING', '', ?4)",
@@ -185,6 +192,25 @@ public sealed class FriendsArea
         if (receiver.IsHouse)
             core.After(HouseAnswerDelay, () => SettleForHouse(id, receiver.Id));
         return new { status = "CREATED" };
+    }
+
+    /// <summary>
+    /// Each request reaches its receiver at once, so a player sends only so many in an hour: a request withdrawn and
+    /// sent again counts each time it goes.
+    /// </summary>
+    private void RequireRequestRate(string senderId)
+    {
+        var now = core.Now.ToUnixTimeMilliseconds();
+        var since = (core.Now - RequestWindow).ToUnixTimeMilliseconds();
+        core.Db.Execute("DELETE FROM friend_requests_sent WHERE from_id = ?1 AND sent_at <= ?2", senderId, since);
+        var sent = core.Db.Scalar<int>("SELECT COUNT(*) FROM friend_requests_sent WHERE from_id = ?1", senderId);
+        if (sent >= core.Settings.FriendRequestsPerHour)
+            throw new Refusal(
+                "err_friendship_tooMany",
+                "You have sent too many friend requests. Please try again later.",
+                429
+            );
+        core.Db.Execute("INSERT INTO friend_requests_sent VALUES (?1, ?2)", senderId, now);
     }
 
     private object Answer(Call call)
