@@ -264,6 +264,30 @@ public sealed class ChatArea
     private void Changed(string conversationId, long at) =>
         core.Db.Execute("UPDATE chat_conversations SET changed_at = ?2 WHERE id = ?1", conversationId, at);
 
+    /// <summary>
+    /// Invitations to players who are not the sender's friends are counted over the last minute, whoever they went
+    /// to: each reaches its receiver at once, and a sender may cancel one and send the next.
+    /// </summary>
+    public void RequireInvitationRate(string senderId)
+    {
+        var friendIds = FriendsOf(senderId).ToList();
+        var recent = core.Db.Scalar<int>(
+            """
+            SELECT COUNT(*) FROM chat_messages WHERE sender_id = ?1 AND created_at > ?2 AND game IS NOT NULL
+                AND receiver_id NOT IN (SELECT value FROM json_each(?3))
+            """,
+            senderId,
+            (core.Now - StrangerWindow).ToUnixTimeMilliseconds(),
+            Wire.Socket(friendIds)
+        );
+        if (recent >= core.Settings.InvitationsToStrangersPerMinute)
+            throw new Refusal(
+                "err_chat_tooManyInvitations",
+                "You have invited players who are not your friends too often. Please wait a minute.",
+                429
+            );
+    }
+
     private string? StoredBubble(string senderId, string bubbleId) =>
         core.Db.Scalar<string>(
             "SELECT id FROM chat_messages WHERE sender_id = ?1 AND bubble_id = ?2",
