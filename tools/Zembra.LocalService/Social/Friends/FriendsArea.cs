@@ -65,7 +65,7 @@ public sealed class FriendsArea
         core.Routes.Post(Requests, SendRequest).Reads<SendFriendRequest_Request>();
         core.Routes.Put(Requests + "/{id}", Answer).Reads<UpdateStatusFriendRequest_ServerRequest>();
         core.Routes.Delete(Requests + "/{id}", Remove);
-        core.Routes.Get(Blocks, call => call.Page(BlocksOf(call.UserId)));
+        core.Routes.Get(Blocks, BlocksOf);
         core.Routes.Post(Blocks, Block).Reads<BlockUserRequest>();
         core.Routes.Delete(Blocks + "/{userId}", Unblock);
     }
@@ -110,11 +110,21 @@ public sealed class FriendsArea
     private object Friends(Call call)
     {
         var onlineOnly = call.QueryFlag("isOnline");
-        var friends = FriendshipsOf(call.UserId)
+        var friendships = FriendshipsOf(call.UserId)
             .Where(friendship => friendship.Status == "ACCEPTED")
-            .Select(friendship => Describe(friendship, accounts.Get(friendship.OtherThan(call.UserId))))
-            .Where(friend => onlineOnly is not { } wanted || friend.isOnline == wanted);
-        return call.Page(friends);
+            .Where(friendship =>
+                onlineOnly is not { } wanted || presence.IsOnline(friendship.OtherThan(call.UserId)) == wanted
+            )
+            .ToList();
+        // Only the page is described.
+        return call.Page(
+            friendships.Count,
+            (skip, take) =>
+                friendships
+                    .Skip(skip)
+                    .Take(take)
+                    .Select(friendship => Describe(friendship, accounts.Get(friendship.OtherThan(call.UserId))))
+        );
     }
 
     /// <summary>
@@ -300,9 +310,16 @@ public sealed class FriendsArea
             core.Now.ToUnixTimeMilliseconds()
         );
 
-    private List<BlockUserDetail> BlocksOf(string userId) =>
+    /// <summary>A page of the players a user blocks, newest first, counted and cut by the database.</summary>
+    private Page<BlockUserDetail> BlocksOf(Call call) =>
+        call.Page(
+            core.Db.Scalar<int>("SELECT COUNT(*) FROM user_blocks WHERE user_id = ?1", call.UserId),
+            (skip, take) => BlocksOf(call.UserId, skip, take)
+        );
+
+    private List<BlockUserDetail> BlocksOf(string userId, int skip, int take) =>
         core.Db.Query(
-            "SELECT * FROM user_blocks WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC",
+            "SELECT * FROM user_blocks WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC LIMIT ?2 OFFSET ?3",
             row =>
             {
                 var account = accounts.Get(row.Text("blocked_id"));
@@ -324,7 +341,9 @@ public sealed class FriendsArea
                     },
                 };
             },
-            userId
+            userId,
+            take,
+            skip
         );
 
     private FriendDetail Describe(FriendshipRow friendship, Account friend)
