@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Zembra.LocalService.Social.Notifications;
 using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Rest;
 using Zembra.Testing.Service;
@@ -77,6 +78,34 @@ public sealed class ChatTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 20).Reverse().Select(i => i.ToString()), second["rows"]!.Select(Body));
         Assert.Equal(0, (int)second["blockStatus"]!);
         Assert.Single(ada.Get("api/app/messaging/conversations").Data()["rows"]!);
+    }
+
+    [Theory]
+    [InlineData(1, "99 98 97 96 95 94 93")]
+    [InlineData(8, "50 49 48 47 46 45 44")]
+    [InlineData(15, "1 0")]
+    [InlineData(16, "")]
+    public void A_long_conversation_s_page_holds_its_own_messages_with_their_seen_marks(int page, string texts)
+    {
+        var cyd = FriendOf(ada, "cyd");
+        // Written within one instant, so the order of their storing alone tells them apart.
+        var conversationId = (string)
+            Send(ada, new { otherProfileId = cyd.Id, body = "0" })["data"]!["header"]!["conversationId"]!;
+        for (var i = 1; i < 100; i++)
+        {
+            Send(ada, new { conversationId, body = i.ToString() });
+            if (i == 49)
+                cyd.Emit(
+                    SocketEvents.Conversation,
+                    new { action = SocketActions.Seen, data = new ConversationReference(conversationId) }
+                );
+        }
+
+        var listed = cyd.Get(MessagesOf(conversationId) + $"?page={page}&limit=7").Data();
+
+        Assert.Equal((100, 7), ((int)listed["count"]!, (int)listed["limit"]!));
+        Assert.Equal(texts, string.Join(" ", listed["rows"]!.Select(Body)));
+        Assert.All(listed["rows"]!, row => Assert.Equal(int.Parse(Body(row)) < 50, (bool)row["header"]!["seen"]!));
     }
 
     [Fact]
@@ -272,6 +301,41 @@ public sealed class ChatTests : IDisposable
             Send(ada, new { otherProfileId = bob.Id, body = $"spam {i}" });
         Assert.Equal((5, "spam 18, spam 15, hi 2"), NotificationsOf(bob, page: 1, limit: 3));
         Assert.Equal((1, 2), Counts(bob));
+    }
+
+    [Fact]
+    public void A_crowd_of_strangers_opens_conversations_at_a_bounded_rate_and_keeps_the_newest_unseen_rows_only()
+    {
+        var cyd = FriendOf(bob, "cyd");
+        for (var i = 0; i < 3; i++)
+            Send(cyd, new { otherProfileId = bob.Id, body = $"hi {i}" });
+        var rate = service.Backend.Core.Settings.StrangerConversationsPerHour;
+        var crowd = Enumerable.Range(0, 2 * rate).Select(i => service.SignUp($"crowd{i}")).ToList();
+        JObject Write(ServiceUser stranger) =>
+            Send(stranger, new { otherProfileId = bob.Id, body = $"from {stranger.Name}" });
+        crowd.ForEach(stranger => stranger.Connect());
+
+        Assert.All(crowd[..rate], stranger => Assert.True((bool)Write(stranger)["ack"]!));
+        Assert.Equal("err_chat_tooManyNewConversations", (string?)Write(crowd[rate])["error"]);
+        // A friend still writes, and a conversation that stands takes more.
+        Assert.True((bool)Send(cyd, new { otherProfileId = bob.Id, body = "hi 3" })["ack"]!);
+        Assert.True((bool)Write(crowd[0])["ack"]!);
+        service.Pass(TimeSpan.FromHours(1));
+        Assert.All(crowd[rate..], stranger => Assert.True((bool)Write(stranger)["ack"]!));
+
+        var listed = bob.Get("api/app/notifications?page=1&limit=500").Data();
+        var descriptions = listed["rows"]!.Select(row => (string)row["description"]!).ToList();
+        var kept = NotificationsArea.MostUnseenFromStrangers;
+        Assert.Equal(kept + 4, (int)listed["count"]!);
+        Assert.Equal(
+            crowd[^kept..].Select(stranger => $"from {stranger.Name}").Reverse(),
+            descriptions.Where(text => text.StartsWith("from", StringComparison.Ordinal))
+        );
+        Assert.Equal(
+            ["hi 3", "hi 2", "hi 1", "hi 0"],
+            descriptions.Where(text => text.StartsWith("hi", StringComparison.Ordinal))
+        );
+        Assert.Equal(2 * rate + 1, (int)bob.Get("api/app/messaging/conversations").Data()["count"]!);
     }
 
     [Fact]

@@ -138,6 +138,21 @@ public sealed class CoreTests : IDisposable
     }
 
     [Fact]
+    public void A_page_longer_than_the_longest_is_cut_to_it_whether_the_query_or_the_body_asks()
+    {
+        Core.Routes.Get("things/many", call => call.Page(Enumerable.Range(1, 1200))).AllowAnyone();
+        var visitor = service.Visitor("ada");
+
+        var asked = visitor.Get("things/many?page=1&limit=1000000").Data();
+        var last = visitor.Call("GET", "things/many", new { page = 3, limit = int.MaxValue }).Data();
+        var ownSize = visitor.Get("things/many?page=2&limit=500").Data();
+
+        Assert.Equal((500, 500, 1), ((int)asked["limit"]!, asked["rows"]!.Count(), (int)asked["rows"]![0]!));
+        Assert.Equal((500, 200, 1001), ((int)last["limit"]!, last["rows"]!.Count(), (int)last["rows"]![0]!));
+        Assert.Equal((500, 501), ((int)ownSize["limit"]!, (int)ownSize["rows"]![0]!));
+    }
+
+    [Fact]
     public void An_uploaded_file_is_served_without_a_cookie_and_a_torn_form_is_refused()
     {
         var files = service.Backend.Files;

@@ -78,6 +78,31 @@ public sealed class FriendTests : IDisposable
     }
 
     [Fact]
+    public void Friend_requests_past_the_hour_s_rate_are_refused_even_when_each_was_withdrawn_before_it_went_again()
+    {
+        var (ada, bob, cyd) = (service.SignUp("quill"), service.SignUp("wren"), service.SignUp("finch"));
+        bob.Connect();
+        var rate = service.Backend.Core.Settings.FriendRequestsPerHour;
+
+        for (var i = 0; i < rate; i++)
+        {
+            ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();
+            var request = bob.Get("api/app/notifications/friend-requests").Data()["rows"]![0]!["data"]!["requestId"];
+            ada.Call("DELETE", $"api/app/friendship/requests/{request}").Data();
+        }
+
+        ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id })
+            .AssertRefused(429, "err_friendship_tooMany");
+        Assert.Equal(rate, bob.Pushes("notifs").Count);
+        Assert.Equal("REMOVED", StatusOf(ada, "wren"));
+        // Another sender is not held back, and the sender may ask again once the hour is over.
+        cyd.Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();
+        service.Pass(TimeSpan.FromHours(1));
+        ada.Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();
+        Assert.Equal("PENDING", StatusOf(ada, "wren"));
+    }
+
+    [Fact]
     public void Removing_ends_the_friendship_for_both_and_an_unknown_id_is_not_found()
     {
         var (ada, bob) = Befriend();

@@ -129,6 +129,58 @@ public sealed class GameInvitationTests : IDisposable
         Assert.Null(service.Backend.Core.Run(() => service.Backend.Matches.Of(bob.Id)));
     }
 
+    [Fact]
+    public void An_invitation_from_someone_who_is_not_a_friend_keeps_only_its_sender_busy()
+    {
+        var cyd = FriendOf(bob, "cyd");
+        var eve = service.SignUp("eve");
+        var fay = service.SignUp("fay");
+        eve.Connect();
+        fay.Connect();
+
+        var stranger = Invite(eve, bob, GameTypes.Free, 0);
+        Assert.Equal(
+            "err_chat_activeInvitation",
+            (string?)Make(eve, new { friendId = fay.Id, gameTypeId = TypeId(GameTypes.Free) })["error"]
+        );
+        // A friend still invites the player, and that invitation keeps the player busy for everyone else.
+        var friendly = Invite(cyd, bob, GameTypes.Free, 0);
+        Assert.Equal(
+            "err_chat_activeInvitation",
+            (string?)Make(fay, new { friendId = bob.Id, gameTypeId = TypeId(GameTypes.Free) })["error"]
+        );
+        Assert.True((bool)Make(bob, new { makingId = friendly, isAccepted = false })["ack"]!);
+        var own = Invite(bob, cyd, GameTypes.Free, 0);
+
+        Assert.True((bool)Make(cyd, new { makingId = own, isAccepted = true })["ack"]!);
+        Assert.Equal(
+            "PENDING",
+            Status(Invitations(bob).Last(message => (string?)message["header"]!["messageId"] == stranger))
+        );
+    }
+
+    [Fact]
+    public void Invitations_to_those_who_are_not_friends_past_the_minute_s_rate_are_refused()
+    {
+        var cyd = FriendOf(ada, "cyd");
+        var rate = service.Backend.Core.Settings.InvitationsToStrangersPerMinute;
+        for (var i = 0; i < rate; i++)
+        {
+            var id = Invite(ada, bob, GameTypes.Free, 0);
+            Assert.True((bool)Make(ada, new { makingId = id, isAccepted = false })["ack"]!);
+        }
+
+        Assert.Equal(
+            "err_chat_tooManyInvitations",
+            (string?)Make(ada, new { friendId = bob.Id, gameTypeId = TypeId(GameTypes.Free) })["error"]
+        );
+        var friendly = Invite(ada, cyd, GameTypes.Free, 0);
+        Assert.True((bool)Make(ada, new { makingId = friendly, isAccepted = false })["ack"]!);
+        service.Pass(TimeSpan.FromMinutes(1));
+        Invite(ada, bob, GameTypes.Free, 0);
+        Assert.Equal(rate + 1, Invitations(bob).Count(message => Status(message) == "PENDING"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
@@ -210,6 +262,21 @@ public sealed class GameInvitationTests : IDisposable
         );
         Assert.True((bool)reply["ack"]!, reply.ToString());
         return (string)reply["data"]!["makingId"]!;
+    }
+
+    private ServiceUser FriendOf(ServiceUser user, string name)
+    {
+        var friend = service.SignUp(name);
+        friend.Connect();
+        friend.Post("api/app/friendship/requests", new { friendUserId = user.Id }).Data();
+        var request = user.Get("api/app/notifications/friend-requests").Data()["rows"]![0]!;
+        user.Call(
+                "PUT",
+                $"api/app/friendship/requests/{request["data"]!["requestId"]}",
+                new { answerType = "ACCEPTED" }
+            )
+            .Data();
+        return friend;
     }
 
     private string TypeId(string typeKey) =>

@@ -32,6 +32,15 @@ public sealed record ServiceSettings
     /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
     public int TextsToStrangersPerMinute { get; init; } = 20;
 
+    /// <summary>How many new conversations those who are not a player's friends may open with them in an hour.</summary>
+    public int StrangerConversationsPerHour { get; init; } = 30;
+
+    /// <summary>How many friend requests a player may send in an hour, a request sent again after its withdrawal too.</summary>
+    public int FriendRequestsPerHour { get; init; } = 30;
+
+    /// <summary>How many invitations to a match a player may send in a minute to those who are not their friends.</summary>
+    public int InvitationsToStrangersPerMinute { get; init; } = 3;
+
     public int AvatarCount { get; init; } = 16;
 
     public string LatestVersion { get; init; } = "1.28";

@@ -31,6 +31,37 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void Players_with_equal_figures_are_ranked_by_name_in_byte_order_alike_on_every_page_and_card()
+    {
+        var players = new[] { "amy", "Zed", "Bea", "abe", "Kit" }.Select(Sign).ToList();
+        var winner = Sign("win");
+        foreach (var player in players)
+            Finish(winner, player, stake: 0);
+        string[] order = ["win", "Bea", "Kit", "Zed", "abe", "amy"];
+
+        var paged = Enumerable
+            .Range(1, 3)
+            .SelectMany(page =>
+                winner.Get($"api/app/user/statistics/leaderboard/general?page={page}&limit=2").Data()["listUser"]![
+                    "rows"
+                ]!
+            )
+            .Select(row => ((string)row["name"]!, (int)row["rank"]!));
+
+        Assert.Equal(order.Select((name, i) => (name, i + 1)), paged);
+        foreach (var player in players.Append(winner))
+        {
+            var place = Array.IndexOf(order, player.Name) + 1;
+            var own = player.Get("api/app/user/statistics/leaderboard/general?limit=2").Data();
+            var card = winner.Get($"api/app/user/{player.Id}/statistics/game/details").Data();
+            Assert.Equal(
+                (place, (place - 1) / 2 + 1, place),
+                ((int)own["user"]!["rank"]!, (int)own["myPositionPageNumber"]!, (int)card["stats"]!["rank"]!)
+            );
+        }
+    }
+
+    [Fact]
     public void The_friends_ranking_ranks_the_user_among_their_friends_only()
     {
         var (ada, bob, cy) = (Sign("ada"), Sign("bob"), Sign("cyd"));

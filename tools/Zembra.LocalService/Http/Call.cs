@@ -13,6 +13,9 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
 {
     private const int DefaultPageSize = 50;
 
+    /// <summary>The longest page of any list: the app's longest, that of a referrer's players.</summary>
+    internal const int LargestPageSize = 500;
+
     /// <summary>The largest multipart form, which may carry a few pictures at their largest.</summary>
     internal const int LargestForm = 16 * 1024 * 1024;
 
@@ -130,7 +133,7 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
 
     /// <summary>
     /// The part of a list that "page" and "limit" ask for: in the query, or in a JSON body, which some clients send
-    /// even with a GET.
+    /// even with a GET. A longer page than the longest is cut to it.
     /// </summary>
     public Page<T> Page<T>(IEnumerable<T> rows)
     {
@@ -143,7 +146,7 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
     {
         var paging = PagingInBody();
         var page = PositiveQuery("page") ?? Positive(paging?.page) ?? 1;
-        var limit = PositiveQuery("limit") ?? Positive(paging?.limit) ?? DefaultPageSize;
+        var limit = Math.Min(PositiveQuery("limit") ?? Positive(paging?.limit) ?? DefaultPageSize, LargestPageSize);
         var skipped = (int)Math.Min((page - 1L) * limit, count);
         return new Page<T>(page, limit, count, [.. rows(skipped, limit)]);
     }

@@ -20,16 +20,16 @@ public sealed class Leaderboards
     private static string WinPaid(string match) => $"2 * {match}.stake * {Money.One} - {match}.fee";
 
     /// <summary>
-    /// The players among those named (all of them when none are) with their figures and their place. Names are
-    /// written in ASCII, so the database's byte order is the ordinal one.
+    /// The ranked players among those named (all of them when none are). Names are written in ASCII, so the
+    /// database's byte order is the ordinal one.
     /// </summary>
-    private const string Ranked = """
-        WITH ranked AS (
-            SELECT f.user_id, f.won, ROW_NUMBER() OVER (
-                ORDER BY f.won DESC, f.wins DESC, a.name COLLATE BINARY, a.id COLLATE BINARY) AS rank
-            FROM ranking_figures f JOIN accounts a ON a.id = f.user_id
-            WHERE ?1 IS NULL OR f.user_id IN (SELECT value FROM json_each(?1)))
+    private const string Among = """
+        FROM ranking_figures f JOIN accounts a ON a.id = f.user_id
+        WHERE (?1 IS NULL OR f.user_id IN (SELECT value FROM json_each(?1)))
         """;
+
+    /// <summary>The order of the ranking, which the index of the figures gives up to ties of both figures.</summary>
+    private const string InOrder = " ORDER BY f.won DESC, f.wins DESC, a.name COLLATE BINARY, a.id COLLATE BINARY";
 
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
@@ -62,6 +62,7 @@ public sealed class Leaderboards
             END
             """
         );
+        core.Db.Execute("CREATE INDEX IF NOT EXISTS ranking_figures_by_place ON ranking_figures (won DESC, wins DESC)");
         core.Routes.Get(Route + "general", call => Board(call, among: null));
         core.Routes.Get(Route + "friends", call => Board(call, FriendsOf(call.UserId).Append(call.UserId).ToList()));
     }
@@ -70,22 +71,19 @@ public sealed class Leaderboards
     public Func<string, IEnumerable<string>> FriendsOf { get; set; } = _ => [];
 
     /// <summary>A player's place in the general ranking, or 0 while they have finished no match.</summary>
-    public int RankOf(string userId) => Places(circle: null, "user_id = ?2", userId).FirstOrDefault().Rank;
+    public int RankOf(string userId) => PlaceOf(circle: null, userId)?.Rank ?? 0;
 
     private LeaderboardDataModel Board(Call call, List<string>? among)
     {
         var circle = among is null ? null : Wire.Socket(among);
-        var count = core.Db.Scalar<int>(Ranked + " SELECT COUNT(*) FROM ranked", circle);
-        var page = call.Page(
-            count,
-            (skip, take) => Places(circle, "rank > ?2 AND rank <= ?2 + ?3", skip, take).Select(Info)
-        );
-        var own =
-            Places(circle, "user_id = ?2", call.UserId).Select(Info).FirstOrDefault()
-            ?? Info(accounts.Get(call.UserId), won: 0, rank: 0);
+        var count = core.Db.Scalar<int>("SELECT COUNT(*) " + Among, circle);
+        var page = call.Page(count, (skip, take) => Places(circle, skip, take).Select(Info));
+        var own = PlaceOf(circle, call.UserId) is { } place
+            ? Info(place)
+            : Info(accounts.Get(call.UserId), won: 0, rank: 0);
         return new LeaderboardDataModel
         {
-            topUsers = [.. Places(circle, "rank <= ?2", Leaders).Select(Info)],
+            topUsers = [.. Places(circle, 0, Leaders).Select(Info)],
             listUser = new ListUser
             {
                 page = page.page,
@@ -98,12 +96,50 @@ public sealed class Leaderboards
         };
     }
 
-    private List<(string Id, long Won, int Rank)> Places(string? circle, string condition, params object[] arguments) =>
-        core.Db.Query(
-            Ranked + $" SELECT user_id, won, rank FROM ranked WHERE {condition} ORDER BY rank",
-            row => (row.Text("user_id"), row.Long("won"), row.Int("rank")),
-            [circle, .. arguments]
+    /// <summary>The places after a number skipped, read in order from the index.</summary>
+    private List<(string Id, long Won, int Rank)> Places(string? circle, int skip, int take) =>
+        [
+            .. core
+                .Db.Query(
+                    "SELECT f.user_id, f.won " + Among + InOrder + " LIMIT ?2 OFFSET ?3",
+                    row => (Id: row.Text("user_id"), Won: row.Long("won")),
+                    circle,
+                    take,
+                    skip
+                )
+                .Select((entry, i) => (entry.Id, entry.Won, skip + i + 1)),
+        ];
+
+    /// <summary>A ranked player's place: one after the number of those ahead of them, or null while unranked.</summary>
+    private (string Id, long Won, int Rank)? PlaceOf(string? circle, string userId)
+    {
+        var figures = core
+            .Db.Query(
+                """
+                SELECT f.won, f.wins, a.name, a.id FROM ranking_figures f JOIN accounts a ON a.id = f.user_id
+                WHERE f.user_id = ?1
+                """,
+                row => (Won: row.Long("won"), Wins: row.Long("wins"), Name: row.Text("name"), Id: row.Text("id")),
+                userId
+            )
+            .FirstOrDefault();
+        if (figures.Id is null || circle is not null && !Wire.Read<List<string>>(circle).Contains(userId))
+            return null;
+        var ahead = core.Db.Scalar<int>(
+            "SELECT COUNT(*) "
+                + Among
+                + """
+                 AND f.won >= ?2 AND (f.won > ?2 OR f.wins > ?3 OR (f.wins = ?3
+                    AND (a.name COLLATE BINARY < ?4 OR (a.name COLLATE BINARY = ?4 AND a.id COLLATE BINARY < ?5))))
+                """,
+            circle,
+            figures.Won,
+            figures.Wins,
+            figures.Name,
+            figures.Id
         );
+        return (figures.Id, figures.Won, ahead + 1);
+    }
 
     private UserInfo Info((string Id, long Won, int Rank) entry) => Info(accounts.Get(entry.Id), entry.Won, entry.Rank);
 

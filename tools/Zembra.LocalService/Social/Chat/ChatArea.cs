@@ -24,6 +24,9 @@ public sealed class ChatArea
     /// <summary>The span over which a player's texts to those who are not their friends are counted.</summary>
     private static readonly TimeSpan StrangerWindow = TimeSpan.FromMinutes(1);
 
+    /// <summary>The span over which the conversations that those who are not a player's friends open with them are counted.</summary>
+    private static readonly TimeSpan StrangerConversationWindow = TimeSpan.FromHours(1);
+
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
     private readonly PresenceArea presence;
@@ -35,9 +38,20 @@ public sealed class ChatArea
             """
             CREATE TABLE IF NOT EXISTS chat_conversations (
                 id TEXT PRIMARY KEY, first_user TEXT NOT NULL, second_user TEXT NOT NULL,
-                created_at INTEGER NOT NULL, UNIQUE (first_user, second_user))
+                created_at INTEGER NOT NULL, changed_at INTEGER, UNIQUE (first_user, second_user))
             """
         );
+        // A conversation's last change, kept so that a user's list is read in order from an index: a database from
+        // before it was kept works it out once from the messages it holds.
+        if (!core.Db.HasColumn("chat_conversations", "changed_at"))
+            core.Db.Execute(
+                """
+                ALTER TABLE chat_conversations ADD COLUMN changed_at INTEGER;
+                UPDATE chat_conversations SET changed_at = COALESCE(
+                    (SELECT MAX(m.created_at) FROM chat_messages m WHERE m.conversation_id = chat_conversations.id),
+                    created_at)
+                """
+            );
         core.Db.Execute(
             """
             CREATE TABLE IF NOT EXISTS chat_messages (
@@ -55,7 +69,15 @@ public sealed class ChatArea
             CREATE INDEX IF NOT EXISTS chat_messages_of_sender ON chat_messages (sender_id, created_at);
             CREATE INDEX IF NOT EXISTS chat_messages_unread ON chat_messages (receiver_id, seen, conversation_id);
             CREATE INDEX IF NOT EXISTS chat_messages_of_conversation ON chat_messages (conversation_id, created_at);
-            CREATE INDEX IF NOT EXISTS chat_conversations_of_second ON chat_conversations (second_user)
+            CREATE INDEX IF NOT EXISTS chat_conversations_of_second ON chat_conversations (second_user);
+            CREATE INDEX IF NOT EXISTS chat_conversations_of_first_by_change
+                ON chat_conversations (first_user, changed_at);
+            CREATE INDEX IF NOT EXISTS chat_conversations_of_second_by_change
+                ON chat_conversations (second_user, changed_at);
+            CREATE INDEX IF NOT EXISTS chat_conversations_of_first_by_start
+                ON chat_conversations (first_user, created_at);
+            CREATE INDEX IF NOT EXISTS chat_conversations_of_second_by_start
+                ON chat_conversations (second_user, created_at)
             """
         );
         core.Routes.Post(Route, Post).Prepares(call => call.Field("body"));
@@ -100,7 +122,7 @@ public sealed class ChatArea
         if (userId == otherId)
             throw Refusal.Malformed("A conversation needs two players.");
         accounts.Get(otherId);
-        var (first, second) = string.CompareOrdinal(userId, otherId) < 0 ? (userId, otherId) : (otherId, userId);
+        var (first, second) = InOrder(userId, otherId);
         var existing = core.Db.Scalar<string>(
             "SELECT id FROM chat_conversations WHERE first_user = ?1 AND second_user = ?2",
             first,
@@ -110,7 +132,7 @@ public sealed class ChatArea
             return existing;
         var id = core.NewId();
         core.Db.Execute(
-            "INSERT INTO chat_conversations VALUES (?1, ?2, ?3, ?4)",
+            "INSERT INTO chat_conversations (id, first_user, second_user, created_at, changed_at) VALUES (?1, ?2, ?3, ?4, ?4)",
             id,
             first,
             second,
@@ -139,7 +161,7 @@ public sealed class ChatArea
         if (text.Length > LongestMessage)
             throw Refusal.Malformed("The message is too long.");
         var conversationId = string.IsNullOrEmpty(request.conversationId)
-            ? Open(senderId, request.otherProfileId ?? throw Refusal.Malformed("Say whom the message is for."))
+            ? OpenFrom(senderId, request.otherProfileId ?? throw Refusal.Malformed("Say whom the message is for."))
             : request.conversationId;
         var receiverId = OtherSide(conversationId, senderId);
         if (!string.IsNullOrEmpty(request.otherProfileId) && request.otherProfileId != receiverId)
@@ -162,6 +184,7 @@ public sealed class ChatArea
             now,
             bubbleId
         );
+        Changed(conversationId, now);
         var message = MessageOf(id);
         Arrived?.Invoke(message);
         return (message, false);
@@ -193,6 +216,78 @@ public sealed class ChatArea
             );
     }
 
+    /// <summary>
+    /// Opens the conversation that a message or an invitation needs. A player takes new conversations from those who
+    /// are not their friends only so fast, however many accounts write to them; friends and conversations that
+    /// exist are never held back.
+    /// </summary>
+    private string OpenFrom(string senderId, string receiverId)
+    {
+        if (InOrder(senderId, receiverId) is var (first, second) && Exists(first, second))
+            return Open(senderId, receiverId);
+        var friendIds = FriendsOf(receiverId).ToList();
+        if (!friendIds.Contains(senderId) && senderId != receiverId)
+        {
+            var opened = core.Db.Scalar<int>(
+                """
+                SELECT COUNT(*) FROM (
+                    SELECT second_user AS other FROM chat_conversations WHERE first_user = ?1 AND created_at > ?2
+                    UNION ALL
+                    SELECT first_user FROM chat_conversations WHERE second_user = ?1 AND created_at > ?2)
+                WHERE other NOT IN (SELECT value FROM json_each(?3))
+                """,
+                receiverId,
+                (core.Now - StrangerConversationWindow).ToUnixTimeMilliseconds(),
+                Wire.Socket(friendIds)
+            );
+            if (opened >= core.Settings.StrangerConversationsPerHour)
+                throw new Refusal(
+                    "err_chat_tooManyNewConversations",
+                    "This player has been written to by too many new players. Please try again later.",
+                    429
+                );
+        }
+        return Open(senderId, receiverId);
+    }
+
+    private static (string First, string Second) InOrder(string userId, string otherId) =>
+        string.CompareOrdinal(userId, otherId) < 0 ? (userId, otherId) : (otherId, userId);
+
+    private bool Exists(string first, string second) =>
+        core.Db.Scalar<string>(
+            "SELECT id FROM chat_conversations WHERE first_user = ?1 AND second_user = ?2",
+            first,
+            second
+        )
+            is not null;
+
+    private void Changed(string conversationId, long at) =>
+        core.Db.Execute("UPDATE chat_conversations SET changed_at = ?2 WHERE id = ?1", conversationId, at);
+
+    /// <summary>
+    /// Invitations to players who are not the sender's friends are counted over the last minute, whoever they went
+    /// to: each reaches its receiver at once, and a sender may cancel one and send the next.
+    /// </summary>
+    public void RequireInvitationRate(string senderId)
+    {
+        var friendIds = FriendsOf(senderId).ToList();
+        var recent = core.Db.Scalar<int>(
+            """
+            SELECT COUNT(*) FROM chat_messages WHERE sender_id = ?1 AND created_at > ?2 AND game IS NOT NULL
+                AND receiver_id NOT IN (SELECT value FROM json_each(?3))
+            """,
+            senderId,
+            (core.Now - StrangerWindow).ToUnixTimeMilliseconds(),
+            Wire.Socket(friendIds)
+        );
+        if (recent >= core.Settings.InvitationsToStrangersPerMinute)
+            throw new Refusal(
+                "err_chat_tooManyInvitations",
+                "You have invited players who are not your friends too often. Please wait a minute.",
+                429
+            );
+    }
+
     private string? StoredBubble(string senderId, string bubbleId) =>
         core.Db.Scalar<string>(
             "SELECT id FROM chat_messages WHERE sender_id = ?1 AND bubble_id = ?2",
@@ -204,7 +299,9 @@ public sealed class ChatArea
     public MessageDataModel Invite(string senderId, string receiverId, string note, GameInviteDataModel game)
     {
         RequireUnblocked(senderId, receiverId);
+        var conversationId = OpenFrom(senderId, receiverId);
         var id = core.NewId();
+        var now = core.Now.ToUnixTimeMilliseconds();
         core.Db.Execute(
             """
             INSERT INTO chat_messages (id, conversation_id, sender_id, receiver_id, body, seen, created_at,
@@ -212,13 +309,14 @@ public sealed class ChatArea
             VALUES (?1, ?2, ?3, ?4, ?5, 0, ?6, ?6, ?7)
             """,
             id,
-            Open(senderId, receiverId),
+            conversationId,
             senderId,
             receiverId,
             note,
-            core.Now.ToUnixTimeMilliseconds(),
+            now,
             Wire.Socket(game)
         );
+        Changed(conversationId, now);
         var message = Announce(id);
         Arrived?.Invoke(message);
         return message;
@@ -286,18 +384,39 @@ public sealed class ChatArea
         };
     }
 
+    /// <summary>
+    /// A page of a conversation, newest first: counted and cut by the database on the conversation's index, so that a
+    /// long conversation costs no more than a short one.
+    /// </summary>
     private object Messages(Call call)
     {
         var conversationId = call.Route("path");
-        var page = call.Page(History(conversationId, call.UserId));
+        var otherId = OtherSide(conversationId, call.UserId);
+        var count = core.Db.Scalar<int>(
+            "SELECT COUNT(*) FROM chat_messages WHERE conversation_id = ?1",
+            conversationId
+        );
+        var page = call.Page(
+            count,
+            (skip, take) =>
+                core.Db.Query(
+                    """
+                    SELECT * FROM chat_messages WHERE conversation_id = ?1
+                    ORDER BY created_at DESC, rowid DESC LIMIT ?2 OFFSET ?3
+                    """,
+                    Read,
+                    conversationId,
+                    take,
+                    skip
+                )
+        );
         return new
         {
             page.page,
             page.limit,
             page.count,
             page.rows,
-            blockStatus = core.Faults.ReportedBlock(call.UserId)
-                ?? BlockSeenBy(call.UserId, OtherSide(conversationId, call.UserId)),
+            blockStatus = core.Faults.ReportedBlock(call.UserId) ?? BlockSeenBy(call.UserId, otherId),
         };
     }
 
@@ -361,14 +480,17 @@ public sealed class ChatArea
     }
 
     /// <summary>
-    /// A page of a user's conversations, newest first: counted and cut by the database, and only the page described,
-    /// since anyone may open a conversation with anyone.
+    /// A page of a user's conversations, latest change first: counted and cut by the database on the indexes of each
+    /// side's kept last change, and only the page described, since anyone may open a conversation with anyone.
     /// </summary>
     private Page<Conversaion> ConversationsOf(Call call)
     {
         var userId = call.UserId;
         var count = core.Db.Scalar<int>(
-            "SELECT COUNT(*) FROM chat_conversations WHERE first_user = ?1 OR second_user = ?1",
+            """
+            SELECT (SELECT COUNT(*) FROM chat_conversations WHERE first_user = ?1)
+                + (SELECT COUNT(*) FROM chat_conversations WHERE second_user = ?1)
+            """,
             userId
         );
         return call.Page(
@@ -377,11 +499,11 @@ public sealed class ChatArea
                 core
                     .Db.Query(
                         """
-                        SELECT c.id, CASE WHEN c.first_user = ?1 THEN c.second_user ELSE c.first_user END AS other,
-                            COALESCE((SELECT MAX(m.created_at) FROM chat_messages m WHERE m.conversation_id = c.id),
-                                c.created_at) AS changed
-                        FROM chat_conversations c WHERE c.first_user = ?1 OR c.second_user = ?1
-                        ORDER BY changed DESC, c.rowid DESC LIMIT ?2 OFFSET ?3
+                        SELECT id, second_user AS other, changed_at, rowid AS place FROM chat_conversations
+                            WHERE first_user = ?1
+                        UNION ALL
+                        SELECT id, first_user, changed_at, rowid FROM chat_conversations WHERE second_user = ?1
+                        ORDER BY changed_at DESC, place DESC LIMIT ?2 OFFSET ?3
                         """,
                         row => (Id: row.Text("id"), Other: row.Text("other")),
                         userId,

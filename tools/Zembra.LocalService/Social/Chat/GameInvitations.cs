@@ -10,7 +10,9 @@ namespace Zembra.LocalService.Social.Chat;
 /// <summary>
 /// Invitations to a friendly match, sent as a MAKE that names a friend and answered by a MAKE that names the
 /// invitation. Each lives in the chat as one message whose id is also the making id, and is pushed again on every
-/// change. A player has one open invitation at a time, and it expires unanswered.
+/// change. An invitation expires unanswered. A player has one open invitation at a time: the one they sent, or one
+/// that a friend sent them. One from someone who is not their friend keeps nobody but its sender busy, so that a crowd
+/// of new accounts cannot keep a player from their friends' games.
 /// </summary>
 public sealed class GameInvitations
 {
@@ -20,6 +22,9 @@ public sealed class GameInvitations
     private readonly ChatArea chat;
     private readonly Dictionary<string, IDisposable> expiries = [];
     private readonly Dictionary<string, string> invitationOfMatch = [];
+
+    /// <summary>The open invitation that keeps each busy player from another, by user id.</summary>
+    private readonly Dictionary<string, string> held = [];
 
     public GameInvitations(ServiceCore core, CatalogueArea catalogue, MatchesArea matches, ChatArea chat)
     {
@@ -47,8 +52,12 @@ public sealed class GameInvitations
         var senderId = received.UserId;
         if (request.friendId == senderId)
             throw Refusal.Malformed("Invite someone else.");
-        if (OpenInvitationOf(senderId) is not null || OpenInvitationOf(request.friendId!) is not null)
+        var receiverId = request.friendId!;
+        if (held.ContainsKey(senderId) || held.ContainsKey(receiverId))
             throw new Refusal("err_chat_activeInvitation", "An invitation is already open.");
+        var amongFriends = chat.FriendsOf(senderId).Contains(receiverId);
+        if (!amongFriends)
+            chat.RequireInvitationRate(senderId);
         if (matches.IsPlaying(senderId))
             throw MatchErrors.Busy;
         if (request.messageBody?.Length > ChatArea.LongestMessage)
@@ -69,14 +78,22 @@ public sealed class GameInvitations
             amount = venue.Stake,
             message = request.messageBody ?? "",
         };
-        var message = chat.Invite(senderId, request.friendId!, request.messageBody ?? "", game);
+        var message = chat.Invite(senderId, receiverId, request.messageBody ?? "", game);
         var id = message.header!.messageId!;
         received.Accept(new { makingId = id });
         expiries[id] = core.After(
             core.Settings.InvitationLifetime,
             () => Close(id, GameInviteStatus.TIMEOUT, "expired")
         );
-        core.OnRollback(() => expiries.Remove(id));
+        string[] busy = amongFriends ? [senderId, receiverId] : [senderId];
+        foreach (var userId in busy)
+            held[userId] = id;
+        core.OnRollback(() =>
+        {
+            expiries.Remove(id);
+            foreach (var userId in busy)
+                held.Remove(userId);
+        });
     }
 
     private void Answer(SocketEvent received, string id, bool accepted)
@@ -130,19 +147,30 @@ public sealed class GameInvitations
             chat.Update(id, game with { inviteStatus = status, statusMessage = statusMessage });
     }
 
-    /// <summary>Calls off the expiry of an invitation; a unit that fails later sets it going again.</summary>
+    /// <summary>
+    /// Calls off the expiry of an invitation and frees the players it kept busy; a unit that fails later sets it going
+    /// again.
+    /// </summary>
     private void StopExpiry(string id)
     {
         if (!expiries.Remove(id, out var expiry))
             return;
         expiry.Dispose();
-        core.OnRollback(() => expiries[id] = expiry);
+        var freed = chat.Find(id)?.header is { } header
+            ? new[] { header.senderId, header.receiverId }
+                .OfType<string>()
+                .Where(user => held.GetValueOrDefault(user) == id)
+                .ToList()
+            : [];
+        foreach (var userId in freed)
+            held.Remove(userId);
+        core.OnRollback(() =>
+        {
+            expiries[id] = expiry;
+            foreach (var userId in freed)
+                held[userId] = id;
+        });
     }
-
-    private string? OpenInvitationOf(string userId) =>
-        expiries.Keys.FirstOrDefault(id =>
-            chat.Find(id)?.header is { } header && (header.senderId == userId || header.receiverId == userId)
-        );
 
     /// <summary>A free table of the game, or its staked table type with the amount the players agreed on.</summary>
     private Venue VenueOf(MatchmakingData request)

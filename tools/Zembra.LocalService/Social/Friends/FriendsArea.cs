@@ -24,6 +24,9 @@ public sealed class FriendsArea
     /// <summary>How long a house player takes to accept a friend request.</summary>
     private static readonly TimeSpan HouseAnswerDelay = TimeSpan.FromSeconds(1);
 
+    /// <summary>The span over which a player's friend requests are counted.</summary>
+    private static readonly TimeSpan RequestWindow = TimeSpan.FromHours(1);
+
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
     private readonly PresenceArea presence;
@@ -52,7 +55,9 @@ public sealed class FriendsArea
                 conversation_id TEXT NOT NULL, updated_at INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS user_blocks (
                 id TEXT PRIMARY KEY, user_id TEXT NOT NULL, blocked_id TEXT NOT NULL, title TEXT NOT NULL,
-                description TEXT NOT NULL, created_at INTEGER NOT NULL, UNIQUE (user_id, blocked_id))
+                description TEXT NOT NULL, created_at INTEGER NOT NULL, UNIQUE (user_id, blocked_id));
+            CREATE TABLE IF NOT EXISTS friend_requests_sent (from_id TEXT NOT NULL, sent_at INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS friend_requests_sent_by ON friend_requests_sent (from_id, sent_at)
             """
         );
         core.Routes.Get("api/app/friendship/friends", Friends);
@@ -60,7 +65,7 @@ public sealed class FriendsArea
         core.Routes.Post(Requests, SendRequest).Reads<SendFriendRequest_Request>();
         core.Routes.Put(Requests + "/{id}", Answer).Reads<UpdateStatusFriendRequest_ServerRequest>();
         core.Routes.Delete(Requests + "/{id}", Remove);
-        core.Routes.Get(Blocks, call => call.Page(BlocksOf(call.UserId)));
+        core.Routes.Get(Blocks, BlocksOf);
         core.Routes.Post(Blocks, Block).Reads<BlockUserRequest>();
         core.Routes.Delete(Blocks + "/{userId}", Unblock);
     }
@@ -105,11 +110,21 @@ public sealed class FriendsArea
     private object Friends(Call call)
     {
         var onlineOnly = call.QueryFlag("isOnline");
-        var friends = FriendshipsOf(call.UserId)
+        var friendships = FriendshipsOf(call.UserId)
             .Where(friendship => friendship.Status == "ACCEPTED")
-            .Select(friendship => Describe(friendship, accounts.Get(friendship.OtherThan(call.UserId))))
-            .Where(friend => onlineOnly is not { } wanted || friend.isOnline == wanted);
-        return call.Page(friends);
+            .Where(friendship =>
+                onlineOnly is not { } wanted || presence.IsOnline(friendship.OtherThan(call.UserId)) == wanted
+            )
+            .ToList();
+        // Only the page is described.
+        return call.Page(
+            friendships.Count,
+            (skip, take) =>
+                friendships
+                    .Skip(skip)
+                    .Take(take)
+                    .Select(friendship => Describe(friendship, accounts.Get(friendship.OtherThan(call.UserId))))
+        );
     }
 
     /// <summary>
@@ -157,6 +172,8 @@ public sealed class FriendsArea
         if (existing is { Status: "ACCEPTED" or "PENDING" })
             throw new Refusal("err_friendship_exists", "There is already a request or friendship.");
 
+        RequireRequestRate(sender.Id);
+
         var id = existing?.Id ?? core.NewId();
         core.Db.Execute(
             "INSERT OR REPLACE INTO friendships VALUES (?1, ?2, ?3, 'PENDING', '', ?4)",
@@ -185,6 +202,25 @@ public sealed class FriendsArea
         if (receiver.IsHouse)
             core.After(HouseAnswerDelay, () => SettleForHouse(id, receiver.Id));
         return new { status = "CREATED" };
+    }
+
+    /// <summary>
+    /// Each request reaches its receiver at once, so a player sends only so many in an hour: a request withdrawn and
+    /// sent again counts each time it goes.
+    /// </summary>
+    private void RequireRequestRate(string senderId)
+    {
+        var now = core.Now.ToUnixTimeMilliseconds();
+        var since = (core.Now - RequestWindow).ToUnixTimeMilliseconds();
+        core.Db.Execute("DELETE FROM friend_requests_sent WHERE from_id = ?1 AND sent_at <= ?2", senderId, since);
+        var sent = core.Db.Scalar<int>("SELECT COUNT(*) FROM friend_requests_sent WHERE from_id = ?1", senderId);
+        if (sent >= core.Settings.FriendRequestsPerHour)
+            throw new Refusal(
+                "err_friendship_tooMany",
+                "You have sent too many friend requests. Please try again later.",
+                429
+            );
+        core.Db.Execute("INSERT INTO friend_requests_sent VALUES (?1, ?2)", senderId, now);
     }
 
     private object Answer(Call call)
@@ -274,9 +310,16 @@ public sealed class FriendsArea
             core.Now.ToUnixTimeMilliseconds()
         );
 
-    private List<BlockUserDetail> BlocksOf(string userId) =>
+    /// <summary>A page of the players a user blocks, newest first, counted and cut by the database.</summary>
+    private Page<BlockUserDetail> BlocksOf(Call call) =>
+        call.Page(
+            core.Db.Scalar<int>("SELECT COUNT(*) FROM user_blocks WHERE user_id = ?1", call.UserId),
+            (skip, take) => BlocksOf(call.UserId, skip, take)
+        );
+
+    private List<BlockUserDetail> BlocksOf(string userId, int skip, int take) =>
         core.Db.Query(
-            "SELECT * FROM user_blocks WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC",
+            "SELECT * FROM user_blocks WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC LIMIT ?2 OFFSET ?3",
             row =>
             {
                 var account = accounts.Get(row.Text("blocked_id"));
@@ -298,7 +341,9 @@ public sealed class FriendsArea
                     },
                 };
             },
-            userId
+            userId,
+            take,
+            skip
         );
 
     private FriendDetail Describe(FriendshipRow friendship, Account friend)

@@ -16,6 +16,12 @@ public sealed class NotificationsArea
     /// <summary>The most notifications that one request marks as seen: the app sends those of its list, a page long.</summary>
     private const int MostIdsMarked = 500;
 
+    /// <summary>
+    /// The most unseen rows that stand each for a conversation with someone who is not a friend; past it the oldest
+    /// goes, so that a crowd of new accounts cannot grow a user's list without end.
+    /// </summary>
+    public const int MostUnseenFromStrangers = 50;
+
     private readonly ServiceCore core;
 
     public NotificationsArea(ServiceCore core)
@@ -25,9 +31,20 @@ public sealed class NotificationsArea
             """
             CREATE TABLE IF NOT EXISTS notifications (
                 id TEXT PRIMARY KEY, user_id TEXT NOT NULL, type TEXT NOT NULL, title TEXT NOT NULL,
-                description TEXT NOT NULL, data TEXT NOT NULL, visited INTEGER NOT NULL, sent_at INTEGER NOT NULL);
+                description TEXT NOT NULL, data TEXT NOT NULL, visited INTEGER NOT NULL, sent_at INTEGER NOT NULL,
+                once_for TEXT);
             CREATE INDEX IF NOT EXISTS notifications_by_time ON notifications (user_id, sent_at);
             CREATE INDEX IF NOT EXISTS notifications_unseen ON notifications (user_id, visited)
+            """
+        );
+        // The conversation that a row sent once per conversation stands for; rows from before it was kept have none
+        // and are only never taken over.
+        if (!core.Db.HasColumn("notifications", "once_for"))
+            core.Db.Execute("ALTER TABLE notifications ADD COLUMN once_for TEXT");
+        core.Db.Execute(
+            """
+            CREATE INDEX IF NOT EXISTS notifications_unseen_once ON notifications (user_id, once_for, type, sent_at)
+            WHERE once_for IS NOT NULL AND visited = 0
             """
         );
         core.Routes.Get("api/app/notifications", call => PageOf(call, type: null));
@@ -43,19 +60,33 @@ public sealed class NotificationsArea
     }
 
     /// <summary>Stores a notification for a user and then pushes it to their sockets.</summary>
-    public Notification Send(string userId, string type, string title, string description, AdditionalData data)
+    public Notification Send(string userId, string type, string title, string description, AdditionalData data) =>
+        Store(userId, type, title, description, data, onceFor: null);
+
+    private Notification Store(
+        string userId,
+        string type,
+        string title,
+        string description,
+        AdditionalData data,
+        string? onceFor
+    )
     {
         var id = core.NewId();
         var sentAt = core.Now;
         core.Db.Execute(
-            "INSERT INTO notifications VALUES (?1, ?2, ?3, ?4, ?5, ?6, 0, ?7)",
+            """
+            INSERT INTO notifications (id, user_id, type, title, description, data, visited, sent_at, once_for)
+            VALUES (?1, ?2, ?3, ?4, ?5, ?6, 0, ?7, ?8)
+            """,
             id,
             userId,
             type,
             title,
             description,
             Wire.Socket(data),
-            sentAt.ToUnixTimeMilliseconds()
+            sentAt.ToUnixTimeMilliseconds(),
+            onceFor
         );
         Push(userId, type, title, description, data, sentAt);
         return Find(userId, id)!;
@@ -63,7 +94,8 @@ public sealed class NotificationsArea
 
     /// <summary>
     /// Sends as <see cref="Send"/> does, unless the user has not yet seen a notification of this type from the same
-    /// conversation: that one then says the new thing, at the new time, in place of a further row.
+    /// conversation: that one then says the new thing, at the new time, in place of a further row. Of such rows a user
+    /// keeps the newest few unseen.
     /// </summary>
     public Notification SendOncePerConversation(
         string userId,
@@ -73,18 +105,30 @@ public sealed class NotificationsArea
         AdditionalData data
     )
     {
+        var conversationId = data.conversationId ?? "";
         var unseen = core.Db.Scalar<string>(
             """
-            SELECT id FROM notifications WHERE user_id = ?1 AND type = ?2 AND visited = 0
-                AND json_extract(data, '$.conversationId') = ?3
+            SELECT id FROM notifications WHERE user_id = ?1 AND once_for = ?3 AND type = ?2 AND visited = 0
             ORDER BY sent_at DESC, rowid DESC LIMIT 1
             """,
             userId,
             type,
-            data.conversationId
+            conversationId
         );
         if (unseen is null)
-            return Send(userId, type, title, description, data);
+        {
+            var stored = Store(userId, type, title, description, data, conversationId);
+            core.Db.Execute(
+                """
+                DELETE FROM notifications WHERE id IN (
+                    SELECT id FROM notifications WHERE user_id = ?1 AND once_for IS NOT NULL AND visited = 0
+                    ORDER BY sent_at DESC, rowid DESC LIMIT -1 OFFSET ?2)
+                """,
+                userId,
+                MostUnseenFromStrangers
+            );
+            return stored;
+        }
         var sentAt = core.Now;
         core.Db.Execute(
             "UPDATE notifications SET title = ?2, description = ?3, data = ?4, sent_at = ?5 WHERE id = ?1",
