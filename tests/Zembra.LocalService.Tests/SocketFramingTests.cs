@@ -164,7 +164,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
         using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
         var turns = host.Backend.Core.Turns;
         var bobsTurn = await turns.TakeAsync(Turns.OfUser(bob));
-        var socketsTurn = await turns.TakeAsync(Turns.Anonymous);
+        var socketsTurn = await turns.TakeAsync(Turns.AnonymousSockets);
 
         var waiting = new[] { "; x=1", "; x=2" }.Select(extra => Get(http, cookie + extra)).ToList();
         // Neither the socket without a session nor Bob holds up a caller without a cookie or with a stranger's one.
@@ -229,7 +229,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
         var turns = host.Backend.Core.Turns;
         var held = new List<IDisposable>();
         for (var n = 0; n < Turns.AnonymousAtOnce; n++)
-            held.Add(await turns.TakeAsync(Turns.Anonymous));
+            held.Add(await turns.TakeAsync(Turns.Lookups));
         using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
 
         var strangers = Enumerable.Range(0, 8).Select(n => Get(http, $"zembra_session=made-up-{n}")).ToList();
@@ -238,6 +238,62 @@ public sealed class SocketFramingTests : IAsyncLifetime
         held.ForEach(turn => turn.Dispose());
 
         Assert.All(await Task.WhenAll(strangers), status => Assert.Equal(HttpStatusCode.Unauthorized, status));
+    }
+
+    [Fact]
+    public async Task Bodies_trickling_in_from_strangers_by_the_hundred_hold_up_no_sign_up()
+    {
+        var address = new Uri(host.Url);
+        var strangers = new List<System.Net.Sockets.TcpClient>();
+        for (var n = 0; n < Turns.MostAnonymousUnderWay + 8; n++)
+        {
+            var tcp = new System.Net.Sockets.TcpClient();
+            strangers.Add(tcp);
+            await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
+            var head =
+                $"POST /v1/api/app/auth HTTP/1.1\r\nHost: {address.Authority}\r\n"
+                + $"Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{{\"walletAddress\":\"";
+            await tcp.GetStream().WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+        }
+        // Long enough for the host to have begun reading every one of them.
+        await Task.Delay(TimeSpan.FromMilliseconds(500), TimeProvider.System, patience.Token);
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+
+        using var signUp = await http.PostAsync(
+            "v1/api/app/auth/signup",
+            new StringContent(SignUpBody("carol"), Encoding.UTF8, "application/json"),
+            patience.Token
+        );
+
+        Assert.Equal(HttpStatusCode.OK, signUp.StatusCode);
+        strangers.ForEach(tcp => tcp.Dispose());
+    }
+
+    [Fact]
+    public async Task A_body_that_has_not_all_come_by_its_deadline_is_refused_as_too_slow()
+    {
+        using var tcp = new System.Net.Sockets.TcpClient();
+        var address = new Uri(host.Url);
+        await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
+        var stream = tcp.GetStream();
+        var head =
+            $"POST /v1/api/app/auth HTTP/1.1\r\nHost: {address.Authority}\r\n"
+            + "Content-Type: application/json\r\nContent-Length: 1000\r\n\r\n{\"walletAddress\":";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+
+        var reply = new byte[4096];
+        var reading = stream.ReadAsync(reply, patience.Token).AsTask();
+        var waited = TimeSpan.Zero;
+        for (; !reading.IsCompleted && waited < TimeSpan.FromSeconds(60); waited += TimeSpan.FromSeconds(1))
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(50), TimeProvider.System, patience.Token);
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        var text = Encoding.UTF8.GetString(reply, 0, await reading);
+
+        Assert.InRange(waited, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(59));
+        Assert.StartsWith("HTTP/1.1 408", text);
+        Assert.Contains("\"error\":[\"err_request_timeout\"]", text);
     }
 
     [Theory]
@@ -299,9 +355,22 @@ public sealed class SocketFramingTests : IAsyncLifetime
     /// <summary>Signs a new user up, and returns the cookie of the session.</summary>
     private string SignUp(string name)
     {
+        var reply = host.Backend.Handle(
+            new ServiceRequest("POST", new Uri(new Uri(host.Url), "v1/api/app/auth/signup"))
+            {
+                Headers = [new("Content-Type", "application/json")],
+                Body = Encoding.UTF8.GetBytes(SignUpBody(name)),
+            }
+        );
+        Assert.Equal(200, reply.Status);
+        return reply.SetCookie!.Split(';')[0];
+    }
+
+    private string SignUpBody(string name)
+    {
         var key = new EthECKey(SHA256.HashData(Encoding.UTF8.GetBytes(name)), isPrivate: true);
         var proof = LoginProof.Make(host.Backend.Core.Settings.LoginProofPrefix, clock.GetUtcNow().ToUnixTimeSeconds());
-        var body = Wire.Socket(
+        return Wire.Socket(
             new
             {
                 walletAddress = key.GetPublicAddress(),
@@ -311,15 +380,6 @@ public sealed class SocketFramingTests : IAsyncLifetime
                 referralCode = "",
             }
         );
-        var reply = host.Backend.Handle(
-            new ServiceRequest("POST", new Uri(new Uri(host.Url), "v1/api/app/auth/signup"))
-            {
-                Headers = [new("Content-Type", "application/json")],
-                Body = Encoding.UTF8.GetBytes(body),
-            }
-        );
-        Assert.Equal(200, reply.Status);
-        return reply.SetCookie!.Split(';')[0];
     }
 
     /// <summary>Sends a request's head, with whatever body it announces never following, and reads the reply.</summary>

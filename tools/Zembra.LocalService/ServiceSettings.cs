@@ -15,6 +15,9 @@ public sealed record ServiceSettings
     /// </summary>
     public int? Seed { get; init; }
 
+    /// <summary>How long a request's whole body may take to come, however slowly it trickles.</summary>
+    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(25);
     public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(3);
 

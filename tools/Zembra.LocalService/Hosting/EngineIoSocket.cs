@@ -117,9 +117,10 @@ internal sealed class EngineIoSocket(
                 awaitingPong = false;
                 continue;
             }
-            // A socket without a session waits with every caller who is nobody yet, and an event is worked out in
-            // the door to the lock: it is read with a glance, and what it costs lies in the lock.
-            var turn = connection?.UserId is { } userId ? Turns.OfUser(userId) : Turns.Anonymous;
+            // Sockets without a session wait with each other, apart from the requests of those who are nobody yet, and
+            // an event is worked out in the door to the lock: it is read with a glance, and what it costs lies in the
+            // lock.
+            var turn = connection?.UserId is { } userId ? Turns.OfUser(userId) : Turns.AnonymousSockets;
             using (await Core.Turns.TakeAsync(turn))
             using (await Core.Turns.DoorAsync())
                 HandleFrame(text);

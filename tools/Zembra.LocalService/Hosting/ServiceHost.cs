@@ -91,9 +91,9 @@ public sealed class ServiceHost : IAsyncDisposable
     {
         var cookie = context.Request.Headers.Cookie.ToString();
         var owner = Backend.Accounts.Sessions.KnownOwnerOf(cookie);
-        // A cookie not seen lately is looked up in the turns of those who are nobody yet, a few at a time.
+        // A cookie not seen lately is looked up with the others, a few at a time.
         if (owner is null && !string.IsNullOrEmpty(cookie))
-            using (await Backend.Core.Turns.TakeAsync(Turns.Anonymous))
+            using (await Backend.Core.Turns.TakeAsync(Turns.Lookups))
                 owner = await Backend.OwnerOfAsync(cookie);
         if (owner is not null && !sockets.TryOpen(owner))
         {
@@ -127,14 +127,19 @@ public sealed class ServiceHost : IAsyncDisposable
         if (request.ContentLength > largest)
             return ServiceReply.Failure(TooLarge());
 
-        var (admitted, answer) = await AdmitAsync(bodiless, needsSession);
-        if (admitted is not { } place)
-            return answer!;
-        using var _ = place;
+        var (owner, unknown) = await IdentifyAsync(bodiless, needsSession);
+        if (unknown is not null)
+            return unknown;
+        var turns = Backend.Core.Turns;
+        // A user's place is counted before the body is read, so that their requests beyond the bound cost nothing;
+        // one who is nobody yet takes a shared place only once the body has come, so that slow bodies hold none.
+        using var place = owner is null ? null : turns.TryEnter(Turns.OfUser(owner));
+        if (owner is not null && place is null)
+            return TooMany();
         byte[] body;
         try
         {
-            body = await ReadBodyAsync(request);
+            body = await ReadBodyAsync(request, context.RequestAborted);
         }
         catch (BadHttpRequestException failure)
         {
@@ -144,6 +149,13 @@ public sealed class ServiceHost : IAsyncDisposable
                     : new Refusal("err_request_malformed", failure.Message, failure.StatusCode)
             );
         }
+        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            return ServiceReply.Failure(TooSlow());
+        }
+        using var shared = place is null ? turns.TryEnter(Turns.Anonymous) : null;
+        if ((place ?? shared) is not { } turn)
+            return TooMany();
         // A request held on a test's request has arrived; it is worked out late, even if its client gave up on it.
         var held = Backend.Core.Faults.HeldBefore(request.Method, request.Path);
         if (held > TimeSpan.Zero)
@@ -157,56 +169,62 @@ public sealed class ServiceHost : IAsyncDisposable
                 return ServiceReply.Failure(Refusal.Internal());
             }
         }
-        await place.WaitAsync();
+        await turn.WaitAsync();
         return await Backend.HandleAsync(bodiless with { Body = body });
     }
 
     /// <summary>
-    /// Finds whose the request is before its body is read, and gives it a place among that caller's requests under
-    /// way: a user's own, or one of those shared by everyone who is nobody yet. A private route's cookie that has not
-    /// been seen lately is looked up in the shared turns, and when it names nobody its answer is a 401 whatever the
-    /// body carries, so the body is not even read.
+    /// Finds whose the request is before its body is read. A cookie that has not been seen lately is looked up with
+    /// the others, apart from the requests under way, and when a private route's cookie names nobody its answer is a
+    /// 401 whatever the body carries, so the body is not even read.
     /// </summary>
-    /// <returns>The place, or the answer when the request has been answered already.</returns>
-    private async Task<(Turns.Place? Place, ServiceReply? Answer)> AdmitAsync(
-        ServiceRequest bodiless,
-        bool needsSession
-    )
+    /// <returns>The user, or null for nobody; or the answer when the request has been answered already.</returns>
+    private async Task<(string? Owner, ServiceReply? Answer)> IdentifyAsync(ServiceRequest bodiless, bool needsSession)
     {
-        var turns = Backend.Core.Turns;
         var cookie = bodiless.Header("Cookie");
         var owner = Backend.Accounts.Sessions.KnownOwnerOf(cookie);
-        if (owner is null && needsSession)
+        if (owner is null && !string.IsNullOrEmpty(cookie))
         {
-            using var stranger = turns.TryEnter(Turns.Anonymous);
-            if (stranger is null)
+            using var asking = Backend.Core.Turns.TryEnter(Turns.Lookups);
+            if (asking is null)
                 return (null, TooMany());
-            await stranger.WaitAsync();
+            await asking.WaitAsync();
             owner = await Backend.OwnerOfAsync(cookie);
-            if (owner is null)
-                return (null, await Backend.HandleAsync(bodiless));
         }
-        var place = turns.TryEnter(owner is null ? Turns.Anonymous : Turns.OfUser(owner));
-        return place is null ? (null, TooMany()) : (place, null);
+        if (owner is null && needsSession)
+            return (null, await Backend.HandleAsync(bodiless));
+        return (owner, null);
     }
 
-    /// <summary>The body, read once into an array of its announced length, or grown as it comes when it is chunked.</summary>
-    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
+    /// <summary>
+    /// The body, read once into an array of its announced length, or grown as it comes when it is chunked; all of it
+    /// within a deadline, so that a body trickling in holds its connection only so long.
+    /// </summary>
+    private async Task<byte[]> ReadBodyAsync(HttpRequest request, CancellationToken aborted)
     {
+        using var deadline = new CancellationTokenSource(Backend.Core.Settings.BodyDeadline, clock);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(aborted, deadline.Token);
         if (request.ContentLength is { } length)
         {
             var exact = new byte[length];
-            var read = await request.Body.ReadAtLeastAsync(exact, exact.Length, throwOnEndOfStream: false);
+            var read = await request.Body.ReadAtLeastAsync(exact, exact.Length, false, either.Token);
             if (read < exact.Length)
                 throw new BadHttpRequestException("The body ended early.", StatusCodes.Status400BadRequest);
             return exact;
         }
         using var grown = new MemoryStream();
-        await request.Body.CopyToAsync(grown);
+        await request.Body.CopyToAsync(grown, either.Token);
         return grown.Length == grown.Capacity ? grown.GetBuffer() : grown.ToArray();
     }
 
     private static Refusal TooLarge() => Refusal.TooLarge("The request is too large.");
+
+    private Refusal TooSlow() =>
+        new(
+            "err_request_timeout",
+            $"The request's body did not come within {Backend.Core.Settings.BodyDeadline.TotalSeconds:0} seconds.",
+            408
+        );
 
     private static ServiceReply TooMany() =>
         ServiceReply.Failure(
