@@ -296,6 +296,45 @@ public sealed class SocketFramingTests : IAsyncLifetime
         Assert.Contains("\"error\":[\"err_request_timeout\"]", text);
     }
 
+    [Fact]
+    public async Task A_large_body_announced_and_never_sent_holds_only_what_has_come()
+    {
+        var cookie = SignUp("bob");
+        var form = "Content-Type: multipart/form-data; boundary=cut\r\nContent-Length: 16000000";
+        var waiting = Enumerable
+            .Range(0, 4)
+            .Select(_ => Start("PUT /v1/api/app/auth/image", cookie, form + "\r\n\r\n--cut"))
+            .ToList();
+        var started = await Task.WhenAll(waiting);
+        while (host.BodiesHeld == 0)
+            await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+        await Task.Delay(TimeSpan.FromMilliseconds(100), TimeProvider.System, patience.Token);
+
+        Assert.InRange(host.BodiesHeld, 1, 4 * 16 * 1024);
+        foreach (var tcp in started)
+            tcp.Dispose();
+        while (host.BodiesHeld > 0)
+            await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+    }
+
+    [Fact]
+    public async Task A_body_past_what_all_bodies_may_hold_together_is_refused_with_the_service_busy()
+    {
+        var settings = new ServiceSettings { BaseUrl = "http://127.0.0.1:0/", BodiesInFlight = 100_000 };
+        await using var small = await ServiceHost.StartAsync(settings, clock);
+        var body = "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n";
+
+        using var first = await Start("POST /v1/api/app/auth", "", body + new string(' ', 59_999), small);
+        while (small.BodiesHeld < 60_000)
+            await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+        using var second = await Start("POST /v1/api/app/auth", "", body + new string(' ', 50_000), small);
+        var reply = await ReplyTo(second);
+
+        Assert.StartsWith("HTTP/1.1 503", reply);
+        Assert.Contains("\"error\":[\"err_service_busy\"]", reply);
+        Assert.Equal(60_000, small.BodiesHeld);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("zembra_session=0123456789abcdef")]
@@ -385,14 +424,30 @@ public sealed class SocketFramingTests : IAsyncLifetime
     /// <summary>Sends a request's head, with whatever body it announces never following, and reads the reply.</summary>
     private async Task<string> HeadOnly(string requestLine, string cookie, string headers)
     {
-        using var tcp = new System.Net.Sockets.TcpClient();
-        var address = new Uri(host.Url);
+        using var tcp = await Start(requestLine, cookie, headers + "\r\n\r\n");
+        return await ReplyTo(tcp);
+    }
+
+    /// <summary>Sends the start of a request, its head and what comes after it as given, on a connection of its own.</summary>
+    private async Task<System.Net.Sockets.TcpClient> Start(
+        string requestLine,
+        string cookie,
+        string rest,
+        ServiceHost? to = null
+    )
+    {
+        var tcp = new System.Net.Sockets.TcpClient();
+        var address = new Uri((to ?? host).Url);
         await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
-        var stream = tcp.GetStream();
-        var head = $"{requestLine} HTTP/1.1\r\nHost: {address.Authority}\r\nCookie: {cookie}\r\n{headers}\r\n\r\n";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+        var head = $"{requestLine} HTTP/1.1\r\nHost: {address.Authority}\r\nCookie: {cookie}\r\n{rest}";
+        await tcp.GetStream().WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+        return tcp;
+    }
+
+    private async Task<string> ReplyTo(System.Net.Sockets.TcpClient tcp)
+    {
         var reply = new byte[4096];
-        var read = await stream.ReadAsync(reply, patience.Token);
+        var read = await tcp.GetStream().ReadAsync(reply, patience.Token);
         return Encoding.UTF8.GetString(reply, 0, read);
     }
 

@@ -18,6 +18,9 @@ public sealed record ServiceSettings
     /// <summary>How long a request's whole body may take to come, however slowly it trickles.</summary>
     public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>How many bytes the bodies of all requests under way may hold together; past it, a body is refused.</summary>
+    public long BodiesInFlight { get; init; } = 256L * 1024 * 1024;
+
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(25);
     public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(3);
 

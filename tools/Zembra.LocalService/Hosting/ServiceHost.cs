@@ -13,10 +13,12 @@ public sealed class ServiceHost : IAsyncDisposable
     private readonly TimeProvider clock;
     private readonly OpenSockets sockets = new();
     private readonly SharedFrames frames = new();
+    private readonly BodyBudget bodies;
 
     private ServiceHost(ServiceSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging)
     {
         this.clock = clock;
+        bodies = new BodyBudget(settings.BodiesInFlight);
         var url = new Uri(settings.BaseUrl);
         if (url is not { Scheme: "http", IsLoopback: true })
             throw new ArgumentException($"The local service listens on loopback HTTP only, not on {url}.");
@@ -39,6 +41,9 @@ public sealed class ServiceHost : IAsyncDisposable
     }
 
     public Backend Backend { get; }
+
+    /// <summary>How many bytes the bodies of the requests under way hold between them.</summary>
+    public long BodiesHeld => bodies.Spent;
 
     /// <summary>Ends in "/" and names the real port, also when the settings asked for any free one with port 0.</summary>
     public string Url => Backend.Core.BaseUrl;
@@ -136,10 +141,19 @@ public sealed class ServiceHost : IAsyncDisposable
         using var place = owner is null ? null : turns.TryEnter(Turns.OfUser(owner));
         if (owner is not null && place is null)
             return TooMany();
+        var spent = 0;
+        using var _ = new Spent(bodies, () => spent);
+        bool Take(int bytes)
+        {
+            if (!bodies.TryTake(bytes))
+                return false;
+            spent += bytes;
+            return true;
+        }
         byte[] body;
         try
         {
-            body = await ReadBodyAsync(request, context.RequestAborted);
+            body = await ReadBodyAsync(request, Take, context.RequestAborted);
         }
         catch (BadHttpRequestException failure)
         {
@@ -152,6 +166,12 @@ public sealed class ServiceHost : IAsyncDisposable
         catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
         {
             return ServiceReply.Failure(TooSlow());
+        }
+        catch (InsufficientMemoryException)
+        {
+            return ServiceReply.Failure(
+                new Refusal("err_service_busy", "The service has too much to read just now; try again shortly.", 503)
+            );
         }
         using var shared = place is null ? turns.TryEnter(Turns.Anonymous) : null;
         if ((place ?? shared) is not { } turn)
@@ -197,24 +217,49 @@ public sealed class ServiceHost : IAsyncDisposable
     }
 
     /// <summary>
-    /// The body, read once into an array of its announced length, or grown as it comes when it is chunked; all of it
-    /// within a deadline, so that a body trickling in holds its connection only so long.
+    /// The body, read within a deadline, so that a body trickling in holds its connection only so long; and into an
+    /// array grown as the bytes come, whatever length was announced, each growth taken from the budget
+    /// first.
     /// </summary>
-    private async Task<byte[]> ReadBodyAsync(HttpRequest request, CancellationToken aborted)
+    /// <param name="take">Takes bytes from the budget; false when it is spent.</param>
+    /// <exception cref="InsufficientMemoryException">The budget is spent.</exception>
+    private async Task<byte[]> ReadBodyAsync(HttpRequest request, Func<int, bool> take, CancellationToken aborted)
     {
         using var deadline = new CancellationTokenSource(Backend.Core.Settings.BodyDeadline, clock);
         using var either = CancellationTokenSource.CreateLinkedTokenSource(aborted, deadline.Token);
-        if (request.ContentLength is { } length)
+        var announced = request.ContentLength;
+        var buffer = Array.Empty<byte>();
+        var filled = 0;
+        while (true)
         {
-            var exact = new byte[length];
-            var read = await request.Body.ReadAtLeastAsync(exact, exact.Length, false, either.Token);
-            if (read < exact.Length)
-                throw new BadHttpRequestException("The body ended early.", StatusCodes.Status400BadRequest);
-            return exact;
+            if (filled == buffer.Length)
+            {
+                if (filled == announced)
+                    return buffer;
+                var size = (int)Math.Min(Math.Max(2L * buffer.Length, FirstPiece), announced ?? Call.LargestForm + 1L);
+                if (!take(size - buffer.Length))
+                    throw new InsufficientMemoryException();
+                var bigger = new byte[size];
+                buffer.AsSpan(0, filled).CopyTo(bigger);
+                buffer = bigger;
+            }
+            var read = await request.Body.ReadAsync(buffer.AsMemory(filled), either.Token);
+            if (read == 0)
+                break;
+            filled += read;
         }
-        using var grown = new MemoryStream();
-        await request.Body.CopyToAsync(grown, either.Token);
-        return grown.Length == grown.Capacity ? grown.GetBuffer() : grown.ToArray();
+        if (announced is not null && filled < announced)
+            throw new BadHttpRequestException("The body ended early.", StatusCodes.Status400BadRequest);
+        return filled == buffer.Length ? buffer : buffer[..filled];
+    }
+
+    /// <summary>The first piece of a body that is read, before it has shown that more comes.</summary>
+    private const int FirstPiece = 16 * 1024;
+
+    /// <summary>Gives back, once the request has been answered, what its body took of the budget.</summary>
+    private sealed class Spent(BodyBudget budget, Func<int> bytes) : IDisposable
+    {
+        public void Dispose() => budget.Give(bytes());
     }
 
     private static Refusal TooLarge() => Refusal.TooLarge("The request is too large.");
