@@ -376,6 +376,50 @@ public sealed class SocketFramingTests : IAsyncLifetime
         open.ForEach(socket => socket.Dispose());
     }
 
+    [Theory]
+    [InlineData(2, 100)]
+    [InlineData(100, 2)]
+    public async Task Sockets_without_a_session_are_bounded_in_all_and_from_one_address(int most, int perAddress)
+    {
+        var settings = new ServiceSettings
+        {
+            BaseUrl = "http://127.0.0.1:0/",
+            MostAnonymousSockets = most,
+            MostAnonymousSocketsPerAddress = perAddress,
+        };
+        await using var small = await ServiceHost.StartAsync(settings, clock);
+        var open = new List<ClientWebSocket> { await Open("", small), await Open("", small) };
+
+        await Assert.ThrowsAsync<WebSocketException>(() => Open("", small));
+        open.ForEach(socket => socket.Dispose());
+    }
+
+    [Fact]
+    public async Task A_sign_in_asks_its_own_apps_socket_to_come_again_and_leaves_everyone_elses()
+    {
+        using var mine = await Open("", userAgent: "Linux---Debian---device-1");
+        await Next(mine);
+        await mine.SendAsync("40"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
+        await Next(mine);
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth/signup")
+        {
+            Content = new StringContent(SignUpBody("carol"), Encoding.UTF8, "application/json"),
+        };
+        request.Headers.TryAddWithoutValidation("User-Agent", "Linux---Debian---device-1");
+
+        using var signedUp = await http.SendAsync(request, patience.Token);
+
+        Assert.Equal(HttpStatusCode.OK, signedUp.StatusCode);
+        await Assert.ThrowsAsync<WebSocketException>(async () =>
+        {
+            while (true)
+                await Next(mine);
+        });
+        // The fixture's socket, opened by another app without a session, still answers.
+        await RoundTrip();
+    }
+
     [Fact]
     public Task The_service_refuses_to_listen_beyond_this_machine() =>
         Assert.ThrowsAsync<ArgumentException>(() =>
@@ -451,14 +495,17 @@ public sealed class SocketFramingTests : IAsyncLifetime
         return Encoding.UTF8.GetString(reply, 0, read);
     }
 
-    private async Task<ClientWebSocket> Open(string cookie)
+    private async Task<ClientWebSocket> Open(string cookie, ServiceHost? to = null, string? userAgent = null)
     {
         var opened = new ClientWebSocket();
-        opened.Options.SetRequestHeader("Cookie", cookie);
+        if (cookie != "")
+            opened.Options.SetRequestHeader("Cookie", cookie);
+        if (userAgent is not null)
+            opened.Options.SetRequestHeader("User-Agent", userAgent);
         try
         {
             await opened.ConnectAsync(
-                new Uri($"ws{host.Url[4..]}v1/socket/?EIO=4&transport=websocket"),
+                new Uri($"ws{(to ?? host).Url[4..]}v1/socket/?EIO=4&transport=websocket"),
                 patience.Token
             );
             return opened;

@@ -113,7 +113,8 @@ public sealed class Sessions
     }
 
     /// <returns>The new session, and the "Set-Cookie" value that carries it.</returns>
-    internal (Caller Caller, string Cookie) Start(string userId)
+    /// <param name="client">What the sign-in says of the app, its "User-Agent", if anything.</param>
+    internal (Caller Caller, string Cookie) Start(string userId, string? client = null)
     {
         var token = RandomNumberGenerator.GetHexString(64, lowercase: true);
         var caller = new Caller(userId, core.NewId());
@@ -127,9 +128,16 @@ public sealed class Sessions
         );
         Remember(token, caller, Latest);
 
-        // The app opens its socket on its first page and keeps it through sign-in. Nothing says which of the
-        // sockets without a session is the one, so all are made to connect again with the cookie they have now.
-        DropSockets(of: null);
+        // The app opens its socket on its first page and keeps it through sign-in. The socket without a session whose
+        // handshake named the same app is made to connect again with the cookie it has now; one that named nothing
+        // cannot be told from anyone else's, and the app renews it itself, so the others stay as they are.
+        if (!string.IsNullOrEmpty(client))
+            foreach (
+                var connection in core
+                    .Sockets.Connections.Where(open => open.Caller is null && open.Client == client)
+                    .ToList()
+            )
+                connection.Drop();
         return (caller, SetCookie(token, core.Settings.SessionLifetime));
     }
 
@@ -181,9 +189,9 @@ public sealed class Sessions
             .Where(cookie => cookie.StartsWith(CookieName + "=", StringComparison.Ordinal))
             .Select(cookie => cookie[(CookieName.Length + 1)..]);
 
-    private void DropSockets(Caller? of)
+    private void DropSockets(Caller of)
     {
-        foreach (var connection in core.Sockets.Connections.Where(connection => connection.Caller == of).ToList())
+        foreach (var connection in core.Sockets.Of(of.UserId).Where(connection => connection.Caller == of).ToList())
             connection.Drop();
     }
 

@@ -11,7 +11,7 @@ public sealed class ServiceHost : IAsyncDisposable
 {
     private readonly WebApplication web;
     private readonly TimeProvider clock;
-    private readonly OpenSockets sockets = new();
+    private readonly OpenSockets sockets;
     private readonly SharedFrames frames = new();
     private readonly BodyBudget bodies;
 
@@ -19,6 +19,7 @@ public sealed class ServiceHost : IAsyncDisposable
     {
         this.clock = clock;
         bodies = new BodyBudget(settings.BodiesInFlight);
+        sockets = new OpenSockets(settings.MostAnonymousSockets, settings.MostAnonymousSocketsPerAddress);
         var url = new Uri(settings.BaseUrl);
         if (url is not { Scheme: "http", IsLoopback: true })
             throw new ArgumentException($"The local service listens on loopback HTTP only, not on {url}.");
@@ -100,20 +101,26 @@ public sealed class ServiceHost : IAsyncDisposable
         if (owner is null && !string.IsNullOrEmpty(cookie))
             using (await Backend.Core.Turns.TakeAsync(Turns.Lookups))
                 owner = await Backend.OwnerOfAsync(cookie);
-        if (owner is not null && !sockets.TryOpen(owner))
+        var address = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        if (owner is not null ? !sockets.TryOpen(owner) : !sockets.TryOpenAnonymous(address))
         {
-            await WriteAsync(context, ServiceReply.Failure(TooManySockets()));
+            await WriteAsync(context, ServiceReply.Failure(TooManySockets(owner is null)));
             return;
         }
         try
         {
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            await new EngineIoSocket(Backend, socket, cookie, clock, frames).RunAsync(web.Lifetime.ApplicationStopping);
+            var client = context.Request.Headers.UserAgent.ToString();
+            await new EngineIoSocket(Backend, socket, cookie, client, clock, frames).RunAsync(
+                web.Lifetime.ApplicationStopping
+            );
         }
         finally
         {
             if (owner is not null)
                 sockets.Close(owner);
+            else
+                sockets.CloseAnonymous(address);
         }
     }
 
@@ -276,8 +283,10 @@ public sealed class ServiceHost : IAsyncDisposable
             new Refusal("err_request_tooMany", "Too many requests are under way; wait for their answers.", 429)
         );
 
-    private static Refusal TooManySockets() =>
-        new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
+    private static Refusal TooManySockets(bool anonymous) =>
+        anonymous
+            ? new("err_socket_tooMany", "Too many sockets without a session are open; sign in or try again later.", 429)
+            : new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
 
     /// <summary>A reply held back on a test's request goes out late, or never while the client still waits.</summary>
     private async Task HoldThenWriteAsync(HttpContext context, ServiceReply reply)
