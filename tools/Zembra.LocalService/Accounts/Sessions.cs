@@ -17,8 +17,11 @@ public sealed class Sessions
     /// <summary>A session's expiry is moved on by use no more often than this, to spare a write on every request.</summary>
     private static readonly TimeSpan RenewalStep = TimeSpan.FromHours(1);
 
-    /// <summary>How many tokens are remembered at most; past it, those whose sessions would end soonest are forgotten.</summary>
+    /// <summary>How many tokens are remembered at most; past it, those used least lately are forgotten.</summary>
     private const int MostRemembered = 100_000;
+
+    /// <summary>How many sessions one user may have; a sign-in past it ends the oldest.</summary>
+    public const int MostPerUser = 20;
 
     /// <summary>How often the remembered tokens are looked over for sessions that have ended by age.</summary>
     private static readonly TimeSpan SweepStep = TimeSpan.FromMinutes(10);
@@ -63,10 +66,13 @@ public sealed class Sessions
     public string? KnownOwnerOf(string? cookieHeader)
     {
         var now = core.Now;
-        return TokensIn(cookieHeader)
+        var found = TokensIn(cookieHeader)
             .Select(token => owners.GetValueOrDefault(token))
-            .FirstOrDefault(known => known is not null && known.ExpiresAt > now)
-            ?.UserId;
+            .FirstOrDefault(known => known is not null && known.ExpiresAt > now);
+        if (found is null)
+            return null;
+        found.LastUsed = now.UtcTicks;
+        return found.UserId;
     }
 
     /// <summary>How many tokens are remembered to name their users.</summary>
@@ -127,6 +133,7 @@ public sealed class Sessions
             Latest
         );
         Remember(token, caller, Latest);
+        EndOldestOf(userId);
 
         // The app opens its socket on its first page and keeps it through sign-in. The socket without a session whose
         // handshake named the same app is made to connect again with the cookie it has now; one that named nothing
@@ -139,6 +146,22 @@ public sealed class Sessions
             )
                 connection.Drop();
         return (caller, SetCookie(token, core.Settings.SessionLifetime));
+    }
+
+    // However often one account signs in, it keeps only its newest sessions.
+    private void EndOldestOf(string userId)
+    {
+        var oldest = core.Db.Query(
+            "SELECT id FROM sessions WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC LIMIT -1 OFFSET ?2",
+            row => row.Text("id"),
+            userId,
+            MostPerUser
+        );
+        foreach (var id in oldest)
+        {
+            core.Db.Execute("DELETE FROM sessions WHERE id = ?1", id);
+            Forget(id);
+        }
     }
 
     internal void End(Caller caller)
@@ -200,7 +223,7 @@ public sealed class Sessions
     {
         if (tokenOfSession.TryGetValue(caller.SessionId, out var before) && before != token)
             owners.TryRemove(before, out _);
-        owners[token] = new Known(caller.UserId, caller.SessionId, expiresAt);
+        owners[token] = new Known(caller.UserId, caller.SessionId, expiresAt) { LastUsed = core.Now.UtcTicks };
         tokenOfSession[caller.SessionId] = token;
         if (core.Now >= nextSweep || owners.Count > MostRemembered)
             Sweep();
@@ -212,20 +235,26 @@ public sealed class Sessions
             owners.TryRemove(token, out _);
     }
 
-    // Sessions that have ended by age leave; should sign-ins without end still fill the table, those that would end
-    // soonest leave too, a tenth of the table at a time, so that the users in the middle of a request stay known.
+    // Sessions that have ended by age leave, the stored ones too; should sign-ins without end still fill the table,
+    // those used least lately are forgotten too, a tenth of the table at a time, so that the users in the middle of a
+    // request stay known.
     private void Sweep()
     {
         var now = core.Now;
         nextSweep = now + SweepStep;
+        core.Db.Execute("DELETE FROM sessions WHERE expires_at <= ?1", now);
         var ended = owners.Where(entry => entry.Value.ExpiresAt <= now);
         if (owners.Count > MostRemembered)
-            ended = ended.Concat(owners.OrderBy(entry => entry.Value.ExpiresAt).Take(MostRemembered / 10));
+            ended = ended.Concat(owners.OrderBy(entry => entry.Value.LastUsed).Take(MostRemembered / 10));
         foreach (var (_, known) in ended.ToList())
             Forget(known.SessionId);
     }
 
-    private sealed record Known(string UserId, string SessionId, DateTimeOffset ExpiresAt);
+    private sealed record Known(string UserId, string SessionId, DateTimeOffset ExpiresAt)
+    {
+        /// <summary>When the token was last seen, in ticks: written without the lock, read to forget the stalest.</summary>
+        public long LastUsed { get; set; }
+    }
 
     private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 
