@@ -206,11 +206,17 @@ public sealed class Sessions
         return session.Caller;
     }
 
+    // A browser sends a few cookies of one name at most, one per path; beyond that they are junk, and each would cost a
+    // hash and a look-up.
     private static IEnumerable<string> TokensIn(string? cookieHeader) =>
         (cookieHeader ?? "")
             .Split(';', StringSplitOptions.TrimEntries)
             .Where(cookie => cookie.StartsWith(CookieName + "=", StringComparison.Ordinal))
-            .Select(cookie => cookie[(CookieName.Length + 1)..]);
+            .Select(cookie => cookie[(CookieName.Length + 1)..])
+            .Take(MostTokensRead);
+
+    /// <summary>How many of the session cookies in one request are read.</summary>
+    private const int MostTokensRead = 4;
 
     private void DropSockets(Caller of)
     {
