@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Zembra.LocalService.Accounts;
 using Zembra.Protocol.Realtime;
 using Zembra.Protocol.Signing;
 using Zembra.Testing.Service;
@@ -143,6 +144,30 @@ public sealed class AccountTests : IDisposable
         Assert.Null(sessions.KnownOwnerOf(adasCookie));
         var grace = brief.SignUp("grace");
         Assert.Equal((grace.Id, 1), (sessions.KnownOwnerOf(grace.Cookie), sessions.Remembered));
+        // The session that ended by age is gone from the table too, not only from memory.
+        Assert.Equal(
+            0L,
+            brief.Backend.Core.Db.Scalar<long>("SELECT COUNT(*) FROM sessions WHERE user_id = ?1", ada.Id)
+        );
+    }
+
+    [Fact]
+    public void A_user_keeps_only_their_newest_sessions_however_often_they_sign_in()
+    {
+        var ada = service.SignUp("ada");
+        var first = ada.Cookie;
+        for (var n = 0; n < Sessions.MostPerUser + 2; n++)
+        {
+            ada.Cookie = null;
+            ada.Post(Auth, ada.Proof()).Data();
+        }
+
+        var kept = service.Backend.Core.Db.Scalar<long>("SELECT COUNT(*) FROM sessions WHERE user_id = ?1", ada.Id);
+        Assert.Equal(Sessions.MostPerUser, (int)kept);
+        Assert.Null(service.Backend.Accounts.Sessions.KnownOwnerOf(first));
+        Assert.NotNull(ada.Get(Auth).Data());
+        ada.Cookie = first;
+        ada.Get(Auth).AssertRefused(401, "err_auth_unauthorized");
     }
 
     [Fact]

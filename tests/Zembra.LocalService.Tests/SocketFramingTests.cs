@@ -164,7 +164,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
         using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
         var turns = host.Backend.Core.Turns;
         var bobsTurn = await turns.TakeAsync(Turns.OfUser(bob));
-        var socketsTurn = await turns.TakeAsync(Turns.Anonymous);
+        var socketsTurn = await turns.TakeAsync(Turns.AnonymousSockets);
 
         var waiting = new[] { "; x=1", "; x=2" }.Select(extra => Get(http, cookie + extra)).ToList();
         // Neither the socket without a session nor Bob holds up a caller without a cookie or with a stranger's one.
@@ -229,7 +229,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
         var turns = host.Backend.Core.Turns;
         var held = new List<IDisposable>();
         for (var n = 0; n < Turns.AnonymousAtOnce; n++)
-            held.Add(await turns.TakeAsync(Turns.Anonymous));
+            held.Add(await turns.TakeAsync(Turns.Lookups));
         using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
 
         var strangers = Enumerable.Range(0, 8).Select(n => Get(http, $"zembra_session=made-up-{n}")).ToList();
@@ -238,6 +238,101 @@ public sealed class SocketFramingTests : IAsyncLifetime
         held.ForEach(turn => turn.Dispose());
 
         Assert.All(await Task.WhenAll(strangers), status => Assert.Equal(HttpStatusCode.Unauthorized, status));
+    }
+
+    [Fact]
+    public async Task Bodies_trickling_in_from_strangers_by_the_hundred_hold_up_no_sign_up()
+    {
+        var address = new Uri(host.Url);
+        var strangers = new List<System.Net.Sockets.TcpClient>();
+        for (var n = 0; n < Turns.MostAnonymousUnderWay + 8; n++)
+        {
+            var tcp = new System.Net.Sockets.TcpClient();
+            strangers.Add(tcp);
+            await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
+            var head =
+                $"POST /v1/api/app/auth HTTP/1.1\r\nHost: {address.Authority}\r\n"
+                + $"Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n{{\"walletAddress\":\"";
+            await tcp.GetStream().WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+        }
+        // Long enough for the host to have begun reading every one of them.
+        await Task.Delay(TimeSpan.FromMilliseconds(500), TimeProvider.System, patience.Token);
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+
+        using var signUp = await http.PostAsync(
+            "v1/api/app/auth/signup",
+            new StringContent(SignUpBody("carol"), Encoding.UTF8, "application/json"),
+            patience.Token
+        );
+
+        Assert.Equal(HttpStatusCode.OK, signUp.StatusCode);
+        strangers.ForEach(tcp => tcp.Dispose());
+    }
+
+    [Fact]
+    public async Task A_body_that_has_not_all_come_by_its_deadline_is_refused_as_too_slow()
+    {
+        using var tcp = new System.Net.Sockets.TcpClient();
+        var address = new Uri(host.Url);
+        await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
+        var stream = tcp.GetStream();
+        var head =
+            $"POST /v1/api/app/auth HTTP/1.1\r\nHost: {address.Authority}\r\n"
+            + "Content-Type: application/json\r\nContent-Length: 1000\r\n\r\n{\"walletAddress\":";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+
+        var reply = new byte[4096];
+        var reading = stream.ReadAsync(reply, patience.Token).AsTask();
+        var waited = TimeSpan.Zero;
+        for (; !reading.IsCompleted && waited < TimeSpan.FromSeconds(60); waited += TimeSpan.FromSeconds(1))
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(50), TimeProvider.System, patience.Token);
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        var text = Encoding.UTF8.GetString(reply, 0, await reading);
+
+        Assert.InRange(waited, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(59));
+        Assert.StartsWith("HTTP/1.1 408", text);
+        Assert.Contains("\"error\":[\"err_request_timeout\"]", text);
+    }
+
+    [Fact]
+    public async Task A_large_body_announced_and_never_sent_holds_only_what_has_come()
+    {
+        var cookie = SignUp("bob");
+        var form = "Content-Type: multipart/form-data; boundary=cut\r\nContent-Length: 16000000";
+        var waiting = Enumerable
+            .Range(0, 4)
+            .Select(_ => Start("PUT /v1/api/app/auth/image", cookie, form + "\r\n\r\n--cut"))
+            .ToList();
+        var started = await Task.WhenAll(waiting);
+        while (host.BodiesHeld == 0)
+            await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+        await Task.Delay(TimeSpan.FromMilliseconds(100), TimeProvider.System, patience.Token);
+
+        Assert.InRange(host.BodiesHeld, 1, 4 * 16 * 1024);
+        foreach (var tcp in started)
+            tcp.Dispose();
+        while (host.BodiesHeld > 0)
+            await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+    }
+
+    [Fact]
+    public async Task A_body_past_what_all_bodies_may_hold_together_is_refused_with_the_service_busy()
+    {
+        var settings = new ServiceSettings { BaseUrl = "http://127.0.0.1:0/", BodiesInFlight = 100_000 };
+        await using var small = await ServiceHost.StartAsync(settings, clock);
+        var body = "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n";
+
+        using var first = await Start("POST /v1/api/app/auth", "", body + new string(' ', 59_999), small);
+        while (small.BodiesHeld < 60_000)
+            await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+        using var second = await Start("POST /v1/api/app/auth", "", body + new string(' ', 50_000), small);
+        var reply = await ReplyTo(second);
+
+        Assert.StartsWith("HTTP/1.1 503", reply);
+        Assert.Contains("\"error\":[\"err_service_busy\"]", reply);
+        Assert.Equal(60_000, small.BodiesHeld);
     }
 
     [Theory]
@@ -281,6 +376,50 @@ public sealed class SocketFramingTests : IAsyncLifetime
         open.ForEach(socket => socket.Dispose());
     }
 
+    [Theory]
+    [InlineData(2, 100)]
+    [InlineData(100, 2)]
+    public async Task Sockets_without_a_session_are_bounded_in_all_and_from_one_address(int most, int perAddress)
+    {
+        var settings = new ServiceSettings
+        {
+            BaseUrl = "http://127.0.0.1:0/",
+            MostAnonymousSockets = most,
+            MostAnonymousSocketsPerAddress = perAddress,
+        };
+        await using var small = await ServiceHost.StartAsync(settings, clock);
+        var open = new List<ClientWebSocket> { await Open("", small), await Open("", small) };
+
+        await Assert.ThrowsAsync<WebSocketException>(() => Open("", small));
+        open.ForEach(socket => socket.Dispose());
+    }
+
+    [Fact]
+    public async Task A_sign_in_asks_its_own_apps_socket_to_come_again_and_leaves_everyone_elses()
+    {
+        using var mine = await Open("", userAgent: "Linux---Debian---device-1");
+        await Next(mine);
+        await mine.SendAsync("40"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
+        await Next(mine);
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth/signup")
+        {
+            Content = new StringContent(SignUpBody("carol"), Encoding.UTF8, "application/json"),
+        };
+        request.Headers.TryAddWithoutValidation("User-Agent", "Linux---Debian---device-1");
+
+        using var signedUp = await http.SendAsync(request, patience.Token);
+
+        Assert.Equal(HttpStatusCode.OK, signedUp.StatusCode);
+        await Assert.ThrowsAsync<WebSocketException>(async () =>
+        {
+            while (true)
+                await Next(mine);
+        });
+        // The fixture's socket, opened by another app without a session, still answers.
+        await RoundTrip();
+    }
+
     [Fact]
     public Task The_service_refuses_to_listen_beyond_this_machine() =>
         Assert.ThrowsAsync<ArgumentException>(() =>
@@ -299,9 +438,22 @@ public sealed class SocketFramingTests : IAsyncLifetime
     /// <summary>Signs a new user up, and returns the cookie of the session.</summary>
     private string SignUp(string name)
     {
+        var reply = host.Backend.Handle(
+            new ServiceRequest("POST", new Uri(new Uri(host.Url), "v1/api/app/auth/signup"))
+            {
+                Headers = [new("Content-Type", "application/json")],
+                Body = Encoding.UTF8.GetBytes(SignUpBody(name)),
+            }
+        );
+        Assert.Equal(200, reply.Status);
+        return reply.SetCookie!.Split(';')[0];
+    }
+
+    private string SignUpBody(string name)
+    {
         var key = new EthECKey(SHA256.HashData(Encoding.UTF8.GetBytes(name)), isPrivate: true);
         var proof = LoginProof.Make(host.Backend.Core.Settings.LoginProofPrefix, clock.GetUtcNow().ToUnixTimeSeconds());
-        var body = Wire.Socket(
+        return Wire.Socket(
             new
             {
                 walletAddress = key.GetPublicAddress(),
@@ -311,39 +463,49 @@ public sealed class SocketFramingTests : IAsyncLifetime
                 referralCode = "",
             }
         );
-        var reply = host.Backend.Handle(
-            new ServiceRequest("POST", new Uri(new Uri(host.Url), "v1/api/app/auth/signup"))
-            {
-                Headers = [new("Content-Type", "application/json")],
-                Body = Encoding.UTF8.GetBytes(body),
-            }
-        );
-        Assert.Equal(200, reply.Status);
-        return reply.SetCookie!.Split(';')[0];
     }
 
     /// <summary>Sends a request's head, with whatever body it announces never following, and reads the reply.</summary>
     private async Task<string> HeadOnly(string requestLine, string cookie, string headers)
     {
-        using var tcp = new System.Net.Sockets.TcpClient();
-        var address = new Uri(host.Url);
+        using var tcp = await Start(requestLine, cookie, headers + "\r\n\r\n");
+        return await ReplyTo(tcp);
+    }
+
+    /// <summary>Sends the start of a request, its head and what comes after it as given, on a connection of its own.</summary>
+    private async Task<System.Net.Sockets.TcpClient> Start(
+        string requestLine,
+        string cookie,
+        string rest,
+        ServiceHost? to = null
+    )
+    {
+        var tcp = new System.Net.Sockets.TcpClient();
+        var address = new Uri((to ?? host).Url);
         await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
-        var stream = tcp.GetStream();
-        var head = $"{requestLine} HTTP/1.1\r\nHost: {address.Authority}\r\nCookie: {cookie}\r\n{headers}\r\n\r\n";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+        var head = $"{requestLine} HTTP/1.1\r\nHost: {address.Authority}\r\nCookie: {cookie}\r\n{rest}";
+        await tcp.GetStream().WriteAsync(Encoding.ASCII.GetBytes(head), patience.Token);
+        return tcp;
+    }
+
+    private async Task<string> ReplyTo(System.Net.Sockets.TcpClient tcp)
+    {
         var reply = new byte[4096];
-        var read = await stream.ReadAsync(reply, patience.Token);
+        var read = await tcp.GetStream().ReadAsync(reply, patience.Token);
         return Encoding.UTF8.GetString(reply, 0, read);
     }
 
-    private async Task<ClientWebSocket> Open(string cookie)
+    private async Task<ClientWebSocket> Open(string cookie, ServiceHost? to = null, string? userAgent = null)
     {
         var opened = new ClientWebSocket();
-        opened.Options.SetRequestHeader("Cookie", cookie);
+        if (cookie != "")
+            opened.Options.SetRequestHeader("Cookie", cookie);
+        if (userAgent is not null)
+            opened.Options.SetRequestHeader("User-Agent", userAgent);
         try
         {
             await opened.ConnectAsync(
-                new Uri($"ws{host.Url[4..]}v1/socket/?EIO=4&transport=websocket"),
+                new Uri($"ws{(to ?? host).Url[4..]}v1/socket/?EIO=4&transport=websocket"),
                 patience.Token
             );
             return opened;

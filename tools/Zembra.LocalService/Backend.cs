@@ -92,8 +92,9 @@ public sealed class Backend : IDisposable
     private Callers Callers => new(Accounts.Sessions.Identify, Accounts.Sessions.KnownOwnerOf);
 
     /// <summary>Accepts a socket, with or without a session in its "Cookie" header.</summary>
-    public Connection Connect(ISocketPeer peer, string? cookieHeader) =>
-        Core.Run(() => Core.Sockets.Connect(peer, Accounts.Sessions.Identify(cookieHeader)));
+    /// <param name="client">What the handshake says of the app, its "User-Agent", if anything.</param>
+    public Connection Connect(ISocketPeer peer, string? cookieHeader, string? client = null) =>
+        Core.Run(() => Core.Sockets.Connect(peer, Accounts.Sessions.Identify(cookieHeader), client));
 
     public void Dispose() => Core.Dispose();
 }

@@ -15,6 +15,18 @@ public sealed record ServiceSettings
     /// </summary>
     public int? Seed { get; init; }
 
+    /// <summary>How long a request's whole body may take to come, however slowly it trickles.</summary>
+    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How many bytes the bodies of all requests under way may hold together; past it, a body is refused.</summary>
+    public long BodiesInFlight { get; init; } = 256L * 1024 * 1024;
+
+    /// <summary>How many sockets without a session may be open at once, all together.</summary>
+    public int MostAnonymousSockets { get; init; } = 1000;
+
+    /// <summary>How many sockets without a session may be open at once from one address.</summary>
+    public int MostAnonymousSocketsPerAddress { get; init; } = 250;
+
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(25);
     public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(3);
 

@@ -21,6 +21,9 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
     public string? Cookie { get; set; }
     public bool IsConnected => connection?.IsOpen == true;
 
+    /// <summary>What the user's app says of itself, on its requests and its socket alike.</summary>
+    private string Device => "Zembra test device of " + name;
+
     /// <summary>Every push so far, oldest first.</summary>
     public List<(string Name, JObject Payload)> Received { get; } = [];
 
@@ -70,7 +73,7 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
         var reply = service.Backend.Handle(
             new ServiceRequest(method, url)
             {
-                Headers = [new("Cookie", Cookie ?? ""), new("Content-Type", contentType)],
+                Headers = [new("Cookie", Cookie ?? ""), new("Content-Type", contentType), new("User-Agent", Device)],
                 Body = body ?? [],
             }
         );
@@ -81,7 +84,7 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
     public void Connect()
     {
         Disconnect();
-        connection = service.Backend.Connect(this, Cookie);
+        connection = service.Backend.Connect(this, Cookie, Device);
     }
 
     public void Disconnect() => connection?.Close();

@@ -17,8 +17,11 @@ public sealed class Sessions
     /// <summary>A session's expiry is moved on by use no more often than this, to spare a write on every request.</summary>
     private static readonly TimeSpan RenewalStep = TimeSpan.FromHours(1);
 
-    /// <summary>How many tokens are remembered at most; past it, those whose sessions would end soonest are forgotten.</summary>
+    /// <summary>How many tokens are remembered at most; past it, those used least lately are forgotten.</summary>
     private const int MostRemembered = 100_000;
+
+    /// <summary>How many sessions one user may have; a sign-in past it ends the oldest.</summary>
+    public const int MostPerUser = 20;
 
     /// <summary>How often the remembered tokens are looked over for sessions that have ended by age.</summary>
     private static readonly TimeSpan SweepStep = TimeSpan.FromMinutes(10);
@@ -63,10 +66,13 @@ public sealed class Sessions
     public string? KnownOwnerOf(string? cookieHeader)
     {
         var now = core.Now;
-        return TokensIn(cookieHeader)
+        var found = TokensIn(cookieHeader)
             .Select(token => owners.GetValueOrDefault(token))
-            .FirstOrDefault(known => known is not null && known.ExpiresAt > now)
-            ?.UserId;
+            .FirstOrDefault(known => known is not null && known.ExpiresAt > now);
+        if (found is null)
+            return null;
+        found.LastUsed = now.UtcTicks;
+        return found.UserId;
     }
 
     /// <summary>How many tokens are remembered to name their users.</summary>
@@ -113,7 +119,8 @@ public sealed class Sessions
     }
 
     /// <returns>The new session, and the "Set-Cookie" value that carries it.</returns>
-    internal (Caller Caller, string Cookie) Start(string userId)
+    /// <param name="client">What the sign-in says of the app, its "User-Agent", if anything.</param>
+    internal (Caller Caller, string Cookie) Start(string userId, string? client = null)
     {
         var token = RandomNumberGenerator.GetHexString(64, lowercase: true);
         var caller = new Caller(userId, core.NewId());
@@ -126,11 +133,35 @@ public sealed class Sessions
             Latest
         );
         Remember(token, caller, Latest);
+        EndOldestOf(userId);
 
-        // The app opens its socket on its first page and keeps it through sign-in. Nothing says which of the
-        // sockets without a session is the one, so all are made to connect again with the cookie they have now.
-        DropSockets(of: null);
+        // The app opens its socket on its first page and keeps it through sign-in. The socket without a session whose
+        // handshake named the same app is made to connect again with the cookie it has now; one that named nothing
+        // cannot be told from anyone else's, and the app renews it itself, so the others stay as they are.
+        if (!string.IsNullOrEmpty(client))
+            foreach (
+                var connection in core
+                    .Sockets.Connections.Where(open => open.Caller is null && open.Client == client)
+                    .ToList()
+            )
+                connection.Drop();
         return (caller, SetCookie(token, core.Settings.SessionLifetime));
+    }
+
+    // However often one account signs in, it keeps only its newest sessions.
+    private void EndOldestOf(string userId)
+    {
+        var oldest = core.Db.Query(
+            "SELECT id FROM sessions WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC LIMIT -1 OFFSET ?2",
+            row => row.Text("id"),
+            userId,
+            MostPerUser
+        );
+        foreach (var id in oldest)
+        {
+            core.Db.Execute("DELETE FROM sessions WHERE id = ?1", id);
+            Forget(id);
+        }
     }
 
     internal void End(Caller caller)
@@ -175,15 +206,21 @@ public sealed class Sessions
         return session.Caller;
     }
 
+    // A browser sends a few cookies of one name at most, one per path; beyond that they are junk, and each would cost a
+    // hash and a look-up.
     private static IEnumerable<string> TokensIn(string? cookieHeader) =>
         (cookieHeader ?? "")
             .Split(';', StringSplitOptions.TrimEntries)
             .Where(cookie => cookie.StartsWith(CookieName + "=", StringComparison.Ordinal))
-            .Select(cookie => cookie[(CookieName.Length + 1)..]);
+            .Select(cookie => cookie[(CookieName.Length + 1)..])
+            .Take(MostTokensRead);
 
-    private void DropSockets(Caller? of)
+    /// <summary>How many of the session cookies in one request are read.</summary>
+    private const int MostTokensRead = 4;
+
+    private void DropSockets(Caller of)
     {
-        foreach (var connection in core.Sockets.Connections.Where(connection => connection.Caller == of).ToList())
+        foreach (var connection in core.Sockets.Of(of.UserId).Where(connection => connection.Caller == of).ToList())
             connection.Drop();
     }
 
@@ -192,7 +229,7 @@ public sealed class Sessions
     {
         if (tokenOfSession.TryGetValue(caller.SessionId, out var before) && before != token)
             owners.TryRemove(before, out _);
-        owners[token] = new Known(caller.UserId, caller.SessionId, expiresAt);
+        owners[token] = new Known(caller.UserId, caller.SessionId, expiresAt) { LastUsed = core.Now.UtcTicks };
         tokenOfSession[caller.SessionId] = token;
         if (core.Now >= nextSweep || owners.Count > MostRemembered)
             Sweep();
@@ -204,20 +241,26 @@ public sealed class Sessions
             owners.TryRemove(token, out _);
     }
 
-    // Sessions that have ended by age leave; should sign-ins without end still fill the table, those that would end
-    // soonest leave too, a tenth of the table at a time, so that the users in the middle of a request stay known.
+    // Sessions that have ended by age leave, the stored ones too; should sign-ins without end still fill the table,
+    // those used least lately are forgotten too, a tenth of the table at a time, so that the users in the middle of a
+    // request stay known.
     private void Sweep()
     {
         var now = core.Now;
         nextSweep = now + SweepStep;
+        core.Db.Execute("DELETE FROM sessions WHERE expires_at <= ?1", now);
         var ended = owners.Where(entry => entry.Value.ExpiresAt <= now);
         if (owners.Count > MostRemembered)
-            ended = ended.Concat(owners.OrderBy(entry => entry.Value.ExpiresAt).Take(MostRemembered / 10));
+            ended = ended.Concat(owners.OrderBy(entry => entry.Value.LastUsed).Take(MostRemembered / 10));
         foreach (var (_, known) in ended.ToList())
             Forget(known.SessionId);
     }
 
-    private sealed record Known(string UserId, string SessionId, DateTimeOffset ExpiresAt);
+    private sealed record Known(string UserId, string SessionId, DateTimeOffset ExpiresAt)
+    {
+        /// <summary>When the token was last seen, in ticks: written without the lock, read to forget the stalest.</summary>
+        public long LastUsed { get; set; }
+    }
 
     private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 

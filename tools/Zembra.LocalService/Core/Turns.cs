@@ -3,7 +3,8 @@ namespace Zembra.LocalService.Core;
 /// <summary>
 /// Lets each caller have one request or socket event at a time waiting for the service's lock or inside it, so that
 /// an account with many connections, or many requests at once, takes its turn like any other instead of crowding
-/// them out. A caller keeps a place for each request it has under way, from before its body is read; it has a bounded
+/// them out. A user keeps a place for each request they have under way, from before its body is read; a caller who is
+/// nobody yet takes one only once the body has come, so that slow bodies hold no shared place. A caller has a bounded
 /// number of places, and takes the turn, asynchronously, once it has read what it was sent.
 /// </summary>
 public sealed class Turns
@@ -22,6 +23,22 @@ public sealed class Turns
 
     /// <summary>The turns shared by every caller who is not known to be anyone's.</summary>
     public const string Anonymous = "anonymous";
+
+    /// <summary>
+    /// The turns in which cookies not seen lately are looked up: apart from the requests of nobody, so that a
+    /// returning user's first request waits behind no stranger's body, and a few at a time however many come.
+    /// </summary>
+    public const string Lookups = "lookups";
+
+    /// <summary>The most cookies that may wait to be looked up at once, all together.</summary>
+    public const int MostLookupsUnderWay = 1024;
+
+    /// <summary>
+    /// The turns of the events from sockets without a session: apart from the requests of nobody, which they would
+    /// otherwise crowd out. Each socket sends its next event only once the last is worked out, and such sockets are
+    /// bounded in number, so their waits are too.
+    /// </summary>
+    public const string AnonymousSockets = "anonymous-sockets";
 
     private readonly Dictionary<string, Turn> turns = [];
     private readonly SemaphoreSlim door = new(1, 1);
@@ -67,13 +84,24 @@ public sealed class Turns
         lock (turns)
         {
             if (!turns.TryGetValue(key, out var turn))
-                turns[key] = turn = new Turn(key, key == Anonymous ? AnonymousAtOnce : 1);
-            if (bounded && turn.Holders >= (key == Anonymous ? MostAnonymousUnderWay : MostUnderWay))
+                turns[key] = turn = new Turn(key, Shared(key) ? AnonymousAtOnce : 1);
+            if (bounded && turn.Holders >= MostUnderWayOf(key))
                 return null;
             turn.Holders++;
             return new Place(this, turn);
         }
     }
+
+    private static bool Shared(string key) => key is Anonymous or Lookups or AnonymousSockets;
+
+    private static int MostUnderWayOf(string key) =>
+        key switch
+        {
+            Anonymous => MostAnonymousUnderWay,
+            Lookups => MostLookupsUnderWay,
+            AnonymousSockets => int.MaxValue,
+            _ => MostUnderWay,
+        };
 
     private void Leave(Turn turn, bool taken)
     {

@@ -11,6 +11,7 @@ internal sealed class EngineIoSocket(
     Backend backend,
     WebSocket socket,
     string? cookie,
+    string? client,
     TimeProvider clock,
     SharedFrames frames
 ) : ISocketPeer
@@ -21,7 +22,13 @@ internal sealed class EngineIoSocket(
     private const string Pong = "3";
     private const int LargestFrame = Wire.LargestText;
 
+    /// <summary>How many bytes may wait to go out; a client that reads slower than that is cut off.</summary>
+    private const int MostQueued = 1024 * 1024;
+
     private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>();
+    private readonly CancellationTokenSource cutOff = new();
+    private long queued;
+    private bool cutOffDisposed;
     private readonly string id = Guid.NewGuid().ToString("N");
     private Connection? connection;
     private long lastAckId;
@@ -31,7 +38,7 @@ internal sealed class EngineIoSocket(
 
     public async Task RunAsync(CancellationToken stopping)
     {
-        using var ended = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        using var ended = CancellationTokenSource.CreateLinkedTokenSource(stopping, cutOff.Token);
         Write(Open + Wire.Socket(Handshake()));
         // The heartbeat touches nothing shared, so it beats beside the lock rather than waiting for it.
         var interval = Core.Settings.PingInterval;
@@ -51,6 +58,11 @@ internal sealed class EngineIoSocket(
         {
             Drop();
             connection?.Close();
+            lock (cutOff)
+            {
+                cutOffDisposed = true;
+                cutOff.Dispose();
+            }
         }
     }
 
@@ -59,7 +71,7 @@ internal sealed class EngineIoSocket(
         if (asksForAck)
             Write(new SocketIoPacket(SocketIoPacket.Event, $"[{Wire.Socket(name)},{json}]", ++lastAckId));
         else
-            outgoing.Writer.TryWrite(frames.Of(name, json));
+            Queue(frames.Of(name, json));
     }
 
     public void Drop() => outgoing.Writer.TryComplete();
@@ -84,12 +96,32 @@ internal sealed class EngineIoSocket(
 
     private void Write(SocketIoPacket packet) => Write(packet.ToString());
 
-    private void Write(string frame) => outgoing.Writer.TryWrite(Encoding.UTF8.GetBytes(frame));
+    private void Write(string frame) => Queue(Encoding.UTF8.GetBytes(frame));
+
+    // A client that leaves its frames unread would otherwise have them pile up without end.
+    private void Queue(byte[] frame)
+    {
+        if (Interlocked.Add(ref queued, frame.Length) > MostQueued)
+        {
+            Drop();
+            lock (cutOff)
+            {
+                if (!cutOffDisposed)
+                    cutOff.Cancel();
+            }
+            return;
+        }
+        if (!outgoing.Writer.TryWrite(frame))
+            Interlocked.Add(ref queued, -frame.Length);
+    }
 
     private async Task WriteAsync(CancellationToken token)
     {
         await foreach (var frame in outgoing.Reader.ReadAllAsync(token))
+        {
             await socket.SendAsync(frame, WebSocketMessageType.Text, true, token);
+            Interlocked.Add(ref queued, -frame.Length);
+        }
     }
 
     private async Task ReadAsync(CancellationToken token)
@@ -117,9 +149,10 @@ internal sealed class EngineIoSocket(
                 awaitingPong = false;
                 continue;
             }
-            // A socket without a session waits with every caller who is nobody yet, and an event is worked out in
-            // the door to the lock: it is read with a glance, and what it costs lies in the lock.
-            var turn = connection?.UserId is { } userId ? Turns.OfUser(userId) : Turns.Anonymous;
+            // Sockets without a session wait with each other, apart from the requests of those who are nobody yet, and
+            // an event is worked out in the door to the lock: it is read with a glance, and what it costs lies in the
+            // lock.
+            var turn = connection?.UserId is { } userId ? Turns.OfUser(userId) : Turns.AnonymousSockets;
             using (await Core.Turns.TakeAsync(turn))
             using (await Core.Turns.DoorAsync())
                 HandleFrame(text);
@@ -149,7 +182,7 @@ internal sealed class EngineIoSocket(
                 break;
             case SocketIoPacket.Connect when connection is null:
                 Write(new SocketIoPacket(SocketIoPacket.Connect, Wire.Socket(new { sid = id })));
-                connection = backend.Connect(this, cookie);
+                connection = backend.Connect(this, cookie, client);
                 break;
             case SocketIoPacket.Disconnect:
                 connection?.Close();

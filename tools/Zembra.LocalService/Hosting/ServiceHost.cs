@@ -11,12 +11,15 @@ public sealed class ServiceHost : IAsyncDisposable
 {
     private readonly WebApplication web;
     private readonly TimeProvider clock;
-    private readonly OpenSockets sockets = new();
+    private readonly OpenSockets sockets;
     private readonly SharedFrames frames = new();
+    private readonly BodyBudget bodies;
 
     private ServiceHost(ServiceSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging)
     {
         this.clock = clock;
+        bodies = new BodyBudget(settings.BodiesInFlight);
+        sockets = new OpenSockets(settings.MostAnonymousSockets, settings.MostAnonymousSocketsPerAddress);
         var url = new Uri(settings.BaseUrl);
         if (url is not { Scheme: "http", IsLoopback: true })
             throw new ArgumentException($"The local service listens on loopback HTTP only, not on {url}.");
@@ -39,6 +42,9 @@ public sealed class ServiceHost : IAsyncDisposable
     }
 
     public Backend Backend { get; }
+
+    /// <summary>How many bytes the bodies of the requests under way hold between them.</summary>
+    public long BodiesHeld => bodies.Spent;
 
     /// <summary>Ends in "/" and names the real port, also when the settings asked for any free one with port 0.</summary>
     public string Url => Backend.Core.BaseUrl;
@@ -91,24 +97,30 @@ public sealed class ServiceHost : IAsyncDisposable
     {
         var cookie = context.Request.Headers.Cookie.ToString();
         var owner = Backend.Accounts.Sessions.KnownOwnerOf(cookie);
-        // A cookie not seen lately is looked up in the turns of those who are nobody yet, a few at a time.
+        // A cookie not seen lately is looked up with the others, a few at a time.
         if (owner is null && !string.IsNullOrEmpty(cookie))
-            using (await Backend.Core.Turns.TakeAsync(Turns.Anonymous))
+            using (await Backend.Core.Turns.TakeAsync(Turns.Lookups))
                 owner = await Backend.OwnerOfAsync(cookie);
-        if (owner is not null && !sockets.TryOpen(owner))
+        var address = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        if (owner is not null ? !sockets.TryOpen(owner) : !sockets.TryOpenAnonymous(address))
         {
-            await WriteAsync(context, ServiceReply.Failure(TooManySockets()));
+            await WriteAsync(context, ServiceReply.Failure(TooManySockets(owner is null)));
             return;
         }
         try
         {
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            await new EngineIoSocket(Backend, socket, cookie, clock, frames).RunAsync(web.Lifetime.ApplicationStopping);
+            var client = context.Request.Headers.UserAgent.ToString();
+            await new EngineIoSocket(Backend, socket, cookie, client, clock, frames).RunAsync(
+                web.Lifetime.ApplicationStopping
+            );
         }
         finally
         {
             if (owner is not null)
                 sockets.Close(owner);
+            else
+                sockets.CloseAnonymous(address);
         }
     }
 
@@ -127,14 +139,28 @@ public sealed class ServiceHost : IAsyncDisposable
         if (request.ContentLength > largest)
             return ServiceReply.Failure(TooLarge());
 
-        var (admitted, answer) = await AdmitAsync(bodiless, needsSession);
-        if (admitted is not { } place)
-            return answer!;
-        using var _ = place;
+        var (owner, unknown) = await IdentifyAsync(bodiless, needsSession);
+        if (unknown is not null)
+            return unknown;
+        var turns = Backend.Core.Turns;
+        // A user's place is counted before the body is read, so that their requests beyond the bound cost nothing;
+        // one who is nobody yet takes a shared place only once the body has come, so that slow bodies hold none.
+        using var place = owner is null ? null : turns.TryEnter(Turns.OfUser(owner));
+        if (owner is not null && place is null)
+            return TooMany();
+        var spent = 0;
+        using var _ = new Spent(bodies, () => spent);
+        bool Take(int bytes)
+        {
+            if (!bodies.TryTake(bytes))
+                return false;
+            spent += bytes;
+            return true;
+        }
         byte[] body;
         try
         {
-            body = await ReadBodyAsync(request);
+            body = await ReadBodyAsync(request, Take, context.RequestAborted);
         }
         catch (BadHttpRequestException failure)
         {
@@ -144,6 +170,19 @@ public sealed class ServiceHost : IAsyncDisposable
                     : new Refusal("err_request_malformed", failure.Message, failure.StatusCode)
             );
         }
+        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            return ServiceReply.Failure(TooSlow());
+        }
+        catch (InsufficientMemoryException)
+        {
+            return ServiceReply.Failure(
+                new Refusal("err_service_busy", "The service has too much to read just now; try again shortly.", 503)
+            );
+        }
+        using var shared = place is null ? turns.TryEnter(Turns.Anonymous) : null;
+        if ((place ?? shared) is not { } turn)
+            return TooMany();
         // A request held on a test's request has arrived; it is worked out late, even if its client gave up on it.
         var held = Backend.Core.Faults.HeldBefore(request.Method, request.Path);
         if (held > TimeSpan.Zero)
@@ -157,64 +196,97 @@ public sealed class ServiceHost : IAsyncDisposable
                 return ServiceReply.Failure(Refusal.Internal());
             }
         }
-        await place.WaitAsync();
+        await turn.WaitAsync();
         return await Backend.HandleAsync(bodiless with { Body = body });
     }
 
     /// <summary>
-    /// Finds whose the request is before its body is read, and gives it a place among that caller's requests under
-    /// way: a user's own, or one of those shared by everyone who is nobody yet. A private route's cookie that has not
-    /// been seen lately is looked up in the shared turns, and when it names nobody its answer is a 401 whatever the
-    /// body carries, so the body is not even read.
+    /// Finds whose the request is before its body is read. A cookie that has not been seen lately is looked up with
+    /// the others, apart from the requests under way, and when a private route's cookie names nobody its answer is a
+    /// 401 whatever the body carries, so the body is not even read.
     /// </summary>
-    /// <returns>The place, or the answer when the request has been answered already.</returns>
-    private async Task<(Turns.Place? Place, ServiceReply? Answer)> AdmitAsync(
-        ServiceRequest bodiless,
-        bool needsSession
-    )
+    /// <returns>The user, or null for nobody; or the answer when the request has been answered already.</returns>
+    private async Task<(string? Owner, ServiceReply? Answer)> IdentifyAsync(ServiceRequest bodiless, bool needsSession)
     {
-        var turns = Backend.Core.Turns;
         var cookie = bodiless.Header("Cookie");
         var owner = Backend.Accounts.Sessions.KnownOwnerOf(cookie);
-        if (owner is null && needsSession)
+        if (owner is null && !string.IsNullOrEmpty(cookie))
         {
-            using var stranger = turns.TryEnter(Turns.Anonymous);
-            if (stranger is null)
+            using var asking = Backend.Core.Turns.TryEnter(Turns.Lookups);
+            if (asking is null)
                 return (null, TooMany());
-            await stranger.WaitAsync();
+            await asking.WaitAsync();
             owner = await Backend.OwnerOfAsync(cookie);
-            if (owner is null)
-                return (null, await Backend.HandleAsync(bodiless));
         }
-        var place = turns.TryEnter(owner is null ? Turns.Anonymous : Turns.OfUser(owner));
-        return place is null ? (null, TooMany()) : (place, null);
+        if (owner is null && needsSession)
+            return (null, await Backend.HandleAsync(bodiless));
+        return (owner, null);
     }
 
-    /// <summary>The body, read once into an array of its announced length, or grown as it comes when it is chunked.</summary>
-    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
+    /// <summary>
+    /// The body, read within a deadline, so that a body trickling in holds its connection only so long; and into an
+    /// array grown as the bytes come, whatever length was announced, each growth taken from the budget
+    /// first.
+    /// </summary>
+    /// <param name="take">Takes bytes from the budget; false when it is spent.</param>
+    /// <exception cref="InsufficientMemoryException">The budget is spent.</exception>
+    private async Task<byte[]> ReadBodyAsync(HttpRequest request, Func<int, bool> take, CancellationToken aborted)
     {
-        if (request.ContentLength is { } length)
+        using var deadline = new CancellationTokenSource(Backend.Core.Settings.BodyDeadline, clock);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(aborted, deadline.Token);
+        var announced = request.ContentLength;
+        var buffer = Array.Empty<byte>();
+        var filled = 0;
+        while (true)
         {
-            var exact = new byte[length];
-            var read = await request.Body.ReadAtLeastAsync(exact, exact.Length, throwOnEndOfStream: false);
-            if (read < exact.Length)
-                throw new BadHttpRequestException("The body ended early.", StatusCodes.Status400BadRequest);
-            return exact;
+            if (filled == buffer.Length)
+            {
+                if (filled == announced)
+                    return buffer;
+                var size = (int)Math.Min(Math.Max(2L * buffer.Length, FirstPiece), announced ?? Call.LargestForm + 1L);
+                if (!take(size - buffer.Length))
+                    throw new InsufficientMemoryException();
+                var bigger = new byte[size];
+                buffer.AsSpan(0, filled).CopyTo(bigger);
+                buffer = bigger;
+            }
+            var read = await request.Body.ReadAsync(buffer.AsMemory(filled), either.Token);
+            if (read == 0)
+                break;
+            filled += read;
         }
-        using var grown = new MemoryStream();
-        await request.Body.CopyToAsync(grown);
-        return grown.Length == grown.Capacity ? grown.GetBuffer() : grown.ToArray();
+        if (announced is not null && filled < announced)
+            throw new BadHttpRequestException("The body ended early.", StatusCodes.Status400BadRequest);
+        return filled == buffer.Length ? buffer : buffer[..filled];
+    }
+
+    /// <summary>The first piece of a body that is read, before it has shown that more comes.</summary>
+    private const int FirstPiece = 16 * 1024;
+
+    /// <summary>Gives back, once the request has been answered, what its body took of the budget.</summary>
+    private sealed class Spent(BodyBudget budget, Func<int> bytes) : IDisposable
+    {
+        public void Dispose() => budget.Give(bytes());
     }
 
     private static Refusal TooLarge() => Refusal.TooLarge("The request is too large.");
+
+    private Refusal TooSlow() =>
+        new(
+            "err_request_timeout",
+            $"The request's body did not come within {Backend.Core.Settings.BodyDeadline.TotalSeconds:0} seconds.",
+            408
+        );
 
     private static ServiceReply TooMany() =>
         ServiceReply.Failure(
             new Refusal("err_request_tooMany", "Too many requests are under way; wait for their answers.", 429)
         );
 
-    private static Refusal TooManySockets() =>
-        new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
+    private static Refusal TooManySockets(bool anonymous) =>
+        anonymous
+            ? new("err_socket_tooMany", "Too many sockets without a session are open; sign in or try again later.", 429)
+            : new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
 
     /// <summary>A reply held back on a test's request goes out late, or never while the client still waits.</summary>
     private async Task HoldThenWriteAsync(HttpContext context, ServiceReply reply)

@@ -9,6 +9,7 @@ namespace Zembra.LocalService.Http;
 public sealed class Router(ServiceCore core)
 {
     private readonly List<Route> routes = [];
+    private readonly SemaphoreSlim heavy = new(Environment.ProcessorCount, Environment.ProcessorCount);
 
     public Route Get(string pattern, Func<Call, object?> handler) => Map("GET", pattern, handler);
 
@@ -48,7 +49,21 @@ public sealed class Router(ServiceCore core)
             var cookie = request.Header("Cookie");
             if (call.NeedsSession && await OwnerOfAsync(cookie, callers, door) is null)
                 throw Unauthorized();
-            call.Prepare();
+            if (call.TakesFiles)
+            {
+                // Pictures and archives are decoded a few at a time across the service, however many users send them.
+                await heavy.WaitAsync();
+                try
+                {
+                    call.Prepare();
+                }
+                finally
+                {
+                    heavy.Release();
+                }
+            }
+            else
+                call.Prepare();
             using (door is null ? null : await door())
                 return core.Run(() => Dispatch(call, callers.Identify(cookie)));
         }

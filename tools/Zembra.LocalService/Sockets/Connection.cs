@@ -21,6 +21,9 @@ public sealed class Connection
     public string? UserId => Caller?.UserId;
     public bool IsOpen { get; private set; } = true;
 
+    /// <summary>What the handshake said of the app, its "User-Agent", to tell its socket among those without a session.</summary>
+    public string? Client { get; init; }
+
     /// <summary>Handles one event from the client. <paramref name="ack"/> receives the acknowledgement's JSON.</summary>
     public void Receive(string name, string? json, Action<string>? ack = null)
     {

@@ -41,10 +41,10 @@ public sealed class SocketHub(ServiceCore core)
             receiver.PushJson(name, json ??= Wire.Socket(payload));
     }
 
-    internal Connection Connect(ISocketPeer peer, Caller? caller) =>
+    internal Connection Connect(ISocketPeer peer, Caller? caller, string? client = null) =>
         core.Run(() =>
         {
-            var connection = new Connection(core, peer, caller);
+            var connection = new Connection(core, peer, caller) { Client = client };
             connections.Add(connection);
             if (connection.UserId is { } userId)
             {
