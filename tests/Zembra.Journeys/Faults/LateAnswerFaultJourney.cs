@@ -77,6 +77,14 @@ public sealed class LateAnswerFaultJourney() : ShellJourney("P_AppLanguage")
         App.Until(() => App.Run(() => page.IsAsking), BothLost, "the page to say it cannot tell");
         App.See("cannot be told whether your avatar was saved");
         App.Look("faults/avatar-unknown", settleSeconds: 0);
+
+        // Meanwhile the avatars are veiled: a tap neither marks one nor changes the one kept.
+        var other = chosen % P_AccountChooseAvatar.AvatarCount + 1;
+        var cell = App.All<ZUI_AvatarGridElement>()[other - 1];
+        App.TapAt(App.Run(() => cell.ToStage(cell.Size / 2)));
+        World.Wait(0.5);
+        Assert.Equal(chosen, App.Stored(Pref.AvatarId, 0));
+        Assert.False(App.Run(() => App.All<ZUI_AvatarGridElement>()[other - 1].IsMarked));
         App.See("Your avatar was changed.", ProfileRecheck.AskAgainSeconds + 10);
         App.Until(() => page.IsDestroyed);
         Assert.Equal(chosen, App.Stored(Pref.AvatarId, 0));
