@@ -91,7 +91,7 @@ public sealed class AcknowledgementFuzzTests : SocketFixture
                     Hub.conversation.SendChatMessage(
                         new() { conversationId = "c", body = "hi" },
                         _ => settle("answer"),
-                        () => settle("refused"),
+                        _ => settle("refused"),
                         () => settle("none")
                     )
             ),

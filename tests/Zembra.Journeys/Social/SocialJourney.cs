@@ -263,8 +263,12 @@ public sealed partial class SocialJourney : IDisposable
         ada.SeeNo("Are you there?", seconds: 1);
     }
 
-    [Fact]
-    public void A_text_to_a_stranger_past_what_may_be_sent_in_a_minute_is_told_as_not_sent_and_stored_nowhere()
+    [Theory]
+    [InlineData("Chat/P_Chat")]
+    [InlineData("Chat/P_ChatBox")]
+    public void A_text_to_a_stranger_past_what_may_be_sent_in_a_minute_is_told_as_too_many_and_stored_nowhere(
+        string page
+    )
     {
         var ada = world.Player("ada");
         var bob = world.Player("bob");
@@ -274,11 +278,23 @@ public sealed partial class SocialJourney : IDisposable
             Post(ada, conversation, $"Hello {i}");
 
         ada.AwaitPage("P_ChooseGame");
-        ada.Run(() => ada.Flow.StackUp("Chat/P_Chat", param: new ChatInfoDto(bobId, "bob", conversation, null, "3")));
-        ada.AwaitPage("Chat/P_Chat");
-        ada.Fill(ada.Run(() => Chat(ada).Input.Field), "Anyone there?");
+        object param =
+            page == "Chat/P_Chat"
+                ? new ChatInfoDto(bobId, "bob", conversation, null, "3")
+                : new P_Friends.FriendData
+                {
+                    Id = bobId,
+                    Name = "bob",
+                    ConversionId = conversation,
+                    ProfilePicture = "3",
+                };
+        ada.Run(() => ada.Flow.StackUp(page, param: param));
+        ada.AwaitPage(page);
+        var input = ada.Run(() => ada.Flow.TopPage is P_ChatBox box ? box.Input.Field : Chat(ada).Input.Field);
+        ada.Fill(input, "Anyone there?");
         ada.Press(Key.Enter);
-        ada.See("This message could not be sent.");
+        ada.See("You have written to too many people who are not your friends in the last minute.");
+        Assert.False(ada.Sees("This message could not be sent."));
         Assert.Equal(20, world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, bobId)).Count);
     }
 

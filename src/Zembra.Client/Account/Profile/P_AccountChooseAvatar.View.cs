@@ -9,6 +9,11 @@ public sealed partial class P_AccountChooseAvatar
         .. Enumerable.Range(0, AvatarCount).Select(_ => new ZUI_AvatarGridElement()),
     ];
 
+    private const float VeiledOpacity = 0.42f;
+
+    private readonly Grid grid;
+    private readonly ZUI_ActionButton saveButton;
+
     /// <summary>Stands while neither the saving nor the profile asked afterwards has been answered.</summary>
     private readonly Label unknownNote = Caption(UnknownText, Palette.Quiet).With(note => note.Active = false);
 
@@ -17,13 +22,25 @@ public sealed partial class P_AccountChooseAvatar
 
     public P_AccountChooseAvatar()
     {
-        var grid = new Grid(4, 12) { Children = cells };
+        grid = new Grid(4, 12) { Children = cells };
+        saveButton = new ZUI_ActionButton(Tr("Save avatar"), Confirm) { Shortcut = Key.Enter };
         Add(
             new PageFrame(Tr("Choose avatar"), Back)
             {
                 Content = [Body(Tr("Pick the face that other players see."), Palette.Quiet), unknownNote, grid],
-                Footer = [new ZUI_ActionButton(Tr("Save avatar"), Confirm) { Shortcut = Key.Enter }],
+                Footer = [saveButton],
             }
         );
+    }
+
+    /// <summary>
+    /// While the page asks whether the avatar was saved, the avatars are veiled and cannot be tapped: the answer decides
+    /// which one is marked, and a tap could only be overridden by it.
+    /// </summary>
+    private void ShowAsking(bool asking)
+    {
+        unknownNote.Active = asking;
+        (grid.Interactable, grid.Alpha) = (!asking, asking ? VeiledOpacity : 1);
+        saveButton.SetEnabled(!asking);
     }
 }

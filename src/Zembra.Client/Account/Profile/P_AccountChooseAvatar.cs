@@ -68,6 +68,8 @@ public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
 
     private void Choose(ZUI_AvatarGridElement chosen)
     {
+        if (IsAsking)
+            return;
         Mark(chosen.avatarId);
         chosenAvatarId = chosen.avatarId;
         PlayerPrefsManager.Instance.Set(Pref.AvatarId, chosen.avatarId);
@@ -110,11 +112,11 @@ public sealed partial class P_AccountChooseAvatar : ZUI_SubPageController
         }
         if (unanswered && held is null)
         {
-            unknownNote.Active = true;
+            ShowAsking(true);
             held = await ProfileRecheck.AskUntilKnown(Lifetime, () => true);
             if (held is null || IsDestroyed)
                 return;
-            unknownNote.Active = false;
+            ShowAsking(false);
         }
         if (held is not null)
         {

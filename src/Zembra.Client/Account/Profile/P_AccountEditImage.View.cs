@@ -10,6 +10,15 @@ public sealed partial class P_AccountEditImage
     private readonly Column choices;
     private readonly Column cropping;
 
+    /// <summary>Stands while neither a change of the picture nor the profile asked afterwards has been answered.</summary>
+    private readonly Label unknownNote = Caption(UnknownUploadText, Palette.Quiet).With(note => note.Active = false);
+
+    public static Phrase UnknownUploadText =>
+        Tr("The server has not answered yet, so it cannot be told whether your photo was changed. Asking again...");
+
+    public static Phrase UnknownRemovalText =>
+        Tr("The server has not answered yet, so it cannot be told whether your photo was removed. Asking again...");
+
     public P_AccountEditImage()
     {
         deleteButton = new ZUI_ActionButton(Tr("Remove picture"), Remove, ButtonKind.Danger) { Glyph = "close" };
@@ -19,6 +28,7 @@ public sealed partial class P_AccountEditImage
             Children =
             [
                 Body(Tr("Show other players a photo of your own, or one of our avatars."), Palette.Quiet),
+                unknownNote,
                 ListRow.Link("image", Tr("Choose a photo"), PickFromGallery),
                 cameraButton,
                 ListRow.Link("user", Tr("Choose avatar"), OpenAvatars),
@@ -42,7 +52,7 @@ public sealed partial class P_AccountEditImage
                 },
             ],
         };
-        Add(new PageFrame(Tr("Edit photo"), Close) { Content = [choices, cropping] });
+        Add(new PageFrame(Tr("Edit photo"), Back) { Content = [choices, cropping] });
     }
 
     private void ShowChoices() => (choices.Active, cropping.Active) = (true, false);

@@ -19,6 +19,12 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
 
     private P_LoadingSubpage? loading;
 
+    /// <summary>Counts the changes sent, so that a check that is still asking knows when a newer change has begun.</summary>
+    private int changes;
+
+    /// <summary>Whether the page is still asking the service whether the last change was made.</summary>
+    public bool IsAsking => unknownNote.Active;
+
     private P_AccountProfilePage? ProfilePage => pageController as P_AccountProfilePage;
 
     /// <summary>A stored address longer than an avatar's number is an uploaded picture, which can be removed.</summary>
@@ -92,20 +98,29 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
 
     /// <summary>
     /// Without an answer the picture may have been stored all the same: the service is asked for the profile behind
-    /// the same veil, and the page shows and says what it holds.
+    /// the same veil, and the page shows and says what it holds. When that question goes unanswered too, the page says
+    /// that it cannot tell yet and asks again until it can.
     /// </summary>
     private async Task Upload(UploadFileRequestModel request)
     {
+        var mine = ++changes;
         var before = StoredPicture;
+        unknownNote.Active = false;
         loading = flowController.ShowLoading(Tr("Uploading Profile Image"));
         var result = await ZembraAPI.uploadImageProfileAPI.CallAsync(request);
-        var held = ProfileRecheck.IsUnanswered(result.Outcome) ? await ProfileRecheck.Ask() : null;
+        var unanswered = ProfileRecheck.IsUnanswered(result.Outcome);
+        var held = unanswered ? await ProfileRecheck.Ask() : null;
         EndLoading();
         if (IsDestroyed)
             return;
         if (result.IsSuccess)
+        {
             Uploaded();
-        else if (held is not null)
+            return;
+        }
+        if (unanswered && held is null && !await AskUntilKnown(mine, UnknownUploadText))
+            return;
+        if (unanswered)
             Rechecked(
                 StoredPicture != before && HasPicture(StoredPicture),
                 Tr("Your photo was changed."),
@@ -113,6 +128,21 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
             );
         else
             UploadRefused(result.Message);
+    }
+
+    /// <summary>
+    /// Says that the page cannot tell yet, and asks until the service's profile is stored on the device; false when
+    /// the page went away or the user began another change meanwhile.
+    /// </summary>
+    private async Task<bool> AskUntilKnown(int mine, Phrase note)
+    {
+        unknownNote.Text = note;
+        unknownNote.Active = true;
+        var held = await ProfileRecheck.AskUntilKnown(Lifetime, () => mine == changes);
+        if (held is null || IsDestroyed)
+            return false;
+        unknownNote.Active = false;
+        return true;
     }
 
     private static string StoredPicture => PlayerPrefsManager.Instance.Get(Pref.ProfileImageAddress, "");
@@ -164,15 +194,23 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
 
     private async Task Delete()
     {
+        var mine = ++changes;
+        unknownNote.Active = false;
         loading = flowController.ShowLoading(Tr("Removing Profile Image"));
         var result = await ZembraAPI.DeleteImageAPI.CallAsync();
-        var held = ProfileRecheck.IsUnanswered(result.Outcome) ? await ProfileRecheck.Ask() : null;
+        var unanswered = ProfileRecheck.IsUnanswered(result.Outcome);
+        var held = unanswered ? await ProfileRecheck.Ask() : null;
         EndLoading();
         if (IsDestroyed)
             return;
         if (result.IsSuccess)
+        {
             Removed();
-        else if (held is not null)
+            return;
+        }
+        if (unanswered && held is null && !await AskUntilKnown(mine, UnknownRemovalText))
+            return;
+        if (unanswered)
             Rechecked(
                 !HasPicture(StoredPicture),
                 Tr("Profile Image Removed"),
@@ -186,6 +224,8 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
     {
         Log.Info("Profile Image Removed");
         PlayerPrefsManager.Instance.Set(Pref.ProfileImageAddress, "");
+        // A profile asked for before the removal must not bring the picture back.
+        ProfileNews.Instance.Arrived();
         flowController.ShowToast(Tr("Profile Image Removed")).Forget();
         deleteButton.SetEnabled(false);
     }
@@ -196,6 +236,20 @@ public sealed partial class P_AccountEditImage : ZUI_SubPageController
         ProfilePage?.RevertProfileImage();
         flowController.ShowToast(TrOrLiteral(message)).Forget();
         Log.Error("Delete Image API Error : " + message);
+    }
+
+    /// <summary>
+    /// Leaving while the page still asks puts back the picture the device holds, and the profile is asked once more:
+    /// its answer, newer than the change, stores the service's picture, which the profile page follows.
+    /// </summary>
+    private void Back()
+    {
+        if (IsAsking)
+        {
+            ProfilePage?.ShowStoredProfileImage();
+            ProfileRecheck.Ask().Forget();
+        }
+        Close();
     }
 
     private void EndLoading()

@@ -23,6 +23,9 @@ public sealed partial class P_AccountProfilePage : ZUI_PageController, IBalanceS
 
     private (string Address, string Placeholder) shown;
 
+    /// <summary>The picture shown now, as an address or an avatar's number.</summary>
+    public string ShownPicture => shown.Address;
+
     /// <summary>The tab shown as selected: 0 the profile, 1 the deposit, 2 the withdrawal.</summary>
     public int TabIndex => verticalHeader.selectedItemIndex;
 

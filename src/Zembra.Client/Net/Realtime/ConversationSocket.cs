@@ -30,12 +30,13 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
 
     /// <summary>
     /// Sends once. <paramref name="onNoAnswer"/> hears of a message that got no answer in time: it may or may not have
-    /// been stored. A late answer that says it was stored still reaches <paramref name="callback"/>.
+    /// been stored. A late answer that says it was stored still reaches <paramref name="callback"/>. A refusal reaches
+    /// <paramref name="onSendError"/> with its reason.
     /// </summary>
     public void SendChatMessage(
         SendMessageDataModel message,
         Action<ACKMessageDataModel>? callback,
-        Action? onSendError,
+        Action<string?>? onSendError,
         Action? onNoAnswer = null
     ) =>
         manager.Ask<ACKMessageDataModel>(
@@ -47,7 +48,7 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
                 if (answer.Succeeded)
                     callback?.Invoke(answer);
                 else
-                    onSendError?.Invoke();
+                    onSendError?.Invoke(answer.error);
             },
             () => onNoAnswer?.Invoke(),
             onLateAnswer: answer =>

@@ -18,7 +18,18 @@ public sealed class ChatOutbox
     /// </summary>
     public static readonly TimeSpan ClockLeeway = TimeSpan.FromSeconds(1);
 
+    private const string Blocked = "err_chat_blocked";
+
     private readonly List<Outgoing> waiting = [];
+
+    /// <summary>
+    /// What the user is told of a text the service refused: a block as the chat has always said it, another reason the
+    /// app has words for as that reason, such as too many texts to strangers, and any other as not sent.
+    /// </summary>
+    public static Phrase RefusalText(string? reason) =>
+        reason is not null && reason != Blocked && Zembra.Engine.Text.Terms.Has(reason)
+            ? Zembra.Engine.Text.Terms.TrOrLiteral(reason)
+            : Zembra.Engine.Text.Terms.Tr("Block Error");
 
     /// <summary>In the order they were typed.</summary>
     public IReadOnlyList<Outgoing> Waiting => waiting;

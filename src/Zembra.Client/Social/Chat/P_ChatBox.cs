@@ -435,7 +435,7 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
                 .Forget();
         }
         else
-            flowController.ShowToast(Tr("Block Error")).Forget();
+            flowController.ShowToast(ChatOutbox.RefusalText(result.Message)).Forget();
         return false;
     }
 

@@ -407,9 +407,9 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
                 conversationId = chatInfo.conversationId,
             },
             answer => Acknowledged(entry, answer.data),
-            () =>
+            reason =>
             {
-                flowController.ShowToast(Tr("Block Error")).Forget();
+                flowController.ShowToast(ChatOutbox.RefusalText(reason)).Forget();
                 MarkNotSent(entry);
             },
             () => MarkNotSent(entry)

@@ -18,7 +18,7 @@ public sealed class AnswerTimeoutTests : SocketFixture
             hub.conversation.SendChatMessage(
                 new SendMessageDataModel { conversationId = "c", body = "hi" },
                 _ => heard.Add("answer"),
-                () => heard.Add("refused"),
+                _ => heard.Add("refused"),
                 () => heard.Add("none")
             ),
         ["ready"] = (hub, heard) =>

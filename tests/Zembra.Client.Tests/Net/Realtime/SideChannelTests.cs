@@ -89,7 +89,7 @@ public sealed class SideChannelTests : SocketFixture
     {
         Do(() =>
         {
-            Hub.conversation.SendChatMessage(new(), _ => Heard.Add("sent"), () => Heard.Add("not-sent"));
+            Hub.conversation.SendChatMessage(new(), _ => Heard.Add("sent"), _ => Heard.Add("not-sent"));
             Hub.match.SendFormation(new(), _ => Heard.Add("formation"));
             Hub.GetServerTime(_ => Heard.Add("time"));
             Hub.notificationCounter.GetCountNotificationAndMessages(

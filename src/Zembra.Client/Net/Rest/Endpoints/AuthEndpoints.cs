@@ -76,10 +76,16 @@ public sealed class GetProfile() : BaseAPI<AuthDataResponse>(HttpMethod.Get, "ap
     }
 }
 
-/// <summary>Uploads the profile picture.</summary>
+/// <summary>Uploads the profile picture, and keeps the picture that the answer gives unless newer news has come.</summary>
 public sealed class UploadImageProfile()
     : BaseAPI<UploadFileRequestModel, AuthUpdateResponse>(HttpMethod.Put, "api/app/auth/image")
 {
+    private readonly PictureAnswer answer = new();
+
+    protected override void Observe(RestResponse response) => answer.Observe(response);
+
+    protected override void AppUpdate(AuthUpdateResponse response) => answer.Apply(response);
+
     protected override Task<RestOutcome> Send(WebRequestCore core, string address, UploadFileRequestModel request) =>
         core.Upload(
             address,
@@ -91,8 +97,34 @@ public sealed class UploadImageProfile()
         );
 }
 
-/// <summary>Removes the profile picture.</summary>
-public sealed class DeleteImage() : BaseAPI<AuthUpdateResponse>(HttpMethod.Delete, "api/app/auth/image");
+/// <summary>Removes the profile picture, and keeps the profile that the answer gives unless newer news has come.</summary>
+public sealed class DeleteImage() : BaseAPI<AuthUpdateResponse>(HttpMethod.Delete, "api/app/auth/image")
+{
+    private readonly PictureAnswer answer = new();
+
+    protected override void Observe(RestResponse response) => answer.Observe(response);
+
+    protected override void AppUpdate(AuthUpdateResponse response) => answer.Apply(response);
+}
+
+/// <summary>
+/// An answer to a change of the picture counts as profile news from when its request left, so that a profile asked
+/// for before it cannot bring back the picture it replaced; the profile it carries is stored when it is the newest.
+/// </summary>
+internal sealed class PictureAnswer
+{
+    private bool replyHasData;
+    private bool current;
+
+    public void Observe(RestResponse response) =>
+        (replyHasData, current) = (response.HasData, ProfileNews.Instance.TakeAnswer(response));
+
+    public void Apply(AuthUpdateResponse response)
+    {
+        if (replyHasData && current && response.data?.then is { id.Length: > 0 } profile)
+            StoredAccount.Changed(profile);
+    }
+}
 
 /// <summary>Changes the profile, and keeps the name and picture that the answer gives.</summary>
 public sealed class UpdateProfile()
