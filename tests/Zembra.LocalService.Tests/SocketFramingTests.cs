@@ -395,12 +395,10 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_sign_in_asks_its_own_apps_socket_to_come_again_and_leaves_everyone_elses()
+    public async Task A_sign_in_asks_its_own_apps_socket_and_those_naming_no_app_to_come_again_and_leaves_other_apps()
     {
-        using var mine = await Open("", userAgent: "Linux---Debian---device-1");
-        await Next(mine);
-        await mine.SendAsync("40"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
-        await Next(mine);
+        using var mine = await Connected("Linux---Debian---device-1");
+        using var other = await Connected("Windows---device-2");
         using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
         using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth/signup")
         {
@@ -411,13 +409,29 @@ public sealed class SocketFramingTests : IAsyncLifetime
         using var signedUp = await http.SendAsync(request, patience.Token);
 
         Assert.Equal(HttpStatusCode.OK, signedUp.StatusCode);
-        await Assert.ThrowsAsync<WebSocketException>(async () =>
-        {
-            while (true)
-                await Next(mine);
-        });
-        // The fixture's socket, opened by another app without a session, still answers.
-        await RoundTrip();
+        // The app's own socket, and the fixture's, which names no app, as the app's socket does not.
+        foreach (var dropped in new WebSocket[] { mine, socket })
+            await Assert.ThrowsAsync<WebSocketException>(async () =>
+            {
+                while (true)
+                    await Next(dropped);
+            });
+        await other.SendAsync(
+            Encoding.UTF8.GetBytes("""420["time"]"""),
+            WebSocketMessageType.Text,
+            true,
+            patience.Token
+        );
+        Assert.StartsWith("430[", await Next(other));
+    }
+
+    private async Task<ClientWebSocket> Connected(string userAgent)
+    {
+        var opened = await Open("", userAgent: userAgent);
+        await Next(opened);
+        await opened.SendAsync("40"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
+        await Next(opened);
+        return opened;
     }
 
     [Fact]

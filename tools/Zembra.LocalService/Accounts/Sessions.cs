@@ -135,16 +135,18 @@ public sealed class Sessions
         Remember(token, caller, Latest);
         EndOldestOf(userId);
 
-        // The app opens its socket on its first page and keeps it through sign-in. The socket without a session whose
-        // handshake named the same app is made to connect again with the cookie it has now; one that named nothing
-        // cannot be told from anyone else's, and the app renews it itself, so the others stay as they are.
-        if (!string.IsNullOrEmpty(client))
-            foreach (
-                var connection in core
-                    .Sockets.Connections.Where(open => open.Caller is null && open.Client == client)
-                    .ToList()
-            )
-                connection.Drop();
+        // The app opens its socket on its first page and keeps it through sign-in, and its socket names no app in
+        // its handshake. Sockets without a session that name the same app as the sign-in, or none, are made to
+        // connect again with the cookie they have now; those that name another app stay as they are, so that
+        // sign-ins by others cannot keep cutting them off.
+        foreach (
+            var connection in core
+                .Sockets.Connections.Where(open =>
+                    open.Caller is null && (string.IsNullOrEmpty(open.Client) || open.Client == client)
+                )
+                .ToList()
+        )
+            connection.Drop();
         return (caller, SetCookie(token, core.Settings.SessionLifetime));
     }
 
