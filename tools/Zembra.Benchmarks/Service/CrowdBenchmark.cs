@@ -9,23 +9,26 @@ namespace Zembra.Benchmarks.Service;
 
 /// <summary>
 /// Runs the local service on a real port and clock and measures what one honest user, Bob, waits for while a crowd
-/// uses it: 200 accounts asking for their balance and profile in a loop, one request after another each, and 2,000
-/// sockets opened for one more account and kept open. Then Bob's user search once 2,000 accounts share the service,
-/// and his notifications page and unread counts after 4,000 messages from four strangers. Each figure is printed
-/// beside the same one taken while Bob was alone.
+/// uses it: 200 accounts asking for their balance and profile in a loop, one request after another each, with 2,000
+/// sockets open between them, as many as each may hold, and as many sockets without a session as one address may
+/// hold, all listening. Then Bob's user search once 2,000 accounts share the service, and his notifications page and
+/// unread counts after thousands of strangers have written to him once each. Each figure is printed beside the same
+/// one taken while Bob was alone, and the run fails when one misses its bound or the crowd could not be opened whole.
 /// </summary>
 public static class CrowdBenchmark
 {
     private const int Crowd = 200;
-    private const int CrowdSockets = 2000;
+    private const int CrowdSockets = Crowd * OpenSockets.MostPerUser;
     private const int Searched = 2000;
-    private const int Strangers = 4;
-    private const int Messages = 4000;
+    private const int Strangers = 4000;
     private const int Asks = 20;
     private static readonly TimeSpan Length = TimeSpan.FromSeconds(12);
     private static readonly TimeSpan Alone = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan SigningUpStrangers = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan LargestMedian = TimeSpan.FromMilliseconds(150);
     private static readonly TimeSpan LargestWait = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan LargestPageMedian = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan LargestPageWait = TimeSpan.FromMilliseconds(250);
 
     public static bool Run() => Task.Run(RunAsync).GetAwaiter().GetResult();
 
@@ -42,6 +45,7 @@ public static class CrowdBenchmark
             using var crowdHandler = new SocketsHttpHandler { UseCookies = false, MaxConnectionsPerServer = 1024 };
             using var crowdHttp = new HttpClient(crowdHandler) { BaseAddress = new Uri(host.Url) };
             var bob = await SignUpAsync(bobsHttp, host, "bob");
+            var missed = new List<string>();
 
             var alone = await BobsWaitsAsync(bobsHttp, bob, Alone, CancellationToken.None);
             var searchAlone = await TimedAsync(() => SearchAsync(bobsHttp, bob));
@@ -49,13 +53,17 @@ public static class CrowdBenchmark
             var countsAlone = await CountsAsync(host, bob);
 
             var crowd = await SignUpManyAsync(crowdHttp, host, "crowd", Crowd);
-            var owner = await SignUpAsync(crowdHttp, host, "sockets");
-            var (sockets, refused) = await OpenSocketsAsync(host, owner.Cookie);
+            var sockets = await OpenSocketsAsync(crowd.Select(account => (string?)account.Cookie), host);
+            var anonymousAllowed = settings.MostAnonymousSocketsPerAddress;
+            var anonymous = await OpenSocketsAsync(Enumerable.Repeat<string?>(null, anonymousAllowed), host);
             using var stop = new CancellationTokenSource();
             var askers = crowd
                 .Select(account => Task.Run(() => AskInLoopAsync(crowdHttp, account, stop.Token)))
                 .ToList();
-            var listeners = sockets.Select(socket => Task.Run(() => ListenAsync(socket, stop.Token))).ToList();
+            var listeners = sockets
+                .Open.Concat(anonymous.Open)
+                .Select(socket => Task.Run(() => ListenAsync(socket, stop.Token)))
+                .ToList();
             var crowded = await BobsWaitsAsync(bobsHttp, bob, Length, CancellationToken.None);
             await stop.CancelAsync();
             var asked = (await Task.WhenAll(askers)).Aggregate(
@@ -63,35 +71,68 @@ public static class CrowdBenchmark
                 (sum, one) => (sum.Item1 + one.Ok, sum.Item2 + one.Refused)
             );
             await Task.WhenAll(listeners);
-            sockets.ForEach(socket => socket.Dispose());
+            sockets.Open.Concat(anonymous.Open).ToList().ForEach(socket => socket.Dispose());
 
             Console.WriteLine($"  Bob alone: {alone}");
             Console.WriteLine(
                 $"  Bob in the crowd: {crowded}; the crowd's {asked.Item1} answered requests and {asked.Item2} refused "
-                    + $"ones, {sockets.Count} of its {CrowdSockets} sockets opened and {refused} refused"
+                    + $"ones; {sockets.Open.Count} of its {CrowdSockets} sockets opened ({sockets.Refused} refused) "
+                    + $"and {anonymous.Open.Count} of {anonymousAllowed} without a session from one address "
+                    + $"({anonymous.Refused} refused), all listening"
             );
+            Check(missed, "the crowd's sockets", sockets.Open.Count == CrowdSockets);
+            Check(missed, "the sockets without a session", anonymous.Open.Count == anonymousAllowed);
+            Check(missed, "Bob's median in the crowd", crowded.Median <= LargestMedian);
+            Check(missed, "Bob's longest wait in the crowd", crowded.Max <= LargestWait);
 
             await SignUpManyAsync(crowdHttp, host, "many", Searched - Crowd);
             var searchMany = await TimedAsync(() => SearchAsync(bobsHttp, bob));
-            Console.WriteLine($"  search among 3 accounts: {searchAlone}; among {Searched + 3}: {searchMany}");
+            Console.WriteLine($"  search before the crowd: {searchAlone}; with {Searched} accounts more: {searchMany}");
+            Check(missed, "the search among many", Within(searchMany));
 
+            var signingUp = Stopwatch.StartNew();
+            var strangers = await SignUpManyAsync(crowdHttp, host, "stranger", Strangers, SigningUpStrangers);
+            signingUp.Stop();
             var flood = Stopwatch.StartNew();
-            var strangers = await SignUpManyAsync(crowdHttp, host, "stranger", Strangers);
-            var stored = await Task.WhenAll(strangers.Select(stranger => MessageAsync(crowdHttp, stranger, bob)));
+            var taken = 0;
+            await Parallel.ForEachAsync(
+                strangers,
+                new ParallelOptions { MaxDegreeOfParallelism = 16 },
+                async (stranger, _) =>
+                {
+                    if (await MessageAsync(crowdHttp, stranger, bob))
+                        Interlocked.Increment(ref taken);
+                }
+            );
             flood.Stop();
             var pageFlooded = await TimedAsync(() => NotificationsAsync(bobsHttp, bob));
             var countsFlooded = await CountsAsync(host, bob);
             Console.WriteLine(
-                $"  {stored.Sum()} of {Messages} strangers' messages taken in {flood.Elapsed.TotalSeconds:0.0} s; "
-                    + $"notifications page before: {pageAlone}, after: {pageFlooded}; unread counts before: "
-                    + $"{countsAlone}, after: {countsFlooded}"
+                $"  {strangers.Count} strangers signed up in {signingUp.Elapsed.TotalSeconds:0.0} s wrote to Bob once "
+                    + $"each in {flood.Elapsed.TotalSeconds:0.0} s: {taken} messages taken, "
+                    + $"{strangers.Count - taken} refused"
             );
-            return crowded.Median <= LargestMedian && crowded.Max <= LargestWait;
+            Console.WriteLine($"  notifications page before: {pageAlone}; after: {pageFlooded}");
+            Console.WriteLine($"  unread counts before: {countsAlone}; after: {countsFlooded}");
+            Check(missed, "the notifications page after the flood", Within(pageFlooded));
+            Check(missed, "the unread counts after the flood", Within(countsFlooded));
+
+            if (missed.Count > 0)
+                Console.WriteLine($"  missed: {string.Join(", ", missed)}");
+            return missed.Count == 0;
         }
         finally
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    private static bool Within(Waits waits) => waits.Median <= LargestPageMedian && waits.Max <= LargestPageWait;
+
+    private static void Check(List<string> missed, string what, bool met)
+    {
+        if (!met)
+            missed.Add(what);
     }
 
     /// <summary>Bob's balance GETs, one after another, for a while.</summary>
@@ -162,35 +203,57 @@ public static class CrowdBenchmark
         });
     }
 
-    private static async Task<List<Account>> SignUpManyAsync(HttpClient http, ServiceHost host, string name, int count)
+    /// <summary>Signs up as many of the accounts as the time allows, all of them without one.</summary>
+    private static async Task<List<Account>> SignUpManyAsync(
+        HttpClient http,
+        ServiceHost host,
+        string name,
+        int count,
+        TimeSpan? time = null
+    )
     {
-        var accounts = new Account[count];
-        await Parallel.ForEachAsync(
-            Enumerable.Range(0, count),
-            new ParallelOptions { MaxDegreeOfParallelism = 8 },
-            async (n, _) => accounts[n] = await SignUpAsync(http, host, $"{name}{n:D4}")
-        );
-        return [.. accounts];
+        var accounts = new Account?[count];
+        using var enough = new CancellationTokenSource(time ?? Timeout.InfiniteTimeSpan);
+        try
+        {
+            await Parallel.ForEachAsync(
+                Enumerable.Range(0, count),
+                new ParallelOptions { MaxDegreeOfParallelism = 8, CancellationToken = enough.Token },
+                async (n, _) => accounts[n] = await SignUpAsync(http, host, $"{name}{n:D4}")
+            );
+        }
+        catch (OperationCanceledException) when (enough.IsCancellationRequested) { }
+        return [.. accounts.OfType<Account>()];
     }
 
+    /// <summary>Opens as many sockets under each cookie as one user may hold, or one socket for each null.</summary>
     private static async Task<(List<ClientWebSocket> Open, int Refused)> OpenSocketsAsync(
-        ServiceHost host,
-        string cookie
+        IEnumerable<string?> cookies,
+        ServiceHost host
     )
     {
         var open = new List<ClientWebSocket>();
         var refused = 0;
-        for (var n = 0; n < CrowdSockets; n++)
-        {
-            try
+        await Parallel.ForEachAsync(
+            cookies,
+            new ParallelOptions { MaxDegreeOfParallelism = 16 },
+            async (cookie, _) =>
             {
-                open.Add(await ConnectAsync(host, cookie));
+                for (var n = 0; n < (cookie is null ? 1 : OpenSockets.MostPerUser); n++)
+                {
+                    try
+                    {
+                        var socket = await ConnectAsync(host, cookie);
+                        lock (open)
+                            open.Add(socket);
+                    }
+                    catch (WebSocketException)
+                    {
+                        Interlocked.Increment(ref refused);
+                    }
+                }
             }
-            catch (WebSocketException)
-            {
-                refused++;
-            }
-        }
+        );
         return (open, refused);
     }
 
@@ -230,26 +293,25 @@ public static class CrowdBenchmark
         catch (Exception failure) when (failure is OperationCanceledException or WebSocketException) { }
     }
 
-    /// <summary>Sends Bob messages by REST, as the app does, and counts those that were stored.</summary>
-    private static async Task<int> MessageAsync(HttpClient http, Account stranger, Account bob)
+    /// <summary>Sends Bob one message by REST, as the app does: true when it was stored, false when it was refused.</summary>
+    private static async Task<bool> MessageAsync(HttpClient http, Account stranger, Account bob)
     {
-        var stored = 0;
-        for (var n = 0; n < Messages / Strangers; n++)
+        using var form = new MultipartFormDataContent
         {
-            using var form = new MultipartFormDataContent
-            {
-                { new StringContent(bob.Id), "otherProfileId" },
-                { new StringContent($"Hello number {n}, have a look at this."), "body" },
-                { new StringContent($"{stranger.Id}-{n}"), "bubbleId" },
-            };
-            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/messaging") { Content = form };
-            request.Headers.Add("Cookie", stranger.Cookie);
-            using var reply = await http.SendAsync(request);
-            await reply.Content.ReadAsByteArrayAsync();
-            if (reply.IsSuccessStatusCode)
-                stored++;
-        }
-        return stored;
+            { new StringContent(bob.Id), "otherProfileId" },
+            { new StringContent("Hello, have a look at this."), "body" },
+            { new StringContent(stranger.Id), "bubbleId" },
+        };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/messaging") { Content = form };
+        request.Headers.Add("Cookie", stranger.Cookie);
+        using var reply = await http.SendAsync(request);
+        await reply.Content.ReadAsByteArrayAsync();
+        return reply.StatusCode switch
+        {
+            HttpStatusCode.OK => true,
+            HttpStatusCode.TooManyRequests => false,
+            var status => throw new InvalidOperationException($"A stranger's message was answered {status}."),
+        };
     }
 
     private sealed record Waits(int Count, TimeSpan Median, TimeSpan P99, TimeSpan Max)

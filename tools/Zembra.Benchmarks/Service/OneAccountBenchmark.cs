@@ -144,10 +144,12 @@ public static class OneAccountBenchmark
         }
     }
 
-    internal static async Task<ClientWebSocket> ConnectAsync(ServiceHost host, string cookie)
+    /// <summary>Opens a socket and its namespace, under the session of the cookie or, without one, under none.</summary>
+    internal static async Task<ClientWebSocket> ConnectAsync(ServiceHost host, string? cookie)
     {
         var socket = new ClientWebSocket();
-        socket.Options.SetRequestHeader("Cookie", cookie);
+        if (cookie is not null)
+            socket.Options.SetRequestHeader("Cookie", cookie);
         await socket.ConnectAsync(new Uri($"ws{host.Url[4..]}v1/socket/?EIO=4&transport=websocket"), default);
         await NextAsync(socket, default);
         await SendAsync(socket, "40", default);
