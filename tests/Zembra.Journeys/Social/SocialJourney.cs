@@ -293,7 +293,7 @@ public sealed partial class SocialJourney : IDisposable
         var input = ada.Run(() => ada.Flow.TopPage is P_ChatBox box ? box.Input.Field : Chat(ada).Input.Field);
         ada.Fill(input, "Anyone there?");
         ada.Press(Key.Enter);
-        ada.See("You have written to too many people who are not your friends in the last minute.");
+        ada.See("You have written to players who are not your friends too often. Please wait a minute.");
         Assert.False(ada.Sees("This message could not be sent."));
         Assert.Equal(20, world.Backend.Core.Run(() => world.Backend.Chat.History(conversation, bobId)).Count);
     }
