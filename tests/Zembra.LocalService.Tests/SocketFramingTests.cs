@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 using Nethereum.Signer;
 using Newtonsoft.Json.Linq;
@@ -270,10 +271,13 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_body_that_has_not_all_come_by_its_deadline_is_refused_as_too_slow()
+    public async Task A_body_that_has_not_all_come_by_its_deadline_is_refused_as_too_slow_and_the_request_ends_cleanly()
     {
+        var errors = new Errors();
+        var settings = new ServiceSettings { BaseUrl = "http://127.0.0.1:0/", StatsInterval = TimeSpan.FromDays(1) };
+        await using var logged = await ServiceHost.StartAsync(settings, clock, logging => logging.AddProvider(errors));
         using var tcp = new System.Net.Sockets.TcpClient();
-        var address = new Uri(host.Url);
+        var address = new Uri(logged.Url);
         await tcp.ConnectAsync(address.Host, address.Port, patience.Token);
         var stream = tcp.GetStream();
         var head =
@@ -291,9 +295,40 @@ public sealed class SocketFramingTests : IAsyncLifetime
         }
         var text = Encoding.UTF8.GetString(reply, 0, await reading);
 
+        tcp.Dispose();
+        await logged.DisposeAsync();
+
         Assert.InRange(waited, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(59));
         Assert.StartsWith("HTTP/1.1 408", text);
         Assert.Contains("\"error\":[\"err_request_timeout\"]", text);
+        Assert.Empty(errors.Logged);
+    }
+
+    /// <summary>The errors a host logs.</summary>
+    private sealed class Errors : ILoggerProvider, ILogger
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<string> Logged { get; } = new();
+
+        public ILogger CreateLogger(string categoryName) => this;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
+
+        public void Log<TState>(
+            LogLevel logLevel,
+            EventId eventId,
+            TState state,
+            Exception? exception,
+            Func<TState, Exception?, string> formatter
+        )
+        {
+            if (IsEnabled(logLevel))
+                Logged.Enqueue(formatter(state, exception) + " " + exception?.Message);
+        }
+
+        public void Dispose() { }
     }
 
     [Fact]
@@ -302,7 +337,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
         var cookie = SignUp("bob");
         var form = "Content-Type: multipart/form-data; boundary=cut\r\nContent-Length: 16000000";
         var waiting = Enumerable
-            .Range(0, 4)
+            .Range(0, 2)
             .Select(_ => Start("PUT /v1/api/app/auth/image", cookie, form + "\r\n\r\n--cut"))
             .ToList();
         var started = await Task.WhenAll(waiting);
@@ -310,7 +345,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
             await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
         await Task.Delay(TimeSpan.FromMilliseconds(100), TimeProvider.System, patience.Token);
 
-        Assert.InRange(host.BodiesHeld, 1, 4 * 16 * 1024);
+        Assert.InRange(host.BodiesHeld, 1, 2 * 16 * 1024);
         foreach (var tcp in started)
             tcp.Dispose();
         while (host.BodiesHeld > 0)
@@ -333,6 +368,47 @@ public sealed class SocketFramingTests : IAsyncLifetime
         Assert.StartsWith("HTTP/1.1 503", reply);
         Assert.Contains("\"error\":[\"err_service_busy\"]", reply);
         Assert.Equal(60_000, small.BodiesHeld);
+    }
+
+    [Fact]
+    public async Task One_users_bodies_under_way_leave_the_rest_of_the_budget_to_another_user_and_a_bodiless_request()
+    {
+        var settings = new ServiceSettings
+        {
+            BaseUrl = "http://127.0.0.1:0/",
+            BodiesInFlight = 100_000,
+            BodiesPerCaller = 50_000,
+            StatsInterval = TimeSpan.FromDays(1),
+        };
+        await using var small = await ServiceHost.StartAsync(settings, clock);
+        var (bob, carol, dave) = (SignUp("bob", small), SignUp("carol", small), SignUp("dave", small));
+        string Form(int length) =>
+            $"Content-Type: multipart/form-data; boundary=cut\r\nContent-Length: {length}\r\n\r\n"
+            + new string('x', length - 1);
+        async Task Holding(long bytes)
+        {
+            while (small.BodiesHeld != bytes)
+                await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+        }
+
+        // Bob's bodies all but come and stop short; past his share he is refused before anything is read.
+        using var bobs = await Start("PUT /v1/api/app/auth/image", bob, Form(45_000), small);
+        await Holding(45_000);
+        using var bobsNext = await Start("PUT /v1/api/app/auth/image", bob, Form(45_000), small);
+        var refused = await ReplyTo(bobsNext);
+        using var carols = await Start("PUT /v1/api/app/auth/image", carol, Form(50_000), small);
+        await Holding(95_000);
+        using var http = new HttpClient { BaseAddress = new Uri(small.Url) };
+        using var balance = new HttpRequestMessage(HttpMethod.Get, "v1/api/app/finance/balance");
+        balance.Headers.Add("Cookie", dave);
+        using var daves = await http.SendAsync(balance, patience.Token);
+        await carols.GetStream().WriteAsync("x"u8.ToArray(), patience.Token);
+        var carolsReply = await ReplyTo(carols);
+
+        Assert.StartsWith("HTTP/1.1 429", refused);
+        Assert.Contains("\"error\":[\"err_request_tooMany\"]", refused);
+        Assert.Equal(HttpStatusCode.OK, daves.StatusCode);
+        Assert.StartsWith("HTTP/1.1 400", carolsReply);
     }
 
     [Theory]
@@ -450,10 +526,10 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     /// <summary>Signs a new user up, and returns the cookie of the session.</summary>
-    private string SignUp(string name)
+    private string SignUp(string name, ServiceHost? to = null)
     {
-        var reply = host.Backend.Handle(
-            new ServiceRequest("POST", new Uri(new Uri(host.Url), "v1/api/app/auth/signup"))
+        var reply = (to ?? host).Backend.Handle(
+            new ServiceRequest("POST", new Uri(new Uri((to ?? host).Url), "v1/api/app/auth/signup"))
             {
                 Headers = [new("Content-Type", "application/json")],
                 Body = Encoding.UTF8.GetBytes(SignUpBody(name)),

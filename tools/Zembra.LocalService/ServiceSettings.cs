@@ -21,6 +21,13 @@ public sealed record ServiceSettings
     /// <summary>How many bytes the bodies of all requests under way may hold together; past it, a body is refused.</summary>
     public long BodiesInFlight { get; init; } = 256L * 1024 * 1024;
 
+    /// <summary>
+    /// How many bytes the bodies of one user's requests under way may announce together, so that no one user can spend
+    /// what all bodies may hold; past it, a request is refused before its body is read. Callers who are nobody yet
+    /// share a quarter of what all bodies may hold, or this if it is more.
+    /// </summary>
+    public long BodiesPerCaller { get; init; } = 32L * 1024 * 1024;
+
     /// <summary>How many sockets without a session may be open at once, all together.</summary>
     public int MostAnonymousSockets { get; init; } = 1000;
 

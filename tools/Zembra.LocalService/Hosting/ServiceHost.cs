@@ -18,7 +18,7 @@ public sealed class ServiceHost : IAsyncDisposable
     private ServiceHost(ServiceSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging)
     {
         this.clock = clock;
-        bodies = new BodyBudget(settings.BodiesInFlight);
+        bodies = new BodyBudget(settings.BodiesInFlight, settings.BodiesPerCaller);
         sockets = new OpenSockets(settings.MostAnonymousSockets, settings.MostAnonymousSocketsPerAddress);
         var url = new Uri(settings.BaseUrl);
         if (url is not { Scheme: "http", IsLoopback: true })
@@ -148,6 +148,21 @@ public sealed class ServiceHost : IAsyncDisposable
         using var place = owner is null ? null : turns.TryEnter(Turns.OfUser(owner));
         if (owner is not null && place is null)
             return TooMany();
+        // What the body may come to is claimed from the caller's share before any of it is read; a request that can
+        // carry no body claims and takes nothing.
+        var carriesNone = context.Features.Get<IHttpRequestBodyDetectionFeature>() is { CanHaveBody: false };
+        using var claim = bodies.TryClaim(
+            owner is null ? Turns.Anonymous : Turns.OfUser(owner),
+            carriesNone ? 0 : Math.Min(request.ContentLength ?? largest, largest)
+        );
+        if (claim is null)
+            return ServiceReply.Failure(
+                new Refusal(
+                    "err_request_tooMany",
+                    "Too much is being sent in the requests under way; wait for their answers.",
+                    429
+                )
+            );
         var spent = 0;
         using var _ = new Spent(bodies, () => spent);
         bool Take(int bytes)
@@ -160,7 +175,7 @@ public sealed class ServiceHost : IAsyncDisposable
         byte[] body;
         try
         {
-            body = await ReadBodyAsync(request, Take, context.RequestAborted);
+            body = carriesNone ? [] : await ReadBodyAsync(request, Take, context.RequestAborted);
         }
         catch (BadHttpRequestException failure)
         {
@@ -170,7 +185,7 @@ public sealed class ServiceHost : IAsyncDisposable
                     : new Refusal("err_request_malformed", failure.Message, failure.StatusCode)
             );
         }
-        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+        catch (TimeoutException)
         {
             return ServiceReply.Failure(TooSlow());
         }
@@ -226,34 +241,60 @@ public sealed class ServiceHost : IAsyncDisposable
     /// <summary>
     /// The body, read within a deadline, so that a body trickling in holds its connection only so long; and into an
     /// array grown as the bytes come, whatever length was announced, each growth taken from the budget
-    /// first.
+    /// first. At the deadline the read under way is ended rather than abandoned, so that the host, finishing the
+    /// request, finds the body free to drain.
     /// </summary>
     /// <param name="take">Takes bytes from the budget; false when it is spent.</param>
     /// <exception cref="InsufficientMemoryException">The budget is spent.</exception>
+    /// <exception cref="TimeoutException">The body has not all come by the deadline.</exception>
     private async Task<byte[]> ReadBodyAsync(HttpRequest request, Func<int, bool> take, CancellationToken aborted)
     {
+        var reader = request.BodyReader;
         using var deadline = new CancellationTokenSource(Backend.Core.Settings.BodyDeadline, clock);
-        using var either = CancellationTokenSource.CreateLinkedTokenSource(aborted, deadline.Token);
+        using var ending = deadline.Token.Register(reader.CancelPendingRead);
         var announced = request.ContentLength;
         var buffer = Array.Empty<byte>();
         var filled = 0;
         while (true)
         {
-            if (filled == buffer.Length)
+            var result = await reader.ReadAsync(aborted);
+            var data = result.Buffer;
+            if (result.IsCanceled)
             {
-                if (filled == announced)
-                    return buffer;
-                var size = (int)Math.Min(Math.Max(2L * buffer.Length, FirstPiece), announced ?? Call.LargestForm + 1L);
-                if (!take(size - buffer.Length))
-                    throw new InsufficientMemoryException();
-                var bigger = new byte[size];
-                buffer.AsSpan(0, filled).CopyTo(bigger);
-                buffer = bigger;
+                reader.AdvanceTo(data.Start);
+                throw new TimeoutException();
             }
-            var read = await request.Body.ReadAsync(buffer.AsMemory(filled), either.Token);
-            if (read == 0)
+            try
+            {
+                foreach (var segment in data)
+                {
+                    for (var from = 0; from < segment.Length; )
+                    {
+                        if (filled == buffer.Length)
+                        {
+                            var size = (int)
+                                Math.Min(Math.Max(2L * buffer.Length, FirstPiece), announced ?? Call.LargestForm + 1L);
+                            if (size <= buffer.Length)
+                                throw new BadHttpRequestException("The body is too large.", 413);
+                            if (!take(size - buffer.Length))
+                                throw new InsufficientMemoryException();
+                            var bigger = new byte[size];
+                            buffer.AsSpan(0, filled).CopyTo(bigger);
+                            buffer = bigger;
+                        }
+                        var some = Math.Min(segment.Length - from, buffer.Length - filled);
+                        segment.Span.Slice(from, some).CopyTo(buffer.AsSpan(filled));
+                        from += some;
+                        filled += some;
+                    }
+                }
+            }
+            finally
+            {
+                reader.AdvanceTo(data.End);
+            }
+            if (result.IsCompleted)
                 break;
-            filled += read;
         }
         if (announced is not null && filled < announced)
             throw new BadHttpRequestException("The body ended early.", StatusCodes.Status400BadRequest);
