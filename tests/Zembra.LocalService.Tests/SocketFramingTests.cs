@@ -271,6 +271,36 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Sign_ups_wait_in_turns_of_their_own_and_a_sign_in_waits_behind_none_of_them()
+    {
+        SignUp("bob");
+        var turns = host.Backend.Core.Turns;
+        var held = new List<IDisposable>();
+        for (var n = 0; n < Turns.SignUpsAtOnce; n++)
+            held.Add(await turns.TakeAsync(Turns.SignUps));
+        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+        Task<HttpResponseMessage> Post(string path, string body) =>
+            http.PostAsync(path, new StringContent(body, Encoding.UTF8, "application/json"), patience.Token);
+
+        var signUps = Enumerable
+            .Range(0, 8)
+            .Select(n => Post("v1/api/app/auth/signup", SignUpBody($"new{n}")))
+            .ToList();
+        while (turns.UnderWay(Turns.SignUps) < held.Count + signUps.Count)
+            await Task.Delay(TimeSpan.FromMilliseconds(5), TimeProvider.System, patience.Token);
+        // A fresh proof: the one Bob signed up with has opened its session.
+        clock.Advance(TimeSpan.FromSeconds(1));
+        using var signIn = await Post("v1/api/app/auth", SignUpBody("bob"));
+
+        Assert.Equal(HttpStatusCode.OK, signIn.StatusCode);
+        Assert.DoesNotContain(signUps, signUp => signUp.IsCompleted);
+        held.ForEach(turn => turn.Dispose());
+        foreach (var signUp in await Task.WhenAll(signUps))
+            using (signUp)
+                Assert.Equal(HttpStatusCode.OK, signUp.StatusCode);
+    }
+
+    [Fact]
     public async Task A_body_that_has_not_all_come_by_its_deadline_is_refused_as_too_slow_and_the_request_ends_cleanly()
     {
         var errors = new Errors();

@@ -18,6 +18,8 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
         // A signature is checked before the lock: anyone may send these, as often as they like.
         core.Routes.Post("api/app/auth/signup", SignUp)
             .AllowAnyone()
+            // Accounts are cheap to make: their making waits behind no sign-in and holds none up.
+            .InTurnsOf(Turns.SignUps)
             .Reads<SignUpRequestModel>()
             .Prepares(call => SignerOf(call, call.Body<SignUpRequestModel>()));
         core.Routes.Post("api/app/auth", SignIn)

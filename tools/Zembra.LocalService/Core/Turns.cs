@@ -25,6 +25,18 @@ public sealed class Turns
     public const string Anonymous = "anonymous";
 
     /// <summary>
+    /// The turns of sign-ups: apart from and fewer than those of the other callers who are nobody yet, so that however
+    /// many accounts are being made, sign-ups can only slow sign-ups, never a sign-in or a cookie's look-up.
+    /// </summary>
+    public const string SignUps = "sign-ups";
+
+    /// <summary>How many sign-ups are worked out at once.</summary>
+    public const int SignUpsAtOnce = 2;
+
+    /// <summary>The most sign-ups that may be under way at once, all together.</summary>
+    public const int MostSignUpsUnderWay = 64;
+
+    /// <summary>
     /// The turns in which cookies not seen lately are looked up: apart from the requests of nobody, so that a
     /// returning user's first request waits behind no stranger's body, and a few at a time however many come.
     /// </summary>
@@ -84,7 +96,15 @@ public sealed class Turns
         lock (turns)
         {
             if (!turns.TryGetValue(key, out var turn))
-                turns[key] = turn = new Turn(key, Shared(key) ? AnonymousAtOnce : 1);
+                turns[key] = turn = new Turn(
+                    key,
+                    key switch
+                    {
+                        SignUps => SignUpsAtOnce,
+                        _ when Shared(key) => AnonymousAtOnce,
+                        _ => 1,
+                    }
+                );
             if (bounded && turn.Holders >= MostUnderWayOf(key))
                 return null;
             turn.Holders++;
@@ -92,12 +112,13 @@ public sealed class Turns
         }
     }
 
-    private static bool Shared(string key) => key is Anonymous or Lookups or AnonymousSockets;
+    private static bool Shared(string key) => key is Anonymous or Lookups or AnonymousSockets or SignUps;
 
     private static int MostUnderWayOf(string key) =>
         key switch
         {
             Anonymous => MostAnonymousUnderWay,
+            SignUps => MostSignUpsUnderWay,
             Lookups => MostLookupsUnderWay,
             AnonymousSockets => int.MaxValue,
             _ => MostUnderWay,

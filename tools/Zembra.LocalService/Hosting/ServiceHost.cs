@@ -133,7 +133,7 @@ public sealed class ServiceHost : IAsyncDisposable
         var headers = request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString());
         var bodiless = new ServiceRequest(request.Method, url) { Headers = headers };
         // A body is cut off at its route's bound as it comes in, rather than read in full and measured after.
-        var (largest, needsSession) = Backend.Core.Routes.BoundsOf(bodiless);
+        var (largest, needsSession, anonymousTurns) = Backend.Core.Routes.BoundsOf(bodiless);
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bound)
             bound.MaxRequestBodySize = largest;
         if (request.ContentLength > largest)
@@ -195,7 +195,7 @@ public sealed class ServiceHost : IAsyncDisposable
                 new Refusal("err_service_busy", "The service has too much to read just now; try again shortly.", 503)
             );
         }
-        using var shared = place is null ? turns.TryEnter(Turns.Anonymous) : null;
+        using var shared = place is null ? turns.TryEnter(anonymousTurns) : null;
         if ((place ?? shared) is not { } turn)
             return TooMany();
         // A request held on a test's request has arrived; it is worked out late, even if its client gave up on it.

@@ -48,6 +48,8 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
 
     internal bool TakesFiles => route.TakesFiles;
 
+    internal string AnonymousTurns => route.AnonymousTurns;
+
     public string Route(string name) => routeValues[name];
 
     internal object? Handle() => route.Handler(this);

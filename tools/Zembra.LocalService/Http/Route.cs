@@ -26,6 +26,16 @@ public sealed class Route(string method, string pattern, Func<Call, object?> han
         return this;
     }
 
+    /// <summary>The turns that callers who are nobody yet wait in for this route, in place of those they share.</summary>
+    internal string AnonymousTurns { get; private set; } = Core.Turns.Anonymous;
+
+    /// <summary>Callers who are nobody yet wait for this route in turns of its own, as <paramref name="turns"/> names.</summary>
+    public Route InTurnsOf(string turns)
+    {
+        AnonymousTurns = turns;
+        return this;
+    }
+
     /// <summary>The body is a <typeparamref name="T"/>, read before the lock so that the handler finds it ready.</summary>
     public Route Reads<T>()
         where T : class

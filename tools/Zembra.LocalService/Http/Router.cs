@@ -97,10 +97,10 @@ public sealed class Router(ServiceCore core)
     /// form with files or else a text, and whether the route is private. An address that no route takes is bounded
     /// as a text and answered like a public one.
     /// </summary>
-    internal (int LargestBody, bool NeedsSession) BoundsOf(ServiceRequest request) =>
+    internal (int LargestBody, bool NeedsSession, string AnonymousTurns) BoundsOf(ServiceRequest request) =>
         Find(request) is { } call
-            ? (call.TakesFiles ? Call.LargestForm : Wire.LargestText, call.NeedsSession)
-            : (Wire.LargestText, false);
+            ? (call.TakesFiles ? Call.LargestForm : Wire.LargestText, call.NeedsSession, call.AnonymousTurns)
+            : (Wire.LargestText, false, Turns.Anonymous);
 
     private Route Map(string method, string pattern, Func<Call, object?> handler)
     {
