@@ -501,24 +501,20 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_sign_in_asks_its_own_apps_socket_and_those_naming_no_app_to_come_again_once_a_minute_at_most()
+    public async Task A_sign_in_asks_its_own_apps_socket_and_those_naming_no_app_to_come_again_and_leaves_other_apps()
     {
         using var mine = await Connected("Linux---Debian---device-1");
         using var other = await Connected("Windows---device-2");
         using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
-        async Task SignUpFrom(string name)
+        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth/signup")
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth/signup")
-            {
-                Content = new StringContent(SignUpBody(name), Encoding.UTF8, "application/json"),
-            };
-            request.Headers.TryAddWithoutValidation("User-Agent", "Linux---Debian---device-1");
-            using var signedUp = await http.SendAsync(request, patience.Token);
-            Assert.Equal(HttpStatusCode.OK, signedUp.StatusCode);
-        }
+            Content = new StringContent(SignUpBody("carol"), Encoding.UTF8, "application/json"),
+        };
+        request.Headers.TryAddWithoutValidation("User-Agent", "Linux---Debian---device-1");
 
-        await SignUpFrom("carol");
+        using var signedUp = await http.SendAsync(request, patience.Token);
 
+        Assert.Equal(HttpStatusCode.OK, signedUp.StatusCode);
         // The app's own socket, and the fixture's, which names no app, as the app's socket does not.
         foreach (var dropped in new WebSocket[] { mine, socket })
             await Assert.ThrowsAsync<WebSocketException>(async () =>
@@ -533,19 +529,9 @@ public sealed class SocketFramingTests : IAsyncLifetime
             patience.Token
         );
         Assert.StartsWith("430[", await Next(other));
-
-        // The start page comes again, and sign-ins within the minute leave it be.
-        using var again = await Connected(null);
-        using var mineAgain = await Connected("Linux---Debian---device-1");
-        await SignUpFrom("dave");
-        foreach (var left in new[] { again, mineAgain })
-        {
-            await left.SendAsync("""420["time"]"""u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
-            Assert.StartsWith("430[", await Next(left));
-        }
     }
 
-    private async Task<ClientWebSocket> Connected(string? userAgent)
+    private async Task<ClientWebSocket> Connected(string userAgent)
     {
         var opened = await Open("", userAgent: userAgent);
         await Next(opened);

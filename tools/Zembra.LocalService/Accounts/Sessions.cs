@@ -37,12 +37,6 @@ public sealed class Sessions
     /// <summary>The token of each session remembered in <see cref="owners"/>; guarded by the lock.</summary>
     private readonly Dictionary<string, string> tokenOfSession = new(StringComparer.Ordinal);
 
-    /// <summary>When the sockets without a session of each app, or of none under "", were last asked to come again.</summary>
-    private readonly Dictionary<string, DateTimeOffset> lastAsked = new(StringComparer.Ordinal);
-
-    /// <summary>How seldom the sockets without a session of one app are asked to come again, however many sign in.</summary>
-    internal static readonly TimeSpan AskingAgainAfter = TimeSpan.FromMinutes(1);
-
     private DateTimeOffset nextSweep;
 
     internal Sessions(ServiceCore core)
@@ -144,33 +138,16 @@ public sealed class Sessions
         // The app opens its socket on its first page and keeps it through sign-in, and its socket names no app in
         // its handshake. Sockets without a session that name the same app as the sign-in, or none, are made to
         // connect again with the cookie they have now; those that name another app stay as they are, so that
-        // sign-ins by others cannot keep cutting them off. Those of one app, and those naming none, are asked at most
-        // once a minute, so that a loop of sign-ins costs a start page one reconnect a minute at most.
-        var asking = new[] { "", client ?? "" }.Distinct().Where(Due).ToHashSet();
+        // sign-ins by others cannot keep cutting them off.
         foreach (
             var connection in core
-                .Sockets.Connections.Where(open => open.Caller is null && asking.Contains(open.Client ?? ""))
+                .Sockets.Connections.Where(open =>
+                    open.Caller is null && (string.IsNullOrEmpty(open.Client) || open.Client == client)
+                )
                 .ToList()
         )
             connection.Drop();
         return (caller, SetCookie(token, core.Settings.SessionLifetime));
-    }
-
-    /// <summary>Whether the sockets without a session of an app are to be asked again now; if so, remembers it.</summary>
-    private bool Due(string client)
-    {
-        var now = core.Now;
-        lock (lastAsked)
-        {
-            if (lastAsked.TryGetValue(client, out var last) && now - last < AskingAgainAfter)
-                return false;
-            // What the sign-ins said of their apps is the callers' own: only those asked within the minute are kept.
-            if (lastAsked.Count >= 1024)
-                foreach (var stale in lastAsked.Where(pair => now - pair.Value >= AskingAgainAfter).ToList())
-                    lastAsked.Remove(stale.Key);
-            lastAsked[client] = now;
-            return true;
-        }
     }
 
     // However often one account signs in, it keeps only its newest sessions.
