@@ -405,6 +405,41 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
     }
 
+    /// <summary>
+    /// A kept withdrawal whose signed text can no longer be read says nothing of its first copy, which went through: it
+    /// stays kept and holds the next withdrawal back as one that may still go through, until the history shows it.
+    /// </summary>
+    [Fact]
+    public void AKeptWithdrawalThatCannotBeSentAgainStaysKeptUntilTheHistoryTells()
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+        var store = "KEPT_MONEY_REQUESTS:" + App.UserId;
+
+        Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503, times: 3);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        App.Run(() =>
+        {
+            var kept = Newtonsoft.Json.Linq.JArray.Parse(Zembra.Engine.Devices.Device.Secrets.Get(store)!);
+            kept[0]["Body"] = "{not json";
+            Zembra.Engine.Devices.Device.Secrets.Set(store, kept.ToString());
+        });
+
+        App.Tap("Confirm");
+        App.See("An earlier withdrawal got no answer and may still go through.", Patience);
+        Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
+        World.Wait(5);
+        App.Tap("Confirm");
+        App.See("An earlier withdrawal has gone through.", Patience);
+
+        Assert.Equal((1, nonce + 1), (App.Requests(WithdrawalRoute), App.Stored(Pref.Nonce, 0)));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
     /// <summary>A kept entry that cannot be read is logged and set aside; the money pages open as ever.</summary>
     [Fact]
     public void AnUnreadableKeptRequestIsSetAsideAndTheWithdrawalGoesAhead()

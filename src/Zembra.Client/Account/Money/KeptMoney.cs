@@ -45,7 +45,7 @@ public sealed class KeptMoney
     {
         Keep(request);
         reserved.RemoveWhere(deal => deal.Account == request.Account && deal.Kind == request.Kind);
-        return Track(Key(request), Judged(request));
+        return Track(Key(request), Judged(request, resend: false));
     }
 
     /// <summary>
@@ -251,15 +251,19 @@ public sealed class KeptMoney
         return kept.State switch
         {
             // A copy that arrives too late is refused as lapsed, or as handled when an earlier one was carried out.
-            SignedState.CanApply or SignedState.MayStillLand => await Judged(kept),
+            SignedState.CanApply or SignedState.MayStillLand => await Judged(kept, resend: true),
             // The record was read after the deadline and its margin, so no copy can show up in it later.
             _ when !route.HasRecord || record is not null => Ended(kept, new(MoneyOutcome.Lapsed)),
             _ => new(MoneyOutcome.Unknown),
         };
     }
 
-    /// <summary>Sends the kept request as it stands, and reads the answer; one that never came asks the record.</summary>
-    private async Task<MoneyResult> Judged(SignedRequest kept)
+    /// <summary>
+    /// Sends the kept request as it stands, and reads the answer; one that never came asks the record. A copy that
+    /// cannot be sent again says nothing of the first, which stays kept until its deadline has passed and the record
+    /// does not show it.
+    /// </summary>
+    private async Task<MoneyResult> Judged(SignedRequest kept, bool resend)
     {
         var route = MoneyRoute.Named(kept.Route)!;
         if (!OfTheSignedIn(kept))
@@ -267,12 +271,12 @@ public sealed class KeptMoney
         MoneyResult result;
         try
         {
-            result = await route.Send(kept);
+            result = await route.Send(kept, resend);
         }
         catch (JsonException unreadable)
         {
             Log.Error($"[Kept money]->[<color=red>A kept {kept.Kind} cannot be read: {unreadable.Message}</color>]");
-            return Ended(kept, new(MoneyOutcome.Lapsed));
+            result = new(MoneyOutcome.Unknown);
         }
         if (result.Outcome == MoneyOutcome.AppliedEarlier && route.HasRecord)
             return Ended(kept, result with { Row = (await route.Record(kept))?.Row });

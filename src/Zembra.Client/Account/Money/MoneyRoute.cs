@@ -141,7 +141,10 @@ public sealed class MoneyRoute
     internal Task<MoneyRecord?> Record(SignedRequest kept) =>
         record is null ? Task.FromResult<MoneyRecord?>(null) : record(kept);
 
-    internal async Task<MoneyResult> Send(SignedRequest kept)
+    /// <param name="resend">
+    /// Whether an earlier copy has left already: then this copy not leaving says nothing of whether one was carried out.
+    /// </param>
+    internal async Task<MoneyResult> Send(SignedRequest kept, bool resend)
     {
         var (outcome, message, errors) = await send(kept);
         return outcome switch
@@ -153,7 +156,7 @@ public sealed class MoneyRoute
             {
                 Errors = errors,
             },
-            ApiOutcome.NotSent => new(MoneyOutcome.NotApplied, message) { Errors = errors },
+            ApiOutcome.NotSent when !resend => new(MoneyOutcome.NotApplied, message) { Errors = errors },
             // Any other refusal says nothing of whether it was carried out: it stays kept.
             _ => new(MoneyOutcome.Unknown, message) { Errors = errors },
         };
@@ -209,7 +212,7 @@ public sealed class MoneyRoute
             async kept =>
             {
                 if (JsonConvert.DeserializeObject<TRequest>(kept.Body) is not { } request)
-                    return (ApiOutcome.NotSent, "", []);
+                    throw new JsonSerializationException($"The kept {kept.Kind} is empty.");
                 var result = await endpoint().CallAsync(request, kept.Path.Length > 0 ? kept.Path : null);
                 return (result.Outcome, result.Message, result.Errors);
             }
