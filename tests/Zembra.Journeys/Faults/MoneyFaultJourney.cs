@@ -440,19 +440,38 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
     }
 
-    /// <summary>A kept entry that cannot be read is logged and set aside; the money pages open as ever.</summary>
+    /// <summary>
+    /// A kept entry that cannot be read is set aside beside any set aside before, the readable ones stay kept, and
+    /// payouts wait while it is recent, as it may be one still on its way; once it is old a withdrawal goes ahead.
+    /// </summary>
     [Fact]
-    public void AnUnreadableKeptRequestIsSetAsideAndTheWithdrawalGoesAhead()
+    public void AnUnreadableKeptEntryIsSetAsideAloneAndHoldsPayoutsBackWhileItIsRecent()
     {
-        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set("KEPT_MONEY_REQUESTS:" + App.UserId, "{not json"));
+        var store = "KEPT_MONEY_REQUESTS:" + App.UserId;
+        var entry =
+            $$"""{"Kind":"entry","Route":"tournament entry","Account":"{{App.UserId}}","Body":"{}","Path":"gone"}""";
+        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set(store, $"[{entry},\"not a request\"]"));
         OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See("A payment kept on this device could not be read and may still go through.");
+        Assert.Contains("\"Kind\":\"entry\"", App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store)));
+
+        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set(store, "{not json"));
+        World.Wait(5);
+        App.Tap("Confirm");
+        App.See("A payment kept on this device could not be read and may still go through.");
+        var aside = App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store + ":unreadable"))!;
+        var texts = Newtonsoft.Json.Linq.JArray.Parse(aside).Select(entry => (string)entry["Text"]!).ToList();
+        Assert.Equal(["\"not a request\"", "{not json"], texts);
+        Assert.Equal(0, App.Requests(WithdrawalRoute));
+
+        App.Run(() =>
+            Zembra.Engine.Devices.Device.Secrets.Set(store + ":unreadable", aside.Replace("\"At\":", "\"At\":-9"))
+        );
+        World.Wait(5);
         App.Tap("Confirm");
         App.See("Withdrawal requested");
         Assert.Equal(Money.Of(95), Balance(Asset.Tether));
-        Assert.Equal(
-            "{not json",
-            App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get("KEPT_MONEY_REQUESTS:" + App.UserId + ":unreadable"))
-        );
     }
 
     /// <summary>

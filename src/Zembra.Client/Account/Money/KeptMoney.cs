@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Engine;
@@ -122,7 +123,20 @@ public sealed class KeptMoney
     /// </summary>
     public async Task<bool> HeldBack(string kind, string route, Func<SignedRequest, bool> isThisDeal)
     {
-        var other = Unsettled.FirstOrDefault(kept =>
+        // Reading what is kept sets aside any entry that cannot be read, which then holds payouts back for a while.
+        var unsettled = Unsettled;
+        if (IsPayout(route) && UnreadableLately(CurrentAccount))
+        {
+            RdFlowController
+                .Current?.ShowToast(
+                    Tr(
+                        "A payment kept on this device could not be read and may still go through. Check your transfer history; new payouts wait a day."
+                    )
+                )
+                .Forget();
+            return true;
+        }
+        var other = unsettled.FirstOrDefault(kept =>
             kept.Kind == kind ? !isThisDeal(kept) : IsPayout(route) && IsPayout(kept.Route)
         );
         if (other is null)
@@ -302,31 +316,91 @@ public sealed class KeptMoney
         Store(request.Account, kept);
     }
 
+    /// <summary>
+    /// The account's kept requests, read one by one: one that cannot be read is set aside, never erased, so that what it
+    /// says can still be looked at, and the others stay kept.
+    /// </summary>
     private static List<SignedRequest> Load(string account)
     {
         if (account.Length == 0 || Device.Secrets.Get(StoreName + account) is not { } text)
             return [];
+        var kept = new List<SignedRequest>();
+        var unreadable = new List<string>();
         try
         {
-            return JsonConvert.DeserializeObject<List<SignedRequest>>(text)?.Where(Readable).ToList() ?? [];
+            foreach (var entry in JArray.Parse(text))
+            {
+                if (Entry(entry) is { } one)
+                    kept.Add(one);
+                else
+                    unreadable.Add(entry.ToString(Formatting.None));
+            }
         }
         catch (JsonException failure)
         {
-            // It is set aside, never erased, so that what it says can still be looked at.
             Log.Error($"[Kept money]->[<color=red>The kept money requests cannot be read: {failure.Message}</color>]");
-            Device.Secrets.Set(StoreName + account + ":unreadable", text);
-            Device.Secrets.Delete(StoreName + account);
-            return [];
+            (kept, unreadable) = ([], [text]);
         }
+        if (unreadable.Count > 0)
+        {
+            SetAside(account, unreadable);
+            Store(account, kept);
+        }
+        return kept;
     }
 
-    private static bool Readable(SignedRequest? kept)
+    private static SignedRequest? Entry(JToken entry)
     {
-        if (kept is { Kind.Length: > 0, Body.Length: > 0 })
-            return true;
-        Log.Error("[Kept money]->[<color=red>A kept money request is incomplete and is left out</color>]");
-        return false;
+        try
+        {
+            if (entry.ToObject<SignedRequest>() is { Kind.Length: > 0, Body.Length: > 0 } kept)
+                return kept;
+            Log.Error("[Kept money]->[<color=red>A kept money request is incomplete and is set aside</color>]");
+        }
+        catch (Exception failure) when (failure is JsonException or ArgumentException or FormatException)
+        {
+            Log.Error($"[Kept money]->[<color=red>A kept money request cannot be read: {failure.Message}</color>]");
+        }
+        return null;
     }
+
+    /// <summary>One kept entry that could not be read, and when it was set aside, in Unix seconds.</summary>
+    private sealed record SetAsideEntry(long At, string Text);
+
+    private static string SetAsideName(string account) => StoreName + account + ":unreadable";
+
+    /// <summary>Adds the entries to those set aside before, which are kept as they were.</summary>
+    private static void SetAside(string account, List<string> unreadable)
+    {
+        var now = Frame.UtcNow.ToUnixTimeSeconds();
+        var all = SetAsideOf(account).Concat(unreadable.Select(text => new SetAsideEntry(now, text))).ToList();
+        Device.Secrets.Set(SetAsideName(account), JsonConvert.SerializeObject(all));
+    }
+
+    private static List<SetAsideEntry> SetAsideOf(string account)
+    {
+        if (Device.Secrets.Get(SetAsideName(account)) is not { } text)
+            return [];
+        try
+        {
+            if (JsonConvert.DeserializeObject<List<SetAsideEntry>>(text) is { } earlier)
+                return earlier;
+        }
+        catch (JsonException) { }
+        // Set aside whole, as it was, before its entries were dated: it is kept, as an old one.
+        return [new(0, text)];
+    }
+
+    /// <summary>
+    /// Whether an entry that could not be read was set aside within <see cref="UnreadableHold"/>: it may be a payout
+    /// still on its way, which nothing can settle any more.
+    /// </summary>
+    private static bool UnreadableLately(string account) =>
+        SetAsideOf(account)
+            .Any(entry => entry.At > Frame.UtcNow.ToUnixTimeSeconds() - (long)UnreadableHold.TotalSeconds);
+
+    /// <summary>How long payouts wait after a kept entry could not be read, for any payout it was to be paid or lapse.</summary>
+    public static readonly TimeSpan UnreadableHold = TimeSpan.FromDays(1);
 
     private static void Store(string account, List<SignedRequest> kept)
     {
