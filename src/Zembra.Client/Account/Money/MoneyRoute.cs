@@ -81,6 +81,8 @@ public sealed class MoneyRoute
     private const string Expired = "err_finance_expired";
     private const string TooLow = "err_finance_notEnoughBalance";
     private const string NotFound = "err_request_notFound";
+    private const string Malformed = "err_request_malformed";
+    private const string TooHigh = "err_finance_amountTooHigh";
 
     public static MoneyRoute Withdrawal =>
         Of(
@@ -98,7 +100,15 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendTransferRawTransactionAPI,
             InHistory,
             handled: ["err_finance_swapPaid"],
-            refused: [BadSignature, "err_finance_swapExpired", "err_finance_wrongTransfer", "err_finance_notEnoughGas"]
+            refused:
+            [
+                BadSignature,
+                Malformed,
+                TooLow,
+                "err_finance_swapExpired",
+                "err_finance_wrongTransfer",
+                "err_finance_notEnoughGas",
+            ]
         );
 
     public static MoneyRoute GasTopUp =>
@@ -107,7 +117,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendSwapUstdToMaticForUserAPI,
             record: null,
             handled: [],
-            refused: [BadSignature, Expired, TooLow, "err_finance_slippage", "err_finance_amountTooHigh"]
+            refused: [BadSignature, Expired, TooLow, "err_finance_slippage", TooHigh]
         );
 
     public static MoneyRoute ReferralWithdrawal =>
@@ -116,7 +126,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.referralWithdrawAPI,
             record: null,
             handled: [],
-            refused: [BadSignature, "err_referral_tooLittle", "err_referral_notAvailable"]
+            refused: [BadSignature, Malformed, TooHigh, "err_referral_tooLittle", "err_referral_notAvailable"]
         );
 
     /// <summary>
