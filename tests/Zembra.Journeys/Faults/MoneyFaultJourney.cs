@@ -474,6 +474,21 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(Money.Of(95), Balance(Asset.Tether));
     }
 
+    /// <summary>A kept entry naming a route the app does not know stays kept, is told of nowhere, and holds nothing back.</summary>
+    [Fact]
+    public void AKeptEntryOfAnUnknownRouteStaysKeptAndIsToldOfNowhere()
+    {
+        var store = "KEPT_MONEY_REQUESTS:" + App.UserId;
+        var entry = $$"""[{"Kind":"old","Route":"gone","Account":"{{App.UserId}}","Body":"{}"}]""";
+        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set(store, entry));
+        Do(_ => KeptMoney.Instance.SettleAll().Forget());
+        OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        App.SeeNo("did not go through");
+        Assert.Contains("\"Route\":\"gone\"", App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store)));
+    }
+
     /// <summary>
     /// Only the route's own refusal says that nothing was carried out: the next Confirm signs anew. A refusal that says
     /// nothing of the request, such as an ended session or a throttle, keeps it, and the next Confirm sends it as it

@@ -39,7 +39,13 @@ public sealed class KeptMoney
     /// <summary>The requests of the signed-in account whose fate is not known yet.</summary>
     public IReadOnlyList<SignedRequest> Unsettled => Load(CurrentAccount);
 
-    public SignedRequest? Get(string kind) => Unsettled.FirstOrDefault(kept => kept.Kind == kind);
+    public SignedRequest? Get(string kind) => Unsettled.FirstOrDefault(kept => kept.Kind == kind && KnownRoute(kept));
+
+    /// <summary>
+    /// Whether the app knows the kept request's route. One it does not, kept by another version of it, stays kept for
+    /// that version, and is neither settled nor told of here.
+    /// </summary>
+    private static bool KnownRoute(SignedRequest kept) => MoneyRoute.Named(kept.Route) is not null;
 
     /// <summary>Keeps a newly signed request and sends it; the outcome decides whether it stays kept.</summary>
     public Task<MoneyResult> Send(SignedRequest request)
@@ -88,6 +94,13 @@ public sealed class KeptMoney
             // One being sent or settled already is told by whoever started it.
             if (running.ContainsKey(key))
                 continue;
+            if (!KnownRoute(kept))
+            {
+                Log.Warning(
+                    $"[Kept money]->[<color=yellow>A kept {kept.Kind} names no known route: '{kept.Route}'</color>]"
+                );
+                continue;
+            }
             joined.Remove(key);
             var result = await Settle(kept);
             if (!joined.Remove(key))
@@ -137,7 +150,7 @@ public sealed class KeptMoney
             return true;
         }
         var other = unsettled.FirstOrDefault(kept =>
-            kept.Kind == kind ? !isThisDeal(kept) : IsPayout(route) && IsPayout(kept.Route)
+            KnownRoute(kept) && (kept.Kind == kind ? !isThisDeal(kept) : IsPayout(route) && IsPayout(kept.Route))
         );
         if (other is null)
             return false;
@@ -248,8 +261,7 @@ public sealed class KeptMoney
         if (MoneyRoute.Named(kept.Route) is not { } route)
         {
             Log.Error($"[Kept money]->[<color=red>A kept request names no known route: '{kept.Route}'</color>]");
-            Forget(kept);
-            return new(MoneyOutcome.Lapsed);
+            return new(MoneyOutcome.Unknown);
         }
         MoneyRecord? record = null;
         if (route.HasRecord && (historyFirst || kept.State == SignedState.Lapsed))
