@@ -319,6 +319,12 @@ public sealed class KeptMoney
     private MoneyResult Ended(SignedRequest kept, MoneyResult result)
     {
         Forget(kept);
+        if (result.WentThrough)
+        {
+            // The balance moved: one answered to a request sent before now may show it as it was.
+            BalanceNews.Instance.Arrived();
+            ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+        }
         return result;
     }
 
