@@ -50,7 +50,19 @@ public sealed class KeptMoney
     /// <summary>Keeps a newly signed request and sends it; the outcome decides whether it stays kept.</summary>
     public Task<MoneyResult> Send(SignedRequest request)
     {
-        Keep(request);
+        // One that cannot be kept is not sent: nothing could settle it once its answer is lost.
+        try
+        {
+            Keep(request);
+        }
+        catch (Exception failure)
+        {
+            Log.Error(
+                $"[Kept money]->[<color=red>A {request.Kind} could not be kept, and is not sent: {failure.Message}</color>]"
+            );
+            reserved.RemoveWhere(deal => deal.Account == request.Account && deal.Kind == request.Kind);
+            return Task.FromResult(new MoneyResult(MoneyOutcome.NotApplied, Http.Says(Http.NotSentMessage)));
+        }
         reserved.RemoveWhere(deal => deal.Account == request.Account && deal.Kind == request.Kind);
         return Track(Key(request), Judged(request, resend: false));
     }
