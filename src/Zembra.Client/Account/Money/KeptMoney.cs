@@ -30,7 +30,14 @@ public sealed class KeptMoney
     /// <summary>Deals being signed, from their check until they are kept, so that two taps cannot both sign.</summary>
     private readonly HashSet<(string Account, string Kind, string Route)> reserved = [];
 
-    private KeptMoney() => AppConfigManager.Instance.OnAppLoaded += () => SettleAll().Forget();
+    /// <summary>The settling of everything kept under way, and the account it is for.</summary>
+    private (Task Work, string Account)? settlingAll;
+
+    private KeptMoney()
+    {
+        AppConfigManager.Instance.OnAppLoaded += () => SettleAll().Forget();
+        AppConfigManager.Instance.OnSignedIn += () => SettleAll().Forget();
+    }
 
     public static KeptMoney Instance => AppScope.Current.Get<KeptMoney>();
 
@@ -92,7 +99,16 @@ public sealed class KeptMoney
     /// Settles every request kept for the signed-in account and tells the user what became of each. The store is read
     /// again before each, so that one signed meanwhile is seen as it stands; it stops once another account signs in.
     /// </summary>
-    public async Task SettleAll()
+    public Task SettleAll()
+    {
+        if (settlingAll is { Work.IsCompleted: false } under && under.Account == CurrentAccount)
+            return under.Work;
+        var work = SettlingAll();
+        settlingAll = (work, CurrentAccount);
+        return work;
+    }
+
+    private async Task SettlingAll()
     {
         var account = CurrentAccount;
         var seen = new List<SignedRequest>();
@@ -137,7 +153,12 @@ public sealed class KeptMoney
         return true;
     }
 
-    public void Release(string kind) => reserved.RemoveWhere(deal => deal.Kind == kind);
+    /// <summary>Ends the signed-in account's deal of <paramref name="kind"/>; another account's stays reserved.</summary>
+    public void Release(string kind)
+    {
+        var account = CurrentAccount;
+        reserved.RemoveWhere(deal => deal.Account == account && deal.Kind == kind);
+    }
 
     /// <summary>
     /// Before a new deal signs: a kept request that could move the same money beside it is settled first, and the user
