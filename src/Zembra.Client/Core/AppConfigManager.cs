@@ -9,6 +9,9 @@ public sealed class AppConfigManager : IAppConfig
     /// <summary>Raised each time the boot page has opened the first page.</summary>
     public event Action? OnAppLoaded;
 
+    /// <summary>An account has signed in once the app had loaded, whose own start is then over.</summary>
+    public event Action? OnSignedIn;
+
     public static AppConfigManager Instance => AppScope.Current.Get<AppConfigManager>();
 
     /// <summary>The record that the host registered, or else the one shipped with the build.</summary>
@@ -46,6 +49,14 @@ public sealed class AppConfigManager : IAppConfig
     }
 
     public string? ChooseURL() => Config.Server;
+
+    public void SignedIn()
+    {
+        if (!IsAppLoaded)
+            return;
+        foreach (var listener in Delegate.EnumerateInvocationList(OnSignedIn))
+            Guard.Run(listener);
+    }
 
     public void SetAppLoaded(bool loaded)
     {

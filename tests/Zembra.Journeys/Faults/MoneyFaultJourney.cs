@@ -405,19 +405,88 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
     }
 
-    /// <summary>A kept entry that cannot be read is logged and set aside; the money pages open as ever.</summary>
+    /// <summary>
+    /// A kept withdrawal whose signed text can no longer be read says nothing of its first copy, which went through: it
+    /// stays kept and holds the next withdrawal back as one that may still go through, until the history shows it.
+    /// </summary>
     [Fact]
-    public void AnUnreadableKeptRequestIsSetAsideAndTheWithdrawalGoesAhead()
+    public void AKeptWithdrawalThatCannotBeSentAgainStaysKeptUntilTheHistoryTells()
     {
-        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set("KEPT_MONEY_REQUESTS:" + App.UserId, "{not json"));
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+        var store = "KEPT_MONEY_REQUESTS:" + App.UserId;
+
+        Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503, times: 3);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        App.Run(() =>
+        {
+            var kept = Newtonsoft.Json.Linq.JArray.Parse(Zembra.Engine.Devices.Device.Secrets.Get(store)!);
+            kept[0]["Body"] = "{not json";
+            Zembra.Engine.Devices.Device.Secrets.Set(store, kept.ToString());
+        });
+
+        App.Tap("Confirm");
+        App.See("An earlier withdrawal got no answer and may still go through.", Patience);
+        Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
+        World.Wait(5);
+        App.Tap("Confirm");
+        App.See("An earlier withdrawal has gone through.", Patience);
+
+        Assert.Equal((1, nonce + 1), (App.Requests(WithdrawalRoute), App.Stored(Pref.Nonce, 0)));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>
+    /// A kept entry that cannot be read is set aside beside any set aside before, the readable ones stay kept, and
+    /// payouts wait while it is recent, as it may be one still on its way; once it is old a withdrawal goes ahead.
+    /// </summary>
+    [Fact]
+    public void AnUnreadableKeptEntryIsSetAsideAloneAndHoldsPayoutsBackWhileItIsRecent()
+    {
+        var store = "KEPT_MONEY_REQUESTS:" + App.UserId;
+        var entry =
+            $$"""{"Kind":"entry","Route":"tournament entry","Account":"{{App.UserId}}","Body":"{}","Path":"gone"}""";
+        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set(store, $"[{entry},\"not a request\"]"));
         OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See("A payment kept on this device could not be read and may still go through.");
+        Assert.Contains("\"Kind\":\"entry\"", App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store)));
+
+        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set(store, "{not json"));
+        World.Wait(5);
+        App.Tap("Confirm");
+        App.See("A payment kept on this device could not be read and may still go through.");
+        var aside = App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store + ":unreadable"))!;
+        var texts = Newtonsoft.Json.Linq.JArray.Parse(aside).Select(entry => (string)entry["Text"]!).ToList();
+        Assert.Equal(["\"not a request\"", "{not json"], texts);
+        Assert.Equal(0, App.Requests(WithdrawalRoute));
+
+        App.Run(() =>
+            Zembra.Engine.Devices.Device.Secrets.Set(store + ":unreadable", aside.Replace("\"At\":", "\"At\":-9"))
+        );
+        World.Wait(5);
         App.Tap("Confirm");
         App.See("Withdrawal requested");
         Assert.Equal(Money.Of(95), Balance(Asset.Tether));
-        Assert.Equal(
-            "{not json",
-            App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get("KEPT_MONEY_REQUESTS:" + App.UserId + ":unreadable"))
-        );
+    }
+
+    /// <summary>A kept entry naming a route the app does not know stays kept, is told of nowhere, and holds nothing back.</summary>
+    [Fact]
+    public void AKeptEntryOfAnUnknownRouteStaysKeptAndIsToldOfNowhere()
+    {
+        var store = "KEPT_MONEY_REQUESTS:" + App.UserId;
+        var entry = $$"""[{"Kind":"old","Route":"gone","Account":"{{App.UserId}}","Body":"{}"}]""";
+        App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set(store, entry));
+        Do(_ => KeptMoney.Instance.SettleAll().Forget());
+        OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        App.SeeNo("did not go through");
+        Assert.Contains("\"Route\":\"gone\"", App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store)));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Engine;
@@ -29,7 +30,14 @@ public sealed class KeptMoney
     /// <summary>Deals being signed, from their check until they are kept, so that two taps cannot both sign.</summary>
     private readonly HashSet<(string Account, string Kind, string Route)> reserved = [];
 
-    private KeptMoney() => AppConfigManager.Instance.OnAppLoaded += () => SettleAll().Forget();
+    /// <summary>The settling of everything kept under way, and the account it is for.</summary>
+    private (Task Work, string Account)? settlingAll;
+
+    private KeptMoney()
+    {
+        AppConfigManager.Instance.OnAppLoaded += () => SettleAll().Forget();
+        AppConfigManager.Instance.OnSignedIn += () => SettleAll().Forget();
+    }
 
     public static KeptMoney Instance => AppScope.Current.Get<KeptMoney>();
 
@@ -38,14 +46,32 @@ public sealed class KeptMoney
     /// <summary>The requests of the signed-in account whose fate is not known yet.</summary>
     public IReadOnlyList<SignedRequest> Unsettled => Load(CurrentAccount);
 
-    public SignedRequest? Get(string kind) => Unsettled.FirstOrDefault(kept => kept.Kind == kind);
+    public SignedRequest? Get(string kind) => Unsettled.FirstOrDefault(kept => kept.Kind == kind && KnownRoute(kept));
+
+    /// <summary>
+    /// Whether the app knows the kept request's route. One it does not, kept by another version of it, stays kept for
+    /// that version, and is neither settled nor told of here.
+    /// </summary>
+    private static bool KnownRoute(SignedRequest kept) => MoneyRoute.Named(kept.Route) is not null;
 
     /// <summary>Keeps a newly signed request and sends it; the outcome decides whether it stays kept.</summary>
     public Task<MoneyResult> Send(SignedRequest request)
     {
-        Keep(request);
+        // One that cannot be kept is not sent: nothing could settle it once its answer is lost.
+        try
+        {
+            Keep(request);
+        }
+        catch (Exception failure)
+        {
+            Log.Error(
+                $"[Kept money]->[<color=red>A {request.Kind} could not be kept, and is not sent: {failure.Message}</color>]"
+            );
+            reserved.RemoveWhere(deal => deal.Account == request.Account && deal.Kind == request.Kind);
+            return Task.FromResult(new MoneyResult(MoneyOutcome.NotApplied, Http.Says(Http.NotSentMessage)));
+        }
         reserved.RemoveWhere(deal => deal.Account == request.Account && deal.Kind == request.Kind);
-        return Track(Key(request), Judged(request));
+        return Track(Key(request), Judged(request, resend: false));
     }
 
     /// <summary>
@@ -73,7 +99,16 @@ public sealed class KeptMoney
     /// Settles every request kept for the signed-in account and tells the user what became of each. The store is read
     /// again before each, so that one signed meanwhile is seen as it stands; it stops once another account signs in.
     /// </summary>
-    public async Task SettleAll()
+    public Task SettleAll()
+    {
+        if (settlingAll is { Work.IsCompleted: false } under && under.Account == CurrentAccount)
+            return under.Work;
+        var work = SettlingAll();
+        settlingAll = (work, CurrentAccount);
+        return work;
+    }
+
+    private async Task SettlingAll()
     {
         var account = CurrentAccount;
         var seen = new List<SignedRequest>();
@@ -87,6 +122,13 @@ public sealed class KeptMoney
             // One being sent or settled already is told by whoever started it.
             if (running.ContainsKey(key))
                 continue;
+            if (!KnownRoute(kept))
+            {
+                Log.Warning(
+                    $"[Kept money]->[<color=yellow>A kept {kept.Kind} names no known route: '{kept.Route}'</color>]"
+                );
+                continue;
+            }
             joined.Remove(key);
             var result = await Settle(kept);
             if (!joined.Remove(key))
@@ -111,7 +153,12 @@ public sealed class KeptMoney
         return true;
     }
 
-    public void Release(string kind) => reserved.RemoveWhere(deal => deal.Kind == kind);
+    /// <summary>Ends the signed-in account's deal of <paramref name="kind"/>; another account's stays reserved.</summary>
+    public void Release(string kind)
+    {
+        var account = CurrentAccount;
+        reserved.RemoveWhere(deal => deal.Account == account && deal.Kind == kind);
+    }
 
     /// <summary>
     /// Before a new deal signs: a kept request that could move the same money beside it is settled first, and the user
@@ -122,8 +169,21 @@ public sealed class KeptMoney
     /// </summary>
     public async Task<bool> HeldBack(string kind, string route, Func<SignedRequest, bool> isThisDeal)
     {
-        var other = Unsettled.FirstOrDefault(kept =>
-            kept.Kind == kind ? !isThisDeal(kept) : IsPayout(route) && IsPayout(kept.Route)
+        // Reading what is kept sets aside any entry that cannot be read, which then holds payouts back for a while.
+        var unsettled = Unsettled;
+        if (IsPayout(route) && UnreadableLately(CurrentAccount))
+        {
+            RdFlowController
+                .Current?.ShowToast(
+                    Tr(
+                        "A payment kept on this device could not be read and may still go through. Check your transfer history; new payouts wait a day."
+                    )
+                )
+                .Forget();
+            return true;
+        }
+        var other = unsettled.FirstOrDefault(kept =>
+            KnownRoute(kept) && (kept.Kind == kind ? !isThisDeal(kept) : IsPayout(route) && IsPayout(kept.Route))
         );
         if (other is null)
             return false;
@@ -234,8 +294,7 @@ public sealed class KeptMoney
         if (MoneyRoute.Named(kept.Route) is not { } route)
         {
             Log.Error($"[Kept money]->[<color=red>A kept request names no known route: '{kept.Route}'</color>]");
-            Forget(kept);
-            return new(MoneyOutcome.Lapsed);
+            return new(MoneyOutcome.Unknown);
         }
         MoneyRecord? record = null;
         if (route.HasRecord && (historyFirst || kept.State == SignedState.Lapsed))
@@ -251,15 +310,19 @@ public sealed class KeptMoney
         return kept.State switch
         {
             // A copy that arrives too late is refused as lapsed, or as handled when an earlier one was carried out.
-            SignedState.CanApply or SignedState.MayStillLand => await Judged(kept),
+            SignedState.CanApply or SignedState.MayStillLand => await Judged(kept, resend: true),
             // The record was read after the deadline and its margin, so no copy can show up in it later.
             _ when !route.HasRecord || record is not null => Ended(kept, new(MoneyOutcome.Lapsed)),
             _ => new(MoneyOutcome.Unknown),
         };
     }
 
-    /// <summary>Sends the kept request as it stands, and reads the answer; one that never came asks the record.</summary>
-    private async Task<MoneyResult> Judged(SignedRequest kept)
+    /// <summary>
+    /// Sends the kept request as it stands, and reads the answer; one that never came asks the record. A copy that
+    /// cannot be sent again says nothing of the first, which stays kept until its deadline has passed and the record
+    /// does not show it.
+    /// </summary>
+    private async Task<MoneyResult> Judged(SignedRequest kept, bool resend)
     {
         var route = MoneyRoute.Named(kept.Route)!;
         if (!OfTheSignedIn(kept))
@@ -267,12 +330,12 @@ public sealed class KeptMoney
         MoneyResult result;
         try
         {
-            result = await route.Send(kept);
+            result = await route.Send(kept, resend);
         }
         catch (JsonException unreadable)
         {
             Log.Error($"[Kept money]->[<color=red>A kept {kept.Kind} cannot be read: {unreadable.Message}</color>]");
-            return Ended(kept, new(MoneyOutcome.Lapsed));
+            result = new(MoneyOutcome.Unknown);
         }
         if (result.Outcome == MoneyOutcome.AppliedEarlier && route.HasRecord)
             return Ended(kept, result with { Row = (await route.Record(kept))?.Row });
@@ -289,6 +352,12 @@ public sealed class KeptMoney
     private MoneyResult Ended(SignedRequest kept, MoneyResult result)
     {
         Forget(kept);
+        if (result.WentThrough)
+        {
+            // The balance moved: one answered to a request sent before now may show it as it was.
+            BalanceNews.Instance.Arrived();
+            ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+        }
         return result;
     }
 
@@ -298,31 +367,91 @@ public sealed class KeptMoney
         Store(request.Account, kept);
     }
 
+    /// <summary>
+    /// The account's kept requests, read one by one: one that cannot be read is set aside, never erased, so that what it
+    /// says can still be looked at, and the others stay kept.
+    /// </summary>
     private static List<SignedRequest> Load(string account)
     {
         if (account.Length == 0 || Device.Secrets.Get(StoreName + account) is not { } text)
             return [];
+        var kept = new List<SignedRequest>();
+        var unreadable = new List<string>();
         try
         {
-            return JsonConvert.DeserializeObject<List<SignedRequest>>(text)?.Where(Readable).ToList() ?? [];
+            foreach (var entry in JArray.Parse(text))
+            {
+                if (Entry(entry) is { } one)
+                    kept.Add(one);
+                else
+                    unreadable.Add(entry.ToString(Formatting.None));
+            }
         }
         catch (JsonException failure)
         {
-            // It is set aside, never erased, so that what it says can still be looked at.
             Log.Error($"[Kept money]->[<color=red>The kept money requests cannot be read: {failure.Message}</color>]");
-            Device.Secrets.Set(StoreName + account + ":unreadable", text);
-            Device.Secrets.Delete(StoreName + account);
-            return [];
+            (kept, unreadable) = ([], [text]);
         }
+        if (unreadable.Count > 0)
+        {
+            SetAside(account, unreadable);
+            Store(account, kept);
+        }
+        return kept;
     }
 
-    private static bool Readable(SignedRequest? kept)
+    private static SignedRequest? Entry(JToken entry)
     {
-        if (kept is { Kind.Length: > 0, Body.Length: > 0 })
-            return true;
-        Log.Error("[Kept money]->[<color=red>A kept money request is incomplete and is left out</color>]");
-        return false;
+        try
+        {
+            if (entry.ToObject<SignedRequest>() is { Kind.Length: > 0, Body.Length: > 0 } kept)
+                return kept;
+            Log.Error("[Kept money]->[<color=red>A kept money request is incomplete and is set aside</color>]");
+        }
+        catch (Exception failure) when (failure is JsonException or ArgumentException or FormatException)
+        {
+            Log.Error($"[Kept money]->[<color=red>A kept money request cannot be read: {failure.Message}</color>]");
+        }
+        return null;
     }
+
+    /// <summary>One kept entry that could not be read, and when it was set aside, in Unix seconds.</summary>
+    private sealed record SetAsideEntry(long At, string Text);
+
+    private static string SetAsideName(string account) => StoreName + account + ":unreadable";
+
+    /// <summary>Adds the entries to those set aside before, which are kept as they were.</summary>
+    private static void SetAside(string account, List<string> unreadable)
+    {
+        var now = Frame.UtcNow.ToUnixTimeSeconds();
+        var all = SetAsideOf(account).Concat(unreadable.Select(text => new SetAsideEntry(now, text))).ToList();
+        Device.Secrets.Set(SetAsideName(account), JsonConvert.SerializeObject(all));
+    }
+
+    private static List<SetAsideEntry> SetAsideOf(string account)
+    {
+        if (Device.Secrets.Get(SetAsideName(account)) is not { } text)
+            return [];
+        try
+        {
+            if (JsonConvert.DeserializeObject<List<SetAsideEntry>>(text) is { } earlier)
+                return earlier;
+        }
+        catch (JsonException) { }
+        // Set aside whole, as it was, before its entries were dated: it is kept, as an old one.
+        return [new(0, text)];
+    }
+
+    /// <summary>
+    /// Whether an entry that could not be read was set aside within <see cref="UnreadableHold"/>: it may be a payout
+    /// still on its way, which nothing can settle any more.
+    /// </summary>
+    private static bool UnreadableLately(string account) =>
+        SetAsideOf(account)
+            .Any(entry => entry.At > Frame.UtcNow.ToUnixTimeSeconds() - (long)UnreadableHold.TotalSeconds);
+
+    /// <summary>How long payouts wait after a kept entry could not be read, for any payout it was to be paid or lapse.</summary>
+    public static readonly TimeSpan UnreadableHold = TimeSpan.FromDays(1);
 
     private static void Store(string account, List<SignedRequest> kept)
     {

@@ -81,6 +81,8 @@ public sealed class MoneyRoute
     private const string Expired = "err_finance_expired";
     private const string TooLow = "err_finance_notEnoughBalance";
     private const string NotFound = "err_request_notFound";
+    private const string Malformed = "err_request_malformed";
+    private const string TooHigh = "err_finance_amountTooHigh";
 
     public static MoneyRoute Withdrawal =>
         Of(
@@ -98,7 +100,15 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendTransferRawTransactionAPI,
             InHistory,
             handled: ["err_finance_swapPaid"],
-            refused: [BadSignature, "err_finance_swapExpired", "err_finance_wrongTransfer", "err_finance_notEnoughGas"]
+            refused:
+            [
+                BadSignature,
+                Malformed,
+                TooLow,
+                "err_finance_swapExpired",
+                "err_finance_wrongTransfer",
+                "err_finance_notEnoughGas",
+            ]
         );
 
     public static MoneyRoute GasTopUp =>
@@ -107,7 +117,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendSwapUstdToMaticForUserAPI,
             record: null,
             handled: [],
-            refused: [BadSignature, Expired, TooLow, "err_finance_slippage", "err_finance_amountTooHigh"]
+            refused: [BadSignature, Expired, TooLow, "err_finance_slippage", TooHigh]
         );
 
     public static MoneyRoute ReferralWithdrawal =>
@@ -116,7 +126,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.referralWithdrawAPI,
             record: null,
             handled: [],
-            refused: [BadSignature, "err_referral_tooLittle", "err_referral_notAvailable"]
+            refused: [BadSignature, Malformed, TooHigh, "err_referral_tooLittle", "err_referral_notAvailable"]
         );
 
     /// <summary>
@@ -141,7 +151,10 @@ public sealed class MoneyRoute
     internal Task<MoneyRecord?> Record(SignedRequest kept) =>
         record is null ? Task.FromResult<MoneyRecord?>(null) : record(kept);
 
-    internal async Task<MoneyResult> Send(SignedRequest kept)
+    /// <param name="resend">
+    /// Whether an earlier copy has left already: then this copy not leaving says nothing of whether one was carried out.
+    /// </param>
+    internal async Task<MoneyResult> Send(SignedRequest kept, bool resend)
     {
         var (outcome, message, errors) = await send(kept);
         return outcome switch
@@ -153,7 +166,7 @@ public sealed class MoneyRoute
             {
                 Errors = errors,
             },
-            ApiOutcome.NotSent => new(MoneyOutcome.NotApplied, message) { Errors = errors },
+            ApiOutcome.NotSent when !resend => new(MoneyOutcome.NotApplied, message) { Errors = errors },
             // Any other refusal says nothing of whether it was carried out: it stays kept.
             _ => new(MoneyOutcome.Unknown, message) { Errors = errors },
         };
@@ -209,7 +222,7 @@ public sealed class MoneyRoute
             async kept =>
             {
                 if (JsonConvert.DeserializeObject<TRequest>(kept.Body) is not { } request)
-                    return (ApiOutcome.NotSent, "", []);
+                    throw new JsonSerializationException($"The kept {kept.Kind} is empty.");
                 var result = await endpoint().CallAsync(request, kept.Path.Length > 0 ? kept.Path : null);
                 return (result.Outcome, result.Message, result.Errors);
             }

@@ -133,8 +133,27 @@ public sealed class UpdateProfile()
     private bool replyHasData;
     private bool current;
 
-    protected override void Observe(RestResponse response) =>
-        (replyHasData, current) = (response.HasData, ProfileNews.Instance.TakeAnswer(response));
+    /// <summary>When the newest change that went through left.</summary>
+    private long newestChange;
+
+    /// <summary>
+    /// The user's own change that went through is newer than any profile read while it was on its way, even one asked
+    /// after it left and answered first: what it answers is kept as the newest news, unless a later change went through.
+    /// </summary>
+    protected override void Observe(RestResponse response)
+    {
+        replyHasData = response.HasData;
+        if (response.Envelope.code != ReplyCode.Success)
+            current = true;
+        else if (response.SentAs < newestChange)
+            current = false;
+        else
+        {
+            newestChange = response.SentAs;
+            ProfileNews.Instance.Arrived();
+            current = true;
+        }
+    }
 
     protected override void AppUpdate(UpdateProfileResposeModel response)
     {

@@ -18,6 +18,7 @@ internal static class StoredAccount
         Prefs.Set(Pref.MyReferralCode, profile.referralCode);
         Prefs.Set(Pref.UserId, profile.id);
         Log.Info("APP Update Values");
+        AppConfigManager.Instance.SignedIn();
     }
 
     public static void Refreshed(UserProfile profile)
