@@ -137,10 +137,11 @@ public sealed class KeptMoney
     }
 
     /// <summary>
-    /// Begins a new deal of <paramref name="kind"/> on <paramref name="route"/>: false when one that can move the same
-    /// money is being signed already. The deal holds it until its request is kept, or until <see cref="Release"/>.
+    /// Begins a new deal of <paramref name="kind"/> on <paramref name="route"/>: null when one that can move the same
+    /// money is being signed already. The deal holds it until its request is kept, or until it disposes of what this
+    /// gives, which ends that very reservation, whichever account is signed in by then.
     /// </summary>
-    public bool Reserve(string kind, string route)
+    public IDisposable? Reserve(string kind, string route)
     {
         var account = CurrentAccount;
         if (
@@ -148,16 +149,15 @@ public sealed class KeptMoney
                 deal.Account == account && (deal.Kind == kind || IsPayout(route) && IsPayout(deal.Route))
             )
         )
-            return false;
-        reserved.Add((account, kind, route));
-        return true;
+            return null;
+        var deal = (account, kind, route);
+        reserved.Add(deal);
+        return new Reservation(() => reserved.Remove(deal));
     }
 
-    /// <summary>Ends the signed-in account's deal of <paramref name="kind"/>; another account's stays reserved.</summary>
-    public void Release(string kind)
+    private sealed class Reservation(Action end) : IDisposable
     {
-        var account = CurrentAccount;
-        reserved.RemoveWhere(deal => deal.Account == account && deal.Kind == kind);
+        public void Dispose() => end();
     }
 
     /// <summary>

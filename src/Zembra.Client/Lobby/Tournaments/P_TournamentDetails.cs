@@ -251,7 +251,8 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     public async Task JoinTournament()
     {
         var kind = EntryKind;
-        if (!Money.Reserve(kind, MoneyRoute.TournamentEntry.Name))
+        var reservation = Money.Reserve(kind, MoneyRoute.TournamentEntry.Name);
+        if (reservation is null)
         {
             flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
             OfferJoinAgain();
@@ -281,7 +282,7 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         finally
         {
             joining = false;
-            Money.Release(kind);
+            reservation.Dispose();
         }
     }
 

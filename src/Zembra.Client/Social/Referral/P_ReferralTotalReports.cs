@@ -173,7 +173,8 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     {
         var money = KeptMoney.Instance;
         var route = MoneyRoute.ReferralWithdrawal.Name;
-        if (!money.Reserve(PayoutKind, route))
+        var reservation = money.Reserve(PayoutKind, route);
+        if (reservation is null)
         {
             flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
             _ = this.After(0.5f, () => addFundsButton.SetEnabled(true));
@@ -204,7 +205,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         }
         finally
         {
-            money.Release(PayoutKind);
+            reservation.Dispose();
         }
     }
 

@@ -221,7 +221,8 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     private async Task SendGasTopUp()
     {
         var money = KeptMoney.Instance;
-        if (!money.Reserve(GasKind, MoneyRoute.GasTopUp.Name))
+        var reservation = money.Reserve(GasKind, MoneyRoute.GasTopUp.Name);
+        if (reservation is null)
         {
             BackToPolygon();
             flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
@@ -233,7 +234,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         }
         finally
         {
-            money.Release(GasKind);
+            reservation.Dispose();
         }
     }
 

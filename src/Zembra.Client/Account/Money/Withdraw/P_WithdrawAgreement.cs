@@ -123,7 +123,8 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
 
     private async Task Confirm()
     {
-        if (!Money.Reserve(ThisKind, ThisRoute))
+        var reservation = Money.Reserve(ThisKind, ThisRoute);
+        if (reservation is null)
         {
             flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
             return;
@@ -152,7 +153,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         finally
         {
             confirming = false;
-            Money.Release(ThisKind);
+            reservation.Dispose();
         }
     }
 
