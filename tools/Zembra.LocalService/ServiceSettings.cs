@@ -28,10 +28,13 @@ public sealed record ServiceSettings
     /// </summary>
     public long BodiesPerCaller { get; init; } = 32L * 1024 * 1024;
 
-    /// <summary>How many sockets without a session may be open at once, all together.</summary>
+    /// <summary>
+    /// How many sockets without a session may be open at once, all together; a newcomer past it takes the place of the
+    /// one whose client has sent nothing for longest.
+    /// </summary>
     public int MostAnonymousSockets { get; init; } = 1000;
 
-    /// <summary>How many sockets without a session may be open at once from one address.</summary>
+    /// <summary>How many sockets without a session may be open at once from one address, making room the same way.</summary>
     public int MostAnonymousSocketsPerAddress { get; init; } = 250;
 
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(25);
