@@ -54,8 +54,11 @@ public sealed record ServiceSettings
     /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
     public int TextsToStrangersPerMinute { get; init; } = 20;
 
-    /// <summary>How many new conversations those who are not a player's friends may open with them in an hour.</summary>
-    public int StrangerConversationsPerHour { get; init; } = 30;
+    /// <summary>
+    /// How many new conversations those who are not a player's friends may open with them in an hour; those the player
+    /// opened do not count. What such conversations notify stays bounded apart from this.
+    /// </summary>
+    public int StrangerConversationsPerHour { get; init; } = 100;
 
     /// <summary>How many friend requests a player may send in an hour, a request sent again after its withdrawal too.</summary>
     public int FriendRequestsPerHour { get; init; } = 30;
