@@ -339,6 +339,25 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
+    public void Only_conversations_that_strangers_opened_count_against_the_players_bound_not_those_they_opened()
+    {
+        using var small = new TestService(settings: new ServiceSettings { StrangerConversationsPerHour = 2 });
+        var eve = small.SignUp("eve");
+        var strangers = Enumerable.Range(0, 6).Select(i => small.SignUp($"stranger{i}")).ToList();
+        eve.Connect();
+        strangers.ForEach(stranger => stranger.Connect());
+
+        foreach (var written in strangers[..3])
+            Assert.True((bool)Send(eve, new { otherProfileId = written.Id, body = "hello" })["ack"]!);
+        foreach (var writer in strangers[3..5])
+            Assert.True((bool)Send(writer, new { otherProfileId = eve.Id, body = "hello" })["ack"]!);
+
+        var refused = Send(strangers[5], new { otherProfileId = eve.Id, body = "hello" });
+        Assert.Equal("err_chat_tooManyNewConversations", (string?)refused["error"]);
+        Assert.True((bool)Send(strangers[0], new { otherProfileId = eve.Id, body = "hi back" })["ack"]!);
+    }
+
+    [Fact]
     public async Task Texts_to_strangers_past_the_rate_are_refused_on_either_road_until_a_minute_has_passed()
     {
         var cyd = service.SignUp("cyd");

@@ -483,21 +483,51 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(2, 100)]
-    [InlineData(100, 2)]
-    public async Task Sockets_without_a_session_are_bounded_in_all_and_from_one_address(int most, int perAddress)
+    [InlineData(3, 100)]
+    [InlineData(100, 3)]
+    public async Task A_socket_without_a_session_past_either_bound_takes_the_place_of_the_one_quiet_longest(
+        int most,
+        int perAddress
+    )
     {
         var settings = new ServiceSettings
         {
             BaseUrl = "http://127.0.0.1:0/",
             MostAnonymousSockets = most,
             MostAnonymousSocketsPerAddress = perAddress,
+            StatsInterval = TimeSpan.FromDays(1),
         };
         await using var small = await ServiceHost.StartAsync(settings, clock);
-        var open = new List<ClientWebSocket> { await Open("", small), await Open("", small) };
+        var open = new List<ClientWebSocket>();
+        for (var n = 0; n < 3; n++)
+            open.Add(await Connected(null, small));
+        var (oldestButBusy, quietest, newest) = (open[0], open[1], open[2]);
+        await Asks(oldestButBusy);
+        // Answering the heartbeat is no sign of use.
+        await quietest.SendAsync("3"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
 
-        await Assert.ThrowsAsync<WebSocketException>(() => Open("", small));
+        var newcomer = await Connected(null, small);
+        open.Add(newcomer);
+
+        await Assert.ThrowsAsync<WebSocketException>(async () =>
+        {
+            while (true)
+                await Next(quietest);
+        });
+        foreach (var served in new[] { newcomer, oldestButBusy, newest })
+            await Asks(served);
         open.ForEach(socket => socket.Dispose());
+    }
+
+    private async Task Asks(WebSocket from)
+    {
+        await from.SendAsync(
+            Encoding.UTF8.GetBytes("""420["time"]"""),
+            WebSocketMessageType.Text,
+            true,
+            patience.Token
+        );
+        Assert.StartsWith("430[", await Next(from));
     }
 
     [Fact]
@@ -531,9 +561,9 @@ public sealed class SocketFramingTests : IAsyncLifetime
         Assert.StartsWith("430[", await Next(other));
     }
 
-    private async Task<ClientWebSocket> Connected(string userAgent)
+    private async Task<ClientWebSocket> Connected(string? userAgent, ServiceHost? to = null)
     {
-        var opened = await Open("", userAgent: userAgent);
+        var opened = await Open("", to, userAgent);
         await Next(opened);
         await opened.SendAsync("40"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
         await Next(opened);

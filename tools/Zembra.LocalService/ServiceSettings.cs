@@ -28,10 +28,13 @@ public sealed record ServiceSettings
     /// </summary>
     public long BodiesPerCaller { get; init; } = 32L * 1024 * 1024;
 
-    /// <summary>How many sockets without a session may be open at once, all together.</summary>
+    /// <summary>
+    /// How many sockets without a session may be open at once, all together; a newcomer past it takes the place of the
+    /// one whose client has sent nothing for longest.
+    /// </summary>
     public int MostAnonymousSockets { get; init; } = 1000;
 
-    /// <summary>How many sockets without a session may be open at once from one address.</summary>
+    /// <summary>How many sockets without a session may be open at once from one address, making room the same way.</summary>
     public int MostAnonymousSocketsPerAddress { get; init; } = 250;
 
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(25);
@@ -51,8 +54,11 @@ public sealed record ServiceSettings
     /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
     public int TextsToStrangersPerMinute { get; init; } = 20;
 
-    /// <summary>How many new conversations those who are not a player's friends may open with them in an hour.</summary>
-    public int StrangerConversationsPerHour { get; init; } = 30;
+    /// <summary>
+    /// How many new conversations those who are not a player's friends may open with them in an hour; those the player
+    /// opened do not count. What such conversations notify stays bounded apart from this.
+    /// </summary>
+    public int StrangerConversationsPerHour { get; init; } = 100;
 
     /// <summary>How many friend requests a player may send in an hour, a request sent again after its withdrawal too.</summary>
     public int FriendRequestsPerHour { get; init; } = 30;

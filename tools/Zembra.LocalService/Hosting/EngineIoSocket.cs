@@ -13,7 +13,8 @@ internal sealed class EngineIoSocket(
     string? cookie,
     string? client,
     TimeProvider clock,
-    SharedFrames frames
+    SharedFrames frames,
+    OpenSockets.AnonymousSocket? anonymous
 ) : ISocketPeer
 {
     private const string Open = "0";
@@ -149,6 +150,7 @@ internal sealed class EngineIoSocket(
                 awaitingPong = false;
                 continue;
             }
+            anonymous?.Touch();
             // Sockets without a session wait with each other, apart from the requests of those who are nobody yet, and
             // an event is worked out in the door to the lock: it is read with a glance, and what it costs lies in the
             // lock.

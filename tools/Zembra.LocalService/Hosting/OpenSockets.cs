@@ -8,7 +8,8 @@ public sealed class OpenSockets(int mostAnonymous, int mostAnonymousPerAddress)
 
     private readonly Dictionary<string, int> open = [];
     private readonly Dictionary<string, int> anonymous = [];
-    private int anonymousCount;
+    private readonly HashSet<AnonymousSocket> anonymousOpen = [];
+    private long lastActivity;
 
     /// <summary>Counts a new socket of a user; false, counting nothing, when they have as many open as they may.</summary>
     public bool TryOpen(string userId)
@@ -23,30 +24,32 @@ public sealed class OpenSockets(int mostAnonymous, int mostAnonymousPerAddress)
         }
     }
 
-    /// <summary>Counts a new socket without a session from an address; false, counting nothing, past either bound.</summary>
-    public bool TryOpenAnonymous(string address)
+    /// <summary>
+    /// Counts a new socket without a session from an address. Past either bound the one that has been quiet longest,
+    /// from that address or from any, is closed to make room: every address here is the same loopback one, so a
+    /// bound that refused newcomers would let one caller's idle sockets shut every other caller out.
+    /// </summary>
+    public AnonymousSocket OpenAnonymous(string address)
     {
         lock (open)
         {
             var count = anonymous.GetValueOrDefault(address);
-            if (anonymousCount >= mostAnonymous || count >= mostAnonymousPerAddress)
-                return false;
-            anonymous[address] = count + 1;
-            anonymousCount++;
-            return true;
+            if (count >= mostAnonymousPerAddress)
+                Evict(anonymousOpen.Where(other => other.Address == address));
+            if (anonymousOpen.Count >= mostAnonymous)
+                Evict(anonymousOpen);
+            var opened = new AnonymousSocket(this, address);
+            anonymousOpen.Add(opened);
+            anonymous[address] = anonymous.GetValueOrDefault(address) + 1;
+            return opened;
         }
     }
 
-    public void CloseAnonymous(string address)
+    /// <summary>Forgets a socket without a session; one already closed to make room is not counted twice.</summary>
+    public void CloseAnonymous(AnonymousSocket closed)
     {
         lock (open)
-        {
-            anonymousCount--;
-            if (anonymous[address] > 1)
-                anonymous[address]--;
-            else
-                anonymous.Remove(address);
-        }
+            Forget(closed);
     }
 
     public void Close(string userId)
@@ -57,6 +60,77 @@ public sealed class OpenSockets(int mostAnonymous, int mostAnonymousPerAddress)
                 open[userId]--;
             else
                 open.Remove(userId);
+        }
+    }
+
+    private void Evict(IEnumerable<AnonymousSocket> among)
+    {
+        var quietest = among.MinBy(socket => socket.LastActive);
+        if (quietest is null)
+            return;
+        Forget(quietest);
+        quietest.Close();
+    }
+
+    private void Forget(AnonymousSocket closed)
+    {
+        if (!anonymousOpen.Remove(closed))
+            return;
+        if (anonymous[closed.Address] > 1)
+            anonymous[closed.Address]--;
+        else
+            anonymous.Remove(closed.Address);
+    }
+
+    private long NextActivity() => Interlocked.Increment(ref lastActivity);
+
+    /// <summary>One open socket without a session, and when its client last sent it something of its own.</summary>
+    public sealed class AnonymousSocket
+    {
+        private readonly OpenSockets owner;
+        private readonly Lock gate = new();
+        private long lastActive;
+        private Action? close;
+        private bool closed;
+
+        internal AnonymousSocket(OpenSockets owner, string address)
+        {
+            this.owner = owner;
+            Address = address;
+            lastActive = owner.NextActivity();
+        }
+
+        public string Address { get; }
+
+        internal long LastActive => Interlocked.Read(ref lastActive);
+
+        /// <summary>
+        /// Marks the socket as in use. Only what the client sends of its own counts, such as the page it reports,
+        /// not the answers to the service's heartbeat, which any idle script gives as readily as an app.
+        /// </summary>
+        public void Touch() => Interlocked.Exchange(ref lastActive, owner.NextActivity());
+
+        /// <summary>How the socket is ended when it is closed to make room; at once if that already happened.</summary>
+        public void ClosesWith(Action closing)
+        {
+            lock (gate)
+            {
+                close = closing;
+                if (!closed)
+                    return;
+            }
+            closing();
+        }
+
+        internal void Close()
+        {
+            Action? closing;
+            lock (gate)
+            {
+                closed = true;
+                closing = close;
+            }
+            closing?.Invoke();
         }
     }
 }

@@ -102,25 +102,26 @@ public sealed class ServiceHost : IAsyncDisposable
             using (await Backend.Core.Turns.TakeAsync(Turns.Lookups))
                 owner = await Backend.OwnerOfAsync(cookie);
         var address = context.Connection.RemoteIpAddress?.ToString() ?? "";
-        if (owner is not null ? !sockets.TryOpen(owner) : !sockets.TryOpenAnonymous(address))
+        if (owner is not null && !sockets.TryOpen(owner))
         {
-            await WriteAsync(context, ServiceReply.Failure(TooManySockets(owner is null)));
+            await WriteAsync(context, ServiceReply.Failure(TooManySockets()));
             return;
         }
+        var anonymous = owner is null ? sockets.OpenAnonymous(address) : null;
         try
         {
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
             var client = context.Request.Headers.UserAgent.ToString();
-            await new EngineIoSocket(Backend, socket, cookie, client, clock, frames).RunAsync(
-                web.Lifetime.ApplicationStopping
-            );
+            var served = new EngineIoSocket(Backend, socket, cookie, client, clock, frames, anonymous);
+            anonymous?.ClosesWith(served.Drop);
+            await served.RunAsync(web.Lifetime.ApplicationStopping);
         }
         finally
         {
-            if (owner is not null)
-                sockets.Close(owner);
+            if (anonymous is not null)
+                sockets.CloseAnonymous(anonymous);
             else
-                sockets.CloseAnonymous(address);
+                sockets.Close(owner!);
         }
     }
 
@@ -324,10 +325,8 @@ public sealed class ServiceHost : IAsyncDisposable
             new Refusal("err_request_tooMany", "Too many requests are under way; wait for their answers.", 429)
         );
 
-    private static Refusal TooManySockets(bool anonymous) =>
-        anonymous
-            ? new("err_socket_tooMany", "Too many sockets without a session are open; sign in or try again later.", 429)
-            : new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
+    private static Refusal TooManySockets() =>
+        new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
 
     /// <summary>A reply held back on a test's request goes out late, or never while the client still waits.</summary>
     private async Task HoldThenWriteAsync(HttpContext context, ServiceReply reply)

@@ -38,9 +38,13 @@ public sealed class ChatArea
             """
             CREATE TABLE IF NOT EXISTS chat_conversations (
                 id TEXT PRIMARY KEY, first_user TEXT NOT NULL, second_user TEXT NOT NULL,
-                created_at INTEGER NOT NULL, changed_at INTEGER, UNIQUE (first_user, second_user))
+                created_at INTEGER NOT NULL, changed_at INTEGER, opened_by TEXT, UNIQUE (first_user, second_user))
             """
         );
+        // Who opened a conversation, so that only those opened by others count against a player's bound on new ones
+        // from strangers; a conversation from before this was kept is taken for the player's own.
+        if (!core.Db.HasColumn("chat_conversations", "opened_by"))
+            core.Db.Execute("ALTER TABLE chat_conversations ADD COLUMN opened_by TEXT");
         // A conversation's last change, kept so that a user's list is read in order from an index: a database from
         // before it was kept works it out once from the messages it holds.
         if (!core.Db.HasColumn("chat_conversations", "changed_at"))
@@ -132,11 +136,15 @@ public sealed class ChatArea
             return existing;
         var id = core.NewId();
         core.Db.Execute(
-            "INSERT INTO chat_conversations (id, first_user, second_user, created_at, changed_at) VALUES (?1, ?2, ?3, ?4, ?4)",
+            """
+            INSERT INTO chat_conversations (id, first_user, second_user, created_at, changed_at, opened_by)
+            VALUES (?1, ?2, ?3, ?4, ?4, ?5)
+            """,
             id,
             first,
             second,
-            core.Now.ToUnixTimeMilliseconds()
+            core.Now.ToUnixTimeMilliseconds(),
+            userId
         );
         return id;
     }
@@ -218,8 +226,8 @@ public sealed class ChatArea
 
     /// <summary>
     /// Opens the conversation that a message or an invitation needs. A player takes new conversations from those who
-    /// are not their friends only so fast, however many accounts write to them; friends and conversations that
-    /// exist are never held back.
+    /// are not their friends only so fast, however many accounts write to them; only those that others opened count,
+    /// and friends, the player's own and conversations that exist are never held back.
     /// </summary>
     private string OpenFrom(string senderId, string receiverId)
     {
@@ -231,10 +239,11 @@ public sealed class ChatArea
             var opened = core.Db.Scalar<int>(
                 """
                 SELECT COUNT(*) FROM (
-                    SELECT second_user AS other FROM chat_conversations WHERE first_user = ?1 AND created_at > ?2
+                    SELECT second_user AS other, opened_by FROM chat_conversations
+                    WHERE first_user = ?1 AND created_at > ?2
                     UNION ALL
-                    SELECT first_user FROM chat_conversations WHERE second_user = ?1 AND created_at > ?2)
-                WHERE other NOT IN (SELECT value FROM json_each(?3))
+                    SELECT first_user, opened_by FROM chat_conversations WHERE second_user = ?1 AND created_at > ?2)
+                WHERE opened_by = other AND other NOT IN (SELECT value FROM json_each(?3))
                 """,
                 receiverId,
                 (core.Now - StrangerConversationWindow).ToUnixTimeMilliseconds(),
