@@ -63,6 +63,23 @@ public sealed class LateAnswerFaultJourney() : ShellJourney("P_AppLanguage")
     }
 
     [Fact]
+    public void ANameChangeLeftWhileItCannotBeToldIsStoredOnceTheServiceIsHeard()
+    {
+        Do(flow => flow.SubStackUp("P_AccountChangeUsernamePage"));
+        var page = App.Find<P_AccountChangeUsernamePage>();
+        App.Fill(App.All<TextField>()[0], "ada_new");
+        Faults.Swallow(ChangeRoute);
+        Faults.Swallow(ProfileRoute);
+        App.Tap("Change username");
+        App.Until(() => App.Run(() => page.IsAsking), BothLost, "the page to say it cannot tell");
+
+        App.Press(Key.Escape);
+
+        App.Until(() => App.Run(() => page.IsDestroyed), 10, "the page to close");
+        App.Until(() => App.Stored(Pref.UserName, "") == "ada_new", 10, "the service's name on the device");
+    }
+
+    [Fact]
     public void AnAvatarWhoseAnswerAndRecheckAreLostEndsWithTheServicesAvatarMarkedAndSavesNothingUnchosen()
     {
         var chosen = App.Stored(Pref.AvatarId, 1) % P_AccountChooseAvatar.AvatarCount + 1;

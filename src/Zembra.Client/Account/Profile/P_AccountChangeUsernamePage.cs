@@ -31,6 +31,16 @@ public sealed partial class P_AccountChangeUsernamePage : ZUI_SubPageController
         UpdateConfirm();
     }
 
+    /// <summary>
+    /// Leaving while the page still asks: the profile is asked once more, and its answer, newer than the change, is
+    /// stored for the greeting and the profile page to follow.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (IsAsking)
+            ProfileRecheck.Ask().Forget();
+    }
+
     private bool CanConfirm => !textField.hasErrors && !string.Equals(Typed, initialUsername, StringComparison.Ordinal);
 
     private string Typed => textField.textField.Text;
