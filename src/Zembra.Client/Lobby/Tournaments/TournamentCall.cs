@@ -28,9 +28,14 @@ public sealed record TournamentCall(string TournamentId, string GameId, string G
             return;
         if (flow.TopPage is P_TournamentPage open && open.tournamentId == TournamentId)
             return;
-        // A search left running would go on without its page and, once paired, keep the player from the match.
-        if (flow.TopPage is P_VersusScreenController { isViewForTournament: false } search)
+        if (flow.TopPage is P_VersusScreenController search)
+        {
+            // The search for this very tournament's match is the way to it already.
+            if (SearchesThisTournament(search))
+                return;
+            // Any other left running would go on without its page and, once paired, keep the player from the match.
             search.Cancel();
+        }
         var preferences = PlayerPrefsManager.Instance;
         // Another game's types and tables would send the match's search to the wrong game.
         if (preferences.Get(Pref.LastChoosedGameUid, "") != GameId)
@@ -42,4 +47,7 @@ public sealed record TournamentCall(string TournamentId, string GameId, string G
         flow.ReStack(P_ChooseGame.GameTypePage);
         flow.StackUp(ZUI_TournamentDetailBtn.BracketPage, param: new TournamentDataModel { id = TournamentId });
     }
+
+    private bool SearchesThisTournament(P_VersusScreenController search) =>
+        search.isViewForTournament && RdCache.Instance.TournamentSummary?.tournamentId == TournamentId;
 }
