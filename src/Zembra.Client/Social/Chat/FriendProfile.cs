@@ -41,4 +41,13 @@ public sealed class FriendProfile(string friendId)
     /// </summary>
     public static string? PictureOf(ProfileDataModel profile, string? shown) =>
         shown is { Length: >= 3 } || string.IsNullOrEmpty(profile.avatar) ? shown : profile.avatar;
+
+    /// <summary>
+    /// The name and picture to show once one of the messages tells a newer profile than shown; null while none does.
+    /// </summary>
+    public (string Name, string? Picture)? Shown(
+        IEnumerable<MessageDataModel> messages,
+        string name,
+        string? picture
+    ) => Newer(messages) is { } profile ? (profile.name ?? name, PictureOf(profile, picture)) : null;
 }

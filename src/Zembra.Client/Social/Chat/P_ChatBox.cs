@@ -262,13 +262,10 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
     /// <summary>The header follows the friend's name and avatar as their newest message tells them.</summary>
     private void FollowFriend(IEnumerable<MessageDataModel> messages)
     {
-        if ((friendProfile ??= new FriendProfile(friend.friendId)).Newer(messages) is not { } profile)
+        friendProfile ??= new FriendProfile(friend.friendId);
+        if (friendProfile.Shown(messages, friend.friendName, friend.avatarUrl) is not var (name, picture))
             return;
-        friend = friend with
-        {
-            friendName = profile.name ?? friend.friendName,
-            avatarUrl = FriendProfile.PictureOf(profile, friend.avatarUrl),
-        };
+        friend = friend with { friendName = name, avatarUrl = picture };
         PlayerNameText.Text = friend.friendName;
         PlayerAvatarImage.Show(friend.avatarUrl);
     }

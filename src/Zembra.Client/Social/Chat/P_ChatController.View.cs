@@ -126,13 +126,10 @@ public sealed partial class P_ChatController
     /// <summary>The header follows the friend's name and avatar as their newest message tells them.</summary>
     private void FollowFriend(IEnumerable<MessageDataModel> messages)
     {
-        if ((friendProfile ??= new FriendProfile(chatInfo.friendId)).Newer(messages) is not { } profile)
+        friendProfile ??= new FriendProfile(chatInfo.friendId);
+        if (friendProfile.Shown(messages, chatInfo.friendName, chatInfo.avatarUrl) is not var (name, picture))
             return;
-        chatInfo = chatInfo with
-        {
-            friendName = profile.name ?? chatInfo.friendName,
-            avatarUrl = FriendProfile.PictureOf(profile, chatInfo.avatarUrl),
-        };
+        chatInfo = chatInfo with { friendName = name, avatarUrl = picture };
         nameText.Text = chatInfo.friendName;
         profilePicture.Show(chatInfo.avatarUrl);
     }

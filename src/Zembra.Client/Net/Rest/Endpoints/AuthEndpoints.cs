@@ -80,11 +80,11 @@ public sealed class GetProfile() : BaseAPI<AuthDataResponse>(HttpMethod.Get, "ap
 public sealed class UploadImageProfile()
     : BaseAPI<UploadFileRequestModel, AuthUpdateResponse>(HttpMethod.Put, "api/app/auth/image")
 {
-    private readonly PictureAnswer answer = new();
+    private readonly OwnChangeAnswer answer = new();
 
     protected override void Observe(RestResponse response) => answer.Observe(response);
 
-    protected override void AppUpdate(AuthUpdateResponse response) => answer.Apply(response);
+    protected override void AppUpdate(AuthUpdateResponse response) => answer.Apply(response.data?.then);
 
     protected override Task<RestOutcome> Send(WebRequestCore core, string address, UploadFileRequestModel request) =>
         core.Upload(
@@ -100,35 +100,19 @@ public sealed class UploadImageProfile()
 /// <summary>Removes the profile picture, and keeps the profile that the answer gives unless newer news has come.</summary>
 public sealed class DeleteImage() : BaseAPI<AuthUpdateResponse>(HttpMethod.Delete, "api/app/auth/image")
 {
-    private readonly PictureAnswer answer = new();
+    private readonly OwnChangeAnswer answer = new();
 
     protected override void Observe(RestResponse response) => answer.Observe(response);
 
-    protected override void AppUpdate(AuthUpdateResponse response) => answer.Apply(response);
+    protected override void AppUpdate(AuthUpdateResponse response) => answer.Apply(response.data?.then);
 }
 
 /// <summary>
-/// An answer to a change of the picture counts as profile news from when its request left, so that a profile asked
-/// for before it cannot bring back the picture it replaced; the profile it carries is stored when it is the newest.
+/// The answer to a change the user made of their own profile: the name, the avatar or the picture. One that went
+/// through is newer than any profile read while it was on its way, even one asked after it left and answered first,
+/// so what it answers is stored as the newest news, unless a later change of the same went through first.
 /// </summary>
-internal sealed class PictureAnswer
-{
-    private bool replyHasData;
-    private bool current;
-
-    public void Observe(RestResponse response) =>
-        (replyHasData, current) = (response.HasData, ProfileNews.Instance.TakeAnswer(response));
-
-    public void Apply(AuthUpdateResponse response)
-    {
-        if (replyHasData && current && response.data?.then is { id.Length: > 0 } profile)
-            StoredAccount.Changed(profile);
-    }
-}
-
-/// <summary>Changes the profile, and keeps the name and picture that the answer gives.</summary>
-public sealed class UpdateProfile()
-    : BaseAPI<UpdateProfileRequestModel, UpdateProfileResposeModel>(HttpMethod.Patch, "api/app/auth")
+internal sealed class OwnChangeAnswer
 {
     private bool replyHasData;
     private bool current;
@@ -136,11 +120,7 @@ public sealed class UpdateProfile()
     /// <summary>When the newest change that went through left.</summary>
     private long newestChange;
 
-    /// <summary>
-    /// The user's own change that went through is newer than any profile read while it was on its way, even one asked
-    /// after it left and answered first: what it answers is kept as the newest news, unless a later change went through.
-    /// </summary>
-    protected override void Observe(RestResponse response)
+    public void Observe(RestResponse response)
     {
         replyHasData = response.HasData;
         if (response.Envelope.code != ReplyCode.Success)
@@ -155,11 +135,22 @@ public sealed class UpdateProfile()
         }
     }
 
-    protected override void AppUpdate(UpdateProfileResposeModel response)
+    public void Apply(UserProfile? profile)
     {
-        if (replyHasData && current && response.data is { } profile)
+        if (replyHasData && current && profile is { id.Length: > 0 })
             StoredAccount.Changed(profile);
     }
+}
+
+/// <summary>Changes the profile, and keeps the name and picture that the answer gives.</summary>
+public sealed class UpdateProfile()
+    : BaseAPI<UpdateProfileRequestModel, UpdateProfileResposeModel>(HttpMethod.Patch, "api/app/auth")
+{
+    private readonly OwnChangeAnswer answer = new();
+
+    protected override void Observe(RestResponse response) => answer.Observe(response);
+
+    protected override void AppUpdate(UpdateProfileResposeModel response) => answer.Apply(response.data);
 }
 
 /// <summary>Reads the identity check.</summary>
