@@ -171,6 +171,10 @@ public abstract class Tour : IDisposable
         var english = EnglishOnly.Value.GetValueOrDefault(Terms.Language) ?? [];
         foreach (var label in stage.Root.Descendants().OfType<Label>().Where(Shows))
         {
+            // A recovery word is one of the phrase's English word list, whatever the language, and may happen to
+            // spell a key of ours ("finish").
+            if (label.FindAncestor<Zembra.Client.Account.Onboarding.ZUI_SecurityWordElement>() is not null)
+                continue;
             var text = label.PlainText;
             if (System.Text.RegularExpressions.Regex.IsMatch(text, @"\{\d+\}"))
                 yield return $"\"{text}\" has a parameter left unfilled";
@@ -183,7 +187,6 @@ public abstract class Tour : IDisposable
                 yield return $"\"{text}\" is not translated (\"{translated}\")";
             else if (
                 !written.Any(people => text.Contains(people, StringComparison.Ordinal))
-                && label.FindAncestor<Zembra.Client.Account.Onboarding.ZUI_SecurityWordElement>() is null
                 && Words(text).FirstOrDefault(english.Contains) is { } word
             )
                 yield return $"\"{text}\" is in English (\"{word}\")";
