@@ -43,9 +43,6 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     public event Action? Reconnecting;
     public event Action? Reconnected;
 
-    /// <summary>The open connection went silent while it was watched, and is being renewed.</summary>
-    public event Action? Stalled;
-
     /// <summary>An attempt to connect failed, for the given reason.</summary>
     public event Action<string>? Failed;
 
@@ -108,7 +105,6 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     {
         handlers.Clear();
         Connected = Disconnected = Reconnecting = Reconnected = null;
-        Stalled = null;
         Failed = null;
         Refused = null;
     }
@@ -276,7 +272,6 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
             {
                 Log.Warning($"[Socket]->[Stalled]->[nothing answered for {current.SilentFor:0.0} s]->[Renewing]");
                 IsStalled = true;
-                Guard.Run(() => Stalled?.Invoke());
                 Lose("stalled");
                 continue;
             }
