@@ -16,7 +16,7 @@ namespace Zembra.Journeys.Faults;
 /// </summary>
 public sealed class StallFaultJourney : IDisposable
 {
-    private const string Stalled = "Your connection has stalled. Reconnecting...";
+    private const string Stalled = "Connection stalled. Reconnecting...";
 
     private readonly ServiceWorld world;
     private readonly TestApp ada;

@@ -24,7 +24,7 @@ public enum ReconnectionNotice
 public sealed class MatchConnection(GameConnectionWarningToast banner, ReconnectionNotice notice, Action back)
 {
     private const string LaggingText = "Your ping is  <2000ms , You're lagging out there.";
-    private const string StalledText = "Your connection has stalled. Reconnecting...";
+    private const string StalledText = "Connection stalled. Reconnecting...";
     private bool reconnecting;
     private SocketManager? manager;
     private IDisposable? liveness;

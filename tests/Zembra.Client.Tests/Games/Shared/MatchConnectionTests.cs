@@ -59,9 +59,9 @@ public sealed class MatchConnectionTests : SocketFixture
         // Nothing comes back from here on: the banner is up within five seconds and stays through the attempts.
         App.Advance(5);
         Assert.True(connection.Disconnected);
-        Assert.Equal((true, "Your connection has stalled. Reconnecting..."), Shown());
+        Assert.Equal((true, "Connection stalled. Reconnecting..."), Shown());
         App.Advance(3);
-        Assert.Equal((true, "Your connection has stalled. Reconnecting..."), Shown());
+        Assert.Equal((true, "Connection stalled. Reconnecting..."), Shown());
         Assert.Equal(2, Transport.Attempts.Count);
 
         Do(() => Transport.Listener.Connected("socket-2"));
