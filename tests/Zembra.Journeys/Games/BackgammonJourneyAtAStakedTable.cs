@@ -50,6 +50,8 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         loser.AwaitPage(ResultPage, 30);
         winner.See("You won!");
         loser.See("You lost this one");
+        foreach (var app in new[] { winner, loser })
+            app.See($"Decided by play: {winner.Name} won.");
         winner.Until(() => winner.Stored(Pref.LatestSmartWalletBalance, 0f) == 104.85f, 10, "the winner's balance");
         loser.Until(() => loser.Stored(Pref.LatestSmartWalletBalance, 0f) == 95f, 10, "the loser's balance");
         cy.Until(() => cy.Run(() => Stage.Current.Scene is MainMenu), 30, "the viewer back in the menu");
@@ -92,6 +94,9 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         bob.AwaitPage(ResultPage, 30);
         ada.See("You lost this one");
         bob.See("You won!");
+        // Both are told why, the one who left too, though their own record of the ending came before the service's.
+        foreach (var app in new[] { ada, bob })
+            app.See("ada left the match.");
         // Each result page is stacked once over the table page and names the game once, in its header.
         world.Wait(5);
         ada.Inspect("lobby/result-after-leave");
@@ -124,6 +129,9 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
         other.AwaitPage(ResultPage, 30);
         mover.See("You lost this one");
         other.See("You won!");
+        foreach (var app in new[] { mover, other })
+            app.See($"{mover.Name} ran out of time.");
+        other.Inspect("lobby/result-out-of-time");
         Assert.Equal(MatchEndingCauseEnum.TURN_TIMEOUT, match.Recall().endCause);
     }
 

@@ -195,6 +195,34 @@ public sealed class SoccerJourney : IDisposable
     }
 
     [Fact]
+    public void A_link_that_stalls_on_the_players_turn_is_told_over_the_pitch_within_five_seconds_and_play_goes_on()
+    {
+        var ada = world.Player("ada");
+        var bob = world.Player("bob");
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
+        EnterMatch(ada, bob);
+        var referee = world.Backend.Matches.Of(ada.UserId)!;
+        world.Until(
+            () => Screen(ada)?.gameIsStartedOnServer == true && Screen(bob)?.gameIsStartedOnServer == true,
+            40,
+            "the kick-off"
+        );
+
+        const string Stalled = "Connection stalled. Reconnecting...";
+        ada.Link.Stall(TimeSpan.FromSeconds(20));
+        ada.See(Stalled, 5);
+        ada.Inspect("games/soccer-stalled", settleSeconds: 0.3);
+        ada.SeeNo(Stalled, 30);
+
+        var screen = Screen(ada)!;
+        ada.Until(() => ada.Run(() => screen.gameIsStartedOnServer), 30, "the table to take flicks");
+        var (disc, target) = Attack(ada.Run(() => screen.gameManager!), 1);
+        Flick(ada, screen, disc, target);
+        AllAgree(referee, [ada, bob], [screen, Screen(bob)!], 1);
+        Assert.Null(referee.Recall().winner);
+    }
+
+    [Fact]
     public void A_rejoin_on_a_played_record_takes_flicks_and_a_late_formation_push_keeps_the_shot_that_moved_on()
     {
         var ada = world.Player("ada");

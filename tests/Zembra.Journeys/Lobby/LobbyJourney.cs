@@ -229,7 +229,7 @@ public sealed class LobbyJourney : IDisposable
     }
 
     [Fact]
-    public void A_forged_entry_signature_is_refused_and_both_players_are_back_in_the_lobby_with_their_money()
+    public void A_forged_entry_signature_is_refused_and_both_players_are_back_at_the_tables_with_their_money()
     {
         var ada = world.Player("ada");
         var bob = world.Player("bob");
@@ -240,7 +240,13 @@ public sealed class LobbyJourney : IDisposable
         ada.AwaitPage("P_MatchMaking");
         bob.Tap("Play for 2");
 
-        ada.AwaitPage("P_ChooseTable", 60);
+        // The refused one is told at once; the other, who was ready, is told over the table page that the match
+        // never started and took no stake.
+        ada.AwaitPage("P_MatchEndScreen", 60);
+        ada.See("The match did not start");
+        ada.See("bob did not get ready in time. No stake was taken.");
+        ada.Tap("Back to the lobby");
+        ada.AwaitPage("P_ChooseTable");
         bob.AwaitPage("P_ChooseTable", 60);
         Assert.NotEqual(GameScene, ada.Stage.Scene?.Name);
         Assert.Equal(100f, ada.Stored(Pref.LatestSmartWalletBalance, 0f));

@@ -63,6 +63,17 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
         }
     }
 
+    /// <summary>
+    /// Stops every byte both ways for a while, on every connection and attempt, as a stalled network does: nothing is
+    /// lost or reset, and what was held moves on in order once the stall is over.
+    /// </summary>
+    public void Stall(TimeSpan length) => stalledUntil = clock.GetUtcNow() + length;
+
+    /// <summary>How much longer the stall holds what is sent now.</summary>
+    internal TimeSpan StallLeft => stalledUntil - clock.GetUtcNow() is { Ticks: > 0 } left ? left : TimeSpan.Zero;
+
+    private DateTimeOffset stalledUntil;
+
     /// <summary>Breaks the socket and the requests under way; the app may connect again at once.</summary>
     public void Cut()
     {
@@ -137,7 +148,7 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
         Messages.Add(message);
         var fate = Faults.Decide(message);
         for (var copy = 0; copy < fate.Copies; copy++)
-            lane.Send(fate.Delay + heldBack, arrive);
+            lane.Send(fate.Delay + heldBack + StallLeft, arrive);
     }
 
     /// <summary>

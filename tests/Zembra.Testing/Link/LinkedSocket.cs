@@ -15,10 +15,13 @@ internal sealed class LinkedSocket(InProcessLink link, TimeProvider clock, ISock
 
     public void Open(Backend backend, string? cookieHeader, string socketId) =>
         up.Send(
-            link.Faults.Latency,
+            link.Faults.Latency + link.StallLeft,
             WhileOpen(() =>
             {
-                down.Send(link.Faults.Latency, WhileOpen(() => link.AsApp(() => listener.Connected(socketId))));
+                down.Send(
+                    link.Faults.Latency + link.StallLeft,
+                    WhileOpen(() => link.AsApp(() => listener.Connected(socketId)))
+                );
                 connection = link.AsService(() => backend.Connect(this, cookieHeader));
             })
         );

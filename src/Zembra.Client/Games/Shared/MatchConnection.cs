@@ -24,13 +24,19 @@ public enum ReconnectionNotice
 public sealed class MatchConnection(GameConnectionWarningToast banner, ReconnectionNotice notice, Action back)
 {
     private const string LaggingText = "Your ping is  <2000ms , You're lagging out there.";
+    private const string StalledText = "Connection stalled. Reconnecting...";
     private bool reconnecting;
+    private SocketManager? manager;
+    private IDisposable? liveness;
 
     /// <summary>Set from a loss of the link until the next connection, or until a push shows that it is there.</summary>
     public bool Disconnected { get; private set; }
 
+    /// <summary>Hears the socket, and watches its link for a stall as long as the screen is attached.</summary>
     public void Attach(ZembraSocket socket)
     {
+        manager = socket.manager;
+        liveness ??= manager.WatchLiveness();
         socket.OnConnect += Connected;
         socket.OnReconnecting += Reconnecting;
         socket.OnDisconnect += Lost;
@@ -38,6 +44,8 @@ public sealed class MatchConnection(GameConnectionWarningToast banner, Reconnect
 
     public void Detach(ZembraSocket socket)
     {
+        liveness?.Dispose();
+        liveness = null;
         socket.OnConnect -= Connected;
         socket.OnReconnecting -= Reconnecting;
         socket.OnDisconnect -= Lost;
@@ -64,7 +72,8 @@ public sealed class MatchConnection(GameConnectionWarningToast banner, Reconnect
 
     private void Reconnecting()
     {
-        if (reconnecting || notice == ReconnectionNotice.None)
+        // The stall's own words already say that the link is being made anew, and stay until it is.
+        if (reconnecting || notice == ReconnectionNotice.None || manager?.IsStalled == true)
             return;
         banner.Announce(Tr("Reconnecting..."), ConnectionWarningIcon.Warning);
         reconnecting = true;
@@ -73,6 +82,9 @@ public sealed class MatchConnection(GameConnectionWarningToast banner, Reconnect
     private void Lost()
     {
         Disconnected = true;
-        banner.Announce(Tr("Waiting for connection..."), ConnectionWarningIcon.Error);
+        banner.Announce(
+            manager?.IsStalled == true ? Tr(StalledText) : Tr("Waiting for connection..."),
+            ConnectionWarningIcon.Error
+        );
     }
 }

@@ -84,6 +84,7 @@ public sealed class MatchExit(Node screen, Match match)
                     if (match.LastFinishedMatch?.matchId != started.matchId)
                     {
                         started.winner = started.players.Find(player => player.index != mySeat)?.index;
+                        started.endCause = MatchEndingCauseEnum.LEAVED;
                         match.LastFinishedMatch = started;
                     }
                     BackToMenu();

@@ -11,6 +11,7 @@ public sealed partial class P_BalanceUpdate
     private readonly Picture gameIcon = P_VersusScreenController.GameIcon();
     private readonly Label Topic = Title().Centered().Fitted();
     private readonly Label levelTornament = Strong(default, Palette.Prize).Centered();
+    private readonly Label reason = Body(default, Palette.Quiet).Centered().Hidden();
     private readonly Avatar playerAvatar = new(PictureSize);
     private readonly Avatar opponentAvatar = new(PictureSize);
     private readonly Label name = Strong().OneLine().Centered();
@@ -53,6 +54,7 @@ public sealed partial class P_BalanceUpdate
             [
                 winImage.At(Engine.UI.Anchor.Top),
                 Topic,
+                reason,
                 levelTornament,
                 new Card(
                     new Row(8)

@@ -1,14 +1,16 @@
 using System.Globalization;
 using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
+using Zembra.Client.Games.Shared;
 using Zembra.Client.Net.Rest;
 using Zembra.Events.MainMenu;
 using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Lobby.Entry;
 
-/// <summary>The result of a match: both players, who won, and the prize counting from the pot into the winner's
-/// balance. It offers a new search at another stake, the way back and, after a tournament match, what comes next.</summary>
+/// <summary>The result of a match: both players, who won and why, and the prize counting from the pot into the winner's
+/// balance. It offers a new search at another stake, the way back and, after a tournament match, what comes next. A
+/// match that was paired but never started is shown too, so that nobody is sent back without a word.</summary>
 [Template("ZembraPages/P_MatchEndScreen")]
 public sealed partial class P_BalanceUpdate : ZUI_PageController
 {
@@ -23,6 +25,9 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
     public int betAmount { get; private set; }
     public int newSelectedBet { get; private set; }
     public ZembraAnalyticsTableType zembraAnalyticsTableType { get; private set; }
+
+    /// <summary>The match was paired but never started: no winner, and nothing was staked.</summary>
+    public bool NeverStarted => finishedMatch?.status == MatchStatuses.Pending;
 
     /// <summary>Whether the counting has run to its end.</summary>
     public bool Counted { get; private set; }
@@ -140,6 +145,11 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
         winImage.Alpha = 0;
         if (!TryResolveSeats(out var player, out var opponent))
             return;
+        if (NeverStarted)
+        {
+            ShowNeverStarted(player!, opponent!);
+            return;
+        }
         win = finishedMatch!.winner is { } winner && winner == player!.index;
         EventQueue.Schedule<OnMatchResultPageEnable>().Winener = win;
         ShowPlayers(player!, opponent!);
@@ -201,6 +211,29 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
             );
     }
 
+    /// <summary>Both players, what kept the match from starting, and the way back at once: there is nothing to count.</summary>
+    private void ShowNeverStarted(Player player, Player opponent)
+    {
+        ShowPlayers(player, opponent);
+        Topic.Text = Tr("The match did not start");
+        var staked = finishedMatch!.gameType == nameof(Constants.GameType.BETTING);
+        ShowReason(MatchEndReason.NeverStarted(opponent.profile!.name ?? "", player.isReady, staked));
+        winImage.Art = "Spots/offline";
+        winImage.Alpha = 1;
+        betParentClient.Active = betParentOpponent.Active = prizeGroup.Active = freeModePrize.Active = false;
+        newSearchButton.Active = staked && newSearchButton.Active;
+        // The balance shown was never touched; asking again only confirms it.
+        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
+        animationParent.Active = backButton.Active = Counted = true;
+    }
+
+    private void ShowReason(Phrase? why)
+    {
+        reason.Active = why is { IsEmpty: false };
+        if (why is { } text)
+            reason.Text = text;
+    }
+
     private void ShowPlayers(Player player, Player opponent)
     {
         name.Text = player.profile!.name ?? "";
@@ -210,6 +243,8 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
         winImage.Art = win ? "Spots/trophy" : "Spots/defeat";
         if (!isViewForTournament)
             Topic.Text = win ? Tr("You won!") : Tr("You lost this one");
+        if (!NeverStarted)
+            ShowReason(MatchEndReason.ForResult(finishedMatch!));
     }
 
     private async Task BalanceAnimation()

@@ -43,6 +43,14 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     private double searchStartedAt;
     private OverdueWatch? startDue;
 
+    /// <summary>The pending match the service paired us into, until it starts or is called off.</summary>
+    private MatchRoot? paired;
+
+    /// <summary>The service took our READY.</summary>
+    private bool readyTaken;
+
+    private IDisposable? liveness;
+
     private bool rollAnimationFinished;
     private bool timerTournamentStarted;
     private bool cancelClicked;
@@ -301,6 +309,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         var own = match.players.FirstOrDefault(player => player.id == UserId);
         if (own is null || own.isReady || calledFoundMatchEvent)
             return;
+        paired = match;
         calledFoundMatchEvent = true;
         EventQueue.Schedule<OnFindOpponent>();
         var type = chat?.gameTypeName ?? Cache.CurrentGameType;
@@ -340,29 +349,72 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         SentSignature = signature;
         ReadySent = true;
         startDue?.Expect(ReadySeconds);
+        // Until the match starts or is called off, a link that stalls is made anew, and the state asked for again.
+        liveness ??= Socket.manager.WatchLiveness();
         Socket.match.SendReadyRequest(signature, tournamentId, matchId, ReadyAnswered, ReadyUnanswered);
     }
 
     /// <summary>A refused READY starts no match: waiting on would only end in "Opponent disconnected".</summary>
     private void ReadyAnswered(JObject answer)
     {
-        if (IsDestroyed || Match.RefusalOf(answer) is not { } error)
+        if (IsDestroyed)
             return;
+        if (Match.RefusalOf(answer) is not { } error)
+        {
+            readyTaken = true;
+            return;
+        }
         Log.Warning($"[VersusScreenController]->[Ready Refused]->[{error}]");
         flowController.ShowToast(Tr("The match could not be started. Please try again.")).Forget();
         LeaveForLobby();
     }
 
     /// <summary>
-    /// The server may have taken the READY all the same; if the match starts, the navigator still takes the player
-    /// to it from the lobby.
+    /// The server may have taken the READY all the same, or may yet: while the link is up the page waits out the
+    /// service's ready window, after which it starts the match or says it is free, and the overdue watch asks which.
+    /// Only a link that is down, or a wait far past that window, sends the player back with the plain word.
     /// </summary>
     private void ReadyUnanswered()
     {
         if (IsDestroyed || NavigateToGame.Instance?.SceneIsLoaded == true)
             return;
+        if (Socket.manager.IsOpen)
+        {
+            Log.Warning("[VersusScreenController]->[Ready Unanswered]->[waiting for the start or the call-off]");
+            statusDescription.Text = Tr("The game server is slow to answer. Waiting for the match to start…");
+            GiveUpOnTheStart().Forget();
+            return;
+        }
+        NoAnswer();
+    }
+
+    private async Task GiveUpOnTheStart()
+    {
+        await Delay(ReadySeconds + OverdueWatch.Grace + 2 * OverdueWatch.AskEvery);
+        if (!IsDestroyed && NavigateToGame.Instance?.SceneIsLoaded != true)
+            NoAnswer();
+    }
+
+    private void NoAnswer()
+    {
         flowController.ShowToast(Tr("The game server did not answer. Check your connection and try again.")).Forget();
         LeaveForLobby();
+    }
+
+    /// <summary>
+    /// A paired match that was called off before it started: both players see it on the result page, with who did not
+    /// get ready as far as this app knows, and that no stake was taken, rather than landing in the lobby without a word.
+    /// </summary>
+    private void ShowNeverStarted(MatchRoot pending)
+    {
+        Log.Warning($"[VersusScreenController]->[Never Started]->[{pending.matchId}]->[ready taken: {readyTaken}]");
+        startDue?.Over();
+        if (pending.players.FirstOrDefault(player => player.id == UserId) is { } own)
+            own.isReady = readyTaken;
+        ClearTournamentFlags();
+        flowController.OnMatchmakeError();
+        flowController.ReStack(P_ChooseGame.GameTypePage);
+        flowController.StackUp(RdFlowController.ResultPage, param: pending);
     }
 
     private void MakingOnWait(MakingRoot making) =>
@@ -389,6 +441,11 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     /// </summary>
     private void StateOnFree()
     {
+        if (paired is { } pending && !isViewForTournament)
+        {
+            ShowNeverStarted(pending);
+            return;
+        }
         var timedOut = !calledFoundMatchEvent && Frame.RealTime - searchStartedAt >= SearchSeconds;
         flowController
             .ShowToast(timedOut ? Tr("Time out, please try again later") : Tr("Opponent disconnected"))
@@ -451,6 +508,7 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
 
     private void OnPageDestroyed()
     {
+        liveness?.Dispose();
         tournamentBoarderTweener?.Kill();
         EventQueue.Schedule<OnVersusPageDisable>();
         Log.Info(">>>> VERSUS SCREEN DESTROYED");

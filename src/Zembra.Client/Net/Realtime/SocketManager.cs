@@ -20,12 +20,23 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     private const double LongestReconnectionDelay = 5;
     private const int LongestBackOff = 16;
 
+    /// <summary>While the link is watched, how often the service is asked something small that it answers at once.</summary>
+    private const double ProbeEvery = 1;
+
+    /// <summary>
+    /// While the link is watched, how long the service may go without answering anything before the link counts as
+    /// stalled and is renewed. A player on turn learns of it within a few seconds, not when the library's ping gives up.
+    /// </summary>
+    public const double StallAfter = 3.5;
+
     private readonly Dictionary<string, Action<SocketPush>> handlers = [];
     private readonly List<Emission> held = [];
     private Phase phase = Phase.Idle;
     private Connection? connection;
     private Task? reconnectionPause;
     private int reconnections;
+    private int watchers;
+    private int watchRound;
 
     public event Action? Connected;
     public event Action? Disconnected;
@@ -67,6 +78,25 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
 
     /// <summary>Closed on purpose, until it is opened again: what is emitted meanwhile goes nowhere.</summary>
     public bool IsClosed => phase == Phase.Closed;
+
+    /// <summary>Set when the connection was given up for its silence, until the next one opens.</summary>
+    public bool IsStalled { get; private set; }
+
+    /// <summary>
+    /// Keeps an eye on the link until the returned handle is disposed: the service is asked the time every second, and
+    /// when nothing it answers comes back for <see cref="StallAfter"/> seconds the connection is dropped and made
+    /// anew. A stalled link shows no error of its own, and would otherwise look open until the library's ping gave up.
+    /// </summary>
+    public IDisposable WatchLiveness()
+    {
+        if (watchers++ == 0)
+        {
+            // Only silence from now on counts.
+            connection?.Answered();
+            Watch(++watchRound).Forget();
+        }
+        return new Unwatching(this);
+    }
 
     /// <summary>Makes this the event's one handler.</summary>
     public void On(string eventName, Action<SocketPush> handler) => handlers[eventName] = handler;
@@ -221,8 +251,33 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         transport.Emit(
             emission.EventName,
             emission.Json,
-            emission.OnAnswer is null ? null : json => sender.Post(() => Answer(emission, json))
+            emission.OnAnswer is null
+                ? null
+                : json =>
+                {
+                    sender.Answered();
+                    sender.Post(() => Answer(emission, json));
+                }
         );
+    }
+
+    private async Task Watch(int round)
+    {
+        while (round == watchRound)
+        {
+            await Frame.DelayReal(ProbeEvery);
+            if (round != watchRound || !IsOpen || connection is not { } current)
+                continue;
+            if (current.SilentFor >= StallAfter)
+            {
+                Log.Warning($"[Socket]->[Stalled]->[nothing answered for {current.SilentFor:0.0} s]->[Renewing]");
+                IsStalled = true;
+                Lose("stalled");
+                continue;
+            }
+            if (current.StartProbe())
+                transport.Emit(SocketEvents.Time, null, _ => current.Answered());
+        }
     }
 
     private static void Answer(Emission emission, string? json)
@@ -275,6 +330,8 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         var isReconnection = reconnections > 0;
         phase = Phase.Open;
         SocketId = socketId;
+        IsStalled = false;
+        connection!.Answered();
         reconnections = 0;
         held.ForEach(Transmit);
         held.Clear();
@@ -331,6 +388,20 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         transport.Close();
     }
 
+    private sealed class Unwatching(SocketManager manager) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            if (--manager.watchers == 0)
+                manager.watchRound++;
+        }
+    }
+
     /// <summary>The payload is written at once, because callers reuse their records while the emission is held.</summary>
     private sealed class Emission(string eventName, object? payload)
     {
@@ -342,7 +413,24 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     /// <summary>One connection's reports, which count only while it is the manager's present one.</summary>
     private sealed class Connection(SocketManager manager, FrameLoop loop, string? cookieHeader) : ISocketListener
     {
+        /// <summary>When the service last answered on this connection, on the loop's clock, stamped as it arrives.</summary>
+        private long answeredAt = loop.Clock.GetTimestamp();
+        private int probing;
+
         public string? CookieHeader => cookieHeader;
+
+        /// <summary>Seconds since the service last answered, however far behind the loop is with handling it.</summary>
+        public double SilentFor => loop.Clock.GetElapsedTime(Interlocked.Read(ref answeredAt)).TotalSeconds;
+
+        /// <summary>Safe from any thread.</summary>
+        public void Answered()
+        {
+            Interlocked.Exchange(ref answeredAt, loop.Clock.GetTimestamp());
+            Volatile.Write(ref probing, 0);
+        }
+
+        /// <summary>False while the last probe is still out: a stalled link must not pile them up.</summary>
+        public bool StartProbe() => Interlocked.CompareExchange(ref probing, 1, 0) == 0;
 
         public void Connected(string socketId) => Post(() => manager.Establish(socketId));
 

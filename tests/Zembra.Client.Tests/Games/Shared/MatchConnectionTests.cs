@@ -45,4 +45,34 @@ public sealed class MatchConnectionTests : SocketFixture
 
         (bool, string) Shown() => App.Run(() => (banner.Active, banner.messageText.Text.ToString()));
     }
+
+    [Fact]
+    public void A_link_that_goes_silent_in_a_match_says_so_within_five_seconds_until_it_is_back_and_then_catches_up()
+    {
+        int catchUps = 0;
+        var banner = App.Run(() => new GameConnectionWarningToast());
+        var connection = App.Run(() => new MatchConnection(banner, ReconnectionNotice.Each, () => catchUps++));
+        App.Run(() => connection.Attach(Hub));
+        Connect();
+        Transport.OnConnect = Reaction.Ignore;
+
+        // Nothing comes back from here on: the banner is up within five seconds and stays through the attempts.
+        App.Advance(5);
+        Assert.True(connection.Disconnected);
+        Assert.Equal((true, "Connection stalled. Reconnecting..."), Shown());
+        App.Advance(3);
+        Assert.Equal((true, "Connection stalled. Reconnecting..."), Shown());
+        Assert.Equal(2, Transport.Attempts.Count);
+
+        Do(() => Transport.Listener.Connected("socket-2"));
+        Assert.Equal((false, ""), Shown());
+        Assert.Equal(2, catchUps);
+
+        // Off the screen, the link is no longer watched.
+        App.Run(() => connection.Detach(Hub));
+        App.Advance(30);
+        Assert.Equal(2, Transport.Attempts.Count);
+
+        (bool, string) Shown() => App.Run(() => (banner.Active, banner.messageText.Text.ToString()));
+    }
 }

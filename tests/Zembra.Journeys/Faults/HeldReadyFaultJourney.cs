@@ -1,0 +1,73 @@
+using Zembra.Client.Core;
+using Zembra.LocalService;
+using Zembra.Testing.Link;
+
+namespace Zembra.Journeys.Faults;
+
+/// <summary>
+/// A READY held on its way past the service's ready window: the match is called off before it starts, and both
+/// players are told so on the result page, with who did not get ready and that no stake was taken.
+/// </summary>
+public sealed class HeldReadyFaultJourney : IDisposable
+{
+    private const string ResultPage = "P_MatchEndScreen";
+    private const string NotStarted = "The match did not start";
+    private const string NoStake = "No stake was taken.";
+
+    private readonly ServiceWorld world;
+    private readonly TestApp ada;
+    private readonly TestApp bob;
+
+    public HeldReadyFaultJourney()
+    {
+        world = new(seed: 7, new ServiceSettings { HousePlayers = false });
+        ada = world.Player("ada");
+        bob = world.Player("bob");
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_ready_held_past_the_ready_window_tells_both_players_the_match_did_not_start_and_took_no_stake()
+    {
+        // The first READY to reach the service waits 40 s before it is worked out, twice the ready window.
+        world.Backend.Faults.HoldEventBefore("match", TimeSpan.FromSeconds(40), "READY");
+        foreach (var app in new[] { ada, bob })
+        {
+            app.AwaitPage("P_ChooseGame");
+            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
+            app.Tap("Backgammon");
+            app.AwaitPage("P_ChooseTable");
+            app.Tap("Stake tables");
+            app.AwaitPage("P_ChooseCity");
+            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
+        }
+        ada.Tap("Play for 5");
+        ada.AwaitPage("P_MatchMaking");
+        bob.Tap("Play for 5");
+
+        foreach (var app in new[] { ada, bob })
+        {
+            app.AwaitPage(ResultPage, 40);
+            app.See(NotStarted);
+            app.See(NoStake);
+            Assert.Equal(
+                ["P_ChooseTable", ResultPage],
+                app.Run(() => app.Flow.pageStack.Select(page => page.NikName).ToList())
+            );
+        }
+        // The one whose READY the service took names the other; the other learns that theirs came too late.
+        bool Readied(TestApp app) =>
+            app.Link.Messages.Any(message => message.Is(Traffic.Ack, "match") && message.Text.Contains("\"ack\":true"));
+        var (readied, held) = Readied(ada) ? (ada, bob) : (bob, ada);
+        readied.See($"{held.Name} did not get ready in time.");
+        held.See("You were ready, but the game server did not hear it in time.");
+        Assert.False(held.Sees("did not get ready in time"));
+        held.Inspect("lobby/result-never-started");
+        readied.Tap("Back to the lobby");
+        readied.AwaitPage("P_ChooseTable");
+
+        foreach (var app in new[] { ada, bob })
+            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the untouched balance");
+    }
+}
