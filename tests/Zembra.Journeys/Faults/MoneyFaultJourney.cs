@@ -218,18 +218,8 @@ public sealed class MoneyFaultJourney : ShellJourney
     [Fact]
     public void AWithdrawalHeldOnItsWayWhileTheAppRestartsIsPaidOnceWhenTheSameIsWithdrawnAgain()
     {
-        OpenAgreement("12");
-        var nonce = App.Stored(Pref.Nonce, 0);
-        var tapped = World.Clock.GetUtcNow();
-
-        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(45));
-        App.Tap("Confirm");
-        App.See(NoAnswerTitle, Patience);
-        World.Wait(33 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
         // The history that the app asks first after its start is slow, so the user is back before it is settled.
-        Faults.HoldBefore(HistoryRoute, TimeSpan.FromSeconds(15));
-        App.Restart();
-        App.AwaitPage("A", Patience);
+        var nonce = WithdrawalHeldWhileTheAppRestarts(() => Faults.HoldBefore(HistoryRoute, TimeSpan.FromSeconds(15)));
         OpenAgreement("12");
         App.Tap("Confirm");
         App.See(WentThrough, Patience);
@@ -250,16 +240,10 @@ public sealed class MoneyFaultJourney : ShellJourney
     [Fact]
     public void AWithdrawalSettledAtTheStartIsToldInADialogThatStaysUntilItIsClosed()
     {
-        OpenAgreement("12");
-        var tapped = World.Clock.GetUtcNow();
-
-        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(45));
-        App.Tap("Confirm");
-        App.See(NoAnswerTitle, Patience);
-        World.Wait(33 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
-        App.Restart();
-        App.AwaitPage("A", Patience);
-        App.See("What became of your payment", Patience);
+        WithdrawalHeldWhileTheAppRestarts();
+        // The settling that began with the start ends with the first page, within the second that it appears in.
+        App.See("What became of your payment", 1);
+        App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed", 0);
         World.Wait(10);
         App.See(WentThrough, 0);
         App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed", 0);
@@ -1043,6 +1027,25 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("16.05 USDT");
         App.See("15.05 USDT");
         App.See("Top-up");
+    }
+
+    /// <summary>
+    /// A withdrawal of 12 USDT held 45 s on its way in, and the app closed at 33 s and opened again, up to its first
+    /// page; gives the nonce taken before it was signed.
+    /// </summary>
+    private int WithdrawalHeldWhileTheAppRestarts(Action? beforeTheStart = null)
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+        var tapped = World.Clock.GetUtcNow();
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(45));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        World.Wait(33 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
+        beforeTheStart?.Invoke();
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        return nonce;
     }
 
     private P_WithdrawAgreement OpenAgreement(string amount)

@@ -300,15 +300,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     {
         const string withdrawal = "POST api/app/finance/referral/withdraw";
         const string chainData = "GET api/app/finance/chain-data-and-nonce";
-        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
-        World.Backend.Core.Run(() =>
-        {
-            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
-            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
-        });
-        var before = Balance();
-        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
-        App.See("2.5 USDT");
+        var before = OpenReferralEarnings();
         App.Until(() => App.Link.Messages.Any(message => message.Is(Traffic.Reply, chainData)));
 
         App.Tap("Withdraw");
@@ -334,15 +326,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     public void AReferralWithdrawalSentAgainWhileItsFirstCopyIsOnItsWayIsTheSameRequestAndPaysOnce()
     {
         const string withdrawal = "POST api/app/finance/referral/withdraw";
-        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
-        World.Backend.Core.Run(() =>
-        {
-            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
-            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
-        });
-        var before = Balance();
-        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
-        App.See("2.5 USDT");
+        var before = OpenReferralEarnings();
 
         Faults.HoldBefore(withdrawal, TimeSpan.FromSeconds(40));
         App.Tap("Withdraw");
@@ -364,15 +348,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     public void AReferralWithdrawalTheTotalsShowPaidSaysItWentThrough()
     {
         const string withdrawal = "POST api/app/finance/referral/withdraw";
-        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
-        World.Backend.Core.Run(() =>
-        {
-            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
-            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
-        });
-        var before = Balance();
-        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
-        App.See("2.5 USDT");
+        var before = OpenReferralEarnings();
 
         Faults.Swallow(withdrawal);
         App.Tap("Withdraw");
@@ -463,5 +439,20 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         var path = Path.Combine(Path.GetTempPath(), $"zembra-selfie-{Guid.NewGuid():N}.jpg");
         File.WriteAllBytes(path, jpeg.ToArray());
         return path;
+    }
+
+    /// <summary>A player referred by the user loses a staked match, which earns the user 2.5 USDT to withdraw.</summary>
+    private long OpenReferralEarnings()
+    {
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
+        });
+        var before = Balance();
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("2.5 USDT");
+        return before;
     }
 }
