@@ -193,7 +193,7 @@ public sealed class KeptMoney
     {
         var route = MoneyRoute.Named(other.Route)!;
         if (other.EndsBy is not { } end)
-            return route.Told(MoneyOutcome.Unknown)!.Value;
+            return route.Told(MoneyOutcome.Unknown);
         var until = LocalFormat.Date(
             TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(end), TimeZoneInfo.Local),
             LocalFormat.Shape.Time
@@ -225,8 +225,7 @@ public sealed class KeptMoney
             return;
         if (result.Outcome == MoneyOutcome.Unknown)
         {
-            if (route.Told(result.Outcome) is { } phrase)
-                RdFlowController.Current?.ShowToast(phrase).Forget();
+            RdFlowController.Current?.ShowToast(route.Told(result.Outcome)).Forget();
             return;
         }
         MoneyNews.Instance.Tell(route.Story(kept, result.Outcome));

@@ -106,8 +106,8 @@ public sealed class MoneyRoute
     /// <summary>What the deal is, as the user calls it: "Withdrawal", "Tournament entry".</summary>
     public Phrase What => wording.What();
 
-    /// <summary>What the user is told of a kept request of this route that ended with this outcome; null for nothing.</summary>
-    public Phrase? Told(MoneyOutcome outcome) =>
+    /// <summary>What the user is told of a request of this route that came to this outcome.</summary>
+    public Phrase Told(MoneyOutcome outcome) =>
         outcome switch
         {
             MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => wording.WentThrough(),
@@ -122,7 +122,7 @@ public sealed class MoneyRoute
     /// </summary>
     public Phrase Story(SignedRequest kept, MoneyOutcome outcome)
     {
-        var told = Told(outcome) ?? Phrase.Empty;
+        var told = Told(outcome);
         var where =
             kept.To.Length == 0 ? Tr("your wallet")
             : kept.To.Contains(' ') || kept.To.Length <= 24 ? (Phrase)kept.To

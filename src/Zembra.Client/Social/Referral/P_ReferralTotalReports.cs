@@ -294,7 +294,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
                     .ShowToast(
                         result.Message.Length > 0
                             ? TrOrLiteral(result.Message)
-                            : Tr("An earlier referral withdrawal did not go through, and nothing was paid.")
+                            : MoneyRoute.ReferralWithdrawal.Told(result.Outcome)
                     )
                     .Forget();
                 if (availableToWithdrawAmount >= LeastWithdrawal)

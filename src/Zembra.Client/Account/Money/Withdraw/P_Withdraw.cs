@@ -257,7 +257,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             if (result.Outcome == MoneyOutcome.AppliedEarlier)
             {
                 ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-                flowController.ShowToast(Tr("Your gas top-up has already gone through.")).Forget();
+                flowController.ShowToast(MoneyRoute.GasTopUp.Told(MoneyOutcome.AppliedEarlier)).Forget();
             }
             return;
         }
@@ -297,7 +297,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         }
         if (reply.data.matic < Prefs.Get(Pref.MinimumUserMaticBalance, 0.05f))
             return false;
-        flowController.ShowToast(Tr("Your gas top-up has already gone through.")).Forget();
+        flowController.ShowToast(MoneyRoute.GasTopUp.Told(MoneyOutcome.AppliedEarlier)).Forget();
         return true;
     }
 

@@ -272,7 +272,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     private void WentThrough(TransactionDetailsModel? row)
     {
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-        flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
+        flowController.ShowToast(ThisRoute.Told(MoneyOutcome.AppliedEarlier)).Forget();
         flowController.SubStackDown();
         flowController.SubStackUp(row is null ? SuccessPage : TransferPage, row);
     }
