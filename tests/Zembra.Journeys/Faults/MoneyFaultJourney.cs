@@ -307,11 +307,7 @@ public sealed class MoneyFaultJourney : ShellJourney
     [Fact]
     public void AKeptTransferEndsByItsDeadlineAndFreesTheNextPayout()
     {
-        OpenSwapAgreement();
-        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
-        App.Tap("Confirm");
-        App.See(NoAnswerTitle, Patience);
-        App.Tap("Ok");
+        SwapTransferLostOnItsWay();
         Faults.Refuse(TransferRoute, 503, times: 100);
         Do(flow =>
         {
@@ -805,12 +801,7 @@ public sealed class MoneyFaultJourney : ShellJourney
     [Fact]
     public void ASwapTransferSentAgainAfterItsExchangeExpiredEndsTheDealAndSaysNothingWasPaid()
     {
-        OpenSwapAgreement();
-
-        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
-        App.Tap("Confirm");
-        App.See(NoAnswerTitle, Patience);
-        App.Tap("Ok");
+        SwapTransferLostOnItsWay();
         World.Wait(World.Backend.Core.Settings.SwapLifetime.TotalSeconds);
 
         App.Tap("Confirm");
@@ -1076,6 +1067,16 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("Exchange id");
         var page = App.Find<P_WithdrawAgreement>();
         App.Until(() => page.chainInfo is not null);
+    }
+
+    /// <summary>The exchange withdrawal's transfer never reaches the service, and the page says that it got no answer.</summary>
+    private void SwapTransferLostOnItsWay()
+    {
+        OpenSwapAgreement();
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
     }
 
     private long Balance(Asset asset) =>
