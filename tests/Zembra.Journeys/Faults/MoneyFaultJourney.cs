@@ -199,11 +199,13 @@ public sealed class MoneyFaultJourney : ShellJourney
         OpenAgreement("5");
         App.Tap("Confirm");
         App.See(
-            carriedOut
-                ? "An earlier withdrawal has gone through. Check your balance before you withdraw again."
-                : "An earlier withdrawal got no answer and may still go through.",
+            carriedOut ? WentThrough : "Withdrawal, 12 USDT: no answer yet, and it may still go through.",
             2 * Patience
         );
+        if (carriedOut)
+            App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed");
+        else
+            App.See("New payouts wait for it until");
 
         Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
         Assert.Single(App.Link.Messages, message => message.Is(Traffic.Request, WithdrawalRoute));
@@ -216,18 +218,8 @@ public sealed class MoneyFaultJourney : ShellJourney
     [Fact]
     public void AWithdrawalHeldOnItsWayWhileTheAppRestartsIsPaidOnceWhenTheSameIsWithdrawnAgain()
     {
-        OpenAgreement("12");
-        var nonce = App.Stored(Pref.Nonce, 0);
-        var tapped = World.Clock.GetUtcNow();
-
-        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(45));
-        App.Tap("Confirm");
-        App.See(NoAnswerTitle, Patience);
-        World.Wait(33 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
         // The history that the app asks first after its start is slow, so the user is back before it is settled.
-        Faults.HoldBefore(HistoryRoute, TimeSpan.FromSeconds(15));
-        App.Restart();
-        App.AwaitPage("A", Patience);
+        var nonce = WithdrawalHeldWhileTheAppRestarts(() => Faults.HoldBefore(HistoryRoute, TimeSpan.FromSeconds(15)));
         OpenAgreement("12");
         App.Tap("Confirm");
         App.See(WentThrough, Patience);
@@ -238,6 +230,164 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
         Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>
+    /// The same withdrawal held on its way and the app closed at 33 s, but the user does not come back to it: what the
+    /// settling after the start found out is told in a dialog that the first page shows and that is still there 10 s
+    /// later, naming the amount and where it went, so that nobody pays a second time without knowing it.
+    /// </summary>
+    [Fact]
+    public void AWithdrawalSettledAtTheStartIsToldInADialogThatStaysUntilItIsClosed()
+    {
+        WithdrawalHeldWhileTheAppRestarts();
+        // The settling that began with the start ends with the first page, within the second that it appears in.
+        App.See("What became of your payment", 1);
+        App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed", 0);
+        World.Wait(10);
+        App.See(WentThrough, 0);
+        App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed", 0);
+        App.Look("faults/withdrawal-told-after-restart", settleSeconds: 0);
+
+        App.Tap("OK");
+        App.Until(() => App.All<ZUI_WarningOverlay>().Count == 0);
+        Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
+        Assert.Equal(Money.Of(88), Balance(Asset.Tether));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>Two deals settled at once, at the start, are told together in the one dialog, neither over the other.</summary>
+    [Fact]
+    public void TwoDealsSettledAtOnceAreToldTogether()
+    {
+        OpenAgreement("12");
+        var store = "KEPT_MONEY_REQUESTS:" + App.UserId;
+        Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Run(() =>
+        {
+            // An entry into a tournament that is gone, past its start: it can never be taken.
+            var kept = Newtonsoft.Json.Linq.JArray.Parse(Zembra.Engine.Devices.Device.Secrets.Get(store)!);
+            kept.Add(
+                Newtonsoft.Json.Linq.JObject.FromObject(
+                    new SignedRequest
+                    {
+                        Kind = "tournament entry gone",
+                        Route = MoneyRoute.TournamentEntry.Name,
+                        Account = App.UserId,
+                        Body = """{"signature":"0x00"}""",
+                        Path = "gone",
+                        Deadline = 1,
+                        Amount = "5 USDT",
+                        To = "Friday pool cup",
+                    }
+                )
+            );
+            Zembra.Engine.Devices.Device.Secrets.Set(store, kept.ToString());
+        });
+
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        App.See("What became of your payments", Patience);
+        App.See(WentThrough);
+        App.See("An earlier tournament entry did not go through, and no fee was taken.");
+        App.See("Tournament entry: 5 USDT to Friday pool cup");
+        Assert.Single(App.All<ZUI_WarningOverlay>());
+        App.Look("faults/two-deals-told", settleSeconds: 0);
+        Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
+    }
+
+    /// <summary>
+    /// An exchange transfer that never arrived, whose copies are answered by nothing that settles it, ends by the
+    /// exchange's deadline: past it, and with the history not showing it, it is told as not paid, and a withdrawal goes
+    /// ahead.
+    /// </summary>
+    [Fact]
+    public void AKeptTransferEndsByItsDeadlineAndFreesTheNextPayout()
+    {
+        SwapTransferLostOnItsWay();
+        Faults.Refuse(TransferRoute, 503, times: 100);
+        Do(flow =>
+        {
+            flow.SubStackDown();
+            flow.SubStackDown();
+        });
+
+        OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See("Exchange withdrawal, 20 USDT: no answer yet, and it may still go through.", Patience);
+        App.See("New payouts wait for it until");
+        Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
+        Do(flow => flow.SubStackDown());
+        App.Until(() => App.All<P_WithdrawAgreement>().Count == 0);
+        World.Wait(MoneyRoute.Transfer.Lifetime!.Value.TotalSeconds + SignedRequest.Margin.TotalSeconds);
+
+        Do(flow => flow.SubStackDown());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        App.See("An earlier withdrawal did not go through, and nothing was paid.", Patience);
+        App.See("Exchange withdrawal: 20 USDT to TXYZ12345678....ijklmnopqrst, signed");
+        App.Look("faults/transfer-ended-by-deadline");
+        App.Tap("OK");
+        Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
+        Do(flow => flow.SubStackDown());
+        OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See("Withdrawal requested");
+        Assert.Equal(Money.Of(95), Balance(Asset.Tether));
+    }
+
+    /// <summary>
+    /// A resend refused for a balance too low says nothing of the first copy, which went through: the deal stays kept
+    /// until the history shows it or its deadline passes, rather than being told as not paid.
+    /// </summary>
+    [Fact]
+    public void ABalanceRefusalToAResendLeavesTheDealKeptUntilItsDeadline()
+    {
+        OpenAgreement("12");
+        Faults.Swallow(WithdrawalRoute);
+        Faults.Refuse(HistoryRoute, 503, times: 2);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+
+        Faults.Refuse(WithdrawalRoute, 400, "err_finance_notEnoughBalance");
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.SeeNo("did not go through");
+        Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
+        App.Tap("Ok");
+
+        World.Wait(80);
+        App.Tap("Confirm");
+        App.See(WentThrough, Patience);
+        Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
+        Assert.Equal(2, App.Requests(WithdrawalRoute));
+        Assert.Single(World.Backend.Core.Run(() => World.Backend.Funds.Book.TransfersOf(App.UserId)));
+    }
+
+    /// <summary>
+    /// The deal belongs to the account it was begun for: one signed while that account signs out and another comes in
+    /// is neither kept under the next account nor sent.
+    /// </summary>
+    [Fact]
+    public void ASignOutWhileAWithdrawalIsSignedFilesNothingUnderTheNextAccount()
+    {
+        var page = OpenAgreement("5");
+        var owner = App.UserId;
+        App.Run(() =>
+        {
+            page.ConfrimActions();
+            PlayerPrefsManager.Instance.Set(Pref.UserId, "someone-else");
+        });
+        World.Wait(5);
+
+        Assert.Equal(0, App.Requests(WithdrawalRoute));
+        Assert.Null(App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get("KEPT_MONEY_REQUESTS:someone-else")));
+        Assert.Null(App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get("KEPT_MONEY_REQUESTS:" + owner)));
+        Assert.Empty(App.All<P_LoadingSubpage>());
+        Assert.Equal(Money.Of(100), World.Backend.Core.Run(() => World.Backend.Ledger.BalanceOf(owner, Asset.Tether)));
     }
 
     /// <summary>
@@ -429,11 +579,12 @@ public sealed class MoneyFaultJourney : ShellJourney
         });
 
         App.Tap("Confirm");
-        App.See("An earlier withdrawal got no answer and may still go through.", Patience);
+        App.See("Withdrawal, 12 USDT: no answer yet, and it may still go through.", Patience);
         Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
         World.Wait(5);
         App.Tap("Confirm");
-        App.See("An earlier withdrawal has gone through.", Patience);
+        App.See(WentThrough, Patience);
+        App.See("What became of your payment");
 
         Assert.Equal((1, nonce + 1), (App.Requests(WithdrawalRoute), App.Stored(Pref.Nonce, 0)));
         Assert.Equal(Money.Of(88), Balance(Asset.Tether));
@@ -650,12 +801,7 @@ public sealed class MoneyFaultJourney : ShellJourney
     [Fact]
     public void ASwapTransferSentAgainAfterItsExchangeExpiredEndsTheDealAndSaysNothingWasPaid()
     {
-        OpenSwapAgreement();
-
-        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
-        App.Tap("Confirm");
-        App.See(NoAnswerTitle, Patience);
-        App.Tap("Ok");
+        SwapTransferLostOnItsWay();
         World.Wait(World.Backend.Core.Settings.SwapLifetime.TotalSeconds);
 
         App.Tap("Confirm");
@@ -874,6 +1020,25 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("Top-up");
     }
 
+    /// <summary>
+    /// A withdrawal of 12 USDT held 45 s on its way in, and the app closed at 33 s and opened again, up to its first
+    /// page; gives the nonce taken before it was signed.
+    /// </summary>
+    private int WithdrawalHeldWhileTheAppRestarts(Action? beforeTheStart = null)
+    {
+        OpenAgreement("12");
+        var nonce = App.Stored(Pref.Nonce, 0);
+        var tapped = World.Clock.GetUtcNow();
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(45));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        World.Wait(33 - (World.Clock.GetUtcNow() - tapped).TotalSeconds);
+        beforeTheStart?.Invoke();
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        return nonce;
+    }
+
     private P_WithdrawAgreement OpenAgreement(string amount)
     {
         Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
@@ -902,6 +1067,16 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("Exchange id");
         var page = App.Find<P_WithdrawAgreement>();
         App.Until(() => page.chainInfo is not null);
+    }
+
+    /// <summary>The exchange withdrawal's transfer never reaches the service, and the page says that it got no answer.</summary>
+    private void SwapTransferLostOnItsWay()
+    {
+        OpenSwapAgreement();
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
     }
 
     private long Balance(Asset asset) =>

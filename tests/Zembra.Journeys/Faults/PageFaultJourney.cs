@@ -292,6 +292,33 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     }
 
     /// <summary>
+    /// A referral withdrawal signs the nonce that the service handed out with the chain data, as every signed route
+    /// does, so that the service never takes it for one it has seen.
+    /// </summary>
+    [Fact]
+    public void AReferralWithdrawalSignsTheNonceTheServiceHandsOut()
+    {
+        const string withdrawal = "POST api/app/finance/referral/withdraw";
+        const string chainData = "GET api/app/finance/chain-data-and-nonce";
+        var before = OpenReferralEarnings();
+        App.Until(() => App.Link.Messages.Any(message => message.Is(Traffic.Reply, chainData)));
+
+        App.Tap("Withdraw");
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.availableToWithdraw.Text == "0 USDT");
+
+        var handedOut = App.Link.Messages.First(message => message.Is(Traffic.Reply, chainData)).Text;
+        var sent = App.Link.Messages.Single(message => message.Is(Traffic.Request, withdrawal)).Text;
+        Assert.Equal(
+            (int?)Newtonsoft.Json.Linq.JObject.Parse(handedOut)["data"]!["nonce"] ?? 0,
+            // A body leaves out the members that hold 0.
+            (int?)Newtonsoft.Json.Linq.JObject.Parse(sent)["nonce"]
+                ?? 0
+        );
+        Assert.Equal(before + Money.Of(2.5m), Balance());
+    }
+
+    /// <summary>
     /// On a slow link the first withdrawal reaches the service after the page gave up on it and the totals still show
     /// the earnings: the second tap sends the very request signed first, and the earnings are paid once.
     /// </summary>
@@ -299,15 +326,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     public void AReferralWithdrawalSentAgainWhileItsFirstCopyIsOnItsWayIsTheSameRequestAndPaysOnce()
     {
         const string withdrawal = "POST api/app/finance/referral/withdraw";
-        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
-        World.Backend.Core.Run(() =>
-        {
-            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
-            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
-        });
-        var before = Balance();
-        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
-        App.See("2.5 USDT");
+        var before = OpenReferralEarnings();
 
         Faults.HoldBefore(withdrawal, TimeSpan.FromSeconds(40));
         App.Tap("Withdraw");
@@ -329,15 +348,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
     public void AReferralWithdrawalTheTotalsShowPaidSaysItWentThrough()
     {
         const string withdrawal = "POST api/app/finance/referral/withdraw";
-        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
-        World.Backend.Core.Run(() =>
-        {
-            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
-            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
-        });
-        var before = Balance();
-        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
-        App.See("2.5 USDT");
+        var before = OpenReferralEarnings();
 
         Faults.Swallow(withdrawal);
         App.Tap("Withdraw");
@@ -428,5 +439,20 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         var path = Path.Combine(Path.GetTempPath(), $"zembra-selfie-{Guid.NewGuid():N}.jpg");
         File.WriteAllBytes(path, jpeg.ToArray());
         return path;
+    }
+
+    /// <summary>A player referred by the user loses a staked match, which earns the user 2.5 USDT to withdraw.</summary>
+    private long OpenReferralEarnings()
+    {
+        var wren = World.Service.SignUp("wren", App.Stored(Pref.MyReferralCode, ""));
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(wren.Id, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m1");
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m1");
+        });
+        var before = Balance();
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        App.See("2.5 USDT");
+        return before;
     }
 }

@@ -250,6 +250,23 @@ public sealed class SocketFaultJourney : IDisposable
         );
     }
 
+    /// <summary>What users write to each other never reaches the log: the form says a field's name and size only.</summary>
+    [Fact]
+    public void A_chat_box_text_sent_as_a_form_leaves_no_trace_of_itself_in_the_log()
+    {
+        const string text = "Meet me at the pier at nine";
+        OpenChatBox(Friends());
+        var box = ada.Find<P_ChatBox>();
+        ada.Fill(ada.Run(() => box.Input.Field), text);
+        ada.Press(Key.Enter);
+        ada.Until(() => box.chatMessages.Count == 1, 10, "the stored message");
+        world.Wait(2);
+
+        Assert.Equal(1, ada.Requests("POST api/app/messaging"));
+        Assert.Contains(ada.Log, entry => entry.PlainText.Contains("body: 27 bytes"));
+        Assert.DoesNotContain(ada.Log, entry => entry.Text.Contains("pier"));
+    }
+
     /// <summary>
     /// Two texts whose answers are lost: each goes once with its own bubble id, the second only after the first, so
     /// the service keeps each once and in the order they were typed.

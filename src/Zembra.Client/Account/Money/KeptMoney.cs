@@ -1,24 +1,19 @@
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Engine;
-using Zembra.Engine.Devices;
 using static Zembra.Engine.Text.Terms;
 
 namespace Zembra.Client.Account.Money;
 
 /// <summary>
-/// The one sender of signed money requests, and what it keeps of them. A request is kept in the protected store,
-/// beside the recovery words and per account, from before it is sent until its fate is known: it outlives its page, a
-/// restart, an ended session and a lost answer. Once the app has loaded, and on the money pages, what is kept is
-/// settled: the history first, then the very request sent again while it can still be carried out, and the user is
-/// told what became of it.
+/// The one sender of signed money requests, and their settling. A request is kept (<see cref="KeptStore"/>) from
+/// before it is sent until its fate is known: it outlives its page, a restart, an ended session and a lost answer.
+/// Once the app has loaded, after a sign-in and on the money pages, what is kept is settled: the record first, then the
+/// very request sent again while it can still be carried out, and the user is told what became of it.
 /// </summary>
 public sealed class KeptMoney
 {
-    private const string StoreName = "KEPT_MONEY_REQUESTS:";
-
     /// <summary>
     /// The send or settling under way of each account's kind, which a second one for it joins rather than repeats.
     /// </summary>
@@ -44,7 +39,7 @@ public sealed class KeptMoney
     internal static string CurrentAccount => PlayerPrefsManager.Instance.Get(Pref.UserId, "");
 
     /// <summary>The requests of the signed-in account whose fate is not known yet.</summary>
-    public IReadOnlyList<SignedRequest> Unsettled => Load(CurrentAccount);
+    public IReadOnlyList<SignedRequest> Unsettled => KeptStore.Load(CurrentAccount);
 
     public SignedRequest? Get(string kind) => Unsettled.FirstOrDefault(kept => kept.Kind == kind && KnownRoute(kept));
 
@@ -60,7 +55,7 @@ public sealed class KeptMoney
         // One that cannot be kept is not sent: nothing could settle it once its answer is lost.
         try
         {
-            Keep(request);
+            KeptStore.Keep(request);
         }
         catch (Exception failure)
         {
@@ -75,7 +70,7 @@ public sealed class KeptMoney
     }
 
     /// <summary>
-    /// Settles a kept request: the history first, unless <paramref name="historyFirst"/> is false for a request that
+    /// Settles a kept request: the record first, unless <paramref name="historyFirst"/> is false for a request that
     /// can still be carried out, whose resend tells as much; then the very request again while it can still be carried
     /// out. One that is being sent or settled already is joined.
     /// </summary>
@@ -89,11 +84,7 @@ public sealed class KeptMoney
     }
 
     /// <summary>Forgets this very request, whose fate something else has shown, as the totals do for a payout.</summary>
-    public void Forget(SignedRequest kept)
-    {
-        var left = Load(kept.Account).Where(other => !other.Same(kept)).ToList();
-        Store(kept.Account, left);
-    }
+    public void Forget(SignedRequest kept) => KeptStore.Forget(kept);
 
     /// <summary>
     /// Settles every request kept for the signed-in account and tells the user what became of each. The store is read
@@ -114,7 +105,7 @@ public sealed class KeptMoney
         var seen = new List<SignedRequest>();
         while (CurrentAccount == account && account.Length > 0)
         {
-            var kept = Load(account).FirstOrDefault(kept => !seen.Any(kept.Same));
+            var kept = KeptStore.Load(account).FirstOrDefault(kept => !seen.Any(kept.Same));
             if (kept is null)
                 return;
             seen.Add(kept);
@@ -137,11 +128,11 @@ public sealed class KeptMoney
     }
 
     /// <summary>
-    /// Begins a new deal of <paramref name="kind"/> on <paramref name="route"/>: null when one that can move the same
-    /// money is being signed already. The deal holds it until its request is kept, or until it disposes of what this
-    /// gives, which ends that very reservation, whichever account is signed in by then.
+    /// Begins a new deal of <paramref name="kind"/> on <paramref name="route"/> for the signed-in account: null when
+    /// one that can move the same money is being signed already. The deal holds it until its request is kept, or until
+    /// it disposes of what this gives, which ends that very reservation, whichever account is signed in by then.
     /// </summary>
-    public IDisposable? Reserve(string kind, string route)
+    public Reservation? Reserve(string kind, string route)
     {
         var account = CurrentAccount;
         if (
@@ -152,12 +143,13 @@ public sealed class KeptMoney
             return null;
         var deal = (account, kind, route);
         reserved.Add(deal);
-        return new Reservation(() => reserved.Remove(deal));
+        return new Reservation(account, () => reserved.Remove(deal));
     }
 
-    private sealed class Reservation(Action end) : IDisposable
+    /// <param name="Account">The account that the deal was begun for, and the only one its request may be kept for.</param>
+    public sealed record Reservation(string Account, Action End) : IDisposable
     {
-        public void Dispose() => end();
+        public void Dispose() => End();
     }
 
     /// <summary>
@@ -171,7 +163,7 @@ public sealed class KeptMoney
     {
         // Reading what is kept sets aside any entry that cannot be read, which then holds payouts back for a while.
         var unsettled = Unsettled;
-        if (IsPayout(route) && UnreadableLately(CurrentAccount))
+        if (IsPayout(route) && KeptStore.UnreadableLately(CurrentAccount))
         {
             RdFlowController
                 .Current?.ShowToast(
@@ -189,9 +181,30 @@ public sealed class KeptMoney
             return false;
         var result = await Settle(other);
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-        if (HeldBackBy(other.Route, result.Outcome) is { } phrase)
-            RdFlowController.Current?.ShowToast(phrase).Forget();
+        if (result.Outcome == MoneyOutcome.Unknown)
+            RdFlowController.Current?.ShowToast(StillHolding(other)).Forget();
+        else
+            Tell(other, result);
         return true;
+    }
+
+    /// <summary>Which deal holds a new one back, and until when at the latest, as the deal may still go through.</summary>
+    private static Phrase StillHolding(SignedRequest other)
+    {
+        var route = MoneyRoute.Named(other.Route)!;
+        if (other.EndsBy is not { } end)
+            return route.Told(MoneyOutcome.Unknown);
+        var until = LocalFormat.Date(
+            TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(end), TimeZoneInfo.Local),
+            LocalFormat.Shape.Time
+        );
+        var amount = other.Amount.Length > 0 ? other.Amount : "?";
+        return Tr(
+            "{0}, {1}: no answer yet, and it may still go through. New payouts wait for it until {2} at the latest.",
+            route.What,
+            amount,
+            until
+        );
     }
 
     private static bool IsPayout(string route) =>
@@ -201,66 +214,23 @@ public sealed class KeptMoney
 
     private static string Key(SignedRequest kept) => kept.Account + "\n" + kept.Kind;
 
+    /// <summary>
+    /// Tells the user, away from the page where the deal was confirmed, what became of it: one that ended in a dialog
+    /// that stays until it is closed, one still open in a toast, as it holds back the next payout, which says so.
+    /// </summary>
     private static void Tell(SignedRequest kept, MoneyResult result)
     {
         Log.Info($"[Kept money]->[A kept {kept.Kind}: {result.Outcome}]");
-        if (Told(kept.Route, result.Outcome) is { } phrase)
-            RdFlowController.Current?.ShowToast(phrase).Forget();
-    }
-
-    /// <summary>What a deal held back by an earlier request says of it.</summary>
-    private static Phrase? HeldBackBy(string route, MoneyOutcome outcome) =>
-        outcome is MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier
-        && (route == MoneyRoute.Withdrawal.Name || route == MoneyRoute.Transfer.Name)
-            ? Tr("An earlier withdrawal has gone through. Check your balance before you withdraw again.")
-            : Told(route, outcome);
-
-    private static Phrase? Told(string route, MoneyOutcome outcome)
-    {
-        if (route == MoneyRoute.TournamentEntry.Name)
-            return outcome switch
-            {
-                MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr("Your tournament entry has gone through."),
-                MoneyOutcome.NotApplied or MoneyOutcome.Lapsed => Tr(
-                    "An earlier tournament entry did not go through, and no fee was taken."
-                ),
-                _ => Tr(
-                    "An earlier tournament entry got no answer and may still go through. Check your balance and try again in a minute."
-                ),
-            };
-        if (route == MoneyRoute.GasTopUp.Name)
-            return outcome switch
-            {
-                MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr("Your gas top-up has already gone through."),
-                // A lapsed top-up is told by the balance, which shows whether the gas came.
-                MoneyOutcome.Unknown => Tr(
-                    "An earlier gas top-up got no answer and may still go through. Check your balance and try again in a minute."
-                ),
-                _ => null,
-            };
-        if (route == MoneyRoute.ReferralWithdrawal.Name)
-            return outcome switch
-            {
-                MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr(
-                    "Your referral withdrawal has already gone through."
-                ),
-                MoneyOutcome.NotApplied or MoneyOutcome.Lapsed => Tr(
-                    "An earlier referral withdrawal did not go through, and nothing was paid."
-                ),
-                _ => Tr(
-                    "An earlier referral withdrawal got no answer and may still go through. Check your referral earnings and try again in a minute."
-                ),
-            };
-        return outcome switch
+        if (MoneyRoute.Named(kept.Route) is not { } route)
+            return;
+        if (result.Outcome == MoneyOutcome.Unknown)
         {
-            MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => Tr("Your withdrawal has already gone through."),
-            MoneyOutcome.NotApplied or MoneyOutcome.Lapsed => Tr(
-                "An earlier withdrawal did not go through, and nothing was paid."
-            ),
-            _ => Tr(
-                "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
-            ),
-        };
+            RdFlowController.Current?.ShowToast(route.Told(result.Outcome)).Forget();
+            return;
+        }
+        MoneyNews.Instance.Tell(route.Story(kept, result.Outcome));
+        if (route.HasRecord)
+            UnansweredTransfer.RefreshHistory().Forget();
     }
 
     private async Task<MoneyResult> Track(string key, Task<MoneyResult> work)
@@ -341,7 +311,7 @@ public sealed class KeptMoney
             return Ended(kept, result with { Row = (await route.Record(kept))?.Row });
         if (result.Outcome != MoneyOutcome.Unknown)
             return Ended(kept, result);
-        Log.Warning($"[Kept money]->[<color=yellow>A {kept.Kind} got no answer; it stays kept</color>]");
+        Log.Warning($"[Kept money]->[<color=yellow>A {kept.Kind} is not settled by its answer; it stays kept</color>]");
         if (!OfTheSignedIn(kept))
             return result;
         return await route.Record(kept) is { CarriedOut: true, Row: var row } && OfTheSignedIn(kept)
@@ -349,9 +319,9 @@ public sealed class KeptMoney
             : result;
     }
 
-    private MoneyResult Ended(SignedRequest kept, MoneyResult result)
+    private static MoneyResult Ended(SignedRequest kept, MoneyResult result)
     {
-        Forget(kept);
+        KeptStore.Forget(kept);
         if (result.WentThrough)
         {
             // The balance moved: one answered to a request sent before now may show it as it was.
@@ -359,107 +329,5 @@ public sealed class KeptMoney
             ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
         }
         return result;
-    }
-
-    private static void Keep(SignedRequest request)
-    {
-        var kept = Load(request.Account).Where(other => other.Kind != request.Kind).Append(request).ToList();
-        Store(request.Account, kept);
-    }
-
-    /// <summary>
-    /// The account's kept requests, read one by one: one that cannot be read is set aside, never erased, so that what it
-    /// says can still be looked at, and the others stay kept.
-    /// </summary>
-    private static List<SignedRequest> Load(string account)
-    {
-        if (account.Length == 0 || Device.Secrets.Get(StoreName + account) is not { } text)
-            return [];
-        var kept = new List<SignedRequest>();
-        var unreadable = new List<string>();
-        try
-        {
-            foreach (var entry in JArray.Parse(text))
-            {
-                if (Entry(entry) is { } one)
-                    kept.Add(one);
-                else
-                    unreadable.Add(entry.ToString(Formatting.None));
-            }
-        }
-        catch (JsonException failure)
-        {
-            Log.Error($"[Kept money]->[<color=red>The kept money requests cannot be read: {failure.Message}</color>]");
-            (kept, unreadable) = ([], [text]);
-        }
-        if (unreadable.Count > 0)
-        {
-            SetAside(account, unreadable);
-            Store(account, kept);
-        }
-        return kept;
-    }
-
-    private static SignedRequest? Entry(JToken entry)
-    {
-        try
-        {
-            if (entry.ToObject<SignedRequest>() is { Kind.Length: > 0, Body.Length: > 0 } kept)
-                return kept;
-            Log.Error("[Kept money]->[<color=red>A kept money request is incomplete and is set aside</color>]");
-        }
-        catch (Exception failure) when (failure is JsonException or ArgumentException or FormatException)
-        {
-            Log.Error($"[Kept money]->[<color=red>A kept money request cannot be read: {failure.Message}</color>]");
-        }
-        return null;
-    }
-
-    /// <summary>One kept entry that could not be read, and when it was set aside, in Unix seconds.</summary>
-    private sealed record SetAsideEntry(long At, string Text);
-
-    private static string SetAsideName(string account) => StoreName + account + ":unreadable";
-
-    /// <summary>Adds the entries to those set aside before, which are kept as they were.</summary>
-    private static void SetAside(string account, List<string> unreadable)
-    {
-        var now = Frame.UtcNow.ToUnixTimeSeconds();
-        var all = SetAsideOf(account).Concat(unreadable.Select(text => new SetAsideEntry(now, text))).ToList();
-        Device.Secrets.Set(SetAsideName(account), JsonConvert.SerializeObject(all));
-    }
-
-    private static List<SetAsideEntry> SetAsideOf(string account)
-    {
-        if (Device.Secrets.Get(SetAsideName(account)) is not { } text)
-            return [];
-        try
-        {
-            if (JsonConvert.DeserializeObject<List<SetAsideEntry>>(text) is { } earlier)
-                return earlier;
-        }
-        catch (JsonException) { }
-        // Set aside whole, as it was, before its entries were dated: it is kept, as an old one.
-        return [new(0, text)];
-    }
-
-    /// <summary>
-    /// Whether an entry that could not be read was set aside within <see cref="UnreadableHold"/>: it may be a payout
-    /// still on its way, which nothing can settle any more.
-    /// </summary>
-    private static bool UnreadableLately(string account) =>
-        SetAsideOf(account)
-            .Any(entry => entry.At > Frame.UtcNow.ToUnixTimeSeconds() - (long)UnreadableHold.TotalSeconds);
-
-    /// <summary>How long payouts wait after a kept entry could not be read, for any payout it was to be paid or lapse.</summary>
-    public static readonly TimeSpan UnreadableHold = TimeSpan.FromDays(1);
-
-    private static void Store(string account, List<SignedRequest> kept)
-    {
-        if (account.Length == 0)
-            return;
-        if (kept.Count == 0)
-            Device.Secrets.Delete(StoreName + account);
-        else
-            Device.Secrets.Set(StoreName + account, JsonConvert.SerializeObject(kept));
     }
 }

@@ -1,7 +1,9 @@
 using Newtonsoft.Json;
 using Zembra.Client.Account.Money.TransferHistory;
+using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
 using Zembra.Protocol.Rest;
+using static Zembra.Engine.Text.Terms;
 
 namespace Zembra.Client.Account.Money;
 
@@ -38,25 +40,36 @@ public sealed record MoneyResult(MoneyOutcome Outcome, string Message = "", Tran
 /// <summary>What the service's own record says of a kept request: whether it was carried out, and its row if listed.</summary>
 public sealed record MoneyRecord(bool CarriedOut, TransactionDetailsModel? Row = null);
 
-/// <summary>One endpoint that carries a signed money request, how its refusals read, and what tells its fate.</summary>
+/// <summary>
+/// One endpoint that carries a signed money request: how its refusals read, what tells its fate, where it ends, and
+/// what the user is told of each outcome.
+/// </summary>
 public sealed class MoneyRoute
 {
     private readonly Func<SignedRequest, Task<(ApiOutcome Outcome, string Message, IReadOnlyList<string> Errors)>> send;
 
     private readonly Func<SignedRequest, Task<MoneyRecord?>>? record;
 
+    private readonly Wording wording;
+
     private MoneyRoute(
         string name,
         Func<SignedRequest, Task<MoneyRecord?>>? record,
         string[] meaningHandled,
-        string[] meaningRefused,
+        string[] final,
+        string[] momentary,
+        Wording wording,
+        TimeSpan? lifetime,
         Func<SignedRequest, Task<(ApiOutcome, string, IReadOnlyList<string>)>> send
     )
     {
+        Lifetime = lifetime;
         Name = name;
         this.record = record;
         MeaningHandled = meaningHandled;
-        MeaningRefused = meaningRefused;
+        Final = final;
+        Momentary = momentary;
+        this.wording = wording;
         this.send = send;
     }
 
@@ -72,10 +85,57 @@ public sealed class MoneyRoute
     public IReadOnlyList<string> MeaningHandled { get; }
 
     /// <summary>
-    /// Refusals of this route that say the request was looked at and turned down, so that it was not carried out. Any
-    /// other refusal, such as an ended session, a throttle or a missing page, says nothing of the request itself.
+    /// Refusals that no copy of the request can ever overturn: the service will never carry it out, and the deal ends.
     /// </summary>
-    public IReadOnlyList<string> MeaningRefused { get; }
+    public IReadOnlyList<string> Final { get; }
+
+    /// <summary>
+    /// Refusals that hold for the moment only, such as a balance or a rate that is not enough now. They say that this
+    /// copy was not carried out, but an earlier copy still on its way may yet be, once the moment allows: only the
+    /// first send can take them as the end of the deal. Any other refusal, such as an ended session, a throttle or a
+    /// missing page, says nothing of the request itself.
+    /// </summary>
+    public IReadOnlyList<string> Momentary { get; }
+
+    /// <summary>
+    /// How long the service takes a request of this route after it was signed, for a route whose request carries no
+    /// deadline of its own; none for one whose request does, or that the service takes at any time.
+    /// </summary>
+    public TimeSpan? Lifetime { get; }
+
+    /// <summary>What the deal is, as the user calls it: "Withdrawal", "Tournament entry".</summary>
+    public Phrase What => wording.What();
+
+    /// <summary>What the user is told of a request of this route that came to this outcome.</summary>
+    public Phrase Told(MoneyOutcome outcome) =>
+        outcome switch
+        {
+            MoneyOutcome.Applied or MoneyOutcome.AppliedEarlier => wording.WentThrough(),
+            MoneyOutcome.NotApplied => wording.NotThrough(),
+            MoneyOutcome.Lapsed => (wording.Lapsed ?? wording.NotThrough)(),
+            _ => wording.MayStillGo(),
+        };
+
+    /// <summary>
+    /// The whole story of a kept request that ended: what became of it, then what it was, how much, where to and when
+    /// it was signed, for a user who confirmed it elsewhere or long ago.
+    /// </summary>
+    public Phrase Story(SignedRequest kept, MoneyOutcome outcome)
+    {
+        var told = Told(outcome);
+        var where =
+            kept.To.Length == 0 ? Tr("your wallet")
+            : kept.To.Contains(' ') || kept.To.Length <= 24 ? (Phrase)kept.To
+            : MoneyInput.Shorten(kept.To);
+        var signed = LocalFormat.Date(
+            TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(kept.SignedAt), TimeZoneInfo.Local),
+            LocalFormat.Shape.DateAndTime
+        );
+        var amount = kept.Amount.Length > 0 ? kept.Amount : "?";
+        return kept.SignedAt > 0
+            ? Phrase.Rich("<b>{0}</b>\n{1}", told, Tr("{0}: {1} to {2}, signed {3}", What, amount, where, signed))
+            : Phrase.Rich("<b>{0}</b>\n{1}", told, Tr("{0}: {1} to {2}", What, amount, where));
+    }
 
     private const string BadSignature = "err_finance_invalidSignature";
     private const string Expired = "err_finance_expired";
@@ -90,25 +150,42 @@ public sealed class MoneyRoute
             () => ZembraAPI.withdrawalByMainWalletAPI,
             InHistory,
             handled: [],
-            refused: [BadSignature, Expired, TooLow, "err_finance_invalidAddress", "err_finance_amountTooLow"]
+            final: [BadSignature, Expired, "err_finance_invalidAddress", "err_finance_amountTooLow"],
+            momentary: [TooLow],
+            new(
+                () => Tr("Withdrawal"),
+                () => Tr("Your withdrawal has already gone through."),
+                () => Tr("An earlier withdrawal did not go through, and nothing was paid."),
+                () =>
+                    Tr(
+                        "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
+                    )
+            )
         );
 
-    /// <summary>The exchange's word that it has been paid: by this deal's transfer, the only one signed for it.</summary>
+    /// <summary>
+    /// The exchange's word that it has been paid: by this deal's transfer, the only one signed for it. The exchange
+    /// takes its transfer until it expires, ten minutes from its opening, which came before the transfer was signed;
+    /// one the service no longer knows can never be paid.
+    /// </summary>
     public static MoneyRoute Transfer =>
         Of(
             "transfer",
             () => ZembraAPI.sendTransferRawTransactionAPI,
             InHistory,
             handled: ["err_finance_swapPaid"],
-            refused:
-            [
-                BadSignature,
-                Malformed,
-                TooLow,
-                "err_finance_swapExpired",
-                "err_finance_wrongTransfer",
-                "err_finance_notEnoughGas",
-            ]
+            final: [BadSignature, Malformed, NotFound, "err_finance_swapExpired", "err_finance_wrongTransfer"],
+            momentary: [TooLow, "err_finance_notEnoughGas"],
+            new(
+                () => Tr("Exchange withdrawal"),
+                () => Tr("Your withdrawal has already gone through."),
+                () => Tr("An earlier withdrawal did not go through, and nothing was paid."),
+                () =>
+                    Tr(
+                        "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
+                    )
+            ),
+            lifetime: TimeSpan.FromMinutes(10)
         );
 
     public static MoneyRoute GasTopUp =>
@@ -117,7 +194,24 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendSwapUstdToMaticForUserAPI,
             record: null,
             handled: [],
-            refused: [BadSignature, Expired, TooLow, "err_finance_slippage", TooHigh]
+            final: [BadSignature, Expired],
+            momentary: [TooLow, "err_finance_slippage", TooHigh],
+            new(
+                () => Tr("Gas top-up"),
+                () => Tr("Your gas top-up has already gone through."),
+                () => Tr("An earlier gas top-up did not go through, and nothing was paid."),
+                () =>
+                    Tr(
+                        "An earlier gas top-up got no answer and may still go through. Check your balance and try again in a minute."
+                    )
+            )
+            {
+                // Nothing but the balance tells whether a top-up that can no longer go through went through before.
+                Lapsed = () =>
+                    Tr(
+                        "An earlier gas top-up can no longer go through. Your MATIC balance shows whether it went through before."
+                    ),
+            }
         );
 
     public static MoneyRoute ReferralWithdrawal =>
@@ -126,7 +220,18 @@ public sealed class MoneyRoute
             () => ZembraAPI.referralWithdrawAPI,
             record: null,
             handled: [],
-            refused: [BadSignature, Malformed, TooHigh, "err_referral_tooLittle", "err_referral_notAvailable"]
+            final: [BadSignature, Malformed],
+            // Earnings that an earlier copy has taken read as too little, or as less than this one asks.
+            momentary: [TooHigh, "err_referral_tooLittle", "err_referral_notAvailable"],
+            new(
+                () => Tr("Referral payout"),
+                () => Tr("Your referral withdrawal has already gone through."),
+                () => Tr("An earlier referral withdrawal did not go through, and nothing was paid."),
+                () =>
+                    Tr(
+                        "An earlier referral withdrawal got no answer and may still go through. Check your referral earnings and try again in a minute."
+                    )
+            )
         );
 
     /// <summary>
@@ -139,8 +244,29 @@ public sealed class MoneyRoute
             () => ZembraAPI.tournamentJoinAPI,
             Entered,
             handled: [],
-            refused: ["err_tournament_full", "err_tournament_started", "err_auth_invalidSignature", TooLow]
+            final: ["err_tournament_started", "err_auth_invalidSignature"],
+            momentary: ["err_tournament_full", TooLow],
+            new(
+                () => Tr("Tournament entry"),
+                () => Tr("Your tournament entry has gone through."),
+                () => Tr("An earlier tournament entry did not go through, and no fee was taken."),
+                () =>
+                    Tr(
+                        "An earlier tournament entry got no answer and may still go through. Check your balance and try again in a minute."
+                    )
+            )
         );
+
+    /// <summary>The words told of one route's deals, each made when it is told, in the language chosen then.</summary>
+    private sealed record Wording(
+        Func<Phrase> What,
+        Func<Phrase> WentThrough,
+        Func<Phrase> NotThrough,
+        Func<Phrase> MayStillGo
+    )
+    {
+        public Func<Phrase>? Lapsed { get; init; }
+    }
 
     public static MoneyRoute? Named(string name) =>
         new[] { Withdrawal, Transfer, GasTopUp, ReferralWithdrawal, TournamentEntry }.FirstOrDefault(route =>
@@ -161,8 +287,11 @@ public sealed class MoneyRoute
         {
             ApiOutcome.Success => new(MoneyOutcome.Applied),
             ApiOutcome.Refused when HandledAlready.Says(errors, MeaningHandled) => new(MoneyOutcome.AppliedEarlier),
-            // Turned down by this route for what it asks, or never sent: it was not carried out.
-            ApiOutcome.Refused when errors.Any(MeaningRefused.Contains) => new(MoneyOutcome.NotApplied, message)
+            // Turned down for good, or for the moment on its first send, or never sent: it was not carried out.
+            ApiOutcome.Refused when errors.Any(Final.Contains) || !resend && errors.Any(Momentary.Contains) => new(
+                MoneyOutcome.NotApplied,
+                message
+            )
             {
                 Errors = errors,
             },
@@ -210,7 +339,10 @@ public sealed class MoneyRoute
         Func<BaseAPI<TRequest, TReply>> endpoint,
         Func<SignedRequest, Task<MoneyRecord?>>? record,
         string[] handled,
-        string[] refused
+        string[] final,
+        string[] momentary,
+        Wording wording,
+        TimeSpan? lifetime = null
     )
         where TRequest : class
         where TReply : Header =>
@@ -218,7 +350,10 @@ public sealed class MoneyRoute
             name,
             record,
             handled,
-            refused,
+            final,
+            momentary,
+            wording,
+            lifetime,
             async kept =>
             {
                 if (JsonConvert.DeserializeObject<TRequest>(kept.Body) is not { } request)

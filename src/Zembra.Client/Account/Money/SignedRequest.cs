@@ -61,32 +61,65 @@ public sealed class SignedRequest
     /// <summary>When it was signed, in Unix seconds; 0 for one kept before this was noted.</summary>
     public long SignedAt { get; init; }
 
+    /// <summary>What it moves, as the user reads it, such as "12 USDT"; empty for one kept before this was noted.</summary>
+    public string Amount { get; init; } = "";
+
+    /// <summary>Where the money goes, as the user reads it; empty for the user's own wallet.</summary>
+    public string To { get; init; } = "";
+
+    /// <summary>
+    /// A request signed for <paramref name="account"/>, the account that the deal was begun for. Without a deadline
+    /// of its own, it lapses when the route's service stops taking it.
+    /// </summary>
     public static SignedRequest Of<T>(
         MoneyRoute route,
         string kind,
+        string account,
         T request,
         string hash,
         long? deadline,
-        string path = ""
+        string path = "",
+        string amount = "",
+        string to = ""
     )
-        where T : class =>
-        new()
+        where T : class
+    {
+        var now = Frame.UtcNow.ToUnixTimeSeconds();
+        return new()
         {
             Kind = kind,
             Route = route.Name,
-            Account = KeptMoney.CurrentAccount,
+            Account = account,
             Body = JsonConvert.SerializeObject(request),
             Path = path,
             Hash = hash,
-            Deadline = deadline,
-            SignedAt = Frame.UtcNow.ToUnixTimeSeconds(),
+            Deadline = deadline ?? (route.Lifetime is { } lifetime ? now + (long)lifetime.TotalSeconds : null),
+            SignedAt = now,
+            Amount = amount,
+            To = to,
         };
+    }
+
+    /// <summary>
+    /// The latest time, in Unix seconds, at which a copy may still be carried out; past it the deal has ended. None
+    /// for one that the service takes at any time.
+    /// </summary>
+    public long? EndsBy => End is { } end ? end + (long)Margin.TotalSeconds : null;
+
+    /// <summary>Its deadline, or, for one kept without, the end of its route's lifetime from when it was signed.</summary>
+    private long? End =>
+        Deadline
+        ?? (
+            SignedAt > 0 && MoneyRoute.Named(Route)?.Lifetime is { } lifetime
+                ? SignedAt + (long)lifetime.TotalSeconds
+                : null
+        );
 
     public SignedState State
     {
         get
         {
-            if (Deadline is not { } end)
+            if (End is not { } end)
                 return SignedState.CanApply;
             var now = Frame.UtcNow.ToUnixTimeSeconds();
             if (now + (long)Travel.TotalSeconds < end)

@@ -250,44 +250,27 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     /// </summary>
     public async Task JoinTournament()
     {
-        var kind = EntryKind;
-        var reservation = Money.Reserve(kind, MoneyRoute.TournamentEntry.Name);
-        if (reservation is null)
-        {
-            flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
-            OfferJoinAgain();
-            return;
-        }
         joining = true;
         try
         {
-            if (await Money.HeldBack(kind, MoneyRoute.TournamentEntry.Name, _ => true))
+            await new MoneyDeal
             {
-                OfferJoinAgain();
-                return;
-            }
-            if (Money.Get(EntryKind) is { } kept)
-            {
-                var settled = await Money.Settle(kept, historyFirst: kept.State == SignedState.Lapsed);
-                if (settled.Outcome != MoneyOutcome.Lapsed)
-                {
-                    Told(settled);
-                    return;
-                }
-            }
-            if (await SignedEntry() is not { } signed)
-                return;
-            Told(await Money.Send(signed));
+                Route = MoneyRoute.TournamentEntry,
+                Kind = EntryKind,
+                Sign = SignedEntry,
+                StillOpen = () => !IsDestroyed && flowController.pageStack.Contains(this),
+                Told = Told,
+                Stopped = _ => OfferJoinAgain(),
+            }.Run();
         }
         finally
         {
             joining = false;
-            reservation.Dispose();
         }
     }
 
     /// <summary>Signs the entry on a worker; null, with the user told, when it cannot be signed.</summary>
-    private async Task<SignedRequest?> SignedEntry()
+    private async Task<SignedRequest?> SignedEntry(string account)
     {
         var tournament = tournametDetailData!.tournament;
         var id = tournamentCachedData!.id;
@@ -323,7 +306,17 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         )
             ? start.ToUnixTimeSeconds()
             : Frame.UtcNow.AddDays(1).ToUnixTimeSeconds();
-        return SignedRequest.Of(MoneyRoute.TournamentEntry, EntryKind, request, hash: "", closes, path: id);
+        return SignedRequest.Of(
+            MoneyRoute.TournamentEntry,
+            EntryKind,
+            account,
+            request,
+            hash: "",
+            closes,
+            path: id,
+            amount: ZUI_TournamentDetailBtn.PriceOf(tournament.entryFee) + " USDT",
+            to: tournament.name
+        );
     }
 
     /// <summary>

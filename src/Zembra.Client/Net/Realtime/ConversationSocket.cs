@@ -12,7 +12,10 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
     public override void HandleResponse(string? response)
     {
         var push = SocketJson.Read<ConversationRoot>(response);
-        Log.Info($"<color=yellow>[ConversationSocket]->[Data Received: {response}]</color>");
+        // What users write to each other stays out of the log: the push's action and size say enough.
+        Log.Info(
+            $"<color=yellow>[ConversationSocket]->[Data Received: {push.action}, {response?.Length ?? 0} characters]</color>"
+        );
         if (push.action == SocketActions.SeenMessage)
             OnSeenMessage?.Invoke(push);
         else if (push.action == SocketActions.NewMessage)

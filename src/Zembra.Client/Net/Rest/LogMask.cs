@@ -26,6 +26,8 @@ public static class LogMask
             "surname",
             "dateOfBirth",
             "country",
+            // What users write to each other, in a chat message or a notification of one.
+            "body",
         ]
     );
 

@@ -55,14 +55,17 @@ public sealed class WebRequestCore
         return SendFormAsync(address, method, form, WebRequestConfig.UploadTimeout);
     }
 
-    /// <summary>Sends a record's members as the text fields of a form.</summary>
+    /// <summary>
+    /// Sends a record's members as the text fields of a form. Only each field's name and size are logged: a value may
+    /// be what one user writes to another, or a secret.
+    /// </summary>
     public Task<RestOutcome> Upload<T>(string address, HttpMethod method, T data)
     {
         var form = new MultipartForm();
         foreach (var (name, text) in RequestUtils.Fields(data))
         {
             form.AddText(name, text);
-            Log.Info($"Field: {name} value: {text}");
+            Log.Info($"[Form field]->[{name}: {System.Text.Encoding.UTF8.GetByteCount(text)} bytes]");
         }
         return SendFormAsync(address, method, form, WebRequestConfig.UploadTimeout);
     }

@@ -150,10 +150,8 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             return;
         if (availableToWithdrawAmount < LeastWithdrawal)
             flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
-        else if (allowedToWithdraw && payout is { } kept)
-            Send(kept, false).Forget();
         else if (allowedToWithdraw)
-            NewWithdrawal().Forget();
+            RunWithdrawal().Forget();
         else
             flowController.ShowWarning(
                 Tr("Referral Program Rules"),
@@ -166,108 +164,80 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     }
 
     /// <summary>
-    /// A new withdrawal is signed only while no other payout of the account's is being signed or is unsettled: one
-    /// that is, is settled first and the user told what became of it.
+    /// A withdrawal kept from an earlier try goes again as it was signed, which the service pays once at most, also
+    /// from the page opened again or after a restart; a new one is signed only while no other payout of the account's
+    /// is being signed or is unsettled: one that is, is settled first and the user told what became of it.
     /// </summary>
-    private async Task NewWithdrawal()
+    private async Task RunWithdrawal()
     {
-        var money = KeptMoney.Instance;
-        var route = MoneyRoute.ReferralWithdrawal.Name;
-        var reservation = money.Reserve(PayoutKind, route);
-        if (reservation is null)
-        {
-            flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
-            _ = this.After(0.5f, () => addFundsButton.SetEnabled(true));
-            return;
-        }
+        signing = true;
         try
         {
-            bool held;
-            signing = true;
-            ShowLoading(Processing);
-            try
+            await new MoneyDeal
             {
-                held = await money.HeldBack(PayoutKind, route, _ => true);
-            }
-            finally
-            {
-                signing = false;
-            }
-            if (!listening)
-                return;
-            HideLoading();
-            if (held)
-            {
-                LoadTotals();
-                return;
-            }
-            await SendWithdrawal();
+                Route = MoneyRoute.ReferralWithdrawal,
+                Kind = PayoutKind,
+                Sign = SignedWithdrawal,
+                StillOpen = () => listening && flowController.subPageStack.Contains(this),
+                Told = Told,
+                Waiting = () =>
+                {
+                    ShowLoading(Processing);
+                    return HideLoading;
+                },
+                Sending = () => ShowLoading(Processing),
+                Stopped = stop =>
+                {
+                    if (stop == DealStop.HeldBack && listening)
+                        LoadTotals();
+                    else
+                        OfferAgain();
+                },
+            }.Run();
         }
         finally
         {
-            reservation.Dispose();
+            signing = false;
         }
     }
 
     /// <summary>
-    /// Signs and sends the withdrawal. Without readable chain data and minimum amount the request could not be signed
-    /// whole, so the page asks for them again and lets the user press once more.
+    /// Signs the withdrawal over the nonce the service handed out with the chain data, on a worker, behind the veil.
+    /// Without readable chain data and minimum amount the request could not be signed whole, so the page asks for
+    /// them again and lets the user press once more. The request carries what was hashed, whatever the totals say
+    /// once the signature is back.
     /// </summary>
-    private Task SendWithdrawal()
+    private async Task<SignedRequest?> SignedWithdrawal(string account)
     {
         var minimum = minimumAmountOut?.data?.minimumAmountOut;
         var gasText = chainInfo?.data?.gasPrice;
         if (
-            !ulong.TryParse(gasText, NumberStyles.None, CultureInfo.InvariantCulture, out var gasPrice)
+            chainInfo?.data is not { } chain
+            || !ulong.TryParse(gasText, NumberStyles.None, CultureInfo.InvariantCulture, out var gasPrice)
             || !ulong.TryParse(minimum, NumberStyles.None, CultureInfo.InvariantCulture, out _)
         )
         {
             flowController.ShowToast(Tr("The withdrawal details are still loading. Please try again.")).Forget();
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
             ZembraAPI.getMinimumAmountOutAPI.CallAsync().Forget();
-            this.After(0.5f, () => addFundsButton.SetEnabled(true));
-            return Task.CompletedTask;
+            OfferAgain();
+            return null;
         }
-
-        // The request carries what was hashed, whatever the totals say once the signature is back.
         var amount = availableToWithdrawAmount;
         var pool = PlayerPrefsManager.Instance.Get(Pref.ReferralAddress, "");
-        var nonce = Frame.Random.Next(0, int.MaxValue);
+        var request = new ReferralWithdrawRequest
+        {
+            amount = amount,
+            nonce = chain.nonce,
+            gasPrice = gasText,
+            minimumAmountOut = minimum,
+        };
+        ShowLoading(Processing);
         string hash;
         try
         {
-            hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(pool, gasPrice, amount, nonce, minimum!);
-        }
-        catch (FormatException unreadable)
-        {
             // Without the pool's address, which comes with the app's contracts, there is nothing to sign for.
-            Log.Warning($"[P_ReferralTotalReports]->[The withdrawal cannot be signed: {unreadable.Message}]");
-            flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
-            this.After(0.5f, () => addFundsButton.SetEnabled(true));
-            return Task.CompletedTask;
-        }
-        return SignAndSend(
-            new ReferralWithdrawRequest
-            {
-                amount = amount,
-                nonce = nonce,
-                gasPrice = gasText,
-                minimumAmountOut = minimum,
-            },
-            hash
-        );
-    }
-
-    /// <summary>
-    /// The veil stands from the tap, while the wallet signs on a worker, until the answer; a page closed meanwhile
-    /// sends nothing.
-    /// </summary>
-    private async Task SignAndSend(ReferralWithdrawRequest request, string hash)
-    {
-        signing = true;
-        ShowLoading(Processing);
-        try
-        {
+            hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(pool, gasPrice, amount, chain.nonce, minimum!);
             request.signature = await SignatureHelper.SignAsync(hash).WaitAsync(Lifetime);
         }
         catch (FormatException unsigned)
@@ -275,44 +245,40 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             Log.Warning($"[P_ReferralTotalReports]->[The withdrawal cannot be signed: {unsigned.Message}]");
             HideLoading();
             flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
-            _ = this.After(0.5f, () => addFundsButton.SetEnabled(true));
-            return;
-        }
-        finally
-        {
-            signing = false;
+            OfferAgain();
+            return null;
         }
         if (!flowController.subPageStack.Contains(this))
         {
             HideLoading();
-            return;
+            return null;
         }
-        await Send(SignedRequest.Of(MoneyRoute.ReferralWithdrawal, PayoutKind, request, hash, deadline: null), true);
+        return SignedRequest.Of(
+            MoneyRoute.ReferralWithdrawal,
+            PayoutKind,
+            account,
+            request,
+            hash,
+            deadline: null,
+            amount: ReferralFigures.Usdt(amount)
+        );
     }
+
+    private void OfferAgain() => _ = this.After(0.5f, () => addFundsButton.SetEnabled(true));
 
     /// <summary>
     /// A refusal lets the user try again, signed anew. A withdrawal that got no answer may have been paid, so the
     /// totals are asked again, which decide whether the button comes back, and the user is told to check the balance
-    /// first. A refusal that says the withdrawal was made already means that an earlier copy was paid.
+    /// first. A refusal that says the withdrawal was made already means that an earlier copy was paid. Nobody is told
+    /// on a page closed meanwhile: what is kept stays kept, for the page opened again.
     /// </summary>
-    private async Task Send(SignedRequest request, bool isNew)
+    private void Told(MoneyResult result)
     {
-        signing = true;
-        ShowLoading(Processing);
-        MoneyResult result;
-        try
-        {
-            var money = KeptMoney.Instance;
-            result = await (isNew ? money.Send(request) : money.Settle(request, historyFirst: false));
-        }
-        finally
-        {
-            signing = false;
-        }
-        // Nobody is told on a page closed meanwhile: what is kept stays kept, for the page opened again.
         if (!listening)
             return;
         HideLoading();
+        // The service hands out the next nonce once this one is used.
+        ZembraAPI.getChainDataAPI.CallAsync().Forget();
         switch (result.Outcome)
         {
             case MoneyOutcome.Applied:
@@ -328,7 +294,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
                     .ShowToast(
                         result.Message.Length > 0
                             ? TrOrLiteral(result.Message)
-                            : Tr("An earlier referral withdrawal did not go through, and nothing was paid.")
+                            : MoneyRoute.ReferralWithdrawal.Told(result.Outcome)
                     )
                     .Forget();
                 if (availableToWithdrawAmount >= LeastWithdrawal)

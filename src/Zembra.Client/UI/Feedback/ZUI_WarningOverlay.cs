@@ -71,6 +71,19 @@ public sealed partial class ZUI_WarningOverlay : Node
         return this;
     }
 
+    /// <summary>
+    /// Tells several things at once, one paragraph each, under one title: news that comes while the dialog stands is
+    /// told beside what it told already, rather than over it. The buttons stay as they are, and nothing sounds again.
+    /// </summary>
+    public ZUI_WarningOverlay Retell(Phrase title, IReadOnlyList<Phrase> paragraphs)
+    {
+        this.title.Text = title;
+        message.Text = paragraphs
+            .Skip(1)
+            .Aggregate(paragraphs.FirstOrDefault(), (all, next) => Phrase.Rich("{0}\n\n{1}", all, next));
+        return this;
+    }
+
     /// <summary>For a dialog whose second button acts rather than backs out: Escape then leaves it open.</summary>
     public ZUI_WarningOverlay WithoutEscape()
     {

@@ -218,64 +218,34 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
     /// again as it was signed while its signature can still be applied, so that the service buys the gas once at most;
     /// once it has lapsed, the balance says whether the gas came.
     /// </summary>
-    private async Task SendGasTopUp()
-    {
-        var money = KeptMoney.Instance;
-        var reservation = money.Reserve(GasKind, MoneyRoute.GasTopUp.Name);
-        if (reservation is null)
+    private Task SendGasTopUp() =>
+        new MoneyDeal
         {
-            BackToPolygon();
-            flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
-            return;
-        }
-        try
-        {
-            await TopUpGas(money);
-        }
-        finally
-        {
-            reservation.Dispose();
-        }
-    }
+            Route = MoneyRoute.GasTopUp,
+            Kind = GasKind,
+            Sign = SignedGasTopUp,
+            StillOpen = () => !IsDestroyed && flowController.subPageStack.Contains(this),
+            Told = GasTopUpEnded,
+            Sending = () => Begin(Pending.GasTopUp, Tr("Swapping...")),
+            Lapsed = async () => Ended(Pending.GasTopUp) && await GasCameMeanwhile() is false,
+            Stopped = _ => BackToPolygon(),
+        }.Run();
 
-    private async Task TopUpGas(KeptMoney money)
+    private async Task<SignedRequest?> SignedGasTopUp(string account)
     {
-        if (await money.HeldBack(GasKind, MoneyRoute.GasTopUp.Name, _ => true))
-        {
-            BackToPolygon();
-            return;
-        }
-        if (money.Get(GasKind) is { } earlier)
-        {
-            Begin(Pending.GasTopUp, Tr("Swapping..."));
-            var settled = await money.Settle(earlier, historyFirst: false);
-            if (settled.Outcome != MoneyOutcome.Lapsed)
-            {
-                GasTopUpEnded(settled);
-                return;
-            }
-            if (!Ended(Pending.GasTopUp) || await GasCameMeanwhile() is not false)
-                return;
-        }
         SignedRequest? kept;
         signing = true;
         try
         {
-            kept = await SignGasTopUp().WaitAsync(Lifetime);
+            kept = await SignGasTopUp(account).WaitAsync(Lifetime);
         }
         finally
         {
             signing = false;
         }
-        if (!flowController.subPageStack.Contains(this))
-            return;
-        if (kept is null)
-        {
+        if (kept is null && flowController.subPageStack.Contains(this))
             BackToPolygon();
-            return;
-        }
-        Begin(Pending.GasTopUp, Tr("Swapping..."));
-        GasTopUpEnded(await money.Send(kept));
+        return kept;
     }
 
     private void GasTopUpEnded(MoneyResult result)
@@ -287,7 +257,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             if (result.Outcome == MoneyOutcome.AppliedEarlier)
             {
                 ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-                flowController.ShowToast(Tr("Your gas top-up has already gone through.")).Forget();
+                flowController.ShowToast(MoneyRoute.GasTopUp.Told(MoneyOutcome.AppliedEarlier)).Forget();
             }
             return;
         }
@@ -327,12 +297,12 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         }
         if (reply.data.matic < Prefs.Get(Pref.MinimumUserMaticBalance, 0.05f))
             return false;
-        flowController.ShowToast(Tr("Your gas top-up has already gone through.")).Forget();
+        flowController.ShowToast(MoneyRoute.GasTopUp.Told(MoneyOutcome.AppliedEarlier)).Forget();
         return true;
     }
 
     /// <summary>Null, with the user told, when the fees cannot be read or the wallet cannot sign.</summary>
-    private async Task<SignedRequest?> SignGasTopUp()
+    private async Task<SignedRequest?> SignGasTopUp(string account)
     {
         var user = Prefs.Get(Pref.RawWalletAddress, "");
         try
@@ -348,7 +318,7 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
                 gasPrice = chainInfo.gasPrice,
                 amountOutMinimum = minimum,
             };
-            return SignedRequest.Of(MoneyRoute.GasTopUp, GasKind, request, hash, deadline);
+            return SignedRequest.Of(MoneyRoute.GasTopUp, GasKind, account, request, hash, deadline, amount: "MATIC");
         }
         catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
         {

@@ -45,22 +45,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             && request.amount == deal.millionths.ToString(CultureInfo.InvariantCulture);
     }
 
-    private string ThisRoute => deal.isSwap ? MoneyRoute.Transfer.Name : MoneyRoute.Withdrawal.Name;
-
-    /// <summary>
-    /// Another payout kept unsettled holds back a new one, which could pay out beside it: before anything is signed
-    /// it is settled, and the user told what became of it. True when it is still open or the user was told.
-    /// </summary>
-    private async Task<bool> AnotherHoldsBack()
-    {
-        var holding = Money.HeldBack(ThisKind, ThisRoute, IsThisDeal);
-        if (holding.IsCompleted)
-            return await holding;
-        loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-        var held = await holding;
-        EndLoading();
-        return held;
-    }
+    private MoneyRoute ThisRoute => deal.isSwap ? MoneyRoute.Transfer : MoneyRoute.Withdrawal;
 
     protected override void OnStart()
     {
@@ -121,57 +106,57 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     /// <summary>Whether a Confirm now sends the request kept from an earlier try as it stands.</summary>
     private bool CanResend => Mine is { State: not SignedState.Lapsed };
 
+    /// <summary>
+    /// Another payout kept unsettled holds back a new one, which could pay out beside it: it is settled first, and the
+    /// user told what became of it. The request kept from an earlier try goes again as it stands while it can still be
+    /// carried out; otherwise the history says whether it went through, and only one that has lapsed unpaid lets the
+    /// deal be signed anew.
+    /// </summary>
     private async Task Confirm()
     {
-        var reservation = Money.Reserve(ThisKind, ThisRoute);
-        if (reservation is null)
-        {
-            flowController.ShowToast(Tr("A payment is being sent already. Please try again in a moment.")).Forget();
-            return;
-        }
         confirming = true;
         try
         {
-            if (await AnotherHoldsBack() || IsDestroyed)
-                return;
-            if (Mine is { } kept && await SettledMine(kept))
-                return;
-            if (chainInfo is not { } chain)
-                return;
-            SignedRequest? signed;
-            if (!deal.isSwap)
-                signed = await Signed(() => SignWithdrawal(chain));
-            else if (ExchangeAmount() is { } amount)
-                signed = await Signed(() => SignTransfer(chain, amount));
-            else
-                return;
-            if (signed is null)
-                return;
-            loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-            Told(await Money.Send(signed));
+            await new MoneyDeal
+            {
+                Route = ThisRoute,
+                Kind = ThisKind,
+                IsThisDeal = IsThisDeal,
+                Sign = Sign,
+                StillOpen = () => !IsDestroyed && flowController.subPageStack.Contains(this),
+                Told = Told,
+                Waiting = () =>
+                {
+                    Veil();
+                    return () => EndLoading();
+                },
+                Sending = Veil,
+                Lapsed = () =>
+                {
+                    EndLoading();
+                    return Task.FromResult(true);
+                },
+            }.Run();
         }
         finally
         {
             confirming = false;
-            reservation.Dispose();
         }
     }
 
-    /// <summary>
-    /// The request kept from an earlier try goes again as it stands while it can still be carried out; otherwise the
-    /// history says whether it went through. False when it has lapsed unpaid, and the deal may be signed anew.
-    /// </summary>
-    private async Task<bool> SettledMine(SignedRequest kept)
+    private void Veil()
     {
+        EndLoading();
         loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
-        var result = await Money.Settle(kept, historyFirst: kept.State == SignedState.Lapsed);
-        if (result.Outcome == MoneyOutcome.Lapsed)
-        {
-            EndLoading();
-            return false;
-        }
-        Told(result);
-        return true;
+    }
+
+    private async Task<SignedRequest?> Sign(string account)
+    {
+        if (chainInfo is not { } chain)
+            return null;
+        if (!deal.isSwap)
+            return await Signed(() => SignWithdrawal(chain, account));
+        return ExchangeAmount() is { } amount ? await Signed(() => SignTransfer(chain, amount, account)) : null;
     }
 
     /// <summary>
@@ -208,7 +193,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     }
 
     /// <summary>The nonce and the deadline are taken once, at the tap, and the request carries those.</summary>
-    private async Task<SignedRequest> SignWithdrawal(ChainInfoDataModel chain)
+    private async Task<SignedRequest> SignWithdrawal(ChainInfoDataModel chain, string account)
     {
         var gasPrice = ulong.Parse(chain.gasPrice, CultureInfo.InvariantCulture);
         var hash = SignatureHelper.HashForWithdrawal(
@@ -228,11 +213,20 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             deadline = deadline,
             gasPrice = chain.gasPrice,
         };
-        return SignedRequest.Of(MoneyRoute.Withdrawal, WithdrawalKind, request, hash, deadline);
+        return SignedRequest.Of(
+            MoneyRoute.Withdrawal,
+            WithdrawalKind,
+            account,
+            request,
+            hash,
+            deadline,
+            amount: MoneyInput.Show(MoneyInput.FromMillionths(deal.millionths)) + " USDT",
+            to: deal.address
+        );
     }
 
     /// <summary>A signed transaction never lapses by itself: the exchange's own expiry ends it.</summary>
-    private async Task<SignedRequest> SignTransfer(ChainInfoDataModel chain, decimal amount)
+    private async Task<SignedRequest> SignTransfer(ChainInfoDataModel chain, decimal amount, string account)
     {
         var swap = deal.swapObj!;
         var raw = await SignatureHelper.MakeTransferTransactionAsync(
@@ -251,7 +245,16 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             waitForMine = true,
         };
         var hash = Convert.ToHexStringLower(Sha3Keccack.Current.CalculateHash(Hex.Decode(raw)));
-        return SignedRequest.Of(MoneyRoute.Transfer, ThisKind, request, hash, deadline: null);
+        return SignedRequest.Of(
+            MoneyRoute.Transfer,
+            ThisKind,
+            account,
+            request,
+            hash,
+            deadline: null,
+            amount: MoneyInput.Show(amount) + " USDT",
+            to: deal.address
+        );
     }
 
     /// <summary>The exchange's amount, or null with the user told when it cannot be read.</summary>
@@ -269,7 +272,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     private void WentThrough(TransactionDetailsModel? row)
     {
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-        flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
+        flowController.ShowToast(ThisRoute.Told(MoneyOutcome.AppliedEarlier)).Forget();
         flowController.SubStackDown();
         flowController.SubStackUp(row is null ? SuccessPage : TransferPage, row);
     }
