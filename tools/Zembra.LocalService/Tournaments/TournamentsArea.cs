@@ -50,7 +50,9 @@ public sealed partial class TournamentsArea
         );
         Bracket = new TournamentBracket(core, accounts, catalogue, ledger, matches);
         Bracket.Changed += _ => TellEveryone();
+        Bracket.Placed += Pay;
         Bracket.Completed += Complete;
+        matches.TournamentPrizeOf = PrizePaidBy;
         core.Db.Execute(
             """
             CREATE TABLE IF NOT EXISTS tournaments (
@@ -126,27 +128,79 @@ public sealed partial class TournamentsArea
             tournamentId
         );
 
-    /// <summary>Pays the first three places once, and ends the tournament.</summary>
-    private void Complete(string tournamentId, IReadOnlyList<string> places)
+    /// <summary>
+    /// Pays the places that a match of the last level decides, each once, as soon as it is decided: the final's winner
+    /// the first and its loser the second, the other match's winner the third. A match that nobody won pays nobody.
+    /// </summary>
+    private void Pay(BracketMatch decided)
     {
-        var tournament = Find(tournamentId)!;
-        var prizes = PlacePrizes(PrizeOf(tournament));
-        foreach (var (index, userId) in places.Index())
+        var prizes = PlacePrizes(PrizeOf(Find(decided.TournamentId)!));
+        foreach (var (rank, userId) in PlacesOf(decided))
         {
-            ledger.Credit(
+            var paid = ledger.Credit(
                 userId,
                 Asset.Tether,
-                prizes[index],
+                prizes[rank - 1],
                 TournamentBracket.PrizeReason,
-                $"{tournamentId}/{index + 1}"
+                $"{decided.TournamentId}/{rank}"
             );
             core.Db.Execute(
                 "INSERT OR REPLACE INTO tournament_places VALUES (?1, ?2, ?3)",
-                tournamentId,
-                index + 1,
+                decided.TournamentId,
+                rank,
                 userId
             );
+            if (paid)
+                matches.Leaderboards.AddWinnings(userId, prizes[rank - 1]);
         }
+    }
+
+    /// <summary>The places that a decided match of the last level gives, with their users.</summary>
+    private static IEnumerable<(int Rank, string UserId)> PlacesOf(BracketMatch decided)
+    {
+        if (decided.Winner is null)
+            yield break;
+        yield return (decided.IsFinal ? 1 : 3, decided.Winner);
+        if (decided.IsFinal && decided.Loser is { } second)
+            yield return (2, second);
+    }
+
+    /// <summary>What the user was paid through a match of a tournament's bracket, in millionths.</summary>
+    private long PrizePaidBy(string bracketMatchId, string userId)
+    {
+        if (Bracket.Find(bracketMatchId) is not { } match || match.Level < Bracket.LevelsOf(match.TournamentId))
+            return 0;
+        var prizes = PlacePrizes(PrizeOf(Find(match.TournamentId)!));
+        return PlacesOf(match)
+            .Where(place => place.UserId == userId && PlaceHolder(match.TournamentId, place.Rank) == userId)
+            .Sum(place => prizes[place.Rank - 1]);
+    }
+
+    private string? PlaceHolder(string tournamentId, int rank) =>
+        core.Db.Single(
+            "SELECT user_id FROM tournament_places WHERE tournament_id = ?1 AND rank = ?2",
+            row => row.Text("user_id"),
+            tournamentId,
+            rank
+        );
+
+    /// <summary>What the user's tournament places paid them, in one game or in all, in millionths.</summary>
+    public long PrizesOf(string userId, string? gameId) =>
+        core.Db.Query(
+                "SELECT p.rank, t.entry_fee, t.seats FROM tournament_places p JOIN tournaments t ON t.id = p.tournament_id "
+                    + "WHERE p.user_id = ?1 AND (?2 IS NULL OR t.game_id = ?2)",
+                row =>
+                    PlacePrizes(PrizeOf(row.Long("entry_fee"), row.Long("seats"), core.Settings.CommissionPercent))[
+                        row.Long("rank") - 1
+                    ],
+                userId,
+                gameId
+            )
+            .Sum();
+
+    /// <summary>Ends the tournament once its last level is decided; its places have been paid as they were.</summary>
+    private void Complete(string tournamentId)
+    {
         core.Db.Execute("UPDATE tournaments SET status = ?1 WHERE id = ?2", Finished, tournamentId);
         TellEveryone();
     }
