@@ -158,8 +158,8 @@ public sealed class TournamentPlacesTests : IDisposable
 
     private List<JToken> Told(ServiceUser user) =>
         [
-            .. user.Get("api/app/notifications")
-                .Data()["rows"]!.Where(row => (string?)row["type"] == NotificationTypes.TournamentResult)
+            .. user.Get("api/app/notifications").Data()["rows"]!
+                .Where(row => (string?)row["type"] == NotificationTypes.TournamentResult)
                 .Reverse(),
         ];
 

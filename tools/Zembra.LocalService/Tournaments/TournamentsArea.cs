@@ -120,6 +120,29 @@ public sealed partial class TournamentsArea
                 )
         );
 
+    /// <summary>
+    /// The table counts, with each game's tournaments counted by the players of those being played: between its
+    /// matches a tournament's players sit at no table, but they are playing it all the same.
+    /// </summary>
+    public IEnumerable<StatsModel> WithTournamentPlayers(IEnumerable<StatsModel> tables) =>
+        tables
+            .Where(table => table.gameType != GameTypes.Tournament)
+            .Concat(
+                core.Db.Query(
+                        "SELECT game_id, SUM(seats) AS players FROM tournaments WHERE status = ?1 GROUP BY game_id",
+                        row => (Game: catalogue.FindGame(row.Text("game_id"))?.key, Players: (int)row.Long("players")),
+                        Playing
+                    )
+                    .Where(game => game.Game is not null)
+                    .Select(game => new StatsModel
+                    {
+                        game = game.Game,
+                        gameType = GameTypes.Tournament,
+                        gameTypeTable = "",
+                        count = game.Players,
+                    })
+            );
+
     /// <summary>The players of a tournament in the order they joined.</summary>
     public List<string> PlayersOf(string tournamentId) =>
         core.Db.Query(
@@ -186,7 +209,8 @@ public sealed partial class TournamentsArea
 
     /// <summary>What the user's tournament places paid them, in one game or in all, in millionths.</summary>
     public long PrizesOf(string userId, string? gameId) =>
-        core.Db.Query(
+        core
+            .Db.Query(
                 "SELECT p.rank, t.entry_fee, t.seats FROM tournament_places p JOIN tournaments t ON t.id = p.tournament_id "
                     + "WHERE p.user_id = ?1 AND (?2 IS NULL OR t.game_id = ?2)",
                 row =>

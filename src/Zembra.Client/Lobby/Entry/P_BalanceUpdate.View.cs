@@ -11,6 +11,9 @@ public sealed partial class P_BalanceUpdate
     private readonly Picture gameIcon = P_VersusScreenController.GameIcon();
     private readonly Label Topic = Title().Centered().Fitted();
     private readonly Label levelTornament = Strong(default, Palette.Prize).Centered();
+
+    /// <summary>After a tournament match: the prize its place paid, or the match still to come.</summary>
+    private readonly Label tournamentOutcome = Body(default, Palette.Quiet).Centered();
     private readonly Avatar playerAvatar = new(PictureSize);
     private readonly Avatar opponentAvatar = new(PictureSize);
     private readonly Label name = Strong().OneLine().Centered();
@@ -54,6 +57,7 @@ public sealed partial class P_BalanceUpdate
                 winImage.At(Engine.UI.Anchor.Top),
                 Topic,
                 levelTornament,
+                tournamentOutcome,
                 new Card(
                     new Row(8)
                     {

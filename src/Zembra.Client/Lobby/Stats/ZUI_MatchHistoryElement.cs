@@ -79,7 +79,14 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
         {
             if (!MatchReplayManager.Instance.ExistRecord(matchId))
                 await MatchReplayManager.Instance.DownloadRecordAsync(matchId);
-            await MatchReplayManager.Instance.PlayRecordAsync(matchId);
+            var record = await MatchReplayManager.Instance.LoadRecordAsync(matchId);
+            // Left while the record was coming, the list is no longer where the replay would come back to.
+            if (controller is not null && controller.flowController.TopSubPage != controller)
+            {
+                Log.Info($"[MatchHistory]->[Not playing {matchId}]->[the list was left while its record loaded]");
+                return;
+            }
+            MatchReplayManager.Instance.PlayLoadedRecord(record);
         }
         finally
         {

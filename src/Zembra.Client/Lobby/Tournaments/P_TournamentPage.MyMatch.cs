@@ -27,8 +27,14 @@ public sealed partial class P_TournamentPage
         youWon.Active =
             currentLevelIndex == LevelsCount && finished && winnerId == myUserId && !myGameTimerObject.Active;
         playNow.Active = !finished;
+        ExplainOutcome(game, finished, winnerId, opponent?.user.name ?? "");
         MyGameViewUpdateInvoke(true);
-        WatchTheBracket(game, finished && winnerId == myUserId);
+        // A winner goes on to the next level, and so does a semi-final's loser, to the match for third place.
+        var goesOn =
+            finished
+            && currentLevelIndex < LevelsCount
+            && (winnerId == myUserId || currentLevelIndex == LevelsCount - 1);
+        WatchTheBracket(game, goesOn);
         summaryTournamentData = new TournamentSummary
         {
             matchId = game.id,
@@ -45,6 +51,47 @@ public sealed partial class P_TournamentPage
         };
     }
 
+    /// <summary>
+    /// Says how a decided match ended when it was not played, who did not come and who won it; and tells a
+    /// semi-final's loser that the match for third place is still theirs to play, and when.
+    /// </summary>
+    private void ExplainOutcome(TournamentMatch game, bool finished, string? winnerId, string opponent)
+    {
+        var lines = new List<Phrase>();
+        var won = winnerId == myUserId;
+        if (finished && game.endCause == NoShow)
+            lines.Add(
+                won
+                    ? Tr("{0} did not join in time, so you won the match.", opponent)
+                    : Tr("You did not join in time, so {0} won the match.", opponent)
+            );
+        else if (finished && game.endCause == NobodyCame)
+            lines.Add(
+                winnerId is null
+                    ? Tr("Neither of you joined in time, so nobody won this match and its prize is not paid.")
+                : won ? Tr("Neither of you joined in time; as the first seat, you went on.")
+                : Tr("Neither of you joined in time; {0}, the first seat, went on.", opponent)
+            );
+        if (finished && !won && currentLevelIndex == LevelsCount - 1)
+            lines.Add(ThirdPlaceAhead(tournamentData, LevelsCount));
+        myGameOutcome.Text = lines.Count switch
+        {
+            0 => "",
+            1 => lines[0],
+            _ => Tr("{0} {1}", lines[0], lines[1]),
+        };
+        myGameOutcome.Active = lines.Count > 0;
+    }
+
+    /// <summary>That a semi-final's loser still plays, for third place, at the start of the last level.</summary>
+    public static Phrase ThirdPlaceAhead(TournamentDataModel? tournament, int levels) =>
+        tournament?.levels.Find(level => level.levelNumber == levels) is { } last && LocalTime(last.startsAt) is { } at
+            ? Tr("You still play for third place, at {0}.", LocalFormat.Date(at, LocalFormat.Shape.Time))
+            : Tr("You still play for third place, on the last level.");
+
+    public const string NoShow = "NO_SHOW";
+    public const string NobodyCame = "NOBODY_CAME";
+
     private const double BracketAskEvery = 30;
 
     /// <summary>
@@ -53,9 +100,9 @@ public sealed partial class P_TournamentPage
     /// asked for. The next level waits on the other matches of this one, which may take as long as a match does, so
     /// after the first question it is asked at a slower pace; its own join window is long enough for that.
     /// </summary>
-    private void WatchTheBracket(TournamentMatch game, bool wonAndGoingOn)
+    private void WatchTheBracket(TournamentMatch game, bool goesOn)
     {
-        var unsettled = game.status != "FINISHED" || (wonAndGoingOn && !game.isFinal);
+        var unsettled = game.status != "FINISHED" || goesOn;
         if (unsettled && LocalTime(game.startsAt) is { } start)
             (bracketDue ??= new OverdueWatch("the bracket", Ask, Lifetime, BracketAskEvery)).Expect(
                 (start - Frame.LocalNow).TotalSeconds + JoinWindowSeconds
