@@ -3,6 +3,7 @@ using Zembra.Client.Lobby.Stats;
 using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Flow;
+using Zembra.Engine.Input;
 using Zembra.Journeys.Shell;
 using Zembra.LocalService;
 using Zembra.LocalService.Ledger;
@@ -135,6 +136,16 @@ public sealed class TournamentStepsJourney : IDisposable
         ada.See("Tournament");
         ada.See("2.91 USDT");
         ada.Look("lobby/tournament-history-prize");
+
+        // Escape from its replay comes back to the list it was opened from.
+        var row = ada.Find<ZUI_MatchHistoryElement>();
+        ada.Until(() => ada.Run(() => row.playButton.Interactable), 10, "a replayable row");
+        ada.Tap(row.playButton);
+        ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the replay");
+        cup.Wait(1);
+        ada.Press(Key.Escape);
+        ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu after the replay");
+        ada.Until(() => ada.Run(() => ada.Flow.TopSubPage) is P_MatchList, 30, "the history list");
     }
 
     private BracketMatch Match(string id, TestApp app, int level) =>

@@ -232,9 +232,15 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
             return;
         }
         if (place is null && summary.currentLevel < summary.TotalLevel)
-            tournamentOutcome.Text = Tournaments.P_TournamentPage.ThirdPlaceAhead(tournament, summary.TotalLevel);
+            (tournamentOutcome.Text, tournamentOutcome.Color) = (
+                Tournaments.P_TournamentPage.ThirdPlaceAhead(tournament, summary.TotalLevel),
+                Palette.Quiet
+            );
         else if (answer.Reply.data.winners.Find(winner => winner.rank == place) is { prize: > 0 } prize)
-            tournamentOutcome.Text = Tr("Prize paid: {0} USDT", MoneyText.Fixed(prize.prize));
+            (tournamentOutcome.Text, tournamentOutcome.Color) = (
+                Tr("Prize paid: {0} USDT", MoneyText.Fixed(prize.prize)),
+                Palette.Money
+            );
         else
             return;
         tournamentOutcome.Active = true;
