@@ -27,7 +27,7 @@ public sealed partial class P_TournamentPage
         youWon.Active =
             currentLevelIndex == LevelsCount && finished && winnerId == myUserId && !myGameTimerObject.Active;
         playNow.Active = !finished;
-        ExplainOutcome(game, finished, winnerId, opponent?.user.name ?? "");
+        ExplainOutcome(game);
         MyGameViewUpdateInvoke(true);
         // A winner goes on to the next level, and so does a semi-final's loser, to the match for third place.
         var goesOn =
@@ -51,36 +51,49 @@ public sealed partial class P_TournamentPage
         };
     }
 
-    /// <summary>
-    /// Says how a decided match ended when it was not played, who did not come and who won it; and tells a
-    /// semi-final's loser that the match for third place is still theirs to play, and when.
-    /// </summary>
-    private void ExplainOutcome(TournamentMatch game, bool finished, string? winnerId, string opponent)
+    private void ExplainOutcome(TournamentMatch game)
     {
-        var lines = new List<Phrase>();
-        var won = winnerId == myUserId;
-        if (finished && game.endCause == NoShow)
-            lines.Add(
-                won
-                    ? Tr("{0} did not join in time, so you won the match.", opponent)
-                    : Tr("You did not join in time, so {0} won the match.", opponent)
-            );
-        else if (finished && game.endCause == NobodyCame)
-            lines.Add(
-                winnerId is null
-                    ? Tr("Neither of you joined in time, so nobody won this match and its prize is not paid.")
-                : won ? Tr("Neither of you joined in time; as the first seat, you went on.")
-                : Tr("Neither of you joined in time; {0}, the first seat, went on.", opponent)
-            );
-        if (finished && !won && currentLevelIndex == LevelsCount - 1)
-            lines.Add(ThirdPlaceAhead(tournamentData, LevelsCount));
-        myGameOutcome.Text = lines.Count switch
+        var outcome = OutcomeOf(game, myUserId, currentLevelIndex, LevelsCount, tournamentData);
+        myGameOutcome.Text = outcome ?? Phrase.Empty;
+        myGameOutcome.Active = outcome is not null;
+    }
+
+    /// <summary>
+    /// How the player's decided match ended when it was not played, who did not come and who won it; and, for a
+    /// semi-final's loser, that the match for third place is still theirs to play, and when. None for a match still
+    /// to be played, or won and played.
+    /// </summary>
+    public static Phrase? OutcomeOf(
+        TournamentMatch game,
+        string myUserId,
+        int level,
+        int levels,
+        TournamentDataModel? tournament
+    )
+    {
+        if (game.status != "FINISHED")
+            return null;
+        var opponent = game.matchPlayers.FirstOrDefault(player => player.userId != myUserId)?.user.name ?? "";
+        var winnerId = game.matchPlayers.Where(player => player.isWinner).ToList() is [var won] ? won.userId : null;
+        var mine = winnerId == myUserId;
+        Phrase? how = game.endCause switch
         {
-            0 => "",
-            1 => lines[0],
-            _ => Tr("{0} {1}", lines[0], lines[1]),
+            NoShow when mine => Tr("{0} did not join in time, so you won the match.", opponent),
+            NoShow => Tr("You did not join in time, so {0} won the match.", opponent),
+            NobodyCame when winnerId is null => Tr(
+                "Neither of you joined in time, so nobody won this match and its prize is not paid."
+            ),
+            NobodyCame when mine => Tr("Neither of you joined in time; as the first seat, you went on."),
+            NobodyCame => Tr("Neither of you joined in time; {0}, the first seat, went on.", opponent),
+            // Not a bare null: that would turn into an empty phrase, through the one made from a text.
+            _ => (Phrase?)null,
         };
-        myGameOutcome.Active = lines.Count > 0;
+        Phrase? next = !mine && level == levels - 1 ? ThirdPlaceAhead(tournament, levels) : (Phrase?)null;
+        return (how, next) switch
+        {
+            ({ } first, { } second) => Tr("{0} {1}", first, second),
+            _ => how ?? next,
+        };
     }
 
     /// <summary>That a semi-final's loser still plays, for third place, at the start of the last level.</summary>
