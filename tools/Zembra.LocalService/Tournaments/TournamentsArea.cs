@@ -65,12 +65,16 @@ public sealed partial class TournamentsArea
             CREATE TABLE IF NOT EXISTS tournament_players (
                 tournament_id TEXT NOT NULL, user_id TEXT NOT NULL, joined_at INTEGER NOT NULL,
                 PRIMARY KEY (tournament_id, user_id));
+            CREATE TABLE IF NOT EXISTS tournament_places_ranked (
+                tournament_id TEXT NOT NULL, rank INTEGER NOT NULL, PRIMARY KEY (tournament_id, rank));
             """
         );
         if (!core.Db.HasColumn("tournaments", "starts_at"))
             core.Db.Execute("ALTER TABLE tournaments ADD COLUMN starts_at INTEGER NOT NULL DEFAULT 0");
         core.Run(() =>
         {
+            // Places paid before the ranking counted them are counted once, now.
+            RankPlaces();
             foreach (var game in catalogue.Games)
             {
                 EnsureOpen(game.id);
@@ -160,7 +164,7 @@ public sealed partial class TournamentsArea
         var prizes = PlacePrizes(PrizeOf(Find(decided.TournamentId)!));
         foreach (var (rank, userId) in PlacesOf(decided))
         {
-            var paid = ledger.Credit(
+            ledger.Credit(
                 userId,
                 Asset.Tether,
                 prizes[rank - 1],
@@ -173,8 +177,31 @@ public sealed partial class TournamentsArea
                 rank,
                 userId
             );
-            if (paid)
-                matches.Leaderboards.AddWinnings(userId, prizes[rank - 1]);
+        }
+        RankPlaces();
+    }
+
+    /// <summary>Counts each place's prize among what its user has won in the ranking, once.</summary>
+    private void RankPlaces()
+    {
+        var unranked = core.Db.Query(
+            "SELECT p.tournament_id, p.rank, p.user_id, t.entry_fee, t.seats FROM tournament_places p "
+                + "JOIN tournaments t ON t.id = p.tournament_id WHERE NOT EXISTS (SELECT 1 FROM tournament_places_ranked r "
+                + "WHERE r.tournament_id = p.tournament_id AND r.rank = p.rank)",
+            row =>
+                (
+                    Tournament: row.Text("tournament_id"),
+                    Rank: (int)row.Long("rank"),
+                    User: row.Text("user_id"),
+                    Prize: PlacePrizes(
+                        PrizeOf(row.Long("entry_fee"), row.Long("seats"), core.Settings.CommissionPercent)
+                    )[row.Long("rank") - 1]
+                )
+        );
+        foreach (var place in unranked)
+        {
+            core.Db.Execute("INSERT INTO tournament_places_ranked VALUES (?1, ?2)", place.Tournament, place.Rank);
+            matches.Leaderboards.AddWinnings(place.User, place.Prize);
         }
     }
 
