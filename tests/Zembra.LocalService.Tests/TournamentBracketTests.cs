@@ -85,6 +85,14 @@ public sealed class TournamentBracketTests : IDisposable
         // Her card counts the tournament once, and as won, however many of its matches she played.
         var card = ada.Get($"api/app/user/{ada.Id}/statistics/game/details").Data()["stats"]!;
         Assert.Equal((1f, 1f), ((float)card["tournamentWinCount"]!, (float)card["tournamentTotalCount"]!));
+
+        // The ranking counts the first prize once with what her matches won, also after a restart.
+        float Ranked() =>
+            (float)ada.Get("api/app/user/statistics/leaderboard/general?limit=10&page=1").Data()["user"]!["totalWin"]!;
+        var won = Ranked();
+        Assert.Equal(23.28f, won);
+        service.Restart();
+        Assert.Equal(won, Ranked());
     }
 
     [Fact]

@@ -40,6 +40,8 @@ public sealed class Backend : IDisposable
         Chat = new ChatArea(Core, Accounts, Presence);
         Invitations = new GameInvitations(Core, Catalogue, Matches, Chat);
         Tournaments = new TournamentsArea(Core, Accounts, Catalogue, Ledger, Matches);
+        var tables = Presence.TableCounts;
+        Presence.TableCounts = () => Tournaments.WithTournamentPlayers(tables());
         Notifications = new NotificationsArea(Core);
         _ = new TournamentCalls(Core, Accounts, Catalogue, Tournaments, Notifications);
         Friends = new FriendsArea(Core, Accounts, Presence, Notifications, Chat);

@@ -84,4 +84,7 @@ public static class NotificationTypes
 
     /// <summary>A tournament match of the user's has begun and waits for them to join it.</summary>
     public const string TournamentMatch = "TOURNAMENT_MATCH";
+
+    /// <summary>A tournament match of the user's was settled without being played: who did not come, and who won.</summary>
+    public const string TournamentResult = "TOURNAMENT_RESULT";
 }

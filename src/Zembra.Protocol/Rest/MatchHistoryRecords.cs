@@ -14,7 +14,7 @@ public sealed class MatchInfo
     public string tableId { get; set; } = "";
     public string gameTypeName { get; set; } = "";
     public string blockchainTable { get; set; } = "";
-    public int amount { get; set; }
+    public float amount { get; set; }
     public int commission { get; set; }
     public string winnerId { get; set; } = "";
     public string status { get; set; } = "";

@@ -86,6 +86,44 @@ public sealed class TournamentBracketTests : IDisposable
             Assert.Equal(pulsing, cell.watchButton.OnClick is not null);
         });
 
+    [Theory]
+    [InlineData("NO_SHOW", "bob", 1, 3, "You did not join in time, so bob won the match.")]
+    [InlineData("NO_SHOW", "me", 2, 2, "bob did not join in time, so you won the match.")]
+    [InlineData(
+        "NOBODY_CAME",
+        null,
+        2,
+        2,
+        "Neither of you joined in time, so nobody won this match and its prize is not paid."
+    )]
+    [InlineData("NOBODY_CAME", "me", 1, 3, "Neither of you joined in time; as the first seat, you went on.")]
+    [InlineData("NOBODY_CAME", "bob", 1, 3, "Neither of you joined in time; bob, the first seat, went on.")]
+    [InlineData(
+        "NO_SHOW",
+        "bob",
+        1,
+        2,
+        "You did not join in time, so bob won the match. You still play for third place, on the last level."
+    )]
+    [InlineData("", "bob", 2, 3, "You still play for third place, on the last level.")]
+    [InlineData("", "bob", 1, 3, null)]
+    [InlineData("", "me", 1, 2, null)]
+    public void A_decided_match_says_how_it_ended_when_it_was_not_played_and_a_semi_finals_loser_what_comes_next(
+        string endCause,
+        string? winner,
+        int level,
+        int levels,
+        string? told
+    ) =>
+        app.Run(() =>
+        {
+            var match = Match("FINISHED", ("me", winner == "me"), ("bob", winner == "bob"));
+            match.endCause = endCause;
+
+            Assert.Equal(told, P_TournamentPage.OutcomeOf(match, "me", level, levels, tournament: null)?.ToString());
+            Assert.Null(P_TournamentPage.OutcomeOf(Match("WAITING", ("me", false), ("bob", false)), "me", 1, 2, null));
+        });
+
     private static TournamentMatch Match(string status, params (string id, bool won)[] players) =>
         new()
         {

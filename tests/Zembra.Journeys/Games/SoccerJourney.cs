@@ -60,6 +60,10 @@ public sealed class SoccerJourney : IDisposable
             ada.Run(() => adaScreen.gameManager!.p2CountryCode),
             ada.Run(() => adaScreen.countryPage.OpponentCode)
         );
+        // Bob's flag is his: picking it leaves Ada's as it was.
+        var before = ada.Run(() => adaScreen.selectedCountryCode);
+        ada.Run(() => adaScreen.SetSelectedCountry(adaScreen.countryPage.OpponentCode!.Value));
+        Assert.Equal(before, ada.Run(() => adaScreen.selectedCountryCode));
         ada.Tap("Spain");
         ada.Inspect("games/soccer-country");
         ada.Tap("Confirm country");
@@ -68,7 +72,8 @@ public sealed class SoccerJourney : IDisposable
             40,
             "the kick-off"
         );
-        Assert.Equal((5, 0), (referee.Recall().state!.p1Country, referee.Recall().state!.p2Country));
+        // Bob's countdown sends the flag the referee gave his seat, never Ada's.
+        Assert.Equal((5, 1), (referee.Recall().state!.p1Country, referee.Recall().state!.p2Country));
         Assert.DoesNotContain(
             cy.Link.Messages,
             message => message.Text.Contains("\"action\":\"FORMAT\"", StringComparison.Ordinal)

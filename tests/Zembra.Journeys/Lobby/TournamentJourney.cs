@@ -244,7 +244,9 @@ public sealed class TournamentJourney : IDisposable
             var live = cup.Backend.Core.Run(() => cup.Backend.Matches.Find(mine.Id))!;
             live.Concede(live.Seats.First(seat => seat.UserId != ada.UserId).UserId);
             ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu");
-            ada.See(level < 3 ? "Next match" : "Congratulations");
+            ada.See(level < 3 ? "Next match" : "Prize paid: 23.28 USDT");
+            if (level == 3)
+                ada.SeeNo("Next match");
             if (level != 2)
                 ada.Look(level == 1 ? "lobby/tournament-result" : "lobby/tournament-result-final");
             Assert.Equal(ada.UserId, cup.Backend.Core.Run(() => cup.Backend.Tournaments.Bracket.Find(mine.Id)!.Winner));
@@ -334,7 +336,14 @@ public sealed class TournamentJourney : IDisposable
                 app.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
                 return;
             }
-            app.AwaitPage("P_ChooseTable");
+            // After the final the result offers no next match, but other tournaments, among them this one.
+            if (app.Sees("Find another tournament"))
+            {
+                app.Tap("Find another tournament");
+                app.AwaitPage("Tournament/P_TournamentList");
+            }
+            else
+                app.AwaitPage("P_ChooseTable");
             app.Run(() =>
                 app.Flow.StackUp(
                     ZUI_TournamentDetailBtn.BracketPage,

@@ -22,8 +22,9 @@ public sealed class HistoryTests : IDisposable
         var all = ada.Get("api/app/game/match?page=1&limit=100").Data();
         Assert.Equal(3, (int)all["count"]!);
         var newest = all["rows"]![0]!;
+        // A tournament's match shows what it paid the player, a place's prize; this one, outside any bracket, none.
         Assert.Equal(
-            (last, "TOURNAMENT", 5),
+            (last, "TOURNAMENT", 0),
             ((string)newest["id"]!, (string)newest["gameTypeName"]!, (int)newest["amount"]!)
         );
         Assert.Equal(["ada", "bob"], newest["players"]!.Select(player => (string)player["name"]!));

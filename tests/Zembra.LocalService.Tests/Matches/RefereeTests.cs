@@ -330,6 +330,9 @@ public sealed class RefereeTests : MatchFixture
         Assert.Equal("match:PLAYED", Heard(Ben));
         Service.Pass(match.ShowTimeLeft);
         Assert.Equal("match:FORMATION", Heard(Ben));
+        // Ada asked for Ben's flag with her new line-up: she keeps her own, so the two sides never look alike.
+        var changed = StateOf(Ada).match!.state!;
+        Assert.Equal(("f123", 2, 4), (changed.p1AttackFormation, changed.p1Country, changed.p2Country));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Zembra.LocalService.Accounts;
 using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Http;
+using Zembra.LocalService.Ledger;
 using Zembra.Protocol.Rest;
 
 namespace Zembra.LocalService.Matches;
@@ -14,7 +15,8 @@ internal sealed class HistoryRoutes(
     ServiceCore core,
     AccountsArea accounts,
     CatalogueArea catalogue,
-    MatchHistory history
+    MatchHistory history,
+    Func<string, string, long> tournamentPrizeOf
 )
 {
     private const string Tournament = "TOURNAMENT";
@@ -46,9 +48,11 @@ internal sealed class HistoryRoutes(
         };
     }
 
-    private IEnumerable<MatchInfo> Matches(string userId, string? gameId) => Of(userId, gameId).Select(Info);
+    private IEnumerable<MatchInfo> Matches(string userId, string? gameId) =>
+        Of(userId, gameId).Select(match => Info(match, userId));
 
-    private MatchInfo Info(FinishedMatch match)
+    /// <summary>A staked match shows its stake; a tournament's match what it paid the reader, a place's prize.</summary>
+    private MatchInfo Info(FinishedMatch match, string reader)
     {
         var game = catalogue.FindGame(match.Venue.GameId);
         var winner = Player<MatchInfo.Winner>(match.WinnerId);
@@ -58,7 +62,9 @@ internal sealed class HistoryRoutes(
             gameId = match.Venue.GameId,
             tableId = match.Venue.TableId,
             gameTypeName = match.Record.tournamentMatchId is null ? match.Venue.TypeKey : Tournament,
-            amount = match.Venue.Stake,
+            amount = match.Record.tournamentMatchId is { } bracketMatch
+                ? Money.ToFloat(tournamentPrizeOf(bracketMatch, reader))
+                : match.Venue.Stake,
             winnerId = match.WinnerId,
             status = "FINISHED",
             game = new Game

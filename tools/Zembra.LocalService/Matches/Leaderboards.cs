@@ -70,6 +70,17 @@ public sealed class Leaderboards
     /// <summary>The users whose friendship with a user has been accepted; the service gives it the friends' store.</summary>
     public Func<string, IEnumerable<string>> FriendsOf { get; set; } = _ => [];
 
+    /// <summary>
+    /// Counts a prize paid outside a match, a tournament's place, among what the user has won; a user with no match
+    /// stored yet is ranked from it.
+    /// </summary>
+    public void AddWinnings(string userId, long amount) =>
+        core.Db.Execute(
+            "INSERT INTO ranking_figures VALUES (?1, ?2, 0) ON CONFLICT (user_id) DO UPDATE SET won = won + excluded.won",
+            userId,
+            amount
+        );
+
     /// <summary>A player's place in the general ranking, or 0 while they have finished no match.</summary>
     public int RankOf(string userId) => PlaceOf(circle: null, userId)?.Rank ?? 0;
 

@@ -36,7 +36,7 @@ public sealed class MatchesArea
         House = new HouseRoster(core, accounts, this);
         Matchmaker = new Matchmaker(core, catalogue, presence, this);
         new MatchRoutes(core, this).Map();
-        new HistoryRoutes(core, accounts, catalogue, History).Map();
+        new HistoryRoutes(core, accounts, catalogue, History, (match, user) => TournamentPrizeOf(match, user)).Map();
         presence.StateOf = StateOf;
         presence.TableCounts = CountPlayers;
     }
@@ -54,6 +54,12 @@ public sealed class MatchesArea
     public Stakes Stakes { get; }
     public MatchHistory History { get; }
     public Leaderboards Leaderboards { get; }
+
+    /// <summary>
+    /// What a user was paid through a tournament's match, in millionths, from the bracket match's id; the tournaments
+    /// give it.
+    /// </summary>
+    public Func<string, string, long> TournamentPrizeOf { get; set; } = (_, _) => 0;
     public HouseRoster House { get; }
 
     /// <summary>How the next match begins; it is used once.</summary>

@@ -21,6 +21,12 @@ public sealed class TournamentBracket
     public const string Finished = "FINISHED";
     public const string PrizeReason = "TOURNAMENT_PRIZE";
 
+    /// <summary>How a match ended when one of its players did not join it in time.</summary>
+    public const string NoShow = "NO_SHOW";
+
+    /// <summary>How a match ended when neither of its players joined it in time.</summary>
+    public const string NobodyCame = "NOBODY_CAME";
+
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
     private readonly CatalogueArea catalogue;
@@ -48,9 +54,12 @@ public sealed class TournamentBracket
             CREATE TABLE IF NOT EXISTS tournament_matches (
                 id TEXT NOT NULL UNIQUE, tournament_id TEXT NOT NULL, level INTEGER NOT NULL,
                 number INTEGER NOT NULL, is_final INTEGER NOT NULL, status TEXT NOT NULL, starts_at INTEGER NOT NULL,
-                player1 TEXT NOT NULL, player2 TEXT NOT NULL, winner TEXT, arrived TEXT NOT NULL DEFAULT '');
+                player1 TEXT NOT NULL, player2 TEXT NOT NULL, winner TEXT, arrived TEXT NOT NULL DEFAULT '',
+                end_cause TEXT NOT NULL DEFAULT '');
             """
         );
+        if (!core.Db.HasColumn("tournament_matches", "end_cause"))
+            core.Db.Execute("ALTER TABLE tournament_matches ADD COLUMN end_cause TEXT NOT NULL DEFAULT ''");
         matches.Matchmaker.Claim(Make);
         core.Run(ResumeClocks);
         matches.Finished += finished =>
@@ -71,8 +80,15 @@ public sealed class TournamentBracket
     /// <summary>Told when a match that a person plays in begins, so that its players are called to it.</summary>
     public event Action<BracketMatch>? Began;
 
-    /// <summary>Ran once the last level is decided, with the users of the first three places.</summary>
-    public event Action<string, IReadOnlyList<string>>? Completed;
+    /// <summary>Told when a match of the last level is decided, which decides places: the final the first two, the
+    /// other the third.</summary>
+    public event Action<BracketMatch>? Placed;
+
+    /// <summary>Ran once the last level is decided.</summary>
+    public event Action<string>? Completed;
+
+    /// <summary>Told when a match is settled at the end of its join window, with the persons who did not come.</summary>
+    public event Action<BracketMatch, IReadOnlyList<string>>? Settled;
 
     /// <summary>
     /// Schedules the first level of a full tournament. The first half to join meets the second half, so that friends
@@ -108,6 +124,7 @@ public sealed class TournamentBracket
             matchNumber = match.Number,
             isFinal = match.IsFinal,
             status = match.Status,
+            endCause = match.EndCause,
             startsAt = Wire.Iso(match.StartsAt),
             matchPlayers = [Player(match, match.Player1), Player(match, match.Player2)],
         };
@@ -197,18 +214,34 @@ public sealed class TournamentBracket
     /// <summary>Whether the user is a person rather than a house player.</summary>
     public bool IsPerson(string userId) => !IsHouse(userId);
 
+    /// <summary>
+    /// At the end of the join window, whoever came takes the match, and a house player always comes. When nobody did,
+    /// the first seat goes on so that the bracket can finish; but the match for third place, which leads nowhere,
+    /// is then won by nobody, so that no prize goes to someone who did not play.
+    /// </summary>
     private void SettleNoShow(string id)
     {
         if (Find(id) is not { Status: Scheduled } match)
             return;
-        var came = match.Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries).Where(user => !WentAway(id, user));
+        var came = match
+            .Arrived.Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Where(user => !WentAway(id, user))
+            .ToList();
         foreach (var search in came.Select(user => waiting.GetValueOrDefault(id + user)).OfType<Search>())
             matches.Matchmaker.End(search, MakingStatus.TimedOut);
-        // Whoever came takes the match, and a house player always comes; when nobody did, the first seat goes on so
-        // that the bracket can finish.
         string[] present = [.. came, .. new[] { match.Player1, match.Player2 }.Where(IsHouse)];
-        Decide(id, present.FirstOrDefault() ?? match.Player1);
+        var cause = present.Length == 0 ? NobodyCame : NoShow;
+        var winner =
+            present.FirstOrDefault()
+            ?? (match.Level == LevelsOf(match.TournamentId) && !match.IsFinal ? null : match.Player1);
+        var absent = new[] { match.Player1, match.Player2 }.Where(user => !present.Contains(user)).ToList();
+        Decide(id, winner, cause);
+        Settled?.Invoke(Find(id)!, absent);
     }
+
+    /// <summary>The number of levels of a tournament: one for each halving of its seats.</summary>
+    public int LevelsOf(string tournamentId) =>
+        (int)Math.Log2(core.Db.Scalar<long>("SELECT seats FROM tournaments WHERE id = ?1", tournamentId));
 
     private bool Make(SocketEvent received)
     {
@@ -236,6 +269,7 @@ public sealed class TournamentBracket
                 match.TournamentId
             )
             .Single();
+        prize = PrizeAt(match, prize);
         var venue = Venue.Of(catalogue, catalogue.FindGame(gameId)!.key, GameTypes.Tournament);
         var search = new Search(core.NewId(), new Entrant(userId), venue) { TournamentId = match.TournamentId };
         received.Accept();
@@ -271,6 +305,19 @@ public sealed class TournamentBracket
     private bool WentAway(string matchId, string userId) =>
         waiting.ContainsKey(matchId + userId) && !IsWaiting(matchId, userId);
 
+    /// <summary>
+    /// What a match is played for, which the game screens show in place of a stake: the place it pays on the last
+    /// level, the second place that a semi-final's winner is sure of, and before that the tournament's whole prize.
+    /// </summary>
+    private long PrizeAt(BracketMatch match, long prize)
+    {
+        var levels = LevelsOf(match.TournamentId);
+        var places = TournamentsArea.PlacePrizes(prize);
+        return match.Level == levels ? places[match.IsFinal ? 0 : 2]
+            : TournamentsArea.GuaranteedBy(match.Level, levels, places) is > 0 and var sure ? sure
+            : prize;
+    }
+
     /// <param name="prize">What the game screens show in place of a stake.</param>
     private void Play(BracketMatch match, Venue venue, float prize)
     {
@@ -304,27 +351,31 @@ public sealed class TournamentBracket
         }
     }
 
-    private void Decide(string id, string winnerId)
+    private void Decide(string id, string? winnerId, string cause = "")
     {
         if (Find(id) is not { } match || match.Status == Finished)
             return;
-        core.Db.Execute("UPDATE tournament_matches SET status = ?1, winner = ?2 WHERE id = ?3", Finished, winnerId, id);
+        core.Db.Execute(
+            "UPDATE tournament_matches SET status = ?1, winner = ?2, end_cause = ?3 WHERE id = ?4",
+            Finished,
+            winnerId,
+            cause,
+            id
+        );
         Changed?.Invoke(match.TournamentId);
+        var levels = LevelsOf(match.TournamentId);
+        if (match.Level >= levels)
+            Placed?.Invoke(Find(id)!);
         var level = MatchesOf(match.TournamentId).Where(other => other.Level == match.Level).ToList();
         if (level.All(other => other.Status == Finished))
-            Advance(match.TournamentId, match.Level, level);
+            Advance(match.TournamentId, match.Level, levels, level);
     }
 
-    private void Advance(string tournamentId, int level, List<BracketMatch> decided)
+    private void Advance(string tournamentId, int level, int levels, List<BracketMatch> decided)
     {
-        var seats = core.Db.Scalar<long>("SELECT seats FROM tournaments WHERE id = ?1", tournamentId);
-        var levels = (int)Math.Log2(seats);
         if (level >= levels)
         {
-            var final = decided.First(match => match.IsFinal);
-            var third = decided.FirstOrDefault(match => !match.IsFinal);
-            string?[] places = [final.Winner, final.Loser, third?.Winner];
-            Completed?.Invoke(tournamentId, [.. places.OfType<string>()]);
+            Completed?.Invoke(tournamentId);
             return;
         }
         var next = decided[0].StartsAt + core.Settings.TournamentLevelInterval;
@@ -364,7 +415,8 @@ public sealed class TournamentBracket
             row.Text("player1"),
             row.Text("player2"),
             row.TextOrNull("winner"),
-            row.Text("arrived")
+            row.Text("arrived"),
+            row.Text("end_cause")
         );
 }
 
@@ -380,9 +432,11 @@ public sealed record BracketMatch(
     string Player1,
     string Player2,
     string? Winner,
-    string Arrived
+    string Arrived,
+    string EndCause = ""
 )
 {
+    /// <summary>The player who lost; null while undecided, and when nobody won.</summary>
     public string? Loser =>
         Winner is null ? null
         : Winner == Player1 ? Player2

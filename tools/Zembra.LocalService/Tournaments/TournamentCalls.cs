@@ -44,6 +44,97 @@ public sealed class TournamentCalls
             """
         );
         tournaments.Bracket.Began += Call;
+        tournaments.Bracket.Settled += TellSettled;
+    }
+
+    /// <summary>
+    /// Tells each person of a match settled at the end of its join window what happened, in their language: who did
+    /// not come, who won it, and for the match for third place that nobody played, that its prize is not paid.
+    /// </summary>
+    private void TellSettled(BracketMatch match, IReadOnlyList<string> absent)
+    {
+        foreach (var userId in new[] { match.Player1, match.Player2 }.Where(tournaments.Bracket.IsPerson))
+        {
+            if (tournaments.Heading(match.TournamentId, userId) is not var (name, gameId))
+                continue;
+            var reader = accounts.Get(userId);
+            var other = accounts.Get(userId == match.Player1 ? match.Player2 : match.Player1).Name;
+            var winner = match.Winner is { } id ? accounts.Get(id).Name : null;
+            var level = match.Level.ToString(CultureInfo.InvariantCulture);
+            var (title, description) = (absent.Contains(userId), absent.Count == 2, match.Winner == userId) switch
+            {
+                (_, true, _) when winner is null => (
+                    accounts.Worded(
+                        reader,
+                        "Nobody played for third place",
+                        "Матч за третье место не сыгран",
+                        "Nadie jugó por el tercer puesto"
+                    ),
+                    accounts.Worded(
+                        reader,
+                        $"{name}: neither player joined the match for third place in time, so nobody wins it and its prize is not paid.",
+                        $"{name}: ни один игрок не вошёл в матч за третье место вовремя, поэтому в нём нет победителя и приз не выплачивается.",
+                        $"{name}: ningún jugador entró a tiempo en la partida por el tercer puesto, así que nadie la gana y su premio no se paga."
+                    )
+                ),
+                (_, true, true) => (
+                    accounts.Worded(
+                        reader,
+                        "Neither player joined in time",
+                        "Никто не вошёл в матч вовремя",
+                        "Nadie entró a tiempo"
+                    ),
+                    accounts.Worded(
+                        reader,
+                        $"{name}, level {level}: neither you nor {other} joined the match in time; as its first seat, you go on.",
+                        $"{name}, уровень {level}: ни вы, ни {other} не вошли в матч вовремя; дальше проходите вы, как первый в паре.",
+                        $"{name}, nivel {level}: ni tú ni {other} entrasteis a tiempo; como primer puesto de la pareja, sigues tú."
+                    )
+                ),
+                (true, _, _) => (
+                    accounts.Worded(
+                        reader,
+                        "Your tournament match is lost",
+                        "Ваш матч турнира проигран",
+                        "Has perdido tu partida del torneo"
+                    ),
+                    accounts.Worded(
+                        reader,
+                        $"{name}, level {level}: you did not join your match in time, so {winner} wins it.",
+                        $"{name}, уровень {level}: вы не вошли в матч вовремя, поэтому победа за {winner}.",
+                        $"{name}, nivel {level}: no entraste en tu partida a tiempo, así que la gana {winner}."
+                    )
+                ),
+                _ => (
+                    accounts.Worded(
+                        reader,
+                        "Your tournament match is won",
+                        "Ваш матч турнира выигран",
+                        "Has ganado tu partida del torneo"
+                    ),
+                    accounts.Worded(
+                        reader,
+                        $"{name}, level {level}: {other} did not join the match in time, so it is yours.",
+                        $"{name}, уровень {level}: {other} не вошёл в матч вовремя, поэтому победа за вами.",
+                        $"{name}, nivel {level}: {other} no entró a tiempo en la partida, así que es tuya."
+                    )
+                ),
+            };
+            var data = new AdditionalData
+            {
+                requestId = match.TournamentId,
+                iconId = TrophyIcon,
+                data = new ChatMetaData
+                {
+                    matchId = match.Id,
+                    gameId = gameId,
+                    gameName = catalogue.FindGame(gameId)?.key,
+                    gameTypeName = GameTypes.Tournament,
+                    level = match.Level,
+                },
+            };
+            notifications.Send(userId, NotificationTypes.TournamentResult, title, description, data);
+        }
     }
 
     /// <summary>

@@ -219,17 +219,18 @@ public sealed partial class TournamentsArea
         ["EN"] =
             "{0} players, {1} levels. The entry fee of {2} USDT is paid once, when you join. Each level is one match a pair; "
             + "the winner goes on. A level starts {3} minutes after the last. Join your match within {4} of its "
-            + "start, or it is lost. The last level holds the final and the match for third place. Prizes are paid once, "
-            + "when the tournament ends.",
+            + "start, or it is lost. The last level holds the final and the match for third place. Each prize is paid "
+            + "once, as soon as the match that decides it ends; a match for third place that nobody plays pays nobody.",
         ["RU"] =
             "{0} {5}, {1} {6}. Взнос {2} USDT списывается один раз, при входе. На каждом уровне пара играет один матч; "
             + "дальше проходит победитель. Уровни идут через {3} минут. Войдите в свой матч в течение {4} после "
-            + "начала, иначе он проигран. На последнем уровне — финал и матч за третье место. Призы выплачиваются один раз, "
-            + "по окончании турнира.",
+            + "начала, иначе он проигран. На последнем уровне — финал и матч за третье место. Каждый приз выплачивается "
+            + "один раз, как только заканчивается решающий его матч; за несыгранный матч за третье место приз не выплачивается.",
         ["ES"] =
             "{0} jugadores, {1} niveles. La inscripción de {2} USDT se paga una vez, al unirte. En cada nivel cada pareja "
             + "juega una partida y sigue quien gana. Cada nivel empieza {3} minutos después del anterior. Entra en tu partida "
             + "en {4} desde su inicio o la perderás. El último nivel tiene la final y la partida por el "
-            + "tercer puesto. Los premios se pagan una vez, al terminar el torneo.",
+            + "tercer puesto. Cada premio se paga una vez, en cuanto termina la partida que lo decide; una partida por el "
+            + "tercer puesto que nadie juega no paga a nadie.",
     };
 }

@@ -50,7 +50,9 @@ public sealed partial class TournamentsArea
         );
         Bracket = new TournamentBracket(core, accounts, catalogue, ledger, matches);
         Bracket.Changed += _ => TellEveryone();
+        Bracket.Placed += Pay;
         Bracket.Completed += Complete;
+        matches.TournamentPrizeOf = PrizePaidBy;
         core.Db.Execute(
             """
             CREATE TABLE IF NOT EXISTS tournaments (
@@ -63,12 +65,16 @@ public sealed partial class TournamentsArea
             CREATE TABLE IF NOT EXISTS tournament_players (
                 tournament_id TEXT NOT NULL, user_id TEXT NOT NULL, joined_at INTEGER NOT NULL,
                 PRIMARY KEY (tournament_id, user_id));
+            CREATE TABLE IF NOT EXISTS tournament_places_ranked (
+                tournament_id TEXT NOT NULL, rank INTEGER NOT NULL, PRIMARY KEY (tournament_id, rank));
             """
         );
         if (!core.Db.HasColumn("tournaments", "starts_at"))
             core.Db.Execute("ALTER TABLE tournaments ADD COLUMN starts_at INTEGER NOT NULL DEFAULT 0");
         core.Run(() =>
         {
+            // Places paid before the ranking counted them are counted once, now.
+            RankPlaces();
             foreach (var game in catalogue.Games)
             {
                 EnsureOpen(game.id);
@@ -118,6 +124,29 @@ public sealed partial class TournamentsArea
                 )
         );
 
+    /// <summary>
+    /// The table counts, with each game's tournaments counted by the players of those being played: between its
+    /// matches a tournament's players sit at no table, but they are playing it all the same.
+    /// </summary>
+    public IEnumerable<StatsModel> WithTournamentPlayers(IEnumerable<StatsModel> tables) =>
+        tables
+            .Where(table => table.gameType != GameTypes.Tournament)
+            .Concat(
+                core.Db.Query(
+                        "SELECT game_id, SUM(seats) AS players FROM tournaments WHERE status = ?1 GROUP BY game_id",
+                        row => (Game: catalogue.FindGame(row.Text("game_id"))?.key, Players: (int)row.Long("players")),
+                        Playing
+                    )
+                    .Where(game => game.Game is not null)
+                    .Select(game => new StatsModel
+                    {
+                        game = game.Game,
+                        gameType = GameTypes.Tournament,
+                        gameTypeTable = "",
+                        count = game.Players,
+                    })
+            );
+
     /// <summary>The players of a tournament in the order they joined.</summary>
     public List<string> PlayersOf(string tournamentId) =>
         core.Db.Query(
@@ -126,27 +155,103 @@ public sealed partial class TournamentsArea
             tournamentId
         );
 
-    /// <summary>Pays the first three places once, and ends the tournament.</summary>
-    private void Complete(string tournamentId, IReadOnlyList<string> places)
+    /// <summary>
+    /// Pays the places that a match of the last level decides, each once, as soon as it is decided: the final's winner
+    /// the first and its loser the second, the other match's winner the third. A match that nobody won pays nobody.
+    /// </summary>
+    private void Pay(BracketMatch decided)
     {
-        var tournament = Find(tournamentId)!;
-        var prizes = PlacePrizes(PrizeOf(tournament));
-        foreach (var (index, userId) in places.Index())
+        var prizes = PlacePrizes(PrizeOf(Find(decided.TournamentId)!));
+        foreach (var (rank, userId) in PlacesOf(decided))
         {
             ledger.Credit(
                 userId,
                 Asset.Tether,
-                prizes[index],
+                prizes[rank - 1],
                 TournamentBracket.PrizeReason,
-                $"{tournamentId}/{index + 1}"
+                $"{decided.TournamentId}/{rank}"
             );
             core.Db.Execute(
                 "INSERT OR REPLACE INTO tournament_places VALUES (?1, ?2, ?3)",
-                tournamentId,
-                index + 1,
+                decided.TournamentId,
+                rank,
                 userId
             );
         }
+        RankPlaces();
+    }
+
+    /// <summary>Counts each place's prize among what its user has won in the ranking, once.</summary>
+    private void RankPlaces()
+    {
+        var unranked = core.Db.Query(
+            "SELECT p.tournament_id, p.rank, p.user_id, t.entry_fee, t.seats FROM tournament_places p "
+                + "JOIN tournaments t ON t.id = p.tournament_id WHERE NOT EXISTS (SELECT 1 FROM tournament_places_ranked r "
+                + "WHERE r.tournament_id = p.tournament_id AND r.rank = p.rank)",
+            row =>
+                (
+                    Tournament: row.Text("tournament_id"),
+                    Rank: (int)row.Long("rank"),
+                    User: row.Text("user_id"),
+                    Prize: PlacePrizes(
+                        PrizeOf(row.Long("entry_fee"), row.Long("seats"), core.Settings.CommissionPercent)
+                    )[row.Long("rank") - 1]
+                )
+        );
+        foreach (var place in unranked)
+        {
+            core.Db.Execute("INSERT INTO tournament_places_ranked VALUES (?1, ?2)", place.Tournament, place.Rank);
+            matches.Leaderboards.AddWinnings(place.User, place.Prize);
+        }
+    }
+
+    /// <summary>The places that a decided match of the last level gives, with their users.</summary>
+    private static IEnumerable<(int Rank, string UserId)> PlacesOf(BracketMatch decided)
+    {
+        if (decided.Winner is null)
+            yield break;
+        yield return (decided.IsFinal ? 1 : 3, decided.Winner);
+        if (decided.IsFinal && decided.Loser is { } second)
+            yield return (2, second);
+    }
+
+    /// <summary>What the user was paid through a match of a tournament's bracket, in millionths.</summary>
+    private long PrizePaidBy(string bracketMatchId, string userId)
+    {
+        if (Bracket.Find(bracketMatchId) is not { } match || match.Level < Bracket.LevelsOf(match.TournamentId))
+            return 0;
+        var prizes = PlacePrizes(PrizeOf(Find(match.TournamentId)!));
+        return PlacesOf(match)
+            .Where(place => place.UserId == userId && PlaceHolder(match.TournamentId, place.Rank) == userId)
+            .Sum(place => prizes[place.Rank - 1]);
+    }
+
+    private string? PlaceHolder(string tournamentId, int rank) =>
+        core.Db.Single(
+            "SELECT user_id FROM tournament_places WHERE tournament_id = ?1 AND rank = ?2",
+            row => row.Text("user_id"),
+            tournamentId,
+            rank
+        );
+
+    /// <summary>What the user's tournament places paid them, in one game or in all, in millionths.</summary>
+    public long PrizesOf(string userId, string? gameId) =>
+        core
+            .Db.Query(
+                "SELECT p.rank, t.entry_fee, t.seats FROM tournament_places p JOIN tournaments t ON t.id = p.tournament_id "
+                    + "WHERE p.user_id = ?1 AND (?2 IS NULL OR t.game_id = ?2)",
+                row =>
+                    PlacePrizes(PrizeOf(row.Long("entry_fee"), row.Long("seats"), core.Settings.CommissionPercent))[
+                        row.Long("rank") - 1
+                    ],
+                userId,
+                gameId
+            )
+            .Sum();
+
+    /// <summary>Ends the tournament once its last level is decided; its places have been paid as they were.</summary>
+    private void Complete(string tournamentId)
+    {
         core.Db.Execute("UPDATE tournaments SET status = ?1 WHERE id = ?2", Finished, tournamentId);
         TellEveryone();
     }

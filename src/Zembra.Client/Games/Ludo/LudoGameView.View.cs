@@ -104,18 +104,15 @@ public sealed partial class LudoGameView
     }
 
     /// <summary>
-    /// The badge: twice a staked table's stake, a tournament match's share of the prize, or a free table. A
-    /// tournament whose summary is not cached leaves it blank.
+    /// The badge: twice a staked table's stake, what a tournament match is played for as the service tells it, or a
+    /// free table. A tournament whose summary is not cached leaves it blank.
     /// </summary>
     private void SetGameTypeView(string? gameType, string? gameTableType, float amount)
     {
         // The table's own text holds the stake; when it is not a whole number the match's amount stands in.
         float stake = int.TryParse(gameTableType, out int table) ? table : amount;
-        var summary = IsViewer ? null : RdCache.Instance.TournamentSummary;
-        var level = summary is null
-            ? null
-            : new StakeBadge.Level(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
-        var badge = StakeBadge.ForPrizeShare(gameType, 2 * stake, level, summary?.tournamentTotalPrize ?? 0);
+        var staked = string.Equals(gameType, "betting", StringComparison.OrdinalIgnoreCase);
+        var badge = StakeBadge.ForMatch(gameType, staked ? 2 * stake : amount, IsViewer);
         freeTableText.Active = badge.Free;
         gameAmount.Active = !badge.Free;
         gameTypeIcon.Active = badge.Icon is not null;

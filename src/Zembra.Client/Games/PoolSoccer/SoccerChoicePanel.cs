@@ -215,11 +215,15 @@ public sealed class SoccerCountryPage : Column
     /// <summary>The flag marked as the opponent's; none until a record has named it.</summary>
     public int? OpponentCode { get; private set; }
 
+    /// <summary>Marks the opponent's flag, which is theirs: it cannot be picked as well.</summary>
     public void MarkOpponent(int code)
     {
         OpponentCode = code;
         foreach (var item in items)
+        {
             item.SetOpponents(item.countryIndex == code);
+            item.Interactable = item.countryIndex != code;
+        }
     }
 }
 

@@ -18,6 +18,9 @@ public sealed partial class TableSoccerGameView
     public string selectedDefenseFormation { get; private set; } = FirstFormation;
     public int selectedCountryCode { get; private set; }
     public bool countryConfirmed { get; private set; }
+
+    /// <summary>Whether the player has picked a flag; until then the flag follows the one the referee gave the seat.</summary>
+    private bool countryPicked;
     private Tween? confrimTimerTween;
 
     public void SetSelectedFormation(bool attack, string formationName)
@@ -31,9 +34,14 @@ public sealed partial class TableSoccerGameView
         formationPage.Show(selectedAttackFormation, selectedDefenseFormation);
     }
 
+    /// <summary>Picks a flag; the opponent's is theirs, so that the two sides never carry the same one.</summary>
     public void SetSelectedCountry(int countryIndex)
     {
-        selectedCountryCode = SoccerFlags.Checked(countryIndex);
+        var code = SoccerFlags.Checked(countryIndex);
+        if (code == countryPage.OpponentCode)
+            return;
+        countryPicked = true;
+        selectedCountryCode = code;
         countryPage.Mark(selectedCountryCode);
     }
 
@@ -139,11 +147,24 @@ public sealed partial class TableSoccerGameView
         opponentCountryImage.Country = SoccerFlags.Checked(firstIsNear ? state.p2Country : state.p1Country);
     }
 
-    // The opponent's flag is marked on the country page.
+    /// <summary>
+    /// Marks the opponent's flag on the country page. A flag not yet sent follows the one the referee gave this seat
+    /// until the player picks one, and moves off the opponent's when they take it first.
+    /// </summary>
     private void ShowOpponentChoice(MatchRoot root)
     {
         if (root.players is not [{ } first, ..] || root.state is not { } state || myServerIndex is null or -1)
             return;
-        countryPage.MarkOpponent(SoccerFlags.Checked(first.index == myServerIndex ? state.p2Country : state.p1Country));
+        var firstIsMine = first.index == myServerIndex;
+        var theirs = SoccerFlags.Checked(firstIsMine ? state.p2Country : state.p1Country);
+        countryPage.MarkOpponent(theirs);
+        if (countryConfirmed)
+            return;
+        var given = SoccerFlags.Checked(firstIsMine ? state.p1Country : state.p2Country);
+        var mine = countryPicked ? selectedCountryCode : given;
+        if (mine == theirs)
+            mine = given != theirs ? given : (theirs + 1) % SoccerFlags.All.Count;
+        selectedCountryCode = mine;
+        countryPage.Mark(mine);
     }
 }

@@ -53,39 +53,6 @@ public sealed record StakeBadge(string? Text, string? Icon, bool Staked, bool Fr
             _ => new(null, null, Staked: false, Free: true),
         };
 
-    /// <summary>
-    /// The badge of a game that shows a tournament match's share of the prize: 65 % before the last level and in the
-    /// final, 10 % in the last level's other match. Staked and free tables read as <see cref="For"/>.
-    /// </summary>
-    public static StakeBadge ForPrizeShare(string? gameType, float pot, Level? level, float prize) =>
-        gameType?.ToLowerInvariant() != "tournament"
-            ? For(gameType, pot, level)
-            : level switch
-            {
-                null => new("", null, false, false),
-                { Current: var current, Total: var total } when current < total => new(
-                    Share(prize, 65),
-                    TournamentIcon,
-                    false,
-                    false
-                ),
-                { Current: var current, Total: var total, IsFinal: true } when current == total => new(
-                    Share(prize, 65),
-                    TournamentIcon,
-                    false,
-                    false
-                ),
-                { Current: var current, Total: var total } when current == total => new(
-                    Share(prize, 10),
-                    PlacingIcon,
-                    false,
-                    false
-                ),
-                _ => new(null, TournamentIcon, false, false),
-            };
-
-    private static string Share(float prize, int percent) => Tenths((decimal)prize * percent / 100);
-
     // Cut, not rounded, like every other prize the app shows: the badge never promises more than is paid.
     private static string Tenths(decimal amount) =>
         (Math.Floor(amount * 10) / 10).ToString("0.0", CultureInfo.InvariantCulture);

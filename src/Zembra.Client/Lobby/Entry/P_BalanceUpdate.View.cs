@@ -12,6 +12,9 @@ public sealed partial class P_BalanceUpdate
     private readonly Label Topic = Title().Centered().Fitted();
     private readonly Label levelTornament = Strong(default, Palette.Prize).Centered();
     private readonly Label reason = Body(default, Palette.Quiet).Centered().Hidden();
+
+    /// <summary>After a tournament match: the prize its place paid, or the match still to come.</summary>
+    private readonly Label tournamentOutcome = Body(default, Palette.Quiet).Centered();
     private readonly Avatar playerAvatar = new(PictureSize);
     private readonly Avatar opponentAvatar = new(PictureSize);
     private readonly Label name = Strong().OneLine().Centered();
@@ -56,6 +59,7 @@ public sealed partial class P_BalanceUpdate
                 Topic,
                 reason,
                 levelTornament,
+                tournamentOutcome,
                 new Card(
                     new Row(8)
                     {

@@ -201,14 +201,59 @@ public sealed partial class P_BalanceUpdate : ZUI_PageController
         betParentClient.Active = betParentOpponent.Active = prizeGroup.Active = false;
         EventQueue.Schedule<OnMatchResultPageEnable>().Winener = win;
         Topic.Text = win ? Tr("Congratulations") : Tr("Better Luck Next Time");
-        nextMatchButton.Active = win;
-        searchNewTournamentButton.Active = backButton.Active = !win;
-        if (tournamentSummary is { } summary)
-            levelTornament.Text = P_VersusScreenController.LevelText(
-                summary.currentLevel,
-                summary.TotalLevel,
-                summary.isFinalMatch
+        // A winner goes on to the next level, a semi-final's loser to the match for third place; after the last
+        // level's matches there is no next match, whoever won.
+        var summary = tournamentSummary;
+        var last = summary is null || summary.currentLevel >= summary.TotalLevel;
+        var thirdPlaceAhead = summary is not null && !win && summary.currentLevel == summary.TotalLevel - 1;
+        nextMatchButton.Active = !last && (win || thirdPlaceAhead);
+        searchNewTournamentButton.Active = backButton.Active = !nextMatchButton.Active;
+        tournamentOutcome.Active = false;
+        if (summary is null)
+            return;
+        levelTornament.Text = P_VersusScreenController.LevelText(
+            summary.currentLevel,
+            summary.TotalLevel,
+            summary.isFinalMatch
+        );
+        if (last || thirdPlaceAhead)
+            TellWhatComesOf(summary, PlaceOf(summary, win)).Forget();
+    }
+
+    /// <summary>The place that a last-level match gave the player: the final's two, or third for its winner.</summary>
+    private static int? PlaceOf(TournamentSummary summary, bool won) =>
+        summary.currentLevel < summary.TotalLevel ? null
+        : summary.isFinalMatch ? (won ? 1 : 2)
+        : won ? 3
+        : null;
+
+    /// <summary>
+    /// Names the prize that the player's place paid, which the service pays as the match decides it, or tells a
+    /// semi-final's loser when the match for third place is; both from the tournament as the service has it now.
+    /// </summary>
+    private async Task TellWhatComesOf(TournamentSummary summary, int? place)
+    {
+        var answer = await ZembraAPI.getATournamentAPI.CallAsync(summary.tournamentId);
+        if (IsDestroyed)
+            return;
+        if (answer.Reply?.data?.tournament is not { } tournament)
+        {
+            Log.Warning($"[P_BalanceUpdate]->[The tournament {summary.tournamentId} could not be read for its result]");
+            return;
+        }
+        if (place is null && summary.currentLevel < summary.TotalLevel)
+            (tournamentOutcome.Text, tournamentOutcome.Color) = (
+                Tournaments.P_TournamentPage.ThirdPlaceAhead(tournament, summary.TotalLevel),
+                Palette.Quiet
             );
+        else if (answer.Reply.data.winners.Find(winner => winner.rank == place) is { prize: > 0 } prize)
+            (tournamentOutcome.Text, tournamentOutcome.Color) = (
+                Tr("Prize paid: {0} USDT", MoneyText.Fixed(prize.prize)),
+                Palette.Money
+            );
+        else
+            return;
+        tournamentOutcome.Active = true;
     }
 
     /// <summary>Both players, what kept the match from starting, and the way back at once: there is nothing to count.</summary>

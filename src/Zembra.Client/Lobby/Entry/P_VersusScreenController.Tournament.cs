@@ -31,7 +31,9 @@ public sealed partial class P_VersusScreenController
         player2Image.Show(summary.OpponentAvatar, summary.OpponentAvatar);
         // The bracket has already paired the two: nobody is being looked for, only the start is awaited.
         (titleFinding.Alpha, titlePrepare.Alpha) = (0, 1);
-        statusDescription.Text = Tr("Your opponent is set. The match begins when the countdown ends.");
+        statusDescription.Text = Tr(
+            "Your opponent is set. The match begins as soon as you are both here; the countdown is the time left to join."
+        );
         levelTornamentText.Text = LevelText(summary.currentLevel, summary.TotalLevel, summary.isFinalMatch);
         SendMatchMakeRequest();
         SetTimerForTournamentView(summary.startAt);

@@ -14,6 +14,8 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
 {
     private const string BettingType = "BETTING";
     private const string FreeType = "FREE";
+    private const string FriendlyType = "FRIENDLY";
+    private const string TournamentType = "TOURNAMENT";
 
     public MatchInfo? matchData { get; private set; }
     public string userId { get; private set; } = "";
@@ -31,21 +33,28 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
         {
             BettingType => Tr("Play to earn Table"),
             FreeType => Tr("Free table"),
+            FriendlyType => Tr("Friendly match"),
+            TournamentType => Tr("Tournament"),
             var other => TrOrLiteral(other),
         };
-        ShowAmount(match.amount, won);
+        ShowAmount(match.amount, won, match.gameTypeName == TournamentType);
         DateAndTimeText.Text = LocalTime(match.createdAt);
         SetReplayParent();
     }
 
-    /// <summary>A stake won reads as a gain, a stake lost as a loss with its minus; a free match's nothing is quiet.</summary>
-    private void ShowAmount(int amount, bool won)
+    /// <summary>
+    /// A stake won reads as a gain, a stake lost as a loss with its minus; a free match's nothing is quiet. A
+    /// tournament's match shows what it paid the player, a place's prize, which is a gain even when the final is lost.
+    /// </summary>
+    private void ShowAmount(float amount, bool won, bool tournament)
     {
-        var text = Math.Abs(amount).ToString(CultureInfo.InvariantCulture);
-        AmountText.Text = Tr("{0} USDT", amount == 0 || won ? text : "\u2212" + text);
+        var gained = won || tournament;
+        var text = MoneyText.Plain(Math.Abs(amount));
+        var nothing = text == "0";
+        AmountText.Text = Tr("{0} USDT", nothing || gained ? text : "\u2212" + text);
         AmountText.Color =
-            amount == 0 ? Palette.Quiet
-            : won ? Palette.Money
+            nothing ? Palette.Quiet
+            : gained ? Palette.Money
             : Palette.Danger;
     }
 
@@ -70,7 +79,14 @@ public sealed partial class ZUI_MatchHistoryElement : ZUI_Instantiable
         {
             if (!MatchReplayManager.Instance.ExistRecord(matchId))
                 await MatchReplayManager.Instance.DownloadRecordAsync(matchId);
-            await MatchReplayManager.Instance.PlayRecordAsync(matchId);
+            var record = await MatchReplayManager.Instance.LoadRecordAsync(matchId);
+            // Left while the record was coming, the list is no longer where the replay would come back to.
+            if (controller is not null && controller.flowController.TopSubPage != controller)
+            {
+                Log.Info($"[MatchHistory]->[Not playing {matchId}]->[the list was left while its record loaded]");
+                return;
+            }
+            MatchReplayManager.Instance.PlayLoadedRecord(record);
         }
         finally
         {

@@ -27,8 +27,14 @@ public sealed partial class P_TournamentPage
         youWon.Active =
             currentLevelIndex == LevelsCount && finished && winnerId == myUserId && !myGameTimerObject.Active;
         playNow.Active = !finished;
+        ExplainOutcome(game);
         MyGameViewUpdateInvoke(true);
-        WatchTheBracket(game, finished && winnerId == myUserId);
+        // A winner goes on to the next level, and so does a semi-final's loser, to the match for third place.
+        var goesOn =
+            finished
+            && currentLevelIndex < LevelsCount
+            && (winnerId == myUserId || currentLevelIndex == LevelsCount - 1);
+        WatchTheBracket(game, goesOn);
         summaryTournamentData = new TournamentSummary
         {
             matchId = game.id,
@@ -45,6 +51,60 @@ public sealed partial class P_TournamentPage
         };
     }
 
+    private void ExplainOutcome(TournamentMatch game)
+    {
+        var outcome = OutcomeOf(game, myUserId, currentLevelIndex, LevelsCount, tournamentData);
+        myGameOutcome.Text = outcome ?? Phrase.Empty;
+        myGameOutcome.Active = outcome is not null;
+    }
+
+    /// <summary>
+    /// How the player's decided match ended when it was not played, who did not come and who won it; and, for a
+    /// semi-final's loser, that the match for third place is still theirs to play, and when. None for a match still
+    /// to be played, or won and played.
+    /// </summary>
+    public static Phrase? OutcomeOf(
+        TournamentMatch game,
+        string myUserId,
+        int level,
+        int levels,
+        TournamentDataModel? tournament
+    )
+    {
+        if (game.status != "FINISHED")
+            return null;
+        var opponent = game.matchPlayers.FirstOrDefault(player => player.userId != myUserId)?.user.name ?? "";
+        var winnerId = game.matchPlayers.Where(player => player.isWinner).ToList() is [var won] ? won.userId : null;
+        var mine = winnerId == myUserId;
+        Phrase? how = game.endCause switch
+        {
+            NoShow when mine => Tr("{0} did not join in time, so you won the match.", opponent),
+            NoShow => Tr("You did not join in time, so {0} won the match.", opponent),
+            NobodyCame when winnerId is null => Tr(
+                "Neither of you joined in time, so nobody won this match and its prize is not paid."
+            ),
+            NobodyCame when mine => Tr("Neither of you joined in time; as the first seat, you went on."),
+            NobodyCame => Tr("Neither of you joined in time; {0}, the first seat, went on.", opponent),
+            // Not a bare null: that would turn into an empty phrase, through the one made from a text.
+            _ => (Phrase?)null,
+        };
+        Phrase? next = !mine && level == levels - 1 ? ThirdPlaceAhead(tournament, levels) : (Phrase?)null;
+        return (how, next) switch
+        {
+            ({ } first, { } second) => Tr("{0} {1}", first, second),
+            _ => how ?? next,
+        };
+    }
+
+    /// <summary>That a semi-final's loser still plays, for third place, at the start of the last level.</summary>
+    public static Phrase ThirdPlaceAhead(TournamentDataModel? tournament, int levels) =>
+        tournament?.levels.Find(level => level.levelNumber == levels) is { } last && LocalTime(last.startsAt) is { } at
+            ? Tr("You still play for third place, at {0}.", LocalFormat.Date(at, LocalFormat.Shape.Time))
+            : Tr("You still play for third place, on the last level.");
+
+    public const string NoShow = "NO_SHOW";
+    public const string NobodyCame = "NOBODY_CAME";
+
     private const double BracketAskEvery = 30;
 
     /// <summary>
@@ -53,9 +113,9 @@ public sealed partial class P_TournamentPage
     /// asked for. The next level waits on the other matches of this one, which may take as long as a match does, so
     /// after the first question it is asked at a slower pace; its own join window is long enough for that.
     /// </summary>
-    private void WatchTheBracket(TournamentMatch game, bool wonAndGoingOn)
+    private void WatchTheBracket(TournamentMatch game, bool goesOn)
     {
-        var unsettled = game.status != "FINISHED" || (wonAndGoingOn && !game.isFinal);
+        var unsettled = game.status != "FINISHED" || goesOn;
         if (unsettled && LocalTime(game.startsAt) is { } start)
             (bracketDue ??= new OverdueWatch("the bracket", Ask, Lifetime, BracketAskEvery)).Expect(
                 (start - Frame.LocalNow).TotalSeconds + JoinWindowSeconds

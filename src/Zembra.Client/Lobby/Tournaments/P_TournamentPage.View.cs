@@ -64,6 +64,7 @@ public sealed partial class P_TournamentPage
                     new Column(6) { Width = Length.Fill, Children = [opponentPlayerAvatar, opponentPlayerName] },
                 ],
             },
+            myGameOutcome,
             timeLeftToJoinObject,
             playNow
         )
@@ -140,6 +141,9 @@ public sealed partial class P_TournamentPage
     public Row timeLeftToJoinObject { get; } = new(8);
     public Label youWon { get; } = Hidden(Strong(Tr("You won"), Palette.Money).Centered());
     public Label youLost { get; } = Hidden(Strong(Tr("You lost"), Palette.Danger).Centered());
+
+    /// <summary>How the player's match ended when it was not played, and what is still to come.</summary>
+    public Label myGameOutcome { get; } = Hidden(Body(color: Palette.Quiet).Centered());
     public ZUI_ActionButton playNow { get; }
     public IReadOnlyList<PlaceUIController> Places => places;
 

@@ -164,15 +164,21 @@ public sealed partial class P_TournamentPage : ZUI_PageController
         levelDateText.Text = LocalTime(levelData.startsAt) is { } start
             ? LocalFormat.Date(start, LocalFormat.Shape.DateAndTime)
             : "";
+        // The last level holds two matches; a player in the one for third place plays for the third place's prize.
+        var thirdPlace = last && myGame is { status.Length: > 0, isFinal: false };
+        var reward = thirdPlace
+            ? answer.winners.Find(winner => winner.rank == 3)?.prize ?? 0
+            : levelData.guaranteedReward;
         guranteedRewardText.Text =
-            levelData.guaranteedReward > 0
-                ? Tr("Guaranteed Reward") + $": {ZUI_TournamentDetailBtn.PriceOf(levelData.guaranteedReward)} USDT"
+            reward > 0
+                ? Tr("Guaranteed Reward") + $": {ZUI_TournamentDetailBtn.PriceOf(reward)} USDT"
                 : Tr("Not Reward");
         ShowCover(answer.tournament);
         prizeText.Text = ZUI_TournamentDetailBtn.PriceOf(answer.tournament.prize);
         finalLevelsParent.Children = [];
         levelText.Text =
-            last ? Tr("Final")
+            thirdPlace ? Tr("Match for third place")
+            : last ? Tr("Final")
             : level == levels - 1 ? Tr("Semifinal")
             : header;
         if (myGame.status.Length == 0)
@@ -218,13 +224,20 @@ public sealed partial class P_TournamentPage : ZUI_PageController
         {
             var cell = new ZUI_TournamentQuarterFinal(tall: true, badge: true);
             finalLevelsParent.Add(cell);
-            Bind(cell, match);
-            if (match.isFinal)
-                cell.SetCircleText("Final");
+            // Whoever watches one of the two knows which it is, whichever the player plays in.
+            Bind(
+                cell,
+                match,
+                tournamentSummaryForViewer is { } viewer ? viewer with { isFinalMatch = match.isFinal } : null
+            );
+            cell.SetCircleText(match.isFinal ? Tr("Final") : Tr("Third place"));
         }
     }
 
     private void Bind(ZUI_TournamentQuarterFinal cell, TournamentMatch match) =>
+        Bind(cell, match, tournamentSummaryForViewer);
+
+    private void Bind(ZUI_TournamentQuarterFinal cell, TournamentMatch match, TournamentSummaryForViewer? viewer) =>
         cell.SetElement(
             flowController,
             match,
@@ -232,7 +245,7 @@ public sealed partial class P_TournamentPage : ZUI_PageController
             myUserId,
             darkIsEnabled,
             isCurrentLevelActive,
-            tournamentSummaryForViewer
+            viewer
         );
 
     /// <summary>What a viewer of this level's matches is told; the player's own match names the level's role.</summary>

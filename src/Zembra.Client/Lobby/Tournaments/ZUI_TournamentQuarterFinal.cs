@@ -68,7 +68,7 @@ public sealed partial class ZUI_TournamentQuarterFinal : Node
         NavigateToGame.Instance?.WatchMatch(game, matchId);
     }
 
-    public void SetCircleText(string text)
+    public void SetCircleText(Phrase text)
     {
         if (circleText is null)
             return;

@@ -56,9 +56,13 @@ internal sealed class SoccerGame : SimulatedGame<SoccerGameManager>
         && SoccerTable.formations.ContainsKey(choice.defenseFormation ?? "");
 
     /// <param name="lineUp">Before the match the discs move at once; later the choice waits for the next kick-off.</param>
+    /// <remarks>The other side's flag is theirs: a seat that asks for it keeps its own, so the two never look alike.</remarks>
     public void Choose(int seat, Formation choice, bool lineUp)
     {
-        var chosen = (choice.attackFormation, choice.defenseFormation, choice.countryCode);
+        var (own, others) =
+            seat == 1 ? (Table.p1CountryCode, Table.p2CountryCode) : (Table.p2CountryCode, Table.p1CountryCode);
+        var country = choice.countryCode == others ? own : choice.countryCode;
+        var chosen = (choice.attackFormation, choice.defenseFormation, country);
         if (seat == 1)
             (Table.p1AttackFormation, Table.p1DefenseFormation, Table.p1CountryCode) = chosen;
         else

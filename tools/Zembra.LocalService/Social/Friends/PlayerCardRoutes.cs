@@ -49,6 +49,7 @@ public sealed class PlayerCardRoutes
         }
         // Tournaments count once each, however many of their matches were played; one is won by coming first.
         var (entered, firsts) = tournaments.ResultsOf(account.Id, gameId);
+        won += tournaments.PrizesOf(account.Id, gameId);
         var rank = matches.Leaderboards.RankOf(account.Id);
         return new UserGameDetailStatsDataModel
         {
