@@ -12,7 +12,7 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
     public override void HandleResponse(string? response)
     {
         var push = SocketJson.Read<ConversationRoot>(response);
-        Log.Info($"<color=yellow>[ConversationSocket]->[Data Received: {response}]</color>");
+        Log.Info($"<color=yellow>[ConversationSocket]->[Data Received: {response?.Length ?? 0} characters]</color>");
         if (push.action == SocketActions.SeenMessage)
             OnSeenMessage?.Invoke(push);
         else if (push.action == SocketActions.NewMessage)
