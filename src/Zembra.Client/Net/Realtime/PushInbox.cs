@@ -18,7 +18,7 @@ public readonly record struct PushIntake(string? FoldKey = null, string? DropRea
 /// backlog of such pushes shrinks to the latest; what cannot be folded waits in order, within a bound of count and
 /// size beyond which new arrivals are dropped.
 /// </summary>
-internal sealed class PushInbox
+public sealed class PushInbox
 {
     /// <summary>Pushes handed to the loop in one frame; the rest wait for the next.</summary>
     public const int SharePerFrame = 32;
