@@ -156,14 +156,14 @@ public sealed class RecorderTests : IDisposable
             recorder.Push(State("m1", "PLAYED", 300_000, move: 2, nowPlaying: 2), false);
         });
         app.Advance(0.1);
-        var journal = new FileInfo(app.Devices.Data.PathOf(MatchRecordFormat.FolderName, "m1.part"));
+        var journalLength = new FileInfo(app.Devices.Data.PathOf(MatchRecordFormat.FolderName, "m1.part")).Length;
         app.Run(() => recorder.Push(State("m1", "FINISHED", 301_000, move: 3), false));
         app.Advance(0.1);
         var frames = Loaded("m1").frames;
 
         // 200 s of flood: a state and at most two casts a second.
         Assert.InRange(frames.Count, 200, 3 * 200 + 10);
-        Assert.InRange(journal.Length, 1, 1_000_000);
+        Assert.InRange(journalLength, 1, 1_000_000);
         Assert.Equal(["FORMATION", "Aim", "PLAYED", "FINISHED"], frames[^4..].Select(frame => frame.status));
         Assert.Equal("f19999", MatchRecordFormat.Read<MatchRoot>(frames[^4].payload!)!.state!.p2AttackFormation);
         Assert.Equal(19_999, frames[^3].moveNumber);
