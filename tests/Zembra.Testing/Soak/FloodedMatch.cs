@@ -78,23 +78,30 @@ public sealed class FloodedMatch : IDisposable
             );
             if (sent % castEvery == 0)
                 World.LinkOf(Ada).Inject(SocketEvents.MatchCast, cast);
-            if (sent % perFrame == perFrame - 1)
-                World.Step();
+            if (sent % perFrame != perFrame - 1)
+                continue;
+            World.Step();
+            // What the harness keeps of the traffic is not the app's to keep.
+            World.LinkOf(Ada).Messages.Clear();
+            Carl.Received.Clear();
         }
     }
 
-    /// <summary>Ada flicks at the goal; answers when the service took her shot, on the world's clock.</summary>
-    public TimeSpan? Flick(double withinSeconds = 20)
+    /// <summary>
+    /// Ada flicks at the goal; answers how long after the release the service took her shot, on the world's clock and
+    /// on the wall's, or null when it did not within the time given.
+    /// </summary>
+    public (TimeSpan OnClock, TimeSpan Real)? Flick(double withinSeconds = 20)
     {
         var before = Match.Recall().state!.shotNumber;
         var (disc, target) = Ada.Run(() => SoccerDriver.Attack(Screen.gameManager!, Match.OnTurn.Index));
         var (from, to) = Ada.Run(() => SoccerDriver.Flick(Screen, disc, target, pull: 1.6f));
         Ada.Drag(from, to, frames: 24);
-        var released = World.Clock.GetUtcNow();
+        var (released, wall) = (World.Clock.GetUtcNow(), System.Diagnostics.Stopwatch.StartNew());
         var deadline = released.AddSeconds(withinSeconds);
         while (Match.Recall().state!.shotNumber == before && World.Clock.GetUtcNow() < deadline)
             World.Step();
-        return Match.Recall().state!.shotNumber == before ? null : World.Clock.GetUtcNow() - released;
+        return Match.Recall().state!.shotNumber == before ? null : (World.Clock.GetUtcNow() - released, wall.Elapsed);
     }
 
     /// <summary>Carl plays his turn, so that the next is Ada's again.</summary>
