@@ -24,7 +24,7 @@ internal sealed class Recording
     public const long LongestJournal = 2 * MostPayload + 1_000_000;
 
     /// <summary>In characters: longer casts are not taken, as no honest screen sends one.</summary>
-    public const int LongestCast = 16_384;
+    public const int LongestCast = Net.Realtime.Match.LongestCast;
 
     private const long StillStateGapMs = 1000;
     private const long CastGapMs = 200;

@@ -43,15 +43,6 @@ public sealed class PushInbox
     /// <summary>What was dropped of one event for one reason since the last report.</summary>
     public sealed record Dropped(string EventName, string Reason, int Count, int LongestLength);
 
-    public int Count
-    {
-        get
-        {
-            lock (gate)
-                return waiting.Count;
-        }
-    }
-
     /// <summary>Takes a push in. True when the loop must be asked to drain, because no drain is pending yet.</summary>
     /// <param name="folded">The waiting push this one made stale, whose sender may still want an answer.</param>
     public bool Add(Waiting push, string? dropReason, out Waiting? folded)
