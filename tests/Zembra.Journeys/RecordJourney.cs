@@ -86,6 +86,54 @@ public sealed class RecordJourney : IDisposable
         Assert.False(File.Exists(ada.Devices.Data.PathOf(MatchRecordFormat.FolderName, matchId + ".part")));
     }
 
+    [Fact]
+    public void A_window_killed_in_the_middle_of_a_match_and_opened_again_uploads_one_record_with_every_move()
+    {
+        var ada = world.Player("ada");
+        var carl = world.Service.SignUp("carl");
+        var match = Start(ada, carl);
+        var served = new List<int>();
+        void Served() => served.Add(world.Backend.Core.Run(() => match.Recall().state!.backgammonState!.moveNumber));
+        Served();
+        world.Wait(2);
+        ada.Run(() => ZembraSocket.Instance.match.SendMoveWithTimeout(match.SuggestTurn().Move, null));
+        ada.Until(() => MatchRecordService.Instance.Recorder.FrameCount >= 2);
+        world.Wait(3);
+        Served();
+
+        ada.Kill();
+        carl.Play(match.SuggestTurn().Move);
+        world.Wait(3);
+        Served();
+        ada.Start();
+        ada.Until(() => ZembraSocket.Instance.match.LastStartedMatch != null);
+        ada.Run(() => MatchRecordManager.Instance.StartRecording());
+        ada.Until(() => MatchRecordService.Instance.Recorder.IsRecording);
+        world.Wait(2);
+        ada.Run(() => ZembraSocket.Instance.match.SendMoveWithTimeout(match.SuggestTurn().Move, null));
+        world.Wait(3);
+        Served();
+        carl.Request(SocketActions.Leave);
+
+        var upload = $"POST api/app/game/match/{match.Id}/record";
+        ada.Until(() =>
+            MatchRecordService.Instance.FindEntry(match.Id)?.uploadState == MatchRecordUploadState.Uploaded
+        );
+        var record = ReadGzip(ada.Devices.Data.PathOf(MatchRecordFormat.FolderName, match.Id + ".zmr"));
+        var moves = record["frames"]!
+            .Where(frame => (int)frame["kind"]! == 0)
+            .Select(frame => (int)frame["moveNumber"]!)
+            .Distinct();
+        Assert.Equal(served, moves);
+        Assert.Equal("LEAVED", (string?)record["header"]!["endCause"]);
+        Assert.Equal(
+            Enumerable.Range(0, record["frames"]!.Count()),
+            record["frames"]!.Select(frame => (int)frame["seq"]!)
+        );
+        Assert.Equal(1, ada.Requests(upload));
+        Assert.NotNull(world.Backend.Records.Find(match.Id, ada.UserId));
+    }
+
     /// <summary>Arms Ada's recording, as a game screen does, and starts a backgammon match in which she moves first.</summary>
     private LiveMatch Start(TestApp ada, ServiceUser carl)
     {

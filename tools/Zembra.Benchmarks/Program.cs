@@ -17,6 +17,7 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["idle"] = ProcessBenchmarks.Idle,
     ["memory"] = ProcessBenchmarks.Memory,
     ["matches"] = MatchMemoryBenchmark.Run,
+    ["flood"] = FloodBenchmark.Run,
     ["one-account"] = Zembra.Benchmarks.Service.OneAccountBenchmark.Run,
     ["crowd"] = Zembra.Benchmarks.Service.CrowdBenchmark.Run,
 };

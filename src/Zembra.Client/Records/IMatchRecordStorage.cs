@@ -12,6 +12,12 @@ public interface IMatchRecordStorage
     void AppendPartFrame(string? matchId, MatchRecordFrame? frame);
     void DiscardPart(string? matchId);
 
+    /// <summary>The journal that a recording of the match left on the disk, up to its first broken line; null when none.</summary>
+    MatchRecordPart? ReadPart(string? matchId);
+
+    /// <summary>Writes the match's journal afresh with these frames, which drops a line broken by an ended app.</summary>
+    void RewritePart(MatchRecordHeader header, IReadOnlyList<MatchRecordFrame> frames);
+
     /// <summary>Replaces the stored record, unless that one is complete and this one is not.</summary>
     /// <returns>False when the record could not be written; true when the match's record is on the disk.</returns>
     Task<bool> SaveAsync(MatchRecordFile? record);

@@ -45,6 +45,61 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
 
     public void DiscardPart(string? matchId) => Journal(nameof(DiscardPart), matchId, DeleteIfPresent);
 
+    /// <summary>
+    /// Read on the calling thread, as the recording that carries it on must have it before the next frame. A journal
+    /// longer than any bounded recording writes is not read, as it can only come from elsewhere.
+    /// </summary>
+    public MatchRecordPart? ReadPart(string? matchId)
+    {
+        if (FileOf(matchId, MatchRecordFormat.PartExtension) is not { } path || !File.Exists(path))
+            return null;
+        try
+        {
+            if (new FileInfo(path).Length > Recording.LongestJournal)
+            {
+                MatchRecordLog.Warn($"[MatchRecord]->[The journal of {matchId} is too long to carry on]");
+                return null;
+            }
+            using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            if (ReadLine<MatchRecordHeader>(reader) is not { } header || header.matchId != matchId)
+                return null;
+            var frames = new List<MatchRecordFrame>();
+            while (ReadLine<MatchRecordFrame>(reader) is { } frame && frame.seq == frames.Count)
+                frames.Add(frame);
+            return new MatchRecordPart(header, frames);
+        }
+        catch (Exception failure)
+        {
+            MatchRecordLog.Warn($"[MatchRecord]->[ReadPart failed for {matchId}]->[{failure.Message}]");
+            return null;
+        }
+    }
+
+    public void RewritePart(MatchRecordHeader header, IReadOnlyList<MatchRecordFrame> frames)
+    {
+        var text = new StringBuilder(MatchRecordFormat.Write(header)).Append('\n');
+        foreach (var frame in frames)
+            text.Append(MatchRecordFormat.Write(frame)).Append('\n');
+        var lines = text.ToString();
+        Journal(nameof(RewritePart), header.matchId, path => WriteLine(path, lines[..^1], FileMode.Create));
+    }
+
+    /// <summary>Null at the end, and at a line that an app ended while writing it.</summary>
+    private static T? ReadLine<T>(StreamReader reader)
+        where T : class
+    {
+        if (reader.ReadLine() is not { Length: > 0 } line)
+            return null;
+        try
+        {
+            return MatchRecordFormat.Read<T>(line);
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
     public async Task<bool> SaveAsync(MatchRecordFile? record)
     {
         if (record?.header is not { matchId: { } matchId } header || PathFor(matchId) is not { } path)

@@ -14,6 +14,9 @@ public sealed class MatchRecorder(IMatchRecordStorage storage)
     private Recording? open;
     private string? refusedMatchId;
 
+    /// <summary>Journals that this app has touched: only one left by an app that ended is carried on.</summary>
+    private readonly HashSet<string> journalled = [];
+
     /// <summary>Covers the time in which the finished record is still being written.</summary>
     private string? completedMatchId;
 
@@ -33,7 +36,7 @@ public sealed class MatchRecorder(IMatchRecordStorage storage)
             return;
         if (matchId != CurrentMatchId && !Begin(root, matchId))
             return;
-        storage.AppendPartFrame(matchId, open!.AppendIfChanged(root, isResync));
+        Journal(matchId, open!.AppendIfChanged(root, isResync));
         if (root.status == StatusFinished)
             Complete(root);
     }
@@ -41,15 +44,15 @@ public sealed class MatchRecorder(IMatchRecordStorage storage)
     public void PushCast(CastRoot? cast)
     {
         if (open is not null && cast?.data is not null && cast.matchId == CurrentMatchId)
-            storage.AppendPartFrame(cast.matchId, open.AppendIfChanged(cast));
+            Journal(cast.matchId, open.AppendIfChanged(cast));
     }
 
     public void Flush(string endCause)
     {
         if (open is null)
             return;
-        var record = open.Close(endCause);
         var header = open.Header;
+        Journal(header.matchId, open.Close(endCause, out var record));
         Reset();
         if (record.frames.Count > 0)
         {
@@ -84,12 +87,31 @@ public sealed class MatchRecorder(IMatchRecordStorage storage)
             MatchRecordLog.Warn("[MatchRecord]->[The match id is not a file name]->[not recording]");
             return false;
         }
+        if (journalled.Add(matchId) && Reopen(matchId) is { } carried)
+        {
+            open = carried;
+            storage.RewritePart(open.Header, open.Frames);
+            MatchRecordLog.Info(
+                $"[MatchRecord]->[<color=cyan>Carrying on {matchId}</color>]->[{open.Frames.Count} frames from before]->[status: {root.status}]"
+            );
+            return true;
+        }
         open = new Recording(root);
         storage.BeginPart(open.Header);
         MatchRecordLog.Info(
             $"[MatchRecord]->[<color=cyan>Begin {matchId}</color>]->[game: {root.game}]->[status: {root.status}]"
         );
         return true;
+    }
+
+    /// <summary>The recording that an app which ended in the middle of the match left in its journal.</summary>
+    private Recording? Reopen(string matchId) =>
+        storage.ReadPart(matchId) is { Frames.Count: > 0 } part ? Recording.Reopen(part) : null;
+
+    private void Journal(string? matchId, List<MatchRecordFrame> frames)
+    {
+        foreach (var frame in frames)
+            storage.AppendPartFrame(matchId, frame);
     }
 
     private bool IsOurs(MatchRoot root, string matchId)

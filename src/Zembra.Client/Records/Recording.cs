@@ -4,15 +4,45 @@ using Zembra.Rules.Matches;
 
 namespace Zembra.Client.Records;
 
-/// <summary>A record in the making. States are timed by the server's clock, casts by ours since the last state.</summary>
+/// <summary>
+/// A record in the making. States are timed by the server's clock, casts by ours since the last state.
+/// It keeps what changed the match, not the traffic: a state that leaves the course of the match where it was (whose
+/// turn, the move or shot, the score, the status) is taken at most once a second, and casts at most five times a
+/// second; the newest one held back in between is taken before whatever comes next, so the last word is never lost.
+/// Past <see cref="MostFrames"/> frames or <see cref="MostPayload"/> characters of messages, only states that move
+/// the course on are taken.
+/// </summary>
 internal sealed class Recording
 {
-    private readonly long baselineUpdatedAt;
+    /// <summary>An honest match of any game has a few hundred frames at most.</summary>
+    public const int MostFrames = 3000;
+
+    /// <summary>In characters of message text, over all frames: about 3 MB, against a few kB for an honest match.</summary>
+    public const long MostPayload = 3_000_000;
+
+    /// <summary>In bytes: the most that a journal of a bounded record can hold, with room for its framing.</summary>
+    public const long LongestJournal = 2 * MostPayload + 1_000_000;
+
+    /// <summary>In characters: longer casts are not taken, as no honest screen sends one.</summary>
+    public const int LongestCast = Net.Realtime.Match.LongestCast;
+
+    private const long StillStateGapMs = 1000;
+    private const long CastGapMs = 200;
+
+    private long baselineUpdatedAt;
     private long lastElapsedMs;
     private int lastMoveNumber = -1;
     private string? lastFingerprint;
+    private string? lastCourse;
+    private long lastStateMs = long.MinValue / 2;
+    private long lastCastMs = long.MinValue / 2;
     private long anchorElapsedMs;
     private float anchorRealtime = Realtime;
+    private long payload;
+    private bool boundReported;
+    private HeldBack? heldState;
+    private HeldBack? heldCast;
+    private long arrivals;
 
     public Recording(MatchRoot first)
     {
@@ -30,71 +60,182 @@ internal sealed class Recording
         };
     }
 
+    private Recording(MatchRecordHeader header) => Header = header;
+
     public MatchRecordHeader Header { get; }
     public List<MatchRecordFrame> Frames { get; } = [];
 
     private static float Realtime => (float)Frame.RealTime;
 
-    /// <returns>The new frame, or null when the state only repeats the frame before it.</returns>
-    public MatchRecordFrame? AppendIfChanged(MatchRoot root, bool isResync)
+    /// <summary>
+    /// Carries on the recording that a journal holds, as if this app had taken its frames: a restart in the middle of a
+    /// match neither begins the record afresh nor loses what came before it. Null when the journal has no state to
+    /// time the rest by.
+    /// </summary>
+    public static Recording? Reopen(MatchRecordPart part)
     {
-        if (Repeats($"{root.status}|{root.nowPlaying}|{root.whoPlayed}|{MatchRecordFormat.Write(root.state)}"))
-            return null;
-        var frame = Append(MatchRecordFrameKind.State, root, ServerTimeOf(root) - baselineUpdatedAt);
+        var recording = new Recording(part.Header);
+        foreach (var frame in part.Frames)
+            recording.Retake(frame);
+        return recording.lastCourse is null ? null : recording;
+    }
+
+    /// <returns>The frames taken, none when the state only repeats or is held back.</returns>
+    public List<MatchRecordFrame> AppendIfChanged(MatchRoot root, bool isResync)
+    {
+        var fingerprint = $"{root.status}|{root.nowPlaying}|{root.whoPlayed}|{MatchRecordFormat.Write(root.state)}";
+        if (fingerprint == (heldState?.Fingerprint ?? lastFingerprint))
+            return [];
+        var elapsed = Math.Max(lastElapsedMs, ServerTimeOf(root) - baselineUpdatedAt);
+        var course = CourseOf(root);
+        var still = course == lastCourse;
+        var message = new HeldBack(
+            fingerprint,
+            ++arrivals,
+            () => TakeState(root, isResync, fingerprint, course, elapsed)
+        );
+        if (still && (elapsed - lastStateMs < StillStateGapMs || IsFull()))
+        {
+            heldState = message;
+            return [];
+        }
+        return TakeWithHeldBack(message);
+    }
+
+    /// <returns>The frames taken, none when the cast only repeats or is held back.</returns>
+    public List<MatchRecordFrame> AppendIfChanged(CastRoot cast)
+    {
+        var fingerprint = MatchRecordFormat.Write(cast.data);
+        if (fingerprint.Length > LongestCast || fingerprint == (heldCast?.Fingerprint ?? lastFingerprint))
+            return [];
+        var elapsed = Math.Max(lastElapsedMs, anchorElapsedMs + (long)((Realtime - anchorRealtime) * 1000));
+        var message = new HeldBack(fingerprint, ++arrivals, () => TakeCast(cast, fingerprint, elapsed));
+        if (elapsed - lastCastMs < CastGapMs || IsFull())
+        {
+            heldCast = message;
+            return [];
+        }
+        return TakeWithHeldBack(message);
+    }
+
+    /// <returns>The frame held back until now, if any, which the journal must still get.</returns>
+    public List<MatchRecordFrame> Close(string endCause, out MatchRecordFile record)
+    {
+        var last = TakeHeldBack();
+        Header.endCause = endCause;
+        Header.frameCount = Frames.Count;
+        Header.finishedAt = baselineUpdatedAt + lastElapsedMs;
+        record = new MatchRecordFile { header = Header, frames = Frames };
+        return last;
+    }
+
+    /// <summary>What moves a match on, in every game; a state that differs only elsewhere leaves the match standing.</summary>
+    private static string CourseOf(MatchRoot root) =>
+        string.Join(
+            '|',
+            root.status,
+            root.nowPlaying,
+            root.whoPlayed,
+            root.winner,
+            root.state?.shotNumber,
+            root.state?.p1Score,
+            root.state?.p2Score,
+            root.state?.backgammonState?.moveNumber,
+            root.state?.currentLudoBoardState?.moveNumber,
+            string.Join(',', root.players.Select(player => player.usedExtraTime))
+        );
+
+    private static long ServerTimeOf(MatchRoot root) =>
+        root.updatedAt ?? root.turnStartedAt ?? root.createdAt ?? (long)(Realtime * 1000);
+
+    private bool IsFull()
+    {
+        if (Frames.Count < MostFrames && payload < MostPayload)
+            return false;
+        if (!boundReported)
+            MatchRecordLog.Warn(
+                $"[MatchRecord]->[{Header.matchId} reached {Frames.Count} frames]->[only moves are recorded from now on]"
+            );
+        boundReported = true;
+        return true;
+    }
+
+    private List<MatchRecordFrame> TakeWithHeldBack(HeldBack message)
+    {
+        var taken = TakeHeldBack();
+        taken.Add(message.Take());
+        return taken;
+    }
+
+    /// <summary>The state and the cast held back, in the order they came, unless the record is full.</summary>
+    private List<MatchRecordFrame> TakeHeldBack()
+    {
+        var held = new[] { heldState, heldCast }.OfType<HeldBack>().OrderBy(message => message.Arrival).ToList();
+        (heldState, heldCast) = (null, null);
+        return IsFull() ? [] : held.Select(message => message.Take()).ToList();
+    }
+
+    private MatchRecordFrame TakeState(MatchRoot root, bool isResync, string fingerprint, string course, long elapsed)
+    {
+        var frame = Append(MatchRecordFrameKind.State, root, elapsed, fingerprint);
         frame.moveNumber = root.state?.backgammonState?.moveNumber ?? -1;
         frame.status = root.status;
         frame.isResync = isResync;
+        lastCourse = course;
+        lastStateMs = frame.elapsedMs;
         (anchorElapsedMs, anchorRealtime) = (frame.elapsedMs, Realtime);
         CountMissedMoves(frame.moveNumber);
         return frame;
     }
 
-    /// <returns>The new frame, or null when the cast only repeats the frame before it.</returns>
-    public MatchRecordFrame? AppendIfChanged(CastRoot cast)
+    private MatchRecordFrame TakeCast(CastRoot cast, string fingerprint, long elapsed)
     {
-        if (Repeats(MatchRecordFormat.Write(cast.data)))
-            return null;
-        var frame = Append(
-            MatchRecordFrameKind.Cast,
-            cast,
-            anchorElapsedMs + (long)((Realtime - anchorRealtime) * 1000)
-        );
+        var frame = Append(MatchRecordFrameKind.Cast, cast, elapsed, fingerprint);
         frame.moveNumber = cast.data!.ballIndex;
         frame.status = cast.data.castType;
+        lastCastMs = frame.elapsedMs;
         return frame;
     }
 
-    public MatchRecordFile Close(string endCause)
-    {
-        Header.endCause = endCause;
-        Header.frameCount = Frames.Count;
-        Header.finishedAt = baselineUpdatedAt + lastElapsedMs;
-        return new MatchRecordFile { header = Header, frames = Frames };
-    }
-
-    private static long ServerTimeOf(MatchRoot root) =>
-        root.updatedAt ?? root.turnStartedAt ?? root.createdAt ?? (long)(Realtime * 1000);
-
-    private bool Repeats(string fingerprint)
-    {
-        var repeats = fingerprint == lastFingerprint;
-        lastFingerprint = fingerprint;
-        return repeats;
-    }
-
-    private MatchRecordFrame Append(MatchRecordFrameKind kind, object message, long elapsedMs)
+    private MatchRecordFrame Append(MatchRecordFrameKind kind, object message, long elapsedMs, string fingerprint)
     {
         lastElapsedMs = Math.Max(lastElapsedMs, elapsedMs);
-        Frames.Add(
-            new()
-            {
-                seq = Frames.Count,
-                kind = kind,
-                elapsedMs = lastElapsedMs,
-                payload = MatchRecordFormat.Write(message),
-            }
-        );
-        return Frames[^1];
+        lastFingerprint = fingerprint;
+        var frame = new MatchRecordFrame
+        {
+            seq = Frames.Count,
+            kind = kind,
+            elapsedMs = lastElapsedMs,
+            payload = MatchRecordFormat.Write(message),
+        };
+        payload += frame.payload.Length;
+        Frames.Add(frame);
+        return frame;
+    }
+
+    /// <summary>Takes a frame from a journal back, with what it tells of where the recording stood.</summary>
+    private void Retake(MatchRecordFrame frame)
+    {
+        Frames.Add(frame);
+        payload += frame.payload?.Length ?? 0;
+        lastElapsedMs = Math.Max(lastElapsedMs, frame.elapsedMs);
+        if (frame.payload is null)
+            return;
+        if (frame.kind == MatchRecordFrameKind.Cast)
+        {
+            lastFingerprint = MatchRecordFormat.Write(MatchRecordFormat.Read<CastRoot>(frame.payload)?.data);
+            lastCastMs = frame.elapsedMs;
+            return;
+        }
+        if (MatchRecordFormat.Read<MatchRoot>(frame.payload) is not { } root)
+            return;
+        if (lastCourse is null)
+            baselineUpdatedAt = ServerTimeOf(root) - frame.elapsedMs;
+        lastFingerprint = $"{root.status}|{root.nowPlaying}|{root.whoPlayed}|{MatchRecordFormat.Write(root.state)}";
+        lastCourse = CourseOf(root);
+        lastStateMs = anchorElapsedMs = frame.elapsedMs;
+        if (frame.moveNumber >= 0)
+            lastMoveNumber = frame.moveNumber;
     }
 
     private void CountMissedMoves(int moveNumber)
@@ -105,4 +246,7 @@ internal sealed class Recording
             Header.missedMoveCount += Math.Max(0, moveNumber - lastMoveNumber - 1);
         lastMoveNumber = moveNumber;
     }
+
+    /// <summary>A message not taken yet, and how to take it.</summary>
+    private sealed record HeldBack(string Fingerprint, long Arrival, Func<MatchRecordFrame> Take);
 }

@@ -108,9 +108,9 @@ public sealed class RecorderTests : IDisposable
         Assert.False(File.Exists(app.Devices.Data.PathOf(MatchRecordFormat.FolderName, "m1.part")));
     }
 
-    private MatchRecordFile Loaded(string matchId)
+    private MatchRecordFile Loaded(string matchId, MatchRecordLocalStorage? from = null)
     {
-        var loading = app.Run(() => store.LoadAsync(matchId));
+        var loading = app.Run(() => (from ?? store).LoadAsync(matchId));
         app.Advance(0.1);
         Assert.True(loading.IsCompletedSuccessfully);
         return loading.GetAwaiter().GetResult()!;
@@ -133,5 +133,78 @@ public sealed class RecorderTests : IDisposable
         Assert.Equal(["m3"], refused);
         Assert.False(recorder.IsRecording);
         Assert.Contains("[Watching m3 as a spectator]->[not recording]", LogText);
+    }
+
+    [Fact]
+    public void A_flood_during_a_turn_leaves_a_record_of_the_match_with_the_last_word_of_the_flood_in_it()
+    {
+        app.Run(() =>
+        {
+            recorder.Push(State("m1", "STARTED", 10_000, move: 1), false);
+            for (var flooded = 0; flooded < 20_000; flooded++)
+            {
+                var formation = State("m1", "FORMATION", 10_000 + flooded * 10, move: 1);
+                formation.state!.p2AttackFormation = $"f{flooded}";
+                recorder.Push(formation, false);
+                recorder.PushCast(
+                    Cast("m1", "Aim") with
+                    {
+                        data = new PoolCast { castType = "Aim", ballIndex = flooded },
+                    }
+                );
+            }
+            recorder.Push(State("m1", "PLAYED", 300_000, move: 2, nowPlaying: 2), false);
+        });
+        app.Advance(0.1);
+        var journalLength = new FileInfo(app.Devices.Data.PathOf(MatchRecordFormat.FolderName, "m1.part")).Length;
+        app.Run(() => recorder.Push(State("m1", "FINISHED", 301_000, move: 3), false));
+        app.Advance(0.1);
+        var frames = Loaded("m1").frames;
+
+        // 200 s of flood: a state and at most two casts a second.
+        Assert.InRange(frames.Count, 200, 3 * 200 + 10);
+        Assert.InRange(journalLength, 1, 1_000_000);
+        Assert.Equal(["FORMATION", "Aim", "PLAYED", "FINISHED"], frames[^4..].Select(frame => frame.status));
+        Assert.Equal("f19999", MatchRecordFormat.Read<MatchRoot>(frames[^4].payload!)!.state!.p2AttackFormation);
+        Assert.Equal(19_999, frames[^3].moveNumber);
+    }
+
+    [Fact]
+    public void A_recording_left_by_an_app_that_ended_is_carried_on_by_the_next_one_and_saved_whole()
+    {
+        app.Run(() =>
+        {
+            recorder.Push(State("m1", "STARTED", 10_000, move: 1), false);
+            recorder.PushCast(Cast("m1", MatchRecordFormat.CastTypeRoll));
+            recorder.Push(State("m1", "PLAYED", 12_000, move: 2, nowPlaying: 2), false);
+        });
+        app.Advance(0.1);
+        var journal = app.Devices.Data.PathOf(MatchRecordFormat.FolderName, "m1.part");
+        File.AppendAllText(journal, "{\"seq\":3,\"kind\":0,\"payl");
+
+        var (nextStore, next) = app.Run(() =>
+        {
+            var storage = new MatchRecordLocalStorage(MatchRecordFormat.FolderName);
+            return (storage, new MatchRecorder(storage));
+        });
+        var nextSaved = new List<string>();
+        next.OnSaved += header =>
+            nextSaved.Add($"{header.matchId} {header.endCause} {header.frameCount} {header.missedMoveCount}");
+        app.Run(() =>
+        {
+            next.Push(State("m1", "PLAYED", 12_000, move: 2, nowPlaying: 2), true);
+            next.Push(State("m1", "PLAYED", 15_000, move: 3, nowPlaying: 1), false);
+            next.Push(State("m1", "FINISHED", 16_000, move: 4), false);
+        });
+        app.Advance(0.1);
+        var record = Loaded("m1", nextStore);
+
+        Assert.Equal(["m1 WINNER 5 0"], nextSaved);
+        Assert.Equal(
+            ["0 STARTED 1 0", "1 Roll 4 0", "2 PLAYED 2 2000", "3 PLAYED 3 5000", "4 FINISHED 4 6000"],
+            record.frames.Select(frame => $"{frame.seq} {frame.status} {frame.moveNumber} {frame.elapsedMs}")
+        );
+        Assert.Contains("Carrying on m1</color>]->[3 frames from before]", LogText);
+        Assert.False(File.Exists(journal));
     }
 }

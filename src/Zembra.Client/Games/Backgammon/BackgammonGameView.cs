@@ -218,6 +218,10 @@ public sealed partial class BackgammonGameView : Scene, IBackgammonSyncHost
         foreach (var view in boardView.Views)
             view.Initialized = true;
         RollDice();
+        // The turn's dice are shown at once; the other board, which may have waited for them since before this screen
+        // opened again, is told so, as after a press of the roll button. A board that has them already keeps them.
+        if (!isReplay && turn.MyTurn)
+            Match.SendBroadcast(casts.RollCast(), null);
         if (!isReplay && !string.IsNullOrEmpty(newMatch.finishedTime))
             StartEndAlert(newMatch);
         if (!turn.MyTurn)

@@ -14,6 +14,15 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     private const double ResendPause = 1;
     private const double RecallAnswerSeconds = 5;
 
+    /// <summary>In characters. An honest cast, a batch of aim samples or a board, is a few hundred.</summary>
+    public const int LongestCast = 16_384;
+
+    /// <summary>How many handled event ids are remembered to recognise repeats: far more than a match has in flight.</summary>
+    public const int RememberedEventIds = 512;
+
+    /// <summary>The kinds a cast may name, in its own type or in Ludo's; none names none.</summary>
+    private static readonly HashSet<string> CastKinds = ["", "Roll", "ForceMove", "Aim", "Move"];
+
     public event Action<MatchRoot>? OnMatchPending;
     public event Action<MatchRoot>? OnMatchStart;
     public event Action<MatchRoot>? OnMatchFormationChange;
@@ -35,13 +44,42 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     /// <summary>True from sending a move until it is acknowledged. Clearing it does not stop the resending.</summary>
     public bool SendMovePending { get; set; }
 
-    /// <summary>The records handled since the last match ended, by which repeats are recognised.</summary>
-    public List<string> eventIds { get; } = [];
+    /// <summary>The latest records handled since the last match ended, by which repeats are recognised.</summary>
+    public RecentIds eventIds { get; } = new(RememberedEventIds);
+
+    /// <summary>
+    /// The intake of "match" pushes, off the loop. A played state or a formation change describes the whole present
+    /// of its match, so a newer one of the same match and kind makes a waiting one stale; every other status is kept.
+    /// </summary>
+    public static PushIntake IntakeOfRecord(string? json) =>
+        PushPeek.Texts(json, "matchId", "status") is { } texts
+        && texts["status"] is MatchStatuses.Played or MatchStatuses.Formation
+            ? PushIntake.Fold($"match|{texts["matchId"]}|{texts["status"]}")
+            : PushIntake.Keep;
+
+    /// <summary>
+    /// The intake of "match_cast" pushes, off the loop. A cast shows what its sender is doing now, so a newer one of
+    /// the same sender and kind makes a waiting one stale. One too long to be honest, or of a kind no screen knows, is
+    /// dropped here.
+    /// </summary>
+    public static PushIntake IntakeOfCast(string? json)
+    {
+        if (json?.Length > LongestCast)
+            return PushIntake.Drop("oversized cast");
+        if (PushPeek.Texts(json, "matchId", "userId", "data.castType", "data.ludoCastData.castType") is not { } texts)
+            return PushIntake.Keep;
+        var kind = texts["data.castType"] ?? "";
+        var ludoKind = texts["data.ludoCastData.castType"] ?? "";
+        if (!CastKinds.Contains(kind) || !CastKinds.Contains(ludoKind))
+            return PushIntake.Drop("unknown kind of cast");
+        return PushIntake.Fold($"cast|{texts["matchId"]}|{texts["userId"]}|{kind}|{ludoKind}");
+    }
 
     public override void HandleResponse(string? response) =>
         Contain(
             () => HandlePush(SocketJson.Read<MatchRoot>(response)),
-            failure => $"<color=red>[Socket Match]->[Error : {failure}]->[Data]->[{response}]</color>"
+            failure =>
+                $"<color=red>[Socket Match]->[Error : {failure}]->[Data]->[{response?.Length ?? 0} characters]</color>"
         );
 
     public void HandleCast(string? serializeObject)
@@ -107,7 +145,7 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
             answer =>
             {
                 SendMovePending = false;
-                Log.Info($"[Socket Match]->[Ack Move : {requestId}]->[{SocketJson.Write(answer)}]");
+                Log.Info($"[Socket Match]->[Ack Move : {requestId}]->[{SocketJson.Write(answer).Length} characters]");
                 callback?.Invoke(answer);
             },
             onTimeout: () =>
@@ -146,7 +184,9 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
             request,
             answer =>
             {
-                Log.Info($"[Socket Match]->[Ack State : {request.tag}]->[{SocketJson.Write(answer)}]");
+                Log.Info(
+                    $"[Socket Match]->[Ack State : {request.tag}]->[{answer.data?.status}]->[{SocketJson.Write(answer).Length} characters]"
+                );
                 if (callback is null || !wanted())
                     return;
                 if (answer.data is not null)

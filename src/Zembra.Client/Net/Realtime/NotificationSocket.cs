@@ -14,6 +14,6 @@ public sealed class NotificationSocket : SocketChannelHandler
                 var notification = SocketJson.Read<NotificationRoot>(response);
                 OnNotificationReceived?.Invoke(notification);
             },
-            failure => $"Error parsing Notification response:{response}\n{failure}"
+            failure => $"Error parsing Notification response:{response?.Length ?? 0} characters\n{failure}"
         );
 }

@@ -31,14 +31,26 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
 
     private sealed class Connection
     {
+        /// <summary>Answers to the server's pushes that may wait to be sent; a flood of pushes cannot queue more.</summary>
+        private const int MostWaitingAnswers = 1024;
+
+        // The app's own emits go first: a flood's answers must not hold back a move.
         private readonly Channel<Func<Task>> outbox = Channel.CreateUnbounded<Func<Task>>();
+        private readonly Channel<Func<Task>> answers;
         private readonly object gate = new();
         private readonly ISocketListener listener;
+        private readonly FrameLoop loop;
         private readonly SocketIO client;
+        private int droppedAnswers;
 
         public Connection(Uri address, string? cookieHeader, ISocketListener listener, FrameLoop loop)
         {
             this.listener = listener;
+            this.loop = loop;
+            answers = Channel.CreateBounded<Func<Task>>(
+                new BoundedChannelOptions(MostWaitingAnswers) { FullMode = BoundedChannelFullMode.DropWrite },
+                _ => Interlocked.Increment(ref droppedAnswers)
+            );
 
             // The library takes the address's path for a namespace, and appends a slash to the path it is given.
             client = new SocketIO(
@@ -72,8 +84,7 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
             try
             {
                 await await Task.WhenAny(client.ConnectAsync(), outbox.Reader.Completion);
-                await foreach (var send in outbox.Reader.ReadAllAsync())
-                    await Start(send);
+                await SendAll();
                 if (client.Connected)
                     await client.DisconnectAsync();
             }
@@ -96,8 +107,38 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
 
         public void End(string reason)
         {
-            if (outbox.Writer.TryComplete())
-                listener.Closed(reason);
+            if (!outbox.Writer.TryComplete())
+                return;
+            answers.Writer.TryComplete();
+            listener.Closed(reason);
+        }
+
+        private async Task SendAll()
+        {
+            while (true)
+            {
+                if (outbox.Reader.TryRead(out var send))
+                    await Start(send);
+                else if (outbox.Reader.Completion.IsCompleted)
+                    return;
+                else if (answers.Reader.TryRead(out var answer))
+                {
+                    ReportDroppedAnswers();
+                    await Start(answer);
+                }
+                else
+                    await Task.WhenAny(
+                        outbox.Reader.WaitToReadAsync().AsTask(),
+                        answers.Reader.WaitToReadAsync().AsTask()
+                    );
+            }
+        }
+
+        private void ReportDroppedAnswers()
+        {
+            var dropped = Interlocked.Exchange(ref droppedAnswers, 0);
+            if (dropped > 0)
+                loop.Post(() => Log.Warning($"[Socket]->[Dropped {dropped} Answer(s) To Pushes]->[too many waiting]"));
         }
 
         private static object[] Arguments(string? json) => json is null ? [] : [JsonElement.Parse(json)];
@@ -117,7 +158,7 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
             listener.Received(
                 eventName,
                 FirstArgument(response),
-                json => outbox.Writer.TryWrite(() => response.CallbackAsync(Arguments(json)))
+                json => answers.Writer.TryWrite(() => response.CallbackAsync(Arguments(json)))
             );
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Zembra.Engine;
@@ -30,6 +32,9 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     public const double StallAfter = 3.5;
 
     private readonly Dictionary<string, Action<SocketPush>> handlers = [];
+
+    // Read on the transport's thread.
+    private readonly ConcurrentDictionary<string, IntakeRule> intakeRules = [];
     private readonly List<Emission> held = [];
     private Phase phase = Phase.Idle;
     private Connection? connection;
@@ -101,9 +106,19 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     /// <summary>Makes this the event's one handler.</summary>
     public void On(string eventName, Action<SocketPush> handler) => handlers[eventName] = handler;
 
+    /// <summary>
+    /// Says how pushes of the event are taken in, on the transport's thread, before the loop sees them: which ones fold
+    /// into a newer one and which are dropped. A folded push is answered with <paramref name="answerWhenFolded"/> when
+    /// the server asked for an answer.
+    /// </summary>
+    /// <param name="rule">Runs off the loop: it may read the text only. A rule that fails keeps the push.</param>
+    public void Intake(string eventName, Func<string?, PushIntake> rule, string? answerWhenFolded = null) =>
+        intakeRules[eventName] = new IntakeRule(rule, answerWhenFolded);
+
     public void RemoveHandlers()
     {
         handlers.Clear();
+        intakeRules.Clear();
         Connected = Disconnected = Reconnecting = Reconnected = null;
         Failed = null;
         Refused = null;
@@ -293,6 +308,35 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
             Deliver(eventName, push.Json, () => handler(push));
     }
 
+    private PushIntake IntakeOf(string eventName, string? json)
+    {
+        if (json?.Length > LongestMessage)
+            return PushIntake.Drop("oversized");
+        if (!intakeRules.TryGetValue(eventName, out var rule))
+            return PushIntake.Keep;
+        try
+        {
+            return rule.Read(json);
+        }
+        catch (Exception)
+        {
+            return PushIntake.Keep;
+        }
+    }
+
+    private string? AnswerWhenFolded(string eventName) => intakeRules.GetValueOrDefault(eventName)?.AnswerWhenFolded;
+
+    private static void ReportDropped(IEnumerable<PushInbox.Dropped> dropped)
+    {
+        foreach (var drop in dropped)
+            Log.Error(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"[Socket]->[Dropped {drop.Count} Push(es)]->[{drop.EventName}]->[{drop.Reason}]->[longest {drop.LongestLength} characters]"
+                )
+            );
+    }
+
     private static void Deliver(string eventName, string? json, Action handle)
     {
         if (json?.Length > LongestMessage)
@@ -410,12 +454,18 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         public Action<string?>? OnAnswer { get; set; }
     }
 
-    /// <summary>One connection's reports, which count only while it is the manager's present one.</summary>
+    private sealed record IntakeRule(Func<string?, PushIntake> Read, string? AnswerWhenFolded);
+
+    /// <summary>
+    /// One connection's reports, which count only while it is the manager's present one. Its pushes reach the loop
+    /// through an inbox, at most a frame's share at a time, so that no flood can take the loop's frames.
+    /// </summary>
     private sealed class Connection(SocketManager manager, FrameLoop loop, string? cookieHeader) : ISocketListener
     {
         /// <summary>When the service last answered on this connection, on the loop's clock, stamped as it arrives.</summary>
         private long answeredAt = loop.Clock.GetTimestamp();
         private int probing;
+        private readonly PushInbox inbox = new();
 
         public string? CookieHeader => cookieHeader;
 
@@ -436,8 +486,26 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
 
         public void Closed(string reason) => Post(() => manager.Lose(reason));
 
-        public void Received(string eventName, string? json, Action<string>? acknowledge) =>
-            Post(() => manager.Dispatch(eventName, new SocketPush(json, acknowledge)));
+        public void Received(string eventName, string? json, Action<string>? acknowledge)
+        {
+            var intake = manager.IntakeOf(eventName, json);
+            var push = new PushInbox.Waiting(eventName, json, acknowledge, intake.FoldKey);
+            var drain = inbox.Add(push, intake.DropReason, out var folded);
+            if (folded?.Acknowledge is { } answer && manager.AnswerWhenFolded(eventName) is { } reply)
+                answer(reply);
+            if (drain)
+                Post(Drain);
+        }
+
+        private void Drain()
+        {
+            foreach (var push in inbox.Take())
+                Guard.Run(() => manager.Dispatch(push.EventName, new SocketPush(push.Json, push.Acknowledge)));
+            // At most one line per event and reason in a frame, however many were dropped.
+            ReportDropped(inbox.TakeDropped());
+            if (inbox.EndDrain())
+                Post(Drain);
+        }
 
         public void Post(Action report) =>
             loop.Post(() =>

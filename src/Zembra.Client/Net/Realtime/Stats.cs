@@ -14,6 +14,6 @@ public sealed class Stats : SocketChannelHandler
                 var counts = SocketJson.Read<StatsRoot>(response);
                 OnStatsReceived?.Invoke(counts);
             },
-            failure => $"Error parsing Conversation response:{response}\n{failure}"
+            failure => $"Error parsing Conversation response:{response?.Length ?? 0} characters\n{failure}"
         );
 }

@@ -10,6 +10,9 @@ public sealed class ZembraSocket : IDisposable
 {
     private const string Path = "v1/socket/";
 
+    /// <summary>What every "match" push is answered with, also one that a newer push made stale before it was handled.</summary>
+    private static readonly string MatchAnswer = SocketJson.Write("Ok");
+
     public ZembraSocket(string serverUrl)
     {
         var address = new Uri(serverUrl + Path);
@@ -70,6 +73,8 @@ public sealed class ZembraSocket : IDisposable
         manager.Reconnected += () => Report("reconnect", OnReconnect);
         manager.Reconnecting += () => Report("reconnecting", OnReconnecting);
 
+        manager.Intake(SocketEvents.Match, Match.IntakeOfRecord, answerWhenFolded: MatchAnswer);
+        manager.Intake(SocketEvents.MatchCast, Match.IntakeOfCast);
         manager.On(SocketEvents.Errors, HandleServerError);
         manager.On(SocketEvents.Match, HandleMatch);
         manager.On(SocketEvents.UpdateUserAccess, HandleUserAccess);
@@ -131,8 +136,8 @@ public sealed class ZembraSocket : IDisposable
         if (push.Acknowledge is null)
             Log.Warning("<color=red>Send Event Ack To Server Fail!!!! </color>");
         else
-            push.Acknowledge(SocketJson.Write("Ok"));
-        Log.Info("Match:" + push.Json);
+            push.Acknowledge(MatchAnswer);
+        Log.Info($"Match:[{push.Json?.Length ?? 0} characters]");
         match.HandleResponse(push.Json);
     }
 

@@ -1,0 +1,42 @@
+using Newtonsoft.Json;
+
+namespace Zembra.Client.Net.Realtime;
+
+/// <summary>Reads a few text members of a push without building the whole of it, as the intake must keep pace.</summary>
+internal static class PushPeek
+{
+    /// <summary>
+    /// The text values of the named members, found at the top of the object or, for a path such as "data.castType",
+    /// in the objects inside it; a member that is absent or not a text is null. Null when the push is not a JSON object.
+    /// </summary>
+    public static Dictionary<string, string?>? Texts(string? json, params string[] paths)
+    {
+        if (string.IsNullOrEmpty(json))
+            return null;
+        var found = paths.ToDictionary(path => path, _ => (string?)null);
+        using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 64 };
+        if (!reader.Read() || reader.TokenType != JsonToken.StartObject)
+            return null;
+        ReadObject(reader, "", found);
+        return found;
+    }
+
+    private static void ReadObject(JsonTextReader reader, string prefix, Dictionary<string, string?> found)
+    {
+        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
+        {
+            var path = prefix + (string)reader.Value!;
+            if (!reader.Read())
+                return;
+            if (reader.TokenType == JsonToken.String && found.ContainsKey(path))
+                found[path] = (string?)reader.Value;
+            else if (reader.TokenType == JsonToken.StartObject && WantsInside(found, path))
+                ReadObject(reader, path + ".", found);
+            else
+                reader.Skip();
+        }
+    }
+
+    private static bool WantsInside(Dictionary<string, string?> found, string path) =>
+        found.Keys.Any(wanted => wanted.StartsWith(path + ".", StringComparison.Ordinal));
+}

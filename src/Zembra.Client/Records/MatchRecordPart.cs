@@ -1,0 +1,6 @@
+using Zembra.Protocol.Records;
+
+namespace Zembra.Client.Records;
+
+/// <summary>What a recording's journal holds: its header as it began and every frame taken since, in order.</summary>
+public sealed record MatchRecordPart(MatchRecordHeader Header, List<MatchRecordFrame> Frames);
