@@ -43,6 +43,9 @@ public sealed partial class RdFlowController(Node bodyCanvas, Node overlayCanvas
         );
         this.Listen(() => socket.OnDisconnect += OnSocketDropped, () => socket.OnDisconnect -= OnSocketDropped);
         this.Listen(() => socket.OnConnect += HideNoInternetOverlay, () => socket.OnConnect -= HideNoInternetOverlay);
+        var calls = Lobby.Tournaments.TournamentCallKeeper.Instance;
+        this.Listen(() => calls.Changed += ShowWaitingCall, () => calls.Changed -= ShowWaitingCall);
+        this.Listen(() => OnChangePage += ShowCallOver, () => OnChangePage -= ShowCallOver);
         StartPageFlow();
         ActOnRefusalHeardElsewhere();
     }

@@ -15,6 +15,8 @@ public sealed class MainMenu : Scene
         var version = new VersionLabel();
         AppConfigManager.Instance.VersionText = version.Text;
         Body.Footer = version.Text;
+        var callMark = new TournamentCallMark();
+        Body.Header = callMark;
         flowController = new RdFlowController(Body.Pages, overlayCanvas);
         Children =
         [
@@ -22,6 +24,7 @@ public sealed class MainMenu : Scene
             new Lobby.Entry.NavigateToGame(),
             new InAppMessageController(flowController),
             Body,
+            callMark,
             version,
             overlayCanvas,
             new SocketErrorToast(flowController),
