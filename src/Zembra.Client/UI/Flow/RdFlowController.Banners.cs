@@ -154,6 +154,8 @@ public sealed partial class RdFlowController
             Length.Fill,
             new Insets(BannerMargin, top, BannerMargin, BannerMargin)
         );
+        // Over a game turned to landscape it keeps to the width of the window held upright.
+        banner.MaxWidth = BannerMaxWidth;
         // It lies over the page's header, whose back button must still answer Escape.
         banner.PassesShortcuts = true;
         banner.Position = new Vector2(0, -160 - top);
@@ -164,4 +166,5 @@ public sealed partial class RdFlowController
 
     private const float BannerMargin = 12;
     private const float BannerGap = 8;
+    private const float BannerMaxWidth = 640;
 }

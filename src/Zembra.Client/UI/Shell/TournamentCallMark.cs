@@ -10,7 +10,7 @@ public sealed class TournamentCallMark : Pressable
 {
     public const float StripHeight = 52;
 
-    private readonly Label countdown = Figure(size: 18, color: Palette.Prize).OneLine();
+    private readonly Label countdown = Figure(size: 18).OneLine();
 
     public TournamentCallMark()
     {
@@ -18,7 +18,7 @@ public sealed class TournamentCallMark : Pressable
             Engine.UI.Anchor.Top,
             Length.Fill,
             StripHeight,
-            Palette.Raised,
+            Palette.Surface,
             Palette.Outline,
             0,
             1
@@ -40,17 +40,14 @@ public sealed class TournamentCallMark : Pressable
             }
         );
         OnClick = () => TournamentCallKeeper.Instance.Waiting?.Follow();
-    }
-
-    /// <summary>The time left, as the strip shows it.</summary>
-    public Label Countdown => countdown;
-
-    protected override void OnStart()
-    {
+        // Heard while hidden too: the strip shows itself when a closed call leaves the match waiting.
         var keeper = TournamentCallKeeper.Instance;
         this.Listen(() => keeper.Changed += Refresh, () => keeper.Changed -= Refresh);
         Refresh();
     }
+
+    /// <summary>The time left, as the strip shows it.</summary>
+    public Label Countdown => countdown;
 
     private void Refresh()
     {
