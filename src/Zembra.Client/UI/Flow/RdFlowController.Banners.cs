@@ -102,7 +102,7 @@ public sealed partial class RdFlowController
     public void ShowWaitingCall()
     {
         if (CurrentPage != BootPage)
-            ShowCall(overlayCanvas);
+            ShowCall(callLayer ?? overlayCanvas);
     }
 
     /// <summary>

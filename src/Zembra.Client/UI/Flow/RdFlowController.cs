@@ -25,6 +25,9 @@ public sealed partial class RdFlowController(Node bodyCanvas, Node overlayCanvas
     public Node bodyCanvas { get; } = bodyCanvas;
     public Node overlayCanvas { get; } = overlayCanvas;
 
+    /// <summary>Where a tournament's call that waits stands: above the pages, which make room for it.</summary>
+    public Node? callLayer { get; init; }
+
     public void OnMatchmakeError() => onMatchmakeError?.Invoke();
 
     protected override void OnCreate() => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");

@@ -33,7 +33,7 @@ public sealed class BodyCanvasController : Node
     public Node? Footer { get; set; }
 
     /// <summary>
-    /// A strip kept clear at the top of the window while it shows, such as the mark of a tournament match that waits:
+    /// A bar kept clear at the top of the window while it shows, such as a tournament's call that waits or its mark:
     /// the pages then begin below it instead of lying under it.
     /// </summary>
     public Node? Header { get; set; }

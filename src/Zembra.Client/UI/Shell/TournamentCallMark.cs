@@ -14,8 +14,7 @@ public sealed class TournamentCallMark : Pressable
 
     public TournamentCallMark()
     {
-        (Anchor, Width, Height, Color, BorderColor, Radius, PressedScale) = (
-            Engine.UI.Anchor.Top,
+        (Width, Height, Color, BorderColor, Radius, PressedScale) = (
             Length.Fill,
             StripHeight,
             Palette.Surface,
