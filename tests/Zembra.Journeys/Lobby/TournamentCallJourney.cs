@@ -104,6 +104,32 @@ public sealed class TournamentCallJourney : IDisposable
     }
 
     [Fact]
+    public void ACallStillWaitingGoesOnOverAMatchThePlayerStartsWatchingAndGoesWhenItsWindowEnds()
+    {
+        var (ada, bob) = (cup.Player("ada"), cup.Player("bob"));
+        var mine = Enter(ada);
+        cup.Wait(Math.Max(0, (mine.StartsAt - cup.Clock.GetUtcNow()).TotalSeconds) + 1);
+        ada.See(Called);
+        bob.AwaitPage("P_ChooseGame");
+        bob.Tap("Backgammon");
+        bob.AwaitPage("P_ChooseTable");
+        bob.Tap("Free table");
+        bob.Until(() => bob.Stage.Scene?.Name == GameScene, 30, "bob's match");
+        var bobs = cup.Backend.Core.Run(() => cup.Backend.Matches.Of(bob.UserId)!.Id);
+        ada.Run(() => NavigateToGame.Instance!.WatchMatch("backgammon", bobs));
+        ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the watched match");
+
+        ada.See(Called);
+        Assert.NotNull(ada.Find<NotificationCell>(cell => cell.IsLasting));
+        ada.Screenshot("lobby/tournament-call-carried-over-watching");
+        var deadline = mine.StartsAt + cup.Backend.Core.Settings.TournamentJoinWindow;
+        cup.Wait((deadline - cup.Clock.GetUtcNow()).TotalSeconds + 1);
+        // Over the board, or over the menu if the watched match ended first, nothing calls once the match is lost.
+        ada.SeeNo(Called, 5);
+        Assert.Null(ada.Run(() => TournamentCallKeeper.Instance.Waiting));
+    }
+
+    [Fact]
     public void AClosedCallLeavesTheMarkOnEveryPageComesBackAfterARestartAndIsForgottenOnceFollowed()
     {
         var ada = cup.Player("ada");

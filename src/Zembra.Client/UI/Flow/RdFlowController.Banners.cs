@@ -89,11 +89,20 @@ public sealed partial class RdFlowController
         if (notif.type != NotificationTypes.TournamentMatch || Stage.Current.Scene is not { } scene)
             return;
         var waits = TournamentCallKeeper.Instance.Take(notif);
-        if (waits && PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "").Length > 0)
+        if (waits && Watching)
             ShowCall(scene);
         else
             ShowBanner(scene, SimpleBanner(notif), OtherBannerSeconds);
     }
+
+    /// <summary>A game scene that shows somebody else's match carries on a call that still waits.</summary>
+    public static void ShowWaitingCallOver(Scene scene)
+    {
+        if (scene is not MainMenu && Watching)
+            ShowCall(scene);
+    }
+
+    private static bool Watching => PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "").Length > 0;
 
     /// <summary>
     /// Shows the call that still waits, unless its banner is on screen already or the player closed it; once the
