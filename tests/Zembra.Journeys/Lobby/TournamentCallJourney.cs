@@ -150,6 +150,14 @@ public sealed class TournamentCallJourney : IDisposable
         ada.See(Waits);
         var page = ada.Find<Client.Social.Friends.P_Friends>();
         Assert.True(ada.Run(() => page.footer.IsEnabled));
+        // The friends page's own tab bar puts the chats in its place rather than over it.
+        ada.Tap("Chat");
+        ada.AwaitPage("Chat/P_Conversations");
+        ada.See(Waits);
+        Assert.Equal(
+            ["P_ChooseGame", "Chat/P_Conversations"],
+            ada.Run(() => ada.Flow.pageStack.Select(open => open.Name).ToList())
+        );
 
         ada.Restart();
         ada.See(Called, 30);
