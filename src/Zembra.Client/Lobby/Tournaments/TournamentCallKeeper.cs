@@ -34,10 +34,16 @@ public sealed class TournamentCallKeeper
     /// <summary>The player closed the call's banner; the shell still marks that the match waits.</summary>
     public bool Closed { get; private set; }
 
-    /// <summary>Takes a pushed call; true when it is one that still waits.</summary>
+    /// <summary>
+    /// Takes a pushed call; true when it is one that still waits. A call that names no readable end of its window
+    /// cannot say how long it stays, so it is shown as any notification is.
+    /// </summary>
     public bool Take(NotificationRoot push)
     {
-        if (TournamentCall.Of(push.type, push.data) is not { IsOver: false } taken || WasFollowed(taken))
+        if (
+            TournamentCall.Of(push.type, push.data) is not { IsOver: false, Deadline: not null } taken
+            || WasFollowed(taken)
+        )
             return false;
         if (call?.MatchId != taken.MatchId || call.IsOver)
             (call, Notice, Closed) = (taken, push, false);
@@ -63,11 +69,8 @@ public sealed class TournamentCallKeeper
                 sendAt = notification.sendAt,
                 data = notification.data,
             };
-            if (TournamentCall.Of(push.type, push.data) is { IsOver: false } found && !WasFollowed(found))
-            {
-                Take(push);
+            if (Take(push))
                 return;
-            }
         }
     }
 
