@@ -120,6 +120,8 @@ public static class ZembraApp
     {
         stage.Background = Palette.Background;
         Device.ShareSheet.Copied += _ => RdFlowController.ShowStaticToast(Tr("Copied to clipboard"));
+        // A tournament's call that waits goes on over a match that the player starts watching.
+        stage.SceneLoaded += RdFlowController.ShowWaitingCallOver;
         AppConfigManager.Instance.DebugConsole = GlobalSystemsParent.Instance.Add(new DebugConsole());
         SceneTransition.Start();
     }

@@ -50,6 +50,7 @@ public static class Pref
     public const string VideoRecord = "VIDEO_RECORD";
     public const string ViewMatchId = "View_MatchId";
     public const string ViewMatchGameName = "View_MatchGameName";
+    public const string FollowedTournamentCalls = "FOLLOWED_TOURNAMENT_CALLS";
     public const string TotalGame = "TOTAL_GAME";
     public const string LudoData = "LudoData";
     public const string FriendsCache = "P_Friends";

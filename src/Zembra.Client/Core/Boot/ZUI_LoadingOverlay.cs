@@ -219,6 +219,8 @@ public sealed partial class ZUI_LoadingOverlay : ZUI_PageController
         else
             // Back where a match was started, the chat, the result of a match played there goes over it.
             flowController.ShowGameResultPage();
+        // A call followed over a watched match leads on to its bracket now that the menu stands.
+        Lobby.Tournaments.TournamentCallKeeper.Instance.FollowPending();
         AppConfigManager.Instance.SetAppLoaded(true);
     }
 

@@ -35,6 +35,7 @@ public static class EffectCatalogue
             Page("MatchResult_Lose"),
             Notice("InComingMessage_Chat"),
             Notice("Notification_Main"),
+            Notice("Tournament_Call"),
             Notice("Disconnect_Notice"),
             Looping(Game("Games_TimerTick")),
         ];

@@ -11,18 +11,42 @@ namespace Zembra.Client.Lobby.Tournaments;
 /// </summary>
 public sealed record TournamentCall(string TournamentId, string GameId, string GameKey)
 {
+    /// <summary>The tournament's own id of the match that the player is called to; empty when the call names none.</summary>
+    public string MatchId { get; init; } = "";
+
+    /// <summary>The end of the match's join window, when the call says it.</summary>
+    public DateTimeOffset? Deadline { get; init; }
+
+    /// <summary>True once the join window has passed: the match is lost to whoever has not come.</summary>
+    public bool IsOver => Deadline is { } deadline && Frame.UtcNow >= deadline;
+
+    /// <summary>The time left to join, never below zero.</summary>
+    public TimeSpan Left =>
+        Deadline is { } deadline && deadline > Frame.UtcNow ? deadline - Frame.UtcNow : TimeSpan.Zero;
+
     /// <summary>The call that a notification is, or null for any other notification.</summary>
     public static TournamentCall? Of(string? type, AdditionalData? data) =>
         type == NotificationTypes.TournamentMatch
         && data is { requestId.Length: > 0, data: { gameId.Length: > 0, gameName.Length: > 0 } match }
             ? new TournamentCall(data.requestId, match.gameId, match.gameName)
+            {
+                MatchId = match.matchId ?? "",
+                Deadline = string.IsNullOrEmpty(data.date) ? null : ZembraTimeUtils.ToLocal(data.date),
+            }
             : null;
 
-    /// <summary>Opens the bracket; in a game, where the menu is not there, it does nothing.</summary>
+    /// <summary>
+    /// Opens the bracket. Over a match being watched, the watching ends first and the bracket opens once the menu is
+    /// back; over a match of the player's own, where the menu is not there, it does nothing.
+    /// </summary>
     public void Follow()
     {
         if (RdFlowController.Current is not { } flow)
+        {
+            TournamentCallKeeper.Instance.FollowFromWatchedMatch(this);
             return;
+        }
+        TournamentCallKeeper.Instance.Answer(this);
         var game = RDUtils.GetGameInt(GameKey);
         if (game == RDUtils.NoGame)
             return;

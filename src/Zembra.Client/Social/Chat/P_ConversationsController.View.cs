@@ -14,6 +14,7 @@ public sealed partial class P_ConversationsController
     private readonly Label noMatch = Body(Tr("No chat matches your search."), Palette.Quiet).Centered().Hidden();
     private readonly IconButton addButton;
     private readonly ChatTextMenu textMenu;
+    private readonly FooterController footer = new(FooterController.ChatTab);
 
     public P_ConversationsController()
     {
@@ -28,6 +29,7 @@ public sealed partial class P_ConversationsController
             {
                 Actions = [addButton],
                 Content = [SearchInputField, textMenu, status, noMatch, chatContent],
+                Footer = [footer],
             }
         );
     }

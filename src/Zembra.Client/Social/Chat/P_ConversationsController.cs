@@ -38,6 +38,7 @@ public sealed partial class P_ConversationsController : ZUI_PageController
             () => socket.conversation.OnChatReceived -= OnChat
         );
         SearchInputField.Field.ValueChanged += FilterChats;
+        footer.LeadFrom(this, flowController);
         Reload();
     }
 

@@ -29,7 +29,7 @@ public sealed partial class P_Friends
             Height = Length.Fill,
             Children = [new ScrollView(searchRows) { Padding = PageFrame.ContentInsets }, searchStatus],
         };
-        var frame = new PageFrame(Tr("Friends"), Close) { Actions = [addButton] };
+        var frame = new PageFrame(Tr("Friends"), Close) { Actions = [addButton], Footer = [footer] };
         frame.Body.Children =
         [
             new Column(12)
@@ -58,6 +58,9 @@ public sealed partial class P_Friends
     }
 
     public IconButton addButton { get; }
+
+    /// <summary>The lobby's tab bar, with this page's tab selected.</summary>
+    public FooterController footer { get; } = new(FooterController.FriendsTab);
     public Row textMenu { get; }
     public Button copyItem { get; }
     public Button selectAllItem { get; }

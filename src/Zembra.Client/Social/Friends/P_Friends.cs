@@ -38,6 +38,7 @@ public sealed partial class P_Friends : ZUI_PageController
         );
         ShowRequests();
         WireTextMenu();
+        footer.LeadFrom(this, flowController);
         friends.Clear();
         friendGrid.Children = [];
         IntervalUpdateData(refresh.Token).Forget();

@@ -18,14 +18,12 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
 
     private readonly IconTile icon = new("bell", size: 48) { Anchor = Engine.UI.Anchor.Top };
     private readonly Label dateText = Caption();
+    private readonly Row titleRow;
 
     protected NotificationCell()
     {
-        Content = new Column(4)
-        {
-            Width = Length.Fill,
-            Children = [new Row(8) { Children = [Title, dateText] }, Description],
-        };
+        titleRow = new Row(8) { Children = [Title, dateText] };
+        Content = new Column(4) { Width = Length.Fill, Children = [titleRow, Description] };
         Swipe = Add(
             new NotificationSwipe
             {
@@ -97,11 +95,70 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
 
     private void FollowCall()
     {
-        if (Call is not { } call || RdFlowController.Current is null)
+        if (Call is not { } call)
+            return;
+        // Over the player's own match the call cannot be followed; its banner stays for the time it was given.
+        var watching = PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "").Length > 0;
+        if (RdFlowController.Current is null && !watching)
             return;
         if (isBanner)
             Swipe.Disappear(0.2f, Ease.Linear);
         call.Follow();
+    }
+
+    /// <summary>
+    /// Makes a call's banner stay until it is answered: it counts down to the end of the join window, and goes once
+    /// the call is followed, closed with its button or a sideways flick, or the window has passed.
+    /// </summary>
+    public void Lasts(TournamentCall call)
+    {
+        if (Countdown is not null)
+            return;
+        var keeper = TournamentCallKeeper.Instance;
+        Countdown = Figure(size: 18, color: Palette.Prize).OneLine();
+        CloseButton = new IconButton("close", keeper.Close);
+        titleRow.Children = [Title, Countdown, CloseButton];
+        Swipe.SwipedAway += keeper.Close;
+        IsLasting = true;
+        this.Listen(() => keeper.Changed += Check, () => keeper.Changed -= Check);
+        TickCountdown();
+
+        void Check()
+        {
+            if (!IsLasting || keeper.Waiting?.MatchId == call.MatchId && !keeper.Closed)
+                return;
+            IsLasting = false;
+            if (!Swipe.IsDestroyed)
+                Swipe.Disappear(0.3f, Ease.Linear);
+        }
+
+        void TickCountdown()
+        {
+            Check();
+            if (!IsLasting)
+                return;
+            var left = call.Left;
+            Countdown.Text = CountdownText(left);
+            // The next tick comes as the shown second ends, so that the figure turns with the clock.
+            var untilNextSecond = (float)(left.TotalSeconds - Math.Floor(left.TotalSeconds));
+            this.After(untilNextSecond > 0.01f ? untilNextSecond : 1, TickCountdown).InRealTime();
+        }
+    }
+
+    /// <summary>True while a call's banner stays on screen for its call.</summary>
+    public bool IsLasting { get; private set; }
+
+    /// <summary>The time left to join, on a call's lasting banner; null on any other cell.</summary>
+    public Label? Countdown { get; private set; }
+
+    /// <summary>Closes a call's lasting banner.</summary>
+    public IconButton? CloseButton { get; private set; }
+
+    /// <summary>Minutes and seconds left, rounded up, so that "00:00" shows only when the window has passed.</summary>
+    public static string CountdownText(TimeSpan left)
+    {
+        var seconds = (int)Math.Ceiling(Math.Max(0, left.TotalSeconds));
+        return $"{seconds / 60:00}:{seconds % 60:00}";
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ public sealed class NotificationSwipe : Box
 
     public bool CanSwipe { get; set; } = true;
 
+    /// <summary>Raised when the user has flicked the cell away.</summary>
+    public event Action? SwipedAway;
+
     public void EnableSwipe() => (CanSwipe, IgnoresInput) = (true, false);
 
     public void DisableSwipe() => (CanSwipe, IgnoresInput) = (false, true);
@@ -29,6 +32,7 @@ public sealed class NotificationSwipe : Box
             return;
         MoveOnClick(Math.Sign(e.Position.X - e.Origin.X) * SlideDistance);
         Disappear(SlideSeconds, Ease.OutQuad);
+        SwipedAway?.Invoke();
     }
 
     private static bool IsSideways(PointerEvent e) =>

@@ -1,4 +1,5 @@
 using Zembra.Client.Core;
+using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Realtime;
 using Zembra.Client.Net.Rest;
 using Zembra.Client.UI.Flow;
@@ -110,6 +111,8 @@ public sealed class ZembraNotificationCenter
         notifications.Clear();
         notifications.AddRange(answer.data?.rows ?? []);
         OnNotificationsUpdated?.Invoke();
+        // After a start, a call whose join window is still open is shown again.
+        TournamentCallKeeper.Instance.TakeFrom(notifications);
     }
 
     private static void OnListError(string message) =>

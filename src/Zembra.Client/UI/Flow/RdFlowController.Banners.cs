@@ -1,4 +1,6 @@
+using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
+using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Social.Notifications;
 using Zembra.Events.MainMenu;
 using Zembra.Protocol.Realtime;
@@ -33,6 +35,9 @@ public sealed partial class RdFlowController
                 break;
             case NotificationTypes.NewMessage:
                 ShowBanner(SimpleBanner(WithIcon(notif, NotificationIcons.Message)), SocialBannerSeconds);
+                break;
+            case NotificationTypes.TournamentMatch when TournamentCallKeeper.Instance.Take(notif):
+                ShowWaitingCall();
                 break;
             default:
                 ShowBanner(SimpleBanner(notif), OtherBannerSeconds);
@@ -76,28 +81,99 @@ public sealed partial class RdFlowController
 
     /// <summary>
     /// In a game, where the menu and its banners are not, a call to a tournament match still shows over the game, so
-    /// the player knows that it waits; other notifications wait in the list.
+    /// the player knows that it waits; other notifications wait in the list. Over a match being watched the call stays
+    /// until it is answered, and following it leaves the watching; over the player's own match it shows for a while.
     /// </summary>
     public static void ShowInGame(NotificationRoot notif)
     {
-        if (notif.type == NotificationTypes.TournamentMatch && Stage.Current.Scene is { } scene)
+        if (notif.type != NotificationTypes.TournamentMatch || Stage.Current.Scene is not { } scene)
+            return;
+        var waits = TournamentCallKeeper.Instance.Take(notif);
+        if (waits && Watching)
+            ShowCall(scene);
+        else
             ShowBanner(scene, SimpleBanner(notif), OtherBannerSeconds);
     }
 
-    private void ShowBanner(NotificationCell banner, float seconds) => ShowBanner(overlayCanvas, banner, seconds);
-
-    private static void ShowBanner(Node layer, NotificationCell banner, float seconds)
+    /// <summary>A game scene that shows somebody else's match carries on a call that still waits.</summary>
+    public static void ShowWaitingCallOver(Scene scene)
     {
-        EventQueue.Schedule<OnRecivedNotification>();
+        if (scene is not MainMenu && Watching)
+            ShowCall(scene);
+    }
+
+    private static bool Watching => PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "").Length > 0;
+
+    /// <summary>
+    /// Shows the call that still waits, unless its banner is on screen already or the player closed it; once the
+    /// menu's pages stand, so that it does not lie over the boot.
+    /// </summary>
+    public void ShowWaitingCall()
+    {
+        if (CurrentPage != BootPage)
+            ShowCall(callLayer ?? overlayCanvas);
+    }
+
+    /// <summary>
+    /// A page has opened: the search for a tournament's match answers a call to it; over any other page a call that
+    /// waits shows, such as the first page after the boot or after a match.
+    /// </summary>
+    private void ShowCallOver(string page)
+    {
+        if (page == Lobby.Entry.NavigateToGame.TournamentMatchMakePage)
+            TournamentCallKeeper.Instance.SearchBegan(RdCache.Instance.TournamentSummary?.tournamentId);
+        ShowWaitingCall();
+    }
+
+    private static void ShowCall(Node layer)
+    {
+        var keeper = TournamentCallKeeper.Instance;
+        if (keeper is not { Waiting: { } call, Notice: { } notice, Closed: false })
+            return;
+        if (layer.Children.OfType<NotificationCell>().Any(shown => shown.IsLasting))
+            return;
+        var banner = SimpleBanner(notice);
+        banner.Lasts(call);
+        ShowBanner<OnTournamentCall>(layer, banner, seconds: null);
+    }
+
+    private void ShowBanner(NotificationCell banner, float seconds) =>
+        ShowBanner<OnRecivedNotification>(overlayCanvas, banner, seconds);
+
+    private static void ShowBanner(Node layer, NotificationCell banner, float seconds) =>
+        ShowBanner<OnRecivedNotification>(layer, banner, seconds);
+
+    /// <summary>
+    /// Slides a banner in at the top of the layer; it fades after <paramref name="seconds"/>, or, given none, stays
+    /// until its owner takes it away.
+    /// </summary>
+    private static void ShowBanner<TSound>(Node layer, NotificationCell banner, float? seconds)
+        where TSound : ScheduledEvent, new()
+    {
+        EventQueue.Schedule<TSound>();
         // Banners come in at the same place, so the newest hides those before it; they fade as it arrives rather than
-        // lying under it, where their shadows would darken one on another.
-        foreach (var earlier in layer.Children.OfType<NotificationCell>())
+        // lying under it, where their shadows would darken one on another. A call that stays is not hidden: the
+        // passing banner comes in below it.
+        var lasting = layer.Children.OfType<NotificationCell>().FirstOrDefault(cell => cell.IsLasting);
+        foreach (var earlier in layer.Children.OfType<NotificationCell>().Where(cell => cell != lasting))
             earlier.FadeTo(0, 0.3f, Ease.Linear).InRealTime();
-        (banner.Anchor, banner.Width, banner.Margin) = (Engine.UI.Anchor.Top, Length.Fill, 12);
+        var top = lasting is null || seconds is null ? BannerMargin : lasting.Bounds.Bottom + BannerGap;
+        (banner.Anchor, banner.Width, banner.Margin) = (
+            Engine.UI.Anchor.Top,
+            Length.Fill,
+            new Insets(BannerMargin, top, BannerMargin, BannerMargin)
+        );
+        // Over a game turned to landscape it keeps to the width of the window held upright.
+        banner.MaxWidth = BannerMaxWidth;
         // It lies over the page's header, whose back button must still answer Escape.
         banner.PassesShortcuts = true;
-        banner.Position = new Vector2(0, -160);
+        banner.Position = new Vector2(0, -160 - top);
         layer.Add(banner).MoveTo(Vector2.Zero, 0.3f, Ease.OutCubic).InRealTime();
-        banner.Disappear(seconds, BannerFadeSeconds, Ease.Linear);
+        if (seconds is { } shown)
+            banner.Disappear(shown, BannerFadeSeconds, Ease.Linear);
     }
+
+    private const float BannerMargin = 12;
+    private const float BannerGap = 8;
+    private const float BannerMaxWidth = 640;
 }

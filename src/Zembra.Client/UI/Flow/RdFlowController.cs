@@ -25,6 +25,9 @@ public sealed partial class RdFlowController(Node bodyCanvas, Node overlayCanvas
     public Node bodyCanvas { get; } = bodyCanvas;
     public Node overlayCanvas { get; } = overlayCanvas;
 
+    /// <summary>Where a tournament's call that waits stands: above the pages, which make room for it.</summary>
+    public Node? callLayer { get; init; }
+
     public void OnMatchmakeError() => onMatchmakeError?.Invoke();
 
     protected override void OnCreate() => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
@@ -43,6 +46,9 @@ public sealed partial class RdFlowController(Node bodyCanvas, Node overlayCanvas
         );
         this.Listen(() => socket.OnDisconnect += OnSocketDropped, () => socket.OnDisconnect -= OnSocketDropped);
         this.Listen(() => socket.OnConnect += HideNoInternetOverlay, () => socket.OnConnect -= HideNoInternetOverlay);
+        var calls = Lobby.Tournaments.TournamentCallKeeper.Instance;
+        this.Listen(() => calls.Changed += ShowWaitingCall, () => calls.Changed -= ShowWaitingCall);
+        this.Listen(() => OnChangePage += ShowCallOver, () => OnChangePage -= ShowCallOver);
         StartPageFlow();
         ActOnRefusalHeardElsewhere();
     }

@@ -32,6 +32,12 @@ public sealed class BodyCanvasController : Node
     /// </summary>
     public Node? Footer { get; set; }
 
+    /// <summary>
+    /// A bar kept clear at the top of the window while it shows, such as a tournament's call that waits or its mark:
+    /// the pages then begin below it instead of lying under it.
+    /// </summary>
+    public Node? Header { get; set; }
+
     /// <summary>A panel that stands in for the keyboard while it is active.</summary>
     public Node? simulated { get; set; }
 
@@ -87,7 +93,12 @@ public sealed class BodyCanvasController : Node
     {
         pageParent.SetTop(top);
         pageParent.SetBottom(bottom);
-        var reach = new Insets(0, -RestingInset, 0, Footer is { IsEnabled: true } ? 0 : -RestingInset);
+        var reach = new Insets(
+            0,
+            Header is { IsEnabled: true } header ? header.Size.Y - RestingInset : -RestingInset,
+            0,
+            Footer is { IsEnabled: true } ? 0 : -RestingInset
+        );
         if (Pages.Margin != reach)
             Pages.Margin = reach;
     }

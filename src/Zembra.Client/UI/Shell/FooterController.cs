@@ -1,3 +1,6 @@
+using Zembra.Client.Core.Effects;
+using Zembra.Events.MainMenu;
+
 namespace Zembra.Client.UI.Shell;
 
 /// <summary>The lobby's tab bar.</summary>
@@ -8,9 +11,13 @@ public sealed class FooterController : Box
     public const int ChatTab = 2;
     public const int FriendsTab = 3;
 
-    public FooterController()
+    private readonly int own;
+
+    /// <param name="own">The tab whose page shows the bar, selected whenever the page shows.</param>
+    public FooterController(int own = HomeTab)
         : base(Palette.Surface, 26)
     {
+        this.own = own;
         (Height, Padding, BorderColor, ReceivesPointer) = (80, 6, Palette.Outline, true);
         elements =
         [
@@ -31,7 +38,39 @@ public sealed class FooterController : Box
     public FooterIndicator footerIndicator { get; }
     public IReadOnlyList<FooterElement> elements { get; }
 
-    public void SetDefault() => ChangeIndicatorPos(HomeTab, elements[0].Place, fast: true, silent: true);
+    public void SetDefault() => ChangeIndicatorPos(own, elements[own].Place, fast: true, silent: true);
+
+    /// <summary>The page that a tab other than the home tab opens.</summary>
+    public static string? PageOf(int tab) =>
+        tab switch
+        {
+            ProfileTab => "P_AccountProfilePage",
+            ChatTab => "Chat/P_Conversations",
+            FriendsTab => "Friends/P_Friends",
+            _ => null,
+        };
+
+    /// <summary>
+    /// The bar on a tab's own page: the home tab goes back to the games, another tab's page takes this page's place,
+    /// so that switching tabs does not pile pages up.
+    /// </summary>
+    public void LeadFrom(ZUI_PageController page, RdFlowController flow) =>
+        OnChangeState += tab =>
+        {
+            if (tab == own)
+                return;
+            if (tab == HomeTab)
+            {
+                EventQueue.Schedule<OnBackButtonClicked>();
+                flow.ReStack("P_ChooseGame");
+                return;
+            }
+            if (PageOf(tab) is not { } next)
+                return;
+            EventQueue.Schedule<OnCircleButtonClicked>();
+            flow.StackUp(next);
+            flow.Close(page);
+        };
 
     public void ChangeIndicatorPos(int id, Vector2 target, bool fast, bool silent) =>
         footerIndicator

@@ -15,13 +15,22 @@ public sealed class MainMenu : Scene
         var version = new VersionLabel();
         AppConfigManager.Instance.VersionText = version.Text;
         Body.Footer = version.Text;
-        flowController = new RdFlowController(Body.Pages, overlayCanvas);
+        // A tournament's call that waits, or its mark once closed, stands above every page rather than over it.
+        var callBar = new Column
+        {
+            Anchor = Engine.UI.Anchor.Top,
+            Width = Length.Fill,
+            Children = [new TournamentCallMark()],
+        };
+        Body.Header = callBar;
+        flowController = new RdFlowController(Body.Pages, overlayCanvas) { callLayer = callBar };
         Children =
         [
             flowController,
             new Lobby.Entry.NavigateToGame(),
             new InAppMessageController(flowController),
             Body,
+            callBar,
             version,
             overlayCanvas,
             new SocketErrorToast(flowController),

@@ -82,6 +82,12 @@ public sealed class OnRecivedNotification : ScheduledEvent
     public override void Execute() => Play("Notification_Main");
 }
 
+/// <summary>A tournament calls the player to a match that has begun.</summary>
+public sealed class OnTournamentCall : ScheduledEvent
+{
+    public override void Execute() => Play("Tournament_Call");
+}
+
 /// <summary>A snapping list moved to its next item, which is silent.</summary>
 public sealed class OnScrollSnapper : ScheduledEvent
 {
