@@ -240,6 +240,8 @@ public sealed class AccountTests : IDisposable
     public void A_socket_opened_before_sign_up_is_answered_and_then_dropped_to_come_back_with_the_cookie()
     {
         var ada = service.Visitor("ada");
+        // The app asks for its version first, which names the app in a cookie of its own.
+        ada.Get("api/app/system/application-versions/latest");
         ada.Connect();
         Assert.Equal("2026-03-14T19:00:00.000Z", (string?)ada.Emit(SocketEvents.Time)!["data"]);
 

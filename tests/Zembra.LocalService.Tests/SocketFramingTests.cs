@@ -500,13 +500,13 @@ public sealed class SocketFramingTests : IAsyncLifetime
         await using var small = await ServiceHost.StartAsync(settings, clock);
         var open = new List<ClientWebSocket>();
         for (var n = 0; n < 3; n++)
-            open.Add(await Connected(null, small));
+            open.Add(await Connected(small));
         var (oldestButBusy, quietest, newest) = (open[0], open[1], open[2]);
         await Asks(oldestButBusy);
         // Answering the heartbeat is no sign of use.
         await quietest.SendAsync("3"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
 
-        var newcomer = await Connected(null, small);
+        var newcomer = await Connected(small);
         open.Add(newcomer);
 
         await Assert.ThrowsAsync<WebSocketException>(async () =>
@@ -531,39 +531,54 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_sign_in_asks_its_own_apps_socket_and_those_naming_no_app_to_come_again_and_leaves_other_apps()
+    public async Task A_sign_in_asks_only_its_own_apps_socket_to_come_again_and_leaves_every_other_start_page()
     {
-        using var mine = await Connected("Linux---Debian---device-1");
-        using var other = await Connected("Windows---device-2");
-        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
+        using var http = new HttpClient(new HttpClientHandler { UseCookies = false })
+        {
+            BaseAddress = new Uri(host.Url),
+        };
+        async Task<string> AppCookie()
+        {
+            using var reply = await http.GetAsync("v1/api/app/system/languages", patience.Token);
+            return reply.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
+        }
+        var (mine, others) = (await AppCookie(), await AppCookie());
+        Assert.NotEqual(mine, others);
+        using var mySocket = await Connected(cookie: mine);
+        using var otherApp = await Connected(cookie: others);
         using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth/signup")
         {
             Content = new StringContent(SignUpBody("carol"), Encoding.UTF8, "application/json"),
         };
-        request.Headers.TryAddWithoutValidation("User-Agent", "Linux---Debian---device-1");
+        // Whatever the sign-in says of its device, only the cookie names the app.
+        request.Headers.TryAddWithoutValidation("Cookie", mine);
+        request.Headers.TryAddWithoutValidation("User-Agent", "");
 
         using var signedUp = await http.SendAsync(request, patience.Token);
 
         Assert.Equal(HttpStatusCode.OK, signedUp.StatusCode);
-        // The app's own socket, and the fixture's, which names no app, as the app's socket does not.
-        foreach (var dropped in new WebSocket[] { mine, socket })
-            await Assert.ThrowsAsync<WebSocketException>(async () =>
-            {
-                while (true)
-                    await Next(dropped);
-            });
-        await other.SendAsync(
-            Encoding.UTF8.GetBytes("""420["time"]"""),
-            WebSocketMessageType.Text,
-            true,
-            patience.Token
-        );
-        Assert.StartsWith("430[", await Next(other));
+        Assert.DoesNotContain(signedUp.Headers.GetValues("Set-Cookie"), cookie => cookie.StartsWith("zembra_app="));
+        await Assert.ThrowsAsync<WebSocketException>(async () =>
+        {
+            while (true)
+                await Next(mySocket);
+        });
+        // Another copy of the app, and the fixture's socket, which names no app, stay connected.
+        foreach (var kept in new[] { otherApp, socket })
+        {
+            await kept.SendAsync(
+                Encoding.UTF8.GetBytes("""420["time"]"""),
+                WebSocketMessageType.Text,
+                true,
+                patience.Token
+            );
+            Assert.StartsWith("430[", await Next(kept));
+        }
     }
 
-    private async Task<ClientWebSocket> Connected(string? userAgent, ServiceHost? to = null)
+    private async Task<ClientWebSocket> Connected(ServiceHost? to = null, string cookie = "")
     {
-        var opened = await Open("", to, userAgent);
+        var opened = await Open(cookie, to);
         await Next(opened);
         await opened.SendAsync("40"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
         await Next(opened);
@@ -645,13 +660,11 @@ public sealed class SocketFramingTests : IAsyncLifetime
         return Encoding.UTF8.GetString(reply, 0, read);
     }
 
-    private async Task<ClientWebSocket> Open(string cookie, ServiceHost? to = null, string? userAgent = null)
+    private async Task<ClientWebSocket> Open(string cookie, ServiceHost? to = null)
     {
         var opened = new ClientWebSocket();
         if (cookie != "")
             opened.Options.SetRequestHeader("Cookie", cookie);
-        if (userAgent is not null)
-            opened.Options.SetRequestHeader("User-Agent", userAgent);
         try
         {
             await opened.ConnectAsync(

@@ -51,20 +51,8 @@ public sealed record ServiceSettings
     public TimeSpan ReferralVisitLifetime { get; init; } = TimeSpan.FromHours(1);
     public TimeSpan InvitationLifetime { get; init; } = TimeSpan.FromSeconds(120);
 
-    /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
-    public int TextsToStrangersPerMinute { get; init; } = 20;
-
-    /// <summary>
-    /// How many new conversations those who are not a player's friends may open with them in an hour; those the player
-    /// opened do not count. What such conversations notify stays bounded apart from this.
-    /// </summary>
-    public int StrangerConversationsPerHour { get; init; } = 100;
-
-    /// <summary>How many friend requests a player may send in an hour, a request sent again after its withdrawal too.</summary>
-    public int FriendRequestsPerHour { get; init; } = 30;
-
-    /// <summary>How many invitations to a match a player may send in a minute to those who are not their friends.</summary>
-    public int InvitationsToStrangersPerMinute { get; init; } = 3;
+    /// <summary>What one caller, seat, sender or sign-in may make the service send to others, and how fast.</summary>
+    public ServiceLimits Limits { get; init; } = new();
 
     public int AvatarCount { get; init; } = 16;
 

@@ -119,8 +119,8 @@ public sealed class Sessions
     }
 
     /// <returns>The new session, and the "Set-Cookie" value that carries it.</returns>
-    /// <param name="client">What the sign-in says of the app, its "User-Agent", if anything.</param>
-    internal (Caller Caller, string Cookie) Start(string userId, string? client = null)
+    /// <param name="app">The name that the cookie of the sign-in gives its app, if any.</param>
+    internal (Caller Caller, string Cookie) Start(string userId, string? app = null)
     {
         var token = RandomNumberGenerator.GetHexString(64, lowercase: true);
         var caller = new Caller(userId, core.NewId());
@@ -135,18 +135,16 @@ public sealed class Sessions
         Remember(token, caller, Latest);
         EndOldestOf(userId);
 
-        // The app opens its socket on its first page and keeps it through sign-in, and its socket names no app in
-        // its handshake. Sockets without a session that name the same app as the sign-in, or none, are made to
-        // connect again with the cookie they have now; those that name another app stay as they are, so that
-        // sign-ins by others cannot keep cutting them off.
-        foreach (
-            var connection in core
-                .Sockets.Connections.Where(open =>
-                    open.Caller is null && (string.IsNullOrEmpty(open.Client) || open.Client == client)
-                )
-                .ToList()
-        )
-            connection.Drop();
+        // The app opens its socket on its first page and keeps it through sign-in, and the socket is the caller's
+        // from its handshake on. The sockets without a session of the app that signed in, as the cookie that names
+        // it tells, are made to connect again with the cookie they have now; nobody else's start page is touched.
+        if (app is not null)
+            foreach (
+                var connection in core
+                    .Sockets.Connections.Where(open => open.Caller is null && open.App == app)
+                    .ToList()
+            )
+                connection.Drop();
         return (caller, SetCookie(token, core.Settings.SessionLifetime));
     }
 

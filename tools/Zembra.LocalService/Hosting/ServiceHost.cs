@@ -111,8 +111,7 @@ public sealed class ServiceHost : IAsyncDisposable
         try
         {
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            var client = context.Request.Headers.UserAgent.ToString();
-            var served = new EngineIoSocket(Backend, socket, cookie, client, clock, frames, anonymous);
+            var served = new EngineIoSocket(Backend, socket, cookie, clock, frames, anonymous);
             anonymous?.ClosesWith(served.Drop);
             await served.RunAsync(web.Lifetime.ApplicationStopping);
         }
@@ -352,8 +351,8 @@ public sealed class ServiceHost : IAsyncDisposable
         response.ContentType = reply.ContentType;
         response.ContentLength = reply.Body.Length;
         response.Headers.XContentTypeOptions = "nosniff";
-        if (reply.SetCookie is not null)
-            response.Headers.SetCookie = reply.SetCookie;
+        if (reply.SetCookies.Any())
+            response.Headers.SetCookie = reply.SetCookies.ToArray();
         await response.Body.WriteAsync(reply.Body);
     }
 }

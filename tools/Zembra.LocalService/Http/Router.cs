@@ -36,6 +36,8 @@ public sealed class Router(ServiceCore core)
         if (fault?.Refusal is { } refused)
             return ServiceReply.Failure(refused);
         var reply = await WorkAsync(request, callers, door);
+        if (Http.AppCookie.Of(request.Header("Cookie")) is null)
+            reply = reply with { AppCookie = Http.AppCookie.New() };
         return fault is null ? reply : reply with { Hold = fault.Hold };
     }
 
@@ -121,7 +123,8 @@ public sealed class Router(ServiceCore core)
         return values is null ? null : new Call(request, values, route);
     }
 
-    // The only 401 there is: on reading one the client erases the user's recovery phrase.
+    // A 401 signs the user out, keeping their recovery phrase for the next sign-in: it is sent here, and by the host
+    // for a private route whose cookie names nobody, before the body is read.
     private static Refusal Unauthorized() => new("err_auth_unauthorized", "Please sign in.", 401);
 
     private ServiceReply Dispatch(Call call, Caller? caller)

@@ -1,0 +1,73 @@
+namespace Zembra.LocalService;
+
+/// <summary>
+/// What one caller, seat, sender or sign-in may make the service send to somebody else, and how fast: every such
+/// bound in one table. The socket events read theirs in one admission step (<see cref="Core.Admission"/>) before the
+/// lock; the areas read the others where they count.
+/// </summary>
+public sealed record ServiceLimits
+{
+    // ── Sockets ──────────────────────────────────────────────────────────────────────────────────────────────────
+
+    /// <summary>
+    /// How many bytes may wait to go out on one socket. Pushes that only show the present fold into their newest, so
+    /// only a client that has stopped reading ever gets this far behind, and it is cut off.
+    /// </summary>
+    public int MostUnsentBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>How many events one socket may send in a second, of any kind, with the burst it may save up.</summary>
+    public Rate EventsPerSocket { get; init; } = new(200, TimeSpan.FromSeconds(1));
+
+    // ── What one seat sends to the other side of a match ─────────────────────────────────────────────────────────
+
+    /// <summary>
+    /// The largest "match_cast" event, in bytes. The largest honest one is a pool aim batch of eleven samples, a little
+    /// over a kilobyte.
+    /// </summary>
+    public int LargestCast { get; init; } = 4 * 1024;
+
+    /// <summary>How many samples one cast's lists may hold; the games send eleven at a time.</summary>
+    public int MostCastSamples { get; init; } = 32;
+
+    /// <summary>How many casts one seat may send; an aim is sent about twice a second, a board after each checker.</summary>
+    public Rate CastsPerSeat { get; init; } = new(30, TimeSpan.FromSeconds(1));
+
+    /// <summary>
+    /// How seldom one seat's formation reaches the other side: a choice sooner than this after the last one waits, the
+    /// newest in place of any older, and is applied once the time is up.
+    /// </summary>
+    public TimeSpan FormationSpacing { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>How many shots and Ludo moves one seat may send, copies included, before they are refused.</summary>
+    public Rate MovesPerSeat { get; init; } = new(20, TimeSpan.FromSeconds(1));
+
+    // ── What one sender makes the service store for and push to others ───────────────────────────────────────────
+
+    /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
+    public int TextsToStrangersPerMinute { get; init; } = 20;
+
+    /// <summary>
+    /// How many new conversations a player may open in an hour with players who are not their friends, whoever they
+    /// are: the bound falls on the sender, so that no number of new accounts closes anybody to the next stranger.
+    /// </summary>
+    public int NewConversationsWithStrangersPerHour { get; init; } = 20;
+
+    /// <summary>
+    /// How many conversations that strangers opened and the player never answered the player keeps: a new one past it
+    /// takes the place of the oldest, so that strangers by the hundred can neither fill a player's list nor shut out
+    /// the next one.
+    /// </summary>
+    public int UnansweredStrangerConversations { get; init; } = 100;
+
+    /// <summary>How many friend requests a player may send in an hour, a request sent again after its withdrawal too.</summary>
+    public int FriendRequestsPerHour { get; init; } = 30;
+
+    /// <summary>How many invitations to a match a player may send in a minute to those who are not their friends.</summary>
+    public int InvitationsToStrangersPerMinute { get; init; } = 3;
+
+    /// <summary>How many "typing" signals one player may send; each goes on to the other side of one conversation.</summary>
+    public Rate TypingPerSender { get; init; } = new(5, TimeSpan.FromSeconds(1));
+}
+
+/// <summary>So many events in a span, which may all come at once after a quiet spell: a bucket that refills steadily.</summary>
+public readonly record struct Rate(int Count, TimeSpan Span);
