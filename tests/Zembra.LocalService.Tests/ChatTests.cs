@@ -514,6 +514,25 @@ public sealed class ChatTests : IDisposable
         return ((int)data["notifications"]!, (int)data["conversations"]!);
     }
 
+    [Fact]
+    public async Task Even_a_friend_writes_only_so_fast_on_the_socket_and_by_form_together()
+    {
+        var cyd = FriendOf(ada, "cyd");
+        var rate = service.Backend.Core.Settings.Limits.TextsPerSender;
+        for (var i = 0; i < rate.Count - 1; i++)
+            Assert.True((bool)Send(ada, new { otherProfileId = cyd.Id, body = $"{i}" })["ack"]!);
+        Assert.Equal(200, (int)(await PostForm(ada, ("otherProfileId", cyd.Id), ("body", "last")))["code"]!);
+
+        Assert.Equal(
+            "err_request_tooOften",
+            (string?)Send(ada, new { otherProfileId = cyd.Id, body = "more" })["error"]
+        );
+        (await PostForm(ada, ("otherProfileId", cyd.Id), ("body", "more"))).AssertRefused(429, "err_request_tooOften");
+        Assert.True((bool)Send(cyd, new { otherProfileId = ada.Id, body = "slow down" })["ack"]!);
+        service.Pass(rate.Span / rate.Count);
+        Assert.True((bool)Send(ada, new { otherProfileId = cyd.Id, body = "later" })["ack"]!);
+    }
+
     private static async Task<JObject> PostForm(ServiceUser user, params (string Name, string Value)[] fields)
     {
         using var form = new MultipartFormDataContent();

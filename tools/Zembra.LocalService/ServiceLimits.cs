@@ -15,9 +15,6 @@ public sealed record ServiceLimits
     /// </summary>
     public int MostUnsentBytes { get; init; } = 1024 * 1024;
 
-    /// <summary>How many events one socket may send in a second, of any kind, with the burst it may save up.</summary>
-    public Rate EventsPerSocket { get; init; } = new(200, TimeSpan.FromSeconds(1));
-
     // ── What one seat sends to the other side of a match ─────────────────────────────────────────────────────────
 
     /// <summary>
@@ -37,9 +34,6 @@ public sealed record ServiceLimits
     /// newest in place of any older, and is applied once the time is up.
     /// </summary>
     public TimeSpan FormationSpacing { get; init; } = TimeSpan.FromSeconds(1);
-
-    /// <summary>How many shots and Ludo moves one seat may send, copies included, before they are refused.</summary>
-    public Rate MovesPerSeat { get; init; } = new(20, TimeSpan.FromSeconds(1));
 
     // ── What one sender makes the service store for and push to others ───────────────────────────────────────────
 
@@ -65,8 +59,17 @@ public sealed record ServiceLimits
     /// <summary>How many invitations to a match a player may send in a minute to those who are not their friends.</summary>
     public int InvitationsToStrangersPerMinute { get; init; } = 3;
 
-    /// <summary>How many "typing" signals one player may send; each goes on to the other side of one conversation.</summary>
-    public Rate TypingPerSender { get; init; } = new(5, TimeSpan.FromSeconds(1));
+    /// <summary>
+    /// How many texts a player may send to anyone, friends too, on the socket and by REST together: a person typing
+    /// as fast as they can, with a minute's worth saved up.
+    /// </summary>
+    public Rate TextsPerSender { get; init; } = new(120, TimeSpan.FromMinutes(1));
+
+    /// <summary>
+    /// How many searches and invitations, and answers to invitations, a player may start: each invitation reaches its
+    /// receiver, and one may be called off and the next sent at once.
+    /// </summary>
+    public Rate MakesPerUser { get; init; } = new(30, TimeSpan.FromMinutes(1));
 }
 
 /// <summary>So many events in a span, which may all come at once after a quiet spell: a bucket that refills steadily.</summary>

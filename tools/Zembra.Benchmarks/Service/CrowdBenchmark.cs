@@ -14,8 +14,9 @@ namespace Zembra.Benchmarks.Service;
 /// hold, all listening. Then Bob's user search once 2,000 accounts share the service, and his notifications page and
 /// unread counts after thousands of strangers have written to him once each. Each figure is printed beside the same
 /// one taken while Bob was alone, and the run fails when one misses its bound or the crowd could not be opened whole.
+/// Between them, Bob plays a match against one of the crowd who floods him with formations and casts.
 /// </summary>
-public static class CrowdBenchmark
+public static partial class CrowdBenchmark
 {
     private const int Crowd = 200;
     private const int CrowdSockets = Crowd * OpenSockets.MostPerUser;
@@ -84,6 +85,9 @@ public static class CrowdBenchmark
             Check(missed, "the sockets without a session", anonymous.Open.Count == anonymousAllowed);
             Check(missed, "Bob's median in the crowd", crowded.Median <= LargestMedian);
             Check(missed, "Bob's longest wait in the crowd", crowded.Max <= LargestWait);
+
+            foreach (var matchFlood in await MatchFloodAsync(host, bobsHttp, bob, crowd[0]))
+                Report(matchFlood, missed);
 
             await SignUpManyAsync(crowdHttp, host, "many", Searched - Crowd);
             var searchMany = await TimedAsync(() => SearchAsync(bobsHttp, bob));

@@ -9,6 +9,9 @@ public sealed class Admission(ServiceCore core)
     /// <summary>How many senders' buckets are kept before the full ones, which tell nothing, are forgotten.</summary>
     private const int MostKept = 10_000;
 
+    /// <summary>The key of a refusal for coming too often, unless a route names its own.</summary>
+    public const string TooOften = "err_request_tooOften";
+
     private readonly Dictionary<(string Bound, string Who), Bucket> buckets = [];
 
     /// <exception cref="Refusal">The event is larger than its bound.</exception>
@@ -16,6 +19,14 @@ public sealed class Admission(ServiceCore core)
     {
         if (length > largest)
             throw Refusal.TooLarge($"This is larger than the {largest} bytes it may hold.");
+    }
+
+    /// <summary>Counts one event of a sender against a rate.</summary>
+    /// <exception cref="Refusal">It comes too soon, and is refused with the key given.</exception>
+    public void Take(string bound, string who, Rate rate, string key)
+    {
+        if (!TryTake(bound, who, rate))
+            throw new Refusal(key, "That comes too often. Please wait a little.", 429);
     }
 
     /// <summary>Counts one event of a sender against a rate; false, counting nothing, when it comes too soon.</summary>

@@ -49,8 +49,11 @@ public sealed class Router(ServiceCore core)
         {
             var call = Find(request) ?? throw Refusal.NotFound("That address");
             var cookie = request.Header("Cookie");
-            if (call.NeedsSession && await OwnerOfAsync(cookie, callers, door) is null)
+            var owner = call.NeedsSession ? await OwnerOfAsync(cookie, callers, door) : null;
+            if (call.NeedsSession && owner is null)
                 throw Unauthorized();
+            if (call.Pace is var (bound, rate) && owner is not null)
+                core.Admission.Take(bound, owner, rate(core.Settings.Limits), Admission.TooOften);
             if (call.TakesFiles)
             {
                 // Pictures and archives are decoded a few at a time across the service, however many users send them.

@@ -18,7 +18,7 @@ internal sealed class MatchRoutes(ServiceCore core, MatchesArea matches)
         core.Sockets.On(SocketEvents.Match, SocketActions.RecallView, RecallView);
         core.Sockets.On(SocketEvents.MatchCast, Cast)
             .AtMost(limits => limits.LargestCast)
-            .Paced(limits => limits.CastsPerSeat);
+            .Paced("casts", limits => limits.CastsPerSeat, SocketErrors.RateLimitExceeded);
     }
 
     private void Ready(SocketEvent received)

@@ -115,12 +115,8 @@ public sealed class SocketHub(ServiceCore core)
         var limits = core.Settings.Limits;
         if (route.Largest is { } largest)
             Admission.RequireSize(json?.Length ?? 0, largest(limits));
-        if (
-            route.Pace is { } pace
-            && connection.UserId is { } userId
-            && !core.Admission.TryTake(name, userId, pace(limits))
-        )
-            throw new Refusal(SocketErrors.RateLimitExceeded, "That comes too often. Please slow down.", 429);
+        if (route.Pace is var (bound, rate, key) && connection.UserId is { } userId)
+            core.Admission.Take(bound, userId, rate(limits), key);
     }
 
     /// <summary>The event as a test asked it to misbehave: refused, unanswered, or answered late; null when refused.</summary>

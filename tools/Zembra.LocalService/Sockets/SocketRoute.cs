@@ -14,8 +14,8 @@ public sealed class SocketRoute(Action<SocketEvent> handler)
     /// <summary>The largest the event may be, in bytes of its JSON, as the table of limits says; null for a frame's bound.</summary>
     internal Func<ServiceLimits, int>? Largest { get; private set; }
 
-    /// <summary>How often one user may send the event, as the table of limits says; null for as often as they like.</summary>
-    internal Func<ServiceLimits, Rate>? Pace { get; private set; }
+    /// <summary>How often one user may send the event, the name of the bound it counts against and the refusal's key.</summary>
+    internal (string Bound, Func<ServiceLimits, Rate> Rate, string Key)? Pace { get; private set; }
 
     public SocketRoute AllowAnyone()
     {
@@ -30,10 +30,13 @@ public sealed class SocketRoute(Action<SocketEvent> handler)
         return this;
     }
 
-    /// <summary>Refuses the events of one user that come faster than the rate that <paramref name="pace"/> picks.</summary>
-    public SocketRoute Paced(Func<ServiceLimits, Rate> pace)
+    /// <summary>
+    /// Refuses the events of one user that come faster than the rate that <paramref name="pace"/> picks, counted
+    /// together with every route and socket event that names the same bound.
+    /// </summary>
+    public SocketRoute Paced(string bound, Func<ServiceLimits, Rate> pace, string key = Admission.TooOften)
     {
-        Pace = pace;
+        Pace = (bound, pace, key);
         return this;
     }
 

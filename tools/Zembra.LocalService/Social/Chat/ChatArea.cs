@@ -84,10 +84,13 @@ public sealed class ChatArea
                 ON chat_conversations (second_user, created_at)
             """
         );
-        core.Routes.Post(Route, Post).Prepares(call => call.Field("body"));
+        core.Routes.Post(Route, Post)
+            .Prepares(call => call.Field("body"))
+            .Paced("texts", limits => limits.TextsPerSender);
         core.Routes.Get(Route + "/conversations", ConversationsOf);
         core.Routes.Get(Route + "/conversations/{path}/messages", Messages);
-        core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket);
+        core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket)
+            .Paced("texts", limits => limits.TextsPerSender);
         core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen);
     }
 
