@@ -237,16 +237,17 @@ public sealed class AccountTests : IDisposable
     }
 
     [Fact]
-    public void A_socket_opened_before_sign_up_is_answered_and_then_dropped_to_come_back_with_the_cookie()
+    public void A_socket_opened_before_sign_up_keeps_going_until_the_app_comes_again_with_its_cookie()
     {
         var ada = service.Visitor("ada");
-        // The app asks for its version first, which names the app in a cookie of its own.
-        ada.Get("api/app/system/application-versions/latest");
+        var other = service.Visitor("bea");
         ada.Connect();
+        other.Connect();
         Assert.Equal("2026-03-14T19:00:00.000Z", (string?)ada.Emit(SocketEvents.Time)!["data"]);
 
         ada.SignUp();
-        Assert.False(ada.IsConnected);
+        // Nobody's socket is cut: the app itself connects again once its cookie has changed.
+        Assert.True(ada.IsConnected && other.IsConnected);
         ada.Connect();
 
         var state = ada.Emit(SocketEvents.State, """{"tag":"7","action":"GET","data":{}}""")!;

@@ -531,39 +531,25 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_sign_in_asks_only_its_own_apps_socket_to_come_again_and_leaves_every_other_start_page()
+    public async Task Sign_ups_and_sign_ins_in_a_loop_leave_every_start_page_connected()
     {
+        using var otherApp = await Connected();
+        var cookie = SignUp("carol");
         using var http = new HttpClient(new HttpClientHandler { UseCookies = false })
         {
             BaseAddress = new Uri(host.Url),
         };
-        async Task<string> AppCookie()
+        for (var n = 0; n < 5; n++)
         {
-            using var reply = await http.GetAsync("v1/api/app/system/languages", patience.Token);
-            return reply.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
+            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth")
+            {
+                Content = new StringContent(SignInBody("carol", n), Encoding.UTF8, "application/json"),
+            };
+            using var signedIn = await http.SendAsync(request, patience.Token);
+            Assert.Equal(HttpStatusCode.OK, signedIn.StatusCode);
         }
-        var (mine, others) = (await AppCookie(), await AppCookie());
-        Assert.NotEqual(mine, others);
-        using var mySocket = await Connected(cookie: mine);
-        using var otherApp = await Connected(cookie: others);
-        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth/signup")
-        {
-            Content = new StringContent(SignUpBody("carol"), Encoding.UTF8, "application/json"),
-        };
-        // Whatever the sign-in says of its device, only the cookie names the app.
-        request.Headers.TryAddWithoutValidation("Cookie", mine);
-        request.Headers.TryAddWithoutValidation("User-Agent", "");
 
-        using var signedUp = await http.SendAsync(request, patience.Token);
-
-        Assert.Equal(HttpStatusCode.OK, signedUp.StatusCode);
-        Assert.DoesNotContain(signedUp.Headers.GetValues("Set-Cookie"), cookie => cookie.StartsWith("zembra_app="));
-        await Assert.ThrowsAsync<WebSocketException>(async () =>
-        {
-            while (true)
-                await Next(mySocket);
-        });
-        // Another copy of the app, and the fixture's socket, which names no app, stay connected.
+        Assert.NotEmpty(cookie);
         foreach (var kept in new[] { otherApp, socket })
         {
             await kept.SendAsync(
@@ -626,6 +612,22 @@ public sealed class SocketFramingTests : IAsyncLifetime
                 walletSignature = Signatures.Sign(proof, key),
                 name,
                 referralCode = "",
+            }
+        );
+    }
+
+    /// <summary>A sign-in of the user of that name, with a proof made a number of seconds from now.</summary>
+    private string SignInBody(string name, int seconds)
+    {
+        var key = new EthECKey(SHA256.HashData(Encoding.UTF8.GetBytes(name)), isPrivate: true);
+        var time = clock.GetUtcNow().ToUnixTimeSeconds() + seconds + 1;
+        var proof = LoginProof.Make(host.Backend.Core.Settings.LoginProofPrefix, time);
+        return Wire.Socket(
+            new
+            {
+                walletAddress = key.GetPublicAddress(),
+                hash = proof,
+                walletSignature = Signatures.Sign(proof, key),
             }
         );
     }

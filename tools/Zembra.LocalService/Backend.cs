@@ -91,11 +91,9 @@ public sealed class Backend : IDisposable
 
     private Callers Callers => new(Accounts.Sessions.Identify, Accounts.Sessions.KnownOwnerOf);
 
-    /// <summary>Accepts a socket, with or without a session in its "Cookie" header, and the app's name beside it.</summary>
+    /// <summary>Accepts a socket, with or without a session in its "Cookie" header.</summary>
     public Connection Connect(ISocketPeer peer, string? cookieHeader) =>
-        Core.Run(() =>
-            Core.Sockets.Connect(peer, Accounts.Sessions.Identify(cookieHeader), AppCookie.Of(cookieHeader))
-        );
+        Core.Run(() => Core.Sockets.Connect(peer, Accounts.Sessions.Identify(cookieHeader)));
 
     public void Dispose() => Core.Dispose();
 }

@@ -269,5 +269,5 @@ public sealed class InProcessLink(Func<Backend> backend, TimeProvider clock, int
         };
 
     private static HttpReply ToHttp(ServiceReply reply) =>
-        new(reply.Status, reply.Body) { SetCookies = [.. reply.SetCookies] };
+        new(reply.Status, reply.Body) { SetCookies = reply.SetCookie is null ? [] : [reply.SetCookie] };
 }

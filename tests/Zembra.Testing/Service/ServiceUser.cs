@@ -24,13 +24,6 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
     /// <summary>What the user's app says of itself on its requests.</summary>
     private string Device => "Zembra test device of " + name;
 
-    /// <summary>The cookie by which the service names the user's app, kept from its first answer like any cookie.</summary>
-    private string? appCookie;
-
-    /// <summary>The "Cookie" header that the app's requests and its socket carry.</summary>
-    private string CookieHeader =>
-        string.Join("; ", new[] { Cookie, appCookie }.Where(part => !string.IsNullOrEmpty(part)));
-
     /// <summary>Every push so far, oldest first.</summary>
     public List<(string Name, JObject Payload)> Received { get; } = [];
 
@@ -80,19 +73,18 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
         var reply = service.Backend.Handle(
             new ServiceRequest(method, url)
             {
-                Headers = [new("Cookie", CookieHeader), new("Content-Type", contentType), new("User-Agent", Device)],
+                Headers = [new("Cookie", Cookie ?? ""), new("Content-Type", contentType), new("User-Agent", Device)],
                 Body = body ?? [],
             }
         );
         Cookie = reply.SetCookie?.Split(';')[0] ?? Cookie;
-        appCookie = reply.AppCookie?.Split(';')[0] ?? appCookie;
         return reply;
     }
 
     public void Connect()
     {
         Disconnect();
-        connection = service.Backend.Connect(this, CookieHeader);
+        connection = service.Backend.Connect(this, Cookie);
     }
 
     public void Disconnect() => connection?.Close();

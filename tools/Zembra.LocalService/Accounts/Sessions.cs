@@ -119,8 +119,7 @@ public sealed class Sessions
     }
 
     /// <returns>The new session, and the "Set-Cookie" value that carries it.</returns>
-    /// <param name="app">The name that the cookie of the sign-in gives its app, if any.</param>
-    internal (Caller Caller, string Cookie) Start(string userId, string? app = null)
+    internal (Caller Caller, string Cookie) Start(string userId)
     {
         var token = RandomNumberGenerator.GetHexString(64, lowercase: true);
         var caller = new Caller(userId, core.NewId());
@@ -135,16 +134,9 @@ public sealed class Sessions
         Remember(token, caller, Latest);
         EndOldestOf(userId);
 
-        // The app opens its socket on its first page and keeps it through sign-in, and the socket is the caller's
-        // from its handshake on. The sockets without a session of the app that signed in, as the cookie that names
-        // it tells, are made to connect again with the cookie they have now; nobody else's start page is touched.
-        if (app is not null)
-            foreach (
-                var connection in core
-                    .Sockets.Connections.Where(open => open.Caller is null && open.App == app)
-                    .ToList()
-            )
-                connection.Drop();
+        // A socket belongs to whoever its handshake named. The app that signed in connects its socket again with the
+        // cookie it now holds; every other socket, every other start page among them, stays as it is, so that no
+        // number of sign-ins can cut anyone else off.
         return (caller, SetCookie(token, core.Settings.SessionLifetime));
     }
 

@@ -351,8 +351,8 @@ public sealed class ServiceHost : IAsyncDisposable
         response.ContentType = reply.ContentType;
         response.ContentLength = reply.Body.Length;
         response.Headers.XContentTypeOptions = "nosniff";
-        if (reply.SetCookies.Any())
-            response.Headers.SetCookie = reply.SetCookies.ToArray();
+        if (reply.SetCookie is not null)
+            response.Headers.SetCookie = reply.SetCookie;
         await response.Body.WriteAsync(reply.Body);
     }
 }

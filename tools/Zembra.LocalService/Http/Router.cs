@@ -36,8 +36,6 @@ public sealed class Router(ServiceCore core)
         if (fault?.Refusal is { } refused)
             return ServiceReply.Failure(refused);
         var reply = await WorkAsync(request, callers, door);
-        if (Http.AppCookie.Of(request.Header("Cookie")) is null)
-            reply = reply with { AppCookie = Http.AppCookie.New() };
         return fault is null ? reply : reply with { Hold = fault.Hold };
     }
 

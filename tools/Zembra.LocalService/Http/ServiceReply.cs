@@ -10,12 +10,6 @@ public sealed record ServiceReply(int Status, string ContentType, byte[] Body)
 {
     public string? SetCookie { get; init; }
 
-    /// <summary>A further "Set-Cookie" that names the app, for a request that came without one.</summary>
-    public string? AppCookie { get; init; }
-
-    /// <summary>Every "Set-Cookie" of the reply.</summary>
-    public IEnumerable<string> SetCookies => new[] { SetCookie, AppCookie }.OfType<string>();
-
     /// <summary>How long the transport waits before it sends the reply; <see cref="ServiceFaults.Never"/>, never.</summary>
     public TimeSpan Hold { get; init; }
 

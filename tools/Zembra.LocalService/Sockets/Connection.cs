@@ -21,9 +21,6 @@ public sealed class Connection
     public string? UserId => Caller?.UserId;
     public bool IsOpen { get; private set; } = true;
 
-    /// <summary>The name that the service gave the app in a cookie, to tell its socket among those without a session.</summary>
-    public string? App { get; init; }
-
     /// <summary>Handles one event from the client. <paramref name="ack"/> receives the acknowledgement's JSON.</summary>
     public void Receive(string name, string? json, Action<string>? ack = null)
     {

@@ -53,10 +53,10 @@ public sealed class SocketHub(ServiceCore core)
             receiver.PushJson(name, json ??= Wire.Socket(payload), showing);
     }
 
-    internal Connection Connect(ISocketPeer peer, Caller? caller, string? app = null) =>
+    internal Connection Connect(ISocketPeer peer, Caller? caller) =>
         core.Run(() =>
         {
-            var connection = new Connection(core, peer, caller) { App = app };
+            var connection = new Connection(core, peer, caller);
             connections.Add(connection);
             if (connection.UserId is { } userId)
             {
