@@ -22,6 +22,7 @@ public sealed class OtherSideTests : MatchFixture
     {
         var match = Service.StartMatch(Service.Table("SOCCER"), Ada, Ben);
         var viewer = Watching(match);
+        Pass(3);
         Ben.Received.Clear();
 
         // In the choosing time, then in play, half of them the same as the one before, all in one instant.
@@ -54,9 +55,13 @@ public sealed class OtherSideTests : MatchFixture
     public void A_formation_the_same_as_the_seats_last_is_answered_without_a_record_and_one_in_the_wrong_phase_refused()
     {
         var match = Service.StartMatch(Service.Table("SOCCER"), Ada, Ben);
-        Ada.Request(SocketActions.Format, Wide);
-        Pass(2);
         Ben.Received.Clear();
+        // A choice in the first instant of the choosing time waits for the screens, which then offer theirs.
+        Ada.Request(SocketActions.Format, Wide);
+        Pass(2.9);
+        Assert.Equal("", Heard(Ben));
+        Pass(0.1);
+        Assert.Equal("match:FORMATION", Heard(Ben));
 
         Assert.Null(ErrorOf(Ada.Request(SocketActions.Format, Wide with { playerIndex = 1 })));
         Pass(2);
@@ -167,6 +172,12 @@ public sealed class OtherSideTests : MatchFixture
 
         Assert.Null(ErrorOf(Ada.Cast(match, cast)));
         Assert.Single(Ben.Pushes(SocketEvents.MatchCast));
+        if (game == "SOCCER")
+        {
+            // An aim at the other side's disc is nothing a screen shows.
+            Ada.Cast(match, cast with { ballIndex = 9 });
+            Assert.Single(Ben.Pushes(SocketEvents.MatchCast));
+        }
     }
 
     private ServiceUser Watching(LiveMatch match)

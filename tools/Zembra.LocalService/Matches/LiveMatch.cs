@@ -94,8 +94,14 @@ public sealed partial class LiveMatch
             return;
         }
         Enter(MatchPhase.Formation);
-        // The players' countdowns only start once their screens have loaded.
+        // The players' countdowns only start once their screens have loaded, and a screen that loads a choice in
+        // place of the choosing time would never offer its player one: no formation is shown before then.
         phaseTimer = core.After(game.OpeningTime + core.Settings.FormationTime, () => BeginPlay(TimeSpan.Zero));
+        foreach (var seat in Seats)
+        {
+            KeepFormationForRollback(seat);
+            seat.NextFormationAt = core.Now + game.OpeningTime;
+        }
         Announce(MatchStatuses.SetFormation);
     }
 
