@@ -156,14 +156,14 @@ public sealed class AccountTests : IDisposable
     {
         var ada = service.SignUp("ada");
         var first = ada.Cookie;
-        for (var n = 0; n < Sessions.MostPerUser + 2; n++)
+        for (var n = 0; n < service.Backend.Core.Settings.Limits.SessionsPerUser + 2; n++)
         {
             ada.Cookie = null;
             ada.Post(Auth, ada.Proof()).Data();
         }
 
         var kept = service.Backend.Core.Db.Scalar<long>("SELECT COUNT(*) FROM sessions WHERE user_id = ?1", ada.Id);
-        Assert.Equal(Sessions.MostPerUser, (int)kept);
+        Assert.Equal(service.Backend.Core.Settings.Limits.SessionsPerUser, (int)kept);
         Assert.Null(service.Backend.Accounts.Sessions.KnownOwnerOf(first));
         Assert.NotNull(ada.Get(Auth).Data());
         ada.Cookie = first;

@@ -385,7 +385,11 @@ public sealed class SocketFramingTests : IAsyncLifetime
     [Fact]
     public async Task A_body_past_what_all_bodies_may_hold_together_is_refused_with_the_service_busy()
     {
-        var settings = new ServiceSettings { BaseUrl = "http://127.0.0.1:0/", BodiesInFlight = 100_000 };
+        var settings = new ServiceSettings
+        {
+            BaseUrl = "http://127.0.0.1:0/",
+            Limits = new() { BodiesInFlight = 100_000 },
+        };
         await using var small = await ServiceHost.StartAsync(settings, clock);
         var body = "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n";
 
@@ -406,8 +410,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
         var settings = new ServiceSettings
         {
             BaseUrl = "http://127.0.0.1:0/",
-            BodiesInFlight = 100_000,
-            BodiesPerCaller = 50_000,
+            Limits = new() { BodiesInFlight = 100_000, BodiesPerCaller = 50_000 },
             StatsInterval = TimeSpan.FromDays(1),
         };
         await using var small = await ServiceHost.StartAsync(settings, clock);
@@ -459,7 +462,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
     {
         var cookie = SignUp("bob");
         var open = new List<ClientWebSocket>();
-        for (var n = 0; n < OpenSockets.MostPerUser; n++)
+        for (var n = 0; n < host.Backend.Core.Settings.Limits.SocketsPerUser; n++)
             open.Add(await Open(cookie));
 
         await Assert.ThrowsAsync<WebSocketException>(() => Open(cookie));
@@ -493,8 +496,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
         var settings = new ServiceSettings
         {
             BaseUrl = "http://127.0.0.1:0/",
-            MostAnonymousSockets = most,
-            MostAnonymousSocketsPerAddress = perAddress,
+            Limits = new() { MostAnonymousSockets = most, MostAnonymousSocketsPerAddress = perAddress },
             StatsInterval = TimeSpan.FromDays(1),
         };
         await using var small = await ServiceHost.StartAsync(settings, clock);

@@ -1,13 +1,41 @@
 namespace Zembra.LocalService;
 
 /// <summary>
-/// What one caller, seat, sender or sign-in may make the service send to somebody else, and how fast: every such
+/// What one caller, seat or sender may make the service hold, or send to somebody else, and how fast: every such
 /// bound in one table. The socket events read theirs in one admission step (<see cref="Core.Admission"/>) before the
 /// lock; the areas read the others where they count.
 /// </summary>
 public sealed record ServiceLimits
 {
-    // ── Sockets ──────────────────────────────────────────────────────────────────────────────────────────────────
+    // ── Requests and sockets ─────────────────────────────────────────────────────────────────────────────────────
+
+    /// <summary>How long a request's whole body may take to come, however slowly it trickles.</summary>
+    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How many bytes the bodies of all requests under way may hold together; past it, a body is refused.</summary>
+    public long BodiesInFlight { get; init; } = 256L * 1024 * 1024;
+
+    /// <summary>
+    /// How many bytes the bodies of one user's requests under way may announce together, so that no one user can spend
+    /// what all bodies may hold; past it, a request is refused before its body is read. Callers who are nobody yet
+    /// share a quarter of what all bodies may hold, or this if it is more.
+    /// </summary>
+    public long BodiesPerCaller { get; init; } = 32L * 1024 * 1024;
+
+    /// <summary>
+    /// How many sockets without a session may be open at once, all together; a newcomer past it takes the place of the
+    /// one whose client has sent nothing for longest.
+    /// </summary>
+    public int MostAnonymousSockets { get; init; } = 1000;
+
+    /// <summary>How many sockets without a session may be open at once from one address, making room the same way.</summary>
+    public int MostAnonymousSocketsPerAddress { get; init; } = 250;
+
+    /// <summary>How many sessions one user may have; a sign-in past it ends the oldest.</summary>
+    public int SessionsPerUser { get; init; } = 20;
+
+    /// <summary>Enough sockets for a user's phone, tablet and computers, and a few not yet seen to have closed.</summary>
+    public int SocketsPerUser { get; init; } = 10;
 
     /// <summary>
     /// How many bytes may wait to go out on one socket. Pushes that only show the present fold into their newest, so
@@ -23,7 +51,7 @@ public sealed record ServiceLimits
     /// </summary>
     public int LargestCast { get; init; } = 4 * 1024;
 
-    /// <summary>How many samples one cast's lists may hold; the games send eleven at a time.</summary>
+    /// <summary>How many entries one cast's lists may hold: the games send eleven samples, or a board of thirty checkers.</summary>
     public int MostCastSamples { get; init; } = 32;
 
     /// <summary>How many casts one seat may send; an aim is sent about twice a second, a board after each checker.</summary>

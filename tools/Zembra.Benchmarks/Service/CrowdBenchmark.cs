@@ -19,7 +19,8 @@ namespace Zembra.Benchmarks.Service;
 public static partial class CrowdBenchmark
 {
     private const int Crowd = 200;
-    private const int CrowdSockets = Crowd * OpenSockets.MostPerUser;
+    private static readonly int SocketsPerUser = new ServiceLimits().SocketsPerUser;
+    private static readonly int CrowdSockets = Crowd * SocketsPerUser;
     private const int Searched = 2000;
     private const int Strangers = 4000;
     private const int Asks = 20;
@@ -55,7 +56,7 @@ public static partial class CrowdBenchmark
 
             var crowd = await SignUpManyAsync(crowdHttp, host, "crowd", Crowd);
             var sockets = await OpenSocketsAsync(crowd.Select(account => (string?)account.Cookie), host);
-            var anonymousAllowed = settings.MostAnonymousSocketsPerAddress;
+            var anonymousAllowed = settings.Limits.MostAnonymousSocketsPerAddress;
             var anonymous = await OpenSocketsAsync(Enumerable.Repeat<string?>(null, anonymousAllowed), host);
             using var stop = new CancellationTokenSource();
             var askers = crowd
@@ -243,7 +244,7 @@ public static partial class CrowdBenchmark
             new ParallelOptions { MaxDegreeOfParallelism = 16 },
             async (cookie, _) =>
             {
-                for (var n = 0; n < (cookie is null ? 1 : OpenSockets.MostPerUser); n++)
+                for (var n = 0; n < (cookie is null ? 1 : SocketsPerUser); n++)
                 {
                     try
                     {

@@ -20,9 +20,6 @@ public sealed class Sessions
     /// <summary>How many tokens are remembered at most; past it, those used least lately are forgotten.</summary>
     private const int MostRemembered = 100_000;
 
-    /// <summary>How many sessions one user may have; a sign-in past it ends the oldest.</summary>
-    public const int MostPerUser = 20;
-
     /// <summary>How often the remembered tokens are looked over for sessions that have ended by age.</summary>
     private static readonly TimeSpan SweepStep = TimeSpan.FromMinutes(10);
 
@@ -147,7 +144,7 @@ public sealed class Sessions
             "SELECT id FROM sessions WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC LIMIT -1 OFFSET ?2",
             row => row.Text("id"),
             userId,
-            MostPerUser
+            core.Settings.Limits.SessionsPerUser
         );
         foreach (var id in oldest)
         {
