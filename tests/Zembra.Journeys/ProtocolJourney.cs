@@ -81,6 +81,18 @@ public sealed class ProtocolJourney : IAsyncLifetime
             }
         );
         Assert.True(answer.IsSuccess, answer.Message);
+
+        // Then the app signs in from the page that shows the words, and its socket comes again with the session.
+        var again = SignatureHelper.ValidateHashMaker();
+        var signedIn = await ZembraAPI.signInAPI.CallAsync(
+            new SignInRequestModel
+            {
+                walletAddress = Utils.GetWalletBasedOnPhrase(phrase),
+                hash = again,
+                walletSignature = SignatureHelper.Sign(again),
+            }
+        );
+        Assert.True(signedIn.IsSuccess, signedIn.Message);
         return answer.Reply.data.profile.id;
     }
 

@@ -156,14 +156,14 @@ public sealed class AccountTests : IDisposable
     {
         var ada = service.SignUp("ada");
         var first = ada.Cookie;
-        for (var n = 0; n < Sessions.MostPerUser + 2; n++)
+        for (var n = 0; n < service.Backend.Core.Settings.Limits.SessionsPerUser + 2; n++)
         {
             ada.Cookie = null;
             ada.Post(Auth, ada.Proof()).Data();
         }
 
         var kept = service.Backend.Core.Db.Scalar<long>("SELECT COUNT(*) FROM sessions WHERE user_id = ?1", ada.Id);
-        Assert.Equal(Sessions.MostPerUser, (int)kept);
+        Assert.Equal(service.Backend.Core.Settings.Limits.SessionsPerUser, (int)kept);
         Assert.Null(service.Backend.Accounts.Sessions.KnownOwnerOf(first));
         Assert.NotNull(ada.Get(Auth).Data());
         ada.Cookie = first;
@@ -237,14 +237,17 @@ public sealed class AccountTests : IDisposable
     }
 
     [Fact]
-    public void A_socket_opened_before_sign_up_is_answered_and_then_dropped_to_come_back_with_the_cookie()
+    public void A_socket_opened_before_sign_up_keeps_going_until_the_app_comes_again_with_its_cookie()
     {
         var ada = service.Visitor("ada");
+        var other = service.Visitor("bea");
         ada.Connect();
+        other.Connect();
         Assert.Equal("2026-03-14T19:00:00.000Z", (string?)ada.Emit(SocketEvents.Time)!["data"]);
 
         ada.SignUp();
-        Assert.False(ada.IsConnected);
+        // Nobody's socket is cut: the app itself connects again once its cookie has changed.
+        Assert.True(ada.IsConnected && other.IsConnected);
         ada.Connect();
 
         var state = ada.Emit(SocketEvents.State, """{"tag":"7","action":"GET","data":{}}""")!;

@@ -304,57 +304,64 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
-    public void A_crowd_of_strangers_opens_conversations_at_a_bounded_rate_and_keeps_the_newest_unseen_rows_only()
+    public void Throwaway_strangers_by_the_hundred_leave_a_player_open_to_the_next_and_only_the_newest_unanswered_stay()
     {
         var cyd = FriendOf(bob, "cyd");
         for (var i = 0; i < 3; i++)
             Send(cyd, new { otherProfileId = bob.Id, body = $"hi {i}" });
-        var rate = service.Backend.Core.Settings.StrangerConversationsPerHour;
-        var crowd = Enumerable.Range(0, 2 * rate).Select(i => service.SignUp($"crowd{i}")).ToList();
+        var kept = service.Backend.Core.Settings.Limits.UnansweredStrangerConversations;
+        var crowd = Enumerable.Range(0, kept + 2).Select(i => service.SignUp($"crowd{i}")).ToList();
         JObject Write(ServiceUser stranger) =>
             Send(stranger, new { otherProfileId = bob.Id, body = $"from {stranger.Name}" });
         crowd.ForEach(stranger => stranger.Connect());
 
-        Assert.All(crowd[..rate], stranger => Assert.True((bool)Write(stranger)["ack"]!));
-        Assert.Equal("err_chat_tooManyNewConversations", (string?)Write(crowd[rate])["error"]);
-        // A friend still writes, and a conversation that stands takes more.
-        Assert.True((bool)Send(cyd, new { otherProfileId = bob.Id, body = "hi 3" })["ack"]!);
         Assert.True((bool)Write(crowd[0])["ack"]!);
-        service.Pass(TimeSpan.FromHours(1));
-        Assert.All(crowd[rate..], stranger => Assert.True((bool)Write(stranger)["ack"]!));
+        Send(bob, new { otherProfileId = crowd[0].Id, body = "welcome" });
+        // Every stranger gets through, the one past a hundred too, and a friend still writes.
+        Assert.All(crowd[1..], stranger => Assert.True((bool)Write(stranger)["ack"]!));
+        Assert.True((bool)Send(cyd, new { otherProfileId = bob.Id, body = "hi 3" })["ack"]!);
+
+        // The answered conversation and the friend's stay; of the others the oldest went, with what it held.
+        var conversations = bob.Get("api/app/messaging/conversations?page=1&limit=500").Data();
+        Assert.Equal(kept + 2, (int)conversations["count"]!);
+        Assert.Equal(0, (int)crowd[1].Get("api/app/messaging/conversations").Data()["count"]!);
+        Assert.Equal(1, (int)crowd[2].Get("api/app/messaging/conversations").Data()["count"]!);
 
         var listed = bob.Get("api/app/notifications?page=1&limit=500").Data();
         var descriptions = listed["rows"]!.Select(row => (string)row["description"]!).ToList();
-        var kept = NotificationsArea.MostUnseenFromStrangers;
-        Assert.Equal(kept + 4, (int)listed["count"]!);
+        var unseen = NotificationsArea.MostUnseenFromStrangers;
+        Assert.Equal(unseen + 4, (int)listed["count"]!);
         Assert.Equal(
-            crowd[^kept..].Select(stranger => $"from {stranger.Name}").Reverse(),
+            crowd[^unseen..].Select(stranger => $"from {stranger.Name}").Reverse(),
             descriptions.Where(text => text.StartsWith("from", StringComparison.Ordinal))
         );
         Assert.Equal(
             ["hi 3", "hi 2", "hi 1", "hi 0"],
             descriptions.Where(text => text.StartsWith("hi", StringComparison.Ordinal))
         );
-        Assert.Equal(2 * rate + 1, (int)bob.Get("api/app/messaging/conversations").Data()["count"]!);
     }
 
     [Fact]
-    public void Only_conversations_that_strangers_opened_count_against_the_players_bound_not_those_they_opened()
+    public void A_player_opens_conversations_with_strangers_at_a_bounded_rate_whoever_they_write_to()
     {
-        using var small = new TestService(settings: new ServiceSettings { StrangerConversationsPerHour = 2 });
+        using var small = new TestService(
+            settings: new ServiceSettings { Limits = new() { NewConversationsWithStrangersPerHour = 2 } }
+        );
         var eve = small.SignUp("eve");
-        var strangers = Enumerable.Range(0, 6).Select(i => small.SignUp($"stranger{i}")).ToList();
+        var strangers = Enumerable.Range(0, 4).Select(i => small.SignUp($"stranger{i}")).ToList();
         eve.Connect();
         strangers.ForEach(stranger => stranger.Connect());
 
-        foreach (var written in strangers[..3])
+        foreach (var written in strangers[..2])
             Assert.True((bool)Send(eve, new { otherProfileId = written.Id, body = "hello" })["ack"]!);
-        foreach (var writer in strangers[3..5])
-            Assert.True((bool)Send(writer, new { otherProfileId = eve.Id, body = "hello" })["ack"]!);
+        var refused = Send(eve, new { otherProfileId = strangers[2].Id, body = "hello" });
 
-        var refused = Send(strangers[5], new { otherProfileId = eve.Id, body = "hello" });
         Assert.Equal("err_chat_tooManyNewConversations", (string?)refused["error"]);
-        Assert.True((bool)Send(strangers[0], new { otherProfileId = eve.Id, body = "hi back" })["ack"]!);
+        // A conversation that stands takes more, and the others' bounds are their own.
+        Assert.True((bool)Send(eve, new { otherProfileId = strangers[0].Id, body = "again" })["ack"]!);
+        Assert.True((bool)Send(strangers[3], new { otherProfileId = eve.Id, body = "hello" })["ack"]!);
+        small.Pass(TimeSpan.FromHours(1));
+        Assert.True((bool)Send(eve, new { otherProfileId = strangers[2].Id, body = "hello" })["ack"]!);
     }
 
     [Fact]
@@ -505,6 +512,25 @@ public sealed class ChatTests : IDisposable
     {
         var data = user.Emit(SocketEvents.NewNotifications)!["data"]!;
         return ((int)data["notifications"]!, (int)data["conversations"]!);
+    }
+
+    [Fact]
+    public async Task Even_a_friend_writes_only_so_fast_on_the_socket_and_by_form_together()
+    {
+        var cyd = FriendOf(ada, "cyd");
+        var rate = service.Backend.Core.Settings.Limits.TextsPerSender;
+        for (var i = 0; i < rate.Count - 1; i++)
+            Assert.True((bool)Send(ada, new { otherProfileId = cyd.Id, body = $"{i}" })["ack"]!);
+        Assert.Equal(200, (int)(await PostForm(ada, ("otherProfileId", cyd.Id), ("body", "last")))["code"]!);
+
+        Assert.Equal(
+            "err_request_tooOften",
+            (string?)Send(ada, new { otherProfileId = cyd.Id, body = "more" })["error"]
+        );
+        (await PostForm(ada, ("otherProfileId", cyd.Id), ("body", "more"))).AssertRefused(429, "err_request_tooOften");
+        Assert.True((bool)Send(cyd, new { otherProfileId = ada.Id, body = "slow down" })["ack"]!);
+        service.Pass(rate.Span / rate.Count);
+        Assert.True((bool)Send(ada, new { otherProfileId = cyd.Id, body = "later" })["ack"]!);
     }
 
     private static async Task<JObject> PostForm(ServiceUser user, params (string Name, string Value)[] fields)

@@ -265,6 +265,28 @@ public sealed class CoreTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_whose_rollback_itself_fails_still_puts_memory_back_and_the_next_unit_works()
+    {
+        var memory = new HashSet<string> { "before" };
+
+        Assert.Throws<Refusal>(() =>
+            Core.Run(() =>
+            {
+                memory.Remove("before");
+                Core.OnRollback(() => memory.Add("before"));
+                // With the transaction gone, the unit's own rollback fails.
+                Core.Db.Execute("ROLLBACK");
+                throw Refusal.Malformed("No.");
+            })
+        );
+
+        Assert.Equal(["before"], memory);
+        Assert.Equal(1, Core.Run(() => Core.Db.Scalar<int>("SELECT 1")));
+        Assert.StartsWith("Rolling back a unit failed", Assert.Single(service.Errors));
+        service.Errors.Clear();
+    }
+
+    [Fact]
     public void A_one_shot_timer_whose_work_fails_fires_again_after_a_growing_pause_until_its_work_is_done()
     {
         var start = service.Clock.GetUtcNow();

@@ -82,7 +82,7 @@ public sealed class FriendTests : IDisposable
     {
         var (ada, bob, cyd) = (service.SignUp("quill"), service.SignUp("wren"), service.SignUp("finch"));
         bob.Connect();
-        var rate = service.Backend.Core.Settings.FriendRequestsPerHour;
+        var rate = service.Backend.Core.Settings.Limits.FriendRequestsPerHour;
 
         for (var i = 0; i < rate; i++)
         {

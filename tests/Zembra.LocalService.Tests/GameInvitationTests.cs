@@ -163,7 +163,7 @@ public sealed class GameInvitationTests : IDisposable
     public void Invitations_to_those_who_are_not_friends_past_the_minute_s_rate_are_refused()
     {
         var cyd = FriendOf(ada, "cyd");
-        var rate = service.Backend.Core.Settings.InvitationsToStrangersPerMinute;
+        var rate = service.Backend.Core.Settings.Limits.InvitationsToStrangersPerMinute;
         for (var i = 0; i < rate; i++)
         {
             var id = Invite(ada, bob, GameTypes.Free, 0);

@@ -385,7 +385,11 @@ public sealed class SocketFramingTests : IAsyncLifetime
     [Fact]
     public async Task A_body_past_what_all_bodies_may_hold_together_is_refused_with_the_service_busy()
     {
-        var settings = new ServiceSettings { BaseUrl = "http://127.0.0.1:0/", BodiesInFlight = 100_000 };
+        var settings = new ServiceSettings
+        {
+            BaseUrl = "http://127.0.0.1:0/",
+            Limits = new() { BodiesInFlight = 100_000 },
+        };
         await using var small = await ServiceHost.StartAsync(settings, clock);
         var body = "Content-Type: application/json\r\nContent-Length: 60000\r\n\r\n";
 
@@ -406,8 +410,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
         var settings = new ServiceSettings
         {
             BaseUrl = "http://127.0.0.1:0/",
-            BodiesInFlight = 100_000,
-            BodiesPerCaller = 50_000,
+            Limits = new() { BodiesInFlight = 100_000, BodiesPerCaller = 50_000 },
             StatsInterval = TimeSpan.FromDays(1),
         };
         await using var small = await ServiceHost.StartAsync(settings, clock);
@@ -459,7 +462,7 @@ public sealed class SocketFramingTests : IAsyncLifetime
     {
         var cookie = SignUp("bob");
         var open = new List<ClientWebSocket>();
-        for (var n = 0; n < OpenSockets.MostPerUser; n++)
+        for (var n = 0; n < host.Backend.Core.Settings.Limits.SocketsPerUser; n++)
             open.Add(await Open(cookie));
 
         await Assert.ThrowsAsync<WebSocketException>(() => Open(cookie));
@@ -493,20 +496,19 @@ public sealed class SocketFramingTests : IAsyncLifetime
         var settings = new ServiceSettings
         {
             BaseUrl = "http://127.0.0.1:0/",
-            MostAnonymousSockets = most,
-            MostAnonymousSocketsPerAddress = perAddress,
+            Limits = new() { MostAnonymousSockets = most, MostAnonymousSocketsPerAddress = perAddress },
             StatsInterval = TimeSpan.FromDays(1),
         };
         await using var small = await ServiceHost.StartAsync(settings, clock);
         var open = new List<ClientWebSocket>();
         for (var n = 0; n < 3; n++)
-            open.Add(await Connected(null, small));
+            open.Add(await Connected(small));
         var (oldestButBusy, quietest, newest) = (open[0], open[1], open[2]);
         await Asks(oldestButBusy);
         // Answering the heartbeat is no sign of use.
         await quietest.SendAsync("3"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
 
-        var newcomer = await Connected(null, small);
+        var newcomer = await Connected(small);
         open.Add(newcomer);
 
         await Assert.ThrowsAsync<WebSocketException>(async () =>
@@ -531,39 +533,40 @@ public sealed class SocketFramingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_sign_in_asks_its_own_apps_socket_and_those_naming_no_app_to_come_again_and_leaves_other_apps()
+    public async Task Sign_ups_and_sign_ins_in_a_loop_leave_every_start_page_connected()
     {
-        using var mine = await Connected("Linux---Debian---device-1");
-        using var other = await Connected("Windows---device-2");
-        using var http = new HttpClient { BaseAddress = new Uri(host.Url) };
-        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth/signup")
+        using var otherApp = await Connected();
+        var cookie = SignUp("carol");
+        using var http = new HttpClient(new HttpClientHandler { UseCookies = false })
         {
-            Content = new StringContent(SignUpBody("carol"), Encoding.UTF8, "application/json"),
+            BaseAddress = new Uri(host.Url),
         };
-        request.Headers.TryAddWithoutValidation("User-Agent", "Linux---Debian---device-1");
-
-        using var signedUp = await http.SendAsync(request, patience.Token);
-
-        Assert.Equal(HttpStatusCode.OK, signedUp.StatusCode);
-        // The app's own socket, and the fixture's, which names no app, as the app's socket does not.
-        foreach (var dropped in new WebSocket[] { mine, socket })
-            await Assert.ThrowsAsync<WebSocketException>(async () =>
+        for (var n = 0; n < 5; n++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/api/app/auth")
             {
-                while (true)
-                    await Next(dropped);
-            });
-        await other.SendAsync(
-            Encoding.UTF8.GetBytes("""420["time"]"""),
-            WebSocketMessageType.Text,
-            true,
-            patience.Token
-        );
-        Assert.StartsWith("430[", await Next(other));
+                Content = new StringContent(SignInBody("carol", n), Encoding.UTF8, "application/json"),
+            };
+            using var signedIn = await http.SendAsync(request, patience.Token);
+            Assert.Equal(HttpStatusCode.OK, signedIn.StatusCode);
+        }
+
+        Assert.NotEmpty(cookie);
+        foreach (var kept in new[] { otherApp, socket })
+        {
+            await kept.SendAsync(
+                Encoding.UTF8.GetBytes("""420["time"]"""),
+                WebSocketMessageType.Text,
+                true,
+                patience.Token
+            );
+            Assert.StartsWith("430[", await Next(kept));
+        }
     }
 
-    private async Task<ClientWebSocket> Connected(string? userAgent, ServiceHost? to = null)
+    private async Task<ClientWebSocket> Connected(ServiceHost? to = null, string cookie = "")
     {
-        var opened = await Open("", to, userAgent);
+        var opened = await Open(cookie, to);
         await Next(opened);
         await opened.SendAsync("40"u8.ToArray(), WebSocketMessageType.Text, true, patience.Token);
         await Next(opened);
@@ -615,6 +618,22 @@ public sealed class SocketFramingTests : IAsyncLifetime
         );
     }
 
+    /// <summary>A sign-in of the user of that name, with a proof made a number of seconds from now.</summary>
+    private string SignInBody(string name, int seconds)
+    {
+        var key = new EthECKey(SHA256.HashData(Encoding.UTF8.GetBytes(name)), isPrivate: true);
+        var time = clock.GetUtcNow().ToUnixTimeSeconds() + seconds + 1;
+        var proof = LoginProof.Make(host.Backend.Core.Settings.LoginProofPrefix, time);
+        return Wire.Socket(
+            new
+            {
+                walletAddress = key.GetPublicAddress(),
+                hash = proof,
+                walletSignature = Signatures.Sign(proof, key),
+            }
+        );
+    }
+
     /// <summary>Sends a request's head, with whatever body it announces never following, and reads the reply.</summary>
     private async Task<string> HeadOnly(string requestLine, string cookie, string headers)
     {
@@ -645,13 +664,11 @@ public sealed class SocketFramingTests : IAsyncLifetime
         return Encoding.UTF8.GetString(reply, 0, read);
     }
 
-    private async Task<ClientWebSocket> Open(string cookie, ServiceHost? to = null, string? userAgent = null)
+    private async Task<ClientWebSocket> Open(string cookie, ServiceHost? to = null)
     {
         var opened = new ClientWebSocket();
         if (cookie != "")
             opened.Options.SetRequestHeader("Cookie", cookie);
-        if (userAgent is not null)
-            opened.Options.SetRequestHeader("User-Agent", userAgent);
         try
         {
             await opened.ConnectAsync(

@@ -94,9 +94,8 @@ public sealed class Backend : IDisposable
     private Callers Callers => new(Accounts.Sessions.Identify, Accounts.Sessions.KnownOwnerOf);
 
     /// <summary>Accepts a socket, with or without a session in its "Cookie" header.</summary>
-    /// <param name="client">What the handshake says of the app, its "User-Agent", if anything.</param>
-    public Connection Connect(ISocketPeer peer, string? cookieHeader, string? client = null) =>
-        Core.Run(() => Core.Sockets.Connect(peer, Accounts.Sessions.Identify(cookieHeader), client));
+    public Connection Connect(ISocketPeer peer, string? cookieHeader) =>
+        Core.Run(() => Core.Sockets.Connect(peer, Accounts.Sessions.Identify(cookieHeader)));
 
     public void Dispose() => Core.Dispose();
 }

@@ -15,28 +15,6 @@ public sealed record ServiceSettings
     /// </summary>
     public int? Seed { get; init; }
 
-    /// <summary>How long a request's whole body may take to come, however slowly it trickles.</summary>
-    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(10);
-
-    /// <summary>How many bytes the bodies of all requests under way may hold together; past it, a body is refused.</summary>
-    public long BodiesInFlight { get; init; } = 256L * 1024 * 1024;
-
-    /// <summary>
-    /// How many bytes the bodies of one user's requests under way may announce together, so that no one user can spend
-    /// what all bodies may hold; past it, a request is refused before its body is read. Callers who are nobody yet
-    /// share a quarter of what all bodies may hold, or this if it is more.
-    /// </summary>
-    public long BodiesPerCaller { get; init; } = 32L * 1024 * 1024;
-
-    /// <summary>
-    /// How many sockets without a session may be open at once, all together; a newcomer past it takes the place of the
-    /// one whose client has sent nothing for longest.
-    /// </summary>
-    public int MostAnonymousSockets { get; init; } = 1000;
-
-    /// <summary>How many sockets without a session may be open at once from one address, making room the same way.</summary>
-    public int MostAnonymousSocketsPerAddress { get; init; } = 250;
-
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(25);
     public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(3);
 
@@ -51,20 +29,8 @@ public sealed record ServiceSettings
     public TimeSpan ReferralVisitLifetime { get; init; } = TimeSpan.FromHours(1);
     public TimeSpan InvitationLifetime { get; init; } = TimeSpan.FromSeconds(120);
 
-    /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
-    public int TextsToStrangersPerMinute { get; init; } = 20;
-
-    /// <summary>
-    /// How many new conversations those who are not a player's friends may open with them in an hour; those the player
-    /// opened do not count. What such conversations notify stays bounded apart from this.
-    /// </summary>
-    public int StrangerConversationsPerHour { get; init; } = 100;
-
-    /// <summary>How many friend requests a player may send in an hour, a request sent again after its withdrawal too.</summary>
-    public int FriendRequestsPerHour { get; init; } = 30;
-
-    /// <summary>How many invitations to a match a player may send in a minute to those who are not their friends.</summary>
-    public int InvitationsToStrangersPerMinute { get; init; } = 3;
+    /// <summary>What one caller, seat, sender or sign-in may make the service send to others, and how fast.</summary>
+    public ServiceLimits Limits { get; init; } = new();
 
     public int AvatarCount { get; init; } = 16;
 

@@ -274,7 +274,7 @@ public sealed partial class SocialJourney : IDisposable
         var bob = world.Player("bob");
         var (adaId, bobId) = (ada.UserId, bob.UserId);
         var conversation = world.Backend.Core.Run(() => world.Backend.Chat.Open(adaId, bobId));
-        for (var i = 0; i < world.Backend.Core.Settings.TextsToStrangersPerMinute; i++)
+        for (var i = 0; i < world.Backend.Core.Settings.Limits.TextsToStrangersPerMinute; i++)
             Post(ada, conversation, $"Hello {i}");
 
         ada.AwaitPage("P_ChooseGame");

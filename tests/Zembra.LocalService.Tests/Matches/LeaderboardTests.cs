@@ -129,6 +129,35 @@ public sealed class LeaderboardTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_database_whose_counting_trigger_differs_gets_the_services_own_at_the_next_start()
+    {
+        var folder = Directory.CreateTempSubdirectory("zembra-ranking-");
+        try
+        {
+            using var kept = new TestService(settings: new ServiceSettings { DataFolder = folder.FullName });
+            var (ada, bob) = (kept.SignUp("ada"), kept.SignUp("bob"));
+            kept.Backend.Core.Run(() =>
+                kept.Backend.Core.Db.Execute(
+                    """
+                    DROP TRIGGER ranking_figures_count;
+                    CREATE TRIGGER ranking_figures_count AFTER INSERT ON matches BEGIN SELECT 1; END
+                    """
+                )
+            );
+            kept.Restart();
+
+            kept.Finish(ada.Id, bob.Id, stake: 10);
+
+            Assert.Equal(CountedFromEveryMatch(kept), Ranked(ada));
+            Assert.Equal(2, CountedFromEveryMatch(kept).Count);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>The general ranking as it reads when worked out afresh from every finished match.</summary>
     private static List<(string Id, float Won, int Rank)> CountedFromEveryMatch(TestService kept)
     {

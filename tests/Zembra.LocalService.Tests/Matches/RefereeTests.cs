@@ -316,7 +316,10 @@ public sealed class RefereeTests : MatchFixture
 
         Assert.Equal(SocketErrors.NotYourTurn, ErrorOf(Ada.Play(match.SuggestTurn().Move)));
         Assert.NotNull(ErrorOf(Ben.Request(SocketActions.Format, wide with { attackFormation = "f9" })));
+        // A choice made while the screens still load is shown once they have.
         Ben.Request(SocketActions.Format, wide);
+        Assert.DoesNotContain("FORMATION", Ada.Records().Select(record => record.status));
+        Pass(3);
         Assert.Equal("SET_FORMATION", StateOf(Ada).match!.status);
         Ada.Request(SocketActions.Format, wide with { countryCode = 2 });
 

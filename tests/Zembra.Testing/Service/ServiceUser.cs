@@ -21,7 +21,7 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
     public string? Cookie { get; set; }
     public bool IsConnected => connection?.IsOpen == true;
 
-    /// <summary>What the user's app says of itself, on its requests and its socket alike.</summary>
+    /// <summary>What the user's app says of itself on its requests.</summary>
     private string Device => "Zembra test device of " + name;
 
     /// <summary>Every push so far, oldest first.</summary>
@@ -84,7 +84,7 @@ public sealed class ServiceUser(TestService service, string name) : ISocketPeer
     public void Connect()
     {
         Disconnect();
-        connection = service.Backend.Connect(this, Cookie, Device);
+        connection = service.Backend.Connect(this, Cookie);
     }
 
     public void Disconnect() => connection?.Close();

@@ -14,11 +14,13 @@ namespace Zembra.Benchmarks.Service;
 /// hold, all listening. Then Bob's user search once 2,000 accounts share the service, and his notifications page and
 /// unread counts after thousands of strangers have written to him once each. Each figure is printed beside the same
 /// one taken while Bob was alone, and the run fails when one misses its bound or the crowd could not be opened whole.
+/// Between them, Bob plays a match against one of the crowd who floods him with formations and casts.
 /// </summary>
-public static class CrowdBenchmark
+public static partial class CrowdBenchmark
 {
     private const int Crowd = 200;
-    private const int CrowdSockets = Crowd * OpenSockets.MostPerUser;
+    private static readonly int SocketsPerUser = new ServiceLimits().SocketsPerUser;
+    private static readonly int CrowdSockets = Crowd * SocketsPerUser;
     private const int Searched = 2000;
     private const int Strangers = 4000;
     private const int Asks = 20;
@@ -54,7 +56,7 @@ public static class CrowdBenchmark
 
             var crowd = await SignUpManyAsync(crowdHttp, host, "crowd", Crowd);
             var sockets = await OpenSocketsAsync(crowd.Select(account => (string?)account.Cookie), host);
-            var anonymousAllowed = settings.MostAnonymousSocketsPerAddress;
+            var anonymousAllowed = settings.Limits.MostAnonymousSocketsPerAddress;
             var anonymous = await OpenSocketsAsync(Enumerable.Repeat<string?>(null, anonymousAllowed), host);
             using var stop = new CancellationTokenSource();
             var askers = crowd
@@ -84,6 +86,9 @@ public static class CrowdBenchmark
             Check(missed, "the sockets without a session", anonymous.Open.Count == anonymousAllowed);
             Check(missed, "Bob's median in the crowd", crowded.Median <= LargestMedian);
             Check(missed, "Bob's longest wait in the crowd", crowded.Max <= LargestWait);
+
+            foreach (var matchFlood in await MatchFloodAsync(host, bobsHttp, bob, crowd[0]))
+                Report(matchFlood, missed);
 
             await SignUpManyAsync(crowdHttp, host, "many", Searched - Crowd);
             var searchMany = await TimedAsync(() => SearchAsync(bobsHttp, bob));
@@ -239,7 +244,7 @@ public static class CrowdBenchmark
             new ParallelOptions { MaxDegreeOfParallelism = 16 },
             async (cookie, _) =>
             {
-                for (var n = 0; n < (cookie is null ? 1 : OpenSockets.MostPerUser); n++)
+                for (var n = 0; n < (cookie is null ? 1 : SocketsPerUser); n++)
                 {
                     try
                     {

@@ -75,7 +75,7 @@ internal sealed partial class AuthRoutes(ServiceCore core, AccountsArea accounts
         }
         if (!accounts.Sessions.UseProof(account.WalletAddress, proof))
             throw new Refusal("err_auth_usedProof", "This sign-in proof has been used already. Please try again.");
-        var (caller, cookie) = accounts.Sessions.Start(account.Id, call.Header("User-Agent"));
+        var (caller, cookie) = accounts.Sessions.Start(account.Id);
         return ServiceReply.Success(Describe(caller)) with { SetCookie = cookie };
     }
 

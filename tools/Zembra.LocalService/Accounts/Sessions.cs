@@ -20,9 +20,6 @@ public sealed class Sessions
     /// <summary>How many tokens are remembered at most; past it, those used least lately are forgotten.</summary>
     private const int MostRemembered = 100_000;
 
-    /// <summary>How many sessions one user may have; a sign-in past it ends the oldest.</summary>
-    public const int MostPerUser = 20;
-
     /// <summary>How often the remembered tokens are looked over for sessions that have ended by age.</summary>
     private static readonly TimeSpan SweepStep = TimeSpan.FromMinutes(10);
 
@@ -119,8 +116,7 @@ public sealed class Sessions
     }
 
     /// <returns>The new session, and the "Set-Cookie" value that carries it.</returns>
-    /// <param name="client">What the sign-in says of the app, its "User-Agent", if anything.</param>
-    internal (Caller Caller, string Cookie) Start(string userId, string? client = null)
+    internal (Caller Caller, string Cookie) Start(string userId)
     {
         var token = RandomNumberGenerator.GetHexString(64, lowercase: true);
         var caller = new Caller(userId, core.NewId());
@@ -135,18 +131,9 @@ public sealed class Sessions
         Remember(token, caller, Latest);
         EndOldestOf(userId);
 
-        // The app opens its socket on its first page and keeps it through sign-in, and its socket names no app in
-        // its handshake. Sockets without a session that name the same app as the sign-in, or none, are made to
-        // connect again with the cookie they have now; those that name another app stay as they are, so that
-        // sign-ins by others cannot keep cutting them off.
-        foreach (
-            var connection in core
-                .Sockets.Connections.Where(open =>
-                    open.Caller is null && (string.IsNullOrEmpty(open.Client) || open.Client == client)
-                )
-                .ToList()
-        )
-            connection.Drop();
+        // A socket belongs to whoever its handshake named. The app that signed in connects its socket again with the
+        // cookie it now holds; every other socket, every other start page among them, stays as it is, so that no
+        // number of sign-ins can cut anyone else off.
         return (caller, SetCookie(token, core.Settings.SessionLifetime));
     }
 
@@ -157,7 +144,7 @@ public sealed class Sessions
             "SELECT id FROM sessions WHERE user_id = ?1 ORDER BY created_at DESC, rowid DESC LIMIT -1 OFFSET ?2",
             row => row.Text("id"),
             userId,
-            MostPerUser
+            core.Settings.Limits.SessionsPerUser
         );
         foreach (var id in oldest)
         {

@@ -36,6 +36,7 @@ public sealed class ServiceCore : IDisposable
         Turns = new Turns();
         Routes = new Router(this);
         Sockets = new SocketHub(this);
+        Admission = new Admission(this);
     }
 
     public ServiceSettings Settings { get; }
@@ -49,6 +50,9 @@ public sealed class ServiceCore : IDisposable
     /// <summary>One unit at a time in the lock's queue for each caller.</summary>
     public Turns Turns { get; }
     public SocketHub Sockets { get; }
+
+    /// <summary>Holds each socket event to the size and pace that the table of limits gives its route.</summary>
+    public Admission Admission { get; }
 
     /// <summary>Answers held back or refused on a test's request.</summary>
     public ServiceFaults Faults { get; } = new();
@@ -259,9 +263,20 @@ public sealed class ServiceCore : IDisposable
         }
         catch
         {
-            Db.Execute("ROLLBACK");
-            working = false;
-            Undo();
+            // Memory is put back whatever the database says, or it would keep what the rows no longer hold.
+            try
+            {
+                Db.Execute("ROLLBACK");
+            }
+            catch (Exception failure)
+            {
+                Log.LogError(failure, "Rolling back a unit failed");
+            }
+            finally
+            {
+                working = false;
+                Undo();
+            }
             throw;
         }
         finally

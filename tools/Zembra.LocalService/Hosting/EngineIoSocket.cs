@@ -1,6 +1,5 @@
 using System.Net.WebSockets;
 using System.Text;
-using System.Threading.Channels;
 using Zembra.LocalService.Core;
 using Zembra.LocalService.Sockets;
 
@@ -11,7 +10,6 @@ internal sealed class EngineIoSocket(
     Backend backend,
     WebSocket socket,
     string? cookie,
-    string? client,
     TimeProvider clock,
     SharedFrames frames,
     OpenSockets.AnonymousSocket? anonymous
@@ -23,12 +21,8 @@ internal sealed class EngineIoSocket(
     private const string Pong = "3";
     private const int LargestFrame = Wire.LargestText;
 
-    /// <summary>How many bytes may wait to go out; a client that reads slower than that is cut off.</summary>
-    private const int MostQueued = 1024 * 1024;
-
-    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>();
+    private readonly OutgoingFrames outgoing = new(backend.Core.Settings.Limits.MostUnsentBytes);
     private readonly CancellationTokenSource cutOff = new();
-    private long queued;
     private bool cutOffDisposed;
     private readonly string id = Guid.NewGuid().ToString("N");
     private Connection? connection;
@@ -75,7 +69,9 @@ internal sealed class EngineIoSocket(
             Queue(frames.Of(name, json));
     }
 
-    public void Drop() => outgoing.Writer.TryComplete();
+    public void SendPresent(string name, string json, string showing) => Queue(frames.Of(name, json), showing);
+
+    public void Drop() => outgoing.End();
 
     private object Handshake() =>
         new
@@ -99,29 +95,25 @@ internal sealed class EngineIoSocket(
 
     private void Write(string frame) => Queue(Encoding.UTF8.GetBytes(frame));
 
-    // A client that leaves its frames unread would otherwise have them pile up without end.
-    private void Queue(byte[] frame)
+    // A client that leaves its frames unread would otherwise have them pile up without end; what only shows the
+    // present folds as it waits, so only a client that has stopped reading gets that far behind.
+    private void Queue(byte[] frame, string? showing = null)
     {
-        if (Interlocked.Add(ref queued, frame.Length) > MostQueued)
-        {
-            Drop();
-            lock (cutOff)
-            {
-                if (!cutOffDisposed)
-                    cutOff.Cancel();
-            }
+        if (outgoing.Add(frame, showing))
             return;
+        lock (cutOff)
+        {
+            if (!cutOffDisposed)
+                cutOff.Cancel();
         }
-        if (!outgoing.Writer.TryWrite(frame))
-            Interlocked.Add(ref queued, -frame.Length);
     }
 
     private async Task WriteAsync(CancellationToken token)
     {
-        await foreach (var frame in outgoing.Reader.ReadAllAsync(token))
+        while (await outgoing.NextAsync(token) is { } frame)
         {
             await socket.SendAsync(frame, WebSocketMessageType.Text, true, token);
-            Interlocked.Add(ref queued, -frame.Length);
+            outgoing.Sent(frame);
         }
     }
 
@@ -184,7 +176,7 @@ internal sealed class EngineIoSocket(
                 break;
             case SocketIoPacket.Connect when connection is null:
                 Write(new SocketIoPacket(SocketIoPacket.Connect, Wire.Socket(new { sid = id })));
-                connection = backend.Connect(this, cookie, client);
+                connection = backend.Connect(this, cookie);
                 break;
             case SocketIoPacket.Disconnect:
                 connection?.Close();

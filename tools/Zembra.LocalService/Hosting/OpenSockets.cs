@@ -1,11 +1,8 @@
 namespace Zembra.LocalService.Hosting;
 
 /// <summary>How many sockets each user has open, bounded so that no account can hold the service's sockets.</summary>
-public sealed class OpenSockets(int mostAnonymous, int mostAnonymousPerAddress)
+public sealed class OpenSockets(ServiceLimits limits)
 {
-    /// <summary>Enough for a user's phone, tablet and computers, and a few sockets not yet seen to have closed.</summary>
-    public const int MostPerUser = 10;
-
     private readonly Dictionary<string, int> open = [];
     private readonly Dictionary<string, int> anonymous = [];
     private readonly HashSet<AnonymousSocket> anonymousOpen = [];
@@ -17,7 +14,7 @@ public sealed class OpenSockets(int mostAnonymous, int mostAnonymousPerAddress)
         lock (open)
         {
             var count = open.GetValueOrDefault(userId);
-            if (count >= MostPerUser)
+            if (count >= limits.SocketsPerUser)
                 return false;
             open[userId] = count + 1;
             return true;
@@ -34,9 +31,9 @@ public sealed class OpenSockets(int mostAnonymous, int mostAnonymousPerAddress)
         lock (open)
         {
             var count = anonymous.GetValueOrDefault(address);
-            if (count >= mostAnonymousPerAddress)
+            if (count >= limits.MostAnonymousSocketsPerAddress)
                 Evict(anonymousOpen.Where(other => other.Address == address));
-            if (anonymousOpen.Count >= mostAnonymous)
+            if (anonymousOpen.Count >= limits.MostAnonymousSockets)
                 Evict(anonymousOpen);
             var opened = new AnonymousSocket(this, address);
             anonymousOpen.Add(opened);

@@ -18,8 +18,8 @@ public sealed class ServiceHost : IAsyncDisposable
     private ServiceHost(ServiceSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging)
     {
         this.clock = clock;
-        bodies = new BodyBudget(settings.BodiesInFlight, settings.BodiesPerCaller);
-        sockets = new OpenSockets(settings.MostAnonymousSockets, settings.MostAnonymousSocketsPerAddress);
+        bodies = new BodyBudget(settings.Limits.BodiesInFlight, settings.Limits.BodiesPerCaller);
+        sockets = new OpenSockets(settings.Limits);
         var url = new Uri(settings.BaseUrl);
         if (url is not { Scheme: "http", IsLoopback: true })
             throw new ArgumentException($"The local service listens on loopback HTTP only, not on {url}.");
@@ -111,8 +111,7 @@ public sealed class ServiceHost : IAsyncDisposable
         try
         {
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            var client = context.Request.Headers.UserAgent.ToString();
-            var served = new EngineIoSocket(Backend, socket, cookie, client, clock, frames, anonymous);
+            var served = new EngineIoSocket(Backend, socket, cookie, clock, frames, anonymous);
             anonymous?.ClosesWith(served.Drop);
             await served.RunAsync(web.Lifetime.ApplicationStopping);
         }
@@ -251,7 +250,7 @@ public sealed class ServiceHost : IAsyncDisposable
     private async Task<byte[]> ReadBodyAsync(HttpRequest request, Func<int, bool> take, CancellationToken aborted)
     {
         var reader = request.BodyReader;
-        using var deadline = new CancellationTokenSource(Backend.Core.Settings.BodyDeadline, clock);
+        using var deadline = new CancellationTokenSource(Backend.Core.Settings.Limits.BodyDeadline, clock);
         using var ending = deadline.Token.Register(reader.CancelPendingRead);
         var announced = request.ContentLength;
         var buffer = Array.Empty<byte>();
@@ -316,7 +315,7 @@ public sealed class ServiceHost : IAsyncDisposable
     private Refusal TooSlow() =>
         new(
             "err_request_timeout",
-            $"The request's body did not come within {Backend.Core.Settings.BodyDeadline.TotalSeconds:0} seconds.",
+            $"The request's body did not come within {Backend.Core.Settings.Limits.BodyDeadline.TotalSeconds:0} seconds.",
             408
         );
 
@@ -325,8 +324,12 @@ public sealed class ServiceHost : IAsyncDisposable
             new Refusal("err_request_tooMany", "Too many requests are under way; wait for their answers.", 429)
         );
 
-    private static Refusal TooManySockets() =>
-        new("err_socket_tooMany", $"No user may have more than {OpenSockets.MostPerUser} sockets open.", 429);
+    private Refusal TooManySockets() =>
+        new(
+            "err_socket_tooMany",
+            $"No user may have more than {Backend.Core.Settings.Limits.SocketsPerUser} sockets open.",
+            429
+        );
 
     /// <summary>A reply held back on a test's request goes out late, or never while the client still waits.</summary>
     private async Task HoldThenWriteAsync(HttpContext context, ServiceReply reply)

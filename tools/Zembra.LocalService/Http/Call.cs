@@ -50,6 +50,9 @@ public sealed class Call(ServiceRequest request, IReadOnlyDictionary<string, str
 
     internal string AnonymousTurns => route.AnonymousTurns;
 
+    /// <summary>How often one user may call the route, and the name of the bound it counts against.</summary>
+    internal (string Bound, Func<ServiceLimits, Rate> Rate)? Pace => route.Pace;
+
     public string Route(string name) => routeValues[name];
 
     internal object? Handle() => route.Handler(this);

@@ -66,6 +66,19 @@ public sealed class Route(string method, string pattern, Func<Call, object?> han
         return this;
     }
 
+    /// <summary>How often one user may call the route, as the table of limits says; null for as often as they like.</summary>
+    internal (string Bound, Func<ServiceLimits, Rate> Rate)? Pace { get; private set; }
+
+    /// <summary>
+    /// Refuses the requests of one user that come faster than the rate that <paramref name="pace"/> picks, counted
+    /// together with every route and socket event that names the same bound.
+    /// </summary>
+    public Route Paced(string bound, Func<ServiceLimits, Rate> pace)
+    {
+        Pace = (bound, pace);
+        return this;
+    }
+
     /// <summary>Bounds every list in the request, more tightly than the service's own bound.</summary>
     public Route Lists(int mostEntries)
     {

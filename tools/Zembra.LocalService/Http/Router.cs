@@ -47,8 +47,11 @@ public sealed class Router(ServiceCore core)
         {
             var call = Find(request) ?? throw Refusal.NotFound("That address");
             var cookie = request.Header("Cookie");
-            if (call.NeedsSession && await OwnerOfAsync(cookie, callers, door) is null)
+            var owner = call.NeedsSession ? await OwnerOfAsync(cookie, callers, door) : null;
+            if (call.NeedsSession && owner is null)
                 throw Unauthorized();
+            if (call.Pace is var (bound, rate) && owner is not null)
+                core.Admission.Take(bound, owner, rate(core.Settings.Limits), Admission.TooOften);
             if (call.TakesFiles)
             {
                 // Pictures and archives are decoded a few at a time across the service, however many users send them.
@@ -121,7 +124,8 @@ public sealed class Router(ServiceCore core)
         return values is null ? null : new Call(request, values, route);
     }
 
-    // The only 401 there is: on reading one the client erases the user's recovery phrase.
+    // A 401 signs the user out, keeping their recovery phrase for the next sign-in: it is sent here, and by the host
+    // for a private route whose cookie names nobody, before the body is read.
     private static Refusal Unauthorized() => new("err_auth_unauthorized", "Please sign in.", 401);
 
     private ServiceReply Dispatch(Call call, Caller? caller)

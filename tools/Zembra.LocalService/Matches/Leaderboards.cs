@@ -52,16 +52,20 @@ public sealed class Leaderboards
                 COMMIT;
                 """
             );
-        core.Db.Execute(
-            $"""
-            CREATE TRIGGER IF NOT EXISTS ranking_figures_count AFTER INSERT ON matches
+        // The trigger is made anew whenever it differs from this one, so that a change reaches a database that exists.
+        var trigger = $"""
+            CREATE TRIGGER ranking_figures_count AFTER INSERT ON matches
             BEGIN
                 INSERT INTO ranking_figures VALUES (NEW.loser_id, 0, 0) ON CONFLICT (user_id) DO NOTHING;
                 INSERT INTO ranking_figures VALUES (NEW.winner_id, {WinPaid("NEW")}, 1)
                     ON CONFLICT (user_id) DO UPDATE SET won = won + excluded.won, wins = wins + 1;
             END
-            """
+            """;
+        var stored = core.Db.Scalar<string>(
+            "SELECT sql FROM sqlite_master WHERE type = 'trigger' AND name = 'ranking_figures_count'"
         );
+        if (stored != trigger)
+            core.Db.Execute($"BEGIN; DROP TRIGGER IF EXISTS ranking_figures_count; {trigger}; COMMIT;");
         core.Db.Execute("CREATE INDEX IF NOT EXISTS ranking_figures_by_place ON ranking_figures (won DESC, wins DESC)");
         core.Routes.Get(Route + "general", call => Board(call, among: null));
         core.Routes.Get(Route + "friends", call => Board(call, FriendsOf(call.UserId).Append(call.UserId).ToList()));

@@ -94,8 +94,14 @@ public sealed partial class LiveMatch
             return;
         }
         Enter(MatchPhase.Formation);
-        // The players' countdowns only start once their screens have loaded.
+        // The players' countdowns only start once their screens have loaded, and a screen that loads a choice in
+        // place of the choosing time would never offer its player one: no formation is shown before then.
         phaseTimer = core.After(game.OpeningTime + core.Settings.FormationTime, () => BeginPlay(TimeSpan.Zero));
+        foreach (var seat in Seats)
+        {
+            KeepFormationForRollback(seat);
+            seat.NextFormationAt = core.Now + game.OpeningTime;
+        }
         Announce(MatchStatuses.SetFormation);
     }
 
@@ -145,20 +151,40 @@ public sealed partial class LiveMatch
         return Snapshot(IsOver ? MatchStatuses.Finished : MatchStatuses.Played);
     }
 
-    /// <summary>Passes on what the player on turn is doing. Anything else could only disturb the other screens.</summary>
+    /// <summary>
+    /// Passes on what the player on turn is doing. A cast out of turn is left unsaid, as it could only disturb the
+    /// other screens; one that none of this game's screens would send is refused.
+    /// </summary>
+    /// <exception cref="Refusal">The cast is of no kind that this game sends, or larger than any it sends.</exception>
     internal void Relay(Seat seat, PoolCast cast)
     {
+        if (!CastKinds.Fits(Venue.GameKey, cast, core.Settings.Limits.MostCastSamples))
+            throw MatchErrors.InvalidCast;
         if (Phase == MatchPhase.Playing && seat == OnTurn && game.Relays(cast))
             CastRelayed?.Invoke(Envelope(seat, cast));
     }
 
+    /// <summary>
+    /// Takes a seat's formation, in the choosing time or later in the match, as the rules let either player change
+    /// theirs. The other side hears of the seat's choices no more often than the formation spacing: one that comes
+    /// sooner waits, the newest in place of any older, and one that changes nothing is answered and goes no further.
+    /// </summary>
     /// <exception cref="Refusal">This is not a running table-soccer match, or a formation is unknown.</exception>
     internal void ChooseFormation(Seat seat, Formation choice, Action acknowledge)
     {
-        if (game is not SoccerGame soccer || Phase == MatchPhase.Pending || IsOver || !SoccerGame.Allows(choice))
+        if (
+            game is not SoccerGame soccer
+            || Phase is not (MatchPhase.Formation or MatchPhase.Playing)
+            || !SoccerGame.Allows(choice)
+        )
             throw MatchErrors.InvalidFormation;
         acknowledge();
-        ApplyFormation(soccer, seat, choice);
+        if (IsSame(choice, seat.WaitingFormation ?? seat.Formation))
+            return;
+        KeepFormationForRollback(seat);
+        seat.WaitingFormation = choice;
+        if (seat.FormationTimer is null)
+            ApplyFormation(soccer, seat);
     }
 
     internal void Leave(Seat seat)
@@ -173,22 +199,43 @@ public sealed partial class LiveMatch
             Finish(OpponentOf(seat), MatchEndingCauseEnum.LEAVED);
     }
 
-    private void ApplyFormation(SoccerGame soccer, Seat seat, Formation choice)
+    private void ApplyFormation(SoccerGame soccer, Seat seat)
     {
-        if (IsOver)
+        KeepFormationForRollback(seat);
+        seat.FormationTimer = null;
+        if (IsOver || seat.WaitingFormation is not { } choice)
             return;
         // The screens load this record at once, which would move the discs under a shot that is still rolling.
-        if (ShowTimeLeft > TimeSpan.Zero)
+        var wait = ShowTimeLeft > seat.NextFormationAt - core.Now ? ShowTimeLeft : seat.NextFormationAt - core.Now;
+        if (wait > TimeSpan.Zero)
         {
-            core.After(ShowTimeLeft, () => ApplyFormation(soccer, seat, choice));
+            seat.FormationTimer = core.After(wait, () => ApplyFormation(soccer, seat));
             return;
         }
+        seat.WaitingFormation = null;
+        if (IsSame(choice, seat.Formation))
+            return;
         KeepBoardForRollback(seat);
         soccer.Choose(seat.Index, choice, lineUp: Phase == MatchPhase.Formation);
-        seat.HasFormation = true;
+        (seat.HasFormation, seat.Formation) = (true, choice);
+        seat.NextFormationAt = core.Now + core.Settings.Limits.FormationSpacing;
         Announce(MatchStatuses.Formation);
         if (Phase == MatchPhase.Formation && OpponentOf(seat).HasFormation)
             BeginPlay(TimeSpan.Zero);
+    }
+
+    private static bool IsSame(Formation choice, Formation? other) =>
+        other is not null
+        && (choice.attackFormation, choice.defenseFormation, choice.countryCode)
+            == (other.attackFormation, other.defenseFormation, other.countryCode);
+
+    /// <summary>Puts the seat's formations and their timer back as they are now should the unit under way fail.</summary>
+    private void KeepFormationForRollback(Seat seat)
+    {
+        var kept = (seat.Formation, seat.WaitingFormation, seat.FormationTimer, seat.NextFormationAt);
+        core.OnRollback(() =>
+            (seat.Formation, seat.WaitingFormation, seat.FormationTimer, seat.NextFormationAt) = kept
+        );
     }
 
     private void BeginPlay(TimeSpan showTime)

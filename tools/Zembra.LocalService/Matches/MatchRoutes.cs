@@ -16,7 +16,9 @@ internal sealed class MatchRoutes(ServiceCore core, MatchesArea matches)
         core.Sockets.On(SocketEvents.Match, SocketActions.Leave, Leave);
         core.Sockets.On(SocketEvents.Match, SocketActions.Recall, Recall);
         core.Sockets.On(SocketEvents.Match, SocketActions.RecallView, RecallView);
-        core.Sockets.On(SocketEvents.MatchCast, Cast);
+        core.Sockets.On(SocketEvents.MatchCast, Cast)
+            .AtMost(limits => limits.LargestCast)
+            .Paced("casts", limits => limits.CastsPerSeat, SocketErrors.RateLimitExceeded);
     }
 
     private void Ready(SocketEvent received)
@@ -77,9 +79,9 @@ internal sealed class MatchRoutes(ServiceCore core, MatchesArea matches)
         var cast = received.As<CastRoot>();
         if (cast.matchId != match.Id)
             throw MatchErrors.NotOnMatch;
-        received.Accept();
         if (cast.data is not null)
             match.Relay(seat, cast.data);
+        received.Accept();
     }
 
     private MatchRoot? Reissue(FinishedMatch? match) =>

@@ -177,12 +177,21 @@ public sealed class MatchesArea
             presence.PushState(seat.UserId);
     }
 
-    private void Relay(LiveMatch match, CastRoot cast) =>
-        core.Sockets.Push(
-            AudienceOf(match).Where(socket => socket.UserId != cast.userId),
-            SocketEvents.MatchCast,
-            cast
-        );
+    // An aim, a drag of the cue ball or a board in the making only shows the present: a receiver who is behind gets
+    // the newest of each kind. A roll, or the referee's word on a move, goes whole.
+    private void Relay(LiveMatch match, CastRoot cast)
+    {
+        var audience = AudienceOf(match).Where(socket => socket.UserId != cast.userId);
+        if (cast.data is { ludoCastData: null, castType: not "Roll" } shown)
+            core.Sockets.PushPresent(
+                audience,
+                SocketEvents.MatchCast,
+                cast,
+                showing: $"{SocketEvents.MatchCast} {match.Id} {cast.userId} {shown.castType}"
+            );
+        else
+            core.Sockets.Push(audience, SocketEvents.MatchCast, cast);
+    }
 
     private IEnumerable<Connection> AudienceOf(LiveMatch match)
     {

@@ -22,7 +22,7 @@ public sealed class Matchmaker
         this.catalogue = catalogue;
         this.presence = presence;
         this.matches = matches;
-        core.Sockets.On(SocketEvents.Making, SocketActions.Make, Make);
+        core.Sockets.On(SocketEvents.Making, SocketActions.Make, Make).Paced("makes", limits => limits.MakesPerUser);
         core.Sockets.On(SocketEvents.Making, SocketActions.Cancel, Cancel);
     }
 

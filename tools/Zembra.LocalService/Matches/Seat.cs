@@ -1,5 +1,6 @@
 using Zembra.LocalService.Accounts;
 using Zembra.LocalService.Ledger;
+using Zembra.Protocol.Realtime;
 using Zembra.Rules.Matches;
 
 namespace Zembra.LocalService.Matches;
@@ -16,6 +17,16 @@ public sealed class Seat(int index, Account account, bool onBonus)
     public bool IsReady { get; internal set; }
 
     internal bool HasFormation { get; set; }
+
+    /// <summary>The formation last shown to the other side, once the seat has chosen one.</summary>
+    internal Formation? Formation { get; set; }
+
+    /// <summary>The newest choice not yet shown, with the timer that shows it; a newer one takes its place.</summary>
+    internal Formation? WaitingFormation { get; set; }
+    internal IDisposable? FormationTimer { get; set; }
+
+    /// <summary>When the seat's next formation may be shown, so that the other side hears of one seldom.</summary>
+    internal DateTimeOffset NextFormationAt { get; set; }
     internal PoolShot? LastMove { get; set; }
 
     /// <summary>The request that brought <see cref="LastMove"/>, if it named one.</summary>

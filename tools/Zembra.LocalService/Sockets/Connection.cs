@@ -21,9 +21,6 @@ public sealed class Connection
     public string? UserId => Caller?.UserId;
     public bool IsOpen { get; private set; } = true;
 
-    /// <summary>What the handshake said of the app, its "User-Agent", to tell its socket among those without a session.</summary>
-    public string? Client { get; init; }
-
     /// <summary>Handles one event from the client. <paramref name="ack"/> receives the acknowledgement's JSON.</summary>
     public void Receive(string name, string? json, Action<string>? ack = null)
     {
@@ -74,9 +71,15 @@ public sealed class Connection
 
     // The client acknowledges every "match" push, and logs a failure when it was not asked to. A push that a test
     // holds back goes later, or never.
-    internal void PushJson(string name, string json)
+    internal void PushJson(string name, string json, string? showing = null)
     {
-        void Send() => peer.Send(name, json, asksForAck: name == SocketEvents.Match);
+        void Send()
+        {
+            if (showing is null)
+                peer.Send(name, json, asksForAck: name == SocketEvents.Match);
+            else
+                peer.SendPresent(name, json, showing);
+        }
         switch (core.Faults.ForPush(name, json))
         {
             case null:

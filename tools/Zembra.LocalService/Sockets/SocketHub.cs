@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Zembra.LocalService.Core;
+using Zembra.Protocol.Realtime;
 
 namespace Zembra.LocalService.Sockets;
 
@@ -34,17 +35,28 @@ public sealed class SocketHub(ServiceCore core)
     /// <summary>Sends to every socket of a user; to one who is offline, nothing.</summary>
     public void Push(string userId, string name, object? payload) => Push(Of(userId), name, payload);
 
-    public void Push(IEnumerable<Connection> receivers, string name, object? payload)
+    public void Push(IEnumerable<Connection> receivers, string name, object? payload) =>
+        Push(receivers, name, payload, showing: null);
+
+    /// <summary>
+    /// Sends what only shows the present, such as the other player's aim, which a newer one showing the same may
+    /// replace while it waits to go out to a receiver who reads slowly.
+    /// </summary>
+    /// <param name="showing">What it shows, such as one player's aim in one match.</param>
+    public void PushPresent(IEnumerable<Connection> receivers, string name, object? payload, string showing) =>
+        Push(receivers, name, payload, showing);
+
+    private void Push(IEnumerable<Connection> receivers, string name, object? payload, string? showing)
     {
         string? json = null;
         foreach (var receiver in receivers.ToList())
-            receiver.PushJson(name, json ??= Wire.Socket(payload));
+            receiver.PushJson(name, json ??= Wire.Socket(payload), showing);
     }
 
-    internal Connection Connect(ISocketPeer peer, Caller? caller, string? client = null) =>
+    internal Connection Connect(ISocketPeer peer, Caller? caller) =>
         core.Run(() =>
         {
-            var connection = new Connection(core, peer, caller) { Client = client };
+            var connection = new Connection(core, peer, caller);
             connections.Add(connection);
             if (connection.UserId is { } userId)
             {
@@ -75,6 +87,7 @@ public sealed class SocketHub(ServiceCore core)
             // The event is read and its lists bounded before the lock, which is kept for the work on shared state.
             var payload = Wire.Read<JObject>(json);
             var route = RouteOf(name, (payload["action"] as JValue)?.Value?.ToString());
+            Admit(connection, name, json, route);
             Wire.RequireShortLists(payload, route?.MostEntries ?? Wire.MostEntries);
             if (connection.IsOpen)
                 core.Run(() => Handle(route, Faulted(new SocketEvent(connection, payload, ack, name))));
@@ -91,6 +104,19 @@ public sealed class SocketHub(ServiceCore core)
 
         void Refuse(Refusal refusal) =>
             core.RunUnattended("A refusal", () => new SocketEvent(connection, [], ack).Refuse(refusal.Key));
+    }
+
+    /// <summary>Holds the event to its route's bounds of size and pace, before it costs the lock anything.</summary>
+    /// <exception cref="Refusal">The event is too large, or its sender sends it too often.</exception>
+    private void Admit(Connection connection, string name, string? json, SocketRoute? route)
+    {
+        if (route is null)
+            return;
+        var limits = core.Settings.Limits;
+        if (route.Largest is { } largest)
+            Admission.RequireSize(json?.Length ?? 0, largest(limits));
+        if (route.Pace is var (bound, rate, key) && connection.UserId is { } userId)
+            core.Admission.Take(bound, userId, rate(limits), key);
     }
 
     /// <summary>The event as a test asked it to misbehave: refused, unanswered, or answered late; null when refused.</summary>

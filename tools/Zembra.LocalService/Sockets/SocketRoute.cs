@@ -11,9 +11,32 @@ public sealed class SocketRoute(Action<SocketEvent> handler)
     /// <summary>The most entries that any list in the event may hold.</summary>
     internal int MostEntries { get; private set; } = Wire.MostEntries;
 
+    /// <summary>The largest the event may be, in bytes of its JSON, as the table of limits says; null for a frame's bound.</summary>
+    internal Func<ServiceLimits, int>? Largest { get; private set; }
+
+    /// <summary>How often one user may send the event, the name of the bound it counts against and the refusal's key.</summary>
+    internal (string Bound, Func<ServiceLimits, Rate> Rate, string Key)? Pace { get; private set; }
+
     public SocketRoute AllowAnyone()
     {
         NeedsSession = false;
+        return this;
+    }
+
+    /// <summary>Refuses an event larger than the limit that <paramref name="largest"/> picks.</summary>
+    public SocketRoute AtMost(Func<ServiceLimits, int> largest)
+    {
+        Largest = largest;
+        return this;
+    }
+
+    /// <summary>
+    /// Refuses the events of one user that come faster than the rate that <paramref name="pace"/> picks, counted
+    /// together with every route and socket event that names the same bound.
+    /// </summary>
+    public SocketRoute Paced(string bound, Func<ServiceLimits, Rate> pace, string key = Admission.TooOften)
+    {
+        Pace = (bound, pace, key);
         return this;
     }
 

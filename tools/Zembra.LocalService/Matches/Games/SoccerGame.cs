@@ -87,6 +87,9 @@ internal sealed class SoccerGame : SimulatedGame<SoccerGameManager>
     protected override bool IsLegal(PoolShot shot) =>
         IsOwnDisc(shot.cueBallX) && StrengthOf(shot) is > 0 and <= StrongestShot;
 
+    /// <summary>An aim shows one of the player's own discs, and only while they are on turn.</summary>
+    public override bool Relays(PoolCast cast) => IsOwnDisc(cast.ballIndex);
+
     private bool IsOwnDisc(long id) =>
         Table.pieces.Any(piece => piece.Id == id && !piece.IsBall && piece.ownerIndex == Turn);
 }

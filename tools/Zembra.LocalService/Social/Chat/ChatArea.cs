@@ -24,7 +24,7 @@ public sealed class ChatArea
     /// <summary>The span over which a player's texts to those who are not their friends are counted.</summary>
     private static readonly TimeSpan StrangerWindow = TimeSpan.FromMinutes(1);
 
-    /// <summary>The span over which the conversations that those who are not a player's friends open with them are counted.</summary>
+    /// <summary>The span over which the conversations that a player opens with those who are not their friends are counted.</summary>
     private static readonly TimeSpan StrangerConversationWindow = TimeSpan.FromHours(1);
 
     private readonly ServiceCore core;
@@ -84,10 +84,13 @@ public sealed class ChatArea
                 ON chat_conversations (second_user, created_at)
             """
         );
-        core.Routes.Post(Route, Post).Prepares(call => call.Field("body"));
+        core.Routes.Post(Route, Post)
+            .Prepares(call => call.Field("body"))
+            .Paced("texts", limits => limits.TextsPerSender);
         core.Routes.Get(Route + "/conversations", ConversationsOf);
         core.Routes.Get(Route + "/conversations/{path}/messages", Messages);
-        core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket);
+        core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket)
+            .Paced("texts", limits => limits.TextsPerSender);
         core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen);
     }
 
@@ -216,7 +219,7 @@ public sealed class ChatArea
             (core.Now - StrangerWindow).ToUnixTimeMilliseconds(),
             Wire.Socket(friendIds)
         );
-        if (recent >= core.Settings.TextsToStrangersPerMinute)
+        if (recent >= core.Settings.Limits.TextsToStrangersPerMinute)
             throw new Refusal(
                 "err_chat_tooManyToStrangers",
                 "You have written to players who are not your friends too often. Please wait a minute.",
@@ -225,38 +228,66 @@ public sealed class ChatArea
     }
 
     /// <summary>
-    /// Opens the conversation that a message or an invitation needs. A player takes new conversations from those who
-    /// are not their friends only so fast, however many accounts write to them; only those that others opened count,
-    /// and friends, the player's own and conversations that exist are never held back.
+    /// Opens the conversation that a message or an invitation needs. A player opens new conversations with those who
+    /// are not their friends only so fast; and of the conversations that strangers opened with a player and the player
+    /// never answered, only the newest are kept, so that no number of new accounts fills a player's list or shuts the
+    /// next stranger out. Friends and conversations that exist are never held back.
     /// </summary>
     private string OpenFrom(string senderId, string receiverId)
     {
         if (InOrder(senderId, receiverId) is var (first, second) && Exists(first, second))
             return Open(senderId, receiverId);
-        var friendIds = FriendsOf(receiverId).ToList();
-        if (!friendIds.Contains(senderId) && senderId != receiverId)
-        {
-            var opened = core.Db.Scalar<int>(
-                """
-                SELECT COUNT(*) FROM (
-                    SELECT second_user AS other, opened_by FROM chat_conversations
-                    WHERE first_user = ?1 AND created_at > ?2
-                    UNION ALL
-                    SELECT first_user, opened_by FROM chat_conversations WHERE second_user = ?1 AND created_at > ?2)
-                WHERE opened_by = other AND other NOT IN (SELECT value FROM json_each(?3))
-                """,
-                receiverId,
-                (core.Now - StrangerConversationWindow).ToUnixTimeMilliseconds(),
-                Wire.Socket(friendIds)
+        if (senderId == receiverId || FriendsOf(receiverId).Contains(senderId))
+            return Open(senderId, receiverId);
+        var since = (core.Now - StrangerConversationWindow).ToUnixTimeMilliseconds();
+        var opened = core.Db.Scalar<int>(
+            """
+            SELECT COUNT(*) FROM (
+                SELECT second_user AS other, opened_by FROM chat_conversations
+                WHERE first_user = ?1 AND created_at > ?2
+                UNION ALL
+                SELECT first_user, opened_by FROM chat_conversations WHERE second_user = ?1 AND created_at > ?2)
+            WHERE opened_by = ?1 AND other NOT IN (SELECT value FROM json_each(?3))
+            """,
+            senderId,
+            since,
+            Wire.Socket(FriendsOf(senderId).ToList())
+        );
+        if (opened >= core.Settings.Limits.NewConversationsWithStrangersPerHour)
+            throw new Refusal(
+                "err_chat_tooManyNewConversations",
+                "You have started too many conversations with players who are not your friends. Please try again later.",
+                429
             );
-            if (opened >= core.Settings.StrangerConversationsPerHour)
-                throw new Refusal(
-                    "err_chat_tooManyNewConversations",
-                    "This player has been written to by too many new players. Please try again later.",
-                    429
-                );
+        var id = Open(senderId, receiverId);
+        ForgetOldestUnanswered(receiverId);
+        return id;
+    }
+
+    /// <summary>
+    /// Past the bound on conversations that strangers opened with a player and the player never answered, the oldest
+    /// go, with what they hold.
+    /// </summary>
+    private void ForgetOldestUnanswered(string userId)
+    {
+        var unanswered = core.Db.Query(
+            """
+            SELECT id FROM chat_conversations c
+            WHERE (c.first_user = ?1 OR c.second_user = ?1) AND c.opened_by IS NOT NULL AND c.opened_by <> ?1
+                AND c.opened_by NOT IN (SELECT value FROM json_each(?2))
+                AND NOT EXISTS (SELECT 1 FROM chat_messages m WHERE m.conversation_id = c.id AND m.sender_id = ?1)
+            ORDER BY c.created_at DESC, c.rowid DESC LIMIT -1 OFFSET ?3
+            """,
+            row => row.Text("id"),
+            userId,
+            Wire.Socket(FriendsOf(userId).ToList()),
+            core.Settings.Limits.UnansweredStrangerConversations
+        );
+        foreach (var id in unanswered)
+        {
+            core.Db.Execute("DELETE FROM chat_messages WHERE conversation_id = ?1", id);
+            core.Db.Execute("DELETE FROM chat_conversations WHERE id = ?1", id);
         }
-        return Open(senderId, receiverId);
     }
 
     private static (string First, string Second) InOrder(string userId, string otherId) =>
@@ -289,7 +320,7 @@ public sealed class ChatArea
             (core.Now - StrangerWindow).ToUnixTimeMilliseconds(),
             Wire.Socket(friendIds)
         );
-        if (recent >= core.Settings.InvitationsToStrangersPerMinute)
+        if (recent >= core.Settings.Limits.InvitationsToStrangersPerMinute)
             throw new Refusal(
                 "err_chat_tooManyInvitations",
                 "You have invited players who are not your friends too often. Please wait a minute.",

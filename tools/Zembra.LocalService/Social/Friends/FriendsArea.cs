@@ -214,7 +214,7 @@ public sealed class FriendsArea
         var since = (core.Now - RequestWindow).ToUnixTimeMilliseconds();
         core.Db.Execute("DELETE FROM friend_requests_sent WHERE from_id = ?1 AND sent_at <= ?2", senderId, since);
         var sent = core.Db.Scalar<int>("SELECT COUNT(*) FROM friend_requests_sent WHERE from_id = ?1", senderId);
-        if (sent >= core.Settings.FriendRequestsPerHour)
+        if (sent >= core.Settings.Limits.FriendRequestsPerHour)
             throw new Refusal(
                 "err_friendship_tooMany",
                 "You have sent too many friend requests. Please try again later.",

@@ -1,0 +1,204 @@
+using Zembra.LocalService.Matches;
+using Zembra.Protocol.Realtime;
+using Zembra.Rules.Ludo;
+using Zembra.Rules.Matches;
+using Zembra.Testing.Service;
+
+namespace Zembra.LocalService.Tests.Matches;
+
+/// <summary>What one seat of a match can make the service send to the other seat and to the viewers.</summary>
+public sealed class OtherSideTests : MatchFixture
+{
+    private static readonly Formation Wide = new()
+    {
+        playerIndex = 1,
+        attackFormation = "f123",
+        defenseFormation = "f141",
+        countryCode = 4,
+    };
+
+    [Fact]
+    public void Thousands_of_formations_from_one_seat_reach_the_other_side_as_a_handful_of_records_the_newest_last()
+    {
+        var match = Service.StartMatch(Service.Table("SOCCER"), Ada, Ben);
+        var viewer = Watching(match);
+        Pass(3);
+        Ben.Received.Clear();
+
+        // In the choosing time, then in play, half of them the same as the one before, all in one instant.
+        for (var n = 0; n < 3000; n++)
+        {
+            var choice = Wide with { countryCode = n / 2 % 5 };
+            Assert.Null(ErrorOf(Ada.Request(SocketActions.Format, choice)));
+            if (n == 1500)
+                Ben.Request(SocketActions.Format, Wide);
+        }
+        Assert.Equal(MatchPhase.Playing, match.Phase);
+        Ada.Play(match.SuggestTurn().Move);
+        for (var n = 0; n < 1000; n++)
+            Ada.Request(SocketActions.Format, Wide with { countryCode = n % 3 + 1 });
+        Service.Pass(match.ShowTimeLeft + TimeSpan.FromSeconds(5));
+
+        foreach (var other in new[] { Ben, viewer })
+        {
+            var formations = other.Records().Where(record => record.status == "FORMATION").ToList();
+            Assert.InRange(formations.Count, 2, 4);
+            Assert.Equal(999 % 3 + 1, formations[^1].state!.p1Country);
+        }
+        // Nothing more waits, however long the match goes on.
+        Ben.Received.Clear();
+        Pass(5);
+        Assert.DoesNotContain("FORMATION", Heard(Ben));
+    }
+
+    [Fact]
+    public void A_formation_the_same_as_the_seats_last_is_answered_without_a_record_and_one_in_the_wrong_phase_refused()
+    {
+        var match = Service.StartMatch(Service.Table("SOCCER"), Ada, Ben);
+        Ben.Received.Clear();
+        // A choice in the first instant of the choosing time waits for the screens, which then offer theirs.
+        Ada.Request(SocketActions.Format, Wide);
+        Pass(2.9);
+        Assert.Equal("", Heard(Ben));
+        Pass(0.1);
+        Assert.Equal("match:FORMATION", Heard(Ben));
+
+        Assert.Null(ErrorOf(Ada.Request(SocketActions.Format, Wide with { playerIndex = 1 })));
+        Pass(2);
+        Assert.Equal("", Heard(Ben));
+
+        Ben.Request(SocketActions.Format, Wide);
+        Ada.Request(SocketActions.Leave);
+        Assert.True(match.IsOver);
+        Assert.NotNull(ErrorOf(Ben.Request(SocketActions.Format, Wide with { countryCode = 1 })));
+    }
+
+    public static TheoryData<string, string, PoolCast, string> RefusedCasts =>
+        new()
+        {
+            { "too large", "POOL", Aim(11) with { castType = "Aim" + new string(' ', 5000) }, "err_request_tooLarge" },
+            { "too many samples", "POOL", Aim(100), "err_game_match_castIsNotValid" },
+            {
+                "another game's kind",
+                "POOL",
+                new() { castType = "Roll" },
+                "err_game_match_castIsNotValid"
+            },
+            {
+                "an unknown kind",
+                "BACKGAMMON",
+                new() { castType = "Shout" },
+                "err_game_match_castIsNotValid"
+            },
+            {
+                "a board where aims go",
+                "SOCCER",
+                Aim(11) with
+                {
+                    castType = null,
+                    positions = [1],
+                },
+                "err_game_match_castIsNotValid"
+            },
+            {
+                "no Ludo cast",
+                "LUDO",
+                new() { castType = "Roll" },
+                "err_game_match_castIsNotValid"
+            },
+        };
+
+    [Theory]
+    [MemberData(nameof(RefusedCasts))]
+    public void A_cast_that_no_screen_of_the_game_sends_is_refused_and_reaches_nobody(
+        string fault,
+        string game,
+        PoolCast cast,
+        string key
+    )
+    {
+        var match = Start(game);
+
+        Assert.True(key == ErrorOf(Ada.Cast(match, cast)), fault);
+        Assert.Empty(Ben.Pushes(SocketEvents.MatchCast));
+    }
+
+    [Fact]
+    public void The_casts_that_the_games_send_pass_and_a_flood_of_them_is_refused_past_the_seats_rate()
+    {
+        PoolCast[] honest = [Aim(11) with { castType = "Aim" }, Aim(11) with { castType = "Move" }];
+        var pool = Start("POOL");
+        foreach (var cast in honest)
+            Assert.Null(ErrorOf(Ada.Cast(pool, cast)));
+        Assert.Equal(2, Ben.Pushes(SocketEvents.MatchCast).Count);
+        Pass(1);
+        Ben.Received.Clear();
+
+        var rate = Service.Backend.Core.Settings.Limits.CastsPerSeat.Count;
+        var answers = Enumerable.Range(0, 400).Select(_ => ErrorOf(Ada.Cast(pool, honest[0]))).ToList();
+
+        Assert.Equal(rate, answers.Count(error => error is null));
+        Assert.All(answers.Skip(rate), error => Assert.Equal(SocketErrors.RateLimitExceeded, error));
+        Assert.Equal(rate, Ben.Pushes(SocketEvents.MatchCast).Count);
+        Pass(1);
+        Assert.Null(ErrorOf(Ada.Cast(pool, honest[0])));
+    }
+
+    [Theory]
+    [InlineData("SOCCER")]
+    [InlineData("BACKGAMMON")]
+    [InlineData("LUDO")]
+    public void The_casts_that_each_game_sends_reach_the_other_side(string game)
+    {
+        var match = Start(game, opening: new() { Dice = [6, 6] });
+        PoolCast cast = game switch
+        {
+            "SOCCER" => Aim(11) with
+            {
+                castType = null,
+                ballIndex = 3,
+                cueBallPositionsX = null,
+                cueBallPositionsY = null,
+            },
+            "BACKGAMMON" => new()
+            {
+                castType = "ForceMove",
+                positions = [.. Enumerable.Range(0, 30)],
+                heights = [.. Enumerable.Range(0, 30)],
+                dices = [new() { Value = 6 }, new() { Value = 6 }],
+            },
+            _ => new() { ludoCastData = new LudoCast { castType = "Roll" } },
+        };
+
+        Assert.Null(ErrorOf(Ada.Cast(match, cast)));
+        Assert.Single(Ben.Pushes(SocketEvents.MatchCast));
+        if (game == "SOCCER")
+        {
+            // An aim at the other side's disc is nothing a screen shows.
+            Ada.Cast(match, cast with { ballIndex = 9 });
+            Assert.Single(Ben.Pushes(SocketEvents.MatchCast));
+        }
+    }
+
+    private ServiceUser Watching(LiveMatch match)
+    {
+        var viewer = Service.SignUp("vera");
+        viewer.Emit(SocketEvents.View, new { page = "match", data = new { id = match.Id } });
+        return viewer;
+    }
+
+    private static PoolCast Aim(int samples)
+    {
+        var values = Enumerable.Range(0, samples).Select(n => n / 10f).ToList();
+        return new PoolCast
+        {
+            castType = "Aim",
+            aimDirectionsX = values,
+            aimDirectionsY = values,
+            cueBallPositionsX = values,
+            cueBallPositionsY = values,
+            perciseAngles = values,
+            powers = values,
+        };
+    }
+}

@@ -1,0 +1,71 @@
+namespace Zembra.LocalService.Core;
+
+/// <summary>
+/// The door that every socket event passes before the lock: its size and its sender's pace are held to the bounds
+/// that its route names from the table of limits, so that a flood is turned away before it costs anyone else a thing.
+/// </summary>
+public sealed class Admission(ServiceCore core)
+{
+    /// <summary>How many senders' buckets are kept before the full ones, which tell nothing, are forgotten.</summary>
+    private const int MostKept = 10_000;
+
+    /// <summary>The key of a refusal for coming too often, unless a route names its own.</summary>
+    public const string TooOften = "err_request_tooOften";
+
+    private readonly Dictionary<(string Bound, string Who), Bucket> buckets = [];
+
+    /// <exception cref="Refusal">The event is larger than its bound.</exception>
+    public static void RequireSize(int length, int largest)
+    {
+        if (length > largest)
+            throw Refusal.TooLarge($"This is larger than the {largest} bytes it may hold.");
+    }
+
+    /// <summary>Counts one event of a sender against a rate.</summary>
+    /// <exception cref="Refusal">It comes too soon, and is refused with the key given.</exception>
+    public void Take(string bound, string who, Rate rate, string key)
+    {
+        if (!TryTake(bound, who, rate))
+            throw new Refusal(key, "That comes too often. Please wait a little.", 429);
+    }
+
+    /// <summary>Counts one event of a sender against a rate; false, counting nothing, when it comes too soon.</summary>
+    /// <param name="bound">The bound's name, so that one sender's rates for different things stay apart.</param>
+    public bool TryTake(string bound, string who, Rate rate)
+    {
+        var now = core.Now;
+        lock (buckets)
+        {
+            var key = (bound, who);
+            var bucket = buckets.TryGetValue(key, out var held)
+                ? held.Refilled(now)
+                : new Bucket(rate, rate.Count, now);
+            if (bucket.Tokens < 1)
+            {
+                buckets[key] = bucket;
+                return false;
+            }
+            if (buckets.Count >= MostKept && !buckets.ContainsKey(key))
+                ForgetFull(now);
+            buckets[key] = bucket with { Tokens = bucket.Tokens - 1 };
+            return true;
+        }
+    }
+
+    private void ForgetFull(DateTimeOffset now)
+    {
+        foreach (var (key, bucket) in buckets.ToList())
+            if (bucket.Refilled(now).Tokens >= bucket.Rate.Count)
+                buckets.Remove(key);
+    }
+
+    /// <summary>What a sender has left to spend of a rate, as of a moment.</summary>
+    private readonly record struct Bucket(Rate Rate, double Tokens, DateTimeOffset Since)
+    {
+        public Bucket Refilled(DateTimeOffset now)
+        {
+            var earned = (now - Since).Ticks * (double)Rate.Count / Math.Max(1, Rate.Span.Ticks);
+            return this with { Tokens = Math.Min(Rate.Count, Tokens + Math.Max(0, earned)), Since = now };
+        }
+    }
+}

@@ -1,0 +1,104 @@
+namespace Zembra.LocalService;
+
+/// <summary>
+/// What one caller, seat or sender may make the service hold, or send to somebody else, and how fast: every such
+/// bound in one table. The socket events read theirs in one admission step (<see cref="Core.Admission"/>) before the
+/// lock; the areas read the others where they count.
+/// </summary>
+public sealed record ServiceLimits
+{
+    // ── Requests and sockets ─────────────────────────────────────────────────────────────────────────────────────
+
+    /// <summary>How long a request's whole body may take to come, however slowly it trickles.</summary>
+    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How many bytes the bodies of all requests under way may hold together; past it, a body is refused.</summary>
+    public long BodiesInFlight { get; init; } = 256L * 1024 * 1024;
+
+    /// <summary>
+    /// How many bytes the bodies of one user's requests under way may announce together, so that no one user can spend
+    /// what all bodies may hold; past it, a request is refused before its body is read. Callers who are nobody yet
+    /// share a quarter of what all bodies may hold, or this if it is more.
+    /// </summary>
+    public long BodiesPerCaller { get; init; } = 32L * 1024 * 1024;
+
+    /// <summary>
+    /// How many sockets without a session may be open at once, all together; a newcomer past it takes the place of the
+    /// one whose client has sent nothing for longest.
+    /// </summary>
+    public int MostAnonymousSockets { get; init; } = 1000;
+
+    /// <summary>How many sockets without a session may be open at once from one address, making room the same way.</summary>
+    public int MostAnonymousSocketsPerAddress { get; init; } = 250;
+
+    /// <summary>How many sessions one user may have; a sign-in past it ends the oldest.</summary>
+    public int SessionsPerUser { get; init; } = 20;
+
+    /// <summary>Enough sockets for a user's phone, tablet and computers, and a few not yet seen to have closed.</summary>
+    public int SocketsPerUser { get; init; } = 10;
+
+    /// <summary>
+    /// How many bytes may wait to go out on one socket. Pushes that only show the present fold into their newest, so
+    /// only a client that has stopped reading ever gets this far behind, and it is cut off.
+    /// </summary>
+    public int MostUnsentBytes { get; init; } = 1024 * 1024;
+
+    // ── What one seat sends to the other side of a match ─────────────────────────────────────────────────────────
+
+    /// <summary>
+    /// The largest "match_cast" event, in bytes. The largest honest one is a pool aim batch of eleven samples, a little
+    /// over a kilobyte.
+    /// </summary>
+    public int LargestCast { get; init; } = 4 * 1024;
+
+    /// <summary>How many entries one cast's lists may hold: the games send eleven samples, or a board of thirty checkers.</summary>
+    public int MostCastSamples { get; init; } = 32;
+
+    /// <summary>How many casts one seat may send; an aim is sent about twice a second, a board after each checker.</summary>
+    public Rate CastsPerSeat { get; init; } = new(30, TimeSpan.FromSeconds(1));
+
+    /// <summary>
+    /// How seldom one seat's formation reaches the other side: a choice sooner than this after the last one waits, the
+    /// newest in place of any older, and is applied once the time is up.
+    /// </summary>
+    public TimeSpan FormationSpacing { get; init; } = TimeSpan.FromSeconds(1);
+
+    // ── What one sender makes the service store for and push to others ───────────────────────────────────────────
+
+    /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
+    public int TextsToStrangersPerMinute { get; init; } = 20;
+
+    /// <summary>
+    /// How many new conversations a player may open in an hour with players who are not their friends, whoever they
+    /// are: the bound falls on the sender, so that no number of new accounts closes anybody to the next stranger.
+    /// </summary>
+    public int NewConversationsWithStrangersPerHour { get; init; } = 20;
+
+    /// <summary>
+    /// How many conversations that strangers opened and the player never answered the player keeps: a new one past it
+    /// takes the place of the oldest, so that strangers by the hundred can neither fill a player's list nor shut out
+    /// the next one.
+    /// </summary>
+    public int UnansweredStrangerConversations { get; init; } = 100;
+
+    /// <summary>How many friend requests a player may send in an hour, a request sent again after its withdrawal too.</summary>
+    public int FriendRequestsPerHour { get; init; } = 30;
+
+    /// <summary>How many invitations to a match a player may send in a minute to those who are not their friends.</summary>
+    public int InvitationsToStrangersPerMinute { get; init; } = 3;
+
+    /// <summary>
+    /// How many texts a player may send to anyone, friends too, on the socket and by REST together: a person typing
+    /// as fast as they can, with a minute's worth saved up.
+    /// </summary>
+    public Rate TextsPerSender { get; init; } = new(120, TimeSpan.FromMinutes(1));
+
+    /// <summary>
+    /// How many searches and invitations, and answers to invitations, a player may start: each invitation reaches its
+    /// receiver, and one may be called off and the next sent at once.
+    /// </summary>
+    public Rate MakesPerUser { get; init; } = new(30, TimeSpan.FromMinutes(1));
+}
+
+/// <summary>So many events in a span, which may all come at once after a quiet spell: a bucket that refills steadily.</summary>
+public readonly record struct Rate(int Count, TimeSpan Span);
