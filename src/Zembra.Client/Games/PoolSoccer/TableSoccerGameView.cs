@@ -223,12 +223,17 @@ public sealed partial class TableSoccerGameView : Scene
         UpdateScores(record);
         CreateBallViews();
         Log.Info($"---------  In LoadMatchState -> Status:  {record.status}------------------");
-        bool choosing = record.status == MatchStatuses.SetFormation;
+        // The opponent's formation can be the first record this screen sees: the choosing time is still running
+        // then, and the player chooses as if the opening record had come first.
+        bool choosing = IsChoosingTime(record);
         // The choice belongs to the two players; a viewer or a replay only watches it.
         bool chooses = !isReplay && myServerIndex is not (null or -1) && choosing;
         selectFormationPanel.Active = chooses;
         if (chooses)
-            SetActiveTimerChooseFormationAndCountry(record.status, record.setFormationDuration);
+            SetActiveTimerChooseFormationAndCountry(
+                MatchStatuses.SetFormation,
+                (int)Math.Ceiling(Math.Clamp(ChoiceSecondsLeft(record), 0, record.setFormationDuration))
+            );
         // A viewer waits for the kick-off as the players do, and its push can be lost to a viewer too.
         if (choosing && !isReplay)
             kickOffDue.Expect(ChoiceSecondsLeft(record));
@@ -253,6 +258,11 @@ public sealed partial class TableSoccerGameView : Scene
             MatchStatuses.Formation => record.state?.shotNumber > 0 || ChoiceEnded(record),
             _ => false,
         };
+
+    /// <summary>Whether a record belongs to the choosing time: its opening, or a formation sent during it.</summary>
+    public static bool IsChoosingTime(MatchRoot record) =>
+        record.status == MatchStatuses.SetFormation
+        || (record.status == MatchStatuses.Formation && !IsPastChoice(record));
 
     private static double ChoiceSecondsLeft(MatchRoot record) =>
         record.startedAt is { } opened
