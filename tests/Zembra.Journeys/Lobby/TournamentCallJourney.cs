@@ -44,6 +44,9 @@ public sealed class TournamentCallJourney : IDisposable
         ada.Run(() => PlayerPrefsManager.Instance.Set(Pref.FirstTimeDeposit, 1));
         ada.Run(() => ada.Flow.OpenDeposit());
         ada.Until(() => ada.Run(() => ada.Flow.TopSubPage?.OpenedAs) == "Deposit/P_Deposit", 10, "the wallet");
+        // A dialog stands over the wallet, as a settled payment's would, when the call comes.
+        ada.Run(() => ada.Flow.ShowWarning("Payment settled", "Your deposit has arrived.", singleButton: true));
+        ada.See("Your deposit has arrived.");
         cup.Wait(Math.Max(0, (mine.StartsAt - cup.Clock.GetUtcNow()).TotalSeconds) + 1);
 
         ada.See(Called);
@@ -59,9 +62,13 @@ public sealed class TournamentCallJourney : IDisposable
         Assert.InRange(Seconds(ada.Run(() => call.Countdown!.PlainText)), 50, 60);
         Assert.Equal("Deposit/P_Deposit", ada.Run(() => ada.Flow.TopSubPage?.OpenedAs));
 
+        // The call is above the dialog's scrim, and the dialog's own button below it is still within reach.
+        ada.See("Your deposit has arrived.");
         ada.Tap(Called);
         ada.AwaitPage(ZUI_TournamentDetailBtn.BracketPage);
         ada.SeeNo(Called);
+        ada.Tap("Yes");
+        ada.SeeNo("Your deposit has arrived.");
         ada.See("Time left to join the game:");
         ada.Tap("Play now");
         ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the game scene");

@@ -38,6 +38,13 @@ public sealed class BodyCanvasController : Node
     /// </summary>
     public Node? Header { get; set; }
 
+    /// <summary>
+    /// The layer of dialogs and overlays, which begins below the header as the pages do: a dialog's scrim then leaves
+    /// a tournament's call that waits in sight and within reach, and a call that comes while a dialog is open does
+    /// not come in underneath it.
+    /// </summary>
+    public Node? Overlay { get; set; }
+
     /// <summary>A panel that stands in for the keyboard while it is active.</summary>
     public Node? simulated { get; set; }
 
@@ -101,5 +108,8 @@ public sealed class BodyCanvasController : Node
         );
         if (Pages.Margin != reach)
             Pages.Margin = reach;
+        var clear = new Insets(0, Header is { IsEnabled: true } above ? above.Size.Y : 0, 0, 0);
+        if (Overlay is { } overlay && overlay.Margin != clear)
+            overlay.Margin = clear;
     }
 }

@@ -15,7 +15,7 @@ public sealed class MainMenu : Scene
         var version = new VersionLabel();
         AppConfigManager.Instance.VersionText = version.Text;
         Body.Footer = version.Text;
-        // A tournament's call that waits, or its mark once closed, stands above every page rather than over it.
+        // A tournament's call that waits, or its mark once closed, stands above every page and dialog rather than over them.
         var callBar = new Column
         {
             Anchor = Engine.UI.Anchor.Top,
@@ -23,6 +23,7 @@ public sealed class MainMenu : Scene
             Children = [new TournamentCallMark()],
         };
         Body.Header = callBar;
+        Body.Overlay = overlayCanvas;
         flowController = new RdFlowController(Body.Pages, overlayCanvas) { callLayer = callBar };
         Children =
         [
@@ -30,9 +31,9 @@ public sealed class MainMenu : Scene
             new Lobby.Entry.NavigateToGame(),
             new InAppMessageController(flowController),
             Body,
-            callBar,
             version,
             overlayCanvas,
+            callBar,
             new SocketErrorToast(flowController),
         ];
     }
