@@ -54,6 +54,10 @@ public sealed class TournamentPlacesTests : IDisposable
             Assert.Equal("Your tournament match is lost", (string?)told["title"]);
             Assert.Contains("you did not join your match in time", (string?)told["description"]);
             Assert.Contains(Name(lost.Winner!), (string?)told["description"]);
+            // Their match for third place is still ahead, at the start of the last level, which the app writes.
+            Assert.Contains("You still play for third place, at %date%.", (string?)told["description"]);
+            var thirdStarts = lost.StartsAt + service.Backend.Core.Settings.TournamentLevelInterval;
+            Assert.Equal(thirdStarts, DateTimeOffset.Parse((string)told["data"]!["date"]!));
         }
         // The bracket says how the match ended, for the page to explain it.
         var level = ada.Get($"api/app/tournament/{id}/levels/1").Data();
@@ -113,6 +117,33 @@ public sealed class TournamentPlacesTests : IDisposable
         // Each match is played for its own prize: the final for the first place's, the other for the third's.
         var third = Mine(bob, 2);
         Assert.Equal(Money.ToFloat(Places[2]), PlayedFor(bob, third));
+    }
+
+    [Fact]
+    public void A_final_that_nobody_plays_pays_neither_of_its_places_and_tells_both_players_in_their_language()
+    {
+        var spanish = service.Backend.Catalogue.Languages.First(language => language.key == "ES");
+        bob.Call("PATCH", "api/app/auth", new { languageId = spanish.id }).Data();
+        Play(ada, 1);
+        Play(bob, 1);
+        var final = Mine(ada, 2);
+        Assert.True(final.IsFinal && final.Has(bob.Id));
+        PassWindowOf(final);
+
+        var settled = Bracket.Find(final.Id)!;
+        Assert.Equal((null, TournamentBracket.NobodyCame), (settled.Winner, settled.EndCause));
+        Assert.Empty(PrizesOf(ada.Id));
+        Assert.Empty(PrizesOf(bob.Id));
+        Assert.Equal("Nobody played the final", (string?)Told(ada).Last()["title"]);
+        Assert.Contains("neither first nor second prize is paid", (string?)Told(ada).Last()["description"]);
+        Assert.Equal("Nadie jugó la final", (string?)Told(bob).Last()["title"]);
+        Assert.Contains("no se pagan ni el primer ni el segundo premio", (string?)Told(bob).Last()["description"]);
+        // The house players' match for third place still pays its own place, and the first two stand empty.
+        var third = Matches().Single(match => match.Level == 2 && !match.IsFinal);
+        Assert.Equal([Places[2]], PrizesOf(third.Winner!));
+        var winners = ada.Get($"api/app/tournament/{id}").Data()["winners"]!;
+        foreach (var rank in new[] { 1, 2 })
+            Assert.Equal("", (string?)winners.Single(winner => (int)winner["rank"]! == rank)["user"]!["id"] ?? "");
     }
 
     /// <summary>Comes to the user's match of a level and wins it when the house gives it up.</summary>

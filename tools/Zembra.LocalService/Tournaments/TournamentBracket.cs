@@ -216,8 +216,9 @@ public sealed class TournamentBracket
 
     /// <summary>
     /// At the end of the join window, whoever came takes the match, and a house player always comes. When nobody did,
-    /// the first seat goes on so that the bracket can finish; but the match for third place, which leads nowhere,
-    /// is then won by nobody, so that no prize goes to someone who did not play.
+    /// the first seat of a match before the last level goes on, so that the last level has its two matches; such a
+    /// win pays nothing, as no match before the last level does. The final and the match for third place, which lead
+    /// nowhere and decide the prizes, are then won by nobody, so that no prize goes to someone who did not play.
     /// </summary>
     private void SettleNoShow(string id)
     {
@@ -231,9 +232,7 @@ public sealed class TournamentBracket
             matches.Matchmaker.End(search, MakingStatus.TimedOut);
         string[] present = [.. came, .. new[] { match.Player1, match.Player2 }.Where(IsHouse)];
         var cause = present.Length == 0 ? NobodyCame : NoShow;
-        var winner =
-            present.FirstOrDefault()
-            ?? (match.Level == LevelsOf(match.TournamentId) && !match.IsFinal ? null : match.Player1);
+        var winner = present.FirstOrDefault() ?? (match.Level == LevelsOf(match.TournamentId) ? null : match.Player1);
         var absent = new[] { match.Player1, match.Player2 }.Where(user => !present.Contains(user)).ToList();
         Decide(id, winner, cause);
         Settled?.Invoke(Find(id)!, absent);

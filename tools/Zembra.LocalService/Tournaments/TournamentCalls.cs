@@ -49,7 +49,7 @@ public sealed class TournamentCalls
 
     /// <summary>
     /// Tells each person of a match settled at the end of its join window what happened, in their language: who did
-    /// not come, who won it, and for the match for third place that nobody played, that its prize is not paid.
+    /// not come, who won it, and for a match of the last level that nobody played, that its prizes are not paid.
     /// </summary>
     private void TellSettled(BracketMatch match, IReadOnlyList<string> absent)
     {
@@ -61,8 +61,20 @@ public sealed class TournamentCalls
             var other = accounts.Get(userId == match.Player1 ? match.Player2 : match.Player1).Name;
             var winner = match.Winner is { } id ? accounts.Get(id).Name : null;
             var level = match.Level.ToString(CultureInfo.InvariantCulture);
+            // A semi-final's loser still plays, for third place, when the last level begins.
+            var leadsToThird =
+                match.Level == tournaments.Bracket.LevelsOf(match.TournamentId) - 1 && match.Winner != userId;
             var (title, description) = (absent.Contains(userId), absent.Count == 2, match.Winner == userId) switch
             {
+                (_, true, _) when winner is null && match.IsFinal => (
+                    accounts.Worded(reader, "Nobody played the final", "Финал не сыгран", "Nadie jugó la final"),
+                    accounts.Worded(
+                        reader,
+                        $"{name}: neither player joined the final in time, so nobody wins it and neither first nor second prize is paid.",
+                        $"{name}: ни один игрок не вошёл в финал вовремя, поэтому в нём нет победителя, и ни первый, ни второй приз не выплачиваются.",
+                        $"{name}: ningún jugador entró a tiempo en la final, así que nadie la gana y no se pagan ni el primer ni el segundo premio."
+                    )
+                ),
                 (_, true, _) when winner is null => (
                     accounts.Worded(
                         reader,
@@ -104,6 +116,16 @@ public sealed class TournamentCalls
                         $"{name}, уровень {level}: вы не вошли в матч вовремя, поэтому победа за {winner}.",
                         $"{name}, nivel {level}: no entraste en tu partida a tiempo, así que la gana {winner}."
                     )
+                        + (
+                            leadsToThird
+                                ? accounts.Worded(
+                                    reader,
+                                    " You still play for third place, at %date%.",
+                                    " Вы ещё сыграете за третье место, в %date%.",
+                                    " Aún juegas por el tercer puesto, a las %date%."
+                                )
+                                : ""
+                        )
                 ),
                 _ => (
                     accounts.Worded(
@@ -124,6 +146,8 @@ public sealed class TournamentCalls
             {
                 requestId = match.TournamentId,
                 iconId = TrophyIcon,
+                // The start of the last level, which the app writes in the player's own time in place of "%date%".
+                date = leadsToThird ? Wire.Iso(match.StartsAt + core.Settings.TournamentLevelInterval) : null,
                 data = new ChatMetaData
                 {
                     matchId = match.Id,

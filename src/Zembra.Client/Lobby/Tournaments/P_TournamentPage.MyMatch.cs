@@ -80,6 +80,9 @@ public sealed partial class P_TournamentPage
         {
             NoShow when mine => Tr("{0} did not join in time, so you won the match.", opponent),
             NoShow => Tr("You did not join in time, so {0} won the match.", opponent),
+            NobodyCame when winnerId is null && game.isFinal => Tr(
+                "Neither of you joined the final in time, so nobody won it and neither first nor second prize is paid."
+            ),
             NobodyCame when winnerId is null => Tr(
                 "Neither of you joined in time, so nobody won this match and its prize is not paid."
             ),
