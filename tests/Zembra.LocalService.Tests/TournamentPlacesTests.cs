@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Zembra.LocalService.Catalogue;
 using Zembra.LocalService.Ledger;
 using Zembra.LocalService.Tournaments;
 using Zembra.Protocol.Realtime;
@@ -102,8 +103,11 @@ public sealed class TournamentPlacesTests : IDisposable
         PassWindowOf(Mine(bob, 1));
         var final = Mine(ada, 2);
         Assert.True(final.IsFinal);
+        // All four still have a match ahead: the two winners the final, the two losers the match for third place.
+        Assert.Equal(4, TournamentPlayers());
         // Bob's match for third place is still to be played when the final ends.
         Play(ada, 2);
+        Assert.Equal(2, TournamentPlayers());
 
         Assert.Equal((string?)"PLAYING", Status());
         Assert.Equal([Places[0]], PrizesOf(ada.Id));
@@ -145,6 +149,15 @@ public sealed class TournamentPlacesTests : IDisposable
         foreach (var rank in new[] { 1, 2 })
             Assert.Equal("", (string?)winners.Single(winner => (int)winner["rank"]! == rank)["user"]!["id"] ?? "");
     }
+
+    /// <summary>The players that the lobby counts as playing the game's tournaments.</summary>
+    private int TournamentPlayers() =>
+        service.Backend.Core.Run(() =>
+            service
+                .Backend.Presence.TableCounts()
+                .Where(count => count.game == "POOL" && count.gameType == GameTypes.Tournament)
+                .Sum(count => count.count)
+        );
 
     /// <summary>Comes to the user's match of a level and wins it when the house gives it up.</summary>
     private void Play(ServiceUser user, int level)

@@ -125,27 +125,45 @@ public sealed partial class TournamentsArea
         );
 
     /// <summary>
-    /// The table counts, with each game's tournaments counted by the players of those being played: between its
-    /// matches a tournament's players sit at no table, but they are playing it all the same.
+    /// The table counts, with each game's tournaments counted by the players of those being played who still have a
+    /// match ahead: between its matches a tournament's players sit at no table, but they are playing it all the same,
+    /// while those knocked out, or done with the last level, no longer are.
     /// </summary>
     public IEnumerable<StatsModel> WithTournamentPlayers(IEnumerable<StatsModel> tables) =>
         tables
             .Where(table => table.gameType != GameTypes.Tournament)
             .Concat(
                 core.Db.Query(
-                        "SELECT game_id, SUM(seats) AS players FROM tournaments WHERE status = ?1 GROUP BY game_id",
-                        row => (Game: catalogue.FindGame(row.Text("game_id"))?.key, Players: (int)row.Long("players")),
+                        "SELECT id, game_id FROM tournaments WHERE status = ?1",
+                        row => (Id: row.Text("id"), Game: catalogue.FindGame(row.Text("game_id"))?.key),
                         Playing
                     )
-                    .Where(game => game.Game is not null)
+                    .Where(tournament => tournament.Game is not null)
+                    .GroupBy(tournament => tournament.Game)
                     .Select(game => new StatsModel
                     {
-                        game = game.Game,
+                        game = game.Key,
                         gameType = GameTypes.Tournament,
                         gameTypeTable = "",
-                        count = game.Players,
+                        count = game.Sum(tournament => StillToPlay(tournament.Id)),
                     })
             );
+
+    /// <summary>
+    /// How many of a tournament's players have a match still ahead: one not yet decided, or, after a win, the next
+    /// level's; and after a semi-final's loss, the match for third place.
+    /// </summary>
+    private int StillToPlay(string tournamentId)
+    {
+        var bracket = Bracket.MatchesOf(tournamentId);
+        var levels = Bracket.LevelsOf(tournamentId);
+        return PlayersOf(tournamentId)
+            .Count(userId =>
+                bracket.LastOrDefault(match => match.Has(userId)) is not { } last
+                || last.Status != TournamentBracket.Finished
+                || last.Level < levels && (last.Winner == userId || last.Level == levels - 1)
+            );
+    }
 
     /// <summary>The players of a tournament in the order they joined.</summary>
     public List<string> PlayersOf(string tournamentId) =>
