@@ -31,6 +31,8 @@ public sealed class TournamentCallJourney : IDisposable
             TournamentLevelInterval = TimeSpan.FromMinutes(10),
             HouseWait = TimeSpan.FromSeconds(1),
             HouseWaitInCompany = TimeSpan.FromSeconds(1),
+            // A watched match outlasts the join window rather than ending on a clock that nobody plays against.
+            TurnTime = TimeSpan.FromMinutes(3),
         }
     );
 
@@ -127,13 +129,50 @@ public sealed class TournamentCallJourney : IDisposable
         ada.Until(() => ada.Stage.Scene?.Name == GameScene, 30, "the watched match");
 
         ada.See(Called);
-        Assert.NotNull(ada.Find<NotificationCell>(cell => cell.IsLasting));
+        var call = ada.Find<NotificationCell>(cell => cell.IsLasting);
         ada.Screenshot("lobby/tournament-call-carried-over-watching");
+
+        // Closed over the watched match, the call leaves the mark there that the match still waits, as in the menu.
+        ada.Tap(ada.Run(() => call.CloseButton!));
+        ada.SeeNo(Called);
+        ada.See(Waits);
+        ada.Screenshot("lobby/tournament-call-mark-watching");
         var deadline = mine.StartsAt + cup.Backend.Core.Settings.TournamentJoinWindow;
-        cup.Wait((deadline - cup.Clock.GetUtcNow()).TotalSeconds + 1);
-        // Over the board, or over the menu if the watched match ended first, nothing calls once the match is lost.
-        ada.SeeNo(Called, 5);
-        Assert.Null(ada.Run(() => TournamentCallKeeper.Instance.Waiting));
+        cup.Wait((deadline - cup.Clock.GetUtcNow()).TotalSeconds - 1);
+        ada.See(Waits, 0.5);
+        // The mark goes with the end of the window, not a second after it.
+        cup.Wait(1.3);
+        Assert.False(ada.Sees(Waits) || ada.Sees(Called));
+
+        // How the match was settled is told over the watched match too.
+        ada.See("Your tournament match is lost");
+        ada.See("you did not join your match in time");
+        Assert.Equal(GameScene, ada.Run(() => ada.Stage.Scene?.Name));
+
+        // Nor does a start after the window call again, once the notifications it brings have come.
+        ada.Restart();
+        AwaitNotifications(ada);
+        Assert.False(ada.Sees(Called) || ada.Sees(Waits));
+    }
+
+    [Fact]
+    public void ASignOutTakesTheCallAwaySoThatTheAppAtTheStartPageCallsNobody()
+    {
+        var ada = cup.Player("ada");
+        var mine = Enter(ada);
+        cup.Wait(Math.Max(0, (mine.StartsAt - cup.Clock.GetUtcNow()).TotalSeconds) + 1);
+        ada.See(Called);
+
+        ada.Run(() => RdFlowController.Current!.Logout());
+        ada.Tap("Logout");
+        ada.Until(
+            () => ada.Run(() => RdFlowController.Current?.CurrentPage) is { } page && page != RdFlowController.BootPage,
+            30,
+            "the start pages"
+        );
+        cup.Wait(1);
+        Assert.False(ada.Sees(Called) || ada.Sees(Waits));
+        Assert.True(cup.Clock.GetUtcNow() < mine.StartsAt + cup.Backend.Core.Settings.TournamentJoinWindow);
     }
 
     [Fact]
@@ -181,9 +220,23 @@ public sealed class TournamentCallJourney : IDisposable
             30,
             "the menu's pages"
         );
-        cup.Wait(3);
+        AwaitNotifications(ada);
         Assert.False(ada.Sees(Called) || ada.Sees(Waits));
         Assert.True(cup.Clock.GetUtcNow() < mine.StartsAt + cup.Backend.Core.Settings.TournamentJoinWindow);
+    }
+
+    /// <summary>Waits for the menu's pages and the first list of notifications, from which a call would come back.</summary>
+    private void AwaitNotifications(TestApp player)
+    {
+        player.Until(
+            () =>
+                player.Run(() => RdFlowController.Current?.CurrentPage) is { } page
+                && page != RdFlowController.BootPage
+                && player.Run(() => ZembraNotificationCenter.Instance.notifications.Count) > 0,
+            30,
+            "the menu's pages and the notifications"
+        );
+        cup.Wait(1);
     }
 
     private static int Seconds(string countdown) =>

@@ -91,6 +91,29 @@ public sealed class TournamentCallKeeper
             Answer(held);
     }
 
+    /// <summary>
+    /// The account signed out or lost its session: its call goes with it, so that the next account to sign in is not
+    /// called to a match that is not theirs. The calls it followed went with its stored preferences.
+    /// </summary>
+    public void Forget()
+    {
+        var held = call is not null;
+        (call, Notice, Closed, pending, sounded) = (null, null, false, null, null);
+        if (held)
+            Changed?.Invoke();
+    }
+
+    /// <summary>True the first time a call is shown, when its sound is due; a banner built again is not heard again.</summary>
+    public bool FirstShowing(TournamentCall shown)
+    {
+        if (sounded == shown.MatchId)
+            return false;
+        sounded = shown.MatchId;
+        return true;
+    }
+
+    private string? sounded;
+
     /// <summary>The banner was closed; the match still waits, and the shell says so until the window ends.</summary>
     public void Close()
     {

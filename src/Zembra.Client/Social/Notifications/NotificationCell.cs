@@ -139,9 +139,7 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
                 return;
             var left = call.Left;
             Countdown.Text = CountdownText(left);
-            // The next tick comes as the shown second ends, so that the figure turns with the clock.
-            var untilNextSecond = (float)(left.TotalSeconds - Math.Floor(left.TotalSeconds));
-            this.After(untilNextSecond > 0.01f ? untilNextSecond : 1, TickCountdown).InRealTime();
+            this.After(UntilNextTick(left), TickCountdown).InRealTime();
         }
     }
 
@@ -153,6 +151,17 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
 
     /// <summary>Closes a call's lasting banner.</summary>
     public IconButton? CloseButton { get; private set; }
+
+    /// <summary>
+    /// How long a countdown waits before it turns: until the shown second ends, so that the figure turns with the
+    /// clock, and never past the end of the window, where it goes.
+    /// </summary>
+    public static float UntilNextTick(TimeSpan left)
+    {
+        var seconds = Math.Max(0, left.TotalSeconds);
+        var untilNextSecond = seconds - Math.Floor(seconds);
+        return (float)Math.Min(untilNextSecond > 0.01 ? untilNextSecond : 1, seconds) + 0.001f;
+    }
 
     /// <summary>Minutes and seconds left, rounded up, so that "00:00" shows only when the window has passed.</summary>
     public static string CountdownText(TimeSpan left)

@@ -2,6 +2,7 @@ using Zembra.Client.Core;
 using Zembra.Client.Core.Effects;
 using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Social.Notifications;
+using Zembra.Client.UI.Shell;
 using Zembra.Events.MainMenu;
 using Zembra.Protocol.Realtime;
 
@@ -86,11 +87,16 @@ public sealed partial class RdFlowController
     /// </summary>
     public static void ShowInGame(NotificationRoot notif)
     {
-        if (notif.type != NotificationTypes.TournamentMatch || Stage.Current.Scene is not { } scene)
+        if (Stage.Current.Scene is not { } scene)
+            return;
+        // How a tournament match of the player's was settled is told over a watched match; over their own it waits.
+        if (notif.type == NotificationTypes.TournamentResult && Watching)
+            ShowBanner(scene, SimpleBanner(notif), OtherBannerSeconds);
+        if (notif.type != NotificationTypes.TournamentMatch)
             return;
         var waits = TournamentCallKeeper.Instance.Take(notif);
         if (waits && Watching)
-            ShowCall(scene);
+            ShowCallAndMark(scene);
         else
             ShowBanner(scene, SimpleBanner(notif), OtherBannerSeconds);
     }
@@ -99,7 +105,28 @@ public sealed partial class RdFlowController
     public static void ShowWaitingCallOver(Scene scene)
     {
         if (scene is not MainMenu && Watching)
-            ShowCall(scene);
+            ShowCallAndMark(scene);
+    }
+
+    /// <summary>
+    /// Over a watched match the call shows, and once closed the mark that its match still waits, as in the menu; the
+    /// mark shows itself while a closed call waits.
+    /// </summary>
+    private static void ShowCallAndMark(Scene scene)
+    {
+        if (!scene.Children.OfType<TournamentCallMark>().Any())
+            scene.Add(
+                // Over a board it floats as the call did, rather than running from edge to edge as in the menu.
+                new TournamentCallMark
+                {
+                    Anchor = Engine.UI.Anchor.Top,
+                    MaxWidth = BannerMaxWidth,
+                    Margin = new Insets(BannerMargin, BannerMargin, BannerMargin, 0),
+                    Radius = Metrics.ControlRadius,
+                    Shadow = Metrics.Floating,
+                }
+            );
+        ShowCall(scene);
     }
 
     private static bool Watching => PlayerPrefsManager.Instance.Get(Pref.ViewMatchId, "").Length > 0;
@@ -134,7 +161,8 @@ public sealed partial class RdFlowController
             return;
         var banner = SimpleBanner(notice);
         banner.Lasts(call);
-        ShowBanner<OnTournamentCall>(layer, banner, seconds: null);
+        // Built again over each page flow and game scene, the call is heard only when it first shows.
+        ShowBanner<OnTournamentCall>(layer, banner, seconds: null, heard: keeper.FirstShowing(call));
     }
 
     private void ShowBanner(NotificationCell banner, float seconds) =>
@@ -147,10 +175,11 @@ public sealed partial class RdFlowController
     /// Slides a banner in at the top of the layer; it fades after <paramref name="seconds"/>, or, given none, stays
     /// until its owner takes it away.
     /// </summary>
-    private static void ShowBanner<TSound>(Node layer, NotificationCell banner, float? seconds)
+    private static void ShowBanner<TSound>(Node layer, NotificationCell banner, float? seconds, bool heard = true)
         where TSound : ScheduledEvent, new()
     {
-        EventQueue.Schedule<TSound>();
+        if (heard)
+            EventQueue.Schedule<TSound>();
         // Banners come in at the same place, so the newest hides those before it; they fade as it arrives rather than
         // lying under it, where their shadows would darken one on another. A call that stays is not hidden: the
         // passing banner comes in below it.

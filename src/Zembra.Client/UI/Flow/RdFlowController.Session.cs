@@ -74,6 +74,7 @@ public sealed partial class RdFlowController
     public void ClearCache()
     {
         PlayerPrefsManager.Instance.DeleteAllButSecrets();
+        Lobby.Tournaments.TournamentCallKeeper.Instance.Forget();
         RdCache.dispose();
         DropWayBack();
     }

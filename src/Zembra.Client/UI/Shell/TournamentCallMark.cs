@@ -58,9 +58,8 @@ public sealed class TournamentCallMark : Pressable
             return;
         var left = keeper.Waiting!.Left;
         countdown.Text = Social.Notifications.NotificationCell.CountdownText(left);
-        var untilNextSecond = (float)(left.TotalSeconds - Math.Floor(left.TotalSeconds));
         ticking?.Kill();
-        ticking = this.After(untilNextSecond > 0.01f ? untilNextSecond : 1, Refresh).InRealTime();
+        ticking = this.After(Social.Notifications.NotificationCell.UntilNextTick(left), Refresh).InRealTime();
     }
 
     private Tween? ticking;
