@@ -105,23 +105,33 @@ public sealed class TournamentBracketTests : IDisposable
         2,
         "You did not join in time, so bob won the match. You still play for third place, on the last level."
     )]
+    [InlineData(
+        "NOBODY_CAME",
+        null,
+        2,
+        2,
+        "Neither of you joined the final in time, so nobody won it and neither first nor second prize is paid.",
+        true
+    )]
     [InlineData("", "bob", 2, 3, "You still play for third place, on the last level.")]
     [InlineData("", "bob", 1, 3, null)]
     [InlineData("", "me", 1, 2, null)]
+    [InlineData("NO_SHOW", "bob", 1, 2, null, false, "WAITING")]
     public void A_decided_match_says_how_it_ended_when_it_was_not_played_and_a_semi_finals_loser_what_comes_next(
         string endCause,
         string? winner,
         int level,
         int levels,
-        string? told
+        string? told,
+        bool isFinal = false,
+        string status = "FINISHED"
     ) =>
         app.Run(() =>
         {
-            var match = Match("FINISHED", ("me", winner == "me"), ("bob", winner == "bob"));
-            match.endCause = endCause;
+            var match = Match(status, ("me", winner == "me"), ("bob", winner == "bob"));
+            (match.endCause, match.isFinal) = (endCause, isFinal);
 
             Assert.Equal(told, P_TournamentPage.OutcomeOf(match, "me", level, levels, tournament: null)?.ToString());
-            Assert.Null(P_TournamentPage.OutcomeOf(Match("WAITING", ("me", false), ("bob", false)), "me", 1, 2, null));
         });
 
     private static TournamentMatch Match(string status, params (string id, bool won)[] players) =>

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Zembra.Client.Account.Wallet;
+using Zembra.Client.Core;
 using Zembra.Client.Lobby.Stats;
 using Zembra.Client.Lobby.Tournaments;
 using Zembra.Client.Net.Rest;
@@ -69,6 +71,7 @@ public sealed class TournamentStepsJourney : IDisposable
         bob.See("Better Luck Next Time");
         bob.See("Level 1 of 2");
         bob.See("You still play for third place, at");
+        InSpanish(bob, () => bob.See("Aún juegas por el tercer puesto, a las"));
         bob.See("Next match");
         bob.SeeNo("Find another tournament");
         bob.Look("lobby/tournament-level-loss");
@@ -80,7 +83,12 @@ public sealed class TournamentStepsJourney : IDisposable
         var winner = cup.Backend.Core.Run(() =>
             cup.Backend.Accounts.Get(cup.Backend.Tournaments.Bracket.Find(adas.Id)!.Winner!).Name
         );
-        ada.See($"you did not join your match in time, so {winner} wins it");
+        // It says too that the match for third place is still hers, at the start of the last level, in her own time.
+        var lastLevel = adas.StartsAt + cup.Backend.Core.Settings.TournamentLevelInterval;
+        var shown = ada.Run(() => ZembraTimeUtils.ToLocal(lastLevel.ToString("o", CultureInfo.InvariantCulture)));
+        ada.See(
+            $"so {winner} wins it. You still play for third place, at {shown!.Value.ToString("HH:mm", CultureInfo.InvariantCulture)}."
+        );
 
         // The bracket opens on the last level, where her match is the one for third place, with its own prize.
         OpenBracket(ada, id);
@@ -90,12 +98,21 @@ public sealed class TournamentStepsJourney : IDisposable
         ada.See("Guaranteed prize: 2.91 USDT");
         ada.See("Third place");
         ada.See("Final");
+        InSpanish(ada, () => ada.See("Partida por el tercer puesto"));
         ada.Look("lobby/tournament-third-place");
         cup.Wait(0.6);
         ada.Tap(ada.Run(() => page.previousLevelButton));
         ada.See("Semifinal");
         ada.See($"You did not join in time, so {winner} won the match.");
         ada.See("You still play for third place, at");
+        InSpanish(
+            ada,
+            () =>
+            {
+                ada.See($"No entraste a tiempo, así que {winner} ganó la partida.");
+                ada.See("Aún juegas por el tercer puesto, a las");
+            }
+        );
         ada.Look("lobby/tournament-no-show");
 
         // Both come to the match for third place; its board is played for the third place's prize, not the pot.
@@ -146,6 +163,20 @@ public sealed class TournamentStepsJourney : IDisposable
         ada.Press(Key.Escape);
         ada.Until(() => ada.Stage.Scene?.Name == "MainMenu", 30, "the menu after the replay");
         ada.Until(() => ada.Run(() => ada.Flow.TopSubPage) is P_MatchList, 30, "the history list");
+    }
+
+    /// <summary>Looks at the screen as it reads in Spanish, then turns it back to English.</summary>
+    private static void InSpanish(TestApp app, Action look)
+    {
+        app.Run(() => Terms.Language = "es");
+        try
+        {
+            look();
+        }
+        finally
+        {
+            app.Run(() => Terms.Language = Terms.English);
+        }
     }
 
     private BracketMatch Match(string id, TestApp app, int level) =>
