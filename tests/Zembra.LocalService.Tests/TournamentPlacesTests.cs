@@ -67,6 +67,17 @@ public sealed class TournamentPlacesTests : IDisposable
         var third = Mine(ada, 2);
         Assert.True(third.Has(bob.Id) && !third.IsFinal);
         PassWindowOf(third);
+        // Its call named it for what it is, the first level's by its level.
+        var calls = ada.Get("api/app/notifications").Data()["rows"]!
+            .Where(row => (string?)row["type"] == NotificationTypes.TournamentMatch)
+            .Reverse()
+            .ToList();
+        Assert.Equal(
+            [null, TournamentRounds.ThirdPlace],
+            calls.Select(call => (string?)call["data"]!["data"]!["round"])
+        );
+        Assert.Contains(", the match for third place: join your match within", (string?)calls[1]["description"]);
+        Assert.Contains(", level 1: join your match within", (string?)calls[0]["description"]);
 
         var settled = Bracket.Find(third.Id)!;
         Assert.Equal(

@@ -52,6 +52,12 @@ public sealed record ChatMetaData
 
     /// <summary>The tournament level of a called match; 0 for anything else.</summary>
     public int level { get; set; }
+
+    /// <summary>
+    /// Which match of a tournament's last level a called match is, <see cref="TournamentRounds.Final"/> or
+    /// <see cref="TournamentRounds.ThirdPlace"/>; empty before the last level and for anything else.
+    /// </summary>
+    public string? round { get; set; }
 }
 
 /// <summary>The friend who sent an invitation.</summary>
@@ -72,4 +78,11 @@ public sealed record UserOnlineRoot
 
     /// <summary>One user's presence and when it last changed.</summary>
     public sealed record @user(string? id, string? updatedAt, bool isOnline, bool isBlocked);
+}
+
+/// <summary>The two matches of a tournament's last level, as a call names them.</summary>
+public static class TournamentRounds
+{
+    public const string Final = "FINAL";
+    public const string ThirdPlace = "THIRD_PLACE";
 }

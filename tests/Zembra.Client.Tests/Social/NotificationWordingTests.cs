@@ -42,12 +42,29 @@ public sealed class NotificationWordingTests : IDisposable
         "Ваш матч турнира начался",
         "ivan: войдите в матч в течение 2 мин, до "
     )]
+    [InlineData(
+        "ru",
+        NotificationTypes.TournamentMatch,
+        2,
+        "Ваш матч турнира начался",
+        "ivan, матч за третье место: войдите в матч в течение 2 мин, до ",
+        TournamentRounds.ThirdPlace
+    )]
+    [InlineData(
+        "es",
+        NotificationTypes.TournamentMatch,
+        2,
+        "Tu partida del torneo ha empezado",
+        "ivan, la final: entra en tu partida en 2 min, antes de las ",
+        TournamentRounds.Final
+    )]
     public void A_row_is_worded_by_its_kind_in_the_players_language(
         string language,
         string type,
         int level,
         string title,
-        string text
+        string text,
+        string? round = null
     ) =>
         app.Run(() =>
         {
@@ -56,7 +73,12 @@ public sealed class NotificationWordingTests : IDisposable
             {
                 sender = new User { name = "ivan" },
                 date = "2026-03-14T18:03:00.000Z",
-                data = new ChatMetaData { createdAt = "2026-03-14T18:01:00.000Z", level = level },
+                data = new ChatMetaData
+                {
+                    createdAt = "2026-03-14T18:01:00.000Z",
+                    level = level,
+                    round = round,
+                },
             };
 
             var (shownTitle, shownText) = NotificationCell.Worded(

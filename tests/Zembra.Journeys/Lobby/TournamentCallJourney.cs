@@ -130,6 +130,8 @@ public sealed class TournamentCallJourney : IDisposable
 
         ada.See(Called);
         var call = ada.Find<NotificationCell>(cell => cell.IsLasting);
+        // Built again over the watched match, the call is not heard again.
+        Assert.Null(ada.Run(() => EffectManager.Instance.VolumeOf("Tournament_Call")));
         ada.Screenshot("lobby/tournament-call-carried-over-watching");
 
         // Closed over the watched match, the call leaves the mark there that the match still waits, as in the menu.

@@ -170,6 +170,10 @@ public sealed class TournamentCalls
         var deadline = match.StartsAt + core.Settings.TournamentJoinWindow;
         if (core.Now >= deadline)
             return;
+        var round =
+            match.Level < tournaments.Bracket.LevelsOf(match.TournamentId) ? null
+            : match.IsFinal ? TournamentRounds.Final
+            : TournamentRounds.ThirdPlace;
         foreach (var userId in new[] { match.Player1, match.Player2 }.Where(tournaments.Bracket.IsPerson))
         {
             if (tournaments.Heading(match.TournamentId, userId) is not var (name, gameId))
@@ -191,10 +195,11 @@ public sealed class TournamentCalls
                     gameTypeName = GameTypes.Tournament,
                     createdAt = Wire.Iso(match.StartsAt),
                     level = match.Level,
+                    round = round,
                 },
             };
             var language = catalogue.FindLanguage(accounts.Get(userId).LanguageId);
-            var (title, description) = Texts(language, name, match.Level, core.Settings.TournamentJoinWindow);
+            var (title, description) = Texts(language, name, match.Level, core.Settings.TournamentJoinWindow, round);
             notifications.Send(userId, NotificationTypes.TournamentMatch, title, description, data);
         }
     }
@@ -210,11 +215,22 @@ public sealed class TournamentCalls
         Protocol.Rest.LanguageDetailModel? language,
         string tournament,
         int level,
-        TimeSpan window
+        TimeSpan window,
+        string? round = null
     )
     {
         var levelText = level.ToString(CultureInfo.InvariantCulture);
         var (english, russian, spanish) = LanguageTexts.Within(window);
+        var (whichEnglish, whichRussian, whichSpanish) = round switch
+        {
+            TournamentRounds.Final => ("the final", "финал", "la final"),
+            TournamentRounds.ThirdPlace => (
+                "the match for third place",
+                "матч за третье место",
+                "la partida por el tercer puesto"
+            ),
+            _ => ($"level {levelText}", $"уровень {levelText}", $"nivel {levelText}"),
+        };
         return (
             LanguageTexts.Pick(
                 language,
@@ -224,9 +240,9 @@ public sealed class TournamentCalls
             ),
             LanguageTexts.Pick(
                 language,
-                $"{tournament}, level {levelText}: join your match within {english}, by %date%, or it is lost.",
-                $"{tournament}, уровень {levelText}: войдите в матч в течение {russian}, до %date%, иначе он проигран.",
-                $"{tournament}, nivel {levelText}: entra en tu partida en {spanish}, antes de las %date%, o la perderás."
+                $"{tournament}, {whichEnglish}: join your match within {english}, by %date%, or it is lost.",
+                $"{tournament}, {whichRussian}: войдите в матч в течение {russian}, до %date%, иначе он проигран.",
+                $"{tournament}, {whichSpanish}: entra en tu partida en {spanish}, antes de las %date%, o la perderás."
             )
         );
     }

@@ -197,6 +197,7 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
                 CallText(
                     name,
                     data?.data?.level ?? 0,
+                    data?.data?.round,
                     minutes.ToString(CultureInfo.InvariantCulture),
                     deadline.ToString(TimeOfDay, Culture)
                 )
@@ -204,9 +205,23 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
             _ => (TrOrLiteral(title), TrOrLiteral(description)),
         };
 
-    /// <summary>A call names its match's level where the service sends one.</summary>
-    private static Phrase CallText(string tournament, int level, string minutes, string deadline) =>
-        level > 0
+    /// <summary>A call names the final or the match for third place, else its match's level where the service sends one.</summary>
+    private static Phrase CallText(string tournament, int level, string? round, string minutes, string deadline) =>
+        round == TournamentRounds.Final
+            ? Tr(
+                "{0}, the final: join your match within {1} min, by {2}, or it is lost.",
+                tournament,
+                minutes,
+                deadline
+            )
+        : round == TournamentRounds.ThirdPlace
+            ? Tr(
+                "{0}, the match for third place: join your match within {1} min, by {2}, or it is lost.",
+                tournament,
+                minutes,
+                deadline
+            )
+        : level > 0
             ? Tr(
                 "{0}, level {1}: join your match within {2} min, by {3}, or it is lost.",
                 tournament,
@@ -214,7 +229,7 @@ public abstract class NotificationCell : EnhanceScrollCellViewZembra
                 minutes,
                 deadline
             )
-            : Tr("{0}: join your match within {1} min, by {2}, or it is lost.", tournament, minutes, deadline);
+        : Tr("{0}: join your match within {1} min, by {2}, or it is lost.", tournament, minutes, deadline);
 
     /// <summary>Until when a called match waits, and for how many minutes from its start, rounded up.</summary>
     private static (DateTimeOffset Deadline, int Minutes)? CallWindow(AdditionalData? data) =>
