@@ -114,6 +114,8 @@ public sealed partial class RdFlowController
     /// </summary>
     private static void ShowCallAndMark(Scene scene)
     {
+        if (TournamentCallKeeper.Instance.Waiting is null)
+            return;
         if (!scene.Children.OfType<TournamentCallMark>().Any())
             scene.Add(
                 // Over a board it floats as the call did, rather than running from edge to edge as in the menu.

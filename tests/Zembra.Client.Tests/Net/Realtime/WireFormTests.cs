@@ -206,7 +206,7 @@ public sealed partial class WireFormTests : SocketFixture
     )]
     [InlineData(
         typeof(NotificationRoot),
-        """{"type":"MATCH_REQUEST","title":"t","description":"d","sendAt":"2026-03-14T12:00:00.000Z","data":{"requestId":"r","date":"d","iconId":2,"messageId":"m","conversationId":"c","sender":null,"data":{"friend":{"id":"u","name":"Ann","avatar":3,"profileImage":"p","rank":"1","isOnline":true},"matchId":"m","makingId":"k","gameId":"g","gameName":"Ludo","gameTypeId":"t","gameTypeName":"FREE","gameTypeTableId":"b","amount":5,"winnerId":"w","status":"s","createdAt":"c","level":2}}}"""
+        """{"type":"MATCH_REQUEST","title":"t","description":"d","sendAt":"2026-03-14T12:00:00.000Z","data":{"requestId":"r","date":"d","iconId":2,"messageId":"m","conversationId":"c","sender":null,"data":{"friend":{"id":"u","name":"Ann","avatar":3,"profileImage":"p","rank":"1","isOnline":true},"matchId":"m","makingId":"k","gameId":"g","gameName":"Ludo","gameTypeId":"t","gameTypeName":"FREE","gameTypeTableId":"b","amount":5,"winnerId":"w","status":"s","createdAt":"c","level":2,"round":"FINAL"}}}"""
     )]
     [InlineData(
         typeof(CryptoRoot),
