@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Zembra.Client.Core;
 using Zembra.LocalService;
+using Zembra.LocalService.Matches;
 using Zembra.Rules.Matches;
 using Zembra.Testing.Link;
 
@@ -82,6 +83,31 @@ public sealed class HeldReadyFaultJourney : IDisposable
         Assert.False(ada.Sees("You were ready"));
         bob.AwaitPage(ResultPage, 40);
         bob.See(NotStarted);
+    }
+
+    [Fact]
+    public void A_player_gone_after_readying_loses_as_not_come_once_the_warm_up_is_over_and_the_other_is_told_so()
+    {
+        static bool Ready(LinkMessage message) => message.Is(Traffic.Emit, "match", "\"READY\"");
+        world.Backend.Matches.NextOpening = new MatchOpening { StarterId = bob.UserId };
+        // Ada's READY comes late, so that the match begins after Bob, ready, has closed his app.
+        ada.Link.Faults.Delay(Ready, TimeSpan.FromSeconds(6));
+        Pair();
+        world.Until(() => world.Backend.Matches.Of(bob.UserId)?.SeatOf(bob.UserId)!.IsReady == true, 30, "Bob ready");
+        var match = world.Backend.Matches.Of(ada.UserId)!;
+        bob.Link.Offline = true;
+        world.Until(() => match.StartedAt is not null, 20, "the start");
+        var startedAt = world.Clock.GetUtcNow();
+
+        ada.AwaitPage(ResultPage, 60);
+        Assert.Equal(
+            (match.SeatOf(ada.UserId), MatchEndingCauseEnum.WARMUP_TIMEOUT),
+            (match.Winner, match.Recall().endCause)
+        );
+        // Told once the warm-up is over, well before Bob's turn would have run out.
+        Assert.InRange((world.Clock.GetUtcNow() - startedAt).TotalSeconds, 30, 60);
+        ada.See($"{bob.Name} did not come to the match.");
+        ada.Inspect("lobby/result-not-come");
     }
 
     private void Pair()
