@@ -85,6 +85,12 @@ public sealed record ServiceSettings
     public TimeSpan TournamentHouseFill { get; init; } = TimeSpan.FromSeconds(30);
 
     public TimeSpan ReadyTime { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// How long after its start a match waits for a player who readied and then was gone before it began; one who
+    /// has not come back by then loses it as not come.
+    /// </summary>
+    public TimeSpan WarmUpTime { get; init; } = TimeSpan.FromSeconds(30);
     public TimeSpan FormationTime { get; init; } = TimeSpan.FromSeconds(20);
     public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(30);
     public TimeSpan ExtraTime { get; init; } = TimeSpan.FromSeconds(60);

@@ -39,6 +39,9 @@ public sealed class StallFaultJourney : IDisposable
         var other = mover == ada ? bob : ada;
         var submit = PlayUpToTheSubmit(mover);
         var movesBefore = match.Recall().state!.backgammonState!.moveNumber;
+        // The screen has moved the turn's checkers already, each step one move on.
+        var movesAfter = mover.Run(() => ((BackgammonGameView)Stage.Current.Scene!).gameManager!.moveNumber);
+        Assert.True(movesAfter > movesBefore);
 
         mover.Link.Stall(TimeSpan.FromSeconds(60));
         var stalledAt = world.Clock.GetUtcNow();
@@ -60,6 +63,13 @@ public sealed class StallFaultJourney : IDisposable
         );
         AllOnTheServiceBoard(match, ada, bob);
         Assert.False(match.IsOver);
+        // The service applied the turn once: its steps and no more, the other player on turn, and so it stays while the copies
+        // still on their way arrive.
+        world.Wait(8);
+        var held = match.Recall();
+        Assert.Equal(movesAfter, held.state!.backgammonState!.moveNumber);
+        Assert.Equal(match.SeatOf(other.UserId)!.Index, held.nowPlaying);
+        AllOnTheServiceBoard(match, ada, bob);
 
         // Each copy of the turn went under the one request id, so the renewal sent nothing anew.
         var plays = mover

@@ -88,6 +88,7 @@ public sealed partial class LiveMatch
         KeepForRollback();
         StartedAt = core.Now;
         EndsAt = core.Now + core.Settings.MatchTime;
+        AwaitPlayers();
         if (game is not SoccerGame)
         {
             BeginPlay(game.OpeningTime);

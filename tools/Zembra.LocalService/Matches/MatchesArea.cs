@@ -39,6 +39,11 @@ public sealed class MatchesArea
         new HistoryRoutes(core, accounts, catalogue, History, (match, user) => TournamentPrizeOf(match, user)).Map();
         presence.StateOf = StateOf;
         presence.TableCounts = CountPlayers;
+        core.Sockets.Connected += connection =>
+        {
+            if (connection.UserId is { } userId)
+                Of(userId)?.Arrived(userId);
+        };
     }
 
     /// <summary>Both players were ready and their stakes have been taken.</summary>

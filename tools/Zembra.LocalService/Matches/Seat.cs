@@ -16,6 +16,9 @@ public sealed class Seat(int index, Account account, bool onBonus)
     public Asset Purse => onBonus ? Asset.Bonus : Asset.Tether;
     public bool IsReady { get; internal set; }
 
+    /// <summary>The player has been on the socket since the match began, or is a house player, who is always there.</summary>
+    internal bool Came { get; set; }
+
     internal bool HasFormation { get; set; }
 
     /// <summary>The formation last shown to the other side, once the seat has chosen one.</summary>

@@ -307,6 +307,9 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
         player2Image.Alpha = 1;
         cancelButton.Active = false;
         var own = match.players.FirstOrDefault(player => player.id == UserId);
+        // A later record of the same match is the service's word on who is ready, should it be called off.
+        if (paired?.matchId == match.matchId)
+            paired = match;
         if (own is null || own.isReady || calledFoundMatchEvent)
             return;
         paired = match;
@@ -409,8 +412,9 @@ public sealed partial class P_VersusScreenController : ZUI_PageController
     {
         Log.Warning($"[VersusScreenController]->[Never Started]->[{pending.matchId}]->[ready taken: {readyTaken}]");
         startDue?.Over();
+        // The service's word where it gave one, else the answer to our READY.
         if (pending.players.FirstOrDefault(player => player.id == UserId) is { } own)
-            own.isReady = readyTaken;
+            own.isReady |= readyTaken;
         ClearTournamentFlags();
         flowController.OnMatchmakeError();
         flowController.ReStack(P_ChooseGame.GameTypePage);

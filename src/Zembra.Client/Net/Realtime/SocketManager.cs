@@ -26,10 +26,20 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     private const double ProbeEvery = 1;
 
     /// <summary>
-    /// While the link is watched, how long the service may go without answering anything before the link counts as
-    /// stalled and is renewed. A player on turn learns of it within a few seconds, not when the library's ping gives up.
+    /// While the link is watched, how long a question may stay unanswered with nothing at all heard since it went out
+    /// before the link counts as stalled and is renewed. A player on turn learns of it within a few seconds, not when
+    /// the library's ping gives up.
     /// </summary>
-    public const double StallAfter = 3.5;
+    public const double StallAfter = 3;
+
+    /// <summary>
+    /// How long a question may stay unanswered while pushes still come. Such a link is working through a backlog, or
+    /// carries nothing of ours to the service; renewing it sooner would only bring the same backlog down again.
+    /// </summary>
+    public const double HalfOpenAfter = 12;
+
+    /// <summary>A round of the watch this much past its time follows a hitch of the loop, and judges nothing.</summary>
+    private const double LongestLateness = 1;
 
     private readonly Dictionary<string, Action<SocketPush>> handlers = [];
 
@@ -89,8 +99,9 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
 
     /// <summary>
     /// Keeps an eye on the link until the returned handle is disposed: the service is asked the time every second, and
-    /// when nothing it answers comes back for <see cref="StallAfter"/> seconds the connection is dropped and made
-    /// anew. A stalled link shows no error of its own, and would otherwise look open until the library's ping gave up.
+    /// when a question goes <see cref="StallAfter"/> seconds with nothing heard since, or <see cref="HalfOpenAfter"/>
+    /// seconds unanswered while pushes still come, the connection is dropped and made anew. A stalled link shows no
+    /// error of its own, and would otherwise look open until the library's ping gave up.
     /// </summary>
     public IDisposable WatchLiveness()
     {
@@ -280,12 +291,14 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     {
         while (round == watchRound)
         {
+            var due = Frame.RealTime + ProbeEvery;
             await Frame.DelayReal(ProbeEvery);
             if (round != watchRound || !IsOpen || connection is not { } current)
                 continue;
-            if (current.SilentFor >= StallAfter)
+            // After a hitch, what arrived meanwhile may not be counted yet: the next round judges.
+            if (Frame.RealTime - due <= LongestLateness && current.Verdict() is { } verdict)
             {
-                Log.Warning($"[Socket]->[Stalled]->[nothing answered for {current.SilentFor:0.0} s]->[Renewing]");
+                Log.Warning($"[Socket]->[Stalled]->[{verdict}]->[Renewing]");
                 IsStalled = true;
                 Lose("stalled");
                 continue;
@@ -462,25 +475,52 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     /// </summary>
     private sealed class Connection(SocketManager manager, FrameLoop loop, string? cookieHeader) : ISocketListener
     {
-        /// <summary>When the service last answered on this connection, on the loop's clock, stamped as it arrives.</summary>
-        private long answeredAt = loop.Clock.GetTimestamp();
+        // Stamped on the loop's clock as things arrive, on whichever thread, however far behind the loop is.
+        private long heardAt = loop.Clock.GetTimestamp();
+        private long probeSentAt;
         private int probing;
         private readonly PushInbox inbox = new();
 
         public string? CookieHeader => cookieHeader;
 
-        /// <summary>Seconds since the service last answered, however far behind the loop is with handling it.</summary>
-        public double SilentFor => loop.Clock.GetElapsedTime(Interlocked.Read(ref answeredAt)).TotalSeconds;
+        /// <summary>Anything came in on this connection: a push or an answer. Safe from any thread.</summary>
+        public void Heard() => Interlocked.Exchange(ref heardAt, loop.Clock.GetTimestamp());
 
-        /// <summary>Safe from any thread.</summary>
+        /// <summary>The service answered; the question that was out is settled. Safe from any thread.</summary>
         public void Answered()
         {
-            Interlocked.Exchange(ref answeredAt, loop.Clock.GetTimestamp());
+            Heard();
             Volatile.Write(ref probing, 0);
         }
 
         /// <summary>False while the last probe is still out: a stalled link must not pile them up.</summary>
-        public bool StartProbe() => Interlocked.CompareExchange(ref probing, 1, 0) == 0;
+        public bool StartProbe()
+        {
+            if (Interlocked.CompareExchange(ref probing, 1, 0) != 0)
+                return false;
+            Interlocked.Exchange(ref probeSentAt, loop.Clock.GetTimestamp());
+            return true;
+        }
+
+        /// <summary>Why the link counts as stalled, or null while it is alive. Silence counts from the probe's going out.</summary>
+        public string? Verdict()
+        {
+            if (Volatile.Read(ref probing) == 0)
+                return null;
+            var unanswered = SecondsSince(ref probeSentAt);
+            var silent = SecondsSince(ref heardAt);
+            if (unanswered >= StallAfter && silent >= StallAfter)
+                return string.Create(CultureInfo.InvariantCulture, $"nothing heard for {silent:0.0} s");
+            return unanswered >= HalfOpenAfter
+                ? string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"unanswered for {unanswered:0.0} s while pushes still come"
+                )
+                : null;
+        }
+
+        private double SecondsSince(ref long stamp) =>
+            loop.Clock.GetElapsedTime(Interlocked.Read(ref stamp)).TotalSeconds;
 
         public void Connected(string socketId) => Post(() => manager.Establish(socketId));
 
@@ -488,6 +528,7 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
 
         public void Received(string eventName, string? json, Action<string>? acknowledge)
         {
+            Heard();
             var intake = manager.IntakeOf(eventName, json);
             var push = new PushInbox.Waiting(eventName, json, acknowledge, intake.FoldKey);
             var drain = inbox.Add(push, intake.DropReason, out var folded);
