@@ -1021,6 +1021,44 @@ public sealed class MoneyFaultJourney : ShellJourney
     }
 
     /// <summary>
+    /// The user leaves the page while its withdrawal is on its way: what became of it is told in the dialog that
+    /// stays, whether it went through or was refused, and nothing of it is left kept.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Your withdrawal has already gone through.", 88)]
+    [InlineData(true, "An earlier withdrawal did not go through, and nothing was paid.", 100)]
+    public void AWithdrawalWhosePageWasClosedBeforeItsAnswerIsToldInTheDialogThatStays(
+        bool refused,
+        string told,
+        int balance
+    )
+    {
+        var page = OpenAgreement("12");
+        if (refused)
+            Faults.Refuse(WithdrawalRoute, 400, "err_finance_invalidAddress");
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(8));
+        App.Tap("Confirm");
+        App.Until(() => App.All<P_LoadingSubpage>().Count == 1);
+        App.Run(() =>
+        {
+            foreach (var veil in App.All<P_LoadingSubpage>())
+                veil.End();
+            Flow.SubStackDown(page);
+        });
+        App.See("What became of your payment", Patience);
+        App.See(told, 0);
+        App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed", 0);
+        World.Wait(10);
+        App.See(told, 0);
+        App.Look(
+            refused ? "faults/withdrawal-refused-after-leaving" : "faults/withdrawal-told-after-leaving",
+            settleSeconds: 0
+        );
+        Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
+        Assert.Equal(Money.Of(balance), Balance(Asset.Tether));
+    }
+
+    /// <summary>
     /// A withdrawal of 12 USDT held 45 s on its way in, and the app closed at 33 s and opened again, up to its first
     /// page; gives the nonce taken before it was signed.
     /// </summary>

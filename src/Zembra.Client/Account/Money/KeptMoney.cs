@@ -110,7 +110,7 @@ public sealed class KeptMoney
                 return;
             seen.Add(kept);
             var key = Key(kept);
-            // One being sent or settled already is told by whoever started it.
+            // One being sent or settled already is told by whoever started it: its page, or the dialog once it is gone.
             if (running.ContainsKey(key))
                 continue;
             if (!KnownRoute(kept))
@@ -218,14 +218,18 @@ public sealed class KeptMoney
     /// Tells the user, away from the page where the deal was confirmed, what became of it: one that ended in a dialog
     /// that stays until it is closed, one still open in a toast, as it holds back the next payout, which says so.
     /// </summary>
-    private static void Tell(SignedRequest kept, MoneyResult result)
+    private static void Tell(SignedRequest kept, MoneyResult result) => TellAway(kept, result, toastUnknown: true);
+
+    /// <param name="toastUnknown">Whether one still open is told in a toast; false where its page says so itself.</param>
+    internal static void TellAway(SignedRequest kept, MoneyResult result, bool toastUnknown)
     {
         Log.Info($"[Kept money]->[A kept {kept.Kind}: {result.Outcome}]");
         if (MoneyRoute.Named(kept.Route) is not { } route)
             return;
         if (result.Outcome == MoneyOutcome.Unknown)
         {
-            RdFlowController.Current?.ShowToast(route.Told(result.Outcome)).Forget();
+            if (toastUnknown)
+                RdFlowController.Current?.ShowToast(route.Told(result.Outcome)).Forget();
             return;
         }
         MoneyNews.Instance.Tell(route.Story(kept, result.Outcome));

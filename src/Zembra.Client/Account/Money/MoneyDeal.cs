@@ -1,3 +1,4 @@
+using Zembra.Client.UI.Feedback;
 using Zembra.Engine;
 using static Zembra.Engine.Text.Terms;
 
@@ -40,8 +41,8 @@ public sealed class MoneyDeal
     public required Func<bool> StillOpen { get; init; }
 
     /// <summary>
-    /// Tells what became of the deal's request, on the page where it was confirmed; a page closed meanwhile lifts its
-    /// veil and tells nothing, as what is still kept is settled by the app.
+    /// Tells what became of the deal's request, on the page where it was confirmed; a page closed meanwhile only lifts
+    /// its veil, as the outcome is told in the dialog that stays (<see cref="MoneyNews"/>).
     /// </summary>
     public required Action<MoneyResult> Told { get; init; }
 
@@ -84,10 +85,11 @@ public sealed class MoneyDeal
             if (money.Get(Kind) is { } kept && IsThisDeal(kept))
             {
                 Sending?.Invoke();
+                var since = Frame.UtcNow;
                 var settled = await money.Settle(kept, historyFirst: kept.State == SignedState.Lapsed);
                 if (settled.Outcome != MoneyOutcome.Lapsed)
                 {
-                    Told(settled);
+                    Tell(kept, settled, since);
                     return;
                 }
                 if (!await Lapsed())
@@ -104,12 +106,27 @@ public sealed class MoneyDeal
                 return;
             }
             Sending?.Invoke();
-            Told(await money.Send(signed));
+            var sent = Frame.UtcNow;
+            Tell(signed, await money.Send(signed), sent);
         }
         finally
         {
             reservation.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The page tells the outcome while it is there. One closed meanwhile has nobody to tell it to, and a veil that
+    /// gave up waiting has let the user look elsewhere: the outcome is then told in the dialog that stays as well, as
+    /// any deal settled away from its page is.
+    /// </summary>
+    private void Tell(SignedRequest request, MoneyResult result, DateTimeOffset since)
+    {
+        var away = !StillOpen();
+        var late = (Frame.UtcNow - since).TotalSeconds >= LoadingVeil.PatienceSeconds;
+        if (away || late)
+            KeptMoney.TellAway(request, result, toastUnknown: away);
+        Told(result);
     }
 
     private async Task<bool> HeldBack(KeptMoney money)

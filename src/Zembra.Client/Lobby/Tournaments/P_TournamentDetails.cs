@@ -322,7 +322,7 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
     /// <summary>
     /// Tells what became of the entry. One that went through is shown by the tournament's details, which say that
     /// the user is in; one that got no answer may still be taken, and is kept for the next try, which sends it again.
-    /// Nothing is told on a page closed meanwhile: the app settles what is kept by itself.
+    /// A page closed meanwhile tells nothing: the dialog that stays does.
     /// </summary>
     private void Told(MoneyResult result)
     {

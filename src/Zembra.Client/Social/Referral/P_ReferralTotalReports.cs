@@ -269,8 +269,8 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     /// <summary>
     /// A refusal lets the user try again, signed anew. A withdrawal that got no answer may have been paid, so the
     /// totals are asked again, which decide whether the button comes back, and the user is told to check the balance
-    /// first. A refusal that says the withdrawal was made already means that an earlier copy was paid. Nobody is told
-    /// on a page closed meanwhile: what is kept stays kept, for the page opened again.
+    /// first. A refusal that says the withdrawal was made already means that an earlier copy was paid. A page closed
+    /// meanwhile tells nothing: the dialog that stays does.
     /// </summary>
     private void Told(MoneyResult result)
     {

@@ -160,8 +160,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     }
 
     /// <summary>
-    /// Tells what became of the deal's request. Nothing is told on a page closed meanwhile: what is kept stays kept
-    /// for the deal opened again, or for the app's next settling.
+    /// Tells what became of the deal's request. A page closed meanwhile tells nothing: the dialog that stays does.
     /// </summary>
     private void Told(MoneyResult result)
     {
