@@ -343,6 +343,38 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.Equal(before + Money.Of(2.5m), Balance());
     }
 
+    /// <summary>
+    /// The Withdraw button after a press that paid nothing: the rules dialog leaves it off until the page is opened
+    /// again; a toast, for a refusal or for earnings that only round up to the least that may be withdrawn, gives it
+    /// back.
+    /// </summary>
+    [Theory]
+    [InlineData("2.5", false, "Referral programme rules", false)]
+    [InlineData("2.5", true, "Refused on request.", true)]
+    [InlineData("1.9999999", true, "You need at least 2 USDT to withdraw", true)]
+    public void AReferralWithdrawButtonComesBackAfterAToastButNotAfterTheRulesDialog(
+        string available,
+        bool allowed,
+        string told,
+        bool usable
+    )
+    {
+        App.Link.Script(
+            "GET api/app/referral/details",
+            $$$"""{"code":200,"status":"OK","message":"Done.","error":null,"data":{"availableToWithdraw":{{{available}}},"toBalanceAllowed":{{{(allowed ? "true" : "false")}}}}}"""
+        );
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOut is not null);
+        App.Until(() => App.Run(() => page.addFundsButton.Interactable));
+
+        Faults.Refuse("POST api/app/finance/referral/withdraw", 400, "err_finance_invalidSignature");
+        App.Tap("Withdraw");
+        App.See(told);
+        World.Wait(3);
+        Assert.Equal(usable, App.Run(() => page.addFundsButton.Interactable));
+    }
+
     /// <summary>A withdrawal paid but not answered shows in the totals fetched after, and the page says it was paid.</summary>
     [Fact]
     public void AReferralWithdrawalTheTotalsShowPaidSaysItWentThrough()

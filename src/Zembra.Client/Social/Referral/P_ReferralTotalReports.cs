@@ -148,8 +148,14 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     {
         if (signing)
             return;
+        // Every press disables the button first; only the rules dialog leaves it so until the page is opened again.
+        addFundsButton.SetEnabled(false);
         if (availableToWithdrawAmount < LeastWithdrawal)
+        {
+            // The figure shown may round up to the least that may be withdrawn; the button comes back for later earnings.
             flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
+            OfferAgain();
+        }
         else if (allowedToWithdraw)
             RunWithdrawal().Forget();
         else
@@ -160,7 +166,6 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
                 singleButton: true,
                 confirmButtonText: Tr("OK")
             );
-        addFundsButton.SetEnabled(false);
     }
 
     /// <summary>
