@@ -205,7 +205,13 @@ public sealed class MoneyFaultJourney : ShellJourney
         if (carriedOut)
             App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed");
         else
+        {
+            // Told so that it cannot be missed: it still stands ten seconds later.
             App.See("New payouts wait for it until");
+            World.Wait(10);
+            App.See("New payouts wait for it until", 0);
+            App.Look("faults/withdrawal-held-back", settleSeconds: 0);
+        }
 
         Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
         Assert.Single(App.Link.Messages, message => message.Is(Traffic.Request, WithdrawalRoute));
@@ -319,6 +325,7 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.Tap("Confirm");
         App.See("Exchange withdrawal, 20 USDT: no answer yet, and it may still go through.", Patience);
         App.See("New payouts wait for it until");
+        App.Tap("OK");
         Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
         Do(flow => flow.SubStackDown());
         App.Until(() => App.All<P_WithdrawAgreement>().Count == 0);
@@ -580,6 +587,7 @@ public sealed class MoneyFaultJourney : ShellJourney
 
         App.Tap("Confirm");
         App.See("Withdrawal, 12 USDT: no answer yet, and it may still go through.", Patience);
+        App.Tap("OK");
         Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
         World.Wait(5);
         App.Tap("Confirm");
@@ -605,12 +613,14 @@ public sealed class MoneyFaultJourney : ShellJourney
         OpenAgreement("5");
         App.Tap("Confirm");
         App.See("A payment kept on this device could not be read and may still go through.");
+        App.Tap("OK");
         Assert.Contains("\"Kind\":\"entry\"", App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store)));
 
         App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set(store, "{not json"));
         World.Wait(5);
         App.Tap("Confirm");
         App.See("A payment kept on this device could not be read and may still go through.");
+        App.Tap("OK");
         var aside = App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store + ":unreadable"))!;
         var texts = Newtonsoft.Json.Linq.JArray.Parse(aside).Select(entry => (string)entry["Text"]!).ToList();
         Assert.Equal(["\"not a request\"", "{not json"], texts);
@@ -1018,6 +1028,42 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("16.05 USDT");
         App.See("15.05 USDT");
         App.See("Top-up");
+    }
+
+    /// <summary>
+    /// A withdrawal that nothing settles: the start tells it in the dialog that stays, with when new payouts stop
+    /// waiting for it; once that time has passed with the history still unreadable, it holds the next withdrawal back
+    /// as being checked, not until a time already gone.
+    /// </summary>
+    [Fact]
+    public void AWithdrawalStillOpenAtStartIsToldInTheDialogAndOncePastItsEndIsSaidToBeChecked()
+    {
+        OpenAgreement("12");
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, WithdrawalRoute), times: 1);
+        Faults.Refuse(HistoryRoute, 503, times: 1000);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        Faults.Refuse(WithdrawalRoute, 503, times: 1000);
+
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        App.See("Withdrawal, 12 USDT: no answer yet, and it may still go through.", Patience);
+        World.Wait(10);
+        App.See("New payouts wait for it until", 0);
+        App.Tap("OK");
+
+        World.Wait(120);
+        OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See(
+            "Withdrawal, 12 USDT: it can no longer go through, and your transfer history could not be read",
+            Patience
+        );
+        App.SeeNo("New payouts wait for it until");
+        App.Look("faults/withdrawal-being-checked", settleSeconds: 0);
+        Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
+        Assert.Equal(Money.Of(100), Balance(Asset.Tether));
     }
 
     /// <summary>

@@ -125,7 +125,7 @@ public sealed class MoneyDeal
         var away = !StillOpen();
         var late = (Frame.UtcNow - since).TotalSeconds >= LoadingVeil.PatienceSeconds;
         if (away || late)
-            KeptMoney.TellAway(request, result, toastUnknown: away);
+            KeptMoney.TellAway(request, result, tellUnknown: away);
         Told(result);
     }
 

@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Zembra.Client.Account.Money.TransferHistory;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
+using Zembra.Engine;
 using Zembra.Protocol.Rest;
 using static Zembra.Engine.Text.Terms;
 
@@ -136,6 +137,39 @@ public sealed class MoneyRoute
             ? Phrase.Rich("<b>{0}</b>\n{1}", told, Tr("{0}: {1} to {2}, signed {3}", What, amount, where, signed))
             : Phrase.Rich("<b>{0}</b>\n{1}", told, Tr("{0}: {1} to {2}", What, amount, where));
     }
+
+    /// <summary>
+    /// Which kept deal that got no answer holds new payouts back, and until when at the latest, as it may still go
+    /// through. One past its end, whose record could not be read, is being checked rather than waited for.
+    /// </summary>
+    public Phrase Holding(SignedRequest kept)
+    {
+        var amount = kept.Amount.Length > 0 ? kept.Amount : "?";
+        if (kept.EndsBy is not { } end)
+            return Phrase.Rich("<b>{0}</b>\n{1}", What, Told(MoneyOutcome.Unknown));
+        if (end <= Frame.UtcNow.ToUnixTimeSeconds())
+            return Tr(
+                "{0}, {1}: it can no longer go through, and your transfer history could not be read to say whether it did. New payouts wait until it can be checked.",
+                What,
+                amount
+            );
+        var until = LocalFormat.Date(
+            TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(end), TimeZoneInfo.Local),
+            LocalFormat.Shape.Time
+        );
+        return Tr(
+            "{0}, {1}: no answer yet, and it may still go through. New payouts wait for it until {2} at the latest.",
+            What,
+            amount,
+            until
+        );
+    }
+
+    /// <summary>What holds payouts back while a kept entry that could not be read is recent.</summary>
+    public static Phrase UnreadableKept() =>
+        Tr(
+            "A payment kept on this device could not be read and may still go through. Check your transfer history; new payouts wait a day."
+        );
 
     private const string BadSignature = "err_finance_invalidSignature";
     private const string Expired = "err_finance_expired";
