@@ -343,6 +343,28 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.Tap("Confirm");
         App.See("Withdrawal requested");
         Assert.Equal(Money.Of(95), Balance(Asset.Tether));
+
+        // The history shows the transfer that ended unpaid beside the service's row of the withdrawal after it.
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.Until(() => App.All<ZUI_TransactionElement>().Count(cell => cell.Active) == 2, Patience, "both rows");
+        App.See("Exchange withdrawal");
+        App.See("20 USDT");
+        App.See("TXYZ12345678....ijklmnopqrst");
+        App.See("Not carried out");
+        App.Look("faults/transfer-history-settled-deal");
+        var kept = App.Run(() =>
+        {
+            var one = new SignedRequest
+            {
+                Kind = "k",
+                Route = MoneyRoute.Transfer.Name,
+                Account = App.UserId,
+            };
+            for (var i = 0; i < SettledDeals.Most + 5; i++)
+                SettledDeals.Note(one, MoneyOutcome.Lapsed);
+            return SettledDeals.Of(App.UserId).Count;
+        });
+        Assert.Equal(SettledDeals.Most, kept);
     }
 
     /// <summary>

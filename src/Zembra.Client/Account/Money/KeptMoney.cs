@@ -222,6 +222,7 @@ public sealed class KeptMoney
             return;
         }
         MoneyNews.Instance.Tell(route.Story(kept, result.Outcome));
+        SettledDeals.Note(kept, result.Outcome);
         if (route.HasRecord)
             UnansweredTransfer.RefreshHistory().Forget();
     }
