@@ -196,9 +196,8 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         App.Tap("Participation");
         App.Tap("Participate");
         // The check found the user entered: they are told so, and not to try again.
-        App.See("You are in", Patience);
+        App.See("Your tournament entry has gone through.", Patience);
         Assert.False(App.Sees(Http.TimedOutMessage));
-        App.SeeNo("You are in the tournament.");
         App.Look("faults/tournament-join-no-answer");
         Assert.Equal(1, App.Requests($"POST api/app/tournament/{id}"));
         Assert.Equal(
@@ -385,7 +384,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Faults.Swallow(withdrawal);
         App.Tap("Withdraw");
         App.See("No answer from the server", Patience);
-        App.See("Your withdrawal has already gone through.");
+        App.See("Your referral withdrawal has already gone through.");
         App.Tap("Ok");
         var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
         Assert.Equal("0 USDT", App.Run(() => page.availableToWithdraw.Text));

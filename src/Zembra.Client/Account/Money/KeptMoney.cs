@@ -42,7 +42,9 @@ public sealed class KeptMoney
     /// <summary>The requests of the signed-in account whose fate is not known yet.</summary>
     public IReadOnlyList<SignedRequest> Unsettled => KeptStore.Load(CurrentAccount);
 
-    public SignedRequest? Get(string kind) => Unsettled.FirstOrDefault(kept => kept.Kind == kind && KnownRoute(kept));
+    /// <summary>The request kept for <paramref name="kind"/>, for the account given or else the signed-in one.</summary>
+    public SignedRequest? Get(string kind, string? account = null) =>
+        KeptStore.Load(account ?? CurrentAccount).FirstOrDefault(kept => kept.Kind == kind && KnownRoute(kept));
 
     /// <summary>
     /// Whether the app knows the kept request's route. One it does not, kept by another version of it, stays kept for
@@ -164,11 +166,12 @@ public sealed class KeptMoney
     /// the balance and that pay for one thing each: only an earlier one for the same thing holds them back, which the
     /// deal itself sends again. True when one held the deal back.
     /// </summary>
-    public async Task<bool> HeldBack(string kind, string route, Func<SignedRequest, bool> isThisDeal)
+    /// <param name="account">The account that the deal was reserved for, whose kept requests hold it back.</param>
+    public async Task<bool> HeldBack(string kind, string route, Func<SignedRequest, bool> isThisDeal, string account)
     {
         // Reading what is kept sets aside any entry that cannot be read, which then holds payouts back for a while.
-        var unsettled = Unsettled;
-        if (IsPayout(route) && KeptStore.UnreadableLately(CurrentAccount))
+        var unsettled = KeptStore.Load(account);
+        if (IsPayout(route) && KeptStore.UnreadableLately(account))
         {
             MoneyNews.Instance.Tell(MoneyRoute.UnreadableKept());
             return true;

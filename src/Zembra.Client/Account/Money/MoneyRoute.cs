@@ -107,6 +107,24 @@ public sealed class MoneyRoute
     /// <summary>What the deal is, as the user calls it: "Withdrawal", "Tournament entry".</summary>
     public Phrase What => wording.What();
 
+    /// <summary>Whether its record is the transfer history, which settling it has just read.</summary>
+    internal bool ReadsHistory => record == InHistory;
+
+    /// <summary>What the user is told when the deal's figures cannot be signed.</summary>
+    public Phrase CannotSign =>
+        (wording.CannotSign ?? (() => Tr("The withdrawal cannot be signed right now. Please try again later.")))();
+
+    /// <summary>
+    /// What the user is told of a deal that ended unpaid: the route's own words for the refusal when it has them,
+    /// else the service's reason, else the route's words for the outcome.
+    /// </summary>
+    public Phrase Refused(MoneyResult result)
+    {
+        if (wording.Refusals?.FirstOrDefault(refusal => result.Errors.Contains(refusal.Key)) is { Value: { } words })
+            return words();
+        return result.Message.Length > 0 ? TrOrLiteral(result.Message) : Told(result.Outcome);
+    }
+
     /// <summary>What the user is told of a request of this route that came to this outcome.</summary>
     public Phrase Told(MoneyOutcome outcome) =>
         outcome switch
@@ -178,6 +196,9 @@ public sealed class MoneyRoute
     private const string Malformed = "err_request_malformed";
     private const string TooHigh = "err_finance_amountTooHigh";
 
+    /// <summary>The exchange's refusal of a transfer once it has expired.</summary>
+    public const string SwapExpired = "err_finance_swapExpired";
+
     public static MoneyRoute Withdrawal =>
         Of(
             "withdrawal",
@@ -208,7 +229,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendTransferRawTransactionAPI,
             InHistory,
             handled: ["err_finance_swapPaid"],
-            final: [BadSignature, Malformed, NotFound, "err_finance_swapExpired", "err_finance_wrongTransfer"],
+            final: [BadSignature, Malformed, NotFound, SwapExpired, "err_finance_wrongTransfer"],
             momentary: [TooLow, "err_finance_notEnoughGas"],
             new(
                 () => Tr("Exchange withdrawal"),
@@ -218,7 +239,15 @@ public sealed class MoneyRoute
                     Tr(
                         "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
                     )
-            ),
+            )
+            {
+                // The exchange refuses every copy from now on, and it checks for payment first: nothing was paid.
+                Refusals = new Dictionary<string, Func<Phrase>>
+                {
+                    [SwapExpired] = () =>
+                        Tr("This exchange has expired and nothing was paid. Please start a new withdrawal."),
+                },
+            },
             lifetime: TimeSpan.FromMinutes(10)
         );
 
@@ -289,6 +318,9 @@ public sealed class MoneyRoute
                         "An earlier tournament entry got no answer and may still go through. Check your balance and try again in a minute."
                     )
             )
+            {
+                CannotSign = () => Tr("The entry cannot be signed right now. Please try again later."),
+            }
         );
 
     /// <summary>The words told of one route's deals, each made when it is told, in the language chosen then.</summary>
@@ -300,6 +332,11 @@ public sealed class MoneyRoute
     )
     {
         public Func<Phrase>? Lapsed { get; init; }
+
+        public Func<Phrase>? CannotSign { get; init; }
+
+        /// <summary>Words of the route's own for some of its refusals, by error key.</summary>
+        public IReadOnlyDictionary<string, Func<Phrase>>? Refusals { get; init; }
     }
 
     public static MoneyRoute? Named(string name) =>
