@@ -888,6 +888,31 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("Invalid amount");
     }
 
+    /// <summary>A gas top-up settled at the start names the MATIC it bought, not the token alone.</summary>
+    [Fact]
+    public void AGasTopUpSettledAtTheStartNamesItsAmount()
+    {
+        World.Backend.Core.Run(() =>
+            World.Backend.Ledger.Debit(App.UserId, Asset.Matic, Money.Of(0.99m), "TEST", "gas")
+        );
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOutSwap is not null);
+
+        Faults.Swallow(GasRoute);
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See(NoAnswerTitle, Patience);
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        App.See("Your gas top-up has already gone through.", Patience);
+        App.See("Gas top-up: 2 MATIC to your wallet, signed", 0);
+        Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
+    }
+
     /// <summary>With the balance not fetched, the user may ask for gas again: the top-up signed first goes again.</summary>
     [Fact]
     public void AGasTopUpAskedForAgainAfterALostAnswerIsTheSameRequestAndSwapsOnce()

@@ -307,7 +307,17 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             gasPrice = chainInfo.gasPrice,
             amountOutMinimum = minimum,
         };
-        return SignedRequest.Of(MoneyRoute.GasTopUp, GasKind, account, request, hash, deadline, amount: "MATIC");
+        // The top-up buys at least the minimum out, in millionths of a MATIC: that is the amount the user reads.
+        var matic = MoneyInput.Show(MoneyInput.FromMillionths(long.Parse(minimum, CultureInfo.InvariantCulture)));
+        return SignedRequest.Of(
+            MoneyRoute.GasTopUp,
+            GasKind,
+            account,
+            request,
+            hash,
+            deadline,
+            amount: matic + " MATIC"
+        );
     }
 
     private void OnSimulated(SimulateTransferFromUserResponse reply)
