@@ -911,6 +911,23 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("Your gas top-up has already gone through.", Patience);
         App.See("Gas top-up: 2 MATIC to your wallet, signed", 0);
         Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
+
+        // A match that begins clears other dialogs away, not this one; a payment without answer is told in it.
+        App.Run(() => Flow.ShowWarning("Something else", "Something else"));
+        App.Run(() =>
+            Zembra
+                .Client.Lobby.Entry.NavigateToGame.Instance!.NavigateToMatchMake(
+                    (Zembra.Client.UI.Pages.ZUI_PageController)Flow.TopPage!
+                )
+                .Forget()
+        );
+        World.Wait(2);
+        App.SeeNo("Something else");
+        App.See("Gas top-up: 2 MATIC to your wallet, signed", 0);
+        App.Run(() => UnansweredTransfer.Report(Flow));
+        App.See(NoAnswerTitle);
+        App.See("Gas top-up: 2 MATIC to your wallet, signed", 0);
+        Assert.Single(App.All<ZUI_WarningOverlay>(), dialog => dialog.Active && dialog.Interactable);
     }
 
     /// <summary>With the balance not fetched, the user may ask for gas again: the top-up signed first goes again.</summary>
