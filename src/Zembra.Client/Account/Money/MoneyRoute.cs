@@ -205,7 +205,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.withdrawalByMainWalletAPI,
             InHistory,
             handled: [],
-            final: [BadSignature, Expired, "err_finance_invalidAddress", "err_finance_amountTooLow"],
+            final: [BadSignature, Expired, Malformed, "err_finance_invalidAddress", "err_finance_amountTooLow"],
             momentary: [TooLow],
             new(
                 () => Tr("Withdrawal"),
@@ -257,7 +257,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendSwapUstdToMaticForUserAPI,
             record: null,
             handled: [],
-            final: [BadSignature, Expired],
+            final: [BadSignature, Expired, Malformed],
             momentary: [TooLow, "err_finance_slippage", TooHigh],
             new(
                 () => Tr("Gas top-up"),
@@ -283,9 +283,11 @@ public sealed class MoneyRoute
             () => ZembraAPI.referralWithdrawAPI,
             record: null,
             handled: [],
-            final: [BadSignature, Malformed],
-            // Earnings that an earlier copy has taken read as too little, or as less than this one asks.
-            momentary: [TooHigh, "err_referral_tooLittle", "err_referral_notAvailable"],
+            // Too little depends on the signed amount alone, and a paid copy is answered as replayed before it; a
+            // nonce no longer taken ends it too, as the service moves its nonces on.
+            final: [BadSignature, Malformed, Expired, "err_referral_tooLittle"],
+            // Earnings that an earlier copy has taken read as less than this one asks.
+            momentary: [TooHigh, "err_referral_notAvailable"],
             new(
                 () => Tr("Referral payout"),
                 () => Tr("Your referral withdrawal has already gone through."),
@@ -294,7 +296,9 @@ public sealed class MoneyRoute
                     Tr(
                         "An earlier referral withdrawal got no answer and may still go through. Check your referral earnings and try again in a minute."
                     )
-            )
+            ),
+            // The service takes a payout for ten minutes from when it handed out the nonce, which came before signing.
+            lifetime: TimeSpan.FromMinutes(10)
         );
 
     /// <summary>
