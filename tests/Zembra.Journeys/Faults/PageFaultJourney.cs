@@ -300,21 +300,35 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         const string withdrawal = "POST api/app/finance/referral/withdraw";
         const string chainData = "GET api/app/finance/chain-data-and-nonce";
         var before = OpenReferralEarnings();
-        App.Until(() => App.Link.Messages.Any(message => message.Is(Traffic.Reply, chainData)));
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOut is not null);
 
         App.Tap("Withdraw");
-        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.availableToWithdraw.Text == "0 USDT");
+        // More earnings, and a second payout tapped at once: it signs the nonce handed out after the first was paid.
+        var wren = World.Backend.Core.Run(() => World.Backend.Accounts.FindByName("wren")!.Id);
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(wren, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m2");
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m2");
+        });
+        Do(_ => ZembraAPI.getReferralReportsAPI.CallAsync().Forget());
+        App.See("2.5 USDT");
+        App.Tap("Withdraw");
         App.Until(() => page.availableToWithdraw.Text == "0 USDT");
 
-        var handedOut = App.Link.Messages.First(message => message.Is(Traffic.Reply, chainData)).Text;
-        var sent = App.Link.Messages.Single(message => message.Is(Traffic.Request, withdrawal)).Text;
-        Assert.Equal(
-            (int?)Newtonsoft.Json.Linq.JObject.Parse(handedOut)["data"]!["nonce"] ?? 0,
-            // A body leaves out the members that hold 0.
-            (int?)Newtonsoft.Json.Linq.JObject.Parse(sent)["nonce"]
-                ?? 0
-        );
-        Assert.Equal(before + Money.Of(2.5m), Balance());
+        var sent = App
+            .Link.Messages.Where(message => message.Is(Traffic.Request, withdrawal))
+            .Select(message => (int?)Newtonsoft.Json.Linq.JObject.Parse(message.Text)["nonce"] ?? 0)
+            .ToList();
+        var handedOut = App
+            .Link.Messages.Where(message => message.Is(Traffic.Reply, chainData))
+            .Select(message => (int?)Newtonsoft.Json.Linq.JObject.Parse(message.Text)["data"]!["nonce"] ?? 0)
+            .ToHashSet();
+        Assert.Equal(2, sent.Count);
+        Assert.NotEqual(sent[0], sent[1]);
+        Assert.All(sent, nonce => Assert.Contains(nonce, handedOut));
+        Assert.Equal(before + Money.Of(5m), Balance());
     }
 
     /// <summary>

@@ -229,6 +229,10 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     /// </summary>
     private async Task<SignedRequest?> SignedWithdrawal(string account)
     {
+        // The nonce is the service's of this moment: what arrived before may be one a payout has used since.
+        ShowLoading(Processing);
+        var fresh = await ZembraAPI.getChainDataAPI.CallAsync();
+        chainInfo = fresh.IsSuccess ? fresh.Reply : null;
         var minimum = minimumAmountOut?.data?.minimumAmountOut;
         var gasText = chainInfo?.data?.gasPrice;
         if (
@@ -237,6 +241,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             || !ulong.TryParse(minimum, NumberStyles.None, CultureInfo.InvariantCulture, out _)
         )
         {
+            HideLoading();
             flowController.ShowToast(Tr("The withdrawal details are still loading. Please try again.")).Forget();
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
             ZembraAPI.getMinimumAmountOutAPI.CallAsync().Forget();
@@ -252,7 +257,6 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             gasPrice = gasText,
             minimumAmountOut = minimum,
         };
-        ShowLoading(Processing);
         var hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(pool, gasPrice, amount, chain.nonce, minimum!);
         request.signature = await SignatureHelper.SignAsync(hash);
         return SignedRequest.Of(
