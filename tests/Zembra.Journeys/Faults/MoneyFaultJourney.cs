@@ -843,6 +843,21 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(Money.Of(100), Balance(Asset.Tether));
     }
 
+    /// <summary>A kept exchange transfer ends when the exchange says it expires, not a fixed time from its signature.</summary>
+    [Fact]
+    public void AKeptSwapTransferEndsByTheExchangesOwnExpiry()
+    {
+        OpenSwapAgreement();
+        World.Wait(30);
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+
+        var kept = App.Run(() => KeptMoney.Instance.Unsettled.Single());
+        var lifetime = (long)World.Backend.Core.Settings.SwapLifetime.TotalSeconds;
+        Assert.InRange(kept.Deadline!.Value, kept.SignedAt + lifetime - 60, kept.SignedAt + lifetime - 30);
+    }
+
     /// <summary>The exchange says it has been paid when the transfer comes again: by this deal's first copy.</summary>
     [Fact]
     public void ASwapTransferSentAgainAfterALostAnswerIsTheSameTransactionAndIsPaidOnce()

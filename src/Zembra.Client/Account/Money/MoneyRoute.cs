@@ -220,8 +220,9 @@ public sealed class MoneyRoute
 
     /// <summary>
     /// The exchange's word that it has been paid: by this deal's transfer, the only one signed for it. The exchange
-    /// takes its transfer until it expires, ten minutes from its opening, which came before the transfer was signed;
-    /// one the service no longer knows can never be paid.
+    /// takes its transfer until it expires, which the deal's page asks it; ten minutes from its opening, which came
+    /// before the transfer was signed, stand in while it has not said. One the service no longer knows can never be
+    /// paid.
     /// </summary>
     public static MoneyRoute Transfer =>
         Of(

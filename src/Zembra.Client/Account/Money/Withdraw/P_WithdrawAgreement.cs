@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Nethereum.Util;
+using Newtonsoft.Json;
+using Zembra.Client.Account.Money.Deposit;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
@@ -58,6 +60,44 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         this.Listen(ZembraAPI.getChainDataAPI, reply => chainInfo = reply.data, OnChainDataRefused);
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
         FillLines();
+        if (deal.isSwap && deal.swapObj is { } swap)
+            ReadExchangeExpiry(swap.id).Forget();
+    }
+
+    /// <summary>When the exchange stops taking its transfer, by its own word; null until it has said so.</summary>
+    private long? exchangeExpires;
+
+    private const double ExchangeTimeoutSeconds = 20;
+
+    /// <summary>
+    /// Asks the exchange when this deal expires, which ends its transfer; without an answer the route's own lifetime,
+    /// counted from the signature, stands in for it.
+    /// </summary>
+    private async Task ReadExchangeExpiry(string exchangeId)
+    {
+        var call = P_SwapDeal.ExchangeStatusCall(AppConfigManager.Instance.Config, exchangeId);
+        var outcome = await Http.SendAsync(call, ExchangeTimeoutSeconds, Lifetime);
+        if (outcome.Reply is not { StatusCode: 200 } reply)
+            return;
+        try
+        {
+            var expires = JsonConvert
+                .DeserializeObject<GetSwapStatusFromSwapSpaceExchangeDataModel>(reply.ReadText())
+                ?.timestamps.expiresAt;
+            if (
+                DateTimeOffset.TryParse(
+                    expires,
+                    CultureInfo.InvariantCulture,
+                    DateTimeStyles.AssumeUniversal,
+                    out var at
+                )
+            )
+                exchangeExpires = at.ToUnixTimeSeconds();
+        }
+        catch (JsonException unreadable)
+        {
+            Log.Warning($"[P_WithdrawAgreement] The exchange's status cannot be read: {unreadable.Message}");
+        }
     }
 
     private void FillLines()
@@ -214,7 +254,10 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         );
     }
 
-    /// <summary>A signed transaction never lapses by itself: the exchange's own expiry ends it.</summary>
+    /// <summary>
+    /// A signed transaction never lapses by itself: the exchange's own expiry ends it, or the route's lifetime from
+    /// the signature while the exchange has not said when it expires.
+    /// </summary>
     private async Task<SignedRequest> SignTransfer(ChainInfoDataModel chain, decimal amount, string account)
     {
         var swap = deal.swapObj!;
@@ -240,7 +283,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             account,
             request,
             hash,
-            deadline: null,
+            deadline: exchangeExpires,
             amount: MoneyInput.Show(amount) + " USDT",
             to: deal.address
         );
