@@ -52,7 +52,7 @@ public sealed class ReferralTests : IDisposable
         Assert.Empty(Chart("REGISTER", "LAST_YEAR"));
 
         var before = Ledger.BalanceOf(quill.Id, Asset.Tether);
-        var withdrawal = Withdrawal(quill, 2.5f, nonce: 7);
+        var withdrawal = Withdrawal(quill, 2.5f);
         quill.Post("api/app/finance/referral/withdraw", withdrawal).Data();
         quill.Post("api/app/finance/referral/withdraw", withdrawal).AssertRefused(400, "err_finance_replayed");
 
@@ -76,10 +76,36 @@ public sealed class ReferralTests : IDisposable
         KeepFee("m1", stake: 20, fee: 10);
         var before = Ledger.BalanceOf(quill.Id, Asset.Tether);
 
-        var withdrawal = Withdrawal(signer == "owner" ? quill : wren, amount, nonce: 1);
+        var withdrawal = Withdrawal(signer == "owner" ? quill : wren, amount);
         quill.Post("api/app/finance/referral/withdraw", withdrawal).AssertRefused(400, refusal);
 
         Assert.Equal(before, Ledger.BalanceOf(quill.Id, Asset.Tether));
+    }
+
+    /// <summary>
+    /// A withdrawal ends: it is paid only over the nonce handed out last, and within its lifetime from then. A nonce
+    /// handed out for half that long gives way to a new one, and one passed is never taken again.
+    /// </summary>
+    [Fact]
+    public void A_withdrawal_is_paid_only_over_the_nonce_handed_out_last_and_within_its_lifetime()
+    {
+        KeepFee("m1", stake: 20, fee: 10);
+        var lifetime = service.Backend.Core.Settings.ReferralWithdrawalLifetime;
+        var before = Ledger.BalanceOf(quill.Id, Asset.Tether);
+        var first = (int)quill.Get("api/app/finance/chain-data-and-nonce").Data()["nonce"]!;
+
+        service.Clock.Advance(lifetime + TimeSpan.FromSeconds(1));
+        quill
+            .Post("api/app/finance/referral/withdraw", Withdrawal(quill, 2.5f, first))
+            .AssertRefused(400, "err_finance_expired");
+        var next = Withdrawal(quill, 2.5f);
+        Assert.NotEqual(first, (int)JObject.FromObject(next)["nonce"]!);
+        quill
+            .Post("api/app/finance/referral/withdraw", Withdrawal(quill, 2.5f, first))
+            .AssertRefused(400, "err_finance_expired");
+        quill.Post("api/app/finance/referral/withdraw", next).Data();
+
+        Assert.Equal(before + Money.Of(2.5m), Ledger.BalanceOf(quill.Id, Asset.Tether));
     }
 
     [Fact]
@@ -91,7 +117,7 @@ public sealed class ReferralTests : IDisposable
         KeepFee("m2", stake: 20, fee: 10, player: zed);
         var before = (Ledger.BalanceOf(quill.Id, Asset.Tether), Ledger.BalanceOf(yuki.Id, Asset.Tether));
 
-        var requests = new[] { quill, yuki }.Select(referrer => (referrer, Withdrawal(referrer, 2.5f, nonce: 3)));
+        var requests = new[] { quill, yuki }.Select(referrer => (referrer, Withdrawal(referrer, 2.5f)));
         foreach (var (referrer, request) in requests.ToList())
         {
             referrer.Post("api/app/finance/referral/withdraw", request).Data();
@@ -129,10 +155,13 @@ public sealed class ReferralTests : IDisposable
             ]!,
         ];
 
-    private object Withdrawal(ServiceUser signer, float amount, int nonce)
+    /// <summary>A withdrawal signed over the nonce the service hands out now, unless another is given.</summary>
+    private object Withdrawal(ServiceUser signer, float amount, int? given = null)
     {
         var owner = signer == wren ? quill : signer;
-        var gasPrice = (string)owner.Get("api/app/finance/chain-data-and-nonce").Data()["gasPrice"]!;
+        var chain = owner.Get("api/app/finance/chain-data-and-nonce").Data();
+        var gasPrice = (string)chain["gasPrice"]!;
+        var nonce = given ?? (int)chain["nonce"]!;
         var minimum = (string)
             owner.Get("api/app/finance/get-referral-withdraw-minimum-amount-out").Data()["minimumAmountOut"]!;
         var hash =

@@ -67,6 +67,12 @@ public sealed record ServiceSettings
     public decimal ReferralMinimumWithdrawal { get; init; } = 2;
 
     /// <summary>
+    /// How long a referral withdrawal may be paid after the nonce it signs was handed out; a nonce handed out for half
+    /// as long gives way to a new one.
+    /// </summary>
+    public TimeSpan ReferralWithdrawalLifetime { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>
     /// From a tournament's listing to its first level, the start that it is shown with and keeps; the house fills
     /// what people leave empty by then.
     /// </summary>

@@ -205,7 +205,13 @@ public sealed class MoneyFaultJourney : ShellJourney
         if (carriedOut)
             App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed");
         else
+        {
+            // Told so that it cannot be missed: it still stands ten seconds later.
             App.See("New payouts wait for it until");
+            World.Wait(10);
+            App.See("New payouts wait for it until", 0);
+            App.Look("faults/withdrawal-held-back", settleSeconds: 0);
+        }
 
         Assert.Equal(nonce + 1, App.Stored(Pref.Nonce, 0));
         Assert.Single(App.Link.Messages, message => message.Is(Traffic.Request, WithdrawalRoute));
@@ -319,6 +325,7 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.Tap("Confirm");
         App.See("Exchange withdrawal, 20 USDT: no answer yet, and it may still go through.", Patience);
         App.See("New payouts wait for it until");
+        App.Tap("OK");
         Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
         Do(flow => flow.SubStackDown());
         App.Until(() => App.All<P_WithdrawAgreement>().Count == 0);
@@ -336,6 +343,28 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.Tap("Confirm");
         App.See("Withdrawal requested");
         Assert.Equal(Money.Of(95), Balance(Asset.Tether));
+
+        // The history shows the transfer that ended unpaid beside the service's row of the withdrawal after it.
+        Do(flow => flow.SubStackUp("TransferHistory/P_TransferHistoryList"));
+        App.Until(() => App.All<ZUI_TransactionElement>().Count(cell => cell.Active) == 2, Patience, "both rows");
+        App.See("Exchange withdrawal");
+        App.See("20 USDT");
+        App.See("TXYZ12345678....ijklmnopqrst");
+        App.See("Not carried out");
+        App.Look("faults/transfer-history-settled-deal");
+        var kept = App.Run(() =>
+        {
+            var one = new SignedRequest
+            {
+                Kind = "k",
+                Route = MoneyRoute.Transfer.Name,
+                Account = App.UserId,
+            };
+            for (var i = 0; i < SettledDeals.Most + 5; i++)
+                SettledDeals.Note(one, MoneyOutcome.Lapsed);
+            return SettledDeals.Of(App.UserId).Count;
+        });
+        Assert.Equal(SettledDeals.Most, kept);
     }
 
     /// <summary>
@@ -580,6 +609,7 @@ public sealed class MoneyFaultJourney : ShellJourney
 
         App.Tap("Confirm");
         App.See("Withdrawal, 12 USDT: no answer yet, and it may still go through.", Patience);
+        App.Tap("OK");
         Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
         World.Wait(5);
         App.Tap("Confirm");
@@ -605,12 +635,14 @@ public sealed class MoneyFaultJourney : ShellJourney
         OpenAgreement("5");
         App.Tap("Confirm");
         App.See("A payment kept on this device could not be read and may still go through.");
+        App.Tap("OK");
         Assert.Contains("\"Kind\":\"entry\"", App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store)));
 
         App.Run(() => Zembra.Engine.Devices.Device.Secrets.Set(store, "{not json"));
         World.Wait(5);
         App.Tap("Confirm");
         App.See("A payment kept on this device could not be read and may still go through.");
+        App.Tap("OK");
         var aside = App.Run(() => Zembra.Engine.Devices.Device.Secrets.Get(store + ":unreadable"))!;
         var texts = Newtonsoft.Json.Linq.JArray.Parse(aside).Select(entry => (string)entry["Text"]!).ToList();
         Assert.Equal(["\"not a request\"", "{not json"], texts);
@@ -811,6 +843,21 @@ public sealed class MoneyFaultJourney : ShellJourney
         Assert.Equal(Money.Of(100), Balance(Asset.Tether));
     }
 
+    /// <summary>A kept exchange transfer ends when the exchange says it expires, not a fixed time from its signature.</summary>
+    [Fact]
+    public void AKeptSwapTransferEndsByTheExchangesOwnExpiry()
+    {
+        OpenSwapAgreement();
+        World.Wait(30);
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, TransferRoute));
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+
+        var kept = App.Run(() => KeptMoney.Instance.Unsettled.Single());
+        var lifetime = (long)World.Backend.Core.Settings.SwapLifetime.TotalSeconds;
+        Assert.InRange(kept.Deadline!.Value, kept.SignedAt + lifetime - 60, kept.SignedAt + lifetime - 30);
+    }
+
     /// <summary>The exchange says it has been paid when the transfer comes again: by this deal's first copy.</summary>
     [Fact]
     public void ASwapTransferSentAgainAfterALostAnswerIsTheSameTransactionAndIsPaidOnce()
@@ -854,6 +901,48 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.Tap("Ok");
         App.Tap("Withdraw");
         App.See("Invalid amount");
+    }
+
+    /// <summary>A gas top-up settled at the start names the MATIC it bought, not the token alone.</summary>
+    [Fact]
+    public void AGasTopUpSettledAtTheStartNamesItsAmount()
+    {
+        World.Backend.Core.Run(() =>
+            World.Backend.Ledger.Debit(App.UserId, Asset.Matic, Money.Of(0.99m), "TEST", "gas")
+        );
+        Do(_ => ZembraAPI.getUserBalanceAPI.CallAsync().Forget());
+        Do(flow => flow.SubStackUp("Withdraw/P_Withdraw"));
+        var page = App.Find<P_Withdraw>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOutSwap is not null);
+
+        Faults.Swallow(GasRoute);
+        App.Tap("TRC20");
+        App.Tap("Yes");
+        App.See("too little MATIC");
+        App.Tap("Yes");
+        App.See(NoAnswerTitle, Patience);
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        App.See("Your gas top-up has already gone through.", Patience);
+        App.See("Gas top-up: 2 MATIC to your wallet, signed", 0);
+        Assert.Equal((Money.Of(99), Money.Of(2.01m)), (Balance(Asset.Tether), Balance(Asset.Matic)));
+
+        // A match that begins clears other dialogs away, not this one; a payment without answer is told in it.
+        App.Run(() => Flow.ShowWarning("Something else", "Something else"));
+        App.Run(() =>
+            Zembra
+                .Client.Lobby.Entry.NavigateToGame.Instance!.NavigateToMatchMake(
+                    (Zembra.Client.UI.Pages.ZUI_PageController)Flow.TopPage!
+                )
+                .Forget()
+        );
+        World.Wait(2);
+        App.SeeNo("Something else");
+        App.See("Gas top-up: 2 MATIC to your wallet, signed", 0);
+        App.Run(() => UnansweredTransfer.Report(Flow));
+        App.See(NoAnswerTitle);
+        App.See("Gas top-up: 2 MATIC to your wallet, signed", 0);
+        Assert.Single(App.All<ZUI_WarningOverlay>(), dialog => dialog.Active && dialog.Interactable);
     }
 
     /// <summary>With the balance not fetched, the user may ask for gas again: the top-up signed first goes again.</summary>
@@ -1018,6 +1107,80 @@ public sealed class MoneyFaultJourney : ShellJourney
         App.See("16.05 USDT");
         App.See("15.05 USDT");
         App.See("Top-up");
+    }
+
+    /// <summary>
+    /// A withdrawal that nothing settles: the start tells it in the dialog that stays, with when new payouts stop
+    /// waiting for it; once that time has passed with the history still unreadable, it holds the next withdrawal back
+    /// as being checked, not until a time already gone.
+    /// </summary>
+    [Fact]
+    public void AWithdrawalStillOpenAtStartIsToldInTheDialogAndOncePastItsEndIsSaidToBeChecked()
+    {
+        OpenAgreement("12");
+        App.Link.Faults.Drop(message => message.Is(Traffic.Request, WithdrawalRoute), times: 1);
+        Faults.Refuse(HistoryRoute, 503, times: 1000);
+        App.Tap("Confirm");
+        App.See(NoAnswerTitle, Patience);
+        App.Tap("Ok");
+        Faults.Refuse(WithdrawalRoute, 503, times: 1000);
+
+        App.Restart();
+        App.AwaitPage("A", Patience);
+        App.See("Withdrawal, 12 USDT: no answer yet, and it may still go through.", Patience);
+        World.Wait(10);
+        App.See("New payouts wait for it until", 0);
+        App.Tap("OK");
+
+        World.Wait(120);
+        OpenAgreement("5");
+        App.Tap("Confirm");
+        App.See(
+            "Withdrawal, 12 USDT: it can no longer go through, and your transfer history could not be read",
+            Patience
+        );
+        App.SeeNo("New payouts wait for it until");
+        App.Look("faults/withdrawal-being-checked", settleSeconds: 0);
+        Assert.Single(App.Run(() => KeptMoney.Instance.Unsettled));
+        Assert.Equal(Money.Of(100), Balance(Asset.Tether));
+    }
+
+    /// <summary>
+    /// The user leaves the page while its withdrawal is on its way: what became of it is told in the dialog that
+    /// stays, whether it went through or was refused, and nothing of it is left kept.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Your withdrawal has already gone through.", 88)]
+    [InlineData(true, "An earlier withdrawal did not go through, and nothing was paid.", 100)]
+    public void AWithdrawalWhosePageWasClosedBeforeItsAnswerIsToldInTheDialogThatStays(
+        bool refused,
+        string told,
+        int balance
+    )
+    {
+        var page = OpenAgreement("12");
+        if (refused)
+            Faults.Refuse(WithdrawalRoute, 400, "err_finance_invalidAddress");
+        Faults.HoldBefore(WithdrawalRoute, TimeSpan.FromSeconds(8));
+        App.Tap("Confirm");
+        App.Until(() => App.All<P_LoadingSubpage>().Count == 1);
+        App.Run(() =>
+        {
+            foreach (var veil in App.All<P_LoadingSubpage>())
+                veil.End();
+            Flow.SubStackDown(page);
+        });
+        App.See("What became of your payment", Patience);
+        App.See(told, 0);
+        App.See("Withdrawal: 12 USDT to 0x3333333333....333333333333, signed", 0);
+        World.Wait(10);
+        App.See(told, 0);
+        App.Look(
+            refused ? "faults/withdrawal-refused-after-leaving" : "faults/withdrawal-told-after-leaving",
+            settleSeconds: 0
+        );
+        Assert.Empty(App.Run(() => KeptMoney.Instance.Unsettled));
+        Assert.Equal(Money.Of(balance), Balance(Asset.Tether));
     }
 
     /// <summary>

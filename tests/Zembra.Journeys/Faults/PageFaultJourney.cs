@@ -196,9 +196,8 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         App.Tap("Participation");
         App.Tap("Participate");
         // The check found the user entered: they are told so, and not to try again.
-        App.See("You are in", Patience);
+        App.See("Your tournament entry has gone through.", Patience);
         Assert.False(App.Sees(Http.TimedOutMessage));
-        App.SeeNo("You are in the tournament.");
         App.Look("faults/tournament-join-no-answer");
         Assert.Equal(1, App.Requests($"POST api/app/tournament/{id}"));
         Assert.Equal(
@@ -301,21 +300,35 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         const string withdrawal = "POST api/app/finance/referral/withdraw";
         const string chainData = "GET api/app/finance/chain-data-and-nonce";
         var before = OpenReferralEarnings();
-        App.Until(() => App.Link.Messages.Any(message => message.Is(Traffic.Reply, chainData)));
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOut is not null);
 
         App.Tap("Withdraw");
-        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.availableToWithdraw.Text == "0 USDT");
+        // More earnings, and a second payout tapped at once: it signs the nonce handed out after the first was paid.
+        var wren = World.Backend.Core.Run(() => World.Backend.Accounts.FindByName("wren")!.Id);
+        World.Backend.Core.Run(() =>
+        {
+            World.Backend.Ledger.Debit(wren, Asset.Tether, Money.Of(10), Stakes.StakeReason, "m2");
+            World.Backend.Ledger.Credit(Stakes.FeeAccount, Asset.Tether, Money.Of(10), Stakes.FeeReason, "m2");
+        });
+        Do(_ => ZembraAPI.getReferralReportsAPI.CallAsync().Forget());
+        App.See("2.5 USDT");
+        App.Tap("Withdraw");
         App.Until(() => page.availableToWithdraw.Text == "0 USDT");
 
-        var handedOut = App.Link.Messages.First(message => message.Is(Traffic.Reply, chainData)).Text;
-        var sent = App.Link.Messages.Single(message => message.Is(Traffic.Request, withdrawal)).Text;
-        Assert.Equal(
-            (int?)Newtonsoft.Json.Linq.JObject.Parse(handedOut)["data"]!["nonce"] ?? 0,
-            // A body leaves out the members that hold 0.
-            (int?)Newtonsoft.Json.Linq.JObject.Parse(sent)["nonce"]
-                ?? 0
-        );
-        Assert.Equal(before + Money.Of(2.5m), Balance());
+        var sent = App
+            .Link.Messages.Where(message => message.Is(Traffic.Request, withdrawal))
+            .Select(message => (int?)Newtonsoft.Json.Linq.JObject.Parse(message.Text)["nonce"] ?? 0)
+            .ToList();
+        var handedOut = App
+            .Link.Messages.Where(message => message.Is(Traffic.Reply, chainData))
+            .Select(message => (int?)Newtonsoft.Json.Linq.JObject.Parse(message.Text)["data"]!["nonce"] ?? 0)
+            .ToHashSet();
+        Assert.Equal(2, sent.Count);
+        Assert.NotEqual(sent[0], sent[1]);
+        Assert.All(sent, nonce => Assert.Contains(nonce, handedOut));
+        Assert.Equal(before + Money.Of(5m), Balance());
     }
 
     /// <summary>
@@ -343,6 +356,38 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Assert.Equal(before + Money.Of(2.5m), Balance());
     }
 
+    /// <summary>
+    /// The Withdraw button after a press that paid nothing: the rules dialog leaves it off until the page is opened
+    /// again; a toast, for a refusal or for earnings that only round up to the least that may be withdrawn, gives it
+    /// back.
+    /// </summary>
+    [Theory]
+    [InlineData("2.5", false, "Referral programme rules", false)]
+    [InlineData("2.5", true, "Refused on request.", true)]
+    [InlineData("1.9999999", true, "You need at least 2 USDT to withdraw", true)]
+    public void AReferralWithdrawButtonComesBackAfterAToastButNotAfterTheRulesDialog(
+        string available,
+        bool allowed,
+        string told,
+        bool usable
+    )
+    {
+        App.Link.Script(
+            "GET api/app/referral/details",
+            $$$"""{"code":200,"status":"OK","message":"Done.","error":null,"data":{"availableToWithdraw":{{{available}}},"toBalanceAllowed":{{{(allowed ? "true" : "false")}}}}}"""
+        );
+        Do(flow => flow.SubStackUp("Referral/P_Referral_Report"));
+        var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
+        App.Until(() => page.chainInfo is not null && page.minimumAmountOut is not null);
+        App.Until(() => App.Run(() => page.addFundsButton.Interactable));
+
+        Faults.Refuse("POST api/app/finance/referral/withdraw", 400, "err_finance_invalidSignature");
+        App.Tap("Withdraw");
+        App.See(told);
+        World.Wait(3);
+        Assert.Equal(usable, App.Run(() => page.addFundsButton.Interactable));
+    }
+
     /// <summary>A withdrawal paid but not answered shows in the totals fetched after, and the page says it was paid.</summary>
     [Fact]
     public void AReferralWithdrawalTheTotalsShowPaidSaysItWentThrough()
@@ -353,7 +398,7 @@ public sealed class PageFaultJourney() : ShellJourney("Tournament/P_TournamentPa
         Faults.Swallow(withdrawal);
         App.Tap("Withdraw");
         App.See("No answer from the server", Patience);
-        App.See("Your withdrawal has already gone through.");
+        App.See("Your referral withdrawal has already gone through.");
         App.Tap("Ok");
         var page = App.Find<Client.Social.Referral.P_ReferralTotalReports>();
         Assert.Equal("0 USDT", App.Run(() => page.availableToWithdraw.Text));

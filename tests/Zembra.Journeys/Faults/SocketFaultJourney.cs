@@ -268,6 +268,33 @@ public sealed class SocketFaultJourney : IDisposable
     }
 
     /// <summary>
+    /// Nor does a text sent on the chat page's socket, in its acknowledgement, nor one received, in the notification
+    /// that announces it: each is logged by its event and size.
+    /// </summary>
+    [Fact]
+    public void A_chat_text_sent_on_the_socket_and_the_notification_of_it_leave_no_trace_of_it_in_the_log()
+    {
+        const string text = "Meet me at the pier at nine";
+        world.Befriend(ada, bob);
+        bob.AwaitPage("P_ChooseGame");
+        ada.AwaitPage("P_ChooseGame");
+        ada.Tap("Chat");
+        ada.AwaitPage("Chat/P_Conversations");
+        ada.Tap("bob");
+        ada.AwaitPage("Chat/P_Chat");
+        ada.Until(() => !Chat(ada).IsLoadingFirstPage, 10, "the history");
+
+        Send(ada, text);
+        bob.See(text, 10);
+        world.Wait(2);
+
+        Assert.Contains(ada.Log, entry => entry.PlainText.Contains("ACK Send Chat"));
+        Assert.Contains(bob.Log, entry => entry.PlainText.Contains("ShowNotification"));
+        var leaks = ada.Log.Concat(bob.Log).Where(entry => entry.Text.Contains("pier")).ToList();
+        Assert.True(leaks.Count == 0, string.Join("\n", leaks.Select(entry => entry.PlainText)));
+    }
+
+    /// <summary>
     /// Two texts whose answers are lost: each goes once with its own bubble id, the second only after the first, so
     /// the service keeps each once and in the order they were typed.
     /// </summary>

@@ -66,7 +66,10 @@ public sealed class FundsArea
             chainId = ProofHashes.ChainId,
             // Withdrawals of winnings and of referral earnings share one count, so that no two signed requests
             // of a user can ever hash alike.
-            nonce = Book.SignedCount(call.UserId) + referral.WithdrawalCount(call.UserId),
+            nonce = referral.NonceFor(
+                call.UserId,
+                Book.SignedCount(call.UserId) + referral.WithdrawalCount(call.UserId)
+            ),
             usdtNonces = wallets.NextPermitNonce(call.UserId),
             gasLimit = Settings.GasLimit,
             gasPrice = Settings.GasPriceWei.ToString(),

@@ -30,8 +30,9 @@ public sealed class KeptMoney
 
     private KeptMoney()
     {
-        AppConfigManager.Instance.OnAppLoaded += () => SettleAll().Forget();
-        AppConfigManager.Instance.OnSignedIn += () => SettleAll().Forget();
+        // What the start or a sign-in finds still open is told in the dialog too, as the boot page hands over.
+        AppConfigManager.Instance.OnAppLoaded += () => SettleAll(tellUnknown: true).Forget();
+        AppConfigManager.Instance.OnSignedIn += () => SettleAll(tellUnknown: true).Forget();
     }
 
     public static KeptMoney Instance => AppScope.Current.Get<KeptMoney>();
@@ -41,7 +42,9 @@ public sealed class KeptMoney
     /// <summary>The requests of the signed-in account whose fate is not known yet.</summary>
     public IReadOnlyList<SignedRequest> Unsettled => KeptStore.Load(CurrentAccount);
 
-    public SignedRequest? Get(string kind) => Unsettled.FirstOrDefault(kept => kept.Kind == kind && KnownRoute(kept));
+    /// <summary>The request kept for <paramref name="kind"/>, for the account given or else the signed-in one.</summary>
+    public SignedRequest? Get(string kind, string? account = null) =>
+        KeptStore.Load(account ?? CurrentAccount).FirstOrDefault(kept => kept.Kind == kind && KnownRoute(kept));
 
     /// <summary>
     /// Whether the app knows the kept request's route. One it does not, kept by another version of it, stays kept for
@@ -90,16 +93,20 @@ public sealed class KeptMoney
     /// Settles every request kept for the signed-in account and tells the user what became of each. The store is read
     /// again before each, so that one signed meanwhile is seen as it stands; it stops once another account signs in.
     /// </summary>
-    public Task SettleAll()
+    /// <param name="tellUnknown">
+    /// Whether one still open is told in the dialog that stays; otherwise in a toast, as the money page it is settled
+    /// from says so again when it holds a payout back.
+    /// </param>
+    public Task SettleAll(bool tellUnknown = false)
     {
         if (settlingAll is { Work.IsCompleted: false } under && under.Account == CurrentAccount)
             return under.Work;
-        var work = SettlingAll();
+        var work = SettlingAll(tellUnknown);
         settlingAll = (work, CurrentAccount);
         return work;
     }
 
-    private async Task SettlingAll()
+    private async Task SettlingAll(bool tellUnknown)
     {
         var account = CurrentAccount;
         var seen = new List<SignedRequest>();
@@ -110,7 +117,7 @@ public sealed class KeptMoney
                 return;
             seen.Add(kept);
             var key = Key(kept);
-            // One being sent or settled already is told by whoever started it.
+            // One being sent or settled already is told by whoever started it: its page, or the dialog once it is gone.
             if (running.ContainsKey(key))
                 continue;
             if (!KnownRoute(kept))
@@ -123,7 +130,7 @@ public sealed class KeptMoney
             joined.Remove(key);
             var result = await Settle(kept);
             if (!joined.Remove(key))
-                Tell(kept, result);
+                Tell(kept, result, tellUnknown);
         }
     }
 
@@ -159,19 +166,14 @@ public sealed class KeptMoney
     /// the balance and that pay for one thing each: only an earlier one for the same thing holds them back, which the
     /// deal itself sends again. True when one held the deal back.
     /// </summary>
-    public async Task<bool> HeldBack(string kind, string route, Func<SignedRequest, bool> isThisDeal)
+    /// <param name="account">The account that the deal was reserved for, whose kept requests hold it back.</param>
+    public async Task<bool> HeldBack(string kind, string route, Func<SignedRequest, bool> isThisDeal, string account)
     {
         // Reading what is kept sets aside any entry that cannot be read, which then holds payouts back for a while.
-        var unsettled = Unsettled;
-        if (IsPayout(route) && KeptStore.UnreadableLately(CurrentAccount))
+        var unsettled = KeptStore.Load(account);
+        if (IsPayout(route) && KeptStore.UnreadableLately(account))
         {
-            RdFlowController
-                .Current?.ShowToast(
-                    Tr(
-                        "A payment kept on this device could not be read and may still go through. Check your transfer history; new payouts wait a day."
-                    )
-                )
-                .Forget();
+            MoneyNews.Instance.Tell(MoneyRoute.UnreadableKept());
             return true;
         }
         var other = unsettled.FirstOrDefault(kept =>
@@ -182,29 +184,10 @@ public sealed class KeptMoney
         var result = await Settle(other);
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
         if (result.Outcome == MoneyOutcome.Unknown)
-            RdFlowController.Current?.ShowToast(StillHolding(other)).Forget();
+            MoneyNews.Instance.Tell(MoneyRoute.Named(other.Route)!.Holding(other));
         else
             Tell(other, result);
         return true;
-    }
-
-    /// <summary>Which deal holds a new one back, and until when at the latest, as the deal may still go through.</summary>
-    private static Phrase StillHolding(SignedRequest other)
-    {
-        var route = MoneyRoute.Named(other.Route)!;
-        if (other.EndsBy is not { } end)
-            return route.Told(MoneyOutcome.Unknown);
-        var until = LocalFormat.Date(
-            TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(end), TimeZoneInfo.Local),
-            LocalFormat.Shape.Time
-        );
-        var amount = other.Amount.Length > 0 ? other.Amount : "?";
-        return Tr(
-            "{0}, {1}: no answer yet, and it may still go through. New payouts wait for it until {2} at the latest.",
-            route.What,
-            amount,
-            until
-        );
     }
 
     private static bool IsPayout(string route) =>
@@ -215,20 +198,34 @@ public sealed class KeptMoney
     private static string Key(SignedRequest kept) => kept.Account + "\n" + kept.Kind;
 
     /// <summary>
-    /// Tells the user, away from the page where the deal was confirmed, what became of it: one that ended in a dialog
-    /// that stays until it is closed, one still open in a toast, as it holds back the next payout, which says so.
+    /// Tells the user, away from the page where the deal was confirmed, what became of it, in the dialog that stays
+    /// until it is closed; one still open too, as it holds back the next payout.
     /// </summary>
-    private static void Tell(SignedRequest kept, MoneyResult result)
+    private static void Tell(SignedRequest kept, MoneyResult result, bool tellUnknown = true)
+    {
+        if (result.Outcome == MoneyOutcome.Unknown && !tellUnknown && MoneyRoute.Named(kept.Route) is { } route)
+        {
+            Log.Info($"[Kept money]->[A kept {kept.Kind}: {result.Outcome}]");
+            RdFlowController.Current?.ShowToast(route.Told(result.Outcome)).Forget();
+            return;
+        }
+        TellAway(kept, result, tellUnknown);
+    }
+
+    /// <param name="tellUnknown">Whether one still open is told; false where its page says so itself.</param>
+    internal static void TellAway(SignedRequest kept, MoneyResult result, bool tellUnknown)
     {
         Log.Info($"[Kept money]->[A kept {kept.Kind}: {result.Outcome}]");
         if (MoneyRoute.Named(kept.Route) is not { } route)
             return;
         if (result.Outcome == MoneyOutcome.Unknown)
         {
-            RdFlowController.Current?.ShowToast(route.Told(result.Outcome)).Forget();
+            if (tellUnknown)
+                MoneyNews.Instance.Tell(route.Holding(kept));
             return;
         }
         MoneyNews.Instance.Tell(route.Story(kept, result.Outcome));
+        SettledDeals.Note(kept, result.Outcome);
         if (route.HasRecord)
             UnansweredTransfer.RefreshHistory().Forget();
     }

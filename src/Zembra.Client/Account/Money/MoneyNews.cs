@@ -12,6 +12,9 @@ public sealed class MoneyNews
     private readonly List<Phrase> told = [];
     private ZUI_WarningOverlay? dialog;
 
+    /// <summary>Whether what was told waits for the user to close it, though its dialog gave way to a game's scene.</summary>
+    private bool unclosed;
+
     private MoneyNews() { }
 
     public static MoneyNews Instance => AppScope.Current.Get<MoneyNews>();
@@ -19,22 +22,48 @@ public sealed class MoneyNews
     /// <summary>Whether the dialog stands, unclosed.</summary>
     public bool Showing => dialog is { IsDestroyed: false, Active: true, Interactable: true };
 
+    /// <summary>Whether this is the dialog that tells of money, which stays when other dialogs give way.</summary>
+    public bool Owns(ZUI_WarningOverlay overlay) => ReferenceEquals(overlay, dialog);
+
     public void Tell(Phrase story)
     {
         if (!Showing)
         {
-            told.Clear();
-            dialog = ZUI_WarningOverlay
-                .Open(RdFlowController.Current?.overlayCanvas)
-                .SetDialog(
-                    Phrase.Empty,
-                    Phrase.Empty,
-                    icon: WarningIconType.Tether,
-                    singleButton: true,
-                    confirmButtonText: Tr("OK")
-                );
+            if (!unclosed)
+                told.Clear();
+            Open();
         }
         told.Add(story);
-        dialog!.Retell(told.Count == 1 ? Tr("What became of your payment") : Tr("What became of your payments"), told);
+        Retell();
     }
+
+    /// <summary>
+    /// Shows again, in the scene now on stage, what a dialog that gave way to a game's scene told and the user never
+    /// closed.
+    /// </summary>
+    public void ShowAgain()
+    {
+        if (!unclosed || Showing || told.Count == 0)
+            return;
+        Open();
+        Retell();
+    }
+
+    private void Open()
+    {
+        unclosed = true;
+        dialog = ZUI_WarningOverlay
+            .Open(RdFlowController.Current?.overlayCanvas)
+            .SetDialog(
+                Phrase.Empty,
+                Phrase.Empty,
+                _ => unclosed = false,
+                icon: WarningIconType.Tether,
+                singleButton: true,
+                confirmButtonText: Tr("OK")
+            );
+    }
+
+    private void Retell() =>
+        dialog!.Retell(told.Count == 1 ? Tr("What became of your payment") : Tr("What became of your payments"), told);
 }

@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Zembra.Client.Account.Money.TransferHistory;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
+using Zembra.Engine;
 using Zembra.Protocol.Rest;
 using static Zembra.Engine.Text.Terms;
 
@@ -106,6 +107,24 @@ public sealed class MoneyRoute
     /// <summary>What the deal is, as the user calls it: "Withdrawal", "Tournament entry".</summary>
     public Phrase What => wording.What();
 
+    /// <summary>Whether its record is the transfer history, which settling it has just read.</summary>
+    internal bool ReadsHistory => record == InHistory;
+
+    /// <summary>What the user is told when the deal's figures cannot be signed.</summary>
+    public Phrase CannotSign =>
+        (wording.CannotSign ?? (() => Tr("The withdrawal cannot be signed right now. Please try again later.")))();
+
+    /// <summary>
+    /// What the user is told of a deal that ended unpaid: the route's own words for the refusal when it has them,
+    /// else the service's reason, else the route's words for the outcome.
+    /// </summary>
+    public Phrase Refused(MoneyResult result)
+    {
+        if (wording.Refusals?.FirstOrDefault(refusal => result.Errors.Contains(refusal.Key)) is { Value: { } words })
+            return words();
+        return result.Message.Length > 0 ? TrOrLiteral(result.Message) : Told(result.Outcome);
+    }
+
     /// <summary>What the user is told of a request of this route that came to this outcome.</summary>
     public Phrase Told(MoneyOutcome outcome) =>
         outcome switch
@@ -137,6 +156,39 @@ public sealed class MoneyRoute
             : Phrase.Rich("<b>{0}</b>\n{1}", told, Tr("{0}: {1} to {2}", What, amount, where));
     }
 
+    /// <summary>
+    /// Which kept deal that got no answer holds new payouts back, and until when at the latest, as it may still go
+    /// through. One past its end, whose record could not be read, is being checked rather than waited for.
+    /// </summary>
+    public Phrase Holding(SignedRequest kept)
+    {
+        var amount = kept.Amount.Length > 0 ? kept.Amount : "?";
+        if (kept.EndsBy is not { } end)
+            return Phrase.Rich("<b>{0}</b>\n{1}", What, Told(MoneyOutcome.Unknown));
+        if (end <= Frame.UtcNow.ToUnixTimeSeconds())
+            return Tr(
+                "{0}, {1}: it can no longer go through, and your transfer history could not be read to say whether it did. New payouts wait until it can be checked.",
+                What,
+                amount
+            );
+        var until = LocalFormat.Date(
+            TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(end), TimeZoneInfo.Local),
+            LocalFormat.Shape.Time
+        );
+        return Tr(
+            "{0}, {1}: no answer yet, and it may still go through. New payouts wait for it until {2} at the latest.",
+            What,
+            amount,
+            until
+        );
+    }
+
+    /// <summary>What holds payouts back while a kept entry that could not be read is recent.</summary>
+    public static Phrase UnreadableKept() =>
+        Tr(
+            "A payment kept on this device could not be read and may still go through. Check your transfer history; new payouts wait a day."
+        );
+
     private const string BadSignature = "err_finance_invalidSignature";
     private const string Expired = "err_finance_expired";
     private const string TooLow = "err_finance_notEnoughBalance";
@@ -144,13 +196,16 @@ public sealed class MoneyRoute
     private const string Malformed = "err_request_malformed";
     private const string TooHigh = "err_finance_amountTooHigh";
 
+    /// <summary>The exchange's refusal of a transfer once it has expired.</summary>
+    public const string SwapExpired = "err_finance_swapExpired";
+
     public static MoneyRoute Withdrawal =>
         Of(
             "withdrawal",
             () => ZembraAPI.withdrawalByMainWalletAPI,
             InHistory,
             handled: [],
-            final: [BadSignature, Expired, "err_finance_invalidAddress", "err_finance_amountTooLow"],
+            final: [BadSignature, Expired, Malformed, "err_finance_invalidAddress", "err_finance_amountTooLow"],
             momentary: [TooLow],
             new(
                 () => Tr("Withdrawal"),
@@ -165,8 +220,9 @@ public sealed class MoneyRoute
 
     /// <summary>
     /// The exchange's word that it has been paid: by this deal's transfer, the only one signed for it. The exchange
-    /// takes its transfer until it expires, ten minutes from its opening, which came before the transfer was signed;
-    /// one the service no longer knows can never be paid.
+    /// takes its transfer until it expires, which the deal's page asks it; ten minutes from its opening, which came
+    /// before the transfer was signed, stand in while it has not said. One the service no longer knows can never be
+    /// paid.
     /// </summary>
     public static MoneyRoute Transfer =>
         Of(
@@ -174,7 +230,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendTransferRawTransactionAPI,
             InHistory,
             handled: ["err_finance_swapPaid"],
-            final: [BadSignature, Malformed, NotFound, "err_finance_swapExpired", "err_finance_wrongTransfer"],
+            final: [BadSignature, Malformed, NotFound, SwapExpired, "err_finance_wrongTransfer"],
             momentary: [TooLow, "err_finance_notEnoughGas"],
             new(
                 () => Tr("Exchange withdrawal"),
@@ -184,7 +240,15 @@ public sealed class MoneyRoute
                     Tr(
                         "An earlier withdrawal got no answer and may still go through. Check your transfer history and try again in a minute."
                     )
-            ),
+            )
+            {
+                // The exchange refuses every copy from now on, and it checks for payment first: nothing was paid.
+                Refusals = new Dictionary<string, Func<Phrase>>
+                {
+                    [SwapExpired] = () =>
+                        Tr("This exchange has expired and nothing was paid. Please start a new withdrawal."),
+                },
+            },
             lifetime: TimeSpan.FromMinutes(10)
         );
 
@@ -194,7 +258,7 @@ public sealed class MoneyRoute
             () => ZembraAPI.sendSwapUstdToMaticForUserAPI,
             record: null,
             handled: [],
-            final: [BadSignature, Expired],
+            final: [BadSignature, Expired, Malformed],
             momentary: [TooLow, "err_finance_slippage", TooHigh],
             new(
                 () => Tr("Gas top-up"),
@@ -220,9 +284,11 @@ public sealed class MoneyRoute
             () => ZembraAPI.referralWithdrawAPI,
             record: null,
             handled: [],
-            final: [BadSignature, Malformed],
-            // Earnings that an earlier copy has taken read as too little, or as less than this one asks.
-            momentary: [TooHigh, "err_referral_tooLittle", "err_referral_notAvailable"],
+            // Too little depends on the signed amount alone, and a paid copy is answered as replayed before it; a
+            // nonce no longer taken ends it too, as the service moves its nonces on.
+            final: [BadSignature, Malformed, Expired, "err_referral_tooLittle"],
+            // Earnings that an earlier copy has taken read as less than this one asks.
+            momentary: [TooHigh, "err_referral_notAvailable"],
             new(
                 () => Tr("Referral payout"),
                 () => Tr("Your referral withdrawal has already gone through."),
@@ -231,7 +297,9 @@ public sealed class MoneyRoute
                     Tr(
                         "An earlier referral withdrawal got no answer and may still go through. Check your referral earnings and try again in a minute."
                     )
-            )
+            ),
+            // The service takes a payout for ten minutes from when it handed out the nonce, which came before signing.
+            lifetime: TimeSpan.FromMinutes(10)
         );
 
     /// <summary>
@@ -255,6 +323,9 @@ public sealed class MoneyRoute
                         "An earlier tournament entry got no answer and may still go through. Check your balance and try again in a minute."
                     )
             )
+            {
+                CannotSign = () => Tr("The entry cannot be signed right now. Please try again later."),
+            }
         );
 
     /// <summary>The words told of one route's deals, each made when it is told, in the language chosen then.</summary>
@@ -266,6 +337,11 @@ public sealed class MoneyRoute
     )
     {
         public Func<Phrase>? Lapsed { get; init; }
+
+        public Func<Phrase>? CannotSign { get; init; }
+
+        /// <summary>Words of the route's own for some of its refusals, by error key.</summary>
+        public IReadOnlyDictionary<string, Func<Phrase>>? Refusals { get; init; }
     }
 
     public static MoneyRoute? Named(string name) =>

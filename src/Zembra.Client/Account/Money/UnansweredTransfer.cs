@@ -21,6 +21,14 @@ public static class UnansweredTransfer
         ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
         if (!historyFetched)
             RefreshHistory().Forget();
+        // The dialog that tells what became of a payment takes this beside what it tells, rather than under another.
+        if (MoneyNews.Instance.Showing)
+        {
+            MoneyNews.Instance.Tell(
+                Phrase.Rich("<b>{0}</b>\n{1}", Tr("No answer from the server"), Tr("MoneyNoAnswerMessage"))
+            );
+            return;
+        }
         flow.ShowWarning(
             Tr("No answer from the server"),
             Tr("MoneyNoAnswerMessage"),

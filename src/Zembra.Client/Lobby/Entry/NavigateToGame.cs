@@ -1,3 +1,4 @@
+using Zembra.Client.Account.Money;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Realtime;
 using Zembra.Rules.Matches;
@@ -61,7 +62,8 @@ public sealed class NavigateToGame : Node
             var warning in Stage
                 .Root.Descendants()
                 .OfType<ZUI_WarningOverlay>()
-                .Where(warning => warning.Active)
+                // What became of a payment stays until the user closes it.
+                .Where(warning => warning.Active && !MoneyNews.Instance.Owns(warning))
                 .ToList()
         )
             warning.Hide();

@@ -102,7 +102,7 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         }
         // An entered user pays no fee again, so an entry kept from an earlier try has nothing left to settle.
         if (tournament.isJoined && !joining && Money.Get(EntryKind) is { } kept)
-            Money.Forget(kept);
+            MoneyDeal.ShownCarriedOut(kept, told: false);
         // While an entry is under way, its outcome chooses what the join button offers.
         if (!joining || tournament.isJoined)
             ChooseView(tournament);
@@ -258,9 +258,19 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
                 Route = MoneyRoute.TournamentEntry,
                 Kind = EntryKind,
                 Sign = SignedEntry,
+                Lifetime = Lifetime,
+                Unsigned = OfferJoinAgain,
                 StillOpen = () => !IsDestroyed && flowController.pageStack.Contains(this),
-                Told = Told,
                 Stopped = _ => OfferJoinAgain(),
+                // The waiting view says so with its dialog; a view update or a tournament under way does not show it.
+                ShowsEarlier = () => !isUpdateView && tournamentCachedData?.status == "OPEN",
+                Earlier = _ =>
+                {
+                    if (tournamentCachedData is not { isJoined: true })
+                        LoadTournament().Forget();
+                },
+                NotThrough = _ => OfferJoinAgain(),
+                NoAnswer = _ => OfferJoinAgain(),
             }.Run();
         }
         finally
@@ -269,33 +279,19 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
         }
     }
 
-    /// <summary>Signs the entry on a worker; null, with the user told, when it cannot be signed.</summary>
+    /// <summary>Signs the entry; throws when it cannot be signed. One that went through is shown by the details.</summary>
     private async Task<SignedRequest?> SignedEntry(string account)
     {
         var tournament = tournametDetailData!.tournament;
         var id = tournamentCachedData!.id;
         var wallet = PlayerPrefsManager.Instance.Get(Pref.RawWalletAddress, "");
-        string signature;
-        try
-        {
-            var hash = SignatureHelper.EncodeAndHashForTournament(
-                wallet,
-                tournament.tableAddress,
-                tournament.entryFee,
-                tournament.nonce
-            );
-            signature = await SignatureHelper.SignAsync(hash).WaitAsync(Lifetime);
-        }
-        catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
-        {
-            Log.Warning($"[P_TournamentDetails]->[The entry cannot be signed: {failure.Message}]");
-            flowController.ShowToast(Tr("The entry cannot be signed right now. Please try again later.")).Forget();
-            OfferJoinAgain();
-            return null;
-        }
-        if (!flowController.pageStack.Contains(this))
-            return null;
-        var request = new JoinTournamentRequest { signature = signature };
+        var hash = SignatureHelper.EncodeAndHashForTournament(
+            wallet,
+            tournament.tableAddress,
+            tournament.entryFee,
+            tournament.nonce
+        );
+        var request = new JoinTournamentRequest { signature = await SignatureHelper.SignAsync(hash) };
         // The service takes no entry from the tournament's start, so the entry lapses then; a start that cannot be
         // read is taken as a day away, after which the tournament alone says whether the user is in.
         var closes = DateTimeOffset.TryParse(
@@ -317,38 +313,6 @@ public sealed partial class P_TournamentDetails : ZUI_PageController
             amount: ZUI_TournamentDetailBtn.PriceOf(tournament.entryFee) + " USDT",
             to: tournament.name
         );
-    }
-
-    /// <summary>
-    /// Tells what became of the entry. One that went through is shown by the tournament's details, which say that
-    /// the user is in; one that got no answer may still be taken, and is kept for the next try, which sends it again.
-    /// Nothing is told on a page closed meanwhile: the app settles what is kept by itself.
-    /// </summary>
-    private void Told(MoneyResult result)
-    {
-        if (IsDestroyed || !flowController.pageStack.Contains(this))
-            return;
-        switch (result.Outcome)
-        {
-            case MoneyOutcome.Applied:
-                return;
-            case MoneyOutcome.AppliedEarlier:
-                ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-                // The waiting view says so with its dialog; a view update or a tournament under way does not show it.
-                if (isUpdateView || tournamentCachedData?.status != "OPEN")
-                    flowController.ShowToast(Tr("You are in the tournament.")).Forget();
-                if (tournamentCachedData is not { isJoined: true })
-                    LoadTournament().Forget();
-                return;
-            case MoneyOutcome.NotApplied:
-                flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
-                OfferJoinAgain();
-                return;
-            default:
-                UnansweredTransfer.Report(flowController);
-                OfferJoinAgain();
-                return;
-        }
     }
 
     public void TournamentJoinAPI_OnSuccess(JoinTournamentResponse reply)

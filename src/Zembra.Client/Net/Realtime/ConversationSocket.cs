@@ -47,7 +47,10 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
             new ActionEnvelope<SendMessageDataModel>(SocketActions.SendMessage, message),
             answer =>
             {
-                Log.Info($"[ConversationSocket]->[ACK Send Chat: {SocketJson.Write(answer)}]</color>]");
+                // The acknowledgement holds the message: its outcome and size say enough.
+                Log.Info(
+                    $"[ConversationSocket]->[ACK Send Chat: {(answer.Succeeded ? "stored" : answer.error)}, {SocketJson.Write(answer).Length} characters]"
+                );
                 if (answer.Succeeded)
                     callback?.Invoke(answer);
                 else

@@ -28,6 +28,8 @@ public static class LogMask
             "country",
             // What users write to each other, in a chat message or a notification of one.
             "body",
+            // A message's notification carries its text as the description.
+            "description",
         ]
     );
 

@@ -104,9 +104,8 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
         if (payout is { } kept && availableToWithdrawAmount < LeastWithdrawal)
         {
             // The earnings the unanswered withdrawal would take are gone: it was paid.
-            KeptMoney.Instance.Forget(kept);
+            MoneyDeal.ShownCarriedOut(kept);
             withdrawWhenLoaded = false;
-            flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
         }
         if (withdrawWhenLoaded)
         {
@@ -148,8 +147,14 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     {
         if (signing)
             return;
+        // Every press disables the button first; only the rules dialog leaves it so until the page is opened again.
+        addFundsButton.SetEnabled(false);
         if (availableToWithdrawAmount < LeastWithdrawal)
+        {
+            // The figure shown may round up to the least that may be withdrawn; the button comes back for later earnings.
             flowController.ShowToast(Tr("You need at least 2 USDT to withdraw")).Forget();
+            OfferAgain();
+        }
         else if (allowedToWithdraw)
             RunWithdrawal().Forget();
         else
@@ -160,7 +165,6 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
                 singleButton: true,
                 confirmButtonText: Tr("OK")
             );
-        addFundsButton.SetEnabled(false);
     }
 
     /// <summary>
@@ -178,8 +182,14 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
                 Route = MoneyRoute.ReferralWithdrawal,
                 Kind = PayoutKind,
                 Sign = SignedWithdrawal,
+                Lifetime = Lifetime,
+                Unsigned = () =>
+                {
+                    HideLoading();
+                    OfferAgain();
+                },
                 StillOpen = () => listening && flowController.subPageStack.Contains(this),
-                Told = Told,
+                Answered = Answered,
                 Waiting = () =>
                 {
                     ShowLoading(Processing);
@@ -193,6 +203,15 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
                     else
                         OfferAgain();
                 },
+                WentThrough = _ => LoadTotals(),
+                Earlier = _ => LoadTotals(),
+                NotThrough = _ =>
+                {
+                    if (availableToWithdrawAmount >= LeastWithdrawal)
+                        addFundsButton.SetEnabled(true);
+                },
+                // It may have been paid: the totals decide whether the button comes back.
+                NoAnswer = _ => LoadTotals(),
             }.Run();
         }
         finally
@@ -202,13 +221,18 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     }
 
     /// <summary>
-    /// Signs the withdrawal over the nonce the service handed out with the chain data, on a worker, behind the veil.
-    /// Without readable chain data and minimum amount the request could not be signed whole, so the page asks for
-    /// them again and lets the user press once more. The request carries what was hashed, whatever the totals say
-    /// once the signature is back.
+    /// Signs the withdrawal over the nonce the service handed out with the chain data, behind the veil. Without
+    /// readable chain data and minimum amount the request could not be signed whole, so the page asks for them again
+    /// and lets the user press once more. Without the pool's address, which comes with the app's contracts, there is
+    /// nothing to sign for, and signing throws. The request carries what was hashed, whatever the totals say once the
+    /// signature is back.
     /// </summary>
     private async Task<SignedRequest?> SignedWithdrawal(string account)
     {
+        // The nonce is the service's of this moment: what arrived before may be one a payout has used since.
+        ShowLoading(Processing);
+        var fresh = await ZembraAPI.getChainDataAPI.CallAsync();
+        chainInfo = fresh.IsSuccess ? fresh.Reply : null;
         var minimum = minimumAmountOut?.data?.minimumAmountOut;
         var gasText = chainInfo?.data?.gasPrice;
         if (
@@ -217,6 +241,7 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             || !ulong.TryParse(minimum, NumberStyles.None, CultureInfo.InvariantCulture, out _)
         )
         {
+            HideLoading();
             flowController.ShowToast(Tr("The withdrawal details are still loading. Please try again.")).Forget();
             ZembraAPI.getChainDataAPI.CallAsync().Forget();
             ZembraAPI.getMinimumAmountOutAPI.CallAsync().Forget();
@@ -232,27 +257,8 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
             gasPrice = gasText,
             minimumAmountOut = minimum,
         };
-        ShowLoading(Processing);
-        string hash;
-        try
-        {
-            // Without the pool's address, which comes with the app's contracts, there is nothing to sign for.
-            hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(pool, gasPrice, amount, chain.nonce, minimum!);
-            request.signature = await SignatureHelper.SignAsync(hash).WaitAsync(Lifetime);
-        }
-        catch (FormatException unsigned)
-        {
-            Log.Warning($"[P_ReferralTotalReports]->[The withdrawal cannot be signed: {unsigned.Message}]");
-            HideLoading();
-            flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
-            OfferAgain();
-            return null;
-        }
-        if (!flowController.subPageStack.Contains(this))
-        {
-            HideLoading();
-            return null;
-        }
+        var hash = SignatureHelper.EncodeAndHashForReferralWithdrawal(pool, gasPrice, amount, chain.nonce, minimum!);
+        request.signature = await SignatureHelper.SignAsync(hash);
         return SignedRequest.Of(
             MoneyRoute.ReferralWithdrawal,
             PayoutKind,
@@ -267,44 +273,17 @@ public sealed partial class P_ReferralTotalReports : ZUI_SubPageController
     private void OfferAgain() => _ = this.After(0.5f, () => addFundsButton.SetEnabled(true));
 
     /// <summary>
-    /// A refusal lets the user try again, signed anew. A withdrawal that got no answer may have been paid, so the
-    /// totals are asked again, which decide whether the button comes back, and the user is told to check the balance
-    /// first. A refusal that says the withdrawal was made already means that an earlier copy was paid. Nobody is told
-    /// on a page closed meanwhile: what is kept stays kept, for the page opened again.
+    /// The outcome is the page's while it listens: the veil lifts, and the service hands out the next nonce once this
+    /// one is used. A refusal lets the user try again, signed anew; one that got no answer may have been paid, so the
+    /// totals are asked again, which decide whether the button comes back.
     /// </summary>
-    private void Told(MoneyResult result)
+    private bool Answered()
     {
         if (!listening)
-            return;
+            return false;
         HideLoading();
-        // The service hands out the next nonce once this one is used.
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
-        switch (result.Outcome)
-        {
-            case MoneyOutcome.Applied:
-                LoadTotals();
-                return;
-            case MoneyOutcome.AppliedEarlier:
-                ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-                flowController.ShowToast(Tr("Your withdrawal has already gone through.")).Forget();
-                LoadTotals();
-                return;
-            case MoneyOutcome.NotApplied or MoneyOutcome.Lapsed:
-                flowController
-                    .ShowToast(
-                        result.Message.Length > 0
-                            ? TrOrLiteral(result.Message)
-                            : MoneyRoute.ReferralWithdrawal.Told(result.Outcome)
-                    )
-                    .Forget();
-                if (availableToWithdrawAmount >= LeastWithdrawal)
-                    addFundsButton.SetEnabled(true);
-                return;
-            default:
-                UnansweredTransfer.Report(flowController);
-                LoadTotals();
-                return;
-        }
+        return true;
     }
 
     private void ShowLoading(Phrase text)

@@ -21,7 +21,10 @@ public sealed partial class RdFlowController
     /// </summary>
     public Task ShowNotification(NotificationRoot notif)
     {
-        Log.Info($"[RDFlowController]->[ShowNotification]->[Data:{SocketJson.Write(notif)}]");
+        // A message's notification carries its text: the log names the kind and the size only.
+        Log.Info(
+            $"[RDFlowController]->[ShowNotification]->[Data: {notif.type}, {SocketJson.Write(notif).Length} characters]"
+        );
         switch (notif.type)
         {
             case NotificationTypes.MatchRequest when notif.data?.data is null:

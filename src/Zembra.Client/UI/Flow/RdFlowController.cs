@@ -34,6 +34,8 @@ public sealed partial class RdFlowController(Node bodyCanvas, Node overlayCanvas
 
     protected override void OnStart()
     {
+        // Back from a game's scene, what became of a payment is shown again until the user closes it.
+        _ = this.After(0, () => Account.Money.MoneyNews.Instance.ShowAgain());
         var socket = ZembraSocket.Instance;
         this.Listen(ZembraAPI.signOutAPI, SignOutOnCompelete, SignOutAPI_OnError);
         this.Listen(

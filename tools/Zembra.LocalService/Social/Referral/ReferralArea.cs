@@ -52,7 +52,9 @@ public sealed class ReferralArea
                 at INTEGER NOT NULL, PRIMARY KEY (referrer_id, user_id, match_id));
             CREATE TABLE IF NOT EXISTS referral_payouts (
                 user_id TEXT NOT NULL, hash TEXT NOT NULL, amount INTEGER NOT NULL, at INTEGER NOT NULL,
-                PRIMARY KEY (user_id, hash))
+                PRIMARY KEY (user_id, hash));
+            CREATE TABLE IF NOT EXISTS referral_nonces (
+                user_id TEXT NOT NULL PRIMARY KEY, bumps INTEGER NOT NULL, nonce INTEGER NOT NULL, at INTEGER NOT NULL)
             """
         );
         KeepEarlierPayouts();
@@ -247,6 +249,47 @@ public sealed class ReferralArea
         core.Db.Scalar<int>("SELECT COUNT(*) FROM referral_payouts WHERE user_id = ?1", userId);
 
     /// <summary>
+    /// The nonce a referral withdrawal signs now, which the service takes for <see
+    /// cref="ServiceSettings.ReferralWithdrawalLifetime"/> from when it was handed out: the count of the user's signed
+    /// requests, moved on once more each time one has been handed out for half that long. A nonce once passed is never
+    /// handed out again, so a withdrawal signed over it can never be paid later.
+    /// </summary>
+    public int NonceFor(string userId, int counted)
+    {
+        var now = core.Now.ToUnixTimeMilliseconds();
+        var (bumps, issued, at) = IssuedNonce(userId);
+        var nonce = counted + bumps;
+        if (nonce == issued && now - at > (long)core.Settings.ReferralWithdrawalLifetime.TotalMilliseconds / 2)
+            (bumps, nonce) = (bumps + 1, nonce + 1);
+        if (nonce != issued)
+            core.Db.Execute(
+                "INSERT OR REPLACE INTO referral_nonces VALUES (?1, ?2, ?3, ?4)",
+                userId,
+                bumps,
+                nonce,
+                now
+            );
+        return nonce;
+    }
+
+    private (int Bumps, long Nonce, long At) IssuedNonce(string userId)
+    {
+        var bumps = core.Db.Scalar<long?>("SELECT bumps FROM referral_nonces WHERE user_id = ?1", userId) ?? 0;
+        var nonce = core.Db.Scalar<long?>("SELECT nonce FROM referral_nonces WHERE user_id = ?1", userId) ?? -1;
+        var at = core.Db.Scalar<long?>("SELECT at FROM referral_nonces WHERE user_id = ?1", userId) ?? 0;
+        return ((int)bumps, nonce, at);
+    }
+
+    /// <summary>Whether the nonce is the one handed out last, and was handed out within the lifetime.</summary>
+    private bool NonceTaken(string userId, int nonce)
+    {
+        var (_, issued, at) = IssuedNonce(userId);
+        return nonce == issued
+            && core.Now.ToUnixTimeMilliseconds() - at
+                <= (long)core.Settings.ReferralWithdrawalLifetime.TotalMilliseconds;
+    }
+
+    /// <summary>
     /// Payouts were once told apart by their hash alone, which names no user, so two users who signed the same
     /// figures collided. They are now kept per user.
     /// </summary>
@@ -289,6 +332,8 @@ public sealed class ReferralArea
             ) > 0
         )
             throw new Refusal("err_finance_replayed", "That withdrawal has been made already.");
+        if (!NonceTaken(owner.Id, request.nonce))
+            throw new Refusal("err_finance_expired", "The withdrawal's nonce is no longer taken.");
         if (amount < Money.Of(core.Settings.ReferralMinimumWithdrawal))
             throw new Refusal("err_referral_tooLittle", "The amount is below the least that may be withdrawn.");
         if (amount > AvailableOf(owner.Id))

@@ -13,6 +13,9 @@ public sealed partial class P_TransferHistoryList : ZUI_SubPageController
 
     public List<TransactionDetailsModel> rows { get; private set; } = [];
 
+    /// <summary>The deals the app settled as not carried out, for the account signed in.</summary>
+    private List<SettledDeal> settled = [];
+
     /// <summary>The loading veil of the request under way; the endpoint's answers are this page's only then.</summary>
     private P_LoadingSubpage? load;
 
@@ -25,7 +28,8 @@ public sealed partial class P_TransferHistoryList : ZUI_SubPageController
     private async Task ShowCacheThenFetch()
     {
         rows = ReadCache();
-        if (rows.Count > 0)
+        settled = SettledDeals.Of(KeptMoney.CurrentAccount);
+        if (rows.Count + settled.Count > 0)
             Reload();
         await Delay(rows.Count > 0 ? 0.2 : 0.1);
         load = flowController.ShowLoading(Tr("Loading Your Transactions ..."));

@@ -1,3 +1,4 @@
+using Zembra.Client.Core;
 using Zembra.Client.UI.Widgets;
 using Zembra.Protocol.Rest;
 
@@ -75,6 +76,36 @@ public sealed class ZUI_TransactionElement : ZUI_Instantiable
             row.status == TransferStatus.Pending,
             row.status == TransferStatus.Failed,
             row.status == TransferStatus.Success
+        );
+        return this;
+    }
+
+    /// <summary>A deal the app settled as not carried out: what it was, how much, where to, when signed, and its end.</summary>
+    public ZUI_TransactionElement setElement(SettledDeal deal)
+    {
+        (depositImage.Active, withdrawalImage.Active) = (false, true);
+        (successMark.Active, failedMark.Active, pendingMark.Active) = (false, true, false);
+        button.OnClick = null;
+        lines.Children = [];
+        var route = MoneyRoute.Named(deal.Route);
+        stateLabel.Text = route?.What ?? (Phrase)deal.Route;
+        AddElement(deal.Amount.Length > 0 ? deal.Amount : "?", Tr("Amount"));
+        if (deal.To.Length > 0)
+            AddElement(MoneyInput.Shorten(deal.To), Tr("To"));
+        if (deal.SignedAt > 0)
+            AddElement(
+                LocalFormat.Date(
+                    TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(deal.SignedAt), TimeZoneInfo.Local),
+                    LocalFormat.Shape.DateAndSeconds
+                ),
+                Tr("Signed")
+            );
+        // Without a record of its own, a lapsed one may have gone through before: its balance tells.
+        AddElement(
+            deal.Outcome == MoneyOutcome.Lapsed && route is { HasRecord: false }
+                ? Tr("Ended, see your balance")
+                : Tr("Not carried out"),
+            Tr("Outcome")
         );
         return this;
     }

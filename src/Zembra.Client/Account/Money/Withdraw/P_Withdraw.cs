@@ -224,49 +224,40 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
             Route = MoneyRoute.GasTopUp,
             Kind = GasKind,
             Sign = SignedGasTopUp,
+            Lifetime = Lifetime,
+            Unsigned = () =>
+            {
+                (chainInfo, minimumAmountOutSwap) = (null, null);
+                ZembraAPI.getChainDataAPI.CallAsync().Forget();
+                ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
+                BackToPolygon();
+            },
             StillOpen = () => !IsDestroyed && flowController.subPageStack.Contains(this),
-            Told = GasTopUpEnded,
+            Answered = () => Ended(Pending.GasTopUp),
             Sending = () => Begin(Pending.GasTopUp, Tr("Swapping...")),
             Lapsed = async () => Ended(Pending.GasTopUp) && await GasCameMeanwhile() is false,
             Stopped = _ => BackToPolygon(),
+            NotThrough = GasTopUpFailed,
+            NoAnswer = GasTopUpFailed,
         }.Run();
 
     private async Task<SignedRequest?> SignedGasTopUp(string account)
     {
-        SignedRequest? kept;
         signing = true;
         try
         {
-            kept = await SignGasTopUp(account).WaitAsync(Lifetime);
+            return await SignGasTopUp(account);
         }
         finally
         {
             signing = false;
         }
-        if (kept is null && flowController.subPageStack.Contains(this))
-            BackToPolygon();
-        return kept;
     }
 
-    private void GasTopUpEnded(MoneyResult result)
+    private void GasTopUpFailed(MoneyResult result)
     {
-        if (IsDestroyed || !Ended(Pending.GasTopUp))
-            return;
-        if (result.WentThrough)
-        {
-            if (result.Outcome == MoneyOutcome.AppliedEarlier)
-            {
-                ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-                flowController.ShowToast(MoneyRoute.GasTopUp.Told(MoneyOutcome.AppliedEarlier)).Forget();
-            }
-            return;
-        }
         Log.Warning($"[P_Withdraw] Gas top-up: {result.Outcome} {result.Message}");
         BackToPolygon();
-        if (result.Outcome == MoneyOutcome.NotApplied)
-            flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
-        else
-            UnansweredTransfer.Report(flowController);
     }
 
     /// <summary>
@@ -301,34 +292,32 @@ public sealed partial class P_Withdraw : ZUI_SubPageController
         return true;
     }
 
-    /// <summary>Null, with the user told, when the fees cannot be read or the wallet cannot sign.</summary>
+    /// <summary>Throws when the fees cannot be read or the wallet cannot sign.</summary>
     private async Task<SignedRequest?> SignGasTopUp(string account)
     {
         var user = Prefs.Get(Pref.RawWalletAddress, "");
-        try
+        var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
+        var minimum = minimumAmountOutSwap!.minimumAmountOut;
+        var hash = SignatureHelper.HashForSwapWithdrawal(user, user, 0, gasPrice, minimum, out var deadline);
+        var request = new SwapUstdToMaticRequest
         {
-            var gasPrice = ulong.Parse(chainInfo!.gasPrice, CultureInfo.InvariantCulture);
-            var minimum = minimumAmountOutSwap!.minimumAmountOut;
-            var hash = SignatureHelper.HashForSwapWithdrawal(user, user, 0, gasPrice, minimum, out var deadline);
-            var request = new SwapUstdToMaticRequest
-            {
-                signature = await SignatureHelper.SignAsync(hash),
-                walletAddress = user,
-                deadline = deadline,
-                gasPrice = chainInfo.gasPrice,
-                amountOutMinimum = minimum,
-            };
-            return SignedRequest.Of(MoneyRoute.GasTopUp, GasKind, account, request, hash, deadline, amount: "MATIC");
-        }
-        catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
-        {
-            Log.Warning($"[P_Withdraw]->[The gas top-up cannot be signed: {failure.Message}]");
-            flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
-            (chainInfo, minimumAmountOutSwap) = (null, null);
-            ZembraAPI.getChainDataAPI.CallAsync().Forget();
-            ZembraAPI.getMinimumAmountSwapOutAPI.CallAsync().Forget();
-            return null;
-        }
+            signature = await SignatureHelper.SignAsync(hash),
+            walletAddress = user,
+            deadline = deadline,
+            gasPrice = chainInfo.gasPrice,
+            amountOutMinimum = minimum,
+        };
+        // The top-up buys at least the minimum out, in millionths of a MATIC: that is the amount the user reads.
+        var matic = MoneyInput.Show(MoneyInput.FromMillionths(long.Parse(minimum, CultureInfo.InvariantCulture)));
+        return SignedRequest.Of(
+            MoneyRoute.GasTopUp,
+            GasKind,
+            account,
+            request,
+            hash,
+            deadline,
+            amount: matic + " MATIC"
+        );
     }
 
     private void OnSimulated(SimulateTransferFromUserResponse reply)

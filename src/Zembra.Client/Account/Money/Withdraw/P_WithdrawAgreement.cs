@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Nethereum.Util;
+using Newtonsoft.Json;
+using Zembra.Client.Account.Money.Deposit;
 using Zembra.Client.Account.Wallet;
 using Zembra.Client.Core;
 using Zembra.Client.Net.Rest;
@@ -16,7 +18,6 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
     public const string SuccessPage = "Withdraw/P_WithdrawSuccess";
     private const string TransferPage = "TransferHistory/P_TransferHistoryDetail";
 
-    private const string SwapExpired = "err_finance_swapExpired";
     private const string WithdrawalKind = "withdrawal";
 
     public WithdrawalDeal deal { get; private set; } = new();
@@ -59,6 +60,44 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         this.Listen(ZembraAPI.getChainDataAPI, reply => chainInfo = reply.data, OnChainDataRefused);
         ZembraAPI.getChainDataAPI.CallAsync().Forget();
         FillLines();
+        if (deal.isSwap && deal.swapObj is { } swap)
+            ReadExchangeExpiry(swap.id).Forget();
+    }
+
+    /// <summary>When the exchange stops taking its transfer, by its own word; null until it has said so.</summary>
+    private long? exchangeExpires;
+
+    private const double ExchangeTimeoutSeconds = 20;
+
+    /// <summary>
+    /// Asks the exchange when this deal expires, which ends its transfer; without an answer the route's own lifetime,
+    /// counted from the signature, stands in for it.
+    /// </summary>
+    private async Task ReadExchangeExpiry(string exchangeId)
+    {
+        var call = P_SwapDeal.ExchangeStatusCall(AppConfigManager.Instance.Config, exchangeId);
+        var outcome = await Http.SendAsync(call, ExchangeTimeoutSeconds, Lifetime);
+        if (outcome.Reply is not { StatusCode: 200 } reply)
+            return;
+        try
+        {
+            var expires = JsonConvert
+                .DeserializeObject<GetSwapStatusFromSwapSpaceExchangeDataModel>(reply.ReadText())
+                ?.timestamps.expiresAt;
+            if (
+                DateTimeOffset.TryParse(
+                    expires,
+                    CultureInfo.InvariantCulture,
+                    DateTimeStyles.AssumeUniversal,
+                    out var at
+                )
+            )
+                exchangeExpires = at.ToUnixTimeSeconds();
+        }
+        catch (JsonException unreadable)
+        {
+            Log.Warning($"[P_WithdrawAgreement] The exchange's status cannot be read: {unreadable.Message}");
+        }
     }
 
     private void FillLines()
@@ -123,8 +162,10 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
                 Kind = ThisKind,
                 IsThisDeal = IsThisDeal,
                 Sign = Sign,
+                Lifetime = Lifetime,
+                Unsigned = AskFeesAgain,
                 StillOpen = () => !IsDestroyed && flowController.subPageStack.Contains(this),
-                Told = Told,
+                Answered = EndLoading,
                 Waiting = () =>
                 {
                     Veil();
@@ -135,6 +176,13 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
                 {
                     EndLoading();
                     return Task.FromResult(true);
+                },
+                WentThrough = _ => Open(SuccessPage),
+                Earlier = result => Open(result.Row is null ? SuccessPage : TransferPage, result.Row),
+                NotThrough = result =>
+                {
+                    if (result.Errors.Contains(MoneyRoute.SwapExpired))
+                        flowController.SubStackDown();
                 },
             }.Run();
         }
@@ -150,46 +198,27 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         loading = flowController.ShowLoading(Tr("Sending withdrawal request..."));
     }
 
+    /// <summary>Null when there is nothing to sign for yet; throws when the figures cannot be signed.</summary>
     private async Task<SignedRequest?> Sign(string account)
     {
         if (chainInfo is not { } chain)
             return null;
         if (!deal.isSwap)
-            return await Signed(() => SignWithdrawal(chain, account));
-        return ExchangeAmount() is { } amount ? await Signed(() => SignTransfer(chain, amount, account)) : null;
+            return await SignWithdrawal(chain, account);
+        return ExchangeAmount() is { } amount ? await SignTransfer(chain, amount, account) : null;
     }
 
-    /// <summary>
-    /// Tells what became of the deal's request. Nothing is told on a page closed meanwhile: what is kept stays kept
-    /// for the deal opened again, or for the app's next settling.
-    /// </summary>
-    private void Told(MoneyResult result)
+    /// <summary>The deal is over: the page gives way to what shows it, the transfer as the history lists it if it can.</summary>
+    private void Open(string page, object? row = null)
     {
-        if (!EndLoading() || IsDestroyed)
-            return;
-        switch (result.Outcome)
-        {
-            case MoneyOutcome.Applied:
-                flowController.SubStackDown();
-                flowController.SubStackUp(SuccessPage);
-                return;
-            case MoneyOutcome.AppliedEarlier:
-                WentThrough(result.Row);
-                return;
-            case MoneyOutcome.NotApplied when result.Errors.Contains(SwapExpired):
-                // The exchange refuses every copy from now on, and it checks for payment first: nothing was paid.
-                flowController
-                    .ShowToast(Tr("This exchange has expired and nothing was paid. Please start a new withdrawal."))
-                    .Forget();
-                flowController.SubStackDown();
-                return;
-            case MoneyOutcome.NotApplied:
-                flowController.ShowToast(TrOrLiteral(result.Message)).Forget();
-                return;
-            default:
-                UnansweredTransfer.Report(flowController, historyFetched: true);
-                return;
-        }
+        flowController.SubStackDown();
+        flowController.SubStackUp(page, row);
+    }
+
+    private void AskFeesAgain()
+    {
+        chainInfo = null;
+        ZembraAPI.getChainDataAPI.CallAsync().Forget();
     }
 
     /// <summary>The nonce and the deadline are taken once, at the tap, and the request carries those.</summary>
@@ -225,7 +254,10 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         );
     }
 
-    /// <summary>A signed transaction never lapses by itself: the exchange's own expiry ends it.</summary>
+    /// <summary>
+    /// A signed transaction never lapses by itself: the exchange's own expiry ends it, or the route's lifetime from
+    /// the signature while the exchange has not said when it expires.
+    /// </summary>
     private async Task<SignedRequest> SignTransfer(ChainInfoDataModel chain, decimal amount, string account)
     {
         var swap = deal.swapObj!;
@@ -251,7 +283,7 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
             account,
             request,
             hash,
-            deadline: null,
+            deadline: exchangeExpires,
             amount: MoneyInput.Show(amount) + " USDT",
             to: deal.address
         );
@@ -266,39 +298,6 @@ public sealed partial class P_WithdrawAgreement : ZUI_SubPageController
         Log.Error($"[P_WithdrawAgreement] The exchange asks for an unreadable amount: '{swap.initialAmount}'");
         flowController.ShowToast(Tr("The exchange gave an amount that cannot be read")).Forget();
         return null;
-    }
-
-    /// <summary>The deal is over: the user is told, and shown the transfer as the history lists it.</summary>
-    private void WentThrough(TransactionDetailsModel? row)
-    {
-        ZembraAPI.getUserBalanceAPI.CallAsync().Forget();
-        flowController.ShowToast(ThisRoute.Told(MoneyOutcome.AppliedEarlier)).Forget();
-        flowController.SubStackDown();
-        flowController.SubStackUp(row is null ? SuccessPage : TransferPage, row);
-    }
-
-    /// <summary>
-    /// Signs, on a worker, before anything is shown or sent; taps wait meanwhile, and a page closed meanwhile sends
-    /// nothing. Unreadable fees, a bad address or a missing phrase leave the page as it was, with the network's fees
-    /// asked for again.
-    /// </summary>
-    private async Task<T?> Signed<T>(Func<Task<T>> sign)
-        where T : class
-    {
-        try
-        {
-            var signed = await sign().WaitAsync(Lifetime);
-            // A page closed while its withdrawal was signed sends nothing.
-            return flowController.subPageStack.Contains(this) ? signed : null;
-        }
-        catch (Exception failure) when (failure is FormatException or ArgumentException or OverflowException)
-        {
-            Log.Warning($"[P_WithdrawAgreement]->[The withdrawal cannot be signed: {failure.Message}]");
-            flowController.ShowToast(Tr("The withdrawal cannot be signed right now. Please try again later.")).Forget();
-            chainInfo = null;
-            ZembraAPI.getChainDataAPI.CallAsync().Forget();
-            return null;
-        }
     }
 
     private void OnChainDataRefused(string message) => Log.Warning($"[P_WithdrawAgreement] Chain data: {message}");
