@@ -46,13 +46,16 @@ public sealed record ServiceLimits
     // ── What one seat sends to the other side of a match ─────────────────────────────────────────────────────────
 
     /// <summary>
-    /// The largest "match_cast" event, in bytes. The largest honest one is a pool aim batch of eleven samples, a little
-    /// over a kilobyte.
+    /// The largest "match_cast" event, in bytes. The largest honest one is a pool aim batch of eleven samples of six
+    /// values, a little over a kilobyte; a board of thirty checkers is half that, a roll a tenth.
     /// </summary>
-    public int LargestCast { get; init; } = 4 * 1024;
+    public int LargestCast { get; init; } = 1536;
 
-    /// <summary>How many entries one cast's lists may hold: the games send eleven samples, or a board of thirty checkers.</summary>
-    public int MostCastSamples { get; init; } = 32;
+    /// <summary>How many samples one aim batch may hold: the screens send eleven. A board holds its thirty checkers.</summary>
+    public int MostCastSamples { get; init; } = 12;
+
+    /// <summary>How many rolls the player on turn may show between two moves: one, and one sent again.</summary>
+    public int RollsPerMove { get; init; } = 2;
 
     /// <summary>How many casts one seat may send; an aim is sent about twice a second, a board after each checker.</summary>
     public Rate CastsPerSeat { get; init; } = new(30, TimeSpan.FromSeconds(1));

@@ -16,6 +16,9 @@ public sealed partial class LiveMatch
     private readonly DateTimeOffset createdAt;
     private IDisposable? phaseTimer;
     private long updatedAt;
+
+    /// <summary>How many rolls the player on turn has shown since the last move: a roll means something once a move.</summary>
+    private int rollsSinceMove;
     private int? whoPlayed;
     private MatchEndingCauseEnum endCause;
 
@@ -41,8 +44,8 @@ public sealed partial class LiveMatch
     /// <summary>A record for the players and the viewers.</summary>
     internal event Action<MatchRoot>? Announced;
 
-    /// <summary>A live action for everyone but the player who made it.</summary>
-    internal event Action<CastRoot>? CastRelayed;
+    /// <summary>A live action for everyone but the player who made it, with the kind it is of.</summary>
+    internal event Action<CastRoot, string>? CastRelayed;
     internal event Action? PhaseChanged;
     internal event Action? TurnStarted;
 
@@ -117,13 +120,14 @@ public sealed partial class LiveMatch
         var ruling = game.Play(move) ?? throw MatchErrors.InvalidMove;
         (seat.LastMove, seat.LastRequestId) = (move, requestId);
         whoPlayed = seat.Index;
+        CountRolls(0);
         Winner = game.Winner is { } winner ? Seats[winner - 1] : null;
         clock.Start(OnTurn, ruling.ShowTime);
         Touch();
 
         acknowledge(Snapshot(MatchStatuses.Played));
         if (ruling.Announcement is { } cast)
-            CastRelayed?.Invoke(Envelope(seat, cast));
+            CastRelayed?.Invoke(Envelope(seat, cast), cast.ludoCastData?.castType ?? "Announcement");
         Announced?.Invoke(Snapshot(MatchStatuses.Played));
         if (Winner is not null)
         {
@@ -153,15 +157,30 @@ public sealed partial class LiveMatch
 
     /// <summary>
     /// Passes on what the player on turn is doing. A cast out of turn is left unsaid, as it could only disturb the
-    /// other screens; one that none of this game's screens would send is refused.
+    /// other screens, and so is a roll past the few that one move needs; one that none of this game's screens would
+    /// send is refused.
     /// </summary>
     /// <exception cref="Refusal">The cast is of no kind that this game sends, or larger than any it sends.</exception>
     internal void Relay(Seat seat, PoolCast cast)
     {
-        if (!CastKinds.Fits(Venue.GameKey, cast, core.Settings.Limits.MostCastSamples))
-            throw MatchErrors.InvalidCast;
-        if (Phase == MatchPhase.Playing && seat == OnTurn && game.Relays(cast))
-            CastRelayed?.Invoke(Envelope(seat, cast));
+        var limits = core.Settings.Limits;
+        var kind = CastKinds.KindOf(Venue.GameKey, cast, limits.MostCastSamples) ?? throw MatchErrors.InvalidCast;
+        if (Phase != MatchPhase.Playing || seat != OnTurn || !game.Relays(cast))
+            return;
+        if (CastKinds.IsRoll(kind))
+        {
+            if (rollsSinceMove >= limits.RollsPerMove)
+                return;
+            CountRolls(rollsSinceMove + 1);
+        }
+        CastRelayed?.Invoke(Envelope(seat, cast), kind);
+    }
+
+    private void CountRolls(int rolls)
+    {
+        var kept = rollsSinceMove;
+        core.OnRollback(() => rollsSinceMove = kept);
+        rollsSinceMove = rolls;
     }
 
     /// <summary>
