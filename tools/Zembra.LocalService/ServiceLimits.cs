@@ -78,11 +78,20 @@ public sealed record ServiceLimits
     public int NewConversationsWithStrangersPerHour { get; init; } = 20;
 
     /// <summary>
-    /// How many conversations that strangers opened and the player never answered the player keeps: a new one past it
-    /// takes the place of the oldest, so that strangers by the hundred can neither fill a player's list nor shut out
-    /// the next one.
+    /// How many conversations a player may hold open with players who are not their friends and never answered: past
+    /// it they open no new one, so that what one sender makes others keep is bounded by the sender.
     /// </summary>
-    public int UnansweredStrangerConversations { get; init; } = 100;
+    public int UnansweredConversationsPerSender { get; init; } = 100;
+
+    /// <summary>
+    /// How many texts, invitations and friend requests from players who are not their friends reach one player at once,
+    /// pushed and notified, all strangers together: past it each is kept all the same, unannounced, and shown when the
+    /// player opens the list; so that no number of new accounts floods anybody or shuts out the next stranger.
+    /// </summary>
+    public Rate PushesFromStrangers { get; init; } = new(30, TimeSpan.FromMinutes(1));
+
+    /// <summary>How many friend requests may wait for one player's answer; past it, a request is refused to its sender.</summary>
+    public int PendingFriendRequestsPerReceiver { get; init; } = 100;
 
     /// <summary>How many friend requests a player may send in an hour, a request sent again after its withdrawal too.</summary>
     public int FriendRequestsPerHour { get; init; } = 30;

@@ -29,6 +29,13 @@ public sealed class Admission(ServiceCore core)
             throw new Refusal(key, "That comes too often. Please wait a little.", 429);
     }
 
+    /// <summary>
+    /// Counts one push from somebody who is not a friend against what its receiver hears from strangers, all together,
+    /// so that no number of new accounts floods anybody; false, counting nothing, when the receiver has heard enough.
+    /// </summary>
+    public bool TryTakeFromStranger(string receiverId) =>
+        TryTake("pushes from strangers", receiverId, core.Settings.Limits.PushesFromStrangers);
+
     /// <summary>Counts one event of a sender against a rate; false, counting nothing, when it comes too soon.</summary>
     /// <param name="bound">The bound's name, so that one sender's rates for different things stay apart.</param>
     public bool TryTake(string bound, string who, Rate rate)

@@ -63,13 +63,18 @@ public sealed class NotificationsArea
     public Notification Send(string userId, string type, string title, string description, AdditionalData data) =>
         Store(userId, type, title, description, data, onceFor: null);
 
+    /// <summary>Stores a notification for a user without pushing it: it waits in their list for them to open it.</summary>
+    public Notification Keep(string userId, string type, string title, string description, AdditionalData data) =>
+        Store(userId, type, title, description, data, onceFor: null, pushed: false);
+
     private Notification Store(
         string userId,
         string type,
         string title,
         string description,
         AdditionalData data,
-        string? onceFor
+        string? onceFor,
+        bool pushed = true
     )
     {
         var id = core.NewId();
@@ -88,7 +93,8 @@ public sealed class NotificationsArea
             sentAt.ToUnixTimeMilliseconds(),
             onceFor
         );
-        Push(userId, type, title, description, data, sentAt);
+        if (pushed)
+            Push(userId, type, title, description, data, sentAt);
         return Find(userId, id)!;
     }
 
