@@ -90,6 +90,15 @@ public sealed record ServiceLimits
     /// </summary>
     public Rate PushesFromStrangers { get; init; } = new(30, TimeSpan.FromMinutes(1));
 
+    /// <summary>How many times a player may ask to join a tournament: one seat each, and a retry or two.</summary>
+    public Rate TournamentJoinsPerUser { get; init; } = new(10, TimeSpan.FromMinutes(1));
+
+    /// <summary>
+    /// How seldom each socket is told to reload the tournament pages: joins and bracket changes that come sooner are
+    /// told together once it is up.
+    /// </summary>
+    public TimeSpan ViewUpdateSpacing { get; init; } = TimeSpan.FromSeconds(1);
+
     /// <summary>How many friend requests may wait for one player's answer; past it, a request is refused to its sender.</summary>
     public int PendingFriendRequestsPerReceiver { get; init; } = 100;
 
