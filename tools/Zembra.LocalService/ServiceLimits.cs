@@ -43,6 +43,12 @@ public sealed record ServiceLimits
     /// </summary>
     public int MostUnsentBytes { get; init; } = 1024 * 1024;
 
+    /// <summary>
+    /// How many senders' rate buckets may be kept before those idle past their span are forgotten sooner than once a
+    /// minute.
+    /// </summary>
+    public int MostRateBuckets { get; init; } = 10_000;
+
     // ── What one seat sends to the other side of a match ─────────────────────────────────────────────────────────
 
     /// <summary>
@@ -65,6 +71,41 @@ public sealed record ServiceLimits
     /// newest in place of any older, and is applied once the time is up.
     /// </summary>
     public TimeSpan FormationSpacing { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>How many moves, readies and leaves one seat may send: a move a turn, and its resends after a pause.</summary>
+    public Rate MatchMovesPerSeat { get; init; } = new(30, TimeSpan.FromSeconds(10));
+
+    /// <summary>
+    /// How many formation choices one seat may send: a player taps through the formations and countries a few times
+    /// a second at most.
+    /// </summary>
+    public Rate FormationsPerSeat { get; init; } = new(30, TimeSpan.FromSeconds(10));
+
+    // ── What each of a user's apps asks for itself, counted per socket ───────────────────────────────────────────
+
+    /// <summary>How often one socket may ask the time: the app asks once a second.</summary>
+    public Rate TimeAsksPerSocket { get; init; } = new(20, TimeSpan.FromSeconds(10));
+
+    /// <summary>
+    /// How often one socket may ask its state, a recall of its match or of one it watches, all together: on every
+    /// reconnection and once a second while the app waits on a stalled match.
+    /// </summary>
+    public Rate StatesPerSocket { get; init; } = new(40, TimeSpan.FromSeconds(10));
+
+    /// <summary>How often one socket may say which page it shows.</summary>
+    public Rate ViewsPerSocket { get; init; } = new(30, TimeSpan.FromSeconds(10));
+
+    /// <summary>How often one socket may ask its unread counts: after each push that says they changed.</summary>
+    public Rate CountsPerSocket { get; init; } = new(60, TimeSpan.FromSeconds(10));
+
+    /// <summary>How often one socket may ask who of some users is online: a list or a card asks as it opens.</summary>
+    public Rate PresenceAsksPerSocket { get; init; } = new(60, TimeSpan.FromSeconds(10));
+
+    /// <summary>How often one socket may send an event that the service does not know.</summary>
+    public Rate UnknownEventsPerSocket { get; init; } = new(10, TimeSpan.FromSeconds(10));
+
+    /// <summary>How many conversations a user may mark as read, each telling the other side, on all their sockets.</summary>
+    public Rate SeenMarksPerUser { get; init; } = new(120, TimeSpan.FromMinutes(1));
 
     // ── What one sender makes the service store for and push to others ───────────────────────────────────────────
 

@@ -27,25 +27,32 @@ public sealed class OtherSideTests : MatchFixture
         Pass(3);
         Ben.Received.Clear();
 
-        // In the choosing time, then in play, half of them the same as the one before, all in one instant.
+        // In the choosing time, then in play, half of them the same as the one before, all in one instant: past the
+        // seat's pace they are refused, before they cost anything.
+        var pace = Service.Backend.Core.Settings.Limits.FormationsPerSeat;
+        List<string?> answers = [];
         for (var n = 0; n < 3000; n++)
         {
-            var choice = Wide with { countryCode = n / 2 % 5 };
-            Assert.Null(ErrorOf(Ada.Request(SocketActions.Format, choice)));
+            answers.Add(ErrorOf(Ada.Request(SocketActions.Format, Wide with { countryCode = n / 2 % 5 })));
             if (n == 1500)
                 Ben.Request(SocketActions.Format, Wide);
         }
+        Assert.Equal(pace.Count, answers.Count(error => error is null));
+        Assert.All(answers.Skip(pace.Count), error => Assert.Equal(SocketErrors.RateLimitExceeded, error));
         Assert.Equal(MatchPhase.Playing, match.Phase);
         Ada.Play(match.SuggestTurn().Move);
+        Service.Pass(pace.Span);
         for (var n = 0; n < 1000; n++)
             Ada.Request(SocketActions.Format, Wide with { countryCode = n % 3 + 1 });
-        Service.Pass(match.ShowTimeLeft + TimeSpan.FromSeconds(5));
+        Service.Pass(match.ShowTimeLeft + pace.Span);
+        Assert.Null(ErrorOf(Ada.Request(SocketActions.Format, Wide with { countryCode = 0 })));
+        Service.Pass(TimeSpan.FromSeconds(5));
 
         foreach (var other in new[] { Ben, viewer })
         {
             var formations = other.Records().Where(record => record.status == "FORMATION").ToList();
-            Assert.InRange(formations.Count, 2, 4);
-            Assert.Equal(999 % 3 + 1, formations[^1].state!.p1Country);
+            Assert.InRange(formations.Count, 2, 8);
+            Assert.Equal(0, formations[^1].state!.p1Country);
         }
         // Nothing more waits, however long the match goes on.
         Ben.Received.Clear();
@@ -80,6 +87,15 @@ public sealed class OtherSideTests : MatchFixture
         {
             { "too large", "POOL", Aim(11) with { castType = "Aim" + new string(' ', 5000) }, "err_request_tooLarge" },
             { "too many samples", "POOL", Aim(13), "err_game_match_castIsNotValid" },
+            {
+                "too large in bytes, though not in characters",
+                "POOL",
+                Aim(11) with
+                {
+                    castType = "Aim" + new string('é', 800),
+                },
+                "err_request_tooLarge"
+            },
             {
                 "another game's kind",
                 "POOL",

@@ -50,8 +50,11 @@ public sealed class SocialSignals
         chat.Arrived += Notify;
         chat.InvitationChanged += FollowInvitation;
         chat.Caught += CountsChanged;
-        core.Sockets.On(SocketEvents.NewNotifications, received => received.Accept(CountsOf(received.UserId)));
-        core.Sockets.On(SocketEvents.Users, SocketActions.GetAvailability, AnswerPresence).Lists(MostUsersAsked);
+        core.Sockets.On(SocketEvents.NewNotifications, received => received.Accept(CountsOf(received.UserId)))
+            .PacedPerSocket("counts", limits => limits.CountsPerSocket);
+        core.Sockets.On(SocketEvents.Users, SocketActions.GetAvailability, AnswerPresence)
+            .Lists(MostUsersAsked)
+            .PacedPerSocket("presence asks", limits => limits.PresenceAsksPerSocket);
     }
 
     public NotificationCounterDataModel CountsOf(string userId) =>

@@ -91,7 +91,8 @@ public sealed class ChatArea
         core.Routes.Get(Route + "/conversations/{path}/messages", Messages);
         core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket)
             .Paced("texts", limits => limits.TextsPerSender);
-        core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen);
+        core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen)
+            .Paced("seen marks", limits => limits.SeenMarksPerUser);
     }
 
     /// <summary>A text or a new invitation has been stored for its receiver.</summary>
