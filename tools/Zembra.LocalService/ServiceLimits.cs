@@ -72,6 +72,12 @@ public sealed record ServiceLimits
     /// </summary>
     public TimeSpan FormationSpacing { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// How many formation changes of one seat reach the other side in one turn of play: a change matters only at the
+    /// next kick-off, so the newest of any more waits for the next turn.
+    /// </summary>
+    public int FormationsPerTurn { get; init; } = 2;
+
     /// <summary>How many moves, readies and leaves one seat may send: a move a turn, and its resends after a pause.</summary>
     public Rate MatchMovesPerSeat { get; init; } = new(30, TimeSpan.FromSeconds(10));
 

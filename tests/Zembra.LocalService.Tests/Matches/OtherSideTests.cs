@@ -46,18 +46,46 @@ public sealed class OtherSideTests : MatchFixture
             Ada.Request(SocketActions.Format, Wide with { countryCode = n % 3 + 1 });
         Service.Pass(match.ShowTimeLeft + pace.Span);
         Assert.Null(ErrorOf(Ada.Request(SocketActions.Format, Wide with { countryCode = 0 })));
-        Service.Pass(TimeSpan.FromSeconds(5));
+        // Past a turn's few, the newest waits for the next turn.
+        Ben.Play(match.SuggestTurn().Move);
+        Service.Pass(match.ShowTimeLeft + TimeSpan.FromSeconds(5));
 
         foreach (var other in new[] { Ben, viewer })
         {
             var formations = other.Records().Where(record => record.status == "FORMATION").ToList();
-            Assert.InRange(formations.Count, 2, 8);
+            Assert.InRange(formations.Count, 2, 5);
             Assert.Equal(0, formations[^1].state!.p1Country);
         }
         // Nothing more waits, however long the match goes on.
         Ben.Received.Clear();
         Pass(5);
         Assert.DoesNotContain("FORMATION", Heard(Ben));
+    }
+
+    [Fact]
+    public void During_play_a_seat_s_formation_changes_reach_the_other_side_a_few_a_turn_and_the_newest_at_the_next()
+    {
+        var match = Start("SOCCER");
+        var perTurn = Service.Backend.Core.Settings.Limits.FormationsPerTurn;
+        var waiter = match.OnTurn.UserId == Ada.Id ? Ben : Ada;
+        var watcher = waiter == Ada ? Ben : Ada;
+        watcher.Received.Clear();
+
+        // A change every second and a half through the other player's turn, each one a new one.
+        for (var n = 0; n < 15; n++)
+        {
+            Assert.Null(ErrorOf(waiter.Request(SocketActions.Format, Wide with { countryCode = n % 4 })));
+            Pass(1.5);
+        }
+        Assert.Equal(perTurn, watcher.Records().Count(record => record.status == "FORMATION"));
+
+        var mover = watcher;
+        mover.Play(match.SuggestTurn().Move);
+        Service.Pass(match.ShowTimeLeft + TimeSpan.FromSeconds(2));
+        var shown = watcher.Records().Where(record => record.status == "FORMATION").ToList();
+        Assert.Equal(perTurn + 1, shown.Count);
+        var waiterSeat = match.SeatOf(waiter.Id)!.Index;
+        Assert.Equal(14 % 4, waiterSeat == 1 ? shown[^1].state!.p1Country : shown[^1].state!.p2Country);
     }
 
     [Fact]

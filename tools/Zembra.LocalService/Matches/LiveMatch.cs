@@ -136,7 +136,22 @@ public sealed partial class LiveMatch
         }
         if (game.PutBackStrayPieces())
             Announce(MatchStatuses.Played);
+        ShowWaitingFormations();
         TurnStarted?.Invoke();
+    }
+
+    /// <summary>A new turn shows the newest formation that each seat chose past the last turn's few.</summary>
+    private void ShowWaitingFormations()
+    {
+        if (game is not SoccerGame soccer)
+            return;
+        foreach (var seat in Seats)
+        {
+            KeepFormationForRollback(seat);
+            seat.FormationsThisTurn = 0;
+            if (seat is { WaitingFormation: not null, FormationTimer: null })
+                ApplyFormation(soccer, seat);
+        }
     }
 
     /// <summary>
@@ -224,6 +239,9 @@ public sealed partial class LiveMatch
         seat.FormationTimer = null;
         if (IsOver || seat.WaitingFormation is not { } choice)
             return;
+        // It waits, with no timer, for the next turn.
+        if (Phase == MatchPhase.Playing && seat.FormationsThisTurn >= core.Settings.Limits.FormationsPerTurn)
+            return;
         // The screens load this record at once, which would move the discs under a shot that is still rolling.
         var wait = ShowTimeLeft > seat.NextFormationAt - core.Now ? ShowTimeLeft : seat.NextFormationAt - core.Now;
         if (wait > TimeSpan.Zero)
@@ -238,6 +256,8 @@ public sealed partial class LiveMatch
         soccer.Choose(seat.Index, choice, lineUp: Phase == MatchPhase.Formation);
         (seat.HasFormation, seat.Formation) = (true, choice);
         seat.NextFormationAt = core.Now + core.Settings.Limits.FormationSpacing;
+        if (Phase == MatchPhase.Playing)
+            seat.FormationsThisTurn++;
         Announce(MatchStatuses.Formation);
         if (Phase == MatchPhase.Formation && OpponentOf(seat).HasFormation)
             BeginPlay(TimeSpan.Zero);
@@ -251,9 +271,21 @@ public sealed partial class LiveMatch
     /// <summary>Puts the seat's formations and their timer back as they are now should the unit under way fail.</summary>
     private void KeepFormationForRollback(Seat seat)
     {
-        var kept = (seat.Formation, seat.WaitingFormation, seat.FormationTimer, seat.NextFormationAt);
+        var kept = (
+            seat.Formation,
+            seat.WaitingFormation,
+            seat.FormationTimer,
+            seat.NextFormationAt,
+            seat.FormationsThisTurn
+        );
         core.OnRollback(() =>
-            (seat.Formation, seat.WaitingFormation, seat.FormationTimer, seat.NextFormationAt) = kept
+            (
+                seat.Formation,
+                seat.WaitingFormation,
+                seat.FormationTimer,
+                seat.NextFormationAt,
+                seat.FormationsThisTurn
+            ) = kept
         );
     }
 
