@@ -49,6 +49,12 @@ public sealed record ServiceLimits
     /// </summary>
     public int MostRateBuckets { get; init; } = 10_000;
 
+    /// <summary>How many tokens the sessions keep in memory at most; past it, those used least lately are forgotten.</summary>
+    public int MostRememberedSessions { get; init; } = 100_000;
+
+    /// <summary>The largest match record a player may upload, in bytes.</summary>
+    public int LargestRecord { get; init; } = 4 * 1024 * 1024;
+
     // ── What one seat sends to the other side of a match ─────────────────────────────────────────────────────────
 
     /// <summary>
@@ -114,6 +120,21 @@ public sealed record ServiceLimits
     public Rate SeenMarksPerUser { get; init; } = new(120, TimeSpan.FromMinutes(1));
 
     // ── What one sender makes the service store for and push to others ───────────────────────────────────────────
+
+    /// <summary>The longest text a message or an invitation may carry, in characters.</summary>
+    public int LongestMessage { get; init; } = 2000;
+
+    /// <summary>The longest id a sender may give a message to recognise its copies by.</summary>
+    public int LongestBubbleId { get; init; } = 100;
+
+    /// <summary>
+    /// The most unseen notifications a player keeps that stand each for a conversation with someone who is not a
+    /// friend; past it the oldest notification goes (never a message), so that a crowd cannot grow the list without end.
+    /// </summary>
+    public int MostUnseenFromStrangers { get; init; } = 50;
+
+    /// <summary>The most users whose presence one request asks for; the app asks for one at a time.</summary>
+    public int MostUsersAsked { get; init; } = 20;
 
     /// <summary>How many texts a player may send in a minute to players who are not their friends, all together.</summary>
     public int TextsToStrangersPerMinute { get; init; } = 20;

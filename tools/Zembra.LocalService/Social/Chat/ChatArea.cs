@@ -18,8 +18,6 @@ namespace Zembra.LocalService.Social.Chat;
 public sealed class ChatArea
 {
     private const string Route = "api/app/messaging";
-    internal const int LongestMessage = 2000;
-    internal const int LongestBubbleId = 100;
 
     /// <summary>The span over which a player's texts to those who are not their friends are counted.</summary>
     private static readonly TimeSpan StrangerWindow = TimeSpan.FromMinutes(1);
@@ -164,14 +162,14 @@ public sealed class ChatArea
     private (MessageDataModel Message, bool Repeat, bool Pushed) Store(string senderId, OutgoingMessage request)
     {
         var bubbleId = string.IsNullOrEmpty(request.bubbleId) ? null : request.bubbleId;
-        if (bubbleId?.Length > LongestBubbleId)
+        if (bubbleId?.Length > core.Settings.Limits.LongestBubbleId)
             throw Refusal.Malformed("The bubble id is too long.");
         if (bubbleId is not null && StoredBubble(senderId, bubbleId) is { } stored)
             return (MessageOf(stored), true, false);
         var text = request.body ?? "";
         if (string.IsNullOrWhiteSpace(text))
             throw Refusal.Malformed("The message is empty.");
-        if (text.Length > LongestMessage)
+        if (text.Length > core.Settings.Limits.LongestMessage)
             throw Refusal.Malformed("The message is too long.");
         var conversationId = string.IsNullOrEmpty(request.conversationId)
             ? OpenFrom(senderId, request.otherProfileId ?? throw Refusal.Malformed("Say whom the message is for."))

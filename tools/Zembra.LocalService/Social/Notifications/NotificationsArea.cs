@@ -16,12 +16,6 @@ public sealed class NotificationsArea
     /// <summary>The most notifications that one request marks as seen: the app sends those of its list, a page long.</summary>
     private const int MostIdsMarked = 500;
 
-    /// <summary>
-    /// The most unseen rows that stand each for a conversation with someone who is not a friend; past it the oldest
-    /// goes, so that a crowd of new accounts cannot grow a user's list without end.
-    /// </summary>
-    public const int MostUnseenFromStrangers = 50;
-
     private readonly ServiceCore core;
 
     public NotificationsArea(ServiceCore core)
@@ -131,7 +125,7 @@ public sealed class NotificationsArea
                     ORDER BY sent_at DESC, rowid DESC LIMIT -1 OFFSET ?2)
                 """,
                 userId,
-                MostUnseenFromStrangers
+                core.Settings.Limits.MostUnseenFromStrangers
             );
             return stored;
         }
