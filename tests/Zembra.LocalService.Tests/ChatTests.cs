@@ -304,41 +304,66 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
-    public void Throwaway_strangers_by_the_hundred_leave_a_player_open_to_the_next_and_only_the_newest_unanswered_stay()
+    public void Throwaway_strangers_by_the_hundred_neither_flood_a_player_nor_erase_or_shut_out_anybody()
     {
         var cyd = FriendOf(bob, "cyd");
-        for (var i = 0; i < 3; i++)
-            Send(cyd, new { otherProfileId = bob.Id, body = $"hi {i}" });
-        var kept = service.Backend.Core.Settings.Limits.UnansweredStrangerConversations;
-        var crowd = Enumerable.Range(0, kept + 2).Select(i => service.SignUp($"crowd{i}")).ToList();
+        // Cyd's request was from a stranger too.
+        service.Pass(TimeSpan.FromMinutes(1));
+        var heard = service.Backend.Core.Settings.Limits.PushesFromStrangers.Count;
+        var crowd = Enumerable.Range(0, 3 * heard).Select(i => service.SignUp($"crowd{i}")).ToList();
         JObject Write(ServiceUser stranger) =>
             Send(stranger, new { otherProfileId = bob.Id, body = $"from {stranger.Name}" });
         crowd.ForEach(stranger => stranger.Connect());
+        bob.Received.Clear();
 
-        Assert.True((bool)Write(crowd[0])["ack"]!);
-        Send(bob, new { otherProfileId = crowd[0].Id, body = "welcome" });
-        // Every stranger gets through, the one past a hundred too, and a friend still writes.
-        Assert.All(crowd[1..], stranger => Assert.True((bool)Write(stranger)["ack"]!));
-        Assert.True((bool)Send(cyd, new { otherProfileId = bob.Id, body = "hi 3" })["ack"]!);
+        // Every stranger gets through and a friend still writes; the player hears of only so many strangers at once.
+        Assert.All(crowd, stranger => Assert.True((bool)Write(stranger)["ack"]!));
+        for (var i = 0; i < 3; i++)
+            Assert.True((bool)Send(cyd, new { otherProfileId = bob.Id, body = $"hi {i}" })["ack"]!);
+        var pushed = bob.Pushes(SocketEvents.ConversationMessage)
+            .Select(push => (string)push["message"]!["body"]!["message"]!);
+        Assert.Equal([.. crowd[..heard].Select(stranger => $"from {stranger.Name}"), "hi 0", "hi 1", "hi 2"], pushed);
+        Assert.Equal(heard + 3, bob.Pushes(SocketEvents.Notifications).Count);
 
-        // The answered conversation and the friend's stay; of the others the oldest went, with what it held.
+        // Nothing anybody wrote went: every conversation stands, on both sides, unread until the player reads it.
         var conversations = bob.Get("api/app/messaging/conversations?page=1&limit=500").Data();
-        Assert.Equal(kept + 2, (int)conversations["count"]!);
-        Assert.Equal(0, (int)crowd[1].Get("api/app/messaging/conversations").Data()["count"]!);
-        Assert.Equal(1, (int)crowd[2].Get("api/app/messaging/conversations").Data()["count"]!);
+        Assert.Equal(crowd.Count + 1, (int)conversations["count"]!);
+        Assert.All(
+            crowd,
+            stranger => Assert.Equal(1, (int)stranger.Get("api/app/messaging/conversations").Data()["count"]!)
+        );
+        Assert.Equal(crowd.Count + 1, Counts(bob).Conversations);
 
-        var listed = bob.Get("api/app/notifications?page=1&limit=500").Data();
-        var descriptions = listed["rows"]!.Select(row => (string)row["description"]!).ToList();
-        var unseen = NotificationsArea.MostUnseenFromStrangers;
-        Assert.Equal(unseen + 4, (int)listed["count"]!);
-        Assert.Equal(
-            crowd[^unseen..].Select(stranger => $"from {stranger.Name}").Reverse(),
-            descriptions.Where(text => text.StartsWith("from", StringComparison.Ordinal))
+        // A minute on, the next stranger is heard at once.
+        service.Pass(TimeSpan.FromMinutes(1));
+        var hal = service.SignUp("hal");
+        hal.Connect();
+        bob.Received.Clear();
+        Assert.True((bool)Write(hal)["ack"]!);
+        Assert.Single(bob.Pushes(SocketEvents.ConversationMessage));
+    }
+
+    [Fact]
+    public void A_player_keeps_only_so_many_conversations_with_strangers_open_that_nobody_answered()
+    {
+        using var small = new TestService(
+            settings: new ServiceSettings { Limits = new() { UnansweredConversationsPerSender = 2 } }
         );
+        var eve = small.SignUp("eve");
+        var strangers = Enumerable.Range(0, 3).Select(i => small.SignUp($"stranger{i}")).ToList();
+        eve.Connect();
+        strangers.ForEach(stranger => stranger.Connect());
+        foreach (var written in strangers[..2])
+            Assert.True((bool)Send(eve, new { otherProfileId = written.Id, body = "hello" })["ack"]!);
+
         Assert.Equal(
-            ["hi 3", "hi 2", "hi 1", "hi 0"],
-            descriptions.Where(text => text.StartsWith("hi", StringComparison.Ordinal))
+            "err_chat_tooManyNewConversations",
+            (string?)Send(eve, new { otherProfileId = strangers[2].Id, body = "hello" })["error"]
         );
+        // An answer makes room, and an open conversation takes more texts.
+        Assert.True((bool)Send(strangers[0], new { otherProfileId = eve.Id, body = "hi" })["ack"]!);
+        Assert.True((bool)Send(eve, new { otherProfileId = strangers[2].Id, body = "hello" })["ack"]!);
+        Assert.True((bool)Send(eve, new { otherProfileId = strangers[1].Id, body = "again" })["ack"]!);
     }
 
     [Fact]

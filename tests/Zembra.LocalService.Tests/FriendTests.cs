@@ -103,6 +103,40 @@ public sealed class FriendTests : IDisposable
     }
 
     [Fact]
+    public void Requests_from_a_crowd_reach_a_player_a_few_at_once_the_rest_wait_in_the_list_and_past_a_bound_are_refused()
+    {
+        using var small = new TestService(
+            settings: new ServiceSettings
+            {
+                Limits = new()
+                {
+                    PushesFromStrangers = new(2, TimeSpan.FromMinutes(1)),
+                    PendingFriendRequestsPerReceiver = 4,
+                },
+            }
+        );
+        var bob = small.SignUp("wren");
+        bob.Connect();
+        var crowd = Enumerable.Range(0, 5).Select(i => small.SignUp($"crowd{i}")).ToList();
+
+        foreach (var asking in crowd[..4])
+            asking.Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();
+        crowd[4]
+            .Post("api/app/friendship/requests", new { friendUserId = bob.Id })
+            .AssertRefused(429, "err_friendship_receiverFull");
+
+        Assert.Equal(
+            ["crowd0", "crowd1"],
+            bob.Pushes("notifs").Select(push => (string)push["data"]!["sender"]!["name"]!)
+        );
+        Assert.Equal(4, (int)bob.Get("api/app/notifications/friend-requests").Data()["count"]!);
+        // An answer makes room for the next.
+        var first = bob.Get("api/app/notifications/friend-requests").Data()["rows"]![0]!["data"]!["requestId"];
+        bob.Call("PUT", $"api/app/friendship/requests/{first}", new { answerType = "REJECTED" }).Data();
+        crowd[4].Post("api/app/friendship/requests", new { friendUserId = bob.Id }).Data();
+    }
+
+    [Fact]
     public void Removing_ends_the_friendship_for_both_and_an_unknown_id_is_not_found()
     {
         var (ada, bob) = Befriend();

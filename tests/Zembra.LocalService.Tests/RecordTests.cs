@@ -68,7 +68,7 @@ public sealed class RecordTests : IDisposable
             "an empty file" => [],
             "bytes that are no gzip" => "<html>a record</html>"u8.ToArray(),
             "a gzip cut short" => whole[..^6],
-            "a gzip past the size" => [.. whole, .. new byte[RecordsArea.LargestRecord]],
+            "a gzip past the size" => [.. whole, .. new byte[service.Backend.Core.Settings.Limits.LargestRecord]],
             _ => whole,
         };
 

@@ -42,6 +42,29 @@ public sealed class TournamentTests : IDisposable
     }
 
     [Fact]
+    public void Joins_in_one_instant_tell_each_socket_to_reload_once_at_once_and_once_after_and_a_joiner_is_paced()
+    {
+        var watcher = service.SignUp("watcher");
+        watcher.Connect();
+        var id = Open();
+        var joiners = new[] { "ada", "bob", "cyd", "dan", "eve" }.Select(name => service.SignUp(name)).ToList();
+
+        joiners.ForEach(joiner => Join(joiner, id).Data());
+        Assert.Single(watcher.Pushes(SocketEvents.ViewUpdate));
+        service.Pass(TimeSpan.FromSeconds(1));
+        Assert.Equal(2, watcher.Pushes(SocketEvents.ViewUpdate).Count);
+        service.Pass(TimeSpan.FromSeconds(5));
+        Assert.Equal(2, watcher.Pushes(SocketEvents.ViewUpdate).Count);
+
+        // A seat is taken once; asking again and again is held to the pace.
+        var rate = service.Backend.Core.Settings.Limits.TournamentJoinsPerUser.Count;
+        for (var n = 0; n < rate; n++)
+            Join(joiners[0], id).Data();
+        Join(joiners[0], id).AssertRefused(429, "err_request_tooOften");
+        Assert.Equal(2, watcher.Pushes(SocketEvents.ViewUpdate).Count);
+    }
+
+    [Fact]
     public void An_entry_signed_by_another_wallet_or_beyond_the_balance_is_refused_and_takes_nothing()
     {
         var (ada, bob) = (service.SignUp("ada"), service.SignUp("bob"));

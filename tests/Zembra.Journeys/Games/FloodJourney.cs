@@ -23,9 +23,12 @@ public sealed class FloodJourney : IDisposable
         table.Flood(records: 100_000, casts: 400, castLength: 60_000);
         table.World.Wait(0.5);
 
-        // Every frame of the flood ran, and the table already shows the newest record of it.
+        // Every frame of the flood ran, and the table already shows the newest formation the service let through.
         Assert.InRange(ada.Run(() => FrameLoop.Current.FrameCount) - framesBefore, 200, 1000);
-        Assert.Equal(table.LastFlooded, ada.Run(() => screen.gameManager!.p2AttackFormation));
+        Assert.Equal(
+            table.Match.Recall().state!.p2AttackFormation,
+            ada.Run(() => screen.gameManager!.p2AttackFormation)
+        );
         Assert.True(table.AdasTurn);
 
         Assert.NotNull(table.Flick());

@@ -130,7 +130,7 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
-    public void A_database_whose_counting_trigger_differs_gets_the_services_own_at_the_next_start()
+    public void A_database_whose_counting_trigger_differs_gets_the_services_own_and_its_figures_counted_afresh_at_the_next_start()
     {
         var folder = Directory.CreateTempSubdirectory("zembra-ranking-");
         try
@@ -145,6 +145,9 @@ public sealed class LeaderboardTests : IDisposable
                     """
                 )
             );
+            // Counted by nothing while the other trigger stands.
+            kept.Finish(bob.Id, ada.Id, stake: 5);
+            kept.Finish(bob.Id, ada.Id, stake: 0);
             kept.Restart();
 
             kept.Finish(ada.Id, bob.Id, stake: 10);

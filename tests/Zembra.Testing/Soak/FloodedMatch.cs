@@ -11,8 +11,8 @@ namespace Zembra.Testing.Soak;
 
 /// <summary>
 /// Ada at the table-soccer screen, in a refereed match against Carl, an outside client that floods her with all that a
-/// match lets it send. The service relays his formation changes to her as match records, one for each, however many;
-/// the oversized casts go to her link as a relaying service would deliver them.
+/// match lets it send. The service holds his formation changes to its pace and shows her a few of them a turn; the
+/// oversized casts go to her link as a relaying service would deliver them.
 /// </summary>
 public sealed class FloodedMatch : IDisposable
 {

@@ -17,9 +17,6 @@ public sealed class Sessions
     /// <summary>A session's expiry is moved on by use no more often than this, to spare a write on every request.</summary>
     private static readonly TimeSpan RenewalStep = TimeSpan.FromHours(1);
 
-    /// <summary>How many tokens are remembered at most; past it, those used least lately are forgotten.</summary>
-    private const int MostRemembered = 100_000;
-
     /// <summary>How often the remembered tokens are looked over for sessions that have ended by age.</summary>
     private static readonly TimeSpan SweepStep = TimeSpan.FromMinutes(10);
 
@@ -220,7 +217,7 @@ public sealed class Sessions
             owners.TryRemove(before, out _);
         owners[token] = new Known(caller.UserId, caller.SessionId, expiresAt) { LastUsed = core.Now.UtcTicks };
         tokenOfSession[caller.SessionId] = token;
-        if (core.Now >= nextSweep || owners.Count > MostRemembered)
+        if (core.Now >= nextSweep || owners.Count > core.Settings.Limits.MostRememberedSessions)
             Sweep();
     }
 
@@ -239,8 +236,10 @@ public sealed class Sessions
         nextSweep = now + SweepStep;
         core.Db.Execute("DELETE FROM sessions WHERE expires_at <= ?1", now);
         var ended = owners.Where(entry => entry.Value.ExpiresAt <= now);
-        if (owners.Count > MostRemembered)
-            ended = ended.Concat(owners.OrderBy(entry => entry.Value.LastUsed).Take(MostRemembered / 10));
+        if (owners.Count > core.Settings.Limits.MostRememberedSessions)
+            ended = ended.Concat(
+                owners.OrderBy(entry => entry.Value.LastUsed).Take(core.Settings.Limits.MostRememberedSessions / 10)
+            );
         foreach (var (_, known) in ended.ToList())
             Forget(known.SessionId);
     }

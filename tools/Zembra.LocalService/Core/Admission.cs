@@ -6,13 +6,28 @@ namespace Zembra.LocalService.Core;
 /// </summary>
 public sealed class Admission(ServiceCore core)
 {
-    /// <summary>How many senders' buckets are kept before the full ones, which tell nothing, are forgotten.</summary>
-    private const int MostKept = 10_000;
+    /// <summary>How often the buckets left idle past their span, which tell nothing, are forgotten.</summary>
+    private static readonly TimeSpan SweepEvery = TimeSpan.FromMinutes(1);
+
+    /// <summary>How often at most the buckets are swept early, when there are more of them than the table keeps.</summary>
+    private static readonly TimeSpan SweepAtMostEvery = TimeSpan.FromSeconds(1);
 
     /// <summary>The key of a refusal for coming too often, unless a route names its own.</summary>
     public const string TooOften = "err_request_tooOften";
 
     private readonly Dictionary<(string Bound, string Who), Bucket> buckets = [];
+    private readonly List<(string Bound, string Who)> idle = [];
+    private DateTimeOffset sweptAt = DateTimeOffset.MinValue;
+
+    /// <summary>How many senders' buckets are held now.</summary>
+    public int Kept
+    {
+        get
+        {
+            lock (buckets)
+                return buckets.Count;
+        }
+    }
 
     /// <exception cref="Refusal">The event is larger than its bound.</exception>
     public static void RequireSize(int length, int largest)
@@ -28,6 +43,13 @@ public sealed class Admission(ServiceCore core)
         if (!TryTake(bound, who, rate))
             throw new Refusal(key, "That comes too often. Please wait a little.", 429);
     }
+
+    /// <summary>
+    /// Counts one push from somebody who is not a friend against what its receiver hears from strangers, all together,
+    /// so that no number of new accounts floods anybody; false, counting nothing, when the receiver has heard enough.
+    /// </summary>
+    public bool TryTakeFromStranger(string receiverId) =>
+        TryTake("pushes from strangers", receiverId, core.Settings.Limits.PushesFromStrangers);
 
     /// <summary>Counts one event of a sender against a rate; false, counting nothing, when it comes too soon.</summary>
     /// <param name="bound">The bound's name, so that one sender's rates for different things stay apart.</param>
@@ -45,18 +67,30 @@ public sealed class Admission(ServiceCore core)
                 buckets[key] = bucket;
                 return false;
             }
-            if (buckets.Count >= MostKept && !buckets.ContainsKey(key))
-                ForgetFull(now);
             buckets[key] = bucket with { Tokens = bucket.Tokens - 1 };
+            if (
+                now - sweptAt >= SweepEvery
+                || buckets.Count > core.Settings.Limits.MostRateBuckets && now - sweptAt >= SweepAtMostEvery
+            )
+                ForgetIdle(now);
             return true;
         }
     }
 
-    private void ForgetFull(DateTimeOffset now)
+    /// <summary>
+    /// Forgets the buckets of senders who have sent nothing for a whole span of their rate: they are full again, as
+    /// a new one would be. Swept at most once a second, and only once a minute unless the buckets are many, so that
+    /// the sweep costs each event next to nothing however many senders there are.
+    /// </summary>
+    private void ForgetIdle(DateTimeOffset now)
     {
-        foreach (var (key, bucket) in buckets.ToList())
-            if (bucket.Refilled(now).Tokens >= bucket.Rate.Count)
-                buckets.Remove(key);
+        sweptAt = now;
+        foreach (var (key, bucket) in buckets)
+            if (now - bucket.Since >= bucket.Rate.Span)
+                idle.Add(key);
+        foreach (var key in idle)
+            buckets.Remove(key);
+        idle.Clear();
     }
 
     /// <summary>What a sender has left to spend of a rate, as of a moment.</summary>

@@ -37,22 +37,10 @@ public sealed class Leaderboards
     internal Leaderboards(ServiceCore core, AccountsArea accounts)
     {
         (this.core, this.accounts) = (core, accounts);
-        // A database from before the figures were kept gets them once, from the matches it holds.
-        if (!core.Db.HasTable("ranking_figures"))
-            core.Db.Execute(
-                $"""
-                BEGIN;
-                CREATE TABLE ranking_figures (
-                    user_id TEXT PRIMARY KEY, won INTEGER NOT NULL, wins INTEGER NOT NULL);
-                INSERT INTO ranking_figures
-                    SELECT user_id, SUM(won), SUM(wins) FROM (
-                        SELECT winner_id AS user_id, {WinPaid("matches")} AS won, 1 AS wins FROM matches
-                        UNION ALL SELECT loser_id, 0, 0 FROM matches)
-                    GROUP BY user_id;
-                COMMIT;
-                """
-            );
-        // The trigger is made anew whenever it differs from this one, so that a change reaches a database that exists.
+        // The trigger is made anew whenever it differs from this one, so that a change reaches a database that exists;
+        // the figures are then counted afresh from the matches in the same step, as they may have been counted
+        // otherwise, or not at all, while it stood. The tournament places are then counted once more, by the
+        // tournaments, as they count every place that is not yet counted.
         var trigger = $"""
             CREATE TRIGGER ranking_figures_count AFTER INSERT ON matches
             BEGIN
@@ -65,7 +53,25 @@ public sealed class Leaderboards
             "SELECT sql FROM sqlite_master WHERE type = 'trigger' AND name = 'ranking_figures_count'"
         );
         if (stored != trigger)
-            core.Db.Execute($"BEGIN; DROP TRIGGER IF EXISTS ranking_figures_count; {trigger}; COMMIT;");
+            core.Db.Execute(
+                $"""
+                BEGIN;
+                CREATE TABLE IF NOT EXISTS ranking_figures (
+                    user_id TEXT PRIMARY KEY, won INTEGER NOT NULL, wins INTEGER NOT NULL);
+                CREATE TABLE IF NOT EXISTS tournament_places_ranked (
+                    tournament_id TEXT NOT NULL, rank INTEGER NOT NULL, PRIMARY KEY (tournament_id, rank));
+                DELETE FROM ranking_figures;
+                DELETE FROM tournament_places_ranked;
+                INSERT INTO ranking_figures
+                    SELECT user_id, SUM(won), SUM(wins) FROM (
+                        SELECT winner_id AS user_id, {WinPaid("matches")} AS won, 1 AS wins FROM matches
+                        UNION ALL SELECT loser_id, 0, 0 FROM matches)
+                    GROUP BY user_id;
+                DROP TRIGGER IF EXISTS ranking_figures_count;
+                {trigger};
+                COMMIT;
+                """
+            );
         core.Db.Execute("CREATE INDEX IF NOT EXISTS ranking_figures_by_place ON ranking_figures (won DESC, wins DESC)");
         core.Routes.Get(Route + "general", call => Board(call, among: null));
         core.Routes.Get(Route + "friends", call => Board(call, FriendsOf(call.UserId).Append(call.UserId).ToList()));

@@ -16,6 +16,9 @@ public sealed partial class LiveMatch
     private readonly DateTimeOffset createdAt;
     private IDisposable? phaseTimer;
     private long updatedAt;
+
+    /// <summary>How many rolls the player on turn has shown since the last move: a roll means something once a move.</summary>
+    private int rollsSinceMove;
     private int? whoPlayed;
     private MatchEndingCauseEnum endCause;
 
@@ -41,8 +44,8 @@ public sealed partial class LiveMatch
     /// <summary>A record for the players and the viewers.</summary>
     internal event Action<MatchRoot>? Announced;
 
-    /// <summary>A live action for everyone but the player who made it.</summary>
-    internal event Action<CastRoot>? CastRelayed;
+    /// <summary>A live action for everyone but the player who made it, with the kind it is of.</summary>
+    internal event Action<CastRoot, string>? CastRelayed;
     internal event Action? PhaseChanged;
     internal event Action? TurnStarted;
 
@@ -118,13 +121,14 @@ public sealed partial class LiveMatch
         var ruling = game.Play(move) ?? throw MatchErrors.InvalidMove;
         (seat.LastMove, seat.LastRequestId) = (move, requestId);
         whoPlayed = seat.Index;
+        CountRolls(0);
         Winner = game.Winner is { } winner ? Seats[winner - 1] : null;
         clock.Start(OnTurn, ruling.ShowTime);
         Touch();
 
         acknowledge(Snapshot(MatchStatuses.Played));
         if (ruling.Announcement is { } cast)
-            CastRelayed?.Invoke(Envelope(seat, cast));
+            CastRelayed?.Invoke(Envelope(seat, cast), cast.ludoCastData?.castType ?? "Announcement");
         Announced?.Invoke(Snapshot(MatchStatuses.Played));
         if (Winner is not null)
         {
@@ -133,7 +137,22 @@ public sealed partial class LiveMatch
         }
         if (game.PutBackStrayPieces())
             Announce(MatchStatuses.Played);
+        ShowWaitingFormations();
         TurnStarted?.Invoke();
+    }
+
+    /// <summary>A new turn shows the newest formation that each seat chose past the last turn's few.</summary>
+    private void ShowWaitingFormations()
+    {
+        if (game is not SoccerGame soccer)
+            return;
+        foreach (var seat in Seats)
+        {
+            KeepFormationForRollback(seat);
+            seat.FormationsThisTurn = 0;
+            if (seat is { WaitingFormation: not null, FormationTimer: null })
+                ApplyFormation(soccer, seat);
+        }
     }
 
     /// <summary>
@@ -154,15 +173,30 @@ public sealed partial class LiveMatch
 
     /// <summary>
     /// Passes on what the player on turn is doing. A cast out of turn is left unsaid, as it could only disturb the
-    /// other screens; one that none of this game's screens would send is refused.
+    /// other screens, and so is a roll past the few that one move needs; one that none of this game's screens would
+    /// send is refused.
     /// </summary>
     /// <exception cref="Refusal">The cast is of no kind that this game sends, or larger than any it sends.</exception>
     internal void Relay(Seat seat, PoolCast cast)
     {
-        if (!CastKinds.Fits(Venue.GameKey, cast, core.Settings.Limits.MostCastSamples))
-            throw MatchErrors.InvalidCast;
-        if (Phase == MatchPhase.Playing && seat == OnTurn && game.Relays(cast))
-            CastRelayed?.Invoke(Envelope(seat, cast));
+        var limits = core.Settings.Limits;
+        var kind = CastKinds.KindOf(Venue.GameKey, cast, limits.MostCastSamples) ?? throw MatchErrors.InvalidCast;
+        if (Phase != MatchPhase.Playing || seat != OnTurn || !game.Relays(cast))
+            return;
+        if (CastKinds.IsRoll(kind))
+        {
+            if (rollsSinceMove >= limits.RollsPerMove)
+                return;
+            CountRolls(rollsSinceMove + 1);
+        }
+        CastRelayed?.Invoke(Envelope(seat, cast), kind);
+    }
+
+    private void CountRolls(int rolls)
+    {
+        var kept = rollsSinceMove;
+        core.OnRollback(() => rollsSinceMove = kept);
+        rollsSinceMove = rolls;
     }
 
     /// <summary>
@@ -206,6 +240,9 @@ public sealed partial class LiveMatch
         seat.FormationTimer = null;
         if (IsOver || seat.WaitingFormation is not { } choice)
             return;
+        // It waits, with no timer, for the next turn.
+        if (Phase == MatchPhase.Playing && seat.FormationsThisTurn >= core.Settings.Limits.FormationsPerTurn)
+            return;
         // The screens load this record at once, which would move the discs under a shot that is still rolling.
         var wait = ShowTimeLeft > seat.NextFormationAt - core.Now ? ShowTimeLeft : seat.NextFormationAt - core.Now;
         if (wait > TimeSpan.Zero)
@@ -220,6 +257,8 @@ public sealed partial class LiveMatch
         soccer.Choose(seat.Index, choice, lineUp: Phase == MatchPhase.Formation);
         (seat.HasFormation, seat.Formation) = (true, choice);
         seat.NextFormationAt = core.Now + core.Settings.Limits.FormationSpacing;
+        if (Phase == MatchPhase.Playing)
+            seat.FormationsThisTurn++;
         Announce(MatchStatuses.Formation);
         if (Phase == MatchPhase.Formation && OpponentOf(seat).HasFormation)
             BeginPlay(TimeSpan.Zero);
@@ -233,9 +272,21 @@ public sealed partial class LiveMatch
     /// <summary>Puts the seat's formations and their timer back as they are now should the unit under way fail.</summary>
     private void KeepFormationForRollback(Seat seat)
     {
-        var kept = (seat.Formation, seat.WaitingFormation, seat.FormationTimer, seat.NextFormationAt);
+        var kept = (
+            seat.Formation,
+            seat.WaitingFormation,
+            seat.FormationTimer,
+            seat.NextFormationAt,
+            seat.FormationsThisTurn
+        );
         core.OnRollback(() =>
-            (seat.Formation, seat.WaitingFormation, seat.FormationTimer, seat.NextFormationAt) = kept
+            (
+                seat.Formation,
+                seat.WaitingFormation,
+                seat.FormationTimer,
+                seat.NextFormationAt,
+                seat.FormationsThisTurn
+            ) = kept
         );
     }
 

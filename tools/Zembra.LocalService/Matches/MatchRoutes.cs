@@ -10,12 +10,18 @@ internal sealed class MatchRoutes(ServiceCore core, MatchesArea matches)
 {
     public void Map()
     {
-        core.Sockets.On(SocketEvents.Match, SocketActions.Ready, Ready);
-        core.Sockets.On(SocketEvents.Match, SocketActions.Play, Play);
-        core.Sockets.On(SocketEvents.Match, SocketActions.Format, Format);
-        core.Sockets.On(SocketEvents.Match, SocketActions.Leave, Leave);
-        core.Sockets.On(SocketEvents.Match, SocketActions.Recall, Recall);
-        core.Sockets.On(SocketEvents.Match, SocketActions.RecallView, RecallView);
+        core.Sockets.On(SocketEvents.Match, SocketActions.Ready, Ready)
+            .Paced("match moves", limits => limits.MatchMovesPerSeat, SocketErrors.RateLimitExceeded);
+        core.Sockets.On(SocketEvents.Match, SocketActions.Play, Play)
+            .Paced("match moves", limits => limits.MatchMovesPerSeat, SocketErrors.RateLimitExceeded);
+        core.Sockets.On(SocketEvents.Match, SocketActions.Format, Format)
+            .Paced("formations", limits => limits.FormationsPerSeat, SocketErrors.RateLimitExceeded);
+        core.Sockets.On(SocketEvents.Match, SocketActions.Leave, Leave)
+            .Paced("match moves", limits => limits.MatchMovesPerSeat, SocketErrors.RateLimitExceeded);
+        core.Sockets.On(SocketEvents.Match, SocketActions.Recall, Recall)
+            .PacedPerSocket("states", limits => limits.StatesPerSocket);
+        core.Sockets.On(SocketEvents.Match, SocketActions.RecallView, RecallView)
+            .PacedPerSocket("states", limits => limits.StatesPerSocket);
         core.Sockets.On(SocketEvents.MatchCast, Cast)
             .AtMost(limits => limits.LargestCast)
             .Paced("casts", limits => limits.CastsPerSeat, SocketErrors.RateLimitExceeded);

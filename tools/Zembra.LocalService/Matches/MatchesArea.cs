@@ -90,7 +90,7 @@ public sealed class MatchesArea
             matches.Add(match);
             core.OnRollback(() => matches.Remove(match));
             match.Announced += record => core.Sockets.Push(AudienceOf(match), SocketEvents.Match, record);
-            match.CastRelayed += cast => Relay(match, cast);
+            match.CastRelayed += (cast, kind) => Relay(match, cast, kind);
             match.PhaseChanged += () => FollowPhase(match);
             foreach (var seat in match.Seats)
                 Matchmaker.Seated(seat.UserId);
@@ -182,21 +182,15 @@ public sealed class MatchesArea
             presence.PushState(seat.UserId);
     }
 
-    // An aim, a drag of the cue ball or a board in the making only shows the present: a receiver who is behind gets
-    // the newest of each kind. A roll, or the referee's word on a move, goes whole.
-    private void Relay(LiveMatch match, CastRoot cast)
-    {
-        var audience = AudienceOf(match).Where(socket => socket.UserId != cast.userId);
-        if (cast.data is { ludoCastData: null, castType: not "Roll" } shown)
-            core.Sockets.PushPresent(
-                audience,
-                SocketEvents.MatchCast,
-                cast,
-                showing: $"{SocketEvents.MatchCast} {match.Id} {cast.userId} {shown.castType}"
-            );
-        else
-            core.Sockets.Push(audience, SocketEvents.MatchCast, cast);
-    }
+    // A cast only shows the present, an aim, a board in the making or a roll: a receiver who is behind gets the newest
+    // of each kind. None folds across a record, so the referee's word on a move still comes before the move.
+    private void Relay(LiveMatch match, CastRoot cast, string kind) =>
+        core.Sockets.PushPresent(
+            AudienceOf(match).Where(socket => socket.UserId != cast.userId),
+            SocketEvents.MatchCast,
+            cast,
+            showing: $"{SocketEvents.MatchCast} {match.Id} {cast.userId} {kind}"
+        );
 
     private IEnumerable<Connection> AudienceOf(LiveMatch match)
     {

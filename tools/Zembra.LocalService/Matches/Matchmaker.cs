@@ -23,7 +23,8 @@ public sealed class Matchmaker
         this.presence = presence;
         this.matches = matches;
         core.Sockets.On(SocketEvents.Making, SocketActions.Make, Make).Paced("makes", limits => limits.MakesPerUser);
-        core.Sockets.On(SocketEvents.Making, SocketActions.Cancel, Cancel);
+        core.Sockets.On(SocketEvents.Making, SocketActions.Cancel, Cancel)
+            .Paced("cancels", limits => limits.MakesPerUser);
     }
 
     public IEnumerable<Search> Searches => searches.Values;

@@ -30,6 +30,12 @@ public sealed class Seat(int index, Account account, bool onBonus)
 
     /// <summary>When the seat's next formation may be shown, so that the other side hears of one seldom.</summary>
     internal DateTimeOffset NextFormationAt { get; set; }
+
+    /// <summary>
+    /// How many of the seat's formations the other side has been shown since the last move: during play a change
+    /// matters only at the next kick-off, so a few a turn are shown and the newest of the rest waits for the next.
+    /// </summary>
+    internal int FormationsThisTurn { get; set; }
     internal PoolShot? LastMove { get; set; }
 
     /// <summary>The request that brought <see cref="LastMove"/>, if it named one.</summary>

@@ -19,9 +19,15 @@ public sealed class PresenceArea
         this.accounts = accounts;
         core.Db.Execute("CREATE TABLE IF NOT EXISTS last_seen (user_id TEXT PRIMARY KEY, at INTEGER NOT NULL)");
 
-        core.Sockets.On(SocketEvents.Time, received => received.Accept(core.NowText)).AllowAnyone();
-        core.Sockets.On(SocketEvents.View, NoteView).AllowAnyone();
-        core.Sockets.On(SocketEvents.State, SocketActions.Get, AnswerState).AllowAnyone();
+        core.Sockets.On(SocketEvents.Time, received => received.Accept(core.NowText))
+            .AllowAnyone()
+            .PacedPerSocket("time", limits => limits.TimeAsksPerSocket);
+        core.Sockets.On(SocketEvents.View, NoteView)
+            .AllowAnyone()
+            .PacedPerSocket("views", limits => limits.ViewsPerSocket);
+        core.Sockets.On(SocketEvents.State, SocketActions.Get, AnswerState)
+            .AllowAnyone()
+            .PacedPerSocket("states", limits => limits.StatesPerSocket);
         core.Sockets.Connected += Arrived;
         core.Sockets.Disconnected += Left;
         core.Every(core.Settings.StatsInterval, () => PushStats(core.Sockets.Connections));

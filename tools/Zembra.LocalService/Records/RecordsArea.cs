@@ -15,8 +15,6 @@ namespace Zembra.LocalService.Records;
 /// </summary>
 public sealed class RecordsArea
 {
-    public const int LargestRecord = 4 * 1024 * 1024;
-
     /// <summary>As much as the app itself will unpack of a record.</summary>
     public const int LargestUnpackedRecord = 128 * 1024 * 1024;
 
@@ -39,7 +37,11 @@ public sealed class RecordsArea
         );
         core.Routes.Post(Route, Upload)
             .TakesForm(call =>
-                (call.File("file") is { Bytes.Length: <= LargestRecord } file ? file : null)?.Judged(IsWholeGzip)
+                (
+                    call.File("file") is { } file && file.Bytes.Length <= core.Settings.Limits.LargestRecord
+                        ? file
+                        : null
+                )?.Judged(IsWholeGzip)
             );
         core.Routes.Get("api/app/game/match/records", call => call.Page(RowsOf(call.UserId)));
         core.Routes.Get(Route, call => RowOf(call.Route("matchId"), call.UserId));
@@ -59,7 +61,7 @@ public sealed class RecordsArea
         var file = call.File("file");
         if (file is not { Bytes.Length: > 0 })
             throw Refusal.Malformed("The record file is missing.");
-        if (file.Bytes.Length > LargestRecord)
+        if (file.Bytes.Length > core.Settings.Limits.LargestRecord)
             throw new Refusal("err_record_tooLarge", "The record is too large.");
         if (!file.Judged(IsWholeGzip))
             throw Refusal.Malformed("The record is not a compressed match record.");

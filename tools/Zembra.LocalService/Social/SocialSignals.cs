@@ -20,9 +20,6 @@ public sealed class SocialSignals
     private const int MessageIcon = 1;
     private const int InvitationIcon = 9;
 
-    /// <summary>The most users whose presence one request asks for; the app asks for one at a time.</summary>
-    private const int MostUsersAsked = 20;
-
     private readonly ServiceCore core;
     private readonly AccountsArea accounts;
     private readonly PresenceArea presence;
@@ -50,8 +47,11 @@ public sealed class SocialSignals
         chat.Arrived += Notify;
         chat.InvitationChanged += FollowInvitation;
         chat.Caught += CountsChanged;
-        core.Sockets.On(SocketEvents.NewNotifications, received => received.Accept(CountsOf(received.UserId)));
-        core.Sockets.On(SocketEvents.Users, SocketActions.GetAvailability, AnswerPresence).Lists(MostUsersAsked);
+        core.Sockets.On(SocketEvents.NewNotifications, received => received.Accept(CountsOf(received.UserId)))
+            .PacedPerSocket("counts", limits => limits.CountsPerSocket);
+        core.Sockets.On(SocketEvents.Users, SocketActions.GetAvailability, AnswerPresence)
+            .Lists(core.Settings.Limits.MostUsersAsked)
+            .PacedPerSocket("presence asks", limits => limits.PresenceAsksPerSocket);
     }
 
     public NotificationCounterDataModel CountsOf(string userId) =>

@@ -10,12 +10,16 @@ public sealed class Connection
     private readonly ServiceCore core;
     private readonly ISocketPeer peer;
 
-    internal Connection(ServiceCore core, ISocketPeer peer, Caller? caller)
+    internal Connection(ServiceCore core, ISocketPeer peer, Caller? caller, long number)
     {
         this.core = core;
         this.peer = peer;
         Caller = caller;
+        PaceKey = $"socket {number}";
     }
+
+    /// <summary>What this socket's own pace is counted under: it names no user, and no other socket.</summary>
+    internal string PaceKey { get; }
 
     public Caller? Caller { get; }
     public string? UserId => Caller?.UserId;

@@ -1,3 +1,4 @@
+using System.Text;
 using Newtonsoft.Json.Linq;
 using Zembra.LocalService.Core;
 using Zembra.Protocol.Realtime;
@@ -9,6 +10,7 @@ public sealed class SocketHub(ServiceCore core)
 {
     private readonly Dictionary<(string Name, string? Action), SocketRoute> routes = [];
     private readonly List<Connection> connections = [];
+    private long opened;
 
     /// <summary>The open sockets of each user, so that finding them costs nothing however many others are open.</summary>
     private readonly Dictionary<string, List<Connection>> byUser = [];
@@ -56,7 +58,7 @@ public sealed class SocketHub(ServiceCore core)
     internal Connection Connect(ISocketPeer peer, Caller? caller) =>
         core.Run(() =>
         {
-            var connection = new Connection(core, peer, caller);
+            var connection = new Connection(core, peer, caller, ++opened);
             connections.Add(connection);
             if (connection.UserId is { } userId)
             {
@@ -84,10 +86,14 @@ public sealed class SocketHub(ServiceCore core)
     {
         try
         {
-            // The event is read and its lists bounded before the lock, which is kept for the work on shared state.
+            // The event's size is held to its bound before it is even read, then it is read and its lists bounded
+            // and its pace counted before the lock, which is kept for the work on shared state.
+            var bytes = json is null ? 0 : Encoding.UTF8.GetByteCount(json);
+            RequireSize(routes.GetValueOrDefault((name, null)), bytes);
             var payload = Wire.Read<JObject>(json);
             var route = RouteOf(name, (payload["action"] as JValue)?.Value?.ToString());
-            Admit(connection, name, json, route);
+            RequireSize(route, bytes);
+            Admit(connection, route);
             Wire.RequireShortLists(payload, route?.MostEntries ?? Wire.MostEntries);
             if (connection.IsOpen)
                 core.Run(() => Handle(route, Faulted(new SocketEvent(connection, payload, ack, name))));
@@ -106,17 +112,35 @@ public sealed class SocketHub(ServiceCore core)
             core.RunUnattended("A refusal", () => new SocketEvent(connection, [], ack).Refuse(refusal.Key));
     }
 
-    /// <summary>Holds the event to its route's bounds of size and pace, before it costs the lock anything.</summary>
-    /// <exception cref="Refusal">The event is too large, or its sender sends it too often.</exception>
-    private void Admit(Connection connection, string name, string? json, SocketRoute? route)
+    /// <exception cref="Refusal">The event is larger than its route allows, in bytes.</exception>
+    private void RequireSize(SocketRoute? route, int bytes)
     {
-        if (route is null)
-            return;
+        if (route?.Largest is { } largest)
+            Admission.RequireSize(bytes, largest(core.Settings.Limits));
+    }
+
+    /// <summary>
+    /// Holds the event to its route's pace, before it costs the lock anything; an event that no route takes is held
+    /// to a pace of its own, per socket.
+    /// </summary>
+    /// <exception cref="Refusal">Its sender sends it too often.</exception>
+    private void Admit(Connection connection, SocketRoute? route)
+    {
         var limits = core.Settings.Limits;
-        if (route.Largest is { } largest)
-            Admission.RequireSize(json?.Length ?? 0, largest(limits));
-        if (route.Pace is var (bound, rate, key) && connection.UserId is { } userId)
-            core.Admission.Take(bound, userId, rate(limits), key);
+        if (route is null)
+            core.Admission.Take(
+                "unknown events",
+                connection.PaceKey,
+                limits.UnknownEventsPerSocket,
+                Admission.TooOften
+            );
+        else if (route.Pace is var (bound, rate, key, perSocket))
+            core.Admission.Take(
+                bound,
+                perSocket ? connection.PaceKey : connection.UserId ?? connection.PaceKey,
+                rate(limits),
+                key
+            );
     }
 
     /// <summary>The event as a test asked it to misbehave: refused, unanswered, or answered late; null when refused.</summary>

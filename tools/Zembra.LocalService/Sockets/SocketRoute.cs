@@ -14,8 +14,11 @@ public sealed class SocketRoute(Action<SocketEvent> handler)
     /// <summary>The largest the event may be, in bytes of its JSON, as the table of limits says; null for a frame's bound.</summary>
     internal Func<ServiceLimits, int>? Largest { get; private set; }
 
-    /// <summary>How often one user may send the event, the name of the bound it counts against and the refusal's key.</summary>
-    internal (string Bound, Func<ServiceLimits, Rate> Rate, string Key)? Pace { get; private set; }
+    /// <summary>
+    /// How often one user, or one socket, may send the event, the name of the bound it counts against and the
+    /// refusal's key. A socket without a session is always counted by itself.
+    /// </summary>
+    internal (string Bound, Func<ServiceLimits, Rate> Rate, string Key, bool PerSocket)? Pace { get; private set; }
 
     public SocketRoute AllowAnyone()
     {
@@ -36,7 +39,17 @@ public sealed class SocketRoute(Action<SocketEvent> handler)
     /// </summary>
     public SocketRoute Paced(string bound, Func<ServiceLimits, Rate> pace, string key = Admission.TooOften)
     {
-        Pace = (bound, pace, key);
+        Pace = (bound, pace, key, false);
+        return this;
+    }
+
+    /// <summary>
+    /// Refuses the events of one socket that come faster than the rate that <paramref name="pace"/> picks: for what
+    /// each of a user's apps asks for itself, such as the time or its own state.
+    /// </summary>
+    public SocketRoute PacedPerSocket(string bound, Func<ServiceLimits, Rate> pace)
+    {
+        Pace = (bound, pace, Admission.TooOften, true);
         return this;
     }
 

@@ -32,6 +32,7 @@ public sealed partial class TournamentsArea
     private readonly LedgerArea ledger;
 
     private readonly MatchesArea matches;
+    private readonly ViewUpdates viewUpdates;
 
     public TournamentsArea(
         ServiceCore core,
@@ -48,6 +49,7 @@ public sealed partial class TournamentsArea
             ledger,
             matches
         );
+        viewUpdates = new ViewUpdates(core);
         Bracket = new TournamentBracket(core, accounts, catalogue, ledger, matches);
         Bracket.Changed += _ => TellEveryone();
         Bracket.Placed += Pay;
@@ -87,7 +89,9 @@ public sealed partial class TournamentsArea
         });
         core.Routes.Get("api/app/tournament", call => ListOf(call.UserId, call.Query("gameId")));
         core.Routes.Get("api/app/tournament/{id}", call => Describe(call.UserId, call.Route("id")));
-        core.Routes.Post("api/app/tournament/{id}", Join).Reads<JoinTournamentRequest>();
+        core.Routes.Post("api/app/tournament/{id}", Join)
+            .Reads<JoinTournamentRequest>()
+            .Paced("tournament joins", limits => limits.TournamentJoinsPerUser);
         core.Routes.Get(
             "api/app/tournament/{id}/levels/{level}",
             call => AtLevel<TouranmentLevelsDataModel>(call.UserId, call.Route("id"), LevelOf(call.Route("level")))
@@ -284,10 +288,7 @@ public sealed partial class TournamentsArea
         return pot - pot * commissionPercent / 100;
     }
 
-    private void TellEveryone() =>
-        core.OnCommit(() =>
-            core.Sockets.Push(core.Sockets.Connections, SocketEvents.ViewUpdate, new UpdateViewRoot { update = true })
-        );
+    private void TellEveryone() => viewUpdates.Tell();
 
     /// <summary>What each of the first three places wins, in millionths; what is left over goes to the first.</summary>
     public static long[] PlacePrizes(long prize)

@@ -18,8 +18,6 @@ namespace Zembra.LocalService.Social.Chat;
 public sealed class ChatArea
 {
     private const string Route = "api/app/messaging";
-    internal const int LongestMessage = 2000;
-    internal const int LongestBubbleId = 100;
 
     /// <summary>The span over which a player's texts to those who are not their friends are counted.</summary>
     private static readonly TimeSpan StrangerWindow = TimeSpan.FromMinutes(1);
@@ -91,7 +89,8 @@ public sealed class ChatArea
         core.Routes.Get(Route + "/conversations/{path}/messages", Messages);
         core.Sockets.On(SocketEvents.Conversation, SocketActions.SendMessage, SendOnSocket)
             .Paced("texts", limits => limits.TextsPerSender);
-        core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen);
+        core.Sockets.On(SocketEvents.Conversation, SocketActions.Seen, MarkSeen)
+            .Paced("seen marks", limits => limits.SeenMarksPerUser);
     }
 
     /// <summary>A text or a new invitation has been stored for its receiver.</summary>
@@ -159,17 +158,18 @@ public sealed class ChatArea
     /// Stores a text once per sender and bubble id: a copy that comes again, late or resent, is answered with the
     /// message already stored and reaches nobody else. A text without a bubble id is stored each time.
     /// </summary>
-    private (MessageDataModel Message, bool Repeat) Store(string senderId, OutgoingMessage request)
+    /// <returns>The message, whether it is a copy, and whether it is to be pushed to its receiver.</returns>
+    private (MessageDataModel Message, bool Repeat, bool Pushed) Store(string senderId, OutgoingMessage request)
     {
         var bubbleId = string.IsNullOrEmpty(request.bubbleId) ? null : request.bubbleId;
-        if (bubbleId?.Length > LongestBubbleId)
+        if (bubbleId?.Length > core.Settings.Limits.LongestBubbleId)
             throw Refusal.Malformed("The bubble id is too long.");
         if (bubbleId is not null && StoredBubble(senderId, bubbleId) is { } stored)
-            return (MessageOf(stored), true);
+            return (MessageOf(stored), true, false);
         var text = request.body ?? "";
         if (string.IsNullOrWhiteSpace(text))
             throw Refusal.Malformed("The message is empty.");
-        if (text.Length > LongestMessage)
+        if (text.Length > core.Settings.Limits.LongestMessage)
             throw Refusal.Malformed("The message is too long.");
         var conversationId = string.IsNullOrEmpty(request.conversationId)
             ? OpenFrom(senderId, request.otherProfileId ?? throw Refusal.Malformed("Say whom the message is for."))
@@ -197,8 +197,10 @@ public sealed class ChatArea
         );
         Changed(conversationId, now);
         var message = MessageOf(id);
-        Arrived?.Invoke(message);
-        return (message, false);
+        var pushed = IsPushed(senderId, receiverId);
+        if (pushed)
+            Arrived?.Invoke(message);
+        return (message, false, pushed);
     }
 
     /// <summary>
@@ -229,9 +231,9 @@ public sealed class ChatArea
 
     /// <summary>
     /// Opens the conversation that a message or an invitation needs. A player opens new conversations with those who
-    /// are not their friends only so fast; and of the conversations that strangers opened with a player and the player
-    /// never answered, only the newest are kept, so that no number of new accounts fills a player's list or shuts the
-    /// next stranger out. Friends and conversations that exist are never held back.
+    /// are not their friends only so fast, and keeps only so many of them open that nobody answered, so that what one
+    /// sender makes others store is bounded by the sender; whatever the receiver holds stays until they delete it.
+    /// Friends and conversations that exist are never held back.
     /// </summary>
     private string OpenFrom(string senderId, string receiverId)
     {
@@ -239,7 +241,9 @@ public sealed class ChatArea
             return Open(senderId, receiverId);
         if (senderId == receiverId || FriendsOf(receiverId).Contains(senderId))
             return Open(senderId, receiverId);
+        var limits = core.Settings.Limits;
         var since = (core.Now - StrangerConversationWindow).ToUnixTimeMilliseconds();
+        var friendIds = Wire.Socket(FriendsOf(senderId).ToList());
         var opened = core.Db.Scalar<int>(
             """
             SELECT COUNT(*) FROM (
@@ -251,44 +255,42 @@ public sealed class ChatArea
             """,
             senderId,
             since,
-            Wire.Socket(FriendsOf(senderId).ToList())
+            friendIds
         );
-        if (opened >= core.Settings.Limits.NewConversationsWithStrangersPerHour)
+        if (
+            opened >= limits.NewConversationsWithStrangersPerHour
+            || UnansweredOpenedBy(senderId, friendIds) >= limits.UnansweredConversationsPerSender
+        )
             throw new Refusal(
                 "err_chat_tooManyNewConversations",
                 "You have started too many conversations with players who are not your friends. Please try again later.",
                 429
             );
-        var id = Open(senderId, receiverId);
-        ForgetOldestUnanswered(receiverId);
-        return id;
+        return Open(senderId, receiverId);
     }
 
-    /// <summary>
-    /// Past the bound on conversations that strangers opened with a player and the player never answered, the oldest
-    /// go, with what they hold.
-    /// </summary>
-    private void ForgetOldestUnanswered(string userId)
-    {
-        var unanswered = core.Db.Query(
+    /// <summary>How many conversations a player opened with those who are not their friends and nobody answered.</summary>
+    private int UnansweredOpenedBy(string senderId, string friendIds) =>
+        core.Db.Scalar<int>(
             """
-            SELECT id FROM chat_conversations c
-            WHERE (c.first_user = ?1 OR c.second_user = ?1) AND c.opened_by IS NOT NULL AND c.opened_by <> ?1
-                AND c.opened_by NOT IN (SELECT value FROM json_each(?2))
-                AND NOT EXISTS (SELECT 1 FROM chat_messages m WHERE m.conversation_id = c.id AND m.sender_id = ?1)
-            ORDER BY c.created_at DESC, c.rowid DESC LIMIT -1 OFFSET ?3
+            SELECT COUNT(*) FROM (
+                SELECT id, second_user AS other FROM chat_conversations WHERE first_user = ?1 AND opened_by = ?1
+                UNION ALL
+                SELECT id, first_user FROM chat_conversations WHERE second_user = ?1 AND opened_by = ?1) c
+            WHERE c.other NOT IN (SELECT value FROM json_each(?2))
+                AND NOT EXISTS (SELECT 1 FROM chat_messages m WHERE m.conversation_id = c.id AND m.sender_id = c.other)
             """,
-            row => row.Text("id"),
-            userId,
-            Wire.Socket(FriendsOf(userId).ToList()),
-            core.Settings.Limits.UnansweredStrangerConversations
+            senderId,
+            friendIds
         );
-        foreach (var id in unanswered)
-        {
-            core.Db.Execute("DELETE FROM chat_messages WHERE conversation_id = ?1", id);
-            core.Db.Execute("DELETE FROM chat_conversations WHERE id = ?1", id);
-        }
-    }
+
+    /// <summary>
+    /// Whether a text or an invitation reaches its receiver at once: from a friend always; from someone who is not,
+    /// only while the receiver has heard from strangers less than their rate allows, all strangers together. Past it
+    /// the message is kept all the same and shown with the rest when the receiver opens their conversations.
+    /// </summary>
+    private bool IsPushed(string senderId, string receiverId) =>
+        FriendsOf(receiverId).Contains(senderId) || core.Admission.TryTakeFromStranger(receiverId);
 
     private static (string First, string Second) InOrder(string userId, string otherId) =>
         string.CompareOrdinal(userId, otherId) < 0 ? (userId, otherId) : (otherId, userId);
@@ -357,8 +359,14 @@ public sealed class ChatArea
             Wire.Socket(game)
         );
         Changed(conversationId, now);
-        var message = Announce(id);
-        Arrived?.Invoke(message);
+        var message = MessageOf(id);
+        if (IsPushed(senderId, receiverId))
+        {
+            PushNew(message, senderId, receiverId);
+            Arrived?.Invoke(message);
+        }
+        else
+            PushNew(message, senderId);
         return message;
     }
 
@@ -399,7 +407,7 @@ public sealed class ChatArea
 
     private object Post(Call call)
     {
-        var (message, repeat) = Store(
+        var (message, repeat, pushed) = Store(
             call.UserId,
             new OutgoingMessage
             {
@@ -410,7 +418,7 @@ public sealed class ChatArea
             }
         );
         if (!repeat)
-            PushNew(message, message.header!.senderId!, message.header.receiverId!);
+            PushNew(message, pushed ? [message.header!.senderId!, message.header.receiverId!] : [call.UserId]);
         var header = message.header!;
         return new PostedMessage
         {
@@ -463,9 +471,9 @@ public sealed class ChatArea
     private void SendOnSocket(SocketEvent received)
     {
         var request = received.Data<OutgoingMessage>();
-        var (message, repeat) = Store(received.UserId, request);
+        var (message, _, pushed) = Store(received.UserId, request);
         received.Accept(message);
-        if (!repeat)
+        if (pushed)
             PushNew(message, message.header!.receiverId!);
     }
 

@@ -60,7 +60,7 @@ public sealed class GameInvitations
             chat.RequireInvitationRate(senderId);
         if (matches.IsPlaying(senderId))
             throw MatchErrors.Busy;
-        if (request.messageBody?.Length > ChatArea.LongestMessage)
+        if (request.messageBody?.Length > core.Settings.Limits.LongestMessage)
             throw Refusal.Malformed("The note is too long.");
         var venue = VenueOf(request);
         matches.Stakes.RequireFunds(new Entrant(senderId), venue);

@@ -57,7 +57,8 @@ public sealed class FriendsArea
                 id TEXT PRIMARY KEY, user_id TEXT NOT NULL, blocked_id TEXT NOT NULL, title TEXT NOT NULL,
                 description TEXT NOT NULL, created_at INTEGER NOT NULL, UNIQUE (user_id, blocked_id));
             CREATE TABLE IF NOT EXISTS friend_requests_sent (from_id TEXT NOT NULL, sent_at INTEGER NOT NULL);
-            CREATE INDEX IF NOT EXISTS friend_requests_sent_by ON friend_requests_sent (from_id, sent_at)
+            CREATE INDEX IF NOT EXISTS friend_requests_sent_by ON friend_requests_sent (from_id, sent_at);
+            CREATE INDEX IF NOT EXISTS friendships_waiting_for ON friendships (to_id, status)
             """
         );
         core.Routes.Get("api/app/friendship/friends", Friends);
@@ -173,6 +174,7 @@ public sealed class FriendsArea
             throw new Refusal("err_friendship_exists", "There is already a request or friendship.");
 
         RequireRequestRate(sender.Id);
+        RequireRoomFor(receiver.Id);
 
         var id = existing?.Id ?? core.NewId();
         core.Db.Execute(
@@ -182,7 +184,12 @@ public sealed class FriendsArea
             receiver.Id,
             core.Now.ToUnixTimeMilliseconds()
         );
-        notifications.Send(
+        // Past what a player hears from strangers at once, the request waits in their list unannounced.
+        Func<string, string, string, string, AdditionalData, Notification> tell =
+            receiver.IsHouse || core.Admission.TryTakeFromStranger(receiver.Id)
+                ? notifications.Send
+                : notifications.Keep;
+        tell(
             receiver.Id,
             NotificationTypes.NewFriendRequest,
             accounts.Worded(receiver, "Friend request", "Заявка в друзья", "Solicitud de amistad"),
@@ -221,6 +228,24 @@ public sealed class FriendsArea
                 429
             );
         core.Db.Execute("INSERT INTO friend_requests_sent VALUES (?1, ?2)", senderId, now);
+    }
+
+    /// <summary>
+    /// A player keeps only so many requests waiting for their answer, so that no number of new accounts makes them
+    /// store more; past it the sender is told to try again later.
+    /// </summary>
+    private void RequireRoomFor(string receiverId)
+    {
+        var waiting = core.Db.Scalar<int>(
+            "SELECT COUNT(*) FROM friendships WHERE to_id = ?1 AND status = 'PENDING'",
+            receiverId
+        );
+        if (waiting >= core.Settings.Limits.PendingFriendRequestsPerReceiver)
+            throw new Refusal(
+                "err_friendship_receiverFull",
+                "That player has too many friend requests waiting. Please try again later.",
+                429
+            );
     }
 
     private object Answer(Call call)

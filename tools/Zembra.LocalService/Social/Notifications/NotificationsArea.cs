@@ -16,12 +16,6 @@ public sealed class NotificationsArea
     /// <summary>The most notifications that one request marks as seen: the app sends those of its list, a page long.</summary>
     private const int MostIdsMarked = 500;
 
-    /// <summary>
-    /// The most unseen rows that stand each for a conversation with someone who is not a friend; past it the oldest
-    /// goes, so that a crowd of new accounts cannot grow a user's list without end.
-    /// </summary>
-    public const int MostUnseenFromStrangers = 50;
-
     private readonly ServiceCore core;
 
     public NotificationsArea(ServiceCore core)
@@ -63,13 +57,18 @@ public sealed class NotificationsArea
     public Notification Send(string userId, string type, string title, string description, AdditionalData data) =>
         Store(userId, type, title, description, data, onceFor: null);
 
+    /// <summary>Stores a notification for a user without pushing it: it waits in their list for them to open it.</summary>
+    public Notification Keep(string userId, string type, string title, string description, AdditionalData data) =>
+        Store(userId, type, title, description, data, onceFor: null, pushed: false);
+
     private Notification Store(
         string userId,
         string type,
         string title,
         string description,
         AdditionalData data,
-        string? onceFor
+        string? onceFor,
+        bool pushed = true
     )
     {
         var id = core.NewId();
@@ -88,7 +87,8 @@ public sealed class NotificationsArea
             sentAt.ToUnixTimeMilliseconds(),
             onceFor
         );
-        Push(userId, type, title, description, data, sentAt);
+        if (pushed)
+            Push(userId, type, title, description, data, sentAt);
         return Find(userId, id)!;
     }
 
@@ -125,7 +125,7 @@ public sealed class NotificationsArea
                     ORDER BY sent_at DESC, rowid DESC LIMIT -1 OFFSET ?2)
                 """,
                 userId,
-                MostUnseenFromStrangers
+                core.Settings.Limits.MostUnseenFromStrangers
             );
             return stored;
         }
