@@ -31,12 +31,22 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
 
     private sealed class Connection
     {
-        /// <summary>Answers to the server's pushes that may wait to be sent; a flood of pushes cannot queue more.</summary>
+        /// <summary>
+        /// Answers to pushes folded away as they arrived that may wait to be sent; a flood of pushes cannot queue more.
+        /// </summary>
         private const int MostWaitingAnswers = 1024;
+
+        /// <summary>Set while a push is being taken in: an answer given then is to a push that a newer one made stale.</summary>
+        [ThreadStatic]
+        private static bool arriving;
 
         // The app's own emits go first: a flood's answers must not hold back a move.
         private readonly Channel<Func<Task>> outbox = Channel.CreateUnbounded<Func<Task>>();
         private readonly Channel<Func<Task>> answers;
+
+        // Answers to pushes that were handled, which the service waits for, such as the one to a match's ending: they
+        // are as many as the pushes that the intake keeps, so they are never dropped.
+        private readonly Channel<Func<Task>> keptAnswers = Channel.CreateUnbounded<Func<Task>>();
         private readonly object gate = new();
         private readonly ISocketListener listener;
         private readonly FrameLoop loop;
@@ -110,6 +120,7 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
             if (!outbox.Writer.TryComplete())
                 return;
             answers.Writer.TryComplete();
+            keptAnswers.Writer.TryComplete();
             listener.Closed(reason);
         }
 
@@ -121,6 +132,8 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                     await Start(send);
                 else if (outbox.Reader.Completion.IsCompleted)
                     return;
+                else if (keptAnswers.Reader.TryRead(out var kept))
+                    await Start(kept);
                 else if (answers.Reader.TryRead(out var answer))
                 {
                     ReportDroppedAnswers();
@@ -129,6 +142,7 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                 else
                     await Task.WhenAny(
                         outbox.Reader.WaitToReadAsync().AsTask(),
+                        keptAnswers.Reader.WaitToReadAsync().AsTask(),
                         answers.Reader.WaitToReadAsync().AsTask()
                     );
             }
@@ -154,11 +168,24 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
         }
 
         // The library cannot tell "no answer wanted" from answer number 0; a server ignores one it did not ask for.
-        private void Receive(string eventName, SocketIOResponse response) =>
-            listener.Received(
-                eventName,
-                FirstArgument(response),
-                json => answers.Writer.TryWrite(() => response.CallbackAsync(Arguments(json)))
-            );
+        private void Receive(string eventName, SocketIOResponse response)
+        {
+            arriving = true;
+            try
+            {
+                listener.Received(
+                    eventName,
+                    FirstArgument(response),
+                    json =>
+                        (arriving ? answers : keptAnswers).Writer.TryWrite(() =>
+                            response.CallbackAsync(Arguments(json))
+                        )
+                );
+            }
+            finally
+            {
+                arriving = false;
+            }
+        }
     }
 }
