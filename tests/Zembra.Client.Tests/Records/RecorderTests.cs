@@ -170,6 +170,38 @@ public sealed class RecorderTests : IDisposable
     }
 
     [Fact]
+    public void A_full_record_takes_only_later_moves_up_to_its_ceiling_and_then_only_the_ending()
+    {
+        app.Run(() =>
+        {
+            recorder.Push(State("m1", "STARTED", 10_000, move: 1), false);
+            for (var flooded = 1; flooded < 5000; flooded++)
+                recorder.Push(
+                    State("m1", "PLAYED", 10_000 + flooded * 2000, move: 1, nowPlaying: 1 + flooded % 2),
+                    false
+                );
+            for (var move = 2; move < 2000; move++)
+            {
+                recorder.Push(State("m1", "PLAYED", 20_000_000 + move * 2000, move: move), false);
+                recorder.Push(State("m1", "TIMEDOUT", 20_000_000 + move * 2000 + 1, move: move, nowPlaying: 2), false);
+            }
+            recorder.PushCast(Cast("m1", "Aim"));
+            recorder.Push(State("m1", "FINISHED", 30_000_000, move: 1999), false);
+        });
+        app.Advance(0.5);
+        var frames = Loaded("m1").frames;
+
+        Assert.Equal(Recording.CeilingFrames + 1, frames.Count);
+        Assert.Equal(Recording.MostFrames, frames.Count(frame => frame.moveNumber == 1));
+        Assert.Equal(
+            Enumerable.Range(2, Recording.CeilingFrames - Recording.MostFrames),
+            frames.Where(frame => frame.moveNumber > 1 && frame.status == "PLAYED").Select(frame => frame.moveNumber)
+        );
+        Assert.Equal("FINISHED", frames[^1].status);
+        Assert.DoesNotContain(frames, frame => frame.kind == MatchRecordFrameKind.Cast);
+    }
+
+    [Fact]
     public void A_recording_left_by_an_app_that_ended_is_carried_on_by_the_next_one_and_saved_whole()
     {
         app.Run(() =>
