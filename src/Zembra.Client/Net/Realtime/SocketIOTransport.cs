@@ -79,8 +79,8 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                     openWebSocket(),
                     gate,
                     onSilence: () => End("ping timeout"),
-                    onMalformed: reason =>
-                        loop.Post(() => Log.Error($"[Socket]->[Dropped Malformed Packet]->[{reason}]"))
+                    onMalformed: (reason, count) =>
+                        loop.Post(() => Log.Error($"[Socket]->[Dropped {count} Malformed Packet(s)]->[{reason}]"))
                 );
             client.OnConnected += (_, _) => listener.Connected(client.Id);
             client.OnDisconnected += (_, reason) => End(reason);
