@@ -55,8 +55,13 @@ public sealed class Recording
     private HeldBack? heldCast;
     private long arrivals;
 
-    public Recording(MatchRoot first)
+    /// <param name="beginsLate">
+    /// The journal of what came before is lost: the moves before the first one taken count as missed.
+    /// </param>
+    public Recording(MatchRoot first, bool beginsLate = false)
     {
+        if (beginsLate)
+            lastMoveNumber = 0;
         baselineUpdatedAt = ServerTimeOf(first);
         Header = new MatchRecordHeader
         {
