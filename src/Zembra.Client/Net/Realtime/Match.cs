@@ -50,8 +50,8 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     /// <summary>
     /// The intake of "match" pushes, off the loop. A record folds away only into a newer one that leaves the match
     /// where it stood (the same status, move or shot, turn, score and winner): a flood of formations or a repeated
-    /// state. A record with a new move waits in order, and a played state or formation sent before one of its match that
-    /// still waits is stale. Once the lane is full, a record folds into the newest waiting one of its match and status:
+    /// state. A record with a new move waits in order, and one sent before the waiting record it would fold into leaves
+    /// that one in place. Once the lane is full, a record folds into the newest waiting one of its match and status:
     /// none is ever dropped.
     /// </summary>
     public static PushIntake IntakeOfRecord(string? json)
@@ -65,12 +65,7 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
         return new PushIntake(FoldKey: $"match|{matchId}|{status}|{step}|{course}")
         {
             CrowdedKey = $"match|{matchId}|{status}",
-            Place = new PushPlace(
-                matchId ?? "",
-                step,
-                updatedAt,
-                MayGoStale: status is MatchStatuses.Played or MatchStatuses.Formation
-            ),
+            Place = new PushPlace(matchId ?? "", step, updatedAt),
         };
     }
 

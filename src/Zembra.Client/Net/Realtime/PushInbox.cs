@@ -21,12 +21,12 @@ public readonly record struct PushIntake(string? FoldKey = null, string? DropRea
     public static PushIntake Drop(string reason) => new(DropReason: reason);
 }
 
-/// <summary>How far a match had come when the push was sent: its move or shot number and the service's time.</summary>
+/// <summary>
+/// How far a match had come when the push was sent: its move or shot number and the service's time. A push sent before
+/// the waiting one it would fold into never replaces it, nor moves past a newer record of its match.
+/// </summary>
 /// <param name="UpdatedAt">Milliseconds; negative when the push names none.</param>
-/// <param name="MayGoStale">
-/// A push that only shows the present: one that arrives behind a waiting push of the same match is answered and dropped.
-/// </param>
-public readonly record struct PushPlace(string Match, long Step, long UpdatedAt, bool MayGoStale);
+public readonly record struct PushPlace(string Match, long Step, long UpdatedAt);
 
 /// <summary>
 /// A share of the inbox for one kind of traffic, so that a flood of one kind cannot crowd out another. Past its bound,
@@ -102,10 +102,11 @@ public sealed class PushInbox
         {
             if (intake.DropReason is { } reason)
                 NoteDrop(push, reason);
-            else if (IsBehind(intake.Place))
-                folded = push;
             else if (intake.FoldKey is { } key && byKey.TryGetValue(key, out var stale))
-                folded = Replace(stale, push);
+                folded =
+                    IsOlder(push, stale.Value) ? push
+                    : IsBehindTheFront(push) ? ReplaceInPlace(stale, push)
+                    : Replace(stale, push);
             else if (!IsFull(push))
                 Link(push);
             else if (intake.CrowdedKey is { } crowded)
@@ -175,11 +176,26 @@ public sealed class PushInbox
             && (load.Count >= push.Lane.MostWaiting || load.Length + push.Length > push.Lane.MostWaitingLength);
     }
 
-    /// <summary>A record that only shows the present, sent before one of its match that is still waiting.</summary>
-    private bool IsBehind(PushPlace? place) =>
-        place is { MayGoStale: true } at
+    /// <summary>A push that was sent before the waiting one it would replace: that one stays, and this one folds.</summary>
+    private static bool IsOlder(Waiting push, Waiting waiting) =>
+        push.Intake.Place is { UpdatedAt: >= 0 } arriving
+        && waiting.Intake.Place is { } present
+        && (arriving.Step < present.Step || arriving.UpdatedAt < present.UpdatedAt);
+
+    /// <summary>Sent before a newer record of its match that waits: moving it past that one would turn the match back.</summary>
+    private bool IsBehindTheFront(Waiting push) =>
+        push.Intake.Place is { } at
         && fronts.TryGetValue(at.Match, out var front)
         && (at.Step < front.Step || (at.UpdatedAt >= 0 && at.UpdatedAt < front.UpdatedAt));
+
+    private Waiting ReplaceInPlace(LinkedListNode<Waiting> stale, Waiting push)
+    {
+        var before = stale.Previous;
+        Unlink(stale);
+        var node = before is null ? waiting.AddFirst(push) : waiting.AddAfter(before, push);
+        Count(node);
+        return stale.Value;
+    }
 
     /// <summary>The newer push takes the place of the one it makes stale, after everything that came between.</summary>
     private Waiting Replace(LinkedListNode<Waiting> stale, Waiting push)
@@ -191,7 +207,13 @@ public sealed class PushInbox
 
     private Waiting? Link(Waiting push)
     {
-        var node = waiting.AddLast(push);
+        Count(waiting.AddLast(push));
+        return null;
+    }
+
+    private void Count(LinkedListNode<Waiting> node)
+    {
+        var push = node.Value;
         if (!loads.TryGetValue(push.Lane, out var load))
             loads[push.Lane] = load = new LaneLoad();
         load.Count++;
@@ -206,7 +228,6 @@ public sealed class PushInbox
             front.Step = Math.Max(front.Step, place.Step);
             front.UpdatedAt = Math.Max(front.UpdatedAt, place.UpdatedAt);
         }
-        return null;
     }
 
     private void Unlink(LinkedListNode<Waiting> node)

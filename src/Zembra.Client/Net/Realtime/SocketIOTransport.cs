@@ -36,9 +36,11 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
         /// </summary>
         private const int MostWaitingAnswers = 1024;
 
-        /// <summary>Set while a push is being taken in: an answer given then is to a push that a newer one made stale.</summary>
-        [ThreadStatic]
-        private static bool arriving;
+        /// <summary>
+        /// The thread that is taking a push in, 0 when none: an answer given on it then is to a push that a newer one
+        /// made stale. Pushes are taken in one at a time, under the gate.
+        /// </summary>
+        private int arrivingOn;
 
         // The app's own emits go first: a flood's answers must not hold back a move.
         private readonly Channel<Func<Task>> outbox = Channel.CreateUnbounded<Func<Task>>();
@@ -170,21 +172,21 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
         // The library cannot tell "no answer wanted" from answer number 0; a server ignores one it did not ask for.
         private void Receive(string eventName, SocketIOResponse response)
         {
-            arriving = true;
+            Volatile.Write(ref arrivingOn, Environment.CurrentManagedThreadId);
             try
             {
                 listener.Received(
                     eventName,
                     FirstArgument(response),
                     json =>
-                        (arriving ? answers : keptAnswers).Writer.TryWrite(() =>
-                            response.CallbackAsync(Arguments(json))
-                        )
+                        (
+                            Volatile.Read(ref arrivingOn) == Environment.CurrentManagedThreadId ? answers : keptAnswers
+                        ).Writer.TryWrite(() => response.CallbackAsync(Arguments(json)))
                 );
             }
             finally
             {
-                arriving = false;
+                Volatile.Write(ref arrivingOn, 0);
             }
         }
     }

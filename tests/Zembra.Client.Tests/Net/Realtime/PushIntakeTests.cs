@@ -59,7 +59,7 @@ public sealed class PushIntakeTests : SocketFixture
     }
 
     [Fact]
-    public void Played_states_fold_only_when_they_leave_the_match_standing_and_a_stale_one_never_replaces_a_newer()
+    public void Played_states_fold_only_when_they_leave_the_match_standing_and_an_older_one_never_replaces_a_newer()
     {
         var answers = 0;
         Arrive("match", Played("move1", move: 1, updatedAt: 100), () => answers++);
@@ -72,7 +72,7 @@ public sealed class PushIntakeTests : SocketFixture
 
         Drain();
 
-        Assert.Equal(["PLAYED move1", "PLAYED again2", "PLAYED move3", "PLAYED turn3"], Heard);
+        Assert.Equal(["PLAYED late1", "PLAYED again2", "PLAYED move3", "PLAYED turn3"], Heard);
         Assert.Equal(7, answers);
     }
 
