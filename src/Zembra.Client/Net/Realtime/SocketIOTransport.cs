@@ -44,11 +44,12 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
 
         // The app's own emits go first: a flood's answers must not hold back a move.
         private readonly Channel<Func<Task>> outbox = Channel.CreateUnbounded<Func<Task>>();
-        private readonly Channel<Func<Task>> answers;
 
-        // Answers to pushes that were handled, which the service waits for, such as the one to a match's ending: they
-        // are as many as the pushes that the intake keeps, so they are never dropped.
-        private readonly Channel<Func<Task>> keptAnswers = Channel.CreateUnbounded<Func<Task>>();
+        // Answers to pushes, in the order given. Those to pushes that were handled, which the service waits for, such
+        // as the one to a match's ending, are as many as the pushes that the intake keeps and are never dropped; those
+        // to pushes folded away as they arrived are, past a bound.
+        private readonly Channel<Func<Task>> answers = Channel.CreateUnbounded<Func<Task>>();
+        private int foldedWaiting;
         private readonly object gate = new();
         private readonly ISocketListener listener;
         private readonly FrameLoop loop;
@@ -59,10 +60,6 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
         {
             this.listener = listener;
             this.loop = loop;
-            answers = Channel.CreateBounded<Func<Task>>(
-                new BoundedChannelOptions(MostWaitingAnswers) { FullMode = BoundedChannelFullMode.DropWrite },
-                _ => Interlocked.Increment(ref droppedAnswers)
-            );
 
             // The library takes the address's path for a namespace, and appends a slash to the path it is given.
             client = new SocketIO(
@@ -122,7 +119,6 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
             if (!outbox.Writer.TryComplete())
                 return;
             answers.Writer.TryComplete();
-            keptAnswers.Writer.TryComplete();
             listener.Closed(reason);
         }
 
@@ -134,8 +130,6 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                     await Start(send);
                 else if (outbox.Reader.Completion.IsCompleted)
                     return;
-                else if (keptAnswers.Reader.TryRead(out var kept))
-                    await Start(kept);
                 else if (answers.Reader.TryRead(out var answer))
                 {
                     ReportDroppedAnswers();
@@ -144,7 +138,6 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                 else
                     await Task.WhenAny(
                         outbox.Reader.WaitToReadAsync().AsTask(),
-                        keptAnswers.Reader.WaitToReadAsync().AsTask(),
                         answers.Reader.WaitToReadAsync().AsTask()
                     );
             }
@@ -155,6 +148,26 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
             var dropped = Interlocked.Exchange(ref droppedAnswers, 0);
             if (dropped > 0)
                 loop.Post(() => Log.Warning($"[Socket]->[Dropped {dropped} Answer(s) To Pushes]->[too many waiting]"));
+        }
+
+        private void Answer(SocketIOResponse response, string json, bool folded)
+        {
+            if (!folded)
+            {
+                answers.Writer.TryWrite(() => response.CallbackAsync(Arguments(json)));
+                return;
+            }
+            if (Interlocked.Increment(ref foldedWaiting) > MostWaitingAnswers)
+            {
+                Interlocked.Decrement(ref foldedWaiting);
+                Interlocked.Increment(ref droppedAnswers);
+                return;
+            }
+            answers.Writer.TryWrite(() =>
+            {
+                Interlocked.Decrement(ref foldedWaiting);
+                return response.CallbackAsync(Arguments(json));
+            });
         }
 
         private static object[] Arguments(string? json) => json is null ? [] : [JsonElement.Parse(json)];
@@ -178,10 +191,7 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                 listener.Received(
                     eventName,
                     FirstArgument(response),
-                    json =>
-                        (
-                            Volatile.Read(ref arrivingOn) == Environment.CurrentManagedThreadId ? answers : keptAnswers
-                        ).Writer.TryWrite(() => response.CallbackAsync(Arguments(json)))
+                    json => Answer(response, json, Volatile.Read(ref arrivingOn) == Environment.CurrentManagedThreadId)
                 );
             }
             finally
