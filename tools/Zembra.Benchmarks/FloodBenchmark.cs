@@ -6,7 +6,8 @@ namespace Zembra.Benchmarks;
 
 /// <summary>
 /// A table-soccer window during its player's turn, first at rest and then while the other seat floods it with 100,000
-/// match records and 400 casts of 60 kB through a service that relays them all; each time the player then flicks.
+/// match records and 400 casts of 60 kB through a service that relays them all; at rest the player flicks after a
+/// while, under the flood when half of it has come.
 /// The flooded turn must keep every frame's work within one frame at 60 a second, the memory within 50 MiB of where
 /// it stood, and the flick answered within a few seconds.
 /// </summary>
@@ -21,10 +22,25 @@ public static class FloodBenchmark
     public static bool Run()
     {
         using var table = FloodedMatch.Start();
-        var rest = Turn(table, () => table.World.Wait(3));
+        var rest = Turn(
+            table,
+            () =>
+            {
+                table.World.Wait(3);
+                return table.Flick();
+            }
+        );
         Console.WriteLine($"  at rest:       {rest}");
         table.CarlPlays();
-        var flood = Turn(table, () => table.Flood(Records, Casts, CastLength));
+        // The move is made while the flood comes, when half of it has.
+        var flood = Turn(
+            table,
+            () =>
+            {
+                table.Flood(Records, Casts, CastLength, flickMidway: true);
+                return table.FlickTaken;
+            }
+        );
         var met =
             flood.WorstWorkMs <= FrameMeter.FrameMs
             && flood.MemoryMiB <= MostMemoryMiB
@@ -33,18 +49,12 @@ public static class FloodBenchmark
         return met;
     }
 
-    private static Figures Turn(FloodedMatch table, Action during)
+    /// <param name="play">Plays the turn; answers when the service took the move, or null when it did not.</param>
+    private static Figures Turn(FloodedMatch table, Func<(TimeSpan OnClock, TimeSpan Real)?> play)
     {
         var before = Memory();
         (TimeSpan OnClock, TimeSpan Real)? answered = null;
-        var meter = FrameMeter.Measure(
-            table.Ada,
-            () =>
-            {
-                during();
-                answered = table.Flick();
-            }
-        );
+        var meter = FrameMeter.Measure(table.Ada, () => answered = play());
         table.Ada.Log.Clear();
         return new Figures(
             meter.WorkPercentile(1),

@@ -12,8 +12,16 @@ public interface IMatchRecordStorage
     void AppendPartFrame(string? matchId, MatchRecordFrame? frame);
     void DiscardPart(string? matchId);
 
-    /// <summary>The journal that a recording of the match left on the disk, up to its first broken line; null when none.</summary>
-    MatchRecordPart? ReadPart(string? matchId);
+    bool HasPart(string? matchId);
+
+    /// <summary>
+    /// The journal that a recording of the match left on the disk, up to its first broken line, read off the loop; no
+    /// part when there is none or nothing of it can be carried on, and a problem when something of it could not be.
+    /// </summary>
+    Task<JournalReading> ReadPartAsync(string? matchId);
+
+    /// <summary>The match ids of journals not written for the given time.</summary>
+    Task<List<string>> LeftPartsAsync(TimeSpan untouchedFor);
 
     /// <summary>Writes the match's journal afresh with these frames, which drops a line broken by an ended app.</summary>
     void RewritePart(MatchRecordHeader header, IReadOnlyList<MatchRecordFrame> frames);

@@ -45,34 +45,63 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
 
     public void DiscardPart(string? matchId) => Journal(nameof(DiscardPart), matchId, DeleteIfPresent);
 
+    public bool HasPart(string? matchId) => File.Exists(FileOf(matchId, MatchRecordFormat.PartExtension));
+
     /// <summary>
-    /// Read on the calling thread, as the recording that carries it on must have it before the next frame. A journal
-    /// longer than any bounded recording writes is not read, as it can only come from elsewhere.
+    /// Read off the loop, after every journal write asked for before, as a journal can run to megabytes. What can be
+    /// read is recovered: the frames before a broken line, and no more than a bounded recording writes.
     /// </summary>
-    public MatchRecordPart? ReadPart(string? matchId)
+    public async Task<JournalReading> ReadPartAsync(string? matchId)
     {
-        if (FileOf(matchId, MatchRecordFormat.PartExtension) is not { } path || !File.Exists(path))
-            return null;
+        if (FileOf(matchId, MatchRecordFormat.PartExtension) is not { } path)
+            return new JournalReading(null, "the match id is not a file name");
         try
         {
-            if (new FileInfo(path).Length > Recording.LongestJournal)
-            {
-                MatchRecordLog.Warn($"[MatchRecord]->[The journal of {matchId} is too long to carry on]");
-                return null;
-            }
-            using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            if (ReadLine<MatchRecordHeader>(reader) is not { } header || header.matchId != matchId)
-                return null;
-            var frames = new List<MatchRecordFrame>();
-            while (ReadLine<MatchRecordFrame>(reader) is { } frame && frame.seq == frames.Count)
-                frames.Add(frame);
-            return new MatchRecordPart(header, frames);
+            return await files.Run(() => ReadJournal(path, matchId!));
         }
         catch (Exception failure)
         {
-            MatchRecordLog.Warn($"[MatchRecord]->[ReadPart failed for {matchId}]->[{failure.Message}]");
-            return null;
+            return new JournalReading(null, failure.Message);
         }
+    }
+
+    /// <summary>The journals whose last write is longer ago than the given time, by match id.</summary>
+    public Task<List<string>> LeftPartsAsync(TimeSpan untouchedFor)
+    {
+        // The files' times are the system's, whatever clock the app runs on.
+        var before = TimeProvider.System.GetUtcNow() - untouchedFor;
+        return files.Run(() =>
+            Directory.Exists(RootPath)
+                ? Directory
+                    .EnumerateFiles(RootPath, "*" + MatchRecordFormat.PartExtension)
+                    .Where(path => File.GetLastWriteTimeUtc(path) < before.UtcDateTime)
+                    .Select(Path.GetFileNameWithoutExtension)
+                    .OfType<string>()
+                    .Where(PathSegment.IsSafe)
+                    .ToList()
+                : []
+        );
+    }
+
+    private static JournalReading ReadJournal(string path, string matchId)
+    {
+        if (!File.Exists(path))
+            return new JournalReading(null, null);
+        using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var read = 0L;
+        if (ReadLine<MatchRecordHeader>(reader, ref read) is not { } header)
+            return new JournalReading(null, "its first line is no header");
+        if (header.matchId != matchId)
+            return new JournalReading(null, $"it is the journal of {header.matchId}");
+        var frames = new List<MatchRecordFrame>();
+        while (read < Recording.LongestJournal && ReadLine<MatchRecordFrame>(reader, ref read) is { } frame)
+        {
+            if (frame.seq != frames.Count)
+                break;
+            frames.Add(frame);
+        }
+        var problem = reader.EndOfStream ? null : $"it breaks off after {frames.Count} frames, which are carried on";
+        return new JournalReading(new MatchRecordPart(header, frames), problem);
     }
 
     public void RewritePart(MatchRecordHeader header, IReadOnlyList<MatchRecordFrame> frames)
@@ -85,11 +114,12 @@ public sealed class MatchRecordLocalStorage : IMatchRecordStorage
     }
 
     /// <summary>Null at the end, and at a line that an app ended while writing it.</summary>
-    private static T? ReadLine<T>(StreamReader reader)
+    private static T? ReadLine<T>(StreamReader reader, ref long read)
         where T : class
     {
         if (reader.ReadLine() is not { Length: > 0 } line)
             return null;
+        read += line.Length + 1;
         try
         {
             return MatchRecordFormat.Read<T>(line);

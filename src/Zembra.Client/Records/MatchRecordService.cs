@@ -14,7 +14,11 @@ public sealed class MatchRecordService
     private Match? installed;
     private bool enabled = true;
 
-    private MatchRecordService() => Recorder = new MatchRecorder(Storage);
+    private MatchRecordService()
+    {
+        Recorder = new MatchRecorder(Storage);
+        Recorder.SaveLeftJournalsAsync().Forget();
+    }
 
     public static MatchRecordService Instance => AppScope.Current.Get<MatchRecordService>();
 

@@ -9,10 +9,11 @@ namespace Zembra.Client.Records;
 /// It keeps what changed the match, not the traffic: a state that leaves the course of the match where it was (whose
 /// turn, the move or shot, the score, the status) is taken at most once a second, and casts at most five times a
 /// second; the newest one held back in between is taken before whatever comes next, so the last word is never lost.
-/// Past <see cref="MostFrames"/> frames or <see cref="MostPayload"/> characters of messages, only states that move
-/// the course on are taken.
+/// Past <see cref="MostFrames"/> frames or <see cref="MostPayload"/> characters of messages, only what the rules
+/// make of an honest match is taken: a state with a higher move or shot number than the last one kept, and the
+/// ending. Past <see cref="CeilingFrames"/> frames or <see cref="CeilingPayload"/> characters, only the ending.
 /// </summary>
-internal sealed class Recording
+public sealed class Recording
 {
     /// <summary>An honest match of any game has a few hundred frames at most.</summary>
     public const int MostFrames = 3000;
@@ -20,8 +21,17 @@ internal sealed class Recording
     /// <summary>In characters of message text, over all frames: about 3 MB, against a few kB for an honest match.</summary>
     public const long MostPayload = 3_000_000;
 
-    /// <summary>In bytes: the most that a journal of a bounded record can hold, with room for its framing.</summary>
-    public const long LongestJournal = 2 * MostPayload + 1_000_000;
+    /// <summary>Beyond these no move is taken either: nothing but a flood gets past the soft bound this far.</summary>
+    public const int CeilingFrames = MostFrames + 500;
+
+    /// <inheritdoc cref="CeilingFrames"/>
+    public const long CeilingPayload = MostPayload + 500_000;
+
+    /// <summary>
+    /// In bytes: the most that a journal of a bounded record can hold, its ending included, with room for its framing
+    /// (a payload is written once more escaped inside its frame).
+    /// </summary>
+    public const long LongestJournal = 2 * (CeilingPayload + Net.Realtime.SocketManager.LongestMessage) + 1_000_000;
 
     /// <summary>In characters: longer casts are not taken, as no honest screen sends one.</summary>
     public const int LongestCast = Net.Realtime.Match.LongestCast;
@@ -32,6 +42,7 @@ internal sealed class Recording
     private long baselineUpdatedAt;
     private long lastElapsedMs;
     private int lastMoveNumber = -1;
+    private long lastStep = -1;
     private string? lastFingerprint;
     private string? lastCourse;
     private long lastStateMs = long.MinValue / 2;
@@ -44,8 +55,13 @@ internal sealed class Recording
     private HeldBack? heldCast;
     private long arrivals;
 
-    public Recording(MatchRoot first)
+    /// <param name="beginsLate">
+    /// The journal of what came before is lost: the moves before the first one taken count as missed.
+    /// </param>
+    public Recording(MatchRoot first, bool beginsLate = false)
     {
+        if (beginsLate)
+            lastMoveNumber = 0;
         baselineUpdatedAt = ServerTimeOf(first);
         Header = new MatchRecordHeader
         {
@@ -94,7 +110,10 @@ internal sealed class Recording
             ++arrivals,
             () => TakeState(root, isResync, fingerprint, course, elapsed)
         );
-        if (still && (elapsed - lastStateMs < StillStateGapMs || IsFull()))
+        if (
+            root.status != MatchStatuses.Finished
+            && (IsFull() ? !MovesOn(root) : still && elapsed - lastStateMs < StillStateGapMs)
+        )
         {
             heldState = message;
             return [];
@@ -145,6 +164,20 @@ internal sealed class Recording
             string.Join(',', root.players.Select(player => player.usedExtraTime))
         );
 
+    /// <summary>The move or shot the match has come to, in whichever game; -1 when the state names none.</summary>
+    private static long StepOf(MatchRoot? root) =>
+        Math.Max(
+            root?.state?.shotNumber ?? -1,
+            Math.Max(
+                root?.state?.backgammonState?.moveNumber ?? -1,
+                root?.state?.currentLudoBoardState?.moveNumber ?? -1
+            )
+        );
+
+    /// <summary>Once the record is full, only a later move, and only below the ceiling.</summary>
+    private bool MovesOn(MatchRoot root) =>
+        StepOf(root) > lastStep && Frames.Count < CeilingFrames && payload < CeilingPayload;
+
     private static long ServerTimeOf(MatchRoot root) =>
         root.updatedAt ?? root.turnStartedAt ?? root.createdAt ?? (long)(Realtime * 1000);
 
@@ -154,7 +187,7 @@ internal sealed class Recording
             return false;
         if (!boundReported)
             MatchRecordLog.Warn(
-                $"[MatchRecord]->[{Header.matchId} reached {Frames.Count} frames]->[only moves are recorded from now on]"
+                $"[MatchRecord]->[{Header.matchId} reached {Frames.Count} frames]->[only new moves and the ending are recorded from now on]"
             );
         boundReported = true;
         return true;
@@ -182,6 +215,7 @@ internal sealed class Recording
         frame.status = root.status;
         frame.isResync = isResync;
         lastCourse = course;
+        lastStep = Math.Max(lastStep, StepOf(root));
         lastStateMs = frame.elapsedMs;
         (anchorElapsedMs, anchorRealtime) = (frame.elapsedMs, Realtime);
         CountMissedMoves(frame.moveNumber);
@@ -233,6 +267,7 @@ internal sealed class Recording
             baselineUpdatedAt = ServerTimeOf(root) - frame.elapsedMs;
         lastFingerprint = $"{root.status}|{root.nowPlaying}|{root.whoPlayed}|{MatchRecordFormat.Write(root.state)}";
         lastCourse = CourseOf(root);
+        lastStep = Math.Max(lastStep, StepOf(root));
         lastStateMs = anchorElapsedMs = frame.elapsedMs;
         if (frame.moveNumber >= 0)
             lastMoveNumber = frame.moveNumber;

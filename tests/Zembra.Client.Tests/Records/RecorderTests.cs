@@ -170,6 +170,117 @@ public sealed class RecorderTests : IDisposable
     }
 
     [Fact]
+    public void A_full_record_takes_only_later_moves_up_to_its_ceiling_and_then_only_the_ending()
+    {
+        app.Run(() =>
+        {
+            recorder.Push(State("m1", "STARTED", 10_000, move: 1), false);
+            for (var flooded = 1; flooded < 5000; flooded++)
+                recorder.Push(
+                    State("m1", "PLAYED", 10_000 + flooded * 2000, move: 1, nowPlaying: 1 + flooded % 2),
+                    false
+                );
+            for (var move = 2; move < 2000; move++)
+            {
+                recorder.Push(State("m1", "PLAYED", 20_000_000 + move * 2000, move: move), false);
+                recorder.Push(State("m1", "TIMEDOUT", 20_000_000 + move * 2000 + 1, move: move, nowPlaying: 2), false);
+            }
+            recorder.PushCast(Cast("m1", "Aim"));
+            recorder.Push(State("m1", "FINISHED", 30_000_000, move: 1999), false);
+        });
+        app.Advance(0.5);
+        var frames = Loaded("m1").frames;
+
+        Assert.Equal(Recording.CeilingFrames + 1, frames.Count);
+        Assert.Equal(Recording.MostFrames, frames.Count(frame => frame.moveNumber == 1));
+        Assert.Equal(
+            Enumerable.Range(2, Recording.CeilingFrames - Recording.MostFrames),
+            frames.Where(frame => frame.moveNumber > 1 && frame.status == "PLAYED").Select(frame => frame.moveNumber)
+        );
+        Assert.Equal("FINISHED", frames[^1].status);
+        Assert.DoesNotContain(frames, frame => frame.kind == MatchRecordFrameKind.Cast);
+    }
+
+    [Theory]
+    [InlineData("a broken line", 2, 2, "is damaged]->[it breaks off after 2 frames")]
+    [InlineData("a broken header", 0, 4, "cannot be carried on]->[its first line is no header]")]
+    [InlineData("another match's header", 0, 4, "cannot be carried on]->[it is the journal of m2]")]
+    public void A_damaged_journal_is_carried_on_as_far_as_it_can_be_read_and_what_the_record_lacks_counts_as_missed(
+        string damage,
+        int framesCarried,
+        int missed,
+        string said
+    )
+    {
+        app.Run(() =>
+        {
+            recorder.Push(State("m1", "STARTED", 10_000, move: 1), false);
+            recorder.Push(State("m1", "PLAYED", 12_000, move: 2, nowPlaying: 2), false);
+        });
+        app.Advance(0.1);
+        var journal = app.Devices.Data.PathOf(MatchRecordFormat.FolderName, "m1.part");
+        var lines = File.ReadAllLines(journal).ToList();
+        switch (damage)
+        {
+            case "a broken line":
+                lines.Add("{\"seq\":2,\"kin");
+                lines.Add(lines[2].Replace("\"seq\":1", "\"seq\":3"));
+                break;
+            case "a broken header":
+                lines[0] = "{\"header";
+                break;
+            default:
+                lines[0] = lines[0].Replace("\"m1\"", "\"m2\"");
+                break;
+        }
+        File.WriteAllLines(journal, lines);
+
+        var (nextStore, next) = app.Run(() =>
+        {
+            var storage = new MatchRecordLocalStorage(MatchRecordFormat.FolderName);
+            return (storage, new MatchRecorder(storage));
+        });
+        app.Run(() =>
+        {
+            next.Push(State("m1", "PLAYED", 15_000, move: 5, nowPlaying: 1), true);
+            next.Push(State("m1", "FINISHED", 16_000, move: 6), false);
+        });
+        app.Advance(0.1);
+        var record = Loaded("m1", nextStore);
+
+        Assert.Equal(Enumerable.Range(0, framesCarried + 2), record.frames.Select(frame => frame.seq));
+        Assert.Equal(missed, record.header!.missedMoveCount);
+        Assert.Contains(said, LogText);
+    }
+
+    [Fact]
+    public void A_journal_that_no_app_came_back_to_is_saved_as_an_incomplete_record_when_the_next_app_starts()
+    {
+        app.Run(() =>
+        {
+            recorder.Push(State("m1", "STARTED", 10_000, move: 1), false);
+            recorder.Push(State("m1", "PLAYED", 12_000, move: 2, nowPlaying: 2), false);
+        });
+        app.Advance(0.1);
+        var journal = app.Devices.Data.PathOf(MatchRecordFormat.FolderName, "m1.part");
+        File.SetLastWriteTimeUtc(journal, TimeProvider.System.GetUtcNow().UtcDateTime - TimeSpan.FromHours(3));
+
+        var (nextStore, next) = app.Run(() =>
+        {
+            var storage = new MatchRecordLocalStorage(MatchRecordFormat.FolderName);
+            return (storage, new MatchRecorder(storage));
+        });
+        var nextSaved = new List<string>();
+        next.OnSaved += header => nextSaved.Add($"{header.matchId} {header.endCause} {header.frameCount}");
+        app.Run(() => next.SaveLeftJournalsAsync().Forget());
+        app.Advance(0.5);
+
+        Assert.Equal(["m1 INCOMPLETE 2"], nextSaved);
+        Assert.Equal(2, Loaded("m1", nextStore).frames.Count);
+        Assert.False(File.Exists(journal));
+    }
+
+    [Fact]
     public void A_recording_left_by_an_app_that_ended_is_carried_on_by_the_next_one_and_saved_whole()
     {
         app.Run(() =>

@@ -32,6 +32,9 @@ public sealed partial class LudoGameView
 
     // States and the opponent's casts, taken one after another in the order they came while a comparison runs.
     private readonly List<(MatchRoot? State, string From, LudoCast? Cast)> waiting = [];
+
+    /// <summary>States and the one cast that may wait behind a running comparison; an honest match has one or two.</summary>
+    private const int MostWaiting = 32;
     private bool comparing;
 
     /// <summary>How many comparisons are running or waiting their turn; tests wait for none.</summary>
@@ -304,13 +307,51 @@ public sealed partial class LudoGameView
             CompareInTurn(record, from).Forget();
             return;
         }
-        // A state still waiting behind the running comparison is of no use once a newer one is here: comparing
-        // each in turn would leave the board ever further behind the server.
-        if (waiting.Count > 0 && waiting[^1].State is { } older && (older.updatedAt ?? 0) <= (record.updatedAt ?? 0))
-            waiting[^1] = (record, waiting[^1].From == RecallLabel ? RecallLabel : from, null);
-        else
-            waiting.Add((record, from, null));
+        WaitBehindComparison(record, from);
     }
+
+    /// <summary>
+    /// Holds a state until the running comparison ends. A state that leaves the match where the newest waiting one
+    /// stands (the same move, turn, status and winner) takes its place, and one sent before it is dropped; a state with
+    /// a new move waits in order, so that the move it brings is replayed. Past <see cref="MostWaiting"/> entries the
+    /// newest waiting state is replaced whatever it held: the comparison then takes the server's board over.
+    /// </summary>
+    private void WaitBehindComparison(MatchRoot record, string from)
+    {
+        var last = waiting.FindLastIndex(item => item.State is not null);
+        if (last >= 0 && waiting[last].State is { } newest)
+        {
+            if (IsOlder(record, newest))
+            {
+                Log.Info($"[LudManager]->[Sync {from}]->[older than a state that waits, dropped]");
+                return;
+            }
+            if (StandsWith(record, newest) || waiting.Count >= MostWaiting)
+            {
+                waiting[last] = (record, waiting[last].From == RecallLabel ? RecallLabel : from, null);
+                return;
+            }
+        }
+        waiting.Add((record, from, null));
+    }
+
+    /// <summary>A cast shows what the opponent does now: only the newest one waits, after the states before it.</summary>
+    private void WaitBehindComparison(LudoCast cast)
+    {
+        waiting.RemoveAll(item => item.Cast is not null);
+        waiting.Add((null, "", cast));
+    }
+
+    private static int MoveOf(MatchRoot record) => record.state?.currentLudoBoardState?.moveNumber ?? -1;
+
+    private static bool IsOlder(MatchRoot record, MatchRoot newest) =>
+        MoveOf(record) < MoveOf(newest) || (record.updatedAt ?? 0) < (newest.updatedAt ?? 0);
+
+    private static bool StandsWith(MatchRoot record, MatchRoot newest) =>
+        MoveOf(record) == MoveOf(newest)
+        && record.nowPlaying == newest.nowPlaying
+        && record.status == newest.status
+        && record.winner == newest.winner;
 
     // One comparison at a time: two runs for the same state would both replay the move it brings, and a cast that
     // came after a state is applied only once that state has been compared.

@@ -336,7 +336,7 @@ public sealed partial class LudoGameView : Scene
         if (cast.userId is not null && cast.userId == myUserId && !IsViewer)
             return;
         if (comparing)
-            waiting.Add((null, "", data));
+            WaitBehindComparison(data);
         else
             ApplyCast(data);
     }

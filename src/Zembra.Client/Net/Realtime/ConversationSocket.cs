@@ -9,6 +9,11 @@ public sealed class ConversationSocket(SocketManager manager) : SocketChannelHan
     public event Action<ConversationRoot>? OnChatReceived;
     public event Action<ConversationRoot>? OnSeenMessage;
 
+    /// <summary>Chat pushes were dropped in a flood, which has passed: whoever shows messages reads them again.</summary>
+    public event Action? OnMissedMessages;
+
+    public void ReadAgain() => OnMissedMessages?.Invoke();
+
     public override void HandleResponse(string? response)
     {
         var push = SocketJson.Read<ConversationRoot>(response);

@@ -48,14 +48,41 @@ public sealed class Match(SocketManager manager) : SocketChannelHandler
     public RecentIds eventIds { get; } = new(RememberedEventIds);
 
     /// <summary>
-    /// The intake of "match" pushes, off the loop. A played state or a formation change describes the whole present
-    /// of its match, so a newer one of the same match and kind makes a waiting one stale; every other status is kept.
+    /// The intake of "match" pushes, off the loop. A record folds away only into a newer one that leaves the match
+    /// where it stood (the same status, move or shot, turn, score and winner): a flood of formations or a repeated
+    /// state. A record with a new move waits in order, and one sent before the waiting record it would fold into leaves
+    /// that one in place. Once the lane is full, a record folds into the newest waiting one of its match and status:
+    /// none is ever dropped.
     /// </summary>
-    public static PushIntake IntakeOfRecord(string? json) =>
-        PushPeek.Texts(json, "matchId", "status") is { } texts
-        && texts["status"] is MatchStatuses.Played or MatchStatuses.Formation
-            ? PushIntake.Fold($"match|{texts["matchId"]}|{texts["status"]}")
-            : PushIntake.Keep;
+    public static PushIntake IntakeOfRecord(string? json)
+    {
+        if (PushPeek.Values(json, RecordMembers) is not { } values)
+            return PushIntake.Keep;
+        var (matchId, status) = (values["matchId"], values["status"]);
+        var step = RecordMembers[3..6].Max(member => long.TryParse(values[member], out var number) ? number : -1);
+        var updatedAt = long.TryParse(values["updatedAt"], out var at) ? at : -1;
+        var course = string.Join('|', RecordMembers[6..].Select(member => values[member]));
+        return new PushIntake(FoldKey: $"match|{matchId}|{status}|{step}|{course}")
+        {
+            CrowdedKey = $"match|{matchId}|{status}",
+            Place = new PushPlace(matchId ?? "", step, updatedAt),
+        };
+    }
+
+    private static readonly string[] RecordMembers =
+    [
+        "matchId",
+        "status",
+        "updatedAt",
+        "state.shotNumber",
+        "state.backgammonState.moveNumber",
+        "state.currentLudoBoardState.moveNumber",
+        "nowPlaying",
+        "whoPlayed",
+        "winner",
+        "state.p1Score",
+        "state.p2Score",
+    ];
 
     /// <summary>
     /// The intake of "match_cast" pushes, off the loop. A cast shows what its sender is doing now, so a newer one of

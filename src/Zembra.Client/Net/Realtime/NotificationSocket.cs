@@ -7,6 +7,11 @@ public sealed class NotificationSocket : SocketChannelHandler
 {
     public event Action<NotificationRoot>? OnNotificationReceived;
 
+    /// <summary>Notification pushes were dropped in a flood, which has passed: the list is read again.</summary>
+    public event Action? OnMissedNotifications;
+
+    public void ReadAgain() => OnMissedNotifications?.Invoke();
+
     public override void HandleResponse(string? response) =>
         Contain(
             () =>

@@ -31,12 +31,25 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
 
     private sealed class Connection
     {
-        /// <summary>Answers to the server's pushes that may wait to be sent; a flood of pushes cannot queue more.</summary>
+        /// <summary>
+        /// Answers to pushes folded away as they arrived that may wait to be sent; a flood of pushes cannot queue more.
+        /// </summary>
         private const int MostWaitingAnswers = 1024;
+
+        /// <summary>
+        /// The thread that is taking a push in, 0 when none: an answer given on it then is to a push that a newer one
+        /// made stale. Pushes are taken in one at a time, under the gate.
+        /// </summary>
+        private int arrivingOn;
 
         // The app's own emits go first: a flood's answers must not hold back a move.
         private readonly Channel<Func<Task>> outbox = Channel.CreateUnbounded<Func<Task>>();
-        private readonly Channel<Func<Task>> answers;
+
+        // Answers to pushes, in the order given. Those to pushes that were handled, which the service waits for, such
+        // as the one to a match's ending, are as many as the pushes that the intake keeps and are never dropped; those
+        // to pushes folded away as they arrived are, past a bound.
+        private readonly Channel<Func<Task>> answers = Channel.CreateUnbounded<Func<Task>>();
+        private int foldedWaiting;
         private readonly object gate = new();
         private readonly ISocketListener listener;
         private readonly FrameLoop loop;
@@ -47,10 +60,6 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
         {
             this.listener = listener;
             this.loop = loop;
-            answers = Channel.CreateBounded<Func<Task>>(
-                new BoundedChannelOptions(MostWaitingAnswers) { FullMode = BoundedChannelFullMode.DropWrite },
-                _ => Interlocked.Increment(ref droppedAnswers)
-            );
 
             // The library takes the address's path for a namespace, and appends a slash to the path it is given.
             client = new SocketIO(
@@ -69,8 +78,8 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                     openWebSocket(),
                     gate,
                     onSilence: () => End("ping timeout"),
-                    onMalformed: reason =>
-                        loop.Post(() => Log.Error($"[Socket]->[Dropped Malformed Packet]->[{reason}]"))
+                    onMalformed: (reason, count) =>
+                        loop.Post(() => Log.Error($"[Socket]->[Dropped {count} Malformed Packet(s)]->[{reason}]"))
                 );
             client.OnConnected += (_, _) => listener.Connected(client.Id);
             client.OnDisconnected += (_, reason) => End(reason);
@@ -141,6 +150,26 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
                 loop.Post(() => Log.Warning($"[Socket]->[Dropped {dropped} Answer(s) To Pushes]->[too many waiting]"));
         }
 
+        private void Answer(SocketIOResponse response, string json, bool folded)
+        {
+            if (!folded)
+            {
+                answers.Writer.TryWrite(() => response.CallbackAsync(Arguments(json)));
+                return;
+            }
+            if (Interlocked.Increment(ref foldedWaiting) > MostWaitingAnswers)
+            {
+                Interlocked.Decrement(ref foldedWaiting);
+                Interlocked.Increment(ref droppedAnswers);
+                return;
+            }
+            answers.Writer.TryWrite(() =>
+            {
+                Interlocked.Decrement(ref foldedWaiting);
+                return response.CallbackAsync(Arguments(json));
+            });
+        }
+
         private static object[] Arguments(string? json) => json is null ? [] : [JsonElement.Parse(json)];
 
         private static string? FirstArgument(SocketIOResponse response) =>
@@ -154,11 +183,21 @@ public sealed class SocketIOTransport : ISocketTransport, IDisposable
         }
 
         // The library cannot tell "no answer wanted" from answer number 0; a server ignores one it did not ask for.
-        private void Receive(string eventName, SocketIOResponse response) =>
-            listener.Received(
-                eventName,
-                FirstArgument(response),
-                json => answers.Writer.TryWrite(() => response.CallbackAsync(Arguments(json)))
-            );
+        private void Receive(string eventName, SocketIOResponse response)
+        {
+            Volatile.Write(ref arrivingOn, Environment.CurrentManagedThreadId);
+            try
+            {
+                listener.Received(
+                    eventName,
+                    FirstArgument(response),
+                    json => Answer(response, json, Volatile.Read(ref arrivingOn) == Environment.CurrentManagedThreadId)
+                );
+            }
+            finally
+            {
+                Volatile.Write(ref arrivingOn, 0);
+            }
+        }
     }
 }

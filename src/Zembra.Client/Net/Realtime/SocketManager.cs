@@ -123,8 +123,18 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     /// the server asked for an answer.
     /// </summary>
     /// <param name="rule">Runs off the loop: it may read the text only. A rule that fails keeps the push.</param>
-    public void Intake(string eventName, Func<string?, PushIntake> rule, string? answerWhenFolded = null) =>
-        intakeRules[eventName] = new IntakeRule(rule, answerWhenFolded);
+    /// <param name="lane">The share of the inbox that the event's pushes wait in; by default one for everything else.</param>
+    /// <param name="onLost">
+    /// Runs on the loop once the flood has passed when pushes of the event were dropped for want of room, so that what
+    /// they told can be asked for again.
+    /// </param>
+    public void Intake(
+        string eventName,
+        Func<string?, PushIntake>? rule,
+        PushLane? lane = null,
+        string? answerWhenFolded = null,
+        Action? onLost = null
+    ) => intakeRules[eventName] = new IntakeRule(rule, lane ?? PushLane.Others, answerWhenFolded, onLost);
 
     public void RemoveHandlers()
     {
@@ -321,15 +331,24 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
             Deliver(eventName, push.Json, () => handler(push));
     }
 
-    private PushIntake IntakeOf(string eventName, string? json)
+    private PushInbox.Waiting IntakeOf(string eventName, string? json, Action<string>? acknowledge)
+    {
+        var rule = intakeRules.GetValueOrDefault(eventName);
+        return new PushInbox.Waiting(eventName, json, acknowledge, ReadIntake(rule, json))
+        {
+            Lane = rule?.Lane ?? PushLane.Others,
+        };
+    }
+
+    private static PushIntake ReadIntake(IntakeRule? rule, string? json)
     {
         if (json?.Length > LongestMessage)
             return PushIntake.Drop("oversized");
-        if (!intakeRules.TryGetValue(eventName, out var rule))
+        if (rule?.Read is not { } read)
             return PushIntake.Keep;
         try
         {
-            return rule.Read(json);
+            return read(json);
         }
         catch (Exception)
         {
@@ -338,6 +357,13 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     }
 
     private string? AnswerWhenFolded(string eventName) => intakeRules.GetValueOrDefault(eventName)?.AnswerWhenFolded;
+
+    private void ReportLost(string eventName)
+    {
+        Log.Warning($"[Socket]->[Lost Pushes Are Read Again]->[{eventName}]");
+        if (intakeRules.GetValueOrDefault(eventName)?.OnLost is { } readAgain)
+            Guard.Run(readAgain);
+    }
 
     private static void ReportDropped(IEnumerable<PushInbox.Dropped> dropped)
     {
@@ -467,7 +493,12 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         public Action<string?>? OnAnswer { get; set; }
     }
 
-    private sealed record IntakeRule(Func<string?, PushIntake> Read, string? AnswerWhenFolded);
+    private sealed record IntakeRule(
+        Func<string?, PushIntake>? Read,
+        PushLane Lane,
+        string? AnswerWhenFolded,
+        Action? OnLost
+    );
 
     /// <summary>
     /// One connection's reports, which count only while it is the manager's present one. Its pushes reach the loop
@@ -529,9 +560,7 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         public void Received(string eventName, string? json, Action<string>? acknowledge)
         {
             Heard();
-            var intake = manager.IntakeOf(eventName, json);
-            var push = new PushInbox.Waiting(eventName, json, acknowledge, intake.FoldKey);
-            var drain = inbox.Add(push, intake.DropReason, out var folded);
+            var drain = inbox.Add(manager.IntakeOf(eventName, json, acknowledge), out var folded);
             if (folded?.Acknowledge is { } answer && manager.AnswerWhenFolded(eventName) is { } reply)
                 answer(reply);
             if (drain)
@@ -544,6 +573,7 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
                 Guard.Run(() => manager.Dispatch(push.EventName, new SocketPush(push.Json, push.Acknowledge)));
             // At most one line per event and reason in a frame, however many were dropped.
             ReportDropped(inbox.TakeDropped());
+            inbox.TakeLost().ForEach(manager.ReportLost);
             if (inbox.EndDrain())
                 Post(Drain);
         }

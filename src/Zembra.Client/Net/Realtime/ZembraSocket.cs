@@ -73,8 +73,23 @@ public sealed class ZembraSocket : IDisposable
         manager.Reconnected += () => Report("reconnect", OnReconnect);
         manager.Reconnecting += () => Report("reconnecting", OnReconnecting);
 
-        manager.Intake(SocketEvents.Match, Match.IntakeOfRecord, answerWhenFolded: MatchAnswer);
-        manager.Intake(SocketEvents.MatchCast, Match.IntakeOfCast);
+        manager.Intake(SocketEvents.Match, Match.IntakeOfRecord, PushLane.Matches, answerWhenFolded: MatchAnswer);
+        manager.Intake(SocketEvents.MatchCast, Match.IntakeOfCast, PushLane.Casts);
+        // What the player is doing, or a search for an opponent, is never dropped: only a newer one of it replaces it.
+        manager.Intake(
+            SocketEvents.State,
+            json => KeptWhenCrowded(SocketEvents.State, json, "data.status"),
+            PushLane.Matches
+        );
+        manager.Intake(
+            SocketEvents.Making,
+            json => KeptWhenCrowded(SocketEvents.Making, json, "status"),
+            PushLane.Matches
+        );
+        manager.Intake(SocketEvents.ConversationMessage, null, PushLane.AskAgain, onLost: conversation.ReadAgain);
+        manager.Intake(SocketEvents.Notifications, null, PushLane.AskAgain, onLost: notification.ReadAgain);
+        // The signal carries nothing: one waiting says all that many would.
+        manager.Intake(SocketEvents.NewNotifications, _ => PushIntake.Fold(SocketEvents.NewNotifications));
         manager.On(SocketEvents.Errors, HandleServerError);
         manager.On(SocketEvents.Match, HandleMatch);
         manager.On(SocketEvents.UpdateUserAccess, HandleUserAccess);
@@ -89,6 +104,9 @@ public sealed class ZembraSocket : IDisposable
         Route(SocketEvents.ViewUpdate, updateView.HandleResponse);
         Route(SocketEvents.NewNotifications, notificationCounter.HandleResponse);
     }
+
+    private static PushIntake KeptWhenCrowded(string eventName, string? json, string statusPath) =>
+        new() { CrowdedKey = $"{eventName}|{PushPeek.Texts(json, statusPath)?[statusPath]}" };
 
     /// <summary>Closes the connection until the network manager opens it again; emits are dropped meanwhile.</summary>
     public void Disconnect() => manager.Close();

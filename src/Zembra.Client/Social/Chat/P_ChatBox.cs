@@ -65,6 +65,10 @@ public sealed partial class P_ChatBox : ZUI_PageController, IConversationPage
         );
         this.Listen(() => socket.matchmaking.OnWait += MakingOnWait, () => socket.matchmaking.OnWait -= MakingOnWait);
         this.Listen(() => socket.OnConnect += LoadHistory, () => socket.OnConnect -= LoadHistory);
+        this.Listen(
+            () => socket.conversation.OnMissedMessages += LoadHistory,
+            () => socket.conversation.OnMissedMessages -= LoadHistory
+        );
         // A message's notification is listed after the message itself arrives: read it as soon as it is.
         this.Listen(
             () => ZembraNotificationCenter.Instance.OnNotificationsUpdated += ReadOpenConversation,

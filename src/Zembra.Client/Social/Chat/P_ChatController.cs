@@ -83,6 +83,10 @@ public sealed partial class P_ChatController : ZUI_PageController, IConversation
             () => socket.match.OnMatchPending -= OnMatchPending
         );
         this.Listen(() => socket.OnConnect += LoadFirstPage, () => socket.OnConnect -= LoadFirstPage);
+        this.Listen(
+            () => socket.conversation.OnMissedMessages += LoadFirstPage,
+            () => socket.conversation.OnMissedMessages -= LoadFirstPage
+        );
         // A message's notification is listed after the message itself arrives: read it as soon as it is.
         this.Listen(
             () => ZembraNotificationCenter.Instance.OnNotificationsUpdated += ReadOpenConversation,

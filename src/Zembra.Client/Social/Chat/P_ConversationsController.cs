@@ -34,6 +34,10 @@ public sealed partial class P_ConversationsController : ZUI_PageController
         var socket = ZembraSocket.Instance;
         this.ListenWhileEnabled(() => socket.OnConnect += Reload, () => socket.OnConnect -= Reload);
         this.ListenWhileEnabled(
+            () => socket.conversation.OnMissedMessages += Reload,
+            () => socket.conversation.OnMissedMessages -= Reload
+        );
+        this.ListenWhileEnabled(
             () => socket.conversation.OnChatReceived += OnChat,
             () => socket.conversation.OnChatReceived -= OnChat
         );

@@ -84,6 +84,7 @@ public sealed class ZembraNotificationCenter
             return;
         StopListening();
         ZembraSocket.Instance.notification.OnNotificationReceived += OnPush;
+        ZembraSocket.Instance.notification.OnMissedNotifications += ReadAgain;
         ZembraAPI.getAllNotificationListAPI.OnSuccess += OnList;
         ZembraAPI.getAllNotificationListAPI.OnError += OnListError;
         listening = true;
@@ -101,6 +102,7 @@ public sealed class ZembraNotificationCenter
         if (!listening)
             return;
         ZembraSocket.Instance.notification.OnNotificationReceived -= OnPush;
+        ZembraSocket.Instance.notification.OnMissedNotifications -= ReadAgain;
         ZembraAPI.getAllNotificationListAPI.OnSuccess -= OnList;
         ZembraAPI.getAllNotificationListAPI.OnError -= OnListError;
         listening = false;
@@ -117,6 +119,8 @@ public sealed class ZembraNotificationCenter
 
     private static void OnListError(string message) =>
         Log.Warning($"[Notification Center]->[GetAllNotificationList Error: {message}]");
+
+    private void ReadAgain() => UpdateNotifs().Forget();
 
     private void OnPush(NotificationRoot push) => ShowPush(push).Forget();
 

@@ -90,7 +90,10 @@ public sealed class InteropTests : IAsyncLifetime
         await Until(() => heard.Count == 3);
 
         Assert.Equal(["connect", "sound", string.Concat(Enumerable.Repeat("Привет 🎲", 5000))], heard);
+        // Broken packets are told once a second for each reason, with their count.
+        await Until(() => app.Log.Any(line => line.PlainText.Contains("Malformed Packet(s)")));
         Assert.Equal(4, app.Log.Count(line => line.Level == LogLevel.Error));
+        Assert.Contains(app.Log, line => line.PlainText.StartsWith("[Socket]->[Dropped 1 Malformed Packet(s)]->["));
     }
 
     [Fact]

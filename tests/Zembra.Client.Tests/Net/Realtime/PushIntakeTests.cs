@@ -38,6 +38,45 @@ public sealed class PushIntakeTests : SocketFixture
     }
 
     [Fact]
+    public void A_flood_of_chat_pushes_cannot_crowd_out_an_ending_which_is_answered_and_the_chat_is_read_again_after()
+    {
+        var (answered, readAgain) = (new List<string>(), 0);
+        Hub.conversation.OnMissedMessages += () => readAgain++;
+        for (var message = 0; message < 20_000; message++)
+        {
+            Arrive("conversation_message", $$"""{"action":"NEW_MESSAGE","ids":["c{{message}}"]}""");
+            if (message == 10_000)
+                Arrive("match", Record("FINISHED", "end"), () => answered.Add("end"));
+        }
+
+        Drain();
+
+        Assert.Contains("FINISHED end", Heard);
+        Assert.Equal(["end"], answered);
+        Assert.InRange(Heard.Count(line => line.StartsWith("chat")), 1, PushLane.AskAgain.MostWaiting + 1);
+        Assert.Equal(1, readAgain);
+        Assert.Single(App.Log, line => line.PlainText.Contains("[conversation_message]->[too much is waiting"));
+    }
+
+    [Fact]
+    public void Played_states_fold_only_when_they_leave_the_match_standing_and_an_older_one_never_replaces_a_newer()
+    {
+        var answers = 0;
+        Arrive("match", Played("move1", move: 1, updatedAt: 100), () => answers++);
+        Arrive("match", Played("move2", move: 2, updatedAt: 200), () => answers++);
+        Arrive("match", Played("again2", move: 2, updatedAt: 210), () => answers++);
+        Arrive("match", Played("late1", move: 1, updatedAt: 150), () => answers++);
+        Arrive("match", Played("old2", move: 2, updatedAt: 190), () => answers++);
+        Arrive("match", Played("move3", move: 3, updatedAt: 300), () => answers++);
+        Arrive("match", Played("turn3", move: 3, updatedAt: 310, nowPlaying: 2), () => answers++);
+
+        Drain();
+
+        Assert.Equal(["PLAYED late1", "PLAYED again2", "PLAYED move3", "PLAYED turn3"], Heard);
+        Assert.Equal(7, answers);
+    }
+
+    [Fact]
     public void Casts_fold_by_sender_and_kind_and_broken_ones_are_dropped_with_one_line_each()
     {
         for (var sample = 0; sample < 1000; sample++)
@@ -102,6 +141,9 @@ public sealed class PushIntakeTests : SocketFixture
 
     private static string Record(string status, string eventId, string matchId = MatchId) =>
         $$$"""{"eventId":"{{{eventId}}}","matchId":"{{{matchId}}}","status":"{{{status}}}","state":{"shotNumber":1}}""";
+
+    private static string Played(string eventId, int move, long updatedAt, int nowPlaying = 1) =>
+        $$$$"""{"eventId":"{{{{eventId}}}}","matchId":"{{{{MatchId}}}}","status":"PLAYED","updatedAt":{{{{updatedAt}}}},"nowPlaying":{{{{nowPlaying}}}},"state":{"backgammonState":{"moveNumber":{{{{move}}}}}}}""";
 
     private static string Cast(string kind, int ballIndex, int padding = 0)
     {
