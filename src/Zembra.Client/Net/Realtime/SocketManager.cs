@@ -41,6 +41,9 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
     /// <summary>A round of the watch this much past its time follows a hitch of the loop, and judges nothing.</summary>
     private const double LongestLateness = 1;
 
+    /// <summary>While a probe stays unanswered, how often another is sent, in case the first or its answer was lost.</summary>
+    private const double ReprobeAfter = 3;
+
     private readonly Dictionary<string, Action<SocketPush>> handlers = [];
 
     // Read on the transport's thread.
@@ -509,6 +512,7 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         // Stamped on the loop's clock as things arrive, on whichever thread, however far behind the loop is.
         private long heardAt = loop.Clock.GetTimestamp();
         private long probeSentAt;
+        private long firstUnansweredAt;
         private int probing;
         private readonly PushInbox inbox = new();
 
@@ -524,12 +528,18 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
             Volatile.Write(ref probing, 0);
         }
 
-        /// <summary>False while the last probe is still out: a stalled link must not pile them up.</summary>
+        /// <summary>
+        /// False while a probe went out less than <see cref="ReprobeAfter"/> seconds ago unanswered: a stalled link
+        /// must not pile them up, but one question or its answer lost on the way must not pass for a dead link either.
+        /// </summary>
         public bool StartProbe()
         {
-            if (Interlocked.CompareExchange(ref probing, 1, 0) != 0)
+            var now = loop.Clock.GetTimestamp();
+            if (Interlocked.CompareExchange(ref probing, 1, 0) == 0)
+                Interlocked.Exchange(ref firstUnansweredAt, now);
+            else if (SecondsSince(ref probeSentAt) < ReprobeAfter)
                 return false;
-            Interlocked.Exchange(ref probeSentAt, loop.Clock.GetTimestamp());
+            Interlocked.Exchange(ref probeSentAt, now);
             return true;
         }
 
@@ -538,7 +548,7 @@ public sealed partial class SocketManager(Uri address, ISocketTransport transpor
         {
             if (Volatile.Read(ref probing) == 0)
                 return null;
-            var unanswered = SecondsSince(ref probeSentAt);
+            var unanswered = SecondsSince(ref firstUnansweredAt);
             var silent = SecondsSince(ref heardAt);
             if (unanswered >= StallAfter && silent >= StallAfter)
                 return string.Create(CultureInfo.InvariantCulture, $"nothing heard for {silent:0.0} s");

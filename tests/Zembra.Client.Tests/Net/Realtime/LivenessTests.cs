@@ -84,8 +84,8 @@ public sealed class LivenessTests : SocketFixture
         else
             Assert.InRange(lostAfter, SocketManager.StallAfter - 0.5, 5);
         Assert.True(stalledSeen);
-        // One probe at a time: a stalled link does not pile them up.
-        Assert.InRange(Probes.Count() - probesBefore, 0, 2);
+        // A stalled link does not pile probes up: another goes out only every few seconds, in case one was lost.
+        Assert.InRange(Probes.Count() - probesBefore, 0, (int)(lostAfter / 3) + 1);
         // The connection is made anew at once, and the word goes with it.
         Live(2, answerAfter: 0);
         Assert.Equal(2, Transport.Attempts.Count);
