@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Zembra.Client.Core;
+using Zembra.Journeys.Games;
 using Zembra.LocalService;
 using Zembra.LocalService.Matches;
 using Zembra.Rules.Matches;
@@ -112,18 +113,6 @@ public sealed class HeldReadyFaultJourney : IDisposable
 
     private void Pair()
     {
-        foreach (var app in new[] { ada, bob })
-        {
-            app.AwaitPage("P_ChooseGame");
-            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
-            app.Tap("Backgammon");
-            app.AwaitPage("P_ChooseTable");
-            app.Tap("Stake tables");
-            app.AwaitPage("P_ChooseCity");
-            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
-        }
-        ada.Tap("Play for 5");
-        ada.AwaitPage("P_MatchMaking");
-        bob.Tap("Play for 5");
+        StakeTables.Meet(ada, bob, "Backgammon");
     }
 }

@@ -1,5 +1,6 @@
 using Zembra.Client.Core;
 using Zembra.Client.UI.InGame;
+using Zembra.Journeys.Games;
 using Zembra.LocalService;
 using Zembra.LocalService.Matches;
 
@@ -30,20 +31,7 @@ public sealed class StallEveryGameJourney : IDisposable
         var ada = world.Player("ada");
         var bob = world.Player("bob");
         world.Backend.Matches.NextOpening = new MatchOpening { StarterId = ada.UserId };
-        foreach (var app in new[] { ada, bob })
-        {
-            app.AwaitPage("P_ChooseGame");
-            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
-            app.Tap(game);
-            app.AwaitPage("P_ChooseTable");
-            app.Until(() => app.Run(() => RdCache.Instance.GameTypes is { Count: > 0 }), 10, "the game types");
-            app.Tap("Stake tables");
-            app.AwaitPage("P_ChooseCity");
-            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
-        }
-        ada.Tap("Play for 5");
-        ada.AwaitPage("P_MatchMaking");
-        bob.Tap("Play for 5");
+        StakeTables.Meet(ada, bob, game);
         foreach (var app in new[] { ada, bob })
             app.Until(() => app.Stage.Scene?.Name == scene, 40, "the game's scene");
         var match = world.Backend.Matches.Of(ada.UserId)!;

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Zembra.Client.Core;
 using Zembra.Client.Games.Backgammon;
 using Zembra.Client.Net.Realtime;
+using Zembra.Journeys.Games;
 using Zembra.LocalService;
 using Zembra.LocalService.Matches;
 using Zembra.Testing.Link;
@@ -124,19 +125,7 @@ public sealed class StallFaultJourney : IDisposable
 
     private LiveMatch Pair()
     {
-        foreach (var app in new[] { ada, bob })
-        {
-            app.AwaitPage("P_ChooseGame");
-            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
-            app.Tap("Backgammon");
-            app.AwaitPage("P_ChooseTable");
-            app.Tap("Stake tables");
-            app.AwaitPage("P_ChooseCity");
-            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
-        }
-        ada.Tap("Play for 5");
-        ada.AwaitPage("P_MatchMaking");
-        bob.Tap("Play for 5");
+        StakeTables.Meet(ada, bob, "Backgammon");
         foreach (var app in new[] { ada, bob })
             app.Until(() => app.Find<BackgammonGameView>(seconds: 30).Initialized, 30, "the board");
         return world.Backend.Matches.Of(ada.UserId)!;

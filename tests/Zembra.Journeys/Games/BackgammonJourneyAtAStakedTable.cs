@@ -242,19 +242,7 @@ public sealed class BackgammonJourneyAtAStakedTable : IDisposable
     private LiveMatch Pair(MatchOpening? opening = null)
     {
         world.Backend.Matches.NextOpening = opening ?? new MatchOpening { Position = BackgammonDriver.Race };
-        foreach (var app in new[] { ada, bob })
-        {
-            app.AwaitPage("P_ChooseGame");
-            app.Until(() => app.Stored(Pref.LatestSmartWalletBalance, 0f) == 100f, 10, "the starting balance");
-            app.Tap("Backgammon");
-            app.AwaitPage("P_ChooseTable");
-            app.Tap("Stake tables");
-            app.AwaitPage("P_ChooseCity");
-            app.Until(() => app.Run(() => RdCache.Instance.GameTables is { Count: > 0 }), 10, "the tables");
-        }
-        ada.Tap("Play for 5");
-        ada.AwaitPage("P_MatchMaking");
-        bob.Tap("Play for 5");
+        StakeTables.Meet(ada, bob, "Backgammon");
         foreach (var app in new[] { ada, bob })
             app.Until(() => app.Find<BackgammonGameView>(seconds: 30).Initialized, 30, "the board");
         return world.Backend.Matches.Of(ada.UserId)!;
